@@ -1,0 +1,92 @@
+using System.Globalization;
+using DeepMine.Platform;
+
+namespace DeepMine.Desktop;
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public string Profile { get; init; } = Profiles.DefaultName;
+    public bool DeveloperMode { get; init; }
+    /// <summary>Frames to run before leaving, or null to run until the window is closed.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where to write a PNG of the window after the last frame.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>"Korean" or "English" in place of the system language.</summary>
+    public string? Language { get; init; }
+    public int? Seed { get; init; }
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Either the options, or why the command line could not be read.</summary>
+public sealed record ParsedCommandLine(LaunchOptions? options, string? error);
+
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: DeepMine.Desktop [options]
+
+          --profile NAME     save profile to play (default "default"); letters, digits, '-' or '_'
+          --dev              developer mode
+          --frames N         run N frames, then exit
+          --screenshot FILE  with --frames: write a PNG of the window after the last frame
+          --language ko|en   show the game in Korean or English instead of the system language
+          --seed N           seed of the game's random stream (default: a new one every launch)
+          --help             show this help and exit
+
+        Exit codes: 0 done, 1 failed, 2 bad command line, 3 profile already in use,
+                    4 save unusable, 5 game assets missing.
+        """;
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            if (flag is "--help" or "-h") return new(options with { ShowHelp = true }, null);
+            if (flag == "--dev") { options = options with { DeveloperMode = true }; continue; }
+            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed"))
+                return Fail($"unknown option '{flag}'");
+            if (i + 1 >= args.Count) return Fail($"{flag} needs a value");
+            var value = args[++i];
+            var (next, error) = Apply(options, flag, value);
+            if (error != null) return Fail(error);
+            options = next;
+        }
+        if (options.Screenshot != null && options.Frames == null) return Fail("--screenshot needs --frames N");
+        return new(options, null);
+    }
+
+    static (LaunchOptions options, string? error) Apply(LaunchOptions o, string flag, string value) => flag switch
+    {
+        "--profile" => Profiles.IsValidName(value)
+            ? (o with { Profile = value }, null)
+            : (o, $"profile name '{value}' must be 1 to 64 letters, digits, '-' or '_'"),
+        "--frames" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? (o with { Frames = n }, null)
+            : (o, $"--frames needs a whole number above 0, not '{value}'"),
+        "--screenshot" => ScreenshotPath(value) is { } file
+            ? (o with { Screenshot = file }, null)
+            : (o, $"--screenshot needs a file name ending in .png, not '{value}'"),
+        "--language" => value.ToLowerInvariant() switch
+        {
+            "ko" => (o with { Language = "Korean" }, null),
+            "en" => (o with { Language = "English" }, null),
+            _ => (o, $"--language takes ko or en, not '{value}'"),
+        },
+        "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+            ? (o with { Seed = seed }, null)
+            : (o, $"--seed needs a whole number, not '{value}'"),
+        _ => (o, $"unknown option '{flag}'"),
+    };
+
+    static string? ScreenshotPath(string value)
+    {
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Contains('\0')) return null;
+        return Path.GetFullPath(value);
+    }
+
+    static ParsedCommandLine Fail(string error) => new(null, error);
+}

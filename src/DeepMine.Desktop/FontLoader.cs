@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Text;
+using DeepMine.Platform;
+using Raylib_cs;
+
+namespace DeepMine.Desktop;
+
+/// <summary>
+/// The game's font: a Hangul TrueType face found through fontconfig, rasterised for just the characters
+/// the game shows, and rebuilt when a label brings a character it has not met yet (a typed name).
+/// </summary>
+public sealed class FontLoader : IDisposable
+{
+    const int BaseSize = 64;
+    const int FcMatchTimeoutMs = 2000;
+    const string InstallHint = "install the Korean fonts (Debian/Ubuntu: apt-get install fonts-nanum)";
+
+    static readonly string[] NanumFallbacks =
+    [
+        "/usr/share/fonts/truetype/nanum/NanumGothicBold.ttf",
+        "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+    ];
+
+    readonly string? file;
+    readonly HashSet<int> codepoints = new();
+    readonly Dictionary<int, int> glyphIndex = new();
+    bool wanted;
+    int fallbackGlyph;
+
+    public Font font { get; private set; }
+    /// <summary>Gap between letters as a share of the font size: raylib's built-in font needs one, real fonts do not.</summary>
+    public float letterSpacing => file == null ? 0.1f : 0f;
+    /// <summary>Goes up by one every time the font is rebuilt, so that laid-out text knows to redo itself.</summary>
+    public int generation { get; private set; }
+
+    public FontLoader(Log log, IEnumerable<string> texts)
+    {
+        file = FindFontFile(log);
+        for (int c = 32; c <= 126; c++) codepoints.Add(c);
+        foreach (var t in texts) Require(t);
+        if (file == null) UseDefaultFont();
+        else Build();
+        wanted = false;
+    }
+
+    /// <summary>Makes sure the next rebuild includes every character of the text.</summary>
+    public void Require(string text)
+    {
+        if (file == null) return;
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsControl(rune) && codepoints.Add(rune.Value)) wanted = true;
+    }
+
+    /// <summary>Rebuilds the font when characters were required since the last build; true if it did.</summary>
+    public bool RebuildIfNeeded()
+    {
+        if (!wanted) return false;
+        wanted = false;
+        var old = font;
+        Build();
+        Raylib.UnloadFont(old);
+        return true;
+    }
+
+    /// <summary>The glyph slot of a character, or that of '?' when the font does not have it.</summary>
+    public int GlyphOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
+
+    void Build()
+    {
+        var all = codepoints.Order().ToArray();
+        font = Raylib.LoadFontEx(file!, BaseSize, all, all.Length);
+        PrepareTexture();
+        IndexGlyphs();
+        generation++;
+    }
+
+    void UseDefaultFont()
+    {
+        font = Raylib.GetFontDefault();
+        IndexGlyphs();
+    }
+
+    void PrepareTexture()
+    {
+        var texture = font.Texture;
+        // Mipmaps keep small text from shimmering when the window is small.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        var f = font;
+        f.Texture = texture;
+        font = f;
+    }
+
+    unsafe void IndexGlyphs()
+    {
+        glyphIndex.Clear();
+        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        fallbackGlyph = glyphIndex.GetValueOrDefault('?');
+    }
+
+    public void Dispose()
+    {
+        if (file != null) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>A Korean face if there is one (bold preferred); else a Latin one, with a warning.</summary>
+    static string? FindFontFile(Log log)
+    {
+        var korean = Loadable(FcMatch(":lang=ko", requireLanguage: "ko")) ?? NanumFallbacks.FirstOrDefault(File.Exists);
+        if (korean != null) return BoldSibling(korean) ?? korean;
+
+        var latin = Loadable(FcMatch("sans:bold", requireLanguage: null));
+        if (latin != null)
+        {
+            log.Warning($"No Korean font was found, so Korean text cannot be shown (using {latin}); {InstallHint}.");
+            return latin;
+        }
+        log.Warning($"No TrueType font was found, so text uses raylib's small built-in font and Korean cannot be shown; {InstallHint}.");
+        return null;
+    }
+
+    /// <summary>A font file raylib can open: an existing .ttf or .otf (collections .ttc do not load).</summary>
+    static string? Loadable(string? path) =>
+        path != null && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            ? path
+            : null;
+
+    static string? BoldSibling(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase)) return null;
+        var dir = Path.GetDirectoryName(path) ?? "";
+        var ext = Path.GetExtension(path);
+        return new[] { name + "Bold" + ext, name + "-Bold" + ext }.Select(n => Path.Combine(dir, n)).FirstOrDefault(File.Exists);
+    }
+
+    /// <summary>
+    /// Asks fontconfig for the best font for a pattern. fontconfig always answers with some font, so
+    /// when a language is required the answer must also claim to cover it.
+    /// </summary>
+    static string? FcMatch(string pattern, string? requireLanguage)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-f", "%{file}\n%{lang}", pattern }) start.ArgumentList.Add(a);
+            using var fc = Process.Start(start);
+            if (fc == null) return null;
+            var output = fc.StandardOutput.ReadToEndAsync();
+            if (!fc.WaitForExit(FcMatchTimeoutMs) || !output.Wait(FcMatchTimeoutMs))
+            {
+                fc.Kill();
+                return null;
+            }
+            var lines = output.Result.Split('\n');
+            if (lines[0].Length == 0) return null;
+            if (requireLanguage != null && (lines.Length < 2 || !lines[1].Split('|').Contains(requireLanguage))) return null;
+            return lines[0];
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

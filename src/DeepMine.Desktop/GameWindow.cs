@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using DeepMine.Data;
+using Microsoft.Data.Sqlite;
+using Raylib_cs;
+
+namespace DeepMine.Desktop;
+
+/// <summary>The game's window: runs the frames (input, step, draw) until it is closed or the game quits.</summary>
+public sealed class GameWindow : IDisposable
+{
+    const int StartWidth = 540, StartHeight = 960;
+    const float LongestStep = 0.1f;
+
+    readonly GameHost host;
+    readonly DesktopDevice device;
+    readonly CanvasView view = new();
+    readonly AtlasTextures atlases;
+    readonly FontLoader fonts;
+    readonly SceneRenderer renderer;
+    readonly WindowInput input;
+    int frameRate = -1;
+    bool saveTrouble;
+
+    public GameWindow(GameHost host, DesktopDevice device)
+    {
+        this.host = host;
+        this.device = device;
+        Open();
+        (atlases, fonts) = LoadArt(host);
+        renderer = new SceneRenderer(host.Engine.root, view, atlases, fonts, new TextLayout(fonts));
+        input = new WindowInput(host, view);
+    }
+
+    static void Open()
+    {
+        if (!DisplayProbe.CanOpenWindow())
+            throw new WindowUnavailableException($"The game window could not be opened: no X display could be reached (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, "DeepMine");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The game window could not be opened (is a display available?).");
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+    }
+
+    /// <summary>Loads the atlases and the font into the open window, closing it again if that fails.</summary>
+    static (AtlasTextures, FontLoader) LoadArt(GameHost host)
+    {
+        AtlasTextures? atlases = null;
+        try
+        {
+            atlases = new AtlasTextures(host.Engine.atlases, host.Log);
+            return (atlases, new FontLoader(host.Log, TextsShown(host)));
+        }
+        catch
+        {
+            atlases?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Every text the game may show up front: both languages of the text table.</summary>
+    static IEnumerable<string> TextsShown(GameHost host)
+    {
+        host.MakeCurrent();
+        var xml = SlXmlMgr.Instance;
+        if (xml.tables.TryGetValue("string", out var rows))
+            foreach (var row in rows.Values)
+            {
+                if (xml.GetString(row, "KOREA") is { } ko) yield return ko;
+                if (xml.GetString(row, "ENGLISH") is { } en) yield return en;
+            }
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the frame limit is reached.</summary>
+    /// <returns>False when a screenshot was asked for and could not be written.</returns>
+    public bool Run(int? frameLimit, string? screenshot)
+    {
+        bool shot = false;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !device.quitRequested; frame++)
+        {
+            bool last = frame == frameLimit;
+            RunFrame(last ? screenshot : null, ref shot);
+            if (frame == 1) ReportFirstFrame();
+            if (last) break;
+        }
+        if (screenshot != null && !shot) host.Log.Error($"no screenshot was written to {screenshot}");
+        return screenshot == null || shot;
+    }
+
+    void RunFrame(string? screenshot, ref bool shot)
+    {
+        FollowFrameRate();
+        view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.Feed();
+        Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestStep));
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        if (screenshot != null) shot = Capture(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A frame of the game. A save the disk refuses stays pending and is tried again next frame, so
+    /// the game keeps running and the player is told once.
+    /// </summary>
+    void Step(float dt)
+    {
+        try
+        {
+            host.Step(dt);
+            if (saveTrouble) host.Log.Message("the save is being written again");
+            saveTrouble = false;
+        }
+        catch (SqliteException e)
+        {
+            if (!saveTrouble) host.Log.Error($"the save could not be written ({e.Message}); trying again every frame");
+            saveTrouble = true;
+        }
+    }
+
+    void FollowFrameRate()
+    {
+        int wanted = host.Engine.targetFrameRate;
+        if (wanted == frameRate) return;
+        frameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    /// <summary>Writes what was drawn this frame, read back before the buffers are swapped.</summary>
+    bool Capture(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, file)) return true;
+            host.Log.Error($"the screenshot could not be written to {file}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static void ReportFirstFrame()
+    {
+        var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"first frame after {sinceLaunch.TotalMilliseconds:F0} ms");
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        atlases.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Raised when no window can be opened, e.g. without a display.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

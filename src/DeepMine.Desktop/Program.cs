@@ -1,0 +1,159 @@
+using DeepMine.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace DeepMine.Desktop;
+
+/// <summary>Starts the game in its window: reads the command line, takes the profile, and says why when it cannot.</summary>
+public static class Program
+{
+    public const int Done = 0, Failed = 1, BadCommandLine = 2, ProfileInUse = 3, SaveUnusable = 4, AssetsMissing = 5;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.options is not { } options)
+        {
+            Console.Error.WriteLine($"DeepMine: {parsed.error}");
+            Console.Error.WriteLine("Run DeepMine.Desktop --help to see the options.");
+            return BadCommandLine;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return Done;
+        }
+        return PlayProfile(options);
+    }
+
+    static int PlayProfile(LaunchOptions options)
+    {
+        var path = Profiles.SavePath(options.Profile);
+        ProfileLock? held;
+        try
+        {
+            held = ProfileLock.TryAcquire(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The profile folder {Path.GetDirectoryName(path)} cannot be used: {e.Message}");
+            return SaveUnusable;
+        }
+        if (held == null)
+        {
+            Console.Error.WriteLine($"DeepMine is already running with profile {options.Profile}.");
+            return ProfileInUse;
+        }
+        using (held) return PlaySave(options, path);
+    }
+
+    static int PlaySave(LaunchOptions options, string path)
+    {
+        StoredSettings settings;
+        try
+        {
+            settings = StoredSettings.Open(path);
+        }
+        catch (SaveUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return SaveUnusable;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The save file {path} could not be used: {e.Message}");
+            return SaveUnusable;
+        }
+        if (settings.movedAsideTo != null)
+            Console.Error.WriteLine($"The save file {path} could not be read; it was moved to {settings.movedAsideTo} and a new game was started.");
+        int result;
+        try
+        {
+            result = Play(options, settings);
+        }
+        finally
+        {
+            if (!Saved(settings.Dispose, path)) result = SaveUnusable;
+        }
+        return result;
+    }
+
+    /// <summary>Runs a step that writes the save; false (and says so) when the disk refused it.</summary>
+    static bool Saved(Action write, string path)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            Console.Error.WriteLine($"The last progress could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    static int Play(LaunchOptions options, StoredSettings settings)
+    {
+        var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        var device = new DesktopDevice(language);
+        GameHost host;
+        try
+        {
+            host = GameHost.Create(new HostOptions
+            {
+                Seed = options.Seed ?? Environment.TickCount,
+                Language = language == "Korean" ? 1 : 0,
+                Settings = settings,
+                DeveloperMode = options.DeveloperMode,
+                Device = device,
+                LogSink = ConsoleLog(options.DeveloperMode),
+            });
+        }
+        catch (MissingAssetException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return AssetsMissing;
+        }
+        return RunWindow(host, device, options);
+    }
+
+    static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options)
+    {
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(host, device);
+        }
+        catch (MissingAssetException e)
+        {
+            host.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return AssetsMissing;
+        }
+        catch (WindowUnavailableException e)
+        {
+            host.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return Failed;
+        }
+        bool shot = false, saved = false;
+        try
+        {
+            shot = window.Run(options.Frames, options.Screenshot);
+        }
+        finally
+        {
+            saved = Saved(host.Dispose, (host.Settings as StoredSettings)?.path ?? "the save");
+            window.Dispose();
+        }
+        return !saved ? SaveUnusable : shot ? Done : Failed;
+    }
+
+    /// <summary>Warnings and errors go to the console; the game's chatter only in developer mode.</summary>
+    static Action<LogLine> ConsoleLog(bool developerMode) => line =>
+    {
+        if (line.level == LogLevel.Message && !developerMode) return;
+        var prefix = line.level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        Console.Error.WriteLine(prefix + line.text);
+    };
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using DeepMine.Platform;
+using Raylib_cs;
+using GameColor = DeepMine.Platform.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace DeepMine.Desktop;
+
+/// <summary>
+/// Draws the scene: every showing sprite and label, parents before children, children in order, each
+/// at its object's place, size, turn and opacity on the letterboxed canvas.
+/// </summary>
+public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextures atlases, FontLoader fonts, TextLayout text)
+{
+    static readonly RayColor Bars = new(0x12, 0x0c, 0x08, 255);
+
+    static readonly Vector2[] OutlineOffsets =
+    [
+        new(-1, -1), new(0, -1), new(1, -1),
+        new(-1, 0), new(1, 0),
+        new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    readonly List<Widget> showing = new();
+    // The clip of each widget in `showing`: the canvas, narrowed by every scroll panel it sits in.
+    readonly List<Rectangle> clips = new();
+
+    public void Draw()
+    {
+        var canvas = new Rectangle(MathF.Round(view.origin.X), MathF.Round(view.origin.Y), MathF.Round(view.Width), MathF.Round(view.Height));
+        Collect(root, canvas);
+        PrepareText();
+        Raylib.ClearBackground(Bars);
+        Rectangle? current = null;
+        for (int i = 0; i < showing.Count; i++)
+        {
+            if (current is not { } c || !Same(c, clips[i]))
+            {
+                if (current != null) Raylib.EndScissorMode();
+                current = clips[i];
+                Raylib.BeginScissorMode((int)clips[i].X, (int)clips[i].Y, (int)clips[i].Width, (int)clips[i].Height);
+            }
+            DrawWidget(showing[i]);
+        }
+        if (current != null) Raylib.EndScissorMode();
+        showing.Clear();
+        clips.Clear();
+        text.PruneNowAndThen();
+    }
+
+    static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    void Collect(GameObject o, Rectangle clip)
+    {
+        if (!o.activeInHierarchy) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScrollPanel panel && panel.enabled) clip = Narrow(clip, panel);
+            else if (components[i] is Sprite or Label && components[i].enabled) { showing.Add((Widget)components[i]); clips.Add(clip); }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], clip);
+    }
+
+    Rectangle Narrow(Rectangle clip, ScrollPanel panel)
+    {
+        var centre = panel.gameObject.WorldPosition;
+        var topLeft = view.ToWindow(new Vector2(centre.X - panel.width / 2, centre.Y + panel.height / 2));
+        float x0 = MathF.Max(clip.X, MathF.Round(topLeft.X)), y0 = MathF.Max(clip.Y, MathF.Round(topLeft.Y));
+        float x1 = MathF.Min(clip.X + clip.Width, MathF.Round(topLeft.X + panel.width * view.scale));
+        float y1 = MathF.Min(clip.Y + clip.Height, MathF.Round(topLeft.Y + panel.height * view.scale));
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Gives the font every character about to be shown, rebuilding it at most once a frame.</summary>
+    void PrepareText()
+    {
+        foreach (var w in showing)
+            if (w is Label l) text.RequireCharacters(l);
+        fonts.RebuildIfNeeded();
+    }
+
+    void DrawWidget(Widget w)
+    {
+        var o = w.gameObject;
+        float alpha = o.WorldAlpha;
+        var scale = o.WorldScale;
+        if (alpha <= 0 || scale.X == 0 || scale.Y == 0) return;
+        var at = o.WorldPosition;
+        var window = view.ToWindow(new Vector2(at.X, at.Y));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(window.X, window.Y, 0);
+        // Game angles turn counter-clockwise with y up; on screen, with y down, that is a negative turn.
+        Rlgl.Rotatef(-o.WorldRotation, 0, 0, 1);
+        // A mirrored matrix would turn the quads' faces away and get them culled: mirror the picture instead.
+        Rlgl.Scalef(view.scale * MathF.Abs(scale.X), view.scale * MathF.Abs(scale.Y), 1);
+        if (w is Sprite s) DrawSprite(s, alpha, scale.X < 0, scale.Y < 0);
+        else DrawLabel((Label)w, alpha);
+        Rlgl.PopMatrix();
+    }
+
+    void DrawSprite(Sprite s, float alpha, bool mirrorX, bool mirrorY)
+    {
+        if (!atlases.TryGet(s.spriteName ?? "", out var texture, out var info)) return;
+        var tint = Tint(s.color, alpha);
+        if (tint.A == 0) return;
+        float share = s.kind == SpriteKind.Filled ? Math.Clamp(s.fillAmount, 0f, 1f) : 1f;
+        if (share <= 0) return;
+        float left = mirrorX ? s.width / 2 - s.width * share : -s.width / 2;
+        var target = new Rectangle(left, -s.height / 2, s.width * share, s.height);
+        var source = new Rectangle(info.x, info.y, info.w, info.h);
+        if (info.border is { Length: 4 } b && s.kind != SpriteKind.Simple)
+        {
+            var patch = new NPatchInfo { Source = source, Left = b[0], Top = b[1], Right = b[2], Bottom = b[3], Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(texture, patch, target, Vector2.Zero, 0, tint);
+            return;
+        }
+        source.Width *= share;
+        if (mirrorX) source.Width = -source.Width;
+        if (mirrorY) source.Height = -source.Height;
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
+    }
+
+    void DrawLabel(Label l, float alpha)
+    {
+        var fill = Tint(l.color, alpha);
+        if (fill.A == 0 || string.IsNullOrEmpty(l.text)) return;
+        var block = text.Layout(l);
+        var outline = Tint(l.outline, alpha);
+        if (outline.A > 0 && l.outlineWidth > 0)
+            foreach (var d in OutlineOffsets) DrawGlyphs(block, d * l.outlineWidth, outline);
+        DrawGlyphs(block, Vector2.Zero, fill);
+    }
+
+    void DrawGlyphs(TextBlock block, Vector2 offset, RayColor tint)
+    {
+        var texture = fonts.font.Texture;
+        for (int i = 0; i < block.count; i++)
+        {
+            ref var g = ref block.glyphs[i];
+            var target = new Rectangle(g.target.X + offset.X, g.target.Y + offset.Y, g.target.Width, g.target.Height);
+            Raylib.DrawTexturePro(texture, g.source, target, Vector2.Zero, 0, tint);
+        }
+    }
+
+    static RayColor Tint(GameColor c, float alpha) =>
+        new(c.r, c.g, c.b, (byte)Math.Clamp(MathF.Round(c.a * alpha), 0, 255));
+}

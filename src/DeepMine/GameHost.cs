@@ -1,0 +1,242 @@
+using System.Numerics;
+using DeepMine.Data;
+using DeepMine.Platform;
+using DeepMine.Scene;
+
+namespace DeepMine;
+
+/// <summary>How to build a game.</summary>
+public sealed class HostOptions
+{
+    public int Seed { get; init; } = 1;
+    /// <summary>The system language the game starts in: 1 Korean, 0 English.</summary>
+    public int Language { get; init; }
+    /// <summary>The save file, or null for a save kept in memory only.</summary>
+    public string? SettingsPath { get; init; }
+    /// <summary>An already opened save (the window opens its own); overrides <see cref="SettingsPath"/>.</summary>
+    public ISettings? Settings { get; init; }
+    /// <summary>The local clock; a <see cref="ManualClock"/> lets a test move time.</summary>
+    public IClock? Now { get; init; }
+    public bool DeveloperMode { get; init; }
+    /// <summary>The folder holding data/ and atlases/; defaults to the one shipped beside the program.</summary>
+    public string? AssetsPath { get; init; }
+    public Action<LogLine>? LogSink { get; init; }
+    public IDevice? Device { get; init; }
+    public IHttp? Http { get; init; }
+    public IBrowser? Browser { get; init; }
+}
+
+/// <summary>
+/// A whole game without a window: the same scene and managers the window runs, driven frame by frame.
+/// While a host is current (it is made current on creation and on every call), the managers'
+/// shared instances are this host's.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float FrameTime = 1f / 60;
+
+    readonly StoredSettings? ownedSettings;
+    Button? pressed;
+    ScrollPanel? dragging;
+    Vector2 pressedAt, lastPointer;
+
+    /// <summary>How far the pointer may travel before a press becomes a drag instead of a click.</summary>
+    public const float DragThreshold = 12;
+
+    public Engine Engine { get; }
+    public ISettings Settings { get; }
+    public Log Log { get; }
+    public IClock Clock { get; }
+    public IDevice Device { get; }
+    public string AssetsPath { get; }
+
+    GameHost(HostOptions options)
+    {
+        AssetsPath = options.AssetsPath ?? Assets.DefaultFolder();
+        Log = new Log(options.LogSink);
+        if (options.Settings != null) Settings = options.Settings;
+        else
+        {
+            ownedSettings = options.SettingsPath == null ? StoredSettings.InMemory() : StoredSettings.Open(options.SettingsPath);
+            if (ownedSettings.movedAsideTo != null)
+                Log.Error($"the save could not be read and was moved to {ownedSettings.movedAsideTo}; starting a new one");
+            Settings = ownedSettings;
+        }
+        Clock = options.Now ?? new SystemClock();
+        Device = options.Device ?? new HeadlessDevice(options.Language == 1 ? "Korean" : "English");
+        var services = new Services
+        {
+            settings = Settings,
+            log = Log,
+            clock = Clock,
+            device = Device,
+            http = options.Http ?? new OfflineHttp(),
+            browser = options.Browser ?? new RecordingBrowser(),
+            developerMode = options.DeveloperMode,
+        };
+        Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
+        EngineContext.MakeCurrent(Engine);
+        GameScene.Build(Engine, Assets.LoadTables(AssetsPath), Path.Combine(AssetsPath, "data"));
+        Settings.Flush();
+    }
+
+    public static GameHost CreateHeadless(HostOptions options) => new(options);
+
+    /// <summary>Builds the game for a window; the window feeds input and draws after each step.</summary>
+    public static GameHost Create(HostOptions options) => new(options);
+
+    public void MakeCurrent() => EngineContext.MakeCurrent(Engine);
+
+    /// <summary>One frame: input, updates, delayed calls, routines, tweens, destroys, then the save.</summary>
+    public void Step(float dt = FrameTime)
+    {
+        MakeCurrent();
+        Engine.input.BeginFrame();
+        Engine.services.http.Pump();
+        Engine.Tick(dt);
+        Settings.Flush();
+    }
+
+    /// <summary>Runs frames of 1/60 s until the given game time has passed.</summary>
+    public void RunFor(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    public GameObject? Find(string scenePath)
+    {
+        MakeCurrent();
+        return Engine.Find(scenePath);
+    }
+
+    /// <summary>
+    /// Presses the button at a scene path as a player would: it must be showing, and nothing drawn on
+    /// top of it may cover its centre.
+    /// </summary>
+    public void Click(string scenePath)
+    {
+        MakeCurrent();
+        var obj = Engine.Find(scenePath) ?? throw new InvalidOperationException($"nothing at '{scenePath}'");
+        var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{scenePath}' is not a button");
+        if (!button.isActiveAndEnabled) throw new InvalidOperationException($"'{scenePath}' is not showing");
+        var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
+        var top = HitTest.TopButton(Engine.root, at);
+        if (top != button) throw new InvalidOperationException($"'{scenePath}' is covered by '{top?.gameObject.Path ?? "nothing"}'");
+        button.Press();
+        Settings.Flush();
+    }
+
+    /// <summary>The pointer went down at a canvas point (y up, origin at the centre).</summary>
+    public void PointerDown(Vector2 at)
+    {
+        MakeCurrent();
+        Engine.input.pointer = at;
+        Engine.input.pointerHeld = true;
+        pressed = HitTest.TopButton(Engine.root, at);
+        dragging = HitTest.TopScrollPanel(Engine.root, at);
+        pressedAt = lastPointer = at;
+        Focus(pressed);
+    }
+
+    /// <summary>The pointer moved while held: scrolls the list under it; a long move is no longer a click.</summary>
+    public void PointerMove(Vector2 at)
+    {
+        MakeCurrent();
+        Engine.input.pointer = at;
+        if (dragging != null) dragging.ScrollBy(at.Y - lastPointer.Y);
+        lastPointer = at;
+        if (dragging != null && Vector2.Distance(at, pressedAt) > DragThreshold) pressed = null;
+    }
+
+    public void PointerUp(Vector2 at)
+    {
+        MakeCurrent();
+        Engine.input.pointer = at;
+        Engine.input.pointerHeld = false;
+        var released = HitTest.TopButton(Engine.root, at);
+        var target = pressed;
+        pressed = null;
+        dragging = null;
+        if (target != null && target == released && target.isEnabled) target.Press();
+    }
+
+    void Focus(Button? on)
+    {
+        var inputs = new List<TextInput>();
+        Engine.root.GetComponentsInChildren(inputs);
+        var chosen = on?.gameObject.GetComponent<TextInput>();
+        foreach (var i in inputs)
+            if (i != chosen) i.selected = false;
+        chosen?.Select();
+    }
+
+    public void PressKey(Key key) => Engine.input.PressKey(key);
+    public void Type(string text) => Engine.input.Type(text);
+
+    public void Dispose()
+    {
+        Settings.Flush();
+        ownedSettings?.Dispose();
+        EngineContext.Forget(Engine);
+    }
+}
+
+/// <summary>Finds what the pointer is over: the last-drawn showing button containing the point.</summary>
+public static class HitTest
+{
+    public static Button? TopButton(GameObject root, Vector2 at)
+    {
+        Button? top = null;
+        Walk(root, at, ref top);
+        return top;
+    }
+
+    public static ScrollPanel? TopScrollPanel(GameObject root, Vector2 at)
+    {
+        ScrollPanel? top = null;
+        Walk(root, at, ref top);
+        return top;
+    }
+
+    // Later in drawing order is on top. Inside a scroll panel only what shows through it can be hit.
+    static void Walk(GameObject o, Vector2 at, ref Button? top)
+    {
+        if (!o.activeInHierarchy) return;
+        var panel = o.GetComponent<ScrollPanel>();
+        if (panel != null && panel.isActiveAndEnabled && !panel.Contains(at)) return;
+        var b = o.GetComponent<Button>();
+        if (b != null && b.isActiveAndEnabled && b.Contains(at)) top = b;
+        foreach (var child in o.Children) Walk(child, at, ref top);
+    }
+
+    static void Walk(GameObject o, Vector2 at, ref ScrollPanel? top)
+    {
+        if (!o.activeInHierarchy) return;
+        var p = o.GetComponent<ScrollPanel>();
+        if (p != null && p.isActiveAndEnabled && p.Contains(at)) top = p;
+        foreach (var child in o.Children) Walk(child, at, ref top);
+    }
+}
+
+/// <summary>Where the shipped tables and atlases are, and reading them.</summary>
+public static class Assets
+{
+    public static string DefaultFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        throw new MissingAssetException($"The game's assets are missing: no folder at {beside}.");
+    }
+
+    public static AtlasRegistry LoadAtlases(string assets) => AtlasRegistry.Load(Path.Combine(assets, "atlases"));
+
+    public static IReadOnlyList<TextResource> LoadTables(string assets)
+    {
+        var folder = Path.Combine(assets, "data");
+        if (!Directory.Exists(folder)) throw new MissingAssetException($"The design tables are missing: no folder at {folder}.");
+        return Directory.GetFiles(folder, "*.xml").OrderBy(f => f, StringComparer.Ordinal)
+            .Select(f => new TextResource(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f)))
+            .ToList();
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using DeepMine.Platform;
+
+namespace DeepMine.Core;
+
+/// <summary>Small static utilities shared by every screen.</summary>
+public static class Help
+{
+    public enum eSetAttachType { NONE = 0, INIT = 1, RESTORE = 2, INITSCALE = 3 }
+
+    public static long _lastHashID;
+    public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>Attaches a row or effect under its parent, resetting or keeping its local transform.</summary>
+    public static void SetParent(GameObject child, GameObject parent, eSetAttachType attachType)
+    {
+        switch (attachType)
+        {
+            case eSetAttachType.INIT:
+                child.SetParent(parent);
+                child.localScale = Vector3.One;
+                child.localPosition = Vector3.Zero;
+                child.localRotation = 0;
+                break;
+            case eSetAttachType.RESTORE:
+                var scale = child.localScale;
+                var pos = child.localPosition;
+                child.SetParent(parent);
+                child.localScale = scale;
+                child.localPosition = pos;
+                break;
+            case eSetAttachType.INITSCALE:
+                child.SetParent(parent);
+                child.localScale = Vector3.One;
+                break;
+            default:
+                child.SetParent(parent, keepWorld: true);
+                break;
+        }
+    }
+
+    static readonly object hashLock = new();
+
+    public static long HashID
+    {
+        get
+        {
+            lock (hashLock)
+            {
+                long now = DateTime.UtcNow.Ticks;
+                _lastHashID = now > _lastHashID ? now : _lastHashID + 1;
+                return _lastHashID;
+            }
+        }
+    }
+
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        if (d == Vector3.Zero) return 0;
+        var n = Vector3.Normalize(d);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, n), -1f, 1f)) * 180f / MathF.PI;
+        return Vector3.Dot(n, Vector3.UnitX) < 0 ? -angle : angle;
+    }
+
+    public static Vector3 GetBezier(Vector3 p0, Vector3 p1, Vector3 w, float t) =>
+        p0 * (1 - t) * (1 - t) + w * (2 * t * (1 - t)) + p1 * (t * t);
+
+    public static List<int> CreateRandomIndex(int min, int max)
+    {
+        var list = new List<int>();
+        if (min >= max) return list;
+        var random = EngineContext.Current.random;
+        for (int v = min; v < max; v++)
+        {
+            list.Add(v);
+            int j = random.Range(0, list.Count);
+            (list[0], list[j]) = (list[j], list[0]);
+        }
+        return list;
+    }
+
+    public static int GetRandomIndex(List<int> list)
+    {
+        if (list.Count == 0) return -1;
+        int v = list[0];
+        list.RemoveAt(0);
+        return v;
+    }
+
+    public static string NumLabel(long n) => n == 0 ? "0" : string.Format(CultureInfo.InvariantCulture, "{0:###,###,###,###,###,###,###}", n);
+
+    public static int IntFromString(string text) =>
+        int.TryParse(text.Replace(",", ""), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    public static string GetTimeString(string req, DateTime local)
+    {
+        var sb = new StringBuilder();
+        if (req.Contains("yyyy")) sb.AppendFormat(CultureInfo.InvariantCulture, "{0:0000}", local.Year);
+        if (req.Contains("mm")) sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}", local.Month);
+        if (req.Contains("dd")) sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}", local.Day);
+        if (req.Contains("hh")) sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}", local.Hour);
+        if (req.Contains("nn")) sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}", local.Minute);
+        if (req.Contains("ss")) sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}", local.Second);
+        return sb.ToString();
+    }
+
+    public static string GetTimeString(string req) => GetTimeString(req, EngineContext.Current.services.clock.Now);
+
+    public static DateTime UnixTimeStampToDateTime(double ms) => UnixEpoch.AddMilliseconds(ms).ToLocalTime();
+
+    public static long GetRawTimestamp(DateTime date) => (long)(date.ToUniversalTime() - UnixEpoch).TotalMilliseconds;
+
+    public static void NeverDontSleep() => EngineContext.Current.services.device.NeverSleep();
+
+    public static string CutBomUTF8(byte[] bytes) => Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
+
+    public static void RemoveAllChild(GameObject parent)
+    {
+        while (parent.Children.Count > 0)
+        {
+            var child = parent.Children[0];
+            child.SetParent(null);
+            child.SetActive(false);
+            child.engine.Destroy(child);
+        }
+    }
+
+    public static void Destroy(GameObject obj)
+    {
+        obj.SetActive(false);
+        obj.SetParent(null);
+        obj.engine.Destroy(obj);
+    }
+
+    public static T? FindObjectFromChild<T>(GameObject target, string name) where T : Component
+    {
+        var found = new List<T>();
+        target.GetComponentsInChildren(found, includeInactive: true);
+        return found.FirstOrDefault(c => string.Equals(c.gameObject.name, name, StringComparison.OrdinalIgnoreCase));
+    }
+}

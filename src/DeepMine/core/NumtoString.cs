@@ -1,0 +1,68 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Core;
+
+/// <summary>
+/// The one formatter for big numbers: the leading three-digit group with at most one decimal and a
+/// unit letter (" A" thousands … " Z" 10^78), read straight off the decimal text.
+/// </summary>
+public sealed class NumtoString : Manager<NumtoString>
+{
+    static readonly string[] units = BuildUnits();
+
+    static string[] BuildUnits()
+    {
+        var u = new string[27];
+        u[0] = "";
+        for (int i = 1; i <= 26; i++) u[i] = " " + (char)('A' + i - 1);
+        return u;
+    }
+
+    /// <summary>Unit of a group count; past " Z" the letters double (" AA", " AB" …) so numbers never run out of names.</summary>
+    static string Unit(int n)
+    {
+        if (n < units.Length) return units[n];
+        int k = n - 27;
+        return " " + (char)('A' + k / 26 % 26) + (char)('A' + k % 26);
+    }
+
+    public string ChangeNum(string text) => Format(text);
+
+    /// <summary>The short form of a decimal text; see <see cref="ChangeNum"/>.</summary>
+    public static string Format(string text)
+    {
+        int end = text.IndexOf('.');
+        if (end < 0) end = text.Length;
+        int start = 0;
+        bool negative = end > 0 && text[0] == '-';
+        if (negative) start = 1;
+        int len = end - start;
+        if (len <= 3) return end == text.Length ? text : text[..end];
+
+        int n = (len - 1) / 3;
+        int leadLen = len - 3 * n;
+        int lead = 0, next = 0;
+        for (int i = 0; i < leadLen; i++) lead = lead * 10 + Digit(text[start + i]);
+        for (int i = 0; i < 3; i++) next = next * 10 + Digit(text[start + leadLen + i]);
+
+        // Exact in integers: the value lead.next rounded to one decimal, halves away from zero.
+        int tenths = (lead * 1000 + next + 50) / 100;
+        int whole = tenths / 10, dec = tenths % 10;
+        string unit = Unit(n);
+        int wholeDigits = whole == 0 ? 0 : whole >= 1000 ? 4 : whole >= 100 ? 3 : whole >= 10 ? 2 : 1;
+        int size = (negative ? 1 : 0) + wholeDigits + (dec != 0 ? 2 : 0) + unit.Length;
+        return string.Create(size, (negative, whole, wholeDigits, dec, unit), static (span, s) =>
+        {
+            int p = 0;
+            if (s.negative) span[p++] = '-';
+            for (int i = s.wholeDigits - 1, w = s.whole; i >= 0; i--, w /= 10) span[p + i] = (char)('0' + w % 10);
+            p += s.wholeDigits;
+            if (s.dec != 0) { span[p++] = '.'; span[p++] = (char)('0' + s.dec); }
+            s.unit.AsSpan().CopyTo(span[p..]);
+        });
+    }
+
+    static int Digit(char c) => c is >= '0' and <= '9' ? c - '0' : throw new FormatException($"'{c}' is not a digit");
+
+    public static string Format(System.Numerics.BigInteger value) => Format(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+}

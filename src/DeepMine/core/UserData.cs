@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Hero;
+using DeepMine.Online;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Core;
+
+/// <summary>
+/// The player: game state, name and id, level and experience, every currency, and the attack and
+/// hit-point totals the rest of the game fights with. Every currency change goes through an
+/// operation here, which refreshes the display and saves its group.
+/// </summary>
+public sealed class UserData : Manager<UserData>
+{
+    public GAMESTATE gameState;
+    public bool boolSetName;
+    public string userName = "";
+    public TextInput? inputName;
+    public Label? labelUserName;
+    public int level = 1;
+    public int levelMax = 150;
+    public long exp;
+    public long needExp;
+    public ProgressBar? levelExp;
+    public GameObject? objLevelUpPop;
+    public string userID = "";
+    public BigInteger haveCoin;
+    public int haveDia;
+    public int haveKey;
+    public int freeGatcha;
+    public int specialGatch;
+    public int specialGatchExp;
+    public int specialGatchExpMax = 1000;
+    public int defenseTicket;
+    public int freeAdsTicket;
+    public int haveSoul;
+    public BigInteger atkTotal;
+    public BigInteger atkBase = 1;
+    public BigInteger atkForLevel;
+    public BigInteger hpTotal;
+    public int hpBase = 100;
+    public BigInteger hpRankup;
+    public BigInteger hpForLevel;
+
+    static readonly BigInteger BigGain = 2_000_000_000;
+
+    protected internal override void Start()
+    {
+        InitAtk();
+        InitHp();
+    }
+
+    protected internal override void Update()
+    {
+        if (engine.services.developerMode && engine.input.GetKeyDown(Key.U)) CreateIdnum();
+    }
+
+    static void Refresh() => TextManager.Instance.StingUpdateUserData();
+    static SaveLoad Save => SaveLoad.Instance;
+
+    public void GetCoin(BigInteger n)
+    {
+        haveCoin += n;
+        Refresh();
+        if (n >= BigGain) Achieve.Instance.AchieveTouchType(5, 1_500_000_000);
+        Save.SaveUserData();
+    }
+
+    public void UseCoin(BigInteger n) { haveCoin -= n; Refresh(); Save.SaveUserData(); }
+    public void GetDia(int n) { haveDia += n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseDia(int n) { haveDia -= n; Refresh(); Save.SaveUserEconomy(); }
+
+    public void GetKey(int n)
+    {
+        haveKey += n;
+        Refresh();
+        Achieve.Instance.AchieveTouchType(6, n);
+        Save.SaveUserEconomy();
+    }
+
+    public void UseKey(int n) { haveKey -= n; Refresh(); Save.SaveUserEconomy(); }
+    public void GetFree(int n) { freeGatcha += n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseFree(int n) { freeGatcha -= n; Refresh(); Save.SaveUserEconomy(); }
+
+    public void GetSpecialArti(int n)
+    {
+        specialGatchExp += n;
+        if (specialGatchExp >= specialGatchExpMax)
+        {
+            specialGatchExp -= specialGatchExpMax;
+            specialGatch += 1;
+        }
+        Refresh();
+        ArtifactManager.Instance.UpdateString();
+        Save.SaveUserEconomy();
+    }
+
+    public void GetSpecialArtiCount(int n)
+    {
+        specialGatch += n;
+        Refresh();
+        ArtifactManager.Instance.UpdateString();
+        Save.SaveUserEconomy();
+    }
+
+    public void UseSpecialArti() { specialGatch -= 1; Refresh(); Save.SaveUserEconomy(); }
+    public void GetDefenseTicket(int n) { defenseTicket += n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseDefenseTicket(int n) { defenseTicket -= n; Refresh(); Save.SaveUserEconomy(); }
+    public void GetFreeAdsTicket(int n) { freeAdsTicket += n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseFreeAdsTicket(int n) { freeAdsTicket -= n; Refresh(); Save.SaveUserEconomy(); }
+    public void GetMonsterSoul(int n) { haveSoul += n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseMonsterSoul(int n) { haveSoul -= n; Refresh(); Save.SaveUserEconomy(); }
+
+    /// <summary>Experience from a tap. The gain of the tap that levels up becomes the new experience.</summary>
+    public void GetExp(int n)
+    {
+        if (level < levelMax && exp <= needExp)
+        {
+            exp += n;
+            if (exp > needExp)
+            {
+                exp = n;
+                level += 1;
+                LevelUpDirection();
+                GetNeedExp();
+            }
+        }
+        LevelExpUpdate();
+    }
+
+    public void GetNeedExp()
+    {
+        needExp = SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + level);
+        Refresh();
+        LevelExpUpdate();
+    }
+
+    public void LevelExpUpdate()
+    {
+        if (levelExp != null) levelExp.value = needExp == 0 ? 0 : (float)exp / needExp;
+    }
+
+    public void LevelUpForAtk() => atkForLevel = SumLevelRewards("Atk");
+    public void LevelUpForHp() => hpForLevel = SumLevelRewards("Hp");
+
+    BigInteger SumLevelRewards(string column)
+    {
+        var xml = SlXmlMgr.Instance;
+        int c = xml.GetCount("LevelUpReward");
+        BigInteger sum = 0;
+        if (c < 3) return sum;
+        for (int k = 2; k <= c - 1 && level >= k; k++)
+            sum += BigInteger.Parse(xml.GetString("LevelUpReward", column, 1000 + k) ?? "0", CultureInfo.InvariantCulture);
+        return sum;
+    }
+
+    public void InitAtk()
+    {
+        LevelUpForAtk();
+        int factor = unchecked(SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
+            + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount);
+        atkTotal = (atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal) * factor;
+        Refresh();
+    }
+
+    public void InitHp()
+    {
+        LevelUpForHp();
+        hpTotal = (hpBase + hpForLevel + hpRankup) * (ArtifactManager.Instance.artifactHP + DungeonManager.Instance.infinityHpCount + 1);
+        Refresh();
+    }
+
+    public void LevelUpDirection()
+    {
+        objLevelUpPop?.SetActive(true);
+        Tutorial.Instance.OffTuro02();
+        var xml = SlXmlMgr.Instance;
+        int row = 1000 + level;
+        int dia = xml.GetInt("LevelUpReward", "Dia", row);
+        GetDia(dia);
+        LevelUpForAtk();
+        LevelUpForHp();
+
+        var text = TextManager.Instance;
+        SetText(text.labelLevelUpDia, "+" + dia.ToString(CultureInfo.InvariantCulture));
+        SetText(text.labelLevelUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
+        SetText(text.labelLevelUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
+        SetText(text.labelLevelCount, level.ToString(CultureInfo.InvariantCulture));
+        if (level < 150)
+        {
+            int next = 1001 + level;
+            SetText(text.labelLevelNextUpDia, "+" + xml.GetInt("LevelUpReward", "Dia", next).ToString(CultureInfo.InvariantCulture));
+            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
+            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
+        }
+        else if (level == 150)
+        {
+            SetText(text.labelLevelNextUpDia, "-");
+            SetText(text.labelLevelNextUpAtk, "-");
+            SetText(text.labelLevelNextUpHp, "-");
+        }
+        InitAtk();
+        InitHp();
+        gameState = GAMESTATE.POP;
+        Refresh();
+    }
+
+    static void SetText(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+
+    public void OffLevelUpPop()
+    {
+        objLevelUpPop?.SetActive(false);
+        gameState = GAMESTATE.FARM;
+        MenuBuddy.Instance.LandMove(level);
+        MenuBuddy.Instance.CanUseBuddy(level);
+        SkillManager.Instance.UnlockSkill(level);
+        UIManager.Instance.OnReviewPop();
+        GameServicesManager.Instance.UploadAchieve();
+    }
+
+    public void GetUserName()
+    {
+        userName = inputName?.value ?? "";
+        if (labelUserName != null) labelUserName.text = userName;
+        boolSetName = true;
+        Save.SaveUserData();
+    }
+
+    public void CreateIdnum()
+    {
+        long digits = (long)engine.random.Range(0f, 100_000_000_000f);
+        userID = userName + digits.ToString(CultureInfo.InvariantCulture);
+        engine.log.Message(userID);
+        Save.SaveUserData();
+    }
+
+    public void GameStateFarm() => gameState = GAMESTATE.FARM;
+    public void GameStateDungeonLobby() => gameState = GAMESTATE.DUNGEONLOBBY;
+    public void GameStateDungeonInfinity() => gameState = GAMESTATE.DUNGEONINFINITY;
+    public void GameStateDungeonDefense() => gameState = GAMESTATE.DUNGEONDEFENSE;
+    public void GameStateMysteri() => gameState = GAMESTATE.DUNGEONMYSTERY;
+    public void GameStatePause() => gameState = GAMESTATE.PAUSE;
+    public void GameStatePop() => gameState = GAMESTATE.POP;
+}

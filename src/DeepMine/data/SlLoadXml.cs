@@ -1,0 +1,49 @@
+using System.Collections;
+using DeepMine.Platform;
+
+namespace DeepMine.Data;
+
+/// <summary>A text document shipped with the game; its name is the table name.</summary>
+public sealed record TextResource(string name, string? text);
+
+/// <summary>
+/// Hands the design-data documents to the registry when it is created: the shipped resources at once,
+/// the bundle files one or more frames later.
+/// </summary>
+public sealed class SlLoadXml : Component
+{
+    public bool _isLoadFromPatch;
+    public List<string> urlList = new();
+    public List<TextResource?> xmlList = new();
+    /// <summary>The application's data folder; bundles lie in "assetbundles" beside it.</summary>
+    public string dataPath = "";
+
+    protected internal override void Awake()
+    {
+        foreach (var name in urlList) StartCoroutine(waitLoadXml(name));
+        foreach (var res in xmlList)
+            if (res?.text != null) ReadXml(res);
+    }
+
+    public void ReadXml(TextResource res) => SlXmlMgr.Instance.AddTable(res.name, res.text!);
+
+    public string BundleUrl(string name) => "file://" + dataPath + "/../" + ("assetbundles/" + name + ".x");
+
+    public IEnumerator waitLoadXml(string name)
+    {
+        var url = BundleUrl(name);
+        var read = File.ReadAllTextAsync(new Uri(url).LocalPath);
+        while (!read.IsCompleted) yield return null;
+        string? text = read.IsCompletedSuccessfully ? read.Result : null;
+        if (text != null && text.TrimStart().StartsWith('<'))
+        {
+            try
+            {
+                SlXmlMgr.Instance.AddTable(name, text);
+                yield break;
+            }
+            catch (System.Xml.XmlException) { }
+        }
+        engine.log.Message("Couldnt load resource");
+    }
+}

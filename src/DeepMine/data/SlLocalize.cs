@@ -1,0 +1,48 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Data;
+
+/// <summary>Fills a label (or a sprite's picture name) from the "string" table in the current language.</summary>
+public sealed class SlLocalize : Component
+{
+    public int key;
+    public bool mStarted;
+
+    protected internal override void Start()
+    {
+        mStarted = true;
+        OnLocalize();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (mStarted) OnLocalize();
+    }
+
+    public void OnLocalize()
+    {
+        if (key != 0) value = SlXmlMgr.Instance.GetUIText(key);
+    }
+
+    public string? value
+    {
+        set
+        {
+            if (string.IsNullOrEmpty(value)) return;
+            var label = gameObject.GetComponent<Label>();
+            if (label != null)
+            {
+                var input = gameObject.GetComponentInParent<TextInput>();
+                if (input != null && input.caption == label) input.defaultText = value;
+                else label.text = value;
+                return;
+            }
+            var sprite = gameObject.GetComponent<Sprite>();
+            if (sprite != null)
+            {
+                sprite.spriteName = value;
+                sprite.MakePixelPerfect();
+            }
+        }
+    }
+}

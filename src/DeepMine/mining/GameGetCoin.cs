@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Mining;
+
+/// <summary>
+/// The mine: one block at a time, knocked down by taps and by everything that attacks on the
+/// player's behalf. A destroyed block pays its coins (every 50th block diamonds too) and the next,
+/// tougher block takes its place at once.
+/// </summary>
+public sealed class GameGetCoin : Manager<GameGetCoin>
+{
+    public BigInteger mineCurrentHp;
+    public BigInteger mineMaxHp;
+    public BigInteger mineGetCoin;
+    public int mineLevel = 1;
+    public int mineType;
+    public int mineGetDia;
+    public Label? labelMineHp;
+    public Label? labelMineLevel;
+    public ProgressBar? sliderMineHpGage;
+    public Label? labelMineName;
+    public Sprite? spriteMine;
+    public Button? btnSprite;
+    public Animation? aniMine;
+    public Animation? aniMineLabel;
+    public GameObject? objDestroyParent;
+    public GameObject? objLabelParent;
+    public Template? objLabelDestroy;
+    public Template? objDiaLabelDestroy;
+    public Template? objDirtDestroy, objGoldDestroy, objDiaDestroy;
+    public Animation? aniShake;
+    public Template? objLabelPop;
+    public GameObject? labelParent;
+    public Template? objNormalEffect, objFeverEffect;
+    public Template? objDoubleEffect, objTripleEffect;
+    public Template? objFeverLabelPop;
+
+    public const int DirtMultiplier = 547, GoldMultiplier = 1786, DiaMultiplier = 3723;
+    static readonly string[] pictures = ["cube1001", "gold", "dia"];
+
+    static bool InFarm => UserData.Instance.gameState == GAMESTATE.FARM;
+    static bool ImageEffects => OptionManager.Instance.boolEffectImg;
+    static bool Fever => FeverManager.Instance.feverDoing;
+    static BigInteger HitDamage => Fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal;
+
+    /// <summary>The tap, bound to the block.</summary>
+    public void GetCoin()
+    {
+        Hit();
+        CheckDoubleAtk();
+        CheckTripleAtk();
+        UserData.Instance.GetExp(1);
+        CountHitOnMeters();
+        AbilityManager.Instance.Ability13Action();
+        GiftBoxManager.Instance.FindBox();
+        TextManager.Instance.StingUpdateUserData();
+        Achieve.Instance.AchieveTouchType(0, 1);
+        SaveLoad.Instance.SaveUserData();
+    }
+
+    /// <summary>One hit of the automatic attack ability.</summary>
+    public void GetCoinAuto()
+    {
+        Hit();
+        CheckDoubleAtk();
+        CheckTripleAtk();
+        CountHitOnMeters();
+        GiftBoxManager.Instance.FindBox();
+        TextManager.Instance.StingUpdateUserData();
+        SaveLoad.Instance.SaveUserData();
+    }
+
+    /// <summary>One extra hit of a double or triple attack.</summary>
+    public void GetCoinAbility()
+    {
+        Hit();
+        CountHitOnMeters();
+        GiftBoxManager.Instance.FindBox();
+        TextManager.Instance.StingUpdateUserData();
+        SaveLoad.Instance.SaveUserData();
+    }
+
+    void Hit()
+    {
+        bool fever = Fever;
+        AttackMine(HitDamage);
+        if (fever) DirtFeverLabelEffect(); else DirtLabelEffect();
+        if (InFarm)
+        {
+            if (fever) FeverEffect(); else NormalEffect();
+        }
+        aniShake?.Play(fever ? "ShakeCubeDT" : "ShakeCube");
+    }
+
+    static void CountHitOnMeters()
+    {
+        FeverManager.Instance.FeverUpCount();
+        WorkerManager.Instance.WorkerUpCount();
+    }
+
+    public void CheckDoubleAtk()
+    {
+        int r = engine.random.Range(0, 10000);
+        if (r < 10000 - AbilityManager.Instance.ability03DoubleAtk) return;
+        GetCoinAbility();
+        aniShake?.Play("ShakeCube");
+        GetCoinAbility();
+        DoubleEffect();
+    }
+
+    public void CheckTripleAtk()
+    {
+        int r = engine.random.Range(0, 10000);
+        if (r < 10000 - AbilityManager.Instance.ability04TripleAtk) return;
+        GetCoinAbility();
+        aniShake?.Play("ShakeCubeDT");
+        GetCoinAbility();
+        GetCoinAbility();
+        TripleEffect();
+    }
+
+    public void AttackMine(BigInteger damage)
+    {
+        mineCurrentHp -= damage;
+        if (mineCurrentHp <= 0) DestroyBlock();
+        ShowHp();
+    }
+
+    void DestroyBlock()
+    {
+        switch (mineType)
+        {
+            case 2:
+                MineGetCoinEffect();
+                Invoke(MineGetDiaEffect, 0.5f);
+                if (InFarm) DiaDestroyEffect();
+                break;
+            case 1:
+                MineGetCoinEffect();
+                if (InFarm) GoldDestroyEffect();
+                break;
+            default:
+                MineGetCoinEffect();
+                Tutorial.Instance.OffTuro01();
+                Tutorial.Instance.OnTuro02();
+                if (InFarm) DirtDestroyEffect();
+                break;
+        }
+        aniMine?.Stop();
+        UserData.Instance.GetCoin(mineGetCoin);
+        Achieve.Instance.AchieveTouchType(17, 1);
+        mineCurrentHp = 0;
+        mineLevel += 1;
+        CreateMine();
+        aniMine?.Play("close");
+        SaveLoad.Instance.SaveBuff();
+    }
+
+    void ShowHp()
+    {
+        if (sliderMineHpGage != null) sliderMineHpGage.value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
+        if (labelMineHp != null) labelMineHp.text = NumtoString.Format(mineCurrentHp) + " / " + NumtoString.Format(mineMaxHp);
+    }
+
+    /// <summary>Makes the block for the current mine level.</summary>
+    public void CreateMine()
+    {
+        aniMineLabel?.Play();
+        int level = mineLevel;
+        int multiplier;
+        if (level % 50 != 0)
+        {
+            int r = engine.random.Range(0, 1000);
+            (mineType, multiplier) = r <= 849 ? (0, DirtMultiplier) : (1, GoldMultiplier);
+        }
+        else
+        {
+            (mineType, multiplier) = (2, DiaMultiplier);
+            mineGetDia = engine.random.Range(20, 100);
+        }
+        SetBlock(mineType, (BigInteger)level * ((BigInteger)multiplier * (level / 2)));
+
+        if (UserData.Instance.level < 4)
+        {
+            // A beginner always gets an easy dirt block.
+            mineType = 0;
+            SetBlock(0, (BigInteger)level * 100);
+        }
+
+        if (sliderMineHpGage != null) sliderMineHpGage.value = 1;
+        if (labelMineLevel != null) labelMineLevel.text = level.ToString("N0", CultureInfo.InvariantCulture) + " th mine";
+        ShowHp();
+        if (labelMineName != null) labelMineName.text = NumtoString.Format(mineMaxHp);
+    }
+
+    void SetBlock(int type, BigInteger hp)
+    {
+        var picture = pictures[type];
+        if (spriteMine != null) spriteMine.spriteName = picture;
+        if (btnSprite != null) btnSprite.normalSprite = picture;
+        mineCurrentHp = mineMaxHp = hp;
+        mineGetCoin = BuffCoinDouble.Instance.boolAutoCoinDouble ? hp * 5 : hp;
+    }
+
+    GameObject? Spawn(Template? template, GameObject? parent, Vector3 position, float lifetime)
+    {
+        if (template == null || parent == null) return null;
+        var copy = engine.Instantiate(template, parent);
+        copy.localPosition = position;
+        engine.Destroy(copy, lifetime);
+        return copy;
+    }
+
+    static void SetLabel(GameObject? copy, string text)
+    {
+        var label = copy?.GetComponentInChildren<Label>();
+        if (label != null) label.text = text;
+    }
+
+    Vector3 EffectSpot() => new(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0);
+
+    public void MineGetCoinEffect() => SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Format(mineGetCoin));
+
+    public void MineGetDiaEffect()
+    {
+        SetLabel(Spawn(objDiaLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + mineGetDia.ToString(CultureInfo.InvariantCulture));
+        UserData.Instance.GetDia(mineGetDia);
+    }
+
+    public void DirtDestroyEffect() { if (ImageEffects) Spawn(objDirtDestroy, objDestroyParent, Vector3.Zero, 2f); }
+    public void GoldDestroyEffect() { if (ImageEffects) Spawn(objGoldDestroy, objDestroyParent, Vector3.Zero, 2f); }
+    public void DiaDestroyEffect() { if (ImageEffects) Spawn(objDiaDestroy, objDestroyParent, Vector3.Zero, 2f); }
+
+    public void DirtLabelEffect() =>
+        DamageLabel(objLabelPop, new Vector3(engine.random.Range(-10, 10), engine.random.Range(400, 300), 0), UserData.Instance.atkTotal);
+
+    public void DirtFeverLabelEffect() =>
+        DamageLabel(objFeverLabelPop, new Vector3(engine.random.Range(-30, 30), engine.random.Range(500, 300), 0), UserData.Instance.atkTotal * 2);
+
+    void DamageLabel(Template? template, Vector3 spot, BigInteger damage)
+    {
+        var copy = Spawn(template, labelParent, spot, 1f);
+        if (copy == null) return;
+        SetLabel(copy, "+ " + NumtoString.Format(damage));
+        // Rise straight up from where the label appeared.
+        var tween = copy.GetComponent<TweenPosition>();
+        if (tween != null)
+        {
+            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
+            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+        }
+    }
+
+    public void NormalEffect() { if (ImageEffects) Spawn(objNormalEffect, labelParent, EffectSpot(), 1f); }
+    public void FeverEffect() { if (ImageEffects) Spawn(objFeverEffect, labelParent, EffectSpot(), 1f); }
+    public void DoubleEffect() => Spawn(objDoubleEffect, labelParent, EffectSpot(), 1f);
+    public void TripleEffect() => Spawn(objTripleEffect, labelParent, EffectSpot(), 1f);
+}

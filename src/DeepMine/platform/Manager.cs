@@ -1,0 +1,13 @@
+namespace DeepMine.Platform;
+
+/// <summary>
+/// A feature manager: one per game, reached through <see cref="Instance"/>, which belongs to the
+/// current game's engine rather than to the process.
+/// </summary>
+public abstract class Manager<T> : Component where T : Manager<T>
+{
+    /// <summary>This game's manager: the one that woke, or else the first in the scene.</summary>
+    public static T Instance => EngineContext.Current.Instance<T>();
+
+    protected internal override void Awake() => engine.SetInstance((T)this);
+}

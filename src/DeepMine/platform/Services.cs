@@ -1,0 +1,135 @@
+namespace DeepMine.Platform;
+
+public enum SettingKind : byte { Int = 1, Float = 2, Text = 3 }
+
+/// <summary>The stored settings: a flat key → integer, float or text store (the save).</summary>
+public interface ISettings
+{
+    bool HasKey(string key);
+    /// <summary>The kind a key was stored as, or null when absent.</summary>
+    SettingKind? KindOf(string key);
+    int GetInt(string key, int fallback = 0);
+    float GetFloat(string key, float fallback = 0f);
+    string GetString(string key, string fallback = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes what changed since the last flush; called at the end of every frame and on quit.</summary>
+    void Flush();
+    IReadOnlyCollection<string> Keys { get; }
+}
+
+/// <summary>The local wall clock. Tests set it; the desktop reads the system clock.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+    DateTime UtcNow { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+    public DateTime UtcNow => DateTime.UtcNow;
+}
+
+/// <summary>A clock that only moves when told to.</summary>
+public sealed class ManualClock(DateTime start) : IClock
+{
+    public ManualClock() : this(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)) { }
+
+    public DateTime Now { get; set; } = start;
+    public DateTime UtcNow => Now.ToUniversalTime();
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>HTTP for the ranking client. Replies are handed back on the game thread.</summary>
+public interface IHttp
+{
+    void Get(string url, Action<HttpReply> done);
+    void PostForm(string url, IReadOnlyDictionary<string, string> fields, Action<HttpReply> done);
+    /// <summary>Hands finished replies to their callbacks; the host calls it at the start of each frame.</summary>
+    void Pump();
+}
+
+public sealed record HttpReply(bool ok, int status, string text, string? error);
+
+/// <summary>An HTTP service that is never reachable (the headless default).</summary>
+public sealed class OfflineHttp : IHttp
+{
+    readonly Queue<(Action<HttpReply> done, HttpReply reply)> pending = new();
+    public void Get(string url, Action<HttpReply> done) => pending.Enqueue((done, new HttpReply(false, 0, "", "offline")));
+    public void PostForm(string url, IReadOnlyDictionary<string, string> fields, Action<HttpReply> done) => pending.Enqueue((done, new HttpReply(false, 0, "", "offline")));
+    public void Pump() { while (pending.Count > 0) { var (d, r) = pending.Dequeue(); d(r); } }
+}
+
+public interface IBrowser { void Open(string url); }
+
+/// <summary>The device: its language, its screen, and leaving the program.</summary>
+public interface IDevice
+{
+    /// <summary>The system language, e.g. "Korean" or "English".</summary>
+    string SystemLanguage { get; }
+    /// <summary>Keeps the screen from dimming or sleeping while the game runs.</summary>
+    void NeverSleep();
+    bool screenNeverSleeps { get; }
+    void Quit();
+    bool quitRequested { get; }
+}
+
+public sealed class HeadlessDevice(string systemLanguage) : IDevice
+{
+    public string SystemLanguage { get; } = systemLanguage;
+    public bool screenNeverSleeps { get; private set; }
+    public bool quitRequested { get; private set; }
+    public List<string> openedUrls { get; } = new();
+    public void NeverSleep() => screenNeverSleeps = true;
+    public void Quit() => quitRequested = true;
+}
+
+public sealed class RecordingBrowser : IBrowser
+{
+    public List<string> opened { get; } = new();
+    public void Open(string url) => opened.Add(url);
+}
+
+/// <summary>Everything the game reaches outside itself, handed in by the host.</summary>
+public sealed class Services
+{
+    public required ISettings settings { get; init; }
+    public required Log log { get; init; }
+    public required IClock clock { get; init; }
+    public required IDevice device { get; init; }
+    public IHttp http { get; init; } = new OfflineHttp();
+    public IBrowser browser { get; init; } = new RecordingBrowser();
+    public bool developerMode { get; init; }
+}
+
+/// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>
+public interface IRewardedAds
+{
+    void Initialize(string applicationId);
+    void Load(string placementId);
+    bool IsReady(string placementId);
+    void Show(string placementId);
+    event Action<string>? Completed;
+    event Action<string>? Skipped;
+    void Pump();
+}
+
+/// <summary>The game-services platform: leaderboards and achievements, and their screens.</summary>
+public interface IGameServices
+{
+    void Initialize();
+    void ReportScore(string leaderboardId, long score);
+    void UnlockAchievement(string achievementId);
+    void ShowLeaderboards();
+    void ShowAchievements();
+}
+
+/// <summary>The app-services kit: one dependency check at start, answered possibly off the game thread.</summary>
+public interface IAppServices
+{
+    void CheckDependencies(Action<bool> done);
+}

@@ -1,0 +1,218 @@
+using Microsoft.Data.Sqlite;
+
+namespace DeepMine.Platform;
+
+/// <summary>Raised when the save file cannot be used at all; the message says why and what to do.</summary>
+public sealed class SaveUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// The stored settings, held in memory. Writes mark keys dirty; <see cref="Flush"/> writes them to the
+/// SQLite file (if any) in one transaction. A crash loses at most the writes of the last frame.
+/// </summary>
+public sealed class StoredSettings : ISettings, IDisposable
+{
+
+    readonly record struct Value(SettingKind kind, long i, double f, string? s);
+
+    readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    bool clearAll;
+    SqliteConnection? db;
+    SqliteCommand? upsert, delete;
+    SqliteParameter? pKey, pKind, pValue, pDelKey;
+
+    /// <summary>The file backing the store, or null when it lives in memory only.</summary>
+    public string? path { get; }
+    /// <summary>Where an unreadable save was moved before a fresh one was started, if that happened.</summary>
+    public string? movedAsideTo { get; private set; }
+
+    StoredSettings(string? path) => this.path = path;
+
+    public static StoredSettings InMemory() => new(null);
+
+    /// <summary>
+    /// Opens (or creates) the save file. A file that is not a readable database is moved aside, never
+    /// overwritten, and a fresh save is started; a file that cannot be written raises
+    /// <see cref="SaveUnavailableException"/>.
+    /// </summary>
+    public static StoredSettings Open(string path, int busyTimeoutMs = 3000)
+    {
+        var s = new StoredSettings(path);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            s.Connect(busyTimeoutMs);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11) // not a database, or corrupt
+        {
+            s.Close();
+            s.movedAsideTo = MoveAside(path);
+            s.values.Clear();
+            s.Connect(busyTimeoutMs);
+        }
+        catch (SqliteException e)
+        {
+            s.Close();
+            throw Explain(path, e);
+        }
+        return s;
+    }
+
+    static SaveUnavailableException Explain(string path, SqliteException e) => e.SqliteErrorCode switch
+    {
+        5 or 6 => new SaveUnavailableException($"The save file {path} is locked by another program (another DeepMine running on this profile?). Close it and start again.", e),
+        8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e),
+        14 => new SaveUnavailableException($"The save file {path} cannot be opened (missing folder or no permission).", e),
+        _ => new SaveUnavailableException($"The save file {path} could not be used: {e.Message}", e),
+    };
+
+    static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        var target = $"{path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
+        File.Move(path, target);
+        foreach (var side in new[] { "-wal", "-shm" })
+            if (File.Exists(path + side)) File.Move(path + side, target + side);
+        return target;
+    }
+
+    void Connect(int busyTimeoutMs)
+    {
+        db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            // The provider retries a busy file for this long on top of SQLite's own wait.
+            DefaultTimeout = Math.Max(1, (busyTimeoutMs + 999) / 1000),
+        }.ToString());
+        db.Open();
+        Exec($"PRAGMA busy_timeout={busyTimeoutMs};");
+        Exec("PRAGMA journal_mode=WAL;");
+        Exec("PRAGMA synchronous=NORMAL;");
+        Exec("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+        Exec("BEGIN IMMEDIATE; COMMIT;"); // fails now, not at the first save, when the file is read-only or locked
+        using (var read = db.CreateCommand())
+        {
+            read.CommandText = "SELECT key, kind, value FROM settings;";
+            using var r = read.ExecuteReader();
+            while (r.Read())
+            {
+                var key = r.GetString(0);
+                var kind = (SettingKind)r.GetInt32(1);
+                values[key] = kind switch
+                {
+                    SettingKind.Int => new Value(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
+                    SettingKind.Float => new Value(kind, 0, r.IsDBNull(2) ? 0 : r.GetDouble(2), null),
+                    _ => new Value(SettingKind.Text, 0, 0, r.IsDBNull(2) ? "" : r.GetString(2)),
+                };
+            }
+        }
+        upsert = db.CreateCommand();
+        upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        pKey = upsert.Parameters.Add("$k", SqliteType.Text);
+        pKind = upsert.Parameters.Add("$t", SqliteType.Integer);
+        pValue = upsert.Parameters.Add("$v", SqliteType.Blob);
+        upsert.Prepare();
+        delete = db.CreateCommand();
+        delete.CommandText = "DELETE FROM settings WHERE key = $k;";
+        pDelKey = delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+    }
+
+    void Exec(string sql)
+    {
+        using var cmd = db!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+    public bool HasKey(string key) => values.ContainsKey(key);
+    public SettingKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.kind : null;
+
+    public int GetInt(string key, int fallback = 0) =>
+        values.TryGetValue(key, out var v) && v.kind == SettingKind.Int ? unchecked((int)v.i) : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        values.TryGetValue(key, out var v) && v.kind == SettingKind.Float ? (float)v.f : fallback;
+
+    public string GetString(string key, string fallback = "") =>
+        values.TryGetValue(key, out var v) && v.kind == SettingKind.Text ? v.s ?? "" : fallback;
+
+    public void SetInt(string key, int value) => Put(key, new Value(SettingKind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Put(key, new Value(SettingKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Put(key, new Value(SettingKind.Text, 0, 0, value ?? ""));
+
+    void Put(string key, Value v)
+    {
+        if (values.TryGetValue(key, out var old) && old == v) return;
+        values[key] = v;
+        dirty.Add(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        dirty.Clear();
+        clearAll = true;
+    }
+
+    public bool HasUnsavedChanges => clearAll || dirty.Count > 0;
+
+    public void Flush()
+    {
+        if (db == null) { dirty.Clear(); clearAll = false; return; }
+        if (!HasUnsavedChanges) return;
+        using var tx = db.BeginTransaction();
+        if (clearAll)
+        {
+            using var wipe = db.CreateCommand();
+            wipe.Transaction = tx;
+            wipe.CommandText = "DELETE FROM settings;";
+            wipe.ExecuteNonQuery();
+        }
+        upsert!.Transaction = tx;
+        delete!.Transaction = tx;
+        foreach (var key in dirty)
+        {
+            if (values.TryGetValue(key, out var v))
+            {
+                pKey!.Value = key;
+                pKind!.Value = (int)v.kind;
+                pValue!.Value = v.kind switch { SettingKind.Int => v.i, SettingKind.Float => v.f, _ => (object)(v.s ?? "") };
+                upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                pDelKey!.Value = key;
+                delete.ExecuteNonQuery();
+            }
+        }
+        tx.Commit();
+        dirty.Clear();
+        clearAll = false;
+    }
+
+    void Close()
+    {
+        upsert?.Dispose();
+        delete?.Dispose();
+        db?.Dispose();
+        upsert = delete = null;
+        db = null;
+    }
+
+    public void Dispose()
+    {
+        try { Flush(); }
+        finally { Close(); }
+    }
+}

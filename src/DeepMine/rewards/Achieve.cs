@@ -1,0 +1,10 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Rewards;
+
+/// <summary>Quests. Until they land, events are not counted.</summary>
+public sealed class Achieve : Manager<Achieve>
+{
+    /// <summary>Counts an event of a quest type.</summary>
+    public void AchieveTouchType(int type, int count) { }
+}

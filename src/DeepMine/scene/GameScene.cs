@@ -1,0 +1,68 @@
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Online;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// Builds the whole game: the managers, then the screens wired to them. Everything is built
+/// switched off and then switched on managers first, so that each component wakes with its fields
+/// set, the tables are registered before the save is read, and the save is read before anything starts.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(Engine engine, IReadOnlyList<TextResource> tables, string dataPath)
+    {
+        var managers = engine.CreateObject("Managers");
+        managers.SetActive(false);
+        var ui = engine.CreateObject("UI");
+        ui.SetActive(false);
+
+        var loader = Add<SlLoadXml>(managers);
+        loader.xmlList.AddRange(tables);
+        loader.dataPath = dataPath;
+        Add<NumtoString>(managers);
+        var text = Add<TextManager>(managers);
+        var user = Add<UserData>(managers);
+        var mine = Add<GameGetCoin>(managers);
+        var options = Add<OptionManager>(managers);
+        Add<FeverManager>(managers);
+        Add<WorkerManager>(managers);
+        Add<GiftBoxManager>(managers);
+        Add<BuffCoinDouble>(managers);
+        Add<MenuHero>(managers);
+        Add<MenuBuddy>(managers);
+        Add<SkillManager>(managers);
+        Add<AbilityManager>(managers);
+        Add<ArtifactManager>(managers);
+        Add<DungeonManager>(managers);
+        Add<Achieve>(managers);
+        Add<Tutorial>(managers);
+        Add<ServerManager>(managers);
+        Add<GameServicesManager>(managers);
+        var save = Add<SaveLoad>(managers);
+        save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
+        var shell = Add<UIManager>(managers);
+
+        MineScreen.Build(ui, mine);
+        Hud.Build(ui, text, user);
+        var popups = Ui.Node(ui, "Popups");
+        LevelUpPopup.Build(popups, text, user).SetActive(false);
+        options.m_objChangeLanguage = ui;
+        shell.objTitle = null;
+
+        managers.SetActive(true);
+        ui.SetActive(true);
+        engine.RunPendingStarts();
+    }
+
+    static T Add<T>(GameObject managers) where T : Component, new() =>
+        managers.AddChild(typeof(T).Name).AddComponent<T>();
+}

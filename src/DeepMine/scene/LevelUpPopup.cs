@@ -1,0 +1,46 @@
+using DeepMine.Core;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>The player level-up popup: the new level, what it paid, and what the next one pays.</summary>
+public static class LevelUpPopup
+{
+    public static GameObject Build(GameObject popups, TextManager text, UserData user)
+    {
+        var pop = Ui.Node(popups, "LevelUp");
+        Ui.Backdrop(pop);
+        var glow = Ui.Sprite(pop, "Glow", "fx_levelup", 0, 330, 520, 520);
+        glow.gameObject.AddComponent<TweenAlpha>().from = 0.5f;
+        var glowTween = glow.gameObject.GetComponent<TweenAlpha>()!;
+        glowTween.to = 1; glowTween.duration = 1.2f; glowTween.loop = true; glowTween.ease = Ease.EaseInOut;
+
+        Ui.Sprite(pop, "Panel", "panel", 0, 0, 580, 640, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 320, 440, 110, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.LevelUpTitle, width: 420);
+
+        Ui.Text(pop, "LevelCaption", 0, 210, 30, Texts.Level, color: Ui.Ink);
+        text.labelLevelCount = Ui.Label(pop, "LevelCount", 0, 150, 72, "", color: Ui.Gold);
+
+        Ui.Text(pop, "RewardCaption", 40, 70, 24, Texts.Reward, color: Ui.Ink, width: 160);
+        Ui.Text(pop, "NextCaption", 200, 70, 24, Texts.Next, color: Ui.Ink, width: 160);
+        text.labelLevelUpDia = Row(pop, "Dia", "icon_gem", Texts.Diamonds, 10, out text.labelLevelNextUpDia);
+        text.labelLevelUpAtk = Row(pop, "Atk", "icon_atk", Texts.Attack, -60, out text.labelLevelNextUpAtk);
+        text.labelLevelUpHp = Row(pop, "Hp", "icon_hp", Texts.Hp, -130, out text.labelLevelNextUpHp);
+
+        var ok = Ui.Button(pop, "Close", "btn_green", 0, -240, 260, 96, user.OffLevelUpPop);
+        Ui.Text(ok.gameObject, "Caption", 0, 4, 36, Texts.Ok, width: 240);
+
+        user.objLevelUpPop = pop;
+        return pop;
+    }
+
+    static Label Row(GameObject pop, string name, string icon, int caption, float y, out Label? next)
+    {
+        var row = Ui.Node(pop, name, 0, y);
+        Ui.Sprite(row, "Icon", icon, -230, 0, 48, 48);
+        Ui.Text(row, "Caption", -130, 0, 26, caption, TextAlign.Left, Ui.Ink, 160).gameObject.localPosition = new(-200, 0, 0);
+        next = Ui.Label(row, "Next", 200, 0, 28, "", color: Color.Hex(0x8a7460), width: 160);
+        return Ui.Label(row, "Now", 40, 0, 32, "", color: Color.Hex(0x2f7d32), width: 160);
+    }
+}

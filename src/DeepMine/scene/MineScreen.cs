@@ -1,0 +1,83 @@
+using System.Numerics;
+using DeepMine.Mining;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>The mine screen: the block, its gauge and labels, and the effect templates of a hit.</summary>
+public static class MineScreen
+{
+    public const float BlockY = 40;
+
+    public static GameObject Build(GameObject ui, GameGetCoin mine)
+    {
+        var screen = Ui.Node(ui, "Mine");
+        Ui.Sprite(screen, "Background", "bg_mine", 0, 0, Canvas.Width, Canvas.Height);
+
+        var levelLabel = Ui.Label(screen, "Level", 0, 400, 46, "", color: Ui.Gold, width: 600);
+        mine.labelMineLevel = levelLabel;
+        mine.aniMineLabel = levelLabel.gameObject.AddComponent<Animation>();
+        mine.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
+        mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Ui.Cream, width: 600);
+
+        var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320, mine.GetCoin);
+        block.target!.kind = SpriteKind.Simple;
+        mine.spriteMine = block.target;
+        mine.btnSprite = block;
+        var rest = block.gameObject.localPosition;
+        mine.aniShake = block.gameObject.AddComponent<Animation>();
+        mine.aniShake.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
+        mine.aniShake.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
+        mine.aniMine = block.gameObject.AddComponent<Animation>();
+        mine.aniMine.AddClip(Clips.PopIn("close", 0.75f, 0.25f));
+
+        mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
+        mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
+        mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
+
+        var gauge = Ui.Gauge(screen, "HpGauge", 0, -190, 460, 44, "gauge_hp");
+        mine.sliderMineHpGage = gauge;
+        mine.labelMineHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 440);
+
+        mine.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
+        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Ui.Orange);
+        mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Ui.Gold);
+        mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Ui.Cyan);
+        mine.objDirtDestroy = Burst("DirtDestroy", "fx_destroy_dirt", 0.7f);
+        mine.objGoldDestroy = Burst("GoldDestroy", "fx_destroy_gold", 0.7f);
+        mine.objDiaDestroy = Burst("DiaDestroy", "fx_destroy_dia", 0.8f);
+        mine.objNormalEffect = Burst("NormalEffect", "fx_hit", 0.3f);
+        mine.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
+        mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
+        mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
+        return screen;
+    }
+
+    static Template DamageLabel(string name, int size, Color color) => new(name, o =>
+    {
+        Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);
+        var rise = o.AddComponent<TweenPosition>();
+        rise.from = new Vector3(0, 230, 0);
+        rise.to = new Vector3(0, 330, 0);
+        rise.duration = 0.8f;
+        Ui.FadeOut(o, 0.5f, 0.45f);
+    });
+
+    static Template RewardLabel(string name, string icon, Color color) => new(name, o =>
+    {
+        Ui.Sprite(o, "Icon", icon, -70, 0, 52, 52);
+        Ui.Label(o, "Text", 10, 0, 44, "", TextAlign.Left, color, 360).gameObject.localPosition = new Vector3(-35, 0, 0);
+        var rise = o.AddComponent<TweenPosition>();
+        rise.from = Vector3.Zero;
+        rise.to = new Vector3(0, 140, 0);
+        rise.duration = 1.6f;
+        Ui.FadeOut(o, 1.2f, 0.7f);
+    });
+
+    static Template Burst(string name, string picture, float life) => new(name, o =>
+    {
+        Ui.Sprite(o, "Picture", picture, 0, 0);
+        Ui.Grow(o, 0.6f, 1.25f, life);
+        Ui.FadeOut(o, life * 0.4f, life * 0.6f);
+    });
+}

@@ -1,0 +1,15 @@
+namespace DeepMine.Scene;
+
+/// <summary>Keys of the screen texts in the "string" table.</summary>
+public static class Texts
+{
+    public const int LevelUpTitle = 5001;
+    public const int Level = 5002;
+    public const int Diamonds = 5003;
+    public const int Attack = 5004;
+    public const int Hp = 5005;
+    public const int Next = 5006;
+    public const int Ok = 5007;
+    public const int TapHint = 5008;
+    public const int Reward = 5010;
+}

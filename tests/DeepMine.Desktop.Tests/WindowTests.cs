@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace DeepMine.Desktop.Tests;
+
+/// <summary>The real program in a real window (under Xvfb when there is no display).</summary>
+public class WindowTests
+{
+    static string Program => Path.Combine(AppContext.BaseDirectory, "DeepMine.Desktop.dll");
+
+    sealed record Run(int exit, string stdout, string stderr);
+
+    static Run Start(string dataHome, bool window, params string[] args)
+    {
+        var psi = new ProcessStartInfo();
+        bool needsXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (needsXvfb)
+        {
+            var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists)
+                ?? throw new InvalidOperationException("no display and no xvfb-run: install xvfb (apt-get install xvfb) to run the window tests");
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Program }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(Program);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
+        return new Run(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string TempHome() => Directory.CreateTempSubdirectory("deepmine-window-").FullName;
+
+    static string ShotPath(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("DEEPMINE_SCREENSHOT_DIR");
+        if (string.IsNullOrEmpty(dir)) dir = Path.Combine(Path.GetTempPath(), "deepmine-shots");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void TheMineScreenIsDrawn(string language)
+    {
+        var shot = ShotPath($"mine-{language}.png");
+        File.Delete(shot);
+        var run = Start(TempHome(), window: true, "--profile", "shot", "--language", language, "--frames", "90", "--screenshot", shot);
+        Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stdout}\n{run.stderr}");
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.width, png.height));
+
+        var colours = new HashSet<int>();
+        double sum = 0, sumSq = 0;
+        int n = 0;
+        for (int y = 0; y < png.height; y += 3)
+            for (int x = 0; x < png.width; x += 3)
+            {
+                var (r, g, b) = png.At(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+                double lum = 0.299 * r + 0.587 * g + 0.114 * b;
+                sum += lum; sumSq += lum * lum; n++;
+            }
+        double sd = Math.Sqrt(sumSq / n - (sum / n) * (sum / n));
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window looks blank ({shot})");
+        Assert.True(sd > 15, $"luminance spread {sd:0.0}: the window looks flat ({shot})");
+        Assert.Matches(@"first frame after \d+ ms", run.stderr);
+    }
+
+    [Fact]
+    public void TheCommandLineExplainsItself()
+    {
+        var help = Start(TempHome(), window: false, "--help");
+        Assert.Equal(0, help.exit);
+        foreach (var flag in new[] { "--profile", "--dev", "--frames", "--screenshot" }) Assert.Contains(flag, help.stdout);
+        var bad = Start(TempHome(), window: false, "--bogus");
+        Assert.Equal(2, bad.exit);
+        Assert.Contains("--bogus", bad.stderr);
+        var evil = Start(TempHome(), window: false, "--profile", "../../etc");
+        Assert.NotEqual(0, evil.exit);
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameProfileSaysSoAndLeaves()
+    {
+        var home = TempHome();
+        var save = Path.Combine(home, "deepmine", "solo.db");
+        using var held = DeepMine.Platform.ProfileLock.TryAcquire(save);
+        Assert.NotNull(held);
+        var run = Start(home, window: false, "--profile", "solo", "--frames", "1");
+        Assert.Equal(3, run.exit);
+        Assert.Contains("already running", run.stderr);
+    }
+}

@@ -1,0 +1,29 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Tests;
+
+/// <summary>Small helpers shared by the game tests.</summary>
+static class Game
+{
+    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null) =>
+        GameHost.CreateHeadless(new HostOptions { Seed = seed, Language = language, SettingsPath = settingsPath, DeveloperMode = dev, Now = clock });
+
+    /// <summary>The repository folder, for comparing generated files with the committed ones.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "DeepMine.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("repository not found above " + AppContext.BaseDirectory);
+    }
+}
+
+/// <summary>A temporary folder removed after the test.</summary>
+sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("deepmine-test-").FullName;
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Platform;
+
+namespace DeepMine.Tests;
+
+public class MineTests
+{
+    static int Count(GameHost host, string path) => host.Find(path)!.Children.Count;
+
+    [Fact]
+    public void ANewPlayerLevelsUpOnTheEleventhTap()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        Assert.Equal((1, 10L, GAMESTATE.FARM), (user.level, user.needExp, user.gameState));
+        for (int i = 0; i < 10; i++) host.Click("UI/Mine/Block");
+        Assert.Equal(1, user.level);
+        host.Click("UI/Mine/Block");
+        int dia = SlXmlMgr.Instance.GetInt("LevelUpReward", "Dia", 1002);
+        Assert.Equal((2, 1L, dia), (user.level, user.exp, user.haveDia));
+        Assert.Equal(GAMESTATE.POP, user.gameState);
+        Assert.True(host.Find("UI/Popups/LevelUp")!.activeInHierarchy);
+        Assert.Equal("+" + dia, TextManager.Instance.labelLevelUpDia!.text);
+        Assert.Equal("2", TextManager.Instance.labelLevelCount!.text);
+        host.Step();
+        Assert.Equal("LEVEL UP!", host.Find("UI/Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.text);
+        var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!);
+        Assert.Equal(expected, user.atkTotal);
+
+        // The popup's backdrop covers the block; closing it hands the mine back.
+        Assert.Throws<InvalidOperationException>(() => host.Click("UI/Mine/Block"));
+        host.Click("UI/Popups/LevelUp/Close");
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+        Assert.False(host.Find("UI/Popups/LevelUp")!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void ABrokenBlockPaysAndTheNextStartsWhole()
+    {
+        using var host = Game.New();
+        var mine = GameGetCoin.Instance;
+        var user = UserData.Instance;
+        user.atkBase = 1000; // a beginner's level-1 block has 100 hit points
+        user.InitAtk();
+        host.Click("UI/Mine/Block");
+        Assert.Equal(new BigInteger(100), user.haveCoin);
+        Assert.Equal(2, mine.mineLevel);
+        Assert.Equal(new BigInteger(200), mine.mineCurrentHp);
+        Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
+        Assert.Equal("2 th mine", mine.labelMineLevel!.text);
+        Assert.Equal("200 / 200", mine.labelMineHp!.text);
+        var coinLabel = host.Find("UI/Mine/RewardLabels")!.Children.Single();
+        Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.text);
+        Assert.Equal(1, Count(host, "UI/Mine/DestroyEffects"));
+        host.RunFor(2.1f);
+        Assert.Equal(0, Count(host, "UI/Mine/RewardLabels") + Count(host, "UI/Mine/DestroyEffects") + Count(host, "UI/Mine/HitLabels"));
+        Assert.Equal("2", host.Settings.GetInt("minelevel").ToString());
+        Assert.Equal("100", host.Settings.GetString("userhavecoin"));
+    }
+
+    [Theory]
+    [InlineData(10, 4, -1, 27350, 89300)]       // dirt or gold by the draw
+    [InlineData(50, 4, 2, 4653750, 0)]          // every 50th a diamond block
+    [InlineData(50, 3, 0, 5000, 0)]             // a beginner's 50th is plain dirt
+    [InlineData(3, 2, 0, 300, 0)]
+    [InlineData(1, 4, -1, 0, 0)]                // level 1 has no hit points at all
+    public void BlocksFollowTheirFormula(int mineLevel, int playerLevel, int type, long hp, long goldHp)
+    {
+        using var host = Game.New();
+        var mine = GameGetCoin.Instance;
+        UserData.Instance.level = playerLevel;
+        for (int i = 0; i < 30; i++)
+        {
+            mine.mineLevel = mineLevel;
+            mine.CreateMine();
+            if (type >= 0) Assert.Equal(type, mine.mineType);
+            var expected = mine.mineType == 1 ? goldHp : hp;
+            Assert.Equal(new BigInteger(expected), mine.mineMaxHp);
+            Assert.Equal(mine.mineMaxHp, mine.mineGetCoin);
+            Assert.Equal(new[] { "cube1001", "gold", "dia" }[mine.mineType], mine.spriteMine!.spriteName);
+            Assert.Equal(mine.spriteMine.spriteName, mine.btnSprite!.normalSprite);
+        }
+    }
+
+    [Fact]
+    public void DiamondBlocksPayTheirDiamondsHalfASecondLater()
+    {
+        using var host = Game.New();
+        var mine = GameGetCoin.Instance;
+        var user = UserData.Instance;
+        user.level = 4;
+        mine.mineLevel = 50;
+        mine.CreateMine();
+        int dia = mine.mineGetDia;
+        Assert.InRange(dia, 20, 99);
+        mine.AttackMine(mine.mineMaxHp + 12345);
+        Assert.Equal(0, user.haveDia);
+        Assert.Equal(51, mine.mineLevel);
+        Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
+        host.RunFor(0.4f);
+        Assert.Equal(0, user.haveDia);
+        host.RunFor(0.2f);
+        Assert.Equal(dia, user.haveDia);
+        Assert.Contains(host.Find("UI/Mine/RewardLabels")!.Children, c => c.name == "DiaLabel" && c.GetComponentInChildren<Label>()!.text == "+ " + dia);
+    }
+
+    [Fact]
+    public void EffectsFollowTheOptionAndTheState()
+    {
+        using var host = Game.New();
+        host.Click("UI/Mine/Block");
+        var hits = host.Find("UI/Mine/HitLabels")!;
+        Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.name).Order());
+        Assert.Equal("+ 1", hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.text);
+        host.RunFor(1.05f);
+        Assert.Empty(hits.Children);
+
+        OptionManager.Instance.boolEffectImg = false;
+        host.Click("UI/Mine/Block");
+        Assert.Equal(["DamageLabel"], hits.Children.Select(c => c.name));
+        OptionManager.Instance.boolEffectImg = true;
+        UserData.Instance.gameState = GAMESTATE.POP;
+        GameGetCoin.Instance.GetCoin();
+        Assert.Equal(2, hits.Children.Count(c => c.name == "DamageLabel"));
+        Assert.DoesNotContain(hits.Children, c => c.name == "NormalEffect");
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(10000, 0, 3)]
+    [InlineData(0, 10000, 4)]
+    [InlineData(10000, 10000, 6)]
+    public void DoubleAndTripleAttacksAddHits(int doubleChance, int tripleChance, int hits)
+    {
+        using var host = Game.New();
+        var mine = GameGetCoin.Instance;
+        AbilityManager.Instance.ability03DoubleAtk = doubleChance;
+        AbilityManager.Instance.ability04TripleAtk = tripleChance;
+        UserData.Instance.atkBase = 1;
+        var before = mine.mineCurrentHp;
+        mine.GetCoin();
+        Assert.Equal(before - hits, mine.mineCurrentHp);
+        Assert.Equal(1L, UserData.Instance.exp); // extra hits give no experience
+        int labels = host.Find("UI/Mine/HitLabels")!.Children.Count(c => c.name == "DamageLabel");
+        Assert.Equal(hits, labels);
+    }
+
+    [Fact]
+    public void DamageLabelsRiseWhereTheyAppear()
+    {
+        using var host = Game.New();
+        host.Click("UI/Mine/Block");
+        var label = host.Find("UI/Mine/HitLabels/DamageLabel")!;
+        var tween = label.GetComponent<TweenPosition>()!;
+        Assert.Equal(tween.from.X, tween.to.X);
+        Assert.InRange(tween.to.X, -10, 9);
+        Assert.InRange(tween.to.Y, 301, 400);
+        host.RunFor(0.9f);
+        Assert.Equal(tween.to, label.localPosition);
+    }
+}

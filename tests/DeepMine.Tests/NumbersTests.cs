@@ -1,0 +1,73 @@
+using DeepMine.Core;
+
+namespace DeepMine.Tests;
+
+public class NumbersTests
+{
+    [Theory]
+    [InlineData("0", "0")]
+    [InlineData("100", "100")]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1 A")]
+    [InlineData("1234", "1.2 A")]
+    [InlineData("1500", "1.5 A")]
+    [InlineData("12345", "12.3 A")]
+    [InlineData("12345.9", "12.3 A")]
+    [InlineData("123456", "123.5 A")]
+    [InlineData("999949", "999.9 A")]
+    [InlineData("999950", "1000 A")]
+    [InlineData("1000000", "1 B")]
+    [InlineData("1240000", "1.2 B")]
+    [InlineData("1250000", "1.3 B")]
+    [InlineData("1299999", "1.3 B")]
+    [InlineData("1234567.89", "1.2 B")]
+    [InlineData("12345678", "12.3 B")]
+    public void ShortFormMatchesTheTable(string input, string expected) => Assert.Equal(expected, NumtoString.Format(input));
+
+    [Fact]
+    public void ShortFormCoversTheWholeUnitTableAndBeyond()
+    {
+        Assert.Equal("1 Z", NumtoString.Format("1" + new string('0', 78)));
+        Assert.Equal("1000 Z", NumtoString.Format(new string('9', 81)));
+        Assert.Equal("1 AA", NumtoString.Format("1" + new string('0', 81)));
+        Assert.Equal("-12.3 A", NumtoString.Format("-12345"));
+    }
+
+    [Fact]
+    public void HelpersBehaveAsDocumented()
+    {
+        var local = new DateTime(2026, 3, 4, 5, 6, 7);
+        Assert.Equal("202607", Help.GetTimeString("ssyyyy", local));
+        Assert.Equal("20260304050607", Help.GetTimeString("yyyymmddhhnnss", local));
+        Assert.Equal(-1, Help.GetRandomIndex(new List<int>()));
+        Assert.Equal("0", Help.NumLabel(0));
+        Assert.Equal("1,234,567", Help.NumLabel(1234567));
+        Assert.Equal(12345, Help.IntFromString("12,345"));
+        Assert.Equal(0, Help.IntFromString("12a"));
+        long a = Help.HashID, b = Help.HashID;
+        Assert.True(b > a);
+        Assert.Equal(45f, Help.Angle(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(1, 1, 0)), 3);
+        Assert.Equal(-45f, Help.Angle(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(-1, 1, 0)), 3);
+    }
+
+    [Fact]
+    public void RandomIndexIsAPermutation()
+    {
+        using var host = Game.New();
+        var list = Help.CreateRandomIndex(3, 10);
+        Assert.Equal(Enumerable.Range(3, 7), list.OrderBy(x => x));
+        Assert.Empty(Help.CreateRandomIndex(5, 5));
+    }
+
+    [Fact]
+    public void EngineRandomRangesFollowTheEngine()
+    {
+        var r = new DeepMine.Platform.GameRandom(3);
+        var ints = Enumerable.Range(0, 5000).Select(_ => r.Range(400, 300)).ToList();
+        Assert.InRange(ints.Min(), 301, 310);
+        Assert.Equal(400, ints.Max());
+        var up = Enumerable.Range(0, 5000).Select(_ => r.Range(0, 3)).ToHashSet();
+        Assert.Equal(new HashSet<int> { 0, 1, 2 }, up);
+        Assert.All(Enumerable.Range(0, 1000).Select(_ => r.Range(2f, 3f)), v => Assert.InRange(v, 2f, 3f));
+    }
+}

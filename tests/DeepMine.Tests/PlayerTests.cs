@@ -1,0 +1,210 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Platform;
+
+namespace DeepMine.Tests;
+
+public class PlayerTests
+{
+    [Fact]
+    public void ARestartOnTheSameSaveResumesTheGame()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var first = Game.New(settingsPath: path))
+        {
+            var user = UserData.Instance;
+            user.atkBase = 250;
+            user.InitAtk();
+            for (int i = 0; i < 11; i++) first.Click("UI/Mine/Block");
+            first.Click("UI/Popups/LevelUp/Close");
+            for (int i = 0; i < 4; i++) first.Click("UI/Mine/Block");
+            first.Step();
+            user.GetCoin(BigInteger.Pow(10, 30));
+            first.Step();
+        }
+        using var second = Game.New(settingsPath: path, seed: 99);
+        var again = UserData.Instance;
+        Assert.Equal(2, again.level);
+        Assert.Equal(5L, again.exp);
+        Assert.True(again.haveCoin > BigInteger.Pow(10, 30));
+        Assert.True(GameGetCoin.Instance.mineLevel > 1);
+        Assert.Equal(SlXmlMgr.Instance.GetInt("LevelUpReward", "Dia", 1002), again.haveDia);
+        Assert.Equal(GameGetCoin.Instance.mineMaxHp, GameGetCoin.Instance.mineCurrentHp);
+    }
+
+    [Fact]
+    public void CurrencyOperationsRefreshTheDisplayAndSave()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var text = TextManager.Instance;
+        user.GetCoin(1500);
+        Assert.Equal("1.5 A", text.labelUserCoin!.text);
+        Assert.Equal("1500", host.Settings.GetString("userhavecoin"));
+        user.GetDia(12345);
+        Assert.Equal("12,345", text.labelUserHaveDia!.text);
+        Assert.Equal(12345, host.Settings.GetInt("userhavedia"));
+        user.UseDia(20000);
+        Assert.Equal(-7655, user.haveDia); // callers check first; the record trusts them
+        user.GetSpecialArti(2500);
+        Assert.Equal((1, 1500), (user.specialGatch, user.specialGatchExp));
+        user.GetSpecialArti(1);
+        Assert.Equal((2, 501), (user.specialGatch, user.specialGatchExp));
+        user.GetKey(0);
+        Assert.Equal(0, host.Settings.GetInt("userhavekey"));
+        Assert.True(host.Settings.HasKey("userhavekey"));
+    }
+
+    [Fact]
+    public void TotalsFollowTheirTerms()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        Assert.Equal(new BigInteger(1), user.atkTotal);
+        Assert.Equal(new BigInteger(100), user.hpTotal);
+        MenuHero.Instance.atkWeaponTotal = 40;
+        SkillManager.Instance.skill04PerTotal = 3;
+        user.InitAtk();
+        Assert.Equal(new BigInteger(41 * 3), user.atkTotal);
+        user.level = 3;
+        user.InitHp();
+        var xml = SlXmlMgr.Instance;
+        var hp = 100 + BigInteger.Parse(xml.GetString("LevelUpReward", "Hp", 1002)!) + BigInteger.Parse(xml.GetString("LevelUpReward", "Hp", 1003)!);
+        Assert.Equal(hp, user.hpTotal);
+    }
+
+    [Fact]
+    public void TheLastLevelsShowDashesAndStopGrowing()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var text = TextManager.Instance;
+        user.level = 148;
+        user.GetNeedExp();
+        user.exp = user.needExp;
+        user.GetExp(1);
+        Assert.Equal(149, user.level);
+        Assert.Equal("+" + NumtoString.Format(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.text);
+        user.exp = user.needExp;
+        user.GetExp(1);
+        Assert.Equal(150, user.level);
+        Assert.Equal(("-", "-", "-"), (text.labelLevelNextUpDia!.text, text.labelLevelNextUpAtk.text, text.labelLevelNextUpHp!.text));
+        long exp = user.exp;
+        user.GetExp(1);
+        Assert.Equal((150, exp), (user.level, user.exp));
+    }
+
+    [Fact]
+    public void BadStoredValuesFallBackAndTheRestLoads()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var s = StoredSettings.Open(path))
+        {
+            s.SetString("userhavecoin", "12abc");
+            s.SetString("userexp", "lots");
+            s.SetInt("username", 5);
+            s.SetString("userweaponopen", "AQEAAAA=");
+            s.SetInt("userlevel", 7);
+            s.SetInt("userhavedia", 321);
+        }
+        using var host = Game.New(settingsPath: path);
+        var user = UserData.Instance;
+        Assert.Equal((7, 321), (user.level, user.haveDia));
+        Assert.Equal(BigInteger.Zero, user.haveCoin);
+        Assert.Equal(0L, user.exp);
+        Assert.Equal("", user.userName);
+        Assert.Equal(SlXmlMgr.Instance.GetCount("Weapon") / 5, MenuHero.Instance.boolWeaponOpen.Length);
+        foreach (var key in new[] { "userhavecoin", "userexp", "username", "userweaponopen" })
+            Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains($"'{key}'"));
+    }
+
+    [Fact]
+    public void FirstRunSizesTheWeaponFlagsFromTheTable()
+    {
+        using var host = Game.New();
+        Assert.Equal(175 / 5, MenuHero.Instance.boolWeaponOpen.Length);
+        // Nothing but the language choice is written before the player does anything.
+        Assert.Equal(["ENG_LANG", "lang"], host.Settings.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData(1, "KOREA", "블록을 두드려 캐내세요!")]
+    [InlineData(0, "ENGLISH", "Tap the block to dig!")]
+    public void TheLanguageFollowsTheSystemAtLaunch(int language, string column, string title)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var s = StoredSettings.Open(path)) { s.SetInt("ENG_LANG", 1 - language); s.SetInt("lang", 1 - language); }
+        using var host = Game.New(language: language, settingsPath: path);
+        Assert.Equal(column, SlXmlMgr.Instance._language);
+        Assert.Equal(language, host.Settings.GetInt("ENG_LANG"));
+        Assert.Equal(language, host.Settings.GetInt("lang"));
+        Assert.Equal(language, OptionManager.Instance.currentSet);
+        Assert.Equal(title, host.Find("UI/TapHint")!.GetComponent<Label>()!.text);
+        Assert.True(host.Device.screenNeverSleeps);
+        Assert.Equal(60, host.Engine.targetFrameRate);
+        Assert.True(host.Log.Contains(language == 1 ? "한국어" : "한국어 아님"));
+    }
+
+    [Fact]
+    public void DeveloperKeysWorkOnlyInDeveloperMode()
+    {
+        using (var player = Game.New())
+        {
+            player.Click("UI/Mine/Block");
+            player.PressKey(Key.P);
+            player.PressKey(Key.U);
+            player.Step();
+            Assert.True(player.Settings.HasKey("userlevel"));
+            Assert.Equal("", UserData.Instance.userID);
+        }
+        using var dev = Game.New(dev: true);
+        dev.Click("UI/Mine/Block");
+        UserData.Instance.userName = "kim";
+        dev.PressKey(Key.U);
+        dev.Step();
+        Assert.Matches("^kim[0-9]{1,12}$", UserData.Instance.userID);
+        dev.PressKey(Key.P);
+        dev.Step();
+        Assert.Empty(dev.Settings.Keys);
+        Assert.True(dev.Log.Contains("세이브 삭제"));
+        dev.Click("UI/Mine/Block");
+        Assert.True(dev.Settings.HasKey("userlevel"));
+        Assert.False(dev.Settings.HasKey("userhavedia"));
+    }
+
+    [Fact]
+    public void GamesSideBySideKeepTheirOwnManagers()
+    {
+        using var a = Game.New(seed: 1);
+        using var b = Game.New(seed: 2);
+        a.MakeCurrent();
+        UserData.Instance.GetCoin(5);
+        b.MakeCurrent();
+        Assert.Equal(BigInteger.Zero, UserData.Instance.haveCoin);
+
+        static (int, long, BigInteger, int) Play(int seed)
+        {
+            using var g = Game.New(seed: seed);
+            UserData.Instance.atkBase = 300;
+            UserData.Instance.InitAtk();
+            for (int t = 0; t < 200; t++)
+            {
+                g.Step();
+                if (UserData.Instance.objLevelUpPop!.activeInHierarchy) g.Click("UI/Popups/LevelUp/Close");
+                else g.Click("UI/Mine/Block");
+            }
+            var u = UserData.Instance;
+            return (u.level, u.exp, u.haveCoin, GameGetCoin.Instance.mineLevel);
+        }
+        var alone = Enumerable.Range(0, 4).Select(Play).ToArray();
+        var together = new (int, long, BigInteger, int)[4];
+        Parallel.For(0, 4, i => together[i] = Play(i));
+        Assert.Equal(alone, together);
+    }
+}

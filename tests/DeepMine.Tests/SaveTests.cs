@@ -1,0 +1,109 @@
+using System.Numerics;
+using DeepMine.Platform;
+using DeepMine.Save;
+using Microsoft.Data.Sqlite;
+
+namespace DeepMine.Tests;
+
+public class SaveTests
+{
+    static byte[] Bytes(string base64) => Convert.FromBase64String(base64);
+
+    [Fact]
+    public void ArraysUseTheirMarksAndByteOrders()
+    {
+        Assert.Equal(new byte[] { 1, 1, 0, 0, 0, 0, 1, 0, 0 }, Bytes(StoredValues.EncodeIntArray([1, 256])));
+        Assert.Equal(new byte[] { 2, 3, 0, 0, 0, 5 }, Bytes(StoredValues.EncodeBoolArray([true, false, true])));
+        var log = new Log();
+        Assert.Equal([1, -2, int.MaxValue], StoredValues.DecodeIntArray("k", StoredValues.EncodeIntArray([1, -2, int.MaxValue]), log));
+        var flags = Enumerable.Range(0, 19).Select(i => i % 3 == 0).ToArray();
+        Assert.Equal(flags, StoredValues.DecodeBoolArray("k", StoredValues.EncodeBoolArray(flags), log));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("AgMAAAAF", "int")]            // a boolean array read as integers: wrong mark
+    [InlineData("AQEAAA==", "int")]            // 1 + 3 bytes: not whole integers
+    [InlineData("not base64!", "int")]
+    [InlineData("AQEAAAA=", "bool")]           // an integer array read as flags
+    [InlineData("AgM=", "bool")]               // shorter than its header
+    [InlineData("AmQAAAAF", "bool")]           // claims 100 flags, holds 8
+    public void DamagedArraysGiveEmptyAndAnError(string text, string kind)
+    {
+        var log = new Log();
+        int length = kind == "int" ? StoredValues.DecodeIntArray("arr", text, log).Length : StoredValues.DecodeBoolArray("arr", text, log).Length;
+        Assert.Equal(0, length);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'arr'"));
+    }
+
+    [Fact]
+    public void FileStoreKeepsEveryKindAcrossReopening()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        using (var s = StoredSettings.Open(path))
+        {
+            s.SetInt("i", -5);
+            s.SetFloat("f", 1.5f);
+            s.SetString("t", "한글 name");
+            s.SetBig("big", BigInteger.Pow(10, 30));
+            s.SetInt("gone", 1);
+            s.Flush();
+            s.DeleteKey("gone");
+        }
+        using (var s = StoredSettings.Open(path))
+        {
+            Assert.Equal(-5, s.GetInt("i"));
+            Assert.Equal(1.5f, s.GetFloat("f"));
+            Assert.Equal("한글 name", s.GetString("t"));
+            Assert.Equal("1" + new string('0', 30), s.GetString("big"));
+            Assert.False(s.HasKey("gone"));
+            Assert.Equal(0, s.GetInt("t")); // another kind reads as absent
+            s.DeleteAll();
+        }
+        using (var s = StoredSettings.Open(path)) Assert.Empty(s.Keys);
+    }
+
+    [Fact]
+    public void AnUnreadableSaveIsMovedAsideNeverOverwritten()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        File.WriteAllText(path, "this is not a database, but it is somebody's file");
+        using var s = StoredSettings.Open(path);
+        Assert.NotNull(s.movedAsideTo);
+        Assert.Equal("this is not a database, but it is somebody's file", File.ReadAllText(s.movedAsideTo!));
+        s.SetInt("x", 1);
+        s.Flush();
+        Assert.Equal(1, s.GetInt("x"));
+    }
+
+    [Fact]
+    public void ALockedSaveSaysSo()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        using (StoredSettings.Open(path)) { }
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using (var cmd = other.CreateCommand()) { cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;"; cmd.ExecuteNonQuery(); }
+        var e = Assert.Throws<SaveUnavailableException>(() => StoredSettings.Open(path, busyTimeoutMs: 50));
+        Assert.Contains("locked", e.Message);
+    }
+
+    [Fact]
+    public void OneRunningGamePerProfile()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        using (var first = ProfileLock.TryAcquire(path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(ProfileLock.TryAcquire(path));
+        }
+        using var again = ProfileLock.TryAcquire(path);
+        Assert.NotNull(again);
+        Assert.False(Profiles.IsValidName("../evil"));
+        Assert.True(Profiles.IsValidName("alt_2"));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Xml;
+using DeepMine.Data;
+using DeepMine.Platform;
+
+namespace DeepMine.Tests;
+
+public class TableTests
+{
+    static (SlXmlMgr xml, Log log) Registry()
+    {
+        var log = new Log();
+        return (new SlXmlMgr(StoredSettings.InMemory(), log), log);
+    }
+
+    const string Weapons = """
+        <Root>
+          <Node><Index>1001</Index><Atk> 5 </Atk><Price>100</Price><Big>1234567890123456789012345</Big><Name>sword</Name><NameK>검</NameK><NameE>Sword</NameE></Node>
+          <Node><Index>1001</Index><Atk>99</Atk></Node>
+          <Node><Index>abc</Index><Atk>1</Atk></Node>
+          <Node><Index>1003</Index><Atk>12x</Atk><Name>axe</Name></Node>
+        </Root>
+        """;
+
+    [Fact]
+    public void RegistersRowsAndSkipsBadIndexesWithTheirWarnings()
+    {
+        var (xml, log) = Registry();
+        Assert.True(xml.AddTable("Weapon", Weapons));
+        Assert.False(xml.AddTable("WEAPON", "<Root><Node><Index>1</Index></Node></Root>"));
+        Assert.Equal(2, xml.GetCount("weapon"));
+        Assert.Equal(5, xml.GetInt("wEaPoN", "Atk", 1001));
+        Assert.Equal("axe", xml.GetStringByIndex("Weapon", "Name", 1));
+        Assert.Null(xml.GetStringByIndex("Weapon", "Name", 2));
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("weapon : 1001 :  : "));
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("weapon : abc :  : "));
+    }
+
+    [Fact]
+    public void MissingDataReadsAsNothingAndBadCellsAsDocumented()
+    {
+        var (xml, log) = Registry();
+        xml.AddTable("Weapon", Weapons);
+        log.Clear();
+        Assert.Null(xml.GetString("Nope", "Atk", 1001));
+        Assert.Null(xml.GetString("Weapon", "Atk", 7));
+        Assert.Null(xml.GetString("Weapon", "Nope", 1001));
+        Assert.Equal(0, xml.GetInt("Weapon", "Nope", 1001));
+        Assert.Equal(0, xml.GetCount("Nope"));
+        Assert.Empty(log.Lines);
+
+        Assert.Equal(0, xml.GetInt("Weapon", "Atk", 1003));
+        var warning = Assert.Single(log.Lines);
+        Assert.StartsWith("Weapon : Atk : 1003\n", warning.text);
+        Assert.Throws<OverflowException>(() => xml.GetBigInteger("Weapon", "Big", 1001));
+        Assert.Throws<FormatException>(() => xml.GetLong("Weapon", "Atk", 1003));
+        Assert.Equal("12x", xml.GetStringByName("Weapon", "Atk", "axe"));
+        Assert.Null(xml.GetStringByName("Weapon", "Atk", "bow"));
+        Assert.Equal("100", xml.GetStringByName("Weapon", "Price", "sword"));
+    }
+
+    [Fact]
+    public void ABrokenDocumentRegistersNothing()
+    {
+        var (xml, _) = Registry();
+        Assert.ThrowsAny<XmlException>(() => xml.AddTable("Broken", "<Root><Node>"));
+        Assert.ThrowsAny<XmlException>(() => xml.AddTable("NoRoot", "<Table><Node><Index>1</Index></Node></Table>"));
+        Assert.False(xml.HasTable("broken"));
+        Assert.False(xml.HasTable("noroot"));
+    }
+
+    [Fact]
+    public void LanguageStartsEnglishAndPicksTheTextColumn()
+    {
+        var settings = StoredSettings.InMemory();
+        var xml = new SlXmlMgr(settings, new Log());
+        xml.AddTable("string", "<Root><Node><Index>115</Index><KOREA>공격력</KOREA><ENGLISH>Attack</ENGLISH></Node></Root>");
+        xml.AddTable("Weapon", Weapons);
+        Assert.Equal("ENGLISH", xml._language);
+        Assert.Equal("Attack", xml.GetUIText(115));
+        Assert.Equal("Sword", xml.GetName("Weapon", 1001));
+        xml.ChangeLang(1);
+        Assert.Equal("공격력", xml.GetUIText(115));
+        Assert.Equal("검", xml.GetText("Weapon", "Name", 1001));
+        Assert.Equal(1, settings.GetInt("ENG_LANG"));
+    }
+
+    [Fact]
+    public void BundlesLoadFromBesideTheDataFolder()
+    {
+        using var dir = new TempDir();
+        var data = Directory.CreateDirectory(dir.File("data")).FullName;
+        Directory.CreateDirectory(dir.File("assetbundles"));
+        File.WriteAllText(dir.File("assetbundles/Extra.x"), "<Root><Node><Index>1</Index><V>7</V></Node></Root>");
+        using var host = Game.New();
+        var obj = host.Engine.CreateObject("Bundles");
+        obj.SetActive(false);
+        var loader = obj.AddComponent<SlLoadXml>();
+        loader.dataPath = data;
+        loader.urlList.AddRange(["Extra", "Missing"]);
+        Assert.Equal("file://" + data + "/../assetbundles/Extra.x", loader.BundleUrl("Extra"));
+        obj.SetActive(true);
+        for (int i = 0; i < 20 && !SlXmlMgr.Instance.HasTable("extra"); i++) { Thread.Sleep(5); host.Step(); }
+        Assert.Equal(7, SlXmlMgr.Instance.GetInt("extra", "V", 1));
+        host.RunFor(0.2f);
+        Assert.True(host.Log.Contains("Couldnt load resource"));
+    }
+
+    [Fact]
+    public void ShippedTablesMatchTheirGenerator()
+    {
+        using var dir = new TempDir();
+        DataGen.Tables.WriteAll(dir.Path);
+        var committed = Path.Combine(Game.RepoRoot(), "assets", "data");
+        var generated = Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(Directory.GetFiles(committed, "*.xml").Select(Path.GetFileName).Order().ToList(), generated);
+        foreach (var name in generated)
+            Assert.True(File.ReadAllText(Path.Combine(committed, name!)) == File.ReadAllText(dir.File(name!)),
+                $"assets/data/{name} differs from what tools/DataGen writes; run `dotnet run --project tools/DataGen`");
+    }
+}

@@ -1,0 +1,61 @@
+namespace DataGen;
+
+/// <summary>Every design table the game ships, built from the balance curves and the text list.</summary>
+public static class Tables
+{
+    public static IEnumerable<Table> All()
+    {
+        yield return Exp();
+        yield return LevelUpReward();
+        yield return Weapon();
+        yield return Strings();
+    }
+
+    static Table Exp()
+    {
+        var t = new Table("Exp");
+        for (int level = 1; level <= Balance.LevelMax; level++) t.Row(1000 + level, ("NeedExp", Balance.NeedExp(level)));
+        return t;
+    }
+
+    static Table LevelUpReward()
+    {
+        var t = new Table("LevelUpReward");
+        for (int level = 2; level <= Balance.LevelMax; level++)
+            t.Row(1000 + level, ("Dia", Balance.LevelDia(level)), ("Atk", Balance.LevelAtk(level)), ("Hp", Balance.LevelHp(level)));
+        return t;
+    }
+
+    static Table Weapon()
+    {
+        var t = new Table("Weapon");
+        for (int level = 1; level <= Balance.WeaponLevels; level++)
+        {
+            int kind = (level - 1) / 5 + 1;
+            t.Row(1000 + level, ("Atk", Balance.WeaponAtk(level)), ("Price", Balance.WeaponPrice(level)), ("Sprite", $"weapon{kind:00}"));
+        }
+        return t;
+    }
+
+    static Table Strings()
+    {
+        var t = new Table("string");
+        foreach (var (key, korean, english) in Texts.All.OrderBy(x => x.key))
+            t.Row(key, ("KOREA", korean), ("ENGLISH", english));
+        return t;
+    }
+
+    /// <summary>Writes every table into the folder; returns the files written.</summary>
+    public static List<string> WriteAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var written = new List<string>();
+        foreach (var table in All())
+        {
+            var path = Path.Combine(folder, table.name + ".xml");
+            File.WriteAllText(path, table.ToXml(), new System.Text.UTF8Encoding(false));
+            written.Add(path);
+        }
+        return written;
+    }
+}
