@@ -44,9 +44,9 @@ internal static class Program
         var atlases = Catalog.Atlases();
         Catalog.CheckNames(atlases);
 
-        foreach (var spec in atlases)
+        foreach (var plan in atlases)
         {
-            var packed = AtlasPacker.Pack(spec);
+            var packed = AtlasPacker.Pack(plan);
             using var page = AtlasWriter.Render(packed);
             AtlasWriter.Write(outDir, packed, page);
             if (previewDir is not null)
