@@ -79,13 +79,18 @@ public sealed class GameWindow : IDisposable
     public bool Run(int? frameLimit, string? screenshot)
     {
         bool shot = false;
+        var clock = new Stopwatch();
+        int frames = 0;
         for (int frame = 1; !Raylib.WindowShouldClose() && !device.quitRequested; frame++)
         {
             bool last = frame == frameLimit;
             RunFrame(last ? screenshot : null, ref shot);
-            if (frame == 1) ReportFirstFrame();
+            if (frame == 1) { ReportFirstFrame(); clock.Start(); }
+            else frames++;
             if (last) break;
         }
+        if (frameLimit != null && frames > 0)
+            Console.Error.WriteLine($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / clock.Elapsed.TotalSeconds:0.0} fps)");
         if (screenshot != null && !shot) host.Log.Error($"no screenshot was written to {screenshot}");
         return screenshot == null || shot;
     }
