@@ -83,7 +83,6 @@ public sealed class HeadlessDevice(string systemLanguage) : IDevice
     public string SystemLanguage { get; } = systemLanguage;
     public bool screenNeverSleeps { get; private set; }
     public bool quitRequested { get; private set; }
-    public List<string> openedUrls { get; } = new();
     public void NeverSleep() => screenNeverSleeps = true;
     public void Quit() => quitRequested = true;
 }

@@ -49,14 +49,13 @@ public static class GameScene
         Add<GameServicesManager>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
-        var shell = Add<UIManager>(managers);
+        Add<UIManager>(managers);
 
         MineScreen.Build(ui, mine);
         Hud.Build(ui, text, user);
         var popups = Ui.Node(ui, "Popups");
         LevelUpPopup.Build(popups, text, user).SetActive(false);
         options.m_objChangeLanguage = ui;
-        shell.objTitle = null;
 
         managers.SetActive(true);
         ui.SetActive(true);

@@ -10,10 +10,12 @@ public static class LevelUpPopup
     {
         var pop = Ui.Node(popups, "LevelUp");
         Ui.Backdrop(pop);
-        var glow = Ui.Sprite(pop, "Glow", "fx_levelup", 0, 330, 520, 520);
-        glow.gameObject.AddComponent<TweenAlpha>().from = 0.5f;
-        var glowTween = glow.gameObject.GetComponent<TweenAlpha>()!;
-        glowTween.to = 1; glowTween.duration = 1.2f; glowTween.loop = true; glowTween.ease = Ease.EaseInOut;
+        var glow = Ui.Sprite(pop, "Glow", "fx_levelup", 0, 330, 520, 520).gameObject.AddComponent<TweenAlpha>();
+        glow.from = 0.5f;
+        glow.to = 1;
+        glow.duration = 1.2f;
+        glow.loop = true;
+        glow.ease = Ease.EaseInOut;
 
         Ui.Sprite(pop, "Panel", "panel", 0, 0, 580, 640, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 320, 440, 110, SpriteKind.Sliced);
@@ -39,7 +41,7 @@ public static class LevelUpPopup
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Sprite(row, "Icon", icon, -230, 0, 48, 48);
-        Ui.Text(row, "Caption", -130, 0, 26, caption, TextAlign.Left, Ui.Ink, 160).gameObject.localPosition = new(-200, 0, 0);
+        Ui.Text(row, "Caption", -200, 0, 26, caption, TextAlign.Left, Ui.Ink, 160);
         next = Ui.Label(row, "Next", 200, 0, 28, "", color: Color.Hex(0x8a7460), width: 160);
         return Ui.Label(row, "Now", 40, 0, 32, "", color: Color.Hex(0x2f7d32), width: 160);
     }

@@ -66,7 +66,7 @@ public static class MineScreen
     static Template RewardLabel(string name, string icon, Color color) => new(name, o =>
     {
         Ui.Sprite(o, "Icon", icon, -70, 0, 52, 52);
-        Ui.Label(o, "Text", 10, 0, 44, "", TextAlign.Left, color, 360).gameObject.localPosition = new Vector3(-35, 0, 0);
+        Ui.Label(o, "Text", -35, 0, 44, "", TextAlign.Left, color, 360);
         var rise = o.AddComponent<TweenPosition>();
         rise.from = Vector3.Zero;
         rise.to = new Vector3(0, 140, 0);
