@@ -25,15 +25,23 @@ public static class Balance
 
     public static BigInteger LevelHp(int level) => 10 * level + Grow(5, 1.07, level);
 
-    /// <summary>Weapon attack at a weapon level. Each level is a clear step up; every fifth a new kind.</summary>
-    public static BigInteger WeaponAtk(int level) => Grow(3, 1.16, level - 1) + 4 * (level - 1);
+    // Block hit points grow with the square of the mine level (about 273 × L², dirt), so the weapons
+    // follow the mine rather than run away from it: weapon k is pitched at the mine level a steady
+    // player reaches with it, where a block takes some twenty-five taps, and each level costs a few
+    // of those blocks — two at first, rising to about ten for the last weapons.
+    const double BlockHpPerLevelSquared = 547.0 / 2;
+    const double TapsPerBlock = 25;
 
-    /// <summary>
-    /// Coins to rise from a weapon level to the next. A player mines where a block takes some fifteen
-    /// taps, so a block pays about 15 × attack; forty times the attack is a purchase every few blocks,
-    /// and the 2 % a level on top makes the late weapons a longer save.
-    /// </summary>
-    public static BigInteger WeaponPrice(int level) => 40 * WeaponAtk(level) * Grow(1_000_000, 1.02, level - 1) / 1_000_000;
+    /// <summary>The mine level a player is expected to reach holding weapon level k.</summary>
+    public static double ExpectedMineLevel(int k) => 2.0 * k + k * (double)k / 40;
+
+    static double ExpectedBlockHp(int k) => BlockHpPerLevelSquared * Math.Pow(ExpectedMineLevel(k), 2);
+
+    /// <summary>Weapon attack at a weapon level.</summary>
+    public static BigInteger WeaponAtk(int level) => new(Math.Max(3, Math.Round(ExpectedBlockHp(level) / TapsPerBlock)));
+
+    /// <summary>Coins to rise from a weapon level to the next: a few blocks' pay at the mine it is pitched at.</summary>
+    public static BigInteger WeaponPrice(int level) => new(Math.Round((2 + level / 20.0) * ExpectedBlockHp(level) / 10) * 10);
 
     /// <summary>base × rate^n rounded down, exact in big integers (rate as a ratio of millionths).</summary>
     static BigInteger Grow(long baseValue, double rate, int n)
