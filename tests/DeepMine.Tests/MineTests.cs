@@ -17,25 +17,25 @@ public class MineTests
         using var host = Game.New();
         var user = UserData.Instance;
         Assert.Equal((1, 10L, GAMESTATE.FARM), (user.level, user.needExp, user.gameState));
-        for (int i = 0; i < 10; i++) host.Click("UI/Mine/Block");
+        for (int i = 0; i < 10; i++) host.Click("Mine/Block");
         Assert.Equal(1, user.level);
-        host.Click("UI/Mine/Block");
+        host.Click("Mine/Block");
         int dia = SlXmlMgr.Instance.GetInt("LevelUpReward", "Dia", 1002);
         Assert.Equal((2, 1L, dia), (user.level, user.exp, user.haveDia));
         Assert.Equal(GAMESTATE.POP, user.gameState);
-        Assert.True(host.Find("UI/Popups/LevelUp")!.activeInHierarchy);
+        Assert.True(host.Find("Popups/LevelUp")!.activeInHierarchy);
         Assert.Equal("+" + dia, TextManager.Instance.labelLevelUpDia!.text);
         Assert.Equal("2", TextManager.Instance.labelLevelCount!.text);
         host.Step();
-        Assert.Equal("LEVEL UP!", host.Find("UI/Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("LEVEL UP!", host.Find("Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.text);
         var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!);
         Assert.Equal(expected, user.atkTotal);
 
         // The popup's backdrop covers the block; closing it hands the mine back.
-        Assert.Throws<InvalidOperationException>(() => host.Click("UI/Mine/Block"));
-        host.Click("UI/Popups/LevelUp/Close");
+        Assert.Throws<InvalidOperationException>(() => host.Click("Mine/Block"));
+        host.Click("Popups/LevelUp/Close");
         Assert.Equal(GAMESTATE.FARM, user.gameState);
-        Assert.False(host.Find("UI/Popups/LevelUp")!.activeInHierarchy);
+        Assert.False(host.Find("Popups/LevelUp")!.activeInHierarchy);
     }
 
     [Fact]
@@ -46,18 +46,18 @@ public class MineTests
         var user = UserData.Instance;
         user.atkBase = 1000; // a beginner's level-1 block has 100 hit points
         user.InitAtk();
-        host.Click("UI/Mine/Block");
+        host.Click("Mine/Block");
         Assert.Equal(new BigInteger(100), user.haveCoin);
         Assert.Equal(2, mine.mineLevel);
         Assert.Equal(new BigInteger(200), mine.mineCurrentHp);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
         Assert.Equal("2 th mine", mine.labelMineLevel!.text);
         Assert.Equal("200 / 200", mine.labelMineHp!.text);
-        var coinLabel = host.Find("UI/Mine/RewardLabels")!.Children.Single();
+        var coinLabel = host.Find("Mine/RewardLabels")!.Children.Single();
         Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.text);
-        Assert.Equal(1, Count(host, "UI/Mine/DestroyEffects"));
+        Assert.Equal(1, Count(host, "Mine/DestroyEffects"));
         host.RunFor(2.1f);
-        Assert.Equal(0, Count(host, "UI/Mine/RewardLabels") + Count(host, "UI/Mine/DestroyEffects") + Count(host, "UI/Mine/HitLabels"));
+        Assert.Equal(0, Count(host, "Mine/RewardLabels") + Count(host, "Mine/DestroyEffects") + Count(host, "Mine/HitLabels"));
         Assert.Equal("2", host.Settings.GetInt("minelevel").ToString());
         Assert.Equal("100", host.Settings.GetString("userhavecoin"));
     }
@@ -105,22 +105,22 @@ public class MineTests
         Assert.Equal(0, user.haveDia);
         host.RunFor(0.2f);
         Assert.Equal(dia, user.haveDia);
-        Assert.Contains(host.Find("UI/Mine/RewardLabels")!.Children, c => c.name == "DiaLabel" && c.GetComponentInChildren<Label>()!.text == "+ " + dia);
+        Assert.Contains(host.Find("Mine/RewardLabels")!.Children, c => c.name == "DiaLabel" && c.GetComponentInChildren<Label>()!.text == "+ " + dia);
     }
 
     [Fact]
     public void EffectsFollowTheOptionAndTheState()
     {
         using var host = Game.New();
-        host.Click("UI/Mine/Block");
-        var hits = host.Find("UI/Mine/HitLabels")!;
+        host.Click("Mine/Block");
+        var hits = host.Find("Mine/HitLabels")!;
         Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.name).Order());
         Assert.Equal("+ 1", hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.text);
         host.RunFor(1.05f);
         Assert.Empty(hits.Children);
 
         OptionManager.Instance.boolEffectImg = false;
-        host.Click("UI/Mine/Block");
+        host.Click("Mine/Block");
         Assert.Equal(["DamageLabel"], hits.Children.Select(c => c.name));
         OptionManager.Instance.boolEffectImg = true;
         UserData.Instance.gameState = GAMESTATE.POP;
@@ -145,7 +145,7 @@ public class MineTests
         mine.GetCoin();
         Assert.Equal(before - hits, mine.mineCurrentHp);
         Assert.Equal(1L, UserData.Instance.exp); // extra hits give no experience
-        int labels = host.Find("UI/Mine/HitLabels")!.Children.Count(c => c.name == "DamageLabel");
+        int labels = host.Find("Mine/HitLabels")!.Children.Count(c => c.name == "DamageLabel");
         Assert.Equal(hits, labels);
     }
 
@@ -153,8 +153,8 @@ public class MineTests
     public void DamageLabelsRiseWhereTheyAppear()
     {
         using var host = Game.New();
-        host.Click("UI/Mine/Block");
-        var label = host.Find("UI/Mine/HitLabels/DamageLabel")!;
+        host.Click("Mine/Block");
+        var label = host.Find("Mine/HitLabels/DamageLabel")!;
         var tween = label.GetComponent<TweenPosition>()!;
         Assert.Equal(tween.from.X, tween.to.X);
         Assert.InRange(tween.to.X, -10, 9);

@@ -19,9 +19,9 @@ public class PlayerTests
             var user = UserData.Instance;
             user.atkBase = 250;
             user.InitAtk();
-            for (int i = 0; i < 11; i++) first.Click("UI/Mine/Block");
-            first.Click("UI/Popups/LevelUp/Close");
-            for (int i = 0; i < 4; i++) first.Click("UI/Mine/Block");
+            for (int i = 0; i < 11; i++) first.Click("Mine/Block");
+            first.Click("Popups/LevelUp/Close");
+            for (int i = 0; i < 4; i++) first.Click("Mine/Block");
             first.Step();
             user.GetCoin(BigInteger.Pow(10, 30));
             first.Step();
@@ -145,7 +145,7 @@ public class PlayerTests
         Assert.Equal(language, host.Settings.GetInt("ENG_LANG"));
         Assert.Equal(language, host.Settings.GetInt("lang"));
         Assert.Equal(language, OptionManager.Instance.currentSet);
-        Assert.Equal(title, host.Find("UI/TapHint")!.GetComponent<Label>()!.text);
+        Assert.Equal(title, host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
         Assert.True(host.Device.screenNeverSleeps);
         Assert.Equal(60, host.Engine.targetFrameRate);
         Assert.True(host.Log.Contains(language == 1 ? "한국어" : "한국어 아님"));
@@ -156,7 +156,7 @@ public class PlayerTests
     {
         using (var player = Game.New())
         {
-            player.Click("UI/Mine/Block");
+            player.Click("Mine/Block");
             player.PressKey(Key.P);
             player.PressKey(Key.U);
             player.Step();
@@ -164,7 +164,7 @@ public class PlayerTests
             Assert.Equal("", UserData.Instance.userID);
         }
         using var dev = Game.New(dev: true);
-        dev.Click("UI/Mine/Block");
+        dev.Click("Mine/Block");
         UserData.Instance.userName = "kim";
         dev.PressKey(Key.U);
         dev.Step();
@@ -173,7 +173,7 @@ public class PlayerTests
         dev.Step();
         Assert.Empty(dev.Settings.Keys);
         Assert.True(dev.Log.Contains("세이브 삭제"));
-        dev.Click("UI/Mine/Block");
+        dev.Click("Mine/Block");
         Assert.True(dev.Settings.HasKey("userlevel"));
         Assert.False(dev.Settings.HasKey("userhavedia"));
     }
@@ -196,8 +196,8 @@ public class PlayerTests
             for (int t = 0; t < 200; t++)
             {
                 g.Step();
-                if (UserData.Instance.objLevelUpPop!.activeInHierarchy) g.Click("UI/Popups/LevelUp/Close");
-                else g.Click("UI/Mine/Block");
+                if (UserData.Instance.objLevelUpPop!.activeInHierarchy) g.Click("Popups/LevelUp/Close");
+                else g.Click("Mine/Block");
             }
             var u = UserData.Instance;
             return (u.level, u.exp, u.haveCoin, GameGetCoin.Instance.mineLevel);

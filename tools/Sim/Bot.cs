@@ -25,7 +25,7 @@ public sealed class Bot(BotOptions options)
         {
             host.Step();
             t += GameHost.FrameTime;
-            if (user.objLevelUpPop!.activeInHierarchy) { host.Click("UI/Popups/LevelUp/Close"); continue; }
+            if (user.objLevelUpPop!.activeInHierarchy) { host.Click("Popups/LevelUp/Close"); continue; }
             while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
             if (user.level != lastLevel) { lastLevel = user.level; Line(t, $"player level {user.level}", user, mine); }
             if (mine.mineLevel >= nextMineMark) { Line(t, $"mine {nextMineMark}", user, mine); nextMineMark *= 2; }

@@ -20,10 +20,7 @@ public static class GameScene
 {
     public static void Build(Engine engine, IReadOnlyList<TextResource> tables, string dataPath)
     {
-        var managers = engine.CreateObject("Managers");
-        managers.SetActive(false);
-        var ui = engine.CreateObject("UI");
-        ui.SetActive(false);
+        var managers = Hidden(engine, "Managers");
 
         var loader = Add<SlLoadXml>(managers);
         loader.xmlList.AddRange(tables);
@@ -51,15 +48,22 @@ public static class GameScene
         save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
         Add<UIManager>(managers);
 
-        MineScreen.Build(ui, mine);
-        Hud.Build(ui, text, user);
-        var popups = Ui.Node(ui, "Popups");
-        LevelUpPopup.Build(popups, text, user).SetActive(false);
-        options.m_objChangeLanguage = ui;
+        var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Hud"), Hidden(engine, "Popups") };
+        MineScreen.Build(screens[0], mine);
+        Hud.Build(screens[1], text, user);
+        LevelUpPopup.Build(screens[2], text, user).SetActive(false);
+        options.m_objChangeLanguage = screens[2];
 
         managers.SetActive(true);
-        ui.SetActive(true);
+        foreach (var screen in screens) screen.SetActive(true);
         engine.RunPendingStarts();
+    }
+
+    static GameObject Hidden(Engine engine, string name)
+    {
+        var o = engine.CreateObject(name);
+        o.SetActive(false);
+        return o;
     }
 
     static T Add<T>(GameObject managers) where T : Component, new() =>

@@ -6,10 +6,10 @@ namespace DeepMine.Scene;
 /// <summary>The head-up display: name, level and experience, coins, diamonds, keys and attack.</summary>
 public static class Hud
 {
-    public static GameObject Build(GameObject ui, TextManager text, UserData user)
+    public static void Build(GameObject screen, TextManager text, UserData user)
     {
-        var hud = Ui.Node(ui, "Hud", 0, 560);
-        Ui.Sprite(hud, "Bar", "panel_dark", 0, 0, 704, 136, SpriteKind.Sliced);
+        var hud = Ui.Node(screen, "Bar", 0, 560);
+        Ui.Sprite(hud, "Panel", "panel_dark", 0, 0, 704, 136, SpriteKind.Sliced);
 
         var badge = Ui.Sprite(hud, "LevelBadge", "icon_level", -300, 22, 84, 84);
         text.labelUserLevel = Ui.Label(badge.gameObject, "Level", 0, -2, 30, "1", width: 80);
@@ -28,7 +28,5 @@ public static class Hud
         Ui.Sprite(hud, "KeyIcon", "icon_key", 220, -14, 44, 44);
         text.labelUserHaveKey = Ui.Label(hud, "Keys", 250, -14, 30, "0", TextAlign.Left, Color.White, 110);
 
-        Ui.Text(ui, "TapHint", 0, -420, 30, Texts.TapHint, color: Ui.Cream, width: 600);
-        return hud;
     }
 }

@@ -9,9 +9,8 @@ public static class MineScreen
 {
     public const float BlockY = 40;
 
-    public static GameObject Build(GameObject ui, GameGetCoin mine)
+    public static void Build(GameObject screen, GameGetCoin mine)
     {
-        var screen = Ui.Node(ui, "Mine");
         Ui.Sprite(screen, "Background", "bg_mine", 0, 0, Canvas.Width, Canvas.Height);
 
         var levelLabel = Ui.Label(screen, "Level", 0, 400, 46, "", color: Ui.Gold, width: 600);
@@ -50,7 +49,7 @@ public static class MineScreen
         mine.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
         mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
         mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
-        return screen;
+        Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Ui.Cream, width: 600);
     }
 
     static Template DamageLabel(string name, int size, Color color) => new(name, o =>
