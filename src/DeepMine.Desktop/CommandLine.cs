@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     /// <summary>"Korean" or "English" in place of the system language.</summary>
     public string? Language { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Scheme and host of the ranking service.</summary>
+    public string Server { get; init; } = "http://127.0.0.1:8080";
     public bool ShowHelp { get; init; }
 }
 
@@ -33,6 +35,7 @@ public static class CommandLine
           --screenshot FILE  with --frames: write a PNG of the window after the last frame
           --language ko|en   show the game in Korean or English instead of the system language
           --seed N           seed of the game's random stream (default: a new one every launch)
+          --server URL       ranking service address (default http://127.0.0.1:8080)
           --help             show this help and exit
 
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 profile already in use,
@@ -47,7 +50,7 @@ public static class CommandLine
             var flag = args[i];
             if (flag is "--help" or "-h") return new(options with { ShowHelp = true }, null);
             if (flag == "--dev") { options = options with { DeveloperMode = true }; continue; }
-            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed"))
+            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server"))
                 return Fail($"unknown option '{flag}'");
             if (i + 1 >= args.Count) return Fail($"{flag} needs a value");
             var value = args[++i];
@@ -79,6 +82,9 @@ public static class CommandLine
         "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
             ? (o with { Seed = seed }, null)
             : (o, $"--seed needs a whole number, not '{value}'"),
+        "--server" => Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.PathAndQuery == "/"
+            ? (o with { Server = uri.GetLeftPart(UriPartial.Authority) }, null)
+            : (o, $"--server needs an http(s) address such as http://127.0.0.1:8080, not '{value}'"),
         _ => (o, $"unknown option '{flag}'"),
     };
 

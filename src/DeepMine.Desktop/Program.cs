@@ -96,6 +96,7 @@ public static class Program
     {
         var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language);
+        using var http = new NetHttp();
         GameHost host;
         try
         {
@@ -106,6 +107,8 @@ public static class Program
                 Settings = settings,
                 DeveloperMode = options.DeveloperMode,
                 Device = device,
+                Http = http,
+                ServerAddress = options.Server,
                 LogSink = ConsoleLog(options.DeveloperMode),
             });
         }

@@ -24,6 +24,8 @@ public sealed class HostOptions
     public IDevice? Device { get; init; }
     public IHttp? Http { get; init; }
     public IBrowser? Browser { get; init; }
+    /// <summary>Scheme and host of the ranking service.</summary>
+    public string ServerAddress { get; init; } = "http://127.0.0.1:8080";
 }
 
 /// <summary>
@@ -73,6 +75,7 @@ public sealed class GameHost : IDisposable
             http = options.Http ?? new OfflineHttp(),
             browser = options.Browser ?? new RecordingBrowser(),
             developerMode = options.DeveloperMode,
+            serverAddress = options.ServerAddress,
         };
         Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);

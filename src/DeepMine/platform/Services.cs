@@ -103,6 +103,8 @@ public sealed class Services
     public IHttp http { get; init; } = new OfflineHttp();
     public IBrowser browser { get; init; } = new RecordingBrowser();
     public bool developerMode { get; init; }
+    /// <summary>Scheme and host of the ranking service.</summary>
+    public string serverAddress { get; init; } = "http://127.0.0.1:8080";
 }
 
 /// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>
