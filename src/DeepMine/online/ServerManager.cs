@@ -1,9 +1,248 @@
+using System.Globalization;
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Mining;
 using DeepMine.Platform;
 
 namespace DeepMine.Online;
 
-/// <summary>The ranking client. So far the stored flag of its player id.</summary>
+/// <summary>
+/// The ranking client: gives the player a ranking identity once, posts the three scores, fetches the
+/// three rankings (at most once every 300 seconds) and fills the lists and the player's own rows.
+/// </summary>
 public sealed class ServerManager : Manager<ServerManager>
 {
     public bool boolCreateId;
+    public int rankMineGrade;
+    public Label? rankMineID, rankMineScore, rankMineRanking;
+    public int rankInfinityGrade;
+    public Label? rankInfinityID, rankInfinityScore, rankInfinityRanking;
+    public int rankMysteryGrade;
+    public Label? rankMysteryID, rankMysteryScore, rankMysteryRanking;
+    public bool boolRefreshReady = true;
+    public float refreshTime = 300;
+    public GameObject? objRefreshBtnTop;
+    public Label? labelRefreshTime;
+    public Label? dummylabel;
+    /// <summary>Tells the player when the ranking cannot be reached or cannot take their name.</summary>
+    public Label? labelNotice;
+
+    public const string SavePath = "/Vrel/Save.php", MinePath = "/Vrel/RankMine.php", InfinityPath = "/Vrel/RankInfi.php", MysteryPath = "/Vrel/RankMys.php";
+    const int MaxId = 64, MaxName = 32;
+
+    enum Ranking { Mine, Infinity, Mystery }
+
+    static readonly CultureInfo Digits = CultureInfo.InvariantCulture;
+    string Address => engine.services.serverAddress;
+    IHttp Http => engine.services.http;
+
+    protected internal override void Update() => RefreshBtnTime();
+
+    public void CreateId()
+    {
+        if (boolCreateId) return;
+        UserData.Instance.CreateIdnum();
+        boolCreateId = true;
+    }
+
+    public void SeverSave()
+    {
+        CreateId();
+        var user = UserData.Instance;
+        if (Refusal(user.userID, user.userName) is { } refusal)
+        {
+            var why = Data.SlXmlMgr.Instance.GetUIText(refusal) ?? "";
+            engine.log.Warning("ranking: scores not sent: " + why);
+            Notice(why);
+            return;
+        }
+        var fields = new Dictionary<string, string>
+        {
+            ["ID"] = user.userID,
+            ["NAME"] = user.userName,
+            ["MINE"] = GameGetCoin.Instance.mineLevel.ToString(Digits),
+            ["INFI"] = DungeonInfinityManager.Instance.floor.ToString(Digits),
+            ["MYS"] = DungeonMystery.Instance.myRankDamage.ToString(Digits),
+        };
+        Http.PostForm(Address + SavePath, fields, reply =>
+        {
+            engine.log.Message(reply.text);
+            if (!reply.ok) Offline(reply);
+        });
+    }
+
+    public const int TextOffline = 5020, TextServerError = 5021, TextNameMarks = 5022, TextNameLong = 5023, TextIdUnusable = 5024;
+
+    /// <summary>
+    /// What the ranking would refuse, found before sending (the key of the text that says why): a ","
+    /// or ";" or a control character would break every reply the ranking gives, so it takes none.
+    /// </summary>
+    public static int? Refusal(string id, string name)
+    {
+        if (id.Length is 0 or > MaxId || !Plain(id)) return TextIdUnusable;
+        if (name.Length > MaxName) return TextNameLong;
+        if (!Plain(name)) return TextNameMarks;
+        return null;
+    }
+
+    static bool Plain(string text) => !text.Any(c => c is ',' or ';' || char.IsControl(c));
+
+    public void SeverRankLoad()
+    {
+        if (!boolRefreshReady) return;
+        boolRefreshReady = false;
+        Notice("");
+        Load(Ranking.Mine);
+        Load(Ranking.Infinity);
+        Load(Ranking.Mystery);
+    }
+
+    public void ServerMysRankLoad() => Load(Ranking.Mystery);
+
+    void Load(Ranking which)
+    {
+        var path = which switch { Ranking.Mine => MinePath, Ranking.Infinity => InfinityPath, _ => MysteryPath };
+        Http.Get(Address + path, reply =>
+        {
+            engine.log.Message(reply.text);
+            // An error page is not a ranking: reading it as rows would show nonsense.
+            if (!reply.ok) { Offline(reply); return; }
+            ReadRanking(which, reply.text);
+        });
+    }
+
+    void Offline(HttpReply reply)
+    {
+        engine.log.Warning($"ranking service unreachable: {reply.error}");
+        var text = Data.SlXmlMgr.Instance.GetUIText(reply.status == 0 ? TextOffline : TextServerError) ?? "";
+        Notice(reply.status == 0 ? text : text + " (" + reply.status.ToString(Digits) + ")");
+    }
+
+    void Notice(string text)
+    {
+        if (labelNotice != null) labelNotice.text = text;
+    }
+
+    void ReadRanking(Ranking which, string text)
+    {
+        var ui = ServerUI.Instance;
+        var (places, names, scores, field) = which switch
+        {
+            Ranking.Mine => (ui.labelDestroyRankNum, ui.labelDestroyRankName, ui.labelDestroyRankScore, 2),
+            Ranking.Infinity => (ui.labelInfinityRankNum, ui.labelInfinityRankName, ui.labelInfinityRankScore, 3),
+            _ => (ui.labelMysteryRankNum, ui.labelMysteryRankName, ui.labelMysteryRankScore, 4),
+        };
+        var rows = text.Split(';');
+        bool found = false;
+        var me = UserData.Instance.userID;
+        for (int i = 0; i < rows.Length - 1; i++)
+        {
+            int k = i + 1;
+            var cells = rows[i].Split(',');
+            // A row short of its five fields cannot be shown; skipping it keeps the places of the rest.
+            if (cells.Length < 5) continue;
+            if (i < places.Length)
+            {
+                Set(places[i], k.ToString(Digits));
+                Set(names[i], cells[1]);
+                Set(scores[i], cells[field]);
+            }
+            if (found) continue;
+            if (cells[0] == me)
+            {
+                found = true;
+                SetGrade(which, k);
+                Set(OwnPlace(which), k <= 300 ? k.ToString(Digits) : "300 under..");
+                if (which == Ranking.Mystery) DungeonMystery.Instance.beforeRank = k <= 300 ? k : 999;
+            }
+            else
+            {
+                Set(OwnPlace(which), "300 under..");
+                if (which == Ranking.Mystery) DungeonMystery.Instance.beforeRank = 999;
+            }
+        }
+    }
+
+    void SetGrade(Ranking which, int k)
+    {
+        switch (which)
+        {
+            case Ranking.Mine: rankMineGrade = k; break;
+            case Ranking.Infinity: rankInfinityGrade = k; break;
+            default: rankMysteryGrade = k; break;
+        }
+    }
+
+    Label? OwnPlace(Ranking which) => which switch { Ranking.Mine => rankMineRanking, Ranking.Infinity => rankInfinityRanking, _ => rankMysteryRanking };
+
+    public void RankOpenLabel()
+    {
+        var user = UserData.Instance;
+        Own(rankMineID, rankMineScore, rankMineRanking, GameGetCoin.Instance.mineLevel.ToString(Digits), rankMineGrade);
+        Own(rankInfinityID, rankInfinityScore, rankInfinityRanking, DungeonInfinityManager.Instance.floor.ToString(Digits), rankInfinityGrade);
+        Own(rankMysteryID, rankMysteryScore, rankMysteryRanking, DungeonMystery.Instance.myRankDamage.ToString(Digits), rankMysteryGrade);
+
+        void Own(Label? name, Label? score, Label? place, string value, int grade)
+        {
+            Set(name, user.userName);
+            Set(score, value);
+            Set(place, grade == 0 ? "300 UNDER" : grade.ToString(Digits));
+        }
+    }
+
+    public void RefreshBtnTime()
+    {
+        if (!boolRefreshReady)
+        {
+            refreshTime -= engine.deltaTime;
+            if (refreshTime <= 0)
+            {
+                refreshTime = 300;
+                boolRefreshReady = true;
+            }
+        }
+        Set(labelRefreshTime, "Remain Time : " + refreshTime.ToString("N0", Digits) + " s");
+        objRefreshBtnTop?.SetActive(!boolRefreshReady);
+    }
+
+    /// <summary>Developer tool: posts 500 made-up players, each after the reply to the one before.</summary>
+    public void DummyCreate()
+    {
+        if (!engine.services.developerMode) return;
+        PostDummy(0);
+    }
+
+    void PostDummy(int n)
+    {
+        if (n >= 500) return;
+        var name = "Auto Miner " + n.ToString(Digits);
+        var r = engine.random;
+        var fields = new Dictionary<string, string>
+        {
+            ["ID"] = name,
+            ["NAME"] = name,
+            ["MINE"] = r.Range(50, 20000).ToString(Digits),
+            ["INFI"] = r.Range(50, 350).ToString(Digits),
+            ["MYS"] = r.Range(3_000_000, 2_000_000_000).ToString(Digits),
+        };
+        Http.PostForm(Address + SavePath, fields, reply =>
+        {
+            engine.log.Message(reply.text);
+            PostDummy(n + 1);
+        });
+    }
+
+    /// <summary>Developer tool: fetches the Mine and Infinity lists whatever the timer says.</summary>
+    public void SeverRankLoadDummy()
+    {
+        if (!engine.services.developerMode) return;
+        Load(Ranking.Mine);
+        Load(Ranking.Infinity);
+        Set(dummylabel, "true");
+    }
+
+    static void Set(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
 }

@@ -42,16 +42,21 @@ public static class GameScene
         Add<DungeonManager>(managers);
         Add<Achieve>(managers);
         Add<Tutorial>(managers);
-        Add<ServerManager>(managers);
+        Add<DungeonInfinityManager>(managers);
+        Add<DungeonMystery>(managers);
+        var server = Add<ServerManager>(managers);
+        var rankLists = Add<ServerUI>(managers);
         Add<GameServicesManager>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
-        Add<UIManager>(managers);
+        var shell = Add<UIManager>(managers);
 
         var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Hud"), Hidden(engine, "Popups") };
         MineScreen.Build(screens[0], mine);
         Hud.Build(screens[1], text, user);
         LevelUpPopup.Build(screens[2], text, user).SetActive(false);
+        RankingPage.Build(screens[2], rankLists, server, shell).SetActive(false);
+        MineScreen.MenuButtons(screens[0], shell);
         options.m_objChangeLanguage = screens[2];
 
         managers.SetActive(true);

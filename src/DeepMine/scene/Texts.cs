@@ -12,4 +12,12 @@ public static class Texts
     public const int Ok = 5007;
     public const int TapHint = 5008;
     public const int Reward = 5010;
+    public const int Ranking = 5030;
+    public const int RankMine = 5031;
+    public const int RankInfinity = 5032;
+    public const int RankMystery = 5033;
+    public const int RankPlace = 5034;
+    public const int RankName = 5035;
+    public const int RankScore = 5036;
+    public const int Refresh = 5037;
 }

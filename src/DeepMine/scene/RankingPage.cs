@@ -1,0 +1,88 @@
+using DeepMine.Online;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>The ranking page: three tabs of 301 rows, the player's own row, the refresh button and its timer.</summary>
+public static class RankingPage
+{
+    const float ListWidth = 600, ListHeight = 640, RowHeight = 56;
+
+    public static GameObject Build(GameObject popups, ServerUI lists, ServerManager server, UIManager shell)
+    {
+        var page = Ui.Node(popups, "Ranking");
+        Ui.Backdrop(page);
+        Ui.Sprite(page, "Panel", "panel", 0, -20, 660, 1080, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 520, 420, 110, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.Ranking, width: 400);
+        Ui.Button(page, "Close", "btn_close", 285, 470, 80, 80, shell.OffRankingPage);
+
+        lists.objRanking = Row();
+        string[] names = ["Mine", "Infinity", "Mystery"];
+        int[] captions = [Texts.RankMine, Texts.RankInfinity, Texts.RankMystery];
+        for (int tab = 0; tab < 3; tab++)
+        {
+            int chosen = tab;
+            var button = Ui.Button(page, names[tab] + "Tab", "btn_blue", -200 + 200 * tab, 400, 190, 76, () => lists.OnTab(chosen));
+            Ui.Text(button.gameObject, "Caption", 0, 3, 28, captions[tab], width: 180);
+            var panel = Ui.Node(page, names[tab]);
+            lists.tabs.Add(panel);
+            var grid = List(panel);
+            var own = OwnRow(panel);
+            switch (tab)
+            {
+                case 0: lists.gridDetroyRank = grid; (server.rankMineRanking, server.rankMineID, server.rankMineScore) = own; break;
+                case 1: lists.gridInfinityRank = grid; (server.rankInfinityRanking, server.rankInfinityID, server.rankInfinityScore) = own; break;
+                default: lists.gridMysteryRank = grid; (server.rankMysteryRanking, server.rankMysteryID, server.rankMysteryScore) = own; break;
+            }
+            panel.SetActive(tab == 0);
+        }
+
+        Ui.Text(page, "RankHeader", -230, 330, 24, Texts.RankPlace, color: Ui.Ink, width: 100);
+        Ui.Text(page, "NameHeader", -170, 330, 24, Texts.RankName, TextAlign.Left, Ui.Ink, 240);
+        Ui.Text(page, "ScoreHeader", 250, 330, 24, Texts.RankScore, TextAlign.Right, Ui.Ink, 200);
+
+        var refresh = Ui.Button(page, "Refresh", "btn_green", -150, -480, 240, 84, server.SeverRankLoad);
+        Ui.Text(refresh.gameObject, "Caption", 0, 3, 30, Texts.Refresh, width: 220);
+        // While the timer runs a grey cover lies over the button, and catches its clicks.
+        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -150, -480, 240, 84);
+        server.objRefreshBtnTop = cover.gameObject;
+        server.labelRefreshTime = Ui.Label(page, "RefreshTime", 130, -480, 24, "", color: Ui.Ink, width: 260);
+        server.labelNotice = Ui.Label(page, "Notice", 0, -400, 24, "", color: Color.Hex(0xb3261e), width: 600);
+        shell.objRankingPage = page;
+        return page;
+    }
+
+    static Grid List(GameObject panel)
+    {
+        var scroll = Ui.Node(panel, "List", 0, 0).AddComponent<ScrollPanel>();
+        scroll.width = ListWidth;
+        scroll.height = ListHeight;
+        scroll.contentHeight = ServerUI.Rows * RowHeight;
+        scroll.content = Ui.Node(scroll.gameObject, "Content");
+        var grid = Ui.Node(scroll.content, "Rows", 0, ListHeight / 2 - RowHeight / 2).AddComponent<Grid>();
+        grid.cellWidth = ListWidth;
+        grid.cellHeight = RowHeight;
+        grid.maxPerLine = 1;
+        return grid;
+    }
+
+    static (Label place, Label name, Label score) OwnRow(GameObject panel)
+    {
+        var row = Ui.Node(panel, "Me", 0, -360);
+        Ui.Sprite(row, "Back", "panel_dark", 0, 0, 600, 64, SpriteKind.Sliced);
+        return (Ui.Label(row, "Place", -205, 0, 22, "", color: Ui.Gold, width: 170),
+                Ui.Label(row, "Name", -110, 0, 26, "", TextAlign.Left, Color.White, 220),
+                Ui.Label(row, "Score", 250, 0, 26, "", TextAlign.Right, Ui.Gold, 200));
+    }
+
+    static Template Row() => new("RankRow", o =>
+    {
+        var slot = o.AddComponent<RankSlot>();
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, ListWidth - 10, RowHeight - 6, SpriteKind.Sliced).color = new Color(255, 255, 255, 110);
+        slot.rank = Ui.Label(o, "Rank", -230, 0, 24, "-", color: Ui.Gold, width: 100);
+        slot.userName = Ui.Label(o, "Name", -170, 0, 24, "", TextAlign.Left, Color.White, 240);
+        slot.score = Ui.Label(o, "Score", 250, 0, 24, "", TextAlign.Right, Ui.Cream, 200);
+    });
+}

@@ -1,0 +1,155 @@
+using System.Net;
+using System.Net.Sockets;
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Mining;
+using DeepMine.Online;
+using DeepMine.Platform;
+
+namespace DeepMine.Tests;
+
+/// <summary>
+/// A scripted ranking service over real loopback HTTP, for the client's reading of replies the real
+/// service would never send (short rows, error pages).
+/// </summary>
+sealed class ScriptedServer : IDisposable
+{
+    readonly HttpListener listener = new();
+    readonly Task loop;
+    public readonly Dictionary<string, (int status, string body)> replies = new();
+    public readonly List<string> requests = new();
+    public string Address { get; }
+
+    public ScriptedServer()
+    {
+        using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); Address = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}"; }
+        listener.Prefixes.Add(Address + "/");
+        listener.Start();
+        loop = Task.Run(Serve);
+    }
+
+    async Task Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
+            var body = await new StreamReader(ctx.Request.InputStream).ReadToEndAsync();
+            lock (requests) requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
+            var (status, text) = replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
+            ctx.Response.StatusCode = status;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            await ctx.Response.OutputStream.WriteAsync(bytes);
+            ctx.Response.Close();
+        }
+    }
+
+    bool stopped;
+
+    public void Dispose()
+    {
+        if (stopped) return;
+        stopped = true;
+        listener.Close();
+    }
+}
+
+public class RankingTests
+{
+    static GameHost NewGame(string address, string name = "kim") =>
+        GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = address })
+            .Also(_ => UserData.Instance.userName = name);
+
+    /// <summary>Steps frames until the condition holds (replies arrive on the game thread between frames).</summary>
+    static void StepUntil(GameHost host, Func<bool> done, float seconds = 5)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(); }
+        Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.text)));
+    }
+
+    [Fact]
+    public void OpeningThePagePostsTheScoresAndFetchesTheListsASecondLater()
+    {
+        using var server = new ScriptedServer();
+        using var host = NewGame(server.Address);
+        host.Click("Mine/RankingButton");
+        var sm = ServerManager.Instance;
+        Assert.True(sm.boolCreateId);
+        Assert.Matches("^kim[0-9]+$", UserData.Instance.userID);
+        Assert.Equal("300 UNDER", sm.rankMineRanking!.text);
+        var me = UserData.Instance.userID;
+        server.replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
+        server.replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
+        StepUntil(host, () => server.requests.Count >= 1);
+        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.requests[0]);
+        host.RunFor(0.9f);
+        Assert.Single(server.requests);
+        StepUntil(host, () => sm.rankMineGrade == 2 && DungeonMystery.Instance.beforeRank == 999);
+        var ui = ServerUI.Instance;
+        Assert.Equal(("1", "Ann", "900"), (ui.labelDestroyRankNum[0]!.text, ui.labelDestroyRankName[0]!.text, ui.labelDestroyRankScore[0]!.text));
+        Assert.Equal("2", sm.rankMineRanking.text);
+        Assert.Equal("-", ui.labelDestroyRankNum[2]!.text);
+        Assert.Equal("77", ui.labelMysteryRankScore[0]!.text);
+        Assert.Equal("300 under..", sm.rankMysteryRanking!.text);
+        Assert.Equal(301, host.Find("Popups/Ranking/Mine/List/Content/Rows")!.Children.Count);
+
+        // A second visit inside the 300 seconds posts again but fetches nothing.
+        host.Click("Popups/Ranking/Close");
+        int before = server.requests.Count;
+        host.Click("Mine/RankingButton");
+        host.RunFor(1.5f);
+        StepUntil(host, () => server.requests.Count == before + 1);
+        Thread.Sleep(100);
+        host.Step();
+        Assert.Equal(before + 1, server.requests.Count);
+        Assert.True(host.Find("Popups/Ranking/RefreshCover")!.activeSelfFlag);
+        Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.text);
+    }
+
+    [Fact]
+    public void BrokenRepliesAndADeadServerLeaveTheListsAsTheyWere()
+    {
+        using var server = new ScriptedServer();
+        using var host = NewGame(server.Address);
+        var sm = ServerManager.Instance;
+        var ui = ServerUI.Instance;
+        server.replies["/Vrel/RankMine.php"] = (200, "x,Short;b1,Bo,12,3,4;tail-without-semicolon");
+        server.replies["/Vrel/RankInfi.php"] = (500, "Internal error;with,five,fields,in,it;");
+        sm.SeverRankLoad();
+        StepUntil(host, () => ui.labelDestroyRankName[1]!.text == "Bo" && sm.labelNotice!.text != "");
+        Assert.Equal("-", ui.labelDestroyRankNum[0]!.text); // a row short of fields is skipped, its place kept
+        Assert.Equal("2", ui.labelDestroyRankNum[1]!.text);
+        Assert.Equal("", ui.labelInfinityRankName[0]!.text);
+        Assert.Contains("error", sm.labelNotice!.text);
+
+        server.Dispose();
+        sm.boolRefreshReady = true;
+        sm.SeverRankLoad();
+        StepUntil(host, () => sm.labelNotice!.text.Contains("offline"));
+        Assert.Equal("Bo", ui.labelDestroyRankName[1]!.text);
+        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("unreachable"));
+    }
+
+    [Theory]
+    [InlineData("kim,lee")]
+    [InlineData("a;b")]
+    [InlineData("line\nbreak")]
+    [InlineData("a name far longer than thirty-two letters")]
+    public void NamesTheRankingCannotHoldAreRefusedBeforeSending(string name)
+    {
+        using var server = new ScriptedServer();
+        using var host = NewGame(server.Address, name);
+        ServerManager.Instance.SeverSave();
+        host.RunFor(0.3f);
+        Thread.Sleep(100);
+        host.Step();
+        Assert.Empty(server.requests);
+        Assert.NotEqual("", ServerManager.Instance.labelNotice!.text);
+    }
+}
+
+static class Fluent
+{
+    public static T Also<T>(this T value, Action<T> act) { act(value); return value; }
+}
