@@ -1,0 +1,27 @@
+using DeepMine.RankServer;
+
+if (!RankServerOptions.TryParse(args, out var options, out var problem))
+{
+    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(RankServerOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(RankServerOptions.Usage);
+    return 0;
+}
+
+WebApplication app;
+try
+{
+    app = RankServerApp.Build(options);
+}
+catch (RankStoreException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+await app.RunAsync();
+return 0;

@@ -1,0 +1,145 @@
+using System.Text;
+
+namespace DeepMine.RankServer;
+
+/// <summary>
+/// Reads the game's save form (ID, NAME, MINE, INFI, MYS, form-encoded). Every field is checked
+/// before anything is stored, so a bad save is refused whole with a message naming the field.
+/// </summary>
+public static class SaveRequest
+{
+    public const int MaxIdLength = 64;
+    public const int MaxNameLength = 32;
+    public const int MaxMysteryDigits = 100;
+
+    static readonly string[] Fields = ["ID", "NAME", "MINE", "INFI", "MYS"];
+
+    public readonly record struct Result(RankEntry? Entry, string? Error);
+
+    public static Result Parse(ReadOnlySpan<byte> body)
+    {
+        var values = new string?[Fields.Length];
+        foreach (var pair in Split(body))
+        {
+            var eq = pair.IndexOf((byte)'=');
+            var rawKey = eq < 0 ? pair : pair[..eq];
+            var rawValue = eq < 0 ? [] : pair[(eq + 1)..];
+            if (Decode(rawKey) is not { } key)
+                return Fail("a field name is not valid form-encoded UTF-8 text");
+            var index = Array.IndexOf(Fields, key);
+            if (index < 0)
+                continue; // the game sends exactly five fields; anything extra is ignored
+            if (values[index] is not null)
+                return Fail($"{key} is given more than once");
+            if (Decode(rawValue) is not { } value)
+                return Fail($"{key} is not valid form-encoded UTF-8 text");
+            values[index] = value;
+        }
+
+        for (var i = 0; i < Fields.Length; i++)
+            if (values[i] is null)
+                return Fail($"{Fields[i]} is missing");
+
+        if (CheckText("ID", values[0]!, 1, MaxIdLength) is { } idError) return Fail(idError);
+        if (CheckText("NAME", values[1]!, 0, MaxNameLength) is { } nameError) return Fail(nameError);
+        if (!TryReadLevel(values[2]!, out var mine)) return Fail(LevelError("MINE"));
+        if (!TryReadLevel(values[3]!, out var infinity)) return Fail(LevelError("INFI"));
+        if (ReadDamage(values[4]!) is not { } mystery)
+            return Fail($"MYS must be 1 to {MaxMysteryDigits} decimal digits");
+
+        return new Result(new RankEntry(values[0]!, values[1]!, mine, infinity, mystery), null);
+    }
+
+    static Result Fail(string error) => new(null, error);
+
+    static string LevelError(string field) =>
+        $"{field} must be a whole number from 0 to {int.MaxValue} in plain decimal digits";
+
+    /// <summary>
+    /// IDs and names go back out inside every ranking reply, where "," and ";" separate fields
+    /// and rows: those and control characters (line breaks included) are refused.
+    /// </summary>
+    static string? CheckText(string field, string value, int min, int max)
+    {
+        var length = 0;
+        foreach (var rune in value.EnumerateRunes())
+        {
+            length++;
+            if (rune.Value is ',' or ';' || Rune.IsControl(rune))
+                return $"{field} must not contain ',', ';' or control characters";
+        }
+        if (length < min || length > max)
+            return min == 0
+                ? $"{field} must be at most {max} characters"
+                : $"{field} must be {min} to {max} characters";
+        return null;
+    }
+
+    static bool TryReadLevel(string text, out int value)
+    {
+        value = 0;
+        if (text.Length is 0 or > 10 || !text.All(char.IsAsciiDigit))
+            return false;
+        var wide = long.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        if (wide > int.MaxValue)
+            return false;
+        value = (int)wide;
+        return true;
+    }
+
+    static string? ReadDamage(string text)
+    {
+        if (text.Length is 0 or > MaxMysteryDigits || !text.All(char.IsAsciiDigit))
+            return null;
+        var trimmed = text.TrimStart('0');
+        return trimmed.Length == 0 ? "0" : trimmed;
+    }
+
+    static List<byte[]> Split(ReadOnlySpan<byte> body)
+    {
+        var pairs = new List<byte[]>();
+        foreach (var range in body.Split((byte)'&'))
+        {
+            var pair = body[range];
+            if (!pair.IsEmpty)
+                pairs.Add(pair.ToArray());
+        }
+        return pairs;
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Undoes form encoding ('+' for space, %XX for a byte); null when the bytes are not UTF-8.</summary>
+    static string? Decode(ReadOnlySpan<byte> raw)
+    {
+        var bytes = new byte[raw.Length];
+        var n = 0;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            var b = raw[i];
+            if (b == '+')
+                bytes[n++] = (byte)' ';
+            else if (b == '%')
+            {
+                if (i + 2 >= raw.Length || !IsHex(raw[i + 1]) || !IsHex(raw[i + 2]))
+                    return null;
+                bytes[n++] = (byte)(HexValue(raw[i + 1]) * 16 + HexValue(raw[i + 2]));
+                i += 2;
+            }
+            else
+                bytes[n++] = b;
+        }
+        try
+        {
+            return StrictUtf8.GetString(bytes, 0, n);
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    static bool IsHex(byte b) => char.IsAsciiHexDigit((char)b);
+
+    static int HexValue(byte b) => b <= '9' ? b - '0' : (b | 0x20) - 'a' + 10;
+}

@@ -1,0 +1,312 @@
+using System.Net;
+using System.Text;
+
+namespace DeepMine.RankServer.Tests;
+
+/// <summary>What a game client meets, whichever store the server keeps its rows in.</summary>
+public abstract class RankServerBehaviour
+{
+    /// <summary>Options for this test's own store; called again, it names the same store.</summary>
+    protected abstract RankServerOptions StoreOptions();
+
+    protected Task<RankServerHost> StartAsync(Action<RankServerOptions>? tweak = null)
+    {
+        var options = StoreOptions();
+        options.Rate = 1_000_000;
+        tweak?.Invoke(options);
+        return RankServerHost.StartAsync(options);
+    }
+
+    const string TenTo30 = "1000000000000000000000000000000";   // 31 digits
+    const string Nines30 = "999999999999999999999999999999";    // 30 digits, smaller
+    const string TwoTo64 = "18446744073709551616";
+
+    [Fact]
+    public async Task Rankings_order_by_score_then_by_the_arrival_of_that_score()
+    {
+        await using var server = await StartAsync();
+        await server.SaveOkAsync("ann1", "Ann", 50, 10, TenTo30);
+        await server.SaveOkAsync("bob2", "광부", 70, 10, Nines30);
+        await server.SaveOkAsync("cat3", "Cat", 50, 20, TwoTo64);
+        await server.SaveOkAsync("dan4", "", 50, 5, "0000018446744073709551617");
+        await server.SaveOkAsync("eve5", "Eve", 0, 10, "0");
+        // Same scores, new name: ann keeps her places among equal scores.
+        await server.SaveOkAsync("ann1", "Ann B", 50, 10, TenTo30);
+        // cat's mine level moves away and back: she now reached 50 last. Her damage never moved.
+        await server.SaveOkAsync("cat3", "Cat", 51, 20, TwoTo64);
+        await server.SaveOkAsync("cat3", "Cat", 50, 20, TwoTo64);
+        await server.SaveOkAsync("fay6", "Fay", 1, 0, TwoTo64);
+
+        Assert.Equal(["bob2", "ann1", "dan4", "cat3", "fay6", "eve5"], await server.IdsAsync(Ranking.Mine));
+        Assert.Equal(["cat3", "ann1", "bob2", "eve5", "dan4", "fay6"], await server.IdsAsync(Ranking.Infinity));
+        Assert.Equal(["ann1", "bob2", "dan4", "cat3", "fay6", "eve5"], await server.IdsAsync(Ranking.Mystery));
+
+        var rows = (await server.RowsAsync(Ranking.Mystery)).Select(r => string.Join(",", r)).ToArray();
+        Assert.Equal($"ann1,Ann B,50,10,{TenTo30}", rows[0]);
+        Assert.Equal($"bob2,광부,70,10,{Nines30}", rows[1]);
+        Assert.Equal("dan4,,50,5,18446744073709551617", rows[2]);
+        Assert.Equal("eve5,Eve,0,10,0", rows[5]);
+    }
+
+    [Fact]
+    public async Task A_save_replaces_the_row_of_its_id_even_with_lower_scores()
+    {
+        await using var server = await StartAsync();
+        await server.SaveOkAsync("p1", "Old", 100, 40, TenTo30);
+        await server.SaveOkAsync("p2", "Other", 10, 10, "10");
+        Assert.Equal(["p1", "p2"], await server.IdsAsync(Ranking.Mystery)); // a reply is now cached
+
+        await server.SaveOkAsync("p1", "New", 3, 2, "5");
+
+        foreach (var ranking in Enum.GetValues<Ranking>())
+        {
+            var rows = await server.RowsAsync(ranking);
+            Assert.Equal(2, rows.Length);
+            Assert.Equal("p1,New,3,2,5", string.Join(",", rows.Single(r => r[0] == "p1")));
+        }
+        Assert.Equal(["p2", "p1"], await server.IdsAsync(Ranking.Mystery));
+    }
+
+    [Fact]
+    public async Task Saves_racing_for_one_id_leave_one_whole_row()
+    {
+        await using var server = await StartAsync();
+        await Task.WhenAll(Enumerable.Range(1, 40).Select(i =>
+            server.SaveOkAsync("racer", $"Racer{i}", i, i, i.ToString())));
+
+        var seen = new List<string>();
+        foreach (var ranking in Enum.GetValues<Ranking>())
+            seen.Add(string.Join(",", Assert.Single(await server.RowsAsync(ranking))));
+        Assert.Single(seen.Distinct());
+        var row = seen[0].Split(',');
+        Assert.Equal($"Racer{row[2]}", row[1]);
+        Assert.True(row[2] == row[3] && row[3] == row[4], seen[0]);
+    }
+
+    [Fact]
+    public async Task A_ranking_holds_the_best_301_of_305_players()
+    {
+        await using var server = await StartAsync();
+        using var gate = new SemaphoreSlim(16);
+        await Task.WhenAll(Enumerable.Range(0, 305).Select(async i =>
+        {
+            await gate.WaitAsync();
+            try
+            {
+                await server.SaveOkAsync($"p{i}", $"P{i}", i, 304 - i, i == 0 ? "0" : i + new string('0', 25));
+            }
+            finally
+            {
+                gate.Release();
+            }
+        }));
+
+        var best = Enumerable.Range(4, 301).Reverse().Select(i => $"p{i}").ToArray();
+        Assert.Equal(best, await server.IdsAsync(Ranking.Mine));
+        Assert.Equal(best, await server.IdsAsync(Ranking.Mystery));
+        Assert.Equal(Enumerable.Range(0, 301).Select(i => $"p{i}").ToArray(), await server.IdsAsync(Ranking.Infinity));
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "NAME=x&MINE=1&INFI=1&MYS=1", "ID is missing" },
+        { "ID=base1&MINE=1&INFI=1&MYS=1", "NAME is missing" },
+        { "ID=base1&NAME=x&INFI=1&MYS=1", "MINE is missing" },
+        { "ID=base1&NAME=x&MINE=1&MYS=1", "INFI is missing" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1", "MYS is missing" },
+        { "ID=base1&NAME=x&MINE=-1&INFI=1&MYS=1", "MINE must be" },
+        { "ID=base1&NAME=x&MINE=%2B1&INFI=1&MYS=1", "MINE must be" },
+        { "ID=base1&NAME=x&MINE=1.5&INFI=1&MYS=1", "MINE must be" },
+        { "ID=base1&NAME=x&MINE=+1&INFI=1&MYS=1", "MINE must be" },
+        { "ID=base1&NAME=x&MINE=&INFI=1&MYS=1", "MINE must be" },
+        { "ID=base1&NAME=x&MINE=2147483648&INFI=1&MYS=1", "MINE must be" },
+        { "ID=base1&NAME=x&MINE=%ZZ&INFI=1&MYS=1", "MINE is not valid" },
+        { "ID=base1&NAME=x&MINE=1&INFI=00000000001&MYS=1", "INFI must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=ten&MYS=1", "INFI must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=12a", "MYS must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=-5", "MYS must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=", "MYS must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=" + new string('7', 101), "MYS must be" },
+        { "ID=&NAME=x&MINE=1&INFI=1&MYS=1", "ID must be" },
+        { "ID=" + new string('i', 65) + "&NAME=x&MINE=1&INFI=1&MYS=1", "ID must be" },
+        { "ID=base1&NAME=" + new string('n', 33) + "&MINE=1&INFI=1&MYS=1", "NAME must be" },
+        { "ID=base1&NAME=a%2Cb&MINE=1&INFI=1&MYS=1", "NAME must not" },
+        { "ID=base1&NAME=a%3Bb&MINE=1&INFI=1&MYS=1", "NAME must not" },
+        { "ID=base1&NAME=a%0Ab&MINE=1&INFI=1&MYS=1", "NAME must not" },
+        { "ID=base1%0D&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not" },
+        { "ID=base1%3B&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not" },
+        { "ID=base1&NAME=%FF%FE&MINE=1&INFI=1&MYS=1", "NAME is not valid" },
+        { "ID=base1&ID=base2&NAME=x&MINE=1&INFI=1&MYS=1", "ID is given more than once" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task A_bad_save_is_refused_with_its_field_named_and_changes_nothing(string body, string message)
+    {
+        await using var server = await StartAsync();
+        await server.SaveOkAsync("base1", "Base", 7, 7, "7");
+        var before = await server.AllRankingsAsync();
+
+        using var reply = await server.PostRawAsync(body);
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Contains(message, await reply.Content.ReadAsStringAsync());
+        Assert.Equal(before, await server.AllRankingsAsync());
+    }
+
+    public static TheoryData<string, string> Accepted => new()
+    {
+        { "ID=Miner+000000000042&NAME=&MINE=2147483647&INFI=0&MYS=000", "Miner 000000000042,,2147483647,0,0" },
+        { "ID=m%C3%A9&NAME=" + Uri.EscapeDataString(string.Concat(Enumerable.Repeat("광", 32))) + "&MINE=007&INFI=1&MYS=1&EXTRA=x",
+            "mé," + string.Concat(Enumerable.Repeat("광", 32)) + ",7,1,1" },
+        { "ID=" + new string('i', 64) + "&NAME=a+b&MINE=0&INFI=2147483647&MYS=" + new string('9', 100),
+            new string('i', 64) + ",a b,0,2147483647," + new string('9', 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public async Task Values_at_the_limits_are_stored_as_posted(string body, string row)
+    {
+        await using var server = await StartAsync();
+        using var reply = await server.PostRawAsync(body);
+        Assert.Equal("OK", await reply.Content.ReadAsStringAsync());
+        Assert.Equal(row, string.Join(",", Assert.Single(await server.RowsAsync(Ranking.Mine))));
+    }
+
+    [Fact]
+    public async Task Wrong_methods_paths_media_and_sizes_are_refused()
+    {
+        await using var server = await StartAsync();
+        await server.SaveOkAsync("base1", "Base", 7, 7, "7");
+        var before = await server.AllRankingsAsync();
+        var valid = "ID=big1&NAME=x&MINE=1&INFI=1&MYS=1&PAD=";
+
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, (await server.Client.GetAsync("/Vrel/Save.php")).StatusCode);
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, (await server.Client.PostAsync("/Vrel/RankMine.php", null)).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/Vrel/RankAll.php")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/")).StatusCode);
+
+        var tooBig = valid + new string('x', 4097 - valid.Length);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await server.PostRawAsync(tooBig)).StatusCode);
+        var justFits = valid + new string('x', 4096 - valid.Length);
+        Assert.Equal(HttpStatusCode.OK, (await server.PostRawAsync(justFits)).StatusCode);
+        // Without a length up front (chunked), the limit holds as the body arrives.
+        var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(valid.Replace("big1", "big2") + new string('x', 10_000))));
+        chunked.Headers.ContentType = new("application/x-www-form-urlencoded");
+        var request = new HttpRequestMessage(HttpMethod.Post, "/Vrel/Save.php") { Content = chunked };
+        request.Headers.TransferEncodingChunked = true;
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await server.Client.SendAsync(request)).StatusCode);
+
+        var json = new StringContent("{\"ID\":\"j\"}", Encoding.UTF8, "application/json");
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, (await server.Client.PostAsync("/Vrel/Save.php", json)).StatusCode);
+
+        Assert.Equal(["base1", "big1"], await server.IdsAsync(Ranking.Mine));
+        Assert.DoesNotContain("big2", await server.AllRankingsAsync());
+        Assert.NotEqual(before, await server.AllRankingsAsync());
+    }
+
+    [Fact]
+    public async Task An_address_past_its_rate_gets_429()
+    {
+        await using var server = await StartAsync(o => o.Rate = 3);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/Vrel/RankMine.php")).StatusCode);
+
+        using var refused = await server.SaveAsync("late", "Late", "1", "1", "1");
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.Contains("too many requests", await refused.Content.ReadAsStringAsync());
+    }
+}
+
+public sealed class SqliteRankServerTests : RankServerBehaviour, IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "deepmine-rank-" + Guid.NewGuid().ToString("N"));
+
+    protected override RankServerOptions StoreOptions() => new() { DatabasePath = Path.Combine(folder, "data", "ranking.db") };
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task Rows_and_arrivals_survive_a_restart()
+    {
+        await using (var first = await StartAsync())
+        {
+            await first.SaveOkAsync("early", "Early", 9, 9, "9");
+            await first.SaveOkAsync("late", "Late", 9, 9, "9");
+        }
+        await using var second = await StartAsync();
+        await second.SaveOkAsync("early", "Early", 9, 9, "9");
+        await second.SaveOkAsync("later", "Later", 9, 9, "9");
+        Assert.Equal(["early", "late", "later"], await second.IdsAsync(Ranking.Mystery));
+    }
+
+    [Fact]
+    public async Task Each_top_query_walks_an_index()
+    {
+        await using var server = await StartAsync();
+        var store = Assert.IsType<SqliteRankStore>(server.Store);
+        foreach (var ranking in Enum.GetValues<Ranking>())
+        {
+            var plan = store.ExplainTop(ranking);
+            Assert.Contains("USING INDEX players_by_", plan);
+            Assert.DoesNotContain("TEMP B-TREE", plan);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_database_is_reported_not_overwritten()
+    {
+        var path = StoreOptions().DatabasePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "these are not the rankings you are looking for, but they are somebody's file");
+        var error = Assert.Throws<RankStoreException>(() => new SqliteRankStore(path));
+        Assert.Contains(path, error.Message);
+        Assert.StartsWith("these are not", File.ReadAllText(path));
+    }
+}
+
+public sealed class RedisRankServerTests(RedisServer redis) : RankServerBehaviour, IClassFixture<RedisServer>
+{
+    readonly string prefix = "{test-" + Guid.NewGuid().ToString("N") + "}:";
+
+    protected override RankServerOptions StoreOptions() => new() { Redis = redis.Endpoint, RedisPrefix = prefix };
+
+    [Fact]
+    public async Task Servers_sharing_one_redis_share_rows_and_arrival_order()
+    {
+        await using var one = await StartAsync();
+        await using var two = await StartAsync(o => o.CacheAge = TimeSpan.FromMilliseconds(200));
+        Assert.Empty(await two.RowsAsync(Ranking.Mine)); // two now holds an empty reply
+
+        await one.SaveOkAsync("first", "First", 5, 5, "5");
+        await two.SaveOkAsync("second", "Second", 5, 5, "5");
+        await one.SaveOkAsync("third", "Third", 5, 5, "5");
+        await Task.Delay(300);
+
+        foreach (var server in new[] { one, two })
+            foreach (var ranking in Enum.GetValues<Ranking>())
+                Assert.Equal(["first", "second", "third"], await server.IdsAsync(ranking));
+    }
+
+    [Fact]
+    public async Task A_lost_redis_is_a_clear_503_and_an_unreachable_one_stops_the_start()
+    {
+        var own = new RedisServer();
+        var endpoint = own.Endpoint;
+        await using var server = await RankServerHost.StartAsync(new RankServerOptions { Redis = endpoint, Rate = 1000 });
+        await server.SaveOkAsync("p", "P", 1, 1, "1");
+        own.Dispose();
+
+        using var reply = await server.SaveAsync("p", "P", "2", "2", "2");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.StatusCode);
+        Assert.Contains("not available", await reply.Content.ReadAsStringAsync());
+
+        var error = Assert.Throws<RankStoreException>(() => new RedisRankStore(endpoint));
+        Assert.Contains($"cannot reach Redis at {endpoint}", error.Message);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace DeepMine.RankServer.Tests;
+
+/// <summary>The real ranking server on a free loopback port, and an HTTP client talking to it.</summary>
+public sealed class RankServerHost : IAsyncDisposable
+{
+    readonly WebApplication app;
+
+    public HttpClient Client { get; }
+    public IRankStore Store => app.Services.GetRequiredService<IRankStore>();
+
+    RankServerHost(WebApplication app, Uri address)
+    {
+        this.app = app;
+        Client = new HttpClient { BaseAddress = address };
+    }
+
+    public static async Task<RankServerHost> StartAsync(RankServerOptions options)
+    {
+        options.Urls = "http://127.0.0.1:0";
+        var app = RankServerApp.Build(options);
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        return new RankServerHost(app, new Uri(address));
+    }
+
+    public Task<HttpResponseMessage> SaveAsync(string id, string name, string mine, string infi, string mys) =>
+        Client.PostAsync("/Vrel/Save.php", new FormUrlEncodedContent(
+        [
+            new("ID", id), new("NAME", name), new("MINE", mine), new("INFI", infi), new("MYS", mys),
+        ]));
+
+    public async Task SaveOkAsync(string id, string name, int mine, int infi, string mys)
+    {
+        using var reply = await SaveAsync(id, name, mine.ToString(), infi.ToString(), mys);
+        var text = await reply.Content.ReadAsStringAsync();
+        Assert.True(reply.IsSuccessStatusCode, $"save of {id} failed: {(int)reply.StatusCode} {text}");
+        Assert.Equal("OK", text);
+    }
+
+    public Task<HttpResponseMessage> PostRawAsync(string body) =>
+        Client.PostAsync("/Vrel/Save.php", new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded"));
+
+    public static string PathOf(Ranking ranking) => ranking switch
+    {
+        Ranking.Mine => "/Vrel/RankMine.php",
+        Ranking.Infinity => "/Vrel/RankInfi.php",
+        _ => "/Vrel/RankMys.php",
+    };
+
+    /// <summary>A ranking reply split as the game splits it: rows on ";", the piece after the last one dropped.</summary>
+    public async Task<string[][]> RowsAsync(Ranking ranking)
+    {
+        using var reply = await Client.GetAsync(PathOf(ranking));
+        Assert.Equal(200, (int)reply.StatusCode);
+        Assert.Equal("text/plain; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
+        var text = await reply.Content.ReadAsStringAsync();
+        Assert.True(text.Length == 0 || text.EndsWith(';'), $"reply does not end with ';': {text}");
+        var pieces = text.Split(';');
+        return pieces[..^1].Select(row => row.Split(',')).ToArray();
+    }
+
+    public async Task<string[]> IdsAsync(Ranking ranking) => (await RowsAsync(ranking)).Select(r => r[0]).ToArray();
+
+    public async Task<string> AllRankingsAsync()
+    {
+        var text = new StringBuilder();
+        foreach (var ranking in Enum.GetValues<Ranking>())
+            text.Append(await Client.GetStringAsync(PathOf(ranking))).Append('\n');
+        return text.ToString();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}

@@ -1,0 +1,36 @@
+namespace DeepMine.RankServer.Tests;
+
+public class RankServerOptionsTests
+{
+    [Fact]
+    public void Defaults_listen_on_loopback_and_keep_the_rows_in_the_data_folder()
+    {
+        Assert.True(RankServerOptions.TryParse([], out var options, out _));
+        Assert.Equal("http://127.0.0.1:8080", options.Urls);
+        Assert.Null(options.Redis);
+        Assert.EndsWith(Path.Combine("deepmine", "ranking.db"), options.DatabasePath);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        Assert.True(RankServerOptions.TryParse(
+            ["--urls", "http://127.0.0.1:9000", "--db", "/tmp/r.db", "--redis", "localhost:6380", "--rate", "5000"],
+            out var options, out _));
+        Assert.Equal(("http://127.0.0.1:9000", "/tmp/r.db", "localhost:6380", 5000),
+            (options.Urls, options.DatabasePath, options.Redis, options.Rate));
+    }
+
+    [Theory]
+    [InlineData("--rate 0", "--rate wants")]
+    [InlineData("--rate -3", "--rate wants")]
+    [InlineData("--redis localhost", "--redis wants HOST:PORT")]
+    [InlineData("--redis localhost:99999", "--redis wants HOST:PORT")]
+    [InlineData("--db", "--db needs a value")]
+    [InlineData("--port 80", "unknown option --port")]
+    public void Bad_options_are_named(string line, string problem)
+    {
+        Assert.False(RankServerOptions.TryParse(line.Split(' '), out _, out var message));
+        Assert.StartsWith(problem, message);
+    }
+}
