@@ -26,6 +26,9 @@ public sealed class HostOptions
     public IBrowser? Browser { get; init; }
     /// <summary>Scheme and host of the ranking service.</summary>
     public string ServerAddress { get; init; } = "http://127.0.0.1:8080";
+    public IGameServices? GameServices { get; init; }
+    public GameServiceIds? GameServiceIds { get; init; }
+    public IAppServices? AppServices { get; init; }
 }
 
 /// <summary>
@@ -76,6 +79,9 @@ public sealed class GameHost : IDisposable
             browser = options.Browser ?? new RecordingBrowser(),
             developerMode = options.DeveloperMode,
             serverAddress = options.ServerAddress,
+            gameServices = options.GameServices ?? new LocalGameServices(Settings),
+            gameServiceIds = options.GameServiceIds ?? new GameServiceIds(),
+            appServices = options.AppServices ?? new LocalAppServices(AssetsPath),
         };
         Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);

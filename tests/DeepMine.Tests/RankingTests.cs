@@ -153,3 +153,74 @@ static class Fluent
 {
     public static T Also<T>(this T value, Action<T> act) { act(value); return value; }
 }
+
+public class GameServicesTests
+{
+    [Fact]
+    public void AchievementsUnlockByTheirConditionsAndStayUnlocked()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        var ids = new GameServiceIds();
+        using (var host = Game.New(settingsPath: path))
+        {
+            var gs = GameServicesManager.Instance;
+            var user = UserData.Instance;
+            user.level = 5;
+            gs.UploadAchieve();
+            user.level = 10;
+            DungeonInfinityManager.Instance.floor = 200;
+            GameGetCoin.Instance.mineLevel = 77;
+            gs.Showlb();
+            Assert.True(host.Find("Popups/Leaderboards")!.activeSelfFlag);
+            Assert.Equal("77", gs.labelMineBest!.text);
+            Assert.Equal("200", gs.labelDungeonBest!.text);
+            gs.ShowAchieve();
+            Assert.Equal([true, false, true, true, false], gs.achievementMarks.Select(m => m.activeSelfFlag));
+            host.Step();
+        }
+        using var again = Game.New(settingsPath: path);
+        var local = (LocalGameServices)again.Engine.services.gameServices!;
+        Assert.True(local.IsUnlocked(ids.BuddyAchievement));
+        Assert.False(local.IsUnlocked(ids.WeaponAchievement));
+        Assert.Equal(77, local.BestScore(ids.MineLeaderboard));
+        GameGetCoin.Instance.mineLevel = 5;
+        GameServicesManager.Instance.Uploadlb();
+        Assert.Equal(77, local.BestScore(ids.MineLeaderboard)); // a leaderboard keeps the best
+    }
+
+    sealed class MissingKit : IAppServices
+    {
+        public void CheckDependencies(Action<bool> done) => Task.Run(() => done(false));
+    }
+
+    [Fact]
+    public void AFailedDependencyCheckIsOneErrorLine()
+    {
+        using var host = GameHost.CreateHeadless(new HostOptions { AppServices = new MissingKit() });
+        for (int i = 0; i < 100 && !host.Log.Contains("app-services"); i++) Thread.Sleep(10);
+        Assert.Single(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("app-services"));
+        using var fine = Game.New();
+        Thread.Sleep(50);
+        Assert.DoesNotContain(fine.Log.Lines, l => l.text.Contains("app-services"));
+    }
+
+    [Fact]
+    public void TheRankingPopupBuildsFiftyRowsEachTimeAndSwitchesTabs()
+    {
+        using var host = Game.New();
+        var gs = GameServicesManager.Instance;
+        gs.OnRankPop();
+        gs.OnRankPop();
+        Assert.Equal(GameServicesManager.PopupRows, host.Find("Popups/GameRanking/Mine/List/Content/Rows")!.Children.Count);
+        Assert.Equal(GameServicesManager.PopupRows, host.Find("Popups/GameRanking/Infinity/List/Content/Rows")!.Children.Count);
+        Assert.Empty(host.Find("Popups/GameRanking/Mystery/List/Content/Rows")!.Children);
+        Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
+        gs.OnSubUi(1);
+        Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.activeSelfFlag));
+        gs.OnSubUi(3);
+        Assert.True(gs.objSubInfinity!.activeSelfFlag);
+        host.Click("Popups/GameRanking/Close");
+        Assert.Equal(GAMESTATE.FARM, UserData.Instance.gameState);
+    }
+}

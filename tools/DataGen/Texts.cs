@@ -30,5 +30,16 @@ public static class Texts
         (5036, "점수", "Score"),
         (5037, "새로고침", "Refresh"),
         (5038, "나", "Me"),
+        (5040, "순위표", "Leaderboards"),
+        (5041, "업적", "Achievements"),
+        (5042, "광산 레벨", "Mine level"),
+        (5043, "무한의 탑 층", "Infinity floor"),
+        (5044, "무한의 탑 200층 도달", "Reach floor 200"),
+        (5045, "첫 유물 획득", "Find your first artifact"),
+        (5046, "레벨 5 달성", "Reach level 5"),
+        (5047, "레벨 10 달성", "Reach level 10"),
+        (5048, "진짜 무기 손에 넣기", "Wield a real weapon"),
+        (5049, "최고 기록", "Best"),
+        (5050, "게임 랭킹", "Game ranking"),
     ];
 }

@@ -9,6 +9,8 @@ public sealed class MenuHero : Manager<MenuHero>
     public bool[] boolWeaponOpen = [];
     public int atkWeaponLevel = 1;
     public int atkWeaponInchantLevel;
+    /// <summary>The table attack of the current weapon level.</summary>
+    public BigInteger atkWeapon;
     /// <summary>Weapon attack added to every tap.</summary>
     public BigInteger atkWeaponTotal;
 }

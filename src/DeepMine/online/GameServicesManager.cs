@@ -1,9 +1,152 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Hero;
+using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Rewards;
 
 namespace DeepMine.Online;
 
-/// <summary>Game services. Until they land nothing is reported.</summary>
+/// <summary>
+/// Reports the two leaderboard scores and the five achievements to the game-services platform, opens
+/// its screens, and owns the game-services ranking popup with its three tabs.
+/// </summary>
 public sealed class GameServicesManager : Manager<GameServicesManager>
 {
-    public void UploadAchieve() { }
+    public const int PopupRows = 50;
+
+    public GameObject? objRankingPop, objSubDestroy, objSubInfinity, objSubMystery;
+    public Label? labelDestroyMyName, labelDestroyMyRank, labelDestroyMyScore;
+    public int[] destroyRanking = [];
+    public string[] destroyUserName = [];
+    public long[] destroyScore = [];
+    public Label?[] labelDestroyRankNum = [], labelDestroyRankName = [], labelDestroyRankScore = [];
+    public Template? objRanking;
+    public Grid? gridDetroyRank;
+    public Label? labelInfinityMyName, labelInfinityMyRank, labelInfinityMyScore;
+    public int[] infinityRanking = [];
+    public string[] infinityUserName = [];
+    public long[] infinityScore = [];
+    public Label?[] labelInfinityRankNum = [], labelInfinityRankName = [], labelInfinityRankScore = [];
+    public Template? objInfinityRanking;
+    public Grid? gridInfinityRank;
+    public Label? labelMysteryMyName, labelMysteryMyRank, labelMysteryMyScore;
+    public Template? objMysteryRanking;
+    public Grid? gridMysteryRank;
+
+    /// <summary>The platform's own two screens, which on the desktop are popups of ours.</summary>
+    public GameObject? objLeaderboardScreen, objAchievementScreen;
+    public Label? labelMineBest, labelDungeonBest;
+    /// <summary>One mark per achievement, in the order of the conditions.</summary>
+    public List<GameObject> achievementMarks = new();
+
+    IGameServices Platform => engine.services.gameServices ?? throw new InvalidOperationException("no game-services platform");
+    GameServiceIds Ids => engine.services.gameServiceIds;
+
+    protected internal override void Start()
+    {
+        if (Platform is LocalGameServices local)
+        {
+            local.LeaderboardsShown += OpenLeaderboardScreen;
+            local.AchievementsShown += OpenAchievementScreen;
+        }
+    }
+
+    public void Uploadlb()
+    {
+        Platform.ReportScore(Ids.MineLeaderboard, GameGetCoin.Instance.mineLevel);
+        Platform.ReportScore(Ids.DungeonLeaderboard, DungeonInfinityManager.Instance.floor);
+    }
+
+    public void UploadAchieve()
+    {
+        var user = UserData.Instance;
+        var quests = Achieve.Instance.mnaQuestCount;
+        if (DungeonInfinityManager.Instance.floor >= 200) Platform.UnlockAchievement(Ids.Floor200Achievement);
+        if (quests.Length > 7 && quests[7] >= 1) Platform.UnlockAchievement(Ids.ArtifactAchievement);
+        if (user.level >= 5) Platform.UnlockAchievement(Ids.BuddyAchievement);
+        if (user.level >= 10) Platform.UnlockAchievement(Ids.LevelAchievement);
+        if (MenuHero.Instance.atkWeapon >= new BigInteger(5)) Platform.UnlockAchievement(Ids.WeaponAchievement);
+    }
+
+    public void Showlb()
+    {
+        Uploadlb();
+        InitializeIfNeeded();
+        Platform.ShowLeaderboards();
+    }
+
+    public void ShowAchieve()
+    {
+        UploadAchieve();
+        InitializeIfNeeded();
+        Platform.ShowAchievements();
+    }
+
+    void InitializeIfNeeded()
+    {
+        if (Platform is LocalGameServices { initialized: true }) return;
+        Platform.Initialize();
+    }
+
+    public void OnRankPop()
+    {
+        Uploadlb();
+        (destroyRanking, destroyUserName, destroyScore) = (new int[PopupRows], new string[PopupRows], new long[PopupRows]);
+        (labelDestroyRankNum, labelDestroyRankName, labelDestroyRankScore) = Rows(gridDetroyRank, objRanking);
+        (infinityRanking, infinityUserName, infinityScore) = (new int[PopupRows], new string[PopupRows], new long[PopupRows]);
+        (labelInfinityRankNum, labelInfinityRankName, labelInfinityRankScore) = Rows(gridInfinityRank, objInfinityRanking);
+        objRankingPop?.SetActive(true);
+        UserData.Instance.gameState = GAMESTATE.POP;
+    }
+
+    (Label?[], Label?[], Label?[]) Rows(Grid? grid, Template? template)
+    {
+        var (places, names, scores) = (new Label?[PopupRows], new Label?[PopupRows], new Label?[PopupRows]);
+        if (grid == null || template == null) return (places, names, scores);
+        Help.RemoveAllChild(grid.gameObject);
+        for (int i = 0; i < PopupRows; i++)
+        {
+            var row = engine.Instantiate(template, grid.gameObject);
+            Help.SetParent(row, grid.gameObject, Help.eSetAttachType.INIT);
+            var slot = row.GetComponent<RankSlot>();
+            (places[i], names[i], scores[i]) = (slot?.rank, slot?.userName, slot?.score);
+        }
+        grid.Reposition();
+        return (places, names, scores);
+    }
+
+    public void OffRankPop()
+    {
+        objRankingPop?.SetActive(false);
+        UserData.Instance.gameState = GAMESTATE.FARM;
+    }
+
+    public void OnSubUi(int num)
+    {
+        if (num is < 0 or > 2) return;
+        objSubDestroy?.SetActive(num == 0);
+        objSubInfinity?.SetActive(num == 1);
+        objSubMystery?.SetActive(num == 2);
+    }
+
+    void OpenLeaderboardScreen()
+    {
+        var local = (LocalGameServices)Platform;
+        if (labelMineBest != null) labelMineBest.text = (local.BestScore(Ids.MineLeaderboard) ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (labelDungeonBest != null) labelDungeonBest.text = (local.BestScore(Ids.DungeonLeaderboard) ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        objLeaderboardScreen?.SetActive(true);
+    }
+
+    void OpenAchievementScreen()
+    {
+        var local = (LocalGameServices)Platform;
+        string[] ids = [Ids.Floor200Achievement, Ids.ArtifactAchievement, Ids.BuddyAchievement, Ids.LevelAchievement, Ids.WeaponAchievement];
+        for (int i = 0; i < achievementMarks.Count && i < ids.Length; i++) achievementMarks[i].SetActive(local.IsUnlocked(ids[i]));
+        objAchievementScreen?.SetActive(true);
+    }
+
+    public void OffLeaderboardScreen() => objLeaderboardScreen?.SetActive(false);
+    public void OffAchievementScreen() => objAchievementScreen?.SetActive(false);
 }

@@ -12,7 +12,10 @@ public sealed class Log(Action<LogLine>? sink = null, int keep = 2000)
 {
     readonly List<LogLine> lines = new();
 
-    public IReadOnlyList<LogLine> Lines => lines;
+    // The app-services check may answer from another thread; everything else logs from the game thread.
+    readonly object gate = new();
+
+    public IReadOnlyList<LogLine> Lines { get { lock (gate) return lines.ToArray(); } }
 
     public void Message(string text) => Add(LogLevel.Message, text);
     public void Warning(string text) => Add(LogLevel.Warning, text);
@@ -21,13 +24,21 @@ public sealed class Log(Action<LogLine>? sink = null, int keep = 2000)
     void Add(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        if (lines.Count >= keep) lines.RemoveRange(0, keep / 2);
-        lines.Add(line);
+        lock (gate)
+        {
+            if (lines.Count >= keep) lines.RemoveRange(0, keep / 2);
+            lines.Add(line);
+        }
         sink?.Invoke(line);
     }
 
-    public bool Contains(string text, LogLevel? level = null) =>
-        lines.Exists(l => l.text.Contains(text, StringComparison.Ordinal) && (level == null || l.level == level));
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        lock (gate) return lines.Exists(l => l.text.Contains(text, StringComparison.Ordinal) && (level == null || l.level == level));
+    }
 
-    public void Clear() => lines.Clear();
+    public void Clear()
+    {
+        lock (gate) lines.Clear();
+    }
 }

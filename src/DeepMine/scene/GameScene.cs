@@ -46,7 +46,8 @@ public static class GameScene
         Add<DungeonMystery>(managers);
         var server = Add<ServerManager>(managers);
         var rankLists = Add<ServerUI>(managers);
-        Add<GameServicesManager>(managers);
+        var gameServices = Add<GameServicesManager>(managers);
+        Add<AppServicesManager>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
         var shell = Add<UIManager>(managers);
@@ -55,7 +56,8 @@ public static class GameScene
         MineScreen.Build(screens[0], mine);
         Hud.Build(screens[1], text, user);
         LevelUpPopup.Build(screens[2], text, user).SetActive(false);
-        RankingPage.Build(screens[2], rankLists, server, shell).SetActive(false);
+        RankingPage.Build(screens[2], rankLists, server, shell, gameServices).SetActive(false);
+        GameServicesPopups.Build(screens[2], gameServices);
         MineScreen.MenuButtons(screens[0], shell);
         options.m_objChangeLanguage = screens[2];
 

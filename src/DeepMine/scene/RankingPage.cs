@@ -9,7 +9,7 @@ public static class RankingPage
 {
     const float ListWidth = 600, ListHeight = 640, RowHeight = 56;
 
-    public static GameObject Build(GameObject popups, ServerUI lists, ServerManager server, UIManager shell)
+    public static GameObject Build(GameObject popups, ServerUI lists, ServerManager server, UIManager shell, GameServicesManager services)
     {
         var page = Ui.Node(popups, "Ranking");
         Ui.Backdrop(page);
@@ -43,15 +43,25 @@ public static class RankingPage
         Ui.Text(page, "NameHeader", -170, 330, 24, Texts.RankName, TextAlign.Left, Ui.Ink, 240);
         Ui.Text(page, "ScoreHeader", 250, 330, 24, Texts.RankScore, TextAlign.Right, Ui.Ink, 200);
 
-        var refresh = Ui.Button(page, "Refresh", "btn_green", -150, -480, 240, 84, server.SeverRankLoad);
-        Ui.Text(refresh.gameObject, "Caption", 0, 3, 30, Texts.Refresh, width: 220);
+        var refresh = Ui.Button(page, "Refresh", "btn_green", -190, -470, 200, 80, server.SeverRankLoad);
+        Ui.Text(refresh.gameObject, "Caption", 0, 3, 28, Texts.Refresh, width: 190);
         // While the timer runs a grey cover lies over the button, and catches its clicks.
-        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -150, -480, 240, 84);
+        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -190, -470, 200, 80);
         server.objRefreshBtnTop = cover.gameObject;
-        server.labelRefreshTime = Ui.Label(page, "RefreshTime", 130, -480, 24, "", color: Ui.Ink, width: 260);
+        server.labelRefreshTime = Ui.Label(cover.gameObject, "RefreshTime", 0, 2, 22, "", color: Color.White, width: 190);
+        SmallButton(page, "Leaderboards", -5, -470, Texts.Leaderboards, services.Showlb);
+        SmallButton(page, "Achievements", 165, -470, Texts.Achievements, services.ShowAchieve);
+        SmallButton(page, "GameRanking", -245, 470, Texts.GameRanking, services.OnRankPop);
         server.labelNotice = Ui.Label(page, "Notice", 0, -400, 24, "", color: Color.Hex(0xb3261e), width: 600);
         shell.objRankingPage = page;
         return page;
+    }
+
+    static Button SmallButton(GameObject page, string name, float x, float y, int caption, Action onClick)
+    {
+        var b = Ui.Button(page, name, "btn_blue", x, y, 160, 80, onClick);
+        Ui.Text(b.gameObject, "Caption", 0, 3, 22, caption, width: 150);
+        return b;
     }
 
     static Grid List(GameObject panel)

@@ -20,4 +20,12 @@ public static class Texts
     public const int RankName = 5035;
     public const int RankScore = 5036;
     public const int Refresh = 5037;
+    public const int Leaderboards = 5040;
+    public const int Achievements = 5041;
+    public const int MineLevel = 5042;
+    public const int InfinityFloor = 5043;
+    /// <summary>The five achievements' names, in the order their conditions are tested.</summary>
+    public static readonly int[] AchievementNames = [5044, 5045, 5046, 5047, 5048];
+    public const int Best = 5049;
+    public const int GameRanking = 5050;
 }

@@ -1,0 +1,108 @@
+using DeepMine.Online;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>The game-services screens: the tabbed ranking popup, the leaderboards and the achievements.</summary>
+public static class GameServicesPopups
+{
+    const float RowHeight = 56;
+
+    public static void Build(GameObject popups, GameServicesManager services)
+    {
+        RankingPopup(popups, services).SetActive(false);
+        Leaderboards(popups, services).SetActive(false);
+        Achievements(popups, services).SetActive(false);
+    }
+
+    static GameObject Frame(GameObject popups, string name, int title, float height, Action close)
+    {
+        var pop = Ui.Node(popups, name);
+        Ui.Backdrop(pop);
+        Ui.Sprite(pop, "Panel", "panel", 0, 0, 620, height, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, height / 2, 440, 110, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, title, width: 420);
+        Ui.Button(pop, "Close", "btn_close", 265, height / 2 - 50, 80, 80, close);
+        return pop;
+    }
+
+    static GameObject RankingPopup(GameObject popups, GameServicesManager s)
+    {
+        var pop = Frame(popups, "GameRanking", Texts.GameRanking, 1000, s.OffRankPop);
+        s.objRankingPop = pop;
+        s.objRanking = s.objInfinityRanking = s.objMysteryRanking = Row();
+        string[] names = ["Mine", "Infinity", "Mystery"];
+        int[] captions = [Texts.RankMine, Texts.RankInfinity, Texts.RankMystery];
+        for (int tab = 0; tab < 3; tab++)
+        {
+            int chosen = tab;
+            var button = Ui.Button(pop, names[tab] + "Tab", "btn_blue", -190 + 190 * tab, 360, 180, 72, () => s.OnSubUi(chosen));
+            Ui.Text(button.gameObject, "Caption", 0, 3, 26, captions[tab], width: 170);
+            var panel = Ui.Node(pop, names[tab]);
+            var scroll = Ui.Node(panel, "List", 0, -20).AddComponent<ScrollPanel>();
+            scroll.width = 560;
+            scroll.height = 560;
+            scroll.contentHeight = GameServicesManager.PopupRows * RowHeight;
+            scroll.content = Ui.Node(scroll.gameObject, "Content");
+            var grid = Ui.Node(scroll.content, "Rows", 0, 280 - RowHeight / 2).AddComponent<Grid>();
+            grid.cellHeight = RowHeight;
+            grid.maxPerLine = 1;
+            var me = Ui.Node(panel, "Me", 0, -360);
+            Ui.Sprite(me, "Back", "panel_dark", 0, 0, 560, 64, SpriteKind.Sliced);
+            var place = Ui.Label(me, "Place", -200, 0, 24, "", color: Ui.Gold, width: 120);
+            var name = Ui.Label(me, "Name", -130, 0, 24, "", TextAlign.Left, Color.White, 220);
+            var score = Ui.Label(me, "Score", 240, 0, 24, "", TextAlign.Right, Ui.Gold, 180);
+            switch (tab)
+            {
+                case 0: (s.objSubDestroy, s.gridDetroyRank, s.labelDestroyMyRank, s.labelDestroyMyName, s.labelDestroyMyScore) = (panel, grid, place, name, score); break;
+                case 1: (s.objSubInfinity, s.gridInfinityRank, s.labelInfinityMyRank, s.labelInfinityMyName, s.labelInfinityMyScore) = (panel, grid, place, name, score); break;
+                default: (s.objSubMystery, s.gridMysteryRank, s.labelMysteryMyRank, s.labelMysteryMyName, s.labelMysteryMyScore) = (panel, grid, place, name, score); break;
+            }
+            panel.SetActive(tab == 0);
+        }
+        return pop;
+    }
+
+    static Template Row() => new("GameRankRow", o =>
+    {
+        var slot = o.AddComponent<RankSlot>();
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, 550, RowHeight - 6, SpriteKind.Sliced).color = new Color(255, 255, 255, 110);
+        slot.rank = Ui.Label(o, "Rank", -200, 0, 22, "-", color: Ui.Gold, width: 100);
+        slot.userName = Ui.Label(o, "Name", -130, 0, 22, "", TextAlign.Left, Color.White, 220);
+        slot.score = Ui.Label(o, "Score", 240, 0, 22, "", TextAlign.Right, Ui.Cream, 180);
+    });
+
+    static GameObject Leaderboards(GameObject popups, GameServicesManager s)
+    {
+        var pop = Frame(popups, "Leaderboards", Texts.Leaderboards, 520, s.OffLeaderboardScreen);
+        s.objLeaderboardScreen = pop;
+        Ui.Text(pop, "BestCaption", 200, 130, 24, Texts.Best, color: Ui.Ink, width: 160);
+        s.labelMineBest = BoardRow(pop, "Mine", "icon_gold", Texts.MineLevel, 60);
+        s.labelDungeonBest = BoardRow(pop, "Infinity", "icon_level", Texts.InfinityFloor, -40);
+        return pop;
+    }
+
+    static Label BoardRow(GameObject pop, string name, string icon, int caption, float y)
+    {
+        var row = Ui.Node(pop, name, 0, y);
+        Ui.Sprite(row, "Icon", icon, -230, 0, 56, 56);
+        Ui.Text(row, "Caption", -190, 0, 28, caption, TextAlign.Left, Ui.Ink, 260);
+        return Ui.Label(row, "Best", 200, 0, 32, "0", color: Color.Hex(0x2f7d32), width: 160);
+    }
+
+    static GameObject Achievements(GameObject popups, GameServicesManager s)
+    {
+        var pop = Frame(popups, "Achievements", Texts.Achievements, 760, s.OffAchievementScreen);
+        s.objAchievementScreen = pop;
+        for (int i = 0; i < Texts.AchievementNames.Length; i++)
+        {
+            var row = Ui.Node(pop, "Achievement" + i, 0, 220 - 100 * i);
+            Ui.Sprite(row, "Back", "panel_dark", 0, 0, 540, 80, SpriteKind.Sliced).color = new Color(255, 255, 255, 90);
+            Ui.Text(row, "Name", -240, 0, 28, Texts.AchievementNames[i], TextAlign.Left, Color.White, 380);
+            var mark = Ui.Sprite(row, "Unlocked", "icon_level", 220, 0, 60, 60);
+            s.achievementMarks.Add(mark.gameObject);
+            mark.gameObject.SetActive(false);
+        }
+        return pop;
+    }
+}
