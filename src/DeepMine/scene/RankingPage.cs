@@ -14,8 +14,8 @@ public static class RankingPage
         var page = Ui.Node(popups, "Ranking");
         Ui.Backdrop(page);
         Ui.Sprite(page, "Panel", "panel", 0, -20, 660, 1080, SpriteKind.Sliced);
-        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 520, 420, 110, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.Ranking, width: 400);
+        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 520, 360, 110, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.Ranking, width: 340);
         Ui.Button(page, "Close", "btn_close", 285, 470, 80, 80, shell.OffRankingPage);
 
         lists.objRanking = Row();
@@ -51,7 +51,7 @@ public static class RankingPage
         server.labelRefreshTime = Ui.Label(cover.gameObject, "RefreshTime", 0, 2, 22, "", color: Color.White, width: 190);
         SmallButton(page, "Leaderboards", -5, -470, Texts.Leaderboards, services.Showlb);
         SmallButton(page, "Achievements", 165, -470, Texts.Achievements, services.ShowAchieve);
-        SmallButton(page, "GameRanking", -245, 470, Texts.GameRanking, services.OnRankPop);
+        SmallButton(page, "GameRanking", -250, 475, Texts.GameRanking, services.OnRankPop).target!.width = 130;
         server.labelNotice = Ui.Label(page, "Notice", 0, -400, 24, "", color: Color.Hex(0xb3261e), width: 600);
         shell.objRankingPage = page;
         return page;
