@@ -26,6 +26,8 @@ public sealed class HostOptions
     public IBrowser? Browser { get; init; }
     /// <summary>Scheme and host of the ranking service.</summary>
     public string ServerAddress { get; init; } = "http://127.0.0.1:8080";
+    /// <summary>The web pages the game opens; the defaults when not given.</summary>
+    public WebAddresses? WebAddresses { get; init; }
 }
 
 /// <summary>
@@ -76,6 +78,7 @@ public sealed class GameHost : IDisposable
             browser = options.Browser ?? new RecordingBrowser(),
             developerMode = options.DeveloperMode,
             serverAddress = options.ServerAddress,
+            webAddresses = options.WebAddresses ?? new WebAddresses(),
         };
         Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);
@@ -172,6 +175,19 @@ public sealed class GameHost : IDisposable
         foreach (var i in inputs)
             if (i != chosen) i.selected = false;
         chosen?.Select();
+    }
+
+    /// <summary>
+    /// Plays from launch to the mine as a player would: waits out the logo, agrees to the terms on a first
+    /// start, closes the title and, for a new player, confirms the name as typed (empty) and closes the guide.
+    /// </summary>
+    public void PlayPastTitle()
+    {
+        RunFor(Shell.UIManager.LogoSeconds + FrameTime);
+        if (Find("Start/Terms") is { activeInHierarchy: true }) Click("Start/Terms/Agree");
+        Click("Start/Title");
+        if (Find("Popups/Welcome") is { activeInHierarchy: true }) Click("Popups/Welcome/Ok");
+        if (Find("Popups/Guide") is { activeInHierarchy: true }) Click("Popups/Guide/Ok");
     }
 
     public void PressKey(Key key) => Engine.input.PressKey(key);

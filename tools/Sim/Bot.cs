@@ -15,6 +15,7 @@ public sealed class Bot(BotOptions options)
     {
         var wall = Stopwatch.StartNew();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.seed });
+        host.PlayPastTitle();
         var user = UserData.Instance;
         var mine = GameGetCoin.Instance;
         double seconds = options.hours * 3600, tapEvery = 1 / options.tapsPerSecond, nextTap = 0, t = 0;

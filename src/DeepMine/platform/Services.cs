@@ -105,6 +105,7 @@ public sealed class Services
     public bool developerMode { get; init; }
     /// <summary>Scheme and host of the ranking service.</summary>
     public string serverAddress { get; init; } = "http://127.0.0.1:8080";
+    public WebAddresses webAddresses { get; init; } = new();
 }
 
 /// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>
