@@ -18,6 +18,7 @@ public sealed class GameWindow : IDisposable
     readonly FontLoader fonts;
     readonly SceneRenderer renderer;
     readonly WindowInput input;
+    readonly DesktopAudio audio;
     int frameRate = -1;
     bool saveTrouble;
 
@@ -29,6 +30,7 @@ public sealed class GameWindow : IDisposable
         (atlases, fonts) = LoadArt(host);
         renderer = new SceneRenderer(host.Engine.root, view, atlases, fonts, new TextLayout(fonts));
         input = new WindowInput(host, view);
+        audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
     }
 
     static void Open()
@@ -101,6 +103,7 @@ public sealed class GameWindow : IDisposable
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
         Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestStep));
+        audio.Update();
         Raylib.BeginDrawing();
         renderer.Draw();
         if (screenshot != null) shot = Capture(screenshot);
@@ -159,6 +162,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        audio.Dispose();
         fonts.Dispose();
         atlases.Dispose();
         Raylib.CloseWindow();

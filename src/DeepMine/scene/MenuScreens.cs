@@ -102,7 +102,7 @@ public static class MenuScreens
     {
         var more = Ui.Node(menu, "More", 300, 440);
         cross.objMore = more;
-        ShellUi.TextButton(more, "MoreGames", "btn_gray", 0, -86, 100, 56, Texts.MoreGames, cross.MoreGame, 16);
+        ShellUi.TextButton(more, "MoreGames", "btn_gray", -6, -86, 112, 56, Texts.MoreGames, cross.MoreGame, 14);
         var games = new[] { Texts.GameSkyFarm, Texts.GameTowerChef, Texts.GameRuneKnight };
         for (int i = 0; i < games.Length; i++)
         {

@@ -31,7 +31,7 @@ public static class StartScreens
     static GameObject Logo(GameObject start)
     {
         var logo = Ui.Node(start, "Logo");
-        var bg = Ui.Sprite(logo, "Back", "white", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
+        var bg = Ui.Sprite(logo, "Back", "white", 0, 0, Canvas.Width, Canvas.Height);
         bg.gameObject.AddComponent<Button>();
         Ui.Sprite(logo, "Mark", "icon_gem", 0, 80, 180, 180);
         var maker = Ui.Text(logo, "Maker", 0, -60, 72, Texts.Maker, color: Ui.Ink, width: 600);

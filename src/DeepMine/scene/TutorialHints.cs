@@ -6,9 +6,10 @@ namespace DeepMine.Scene;
 /// <summary>The six beginner hints: speech panels that leave the mine playable around them.</summary>
 public static class TutorialHints
 {
+    // Between the block's gauge and the bottom menu, clear of everything a beginner taps.
     static readonly (int text, float y)[] Hints =
     [
-        (Texts.Hint0, 330), (Texts.Hint1, 330), (Texts.Hint2, -330), (Texts.Hint3, -420), (Texts.Hint4, -420), (Texts.Hint5, -420),
+        (Texts.Hint0, -310), (Texts.Hint1, -310), (Texts.Hint2, -310), (Texts.Hint3, -310), (Texts.Hint4, -310), (Texts.Hint5, -310),
     ];
 
     public static void Build(GameObject hints, Tutorial tutorial)
