@@ -167,6 +167,16 @@ public sealed class GameHost : IDisposable
         if (target != null && target == released && target.isEnabled) target.Press();
     }
 
+    /// <summary>How far one notch of the mouse wheel scrolls a list, in canvas units.</summary>
+    public const float WheelStep = 80;
+
+    /// <summary>The mouse wheel turned over a canvas point: positive notches scroll toward the top of the list.</summary>
+    public void Wheel(Vector2 at, float notches)
+    {
+        MakeCurrent();
+        HitTest.TopScrollPanel(Engine.root, at)?.ScrollBy(-notches * WheelStep);
+    }
+
     void Focus(Button? on)
     {
         var inputs = new List<TextInput>();
