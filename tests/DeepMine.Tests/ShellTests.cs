@@ -345,6 +345,8 @@ public class ShellTests
         Assert.Equal("설정", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
         host.Click("Popups/Options/English");
         Assert.Equal("Options", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("Shop", host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.text);
+        Assert.Equal("Tap the block to dig!", host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
         Assert.Equal((0, 0), (host.Settings.GetInt("lang"), host.Settings.GetInt("ENG_LANG")));
         Assert.Equal((false, true), (Showing(host, "Popups/Options/Korean/Check"), Showing(host, "Popups/Options/English/Check")));
     }

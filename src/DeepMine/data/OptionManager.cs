@@ -75,11 +75,12 @@ public sealed class OptionManager : Manager<OptionManager>
     public void ChangeLanguage(int n)
     {
         SlXmlMgr.Instance.ChangeLang(n);
+        // Every showing label changes at once, the menus and the mine's as well as the popups'.
+        var labels = new List<SlLocalize>();
+        engine.root.GetComponentsInChildren(labels);
+        foreach (var l in labels) l.OnLocalize();
         if (m_objChangeLanguage != null)
         {
-            var labels = new List<SlLocalize>();
-            m_objChangeLanguage.GetComponentsInChildren(labels);
-            foreach (var l in labels) l.OnLocalize();
             m_objChangeLanguage.SetActive(false);
             m_objChangeLanguage.SetActive(true);
         }
