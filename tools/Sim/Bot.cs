@@ -26,6 +26,7 @@ public sealed class Bot(BotOptions options)
         {
             host.Step();
             t += GameHost.FrameTime;
+            if (host.Find("Popups/Review")!.activeInHierarchy) { host.Click("Popups/Review/Later"); continue; }
             if (user.objLevelUpPop!.activeInHierarchy) { host.Click("Popups/LevelUp/Close"); continue; }
             while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
             if (user.level != lastLevel) { lastLevel = user.level; Line(t, $"player level {user.level}", user, mine); }
