@@ -51,8 +51,8 @@ public static class GameScene
         var back = Add<BackUtil>(managers);
         var cross = Add<QuarvelCross>(managers);
 
-        var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Dungeons"), Hidden(engine, "Hud"), Hidden(engine, "Menu"),
-            Hidden(engine, "Hints"), Hidden(engine, "Loading"), Hidden(engine, "Popups"), Hidden(engine, "Start"), Hidden(engine, "Quit"), Hidden(engine, "Music") };
+        var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Dungeons"), Hidden(engine, "Hud"), Hidden(engine, "Hints"),
+            Hidden(engine, "Menu"), Hidden(engine, "Loading"), Hidden(engine, "Popups"), Hidden(engine, "Start"), Hidden(engine, "Quit"), Hidden(engine, "Music") };
         MineScreen.Build(screens[0], mine);
         Hud.Build(screens[2], text, user);
         LevelUpPopup.Build(screens[6], text, user).SetActive(false);
@@ -69,8 +69,8 @@ public static class GameScene
     {
         ui.MainGame = screens[0];
         MenuScreens.BuildDungeons(screens[1], ui);
-        MenuScreens.Build(screens[3], ui, cross, engine.services.developerMode);
-        TutorialHints.Build(screens[4], Tutorial.Instance);
+        TutorialHints.Build(screens[3], Tutorial.Instance);
+        MenuScreens.Build(screens[4], ui, cross, engine.services.developerMode);
         MenuScreens.BuildLoading(screens[5], ui);
         StartScreens.BuildWelcome(screens[6], ui, user);
         OptionsPopup.Build(screens[6], ui, options);
