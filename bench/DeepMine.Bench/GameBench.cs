@@ -16,9 +16,11 @@ public class GameBench
     public void Setup()
     {
         memory = GameHost.CreateHeadless(new HostOptions { Seed = 1 });
+        memory.PlayPastTitle();
         UserData.Instance.level = 10; // past the beginner blocks
         folder = Directory.CreateTempSubdirectory("deepmine-bench-").FullName;
         file = GameHost.CreateHeadless(new HostOptions { Seed = 1, SettingsPath = Path.Combine(folder, "bench.db") });
+        file.PlayPastTitle();
         WarmUp();
     }
 
@@ -80,5 +82,13 @@ public class GameBench
     public void StartUp()
     {
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 2 });
+    }
+
+    /// <summary>A whole launch to the mine: the logo's 2 s stepped, the terms, the title, the welcome and the guide.</summary>
+    [Benchmark]
+    public void LaunchToTheMine()
+    {
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 2 });
+        host.PlayPastTitle();
     }
 }

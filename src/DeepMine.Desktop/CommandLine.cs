@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     /// <summary>Scheme and host of the ranking service.</summary>
     public string Server { get; init; } = "http://127.0.0.1:8080";
+    /// <summary>A web-address settings file in place of the one beside the save.</summary>
+    public string? Links { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -36,6 +38,8 @@ public static class CommandLine
           --language ko|en   show the game in Korean or English instead of the system language
           --seed N           seed of the game's random stream (default: a new one every launch)
           --server URL       ranking service address (default http://127.0.0.1:8080)
+          --links FILE       web addresses (terms, store pages, community) from this JSON file
+                             instead of web.json beside the save
           --help             show this help and exit
 
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 profile already in use,
@@ -50,7 +54,7 @@ public static class CommandLine
             var flag = args[i];
             if (flag is "--help" or "-h") return new(options with { ShowHelp = true }, null);
             if (flag == "--dev") { options = options with { DeveloperMode = true }; continue; }
-            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server"))
+            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server" or "--links"))
                 return Fail($"unknown option '{flag}'");
             if (i + 1 >= args.Count) return Fail($"{flag} needs a value");
             var value = args[++i];
@@ -85,6 +89,9 @@ public static class CommandLine
         "--server" => Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.PathAndQuery == "/"
             ? (o with { Server = uri.GetLeftPart(UriPartial.Authority) }, null)
             : (o, $"--server needs an http(s) address such as http://127.0.0.1:8080, not '{value}'"),
+        "--links" => value.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && !value.Contains('\0')
+            ? (o with { Links = Path.GetFullPath(value) }, null)
+            : (o, $"--links needs a file name ending in .json, not '{value}'"),
         _ => (o, $"unknown option '{flag}'"),
     };
 

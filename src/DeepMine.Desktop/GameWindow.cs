@@ -18,17 +18,23 @@ public sealed class GameWindow : IDisposable
     readonly FontLoader fonts;
     readonly SceneRenderer renderer;
     readonly WindowInput input;
+    readonly DesktopAudio audio;
     int frameRate = -1;
     bool saveTrouble;
 
-    public GameWindow(GameHost host, DesktopDevice device)
+    readonly string placementPath;
+
+    public GameWindow(GameHost host, DesktopDevice device, string placementPath)
     {
         this.host = host;
         this.device = device;
+        this.placementPath = placementPath;
         Open();
+        Place(WindowPlacement.Load(placementPath));
         (atlases, fonts) = LoadArt(host);
         renderer = new SceneRenderer(host.Engine.root, view, atlases, fonts, new TextLayout(fonts));
         input = new WindowInput(host, view);
+        audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
     }
 
     static void Open()
@@ -42,6 +48,31 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+    }
+
+    /// <summary>Opens the window where it was last time, as long as that is still on a monitor.</summary>
+    static void Place(WindowPlacement? last)
+    {
+        if (last == null) return;
+        Raylib.SetWindowSize(last.width, last.height);
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (last.x >= at.X && last.x < at.X + w - 40 && last.y >= at.Y && last.y < at.Y + h - 40)
+            {
+                Raylib.SetWindowPosition(last.x, last.y);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Keeps the window's place for the next run; a fullscreen window keeps the place it had before.</summary>
+    void KeepPlacement()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(placementPath);
     }
 
     /// <summary>Loads the atlases and the font into the open window, closing it again if that fails.</summary>
@@ -98,9 +129,11 @@ public sealed class GameWindow : IDisposable
     void RunFrame(string? screenshot, ref bool shot)
     {
         FollowFrameRate();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
         Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestStep));
+        audio.Update();
         Raylib.BeginDrawing();
         renderer.Draw();
         if (screenshot != null) shot = Capture(screenshot);
@@ -124,6 +157,13 @@ public sealed class GameWindow : IDisposable
             if (!saveTrouble) host.Log.Error($"the save could not be written ({e.Message}); trying again every frame");
             saveTrouble = true;
         }
+    }
+
+    // Borderless fullscreen keeps the desktop's resolution, so nothing else on screen is disturbed.
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) KeepPlacement();
+        Raylib.ToggleBorderlessWindowed();
     }
 
     void FollowFrameRate()
@@ -159,6 +199,8 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        KeepPlacement();
+        audio.Dispose();
         fonts.Dispose();
         atlases.Dispose();
         Raylib.CloseWindow();

@@ -97,6 +97,7 @@ public static class Program
         var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language);
         using var http = new NetHttp();
+        var links = WebAddressesFor(options, settings.path ?? Profiles.SavePath(options.Profile));
         GameHost host;
         try
         {
@@ -109,6 +110,8 @@ public static class Program
                 Device = device,
                 Http = http,
                 ServerAddress = options.Server,
+                WebAddresses = links,
+                Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
                 LogSink = ConsoleLog(options.DeveloperMode),
             });
         }
@@ -125,7 +128,7 @@ public static class Program
         GameWindow window;
         try
         {
-            window = new GameWindow(host, device);
+            window = new GameWindow(host, device, Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.path ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json"));
         }
         catch (MissingAssetException e)
         {
@@ -150,6 +153,27 @@ public static class Program
             window.Dispose();
         }
         return !saved ? SaveUnusable : shot ? Done : Failed;
+    }
+
+    /// <summary>
+    /// The web addresses: from --links, else web.json beside the save, written with the defaults on a
+    /// first run so that a player can find and change them.
+    /// </summary>
+    static WebAddresses WebAddressesFor(LaunchOptions options, string savePath)
+    {
+        var log = new Log(ConsoleLog(options.DeveloperMode));
+        if (options.Links != null)
+        {
+            if (!File.Exists(options.Links)) log.Error($"no web-address file at {options.Links}; using the defaults");
+            return WebAddresses.Load(options.Links, log);
+        }
+        var beside = Path.Combine(Path.GetDirectoryName(savePath)!, "web.json");
+        if (!File.Exists(beside))
+        {
+            try { new WebAddresses().Save(beside); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"the web addresses could not be written to {beside}: {e.Message}"); }
+        }
+        return WebAddresses.Load(beside, log);
     }
 
     /// <summary>Warnings and errors go to the console; the game's chatter only in developer mode.</summary>

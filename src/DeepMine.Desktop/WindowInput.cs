@@ -44,6 +44,8 @@ public sealed class WindowInput(GameHost host, CanvasView view)
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) host.PointerDown(at);
         else if (Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero) host.PointerMove(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) host.PointerUp(at);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) host.Wheel(at, wheel);
     }
 
     void FeedTypedText()

@@ -29,6 +29,8 @@ public sealed class HostOptions
     public IGameServices? GameServices { get; init; }
     public GameServiceIds? GameServiceIds { get; init; }
     public IAppServices? AppServices { get; init; }
+    /// <summary>The web pages the game opens; the defaults when not given.</summary>
+    public WebAddresses? WebAddresses { get; init; }
 }
 
 /// <summary>
@@ -82,6 +84,7 @@ public sealed class GameHost : IDisposable
             gameServices = options.GameServices ?? new LocalGameServices(Settings),
             gameServiceIds = options.GameServiceIds ?? new GameServiceIds(),
             appServices = options.AppServices ?? new LocalAppServices(AssetsPath),
+            webAddresses = options.WebAddresses ?? new WebAddresses(),
         };
         Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);
@@ -170,6 +173,16 @@ public sealed class GameHost : IDisposable
         if (target != null && target == released && target.isEnabled) target.Press();
     }
 
+    /// <summary>How far one notch of the mouse wheel scrolls a list, in canvas units.</summary>
+    public const float WheelStep = 80;
+
+    /// <summary>The mouse wheel turned over a canvas point: positive notches scroll toward the top of the list.</summary>
+    public void Wheel(Vector2 at, float notches)
+    {
+        MakeCurrent();
+        HitTest.TopScrollPanel(Engine.root, at)?.ScrollBy(-notches * WheelStep);
+    }
+
     void Focus(Button? on)
     {
         var inputs = new List<TextInput>();
@@ -178,6 +191,19 @@ public sealed class GameHost : IDisposable
         foreach (var i in inputs)
             if (i != chosen) i.selected = false;
         chosen?.Select();
+    }
+
+    /// <summary>
+    /// Plays from launch to the mine as a player would: waits out the logo, agrees to the terms on a first
+    /// start, closes the title and, for a new player, confirms the name as typed (empty) and closes the guide.
+    /// </summary>
+    public void PlayPastTitle()
+    {
+        RunFor(Shell.UIManager.LogoSeconds + FrameTime);
+        if (Find("Start/Terms") is { activeInHierarchy: true }) Click("Start/Terms/Agree");
+        Click("Start/Title");
+        if (Find("Popups/Welcome") is { activeInHierarchy: true }) Click("Popups/Welcome/Ok");
+        if (Find("Popups/Guide") is { activeInHierarchy: true }) Click("Popups/Guide/Ok");
     }
 
     public void PressKey(Key key) => Engine.input.PressKey(key);

@@ -48,11 +48,12 @@ public class WindowTests
     [Theory]
     [InlineData("en")]
     [InlineData("ko")]
-    public void TheMineScreenIsDrawn(string language)
+    public void TheTitleScreenIsDrawn(string language)
     {
-        var shot = ShotPath($"mine-{language}.png");
+        // Past the logo's two seconds: the title over the mine, with the terms to agree to on a first start.
+        var shot = ShotPath($"title-{language}.png");
         File.Delete(shot);
-        var run = Start(TempHome(), window: true, "--profile", "shot", "--language", language, "--frames", "90", "--screenshot", shot);
+        var run = Start(TempHome(), window: true, "--profile", "shot", "--language", language, "--frames", "150", "--screenshot", shot);
         Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stdout}\n{run.stderr}");
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.width, png.height));
@@ -97,5 +98,27 @@ public class WindowTests
         var run = Start(home, window: false, "--profile", "solo", "--frames", "1");
         Assert.Equal(3, run.exit);
         Assert.Contains("already running", run.stderr);
+    }
+
+    [Fact]
+    public void WebAddressesAndTheWindowsPlaceLiveBesideTheSave()
+    {
+        var home = TempHome();
+        var first = Start(home, window: true, "--profile", "keep", "--frames", "3");
+        Assert.True(first.exit == 0, first.stderr);
+        var folder = Path.Combine(home, "deepmine");
+        var web = File.ReadAllText(Path.Combine(folder, "web.json"));
+        Assert.Contains("\"storePage\": \"https://", web);
+        var placement = File.ReadAllText(Path.Combine(folder, "keep.window.json"));
+        Assert.Contains("\"width\":540", placement);
+
+        // An address that is not a web page is refused when read, and the default stands.
+        File.WriteAllText(Path.Combine(folder, "web.json"), web.Replace("https://deepmine.example.com/community", "file:///etc/passwd"));
+        var second = Start(home, window: true, "--profile", "keep", "--frames", "3");
+        Assert.Equal(0, second.exit);
+        Assert.Contains("community 'file:///etc/passwd' is not an http or https address", second.stderr);
+
+        var bad = Start(home, window: false, "--links", "links.txt");
+        Assert.Equal(2, bad.exit);
     }
 }

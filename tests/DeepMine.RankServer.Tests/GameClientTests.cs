@@ -30,12 +30,13 @@ public sealed class GameClientTests
             Http = new NetHttp(TimeSpan.FromSeconds(5)),
             ServerAddress = server.Client.BaseAddress!.GetLeftPart(UriPartial.Authority),
         });
+        game.PlayPastTitle();
         var user = UserData.Instance;
         user.userName = "김광부";
         GameGetCoin.Instance.mineLevel = 40;
         DungeonMystery.Instance.myRankDamage = System.Numerics.BigInteger.Pow(10, 25);
 
-        game.Click("Mine/RankingButton");
+        game.Click("Menu/Bottom/Ranking");
         var sm = ServerManager.Instance;
         StepUntil(game, () => sm.rankMineGrade != 0 && sm.rankMysteryGrade != 0 && sm.rankInfinityGrade != 0);
 

@@ -52,3 +52,36 @@ public class ArtTests
         Assert.Contains("game.json", e.Message);
     }
 }
+
+public class SoundTests
+{
+    [Fact]
+    public void EverySoundTheGamePlaysIsASmallMonoWave()
+    {
+        using var host = Game.New();
+        var loops = new List<MusicLoop>();
+        host.Engine.root.GetComponentsInChildren(loops, includeInactive: true);
+        Assert.Equal(["music_dungeon", "music_mine"], loops.Select(l => l.clip).Order());
+
+        // Play through what a player does first, and collect every effect asked for.
+        var asked = new HashSet<string>();
+        Core.UserData.Instance.atkBase = 10_000; // every tap breaks a block
+        Core.UserData.Instance.InitAtk();
+        void Take() { while (host.Engine.TakeSound(out var s)) asked.Add(s); }
+        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.Find("Popups/LevelUp")!.activeInHierarchy) host.Click("Popups/LevelUp/Close"); Take(); }
+        host.Click("Menu/TopLeft/Options");
+        Take();
+        Assert.Superset(new HashSet<string> { "tap", "break", "coin", "levelup", "button", "popup" }, asked);
+
+        foreach (var name in asked.Concat(loops.Select(l => l.clip)))
+        {
+            var path = Path.Combine(host.AssetsPath, "audio", name + ".wav");
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal((1, 1, 22050, 16), (BitConverter.ToInt16(bytes, 20), BitConverter.ToInt16(bytes, 22), BitConverter.ToInt32(bytes, 24), BitConverter.ToInt16(bytes, 34)));
+            double seconds = BitConverter.ToInt32(bytes, 40) / 2.0 / 22050;
+            Assert.InRange(seconds, 0.03, 20);
+            if (name.StartsWith("music_")) Assert.InRange(seconds, 10, 20);
+        }
+    }
+}

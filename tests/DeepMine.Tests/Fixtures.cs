@@ -5,7 +5,16 @@ namespace DeepMine.Tests;
 /// <summary>Small helpers shared by the game tests.</summary>
 static class Game
 {
-    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null) =>
+    /// <summary>A game played past the logo and the title to the mine.</summary>
+    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null)
+    {
+        var host = AtLaunch(seed, language, settingsPath, dev, clock);
+        host.PlayPastTitle();
+        return host;
+    }
+
+    /// <summary>A game just launched: the logo is showing.</summary>
+    public static GameHost AtLaunch(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null) =>
         GameHost.CreateHeadless(new HostOptions { Seed = seed, Language = language, SettingsPath = settingsPath, DeveloperMode = dev, Now = clock });
 
     /// <summary>The repository folder, for comparing generated files with the committed ones.</summary>

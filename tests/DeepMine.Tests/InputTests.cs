@@ -40,5 +40,13 @@ public class InputTests
         host.PointerUp(new Vector2(0, -340));
         Assert.Equal(0, hidden);
         Assert.Throws<InvalidOperationException>(() => host.Click("List/Content/Below"));
+
+        // The wheel scrolls the list under the pointer, within its ends, and nothing elsewhere.
+        host.Wheel(new Vector2(0, 0), -2);
+        Assert.Equal(60 + 2 * GameHost.WheelStep, panel.scroll);
+        host.Wheel(new Vector2(0, 0), 10);
+        Assert.Equal(0, panel.scroll);
+        host.Wheel(new Vector2(0, 300), -1);
+        Assert.Equal(0, panel.scroll);
     }
 }

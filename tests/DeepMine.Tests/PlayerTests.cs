@@ -126,10 +126,10 @@ public class PlayerTests
     [Fact]
     public void FirstRunSizesTheWeaponFlagsFromTheTable()
     {
-        using var host = Game.New();
+        using var host = Game.AtLaunch();
         Assert.Equal(175 / 5, MenuHero.Instance.boolWeaponOpen.Length);
-        // Nothing but the language choice is written before the player does anything.
-        Assert.Equal(["ENG_LANG", "lang"], host.Settings.Keys.Order());
+        // Nothing but the language choice and the three option switches is written before the player does anything.
+        Assert.Equal(new[] { "BGM", "Effect", "EffectSound", "ENG_LANG", "lang" }.Order(), host.Settings.Keys.Order());
     }
 
     [Theory]

@@ -58,7 +58,7 @@ public class RankingTests
 {
     static GameHost NewGame(string address, string name = "kim") =>
         GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = address })
-            .Also(_ => UserData.Instance.userName = name);
+            .Also(host => { host.PlayPastTitle(); UserData.Instance.userName = name; });
 
     /// <summary>Steps frames until the condition holds (replies arrive on the game thread between frames).</summary>
     static void StepUntil(GameHost host, Func<bool> done, float seconds = 5)
@@ -73,7 +73,7 @@ public class RankingTests
     {
         using var server = new ScriptedServer();
         using var host = NewGame(server.Address);
-        host.Click("Mine/RankingButton");
+        host.Click("Menu/Bottom/Ranking");
         var sm = ServerManager.Instance;
         Assert.True(sm.boolCreateId);
         Assert.Matches("^kim[0-9]+$", UserData.Instance.userID);
@@ -85,25 +85,26 @@ public class RankingTests
         Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.requests[0]);
         host.RunFor(0.9f);
         Assert.Single(server.requests);
-        StepUntil(host, () => sm.rankMineGrade == 2 && DungeonMystery.Instance.beforeRank == 999);
         var ui = ServerUI.Instance;
+        DungeonMystery.Instance.beforeRank = 5;
+        StepUntil(host, () => sm.rankMineGrade == 2 && DungeonMystery.Instance.beforeRank == 999);
         Assert.Equal(("1", "Ann", "900"), (ui.labelDestroyRankNum[0]!.text, ui.labelDestroyRankName[0]!.text, ui.labelDestroyRankScore[0]!.text));
         Assert.Equal("2", sm.rankMineRanking.text);
         Assert.Equal("-", ui.labelDestroyRankNum[2]!.text);
         Assert.Equal("77", ui.labelMysteryRankScore[0]!.text);
         Assert.Equal("300 under..", sm.rankMysteryRanking!.text);
-        Assert.Equal(301, host.Find("Popups/Ranking/Mine/List/Content/Rows")!.Children.Count);
+        Assert.Equal(301, host.Find("Menu/Pages/Ranking/Mine/List/Content/Rows")!.Children.Count);
 
         // A second visit inside the 300 seconds posts again but fetches nothing.
-        host.Click("Popups/Ranking/Close");
+        host.Click("Menu/Pages/Ranking/Close");
         int before = server.requests.Count;
-        host.Click("Mine/RankingButton");
+        host.Click("Menu/Bottom/Ranking");
         host.RunFor(1.5f);
         StepUntil(host, () => server.requests.Count == before + 1);
         Thread.Sleep(100);
         host.Step();
         Assert.Equal(before + 1, server.requests.Count);
-        Assert.True(host.Find("Popups/Ranking/RefreshCover")!.activeSelfFlag);
+        Assert.True(host.Find("Menu/Pages/Ranking/RefreshCover")!.activeSelfFlag);
         Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.text);
     }
 

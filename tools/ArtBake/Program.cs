@@ -5,7 +5,8 @@ internal static class Program
 {
     private const string Usage =
         "usage: ArtBake [--out DIR] [--preview DIR]\n" +
-        "  --out DIR      where NAME.png and NAME.json go (default: assets/atlases in the repository)\n" +
+        "  --out DIR      where NAME.png and NAME.json go (default: assets/atlases in the repository);\n" +
+        "                 the sounds go to audio/ beside it\n" +
         "  --preview DIR  also write each atlas over a checkerboard, for looking at";
 
     private sealed record Options(string? OutDir, string? PreviewDir, bool Help);
@@ -56,6 +57,9 @@ internal static class Program
 
             Console.WriteLine($"{packed.Name}: {packed.Width}x{packed.Height}, {packed.Placements.Count} sprites -> {outDir}");
         }
+
+        // The sounds go beside the atlases: assets/audio.
+        SoundBaker.Bake(Path.Combine(Path.GetDirectoryName(outDir)!, "audio"));
     }
 
     private static Options? Parse(string[] args, out string error)

@@ -15,6 +15,7 @@ public sealed class Bot(BotOptions options)
     {
         var wall = Stopwatch.StartNew();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.seed });
+        host.PlayPastTitle();
         var user = UserData.Instance;
         var mine = GameGetCoin.Instance;
         double seconds = options.hours * 3600, tapEvery = 1 / options.tapsPerSecond, nextTap = 0, t = 0;
@@ -25,6 +26,7 @@ public sealed class Bot(BotOptions options)
         {
             host.Step();
             t += GameHost.FrameTime;
+            if (host.Find("Popups/Review")!.activeInHierarchy) { host.Click("Popups/Review/Later"); continue; }
             if (user.objLevelUpPop!.activeInHierarchy) { host.Click("Popups/LevelUp/Close"); continue; }
             while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
             if (user.level != lastLevel) { lastLevel = user.level; Line(t, $"player level {user.level}", user, mine); }

@@ -179,6 +179,7 @@ public sealed class UserData : Manager<UserData>
     public void LevelUpDirection()
     {
         objLevelUpPop?.SetActive(true);
+        engine.PlaySound("levelup");
         Tutorial.Instance.OffTuro02();
         var xml = SlXmlMgr.Instance;
         int row = 1000 + level;

@@ -3,37 +3,95 @@ using DeepMine.Platform;
 namespace DeepMine.Data;
 
 /// <summary>
-/// The options: sound, effect and language switches. So far the language choice and the visual
-/// effects flag the mine reads; the popup's switches land with the options screen.
+/// The options: music, effect sounds and visual effects switches, and the language. Each switch is
+/// shown, stored, and restored at start; the music follows the player between the mine and the dungeons.
 /// </summary>
 public sealed class OptionManager : Manager<OptionManager>
 {
+    public bool boolOnOffBGM = true;
+    public GameObject? objBgm;
+    public GameObject? objFarmBgm, objDungeonBgm;
+    public GameObject? objBgmOnSprite, objBgmOffSpite;
+    public GameObject? parents;
+    public bool OnOffEffectSound = true;
+    public GameObject? objEffectOnSprite, objEffectOffSpite;
     public bool boolEffectImg = true;
+    public GameObject? objEffectImgOnSprite, objEffectImgOffSprite;
     /// <summary>Root whose localized labels refresh on a language change.</summary>
     public GameObject? m_objChangeLanguage;
     /// <summary>The chosen language: 1 Korean, 0 English.</summary>
     public int currentSet;
     public GameObject? korCheck, engCheck;
 
+    ISettings S => engine.services.settings;
+
+    /// <summary>An absent switch means on.</summary>
+    bool Stored(string key) => !S.HasKey(key) || S.GetInt(key) == 1;
+
+    protected internal override void Start()
+    {
+        boolOnOffBGM = Stored("BGM");
+        if (boolOnOffBGM) OnBgm(); else OffBgm();
+        OnOffEffectSound = Stored("EffectSound");
+        if (OnOffEffectSound) OnEffect(); else OffEffect();
+        boolEffectImg = Stored("Effect");
+        if (boolEffectImg) OnEffectImg(); else OffEffectImg();
+    }
+
+    // The switch pictures: the "on" picture is hidden while the switch is on, so the button offers the other state.
+    static void Switch(GameObject? onSprite, GameObject? offSprite, bool on)
+    {
+        onSprite?.SetActive(!on);
+        offSprite?.SetActive(on);
+    }
+
+    public void OnBgm() { objBgm?.SetActive(true); Switch(objBgmOnSprite, objBgmOffSpite, true); boolOnOffBGM = true; S.SetInt("BGM", 1); }
+    public void OffBgm() { objBgm?.SetActive(false); Switch(objBgmOnSprite, objBgmOffSpite, false); boolOnOffBGM = false; S.SetInt("BGM", 0); }
+
+    public void OnEffect()
+    {
+        engine.soundVolume = 1;
+        Switch(objEffectOnSprite, objEffectOffSpite, true);
+        OnOffEffectSound = true;
+        S.SetInt("EffectSound", 1);
+    }
+
+    public void OffEffect()
+    {
+        engine.soundVolume = 0;
+        Switch(objEffectOnSprite, objEffectOffSpite, false);
+        OnOffEffectSound = false;
+        S.SetInt("EffectSound", 0);
+    }
+
+    public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; S.SetInt("Effect", 1); }
+    public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; S.SetInt("Effect", 0); }
+
+    public void OnFarmBgm() => objFarmBgm?.SetActive(true);
+    public void OffFarmBgm() => objFarmBgm?.SetActive(false);
+    public void OnDungeonBgm() => objDungeonBgm?.SetActive(true);
+    public void OffDungeonBgm() => objDungeonBgm?.SetActive(false);
+
     public void ChangeLanguage(int n)
     {
         SlXmlMgr.Instance.ChangeLang(n);
+        // Every showing label changes at once, the menus and the mine's as well as the popups'.
+        var labels = new List<SlLocalize>();
+        engine.root.GetComponentsInChildren(labels);
+        foreach (var l in labels) l.OnLocalize();
         if (m_objChangeLanguage != null)
         {
-            var labels = new List<SlLocalize>();
-            m_objChangeLanguage.GetComponentsInChildren(labels);
-            foreach (var l in labels) l.OnLocalize();
             m_objChangeLanguage.SetActive(false);
             m_objChangeLanguage.SetActive(true);
         }
         currentSet = n;
         UpdateChecks();
-        engine.services.settings.SetInt("lang", n);
+        S.SetInt("lang", n);
     }
 
     public void LangStartCheck()
     {
-        currentSet = engine.services.settings.GetInt("lang");
+        currentSet = S.GetInt("lang");
         UpdateChecks();
     }
 

@@ -54,6 +54,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     /// <summary>The tap, bound to the block.</summary>
     public void GetCoin()
     {
+        engine.PlaySound("tap");
         Hit();
         CheckDoubleAtk();
         CheckTripleAtk();
@@ -136,6 +137,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
 
     void DestroyBlock()
     {
+        engine.PlaySound("break");
         switch (mineType)
         {
             case 2:
@@ -227,7 +229,11 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
 
     Vector3 EffectSpot() => new(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0);
 
-    public void MineGetCoinEffect() => SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Format(mineGetCoin));
+    public void MineGetCoinEffect()
+    {
+        engine.PlaySound("coin");
+        SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Format(mineGetCoin));
+    }
 
     public void MineGetDiaEffect()
     {

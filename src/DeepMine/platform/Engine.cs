@@ -43,6 +43,23 @@ public sealed class Engine
     /// <summary>Volume of effect sounds, 0 to 1 (the widget kit's global volume).</summary>
     public float soundVolume { get; set; } = 1f;
 
+    readonly Queue<string> sounds = new();
+    const int MostSoundsWaiting = 16;
+
+    /// <summary>Plays an effect sound by name, unless effect sounds are off; the window plays what waits.</summary>
+    public void PlaySound(string name)
+    {
+        if (soundVolume <= 0) return;
+        // A host with no player would otherwise keep every sound; the oldest ones are stale anyway.
+        if (sounds.Count >= MostSoundsWaiting) sounds.Dequeue();
+        sounds.Enqueue(name);
+    }
+
+    /// <summary>The effect sounds asked for and not yet played.</summary>
+    public IReadOnlyCollection<string> soundsWaiting => sounds;
+
+    public bool TakeSound(out string name) => sounds.TryDequeue(out name!);
+
     public Engine(Services services, int seed, AtlasRegistry? atlases = null)
     {
         this.services = services;

@@ -108,6 +108,7 @@ public sealed class Services
     public IGameServices? gameServices { get; init; }
     public GameServiceIds gameServiceIds { get; init; } = new();
     public IAppServices? appServices { get; init; }
+    public WebAddresses webAddresses { get; init; } = new();
 }
 
 /// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>

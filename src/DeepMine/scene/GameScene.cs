@@ -50,20 +50,46 @@ public static class GameScene
         Add<AppServicesManager>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
-        var shell = Add<UIManager>(managers);
+        var ui = Add<UIManager>(managers);
+        var terms = Add<Terms>(managers);
+        var back = Add<BackUtil>(managers);
+        var cross = Add<QuarvelCross>(managers);
 
-        var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Hud"), Hidden(engine, "Popups") };
+        var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Dungeons"), Hidden(engine, "Hud"), Hidden(engine, "Hints"),
+            Hidden(engine, "Menu"), Hidden(engine, "Loading"), Hidden(engine, "Popups"), Hidden(engine, "Start"), Hidden(engine, "Quit"), Hidden(engine, "Music") };
         MineScreen.Build(screens[0], mine);
-        Hud.Build(screens[1], text, user);
-        LevelUpPopup.Build(screens[2], text, user).SetActive(false);
-        RankingPage.Build(screens[2], rankLists, server, shell, gameServices).SetActive(false);
-        GameServicesPopups.Build(screens[2], gameServices);
-        MineScreen.MenuButtons(screens[0], shell);
-        options.m_objChangeLanguage = screens[2];
+        Hud.Build(screens[2], text, user);
+        LevelUpPopup.Build(screens[6], text, user).SetActive(false);
+        options.m_objChangeLanguage = screens[6];
+        BuildShell(engine, screens, ui, terms, back, cross, user, options,
+            pages => RankingPage.Build(pages, rankLists, server, ui, gameServices));
+        GameServicesPopups.Build(screens[6], gameServices);
 
         managers.SetActive(true);
         foreach (var screen in screens) screen.SetActive(true);
         engine.RunPendingStarts();
+    }
+
+    /// <summary>The screens around the mine: start, menus, dungeons, loading, hints, popups, quitting and music.</summary>
+    static void BuildShell(Engine engine, GameObject[] screens, UIManager ui, Terms terms, BackUtil back, QuarvelCross cross, UserData user, OptionManager options,
+        Func<GameObject, GameObject> rankingPage)
+    {
+        ui.MainGame = screens[0];
+        MenuScreens.BuildDungeons(screens[1], ui);
+        TutorialHints.Build(screens[3], Tutorial.Instance);
+        MenuScreens.Build(screens[4], ui, cross, engine.services.developerMode, rankingPage);
+        MenuScreens.BuildLoading(screens[5], ui);
+        StartScreens.BuildWelcome(screens[6], ui, user);
+        OptionsPopup.Build(screens[6], ui, options);
+        ShellPopups.Build(screens[6], ui);
+        StartScreens.Build(screens[7], ui, terms);
+        ShellPopups.BuildQuit(screens[8], back);
+        options.objBgm = screens[9];
+        options.objFarmBgm = Ui.Node(screens[9], "Farm");
+        options.objFarmBgm.AddComponent<MusicLoop>().clip = "music_mine";
+        options.objDungeonBgm = Ui.Node(screens[9], "Dungeon");
+        options.objDungeonBgm.AddComponent<MusicLoop>().clip = "music_dungeon";
+        options.objDungeonBgm.SetActive(false);
     }
 
     static GameObject Hidden(Engine engine, string name)

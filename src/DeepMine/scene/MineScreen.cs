@@ -52,13 +52,6 @@ public static class MineScreen
         Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Ui.Cream, width: 600);
     }
 
-    /// <summary>Buttons along the bottom of the mine that open the menu pages.</summary>
-    public static void MenuButtons(GameObject screen, Shell.UIManager shell)
-    {
-        var ranking = Ui.Button(screen, "RankingButton", "btn_orange", 230, -560, 200, 80, shell.OnRankingPage);
-        Ui.Text(ranking.gameObject, "Caption", 0, 3, 28, Texts.Ranking, width: 190);
-    }
-
     static Template DamageLabel(string name, int size, Color color) => new(name, o =>
     {
         Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);

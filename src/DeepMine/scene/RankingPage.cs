@@ -4,19 +4,22 @@ using DeepMine.Shell;
 
 namespace DeepMine.Scene;
 
-/// <summary>The ranking page: three tabs of 301 rows, the player's own row, the refresh button and its timer.</summary>
+/// <summary>
+/// The ranking page of the bottom menu: three tabs of 301 rows, the player's own row, the refresh
+/// button with its timer, and the game-services buttons.
+/// </summary>
 public static class RankingPage
 {
-    const float ListWidth = 600, ListHeight = 640, RowHeight = 56;
+    const float ListWidth = 600, ListHeight = 500, RowHeight = 56;
 
-    public static GameObject Build(GameObject popups, ServerUI lists, ServerManager server, UIManager shell, GameServicesManager services)
+    public static GameObject Build(GameObject pages, ServerUI lists, ServerManager server, UIManager shell, GameServicesManager services)
     {
-        var page = Ui.Node(popups, "Ranking");
-        Ui.Backdrop(page);
-        Ui.Sprite(page, "Panel", "panel", 0, -20, 660, 1080, SpriteKind.Sliced);
-        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 520, 360, 110, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.Ranking, width: 340);
-        Ui.Button(page, "Close", "btn_close", 285, 470, 80, 80, shell.OffRankingPage);
+        var page = Ui.Node(pages, "Ranking", 0, -40);
+        // The panel swallows clicks meant for the mine below it.
+        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuRanking, width: 340);
+        ShellUi.Close(page, 700, 940, shell.OffPop);
 
         lists.objRanking = Row();
         string[] names = ["Mine", "Infinity", "Mystery"];
@@ -24,7 +27,7 @@ public static class RankingPage
         for (int tab = 0; tab < 3; tab++)
         {
             int chosen = tab;
-            var button = Ui.Button(page, names[tab] + "Tab", "btn_blue", -200 + 200 * tab, 400, 190, 76, () => lists.OnTab(chosen));
+            var button = Ui.Button(page, names[tab] + "Tab", "btn_blue", -200 + 200 * tab, 345, 190, 76, () => lists.OnTab(chosen));
             Ui.Text(button.gameObject, "Caption", 0, 3, 28, captions[tab], width: 180);
             var panel = Ui.Node(page, names[tab]);
             lists.tabs.Add(panel);
@@ -39,21 +42,21 @@ public static class RankingPage
             panel.SetActive(tab == 0);
         }
 
-        Ui.Text(page, "RankHeader", -230, 330, 24, Texts.RankPlace, color: Ui.Ink, width: 100);
-        Ui.Text(page, "NameHeader", -170, 330, 24, Texts.RankName, TextAlign.Left, Ui.Ink, 240);
-        Ui.Text(page, "ScoreHeader", 250, 330, 24, Texts.RankScore, TextAlign.Right, Ui.Ink, 200);
+        Ui.Text(page, "RankHeader", -230, 285, 24, Texts.RankPlace, color: Ui.Ink, width: 100);
+        Ui.Text(page, "NameHeader", -170, 285, 24, Texts.RankName, TextAlign.Left, Ui.Ink, 240);
+        Ui.Text(page, "ScoreHeader", 250, 285, 24, Texts.RankScore, TextAlign.Right, Ui.Ink, 200);
 
-        var refresh = Ui.Button(page, "Refresh", "btn_green", -190, -470, 200, 80, server.SeverRankLoad);
+        var refresh = Ui.Button(page, "Refresh", "btn_green", -190, -400, 200, 80, server.SeverRankLoad);
         Ui.Text(refresh.gameObject, "Caption", 0, 3, 28, Texts.Refresh, width: 190);
         // While the timer runs a grey cover lies over the button, and catches its clicks.
-        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -190, -470, 200, 80);
+        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -190, -400, 200, 80);
         server.objRefreshBtnTop = cover.gameObject;
         server.labelRefreshTime = Ui.Label(cover.gameObject, "RefreshTime", 0, 2, 22, "", color: Color.White, width: 190);
-        SmallButton(page, "Leaderboards", -5, -470, Texts.Leaderboards, services.Showlb);
-        SmallButton(page, "Achievements", 165, -470, Texts.Achievements, services.ShowAchieve);
-        SmallButton(page, "GameRanking", -250, 475, Texts.GameRanking, services.OnRankPop).target!.width = 130;
-        server.labelNotice = Ui.Label(page, "Notice", 0, -400, 24, "", color: Color.Hex(0xb3261e), width: 600);
-        shell.objRankingPage = page;
+        SmallButton(page, "Leaderboards", -5, -400, Texts.Leaderboards, services.Showlb);
+        SmallButton(page, "Achievements", 165, -400, Texts.Achievements, services.ShowAchieve);
+        SmallButton(page, "GameRanking", -265, 430, Texts.GameRanking, services.OnRankPop).target!.width = 130;
+        server.labelNotice = Ui.Label(page, "Notice", 0, -335, 24, "", color: Color.Hex(0xb3261e), width: 600);
+        page.SetActive(false);
         return page;
     }
 
@@ -66,7 +69,7 @@ public static class RankingPage
 
     static Grid List(GameObject panel)
     {
-        var scroll = Ui.Node(panel, "List", 0, 0).AddComponent<ScrollPanel>();
+        var scroll = Ui.Node(panel, "List", 0, 20).AddComponent<ScrollPanel>();
         scroll.width = ListWidth;
         scroll.height = ListHeight;
         scroll.contentHeight = ServerUI.Rows * RowHeight;
@@ -80,7 +83,7 @@ public static class RankingPage
 
     static (Label place, Label name, Label score) OwnRow(GameObject panel)
     {
-        var row = Ui.Node(panel, "Me", 0, -360);
+        var row = Ui.Node(panel, "Me", 0, -275);
         Ui.Sprite(row, "Back", "panel_dark", 0, 0, 600, 64, SpriteKind.Sliced);
         return (Ui.Label(row, "Place", -205, 0, 22, "", color: Ui.Gold, width: 170),
                 Ui.Label(row, "Name", -110, 0, 26, "", TextAlign.Left, Color.White, 220),

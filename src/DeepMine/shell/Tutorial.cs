@@ -1,11 +1,89 @@
+using DeepMine.Core;
 using DeepMine.Platform;
 
 namespace DeepMine.Shell;
 
-/// <summary>The beginner hints. Until they land the hints show nothing.</summary>
+/// <summary>
+/// The beginner hints: six panels, each opened and closed by what the player does, and a reward once
+/// the last is closed. Only the completion is stored; an interrupted tutorial resumes through its events.
+/// </summary>
 public sealed class Tutorial : Manager<Tutorial>
 {
-    public void OffTuro01() { }
-    public void OnTuro02() { }
-    public void OffTuro02() { }
+    public List<GameObject?> objTutorial = new();
+    public bool boolTutorialComplete;
+    public bool boolTuto01Check;
+    public bool boolTuto5Check;
+
+    const string Key = "boolTutorialComplete";
+
+    protected internal override void Start() => LoadTutorial();
+
+    public void LoadTutorial()
+    {
+        var s = engine.services.settings;
+        if (s.HasKey(Key)) boolTutorialComplete = s.GetInt(Key) == 1;
+    }
+
+    public void SaveTutorial() => engine.services.settings.SetInt(Key, boolTutorialComplete ? 1 : 0);
+
+    void Show(int hint, bool on)
+    {
+        if (hint < objTutorial.Count) objTutorial[hint]?.SetActive(on);
+    }
+
+    public void OnTuro01()
+    {
+        Show(0, true);
+        boolTuto01Check = true;
+    }
+
+    public void OffTuro01() => Show(0, false);
+
+    public void OnTuro02()
+    {
+        if (!boolTuto01Check) return;
+        Show(0, false);
+        Show(1, true);
+        boolTuto01Check = false;
+    }
+
+    public void OffTuro02() => Show(1, false);
+
+    public void OnTuro03()
+    {
+        if (!boolTutorialComplete) Show(2, true);
+    }
+
+    public void OffTuro03() => Show(2, false);
+    public void OnTuro04() => Show(3, true);
+
+    public void OffTuro04()
+    {
+        Show(3, false);
+        boolTuto5Check = true;
+    }
+
+    public void OnTuro05()
+    {
+        if (!boolTuto5Check || boolTutorialComplete) return;
+        Show(4, true);
+        boolTuto5Check = false;
+    }
+
+    public void OffTuro05()
+    {
+        Show(4, false);
+        boolTuto5Check = false;
+    }
+
+    public void OnTuro06() => Show(5, true);
+
+    public void OffTuro06()
+    {
+        Show(5, false);
+        boolTutorialComplete = true;
+        SaveTutorial();
+        UserData.Instance.GetDia(2000);
+        UserData.Instance.GetCoin(100_000);
+    }
 }

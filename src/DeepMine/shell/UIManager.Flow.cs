@@ -6,31 +6,272 @@ using DeepMine.Platform;
 namespace DeepMine.Shell;
 
 /// <summary>
-/// The screen shell: how the game starts and moves between screens. Until the title screen exists
-/// the game opens straight on the mine, running the steps of the title sequence that exist.
+/// The screen shell: how the game starts (logo, title, name entry, basic guide) and how it moves
+/// between the mine, the dungeon lobby and the three dungeons through the loading gauge.
 /// </summary>
 public sealed partial class UIManager : Manager<UIManager>
 {
+    public GameObject? objLogo;
     public GameObject? objTitle;
+    public GameObject? objWelcomeStart;
+    public GameObject? objBasicGuide;
+    public GameObject? objOption;
+    public GameObject? objMakers;
+    public List<GameObject?> menuPop = new();
+    public Animation? aniBottomMenu;
+    public Animation? aniTopLeftMenu;
+    public GameObject? objInfinityDungeon;
+    public GameObject? objMagicDungeon;
+    public GameObject? objTimeDungeon;
+    public int loadingIndex;
+    public GameObject? dungeonLoading;
+    public bool boolOnLoading;
+    public float loadingTime;
+    public ProgressBar? sliderLoading;
+
+    /// <summary>Seconds the loading gauge takes to fill.</summary>
+    public const float LoadingSeconds = 3f;
+    public const float LogoSeconds = 2f;
+
+    static UserData User => UserData.Instance;
+    static OptionManager Options => OptionManager.Instance;
 
     protected internal override void Awake()
     {
         base.Awake();
-        OptionManager.Instance.LangStartCheck();
+        Options.LangStartCheck();
     }
 
-    protected internal override void Start() => OffTitle();
+    protected internal override void Start() => Invoke(OffLogo, LogoSeconds);
 
-    /// <summary>Closing the title: the mine comes up for the loaded player.</summary>
+    protected internal override void Update() => LoadingGauge();
+
+    public void OnLogo() => objLogo?.SetActive(true);
+    public void OffLogo() => objLogo?.SetActive(false);
+    public void OnTitle() => objTitle?.SetActive(true);
+
+    /// <summary>Closing the title: the loaded player's mine comes up, with what the time away earned.</summary>
     public void OffTitle()
     {
-        var user = UserData.Instance;
+        var user = User;
         user.GetNeedExp();
+        user.gameState = GAMESTATE.FARM;
+        OnWelcome();
         user.gameState = GAMESTATE.FARM;
         objTitle?.SetActive(false);
         GameGetCoin.Instance.CreateMine();
+        if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
 
-    /// <summary>The review prompt after a level-up; it lands with the popups.</summary>
-    public void OnReviewPop() { }
+    public void OnWelcome()
+    {
+        objWelcomeStart?.SetActive(!User.boolSetName);
+        User.gameState = GAMESTATE.POP;
+    }
+
+    public void OffWelcome()
+    {
+        User.GetUserName();
+        objWelcomeStart?.SetActive(false);
+        OnGuide();
+        User.gameState = GAMESTATE.FARM;
+    }
+
+    public void OnGuide() { objBasicGuide?.SetActive(true); User.gameState = GAMESTATE.POP; }
+    public void OffGuide() { objBasicGuide?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OnOption() { objOption?.SetActive(true); User.gameState = GAMESTATE.POP; }
+    public void OffOption() { objOption?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OnMaker() => objMakers?.SetActive(true);
+    public void OffMaker() => objMakers?.SetActive(false);
+
+    // Opening a transition.
+
+    void OpenLoading(int index)
+    {
+        // A transition started while another runs replaces it: only the new one completes.
+        CancelCompletions();
+        dungeonLoading?.SetActive(true);
+        boolOnLoading = true;
+        loadingTime = 0;
+        if (sliderLoading != null) sliderLoading.value = 0;
+        loadingIndex = index;
+    }
+
+    void CloseLoading()
+    {
+        dungeonLoading?.SetActive(false);
+        boolOnLoading = false;
+    }
+
+    // The lobby's texts, the dungeons' set-up and the lobby's save join these steps with the dungeons.
+    static void RefreshLobby() { }
+
+    public void OnFarmToDungeonLoding()
+    {
+        OpenLoading(0);
+        RefreshLobby();
+    }
+
+    public void OnDungeonToFarmLoding() => OpenLoading(1);
+
+    public void OnDungeonToInfiLoding() => OpenLoading(2);
+    public void OnInfiToDungeonLoding() => OpenLoading(3);
+    public void OnDungeonToDefLoding() => OpenLoading(4);
+    public void OnDefToDungeonLoding() => OpenLoading(5);
+    public void OnDungeonToMysLoding() => OpenLoading(6);
+    public void OnMysToDungeonLoding() => OpenLoading(7);
+
+    void IntoDungeon(Action openGauge, GameObject? area)
+    {
+        aniTopLeftMenu?.Play("TopLeftHide");
+        LobbyPage?.SetActive(false);
+        openGauge();
+        area?.SetActive(true);
+        Options.OffFarmBgm();
+        Options.OnDungeonBgm();
+    }
+
+    void OutOfDungeon(Action openGauge, GameObject? area)
+    {
+        aniBottomMenu?.Play("BottomMenuUp");
+        aniTopLeftMenu?.Play("TopLeftSHow");
+        LobbyPage?.SetActive(true);
+        openGauge();
+        area?.SetActive(false);
+    }
+
+    static void MusicToFarm()
+    {
+        Options.OnFarmBgm();
+        Options.OffDungeonBgm();
+    }
+
+    GameObject? LobbyPage => menuPop.Count > 3 ? menuPop[3] : null;
+
+    public void EnterInfinityDungeon() => IntoDungeon(OnDungeonToInfiLoding, objInfinityDungeon);
+
+    public void ExitInfinityDungeon()
+    {
+        OutOfDungeon(OnInfiToDungeonLoding, objInfinityDungeon);
+        OffExitInfinityOk();
+        OffBossFailInfinityOk();
+        MusicToFarm();
+        TextManager.Instance.StingUpdateUserData();
+        RefreshLobby();
+    }
+
+    public void EnterDefDungeon() => IntoDungeon(OnDungeonToDefLoding, objMagicDungeon);
+
+    public void ExitDefDungeon()
+    {
+        OutOfDungeon(OnDefToDungeonLoding, objMagicDungeon);
+        OffBossFailDefOk();
+        OffExitDefOk();
+        MusicToFarm();
+        TextManager.Instance.StingUpdateUserData();
+        RefreshLobby();
+    }
+
+    public void EnterMysDungeon() => IntoDungeon(OnDungeonToMysLoding, objTimeDungeon);
+
+    public void ExitMysDungeon()
+    {
+        OutOfDungeon(OnMysToDungeonLoding, objTimeDungeon);
+        OffBossFailMysOk();
+        OffExitMysOk();
+        User.GetMonsterSoul(20);
+        MusicToFarm();
+    }
+
+    /// <summary>The lobby page closed at once, without the gauge.</summary>
+    public void OffDungeonPop()
+    {
+        LobbyPage?.SetActive(false);
+        User.gameState = GAMESTATE.FARM;
+        Save.SaveLoad.Instance.SaveDungeon();
+        Save.SaveLoad.Instance.SaveArtiRes();
+    }
+
+    // The gauge.
+
+    void LoadingGauge()
+    {
+        switch (loadingIndex)
+        {
+            case 0: FarmToDungeonLodingGage(); break;
+            case 1: DungeonToFarmLodingGage(); break;
+            case 2: DungeonToInfiLodingGage(); break;
+            case 3: InfiToDungeonLodingGage(); break;
+            case 4: DungeonToDefLodingGage(); break;
+            case 5: DefToDungeonLodingGage(); break;
+            case 6: DungeonToMysLodingGage(); break;
+            case 7: MysToDungeonLodingGage(); break;
+        }
+    }
+
+    public void FarmToDungeonLodingGage() => RunGauge(FarmToDungeonLoading, false);
+    public void DungeonToFarmLodingGage() => RunGauge(DungeonToFarmLoading, false);
+    public void DungeonToInfiLodingGage() => RunGauge(DungeonToInfiLoading, true);
+    public void InfiToDungeonLodingGage() => RunGauge(InfiToDungeonLoading, false);
+    public void DungeonToDefLodingGage() => RunGauge(DungeonToDefLoading, true);
+    public void DefToDungeonLodingGage() => RunGauge(DefToDungeonLoading, false);
+    public void DungeonToMysLodingGage() => RunGauge(DungeonToMysLoading, true);
+    public void MysToDungeonLodingGage() => RunGauge(MysToDungeonLoading, false);
+
+    /// <summary>
+    /// One frame of the gauge. Its completion is scheduled once: a dungeon entry stops the gauge as it
+    /// schedules; the others stay scheduled only once because a call already waiting is not added again.
+    /// </summary>
+    void RunGauge(Action completion, bool stopsOnSchedule)
+    {
+        if (!boolOnLoading) return;
+        loadingTime += engine.deltaTime;
+        if (loadingTime >= LoadingSeconds)
+        {
+            if (!IsInvoking(completion)) Invoke(completion, 0);
+            if (stopsOnSchedule) boolOnLoading = false;
+        }
+        if (sliderLoading != null) sliderLoading.value = loadingTime / LoadingSeconds;
+        User.gameState = GAMESTATE.POP;
+    }
+
+    void CancelCompletions()
+    {
+        foreach (var c in new Action[] { FarmToDungeonLoading, DungeonToFarmLoading, DungeonToInfiLoading, InfiToDungeonLoading,
+                     DungeonToDefLoading, DefToDungeonLoading, DungeonToMysLoading, MysToDungeonLoading })
+            CancelInvoke(c);
+    }
+
+    public void FarmToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
+    public void DungeonToFarmLoading() { CloseLoading(); User.gameState = GAMESTATE.FARM; }
+
+    public void DungeonToInfiLoading()
+    {
+        CloseLoading();
+        User.gameState = GAMESTATE.DUNGEONINFINITY;
+        aniBottomMenu?.Play("BottomMenuDungeon");
+        RefreshLobby();
+    }
+
+    public void InfiToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
+
+    public void DungeonToDefLoading()
+    {
+        CloseLoading();
+        User.gameState = GAMESTATE.DUNGEONDEFENSE;
+        aniBottomMenu?.Play("BottomMenuDungeon");
+        RefreshLobby();
+    }
+
+    public void DefToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
+
+    public void DungeonToMysLoading()
+    {
+        CloseLoading();
+        User.gameState = GAMESTATE.DUNGEONMYSTERY;
+        aniBottomMenu?.Play("BottomMenuDungeon");
+        RefreshLobby();
+    }
+
+    public void MysToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
 }

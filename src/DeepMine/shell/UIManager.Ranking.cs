@@ -1,30 +1,32 @@
-using DeepMine.Core;
 using DeepMine.Online;
 using DeepMine.Platform;
 
 namespace DeepMine.Shell;
 
-/// <summary>The ranking page: open it, post the scores, and fetch the lists a second later.</summary>
+/// <summary>The ranking: the page's fetch a second after it opens, and the Mystery ranking's end.</summary>
 public sealed partial class UIManager
 {
-    public GameObject? objRankingPage;
+    public GameObject? objRankEndPop, objRankWait;
 
-    public void OnRankingPage()
-    {
-        if (objRankingPage == null) return;
-        objRankingPage.SetActive(true);
-        UserData.Instance.gameState = GAMESTATE.POP;
-        var server = ServerManager.Instance;
-        server.RankOpenLabel();
-        server.SeverSave();
-        Invoke(InvokeRankLoad, 1f);
-    }
-
-    public void OffRankingPage()
-    {
-        objRankingPage?.SetActive(false);
-        UserData.Instance.gameState = GAMESTATE.FARM;
-    }
-
+    /// <summary>Loads the rankings, a second after the ranking page has posted the scores.</summary>
     public void InvokeRankLoad() => ServerManager.Instance.SeverRankLoad();
+
+    public void OnRankWait()
+    {
+        objRankWait?.SetActive(true);
+        Invoke(OffRankLoad, 2);
+        Invoke(OffRankWait, 4);
+    }
+
+    // The ranking client's post and load join here with the ranking.
+    public void OffRankLoad() { }
+
+    public void OffRankWait()
+    {
+        objRankWait?.SetActive(false);
+        OnRankEndPop();
+    }
+
+    public void OnRankEndPop() => objRankEndPop?.SetActive(true);
+    public void OffRankEndPop() => objRankEndPop?.SetActive(false);
 }

@@ -1,0 +1,158 @@
+using System.Numerics;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The bottom menu and its pages (the dungeon lobby among them), the top-left menu, the loading
+/// gauge between areas, and the three dungeon areas.
+/// </summary>
+public static class MenuScreens
+{
+    static readonly int[] PageTitles = [Texts.MenuHero, Texts.MenuBuddy, Texts.MenuArtifact, Texts.MenuDungeon, Texts.MenuShop, Texts.MenuRanking];
+    static readonly string[] PageNames = ["Hero", "Buddy", "Artifact", "Dungeon", "Shop", "Ranking"];
+    const float BarY = -588;
+
+    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, Func<GameObject, GameObject> rankingPage)
+    {
+        var pages = Ui.Node(menu, "Pages");
+        for (int i = 0; i < PageNames.Length; i++)
+            ui.menuPop.Add(i switch
+            {
+                3 => Lobby(pages, ui),
+                5 => rankingPage(pages),
+                _ => EmptyPage(pages, PageNames[i], PageTitles[i], ui),
+            });
+        BottomMenu(menu, ui);
+        TopLeftMenu(menu, ui, cross, developerMode);
+    }
+
+    static GameObject PageFrame(GameObject pages, string name, int title, Action close)
+    {
+        var page = Ui.Node(pages, name, 0, -40);
+        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 420, 90, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, title, width: 400);
+        ShellUi.Close(page, 700, 940, close);
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>A page whose feature comes later: its frame and a note.</summary>
+    static GameObject EmptyPage(GameObject pages, string name, int title, UIManager ui)
+    {
+        var page = PageFrame(pages, name, title, ui.OffPop);
+        Ui.Text(page, "Note", 0, 0, 34, Texts.ComingSoon, color: Color.Hex(0x8a7460), width: 600);
+        return page;
+    }
+
+    static GameObject Lobby(GameObject pages, UIManager ui)
+    {
+        var page = PageFrame(pages, "Dungeon", Texts.MenuDungeon, ui.OffDungeonPop);
+        var names = new[] { Texts.InfinityDungeon, Texts.DefenseDungeon, Texts.MysteryDungeon };
+        var enters = new Action[] { ui.EnterInfinityDungeon, ui.EnterDefDungeon, ui.EnterMysDungeon };
+        for (int i = 0; i < 3; i++)
+        {
+            int tab = i;
+            ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
+            var info = Ui.Node(page, "Info" + i, 0, 40);
+            Ui.Sprite(info, "Picture", "bg_mine", 0, 80, 600, 360, SpriteKind.Sliced);
+            Ui.Text(info, "Name", 0, 80, 44, names[i], color: Ui.Gold, width: 560);
+            ShellUi.TextButton(info, "Enter", "btn_orange", 0, -200, 300, 96, Texts.Enter, enters[i]);
+            info.SetActive(false);
+            ui.dungeonSltInfo.Add(info);
+        }
+        ShellUi.TextButton(page, "ToMine", "btn_green", 0, -380, 320, 90, Texts.ToTheMine, () => { ui.OffPop(); ui.OnDungeonToFarmLoding(); });
+        return page;
+    }
+
+    static void BottomMenu(GameObject menu, UIManager ui)
+    {
+        var bar = Ui.Node(menu, "Bottom", 0, BarY);
+        Ui.Sprite(bar, "Panel", "panel_dark", 0, 0, 716, 104, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            int page = i;
+            Action open = i == 3
+                ? () => { ui.OnMenuPop(3); ui.OnFarmToDungeonLoding(); }
+                : () => ui.OnMenuPop(page);
+            ShellUi.TextButton(bar, PageNames[i], i == 3 ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
+        }
+        var ani = bar.AddComponent<Animation>();
+        var up = new Vector3(0, BarY, 0);
+        var down = new Vector3(0, BarY - 140, 0);
+        ani.AddClip(ShellUi.Slide("BottomMenuDungeon", up, down));
+        ani.AddClip(ShellUi.Slide("BottomMenuUp", down, up));
+        ui.aniBottomMenu = ani;
+    }
+
+    static void TopLeftMenu(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode)
+    {
+        var rest = new Vector3(-300, 440, 0);
+        var top = Ui.Node(menu, "TopLeft", rest.X, rest.Y);
+        ShellUi.TextButton(top, "Options", "btn_gray", 0, 0, 88, 76, Texts.Options, ui.OnOption, 18);
+        ShellUi.TextButton(top, "Credits", "btn_gray", 0, -86, 88, 60, Texts.Credits, ui.OnMaker, 16);
+        var ani = top.AddComponent<Animation>();
+        var hidden = rest with { X = rest.X - 200 };
+        ani.AddClip(ShellUi.Slide("TopLeftHide", rest, hidden));
+        ani.AddClip(ShellUi.Slide("TopLeftSHow", hidden, rest));
+        ui.aniTopLeftMenu = ani;
+
+        CrossPromotion(menu, cross);
+        if (developerMode) DeveloperButtons(menu);
+    }
+
+    static void CrossPromotion(GameObject menu, QuarvelCross cross)
+    {
+        var more = Ui.Node(menu, "More", 300, 440);
+        cross.objMore = more;
+        ShellUi.TextButton(more, "MoreGames", "btn_gray", -6, -86, 112, 56, Texts.MoreGames, cross.MoreGame, 14);
+        var games = new[] { Texts.GameSkyFarm, Texts.GameTowerChef, Texts.GameRuneKnight };
+        for (int i = 0; i < games.Length; i++)
+        {
+            int n = i;
+            var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, 100, 76, games[i], () => cross.OpenGame(n), 18);
+            cross.objGame.Add(b.gameObject);
+        }
+    }
+
+    static void DeveloperButtons(GameObject menu)
+    {
+        var dev = Ui.Node(menu, "Developer", -300, 250);
+        var dummy = dev.AddComponent<TestDummy>();
+        ShellUi.LabelButton(dev, "Rich", "btn_red", 0, 0, 88, 56, "$$$", dummy.GetCoin, 22);
+        ShellUi.LabelButton(dev, "Check", "btn_red", 0, -64, 88, 56, "123", dummy.CheckString, 22);
+    }
+
+    /// <summary>The loading screen with its gauge, over everything but the popups.</summary>
+    public static void BuildLoading(GameObject loading, UIManager ui)
+    {
+        var screen = Ui.Node(loading, "Screen");
+        Ui.Sprite(screen, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        Ui.Sprite(screen, "Shade", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
+        Ui.Text(screen, "Caption", 0, 60, 44, Texts.Loading, width: 600);
+        ui.sliderLoading = Ui.Gauge(screen, "Gauge", 0, -20, 520, 40, "gauge_blue");
+        ui.sliderLoading.value = 0;
+        screen.SetActive(false);
+        ui.dungeonLoading = screen;
+    }
+
+    /// <summary>The three dungeon areas, empty fields with a way out until their fights join them.</summary>
+    public static void BuildDungeons(GameObject dungeons, UIManager ui)
+    {
+        ui.objInfinityDungeon = Area(dungeons, "Infinity", Texts.InfinityDungeon, ui.OnExitInfinity);
+        ui.objMagicDungeon = Area(dungeons, "Defense", Texts.DefenseDungeon, ui.OnExitDef);
+        ui.objTimeDungeon = Area(dungeons, "Mystery", Texts.MysteryDungeon, ui.OnExitMys);
+    }
+
+    static GameObject Area(GameObject dungeons, string name, int title, Action leave)
+    {
+        var area = Ui.Node(dungeons, name);
+        Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).color = Color.Hex(0x8890c0);
+        Ui.Text(area, "Name", 0, 380, 48, title, color: Ui.Gold, width: 640);
+        ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, leave, 28);
+        area.SetActive(false);
+        return area;
+    }
+}

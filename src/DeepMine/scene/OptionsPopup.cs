@@ -1,0 +1,50 @@
+using DeepMine.Data;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>The options popup: music, effect sounds and visual effects switches, the language, and the credits.</summary>
+public static class OptionsPopup
+{
+    public static void Build(GameObject popups, UIManager ui, OptionManager options)
+    {
+        var pop = ShellUi.Popup(popups, "Options", Texts.Options, 600, 720);
+        ShellUi.Close(pop, 600, 720, ui.OffOption);
+        (options.objBgmOnSprite, options.objBgmOffSpite) = Switch(pop, "Music", 200, Texts.Music, options.OnBgm, options.OffBgm);
+        (options.objEffectOnSprite, options.objEffectOffSpite) = Switch(pop, "Sound", 100, Texts.SoundEffects, options.OnEffect, options.OffEffect);
+        (options.objEffectImgOnSprite, options.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);
+
+        Ui.Text(pop, "Language", 0, -100, 28, Texts.Language, color: Ui.Ink, width: 500);
+        options.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChangeLanguage(1));
+        options.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChangeLanguage(0));
+        ShellUi.TextButton(pop, "Credits", "btn_blue", 0, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
+        ui.objOption = pop;
+
+        var credits = ShellUi.Popup(popups, "Credits", Texts.Credits, 560, 420);
+        Ui.Text(credits, "Body", 0, 30, 28, Texts.CreditsBody, color: Ui.Ink, width: 480).wrap = true;
+        ShellUi.TextButton(credits, "Ok", "btn_green", 0, -140, 220, 80, Texts.Close, ui.OffMaker);
+        ui.objMakers = credits;
+    }
+
+    /// <summary>
+    /// A switch: two buttons in one place. The one showing tells the current state and flips it:
+    /// "turn on" shows while the option is off, "turn off" while it is on.
+    /// </summary>
+    static (GameObject turnOn, GameObject turnOff) Switch(GameObject pop, string name, float y, int caption, Action on, Action off)
+    {
+        var row = Ui.Node(pop, name, 0, y);
+        Ui.Text(row, "Caption", -240, 0, 30, caption, TextAlign.Left, Ui.Ink, 300);
+        var turnOn = ShellUi.LabelButton(row, "TurnOn", "btn_gray", 170, 0, 160, 72, "OFF", on).gameObject;
+        var turnOff = ShellUi.LabelButton(row, "TurnOff", "btn_green", 170, 0, 160, 72, "ON", off).gameObject;
+        return (turnOn, turnOff);
+    }
+
+    static GameObject LanguageButton(GameObject pop, string name, float x, int caption, Action choose)
+    {
+        var b = ShellUi.TextButton(pop, name, "btn_blue", x, -180, 230, 76, caption, choose, 28);
+        var check = Ui.Sprite(b.gameObject, "Check", "icon_level", 100, 30, 40, 40).gameObject;
+        check.SetActive(false);
+        return check;
+    }
+}

@@ -1,0 +1,151 @@
+using DeepMine.Core;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The shell's small popups: what the player lacks, what the player received, what is new, the
+/// review prompt, the dungeons' questions and the Mystery ranking's wait.
+/// </summary>
+public static class ShellPopups
+{
+    public static void Build(GameObject popups, UIManager ui)
+    {
+        Shortfalls(popups, ui);
+        Received(popups, ui);
+        Announcements(popups, ui);
+        var review = ShellUi.Popup(popups, "Review", Texts.ReviewTitle, 560, 420);
+        Ui.Text(review, "Body", 0, 40, 28, Texts.ReviewBody, color: Ui.Ink, width: 480).wrap = true;
+        ShellUi.TextButton(review, "Rate", "btn_green", -120, -120, 220, 80, Texts.RateIt, () => { ui.GotoReview(); ui.OffReviewPop(); }, 26);
+        ShellUi.TextButton(review, "Later", "btn_gray", 120, -120, 220, 80, Texts.Close, ui.OffReviewPop, 26);
+        ui.objReview = review;
+        DungeonQuestions(popups, ui);
+        Ranking(popups, ui);
+    }
+
+    static void Shortfalls(GameObject popups, UIManager ui)
+    {
+        var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 600, 560);
+        ShellUi.Close(coin, 600, 560, ui.OffLessCoin);
+        ui.labelAds = Offer(coin, "Ads", 110, Texts.WatchAd);
+        ui.labelPass = Offer(coin, "Pass", 0, Texts.UsePass);
+        ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia);
+        ui.objCoinLess = coin;
+
+        GameObject Simple(string name, int title, string icon, Action close)
+        {
+            var pop = ShellUi.Popup(popups, name, title, 540, 380);
+            Ui.Sprite(pop, "Icon", icon, 0, 30, 110, 110);
+            ShellUi.TextButton(pop, "Ok", "btn_green", 0, -120, 220, 80, Texts.Ok, close);
+            return pop;
+        }
+        ui.objDiaLess = Simple("LessDia", Texts.LessDia, "icon_gem", ui.OffLessDia);
+        ui.objKeyLess = Simple("LessKey", Texts.LessKey, "icon_key", ui.OffLessKey);
+        ui.objFreeArtiLess = Simple("LessFreeTicket", Texts.LessFreeTicket, "icon_ticket", ui.OffFreeArtiKey);
+        ui.objSpecialArtiLess = Simple("LessSpecialTicket", Texts.LessSpecialTicket, "icon_ticket", ui.OffSpecialArtiKey);
+        ui.objDefTicketLess = Simple("LessDefTicket", Texts.LessDefTicket, "icon_ticket", ui.OffDefTicket);
+        ui.objFreeAdsTicketLess = Simple("LessPassTicket", Texts.LessPassTicket, "icon_ticket", ui.OffFreeAdsTicket);
+        ui.objSoulLess = Simple("LessSoul", Texts.LessSoul, "icon_soul", ui.OffLessSoul);
+    }
+
+    /// <summary>One of the coin popup's offers: how it pays and how many coins.</summary>
+    static Label Offer(GameObject pop, string name, float y, int caption)
+    {
+        var row = Ui.Node(pop, name, 0, y);
+        Ui.Sprite(row, "Back", "panel_dark", 0, 0, 500, 90, SpriteKind.Sliced);
+        Ui.Text(row, "Caption", -220, 0, 26, caption, TextAlign.Left, Ui.Cream, 240);
+        Ui.Sprite(row, "Icon", "icon_gold", 60, 0, 48, 48);
+        return Ui.Label(row, "Amount", 90, 0, 32, "", TextAlign.Left, Ui.Gold, 150);
+    }
+
+    static void Received(GameObject popups, UIManager ui)
+    {
+        GameObject Pop(string name, string icon, out Label amount, Action close)
+        {
+            var pop = ShellUi.Popup(popups, name, Texts.Received, 500, 380);
+            Ui.Sprite(pop, "Icon", icon, 0, 50, 110, 110);
+            amount = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Color.Hex(0x2f7d32), width: 440);
+            ShellUi.TextButton(pop, "Ok", "btn_green", 0, -130, 220, 76, Texts.Ok, close);
+            return pop;
+        }
+        ui.objCoinGetDirection = Pop("CoinGet", "icon_gold", out var coin, ui.OffCoinGet);
+        ui.labelCoinGetDirection = coin;
+        ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
+        ui.labelDiaGetDirection = dia;
+        ui.objRewardPop = Pop("Reward", "icon_gold", out var reward, ui.OffRewardPop);
+        ui.labelReward = reward;
+        ui.spriteReward = ui.objRewardPop.Find("Icon")!.GetComponent<Sprite>();
+    }
+
+    static void Announcements(GameObject popups, UIManager ui)
+    {
+        var weapon = ShellUi.Popup(popups, "NewWeapon", Texts.NewWeapon, 520, 460);
+        ui.spriteWeaponIcon = Ui.Sprite(weapon, "Icon", "weapon01", 0, 40, 180, 180);
+        ShellUi.TextButton(weapon, "Ok", "btn_green", 0, -160, 220, 80, Texts.Ok, ui.OffWeaponLevelUp);
+        ui.objWeaponLevelUpPop = weapon;
+
+        var buddy = ShellUi.Popup(popups, "NewBuddy", Texts.NewBuddy, 520, 480);
+        ui.spriteBuddy = Ui.Sprite(buddy, "Icon", "icon_hp", 0, 60, 160, 160);
+        ui.labelBuddyName = Ui.Label(buddy, "Name", 0, -60, 32, "", color: Ui.Ink, width: 440);
+        ShellUi.TextButton(buddy, "Ok", "btn_green", 0, -170, 220, 80, Texts.Ok, ui.OffBuddyFind);
+        ui.objBuddyFind = buddy;
+
+        var skill = ShellUi.Popup(popups, "NewSkill", Texts.NewSkill, 520, 520);
+        ui.spriteSKillIcon = Ui.Sprite(skill, "Icon", "icon_atk", 0, 90, 140, 140);
+        ui.labelSkillName = Ui.Label(skill, "Name", 0, -10, 32, "", color: Ui.Ink, width: 440);
+        ui.labelSkillMent = Ui.Label(skill, "Ment", 0, -70, 24, "", color: Color.Hex(0x8a7460), width: 440);
+        ui.labelSkillMent.wrap = true;
+        ShellUi.TextButton(skill, "Ok", "btn_green", 0, -190, 220, 80, Texts.Ok, ui.OffSkillFind);
+        ui.objSkillFind = skill;
+    }
+
+    static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds)
+    {
+        var pop = ShellUi.Popup(popups, name, title, 560, 380);
+        diamonds = null;
+        if (withDiamonds)
+        {
+            Ui.Sprite(pop, "Icon", "icon_gem", -40, 40, 56, 56);
+            diamonds = Ui.Label(pop, "Diamonds", -5, 40, 32, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+        }
+        ShellUi.TextButton(pop, "Yes", "btn_green", -120, -110, 210, 80, Texts.Yes, yes);
+        ShellUi.TextButton(pop, "No", "btn_gray", 120, -110, 210, 80, Texts.No, no);
+        return pop;
+    }
+
+    static void DungeonQuestions(GameObject popups, UIManager ui)
+    {
+        ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false);
+        ui.objBossHuntFail = Question(popups, "BossFailInfinity", Texts.BossGotAway, ui.ExitInfinityDungeon, ui.OffBossFailInfinity, out ui.labelDiacount, true);
+        ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false);
+        ui.objDefHuntFail = Question(popups, "BossFailDef", Texts.BossGotAway, ui.ExitDefDungeon, ui.OffBossFailDef, out ui.labelDiacountDef, true);
+        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false);
+        ui.objMysHuntFail = Question(popups, "BossFailMys", Texts.BossGotAway, ui.ExitMysDungeon, ui.OffBossFailMys, out ui.labelDiacountMys, false);
+
+        var reset = Question(popups, "ResetInfinity", Texts.InfinityDungeon, ui.OffResetInfinity, ui.OffResetInfinity, out _, false);
+        ui.objResetInfinityPop = reset;
+        var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.InfinityDungeon, 500, 320);
+        ShellUi.TextButton(done, "Ok", "btn_green", 0, -90, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
+        ui.objResetInfinitySuccessPop = done;
+    }
+
+    static void Ranking(GameObject popups, UIManager ui)
+    {
+        var wait = ShellUi.Popup(popups, "RankWait", Texts.RankResult, 520, 300);
+        Ui.Text(wait, "Body", 0, -20, 30, Texts.RankWait, color: Ui.Ink, width: 460);
+        ui.objRankWait = wait;
+        var end = ShellUi.Popup(popups, "RankEnd", Texts.RankResult, 520, 400);
+        ShellUi.TextButton(end, "Ok", "btn_green", 0, -120, 220, 80, Texts.Ok, ui.OffRankEndPop);
+        ui.objRankEndPop = end;
+    }
+
+    /// <summary>The quit question and the farewell countdown, above everything else.</summary>
+    public static void BuildQuit(GameObject quit, BackUtil back)
+    {
+        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false);
+        var farewell = ShellUi.Popup(quit, "Farewell", Texts.Farewell, 500, 340);
+        back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Ui.Orange, width: 440);
+        back.objEndPop = farewell;
+    }
+}

@@ -1,0 +1,65 @@
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Platform;
+
+namespace DeepMine.Shell;
+
+/// <summary>The popups that announce a new weapon, a buddy that joins and a skill learnt.</summary>
+public sealed partial class UIManager
+{
+    public GameObject? objWeaponLevelUpPop;
+    public Sprite? spriteWeaponIcon;
+    public GameObject? objBuddyFind;
+    public Sprite? spriteBuddy;
+    public Label? labelBuddyName;
+    public int BuddyFindSet;
+    public GameObject? objSkillFind;
+    public Sprite? spriteSKillIcon;
+    public Label? labelSkillName, labelSkillMent;
+    public int skillFindSet;
+
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+
+    public void OnWeaponLevelup()
+    {
+        objWeaponLevelUpPop?.SetActive(true);
+        SetPicture(spriteWeaponIcon, Xml.GetString("Weapon", "Sprite", 1000 + MenuHero.Instance.atkWeaponLevel));
+    }
+
+    public void OffWeaponLevelUp() => objWeaponLevelUpPop?.SetActive(false);
+
+    public void OnBuddyFind(int n)
+    {
+        BuddyFindSet = n;
+        SetPicture(spriteBuddy, Xml.GetString("Buddy", "Sprite", n + 101));
+        SetText(labelBuddyName, Xml.GetUIText(n + 1100) ?? "");
+        objBuddyFind?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+    }
+
+    public void OffBuddyFind() { objBuddyFind?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+
+    public void OnSkillFind(int n)
+    {
+        skillFindSet = n;
+        SetPicture(spriteSKillIcon, Xml.GetString("Skill", "Sprite", n + 101));
+        SetText(labelSkillName, Xml.GetUIText(n + 1150) ?? "");
+        SetText(labelSkillMent, Xml.GetUIText(n + 1160) ?? "");
+        objSkillFind?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+    }
+
+    public void OffSkillFind()
+    {
+        objSkillFind?.SetActive(false);
+        User.gameState = GAMESTATE.FARM;
+        Tutorial.Instance.OnTuro03();
+    }
+
+    // A row the tables do not have yet keeps the picture the popup was built with.
+    static void SetPicture(Sprite? sprite, string? name)
+    {
+        if (sprite != null && !string.IsNullOrEmpty(name)) sprite.spriteName = name;
+    }
+}

@@ -1,0 +1,31 @@
+using DeepMine.Core;
+using DeepMine.Platform;
+
+namespace DeepMine.Shell;
+
+/// <summary>The review prompt, the top bar's shop shortcuts and the community link.</summary>
+public sealed partial class UIManager
+{
+    public GameObject? objReview;
+
+    /// <summary>The review prompt comes once a player has reached level 9, when that level-up popup closes.</summary>
+    public void OnReviewPop()
+    {
+        if (User.level == 9) objReview?.SetActive(true);
+    }
+
+    public void OffReviewPop() => objReview?.SetActive(false);
+    public void GotoReview() => WebLinks.Open(engine, engine.services.webAddresses.storePage);
+    public void GotoDiscord() => WebLinks.Open(engine, engine.services.webAddresses.community);
+
+    public void TopGotoCoinShop() => TopGotoShop(2);
+    public void TopGotoKeyShop() => TopGotoShop(4);
+
+    void TopGotoShop(int shopPage)
+    {
+        if (User.gameState != GAMESTATE.FARM) return;
+        OffPop();
+        OnMenuPop(4);
+        OnShopPop(shopPage);
+    }
+}

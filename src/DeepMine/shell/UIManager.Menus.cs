@@ -1,0 +1,121 @@
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Online;
+using DeepMine.Platform;
+using DeepMine.Save;
+
+namespace DeepMine.Shell;
+
+/// <summary>The bottom-menu pages and their tabs, the shop pages, the quest and bonus popups.</summary>
+public sealed partial class UIManager
+{
+    public GameObject? MainGame;
+    public GameObject? skillGroup, friendGroup;
+    public List<GameObject?> dungeonSltInfo = new();
+    public List<GameObject?> heroMenuPop = new();
+    public List<GameObject?> artiMenuPop = new();
+    public int sltArtiMenu;
+    public List<GameObject?> shopPop = new();
+    public GameObject? objAchieve;
+    public List<GameObject?> objAchievePop = new();
+    public GameObject? connectBonus;
+    public GameObject? objDefArtiCrafting;
+
+    static GameObject? At(List<GameObject?> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
+
+    static void HideAll(List<GameObject?> list)
+    {
+        foreach (var o in list) o?.SetActive(false);
+    }
+
+    public void OnMenuPop(int page)
+    {
+        OffPop();
+        SaveLoad.Instance.SaveAchieve();
+        var shown = At(menuPop, page);
+        if (shown == null) return;
+        Tutorial.Instance.OffTuro04();
+        shown.SetActive(true);
+        skillGroup?.SetActive(true);
+        friendGroup?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+        switch (page)
+        {
+            case 2: ArtifactManager.Instance.UpdateString(); break;
+            case 3: RefreshLobby(); SltDungeonInfo(0); break;
+            case 5:
+                ServerManager.Instance.RankOpenLabel();
+                ServerManager.Instance.SeverSave();
+                Invoke(InvokeRankLoad, 1f);
+                break;
+        }
+    }
+
+    public void OffPop()
+    {
+        Tutorial.Instance.OnTuro05();
+        HideAll(menuPop);
+        MainGame?.SetActive(true);
+        User.gameState = GAMESTATE.FARM;
+    }
+
+    public void SltDungeonInfo(int tab)
+    {
+        HideAll(dungeonSltInfo);
+        At(dungeonSltInfo, tab)?.SetActive(true);
+        RefreshLobby();
+    }
+
+    public void OnHeroMenuPop(int tab)
+    {
+        HideAll(heroMenuPop);
+        At(heroMenuPop, tab)?.SetActive(true);
+    }
+
+    public void OffHeroPop() => HideAll(heroMenuPop);
+
+    public void OnArtiMenuPop(int tab)
+    {
+        HideAll(artiMenuPop);
+        var shown = At(artiMenuPop, tab);
+        if (shown == null) return;
+        shown.SetActive(true);
+        ArtifactManager.Instance.UpdateString();
+        sltArtiMenu = tab;
+    }
+
+    public void OffArtiPop() => HideAll(artiMenuPop);
+
+    public void OnShopPop(int page)
+    {
+        OffShopPop();
+        At(shopPop, page)?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+    }
+
+    public void OffShopPop()
+    {
+        HideAll(shopPop);
+        User.gameState = GAMESTATE.FARM;
+    }
+
+    public void OnAchieve()
+    {
+        objAchieve?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+        SaveLoad.Instance.SaveAchieve();
+    }
+
+    public void OffAchieve() { objAchieve?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+
+    public void OnAchievePop(int tab)
+    {
+        HideAll(objAchievePop);
+        At(objAchievePop, tab)?.SetActive(true);
+    }
+
+    public void OnConnectBonus() { connectBonus?.SetActive(true); User.gameState = GAMESTATE.POP; }
+    public void OfConnectBonus() { connectBonus?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OnCrafting() => objDefArtiCrafting?.SetActive(true);
+    public void OffCrafting() => objDefArtiCrafting?.SetActive(false);
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Tests;
+
+/// <summary>From launch to quit: the start screens, the loading gauge, the shell's popups and the back key.</summary>
+public class ShellTests
+{
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static UIManager Ui => UIManager.Instance;
+    static GAMESTATE State => UserData.Instance.gameState;
+
+    static void Tap(GameHost host, string path)
+    {
+        var at = host.Find(path)!.WorldPosition;
+        host.PointerDown(new Vector2(at.X, at.Y));
+        host.PointerUp(new Vector2(at.X, at.Y));
+    }
+
+    [Fact]
+    public void ANewPlayerMeetsLogoTermsTitleWelcomeGuideAndTheFirstHint()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.RunFor(1.9f);
+            Assert.True(Showing(host, "Start/Logo"));
+            Assert.Throws<InvalidOperationException>(() => host.Click("Start/Terms/Agree"));
+            host.RunFor(0.2f);
+            Assert.False(Showing(host, "Start/Logo"));
+            Assert.True(Showing(host, "Start/Title"));
+            Assert.Throws<InvalidOperationException>(() => host.Click("Start/Title"));
+            host.Click("Start/Terms/Agree");
+            host.Click("Start/Title");
+            host.Step();
+
+            Assert.Equal(GAMESTATE.FARM, State);
+            Assert.True(Showing(host, "Popups/Welcome"));
+            Assert.Equal("Enter your name", host.Find("Popups/Welcome/Name/Text")!.GetComponent<Label>()!.text);
+            Assert.True(Showing(host, "Hints/Hint0"));
+            Tap(host, "Popups/Welcome/Name");
+            host.Type("광부 Kim");
+            host.Step();
+            host.PressKey(Key.Backspace);
+            host.Step();
+            host.PressKey(Key.Enter);
+            host.Step();
+            Assert.False(Showing(host, "Popups/Welcome"));
+            Assert.True(Showing(host, "Popups/Guide"));
+            Assert.Equal(GAMESTATE.FARM, State);
+            Assert.Equal("광부 Ki", UserData.Instance.userName);
+            Assert.Equal("광부 Ki", UserData.Instance.labelUserName!.text);
+            host.Click("Popups/Guide/Ok");
+            Assert.Equal(GAMESTATE.FARM, State);
+            host.Click("Mine/Block");
+        }
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.RunFor(2.1f);
+            Assert.False(Showing(host, "Start/Terms"));
+            host.Click("Start/Title");
+            Assert.False(Showing(host, "Popups/Welcome"));
+            Assert.False(Showing(host, "Popups/Guide"));
+            Assert.Equal((GAMESTATE.FARM, "광부 Ki"), (State, UserData.Instance.userName));
+        }
+    }
+
+    [Fact]
+    public void DecliningTheTermsQuits()
+    {
+        using var host = Game.AtLaunch();
+        host.RunFor(2.1f);
+        host.Click("Start/Terms/Decline");
+        Assert.True(host.Device.quitRequested);
+        Assert.False(host.Settings.HasKey("terms"));
+    }
+
+    [Fact]
+    public void TheGaugeHoldsPopForThreeSecondsThenLandsInTheLobbyOnce()
+    {
+        using var host = Game.New();
+        host.Click("Menu/Bottom/Dungeon");
+        Assert.True(Showing(host, "Menu/Pages/Dungeon"));
+        Assert.True(Showing(host, "Loading/Screen"));
+        var states = new HashSet<GAMESTATE>();
+        for (int i = 0; i < 178; i++) { host.Step(); states.Add(State); }
+        Assert.Equal([GAMESTATE.POP], states);
+        Assert.InRange(Ui.sliderLoading!.value, 0.95f, 1f);
+        host.RunFor(0.05f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+        Assert.False(Showing(host, "Loading/Screen"));
+        host.RunFor(1);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+
+        // Back by the gauge, then in again and closed at once.
+        host.Click("Menu/Pages/Dungeon/ToMine");
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.FARM, State);
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        host.Click("Menu/Pages/Dungeon/Close");
+        Assert.Equal(GAMESTATE.FARM, State);
+        Assert.False(Showing(host, "Menu/Pages/Dungeon"));
+    }
+
+    [Fact]
+    public void ALongFrameCompletesOnceAndASecondTransitionReplacesTheFirst()
+    {
+        using var host = Game.New();
+        var souls = UserData.Instance.haveSoul;
+        Ui.OnMenuPop(3);
+        Ui.OnFarmToDungeonLoding();
+        host.Step(5);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+
+        host.Click("Menu/Pages/Dungeon/Tab2");
+        host.Click("Menu/Pages/Dungeon/Info2/Enter");
+        host.Step(1);
+        Assert.Equal(GAMESTATE.POP, State);
+        Assert.True(Showing(host, "Dungeons/Mystery"));
+        host.Step(10);
+        Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
+        host.Step(10);
+        Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
+
+        // Leaving pays 20 souls every time; a new transition started meanwhile is the one that completes.
+        host.Click("Dungeons/Mystery/Leave");
+        Assert.Equal(GAMESTATE.POP, State);
+        host.Click("Popups/ExitMys/Yes");
+        Assert.Equal(souls + 20, UserData.Instance.haveSoul);
+        Assert.False(Showing(host, "Dungeons/Mystery"));
+        host.Step(2);
+        Ui.OnDungeonToFarmLoding();
+        host.Step(2);
+        Assert.Equal(GAMESTATE.POP, State);
+        host.Step(1.5f);
+        Assert.Equal(GAMESTATE.FARM, State);
+    }
+
+    [Theory]
+    [InlineData(nameof(UIManager.OnLessDia), "Popups/LessDia")]
+    [InlineData(nameof(UIManager.OnLessKey), "Popups/LessKey")]
+    [InlineData(nameof(UIManager.OnFreeArtiKey), "Popups/LessFreeTicket")]
+    [InlineData(nameof(UIManager.OnSpecialArtiKey), "Popups/LessSpecialTicket")]
+    [InlineData(nameof(UIManager.OnDefTicket), "Popups/LessDefTicket")]
+    [InlineData(nameof(UIManager.OnFreeAdsTicket), "Popups/LessPassTicket")]
+    [InlineData(nameof(UIManager.OnLessSoul), "Popups/LessSoul")]
+    public void ShortfallPopupsOpenAndCloseWithoutTouchingTheState(string open, string path)
+    {
+        using var host = Game.New();
+        typeof(UIManager).GetMethod(open)!.Invoke(Ui, null);
+        Assert.True(Showing(host, path));
+        Assert.Equal(GAMESTATE.FARM, State);
+        host.Click(path + "/Ok");
+        Assert.False(Showing(host, path));
+        Assert.Equal(GAMESTATE.FARM, State);
+    }
+
+    [Fact]
+    public void TheCoinShortfallOffersCoinsByTheAttackTotal()
+    {
+        using var host = Game.New();
+        UserData.Instance.atkTotal = 1234;
+        Ui.OnLessCoin();
+        Assert.Equal(("2468000", "740400", "1234000"), (Ui.strAds, Ui.strPass, Ui.str1000));
+        Assert.Equal(("2.5 B", "740.4 A", "1.2 B"), (Ui.labelAds!.text, Ui.labelPass!.text, Ui.label1000!.text));
+        var coins = UserData.Instance.haveCoin;
+        Ui.OnCoinGetAds();
+        Assert.Equal(coins + 2_468_000, UserData.Instance.haveCoin);
+        Assert.Equal("+ 2.5 B", Ui.labelCoinGetDirection!.text);
+        host.Click("Popups/CoinGet/Ok");
+        Assert.False(Showing(host, "Popups/CoinGet"));
+
+        Ui.OnCoinGet("12x");
+        Assert.Equal(coins + 2_468_000, UserData.Instance.haveCoin);
+        Assert.True(host.Log.Contains("'12x' is not a number", LogLevel.Error));
+    }
+
+    [Fact]
+    public void RewardsPayAndShowWhatCame()
+    {
+        using var host = Game.New();
+        var u = UserData.Instance;
+        var (dia, keys, free, tickets) = (u.haveDia, u.haveKey, u.freeGatcha, u.defenseTicket);
+        Ui.OnDiaGetAds();
+        Assert.Equal(("+300", dia + 300), (Ui.labelDiaGetDirection!.text, u.haveDia));
+        Ui.OnKeyGetAds();
+        Assert.Equal(("+100", "icon_key", keys + 100), (Ui.labelReward!.text, Ui.spriteReward!.spriteName, u.haveKey));
+        Ui.OnFreeArtiGetAds();
+        Ui.OnTicketGetAds();
+        Assert.Equal(("+2", free + 1, tickets + 2), (Ui.labelReward.text, u.freeGatcha, u.defenseTicket));
+        Ui.OnRewardPop(0, 0, 5_000_000);
+        Assert.Equal(("+ 5 B", "icon_gold"), (Ui.labelReward.text, Ui.spriteReward.spriteName));
+
+        // The Defense ad pays and leaves the dungeon through its gauge.
+        u.gameState = GAMESTATE.DUNGEONDEFENSE;
+        Ui.OnDiaGetDefUpAds();
+        Assert.Equal(dia + 400, u.haveDia);
+        Assert.True(Ui.boolOnLoading);
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void TheReviewPromptComesAtLevelNineOnly(int level, bool shown)
+    {
+        using var host = Game.New();
+        UserData.Instance.level = level;
+        UserData.Instance.objLevelUpPop!.SetActive(true);
+        host.Click("Popups/LevelUp/Close");
+        Assert.Equal(shown, Showing(host, "Popups/Review"));
+        if (!shown) return;
+        host.Click("Popups/Review/Rate");
+        Assert.Equal([host.Engine.services.webAddresses.storePage], ((RecordingBrowser)host.Engine.services.browser).opened);
+    }
+
+    [Fact]
+    public void PagesSetPopAndShortcutsWorkOnlyOnTheMine()
+    {
+        using var host = Game.New();
+        host.Click("Menu/Bottom/Hero");
+        Assert.Equal(GAMESTATE.POP, State);
+        Assert.True(Showing(host, "Menu/Pages/Hero"));
+        host.Click("Menu/Bottom/Shop");
+        Assert.False(Showing(host, "Menu/Pages/Hero"));
+        host.Click("Menu/Pages/Shop/Close");
+        Assert.Equal(GAMESTATE.FARM, State);
+        Ui.OnMenuPop(9);
+        Assert.Equal(GAMESTATE.FARM, State);
+
+        UserData.Instance.gameState = GAMESTATE.DUNGEONINFINITY;
+        Ui.TopGotoCoinShop();
+        Assert.False(Showing(host, "Menu/Pages/Shop"));
+        UserData.Instance.gameState = GAMESTATE.FARM;
+        Ui.TopGotoKeyShop();
+        Assert.True(Showing(host, "Menu/Pages/Shop"));
+        Assert.Equal(GAMESTATE.POP, State);
+    }
+
+    [Fact]
+    public void AnnouncementsShowTheirPictureAndHoldPop()
+    {
+        using var host = Game.New();
+        Hero.MenuHero.Instance.atkWeaponLevel = 6;
+        Ui.OnWeaponLevelup();
+        Assert.Equal(SlXmlMgr.Instance.GetString("Weapon", "Sprite", 1006), Ui.spriteWeaponIcon!.spriteName);
+        Ui.OnSkillFind(2);
+        Assert.Equal((GAMESTATE.POP, 2), (State, Ui.skillFindSet));
+        host.Click("Popups/NewSkill/Ok");
+        Assert.Equal(GAMESTATE.FARM, State);
+        Assert.True(Showing(host, "Hints/Hint2")); // the tutorial is not finished yet
+    }
+
+    [Fact]
+    public void TheTutorialLeadsANewPlayerToItsReward()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var host = Game.New(settingsPath: save))
+        {
+            var t = Tutorial.Instance;
+            var u = UserData.Instance;
+            Assert.True(Showing(host, "Hints/Hint0"));
+            void Dig()
+            {
+                if (Showing(host, "Popups/LevelUp")) host.Click("Popups/LevelUp/Close");
+                host.Click("Mine/Block");
+            }
+            while (GameGetCoinLevel() == 1) Dig();
+            Assert.Equal((false, true), (Showing(host, "Hints/Hint0"), Showing(host, "Hints/Hint1")));
+            t.OnTuro02();
+            Assert.True(Showing(host, "Hints/Hint1"));
+            int level = u.level;
+            while (u.level == level) Dig();
+            Assert.False(Showing(host, "Hints/Hint1"));
+            host.Click("Popups/LevelUp/Close");
+
+            t.OnTuro03();
+            host.Click("Hints/Hint2/Next");
+            Assert.True(Showing(host, "Hints/Hint3"));
+            host.Click("Menu/Bottom/Buddy");
+            Assert.False(Showing(host, "Hints/Hint3"));
+            host.Click("Menu/Pages/Buddy/Close");
+            host.Click("Hints/Hint4/Next");
+            var (dia, coins) = (u.haveDia, u.haveCoin);
+            host.Click("Hints/Hint5/Next");
+            Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
+            Assert.Equal(1, host.Settings.GetInt("boolTutorialComplete"));
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            Assert.True(Tutorial.Instance.boolTutorialComplete);
+            host.Click("Menu/Bottom/Buddy");
+            host.Click("Menu/Pages/Buddy/Close");
+            Assert.False(Showing(host, "Hints/Hint4"));
+        }
+        static int GameGetCoinLevel() => Mining.GameGetCoin.Instance.mineLevel;
+    }
+
+    [Fact]
+    public void OptionsAreWrittenOnFirstLaunchAndKeptAcrossRestarts()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var host = Game.New(settingsPath: save))
+        {
+            Assert.Equal((1, 1, 1), (host.Settings.GetInt("BGM"), host.Settings.GetInt("EffectSound"), host.Settings.GetInt("Effect")));
+            Assert.True(Showing(host, "Music/Farm"));
+            host.Click("Mine/Block");
+            Assert.Contains("tap", host.Engine.soundsWaiting);
+            host.Click("Menu/TopLeft/Options");
+            Assert.Contains("popup", host.Engine.soundsWaiting);
+            Assert.Equal(GAMESTATE.POP, State);
+            host.Click("Popups/Options/Sound/TurnOff");
+            Assert.Equal(0f, host.Engine.soundVolume);
+            Assert.True(Showing(host, "Popups/Options/Sound/TurnOn"));
+            host.Click("Popups/Options/Effects/TurnOff");
+            Assert.False(OptionManager.Instance.boolEffectImg);
+            host.Click("Popups/Options/Close");
+            Assert.Equal(GAMESTATE.FARM, State);
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            var o = OptionManager.Instance;
+            Assert.Equal((true, false, false), (o.boolOnOffBGM, o.OnOffEffectSound, o.boolEffectImg));
+            Assert.Equal(0f, host.Engine.soundVolume);
+            host.Click("Mine/Block");
+            Assert.Empty(host.Engine.soundsWaiting);
+        }
+    }
+
+    [Fact]
+    public void ChoosingEnglishRefreshesThePopupAtOnce()
+    {
+        using var host = Game.New(language: 1);
+        host.Click("Menu/TopLeft/Options");
+        host.Step();
+        Assert.Equal("설정", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
+        host.Click("Popups/Options/English");
+        Assert.Equal("Options", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("Shop", host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.text);
+        Assert.Equal("Tap the block to dig!", host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
+        Assert.Equal((0, 0), (host.Settings.GetInt("lang"), host.Settings.GetInt("ENG_LANG")));
+        Assert.Equal((false, true), (Showing(host, "Popups/Options/Korean/Check"), Showing(host, "Popups/Options/English/Check")));
+    }
+
+    [Fact]
+    public void EscapeAsksOnceThenCountsDownAndQuits()
+    {
+        using var host = Game.New();
+        UserData.Instance.level = 4;
+        host.PressKey(Key.Escape);
+        host.Step();
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.Equal(4, host.Settings.GetInt("userlevel"));
+        Assert.True(Showing(host, "Quit/Question"));
+        host.Click("Quit/Question/No");
+        Assert.False(Showing(host, "Quit/Question"));
+        host.PressKey(Key.Escape);
+        host.Step();
+        host.Click("Quit/Question/Yes");
+        Assert.Equal(GAMESTATE.PAUSE, State);
+        var label = BackUtil.Instance.labelEndTime!;
+        var seen = new List<string>();
+        while (!host.Device.quitRequested)
+        {
+            host.Step(0.25f);
+            if (seen.Count == 0 || seen[^1] != label.text) seen.Add(label.text);
+        }
+        Assert.Equal(["3", "2", "1", "0", "BYEBYE~"], seen);
+    }
+
+    [Fact]
+    public void ALongFrameEndsTheCountdownAtOnce()
+    {
+        using var host = Game.New();
+        BackUtil.Instance.OnEndPop();
+        host.Step(3.5f);
+        Assert.True(host.Device.quitRequested);
+        Assert.Equal("BYEBYE~", BackUtil.Instance.labelEndTime!.text);
+    }
+
+    [Fact]
+    public void TheCrossPromotionShowsOneGameAndRedrawsEveryFiveSeconds()
+    {
+        using var host = Game.New();
+        var cross = QuarvelCross.Instance;
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.Single(cross.objGame, g => g!.activeSelfFlag);
+            shown.Add(cross.objGame.Single(g => g!.activeSelfFlag)!.name);
+            host.RunFor(5);
+        }
+        Assert.Equal(3, shown.Count);
+        host.Click("Menu/More/MoreGames");
+        Assert.Contains(host.Engine.services.webAddresses.makerPage, ((RecordingBrowser)host.Engine.services.browser).opened);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeveloperButtonsShowOnlyInDeveloperMode(bool dev)
+    {
+        using var host = Game.New(dev: dev);
+        Assert.Equal(dev, host.Find("Menu/Developer") != null);
+        if (!dev) return;
+        host.Click("Menu/Developer/Rich");
+        Assert.Equal(System.Numerics.BigInteger.Parse("10000000000000000000"), UserData.Instance.haveCoin);
+        Assert.Equal((100_000, 10_000_000), (UserData.Instance.haveDia, (int)UserData.Instance.hpTotal));
+    }
+
+    [Fact]
+    public void OnlyWebAddressesAreOpenedOrRead()
+    {
+        using var dir = new TempDir();
+        var browser = new RecordingBrowser();
+        using var host = GameHost.CreateHeadless(new HostOptions { Browser = browser, WebAddresses = new WebAddresses { community = "file:///etc/passwd" } });
+        Ui.GotoDiscord();
+        Assert.Empty(browser.opened);
+        Assert.True(host.Log.Contains("refused to open 'file:///etc/passwd'", LogLevel.Error));
+
+        var file = dir.File("links.json");
+        File.WriteAllText(file, """{ "terms": "javascript:alert(1)", "privacy": "https://example.org/p", "promotedGames": ["ftp://x", "http://example.org/g"] }""");
+        var read = WebAddresses.Load(file, host.Log);
+        Assert.Equal((new WebAddresses().terms, "https://example.org/p"), (read.terms, read.privacy));
+        Assert.Equal([new WebAddresses().promotedGames[0], "http://example.org/g"], read.promotedGames);
+        File.WriteAllText(file, "{ not json");
+        Assert.Equal(new WebAddresses().storePage, WebAddresses.Load(file, host.Log).storePage);
+        Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
+    }
+}
