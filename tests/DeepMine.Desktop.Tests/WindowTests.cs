@@ -18,7 +18,7 @@ public class WindowTests
             var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                 ?? throw new InvalidOperationException("no display and no xvfb-run: install xvfb (apt-get install xvfb) to run the window tests");
             psi.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Program }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-n", Random.Shared.Next(200, 30000).ToString(), "-s", "-screen 0 1280x1024x24", "dotnet", Program }) psi.ArgumentList.Add(a);
         }
         else
         {

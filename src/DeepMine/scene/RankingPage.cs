@@ -46,24 +46,24 @@ public static class RankingPage
         Ui.Text(page, "NameHeader", -170, 285, 24, Texts.RankName, TextAlign.Left, Ui.Ink, 240);
         Ui.Text(page, "ScoreHeader", 250, 285, 24, Texts.RankScore, TextAlign.Right, Ui.Ink, 200);
 
-        var refresh = Ui.Button(page, "Refresh", "btn_green", -190, -400, 200, 80, server.SeverRankLoad);
-        Ui.Text(refresh.gameObject, "Caption", 0, 3, 28, Texts.Refresh, width: 190);
+        var refresh = Ui.Button(page, "Refresh", "btn_green", -240, -400, 150, 80, server.SeverRankLoad);
+        Ui.Text(refresh.gameObject, "Caption", 0, 3, 24, Texts.Refresh, width: 140);
         // While the timer runs a grey cover lies over the button, and catches its clicks.
-        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -190, -400, 200, 80);
+        var cover = Ui.Button(page, "RefreshCover", "btn_gray", -240, -400, 150, 80);
         server.objRefreshBtnTop = cover.gameObject;
-        server.labelRefreshTime = Ui.Label(cover.gameObject, "RefreshTime", 0, 2, 22, "", color: Color.White, width: 190);
-        SmallButton(page, "Leaderboards", -5, -400, Texts.Leaderboards, services.Showlb);
-        SmallButton(page, "Achievements", 165, -400, Texts.Achievements, services.ShowAchieve);
-        SmallButton(page, "GameRanking", -265, 430, Texts.GameRanking, services.OnRankPop).target!.width = 130;
+        server.labelRefreshTime = Ui.Label(cover.gameObject, "RefreshTime", 0, 2, 17, "", color: Color.White, width: 140);
+        SmallButton(page, "Leaderboards", -80, Texts.Leaderboards, services.Showlb);
+        SmallButton(page, "Achievements", 80, Texts.Achievements, services.ShowAchieve);
+        SmallButton(page, "GameRanking", 240, Texts.GameRanking, services.OnRankPop);
         server.labelNotice = Ui.Label(page, "Notice", 0, -335, 24, "", color: Color.Hex(0xb3261e), width: 600);
         page.SetActive(false);
         return page;
     }
 
-    static Button SmallButton(GameObject page, string name, float x, float y, int caption, Action onClick)
+    static Button SmallButton(GameObject page, string name, float x, int caption, Action onClick)
     {
-        var b = Ui.Button(page, name, "btn_blue", x, y, 160, 80, onClick);
-        Ui.Text(b.gameObject, "Caption", 0, 3, 22, caption, width: 150);
+        var b = Ui.Button(page, name, "btn_blue", x, -400, 150, 80, onClick);
+        Ui.Text(b.gameObject, "Caption", 0, 3, 22, caption, width: 140);
         return b;
     }
 
