@@ -132,6 +132,25 @@ public class RankingTests
         Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("unreachable"));
     }
 
+    [Fact]
+    public void TheMysteryRankWaitPostsThenFetchesTheMysteryListWhateverTheTimer()
+    {
+        using var server = new ScriptedServer();
+        using var host = NewGame(server.Address);
+        var sm = ServerManager.Instance;
+        sm.boolRefreshReady = false; // the page fetched a moment ago
+        server.replies["/Vrel/RankMys.php"] = (200, "x1,X,1,1,500;");
+        DungeonMystery.Instance.beforeRank = 5;
+        Shell.UIManager.Instance.OnRankWait();
+        StepUntil(host, () => server.requests.Count == 1);
+        Assert.StartsWith("POST /Vrel/Save.php", server.requests[0]);
+        host.RunFor(1.9f);
+        Assert.Single(server.requests);
+        StepUntil(host, () => DungeonMystery.Instance.beforeRank == 999);
+        Assert.Equal("GET /Vrel/RankMys.php", server.requests[1]);
+        Assert.Equal("500", ServerUI.Instance.labelMysteryRankScore[0]!.text);
+    }
+
     [Theory]
     [InlineData("kim,lee")]
     [InlineData("a;b")]

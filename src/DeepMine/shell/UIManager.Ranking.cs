@@ -13,13 +13,13 @@ public sealed partial class UIManager
 
     public void OnRankWait()
     {
+        ServerManager.Instance.SeverSave();
         objRankWait?.SetActive(true);
         Invoke(OffRankLoad, 2);
         Invoke(OffRankWait, 4);
     }
 
-    // The ranking client's post and load join here with the ranking.
-    public void OffRankLoad() { }
+    public void OffRankLoad() => ServerManager.Instance.ServerMysRankLoad();
 
     public void OffRankWait()
     {
