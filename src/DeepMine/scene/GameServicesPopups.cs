@@ -6,8 +6,6 @@ namespace DeepMine.Scene;
 /// <summary>The game-services screens: the tabbed ranking popup, the leaderboards and the achievements.</summary>
 public static class GameServicesPopups
 {
-    const float RowHeight = 56;
-
     public static void Build(GameObject popups, GameServicesManager services)
     {
         RankingPopup(popups, services).SetActive(false);
@@ -30,7 +28,7 @@ public static class GameServicesPopups
     {
         var pop = Frame(popups, "GameRanking", Texts.GameRanking, 1000, s.OffRankPop);
         s.objRankingPop = pop;
-        s.objRanking = s.objInfinityRanking = s.objMysteryRanking = Row();
+        s.objRanking = s.objInfinityRanking = s.objMysteryRanking = RankLists.Row("GameRankRow", 560);
         string[] names = ["Mine", "Infinity", "Mystery"];
         int[] captions = [Texts.RankMine, Texts.RankInfinity, Texts.RankMystery];
         for (int tab = 0; tab < 3; tab++)
@@ -39,19 +37,8 @@ public static class GameServicesPopups
             var button = Ui.Button(pop, names[tab] + "Tab", "btn_blue", -190 + 190 * tab, 360, 180, 72, () => s.OnSubUi(chosen));
             Ui.Text(button.gameObject, "Caption", 0, 3, 26, captions[tab], width: 170);
             var panel = Ui.Node(pop, names[tab]);
-            var scroll = Ui.Node(panel, "List", 0, -20).AddComponent<ScrollPanel>();
-            scroll.width = 560;
-            scroll.height = 560;
-            scroll.contentHeight = GameServicesManager.PopupRows * RowHeight;
-            scroll.content = Ui.Node(scroll.gameObject, "Content");
-            var grid = Ui.Node(scroll.content, "Rows", 0, 280 - RowHeight / 2).AddComponent<Grid>();
-            grid.cellHeight = RowHeight;
-            grid.maxPerLine = 1;
-            var me = Ui.Node(panel, "Me", 0, -360);
-            Ui.Sprite(me, "Back", "panel_dark", 0, 0, 560, 64, SpriteKind.Sliced);
-            var place = Ui.Label(me, "Place", -200, 0, 24, "", color: Ui.Gold, width: 120);
-            var name = Ui.Label(me, "Name", -130, 0, 24, "", TextAlign.Left, Color.White, 220);
-            var score = Ui.Label(me, "Score", 240, 0, 24, "", TextAlign.Right, Ui.Gold, 180);
+            var grid = RankLists.ScrollingList(panel, 560, 560, -20, GameServicesManager.PopupRows);
+            var (place, name, score) = RankLists.OwnRow(panel, 560, -360);
             switch (tab)
             {
                 case 0: (s.objSubDestroy, s.gridDetroyRank, s.labelDestroyMyRank, s.labelDestroyMyName, s.labelDestroyMyScore) = (panel, grid, place, name, score); break;
@@ -62,15 +49,6 @@ public static class GameServicesPopups
         }
         return pop;
     }
-
-    static Template Row() => new("GameRankRow", o =>
-    {
-        var slot = o.AddComponent<RankSlot>();
-        Ui.Sprite(o, "Back", "panel_dark", 0, 0, 550, RowHeight - 6, SpriteKind.Sliced).color = new Color(255, 255, 255, 110);
-        slot.rank = Ui.Label(o, "Rank", -200, 0, 22, "-", color: Ui.Gold, width: 100);
-        slot.userName = Ui.Label(o, "Name", -130, 0, 22, "", TextAlign.Left, Color.White, 220);
-        slot.score = Ui.Label(o, "Score", 240, 0, 22, "", TextAlign.Right, Ui.Cream, 180);
-    });
 
     static GameObject Leaderboards(GameObject popups, GameServicesManager s)
     {

@@ -10,7 +10,7 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class RankingPage
 {
-    const float ListWidth = 600, ListHeight = 500, RowHeight = 56;
+    const float ListWidth = 600, ListHeight = 500;
 
     public static GameObject Build(GameObject pages, ServerUI lists, ServerManager server, UIManager shell, GameServicesManager services)
     {
@@ -21,7 +21,7 @@ public static class RankingPage
         Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuRanking, width: 340);
         ShellUi.Close(page, 700, 940, shell.OffPop);
 
-        lists.objRanking = Row();
+        lists.objRanking = RankLists.Row("RankRow", ListWidth);
         string[] names = ["Mine", "Infinity", "Mystery"];
         int[] captions = [Texts.RankMine, Texts.RankInfinity, Texts.RankMystery];
         for (int tab = 0; tab < 3; tab++)
@@ -31,8 +31,8 @@ public static class RankingPage
             Ui.Text(button.gameObject, "Caption", 0, 3, 28, captions[tab], width: 180);
             var panel = Ui.Node(page, names[tab]);
             lists.tabs.Add(panel);
-            var grid = List(panel);
-            var own = OwnRow(panel);
+            var grid = RankLists.ScrollingList(panel, ListWidth, ListHeight, 20, ServerUI.Rows);
+            var own = RankLists.OwnRow(panel, ListWidth, -275);
             switch (tab)
             {
                 case 0: lists.gridDetroyRank = grid; (server.rankMineRanking, server.rankMineID, server.rankMineScore) = own; break;
@@ -66,36 +66,4 @@ public static class RankingPage
         Ui.Text(b.gameObject, "Caption", 0, 3, 22, caption, width: 140);
         return b;
     }
-
-    static Grid List(GameObject panel)
-    {
-        var scroll = Ui.Node(panel, "List", 0, 20).AddComponent<ScrollPanel>();
-        scroll.width = ListWidth;
-        scroll.height = ListHeight;
-        scroll.contentHeight = ServerUI.Rows * RowHeight;
-        scroll.content = Ui.Node(scroll.gameObject, "Content");
-        var grid = Ui.Node(scroll.content, "Rows", 0, ListHeight / 2 - RowHeight / 2).AddComponent<Grid>();
-        grid.cellWidth = ListWidth;
-        grid.cellHeight = RowHeight;
-        grid.maxPerLine = 1;
-        return grid;
-    }
-
-    static (Label place, Label name, Label score) OwnRow(GameObject panel)
-    {
-        var row = Ui.Node(panel, "Me", 0, -275);
-        Ui.Sprite(row, "Back", "panel_dark", 0, 0, 600, 64, SpriteKind.Sliced);
-        return (Ui.Label(row, "Place", -205, 0, 22, "", color: Ui.Gold, width: 170),
-                Ui.Label(row, "Name", -110, 0, 26, "", TextAlign.Left, Color.White, 220),
-                Ui.Label(row, "Score", 250, 0, 26, "", TextAlign.Right, Ui.Gold, 200));
-    }
-
-    static Template Row() => new("RankRow", o =>
-    {
-        var slot = o.AddComponent<RankSlot>();
-        Ui.Sprite(o, "Back", "panel_dark", 0, 0, ListWidth - 10, RowHeight - 6, SpriteKind.Sliced).color = new Color(255, 255, 255, 110);
-        slot.rank = Ui.Label(o, "Rank", -230, 0, 24, "-", color: Ui.Gold, width: 100);
-        slot.userName = Ui.Label(o, "Name", -170, 0, 24, "", TextAlign.Left, Color.White, 240);
-        slot.score = Ui.Label(o, "Score", 250, 0, 24, "", TextAlign.Right, Ui.Cream, 200);
-    });
 }
