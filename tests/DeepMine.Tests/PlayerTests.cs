@@ -64,7 +64,8 @@ public class PlayerTests
     {
         using var host = Game.New();
         var user = UserData.Instance;
-        Assert.Equal(new BigInteger(1), user.atkTotal);
+        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1001)!);
+        Assert.Equal(1 + weapon, user.atkTotal);
         Assert.Equal(new BigInteger(100), user.hpTotal);
         MenuHero.Instance.atkWeaponTotal = 40;
         SkillManager.Instance.skill04PerTotal = 3;

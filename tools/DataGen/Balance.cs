@@ -43,6 +43,23 @@ public static class Balance
     /// <summary>Coins to rise from a weapon level to the next: a few blocks' pay at the mine it is pitched at.</summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round((2 + level / 20.0) * ExpectedBlockHp(level) / 10) * 10);
 
+    /// <summary>The player level at which each buddy joins.</summary>
+    public static readonly int[] BuddyUnlockLevels = [3, 5, 10, 15, 20, 27, 35, 45];
+
+    /// <summary>
+    /// A buddy's attack per level: a share of the weapon attack a steady player holds when the buddy
+    /// joins, so a newly met buddy helps without outhitting the taps.
+    /// </summary>
+    public static BigInteger BuddyAtk(int i) => new(Math.Max(1, Math.Round((double)WeaponAtk(BuddyWeaponLevel(i)) * BuddyShare)));
+
+    /// <summary>Milliseconds between a buddy's attacks: the later buddies swing slower but harder.</summary>
+    public static int BuddyInterval(int i) => 2000 + 250 * i;
+
+    const double BuddyShare = 0.6;
+
+    // The weapon level a steady player holds at a player level, read off the pacing of the bot.
+    static int BuddyWeaponLevel(int i) => Math.Clamp(BuddyUnlockLevels[i] * 2, 1, WeaponLevels);
+
     /// <summary>base × rate^n rounded down, exact in big integers (rate as a ratio of millionths).</summary>
     static BigInteger Grow(long baseValue, double rate, int n)
     {

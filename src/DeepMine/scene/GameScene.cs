@@ -30,14 +30,14 @@ public static class GameScene
         var user = Add<UserData>(managers);
         var mine = Add<GameGetCoin>(managers);
         var options = Add<OptionManager>(managers);
-        Add<FeverManager>(managers);
-        Add<WorkerManager>(managers);
-        Add<GiftBoxManager>(managers);
+        var fever = Add<FeverManager>(managers);
+        var worker = Add<WorkerManager>(managers);
+        var box = Add<GiftBoxManager>(managers);
         Add<BuffCoinDouble>(managers);
-        Add<MenuHero>(managers);
-        Add<MenuBuddy>(managers);
-        Add<SkillManager>(managers);
-        Add<AbilityManager>(managers);
+        var hero = Add<MenuHero>(managers);
+        var buddies = Add<MenuBuddy>(managers);
+        var skills = Add<SkillManager>(managers);
+        var abilities = Add<AbilityManager>(managers);
         Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
         Add<Achieve>(managers);
@@ -53,10 +53,34 @@ public static class GameScene
         Hud.Build(screens[1], text, user);
         LevelUpPopup.Build(screens[2], text, user).SetActive(false);
         options.m_objChangeLanguage = screens[2];
+        BuildHero(screens, Rows(tables, "Buddy"), text, mine, fever, worker, box, hero, buddies, skills, abilities);
 
         managers.SetActive(true);
         foreach (var screen in screens) screen.SetActive(true);
         engine.RunPendingStarts();
+    }
+
+    static void BuildHero(GameObject[] screens, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
+        GiftBoxManager box, MenuHero hero, MenuBuddy buddies, SkillManager skills, AbilityManager abilities)
+    {
+        BuddyLand.Build(screens[0], buddies, mine, buddyRows);
+        SkillBar.Build(screens[0], text, skills, abilities);
+        MeterGauges.Build(screens[1], screens[2], text, fever, worker);
+        var heroPop = HeroPopup.Build(screens[2], text, hero, skills, abilities);
+        var buddyPop = BuddyPopup.Build(screens[2], buddies, buddyRows);
+        MenuBar.Build(screens[1], heroPop, buddyPop, box);
+        GiftBoxPopup.Build(screens[2], box);
+        heroPop.SetActive(false);
+        buddyPop.SetActive(false);
+    }
+
+    // The screens are built before the tables are registered, so a list sized by a table counts its rows here.
+    static int Rows(IReadOnlyList<TextResource> tables, string name)
+    {
+        var text = tables.FirstOrDefault(t => string.Equals(t.name, name, StringComparison.OrdinalIgnoreCase))?.text;
+        if (text == null) return 0;
+        try { return System.Xml.Linq.XDocument.Parse(text).Root?.Elements("Node").Count() ?? 0; }
+        catch (System.Xml.XmlException) { return 0; }
     }
 
     static GameObject Hidden(Engine engine, string name)
