@@ -51,7 +51,7 @@ public static class BuddyPopup
         var slot = o.AddComponent<MenuBuddySlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
         slot.spritePickIcon = Ui.Sprite(o, "Icon", "buddy01", -250, 10, 100, 100);
-        slot.labelName = Ui.Label(o, "Name", -250, -56, 20, "", color: Ui.Gold, width: 120);
+        slot.labelName = Ui.Label(o, "Name", -250, -56, 15, "", color: Ui.Gold, width: 130);
 
         var open = Ui.Node(o, "Open");
         slot.objOpenUi = open;
