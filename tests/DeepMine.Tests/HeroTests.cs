@@ -462,3 +462,37 @@ public class GiftBoxTests
         Assert.Equal("3/4,500", GiftBoxManager.Instance.labelBoxCount!.text);
     }
 }
+
+public class EconomyLessTests
+{
+    static BigInteger Price(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", row)!);
+
+    [Fact]
+    public void TheAdOfferKeepsPaceButNeverFallsBelowTheFloor()
+    {
+        using var host = Game.New();
+        var e = EconomyLess.Instance;
+        UserData.Instance.level = 3;
+        e.CoinLessString();
+        Assert.Equal(BigInteger.Max(Price(1003), Price(1014)), e.adsGetCoin);
+        Assert.Equal(Price(1014), e.adsGetCoin);
+        UserData.Instance.level = 40;
+        e.CoinLessString();
+        Assert.Equal(Price(1040), e.adsGetCoin);
+        e.SendAdsCoin();
+        Assert.Equal(Price(1040), UserData.Instance.haveCoin);
+    }
+
+    [Theory]
+    [InlineData(99, 99, 0, true)]
+    [InlineData(100, 0, 100_000, false)]
+    public void TheExchangeNeedsAHundredDiamonds(int dia, int diaAfter, int coinsAfter, bool short_)
+    {
+        using var host = Game.New();
+        UserData.Instance.haveDia = dia;
+        EconomyLess.Instance.BuyDiaCoin();
+        Assert.Equal((diaAfter, new BigInteger(coinsAfter)), (UserData.Instance.haveDia, UserData.Instance.haveCoin));
+        Assert.Equal(short_, host.Log.Contains("다이아 부족"));
+        Assert.Equal(short_, host.Log.Contains("코인 부족 닫기"));
+    }
+}

@@ -38,6 +38,7 @@ public static class GameScene
         var buddies = Add<MenuBuddy>(managers);
         var skills = Add<SkillManager>(managers);
         var abilities = Add<AbilityManager>(managers);
+        Add<EconomyLess>(managers);
         Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
         Add<Achieve>(managers);
