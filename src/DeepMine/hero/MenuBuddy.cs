@@ -299,7 +299,9 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         for (int i = 0; i < count; i++)
         {
             bool open = boolOpenBuddy[i];
-            if (i < objBuddy.Count) objBuddy[i]?.SetActive(open);
+            var figure = i < objBuddy.Count ? objBuddy[i] : null;
+            figure?.GetComponent<Sprite>()?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
+            figure?.SetActive(open);
             var slot = slots.Count > i ? slots[i] : null;
             slot?.objOpenUi?.SetActive(open);
             slot?.objCloseUi?.SetActive(!open);

@@ -247,7 +247,15 @@ public sealed class SkillManager : Manager<SkillManager>
     {
         if (!OnMine) return;
         var spot = new Vector3(engine.random.Range(-50, 50), engine.random.Range(500, 300), 0);
-        Label(Effect(labelSkill01Dmg, skillParents, spot, 1f), "+ " + NumtoString.Format(strSkill02Dmg));
+        var label = Effect(labelSkill01Dmg, skillParents, spot, 1f);
+        Label(label, "+ " + NumtoString.Format(strSkill02Dmg));
+        // Each rapid hit's label rises at its own place rather than the strike's.
+        var rise = label?.GetComponent<TweenPosition>();
+        if (rise != null)
+        {
+            rise.from = new Vector3(spot.X, spot.Y - 80, 0);
+            rise.to = spot;
+        }
         if (skill02Direction.Count > 0) Effect(skill02Direction[engine.random.Range(0, skill02Direction.Count)], skillParents, Vector3.Zero, 0.4f);
         HitMine(skill02Atk);
     }

@@ -19,7 +19,7 @@ public static class BuddyLand
         for (int i = 0; i < Lands; i++)
         {
             bool left = i % 2 == 0;
-            float x = left ? -290 : 290, y = 250 - 150 * (i / 2) - 30;
+            float x = left ? -290 : 290, y = 280 - 120 * (i / 2) - 52;
             var ledge = Ui.Sprite(land, "Ledge" + i, "land_ledge", left ? -Canvas.Width : Canvas.Width, y, 150, 60);
             var slide = ledge.gameObject.AddComponent<TweenPosition>();
             slide.from = ledge.gameObject.localPosition;
@@ -33,7 +33,7 @@ public static class BuddyLand
         {
             bool left = i % 2 == 0;
             float x = left ? -290 : 290, y = 280 - 120 * (i / 2);
-            var figure = Ui.Sprite(land, "Buddy" + i, "buddy0" + (i % 9 + 1), x, y, 96, 96);
+            var figure = Ui.Sprite(land, "Buddy" + i, "buddy01", x, y, 96, 96);
             if (!left) figure.gameObject.localScale = new Vector3(-1, 1, 1);
             var fire = Ui.Sprite(figure.gameObject, "WorkerFire", "fx_worker_fire", 0, -10, 120, 120);
             fire.gameObject.SetActive(false);
