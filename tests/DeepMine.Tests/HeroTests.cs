@@ -496,3 +496,22 @@ public class EconomyLessTests
         Assert.Equal(short_, host.Log.Contains("코인 부족 닫기"));
     }
 }
+
+public class DiscountTests
+{
+    [Theory]
+    [InlineData(999, 1)]      // below 1000 changes nothing
+    [InlineData(1000, 0)]
+    [InlineData(2500, 0)]     // never below nothing
+    public void TheArtifactDiscountTakesWholePrices(int discount, int share)
+    {
+        using var host = Game.New();
+        var price = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1001)!);
+        Dungeon.ArtifactManager.Instance.artifactWeaponDiscount = discount;
+        Dungeon.ArtifactManager.Instance.artifactBuddyDiscount = discount;
+        MenuHero.Instance.InitATkWeapon();
+        MenuBuddy.Instance.InitLevelupPrice();
+        Assert.Equal(price * share, MenuHero.Instance.atkWeaponUpPrice);
+        Assert.Equal(price * 5 * share, MenuBuddy.Instance.atkBuddyUpPrice[0]);
+    }
+}

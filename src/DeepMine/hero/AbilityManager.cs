@@ -215,7 +215,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
         2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(126),
         3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(127),
         4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(128),
-        5 => (ability06BuddySpeed * 0.01).ToString("N3", Inv) + Text(129),
+        // The page shows the speed-up the level really gives: 0.2 % of the interval per level.
+        5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(129),
         6 => ability07Cool.ToString("N2", Inv) + Text(130),
         7 => ability08Cool.ToString("N2", Inv) + Text(130),
         8 => ability09Cool.ToString("N2", Inv) + Text(130),

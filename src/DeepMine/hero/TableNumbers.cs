@@ -15,6 +15,9 @@ static class TableNumbers
         return BigInteger.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The artifact discount rule shared by weapons and buddies: each whole 1000 removes the price once.</summary>
-    public static BigInteger Discounted(BigInteger price, int discount) => price - price * (discount / 1000);
+    /// <summary>
+    /// The artifact discount rule shared by weapons and buddies: each whole 1000 removes the price
+    /// once. A price never drops below nothing, or buying a level would pay the player.
+    /// </summary>
+    public static BigInteger Discounted(BigInteger price, int discount) => BigInteger.Max(BigInteger.Zero, price - price * (discount / 1000));
 }
