@@ -42,12 +42,12 @@ public static class Balance
 
     /// <summary>
     /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
-    /// two at first and 2 % more for every level, so the early weapons come in a minute or two and
+    /// two at first and 3 % more for every level, so the early weapons come in a minute or two and
     /// the last ones take a good part of an hour of play.
     /// </summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
-    static double BlocksPerWeaponLevel(int level) => 2 * Math.Pow(1.02, level);
+    static double BlocksPerWeaponLevel(int level) => 2 * Math.Pow(1.03, level);
 
     /// <summary>The player level at which each buddy joins.</summary>
     public static readonly int[] BuddyUnlockLevels = [3, 5, 10, 15, 20, 27, 35, 45];
