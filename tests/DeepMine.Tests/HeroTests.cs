@@ -515,3 +515,30 @@ public class DiscountTests
         Assert.Equal(price * 5 * share, MenuBuddy.Instance.atkBuddyUpPrice[0]);
     }
 }
+
+public class HeroSaveTests
+{
+    [Fact]
+    public void DamagedOrShortHeroArraysLoadAsDefaultsOverLaidWithWhatIsThere()
+    {
+        using var dir = new TempDir();
+        using (var host = Game.New(settingsPath: dir.File("s.db")))
+        {
+            host.Settings.SetString("userbuddylevel", "not base64!");
+            host.Settings.SetInt("userskilluse", 5);
+            host.Settings.SetString("userabilitylevel", Save.StoredValues.EncodeIntArray([4, 7]));
+            host.Settings.SetString("userbuddyboolopen", Save.StoredValues.EncodeBoolArray([true]));
+            host.Settings.Flush();
+        }
+        using var again = Game.New(settingsPath: dir.File("s.db"));
+        var b = MenuBuddy.Instance;
+        Assert.All(b.atkBuddyLevel, l => Assert.Equal(1, l));
+        Assert.Equal(SlXmlMgr.Instance.GetCount("Buddy"), b.atkBuddyLevel.Length);
+        Assert.Equal([true, false], b.boolOpenBuddy.Take(2));
+        Assert.All(SkillManager.Instance.boolUnlock, u => Assert.False(u));
+        var levels = AbilityManager.Instance.abilityLevel;
+        Assert.Equal((15, 4, 7, 0), (levels.Length, levels[0], levels[1], levels[2]));
+        Assert.Contains(again.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'userbuddylevel'"));
+        Assert.Contains(again.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'userskilluse'"));
+    }
+}
