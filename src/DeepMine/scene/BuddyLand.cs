@@ -35,7 +35,9 @@ public static class BuddyLand
             float x = left ? -290 : 290, y = 280 - 120 * (i / 2);
             var figure = Ui.Sprite(land, "Buddy" + i, "buddy01", x, y, 96, 96);
             if (!left) figure.gameObject.localScale = new Vector3(-1, 1, 1);
-            var fire = Ui.Sprite(figure.gameObject, "WorkerFire", "fx_worker_fire", 0, -10, 120, 120);
+            // Flames at the buddy's feet, low enough that its face still shows.
+            var fire = Ui.Sprite(figure.gameObject, "WorkerFire", "fx_worker_fire", 30, -30, 64, 64);
+            fire.gameObject.alpha = 0.9f;
             fire.gameObject.SetActive(false);
             buddies.objWorkerFire.Add(fire.gameObject);
             buddies.objBuddy.Add(figure.gameObject);

@@ -46,6 +46,8 @@ public static class MeterGauges
         out ProgressBar? timeBar, out Label? timeLeft)
     {
         var banner = Ui.Node(hud, name, x, 462);
+        // Solid underneath, so the meter it covers does not show through.
+        Ui.Sprite(banner, "Under", "white", 0, 0, 326, 80).color = Color.Hex(0x2a1a0e);
         Ui.Sprite(banner, "Panel", "panel_dark", 0, 0, 340, 92, SpriteKind.Sliced);
         var title = Ui.Text(banner, "Title", -40, 20, 30, caption, color: color, width: 240);
         var pulse = title.gameObject.AddComponent<TweenScale>();
