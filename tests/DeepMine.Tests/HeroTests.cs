@@ -200,6 +200,7 @@ public class BuddyTests
     {
         var b = MenuBuddy.Instance;
         b.boolOpenBuddy[i] = true;
+        b.objBuddy[i]!.SetActive(true);
         b.InitBuddyAtkSpeed();
         b.atkBuddySpeedSet[i] = interval * 0.001f;
     }
@@ -217,6 +218,13 @@ public class BuddyTests
         Assert.Equal(start, mine.mineCurrentHp);
         host.RunFor(0.1f);
         Assert.Equal(start - b.atkBuddyTotal[0], mine.mineCurrentHp);
+        // The thrown pebble flies to the block and is gone once it gets there.
+        var pebble = b.objBuddy[0]!.Find("BuddyBullet")!;
+        var from = pebble.WorldPosition;
+        host.Step();
+        Assert.True(Vector3.Distance(pebble.WorldPosition, b.cubeTarget!.WorldPosition) < Vector3.Distance(from, b.cubeTarget.WorldPosition));
+        host.RunFor(0.5f);
+        Assert.Null(b.objBuddy[0]!.Find("BuddyBullet"));
 
         WorkerManager.Instance.workerDoing = true;
         var before = mine.mineCurrentHp;
