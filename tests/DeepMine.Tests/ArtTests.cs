@@ -68,7 +68,7 @@ public class SoundTests
         Core.UserData.Instance.atkBase = 10_000; // every tap breaks a block
         Core.UserData.Instance.InitAtk();
         void Take() { while (host.Engine.TakeSound(out var s)) asked.Add(s); }
-        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.Find("Popups/LevelUp")!.activeInHierarchy) host.Click("Popups/LevelUp/Close"); Take(); }
+        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.Find("Popups/LevelUp")!.activeInHierarchy) host.CloseLevelUp(); Take(); }
         host.Click("Menu/TopLeft/Options");
         Take();
         Assert.Superset(new HashSet<string> { "tap", "break", "coin", "levelup", "button", "popup" }, asked);

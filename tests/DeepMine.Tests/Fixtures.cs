@@ -26,6 +26,17 @@ static class Game
     }
 }
 
+static class Popups
+{
+    /// <summary>Closes the level-up popup and what it announces (a new skill or buddy), as a player would.</summary>
+    public static void CloseLevelUp(this GameHost host)
+    {
+        host.Click("Popups/LevelUp/Close");
+        foreach (var announcement in new[] { "NewSkill", "NewBuddy", "NewWeapon" })
+            if (host.Find("Popups/" + announcement) is { activeInHierarchy: true }) host.Click($"Popups/{announcement}/Ok");
+    }
+}
+
 /// <summary>A temporary folder removed after the test.</summary>
 sealed class TempDir : IDisposable
 {

@@ -28,12 +28,12 @@ public class MineTests
         Assert.Equal("2", TextManager.Instance.labelLevelCount!.text);
         host.Step();
         Assert.Equal("LEVEL UP!", host.Find("Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.text);
-        var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!);
+        var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!) + MenuHero.Instance.atkWeaponTotal;
         Assert.Equal(expected, user.atkTotal);
 
         // The popup's backdrop covers the block; closing it hands the mine back.
         Assert.Throws<InvalidOperationException>(() => host.Click("Mine/Block"));
-        host.Click("Popups/LevelUp/Close");
+        host.CloseLevelUp();
         Assert.Equal(GAMESTATE.FARM, user.gameState);
         Assert.False(host.Find("Popups/LevelUp")!.activeInHierarchy);
     }
@@ -115,7 +115,7 @@ public class MineTests
         host.Click("Mine/Block");
         var hits = host.Find("Mine/HitLabels")!;
         Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.name).Order());
-        Assert.Equal("+ 1", hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.text);
+        Assert.Equal("+ " + NumtoString.Format(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.text);
         host.RunFor(1.05f);
         Assert.Empty(hits.Children);
 
@@ -140,10 +140,12 @@ public class MineTests
         var mine = GameGetCoin.Instance;
         AbilityManager.Instance.ability03DoubleAtk = doubleChance;
         AbilityManager.Instance.ability04TripleAtk = tripleChance;
-        UserData.Instance.atkBase = 1;
+        // A tap of 1 keeps all six hits on the first block.
+        MenuHero.Instance.atkWeaponTotal = 0;
+        UserData.Instance.InitAtk();
         var before = mine.mineCurrentHp;
         mine.GetCoin();
-        Assert.Equal(before - hits, mine.mineCurrentHp);
+        Assert.Equal(before - hits * UserData.Instance.atkTotal, mine.mineCurrentHp);
         Assert.Equal(1L, UserData.Instance.exp); // extra hits give no experience
         int labels = host.Find("Mine/HitLabels")!.Children.Count(c => c.name == "DamageLabel");
         Assert.Equal(hits, labels);

@@ -20,7 +20,7 @@ public class PlayerTests
             user.atkBase = 250;
             user.InitAtk();
             for (int i = 0; i < 11; i++) first.Click("Mine/Block");
-            first.Click("Popups/LevelUp/Close");
+            first.CloseLevelUp();
             for (int i = 0; i < 4; i++) first.Click("Mine/Block");
             first.Step();
             user.GetCoin(BigInteger.Pow(10, 30));
@@ -64,7 +64,8 @@ public class PlayerTests
     {
         using var host = Game.New();
         var user = UserData.Instance;
-        Assert.Equal(new BigInteger(1), user.atkTotal);
+        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1001)!);
+        Assert.Equal(1 + weapon, user.atkTotal);
         Assert.Equal(new BigInteger(100), user.hpTotal);
         MenuHero.Instance.atkWeaponTotal = 40;
         SkillManager.Instance.skill04PerTotal = 3;
@@ -196,7 +197,7 @@ public class PlayerTests
             for (int t = 0; t < 200; t++)
             {
                 g.Step();
-                if (UserData.Instance.objLevelUpPop!.activeInHierarchy) g.Click("Popups/LevelUp/Close");
+                if (UserData.Instance.objLevelUpPop!.activeInHierarchy) g.CloseLevelUp();
                 else g.Click("Mine/Block");
             }
             var u = UserData.Instance;

@@ -196,13 +196,14 @@ public class GameServicesTests
             Assert.Equal("77", gs.labelMineBest!.text);
             Assert.Equal("200", gs.labelDungeonBest!.text);
             gs.ShowAchieve();
-            Assert.Equal([true, false, true, true, false], gs.achievementMarks.Select(m => m.activeSelfFlag));
+            // The starting weapon already hits for more than 5: the weapon achievement comes at once.
+            Assert.Equal([true, false, true, true, true], gs.achievementMarks.Select(m => m.activeSelfFlag));
             host.Step();
         }
         using var again = Game.New(settingsPath: path);
         var local = (LocalGameServices)again.Engine.services.gameServices!;
         Assert.True(local.IsUnlocked(ids.BuddyAchievement));
-        Assert.False(local.IsUnlocked(ids.WeaponAchievement));
+        Assert.False(local.IsUnlocked(ids.ArtifactAchievement));
         Assert.Equal(77, local.BestScore(ids.MineLeaderboard));
         GameGetCoin.Instance.mineLevel = 5;
         GameServicesManager.Instance.Uploadlb();

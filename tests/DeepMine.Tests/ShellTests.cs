@@ -214,7 +214,7 @@ public class ShellTests
         using var host = Game.New();
         UserData.Instance.level = level;
         UserData.Instance.objLevelUpPop!.SetActive(true);
-        host.Click("Popups/LevelUp/Close");
+        host.CloseLevelUp();
         Assert.Equal(shown, Showing(host, "Popups/Review"));
         if (!shown) return;
         host.Click("Popups/Review/Rate");
@@ -270,7 +270,7 @@ public class ShellTests
             Assert.True(Showing(host, "Hints/Hint0"));
             void Dig()
             {
-                if (Showing(host, "Popups/LevelUp")) host.Click("Popups/LevelUp/Close");
+                if (Showing(host, "Popups/LevelUp")) host.CloseLevelUp();
                 host.Click("Mine/Block");
             }
             while (GameGetCoinLevel() == 1) Dig();
@@ -280,7 +280,7 @@ public class ShellTests
             int level = u.level;
             while (u.level == level) Dig();
             Assert.False(Showing(host, "Hints/Hint1"));
-            host.Click("Popups/LevelUp/Close");
+            host.CloseLevelUp();
 
             t.OnTuro03();
             host.Click("Hints/Hint2/Next");

@@ -10,6 +10,7 @@ internal static partial class Catalog
         new AtlasSpec("game", [.. BlockPainter.Sprites(), .. BackgroundPainter.Sprites(), .. EffectPainter.Sprites()]),
         new AtlasSpec("ui", [.. IconPainter.Sprites(), .. UiPainter.Sprites()]),
         new AtlasSpec("hero", [.. WeaponPainter.Sprites()]),
+        new AtlasSpec("companions", [.. BuddyPainter.Sprites(), .. SkillPainter.Sprites()]),
     ];
 
     /// <summary>The game looks sprites up by name alone, so a name may appear only once anywhere.</summary>

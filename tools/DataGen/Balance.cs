@@ -40,8 +40,31 @@ public static class Balance
     /// <summary>Weapon attack at a weapon level.</summary>
     public static BigInteger WeaponAtk(int level) => new(Math.Max(3, Math.Round(ExpectedBlockHp(level) / TapsPerBlock)));
 
-    /// <summary>Coins to rise from a weapon level to the next: a few blocks' pay at the mine it is pitched at.</summary>
-    public static BigInteger WeaponPrice(int level) => new(Math.Round((2 + level / 20.0) * ExpectedBlockHp(level) / 10) * 10);
+    /// <summary>
+    /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
+    /// two at first and 3 % more for every level, so the early weapons come in a minute or two and
+    /// the last ones take a good part of an hour of play.
+    /// </summary>
+    public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
+
+    static double BlocksPerWeaponLevel(int level) => 2 * Math.Pow(1.03, level);
+
+    /// <summary>The player level at which each buddy joins.</summary>
+    public static readonly int[] BuddyUnlockLevels = [3, 5, 10, 15, 20, 27, 35, 45];
+
+    /// <summary>
+    /// A buddy's attack per level: a share of the weapon attack a steady player holds when the buddy
+    /// joins, so a newly met buddy helps without outhitting the taps.
+    /// </summary>
+    public static BigInteger BuddyAtk(int i) => new(Math.Max(1, Math.Round((double)WeaponAtk(BuddyWeaponLevel(i)) * BuddyShare)));
+
+    /// <summary>Milliseconds between a buddy's attacks: the later buddies swing slower but harder.</summary>
+    public static int BuddyInterval(int i) => 2000 + 250 * i;
+
+    const double BuddyShare = 0.6;
+
+    // The weapon level a steady player holds at a player level, read off the pacing of the bot.
+    static int BuddyWeaponLevel(int i) => Math.Clamp(BuddyUnlockLevels[i] * 2, 1, WeaponLevels);
 
     /// <summary>base × rate^n rounded down, exact in big integers (rate as a ratio of millionths).</summary>
     static BigInteger Grow(long baseValue, double rate, int n)

@@ -8,6 +8,9 @@ public static class Tables
         yield return Exp();
         yield return LevelUpReward();
         yield return Weapon();
+        yield return Buddy();
+        yield return Skill();
+        yield return Ability();
         yield return Strings();
     }
 
@@ -34,6 +37,29 @@ public static class Tables
             int kind = (level - 1) / 5 + 1;
             t.Row(1000 + level, ("Atk", Balance.WeaponAtk(level)), ("Price", Balance.WeaponPrice(level)), ("Sprite", $"weapon{kind:00}"));
         }
+        return t;
+    }
+
+    static Table Buddy()
+    {
+        var t = new Table("Buddy");
+        for (int i = 0; i < Balance.BuddyUnlockLevels.Length; i++)
+            t.Row(101 + i, ("baseAtk", Balance.BuddyAtk(i)), ("baseAtkSpeed", Balance.BuddyInterval(i)),
+                ("UnlockLevel", Balance.BuddyUnlockLevels[i]), ("Sprite", $"buddy{i + 1:00}"));
+        return t;
+    }
+
+    static Table Skill()
+    {
+        var t = new Table("Skill");
+        for (int i = 0; i < 5; i++) t.Row(101 + i, ("Sprite", $"skill{i + 1:00}"));
+        return t;
+    }
+
+    static Table Ability()
+    {
+        var t = new Table("Ability");
+        for (int i = 0; i < 15; i++) t.Row(100 + i, ("Sprite", $"ability{i + 1:00}"));
         return t;
     }
 

@@ -1,15 +1,27 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
 using DeepMine;
 using DeepMine.Core;
+using DeepMine.Hero;
 using DeepMine.Mining;
+using DeepMine.Shell;
 
 namespace Sim;
 
-/// <summary>Plays through the host like a steady player and writes down when things happened.</summary>
+/// <summary>One moment of the run, for the plot.</summary>
+public readonly record struct Sample(double minutes, int level, double log10Coins);
+
+/// <summary>
+/// Plays through the host like a steady player: taps at a fixed rate for a session a day, fires
+/// every skill that is ready, and spends greedily — coins on the weapon first, then on the cheapest
+/// buddy; diamonds on the cheapest ability, weapon enchant or buddy enchant. Writes down when
+/// things happened and how long the player waited between purchases.
+/// </summary>
 public sealed class Bot(BotOptions options)
 {
     readonly StringBuilder log = new();
+    public List<Sample> samples { get; } = new();
 
     public string Play()
     {
@@ -18,25 +30,132 @@ public sealed class Bot(BotOptions options)
         host.PlayPastTitle();
         var user = UserData.Instance;
         var mine = GameGetCoin.Instance;
-        double seconds = options.hours * 3600, tapEvery = 1 / options.tapsPerSecond, nextTap = 0, t = 0;
-        int lastLevel = user.level, nextMineMark = 10;
+        var hero = MenuHero.Instance;
+        double session = options.minutesPerDay * 60, tapEvery = 1 / options.tapsPerSecond;
+        double t = 0, nextTap = 0, nextSample = 0, lastBuy = 0;
+        int lastLevel = user.level, lastKind = 1;
         long taps = 0;
-        log.AppendLine("time      event            level  mine    coins      attack");
-        while (t < seconds)
+        var kindTimes = new List<double> { 0 };
+        log.AppendLine("play time  event                    level  mine    coins      attack");
+        for (int day = 1; day <= options.days; day++)
         {
-            host.Step();
-            t += GameHost.FrameTime;
-            if (host.Find("Popups/Review")!.activeInHierarchy) { host.Click("Popups/Review/Later"); continue; }
-            if (user.objLevelUpPop!.activeInHierarchy) { host.Click("Popups/LevelUp/Close"); continue; }
-            while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
-            if (user.level != lastLevel) { lastLevel = user.level; Line(t, $"player level {user.level}", user, mine); }
-            if (mine.mineLevel >= nextMineMark) { Line(t, $"mine {nextMineMark}", user, mine); nextMineMark *= 2; }
+            var gaps = new List<double>();
+            int bought = 0;
+            double end = day * session;
+            while (t < end)
+            {
+                host.Step();
+                t += GameHost.FrameTime;
+                if (ClosePopups(host, user)) continue;
+                while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
+                FireReadySkills();
+                int n = Spend(user, hero);
+                if (n > 0)
+                {
+                    gaps.Add(t - lastBuy);
+                    lastBuy = t;
+                    bought += n;
+                }
+                int kind = (hero.atkWeaponLevel - 1) / 5 + 1;
+                if (kind != lastKind) { kindTimes.Add(t); Line(t, $"weapon {kind:00} (lv {hero.atkWeaponLevel})", user, mine); lastKind = kind; }
+                if (user.level != lastLevel && (user.level % 5 == 0 || user.level == 20)) Line(t, $"player level {user.level}", user, mine);
+                lastLevel = user.level;
+                if (t >= nextSample) { samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
+            }
+            // The session ends: the game is put away until tomorrow, which (until the offline reward
+            // pays for it) brings nothing, and the first wait of the next day is not the player's.
+            lastBuy = t;
+            gaps.Sort();
+            log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, {bought} purchases, " +
+                $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s");
         }
         Line(t, "end", user, mine);
-        log.AppendLine($"{taps:N0} taps in {options.hours:0.##} h of play, simulated in {wall.Elapsed.TotalSeconds:0.0} s");
+        log.AppendLine($"{taps:N0} taps in {t / 3600:0.##} h of play ({options.days} days × {options.minutesPerDay:0} min), simulated in {wall.Elapsed.TotalSeconds:0.0} s");
+        log.AppendLine($"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}");
+        var b = MenuBuddy.Instance;
+        log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString() : "-")));
+        log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
+        log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0"))));
         return log.ToString();
     }
 
+    static bool ClosePopups(GameHost host, UserData user)
+    {
+        if (user.objLevelUpPop!.activeInHierarchy) { host.Click("Popups/LevelUp/Close"); return true; }
+        var ui = UIManager.Instance;
+        if (ui.objReview is { activeInHierarchy: true }) { host.Click("Popups/Review/Later"); return true; }
+        if (ui.objWeaponLevelUpPop is { activeInHierarchy: true }) ui.OffWeaponLevelUp();
+        if (ui.objBuddyFind is { activeInHierarchy: true }) ui.OffBuddyFind();
+        if (ui.objSkillFind is { activeInHierarchy: true }) ui.OffSkillFind();
+        if (FeverManager.Instance.objFeverLevelUpPop!.activeInHierarchy) host.Click("Popups/FeverLevelUp/Close");
+        if (WorkerManager.Instance.objworkerLevelUpPop!.activeInHierarchy) host.Click("Popups/WorkerLevelUp/Close");
+        if (GiftBoxManager.Instance.boxOpenCount >= GiftBoxManager.Instance.boxOpenCountSet)
+        {
+            GiftBoxManager.Instance.OpenBoxPop();
+            GiftBoxManager.Instance.GetReward();
+            GiftBoxManager.Instance.OffBoxPop();
+        }
+        return false;
+    }
+
+    static void FireReadySkills()
+    {
+        var s = SkillManager.Instance;
+        for (int i = 0; i < SkillManager.Count; i++)
+            if (s.boolUnlock[i] && s.skillState[i] == SKillState.READY) s.UseSkill(i);
+    }
+
+    /// <summary>Buys all it can afford this frame; returns how many purchases that was.</summary>
+    static int Spend(UserData user, MenuHero hero)
+    {
+        int n = 0;
+        while (BuyWithCoins(user, hero) || BuyWithDiamonds(user, hero)) n++;
+        return n;
+    }
+
+    static bool BuyWithCoins(UserData user, MenuHero hero)
+    {
+        if (hero.atkWeaponLevel < hero.atkWeaponLevelMax && user.haveCoin >= hero.atkWeaponUpPrice)
+        {
+            hero.UpgradeWeapon();
+            return true;
+        }
+        var b = MenuBuddy.Instance;
+        int pick = -1;
+        for (int i = 0; i < b.boolOpenBuddy.Length; i++)
+            if (b.boolOpenBuddy[i] && b.atkBuddyLevel[i] < b.atkBuddyLevelMax && (pick < 0 || b.atkBuddyUpPrice[i] < b.atkBuddyUpPrice[pick])) pick = i;
+        // The weapon comes first: a buddy is bought only with what would not buy the next weapon level.
+        if (pick < 0 || user.haveCoin < b.atkBuddyUpPrice[pick] || user.haveCoin - b.atkBuddyUpPrice[pick] < 0) return false;
+        b.Upgrade(pick);
+        return true;
+    }
+
+    static bool BuyWithDiamonds(UserData user, MenuHero hero)
+    {
+        var a = AbilityManager.Instance;
+        var b = MenuBuddy.Instance;
+        int price = int.MaxValue;
+        Action? buy = null;
+        for (int i = 0; i < 15; i++)
+        {
+            int ability = i;
+            if (a.abilityLevel[i] < a.abilityMaxLevel[i] && a.inchantPrice[i] < price) { price = a.inchantPrice[i]; buy = () => a.Inchant(ability); }
+        }
+        if (hero.atkWeaponInchantLevel < hero.atkWeaponInchantLevelMax && hero.atkWeaponInchantPrice < price) { price = hero.atkWeaponInchantPrice; buy = hero.InchantWeapon; }
+        for (int i = 0; i < b.boolOpenBuddy.Length; i++)
+        {
+            int buddy = i;
+            if (b.boolOpenBuddy[i] && b.atkBuddyInchantLevel[i] < b.atkBuddyInchantLevelMax && b.atkBuddyInchantPrice[i] < price) { price = b.atkBuddyInchantPrice[i]; buy = () => b.Inchant(buddy); }
+        }
+        if (buy == null || user.haveDia < price) return false;
+        buy();
+        return true;
+    }
+
+    static double Log10(BigInteger n) => n <= 0 ? 0 : BigInteger.Log10(n);
+    static double Median(List<double> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
+
     void Line(double t, string what, UserData user, GameGetCoin mine) =>
-        log.AppendLine($"{TimeSpan.FromSeconds(t):hh\\:mm\\:ss}  {what,-16} {user.level,5}  {mine.mineLevel,6}  {NumtoString.Format(user.haveCoin),9}  {NumtoString.Format(user.atkTotal),9}");
+        log.AppendLine($"{TimeSpan.FromSeconds(t):hh\\:mm\\:ss}   {what,-24} {user.level,5}  {mine.mineLevel,6}  {NumtoString.Format(user.haveCoin),9}  {NumtoString.Format(user.atkTotal),9}");
 }

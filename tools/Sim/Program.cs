@@ -8,34 +8,46 @@ if (options == null)
     Console.WriteLine(BotOptions.Usage);
     return args.Contains("--help") ? 0 : 2;
 }
-var report = new Bot(options).Play();
-Console.WriteLine(report);
+var bot = new Bot(options);
+Console.WriteLine(bot.Play());
+if (options.plot != null)
+{
+    Plot.Write(options.plot, bot.samples, options.minutesPerDay);
+    Console.WriteLine("plot written to " + options.plot);
+}
 return 0;
 
 namespace Sim
 {
-    public sealed record BotOptions(double hours, double tapsPerSecond, int seed)
+    public sealed record BotOptions(int days, double minutesPerDay, double tapsPerSecond, int seed, string? plot)
     {
-        public const string Usage = "Sim [--hours H=1] [--taps-per-second T=5] [--seed N=1]\n" +
-            "Plays the game headless at many times real speed: taps at the given rate, takes every level-up,\n" +
-            "and prints when each player level and mine milestone was reached.";
+        public const string Usage = "Sim [--days D=7] [--minutes-per-day M=30] [--hours H] [--taps-per-second T=5] [--seed N=1] [--plot FILE.png]\n" +
+            "Plays the game headless at many times real speed: a session of M minutes a day for D days (--hours H\n" +
+            "plays one session of H hours instead), tapping at the given rate, firing ready skills and spending\n" +
+            "greedily; prints when each weapon kind and player level came and how long purchases were apart,\n" +
+            "and with --plot draws level and coins against play time.";
 
         public static BotOptions? Parse(string[] args)
         {
-            double hours = 1, taps = 5;
-            int seed = 1;
+            double minutes = 30, taps = 5, hours = 0;
+            int days = 7, seed = 1;
+            string? plot = null;
             for (int i = 0; i < args.Length; i++)
             {
                 string? next = i + 1 < args.Length ? args[i + 1] : null;
                 switch (args[i])
                 {
+                    case "--days" when int.TryParse(next, out days) && days > 0 && days <= 365: i++; break;
+                    case "--minutes-per-day" when double.TryParse(next, CultureInfo.InvariantCulture, out minutes) && minutes > 0 && minutes <= 1440: i++; break;
                     case "--hours" when double.TryParse(next, CultureInfo.InvariantCulture, out hours) && hours > 0: i++; break;
                     case "--taps-per-second" when double.TryParse(next, CultureInfo.InvariantCulture, out taps) && taps > 0 && taps <= 60: i++; break;
                     case "--seed" when int.TryParse(next, out seed): i++; break;
+                    case "--plot" when !string.IsNullOrWhiteSpace(next): plot = next; i++; break;
                     default: return null;
                 }
             }
-            return new BotOptions(hours, taps, seed);
+            if (hours > 0) { days = 1; minutes = hours * 60; }
+            return new BotOptions(days, minutes, taps, seed, plot);
         }
     }
 }

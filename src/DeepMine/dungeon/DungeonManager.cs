@@ -7,4 +7,5 @@ public sealed class DungeonManager : Manager<DungeonManager>
 {
     public int infinityAtkCount;
     public int infinityHpCount;
+    public int infinityAtkBuddyCount;
 }

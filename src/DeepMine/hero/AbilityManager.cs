@@ -1,16 +1,258 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Hero;
 
-/// <summary>Passive abilities. So far the values the mine reads: no double or triple attack, no tap bonus.</summary>
+/// <summary>
+/// Fifteen passive abilities bought with diamonds. Each level feeds a number somewhere else in the
+/// game; this manager also runs the automatic tap and the lucky-find roll of every tap.
+/// </summary>
 public sealed class AbilityManager : Manager<AbilityManager>
 {
+    public int[] abilityLevel = new int[15];
+    public int[] abilityMaxLevel = new int[15];
+    public int[] inchantPrice = [];
+    public int abilityCount;
+    public List<Label?> labelInchantLevel = new(), labelName = new(), labelMent = new(), labelEffect = new(), labelInchantPrice = new();
+    public List<Sprite?> spriteIcon = new();
+    public List<GameObject?> objInchantBtn = new();
+    public Template? objInchantUp;
+    public Grid? gridBuddy;
+    public float autoTime = 10;
+    public float autoMinusTime;
+    public float autoTimeTotal;
+    public float autoTimeSet;
+    public int abilityUpBase, abilityUpLevel, abilityUpTotal, abilityUpSet;
     /// <summary>Chance of a double attack in hundredths of a percent.</summary>
     public int ability03DoubleAtk;
     /// <summary>Chance of a triple attack in hundredths of a percent.</summary>
     public int ability04TripleAtk;
-    public int abilityUpTotal;
+    public int ability05BuddyAtk, ability06BuddySpeed;
+    public float ability07Cool, ability08Cool, ability09Cool, ability10Cool, ability11Cool;
+    public bool abilit12Auto;
+    public int ability13Find;
+    public GameObject? parents;
+    public Template? objFindLabel;
+    public int ability14Cool, ability15Cool;
 
-    /// <summary>The tap ability, run after every tap.</summary>
-    public void Ability13Action() { }
+    const string Table = "Ability";
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    protected internal override void Start()
+    {
+        abilityCount = SlXmlMgr.Instance.GetCount(Table);
+        int n = Math.Max(abilityCount, 15);
+        if (abilityLevel.Length < n) Array.Resize(ref abilityLevel, n);
+        if (abilityMaxLevel.Length < n) Array.Resize(ref abilityMaxLevel, n);
+        inchantPrice = new int[n];
+        CreateSlots();
+        for (int i = 0; i < 15; i++) InitAbility(i);
+        InitPrices();
+        StringUpdate();
+    }
+
+    void CreateSlots()
+    {
+        for (int i = 0; i < abilityCount; i++)
+        {
+            AbilitySlot? slot = null;
+            if (objInchantUp != null && gridBuddy != null)
+            {
+                var copy = engine.Instantiate(objInchantUp, gridBuddy.gameObject);
+                copy.SetActive(true);
+                Help.SetParent(copy, gridBuddy.gameObject, Help.eSetAttachType.INIT);
+                slot = copy.GetComponent<AbilitySlot>();
+            }
+            if (slot != null) slot.index = i;
+            labelInchantLevel.Add(slot?.labelInchantLevel);
+            labelName.Add(slot?.labelName);
+            labelMent.Add(slot?.labelMent);
+            labelEffect.Add(slot?.labelEffect);
+            labelInchantPrice.Add(slot?.labelInchantPrice);
+            spriteIcon.Add(slot?.spriteIcon);
+            objInchantBtn.Add(slot?.objInchantBtn);
+            slot?.spriteIcon?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 100 + i) ?? "");
+        }
+        gridBuddy?.Reposition();
+    }
+
+    /// <summary>Turns one ability's level into the number it feeds.</summary>
+    public void InitAbility(int i)
+    {
+        int level = abilityLevel[i];
+        switch (i)
+        {
+            case 0:
+                autoMinusTime = 0.1f * level;
+                autoTimeSet = autoTimeTotal = (autoTime - autoMinusTime) * (float)(1 + ArtifactManager.Instance.artifactAutoTouch * -0.001);
+                break;
+            case 1:
+                abilityUpBase = 0;
+                abilityUpLevel = abilityUpTotal = level;
+                abilityUpSet = 100 * level;
+                break;
+            case 2: ability03DoubleAtk = level; break;
+            case 3: ability04TripleAtk = level; break;
+            case 4: ability05BuddyAtk = level; break;
+            case 5: ability06BuddySpeed = level; break;
+            case 6: ability07Cool = 0.2f * level; break;
+            case 7: ability08Cool = 0.2f * level; break;
+            case 8: ability09Cool = 0.2f * level; break;
+            case 9: ability10Cool = 0.2f * level; break;
+            case 10: ability11Cool = 0.2f * level; break;
+            case 11: if (level is 0 or 1) abilit12Auto = level == 1; break;
+            case 12: ability13Find = level; break;
+            case 13: InitAbility14(); break;
+            case 14: InitAbility15(); break;
+        }
+    }
+
+    public void InitAbility01() => InitAbility(0);
+    public void InitAbility14() => ability14Cool = 2 * abilityLevel[13];
+    public void InitAbility15() => ability15Cool = 2 * abilityLevel[14];
+
+    void InitPrices()
+    {
+        for (int i = 0; i < inchantPrice.Length; i++) inchantPrice[i] = i == 11 ? 3000 : 100 * abilityLevel[i] + 100;
+    }
+
+    protected internal override void Update() => ActiveAutoAtk();
+
+    /// <summary>The automatic tap of the first ability.</summary>
+    public void ActiveAutoAtk()
+    {
+        if (abilityLevel[0] <= 0) return;
+        autoTimeTotal -= engine.deltaTime;
+        if (autoTimeTotal > 0) return;
+        switch (UserData.Instance.gameState)
+        {
+            case GAMESTATE.FARM:
+                autoTimeTotal = autoTimeSet;
+                GameGetCoin.Instance.GetCoinAuto();
+                break;
+            case GAMESTATE.DUNGEONINFINITY or GAMESTATE.DUNGEONDEFENSE or GAMESTATE.DUNGEONMYSTERY:
+                // The dungeons' automatic attack joins here when they land.
+                autoTimeTotal = autoTimeSet;
+                break;
+        }
+    }
+
+    /// <summary>The lucky-find roll of every tap on the mine.</summary>
+    public void Ability13Action()
+    {
+        int r = engine.random.Range(0, 10000);
+        if (r < 10000 - ability13Find || objFindLabel == null || parents == null) return;
+        var copy = engine.Instantiate(objFindLabel, parents);
+        copy.localPosition = Vector3.Zero;
+        engine.Destroy(copy, 2f);
+    }
+
+    /// <summary>An ability's enchant button.</summary>
+    public void Inchant(int n, AbilitySlot? slot = null)
+    {
+        var user = UserData.Instance;
+        if (abilityLevel[n] < abilityMaxLevel[n] && user.haveDia >= inchantPrice[n])
+        {
+            user.UseDia(inchantPrice[n]);
+            abilityLevel[n] += 1;
+            slot?.InchantEffect();
+            InitAbility(n);
+            RecomputeDependents(n);
+            InitPrices();
+            StringUpdate();
+        }
+        else if (abilityLevel[n] < abilityMaxLevel[n]) UIManager.Instance.OnLessDia();
+        else engine.log.Message("최대레벨");
+        SaveLoad.Instance.SaveHero();
+    }
+
+    static void RecomputeDependents(int n)
+    {
+        switch (n)
+        {
+            case 1: UserData.Instance.InitAtk(); break;
+            case 4: MenuBuddy.Instance.InitBuddyAtk(); MenuBuddy.Instance.StringUpdate(); break;
+            case 5: MenuBuddy.Instance.InitBuddyAtkSpeed(); MenuBuddy.Instance.StringUpdate(); break;
+            case >= 6 and <= 10:
+                for (int k = 6; k <= 10; k++) Instance.InitAbility(k);
+                SkillManager.Instance.InitCoolTime();
+                break;
+            case 13: FeverManager.Instance.InitFeverCount(); TextManager.Instance.StingUpdateUserData(); break;
+            case 14: WorkerManager.Instance.InitWorkerCount(); TextManager.Instance.StingUpdateUserData(); break;
+        }
+    }
+
+    /// <summary>Refreshes the ability page.</summary>
+    public void StringUpdate()
+    {
+        for (int i = 0; i < labelEffect.Count && i < 15; i++)
+        {
+            int level = abilityLevel[i], cap = abilityMaxLevel[i];
+            string capText = Text(134) + " " + cap.ToString(Inv);
+            string effect = level == 0
+                ? Text(135) + "\n" + Text(134) + cap.ToString(Inv)
+                : EffectValue(i) + (i >= 11 ? " \n" : "\n") + capText;
+            Set(labelEffect[i], effect);
+            Set(labelName[i], Text(1200 + i));
+            Set(labelMent[i], Text(1250 + i));
+            Set(labelInchantPrice[i], inchantPrice[i].ToString("N0", Inv));
+            Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
+            objInchantBtn[i]?.SetActive(level < cap);
+        }
+    }
+
+    string EffectValue(int i) => i switch
+    {
+        0 => autoTimeSet.ToString("N2", Inv) + Text(124),
+        1 => abilityUpSet.ToString("N0", Inv) + Text(125),
+        2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(126),
+        3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(127),
+        4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(128),
+        // The page shows the speed-up the level really gives: 0.2 % of the interval per level.
+        5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(129),
+        6 => ability07Cool.ToString("N2", Inv) + Text(130),
+        7 => ability08Cool.ToString("N2", Inv) + Text(130),
+        8 => ability09Cool.ToString("N2", Inv) + Text(130),
+        9 => ability10Cool.ToString("N2", Inv) + Text(130),
+        10 => ability11Cool.ToString("N2", Inv) + Text(130),
+        11 => Text(131),
+        12 => (ability13Find * 0.01).ToString("N2", Inv) + Text(132),
+        13 => ability14Cool.ToString("N0", Inv) + Text(133),
+        _ => ability15Cool.ToString("N0", Inv) + Text(133),
+    };
+
+    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
+
+    static void Set(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+}
+
+/// <summary>One ability's row on the ability page; its button enchants that ability.</summary>
+public sealed class AbilitySlot : Component
+{
+    public int index;
+    public Label? labelInchantLevel, labelName, labelMent, labelEffect, labelInchantPrice;
+    public Sprite? spriteIcon;
+    public GameObject? objInchantBtn;
+    public GameObject? parent;
+    public Template? objInchantUp;
+
+    public void Inchant() => AbilityManager.Instance.Inchant(index, this);
+
+    public void InchantEffect()
+    {
+        if (objInchantUp == null || parent == null) return;
+        var copy = engine.Instantiate(objInchantUp, parent);
+        copy.localPosition = Vector3.Zero;
+        engine.Destroy(copy, 1f);
+    }
 }

@@ -1,13 +1,352 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Hero;
 
-/// <summary>Skills. So far the inactive attack-skill factor the attack total reads.</summary>
+public enum SKillState { READY = 0, COOL = 1, ACTIVE = 2 }
+
+/// <summary>
+/// The hero's five active skills, opened by player level: a huge hit, a rain of hits, faster
+/// buddies, a stronger tap, and full meters. Each is ready, running or cooling down; souls enchant them.
+/// </summary>
 public sealed class SkillManager : Manager<SkillManager>
 {
-    /// <summary>Attack factor of the attack skill; 1 while it is not running.</summary>
+    public const int Count = 5;
+    public List<GameObject?> objSKill = new();
+    public bool[] boolUnlock = new bool[Count];
+    public SKillState[] skillState = new SKillState[Count];
+    public List<ProgressBar?> sliderSkill = new();
+    public float[] coolTimeBase = new float[Count], coolTimeMinus = new float[Count], coolTimeTotal = new float[Count],
+        coolTimeSet = new float[Count], coolTimeSlider = new float[Count];
+    public bool[] boolActive = new bool[Count];
+    public float[] activeTimeBase = new float[Count], activeTimePlus = new float[Count], activeTimeTotal = new float[Count],
+        activeTimeSet = new float[Count], activeTimeSlider = new float[Count];
+    public int[] skillInchantLevel = new int[Count];
+    public int[] skillInchantPrice = new int[Count];
+    public List<GameObject?> objParent = new();
+    public int[] unlockLevel = [2, 4, 6, 8, 11];
+    public GameObject? skillParents;
+    public int skill01DmgPerTotal, skill01DmgPerBase = 200, skill01DmgPerAdd;
+    public Template? skill01Direction, labelSkill01Dmg;
+    public BigInteger skill01Atk;
+    public string strSkill01Dmg = "0";
+    public Animation? skill01Ani;
+    public int skill02DmgPerTotal, skill02DmgPerBase = 3, skill02DmgPerAdd;
+    public List<Template> skill02Direction = new();
+    public BigInteger skill02Atk;
+    public string strSkill02Dmg = "0";
+    public float skill02AtkSpeed = 0.05f;
+    public float skill02AtkSpeedSet;
+    /// <summary>Share of each buddy's base interval taken off while the third skill runs.</summary>
+    public float skill03PerTime;
+    public Template? skill03Direction;
+    public List<GameObject> skill03Effect = new();
+    /// <summary>Attack factor of the tap skill; 1 while it is not running.</summary>
     public int skill04PerTotal = 1;
+    public int skill04PerTotalSet, skill04PerBase = 2, skill04PerAdd;
+    public Template? skill04Direction;
+    public GameObject? skill04DoDirection;
+    public Template? skill05Direction;
+    public int skillInchantLevelMax = 255;
+    public Template? objInchantLabel;
 
-    /// <summary>Unlocks the skill whose unlock level is the new player level.</summary>
-    public void UnlockSkill(int level) { }
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    protected internal override void Start() => InitSKill();
+
+    /// <summary>The full recompute, at start and after every enchant.</summary>
+    public void InitSKill()
+    {
+        unlockLevel = [2, 4, 6, 8, 11];
+        ShowUnlockedButtons();
+        InitCoolTime();
+        InitActiveTime();
+        InitSkill01Atk();
+        InitSkill02Atk();
+        InitSkill03();
+        InitSkill04();
+        for (int i = 0; i < Count; i++) skillInchantPrice[i] = 100 * skillInchantLevel[i] + 100;
+        UpdateSkillString();
+    }
+
+    void ShowUnlockedButtons()
+    {
+        for (int i = 0; i < objSKill.Count && i < Count; i++) objSKill[i]?.SetActive(boolUnlock[i]);
+    }
+
+    public void InitCoolTime()
+    {
+        var a = AbilityManager.Instance;
+        coolTimeBase = [30, 180, 180, 300, 500];
+        coolTimeMinus = [a.ability07Cool, a.ability08Cool, a.ability09Cool, a.ability10Cool, a.ability11Cool + ArtifactManager.Instance.artifactSkill05CTime];
+        for (int i = 0; i < Count; i++) coolTimeSet[i] = coolTimeTotal[i] = coolTimeBase[i] - coolTimeMinus[i];
+    }
+
+    public void InitActiveTime()
+    {
+        var art = ArtifactManager.Instance;
+        activeTimeBase = [1, 15, 60, 30, 1];
+        activeTimePlus = [0, art.artifactSkill02ATime, 2 * skillInchantLevel[2] + art.artifactSkill03ATime, art.artifactSkill04ATime, 0];
+        for (int i = 0; i < Count; i++) activeTimeSet[i] = activeTimeTotal[i] = activeTimeBase[i] + activeTimePlus[i];
+    }
+
+    public void InitSkill01Atk()
+    {
+        skill01DmgPerBase = 200;
+        skill01DmgPerAdd = 10 * skillInchantLevel[0];
+        skill01DmgPerTotal = skill01DmgPerBase + skill01DmgPerAdd + ArtifactManager.Instance.artifactSkill01Atk;
+        skill01Atk = UserData.Instance.atkTotal * skill01DmgPerTotal;
+        strSkill01Dmg = skill01Atk.ToString(Inv);
+    }
+
+    public void InitSkill02Atk()
+    {
+        skill02DmgPerBase = 3;
+        skill02DmgPerAdd = skillInchantLevel[1];
+        skill02DmgPerTotal = skill02DmgPerBase + skill02DmgPerAdd + ArtifactManager.Instance.artifactSkill02Atk;
+        skill02Atk = UserData.Instance.atkTotal * skill02DmgPerTotal;
+        strSkill02Dmg = skill02Atk.ToString(Inv);
+    }
+
+    void InitSkill03()
+    {
+        bool on = skillState[2] == SKillState.ACTIVE;
+        skill03PerTime = on ? 0.5f : 0f;
+        foreach (var o in skill03Effect) o.SetActive(on);
+        MenuBuddy.Instance.InitBuddyAtkSpeed();
+    }
+
+    void InitSkill04()
+    {
+        skill04PerAdd = skillInchantLevel[3];
+        skill04PerTotalSet = skill04PerBase + skill04PerAdd;
+        bool on = skillState[3] == SKillState.ACTIVE;
+        skill04PerTotal = on ? skill04PerBase + skill04PerAdd : 1;
+        skill04DoDirection?.SetActive(on);
+        UserData.Instance.InitAtk();
+    }
+
+    protected internal override void Update()
+    {
+        float dt = engine.deltaTime;
+        var labels = TextManager.Instance.labelSkillTime;
+        for (int i = 0; i < Count; i++)
+        {
+            if (!boolActive[i] || skillState[i] != SKillState.ACTIVE) continue;
+            activeTimeSet[i] -= dt;
+            SetTime(labels, i, activeTimeSet[i].ToString("N1", Inv) + " s");
+            SetBar(i, activeTimeTotal[i] == 0 ? 0 : activeTimeSet[i] / activeTimeTotal[i]);
+            if (activeTimeSet[i] > 0) continue;
+            activeTimeSet[i] = activeTimeTotal[i];
+            boolActive[i] = false;
+            skillState[i] = SKillState.COOL;
+            coolTimeSlider[i] = 0;
+            if (i == 3) InitSkill04();
+            if (i == 2) InitSkill03();
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.COOL) continue;
+            coolTimeSet[i] -= dt;
+            SetTime(labels, i, coolTimeSet[i].ToString("N1", Inv) + " s");
+            coolTimeSlider[i] += dt;
+            SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
+            if (coolTimeSet[i] <= 0) skillState[i] = SKillState.READY;
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.READY) continue;
+            coolTimeSet[i] = coolTimeTotal[i];
+            SetBar(i, 1);
+            SetTime(labels, i, "Ready");
+            if (i == 0 && AbilityManager.Instance.abilit12Auto) UseSkill(0);
+        }
+        if (boolActive[1])
+        {
+            skill02AtkSpeed -= dt;
+            if (skill02AtkSpeed <= skill02AtkSpeedSet)
+            {
+                Skill02Hit();
+                skill02AtkSpeed = 0.05f;
+            }
+        }
+    }
+
+    void SetBar(int i, float v)
+    {
+        if (i < sliderSkill.Count && sliderSkill[i] != null) sliderSkill[i]!.value = v;
+    }
+
+    static void SetTime(List<Label> labels, int i, string text)
+    {
+        if (i < labels.Count) labels[i].text = text;
+    }
+
+    static bool OnMine => UserData.Instance.gameState == GAMESTATE.FARM;
+
+    /// <summary>A skill button: fires the skill when it is open and ready.</summary>
+    public void UseSkill(int n)
+    {
+        if (n < 0 || n >= Count || !boolUnlock[n] || skillState[n] != SKillState.READY) return;
+        boolActive[n] = true;
+        skillState[n] = SKillState.ACTIVE;
+        var achieve = Achieve.Instance;
+        switch (n)
+        {
+            case 0:
+                InitSkill01Atk();
+                if (OnMine) Skill01Strike();
+                achieve.AchieveTouchType(1, 1);
+                break;
+            case 1:
+                InitSkill02Atk();
+                achieve.AchieveTouchType(13, 1);
+                break;
+            case 2:
+                InitSkill03();
+                Effect(skill03Direction, skillParents, Vector3.Zero, 3f);
+                achieve.AchieveTouchType(14, 1);
+                break;
+            case 3:
+                InitSkill04();
+                Effect(skill04Direction, skillParents, Vector3.Zero, 3f);
+                achieve.AchieveTouchType(15, 1);
+                break;
+            case 4:
+                FillMeters();
+                Effect(skill05Direction, skillParents, Vector3.Zero, 3f);
+                achieve.AchieveTouchType(16, 1);
+                break;
+        }
+    }
+
+    void Skill01Strike()
+    {
+        Effect(skill01Direction, skillParents, Vector3.Zero, 1f);
+        var damage = skill01Atk;
+        var text = strSkill01Dmg;
+        Invoke(() =>
+        {
+            // The target may have changed during the wind-up; the strike lands only on the mine.
+            if (!OnMine) return;
+            Label(Effect(labelSkill01Dmg, skillParents, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Format(text));
+            HitMine(damage);
+            skill01Ani?.Play();
+        }, 0.4f);
+    }
+
+    void Skill02Hit()
+    {
+        if (!OnMine) return;
+        var spot = new Vector3(engine.random.Range(-50, 50), engine.random.Range(500, 300), 0);
+        var label = Effect(labelSkill01Dmg, skillParents, spot, 1f);
+        Label(label, "+ " + NumtoString.Format(strSkill02Dmg));
+        // Each rapid hit's label rises at its own place rather than the strike's.
+        var rise = label?.GetComponent<TweenPosition>();
+        if (rise != null)
+        {
+            rise.from = new Vector3(spot.X, spot.Y - 80, 0);
+            rise.to = spot;
+        }
+        if (skill02Direction.Count > 0) Effect(skill02Direction[engine.random.Range(0, skill02Direction.Count)], skillParents, Vector3.Zero, 0.4f);
+        HitMine(skill02Atk);
+    }
+
+    static void HitMine(BigInteger damage)
+    {
+        var mine = GameGetCoin.Instance;
+        mine.AttackMine(damage);
+        mine.aniShake?.Play("ShakeCube");
+    }
+
+    static void FillMeters()
+    {
+        var fever = FeverManager.Instance;
+        var worker = WorkerManager.Instance;
+        fever.feverCurrentCount = fever.feverNeedCount;
+        worker.workerCurrentCount = worker.workerNeedCount;
+        fever.FeverUpCount();
+        worker.WorkerUpCount();
+    }
+
+    GameObject? Effect(Template? template, GameObject? parent, Vector3 at, float life)
+    {
+        if (template == null || parent == null) return null;
+        var copy = engine.Instantiate(template, parent);
+        copy.localPosition = at;
+        engine.Destroy(copy, life);
+        return copy;
+    }
+
+    static void Label(GameObject? copy, string text)
+    {
+        var label = copy?.GetComponentInChildren<Label>();
+        if (label != null) label.text = text;
+    }
+
+    /// <summary>Opens the skill whose unlock level is the new player level.</summary>
+    public void UnlockSkill(int level)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            if (boolUnlock[i] || unlockLevel[i] != level) continue;
+            boolUnlock[i] = true;
+            ShowUnlockedButtons();
+            UIManager.Instance.OnSkillFind(i);
+            skillState[i] = SKillState.READY;
+            SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSet[i] / coolTimeTotal[i]);
+            SaveLoad.Instance.SaveHero();
+            return;
+        }
+    }
+
+    /// <summary>An enchant button of the skill page.</summary>
+    public void InchantSkill(int n)
+    {
+        var user = UserData.Instance;
+        if (skillInchantLevel[n] < skillInchantLevelMax && user.haveSoul >= skillInchantPrice[n])
+        {
+            user.UseMonsterSoul(skillInchantPrice[n]);
+            skillInchantLevel[n] += 1;
+            if (n < objParent.Count) Effect(objInchantLabel, objParent[n], Vector3.Zero, 1f);
+            InitSKill();
+        }
+        else if (skillInchantLevel[n] < skillInchantLevelMax) UIManager.Instance.OnLessSoul();
+        else engine.log.Message("최대레벨");
+        SaveLoad.Instance.SaveHero();
+    }
+
+    /// <summary>Refreshes the skill page.</summary>
+    public void UpdateSkillString()
+    {
+        var t = TextManager.Instance;
+        for (int i = 0; i < Count; i++)
+        {
+            Set(t.labelSkillPopName, i, Text(1150 + i));
+            Set(t.labelSKillPopMent, i, Text(1160 + i));
+            Set(t.labelSkillPopTime, i, Text(117) + " : " + activeTimeTotal[i].ToString("N2", Inv) + " s");
+            Set(t.labelSkillPopInchantPrice, i, skillInchantPrice[i].ToString(Inv));
+            Set(t.labelSkillPopInchantLevel, i, skillInchantLevel[i] == 0 ? "" : "+" + skillInchantLevel[i].ToString(Inv));
+        }
+        Set(t.labelSkillEffect, 0, (skill01DmgPerTotal * 100).ToString("N0", Inv) + Text(118));
+        Set(t.labelSkillEffect, 1, (skill02DmgPerTotal * 100).ToString("N0", Inv) + Text(119));
+        Set(t.labelSkillEffect, 2, Text(120));
+        Set(t.labelSkillEffect, 3, Text(121) + " : " + (skill04PerTotalSet * 100).ToString("N0", Inv) + Text(122));
+        Set(t.labelSkillEffect, 4, Text(123));
+    }
+
+    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
+
+    static void Set(List<Label> labels, int i, string text)
+    {
+        if (i < labels.Count) labels[i].text = text;
+    }
 }

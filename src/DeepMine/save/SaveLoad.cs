@@ -88,18 +88,41 @@ public sealed class SaveLoad : Manager<SaveLoad>
         s.SetInt("haveSoul", u.haveSoul);
     }
 
-    // The groups below fill in as their features land; the keys are fixed by the save format.
-    public void SaveFeverWorker() { }
+    public void SaveFeverWorker()
+    {
+        var f = FeverManager.Instance;
+        var w = WorkerManager.Instance;
+        S.SetInt("userfeverlevel", f.feverLevel);
+        S.SetInt("userfevercount", f.feverCurrentCount);
+        S.SetInt("userfeverlevelcount", f.feverLevelUpCurrentCount);
+        S.SetInt("userworkerlevel", w.workerLevel);
+        S.SetInt("userworkercount", w.workerCurrentCount);
+        S.SetInt("userworkerlevelcount", w.workerLevelUpCurrentCount);
+        S.SetInt("userboxcount", GiftBoxManager.Instance.boxOpenCount);
+    }
 
     public void SaveHero()
     {
         var h = MenuHero.Instance;
+        var skills = SkillManager.Instance;
         S.SetInt("userweaponlevel", h.atkWeaponLevel);
         S.SetInt("userweaponinchantlevel", h.atkWeaponInchantLevel);
         S.SetBoolArray("userweaponopen", h.boolWeaponOpen);
+        S.SetIntArray("userskilllevel", skills.skillInchantLevel);
+        S.SetBoolArray("userskilluse", skills.boolUnlock);
+        S.SetIntArray("userabilitylevel", AbilityManager.Instance.abilityLevel);
     }
 
-    public void SaveBuddy() { }
+    public void SaveBuddy()
+    {
+        var b = MenuBuddy.Instance;
+        S.SetIntArray("userbuddylevel", b.atkBuddyLevel);
+        S.SetIntArray("userbuddyinchantlevel", b.atkBuddyInchantLevel);
+        S.SetBoolArray("userbuddyboolopen", b.boolOpenBuddy);
+        S.SetBoolArray("userbuddyboolopenland", b.boolOpenLand);
+    }
+
+    // The groups below fill in as their features land; the keys are fixed by the save format.
     public void SaveArtifact() { }
     public void SaveDungeon() { }
     public void SaveArtiRes() { }
@@ -145,9 +168,27 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadInt("userdefticket", ref u.defenseTicket);
         ReadInt("freeAdsTicket", ref u.freeAdsTicket);
         ReadInt("haveSoul", ref u.haveSoul);
+        var fever = FeverManager.Instance;
+        var worker = WorkerManager.Instance;
+        ReadInt("userfeverlevel", ref fever.feverLevel);
+        ReadInt("userfevercount", ref fever.feverCurrentCount);
+        ReadInt("userfeverlevelcount", ref fever.feverLevelUpCurrentCount);
+        ReadInt("userworkerlevel", ref worker.workerLevel);
+        ReadInt("userworkercount", ref worker.workerCurrentCount);
+        ReadInt("userworkerlevelcount", ref worker.workerLevelUpCurrentCount);
+        ReadInt("userboxcount", ref GiftBoxManager.Instance.boxOpenCount);
         ReadInt("userweaponlevel", ref hero.atkWeaponLevel);
         ReadInt("userweaponinchantlevel", ref hero.atkWeaponInchantLevel);
         ReadBoolArray("userweaponopen", ref hero.boolWeaponOpen);
+        var skills = SkillManager.Instance;
+        ReadFixedArray("userskilllevel", ref skills.skillInchantLevel);
+        ReadFixedArray("userskilluse", ref skills.boolUnlock);
+        ReadFixedArray("userabilitylevel", ref AbilityManager.Instance.abilityLevel);
+        var buddy = MenuBuddy.Instance;
+        ReadFixedArray("userbuddylevel", ref buddy.atkBuddyLevel);
+        ReadFixedArray("userbuddyinchantlevel", ref buddy.atkBuddyInchantLevel);
+        ReadFixedArray("userbuddyboolopen", ref buddy.boolOpenBuddy);
+        ReadFixedArray("userbuddyboolopenland", ref buddy.boolOpenLand);
         LoadDataAchieve();
         TextManager.Instance.StingUpdateUserData();
     }
@@ -217,6 +258,28 @@ public sealed class SaveLoad : Manager<SaveLoad>
         if (loaded == null) { L.Error($"keeping the default for '{key}'"); return false; }
         field = loaded;
         return true;
+    }
+
+    // Arrays whose length the features fix (skills, abilities, buddies, lands): a stored array of
+    // another length is laid over the default, so a longer table keeps its new entries and a shorter
+    // one never indexes past its end.
+    void ReadFixedArray(string key, ref int[] field)
+    {
+        var loaded = field;
+        if (ReadIntArray(key, ref loaded)) field = Overlay(loaded, field);
+    }
+
+    void ReadFixedArray(string key, ref bool[] field)
+    {
+        var loaded = field;
+        if (ReadBoolArray(key, ref loaded)) field = Overlay(loaded, field);
+    }
+
+    static T[] Overlay<T>(T[] loaded, T[] defaults)
+    {
+        var result = (T[])defaults.Clone();
+        Array.Copy(loaded, result, Math.Min(loaded.Length, result.Length));
+        return result;
     }
 
     public bool ReadBoolArray(string key, ref bool[] field)

@@ -30,14 +30,15 @@ public static class GameScene
         var user = Add<UserData>(managers);
         var mine = Add<GameGetCoin>(managers);
         var options = Add<OptionManager>(managers);
-        Add<FeverManager>(managers);
-        Add<WorkerManager>(managers);
-        Add<GiftBoxManager>(managers);
+        var fever = Add<FeverManager>(managers);
+        var worker = Add<WorkerManager>(managers);
+        var box = Add<GiftBoxManager>(managers);
         Add<BuffCoinDouble>(managers);
-        Add<MenuHero>(managers);
-        Add<MenuBuddy>(managers);
-        Add<SkillManager>(managers);
-        Add<AbilityManager>(managers);
+        var hero = Add<MenuHero>(managers);
+        var buddies = Add<MenuBuddy>(managers);
+        var skills = Add<SkillManager>(managers);
+        var abilities = Add<AbilityManager>(managers);
+        Add<EconomyLess>(managers);
         Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
         Add<Achieve>(managers);
@@ -61,8 +62,14 @@ public static class GameScene
         Hud.Build(screens[2], text, user);
         LevelUpPopup.Build(screens[6], text, user).SetActive(false);
         options.m_objChangeLanguage = screens[6];
-        BuildShell(engine, screens, ui, terms, back, cross, user, options,
-            pages => RankingPage.Build(pages, rankLists, server, ui, gameServices));
+        int buddyRows = Rows(tables, "Buddy");
+        BuildShell(engine, screens, ui, terms, back, cross, user, options, new Dictionary<int, Func<GameObject, GameObject>>
+        {
+            [0] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
+            [1] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
+            [5] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
+        });
+        BuildHero(screens, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
         GameServicesPopups.Build(screens[6], gameServices);
 
         managers.SetActive(true);
@@ -72,12 +79,12 @@ public static class GameScene
 
     /// <summary>The screens around the mine: start, menus, dungeons, loading, hints, popups, quitting and music.</summary>
     static void BuildShell(Engine engine, GameObject[] screens, UIManager ui, Terms terms, BackUtil back, QuarvelCross cross, UserData user, OptionManager options,
-        Func<GameObject, GameObject> rankingPage)
+        IReadOnlyDictionary<int, Func<GameObject, GameObject>> pages)
     {
         ui.MainGame = screens[0];
         MenuScreens.BuildDungeons(screens[1], ui);
         TutorialHints.Build(screens[3], Tutorial.Instance);
-        MenuScreens.Build(screens[4], ui, cross, engine.services.developerMode, rankingPage);
+        MenuScreens.Build(screens[4], ui, cross, engine.services.developerMode, pages);
         MenuScreens.BuildLoading(screens[5], ui);
         StartScreens.BuildWelcome(screens[6], ui, user);
         OptionsPopup.Build(screens[6], ui, options);
@@ -90,6 +97,26 @@ public static class GameScene
         options.objDungeonBgm = Ui.Node(screens[9], "Dungeon");
         options.objDungeonBgm.AddComponent<MusicLoop>().clip = "music_dungeon";
         options.objDungeonBgm.SetActive(false);
+    }
+
+    /// <summary>The hero's side of the mine: buddies on their lands, the skill bar, the meters and the gift box.</summary>
+    static void BuildHero(GameObject[] screens, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
+        GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
+    {
+        BuddyLand.Build(screens[0], buddies, mine, buddyRows);
+        SkillBar.Build(screens[0], text, skills, abilities);
+        MeterGauges.Build(screens[2], screens[6], text, fever, worker);
+        MenuBar.Build(screens[0], box);
+        GiftBoxPopup.Build(screens[6], box);
+    }
+
+    // The screens are built before the tables are registered, so a list sized by a table counts its rows here.
+    static int Rows(IReadOnlyList<TextResource> tables, string name)
+    {
+        var text = tables.FirstOrDefault(t => string.Equals(t.name, name, StringComparison.OrdinalIgnoreCase))?.text;
+        if (text == null) return 0;
+        try { return System.Xml.Linq.XDocument.Parse(text).Root?.Elements("Node").Count() ?? 0; }
+        catch (System.Xml.XmlException) { return 0; }
     }
 
     static GameObject Hidden(Engine engine, string name)

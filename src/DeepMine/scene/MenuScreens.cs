@@ -14,16 +14,14 @@ public static class MenuScreens
     static readonly string[] PageNames = ["Hero", "Buddy", "Artifact", "Dungeon", "Shop", "Ranking"];
     const float BarY = -588;
 
-    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, Func<GameObject, GameObject> rankingPage)
+    /// <param name="built">Builders of the pages whose features exist, by page number; the rest say "Coming soon".</param>
+    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<int, Func<GameObject, GameObject>> built)
     {
         var pages = Ui.Node(menu, "Pages");
         for (int i = 0; i < PageNames.Length; i++)
-            ui.menuPop.Add(i switch
-            {
-                3 => Lobby(pages, ui),
-                5 => rankingPage(pages),
-                _ => EmptyPage(pages, PageNames[i], PageTitles[i], ui),
-            });
+            ui.menuPop.Add(i == 3 ? Lobby(pages, ui)
+                : built.TryGetValue(i, out var build) ? build(pages)
+                : EmptyPage(pages, PageNames[i], PageTitles[i], ui));
         BottomMenu(menu, ui);
         TopLeftMenu(menu, ui, cross, developerMode);
     }

@@ -31,6 +31,10 @@ public static class ShellPopups
         ui.labelAds = Offer(coin, "Ads", 110, Texts.WatchAd);
         ui.labelPass = Offer(coin, "Pass", 0, Texts.UsePass);
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia);
+        // The fixed exchange of the shortfall checks: 100 diamonds for a bag of coins.
+        var exchange = Offer(coin, "Exchange", -210, Texts.TradeDiamonds);
+        exchange.gameObject.parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Hero.EconomyLess.Instance.BuyDiaCoin());
+        Core.TextManager.Instance.labelDiaBuyCoinGet = exchange;
         ui.objCoinLess = coin;
 
         GameObject Simple(string name, int title, string icon, Action close)

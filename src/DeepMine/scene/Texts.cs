@@ -28,6 +28,7 @@ public static class Texts
     public static readonly int[] AchievementNames = [5044, 5045, 5046, 5047, 5048];
     public const int Best = 5049;
     public const int GameRanking = 5050;
+    public const int TradeDiamonds = 5180;
     public const int Maker = 5101;
     public const int GameName = 5102;
     public const int TapToStart = 5103;
@@ -102,4 +103,26 @@ public static class Texts
     public const int GameTowerChef = 5172;
     public const int GameRuneKnight = 5173;
     public const int NextHint = 5174;
+    public const int HeroTitle = 5400;
+    public const int WeaponTab = 5401;
+    public const int SkillTab = 5402;
+    public const int AbilityTab = 5403;
+    public const int LevelUpButton = 5404;
+    public const int EnchantButton = 5405;
+    public const int LevelUpLabel = 5406;
+    public const int EnchantLabel = 5407;
+    public const int FeverRunning = 5408;
+    public const int WorkerRunning = 5409;
+    public const int FeverLevelUpTitle = 5410;
+    public const int WorkerLevelUpTitle = 5411;
+    public const int RunTime = 5412;
+    public const int BuddyTitle = 5413;
+    public const int HeroButton = 5414;
+    public const int BuddyButton = 5415;
+    public const int GiftBoxTitle = 5416;
+    public const int OpenBox = 5417;
+    public const int LuckyFind = 5418;
+    public const int Locked = 5419;
+    public const int Fever = 5420;
+    public const int Worker = 5421;
 }

@@ -1,5 +1,6 @@
 using DeepMine.Core;
 using DeepMine.Dungeon;
+using DeepMine.Hero;
 using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Save;
@@ -69,7 +70,15 @@ public sealed partial class UIManager
     public void OnHeroMenuPop(int tab)
     {
         HideAll(heroMenuPop);
-        At(heroMenuPop, tab)?.SetActive(true);
+        var shown = At(heroMenuPop, tab);
+        if (shown == null) return;
+        shown.SetActive(true);
+        switch (tab)
+        {
+            case 0: MenuHero.Instance.StringUpdate(); break;
+            case 1: SkillManager.Instance.UpdateSkillString(); break;
+            case 2: AbilityManager.Instance.StringUpdate(); break;
+        }
     }
 
     public void OffHeroPop() => HideAll(heroMenuPop);

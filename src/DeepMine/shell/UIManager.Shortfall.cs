@@ -25,6 +25,7 @@ public sealed partial class UIManager
         SetText(labelAds, NumtoString.Format(strAds));
         SetText(labelPass, NumtoString.Format(strPass));
         SetText(label1000, NumtoString.Format(str1000));
+        Hero.EconomyLess.Instance.CoinLessString();
         objCoinLess?.SetActive(true);
     }
 

@@ -1,0 +1,52 @@
+using DeepMine.Hero;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>The ability page of the hero popup: fifteen rows in a scrolling list, each with its enchant button.</summary>
+public static class AbilityPage
+{
+    const float RowHeight = 132;
+
+    /// <summary>How far each ability can be enchanted.</summary>
+    static readonly int[] Caps = [90, 100, 500, 500, 100, 100, 50, 50, 50, 50, 50, 1, 500, 200, 200];
+
+    public static GameObject Build(GameObject pop, AbilityManager abilities)
+    {
+        Caps.CopyTo(abilities.abilityMaxLevel, 0);
+        var page = Ui.Node(pop, "AbilityPage");
+        var view = Ui.Node(page, "List", 0, -80);
+        var scroll = view.AddComponent<ScrollPanel>();
+        scroll.width = 640;
+        scroll.height = 820;
+        var content = Ui.Node(view, "Content", 0, 0);
+        scroll.content = content;
+        scroll.contentHeight = RowHeight * Caps.Length;
+        var grid = Ui.Node(content, "Grid", 0, 410 - RowHeight / 2);
+        abilities.gridBuddy = grid.AddComponent<Grid>();
+        abilities.gridBuddy.cellHeight = RowHeight;
+        abilities.gridBuddy.maxPerLine = 1;
+        abilities.objInchantUp = Row();
+        return page;
+    }
+
+    static Template Row() => new("AbilityRow", o =>
+    {
+        var slot = o.AddComponent<AbilitySlot>();
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
+        slot.spriteIcon = Ui.Sprite(o, "Icon", "ability01", -250, 0, 90, 90);
+        slot.labelName = Ui.Label(o, "Name", -190, 36, 26, "", TextAlign.Left, Ui.Gold, 240);
+        slot.labelInchantLevel = Ui.Label(o, "Level", 40, 36, 24, "", TextAlign.Left, Color.Hex(0xd6a6ff), 100);
+        slot.labelMent = Ui.Label(o, "Ment", -190, 4, 19, "", TextAlign.Left, Ui.Cream, 330);
+        slot.labelEffect = Ui.Label(o, "Effect", -190, -34, 19, "", TextAlign.Left, Ui.Cyan, 330);
+        slot.labelEffect.wrap = true;
+        slot.labelEffect.height = 50;
+        var b = Ui.Button(o, "Inchant", "btn_orange", 220, 0, 160, 96, slot.Inchant);
+        slot.objInchantBtn = b.gameObject;
+        Ui.Text(b.gameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
+        Ui.Sprite(b.gameObject, "Gem", "icon_gem", -40, -16, 32, 32);
+        slot.labelInchantPrice = Ui.Label(b.gameObject, "Price", 14, -16, 24, "", color: Ui.Cyan, width: 100);
+        slot.parent = Ui.Node(o, "Effects", 220, 40);
+        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Color.Hex(0xd6a6ff));
+    });
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The buddies' side of the mine: the ledges that slide in as the player levels, the buddy figures
+/// standing on them, their worker-time fire and the projectiles they throw at the block.
+/// </summary>
+public static class BuddyLand
+{
+    const int Lands = 6;
+
+    public static void Build(GameObject mine, MenuBuddy buddies, GameGetCoin block, int count)
+    {
+        var land = Ui.Node(mine, "Land");
+        for (int i = 0; i < Lands; i++)
+        {
+            bool left = i % 2 == 0;
+            float x = left ? -290 : 290, y = 280 - 120 * (i / 2) - 52;
+            var ledge = Ui.Sprite(land, "Ledge" + i, "land_ledge", left ? -Canvas.Width : Canvas.Width, y, 150, 60);
+            var slide = ledge.gameObject.AddComponent<TweenPosition>();
+            slide.from = ledge.gameObject.localPosition;
+            slide.to = new Vector3(x, y, 0);
+            slide.duration = 0.8f;
+            slide.playOnEnable = false;
+            buddies.tweenLandMove.Add(slide);
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            bool left = i % 2 == 0;
+            float x = left ? -290 : 290, y = 280 - 120 * (i / 2);
+            var figure = Ui.Sprite(land, "Buddy" + i, "buddy01", x, y, 96, 96);
+            if (!left) figure.gameObject.localScale = new Vector3(-1, 1, 1);
+            // Flames at the buddy's feet, low enough that its face still shows.
+            var fire = Ui.Sprite(figure.gameObject, "WorkerFire", "fx_worker_fire", 30, -30, 64, 64);
+            fire.gameObject.alpha = 0.9f;
+            fire.gameObject.SetActive(false);
+            buddies.objWorkerFire.Add(fire.gameObject);
+            buddies.objBuddy.Add(figure.gameObject);
+            figure.gameObject.SetActive(false);
+        }
+
+        buddies.cubeTarget = Ui.Node(mine, "BuddyTarget", 0, MineScreen.BlockY);
+        buddies.buddyBullet = new Template("BuddyBullet", o =>
+        {
+            Ui.Sprite(o, "Picture", "buddy_bullet", 0, 0, 40, 40);
+            // The projectile's speed is in canvas units: it crosses to the block in about a fifth of a second.
+            o.AddComponent<MenuBuddyBullet>().speed = 1600;
+        });
+        buddies.labelParent = block.labelParent;
+        buddies.objLabelPop = block.objLabelPop;
+        buddies.objFeverLabelPop = block.objFeverLabelPop;
+        buddies.objEffectNormal = block.objNormalEffect;
+        buddies.objEffectFever = block.objFeverEffect;
+    }
+}

@@ -1,0 +1,74 @@
+using DeepMine.Core;
+using DeepMine.Hero;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>The buddy popup: one row per buddy with its figures, level-up and enchant buttons, or its unlock level while closed.</summary>
+public static class BuddyPopup
+{
+    const float RowHeight = 150;
+
+    public static GameObject Build(GameObject popups, UIManager ui, MenuBuddy buddies, int rows)
+    {
+        var pop = Ui.Node(popups, "Buddy");
+        Ui.Backdrop(pop);
+        Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.BuddyTitle, width: 420);
+        // Below the cross-promotion buttons, which sit over the top-right corner.
+        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        close.target!.kind = SpriteKind.Simple;
+
+        var view = Ui.Node(pop, "List", 0, -20);
+        var scroll = view.AddComponent<ScrollPanel>();
+        scroll.width = 640;
+        scroll.height = 900;
+        var content = Ui.Node(view, "Content");
+        scroll.content = content;
+        scroll.contentHeight = RowHeight * rows;
+        var grid = Ui.Node(content, "Grid", 0, 450 - RowHeight / 2);
+        buddies.gridBuddy = grid.AddComponent<Grid>();
+        buddies.gridBuddy.cellHeight = RowHeight;
+        buddies.gridBuddy.maxPerLine = 1;
+        buddies.objSLot = Row();
+        pop.SetActive(false);
+        return pop;
+    }
+
+    static Template Row() => new("BuddyRow", o =>
+    {
+        var slot = o.AddComponent<MenuBuddySlot>();
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
+        slot.spritePickIcon = Ui.Sprite(o, "Icon", "buddy01", -250, 10, 100, 100);
+        slot.labelName = Ui.Label(o, "Name", -250, -56, 15, "", color: Ui.Gold, width: 130);
+
+        var open = Ui.Node(o, "Open");
+        slot.objOpenUi = open;
+        slot.labelLevel = Ui.Label(open, "Level", -180, 50, 24, "", TextAlign.Left, Ui.Cream, 200);
+        slot.labelInchantLevel = Ui.Label(open, "InchantLevel", 10, 50, 24, "", TextAlign.Left, Color.Hex(0xd6a6ff), 80);
+        slot.labelAtk = Ui.Label(open, "Atk", -180, 18, 20, "", TextAlign.Left, Ui.Cream, 220);
+        slot.labelNextAtk = Ui.Label(open, "NextAtk", -180, -12, 20, "", TextAlign.Left, Color.Hex(0x9be85c), 220);
+        slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Ui.Cyan, 220);
+        var up = Ui.Button(open, "Upgrade", "btn_green", 130, 0, 150, 110, slot.Upgrade);
+        slot.objLevelUpBtn = up.gameObject;
+        Ui.Text(up.gameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 140);
+        Ui.Sprite(up.gameObject, "Coin", "icon_gold", -46, -16, 30, 30);
+        slot.labelLevelupPrice = Ui.Label(up.gameObject, "Price", 12, -16, 22, "", color: Ui.Gold, width: 100);
+        var inchant = Ui.Button(open, "Inchant", "btn_orange", 250, 0, 110, 110, slot.Inchant);
+        slot.objInchantBtn = inchant.gameObject;
+        Ui.Text(inchant.gameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
+        Ui.Sprite(inchant.gameObject, "Gem", "icon_gem", -30, -16, 28, 28);
+        slot.labelInchantPrice = Ui.Label(inchant.gameObject, "Price", 12, -16, 20, "", color: Ui.Cyan, width: 70);
+
+        var closed = Ui.Node(o, "Closed");
+        slot.objCloseUi = closed;
+        Ui.Text(closed, "Locked", 40, 20, 30, Texts.Locked, color: Ui.Cream, width: 300);
+        slot.labelUseLevel = Ui.Label(closed, "UnlockLevel", 40, -24, 26, "", color: Ui.Gold, width: 360);
+
+        slot.parent = Ui.Node(o, "Effects", 130, 40);
+        slot.objLevelup = HeroPopup.RisingText("LevelUpLabel", Texts.LevelUpLabel, Ui.Gold);
+        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Color.Hex(0xd6a6ff));
+    });
+}

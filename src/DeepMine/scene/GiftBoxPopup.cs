@@ -1,0 +1,50 @@
+using DeepMine.Mining;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>The gift-box popups: the found box with its open button, then the rewards it paid.</summary>
+public static class GiftBoxPopup
+{
+    public static void Build(GameObject popups, GiftBoxManager box)
+    {
+        var find = Ui.Node(popups, "GiftBox");
+        Ui.Backdrop(find);
+        Ui.Sprite(find, "Panel", "panel", 0, 0, 520, 560, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(find, "Ribbon", "panel_title", 0, 270, 420, 100, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 36, Texts.GiftBoxTitle, width: 400);
+        var picture = Ui.Sprite(find, "Box", "luckybox_bronze", 0, 40, 0, 0);
+        box.spriteBox = picture;
+        box.labelPopBoxName = Ui.Label(find, "Name", 0, -110, 28, "", color: Ui.Ink);
+        box.aniOpenPop = picture.gameObject.AddComponent<Animation>();
+        box.aniOpenPop.AddClip(Clips.Punch("Open", 1.15f, 0.5f));
+        var open = Ui.Button(find, "Open", "btn_green", 0, -190, 240, 90, box.GetReward);
+        Ui.Text(open.gameObject, "Caption", 0, 4, 32, Texts.OpenBox, width: 220);
+        box.FindBoxPop = find;
+        find.SetActive(false);
+
+        var reward = Ui.Node(popups, "GiftBoxReward");
+        Ui.Backdrop(reward);
+        Ui.Sprite(reward, "Panel", "panel", 0, 0, 600, 560, SpriteKind.Sliced);
+        var title = Ui.Sprite(reward, "Ribbon", "panel_title", 0, 270, 420, 100, SpriteKind.Sliced);
+        Ui.Text(title.gameObject, "Title", 0, 6, 36, Texts.Reward, width: 400);
+        var gridNode = Ui.Node(reward, "Slots", -180, 120);
+        box.rewrdGrid = gridNode.AddComponent<Grid>();
+        box.rewrdGrid.cellWidth = 180;
+        box.rewrdGrid.cellHeight = 150;
+        box.rewrdGrid.maxPerLine = 3;
+        for (int i = 0; i < 6; i++)
+        {
+            var slot = Ui.Node(gridNode, "Slot" + i);
+            Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 160, 130, SpriteKind.Sliced);
+            box.spriteRewardIcon.Add(Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 64, 64));
+            box.labelRewardCount.Add(Ui.Label(slot, "Count", 0, -40, 24, "", color: Ui.Cream, width: 150));
+            box.objReward.Add(slot);
+            slot.SetActive(false);
+        }
+        var ok = Ui.Button(reward, "Close", "btn_green", 0, -200, 240, 90, box.OffBoxPop);
+        Ui.Text(ok.gameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
+        box.rewardBoxPop = reward;
+        reward.SetActive(false);
+    }
+}

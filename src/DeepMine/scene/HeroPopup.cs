@@ -1,0 +1,94 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Hero;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The hero popup: a weapon page, a skill page and an ability page behind three tabs, opened from
+/// the hero button of the menu bar.
+/// </summary>
+public static class HeroPopup
+{
+    public static GameObject Build(GameObject popups, UIManager ui, TextManager text, MenuHero hero, SkillManager skills, AbilityManager abilities)
+    {
+        var pop = Ui.Node(popups, "Hero");
+        Ui.Backdrop(pop);
+        Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.HeroTitle, width: 420);
+
+        ui.heroMenuPop.AddRange([WeaponPage(pop, text, hero), SkillPage.Build(pop, text, skills), AbilityPage.Build(pop, abilities)]);
+        int[] captions = [Texts.WeaponTab, Texts.SkillTab, Texts.AbilityTab];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            int tab = i;
+            var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
+            Ui.Text(b.gameObject, "Caption", 0, 4, 28, captions[i], width: 190);
+        }
+        // Below the cross-promotion buttons, which sit over the top-right corner.
+        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        close.target!.kind = SpriteKind.Simple;
+        for (int i = 1; i < ui.heroMenuPop.Count; i++) ui.heroMenuPop[i]!.SetActive(false);
+        pop.SetActive(false);
+        return pop;
+    }
+
+    static GameObject WeaponPage(GameObject pop, TextManager text, MenuHero hero)
+    {
+        var page = Ui.Node(pop, "WeaponPage");
+        Ui.Sprite(page, "IconBack", "panel_dark", -200, 220, 180, 180, SpriteKind.Sliced);
+        hero.spriteWeaponIcon = Ui.Sprite(page, "Icon", "weapon01", -200, 220, 150, 150);
+        text.labelHeroPopLevel = Ui.Label(page, "Level", 60, 280, 34, "", TextAlign.Left, Ui.Ink, 300);
+        text.labelHeroPopInchantLevel = Ui.Label(page, "InchantLevel", 60, 235, 28, "", TextAlign.Left, Color.Hex(0x7a3fc0), 300);
+        text.labelHeroPopAtk = Ui.Label(page, "Atk", 60, 190, 26, "", TextAlign.Left, Ui.Ink, 300);
+        text.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 60, 150, 26, "", TextAlign.Left, Color.Hex(0x2f7d32), 300);
+        hero.objParentLevelup = Ui.Node(page, "Effects", -200, 220);
+        hero.objLevelupLabel = RisingText("LevelUpLabel", Texts.LevelUpLabel, Ui.Gold);
+        hero.objLevelupInchantLabel = RisingText("InchantLabel", Texts.EnchantLabel, Color.Hex(0xd6a6ff));
+        hero.objLevelupInchantEffect = new Template("InchantEffect", o =>
+        {
+            Ui.Sprite(o, "Picture", "fx_levelup", 0, 0, 220, 220);
+            Ui.FadeOut(o, 0.3f, 0.6f);
+        });
+
+        var up = Ui.Button(page, "Upgrade", "btn_green", -150, 40, 280, 110, hero.UpgradeWeapon);
+        Ui.Text(up.gameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
+        Ui.Sprite(up.gameObject, "Coin", "icon_gold", -70, -18, 36, 36);
+        text.labelHeroPopUpgradePrice = Ui.Label(up.gameObject, "Price", 20, -18, 28, "", color: Ui.Gold, width: 180);
+        var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
+        Ui.Text(inchant.gameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
+        Ui.Sprite(inchant.gameObject, "Gem", "icon_gem", -70, -18, 36, 36);
+        text.labelHeroPopInchatPrice = Ui.Label(inchant.gameObject, "Price", 20, -18, 28, "", color: Ui.Cyan, width: 180);
+
+        var row = Ui.Node(page, "Kinds", -270, -70);
+        hero.gridWeapon = row.AddComponent<Grid>();
+        hero.gridWeapon.cellWidth = 90;
+        hero.gridWeapon.cellHeight = 104;
+        hero.gridWeapon.maxPerLine = 7;
+        hero.objSLot = WeaponSlot();
+        return page;
+    }
+
+    static Template WeaponSlot() => new("WeaponSlot", o =>
+    {
+        var slot = o.AddComponent<MenuHeroSlot>();
+        slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).gameObject;
+        slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).gameObject;
+        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 4, 70, 70);
+        slot.label = Ui.Label(o, "Level", 0, -44, 18, "", color: Ui.Ink, width: 86);
+    });
+
+    /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>
+    public static Template RisingText(string name, int caption, Color color) => new(name, o =>
+    {
+        Ui.Text(o, "Text", 0, 0, 36, caption, color: color, width: 300);
+        var rise = o.AddComponent<TweenPosition>();
+        rise.from = Vector3.Zero;
+        rise.to = new Vector3(0, 90, 0);
+        rise.duration = 0.9f;
+        Ui.FadeOut(o, 0.5f, 0.45f);
+    });
+}

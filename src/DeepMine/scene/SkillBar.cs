@@ -1,0 +1,67 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Hero;
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The row of skill buttons under the block, each with its cooldown bar and time, and the mine's
+/// effect layer where skills and lucky finds show.
+/// </summary>
+public static class SkillBar
+{
+    public static void Build(GameObject mine, TextManager text, SkillManager skills, AbilityManager abilities)
+    {
+        var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
+        skills.skillParents = effects;
+        abilities.parents = effects;
+        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Ui.Gold);
+
+        var bar = Ui.Node(mine, "Skills", 0, -300);
+        for (int i = 0; i < SkillManager.Count; i++)
+        {
+            int n = i;
+            var b = Ui.Button(bar, "Skill" + i, "panel_dark", -240 + 120 * i, 0, 104, 104, () => skills.UseSkill(n));
+            Ui.Sprite(b.gameObject, "Icon", "skill0" + (i + 1), 0, 6, 84, 84);
+            var gauge = Ui.Gauge(b.gameObject, "Cool", 0, -44, 96, 14, "gauge_blue");
+            skills.sliderSkill.Add(gauge);
+            text.labelSkillTime.Add(Ui.Label(b.gameObject, "Time", 0, -18, 18, "Ready", width: 100));
+            skills.objSKill.Add(b.gameObject);
+            b.gameObject.SetActive(false);
+        }
+
+        skills.skill01Direction = Burst("Skill1Hit", "fx_skill1", 0.9f);
+        skills.labelSkill01Dmg = BigLabel();
+        skills.skill02Direction.Add(Burst("Skill2HitA", "fx_hit", 0.35f));
+        skills.skill02Direction.Add(Burst("Skill2HitB", "fx_double", 0.35f));
+        skills.skill03Direction = Burst("Skill3Cast", "fx_skill3", 2.5f);
+        skills.skill04Direction = Burst("Skill4Cast", "fx_skill4", 2.5f);
+        skills.skill05Direction = Burst("Skill5Cast", "fx_skill5", 2.5f);
+        var aura = Ui.Sprite(effects, "Skill4Aura", "fx_skill4", 0, 0, 420, 420);
+        aura.color = new Color(255, 255, 255, 120);
+        skills.skill04DoDirection = aura.gameObject;
+        aura.gameObject.SetActive(false);
+        var haste = Ui.Sprite(effects, "Skill3Aura", "fx_skill3", 0, -220, 300, 120);
+        skills.skill03Effect.Add(haste.gameObject);
+        haste.gameObject.SetActive(false);
+        skills.skill02AtkSpeedSet = 0;
+    }
+
+    static Template Burst(string name, string picture, float life) => new(name, o =>
+    {
+        Ui.Sprite(o, "Picture", picture, 0, 0);
+        Ui.Grow(o, 0.6f, 1.2f, life);
+        Ui.FadeOut(o, life * 0.5f, life * 0.5f);
+    });
+
+    static Template BigLabel() => new("SkillDamageLabel", o =>
+    {
+        Ui.Label(o, "Text", 0, 0, 56, "", color: Color.Hex(0xff5a3c), width: 500);
+        var rise = o.AddComponent<TweenPosition>();
+        rise.from = new Vector3(0, 300, 0);
+        rise.to = new Vector3(0, 380, 0);
+        rise.duration = 0.9f;
+        Ui.FadeOut(o, 0.5f, 0.45f);
+    });
+}

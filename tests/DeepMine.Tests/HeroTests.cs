@@ -1,0 +1,559 @@
+using DeepMine.Shell;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Platform;
+
+namespace DeepMine.Tests;
+
+public class WeaponTests
+{
+    static BigInteger Atk(int level) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1000 + level)!);
+    static BigInteger Price(int level) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1000 + level)!);
+
+    [Fact]
+    public void ExactCoinsBuyALevelAndANewKindIsAnnouncedOnce()
+    {
+        using var host = Game.New();
+        var hero = MenuHero.Instance;
+        var user = UserData.Instance;
+        hero.atkWeaponLevel = 5;
+        hero.InitATkWeapon();
+        user.haveCoin = Price(5);
+        host.Click("Menu/Bottom/Hero");
+        host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
+        Assert.Equal((6, BigInteger.Zero), (hero.atkWeaponLevel, user.haveCoin));
+        Assert.True(hero.boolWeaponOpen[1]);
+        Assert.Equal(Atk(6), hero.atkWeaponTotal);
+        Assert.Equal(Price(6), hero.atkWeaponUpPrice);
+        Assert.Equal(1 + Atk(6), user.atkTotal);
+        var ui = UIManager.Instance;
+        Assert.True(ui.objWeaponLevelUpPop!.activeSelfFlag);
+        ui.OffWeaponLevelUp();
+
+        user.haveCoin = Price(6);
+        hero.UpgradeWeapon();
+        Assert.Equal(7, hero.atkWeaponLevel);
+        Assert.False(ui.objWeaponLevelUpPop.activeSelfFlag);
+        Assert.Equal(Color.White, hero.sword[1]!.color);
+        Assert.Equal(Color.Black, hero.sword[2]!.color);
+    }
+
+    [Fact]
+    public void ShortCoinsOpenTheShortfallAndChangeNothing()
+    {
+        using var host = Game.New();
+        var hero = MenuHero.Instance;
+        UserData.Instance.haveCoin = Price(1) - 1;
+        hero.UpgradeWeapon();
+        Assert.Equal(1, hero.atkWeaponLevel);
+        Assert.Equal(Price(1) - 1, UserData.Instance.haveCoin);
+        Assert.True(UIManager.Instance.objCoinLess!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void EnchantMultipliesTheWeaponAndIsPricedInDiamonds()
+    {
+        using var host = Game.New();
+        var hero = MenuHero.Instance;
+        var text = TextManager.Instance;
+        Assert.Equal(100, hero.atkWeaponInchantPrice);
+        Assert.False(text.labelHeroPopInchantLevel!.gameObject.activeSelfFlag);
+        UserData.Instance.haveDia = 100 + 200 + 300;
+        for (int i = 0; i < 3; i++) hero.InchantWeapon();
+        Assert.Equal((3, 0), (hero.atkWeaponInchantLevel, UserData.Instance.haveDia));
+        Assert.Equal(4 * Atk(1), hero.atkWeaponTotal);
+        Assert.Equal("Attack " + NumtoString.Format(4 * Atk(1)) + " ( + " + NumtoString.Format(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.text);
+        Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.text);
+        Assert.True(text.labelHeroPopInchantLevel.gameObject.activeSelfFlag);
+
+        hero.InchantWeapon();
+        Assert.True(UIManager.Instance.objDiaLess!.activeSelfFlag);
+        hero.atkWeaponInchantLevel = 254;
+        hero.InitATkWeapon();
+        Assert.Equal(25_500, hero.atkWeaponInchantPrice);
+        hero.atkWeaponInchantLevel = 255;
+        hero.InchantWeapon();
+        Assert.True(host.Log.Contains("최대레벨"));
+    }
+
+    [Fact]
+    public void TheLastLevelShowsADashAndTheLevelSurvivesARestart()
+    {
+        using var dir = new TempDir();
+        using (var host = Game.New(settingsPath: dir.File("s.db")))
+        {
+            var hero = MenuHero.Instance;
+            hero.atkWeaponLevel = 174;
+            hero.InitATkWeapon();
+            UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
+            hero.UpgradeWeapon();
+            Assert.Equal("-", TextManager.Instance.labelHeroPopNextAtk!.text);
+            Assert.True(host.Log.Contains("최대레벨임"));
+            Assert.Equal("Lv.175 / 175", TextManager.Instance.labelHeroPopLevel!.text);
+            host.Step();
+        }
+        using (var again = Game.New(settingsPath: dir.File("s.db")))
+        {
+            Assert.Equal(175, MenuHero.Instance.atkWeaponLevel);
+            Assert.Equal(Atk(175), MenuHero.Instance.atkWeaponTotal);
+            Assert.Equal(35, MenuHero.Instance.boolWeaponOpen.Length);
+        }
+    }
+}
+
+public class MeterTests
+{
+    static void Hits(int n, Action hit)
+    {
+        for (int i = 0; i < n; i++) hit();
+    }
+
+    [Fact]
+    public void TheTwoThousandthHitStartsAFeverAndItsHitsDoNotCount()
+    {
+        using var host = Game.New();
+        var fever = FeverManager.Instance;
+        Hits(1999, fever.FeverUpCount);
+        Assert.False(fever.feverDoing);
+        fever.FeverUpCount();
+        Assert.True(fever.feverDoing);
+        Assert.True(fever.feverPop!.activeSelfFlag);
+        Assert.Equal(9.8f, fever.feverTime);
+        Hits(50, fever.FeverUpCount);
+        Assert.Equal(0, fever.feverCurrentCount);
+        host.RunFor(9.7f);
+        Assert.True(fever.feverDoing);
+        host.RunFor(0.2f);
+        Assert.False(fever.feverDoing);
+        Assert.False(fever.feverPop.activeSelfFlag);
+    }
+
+    [Fact]
+    public void TheThirdFeverRaisesTheLevelPaysAndAlreadyRunsLonger()
+    {
+        using var host = Game.New();
+        var fever = FeverManager.Instance;
+        for (int run = 0; run < 3; run++)
+        {
+            fever.feverCurrentCount = fever.feverNeedCount - 1;
+            fever.FeverUpCount();
+            if (run < 2) host.RunFor(10.1f);
+        }
+        Assert.Equal((1, 0, 8), (fever.feverLevel, fever.feverLevelUpCurrentCount, fever.feverLevelUpNeedCount));
+        Assert.Equal(50, UserData.Instance.haveDia);
+        Assert.Equal(10.0f, fever.feverTime, 4);
+        Assert.True(fever.objFeverLevelUpPop!.activeSelfFlag);
+        Assert.Equal(("+50", "+0.2s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.text, TextManager.Instance.labelFeverLevelUpSec!.text, TextManager.Instance.labelFeverLevelCount!.text));
+    }
+
+    [Fact]
+    public void AtTheCapRunsStillStartButTheLevelStops()
+    {
+        using var host = Game.New();
+        var fever = FeverManager.Instance;
+        fever.feverLevel = 49;
+        fever.InitFever();
+        fever.feverLevelUpCurrentCount = fever.feverLevelUpNeedCount - 1;
+        fever.feverCurrentCount = fever.feverNeedCount - 1;
+        fever.FeverUpCount();
+        Assert.Equal(50, fever.feverLevel);
+        Assert.Equal("-", TextManager.Instance.labelFeverLevelNextUpDia!.text);
+        host.RunFor(20f);
+        fever.feverCurrentCount = fever.feverNeedCount - 1;
+        fever.FeverUpCount();
+        Assert.True(fever.feverDoing);
+        Assert.Equal((50, 0), (fever.feverLevel, fever.feverLevelUpCurrentCount));
+    }
+
+    [Fact]
+    public void WorkerTimeLightsTheBuddyFireAndCountsSurviveARestartButRunsDoNot()
+    {
+        using var dir = new TempDir();
+        using (var host = Game.New(settingsPath: dir.File("s.db")))
+        {
+            var worker = WorkerManager.Instance;
+            Assert.Equal(3000, worker.workerNeedCount);
+            Hits(3000, worker.WorkerUpCount);
+            Assert.True(worker.workerDoing);
+            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.True(o.activeSelfFlag));
+            host.RunFor(10f);
+            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.False(o.activeSelfFlag));
+            Hits(7, worker.WorkerUpCount);
+            Hits(5, FeverManager.Instance.FeverUpCount);
+            worker.workerCurrentCount = worker.workerNeedCount - 1;
+            worker.WorkerUpCount();
+            Assert.True(worker.workerDoing);
+            host.Step();
+        }
+        using (var again = Game.New(settingsPath: dir.File("s.db")))
+        {
+            var worker = WorkerManager.Instance;
+            Assert.False(worker.workerDoing);
+            Assert.Equal((0, 2), (worker.workerCurrentCount, worker.workerLevelUpCurrentCount));
+            Assert.Equal(5, FeverManager.Instance.feverCurrentCount);
+        }
+    }
+}
+
+public class BuddyTests
+{
+    static void Open(int i, int interval = 2000)
+    {
+        var b = MenuBuddy.Instance;
+        b.boolOpenBuddy[i] = true;
+        b.objBuddy[i]!.SetActive(true);
+        b.InitBuddyAtkSpeed();
+        b.atkBuddySpeedSet[i] = interval * 0.001f;
+    }
+
+    [Fact]
+    public void ABuddyHitsOnItsIntervalAndTwiceAsHardAndOftenInWorkerTime()
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        var mine = GameGetCoin.Instance;
+        Open(0);
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        var start = mine.mineCurrentHp;
+        host.RunFor(1.95f);
+        Assert.Equal(start, mine.mineCurrentHp);
+        host.RunFor(0.1f);
+        Assert.Equal(start - b.atkBuddyTotal[0], mine.mineCurrentHp);
+        // The thrown pebble flies to the block and is gone once it gets there.
+        var pebble = b.objBuddy[0]!.Find("BuddyBullet")!;
+        var from = pebble.WorldPosition;
+        host.Step();
+        Assert.True(Vector3.Distance(pebble.WorldPosition, b.cubeTarget!.WorldPosition) < Vector3.Distance(from, b.cubeTarget.WorldPosition));
+        host.RunFor(0.5f);
+        Assert.Null(b.objBuddy[0]!.Find("BuddyBullet"));
+
+        WorkerManager.Instance.workerDoing = true;
+        var before = mine.mineCurrentHp;
+        host.RunFor(2.0f); // the first worker hit comes after the full interval, then every half
+        host.RunFor(1.0f);
+        Assert.Equal(before - 4 * b.atkBuddyTotal[0], mine.mineCurrentHp);
+    }
+
+    [Fact]
+    public void NoBuddyHitsUnderAPopupAndAllThatAreDueHitWhenItCloses()
+    {
+        using var host = Game.New();
+        var mine = GameGetCoin.Instance;
+        Open(0);
+        Open(1, 1000);
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        UserData.Instance.gameState = GAMESTATE.POP;
+        host.RunFor(3f);
+        Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
+        UserData.Instance.gameState = GAMESTATE.FARM;
+        host.Step();
+        var b = MenuBuddy.Instance;
+        Assert.Equal(mine.mineMaxHp - b.atkBuddyTotal[0] - b.atkBuddyTotal[1], mine.mineCurrentHp);
+    }
+
+    [Fact]
+    public void IntervalsFollowTheSpeedBonusesAndPricesTheWeaponTable()
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        AbilityManager.Instance.ability06BuddySpeed = 100;
+        b.InitBuddyAtkSpeed();
+        int baseMs = SlXmlMgr.Instance.GetInt("Buddy", "baseAtkSpeed", 101);
+        Assert.Equal(0.8f * baseMs * 0.001f, b.atkBuddySpeedSet[0], 4);
+
+        b.atkBuddyLevel[2] = 10;
+        b.InitLevelupPrice();
+        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1010)!);
+        Assert.Equal(weapon * 50 * 5, b.atkBuddyUpPrice[2]);
+        b.atkBuddyLevel[2] = 7;
+        b.StringUpdate();
+        Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.text);
+    }
+
+    [Fact]
+    public void ALevelOpensOneBuddyAndItsLandsAndTheySurviveARestart()
+    {
+        using var dir = new TempDir();
+        int unlock = 0;
+        using (var host = Game.New(settingsPath: dir.File("s.db")))
+        {
+            var b = MenuBuddy.Instance;
+            unlock = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101);
+            b.CanUseBuddy(unlock);
+            Assert.True(b.boolOpenBuddy[0]);
+            Assert.Equal(1, b.boolOpenBuddy.Count(o => o));
+            Assert.True(b.objBuddy[0]!.activeSelfFlag);
+            Assert.True(UIManager.Instance.objBuddyFind!.activeSelfFlag);
+            Assert.Equal(0, UIManager.Instance.BuddyFindSet);
+            b.LandMove(15);
+            Assert.Equal([false, false, true, true, false, false], b.boolOpenLand);
+
+            UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
+            b.slots[0]!.Upgrade();
+            Assert.Equal(2, b.atkBuddyLevel[0]);
+            host.Step();
+        }
+        using (var again = Game.New(settingsPath: dir.File("s.db")))
+        {
+            var b = MenuBuddy.Instance;
+            Assert.True(b.boolOpenBuddy[0]);
+            Assert.Equal(2, b.atkBuddyLevel[0]);
+            Assert.True(b.boolOpenLand[3]);
+            var baseAtk = BigInteger.Parse(SlXmlMgr.Instance.GetString("Buddy", "baseAtk", 101)!);
+            Assert.Equal(baseAtk * 2, b.atkBuddyTotal[0]);
+        }
+    }
+}
+
+public class SkillTests
+{
+    [Fact]
+    public void SkillsOpenOneAtATimeAtTheirLevels()
+    {
+        using var host = Game.New();
+        var s = SkillManager.Instance;
+        foreach (var level in new[] { 2, 3, 4, 6 }) s.UnlockSkill(level);
+        Assert.Equal([true, true, true, false, false], s.boolUnlock);
+        Assert.True(host.Find("Mine/Skills/Skill2")!.activeSelfFlag);
+        Assert.False(host.Find("Mine/Skills/Skill3")!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void TheTapSkillMultipliesTheAttackUntilItEnds()
+    {
+        using var host = Game.New();
+        var s = SkillManager.Instance;
+        var user = UserData.Instance;
+        s.boolUnlock[3] = true;
+        s.skillInchantLevel[3] = 3;
+        s.InitSKill();
+        var plain = user.atkTotal;
+        s.UseSkill(3);
+        Assert.Equal(5, s.skill04PerTotal);
+        Assert.Equal(plain * 5, user.atkTotal);
+        host.RunFor(30.05f);
+        Assert.Equal(SKillState.COOL, s.skillState[3]);
+        Assert.Equal(plain, user.atkTotal);
+        s.UseSkill(3);
+        Assert.Equal(SKillState.COOL, s.skillState[3]);
+        Assert.Equal("Tap attack : 500%", TextManager.Instance.labelSkillEffect[3].text);
+    }
+
+    [Fact]
+    public void TheBuddySkillHalvesIntervalsAndTheAutoAbilityFiresTheStrike()
+    {
+        using var host = Game.New();
+        var s = SkillManager.Instance;
+        var b = MenuBuddy.Instance;
+        s.boolUnlock[2] = true;
+        s.UseSkill(2);
+        int baseMs = SlXmlMgr.Instance.GetInt("Buddy", "baseAtkSpeed", 101);
+        Assert.Equal(baseMs * 0.0005f, b.atkBuddySpeedSet[0], 4);
+
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        s.boolUnlock[0] = true;
+        AbilityManager.Instance.abilit12Auto = true;
+        host.Step();
+        Assert.Equal(SKillState.ACTIVE, s.skillState[0]);
+        host.RunFor(0.5f);
+        Assert.Equal(mine.mineMaxHp - UserData.Instance.atkTotal * 200, mine.mineCurrentHp);
+    }
+
+    [Fact]
+    public void EnchantSpendsSoulsAndRestartsCooldowns()
+    {
+        using var host = Game.New();
+        var s = SkillManager.Instance;
+        s.boolUnlock[4] = true;
+        s.UseSkill(4);
+        Assert.True(FeverManager.Instance.feverDoing && WorkerManager.Instance.workerDoing);
+        host.RunFor(100f);
+        Assert.True(s.coolTimeSet[4] < 450);
+        UserData.Instance.haveSoul = 100;
+        s.InchantSkill(1);
+        Assert.Equal((1, 0), (s.skillInchantLevel[1], UserData.Instance.haveSoul));
+        Assert.Equal(500f, s.coolTimeSet[4]);
+        s.InchantSkill(1);
+        Assert.True(UIManager.Instance.objSoulLess!.activeSelfFlag);
+    }
+}
+
+public class AbilityTests
+{
+    [Fact]
+    public void EnchantsFeedTheirNumbers()
+    {
+        using var host = Game.New();
+        var a = AbilityManager.Instance;
+        var user = UserData.Instance;
+        user.haveDia = 100_000;
+        a.Inchant(0);
+        Assert.Equal(9.9f, a.autoTimeSet, 4);
+        for (int i = 0; i < 5; i++) a.Inchant(13);
+        Assert.Equal(2000 - 10, FeverManager.Instance.feverNeedCount);
+        a.Inchant(8);
+        Assert.Equal(180 - 0.2f, SkillManager.Instance.coolTimeTotal[2], 4);
+        Assert.Equal(3000, a.inchantPrice[11]);
+        int before = user.haveDia;
+        a.Inchant(11);
+        Assert.Equal(before - 3000, user.haveDia);
+        Assert.True(a.abilit12Auto);
+        Assert.False(a.objInchantBtn[11]!.activeSelfFlag); // its cap is one level
+        Assert.Equal("Not learned yet\nMax level500", a.labelEffect[2]!.text);
+        Assert.Equal("10-hit shorter meter \nMax level 200", a.labelEffect[13]!.text);
+    }
+
+    [Fact]
+    public void TheAutomaticTapComesEveryIntervalOnlyOnTheMine()
+    {
+        using var host = Game.New();
+        var a = AbilityManager.Instance;
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        host.RunFor(12f);
+        Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
+        a.abilityLevel[0] = 1;
+        a.InitAbility(0);
+        host.RunFor(9.85f);
+        Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
+        host.RunFor(0.1f);
+        Assert.Equal(mine.mineMaxHp - UserData.Instance.atkTotal, mine.mineCurrentHp);
+        Assert.Equal(1, FeverManager.Instance.feverCurrentCount);
+    }
+
+    [Fact]
+    public void ShortDiamondsOpenTheShortfall()
+    {
+        using var host = Game.New();
+        AbilityManager.Instance.Inchant(2);
+        Assert.Equal(0, AbilityManager.Instance.abilityLevel[2]);
+        Assert.True(UIManager.Instance.objDiaLess!.activeSelfFlag);
+    }
+}
+
+public class GiftBoxTests
+{
+    [Fact]
+    public void TheBoxFillsOnceAndPaysByItsGrade()
+    {
+        using var host = Game.New();
+        var box = GiftBoxManager.Instance;
+        for (int i = 0; i < 4499; i++) box.FindBox();
+        Assert.Throws<InvalidOperationException>(() => host.Click("Popups/GiftBox/Open"));
+        box.FindBox();
+        int grade = box.sltBoxNum;
+        box.FindBox();
+        Assert.Equal((4500, grade), (box.boxOpenCount, box.sltBoxNum));
+        host.Click("Mine/Menu/GiftBox");
+        Assert.Equal(0, box.boxOpenCount);
+        Assert.True(box.FindBoxPop!.activeSelfFlag);
+
+        box.sltBoxNum = 4;
+        box.rewardValue = 5;
+        UserData.Instance.haveCoin = 0;
+        host.Click("Popups/GiftBox/Open");
+        Assert.Equal(6, box.objReward.Count(o => o.activeSelfFlag));
+        int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
+        Assert.Equal(dia, UserData.Instance.haveDia);
+        Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.spriteName == "icon_gold"));
+        Assert.True(host.Log.Contains("최상급"));
+        host.Click("Popups/GiftBoxReward/Close");
+        Assert.DoesNotContain(box.objReward, o => o.activeSelfFlag);
+    }
+
+    [Fact]
+    public void ADoubleAttackCountsThreeHits()
+    {
+        using var host = Game.New();
+        AbilityManager.Instance.ability03DoubleAtk = 10000;
+        GameGetCoin.Instance.GetCoin();
+        Assert.Equal(3, GiftBoxManager.Instance.boxOpenCount);
+        Assert.Equal("3/4,500", GiftBoxManager.Instance.labelBoxCount!.text);
+    }
+}
+
+public class EconomyLessTests
+{
+    static BigInteger Price(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", row)!);
+
+    [Fact]
+    public void TheAdOfferKeepsPaceButNeverFallsBelowTheFloor()
+    {
+        using var host = Game.New();
+        var e = EconomyLess.Instance;
+        UserData.Instance.level = 3;
+        e.CoinLessString();
+        Assert.Equal(BigInteger.Max(Price(1003), Price(1014)), e.adsGetCoin);
+        Assert.Equal(Price(1014), e.adsGetCoin);
+        UserData.Instance.level = 40;
+        e.CoinLessString();
+        Assert.Equal(Price(1040), e.adsGetCoin);
+        e.SendAdsCoin();
+        Assert.Equal(Price(1040), UserData.Instance.haveCoin);
+    }
+
+    [Theory]
+    [InlineData(99, 99, 0, true)]
+    [InlineData(100, 0, 100_000, false)]
+    public void TheExchangeNeedsAHundredDiamonds(int dia, int diaAfter, int coinsAfter, bool short_)
+    {
+        using var host = Game.New();
+        UserData.Instance.haveDia = dia;
+        var ui = UIManager.Instance;
+        ui.objCoinLess!.SetActive(true);
+        EconomyLess.Instance.BuyDiaCoin();
+        Assert.Equal((diaAfter, new BigInteger(coinsAfter)), (UserData.Instance.haveDia, UserData.Instance.haveCoin));
+        Assert.Equal(short_, ui.objDiaLess!.activeSelfFlag);
+        Assert.Equal(!short_, ui.objCoinLess.activeSelfFlag);
+    }
+}
+
+public class DiscountTests
+{
+    [Theory]
+    [InlineData(999, 1)]      // below 1000 changes nothing
+    [InlineData(1000, 0)]
+    [InlineData(2500, 0)]     // never below nothing
+    public void TheArtifactDiscountTakesWholePrices(int discount, int share)
+    {
+        using var host = Game.New();
+        var price = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1001)!);
+        Dungeon.ArtifactManager.Instance.artifactWeaponDiscount = discount;
+        Dungeon.ArtifactManager.Instance.artifactBuddyDiscount = discount;
+        MenuHero.Instance.InitATkWeapon();
+        MenuBuddy.Instance.InitLevelupPrice();
+        Assert.Equal(price * share, MenuHero.Instance.atkWeaponUpPrice);
+        Assert.Equal(price * 5 * share, MenuBuddy.Instance.atkBuddyUpPrice[0]);
+    }
+}
+
+public class HeroSaveTests
+{
+    [Fact]
+    public void DamagedOrShortHeroArraysLoadAsDefaultsOverLaidWithWhatIsThere()
+    {
+        using var dir = new TempDir();
+        using (var host = Game.New(settingsPath: dir.File("s.db")))
+        {
+            host.Settings.SetString("userbuddylevel", "not base64!");
+            host.Settings.SetInt("userskilluse", 5);
+            host.Settings.SetString("userabilitylevel", Save.StoredValues.EncodeIntArray([4, 7]));
+            host.Settings.SetString("userbuddyboolopen", Save.StoredValues.EncodeBoolArray([true]));
+            host.Settings.Flush();
+        }
+        using var again = Game.New(settingsPath: dir.File("s.db"));
+        var b = MenuBuddy.Instance;
+        Assert.All(b.atkBuddyLevel, l => Assert.Equal(1, l));
+        Assert.Equal(SlXmlMgr.Instance.GetCount("Buddy"), b.atkBuddyLevel.Length);
+        Assert.Equal([true, false], b.boolOpenBuddy.Take(2));
+        Assert.All(SkillManager.Instance.boolUnlock, u => Assert.False(u));
+        var levels = AbilityManager.Instance.abilityLevel;
+        Assert.Equal((15, 4, 7, 0), (levels.Length, levels[0], levels[1], levels[2]));
+        Assert.Contains(again.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'userbuddylevel'"));
+        Assert.Contains(again.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'userskilluse'"));
+    }
+}
