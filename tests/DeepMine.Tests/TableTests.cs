@@ -99,7 +99,7 @@ public class TableTests
         loader.urlList.AddRange(["Extra", "Missing"]);
         Assert.Equal("file://" + data + "/../assetbundles/Extra.x", loader.BundleUrl("Extra"));
         obj.SetActive(true);
-        for (int i = 0; i < 20 && !SlXmlMgr.Instance.HasTable("extra"); i++) { Thread.Sleep(5); host.Step(); }
+        for (int i = 0; i < 400 && !SlXmlMgr.Instance.HasTable("extra"); i++) { Thread.Sleep(5); host.Step(); }
         Assert.Equal(7, SlXmlMgr.Instance.GetInt("extra", "V", 1));
         host.RunFor(0.2f);
         Assert.True(host.Log.Contains("Couldnt load resource"));

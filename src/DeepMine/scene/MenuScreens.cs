@@ -17,13 +17,14 @@ public static class MenuScreens
     /// <param name="built">Builders of the pages whose features exist, by page number; the rest say "Coming soon".</param>
     public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<int, Func<GameObject, GameObject>> built)
     {
+        // Drawn in this order: the corner menus, the pages over them, the bottom menu over everything.
+        TopLeftMenu(menu, ui, cross, developerMode);
         var pages = Ui.Node(menu, "Pages");
         for (int i = 0; i < PageNames.Length; i++)
             ui.menuPop.Add(i == 3 ? Lobby(pages, ui)
                 : built.TryGetValue(i, out var build) ? build(pages)
                 : EmptyPage(pages, PageNames[i], PageTitles[i], ui));
         BottomMenu(menu, ui);
-        TopLeftMenu(menu, ui, cross, developerMode);
     }
 
     static GameObject PageFrame(GameObject pages, string name, int title, Action close)
@@ -87,7 +88,7 @@ public static class MenuScreens
 
     static void TopLeftMenu(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode)
     {
-        var rest = new Vector3(-300, 440, 0);
+        var rest = new Vector3(-300, 330, 0);
         var top = Ui.Node(menu, "TopLeft", rest.X, rest.Y);
         ShellUi.TextButton(top, "Options", "btn_gray", 0, 0, 88, 76, Texts.Options, ui.OnOption, 18);
         ShellUi.TextButton(top, "Credits", "btn_gray", 0, -86, 88, 60, Texts.Credits, ui.OnMaker, 16);
@@ -103,7 +104,7 @@ public static class MenuScreens
 
     static void CrossPromotion(GameObject menu, QuarvelCross cross)
     {
-        var more = Ui.Node(menu, "More", 300, 440);
+        var more = Ui.Node(menu, "More", 300, 330);
         cross.objMore = more;
         ShellUi.TextButton(more, "MoreGames", "btn_gray", -6, -86, 112, 56, Texts.MoreGames, cross.MoreGame, 14);
         var games = new[] { Texts.GameSkyFarm, Texts.GameTowerChef, Texts.GameRuneKnight };
