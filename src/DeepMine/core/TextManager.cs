@@ -28,23 +28,35 @@ public sealed class TextManager : Manager<TextManager>
 
     static readonly CultureInfo Numbers = CultureInfo.InvariantCulture;
 
+    // The display is refreshed several times a tap (the hit, each meter); a label is only formatted
+    // again when what it shows has changed.
+    readonly Shown<(Label?, string)> nameShown = new();
+    readonly Shown<(Label?, System.Numerics.BigInteger)> coinShown = new(), atkShown = new(), hpShown = new();
+    readonly Shown<(Label?, int)> soulShown = new(), diaShown = new(), keyShown = new(), levelShown = new(), freeShown = new(), specialShown = new(), adsShown = new();
+    readonly Shown<(Label?, int, int)> specialExpShown = new();
+    readonly Shown<(Label?, long, long)> expShown = new();
+    readonly Shown<(Label?, int, int, int)> feverLevelShown = new(), workerLevelShown = new();
+    readonly Shown<(Label?, int, int)> feverCountShown = new(), workerCountShown = new();
+    readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
+
     public void StingUpdateUserData()
     {
         var u = UserData.Instance;
-        Set(labelUserNameDef, u.userName);
-        Set(labelUserCoin, NumtoString.Format(u.haveCoin));
-        Set(labelUserAtkTotal, NumtoString.Format(u.atkTotal));
-        Set(labelUserHpTotal, NumtoString.Format(u.hpTotal));
-        Set(labelUserHaveSoul, u.haveSoul.ToString("N0", Numbers));
-        Set(labelUserHaveDia, u.haveDia.ToString("N0", Numbers));
-        Set(labelUserHaveKey, u.haveKey.ToString("N0", Numbers));
-        Set(labelUserLevel, u.level.ToString(Numbers));
-        Set(labelUserHaveFreeArti, "x" + u.freeGatcha.ToString(Numbers));
-        Set(labelUserHaveSpecialArti, "x" + u.specialGatch.ToString(Numbers));
-        Set(labelUseSpecialArtiExp, u.specialGatchExp.ToString("N0", Numbers) + " / " + u.specialGatchExpMax.ToString("N0", Numbers));
+        if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, u.userName);
+        if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Format(u.haveCoin));
+        if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Format(u.atkTotal));
+        if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Format(u.hpTotal));
+        if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, u.haveSoul.ToString("N0", Numbers));
+        if (diaShown.Changed((labelUserHaveDia, u.haveDia))) Set(labelUserHaveDia, u.haveDia.ToString("N0", Numbers));
+        if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, u.haveKey.ToString("N0", Numbers));
+        if (levelShown.Changed((labelUserLevel, u.level))) Set(labelUserLevel, u.level.ToString(Numbers));
+        if (freeShown.Changed((labelUserHaveFreeArti, u.freeGatcha))) Set(labelUserHaveFreeArti, "x" + u.freeGatcha.ToString(Numbers));
+        if (specialShown.Changed((labelUserHaveSpecialArti, u.specialGatch))) Set(labelUserHaveSpecialArti, "x" + u.specialGatch.ToString(Numbers));
+        if (specialExpShown.Changed((labelUseSpecialArtiExp, u.specialGatchExp, u.specialGatchExpMax)))
+            Set(labelUseSpecialArtiExp, u.specialGatchExp.ToString("N0", Numbers) + " / " + u.specialGatchExpMax.ToString("N0", Numbers));
         if (sliderSpecialArti != null) sliderSpecialArti.value = u.specialGatchExpMax == 0 ? 0 : (float)u.specialGatchExp / u.specialGatchExpMax;
-        Set(labelUserHaveFreeAds, u.freeAdsTicket.ToString("N0", Numbers));
-        Set(labelUserExp, u.exp.ToString(Numbers) + "/" + u.needExp.ToString(Numbers));
+        if (adsShown.Changed((labelUserHaveFreeAds, u.freeAdsTicket))) Set(labelUserHaveFreeAds, u.freeAdsTicket.ToString("N0", Numbers));
+        if (expShown.Changed((labelUserExp, u.exp, u.needExp))) Set(labelUserExp, u.exp.ToString(Numbers) + "/" + u.needExp.ToString(Numbers));
         UpdateMeters();
     }
 
@@ -52,13 +64,31 @@ public sealed class TextManager : Manager<TextManager>
     {
         if (labelFeverLevel == null && labelWorkerLevel == null && labelFeverCount == null && labelWorkerCount == null) return;
         var f = FeverManager.Instance;
-        Set(labelFeverLevel, "Lv." + f.feverLevel.ToString(Numbers) + " ( " + f.feverLevelUpCurrentCount.ToString(Numbers) + "/" + f.feverLevelUpNeedCount.ToString(Numbers) + " )");
-        Set(labelFeverCount, f.feverCurrentCount.ToString(Numbers) + "/" + f.feverNeedCount.ToString(Numbers));
-        Set(labelFeverTime, f.feverTime.ToString("N1", Numbers) + "s");
+        if (feverLevelShown.Changed((labelFeverLevel, f.feverLevel, f.feverLevelUpCurrentCount, f.feverLevelUpNeedCount)))
+            Set(labelFeverLevel, "Lv." + f.feverLevel.ToString(Numbers) + " ( " + f.feverLevelUpCurrentCount.ToString(Numbers) + "/" + f.feverLevelUpNeedCount.ToString(Numbers) + " )");
+        if (feverCountShown.Changed((labelFeverCount, f.feverCurrentCount, f.feverNeedCount)))
+            Set(labelFeverCount, f.feverCurrentCount.ToString(Numbers) + "/" + f.feverNeedCount.ToString(Numbers));
+        if (feverTimeShown.Changed((labelFeverTime, f.feverTime))) Set(labelFeverTime, f.feverTime.ToString("N1", Numbers) + "s");
         var w = WorkerManager.Instance;
-        Set(labelWorkerLevel, "Lv." + w.workerLevel.ToString(Numbers) + " ( " + w.workerLevelUpCurrentCount.ToString(Numbers) + "/" + w.workerLevelUpNeedCount.ToString(Numbers) + " )");
-        Set(labelWorkerCount, w.workerCurrentCount.ToString(Numbers) + "/" + w.workerNeedCount.ToString(Numbers));
-        Set(labelWorkerTime, w.workerTime.ToString("N1", Numbers) + "s");
+        if (workerLevelShown.Changed((labelWorkerLevel, w.workerLevel, w.workerLevelUpCurrentCount, w.workerLevelUpNeedCount)))
+            Set(labelWorkerLevel, "Lv." + w.workerLevel.ToString(Numbers) + " ( " + w.workerLevelUpCurrentCount.ToString(Numbers) + "/" + w.workerLevelUpNeedCount.ToString(Numbers) + " )");
+        if (workerCountShown.Changed((labelWorkerCount, w.workerCurrentCount, w.workerNeedCount)))
+            Set(labelWorkerCount, w.workerCurrentCount.ToString(Numbers) + "/" + w.workerNeedCount.ToString(Numbers));
+        if (workerTimeShown.Changed((labelWorkerTime, w.workerTime))) Set(labelWorkerTime, w.workerTime.ToString("N1", Numbers) + "s");
+    }
+
+    /// <summary>Remembers the last thing a label was given, so an unchanged one is not formatted again.</summary>
+    sealed class Shown<T> where T : struct, IEquatable<T>
+    {
+        T last;
+        bool any;
+
+        public bool Changed(T now)
+        {
+            if (any && last.Equals(now)) return false;
+            (last, any) = (now, true);
+            return true;
+        }
     }
 
     static void Set(Label? label, string text)
