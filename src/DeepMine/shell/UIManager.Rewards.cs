@@ -53,6 +53,7 @@ public sealed partial class UIManager
     {
         OnCashGet(300);
         User.OffLevelUpPop();
+        Mining.GiftBoxManager.Instance.OffBoxPop();
     }
 
     public void OnDiaGetDefUpAds()
