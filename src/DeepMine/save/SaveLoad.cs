@@ -209,7 +209,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
 
     /// <summary>
     /// Both buffs' stored state. A level outside 0 … cap, a negative count or a time left that is not a
-    /// number or longer than the longest run is damage: it keeps the default with an error line, so that a
+    /// number or longer than the longest run is damage: it keeps the default (a damaged time ends the run) with an error line, so that a
     /// broken save can neither run a buff for ever nor index past the level cap.
     /// </summary>
     public void LoadDataBuff()
@@ -219,11 +219,11 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadBool("boolAutoFire", ref fire.boolAutoFire);
         ReadBuffLevel("autoFireLevel", ref fire.autoFireLevel, fire.autoFireLevelMax);
         ReadBuffCount("levelUpCount", ref fire.levelUpCount);
-        ReadBuffTime("autoFireTime", ref fire.autoFireTime, fire.autoFireLevelMax);
+        ReadBuffTime("autoFireTime", ref fire.autoFireTime, ref fire.boolAutoFire, fire.autoFireLevelMax);
         ReadBool("boolAutoCoinDouble", ref dbl.boolAutoCoinDouble);
         ReadBuffLevel("autoCoinDoubleLevel", ref dbl.autoCoinDoubleLevel, dbl.autoCoinDoubleLevelMax);
         ReadBuffCount("levelUpCountDouble", ref dbl.levelUpCount);
-        ReadBuffTime("autoCoinDoubleTime", ref dbl.autoCoinDoubleTime, dbl.autoCoinDoubleLevelMax);
+        ReadBuffTime("autoCoinDoubleTime", ref dbl.autoCoinDoubleTime, ref dbl.boolAutoCoinDouble, dbl.autoCoinDoubleLevelMax);
     }
 
     void ReadBuffLevel(string key, ref int field, int cap)
@@ -242,12 +242,18 @@ public sealed class SaveLoad : Manager<SaveLoad>
         field = v;
     }
 
-    void ReadBuffTime(string key, ref float field, int cap)
+    // A run whose time left is damaged is over: the player keeps the level and the count, not an endless buff.
+    void ReadBuffTime(string key, ref float field, ref bool running, int cap)
     {
         float v = field;
         if (!ReadFloat(key, ref v)) return;
         // The longest run is the one at the level cap.
-        if (!float.IsFinite(v) || v > 30 * cap + 300) { L.Error($"stored '{key}' = {v} is no time a run can have left; keeping {field}"); return; }
+        if (!float.IsFinite(v) || v > 30 * cap + 300)
+        {
+            L.Error($"stored '{key}' = {v} is no time a run can have left; the run is over");
+            running = false;
+            return;
+        }
         field = v;
     }
     public void LoadDataAchieve() { }
