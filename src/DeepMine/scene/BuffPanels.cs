@@ -11,7 +11,7 @@ public static class BuffPanels
 
     public static void Build(GameObject mine, GameObject popups, BuffAutoFire fire, BuffCoinDouble dbl, AdsManager ads)
     {
-        var bar = Ui.Node(mine, "Buffs", -290, -110);
+        var bar = Ui.Node(mine, "Buffs", -290, 70);
         fire.labelMainTime = MineButton(bar, "AutoFire", 0, "weapon05", Texts.AutoFire, fire.OnPop);
         dbl.labelMainTime = MineButton(bar, "CoinDouble", -130, "icon_gold", Texts.CoinDouble, dbl.OnPop);
 

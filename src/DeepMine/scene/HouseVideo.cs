@@ -19,7 +19,7 @@ public static class HouseVideo
         player.ads = ads;
         player.block = Ui.Sprite(video, "Block", "cube1001", 0, 80, 300, 300).gameObject;
         for (int i = 0; i < 8; i++)
-            player.coins.Add(Ui.Sprite(video, "Coin" + i, "gold", 0, 0, 64, 64).gameObject);
+            player.coins.Add(Ui.Sprite(video, "Coin" + i, "icon_gold", 0, 0, 64, 64).gameObject);
         for (int i = 0; i < 3; i++)
             player.buddies.Add(Ui.Sprite(video, "Buddy" + i, "buddy0" + (i + 1), -220 + 220 * i, -260, 150, 150).gameObject);
         player.weapon = Ui.Sprite(video, "Weapon", "weapon12", 170, 230, 180, 180).gameObject;

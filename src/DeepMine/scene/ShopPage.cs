@@ -13,7 +13,7 @@ public static class ShopPage
         Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
         var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
         Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
-        ShellUi.Close(page, 700, 940, () => { ui.OffShopPop(); ui.OffPop(); });
+        ShellUi.Close(page, 700, 940, ui.OffPop);
 
         ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(2), 26);
         ShellUi.TextButton(page, "ItemsTab", "btn_blue", 130, 345, 240, 76, Texts.ShopItems, () => ui.OnShopPop(4), 26);
@@ -29,8 +29,12 @@ public static class ShopPage
             shop.labelGetCoin[i] = amount;
             int price = 100 * i;
             var buy = Price(row, price, () => shop.GetCoinShop(n));
-            if (i == 0) buy.gameObject.Find("Amount")!.GetComponent<Label>()!.gameObject.SetActive(false);
-            if (i == 0) Ui.Text(buy.gameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
+            if (i == 0)
+            {
+                buy.gameObject.Find("Amount")!.SetActive(false);
+                buy.gameObject.Find("Gem")!.SetActive(false);
+                Ui.Text(buy.gameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
+            }
         }
         string[] icons = ["icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
         for (int i = 0; i < 5; i++)
@@ -38,7 +42,7 @@ public static class ShopPage
             int n = i;
             var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out var amount);
             amount.text = "X " + shop.getItemCount[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-            Ui.Text(row, "Name", -60, 0, 24, Texts.ShopItemNames[i], TextAlign.Left, Ui.Cream, 200).gameObject.localPosition = new(-200, -28, 0);
+            Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Ui.Cream, 200);
             Price(row, shop.buyItemNeedDia[i], () => shop.GetItemShop(n));
         }
         items.SetActive(false);
