@@ -273,6 +273,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void TheCoinsAndKeysOfTheTopBarOpenTheirShopTabOnlyOnTheMine()
+    {
+        using var host = Game.New();
+        host.Click("Hud/Bar/KeyShop");
+        Assert.True(host.Find("Menu/Pages/Shop/Items")!.activeInHierarchy);
+        Assert.False(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        host.Click("Menu/Pages/Shop/Close");
+        host.Click("Hud/Bar/CoinShop");
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
+        host.Click("Menu/Pages/Shop/Close");
+        host.Click("Menu/Bottom/Shop");
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+    }
+
+    [Fact]
     public void ItemsGiveTheirCountForDiamondsOrCloseTheOtherShortfalls()
     {
         using var host = Game.New();
@@ -286,6 +302,7 @@ public class ShopTests
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.activeInHierarchy);
+        Assert.Equal("+ 2 P", UIManager.Instance.labelReward!.text);
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();

@@ -84,6 +84,7 @@ public static class GameScene
         BuildHero(screens, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
         GameServicesPopups.Build(screens[6], gameServices);
         BuffPanels.Build(screens[0], screens[6], buffFire, buffDouble, ads);
+        ShopPage.Shortcuts(screens[2].Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
         if (engine.services.rewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
 

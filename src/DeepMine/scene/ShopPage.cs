@@ -57,6 +57,20 @@ public static class ShopPage
         return page;
     }
 
+    /// <summary>The head-up display's coins and keys lead to the shop's coin and item tabs.</summary>
+    public static void Shortcuts(GameObject hudBar, UIManager ui)
+    {
+        Shortcut(hudBar, "CoinShop", 115, 32, 200, ui.TopGotoCoinShop);
+        Shortcut(hudBar, "KeyShop", 275, -14, 170, ui.TopGotoKeyShop);
+    }
+
+    static void Shortcut(GameObject bar, string name, float x, float y, float w, Action open)
+    {
+        var b = Ui.Node(bar, name, x, y).AddComponent<Button>();
+        b.hitSize = new System.Numerics.Vector2(w, 46);
+        b.AddClick(open);
+    }
+
     static GameObject Row(GameObject tab, string name, float y, string icon, out Label amount)
     {
         var row = Ui.Node(tab, name, 0, y);
