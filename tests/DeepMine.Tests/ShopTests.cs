@@ -160,7 +160,10 @@ public class BuffTests
         Assert.InRange(fire.autoFireTime, 298.9f, 299.1f);
         UserData.Instance.gameState = GAMESTATE.FARM;
 
+        // A long frame still fires only once.
+        exp = UserData.Instance.exp;
         host.Step(0.6f);
+        Assert.Equal(1, UserData.Instance.exp - exp);
         Assert.InRange(fire.autoFireTime, 298.3f, 298.5f);
         // The taps level the player up; the level-up popup would stop the clock, so the mine is kept showing.
         for (int i = 0; i < 300 * 60 && fire.boolAutoFire; i++)
