@@ -31,6 +31,9 @@ public sealed class HostOptions
     public IAppServices? AppServices { get; init; }
     /// <summary>The web pages the game opens; the defaults when not given.</summary>
     public WebAddresses? WebAddresses { get; init; }
+    /// <summary>The rewarded-video service; our own house videos when not given.</summary>
+    public IRewardedAds? RewardedAds { get; init; }
+    public AdIds? AdIds { get; init; }
 }
 
 /// <summary>
@@ -85,6 +88,8 @@ public sealed class GameHost : IDisposable
             gameServiceIds = options.GameServiceIds ?? new GameServiceIds(),
             appServices = options.AppServices ?? new LocalAppServices(AssetsPath),
             webAddresses = options.WebAddresses ?? new WebAddresses(),
+            rewardedAds = options.RewardedAds ?? new LocalRewardedAds(),
+            adIds = options.AdIds ?? new AdIds(),
         };
         Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);
@@ -105,6 +110,7 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         Engine.input.BeginFrame();
         Engine.services.http.Pump();
+        Engine.services.rewardedAds.Pump(dt);
         Engine.Tick(dt);
         Settings.Flush();
     }

@@ -109,18 +109,26 @@ public sealed class Services
     public GameServiceIds gameServiceIds { get; init; } = new();
     public IAppServices? appServices { get; init; }
     public WebAddresses webAddresses { get; init; } = new();
+    public IRewardedAds rewardedAds { get; init; } = new LocalRewardedAds();
+    public AdIds adIds { get; init; } = new();
 }
 
 /// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>
 public interface IRewardedAds
 {
+    bool IsInitialized { get; }
     void Initialize(string applicationId);
     void Load(string placementId);
     bool IsReady(string placementId);
+    /// <summary>A video is on screen and has not reported yet.</summary>
+    bool IsShowing { get; }
     void Show(string placementId);
-    event Action<string>? Completed;
-    event Action<string>? Skipped;
-    void Pump();
+    /// <summary>The video was watched to the end; gives the ad network and the placement.</summary>
+    event Action<string, string>? Completed;
+    /// <summary>The video was closed early; gives the ad network and the placement.</summary>
+    event Action<string, string>? Skipped;
+    /// <summary>Lets the given game time pass and hands finished events to their handlers.</summary>
+    void Pump(float dt);
 }
 
 /// <summary>The game-services platform: leaderboards and achievements, and their screens.</summary>

@@ -127,8 +127,21 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public void SaveDungeon() { }
     public void SaveArtiRes() { }
     public void SaveAchieve() { }
-    public void SaveBuff() { }
     public void SaveSpin() { }
+
+    public void SaveBuff()
+    {
+        var fire = BuffAutoFire.Instance;
+        var dbl = BuffCoinDouble.Instance;
+        S.SetBool("boolAutoFire", fire.boolAutoFire);
+        S.SetInt("autoFireLevel", fire.autoFireLevel);
+        S.SetInt("levelUpCount", fire.levelUpCount);
+        S.SetFloat("autoFireTime", fire.autoFireTime);
+        S.SetBool("boolAutoCoinDouble", dbl.boolAutoCoinDouble);
+        S.SetInt("autoCoinDoubleLevel", dbl.autoCoinDoubleLevel);
+        S.SetInt("levelUpCountDouble", dbl.levelUpCount);
+        S.SetFloat("autoCoinDoubleTime", dbl.autoCoinDoubleTime);
+    }
     public void SaveMystery() { }
 
     public void SaveAll()
@@ -189,11 +202,60 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadFixedArray("userbuddyinchantlevel", ref buddy.atkBuddyInchantLevel);
         ReadFixedArray("userbuddyboolopen", ref buddy.boolOpenBuddy);
         ReadFixedArray("userbuddyboolopenland", ref buddy.boolOpenLand);
+        LoadDataBuff();
         LoadDataAchieve();
         TextManager.Instance.StingUpdateUserData();
     }
 
-    public void LoadDataBuff() { }
+    /// <summary>
+    /// Both buffs' stored state. A level outside 0 … cap, a negative count or a time left that is not a
+    /// number or longer than the longest run is damage: it keeps the default (a damaged time ends the run) with an error line, so that a
+    /// broken save can neither run a buff for ever nor index past the level cap.
+    /// </summary>
+    public void LoadDataBuff()
+    {
+        var fire = BuffAutoFire.Instance;
+        var dbl = BuffCoinDouble.Instance;
+        ReadBool("boolAutoFire", ref fire.boolAutoFire);
+        ReadBuffLevel("autoFireLevel", ref fire.autoFireLevel, fire.autoFireLevelMax);
+        ReadBuffCount("levelUpCount", ref fire.levelUpCount);
+        ReadBuffTime("autoFireTime", ref fire.autoFireTime, ref fire.boolAutoFire, fire.autoFireLevelMax);
+        ReadBool("boolAutoCoinDouble", ref dbl.boolAutoCoinDouble);
+        ReadBuffLevel("autoCoinDoubleLevel", ref dbl.autoCoinDoubleLevel, dbl.autoCoinDoubleLevelMax);
+        ReadBuffCount("levelUpCountDouble", ref dbl.levelUpCount);
+        ReadBuffTime("autoCoinDoubleTime", ref dbl.autoCoinDoubleTime, ref dbl.boolAutoCoinDouble, dbl.autoCoinDoubleLevelMax);
+    }
+
+    void ReadBuffLevel(string key, ref int field, int cap)
+    {
+        int v = field;
+        if (!ReadInt(key, ref v)) return;
+        if (v < 0 || v > cap) { L.Error($"stored '{key}' = {v} is outside 0 … {cap}; keeping {field}"); return; }
+        field = v;
+    }
+
+    void ReadBuffCount(string key, ref int field)
+    {
+        int v = field;
+        if (!ReadInt(key, ref v)) return;
+        if (v < 0) { L.Error($"stored '{key}' = {v} is negative; keeping {field}"); return; }
+        field = v;
+    }
+
+    // A run whose time left is damaged is over: the player keeps the level and the count, not an endless buff.
+    void ReadBuffTime(string key, ref float field, ref bool running, int cap)
+    {
+        float v = field;
+        if (!ReadFloat(key, ref v)) return;
+        // The longest run is the one at the level cap.
+        if (!float.IsFinite(v) || v > 30 * cap + 300)
+        {
+            L.Error($"stored '{key}' = {v} is no time a run can have left; the run is over");
+            running = false;
+            return;
+        }
+        field = v;
+    }
     public void LoadDataAchieve() { }
 
     // Each reader leaves the field as it was when the key is absent, and also (with an error line)

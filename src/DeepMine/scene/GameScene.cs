@@ -8,6 +8,7 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace DeepMine.Scene;
 
@@ -33,7 +34,7 @@ public static class GameScene
         var fever = Add<FeverManager>(managers);
         var worker = Add<WorkerManager>(managers);
         var box = Add<GiftBoxManager>(managers);
-        Add<BuffCoinDouble>(managers);
+        var buffDouble = Add<BuffCoinDouble>(managers);
         var hero = Add<MenuHero>(managers);
         var buddies = Add<MenuBuddy>(managers);
         var skills = Add<SkillManager>(managers);
@@ -49,6 +50,16 @@ public static class GameScene
         var rankLists = Add<ServerUI>(managers);
         var gameServices = Add<GameServicesManager>(managers);
         Add<AppServicesManager>(managers);
+        managers.AddChild(nameof(ServicesInit)).AddComponent<ServicesInit>();
+        var buffFire = Add<BuffAutoFire>(managers);
+        var shop = Add<ShopManager>(managers);
+        // Packs in multiples of a tap's attack: the free one is worth a handful of taps, the dear ones beat the
+        // 100-diamond trade of the coin shortfall (1000 taps). Items are priced so that the diamonds from levelling buy one now and then.
+        shop.getCoinValue = [10, 1200, 2600, 4200, 6000, 8000];
+        shop.buyItemNeedDia = [100, 150, 300, 50, 200];
+        shop.getItemCount = [50, 1, 2, 1, 5];
+        var ads = Add<AdsManager>(managers);
+        Add<AdsInit>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
         var ui = Add<UIManager>(managers);
@@ -67,13 +78,19 @@ public static class GameScene
         {
             [0] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
             [1] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
+            [4] = pages => ShopPage.Build(pages, screens[6], ui, shop),
             [5] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
         });
         BuildHero(screens, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
         GameServicesPopups.Build(screens[6], gameServices);
+        BuffPanels.Build(screens[0], screens[6], buffFire, buffDouble, ads);
+        ShopPage.Shortcuts(screens[2].Find("Bar")!, ui);
+        var video = Hidden(engine, "Video");
+        if (engine.services.rewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
 
         managers.SetActive(true);
         foreach (var screen in screens) screen.SetActive(true);
+        video.SetActive(true);
         engine.RunPendingStarts();
     }
 

@@ -30,6 +30,13 @@ public static class ShellPopups
         ShellUi.Close(coin, 600, 560, ui.OffLessCoin);
         ui.labelAds = Offer(coin, "Ads", 110, Texts.WatchAd);
         ui.labelPass = Offer(coin, "Pass", 0, Texts.UsePass);
+        // Coins for a video (slot 0), or at once for a pass ticket (slot 15), which a player without one is told to get.
+        ui.labelAds.gameObject.parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Shop.AdsManager.Instance.ShowAd(0));
+        ui.labelPass.gameObject.parent!.Find("Back")!.AddComponent<Button>().AddClick(() =>
+        {
+            if (UserData.Instance.freeAdsTicket > 0) Shop.AdsManager.Instance.ShowAd(15);
+            else ui.OnFreeAdsTicket();
+        });
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia);
         // The fixed exchange of the shortfall checks: 100 diamonds for a bag of coins.
         var exchange = Offer(coin, "Exchange", -210, Texts.TradeDiamonds);

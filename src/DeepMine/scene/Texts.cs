@@ -125,4 +125,19 @@ public static class Texts
     public const int Locked = 5419;
     public const int Fever = 5420;
     public const int Worker = 5421;
+    public const int ShopCoins = 5500;
+    public const int ShopItems = 5501;
+    public const int Free = 5502;
+    /// <summary>The shop's five items: keys, free draws, special draws and two packs of Defense tickets.</summary>
+    public static readonly int[] ShopItemNames = [5503, 5504, 5505, 5506, 5506];
+    public const int AutoFire = 5507;
+    public const int CoinDouble = 5508;
+    public const int AutoFireBody = 5509;
+    public const int CoinDoubleBody = 5510;
+    public const int BuffRunTime = 5511;
+    public const int AdMark = 5512;
+    public const int Skip = 5513;
+    public const int RewardIn = 5514;
+    public const int PromoLine = 5515;
+    public const int Buy = 5516;
 }

@@ -60,6 +60,7 @@ public sealed partial class UIManager : Manager<UIManager>
         user.gameState = GAMESTATE.FARM;
         objTitle?.SetActive(false);
         GameGetCoin.Instance.CreateMine();
+        BuffAutoFire.Instance.InitTimeSet();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
 

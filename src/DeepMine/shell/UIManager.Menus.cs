@@ -44,6 +44,7 @@ public sealed partial class UIManager
         {
             case 2: ArtifactManager.Instance.UpdateString(); break;
             case 3: RefreshLobby(); SltDungeonInfo(0); break;
+            case 4: Shop.ShopManager.Instance.StringGetCoin(); break;
             case 5:
                 ServerManager.Instance.RankOpenLabel();
                 ServerManager.Instance.SeverSave();

@@ -53,6 +53,7 @@ public sealed partial class UIManager
     {
         OnCashGet(300);
         User.OffLevelUpPop();
+        Mining.GiftBoxManager.Instance.OffBoxPop();
     }
 
     public void OnDiaGetDefUpAds()
@@ -87,9 +88,13 @@ public sealed partial class UIManager
             return;
         }
         if (spriteReward != null) spriteReward.spriteName = RewardSprites[type];
-        SetText(labelReward, type == 0
-            ? "+ " + NumtoString.Format(coin.ToString(CultureInfo.InvariantCulture))
-            : "+" + count.ToString("N0", CultureInfo.InvariantCulture));
+        SetText(labelReward, type switch
+        {
+            0 => "+ " + NumtoString.Format(coin.ToString(CultureInfo.InvariantCulture)),
+            // Special draws are counted in points.
+            4 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture) + " P",
+            _ => "+" + count.ToString("N0", CultureInfo.InvariantCulture),
+        });
         objRewardPop?.SetActive(true);
     }
 

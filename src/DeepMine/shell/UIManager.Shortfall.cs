@@ -27,6 +27,7 @@ public sealed partial class UIManager
         SetText(label1000, NumtoString.Format(str1000));
         Hero.EconomyLess.Instance.CoinLessString();
         objCoinLess?.SetActive(true);
+        Shop.ShopManager.Instance.StringGetCoin();
     }
 
     public void OffLessCoin() => objCoinLess?.SetActive(false);

@@ -1,0 +1,37 @@
+using System.Globalization;
+using DeepMine.Data;
+using DeepMine.Platform;
+
+namespace DeepMine.Mining;
+
+/// <summary>The labels the two timed buffs share: time left on the mine and in the popup, level and starts.</summary>
+static class BuffClock
+{
+    public const int PopTimeText = 210;
+
+    /// <summary>Seconds a run lasts at a level.</summary>
+    public static float Duration(int level) => 30 * level + 300;
+
+    public static void TimeClock(float t, Label? main, Label? pop)
+    {
+        int minutes = (int)(t / 60) % 60;
+        int seconds = (int)t % 60;
+        string m = minutes.ToString("N0", CultureInfo.InvariantCulture), s = seconds.ToString("N0", CultureInfo.InvariantCulture);
+        if (main != null) main.text = m + ":" + s;
+        if (pop != null) pop.text = SlXmlMgr.Instance.GetUIText(PopTimeText) + " " + m + " m " + s + " s";
+    }
+
+    public static void StringUpdate(bool running, float timeMax, int level, int count, int countMax, GameObject? btn,
+        Label? main, Label? pop, Label? target, Label? levelLabel, Label? countLabel)
+    {
+        if (!running)
+        {
+            if (main != null) main.text = "--";
+            if (pop != null) pop.text = "--";
+        }
+        btn?.SetActive(!running);
+        if (target != null) target.text = timeMax.ToString("N0", CultureInfo.InvariantCulture) + "s";
+        if (levelLabel != null) levelLabel.text = "LEVEL. " + level.ToString(CultureInfo.InvariantCulture);
+        if (countLabel != null) countLabel.text = count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,48 @@
+using DeepMine.Mining;
+using DeepMine.Platform;
+using DeepMine.Shop;
+
+namespace DeepMine.Scene;
+
+/// <summary>The two timed buffs on the mine: a button each with the time left, and a popup with the level and the video offer.</summary>
+public static class BuffPanels
+{
+    public const int AutoFireSlot = 13, CoinDoubleSlot = 14;
+
+    public static void Build(GameObject mine, GameObject popups, BuffAutoFire fire, BuffCoinDouble dbl, AdsManager ads)
+    {
+        var bar = Ui.Node(mine, "Buffs", -290, 70);
+        fire.labelMainTime = MineButton(bar, "AutoFire", 0, "weapon05", Texts.AutoFire, fire.OnPop);
+        dbl.labelMainTime = MineButton(bar, "CoinDouble", -130, "icon_gold", Texts.CoinDouble, dbl.OnPop);
+
+        fire.objPop = Popup(popups, "AutoFirePop", Texts.AutoFire, Texts.AutoFireBody, "weapon05", fire.OffPOp, () => ads.ShowAd(AutoFireSlot),
+            out fire.objBtn, out fire.labelPopTime, out fire.labellevel, out fire.labellevelCount, out fire.labelTimeTarget);
+        dbl.objPop = Popup(popups, "CoinDoublePop", Texts.CoinDouble, Texts.CoinDoubleBody, "icon_gold", dbl.OffPOp, () => ads.ShowAd(CoinDoubleSlot),
+            out dbl.objBtn, out dbl.labelPopTime, out dbl.labellevel, out dbl.labellevelCount, out dbl.labelTimeTarget);
+    }
+
+    static Label MineButton(GameObject bar, string name, float y, string icon, int caption, Action open)
+    {
+        var b = Ui.Button(bar, name, "panel_dark", 0, y, 120, 120, open);
+        Ui.Sprite(b.gameObject, "Icon", icon, 0, 18, 64, 64);
+        Ui.Text(b.gameObject, "Name", 0, -28, 16, caption, color: Ui.Cream, width: 116);
+        return Ui.Label(b.gameObject, "Time", 0, -48, 20, "--", color: Ui.Gold, width: 116);
+    }
+
+    static GameObject Popup(GameObject popups, string name, int title, int body, string icon, Action close, Action watch,
+        out GameObject? start, out Label? popTime, out Label? level, out Label? count, out Label? target)
+    {
+        var pop = ShellUi.Popup(popups, name, title, 580, 620);
+        ShellUi.Close(pop, 580, 620, close);
+        Ui.Sprite(pop, "Icon", icon, -180, 150, 110, 110);
+        level = Ui.Label(pop, "Level", 60, 180, 34, "", TextAlign.Left, Ui.Ink, 260);
+        count = Ui.Label(pop, "LevelCount", 60, 130, 28, "", TextAlign.Left, Color.Hex(0x8a7460), 260);
+        var text = Ui.Text(pop, "Body", 0, 40, 26, body, color: Ui.Ink, width: 500);
+        text.wrap = true;
+        Ui.Text(pop, "RunTimeCaption", -120, -50, 26, Texts.BuffRunTime, TextAlign.Left, Ui.Ink, 220);
+        target = Ui.Label(pop, "TimeTarget", 120, -50, 28, "", TextAlign.Right, Ui.Ink, 200);
+        popTime = Ui.Label(pop, "PopTime", 0, -110, 30, "--", color: Color.Hex(0x2f7d32), width: 500);
+        start = ShellUi.TextButton(pop, "Watch", "btn_orange", 0, -220, 300, 90, Texts.WatchAd, watch, 28).gameObject;
+        return pop;
+    }
+}

@@ -1,0 +1,91 @@
+using DeepMine.Platform;
+using DeepMine.Shell;
+using DeepMine.Shop;
+
+namespace DeepMine.Scene;
+
+/// <summary>The shop page of the bottom menu: a coin tab of six packs and an item tab of keys and tickets, and the coin popup.</summary>
+public static class ShopPage
+{
+    public static GameObject Build(GameObject pages, GameObject popups, UIManager ui, ShopManager shop)
+    {
+        var page = Ui.Node(pages, "Shop", 0, -40);
+        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
+        ShellUi.Close(page, 700, 940, ui.OffPop);
+
+        ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(2), 26);
+        ShellUi.TextButton(page, "ItemsTab", "btn_blue", 130, 345, 240, 76, Texts.ShopItems, () => ui.OnShopPop(4), 26);
+
+        // The shell finds the shop's tabs by number: 2 coins, 4 items.
+        var coins = Ui.Node(page, "Coins");
+        var items = Ui.Node(page, "Items");
+        ui.shopPop.AddRange([null, null, coins, null, items]);
+        for (int i = 0; i < 6; i++)
+        {
+            int n = i;
+            var row = Row(coins, "Pack" + i, 240 - 100 * i, "icon_gold", out var amount);
+            shop.labelGetCoin[i] = amount;
+            int price = 100 * i;
+            var buy = Price(row, price, () => shop.GetCoinShop(n));
+            if (i == 0)
+            {
+                buy.gameObject.Find("Amount")!.SetActive(false);
+                buy.gameObject.Find("Gem")!.SetActive(false);
+                Ui.Text(buy.gameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
+            }
+        }
+        string[] icons = ["icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
+        for (int i = 0; i < 5; i++)
+        {
+            int n = i;
+            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out var amount);
+            amount.text = "X " + shop.getItemCount[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Ui.Cream, 200);
+            Price(row, shop.buyItemNeedDia[i], () => shop.GetItemShop(n));
+        }
+        items.SetActive(false);
+
+        var pop = ShellUi.Popup(popups, "ShopCoinGet", Texts.Received, 500, 380);
+        Ui.Sprite(pop, "Icon", "icon_gold", 0, 50, 110, 110);
+        shop.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Color.Hex(0x2f7d32), width: 440);
+        ShellUi.TextButton(pop, "Ok", "btn_green", 0, -130, 220, 76, Texts.Ok, shop.OffCoinGetPop);
+        shop.objCoinGetPop = pop;
+
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>The head-up display's coins and keys lead to the shop's coin and item tabs.</summary>
+    public static void Shortcuts(GameObject hudBar, UIManager ui)
+    {
+        Shortcut(hudBar, "CoinShop", 115, 32, 200, ui.TopGotoCoinShop);
+        Shortcut(hudBar, "KeyShop", 275, -14, 170, ui.TopGotoKeyShop);
+    }
+
+    static void Shortcut(GameObject bar, string name, float x, float y, float w, Action open)
+    {
+        var b = Ui.Node(bar, name, x, y).AddComponent<Button>();
+        b.hitSize = new System.Numerics.Vector2(w, 46);
+        b.AddClick(open);
+    }
+
+    static GameObject Row(GameObject tab, string name, float y, string icon, out Label amount)
+    {
+        var row = Ui.Node(tab, name, 0, y);
+        Ui.Sprite(row, "Back", "panel_dark", 0, 0, 620, 90, SpriteKind.Sliced);
+        Ui.Sprite(row, "Icon", icon, -260, 0, 60, 60);
+        amount = Ui.Label(row, "Amount", -220, 8, 32, "", TextAlign.Left, Ui.Gold, 280);
+        return row;
+    }
+
+    static Button Price(GameObject row, int diamonds, Action buy)
+    {
+        var b = ShellUi.LabelButton(row, "Buy", "btn_green", 210, 0, 170, 72, "", buy, 28);
+        b.gameObject.Find("Caption")!.SetActive(false);
+        Ui.Sprite(b.gameObject, "Gem", "icon_gem", -45, 0, 40, 40);
+        Ui.Label(b.gameObject, "Amount", 15, 2, 28, diamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), width: 100);
+        return b;
+    }
+}

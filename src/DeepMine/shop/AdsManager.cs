@@ -1,0 +1,72 @@
+using System.Globalization;
+using DeepMine.Core;
+using DeepMine.Mining;
+using DeepMine.Platform;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Shop;
+
+/// <summary>
+/// Every "watch a video" button: a pass ticket pays the button's slot at once, otherwise a rewarded
+/// video is asked for and the slot is paid when it has been watched.
+/// </summary>
+public sealed class AdsManager : Manager<AdsManager>
+{
+    /// <summary>The slot of the last ad button pressed; -1 until one is.</summary>
+    public int setAdNum = -1;
+
+    public const int SlotCount = 16;
+
+    public void ShowAd(int num)
+    {
+        if (engine.services.rewardedAds.IsShowing)
+        {
+            engine.log.Message("a video is already playing; the press waits for it");
+            return;
+        }
+        setAdNum = num;
+        var user = UserData.Instance;
+        if (user.freeAdsTicket <= 0)
+        {
+            engine.log.Message("패스권 없음");
+            AdsInit.Instance.ShowReward();
+            return;
+        }
+        engine.log.Message("패스권 차감");
+        user.freeAdsTicket -= 1;
+        SaveLoad.Instance.SaveAll();
+        GiveReward(num);
+    }
+
+    /// <summary>Pays what an ad slot gives; a number outside 0 … 15 pays nothing.</summary>
+    public void GiveReward(int slot)
+    {
+        var ui = UIManager.Instance;
+        switch (slot)
+        {
+            case 0: PayAdsCoin(ui, 2000); break;
+            case 1: ui.OnDiaGetAds(); break;
+            case 2: ui.OnTicketGetAds(); break;
+            case 3: ui.OnKeyGetAds(); break;
+            case 4: ui.OnFreeArtiGetAds(); break;
+            case 5: ui.OnSpecialArtiGetAds(); break;
+            // The Infinity boss bonus, the offline reward and the wing box come with their own features.
+            case 6: case 10: case 12: engine.log.Warning($"ad slot {slot} pays a reward this build does not have yet"); break;
+            case 7: case 8: ui.OnDiaGetLevelUpAds(); break;
+            case 9: ui.OnDiaGetDefUpAds(); break;
+            case 11: break;
+            case 13: BuffAutoFire.Instance.StartAutoFire(); break;
+            case 14: BuffCoinDouble.Instance.StartAutoCoinDouble(); break;
+            case 15: PayAdsCoin(ui, 3000); break;
+            default: engine.log.Warning($"ad slot {slot} pays nothing"); break;
+        }
+    }
+
+    static void PayAdsCoin(UIManager ui, int times)
+    {
+        ui.adsCoin = UserData.Instance.atkTotal * times;
+        ui.strAds = ui.adsCoin.ToString(CultureInfo.InvariantCulture);
+        ui.OnCoinGetAds();
+    }
+}

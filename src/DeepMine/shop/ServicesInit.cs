@@ -1,0 +1,13 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Shop;
+
+/// <summary>Starts the ads service once, when the game is created.</summary>
+public sealed class ServicesInit : Component
+{
+    protected internal override void Awake()
+    {
+        var ads = engine.services.rewardedAds;
+        if (!ads.IsInitialized) ads.Initialize(engine.services.adIds.ApplicationId);
+    }
+}

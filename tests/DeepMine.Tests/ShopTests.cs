@@ -1,0 +1,316 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Mining;
+using DeepMine.Platform;
+using DeepMine.Shell;
+using DeepMine.Shop;
+
+namespace DeepMine.Tests;
+
+public class AdsTests
+{
+    static LocalRewardedAds House(GameHost host) => (LocalRewardedAds)host.Engine.services.rewardedAds;
+
+    [Fact]
+    public void APassTicketPaysAtOnceAndSavesWithoutAVideo()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        user.freeAdsTicket = 3;
+        int keys = user.haveKey;
+        AdsManager.Instance.ShowAd(3);
+        Assert.Equal(keys + 100, user.haveKey);
+        Assert.Equal(2, user.freeAdsTicket);
+        Assert.False(House(host).IsShowing);
+        host.Step();
+        Assert.Equal(2, host.Settings.GetInt("freeAdsTicket"));
+        Assert.Equal(keys + 100, host.Settings.GetInt("userhavekey"));
+    }
+
+    [Theory]
+    [InlineData(0, 2000)]
+    [InlineData(15, 3000)]
+    public void CoinSlotsPayTheAttackTimesTheirFactorByTicketAndByVideo(int slot, int factor)
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var atk = user.atkTotal;
+        user.freeAdsTicket = 1;
+        var before = user.haveCoin;
+        AdsManager.Instance.ShowAd(slot);
+        Assert.Equal(before + atk * factor, user.haveCoin);
+        Assert.True(host.Find("Popups/CoinGet")!.activeInHierarchy);
+
+        before = user.haveCoin;
+        WatchToTheEnd(host, slot);
+        Assert.Equal(before + atk * factor, user.haveCoin);
+    }
+
+    /// <summary>The first press only gets a video ready; the next one plays it, and it pays when it ends.</summary>
+    static void WatchToTheEnd(GameHost host, int slot)
+    {
+        host.RunFor(2);
+        AdsManager.Instance.ShowAd(slot);
+        if (!House(host).IsShowing) AdsManager.Instance.ShowAd(slot);
+        Assert.True(House(host).IsShowing);
+        host.RunFor(House(host).length + 0.1f);
+        Assert.False(House(host).IsShowing);
+    }
+
+    [Fact]
+    public void WithoutATicketTheFirstPressPreparesTheSecondShowsAndOnlyAFinishedVideoPays()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        host.RunFor(2);
+        int dia = user.haveDia;
+        AdsManager.Instance.ShowAd(1);
+        Assert.False(House(host).IsShowing);
+        Assert.True(AdsInit.Instance.isReadyReward);
+        AdsManager.Instance.ShowAd(1);
+        Assert.True(House(host).IsShowing);
+        host.Step();
+        Assert.True(host.Find("Video/Player")!.activeInHierarchy);
+        host.Click("Video/Player/Skip");
+        host.RunFor(1);
+        Assert.Equal(dia, user.haveDia);
+        Assert.False(host.Find("Video/Player")!.activeInHierarchy);
+
+        host.RunFor(2);
+        AdsManager.Instance.ShowAd(1);
+        Assert.True(House(host).IsShowing);
+        // A second button pressed while the video plays neither starts another nor changes what it pays.
+        AdsManager.Instance.ShowAd(3);
+        Assert.Equal(1, AdsManager.Instance.setAdNum);
+        host.RunFor(House(host).length + 0.1f);
+        Assert.Equal(dia + 300, user.haveDia);
+    }
+
+    [Fact]
+    public void ACompletedEventNoVideoWasAskedForPaysNothing()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        int dia = user.haveDia;
+        var coins = user.haveCoin;
+        AdsInit.Instance.RewardedAdCompletedHandler("house", "rewardedVideo");
+        AdsManager.Instance.setAdNum = 1;
+        AdsInit.Instance.RewardedAdCompletedHandler("house", "rewardedVideo");
+        Assert.Equal(dia, user.haveDia);
+        Assert.Equal(coins, user.haveCoin);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(16)]
+    [InlineData(-1)]
+    public void SlotsOutsideTheTableSpendTheTicketAndPayNothing(int slot)
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        user.freeAdsTicket = 1;
+        var (coins, dia, keys) = (user.haveCoin, user.haveDia, user.haveKey);
+        AdsManager.Instance.ShowAd(slot);
+        Assert.Equal(0, user.freeAdsTicket);
+        Assert.Equal((coins, dia, keys), (user.haveCoin, user.haveDia, user.haveKey));
+    }
+
+    [Fact]
+    public void TheOtherSlotsPayWhatTheyPromise()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        user.freeAdsTicket = 10;
+        int def = user.defenseTicket, free = user.freeGatcha, exp = user.specialGatchExp, special = user.specialGatch, dia = user.haveDia;
+        AdsManager.Instance.ShowAd(2);
+        AdsManager.Instance.ShowAd(4);
+        AdsManager.Instance.ShowAd(5);
+        AdsManager.Instance.ShowAd(7);
+        AdsManager.Instance.ShowAd(8);
+        Assert.Equal(def + 2, user.defenseTicket);
+        Assert.Equal(free + 1, user.freeGatcha);
+        Assert.True(user.specialGatchExp + user.specialGatch * user.specialGatchExpMax == exp + special * user.specialGatchExpMax + 200);
+        Assert.Equal(dia + 600, user.haveDia);
+        AdsManager.Instance.ShowAd(13);
+        AdsManager.Instance.ShowAd(14);
+        Assert.True(BuffAutoFire.Instance.boolAutoFire);
+        Assert.True(BuffCoinDouble.Instance.boolAutoCoinDouble);
+    }
+}
+
+public class BuffTests
+{
+    [Fact]
+    public void AutoFireTapsFourTimesASecondOnlyInTheMineAndStopsAfterItsRun()
+    {
+        using var host = Game.New();
+        var fire = BuffAutoFire.Instance;
+        var mine = GameGetCoin.Instance;
+        fire.StartAutoFire();
+        Assert.Equal(300, fire.autoFireTimeMax);
+        Assert.False(host.Find("Popups/AutoFirePop/Watch")!.activeSelfFlag);
+        var exp = UserData.Instance.exp;
+        host.RunFor(1);
+        long taps = UserData.Instance.exp - exp;
+        Assert.InRange(taps, 3, 5);
+        Assert.Equal("4:59", fire.labelMainTime!.text);
+
+        UserData.Instance.gameState = GAMESTATE.POP;
+        host.RunFor(10);
+        Assert.InRange(fire.autoFireTime, 298.9f, 299.1f);
+        UserData.Instance.gameState = GAMESTATE.FARM;
+
+        // A long frame still fires only once.
+        exp = UserData.Instance.exp;
+        host.Step(0.6f);
+        Assert.Equal(1, UserData.Instance.exp - exp);
+        Assert.InRange(fire.autoFireTime, 298.3f, 298.5f);
+        // The taps level the player up; the level-up popup would stop the clock, so the mine is kept showing.
+        for (int i = 0; i < 300 * 60 && fire.boolAutoFire; i++)
+        {
+            UserData.Instance.gameState = GAMESTATE.FARM;
+            host.Step();
+        }
+        Assert.False(fire.boolAutoFire);
+        Assert.Equal("--", fire.labelMainTime!.text);
+        Assert.True(host.Find("Popups/AutoFirePop/Watch")!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void EverySixthStartRaisesTheLevelUpToTheCap()
+    {
+        using var host = Game.New();
+        var dbl = BuffCoinDouble.Instance;
+        for (int i = 0; i < 6; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
+        Assert.Equal(1, dbl.autoCoinDoubleLevel);
+        Assert.Equal(330, dbl.autoCoinDoubleTimeMax);
+        Assert.Equal("0 / 5", dbl.labellevelCount!.text);
+        dbl.autoCoinDoubleLevel = 10;
+        for (int i = 0; i < 8; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
+        Assert.Equal(10, dbl.autoCoinDoubleLevel);
+        Assert.Equal(8, dbl.levelUpCount);
+    }
+
+    [Fact]
+    public void CoinDoublePaysFiveTimesForBlocksMadeWhileItRunsAndSurvivesARestart()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var host = Game.New(settingsPath: path))
+        {
+            var mine = GameGetCoin.Instance;
+            var plain = mine.mineGetCoin;
+            BuffCoinDouble.Instance.StartAutoCoinDouble();
+            Assert.Equal(plain, mine.mineGetCoin);
+            int level = mine.mineLevel;
+            while (mine.mineLevel == level) host.Click("Mine/Block");
+            Assert.Equal(mine.mineMaxHp * 5, mine.mineGetCoin);
+            host.RunFor(200);
+            SaveLoadNow();
+        }
+        using (var host = Game.New(settingsPath: path))
+        {
+            var dbl = BuffCoinDouble.Instance;
+            Assert.True(dbl.boolAutoCoinDouble);
+            Assert.InRange(dbl.autoCoinDoubleTime, 99f, 101f);
+        }
+    }
+
+    static void SaveLoadNow() => Save.SaveLoad.Instance.SaveBuff();
+
+    [Theory]
+    [InlineData(65f, "1:5")]
+    [InlineData(245f, "4:5")]
+    public void TheMainTimeLabelHasNoLeadingZeros(float t, string shown)
+    {
+        using var host = Game.New();
+        BuffAutoFire.Instance.TimeClock(t);
+        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.text);
+    }
+
+    [Fact]
+    public void DamagedStoredBuffsLoadAsDefaults()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var host = Game.New(settingsPath: path))
+        {
+            host.Settings.SetInt("boolAutoFire", 1);
+            host.Settings.SetFloat("autoFireTime", 1e9f);
+            host.Settings.SetInt("autoCoinDoubleLevel", 99);
+        }
+        using (var host = Game.New(settingsPath: path))
+        {
+            Assert.Equal(300, BuffAutoFire.Instance.autoFireTime);
+            Assert.Equal(0, BuffCoinDouble.Instance.autoCoinDoubleLevel);
+            Assert.False(BuffAutoFire.Instance.boolAutoFire);
+        }
+    }
+}
+
+public class ShopTests
+{
+    [Fact]
+    public void CoinPacksFollowTheAttackAndPayWhatTheyShowed()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var shop = ShopManager.Instance;
+        user.atkTotal = 1000;
+        shop.getCoinValue[1] = 500;
+        host.Click("Menu/Bottom/Shop");
+        Assert.Equal("X " + NumtoString.Format("500000"), shop.labelGetCoin[1]!.text);
+        user.haveDia = 100;
+        var coins = user.haveCoin;
+        user.atkTotal = 5;
+        host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
+        Assert.Equal(0, user.haveDia);
+        Assert.Equal(coins + 500_000, user.haveCoin);
+        host.Click("Popups/ShopCoinGet/Ok");
+        host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
+        Assert.True(host.Find("Popups/LessDia")!.activeInHierarchy);
+        Assert.Equal(coins + 500_000, user.haveCoin);
+        host.Click("Popups/LessDia/Ok");
+        host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
+        Assert.Equal(coins + 500_000 + 1000 * new BigInteger(shop.getCoinValue[0]), user.haveCoin);
+    }
+
+    [Fact]
+    public void TheCoinsAndKeysOfTheTopBarOpenTheirShopTabOnlyOnTheMine()
+    {
+        using var host = Game.New();
+        host.Click("Hud/Bar/KeyShop");
+        Assert.True(host.Find("Menu/Pages/Shop/Items")!.activeInHierarchy);
+        Assert.False(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        host.Click("Menu/Pages/Shop/Close");
+        host.Click("Hud/Bar/CoinShop");
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
+        host.Click("Menu/Pages/Shop/Close");
+        host.Click("Menu/Bottom/Shop");
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void ItemsGiveTheirCountForDiamondsOrCloseTheOtherShortfalls()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var shop = ShopManager.Instance;
+        host.Click("Menu/Bottom/Shop");
+        host.Click("Menu/Pages/Shop/ItemsTab");
+        user.haveDia = shop.buyItemNeedDia[2];
+        int special = user.specialGatch;
+        host.Click("Menu/Pages/Shop/Items/Item2/Buy");
+        Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
+        Assert.Equal(0, user.haveDia);
+        Assert.True(host.Find("Popups/Reward")!.activeInHierarchy);
+        Assert.Equal("+ 2 P", UIManager.Instance.labelReward!.text);
+        host.Click("Popups/Reward/Ok");
+
+        UIManager.Instance.OnLessKey();
+        shop.GetItemShop(0);
+        Assert.False(host.Find("Popups/LessKey")!.activeInHierarchy);
+        Assert.True(host.Find("Popups/LessDia")!.activeInHierarchy);
+    }
+}
