@@ -39,7 +39,7 @@ public static class GameScene
         var skills = Add<SkillManager>(managers);
         var abilities = Add<AbilityManager>(managers);
         Add<EconomyLess>(managers);
-        Add<ArtifactManager>(managers);
+        var artifacts = Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
         Add<Achieve>(managers);
         Add<Tutorial>(managers);
@@ -67,6 +67,7 @@ public static class GameScene
         {
             [0] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
             [1] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
+            [2] = pages => ArtifactPage.Build(pages, ui, artifacts, Rows(tables, ArtifactManager.ArtifactTable), Rows(tables, ArtifactManager.AltarTable)),
             [5] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
         });
         BuildHero(screens, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);

@@ -125,4 +125,13 @@ public static class Texts
     public const int Locked = 5419;
     public const int Fever = 5420;
     public const int Worker = 5421;
+    public const int ArtifactsTab = 5700;
+    public const int AltarsTab = 5701;
+    public const int DrawDiamond = 5702;
+    public const int DrawKey = 5703;
+    public const int DrawFree = 5704;
+    public const int DrawSpecial = 5705;
+    public const int ArtifactFound = 5706;
+    public const int AltarRaised = 5707;
+    public const int ArtifactHint = 5709;
 }
