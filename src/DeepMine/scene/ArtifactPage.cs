@@ -29,16 +29,16 @@ public static class ArtifactPage
 
         var artiTab = Ui.Node(pop, "Artifacts");
         ArtifactDetail(artiTab, artifacts);
-        artifacts.gridArtifact = Slots(artiTab, artifactRows, 40, 420);
+        artifacts.gridArtifact = Slots(artiTab, artifactRows, -85, 570);
         artifacts.objSLot = Slot("ArtifactSlot");
         DrawButtons(artiTab, artifacts);
         ui.artiMenuPop.Add(artiTab);
 
         var altarTab = Ui.Node(pop, "Altars");
         AltarDetail(altarTab, artifacts);
-        artifacts.gridArtiAltarfact = Slots(altarTab, altarRows, -30, 560);
+        artifacts.gridArtiAltarfact = Slots(altarTab, altarRows, -125, 560);
         artifacts.objAltarSLot = Slot("AltarSlot");
-        Ui.Text(altarTab, "Hint", 0, -440, 24, Texts.ArtifactHint, color: Color.Hex(0x8a7460), width: 600);
+        Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Color.Hex(0x8a7460), width: 600);
         ui.artiMenuPop.Add(altarTab);
         altarTab.SetActive(false);
 
