@@ -88,17 +88,17 @@ public class ArtifactTests
         var a = ArtifactManager.Instance;
         var user = UserData.Instance;
         var atkBefore = user.atkTotal;
-        a.artifactLevel[0] = 3;   // grade 3: attack and hit points
+        a.artifactLevel[0] = 3;   // grade 1: attack and hit points
         a.artifactLevel[28] = 10; // shown, but a keepsake
         a.artifactLevel[29] = 10; // retired
         a.artiAltarLevel[0] = 2;  // fire altar, attack, grade 1
         a.artiAltarLevel[4] = 5;  // ice altar, fever, grade 1
         a.InitArtifactTable();
-        Assert.Equal(3 * 3 + 2, a.artifactAtk);
-        Assert.Equal(3 * 3, a.artifactHP);
+        Assert.Equal(3 + 2, a.artifactAtk);
+        Assert.Equal(3, a.artifactHP);
         Assert.Equal(5 * a.artifactFeverCoolValue, a.artifactFeverCool);
         Assert.Equal(2000 - 5 * a.artifactFeverCoolValue, FeverManager.Instance.feverNeedCount);
-        Assert.True(user.atkTotal > atkBefore * 10);
+        Assert.Equal(atkBefore * 6, user.atkTotal);
     }
 
     [Fact]

@@ -1,9 +1,10 @@
 namespace DataGen;
 
 /// <summary>
-/// The artifacts, the altars and the draw odds. Artifacts come in three grades: five rare ones
-/// (grade 3, only from special tickets or the diamond draw), ten uncommon (grade 2) and fifteen
-/// common (grade 1). Every effect kind appears at least once.
+/// The artifacts, the altars and the draw odds. Artifacts come in three rarities: five rare ones
+/// (only from special tickets or the diamond draw), ten uncommon and fifteen common; the grade
+/// follows the rarity (3, 2, 1), except that attack and hit points, which multiply the whole
+/// total, stay at grade 1 everywhere. Every effect kind appears at least once.
 /// </summary>
 public static class ArtifactTables
 {
@@ -20,7 +21,7 @@ public static class ArtifactTables
     // artifact's description and the name of its first effect are the same text.
     public static readonly (int first, int second, int grade, int use)[] Artifacts =
     [
-        (0, 2, 3, 1), (1, 15, 3, 1), (2, 11, 3, 1), (3, 4, 3, 1), (4, NoSecond, 3, 1),
+        (0, 2, 1, 1), (1, 15, 3, 1), (2, 11, 1, 1), (3, 4, 3, 1), (4, NoSecond, 3, 1),
         (5, 6, 2, 1), (6, NoSecond, 2, 1), (7, NoSecond, 2, 1), (8, NoSecond, 2, 1), (9, NoSecond, 2, 1),
         (10, NoSecond, 2, 1), (11, 12, 2, 1), (12, NoSecond, 2, 1), (13, 14, 2, 1), (14, NoSecond, 2, 1),
         (15, NoSecond, 1, 1), (16, NoSecond, 1, 1), (0, NoSecond, 1, 1), (1, NoSecond, 1, 1), (2, NoSecond, 1, 1),
@@ -47,10 +48,13 @@ public static class ArtifactTables
         for (int i = 0; i < Artifacts.Length; i++)
         {
             var (first, second, grade, use) = Artifacts[i];
-            t.Row(100 + i, Cells(use, grade, first, second, $"arti{i + 1:00}", $"arti_back{grade}"));
+            t.Row(100 + i, Cells(use, grade, first, second, $"arti{i + 1:00}", $"arti_back{Rarity(i)}"));
         }
         return t;
     }
+
+    /// <summary>The plate shows how rare an artifact is to draw: 3 rare, 2 uncommon, 1 common.</summary>
+    static int Rarity(int artifact) => artifact < 5 ? 3 : artifact < 15 ? 2 : 1;
 
     public static Table ArtifactAltar()
     {
