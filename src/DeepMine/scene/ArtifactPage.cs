@@ -52,7 +52,7 @@ public static class ArtifactPage
     /// <summary>
     /// What one level of a grade-1 item gives. Attack and hit points grow by whole multiples, so a
     /// level is worth a lot there; the times and tap counts are pitched so that a common artifact
-    /// at level 30 takes roughly a third off what it shortens.
+    /// at level 30 takes roughly a third off what it shortens, and a discount 9 % off the price.
     /// </summary>
     static void SetUnitValues(ArtifactManager a)
     {
@@ -71,8 +71,8 @@ public static class ArtifactPage
         a.artifactWorkerCoolValue = 20;
         a.artifactFindBoxValue = 30;
         a.artifactAutoTouchValue = 10;
-        a.artifactWeaponDiscountValue = 1;
-        a.artifactBuddyDiscountValue = 1;
+        a.artifactWeaponDiscountValue = 300;
+        a.artifactBuddyDiscountValue = 300;
         a.KeyPrice = 1000;
         a.DIaPrice = 1000;
     }
