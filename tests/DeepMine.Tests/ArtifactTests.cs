@@ -190,6 +190,17 @@ public class ArtifactTests
         Assert.Contains(Text(1706) + " 3, " + Text(1707) + " 0.15" + Text(1708), a.labelInfoArtiAltarMent03!.text);
         Assert.Equal("-", a.labelInfoArtiAltarMent02!.text);
 
+        a.OnArtiAltarfindPop(5);
+        Assert.Equal((2, 2 * a.artifactWorkerCoolValue), (a.artiAltarLevel[5], a.artifactWorkerCool));
+        Assert.True(a.objPopArtiAltarfact!.activeSelfFlag);
+        Assert.Equal(Text(2005), a.labelPopArtiAltarMent!.text);
+        Assert.Equal("2/30", a.labelArtiAltarLevel[5]!.text);
+        a.artiAltarLevel[5] = 30;
+        a.OnArtiAltarfindPop(5);
+        Assert.Equal(30, a.artiAltarLevel[5]);
+        host.Click("Menu/Pages/Artifact/AltarFound/Ok");
+        Assert.False(a.objPopArtiAltarfact.activeSelfFlag);
+
         host.Click("Menu/Pages/Artifact/TabArtifacts");
         Assert.False(a.objSlot[29]!.activeSelfFlag);
         Assert.True(a.objSlot[28]!.activeSelfFlag);
