@@ -9,7 +9,21 @@ public class WindowTests
 
     sealed record Run(int exit, string stdout, string stderr);
 
+    /// <summary>
+    /// Runs the program. A virtual display that was gone before the game could reach it (another
+    /// Xvfb took its number) is the test machine's trouble, not the game's: that start is tried again.
+    /// </summary>
     static Run Start(string dataHome, bool window, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = StartOnce(dataHome, window, args);
+            bool displayLost = run.stderr.Contains("Failed to open display") || run.stderr.Contains("could not be opened: no X display");
+            if (!displayLost || attempt == 3) return run;
+        }
+    }
+
+    static Run StartOnce(string dataHome, bool window, string[] args)
     {
         var psi = new ProcessStartInfo();
         bool needsXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -515,19 +515,21 @@ public class EconomyLessTests
 public class DiscountTests
 {
     [Theory]
-    [InlineData(999, 1)]      // below 1000 changes nothing
-    [InlineData(1000, 0)]
-    [InlineData(2500, 0)]     // never below nothing
-    public void TheArtifactDiscountTakesWholePrices(int discount, int share)
+    [InlineData(0, 2310, 11550)]
+    [InlineData(9000, 2103, 10511)]   // thousandths of a percent, as the artifact panel shows them: 9 % off, rounded to the player's favour
+    [InlineData(100000, 0, 0)]
+    [InlineData(250000, 0, 0)]        // never below nothing
+    [InlineData(-5000, 2310, 11550)]  // never above the table price
+    public void TheArtifactDiscountTakesItsShareOfThePrice(int discount, int weapon, int buddy)
     {
         using var host = Game.New();
-        var price = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1001)!);
+        Assert.Equal("2310", SlXmlMgr.Instance.GetString("Weapon", "Price", 1001));
         Dungeon.ArtifactManager.Instance.artifactWeaponDiscount = discount;
         Dungeon.ArtifactManager.Instance.artifactBuddyDiscount = discount;
         MenuHero.Instance.InitATkWeapon();
         MenuBuddy.Instance.InitLevelupPrice();
-        Assert.Equal(price * share, MenuHero.Instance.atkWeaponUpPrice);
-        Assert.Equal(price * 5 * share, MenuBuddy.Instance.atkBuddyUpPrice[0]);
+        Assert.Equal(new BigInteger(weapon), MenuHero.Instance.atkWeaponUpPrice);
+        Assert.Equal(new BigInteger(buddy), MenuBuddy.Instance.atkBuddyUpPrice[0]);
     }
 }
 

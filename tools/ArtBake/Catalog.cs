@@ -11,6 +11,7 @@ internal static partial class Catalog
         new AtlasSpec("ui", [.. IconPainter.Sprites(), .. UiPainter.Sprites()]),
         new AtlasSpec("hero", [.. WeaponPainter.Sprites()]),
         new AtlasSpec("companions", [.. BuddyPainter.Sprites(), .. SkillPainter.Sprites()]),
+        new AtlasSpec("artifacts", [.. ArtifactPainter.Sprites()]),
     ];
 
     /// <summary>The game looks sprites up by name alone, so a name may appear only once anywhere.</summary>

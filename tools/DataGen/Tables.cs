@@ -11,6 +11,9 @@ public static class Tables
         yield return Buddy();
         yield return Skill();
         yield return Ability();
+        yield return ArtifactTables.Artifact();
+        yield return ArtifactTables.ArtifactAltar();
+        yield return ArtifactTables.Gatcha();
         yield return Strings();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using DeepMine;
 using DeepMine.Core;
+using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Shell;
@@ -15,7 +16,8 @@ public readonly record struct Sample(double minutes, int level, double log10Coin
 /// <summary>
 /// Plays through the host like a steady player: taps at a fixed rate for a session a day, fires
 /// every skill that is ready, and spends greedily — coins on the weapon first, then on the cheapest
-/// buddy; diamonds on the cheapest ability, weapon enchant or buddy enchant. Writes down when
+/// buddy; diamonds on five of the cheapest ability, weapon enchant or buddy enchant, then saved for
+/// an artifact draw, and round again; keys and tickets all go on draws. Writes down when
 /// things happened and how long the player waited between purchases.
 /// </summary>
 public sealed class Bot(BotOptions options)
@@ -49,7 +51,7 @@ public sealed class Bot(BotOptions options)
                 if (ClosePopups(host, user)) continue;
                 while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
                 FireReadySkills();
-                int n = Spend(user, hero);
+                int n = DrawArtifacts(user) + Spend(user, hero);
                 if (n > 0)
                 {
                     gaps.Add(t - lastBuy);
@@ -75,6 +77,8 @@ public sealed class Bot(BotOptions options)
         var b = MenuBuddy.Instance;
         log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString() : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
+        var arti = ArtifactManager.Instance;
+        log.AppendLine($"artifact draws {draws}, levels: " + string.Join(" ", arti.artifactLevel) + $" (sum {arti.artifactLevel.Sum()}), special progress {user.specialGatchExp}");
         log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0"))));
         return log.ToString();
     }
@@ -98,6 +102,23 @@ public sealed class Bot(BotOptions options)
         return false;
     }
 
+    int draws, enchantsSinceDraw;
+    const int EnchantsPerDraw = 5;
+
+    /// <summary>Draws with every key and ticket, and with diamonds beyond a reserve for enchants; returns the draws made.</summary>
+    int DrawArtifacts(UserData user)
+    {
+        var a = ArtifactManager.Instance;
+        int n = 0;
+        while (user.specialGatch > 0) { a.GetArtifactSpecial(); n++; }
+        while (user.freeGatcha > 0) { a.GetArtifactFree(); n++; }
+        while (user.haveKey >= 1000) { a.GetArtifactKey(); n++; }
+        if (enchantsSinceDraw >= EnchantsPerDraw && user.haveDia >= 1000) { a.GetArtifactDia(); n++; enchantsSinceDraw = 0; }
+        a.OffArtifindPop();
+        draws += n;
+        return n;
+    }
+
     static void FireReadySkills()
     {
         var s = SkillManager.Instance;
@@ -106,11 +127,15 @@ public sealed class Bot(BotOptions options)
     }
 
     /// <summary>Buys all it can afford this frame; returns how many purchases that was.</summary>
-    static int Spend(UserData user, MenuHero hero)
+    int Spend(UserData user, MenuHero hero)
     {
         int n = 0;
-        while (BuyWithCoins(user, hero) || BuyWithDiamonds(user, hero)) n++;
-        return n;
+        while (true)
+        {
+            if (BuyWithCoins(user, hero)) n++;
+            else if (enchantsSinceDraw < EnchantsPerDraw && BuyWithDiamonds(user, hero)) { n++; enchantsSinceDraw++; }
+            else return n;
+        }
     }
 
     static bool BuyWithCoins(UserData user, MenuHero hero)

@@ -1,8 +1,22 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Online;
 using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Dungeon;
 
-/// <summary>Artifacts. Until they land every bonus is 0.</summary>
+/// <summary>
+/// Artifacts drawn with diamonds, keys and tickets, and altars raised by crafting: every level of
+/// either feeds one of seventeen bonuses that the hero, the meters and the gift box read. The fire
+/// altars also strike on their own every two seconds.
+/// </summary>
 public sealed class ArtifactManager : Manager<ArtifactManager>
 {
     public int artifactAtk;
@@ -23,9 +37,477 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     public int artifactWeaponDiscount;
     public int artifactBuddyDiscount;
 
-    /// <summary>Recomputes the bonus fields from the artifact levels.</summary>
-    public void InitArtifactTable() { }
+    // What one level of a grade-1 item gives, per kind; the scene sets them.
+    public int artifactAtkValue;
+    public int artifactWeaponAtkValue;
+    public int artifactHPValue;
+    public int artifactAtkBuddyValue;
+    public int artifactBuddySpeedValue;
+    public int artifactSkill01AtkValue;
+    public int artifactSkill02AtkValue;
+    public int artifactSkill02ATimeValue;
+    public int artifactSkill03ATimeValue;
+    public int artifactSkill04ATimeValue;
+    public int artifactSkill05CTimeValue;
+    public int artifactFeverCoolValue;
+    public int artifactWorkerCoolValue;
+    public int artifactFindBoxValue;
+    public int artifactAutoTouchValue;
+    public int artifactWeaponDiscountValue;
+    public int artifactBuddyDiscountValue;
 
-    /// <summary>Refreshes the artifact page texts.</summary>
-    public void UpdateString() { }
+    public int artifactCount;
+    public int[] artifactLevel = [];
+    public int[] artifactLevelMax = [];
+    public List<Label?> labelArtifactLevel = new();
+    public List<Sprite?> spriteArtifactIcon = new();
+    public List<Sprite?> spriteArtifactBack = new();
+    public List<GameObject?> objSlot = new();
+    public Label? labelInfoArtiName, labelInfoArtiMent01, labelInfoArtiMent02, labelInfoArtiLevel;
+    public Sprite? spriteInfoArtifactIcon, spriteInfoArtifactBack;
+    public int KeyPrice = 1000;
+    public int DIaPrice = 1000;
+    public Label? labelKeyPrice, labelDIaPrice, labelFreePrice;
+    public GameObject? objPopArtifact;
+    public Label? labelPopArtiName, labelPopArtiMent;
+    public Sprite? spritePopArtifactIcon, spritePopArtifactBack;
+    public int setArtifact;
+    public Template? objSLot;
+    public Grid? gridArtifact;
+
+    public int artiAltarCount;
+    public int[] artiAltarLevel = [];
+    public int[] artiAltarLevelMax = [];
+    public List<Label?> labelArtiAltarLevel = new();
+    public List<Sprite?> spriteArtiAltarIcon = new();
+    public List<Sprite?> spriteArtiAltarBack = new();
+    public List<GameObject?> objAltarSlot = new();
+    public Label? labelInfoArtiAltarName, labelInfoArtiAltarMent01, labelInfoArtiAltarMent02, labelInfoArtiAltarMent03, labelInfoArtiAltarLevel;
+    public Sprite? spriteInfoArtiAltarIcon, spriteInfoArtiAltarBack;
+    public GameObject? objPopArtiAltarfact;
+    public Label? labelPopArtiAltarName, labelPopArtiAltarMent;
+    public Sprite? spritePopArtiAltarIcon, spritePopArtiAltarBack;
+    public Template? objAltarSLot;
+    public Grid? gridArtiAltarfact;
+
+    public int[] altarLevelCount = new int[4];
+    public BigInteger altarFireAtk;
+    public float altarFireTime = 2;
+    public Template? objFireDoLabel, objFireEffect;
+    public float altarIceAtkSpeed;
+    public int altarEarthDef;
+    public int altarNatureHeal;
+    public BigInteger altarNatureHealHp;
+    public float altarNatureTime = 3;
+    public Template? objNatureDoLabel, objNatureEffect;
+
+    public const string ArtifactTable = "Artifact", AltarTable = "ArtifactAltar", DrawTable = "Tabel20Gatcha";
+    public const int LevelMax = 30;
+    const int DrawPrice = 1000;
+
+    /// <summary>The flag column of each effect kind, in kind order.</summary>
+    public static readonly string[] KindColumns =
+    [
+        "Atk", "AtkWeapon", "Hp", "AtkBuddy", "BuddySpeed", "Skill01Atk", "Skill02Atk", "Skill02ATime", "Skill03ATime",
+        "Skill04ATime", "Skill05CTime", "FeverCool", "WorkerCool", "FindBox", "AutoTouch", "WeaponDiscount", "BuddyDiscount",
+    ];
+
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+    static UserData User => UserData.Instance;
+
+    protected internal override void Start()
+    {
+        altarLevelCount = new int[4];
+        InitArtifactBase();
+        InitArtifactAltarBase();
+        InitAltarEffect();
+        // The level arrays were just rebuilt from the tables; the stored levels go over them.
+        SaveLoad.Instance.LoadData();
+        UpdateString();
+    }
+
+    protected internal override void Update()
+    {
+        FireAltarDo();
+        AltarNatureDo();
+    }
+
+    void InitArtifactBase()
+    {
+        artifactCount = Xml.GetCount(ArtifactTable);
+        artifactLevel = new int[artifactCount];
+        artifactLevelMax = Enumerable.Repeat(LevelMax, artifactCount).ToArray();
+        CreateSlot();
+        UpdateString();
+    }
+
+    void InitArtifactAltarBase()
+    {
+        artiAltarCount = Xml.GetCount(AltarTable);
+        artiAltarLevel = new int[artiAltarCount];
+        artiAltarLevelMax = Enumerable.Repeat(LevelMax, artiAltarCount).ToArray();
+        CreateAltarSlot();
+        UpdateString();
+    }
+
+    void CreateSlot()
+    {
+        labelArtifactLevel.Clear(); spriteArtifactIcon.Clear(); spriteArtifactBack.Clear(); objSlot.Clear();
+        for (int i = 0; i < artifactCount; i++)
+        {
+            var slot = DecoSlotMenu(objSLot, gridArtifact);
+            if (slot != null) slot.index = i;
+            labelArtifactLevel.Add(slot?.labelArtiLevel);
+            spriteArtifactIcon.Add(slot?.spriteArtiIcon);
+            spriteArtifactBack.Add(slot?.spriteArtiBack);
+            objSlot.Add(slot?.objMe);
+            if (Xml.GetInt(ArtifactTable, "Use", 100 + i) == 0) slot?.objMe?.SetActive(false);
+        }
+        gridArtifact?.Reposition();
+    }
+
+    void CreateAltarSlot()
+    {
+        labelArtiAltarLevel.Clear(); spriteArtiAltarIcon.Clear(); spriteArtiAltarBack.Clear(); objAltarSlot.Clear();
+        for (int i = 0; i < artiAltarCount; i++)
+        {
+            var slot = DecoSlotAltarMenu(objAltarSLot, gridArtiAltarfact);
+            if (slot != null) slot.Altarindex = i;
+            labelArtiAltarLevel.Add(slot?.labelArtiLevel);
+            spriteArtiAltarIcon.Add(slot?.spriteArtiIcon);
+            spriteArtiAltarBack.Add(slot?.spriteArtiBack);
+            objAltarSlot.Add(slot?.objMe);
+            if (Xml.GetInt(AltarTable, "Use", 1000 + i) == 0) slot?.objMe?.SetActive(false);
+        }
+        gridArtiAltarfact?.Reposition();
+    }
+
+    ArtifactSlot? DecoSlotMenu(Template? template, Grid? grid)
+    {
+        if (template == null || grid == null) return null;
+        var copy = engine.Instantiate(template, grid.gameObject);
+        copy.SetActive(true);
+        Help.SetParent(copy, grid.gameObject, Help.eSetAttachType.INIT);
+        var slot = copy.GetComponent<ArtifactSlot>();
+        if (slot != null) slot.objMe ??= copy;
+        return slot;
+    }
+
+    ArtifactSlot? DecoSlotAltarMenu(Template? template, Grid? grid) => DecoSlotMenu(template, grid);
+
+    /// <summary>The unit value of an effect kind, 0 outside the seventeen kinds.</summary>
+    public int UnitValue(int kind) => kind switch
+    {
+        0 => artifactAtkValue, 1 => artifactWeaponAtkValue, 2 => artifactHPValue, 3 => artifactAtkBuddyValue,
+        4 => artifactBuddySpeedValue, 5 => artifactSkill01AtkValue, 6 => artifactSkill02AtkValue, 7 => artifactSkill02ATimeValue,
+        8 => artifactSkill03ATimeValue, 9 => artifactSkill04ATimeValue, 10 => artifactSkill05CTimeValue, 11 => artifactFeverCoolValue,
+        12 => artifactWorkerCoolValue, 13 => artifactFindBoxValue, 14 => artifactAutoTouchValue, 15 => artifactWeaponDiscountValue,
+        16 => artifactBuddyDiscountValue, _ => 0,
+    };
+
+    ref int Bonus(int kind)
+    {
+        switch (kind)
+        {
+            case 0: return ref artifactAtk;
+            case 1: return ref artifactWeaponAtk;
+            case 2: return ref artifactHP;
+            case 3: return ref artifactAtkBuddy;
+            case 4: return ref artifactBuddySpeed;
+            case 5: return ref artifactSkill01Atk;
+            case 6: return ref artifactSkill02Atk;
+            case 7: return ref artifactSkill02ATime;
+            case 8: return ref artifactSkill03ATime;
+            case 9: return ref artifactSkill04ATime;
+            case 10: return ref artifactSkill05CTime;
+            case 11: return ref artifactFeverCool;
+            case 12: return ref artifactWorkerCool;
+            case 13: return ref artifactFindBox;
+            case 14: return ref artifactAutoTouch;
+            case 15: return ref artifactWeaponDiscount;
+            default: return ref artifactBuddyDiscount;
+        }
+    }
+
+    /// <summary>Has the reader of an effect kind recompute itself from the bonus fields.</summary>
+    static void Recompute(int kind)
+    {
+        switch (kind)
+        {
+            case 0: User.InitAtk(); break;
+            case 1: case 15: MenuHero.Instance.InitATkWeapon(); break;
+            case 2: User.InitHp(); break;
+            case 3: MenuBuddy.Instance.InitBuddyAtk(); break;
+            case 4: MenuBuddy.Instance.InitBuddyAtkSpeed(); break;
+            case 5: SkillManager.Instance.InitSkill01Atk(); break;
+            case 6: SkillManager.Instance.InitSkill02Atk(); break;
+            case 7: case 8: case 9: SkillManager.Instance.InitActiveTime(); break;
+            case 10: SkillManager.Instance.InitCoolTime(); break;
+            case 11: FeverManager.Instance.InitFeverCount(); break;
+            case 12: WorkerManager.Instance.InitWorkerCount(); break;
+            case 13: GiftBoxManager.Instance.InitBoxOpen(); break;
+            case 14: AbilityManager.Instance.InitAbility01(); break;
+            case 16: MenuBuddy.Instance.InitLevelupPrice(); break;
+        }
+    }
+
+    /// <summary>Recomputes all seventeen bonuses from the artifact and altar levels and hands them to their readers.</summary>
+    public void InitArtifactTable()
+    {
+        for (int k = 0; k < KindColumns.Length; k++) Bonus(k) = 0;
+        for (int i = 0; i < artifactCount && i < artifactLevel.Length; i++)
+            if (Xml.GetInt(ArtifactTable, "Use", 100 + i) == 1) AddBonuses(ArtifactTable, 100 + i, artifactLevel[i]);
+        // Altars always count: a hidden altar still burns.
+        for (int i = 0; i < artiAltarCount && i < artiAltarLevel.Length; i++) AddBonuses(AltarTable, 1000 + i, artiAltarLevel[i]);
+    }
+
+    void AddBonuses(string table, int row, int level)
+    {
+        int grade = Xml.GetInt(table, "Grade", row);
+        for (int k = 0; k < KindColumns.Length; k++)
+        {
+            if (Xml.GetInt(table, KindColumns[k], row) != 1) continue;
+            Bonus(k) = unchecked(Bonus(k) + UnitValue(k) * level * grade);
+            Recompute(k);
+        }
+    }
+
+    /// <summary>Recomputes the level sum of each altar group and what the groups do.</summary>
+    public void InitAltarEffect()
+    {
+        for (int g = 0; g < 4; g++)
+        {
+            int sum = 0;
+            for (int i = 4 * g; i < 4 * g + 4 && i < artiAltarLevel.Length; i++) sum += artiAltarLevel[i];
+            altarLevelCount[g] = sum;
+        }
+        altarFireAtk = User.atkTotal * altarLevelCount[0];
+        altarIceAtkSpeed = altarLevelCount[1] * 0.05f;
+        altarEarthDef = altarLevelCount[2];
+        altarNatureHeal = altarLevelCount[3];
+    }
+
+    public void GetArtifactDia()
+    {
+        var user = User;
+        if (user.haveDia >= DrawPrice)
+        {
+            user.UseDia(DrawPrice);
+            user.GetSpecialArti(100);
+            Draw(engine.random.Range(0, Xml.GetInt(DrawTable, "Maxcount", 115)), 101, 101 + DrawRows() - 16);
+            OnArtifindPop(setArtifact);
+            CountDraw();
+        }
+        else UIManager.Instance.OnLessDia();
+        AfterDrawPress();
+    }
+
+    public void GetArtifactKey()
+    {
+        var user = User;
+        if (user.haveKey >= DrawPrice)
+        {
+            user.UseKey(DrawPrice);
+            user.GetSpecialArti(10);
+            Draw(engine.random.Range(Xml.GetInt(DrawTable, "Mincount", 106), 9500), 106, 106 + DrawRows() - 6);
+            OnArtifindPop(setArtifact);
+            CountDraw();
+        }
+        else UIManager.Instance.OnLessKey();
+        AfterDrawPress();
+    }
+
+    public void GetArtifactFree()
+    {
+        var user = User;
+        if (user.freeGatcha > 0)
+        {
+            user.UseFree(1);
+            user.GetSpecialArti(10);
+            Draw(engine.random.Range(0, 9500), 101, 101 + DrawRows() - 1);
+            CountDraw();
+            OnArtifindPop(setArtifact);
+        }
+        else UIManager.Instance.OnFreeArtiKey();
+        AfterDrawPress();
+    }
+
+    public void GetArtifactSpecial()
+    {
+        var user = User;
+        if (user.specialGatch > 0)
+        {
+            user.UseSpecialArti();
+            Draw(engine.random.Range(0, Xml.GetInt(DrawTable, "Maxcount", 105)), 101, 101 + DrawRows() - 26);
+            CountDraw();
+            OnArtifindPop(setArtifact);
+        }
+        else UIManager.Instance.OnSpecialArtiKey();
+        AfterDrawPress();
+    }
+
+    static int DrawRows() => Xml.GetCount(DrawTable);
+
+    /// <summary>
+    /// Picks the artifact whose range holds r among rows first … last; the last match wins, and a
+    /// number in no range gives the previous artifact again.
+    /// </summary>
+    void Draw(int r, int first, int last)
+    {
+        for (int row = first; row <= last; row++)
+        {
+            if (!Xml.ContainKey(DrawTable, row)) continue;
+            if (Xml.GetInt(DrawTable, "Mincount", row) <= r && r < Xml.GetInt(DrawTable, "Maxcount", row))
+                setArtifact = Xml.GetInt(DrawTable, "count", row);
+        }
+        if (setArtifact < 0 || setArtifact >= artifactLevel.Length)
+        {
+            engine.log.Error($"draw row names artifact {setArtifact}, which the artifact table does not have; giving artifact 0");
+            setArtifact = 0;
+        }
+    }
+
+    static void CountDraw()
+    {
+        Achieve.Instance.AchieveTouchType(7, 1);
+        GameServicesManager.Instance.UploadAchieve();
+    }
+
+    void AfterDrawPress()
+    {
+        InitArtifactTable();
+        UpdateString();
+    }
+
+    /// <summary>Raises the drawn artifact and shows what was found; one already at the top pays special-draw progress instead.</summary>
+    void OnArtifindPop(int n)
+    {
+        if (n < 0 || n >= artifactLevel.Length) return;
+        objPopArtifact?.SetActive(true);
+        SetText(labelPopArtiName, Text(1300 + n));
+        if (artifactLevel[n] < artifactLevelMax[n])
+        {
+            artifactLevel[n] += 1;
+            SetText(labelPopArtiMent, Text(1400 + n));
+            SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
+            SaveLoad.Instance.SaveArtifact();
+        }
+        else
+        {
+            engine.log.Message("최대레벨");
+            SetText(labelPopArtiMent, Text(271));
+            User.GetSpecialArti(100);
+            SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
+        }
+    }
+
+    public void OffArtifindPop() => objPopArtifact?.SetActive(false);
+
+    /// <summary>Crafting raised altar n: one level up and the altar's find popup.</summary>
+    public void OnArtiAltarfindPop(int n)
+    {
+        if (n >= 0 && n < artiAltarLevel.Length && artiAltarLevel[n] < artiAltarLevelMax[n])
+        {
+            engine.log.Message(n.ToString(CultureInfo.InvariantCulture));
+            artiAltarLevel[n] += 1;
+            objPopArtiAltarfact?.SetActive(true);
+            SetText(labelPopArtiAltarName, Text(2000 + n));
+            SetText(labelPopArtiAltarMent, Text(2000 + n));
+            SetPictures(spritePopArtiAltarIcon, spritePopArtiAltarBack, AltarTable, 1000 + n);
+        }
+        InitArtifactTable();
+        UpdateString();
+    }
+
+    public void OffArtiAltarfindPop() => objPopArtiAltarfact?.SetActive(false);
+
+    /// <summary>Refreshes the slot levels and pictures and the draw prices.</summary>
+    public void UpdateString()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        for (int i = 0; i < artifactLevel.Length && i < labelArtifactLevel.Count; i++)
+            ShowSlot(labelArtifactLevel[i], spriteArtifactIcon[i], spriteArtifactBack[i], ArtifactTable, 100 + i, artifactLevel[i], artifactLevelMax[i]);
+        for (int i = 0; i < artiAltarLevel.Length && i < labelArtiAltarLevel.Count; i++)
+            ShowSlot(labelArtiAltarLevel[i], spriteArtiAltarIcon[i], spriteArtiAltarBack[i], AltarTable, 1000 + i, artiAltarLevel[i], artiAltarLevelMax[i]);
+        SetText(labelKeyPrice, KeyPrice.ToString("N0", inv));
+        SetText(labelDIaPrice, DIaPrice.ToString(inv));
+    }
+
+    static void ShowSlot(Label? level, Sprite? icon, Sprite? back, string table, int row, int n, int max)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        SetText(level, n.ToString(inv) + "/" + max.ToString(inv));
+        SetPictures(icon, back, table, row);
+        // An item not found yet shows as a silhouette.
+        if (icon != null) icon.color = n > 0 ? Color.White : Color.Black;
+    }
+
+    static void SetPictures(Sprite? icon, Sprite? back, string table, int row)
+    {
+        back?.SetSprite(Xml.GetString(table, "SpriteBack", row) ?? "");
+        icon?.SetSprite(Xml.GetString(table, "Sprite", row) ?? "");
+    }
+
+    // The fire altars strike where the player fights: coins from the block in the mine.
+    void FireAltarDo()
+    {
+        if (altarLevelCount[0] <= 0) return;
+        altarFireTime -= engine.deltaTime;
+        InitAltarEffect();
+        if (altarFireTime > 0) return;
+        if (User.gameState == GAMESTATE.FARM)
+        {
+            var mine = GameGetCoin.Instance;
+            User.GetCoin(altarFireAtk);
+            DirtLabelEffect(mine.labelParent);
+            NormalEffect(mine.labelParent);
+            mine.aniShake?.Play("ShakeCube");
+        }
+        altarFireTime = 2;
+    }
+
+    // The nature altars heal in the Defense dungeon, which is not open yet; the timer waits for it.
+    void AltarNatureDo()
+    {
+        if (altarLevelCount[3] <= 0 || User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
+        altarNatureTime -= engine.deltaTime;
+        if (altarNatureTime <= 0) altarNatureTime = 3;
+    }
+
+    void DirtLabelEffect(GameObject? parent)
+    {
+        var spot = new Vector3(engine.random.Range(-10, 10), engine.random.Range(400, 300), 0);
+        var copy = Spawn(objFireDoLabel, parent, spot);
+        if (copy == null) return;
+        var label = copy.GetComponentInChildren<Label>();
+        if (label != null) label.text = "Ignite + " + NumtoString.Format(altarFireAtk);
+        var tween = copy.GetComponent<TweenPosition>();
+        if (tween != null)
+        {
+            tween.from = new Vector3(spot.X, spot.Y, tween.from.Z);
+            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+        }
+    }
+
+    void NormalEffect(GameObject? parent) =>
+        Spawn(objFireEffect, parent, new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0));
+
+    GameObject? Spawn(Template? template, GameObject? parent, Vector3 spot)
+    {
+        if (template == null || parent == null) return null;
+        var copy = engine.Instantiate(template, parent);
+        var scale = copy.localScale;
+        Help.SetParent(copy, parent, Help.eSetAttachType.RESTORE);
+        copy.localScale = scale;
+        copy.localPosition = spot;
+        engine.Destroy(copy, 1f);
+        return copy;
+    }
+
+    static string Text(int key) => Xml.GetUIText(key) ?? "";
+
+    static void SetText(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
 }

@@ -16,8 +16,14 @@ static class TableNumbers
     }
 
     /// <summary>
-    /// The artifact discount rule shared by weapons and buddies: each whole 1000 removes the price
-    /// once. A price never drops below nothing, or buying a level would pay the player.
+    /// The artifact discount rule shared by weapons and buddies: the discount counts in thousandths
+    /// of a percent, as the artifact panel shows it (9000 takes 9 % off). A price never drops below
+    /// nothing, or buying a level would pay the player, and never rises.
     /// </summary>
-    public static BigInteger Discounted(BigInteger price, int discount) => BigInteger.Max(BigInteger.Zero, price - price * (discount / 1000));
+    public static BigInteger Discounted(BigInteger price, int discount)
+    {
+        const int Whole = 100_000;
+        int share = Math.Clamp(discount, 0, Whole);
+        return price - price * share / Whole;
+    }
 }

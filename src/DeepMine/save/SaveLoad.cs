@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
+using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Online;
@@ -123,7 +124,13 @@ public sealed class SaveLoad : Manager<SaveLoad>
     }
 
     // The groups below fill in as their features land; the keys are fixed by the save format.
-    public void SaveArtifact() { }
+    public void SaveArtifact()
+    {
+        var a = ArtifactManager.Instance;
+        S.SetIntArray("userartifactlevel", a.artifactLevel);
+        S.SetIntArray("userartifactaltarlevel", a.artiAltarLevel);
+    }
+
     public void SaveDungeon() { }
     public void SaveArtiRes() { }
     public void SaveAchieve() { }
@@ -202,6 +209,9 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadFixedArray("userbuddyinchantlevel", ref buddy.atkBuddyInchantLevel);
         ReadFixedArray("userbuddyboolopen", ref buddy.boolOpenBuddy);
         ReadFixedArray("userbuddyboolopenland", ref buddy.boolOpenLand);
+        var artifacts = ArtifactManager.Instance;
+        ReadLevels("userartifactlevel", ref artifacts.artifactLevel);
+        ReadLevels("userartifactaltarlevel", ref artifacts.artiAltarLevel);
         LoadDataBuff();
         LoadDataAchieve();
         TextManager.Instance.StingUpdateUserData();
@@ -329,6 +339,17 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var loaded = field;
         if (ReadIntArray(key, ref loaded)) field = Overlay(loaded, field);
+    }
+
+    // Levels sized by a table that may have grown or shrunk since the save: what fits is kept, new
+    // rows start at 0, rows gone are dropped. Before the tables size the array there is nothing to fit.
+    void ReadLevels(string key, ref int[] field)
+    {
+        var loaded = field;
+        if (!ReadIntArray(key, ref loaded) || field.Length == 0) return;
+        if (loaded.Length != field.Length)
+            L.Warning($"stored '{key}' has {loaded.Length} levels where the table has {field.Length}; keeping the first {Math.Min(loaded.Length, field.Length)}");
+        field = Overlay(loaded, field);
     }
 
     void ReadFixedArray(string key, ref bool[] field)

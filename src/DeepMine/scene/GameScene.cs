@@ -40,7 +40,7 @@ public static class GameScene
         var skills = Add<SkillManager>(managers);
         var abilities = Add<AbilityManager>(managers);
         Add<EconomyLess>(managers);
-        Add<ArtifactManager>(managers);
+        var artifacts = Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
         Add<Achieve>(managers);
         Add<Tutorial>(managers);
@@ -78,6 +78,7 @@ public static class GameScene
         {
             [0] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
             [1] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
+            [2] = pages => ArtifactPage.Build(pages, ui, artifacts, Rows(tables, ArtifactManager.ArtifactTable), Rows(tables, ArtifactManager.AltarTable)),
             [4] = pages => ShopPage.Build(pages, screens[6], ui, shop),
             [5] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
         });

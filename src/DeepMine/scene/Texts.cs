@@ -140,4 +140,13 @@ public static class Texts
     public const int RewardIn = 5514;
     public const int PromoLine = 5515;
     public const int Buy = 5516;
+    public const int ArtifactsTab = 5700;
+    public const int AltarsTab = 5701;
+    public const int DrawDiamond = 5702;
+    public const int DrawKey = 5703;
+    public const int DrawFree = 5704;
+    public const int DrawSpecial = 5705;
+    public const int ArtifactFound = 5706;
+    public const int AltarRaised = 5707;
+    public const int ArtifactHint = 5709;
 }

@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Dungeon;
 using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
@@ -57,6 +58,8 @@ public sealed partial class UIManager : Manager<UIManager>
         user.GetNeedExp();
         user.gameState = GAMESTATE.FARM;
         OnWelcome();
+        ArtifactManager.Instance.InitArtifactTable();
+        ArtifactManager.Instance.InitAltarEffect();
         user.gameState = GAMESTATE.FARM;
         objTitle?.SetActive(false);
         GameGetCoin.Instance.CreateMine();

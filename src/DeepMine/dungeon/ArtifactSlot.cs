@@ -1,0 +1,96 @@
+using System.Globalization;
+using DeepMine.Data;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Dungeon;
+
+/// <summary>One slot of the artifact page; pressed, it fills the detail panel of the open tab.</summary>
+public sealed class ArtifactSlot : Component
+{
+    public int index;
+    public int Altarindex;
+    public Label? labelArtiLevel;
+    public Sprite? spriteArtiBack, spriteArtiIcon;
+    public GameObject? objMe;
+
+    /// <summary>The slot's button: the artifact panel on the artifacts tab, the altar panel on the altars tab.</summary>
+    public void SltInfo(int num01, int num02)
+    {
+        switch (UIManager.Instance.sltArtiMenu)
+        {
+            case 0: SltArti(num01); break;
+            case 1: SltArtiAltar(num02); break;
+        }
+    }
+
+    public void Press() => SltInfo(index, Altarindex);
+
+    public void SltArti(int num)
+    {
+        var a = ArtifactManager.Instance;
+        if (num < 0 || num >= a.artifactLevel.Length) return;
+        Fill(ArtifactManager.ArtifactTable, 100 + num, a.artifactLevel[num], a.artifactLevelMax[num], Text(1300 + num),
+            a.labelInfoArtiName, a.labelInfoArtiMent01, a.labelInfoArtiMent02, a.labelInfoArtiLevel, a.spriteInfoArtifactIcon, a.spriteInfoArtifactBack);
+    }
+
+    public void SltArtiAltar(int num)
+    {
+        var a = ArtifactManager.Instance;
+        if (num < 0 || num >= a.artiAltarLevel.Length) return;
+        Fill(ArtifactManager.AltarTable, 1000 + num, a.artiAltarLevel[num], a.artiAltarLevelMax[num], Text(2000 + num),
+            a.labelInfoArtiAltarName, a.labelInfoArtiAltarMent01, a.labelInfoArtiAltarMent02, a.labelInfoArtiAltarLevel, a.spriteInfoArtiAltarIcon, a.spriteInfoArtiAltarBack);
+        if (num < 16 && a.labelInfoArtiAltarMent03 != null) a.labelInfoArtiAltarMent03.text = GroupLine(num / 4, a.artiAltarLevel);
+    }
+
+    static void Fill(string table, int row, int level, int max, string name, Label? nameLabel, Label? line1, Label? line2, Label? levelLabel, Sprite? icon, Sprite? back)
+    {
+        var xml = SlXmlMgr.Instance;
+        int grade = xml.GetInt(table, "Grade", row);
+        int state2 = xml.GetInt(table, "State02", row);
+        if (nameLabel != null) nameLabel.text = name;
+        SetLine(line1, xml.GetInt(table, "State01", row), level, grade);
+        SetLine(line2, state2, level, grade);
+        if (state2 == 100 && line2 != null) line2.text = "-";
+        if (levelLabel != null) levelLabel.text = level.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        back?.SetSprite(xml.GetString(table, "SpriteBack", row) ?? "");
+        icon?.SetSprite(xml.GetString(table, "Sprite", row) ?? "");
+    }
+
+    static void SetLine(Label? line, int kind, int level, int grade)
+    {
+        var text = EffectLine(kind, level, grade, ArtifactManager.Instance.UnitValue(kind));
+        if (line != null && text != null) line.text = text;
+    }
+
+    /// <summary>One effect line: its name and what the item gives now; null for a kind the game does not know.</summary>
+    public static string? EffectLine(int kind, int level, int grade, int unit)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int units = unchecked(unit * level);
+        string? number = kind switch
+        {
+            0 or 1 or 2 or 3 or 5 or 6 => unchecked(units * grade * 100).ToString("N0", inv) + " %",
+            4 => (units * 0.002 * grade).ToString("N3", inv) + " %",
+            7 or 8 or 9 or 10 => unchecked(units * grade).ToString("N0", inv) + " s",
+            11 or 12 or 13 => unchecked(units * grade).ToString("N0", inv) + " Touch",
+            14 => (units * 0.1 * grade).ToString("N2", inv) + " %",
+            15 or 16 => (units * 0.001 * grade).ToString("N3", inv) + " %",
+            _ => null,
+        };
+        return number == null ? null : Text(1400 + kind) + " " + number;
+    }
+
+    /// <summary>What the altar's whole group gives: its level sum and the group's value.</summary>
+    public static string GroupLine(int group, int[] levels)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int sum = 0;
+        for (int i = 4 * group; i < 4 * group + 4 && i < levels.Length; i++) sum += levels[i];
+        int a = 1701 + 4 * group;
+        string value = group == 0 ? (sum * 100).ToString(inv) : (sum * 0.05).ToString("N2", inv);
+        return Text(1700) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value + Text(a + 3);
+    }
+
+    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
+}

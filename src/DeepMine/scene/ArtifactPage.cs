@@ -1,0 +1,214 @@
+using System.Numerics;
+using DeepMine.Dungeon;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The artifact page: the artifacts tab with its four draw buttons, the altars tab, each with a
+/// scrolling grid of slots and a detail panel, and the two find popups.
+/// </summary>
+public static class ArtifactPage
+{
+    const float Cell = 128;
+    const int PerLine = 5;
+
+    public static GameObject Build(GameObject pages, UIManager ui, ArtifactManager artifacts, int artifactRows, int altarRows)
+    {
+        SetUnitValues(artifacts);
+        var pop = Ui.Node(pages, "Artifact");
+        Ui.Backdrop(pop);
+        Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
+        var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
+        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
+        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        close.target!.kind = SpriteKind.Simple;
+        ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(0), 26);
+        ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(1), 26);
+
+        var artiTab = Ui.Node(pop, "Artifacts");
+        ArtifactDetail(artiTab, artifacts);
+        artifacts.gridArtifact = Slots(artiTab, artifactRows, -85, 570);
+        artifacts.objSLot = Slot("ArtifactSlot");
+        DrawButtons(artiTab, artifacts);
+        ui.artiMenuPop.Add(artiTab);
+
+        var altarTab = Ui.Node(pop, "Altars");
+        AltarDetail(altarTab, artifacts);
+        artifacts.gridArtiAltarfact = Slots(altarTab, altarRows, -125, 560);
+        artifacts.objAltarSLot = Slot("AltarSlot");
+        Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Color.Hex(0x8a7460), width: 600);
+        ui.artiMenuPop.Add(altarTab);
+        altarTab.SetActive(false);
+
+        ArtifactFound(pop, artifacts);
+        AltarFound(pop, artifacts);
+        FireTemplates(artifacts);
+        pop.SetActive(false);
+        return pop;
+    }
+
+    /// <summary>
+    /// What one level of a grade-1 item gives. Attack and hit points grow by whole multiples, so a
+    /// level is worth a lot there; the times and tap counts are pitched so that a common artifact
+    /// at level 30 takes roughly a third off what it shortens, and a discount 9 % off the price.
+    /// </summary>
+    static void SetUnitValues(ArtifactManager a)
+    {
+        a.artifactAtkValue = 1;
+        a.artifactWeaponAtkValue = 1;
+        a.artifactHPValue = 1;
+        a.artifactAtkBuddyValue = 1;
+        a.artifactBuddySpeedValue = 2;
+        a.artifactSkill01AtkValue = 10;
+        a.artifactSkill02AtkValue = 1;
+        a.artifactSkill02ATimeValue = 1;
+        a.artifactSkill03ATimeValue = 1;
+        a.artifactSkill04ATimeValue = 1;
+        a.artifactSkill05CTimeValue = 3;
+        a.artifactFeverCoolValue = 15;
+        a.artifactWorkerCoolValue = 20;
+        a.artifactFindBoxValue = 30;
+        a.artifactAutoTouchValue = 10;
+        a.artifactWeaponDiscountValue = 300;
+        a.artifactBuddyDiscountValue = 300;
+        a.KeyPrice = 1000;
+        a.DIaPrice = 1000;
+    }
+
+    static Grid Slots(GameObject tab, int rows, float centerY, float height)
+    {
+        var view = Ui.Node(tab, "List", 0, centerY);
+        var scroll = view.AddComponent<ScrollPanel>();
+        scroll.width = 660;
+        scroll.height = height;
+        var content = Ui.Node(view, "Content");
+        scroll.content = content;
+        scroll.contentHeight = Cell * ((rows + PerLine - 1) / PerLine);
+        var grid = Ui.Node(content, "Grid", -Cell * (PerLine - 1) / 2, height / 2 - Cell / 2).AddComponent<Grid>();
+        grid.cellWidth = Cell;
+        grid.cellHeight = Cell;
+        grid.maxPerLine = PerLine;
+        return grid;
+    }
+
+    static Template Slot(string name) => new(name, o =>
+    {
+        var slot = o.AddComponent<ArtifactSlot>();
+        slot.objMe = o;
+        slot.spriteArtiBack = Ui.Sprite(o, "Back", "arti_back1", 0, 8, 104, 104);
+        var button = slot.spriteArtiBack.gameObject.AddComponent<Button>();
+        button.AddClick(slot.Press);
+        slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "arti01", 0, 8, 84, 84);
+        slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Ui.Cream, width: 110);
+    });
+
+    static void ArtifactDetail(GameObject tab, ArtifactManager a)
+    {
+        var panel = Ui.Node(tab, "Detail", 0, 295);
+        Ui.Sprite(panel, "Back", "panel_dark", 0, 0, 640, 150, SpriteKind.Sliced);
+        a.spriteInfoArtifactBack = Ui.Sprite(panel, "IconBack", "arti_back1", -250, 0, 110, 110);
+        a.spriteInfoArtifactIcon = Ui.Sprite(panel, "Icon", "arti01", -250, 0, 90, 90);
+        a.labelInfoArtiName = Ui.Label(panel, "Name", -170, 48, 28, "", TextAlign.Left, Ui.Gold, 340);
+        a.labelInfoArtiLevel = Ui.Label(panel, "Level", 250, 48, 24, "", TextAlign.Right, Ui.Cream, 120);
+        a.labelInfoArtiMent01 = Ui.Label(panel, "Effect1", -170, 6, 22, "", TextAlign.Left, Ui.Cream, 470);
+        a.labelInfoArtiMent02 = Ui.Label(panel, "Effect2", -170, -30, 22, "", TextAlign.Left, Ui.Cream, 470);
+    }
+
+    static void AltarDetail(GameObject tab, ArtifactManager a)
+    {
+        var panel = Ui.Node(tab, "Detail", 0, 270);
+        Ui.Sprite(panel, "Back", "panel_dark", 0, 0, 640, 200, SpriteKind.Sliced);
+        a.spriteInfoArtiAltarBack = Ui.Sprite(panel, "IconBack", "altar_back_fire", -250, 30, 110, 110);
+        a.spriteInfoArtiAltarIcon = Ui.Sprite(panel, "Icon", "altar_fire01", -250, 30, 90, 90);
+        a.labelInfoArtiAltarName = Ui.Label(panel, "Name", -170, 74, 28, "", TextAlign.Left, Ui.Gold, 340);
+        a.labelInfoArtiAltarLevel = Ui.Label(panel, "Level", 250, 74, 24, "", TextAlign.Right, Ui.Cream, 120);
+        a.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Ui.Cream, 470);
+        a.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Ui.Cream, 470);
+        var group = Ui.Label(panel, "Group", -300, -56, 18, "", TextAlign.Left, Ui.Cyan, 600);
+        group.wrap = true;
+        group.height = 80;
+        a.labelInfoArtiAltarMent03 = group;
+    }
+
+    static void DrawButtons(GameObject tab, ArtifactManager a)
+    {
+        var row = Ui.Node(tab, "Draws", 0, -440);
+        a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Ui.Cyan, a.GetArtifactDia);
+        a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Ui.Gold, a.GetArtifactKey);
+        a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, "icon_ticket", Ui.Cream, a.GetArtifactFree);
+        a.labelFreePrice.text = "1";
+        DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Ui.Gold, a.GetArtifactSpecial).text = "1";
+    }
+
+    static Label DrawButton(GameObject row, string name, float x, string picture, int caption, string icon, Color color, Action draw)
+    {
+        var b = Ui.Button(row, name, picture, x, 0, 150, 110, draw);
+        Ui.Text(b.gameObject, "Caption", 0, 24, 20, caption, width: 140);
+        Ui.Sprite(b.gameObject, "Icon", icon, -40, -18, 30, 30);
+        return Ui.Label(b.gameObject, "Price", 14, -18, 22, "", color: color, width: 90);
+    }
+
+    static void ArtifactFound(GameObject pop, ArtifactManager a)
+    {
+        var found = FoundPopup(pop, "ArtifactFound", Texts.ArtifactFound, a.OffArtifindPop, out var back, out var icon, out var name, out var ment);
+        a.objPopArtifact = found;
+        a.spritePopArtifactBack = back;
+        a.spritePopArtifactIcon = icon;
+        a.labelPopArtiName = name;
+        a.labelPopArtiMent = ment;
+    }
+
+    static void AltarFound(GameObject pop, ArtifactManager a)
+    {
+        var found = FoundPopup(pop, "AltarFound", Texts.AltarRaised, a.OffArtiAltarfindPop, out var back, out var icon, out var name, out var ment);
+        a.objPopArtiAltarfact = found;
+        a.spritePopArtiAltarBack = back;
+        a.spritePopArtiAltarIcon = icon;
+        a.labelPopArtiAltarName = name;
+        a.labelPopArtiAltarMent = ment;
+    }
+
+    static GameObject FoundPopup(GameObject pop, string nodeName, int title, Action close, out Sprite back, out Sprite icon, out Label name, out Label ment)
+    {
+        var found = Ui.Node(pop, nodeName);
+        Ui.Backdrop(found);
+        Ui.Sprite(found, "Panel", "panel", 0, 0, 520, 520, SpriteKind.Sliced);
+        Ui.Text(found, "Title", 0, 200, 36, title, color: Ui.Gold, width: 480);
+        back = Ui.Sprite(found, "IconBack", "arti_back1", 0, 70, 160, 160);
+        icon = Ui.Sprite(found, "Icon", "arti01", 0, 70, 130, 130);
+        name = Ui.Label(found, "Name", 0, -50, 30, "", color: Ui.Ink, width: 460);
+        ment = Ui.Label(found, "Ment", 0, -100, 22, "", color: Ui.Ink, width: 460);
+        ment.wrap = true;
+        ShellUi.TextButton(found, "Ok", "btn_green", 0, -190, 200, 80, Texts.Ok, close);
+        found.SetActive(false);
+        return found;
+    }
+
+    static void FireTemplates(ArtifactManager a)
+    {
+        a.objFireDoLabel = new Template("FireLabel", o =>
+        {
+            Ui.Label(o, "Text", 0, 0, 34, "", color: Ui.Orange, width: 400);
+            var rise = o.AddComponent<TweenPosition>();
+            rise.duration = 0.8f;
+            Ui.FadeOut(o, 0.5f, 0.45f);
+        });
+        a.objFireEffect = Burst("FireEffect", "fx_fire");
+        a.objNatureDoLabel = new Template("HealLabel", o =>
+        {
+            Ui.Label(o, "Text", 0, 0, 30, "", color: Color.Hex(0x9be85c), width: 400);
+            o.AddComponent<TweenPosition>().duration = 0.8f;
+            Ui.FadeOut(o, 0.5f, 0.45f);
+        });
+        a.objNatureEffect = Burst("HealEffect", "fx_heal");
+    }
+
+    static Template Burst(string name, string picture) => new(name, o =>
+    {
+        Ui.Sprite(o, "Picture", picture, 0, 0);
+        Ui.Grow(o, 0.6f, 1.2f, 0.5f);
+        Ui.FadeOut(o, 0.3f, 0.6f);
+    });
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Mining;
+using DeepMine.Platform;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Tests;
+
+public class ArtifactTests
+{
+    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key)!;
+
+    [Fact]
+    public void ADiamondDrawChargesRaisesAnArtifactAndAFullOnePaysProgressInstead()
+    {
+        using var host = Game.New();
+        var a = ArtifactManager.Instance;
+        var user = UserData.Instance;
+        host.Click("Menu/Bottom/Artifact");
+
+        user.haveDia = 999;
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        Assert.True(UIManager.Instance.objDiaLess!.activeSelfFlag);
+        Assert.Equal((999, 0, 0), (user.haveDia, user.specialGatchExp, a.artifactLevel.Sum()));
+        UIManager.Instance.objDiaLess.SetActive(false);
+
+        user.haveDia = 1000;
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        int n = a.setArtifact;
+        Assert.Equal((0, 100, 1), (user.haveDia, user.specialGatchExp, a.artifactLevel[n]));
+        Assert.True(a.objPopArtifact!.activeSelfFlag);
+        Assert.Equal(Text(1300 + n), a.labelPopArtiName!.text);
+        Assert.Equal(Text(1400 + n), a.labelPopArtiMent!.text);
+        Assert.Equal("1/30", a.labelArtifactLevel[n]!.text);
+        Assert.Equal(Color.White, a.spriteArtifactIcon[n]!.color);
+        // Diamonds never reach the commons (rows 116 on).
+        Assert.InRange(n, 0, 14);
+
+        a.artifactLevel[n] = 30;
+        user.haveDia = 1000;
+        a.GetArtifactDia();
+        int m = a.setArtifact;
+        if (m == n)
+        {
+            Assert.Equal(30, a.artifactLevel[n]);
+            Assert.Equal(Text(271), a.labelPopArtiMent.text);
+            Assert.Equal(300, user.specialGatchExp);
+        }
+        else Assert.Equal(200, user.specialGatchExp);
+        Assert.Equal(Color.Black, a.spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!.color);
+    }
+
+    [Fact]
+    public void EachDrawReadsOnlyItsOwnRowsAndShortDrawsChargeNothing()
+    {
+        using var host = Game.New();
+        var a = ArtifactManager.Instance;
+        var user = UserData.Instance;
+        var seen = new Dictionary<string, HashSet<int>> { ["special"] = [], ["key"] = [], ["free"] = [] };
+        for (int i = 0; i < 300; i++)
+        {
+            user.specialGatch = 1; a.GetArtifactSpecial(); seen["special"].Add(a.setArtifact);
+            user.haveKey = 1000; a.GetArtifactKey(); seen["key"].Add(a.setArtifact);
+            user.freeGatcha = 1; a.GetArtifactFree(); seen["free"].Add(a.setArtifact);
+        }
+        Assert.All(seen["special"], n => Assert.InRange(n, 0, 4));
+        Assert.All(seen["key"], n => Assert.InRange(n, 5, 28));
+        Assert.Contains(seen["free"], n => n < 5);
+        Assert.DoesNotContain(29, seen["free"]);
+        Assert.All(a.artifactLevel[..5], l => Assert.Equal(30, l));
+        Assert.All(a.artifactLevel, l => Assert.InRange(l, 0, 30));
+
+        user.specialGatch = 0; user.freeGatcha = 0; user.haveKey = 999;
+        int before = a.artifactLevel.Sum();
+        a.GetArtifactSpecial(); a.GetArtifactFree(); a.GetArtifactKey();
+        var ui = UIManager.Instance;
+        Assert.True(ui.objSpecialArtiLess!.activeSelfFlag && ui.objFreeArtiLess!.activeSelfFlag && ui.objKeyLess!.activeSelfFlag);
+        Assert.Equal((before, 999), (a.artifactLevel.Sum(), user.haveKey));
+    }
+
+    [Fact]
+    public void LevelsFeedTheirReadersAndOnlyCountingArtifactsGiveBonuses()
+    {
+        using var host = Game.New();
+        var a = ArtifactManager.Instance;
+        var user = UserData.Instance;
+        var atkBefore = user.atkTotal;
+        a.artifactLevel[0] = 3;   // grade 1: attack and hit points
+        a.artifactLevel[28] = 10; // shown, but a keepsake
+        a.artifactLevel[29] = 10; // retired
+        a.artiAltarLevel[0] = 2;  // fire altar, attack, grade 1
+        a.artiAltarLevel[4] = 5;  // ice altar, fever, grade 1
+        a.InitArtifactTable();
+        Assert.Equal(3 + 2, a.artifactAtk);
+        Assert.Equal(3, a.artifactHP);
+        Assert.Equal(5 * a.artifactFeverCoolValue, a.artifactFeverCool);
+        Assert.Equal(2000 - 5 * a.artifactFeverCoolValue, FeverManager.Instance.feverNeedCount);
+        Assert.Equal(atkBefore * 6, user.atkTotal);
+    }
+
+    [Fact]
+    public void FireAltarsPayTheirStrikeEveryTwoSecondsInTheMineOnly()
+    {
+        using var host = Game.New();
+        var a = ArtifactManager.Instance;
+        var user = UserData.Instance;
+        a.artiAltarLevel[0] = 2; a.artiAltarLevel[2] = 1;
+        a.InitArtifactTable();
+        a.InitAltarEffect();
+        Assert.Equal(user.atkTotal * 3, a.altarFireAtk);
+        user.haveCoin = 0;
+        a.altarFireTime = 2;
+        host.RunFor(1.9f);
+        Assert.Equal(BigInteger.Zero, user.haveCoin);
+        host.RunFor(0.2f);
+        Assert.Equal(user.atkTotal * 3, user.haveCoin);
+        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.text.StartsWith("Ignite + ") == true);
+
+        user.gameState = GAMESTATE.DUNGEONLOBBY;
+        host.RunFor(2.1f);
+        Assert.Equal(user.atkTotal * 3, user.haveCoin);
+        Assert.InRange(a.altarFireTime, 0f, 2f);
+    }
+
+    [Fact]
+    public void LevelsSurviveARestartAndAStoredArrayOfAnotherLengthIsFitted()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var host = Game.New(settingsPath: path))
+        {
+            var a = ArtifactManager.Instance;
+            UserData.Instance.haveDia = 1000;
+            a.GetArtifactDia();
+            a.artiAltarLevel[3] = 4;
+            SaveLoad.Instance.SaveArtifact();
+            host.Step(1f / 60);
+            Assert.Equal(1, a.artifactLevel.Sum());
+        }
+        using (var host = Game.New(settingsPath: path))
+        {
+            var a = ArtifactManager.Instance;
+            Assert.Equal(1, a.artifactLevel.Sum());
+            Assert.Equal(4, a.artiAltarLevel[3]);
+            Assert.Equal(4, a.altarLevelCount[0]);
+            host.Engine.services.settings.SetIntArray("userartifactlevel", [7, 8]);
+            host.Engine.services.settings.SetIntArray("userartifactaltarlevel", Enumerable.Repeat(2, 40).ToArray());
+            host.Step(1f / 60);
+        }
+        using (var host = Game.New(settingsPath: path))
+        {
+            var a = ArtifactManager.Instance;
+            Assert.Equal(30, a.artifactLevel.Length);
+            Assert.Equal([7, 8, 0], a.artifactLevel[..3]);
+            Assert.Equal(16, a.artiAltarLevel.Length);
+            Assert.All(a.artiAltarLevel, l => Assert.Equal(2, l));
+            Assert.Contains(host.Engine.log.Lines, l => l.text.Contains("userartifactlevel"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1, 3, 2, "600 %")]
+    [InlineData(4, 5, 10, 1, "0.100 %")]
+    [InlineData(7, 1, 30, 2, "60 s")]
+    [InlineData(11, 15, 30, 1, "450 Touch")]
+    [InlineData(14, 10, 30, 1, "30.00 %")]
+    [InlineData(15, 1, 30, 3, "0.090 %")]
+    public void EffectLinesShowTheValueInTheirKindsUnit(int kind, int unit, int level, int grade, string shown)
+    {
+        using var host = Game.New();
+        Assert.Equal(Text(1400 + kind) + " " + shown, ArtifactSlot.EffectLine(kind, level, grade, unit));
+        Assert.Null(ArtifactSlot.EffectLine(17, level, grade, unit));
+    }
+
+    [Fact]
+    public void SlotsOpenTheirPanelWithTheAltarGroupLine()
+    {
+        using var host = Game.New();
+        var a = ArtifactManager.Instance;
+        host.Click("Menu/Bottom/Artifact");
+        host.Click("Menu/Pages/Artifact/TabAltars");
+        a.artiAltarLevel[4] = 2; a.artiAltarLevel[5] = 1;
+        var slot = a.objAltarSlot[5]!.GetComponent<ArtifactSlot>()!;
+        slot.Press();
+        Assert.Equal(Text(2005), a.labelInfoArtiAltarName!.text);
+        Assert.Equal("1/30", a.labelInfoArtiAltarLevel!.text);
+        Assert.Contains(Text(1706) + " 3, " + Text(1707) + " 0.15" + Text(1708), a.labelInfoArtiAltarMent03!.text);
+        Assert.Equal("-", a.labelInfoArtiAltarMent02!.text);
+
+        a.OnArtiAltarfindPop(5);
+        Assert.Equal((2, 2 * a.artifactWorkerCoolValue), (a.artiAltarLevel[5], a.artifactWorkerCool));
+        Assert.True(a.objPopArtiAltarfact!.activeSelfFlag);
+        Assert.Equal(Text(2005), a.labelPopArtiAltarMent!.text);
+        Assert.Equal("2/30", a.labelArtiAltarLevel[5]!.text);
+        a.artiAltarLevel[5] = 30;
+        a.OnArtiAltarfindPop(5);
+        Assert.Equal(30, a.artiAltarLevel[5]);
+        host.Click("Menu/Pages/Artifact/AltarFound/Ok");
+        Assert.False(a.objPopArtiAltarfact.activeSelfFlag);
+
+        host.Click("Menu/Pages/Artifact/TabArtifacts");
+        Assert.False(a.objSlot[29]!.activeSelfFlag);
+        Assert.True(a.objSlot[28]!.activeSelfFlag);
+        a.objSlot[0]!.GetComponent<ArtifactSlot>()!.Press();
+        Assert.Equal(Text(1300), a.labelInfoArtiName!.text);
+    }
+}

@@ -1,0 +1,120 @@
+using SkiaSharp;
+
+namespace DeepMine.ArtBake;
+
+/// <summary>
+/// Artifacts as faceted relics on a plate whose metal tells the grade, altars as a stone plinth
+/// holding their element, and the fire and heal bursts of the altars.
+/// </summary>
+internal static class ArtifactPainter
+{
+    private const int Size = 96;
+    private static readonly string[] Elements = ["fire", "ice", "earth", "nature"];
+
+    private static readonly (SKColor light, SKColor dark)[] Grades =
+    [
+        (new SKColor(0xE0, 0xA0, 0x6A), new SKColor(0x7A, 0x46, 0x22)),
+        (new SKColor(0xE8, 0xEE, 0xF4), new SKColor(0x70, 0x7C, 0x8C)),
+        (new SKColor(0xFF, 0xE2, 0x6E), new SKColor(0xA8, 0x6E, 0x10)),
+    ];
+
+    private static readonly (SKColor light, SKColor dark)[] ElementTones =
+    [
+        (new SKColor(0xFF, 0xC0, 0x40), new SKColor(0xC8, 0x30, 0x10)),
+        (new SKColor(0xD8, 0xF6, 0xFF), new SKColor(0x30, 0x8C, 0xD0)),
+        (new SKColor(0xE0, 0xC0, 0x80), new SKColor(0x6C, 0x4A, 0x24)),
+        (new SKColor(0xB8, 0xF0, 0x80), new SKColor(0x2C, 0x8A, 0x34)),
+    ];
+
+    public static IEnumerable<Sprite> Sprites()
+    {
+        for (int g = 0; g < 3; g++)
+        {
+            var tone = Grades[g];
+            yield return new Sprite($"arti_back{g + 1}", Size, Size, c => Plate(c, tone.light, tone.dark));
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            int n = i;
+            yield return new Sprite($"arti{i + 1:00}", Size, Size, c => Relic(c, n));
+        }
+        for (int e = 0; e < 4; e++)
+        {
+            var tone = ElementTones[e];
+            int element = e;
+            yield return new Sprite($"altar_back_{Elements[e]}", Size, Size, c => Plate(c, Ink.Mix(tone.light, SKColors.White, 0.3f), tone.dark));
+            for (int k = 0; k < 4; k++)
+            {
+                int tier = k;
+                yield return new Sprite($"altar_{Elements[e]}{k + 1:00}", Size, Size, c => Altar(c, element, tier));
+            }
+        }
+        yield return new Sprite("fx_fire", 128, 128, c => Burst(c, ElementTones[0]));
+        yield return new Sprite("fx_heal", 128, 128, c => Burst(c, ElementTones[3]));
+    }
+
+    private static void Plate(SKCanvas canvas, SKColor light, SKColor dark)
+    {
+        using var path = new SKPath();
+        path.AddRoundRect(new SKRect(4, 4, Size - 4, Size - 4), 16, 16);
+        using var fill = Ink.Fill(Ink.Linear(new SKPoint(4, 4), new SKPoint(Size - 4, Size - 4), [light, dark]));
+        Ink.Outlined(canvas, path, fill);
+        using var inner = new SKPath();
+        inner.AddRoundRect(new SKRect(12, 12, Size - 12, Size - 12), 10, 10);
+        using var well = Ink.Fill(dark.WithAlpha(110));
+        canvas.DrawPath(inner, well);
+    }
+
+    // Each relic differs in its number of facets and its hue, so thirty of them stay apart at a glance.
+    private static void Relic(SKCanvas canvas, int n)
+    {
+        var center = new SKPoint(Size / 2f, Size / 2f + 2);
+        int points = 3 + n % 6;
+        var hue = SKColor.FromHsl(n * 360f / 30 % 360, 70, 55);
+        using var sharp = n % 2 == 0 ? Ink.Star(center, points + 2, 30, 18, n * 11) : Polygon(center, points, 30, n * 7);
+        using var shape = Ink.RoundCorners(sharp, 3);
+        Ink.DropShadow(canvas, shape, 2, 3, 2, 120);
+        using var fill = Ink.Fill(Ink.Radial(center + new SKPoint(-9, -10), 40, [Ink.Mix(hue, SKColors.White, 0.6f), hue, Ink.Mix(hue, SKColors.Black, 0.45f)], [0, 0.45f, 1]));
+        Ink.Outlined(canvas, shape, fill);
+        Ink.Sparkle(canvas, center + new SKPoint(-10, -12), 7, SKColors.White.WithAlpha(160));
+    }
+
+    private static SKPath Polygon(SKPoint center, int sides, float radius, float rotation)
+    {
+        var points = new SKPoint[sides];
+        for (int i = 0; i < sides; i++) points[i] = Ink.OnCircle(center, radius, rotation + i * 360f / sides);
+        return Ink.Polygon(points);
+    }
+
+    private static void Altar(SKCanvas canvas, int element, int tier)
+    {
+        using var plinth = Ink.Polygon(new SKPoint(22, 84), new SKPoint(74, 84), new SKPoint(66, 62), new SKPoint(30, 62));
+        using var stone = Ink.Fill(Ink.Vertical(62, 84, [Palette.RockLight, new SKColor(0x5A, 0x4C, 0x40)]));
+        Ink.Outlined(canvas, plinth, stone);
+        var (light, dark) = ElementTones[element];
+        var center = new SKPoint(48, 40);
+        float size = 16 + 3 * tier;
+        using var glow = Ink.Glow(light.WithAlpha(150), 6);
+        canvas.DrawCircle(center, size + 4, glow);
+        using var core = Ink.RoundCorners(element switch
+        {
+            0 => Ink.Polygon(new SKPoint(48, 40 - size * 1.4f), new SKPoint(48 + size, 50), new SKPoint(48 - size, 50)),
+            1 => Polygon(center, 6, size, 0),
+            2 => Polygon(center, 4, size, 45),
+            _ => Ink.Star(center, 5, size, size * 0.55f),
+        }, 3);
+        using var fill = Ink.Fill(Ink.Radial(center + new SKPoint(-5, -6), size * 1.6f, [light, dark]));
+        Ink.Outlined(canvas, core, fill);
+        for (int i = 0; i < tier; i++) Ink.Sparkle(canvas, new SKPoint(30 + 18 * i, 20 + 6 * (i % 2)), 4, light);
+    }
+
+    private static void Burst(SKCanvas canvas, (SKColor light, SKColor dark) tone)
+    {
+        var center = new SKPoint(64, 64);
+        using var glow = Ink.Glow(tone.dark.WithAlpha(170), 10);
+        canvas.DrawCircle(center, 36, glow);
+        using var star = Ink.Star(center, 8, 54, 22, 10);
+        using var fill = Ink.Fill(Ink.Radial(center, 54, [SKColors.White, tone.light, tone.dark.WithAlpha(0)], [0, 0.35f, 1]));
+        canvas.DrawPath(star, fill);
+    }
+}
