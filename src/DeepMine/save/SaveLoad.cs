@@ -126,7 +126,14 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public void SaveArtifact() { }
     public void SaveDungeon() { }
     public void SaveArtiRes() { }
-    public void SaveAchieve() { }
+    public void SaveAchieve()
+    {
+        var a = Rewards.Achieve.Instance;
+        S.SetIntArray("nmlDoing", a.nmlDoing);
+        S.SetIntArray("nmlQuestCount", a.nmlQuestCount);
+        S.SetIntArray("mnaDoing", a.mnaDoing);
+        S.SetIntArray("mnaQuestCount", a.mnaQuestCount);
+    }
     public void SaveBuff() { }
     public void SaveSpin() { }
     public void SaveMystery() { }
@@ -194,7 +201,14 @@ public sealed class SaveLoad : Manager<SaveLoad>
     }
 
     public void LoadDataBuff() { }
-    public void LoadDataAchieve() { }
+    public void LoadDataAchieve()
+    {
+        var a = Rewards.Achieve.Instance;
+        ReadFixedArray("nmlDoing", ref a.nmlDoing);
+        ReadFixedArray("nmlQuestCount", ref a.nmlQuestCount);
+        ReadFixedArray("mnaDoing", ref a.mnaDoing);
+        ReadFixedArray("mnaQuestCount", ref a.mnaQuestCount);
+    }
 
     // Each reader leaves the field as it was when the key is absent, and also (with an error line)
     // when the stored value is of the wrong kind or does not parse.

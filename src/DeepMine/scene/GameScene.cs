@@ -41,7 +41,8 @@ public static class GameScene
         Add<EconomyLess>(managers);
         Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
-        Add<Achieve>(managers);
+        var achieve = Add<Achieve>(managers);
+        Add<ConnectBonus>(managers);
         Add<Tutorial>(managers);
         Add<DungeonInfinityManager>(managers);
         Add<DungeonMystery>(managers);
@@ -71,6 +72,7 @@ public static class GameScene
         });
         BuildHero(screens, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
         GameServicesPopups.Build(screens[6], gameServices);
+        AchievePopup.Build(screens[0], screens[6], ui, achieve);
 
         managers.SetActive(true);
         foreach (var screen in screens) screen.SetActive(true);

@@ -125,4 +125,11 @@ public static class Texts
     public const int Locked = 5419;
     public const int Fever = 5420;
     public const int Worker = 5421;
+    public const int QuestNormal = 5500;
+    public const int QuestMania = 5501;
+    public const int QuestConnect = 5502;
+    public const int Claim = 5503;
+    public const int QuestStartNow = 5504;
+    public const int QuestWait = 5505;
+    public const int Quests = 5506;
 }

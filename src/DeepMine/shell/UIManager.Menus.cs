@@ -112,7 +112,11 @@ public sealed partial class UIManager
     {
         objAchieve?.SetActive(true);
         User.gameState = GAMESTATE.POP;
+        var achieve = Rewards.Achieve.Instance;
+        if (achieve.boolStartCnt) achieve.UpdateStringConnect();
         SaveLoad.Instance.SaveAchieve();
+        achieve.UpdateStringNormal();
+        achieve.UpdateStringMania();
     }
 
     public void OffAchieve() { objAchieve?.SetActive(false); User.gameState = GAMESTATE.FARM; }
