@@ -57,6 +57,9 @@ public class ShellTests
             Assert.Equal("광부 Ki", UserData.Instance.labelUserName!.text);
             host.Click("Popups/Guide/Ok");
             Assert.Equal(GAMESTATE.FARM, State);
+            // Under the guide the first daily gift waited.
+            Assert.True(Showing(host, "Popups/Daily"));
+            host.Click("Popups/Daily/Ok");
             host.Click("Mine/Block");
         }
         using (var host = Game.AtLaunch(settingsPath: save))

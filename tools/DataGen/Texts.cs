@@ -240,5 +240,13 @@ public static class Texts
         (5504, "다이아 100개로 바로 시작", "Start now for 100 diamonds"),
         (5505, "2분 동안 플레이하면 새 퀘스트가 열려요", "New quests open after two minutes of play"),
         (5506, "퀘스트", "Quests"),
+        (5510, "다녀오셨어요!", "Welcome back!"),
+        (5511, "자리를 비운 동안 광부들이 캐 둔 코인이에요", "Your miners dug these coins while you were away"),
+        (5512, "출석 보상", "Daily gift"),
+        (5513, "접속 보상", "Play-time bonus"),
+        (5514, "룰렛", "Roulette"),
+        (5515, "돌리기", "Spin"),
+        (5516, "날개 상자", "Winged box"),
+        (5517, "두 배로 받기", "Take double"),
     ];
 }

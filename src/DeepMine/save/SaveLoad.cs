@@ -135,7 +135,12 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetIntArray("mnaQuestCount", a.mnaQuestCount);
     }
     public void SaveBuff() { }
-    public void SaveSpin() { }
+    public void SaveSpin()
+    {
+        var spin = Rewards.BonusSpin.Instance;
+        S.SetInt("haveSpinCount", spin.haveSpinCount);
+        S.SetFloat("ChargeTime", spin.ChargeTime);
+    }
     public void SaveMystery() { }
 
     public void SaveAll()
@@ -161,6 +166,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadBig("hpRankup", ref u.hpRankup);
         ReadBool("boolCreateId", ref ServerManager.Instance.boolCreateId);
         ReadText("userID", ref u.userID);
+        ReadInt("haveSpinCount", ref Rewards.BonusSpin.Instance.haveSpinCount);
+        ReadFloat("ChargeTime", ref Rewards.BonusSpin.Instance.ChargeTime);
         ReadInt("minelevel", ref mine.mineLevel);
         ReadInt("userlevel", ref u.level);
         ReadLong("userexp", ref u.exp);

@@ -43,6 +43,12 @@ public static class GameScene
         Add<DungeonManager>(managers);
         var achieve = Add<Achieve>(managers);
         Add<ConnectBonus>(managers);
+        Add<ReconnectTime>(managers);
+        Add<ReconnectBonus>(managers);
+        Add<DailyBonusManager>(managers);
+        Add<DailyBonus>(managers);
+        Add<BonusSpin>(managers);
+        Add<WingBoxBonus>(managers);
         Add<Tutorial>(managers);
         Add<DungeonInfinityManager>(managers);
         Add<DungeonMystery>(managers);
@@ -63,6 +69,8 @@ public static class GameScene
         Hud.Build(screens[2], text, user);
         LevelUpPopup.Build(screens[6], text, user).SetActive(false);
         options.m_objChangeLanguage = screens[6];
+        // Below the welcome and the guide, which a first start answers first.
+        RewardPopups.Build(screens[0], screens[6], ui);
         int buddyRows = Rows(tables, "Buddy");
         BuildShell(engine, screens, ui, terms, back, cross, user, options, new Dictionary<int, Func<GameObject, GameObject>>
         {

@@ -132,4 +132,12 @@ public static class Texts
     public const int QuestStartNow = 5504;
     public const int QuestWait = 5505;
     public const int Quests = 5506;
+    public const int OfflineTitle = 5510;
+    public const int OfflineMent = 5511;
+    public const int DailyTitle = 5512;
+    public const int PlayTimeTitle = 5513;
+    public const int RouletteTitle = 5514;
+    public const int SpinIt = 5515;
+    public const int WingTitle = 5516;
+    public const int TakeDouble = 5517;
 }

@@ -59,7 +59,11 @@ public sealed partial class UIManager : Manager<UIManager>
         OnWelcome();
         user.gameState = GAMESTATE.FARM;
         objTitle?.SetActive(false);
+        Rewards.ReconnectBonus.Instance.RecconectGetCoin();
+        Rewards.ConnectBonus.Instance.RewardSet();
         GameGetCoin.Instance.CreateMine();
+        Rewards.BonusSpin.Instance.ReconnectTicket();
+        Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
 

@@ -58,6 +58,7 @@ public sealed partial class UIManager
         HideAll(menuPop);
         MainGame?.SetActive(true);
         User.gameState = GAMESTATE.FARM;
+        Rewards.ReconnectTime.Instance.SetCurrTime(0);
     }
 
     public void SltDungeonInfo(int tab)
@@ -127,7 +128,12 @@ public sealed partial class UIManager
         At(objAchievePop, tab)?.SetActive(true);
     }
 
-    public void OnConnectBonus() { connectBonus?.SetActive(true); User.gameState = GAMESTATE.POP; }
+    public void OnConnectBonus()
+    {
+        connectBonus?.SetActive(true);
+        Rewards.ConnectBonus.Instance.SetRewardPopUp();
+        User.gameState = GAMESTATE.POP;
+    }
     public void OfConnectBonus() { connectBonus?.SetActive(false); User.gameState = GAMESTATE.FARM; }
     public void OnCrafting() => objDefArtiCrafting?.SetActive(true);
     public void OffCrafting() => objDefArtiCrafting?.SetActive(false);
