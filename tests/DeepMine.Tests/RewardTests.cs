@@ -210,3 +210,142 @@ public class DailyAndPlayTimeTests
         Assert.Equal((now, next), (bonus.labelRewardCount!.text, bonus.labelNextRewardCount!.text));
     }
 }
+
+public class RouletteAndWingBoxTests
+{
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+
+    static (int dia, int pass, int free, int key, BigInteger coin) Wallet()
+    {
+        var u = UserData.Instance;
+        return (u.haveDia, u.freeAdsTicket, u.freeGatcha, u.haveKey, u.haveCoin);
+    }
+
+    [Fact]
+    public void ASpinTurnsTwoToThreeThousandDegreesAndPaysOneSegment()
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        host.Click("Mine/RouletteButton");
+        var before = Wallet();
+        host.Click("Popups/Roulette/Spin");
+        Assert.Equal(4, spin.haveSpinCount);
+        Assert.False(Showing(host, "Popups/Roulette/Close"));
+        float turned = 0, last = spin.objSpin!.localRotation;
+        int frames = 0;
+        while (spin.boolSpin && frames++ < 600)
+        {
+            host.Step();
+            turned += ((spin.objSpin.localRotation - last) % 360 + 360) % 360;
+            last = spin.objSpin.localRotation;
+        }
+        Assert.InRange(frames / 60f, 2.9f, 4.1f);
+        Assert.InRange(turned, 1950, 3050);
+        host.Step(); // the pointer's box touches the wheel
+        Assert.True(Showing(host, "Popups/Reward"));
+        Assert.False(spin.objCastBox!.activeSelfFlag);
+        Assert.Single(host.Log.Lines, l => l.text.StartsWith("진입 "));
+        var after = Wallet();
+        int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
+        Assert.Equal(1, changed);
+        Assert.Equal(4, host.Settings.GetInt("haveSpinCount"));
+    }
+
+    [Theory]
+    [InlineData(0, "진입 1")]
+    [InlineData(45, "진입 2")]
+    [InlineData(-45, "진입 8")]
+    [InlineData(180, "진입 5")]
+    [InlineData(22.5, null)]    // right on the border of two segments: exactly one pays
+    [InlineData(67.4, "진입 2")] // just short of the next border
+    public void ThePointerPaysTheSegmentUnderItsCentre(float rotation, string? paid)
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        spin.OnPop();
+        spin.objSpin!.localRotation = rotation;
+        spin.CheckStopSpin();
+        host.Step();
+        host.Step();
+        var lines = host.Log.Lines.Where(l => l.text.StartsWith("진입 ")).Select(l => l.text).ToList();
+        Assert.Single(lines);
+        if (paid != null) Assert.Equal(paid, lines[0]);
+        else Assert.Contains(lines[0], new[] { "진입 1", "진입 2" });
+    }
+
+    [Fact]
+    public void EachSegmentPaysWhatItsPopupShowsAndOtherTagsNothing()
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        UserData.Instance.atkTotal = 1_000_000;
+        string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul", "icon_hp", "icon_ticket"];
+        for (int n = 1; n <= 8; n++)
+        {
+            var before = Wallet();
+            Assert.True(spin.PaySegment("spin0" + n));
+            var after = Wallet();
+            int count = spin.spinReward[n - 1];
+            var (dia, pass, free, key, coin) = (after.dia - before.dia, after.pass - before.pass, after.free - before.free, after.key - before.key, after.coin - before.coin);
+            int kind = spin.typeReward[n - 1];
+            Assert.Equal(kind switch { 1 => (count, 0, 0, 0, 0), 6 => (0, count, 0, 0, 0), 3 => (0, 0, count, 0, 0), 2 => (0, 0, 0, count, 0), _ => (0, 0, 0, 0, 77) },
+                (dia, pass, free, key, (int)coin));
+            Assert.Equal(icons[kind], ConnectBonus.Instance.spritePopIcon!.spriteName);
+        }
+        var still = Wallet();
+        Assert.False(spin.PaySegment("spin09"));
+        Assert.False(spin.PaySegment("Block"));
+        Assert.Equal(still, Wallet());
+    }
+
+    [Fact]
+    public void SpinsRechargeEveryTenMinutesUpToFiveAndWithNoneTheButtonDoesNothing()
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        spin.OnPop();
+        for (int i = 0; i < 5; i++) { spin.SetTime(); host.RunFor(4.5f); host.Click("Popups/Reward/Ok"); }
+        Assert.Equal(0, spin.haveSpinCount);
+        var before = Wallet();
+        spin.SetTime();
+        Assert.False(spin.boolSpin);
+        Assert.Equal(before, Wallet());
+        host.RunFor(600 - 5 * 4.5f + 1);
+        Assert.Equal(1, spin.haveSpinCount);
+        Assert.Equal("( 1 / 5 )", spin.labelHaveCountMenu!.text);
+        Assert.Equal(1, host.Settings.GetInt("haveSpinCount"));
+    }
+
+    [Fact]
+    public void TheWingedBoxFliesEveryThreeMinutesOfMinePlayAndPaysOnceOrDouble()
+    {
+        using var host = Game.New();
+        var wing = WingBoxBonus.Instance;
+        var user = UserData.Instance;
+        host.Click("Mine/QuestButton"); // a popup holds the countdown
+        float left = wing.enterTime;
+        host.RunFor(200);
+        Assert.Equal(left, wing.enterTime);
+        host.Click("Popups/Achieve/Close");
+        host.RunFor(left - 1);
+        Assert.False(Showing(host, "Mine/WingBox"));
+        host.RunFor(1.1f);
+        Assert.True(Showing(host, "Mine/WingBox"));
+        host.RunFor(13.5f);
+        Assert.False(Showing(host, "Mine/WingBox"));
+
+        host.RunFor(180 - 13.5f);
+        int quest = Array.IndexOf(Achieve.Instance.nmlType, 11);
+        int counted = Achieve.Instance.nmlQuestCount[quest];
+        host.Click("Mine/WingBox");
+        Assert.Equal(GAMESTATE.POP, user.gameState);
+        Assert.InRange(wing.getDia, 20, 100);
+        Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.text);
+        var (dia, pass) = (user.haveDia, user.freeAdsTicket);
+        host.Click("Popups/WingChoice/Double");
+        Assert.Equal((dia + 2 * wing.getDia, pass + 2), (user.haveDia, user.freeAdsTicket));
+        Assert.Equal(counted + 1, Achieve.Instance.nmlQuestCount[quest]);
+        host.Click("Popups/WingResult/Ok");
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+    }
+}
