@@ -210,6 +210,8 @@ public sealed class GameHost : IDisposable
         Click("Start/Title");
         if (Find("Popups/Welcome") is { activeInHierarchy: true }) Click("Popups/Welcome/Ok");
         if (Find("Popups/Guide") is { activeInHierarchy: true }) Click("Popups/Guide/Ok");
+        if (Find("Popups/Daily") is { activeInHierarchy: true }) Click("Popups/Daily/Ok");
+        if (Find("Popups/Offline") is { activeInHierarchy: true }) Click("Popups/Offline/Take");
     }
 
     public void PressKey(Key key) => Engine.input.PressKey(key);

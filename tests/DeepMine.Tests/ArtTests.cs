@@ -19,6 +19,11 @@ public class ArtTests
             if (c is Sprite s && s.spriteName != "") names.Add(s.spriteName);
             if (c is Button b && b.normalSprite != "") names.Add(b.normalSprite);
         }
+        // Pictures a manager picks at run time from a fixed list of names.
+        foreach (var type in typeof(GameHost).Assembly.GetTypes())
+            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+                if (f.Name.Contains("Sprite", StringComparison.OrdinalIgnoreCase) && f.GetValue(null) is string[] fixedNames)
+                    names.UnionWith(fixedNames);
         var xml = SlXmlMgr.Instance;
         foreach (var (table, rows) in xml.tablesList)
             foreach (var row in rows)

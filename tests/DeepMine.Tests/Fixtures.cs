@@ -5,10 +5,14 @@ namespace DeepMine.Tests;
 /// <summary>Small helpers shared by the game tests.</summary>
 static class Game
 {
-    /// <summary>A game played past the logo and the title to the mine.</summary>
-    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null)
+    /// <summary>
+    /// A game played past the logo and the title to the mine. Unless asked for, today's daily gift counts
+    /// as taken already, so that what a test pays and counts is not mixed with it.
+    /// </summary>
+    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null, bool dailyGift = false)
     {
         var host = AtLaunch(seed, language, settingsPath, dev, clock);
+        if (!dailyGift) host.Settings.SetString("RecconectDate", host.Clock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
         host.PlayPastTitle();
         return host;
     }

@@ -64,7 +64,8 @@ public class RankingTests
     static void StepUntil(GameHost host, Func<bool> done, float seconds = 5)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(); }
+        // Short frames: waiting for the network must not run the game's own timers far on.
+        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
         Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.text)));
     }
 

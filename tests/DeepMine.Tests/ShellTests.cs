@@ -11,6 +11,7 @@ public class ShellTests
 {
     static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
     static UIManager Ui => UIManager.Instance;
+    static Rewards.ConnectBonus Bonus => Rewards.ConnectBonus.Instance;
     static GAMESTATE State => UserData.Instance.gameState;
 
     static void Tap(GameHost host, string path)
@@ -56,6 +57,9 @@ public class ShellTests
             Assert.Equal("광부 Ki", UserData.Instance.labelUserName!.text);
             host.Click("Popups/Guide/Ok");
             Assert.Equal(GAMESTATE.FARM, State);
+            // Under the guide the first daily gift waited.
+            Assert.True(Showing(host, "Popups/Daily"));
+            host.Click("Popups/Daily/Ok");
             host.Click("Mine/Block");
         }
         using (var host = Game.AtLaunch(settingsPath: save))
@@ -189,12 +193,12 @@ public class ShellTests
         Ui.OnDiaGetAds();
         Assert.Equal(("+300", dia + 300), (Ui.labelDiaGetDirection!.text, u.haveDia));
         Ui.OnKeyGetAds();
-        Assert.Equal(("+100", "icon_key", keys + 100), (Ui.labelReward!.text, Ui.spriteReward!.spriteName, u.haveKey));
+        Assert.Equal(("+ 100", "icon_key", keys + 100), (Bonus.labelPopCount!.text, Bonus.spritePopIcon!.spriteName, u.haveKey));
         Ui.OnFreeArtiGetAds();
         Ui.OnTicketGetAds();
-        Assert.Equal(("+2", free + 1, tickets + 2), (Ui.labelReward.text, u.freeGatcha, u.defenseTicket));
+        Assert.Equal(("+ 2", free + 1, tickets + 2), (Bonus.labelPopCount.text, u.freeGatcha, u.defenseTicket));
         Ui.OnRewardPop(0, 0, 5_000_000);
-        Assert.Equal(("+ 5 B", "icon_gold"), (Ui.labelReward.text, Ui.spriteReward.spriteName));
+        Assert.Equal(("+ 5 B", "icon_gold"), (Bonus.labelPopCount.text, Bonus.spritePopIcon.spriteName));
 
         // The Defense ad pays and leaves the dungeon through its gauge.
         u.gameState = GAMESTATE.DUNGEONDEFENSE;

@@ -305,7 +305,7 @@ public class ShopTests
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.activeInHierarchy);
-        Assert.Equal("+ 2 P", UIManager.Instance.labelReward!.text);
+        Assert.Equal("+ 2 P", Rewards.ConnectBonus.Instance.labelPopCount!.text);
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();

@@ -73,4 +73,25 @@ public static class Balance
         var den = new BigInteger(1_000_000);
         return baseValue * BigInteger.Pow(num, n) / BigInteger.Pow(den, n);
     }
+
+    // Quests: how many of each event a first quest asks, by event type. The normal list climbs tenfold
+    // per tier and the mania list asks a thousand times the first tier, so both lists last for months.
+    static readonly int[] QuestBase = [500, 20, 20, 3, 50, 1_500_000_000, 500, 10, 10, 10, 10, 5, 1000, 20, 20, 20, 20, 100, 2, 1_000_000, 100, 3, 3, 3, 3];
+
+    /// <summary>The count a quest of this event type asks, scaled from the first tier; never above the 32-bit maximum.</summary>
+    public static int QuestTarget(int type, double scale)
+    {
+        // One huge coin gain counts 1.5 billion, so those quests ask exactly one such gain.
+        if (type == 5) return QuestBase[5];
+        return (int)Math.Clamp(Math.Round(QuestBase[type] * scale), 1, int.MaxValue);
+    }
+
+    /// <summary>What a drawn connect quest pays, by kind and by how far into the pool it lies.</summary>
+    public static int QuestPoolReward(string kind, int step) => kind switch
+    {
+        "dia" => 10 * (step + 1),
+        "key" => 100 * (step + 1),
+        "free" => 1,
+        _ => 50 * (step + 1),
+    };
 }

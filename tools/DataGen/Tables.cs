@@ -14,6 +14,7 @@ public static class Tables
         yield return ArtifactTables.Artifact();
         yield return ArtifactTables.ArtifactAltar();
         yield return ArtifactTables.Gatcha();
+        yield return Achieve();
         yield return Strings();
     }
 
@@ -63,6 +64,28 @@ public static class Tables
     {
         var t = new Table("Ability");
         for (int i = 0; i < 15; i++) t.Row(100 + i, ("Sprite", $"ability{i + 1:00}"));
+        return t;
+    }
+
+    static Table Achieve()
+    {
+        var t = new Table("Achieve");
+        string[] poolKinds = ["dia", "key", "free", "special"];
+        for (int i = 0; i < 125; i++)
+        {
+            int type = i % 25, step = i / 25;
+            var kind = poolKinds[i % 4];
+            t.Row(1000 + i, ("Type", type), ("RewardType", kind), ("RewardCount", Balance.QuestPoolReward(kind, step)),
+                ("DoCount", Balance.QuestTarget(type, (step + 1) / 5.0)));
+        }
+        for (int i = 0; i < 75; i++)
+        {
+            int type = i % 25, tier = i / 25;
+            t.Row(2000 + i, ("Type", type), ("RewardType", tier == 1 ? "key" : "dia"), ("RewardCount", tier == 1 ? 200 * (tier + 1) : 30 * (tier + 1)),
+                ("DoCount", Balance.QuestTarget(type, Math.Pow(10, tier))));
+        }
+        for (int i = 0; i < 25; i++)
+            t.Row(3000 + i, ("Type", i), ("RewardType", "special"), ("RewardCount", 300), ("DoCount", Balance.QuestTarget(i, 1000)));
         return t;
     }
 

@@ -1,13 +1,404 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Rewards;
 
-/// <summary>Quests. Until they land, events are not counted.</summary>
+/// <summary>
+/// The quests: the normal and mania lists that last the whole game, and the connect list of three
+/// quests drawn from a pool once the player has played two minutes. Every countable event of the
+/// game arrives through <see cref="AchieveTouchType"/>.
+/// </summary>
 public sealed class Achieve : Manager<Achieve>
 {
-    /// <summary>Progress of each mania quest.</summary>
-    public int[] mnaQuestCount = [];
+    public const string Table = "Achieve";
+    public const int ConnectBase = 1000, NormalBase = 2000, ManiaBase = 3000;
+    public const int ConnectPool = 125, ConnectSlots = 3;
+    public const int EventTypes = 25;
+    public const int StartPrice = 100;
 
-    /// <summary>Counts an event of a quest type.</summary>
-    public void AchieveTouchType(int type, int count) { }
+    public GameObject? objAlram;
+    public int boolCheckAlram;
+
+    public int normalCount = 75;
+    public int[] nmlSetNum = [], nmlDoing = [], nmlType = [], nmlReward = [], nmlQuestCount = [], nmlQuestCountTarget = [];
+    public ProgressBar?[] slidernml = [];
+    public Label?[] labelnmlCount = [], labelnmlRewardount = [], labelnmlName = [], labelnmlMission = [];
+    public Sprite?[] spritenmlReady = [], spritenmlComplete = [], spritenmlRewardIcon = [];
+    public Template? objAchieveSlotNormal;
+    public Grid? gridNormal;
+
+    public bool boolStartCnt;
+    public float startCnt = 120;
+    public int connectCount;
+    public int[] cntSetNum = [], cntDoing = [], cntType = [], CntReward = [], cntQuestCount = [], cntQuestCountTarget = [];
+    public Label? labelStartTime;
+    public ProgressBar?[] sliderCnt = [];
+    public Label?[] labelCntCount = [], labelCntRewardount = [], labelCntName = [], labelCntMission = [];
+    public GameObject? objStart, objDo;
+    public Sprite?[] spriteCntReady = [], spriteCntComplete = [], spriteRewardIcon = [];
+
+    public GameObject? objRewardPop;
+    public Sprite? spritePopIcon;
+    public Label? labelPopCount;
+
+    public Template? objAchieveSlotConnect;
+    public Grid? gridConnect;
+
+    public int maniaCount = 25;
+    public int[] mnaSetNum = [], mnaDoing = [], mnaType = [], mnaReward = [], mnaQuestCount = [], mnaQuestCountTarget = [];
+    public ProgressBar?[] slidermna = [];
+    public Label?[] labelmnaCount = [], labelmnaRewardount = [], labelmnaName = [], labelmnaMission = [];
+    public Sprite?[] spritemnaReady = [], spritemnaComplete = [], spritemnaRewardIcon = [];
+    public Template? objAchieveSlotMania;
+    public Grid? gridMania;
+
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+    static SaveLoad Saves => SaveLoad.Instance;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // The lists exist before the save is read, so the stored progress has arrays to land in.
+        InitCnt();
+        InitNormal();
+        InitMania();
+    }
+
+    protected internal override void Start()
+    {
+        CreateNoramlSlot();
+        CreateManiaSlot();
+        UpdateStringNormal();
+        UpdateStringMania();
+    }
+
+    protected internal override void Update()
+    {
+        if (!boolStartCnt) CntCoolStart();
+    }
+
+    // Counting.
+
+    public void AchieveTouchType(int type, int count)
+    {
+        CountList(nmlType, nmlDoing, nmlQuestCount, nmlQuestCountTarget, type, count);
+        if (boolStartCnt) CountList(cntType, cntDoing, cntQuestCount, cntQuestCountTarget, type, count);
+        CountList(mnaType, mnaDoing, mnaQuestCount, mnaQuestCountTarget, type, count);
+        AlramAchieve();
+    }
+
+    void CountList(int[] types, int[] doing, int[] progress, int[] target, int type, int count)
+    {
+        for (int i = 0; i < types.Length; i++)
+        {
+            if (types[i] != type || doing[i] != 0) continue;
+            // Repeated huge coin gains would wrap a plain int sum negative; the count stops at the int maximum.
+            progress[i] = (int)Math.Clamp((long)progress[i] + count, int.MinValue, int.MaxValue);
+            if (progress[i] < target[i]) continue;
+            progress[i] = target[i];
+            doing[i] = 1;
+            Saves.SaveAchieve();
+        }
+    }
+
+    // Set-up.
+
+    public void InitCnt()
+    {
+        cntSetNum = new int[ConnectSlots]; cntDoing = new int[ConnectSlots]; cntType = new int[ConnectSlots];
+        CntReward = new int[ConnectSlots]; cntQuestCount = new int[ConnectSlots]; cntQuestCountTarget = new int[ConnectSlots];
+        sliderCnt = new ProgressBar?[ConnectSlots];
+        labelCntCount = new Label?[ConnectSlots]; labelCntRewardount = new Label?[ConnectSlots];
+        labelCntName = new Label?[ConnectSlots]; labelCntMission = new Label?[ConnectSlots];
+        spriteCntReady = new Sprite?[ConnectSlots]; spriteCntComplete = new Sprite?[ConnectSlots]; spriteRewardIcon = new Sprite?[ConnectSlots];
+    }
+
+    public void InitNormal()
+    {
+        normalCount = 75;
+        int n = normalCount;
+        nmlSetNum = new int[n]; nmlDoing = new int[n]; nmlType = new int[n]; nmlReward = new int[n]; nmlQuestCount = new int[n]; nmlQuestCountTarget = new int[n];
+        slidernml = new ProgressBar?[n];
+        labelnmlCount = new Label?[n]; labelnmlRewardount = new Label?[n]; labelnmlName = new Label?[n]; labelnmlMission = new Label?[n];
+        spritenmlReady = new Sprite?[n]; spritenmlComplete = new Sprite?[n]; spritenmlRewardIcon = new Sprite?[n];
+        SetNormalQuest();
+    }
+
+    public void InitMania()
+    {
+        maniaCount = 25;
+        int n = maniaCount;
+        mnaSetNum = new int[n]; mnaDoing = new int[n]; mnaType = new int[n]; mnaReward = new int[n]; mnaQuestCount = new int[n]; mnaQuestCountTarget = new int[n];
+        slidermna = new ProgressBar?[n];
+        labelmnaCount = new Label?[n]; labelmnaRewardount = new Label?[n]; labelmnaName = new Label?[n]; labelmnaMission = new Label?[n];
+        spritemnaReady = new Sprite?[n]; spritemnaComplete = new Sprite?[n]; spritemnaRewardIcon = new Sprite?[n];
+        SetManiaQuest();
+    }
+
+    public void SetNormalQuest()
+    {
+        ReadRows(NormalBase, nmlSetNum, nmlDoing, nmlType, nmlReward, nmlQuestCount, nmlQuestCountTarget);
+        Saves.LoadDataAchieve();
+    }
+
+    public void SetManiaQuest()
+    {
+        ReadRows(ManiaBase, mnaSetNum, mnaDoing, mnaType, mnaReward, mnaQuestCount, mnaQuestCountTarget);
+        Saves.LoadDataAchieve();
+    }
+
+    static void ReadRows(int rowBase, int[] setNum, int[] doing, int[] type, int[] reward, int[] progress, int[] target)
+    {
+        for (int i = 0; i < setNum.Length; i++)
+        {
+            setNum[i] = i;
+            doing[i] = 0;
+            progress[i] = 0;
+            type[i] = Xml.GetInt(Table, "Type", rowBase + i);
+            reward[i] = Xml.GetInt(Table, "RewardCount", rowBase + i);
+            target[i] = Xml.GetInt(Table, "DoCount", rowBase + i);
+        }
+    }
+
+    public void CreateNoramlSlot()
+    {
+        for (int i = 0; i < normalCount; i++)
+        {
+            var slot = NormalMenu(i);
+            if (slot == null) return;
+            slot.index = i;
+            labelnmlName[i] = slot.labelName; labelnmlCount[i] = slot.labelCount; labelnmlMission[i] = slot.labelMission;
+            labelnmlRewardount[i] = slot.labelrewardCount; slidernml[i] = slot.slideExp;
+            spritenmlReady[i] = slot.spriteReady; spritenmlComplete[i] = slot.spriteComplete; spritenmlRewardIcon[i] = slot.spriteRewardIcon;
+        }
+        gridNormal?.Reposition();
+    }
+
+    public void CreateManiaSlot()
+    {
+        for (int i = 0; i < maniaCount; i++)
+        {
+            var slot = ManiaMenu(i);
+            if (slot == null) return;
+            slot.index = i;
+            labelmnaName[i] = slot.labelName; labelmnaCount[i] = slot.labelCount; labelmnaMission[i] = slot.labelMission;
+            labelmnaRewardount[i] = slot.labelrewardCount; slidermna[i] = slot.slideExp;
+            spritemnaReady[i] = slot.spriteReady; spritemnaComplete[i] = slot.spriteComplete; spritemnaRewardIcon[i] = slot.spriteRewardIcon;
+        }
+        gridMania?.Reposition();
+    }
+
+    public AchieveSlot? NormalMenu(int num) => Spawn(objAchieveSlotNormal, gridNormal);
+    public AchieveSlot? ConnectMenu(int num) => Spawn(objAchieveSlotConnect, gridConnect);
+    public AchieveSlot? ManiaMenu(int num) => Spawn(objAchieveSlotMania, gridMania);
+
+    AchieveSlot? Spawn(Template? template, Grid? grid)
+    {
+        if (template == null || grid == null) return null;
+        var copy = engine.Instantiate(template, grid.gameObject);
+        copy.SetActive(true);
+        Help.SetParent(copy, grid.gameObject, Help.eSetAttachType.INIT);
+        return copy.GetComponent<AchieveSlot>();
+    }
+
+    // Display.
+
+    public void UpdateStringNormal()
+    {
+        for (int i = 0; i < normalCount; i++)
+        {
+            WriteSlot(labelnmlName[i], spritenmlReady[i], spritenmlComplete[i], labelnmlRewardount[i], nmlType[i], nmlDoing[i], nmlReward[i]);
+            if (RewardType(NormalBase + nmlSetNum[i]) == "dia" && spritenmlRewardIcon[i] is { } icon) icon.spriteName = "icon_gem";
+        }
+        UpdateStringNormalSlider();
+    }
+
+    public void UpdateStringMania()
+    {
+        for (int i = 0; i < maniaCount; i++)
+        {
+            WriteSlot(labelmnaName[i], spritemnaReady[i], spritemnaComplete[i], labelmnaRewardount[i], mnaType[i], mnaDoing[i], mnaReward[i]);
+            if (RewardType(ManiaBase + mnaSetNum[i]) == "dia" && spritemnaRewardIcon[i] is { } icon) icon.spriteName = "icon_gem";
+        }
+        UpdateStringManiaSlider();
+    }
+
+    public void UpdateStringConnect()
+    {
+        for (int i = 0; i < ConnectSlots; i++)
+        {
+            WriteSlot(labelCntName[i], spriteCntReady[i], spriteCntComplete[i], labelCntRewardount[i], cntType[i], cntDoing[i], CntReward[i]);
+            var icon = RewardType(ConnectBase + cntSetNum[i]) switch
+            {
+                "dia" => "icon_gem",
+                "key" => "icon_key",
+                "free" => "ui_img_ticket2",
+                "special" => "ui_img_ticket3",
+                _ => null,
+            };
+            if (icon != null && spriteRewardIcon[i] is { } sprite) sprite.spriteName = icon;
+            if (labelCntRewardount[i] is { } label) label.text = "+ " + Plain(CntReward[i]) + " P";
+        }
+        UpdateStringConnectSlider();
+    }
+
+    void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
+    {
+        if (name != null && type is >= 0 and < EventTypes) name.text = Xml.GetUIText(1800 + type) ?? name.text;
+        ready?.gameObject.SetActive(doing == 0);
+        complete?.gameObject.SetActive(doing == 2);
+        if (reward != null) reward.text = "+ " + Plain(count);
+    }
+
+    public void UpdateStringNormalSlider() => WriteSliders(labelnmlCount, slidernml, nmlQuestCount, nmlQuestCountTarget);
+    public void UpdateStringConnectSlider() => WriteSliders(labelCntCount, sliderCnt, cntQuestCount, cntQuestCountTarget);
+    public void UpdateStringManiaSlider() => WriteSliders(labelmnaCount, slidermna, mnaQuestCount, mnaQuestCountTarget);
+
+    static void WriteSliders(Label?[] labels, ProgressBar?[] bars, int[] progress, int[] target)
+    {
+        for (int i = 0; i < progress.Length; i++)
+        {
+            if (labels[i] is { } label) label.text = Grouped(progress[i]) + " / " + Grouped(target[i]);
+            // A table row without a target would divide by zero; such a quest is complete at once anyway.
+            if (bars[i] is { } bar) bar.value = target[i] == 0 ? 1f : (float)progress[i] / target[i];
+        }
+    }
+
+    public void AlramAchieve()
+    {
+        boolCheckAlram = (nmlDoing.Contains(1) ? 1 : 0) + (cntDoing.Contains(1) ? 1 : 0) + (mnaDoing.Contains(1) ? 1 : 0);
+        objAlram?.SetActive(boolCheckAlram != 0);
+    }
+
+    // Connect list.
+
+    public void CntCoolStart()
+    {
+        startCnt -= engine.deltaTime;
+        if (startCnt <= 0) CntStartToDo();
+        if (labelStartTime != null) labelStartTime.text = "남은시간 : " + Grouped(startCnt) + " s";
+    }
+
+    public void CntStartDia()
+    {
+        var user = UserData.Instance;
+        if (user.haveDia >= StartPrice)
+        {
+            user.UseDia(StartPrice);
+            CntStartToDo();
+        }
+        else UIManager.Instance.OnLessDia();
+    }
+
+    public void CntStartToDo()
+    {
+        connectCount = Xml.GetCount(Table);
+        boolStartCnt = true;
+        objStart?.SetActive(false);
+        objDo?.SetActive(true);
+        CreateConnectSlot();
+        SetConnectQuest();
+        UpdateStringConnect();
+        UpdateStringConnectSlider();
+    }
+
+    public void CreateConnectSlot()
+    {
+        if (gridConnect != null)
+            foreach (var child in gridConnect.gameObject.Children.ToList())
+            {
+                child.SetParent(null);
+                engine.Destroy(child);
+            }
+        for (int i = 0; i < ConnectSlots; i++)
+        {
+            var slot = ConnectMenu(i);
+            if (slot == null) break;
+            slot.index = i;
+            labelCntName[i] = slot.labelName; labelCntCount[i] = slot.labelCount; labelCntMission[i] = slot.labelMission;
+            labelCntRewardount[i] = slot.labelrewardCount; sliderCnt[i] = slot.slideExp;
+            spriteCntReady[i] = slot.spriteReady; spriteCntComplete[i] = slot.spriteComplete; spriteRewardIcon[i] = slot.spriteRewardIcon;
+        }
+        gridConnect?.Reposition();
+        UpdateStringConnect();
+    }
+
+    public void SetConnectQuest()
+    {
+        for (int i = 0; i < ConnectSlots; i++)
+        {
+            int r = engine.random.Range(0, ConnectPool);
+            cntSetNum[i] = r;
+            cntDoing[i] = 0;
+            cntType[i] = Xml.GetInt(Table, "Type", ConnectBase + r);
+            CntReward[i] = Xml.GetInt(Table, "RewardCount", ConnectBase + r);
+            cntQuestCountTarget[i] = Xml.GetInt(Table, "DoCount", ConnectBase + r);
+            cntQuestCount[i] = 0;
+        }
+    }
+
+    public void ResetCnt()
+    {
+        if (cntDoing.All(d => d == 2)) CntStartToDo();
+    }
+
+    // Claiming.
+
+    public void GetRewardNormal(int num)
+    {
+        if (!Claim(nmlDoing, num, NormalBase + (num >= 0 && num < nmlSetNum.Length ? nmlSetNum[num] : 0))) return;
+        UpdateStringNormal();
+    }
+
+    public void GetRewardMania(int num)
+    {
+        if (!Claim(mnaDoing, num, ManiaBase + (num >= 0 && num < mnaSetNum.Length ? mnaSetNum[num] : 0))) return;
+        UpdateStringMania();
+    }
+
+    public void GetRewardConnect(int num)
+    {
+        if (num < 0 || num >= ConnectSlots || ConnectBase + cntSetNum[num] >= ConnectBase + connectCount) return;
+        if (!Claim(cntDoing, num, ConnectBase + cntSetNum[num])) return;
+        ResetCnt();
+        UpdateStringConnect();
+    }
+
+    bool Claim(int[] doing, int num, int row)
+    {
+        if (num < 0 || num >= doing.Length || doing[num] != 1) return false;
+        var user = UserData.Instance;
+        int n = Xml.GetInt(Table, "RewardCount", row);
+        int kind;
+        switch (RewardType(row))
+        {
+            case "dia": user.GetDia(n); kind = 1; break;
+            case "key": user.GetKey(n); kind = 2; break;
+            case "free": user.GetFree(n); kind = 3; break;
+            case "special": user.GetSpecialArti(n); kind = 4; break;
+            default: kind = 0; n = 0; break;
+        }
+        doing[num] = 2;
+        OnRewardPop(kind, n, 0);
+        return true;
+    }
+
+    /// <summary>Shows what a quest paid through the shared reward popup, then recounts the badge and saves.</summary>
+    public void OnRewardPop(int type, int count, BigInteger coin)
+    {
+        ConnectBonus.Instance.OnRewardPop(type, count, coin);
+        AlramAchieve();
+        Saves.SaveAchieve();
+    }
+
+    public void OffRewardPop() => ConnectBonus.Instance.OffRewardPop();
+
+    static string? RewardType(int row) => Xml.GetString(Table, "RewardType", row);
+    static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+    static string Grouped(float n) => n.ToString("N0", CultureInfo.InvariantCulture);
 }

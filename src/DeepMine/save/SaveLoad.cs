@@ -133,8 +133,20 @@ public sealed class SaveLoad : Manager<SaveLoad>
 
     public void SaveDungeon() { }
     public void SaveArtiRes() { }
-    public void SaveAchieve() { }
-    public void SaveSpin() { }
+    public void SaveAchieve()
+    {
+        var a = Rewards.Achieve.Instance;
+        S.SetIntArray("nmlDoing", a.nmlDoing);
+        S.SetIntArray("nmlQuestCount", a.nmlQuestCount);
+        S.SetIntArray("mnaDoing", a.mnaDoing);
+        S.SetIntArray("mnaQuestCount", a.mnaQuestCount);
+    }
+    public void SaveSpin()
+    {
+        var spin = Rewards.BonusSpin.Instance;
+        S.SetInt("haveSpinCount", spin.haveSpinCount);
+        S.SetFloat("ChargeTime", spin.ChargeTime);
+    }
 
     public void SaveBuff()
     {
@@ -174,6 +186,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadBig("hpRankup", ref u.hpRankup);
         ReadBool("boolCreateId", ref ServerManager.Instance.boolCreateId);
         ReadText("userID", ref u.userID);
+        ReadInt("haveSpinCount", ref Rewards.BonusSpin.Instance.haveSpinCount);
+        ReadFloat("ChargeTime", ref Rewards.BonusSpin.Instance.ChargeTime);
         ReadInt("minelevel", ref mine.mineLevel);
         ReadInt("userlevel", ref u.level);
         ReadLong("userexp", ref u.exp);
@@ -266,7 +280,14 @@ public sealed class SaveLoad : Manager<SaveLoad>
         }
         field = v;
     }
-    public void LoadDataAchieve() { }
+    public void LoadDataAchieve()
+    {
+        var a = Rewards.Achieve.Instance;
+        ReadFixedArray("nmlDoing", ref a.nmlDoing);
+        ReadFixedArray("nmlQuestCount", ref a.nmlQuestCount);
+        ReadFixedArray("mnaDoing", ref a.mnaDoing);
+        ReadFixedArray("mnaQuestCount", ref a.mnaQuestCount);
+    }
 
     // Each reader leaves the field as it was when the key is absent, and also (with an error line)
     // when the stored value is of the wrong kind or does not parse.

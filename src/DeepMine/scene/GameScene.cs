@@ -42,7 +42,14 @@ public static class GameScene
         Add<EconomyLess>(managers);
         var artifacts = Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
-        Add<Achieve>(managers);
+        var achieve = Add<Achieve>(managers);
+        Add<ConnectBonus>(managers);
+        Add<ReconnectTime>(managers);
+        Add<ReconnectBonus>(managers);
+        Add<DailyBonusManager>(managers);
+        Add<DailyBonus>(managers);
+        Add<BonusSpin>(managers);
+        Add<WingBoxBonus>(managers);
         Add<Tutorial>(managers);
         Add<DungeonInfinityManager>(managers);
         Add<DungeonMystery>(managers);
@@ -73,6 +80,8 @@ public static class GameScene
         Hud.Build(screens[2], text, user);
         LevelUpPopup.Build(screens[6], text, user).SetActive(false);
         options.m_objChangeLanguage = screens[6];
+        // Below the welcome and the guide, which a first start answers first.
+        RewardPopups.Build(screens[0], screens[6], ui);
         int buddyRows = Rows(tables, "Buddy");
         BuildShell(engine, screens, ui, terms, back, cross, user, options, new Dictionary<int, Func<GameObject, GameObject>>
         {
@@ -88,6 +97,7 @@ public static class GameScene
         ShopPage.Shortcuts(screens[2].Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
         if (engine.services.rewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
+        AchievePopup.Build(screens[0], screens[6], ui, achieve);
 
         managers.SetActive(true);
         foreach (var screen in screens) screen.SetActive(true);

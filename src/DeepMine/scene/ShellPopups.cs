@@ -84,9 +84,10 @@ public static class ShellPopups
         ui.labelCoinGetDirection = coin;
         ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
         ui.labelDiaGetDirection = dia;
-        ui.objRewardPop = Pop("Reward", "icon_gold", out var reward, ui.OffRewardPop);
-        ui.labelReward = reward;
-        ui.spriteReward = ui.objRewardPop.Find("Icon")!.GetComponent<Sprite>();
+        var bonus = Rewards.ConnectBonus.Instance;
+        bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, bonus.OffRewardPop);
+        bonus.labelPopCount = reward;
+        bonus.spritePopIcon = bonus.objRewardPop.Find("Icon")!.GetComponent<Sprite>();
     }
 
     static void Announcements(GameObject popups, UIManager ui)

@@ -149,4 +149,19 @@ public static class Texts
     public const int ArtifactFound = 5706;
     public const int AltarRaised = 5707;
     public const int ArtifactHint = 5709;
+    public const int QuestNormal = 5500;
+    public const int QuestMania = 5501;
+    public const int QuestConnect = 5502;
+    public const int Claim = 5503;
+    public const int QuestStartNow = 5504;
+    public const int QuestWait = 5505;
+    public const int Quests = 5506;
+    public const int OfflineTitle = 5510;
+    public const int OfflineMent = 5511;
+    public const int DailyTitle = 5512;
+    public const int PlayTimeTitle = 5513;
+    public const int RouletteTitle = 5514;
+    public const int SpinIt = 5515;
+    public const int WingTitle = 5516;
+    public const int TakeDouble = 5517;
 }

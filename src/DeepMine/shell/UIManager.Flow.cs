@@ -58,12 +58,16 @@ public sealed partial class UIManager : Manager<UIManager>
         user.GetNeedExp();
         user.gameState = GAMESTATE.FARM;
         OnWelcome();
+        user.gameState = GAMESTATE.FARM;
         ArtifactManager.Instance.InitArtifactTable();
         ArtifactManager.Instance.InitAltarEffect();
-        user.gameState = GAMESTATE.FARM;
         objTitle?.SetActive(false);
+        Rewards.ReconnectBonus.Instance.RecconectGetCoin();
+        Rewards.ConnectBonus.Instance.RewardSet();
         GameGetCoin.Instance.CreateMine();
         BuffAutoFire.Instance.InitTimeSet();
+        Rewards.BonusSpin.Instance.ReconnectTicket();
+        Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
 

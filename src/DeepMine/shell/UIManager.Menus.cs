@@ -59,6 +59,7 @@ public sealed partial class UIManager
         HideAll(menuPop);
         MainGame?.SetActive(true);
         User.gameState = GAMESTATE.FARM;
+        Rewards.ReconnectTime.Instance.SetCurrTime(0);
     }
 
     public void SltDungeonInfo(int tab)
@@ -113,7 +114,11 @@ public sealed partial class UIManager
     {
         objAchieve?.SetActive(true);
         User.gameState = GAMESTATE.POP;
+        var achieve = Rewards.Achieve.Instance;
+        if (achieve.boolStartCnt) achieve.UpdateStringConnect();
         SaveLoad.Instance.SaveAchieve();
+        achieve.UpdateStringNormal();
+        achieve.UpdateStringMania();
     }
 
     public void OffAchieve() { objAchieve?.SetActive(false); User.gameState = GAMESTATE.FARM; }
@@ -124,7 +129,12 @@ public sealed partial class UIManager
         At(objAchievePop, tab)?.SetActive(true);
     }
 
-    public void OnConnectBonus() { connectBonus?.SetActive(true); User.gameState = GAMESTATE.POP; }
+    public void OnConnectBonus()
+    {
+        connectBonus?.SetActive(true);
+        Rewards.ConnectBonus.Instance.SetRewardPopUp();
+        User.gameState = GAMESTATE.POP;
+    }
     public void OfConnectBonus() { connectBonus?.SetActive(false); User.gameState = GAMESTATE.FARM; }
     public void OnCrafting() => objDefArtiCrafting?.SetActive(true);
     public void OffCrafting() => objDefArtiCrafting?.SetActive(false);

@@ -10,12 +10,6 @@ public sealed partial class UIManager
 {
     public GameObject? objCoinGetDirection, objCashGetDirection;
     public Label? labelCoinGetDirection, labelDiaGetDirection;
-    public GameObject? objRewardPop;
-    public Sprite? spriteReward;
-    public Label? labelReward;
-
-    /// <summary>Pictures of the shared reward kinds: coins, diamonds, keys, free draws, special draws, Defense and pass tickets.</summary>
-    public static readonly string[] RewardSprites = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
 
     public void OnCoinGetAds()
     {
@@ -76,27 +70,8 @@ public sealed partial class UIManager
     public void OnSpecialArtiGetAds() { User.GetSpecialArti(200); OnRewardPop(4, 200, 0); }
     public void OnTicketGetAds() { User.GetDefenseTicket(2); OnRewardPop(5, 2, 0); }
 
-    /// <summary>
-    /// Shows what was received: kind 0 coins (the amount in <paramref name="coin"/>), 1 diamonds, 2 keys,
-    /// 3 free draw tickets, 4 special draw points, 5 Defense tickets, 6 pass tickets. It only shows; the caller pays.
-    /// </summary>
-    public void OnRewardPop(int type, int count, BigInteger coin)
-    {
-        if (type < 0 || type >= RewardSprites.Length)
-        {
-            engine.log.Warning($"reward kind {type} has no picture");
-            return;
-        }
-        if (spriteReward != null) spriteReward.spriteName = RewardSprites[type];
-        SetText(labelReward, type switch
-        {
-            0 => "+ " + NumtoString.Format(coin.ToString(CultureInfo.InvariantCulture)),
-            // Special draws are counted in points.
-            4 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture) + " P",
-            _ => "+" + count.ToString("N0", CultureInfo.InvariantCulture),
-        });
-        objRewardPop?.SetActive(true);
-    }
+    /// <summary>Shows what was received through the shared reward popup; the caller pays.</summary>
+    public void OnRewardPop(int type, int count, BigInteger coin) => Rewards.ConnectBonus.Instance.OnRewardPop(type, count, coin);
 
-    public void OffRewardPop() => objRewardPop?.SetActive(false);
+    public void OffRewardPop() => Rewards.ConnectBonus.Instance.OffRewardPop();
 }

@@ -1,0 +1,148 @@
+using System.Globalization;
+using DeepMine.Core;
+using DeepMine.Platform;
+using DeepMine.Save;
+
+namespace DeepMine.Rewards;
+
+/// <summary>The roulette: five spins that recharge one every ten minutes, also while away; the wheel pays the segment under the pointer.</summary>
+public sealed class BonusSpin : Manager<BonusSpin>
+{
+    public GameObject? objPopSpin, objClose, objBtn, objSpin;
+    public float spinSpeed = 1000;
+    public float spinTime;
+    public bool boolSpin;
+    /// <summary>What each segment pays, spin01 … spin08 (the last one's coins are a fixed 77).</summary>
+    public int[] spinReward = [30, 1, 50, 1, 500, 100, 2, 77];
+    /// <summary>The reward popup's kind for each segment: diamonds 1, pass tickets 6, free draws 3, keys 2, coins 0.</summary>
+    public int[] typeReward = [1, 6, 1, 3, 2, 1, 6, 0];
+    public GameObject? objCastBox;
+    public float ChargeTime = 600;
+    public float ChargeTimeTarget = 600;
+    public int haveSpinCount = 5;
+    public int haveSpinCountMax = 5;
+    public Label? labelTimeCount, labelHaveCount, labelHaveCountMenu;
+    public GameObject? btnFree, btnAds;
+
+    public const float FullSpeed = 1000, Slowing = 500;
+
+    static SaveLoad Save => SaveLoad.Instance;
+
+    protected internal override void Update()
+    {
+        ChargeCount();
+        SpinAction();
+    }
+
+    public void ChargeCount()
+    {
+        if (haveSpinCount < haveSpinCountMax)
+        {
+            ChargeTime -= engine.deltaTime;
+            if (ChargeTime <= 0) ChargedOne();
+        }
+        UpdateString();
+    }
+
+    void ChargedOne()
+    {
+        haveSpinCount += 1;
+        Save.SaveSpin();
+        ChargeTime = ChargeTimeTarget;
+    }
+
+    public void OnPop()
+    {
+        objPopSpin?.SetActive(true);
+        UserData.Instance.gameState = GAMESTATE.POP;
+    }
+
+    public void OffPop()
+    {
+        objPopSpin?.SetActive(false);
+        UserData.Instance.gameState = GAMESTATE.FARM;
+        ReconnectTime.Instance.SetCurrTime(0);
+    }
+
+    public void SetTime()
+    {
+        if (haveSpinCount <= 0) return;
+        haveSpinCount -= 1;
+        spinTime = engine.random.Range(1, 3);
+        boolSpin = true;
+        SpinAction();
+        UpdateString();
+        Save.SaveSpin();
+    }
+
+    public void SpinAction()
+    {
+        if (!boolSpin) return;
+        objClose?.SetActive(false);
+        objBtn?.SetActive(false);
+        float dt = engine.deltaTime;
+        spinTime -= dt;
+        if (objSpin != null) objSpin.localRotation = (objSpin.localRotation + dt * spinSpeed) % 360;
+        if (spinTime > 0) return;
+        spinSpeed -= Slowing * dt;
+        if (spinSpeed > 0) return;
+        boolSpin = false;
+        spinSpeed = FullSpeed;
+        CheckStopSpin();
+        objClose?.SetActive(true);
+        objBtn?.SetActive(true);
+    }
+
+    public void UpdateString()
+    {
+        if (labelTimeCount != null) labelTimeCount.text = "Recharge : " + ChargeTime.ToString("N0", CultureInfo.InvariantCulture) + " s";
+        string have = "( " + haveSpinCount.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
+        if (labelHaveCount != null) labelHaveCount.text = have;
+        if (labelHaveCountMenu != null) labelHaveCountMenu.text = have;
+    }
+
+    /// <summary>Spins earned while away.</summary>
+    public void ReconnectTicket()
+    {
+        int t = ReconnectTime.WholeSeconds(ReconnectTime.Instance.GetElapsedTime());
+        int period = (int)ChargeTimeTarget;
+        if (haveSpinCount < haveSpinCountMax)
+        {
+            if (t >= period)
+            {
+                haveSpinCount = (int)Math.Min((long)haveSpinCount + t / period, haveSpinCountMax);
+                ChargeTime -= t % period;
+            }
+            else
+            {
+                ChargeTime -= t;
+                if (ChargeTime <= 0) ChargedOne();
+            }
+            UpdateString();
+        }
+        Save.SaveSpin();
+    }
+
+    public void CheckStopSpin() => objCastBox?.SetActive(true);
+
+    /// <summary>Pays one segment by its tag; any other tag pays nothing and returns false.</summary>
+    public bool PaySegment(string tag)
+    {
+        if (tag.Length != 6 || !tag.StartsWith("spin", StringComparison.Ordinal) || !int.TryParse(tag.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 8)
+            return false;
+        int i = n - 1, count = spinReward[i];
+        var user = UserData.Instance;
+        switch (n)
+        {
+            case 1 or 3 or 6: user.GetDia(count); break;
+            case 2 or 7: user.GetFreeAdsTicket(count); break;
+            case 4: user.GetFree(count); break;
+            case 5: user.GetKey(count); break;
+            case 8: user.GetCoin(77); break;
+        }
+        engine.log.Message("진입 " + n);
+        objCastBox?.SetActive(false);
+        ConnectBonus.Instance.OnRewardPop(typeReward[i], count, n == 8 ? 77 : 0);
+        return true;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Globalization;
+using DeepMine.Core;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Rewards;
+
+/// <summary>
+/// The play-time bonus: a reward after 3 minutes of play, the next after 6 more, and so on up a ladder of
+/// ten levels. It also owns the shared "you received" popup: an icon and a plus sign with the amount.
+/// </summary>
+public sealed class ConnectBonus : Manager<ConnectBonus>
+{
+    public int bonusLevel = 1;
+    public float connectTime, currentTime;
+    public bool boolRewardReady;
+    public Label? labelTimeMain, labelTimePop;
+    public GameObject? objAlram;
+    public GameObject?[] objIcon = new GameObject?[5];
+    public GameObject?[] objNextIcon = new GameObject?[5];
+    public Label? labelRewardCount, labelRewardCountx2, labelRewardCountx3, labelNextRewardCount;
+    public BigInteger reward01Coin;
+    public int reward02Dia, reward03Key, reward04Dia;
+    public BigInteger reward05Coin;
+    public int reward06Dia, reward07FreeArti, reward08Dia, reward09SpecialArti, reward10Dia;
+    public GameObject? objRewardPop;
+    public Sprite? spritePopIcon;
+    public Label? labelPopCount;
+
+    /// <summary>Pictures by reward kind: coins, diamonds, keys, free draws, special points, Defense and pass tickets.</summary>
+    public static readonly string[] RewardSprites = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul", "icon_hp", "icon_ticket"];
+
+    /// <summary>Seconds each level adds to the wait.</summary>
+    public const float LevelSeconds = 180;
+
+    static UserData User => UserData.Instance;
+    static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // Until the title closes the reward reads as ready.
+    protected internal override void Start() => boolRewardReady = true;
+
+    protected internal override void Update()
+    {
+        BonusTimeDo();
+        AlramCheck();
+    }
+
+    public void RewardSet()
+    {
+        reward02Dia = 50;
+        reward03Key = 1000;
+        reward04Dia = 100;
+        reward10Dia = 300;
+        reward06Dia = 150;
+        reward07FreeArti = 1;
+        reward08Dia = 200;
+        reward09SpecialArti = 500;
+        connectTime = currentTime = bonusLevel * LevelSeconds;
+        boolRewardReady = false;
+    }
+
+    public void BonusTimeDo()
+    {
+        if (boolRewardReady) return;
+        currentTime -= engine.deltaTime;
+        if (currentTime <= 0) boolRewardReady = true;
+        TimeClock(currentTime);
+    }
+
+    public void AlramCheck() => objAlram?.SetActive(boolRewardReady);
+
+    public void TimeClock(float seconds)
+    {
+        int h = (int)(seconds / 3600 % 24), m = (int)(seconds / 60 % 60), s = (int)(seconds % 60);
+        string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
+        if (labelTimeMain != null) labelTimeMain.text = N(h) + ":" + N(m) + ":" + N(s);
+        if (labelTimePop != null)
+            labelTimePop.text = Data.SlXmlMgr.Instance.GetUIText(210) + " " + N(h) + " h " + N(m) + " m " + N(s) + " s";
+    }
+
+    /// <summary>What the current and the next level pay: icon index and the text of one amount.</summary>
+    (int icon, Func<int, string> text) LevelReward(int level) => level switch
+    {
+        1 => (0, k => NumtoString.Format(reward01Coin * k)),
+        2 => (1, k => Plain(reward02Dia * k)),
+        3 => (2, k => Plain(reward03Key * k)),
+        4 => (1, k => Plain(reward04Dia * k)),
+        5 => (0, k => NumtoString.Format(reward05Coin * k)),
+        6 => (1, k => Plain(reward06Dia * k)),
+        7 => (3, k => Plain(reward07FreeArti * k)),
+        8 => (1, k => Plain(reward08Dia * k)),
+        9 => (4, k => Plain(reward09SpecialArti * k) + " P"),
+        _ => (1, k => Plain(reward10Dia * k)),
+    };
+
+    public void SetRewardPopUp()
+    {
+        reward01Coin = User.atkTotal * 50;
+        reward05Coin = User.atkTotal * 200;
+        foreach (var o in objIcon.Concat(objNextIcon)) o?.SetActive(false);
+        if (bonusLevel < 1) return;
+        var (icon, text) = LevelReward(bonusLevel);
+        var (nextIcon, nextText) = LevelReward(bonusLevel + 1);
+        objIcon[icon]?.SetActive(true);
+        objNextIcon[nextIcon]?.SetActive(true);
+        if (labelRewardCount != null) labelRewardCount.text = "+ " + text(1);
+        if (labelRewardCountx2 != null) labelRewardCountx2.text = "+ " + text(2);
+        if (labelRewardCountx3 != null) labelRewardCountx3.text = "+ " + text(3);
+        if (labelNextRewardCount != null) labelNextRewardCount.text = "+ " + nextText(1);
+        if (bonusLevel == 4) engine.log.Message(text(1));
+    }
+
+    public void GetReward()
+    {
+        if (!boolRewardReady) return;
+        var user = User;
+        switch (bonusLevel)
+        {
+            case 1: OnRewardPop(0, 0, reward01Coin); user.GetCoin(reward01Coin); break;
+            case 2: OnRewardPop(1, reward02Dia, 0); user.GetDia(reward02Dia); break;
+            case 3: OnRewardPop(2, reward03Key, 0); user.GetKey(reward03Key); break;
+            case 4: OnRewardPop(1, reward04Dia, 0); user.GetDia(reward04Dia); break;
+            case 5: OnRewardPop(0, 0, reward05Coin); user.GetCoin(reward05Coin); break;
+            case 6: OnRewardPop(1, reward06Dia, 0); user.GetDia(reward06Dia); break;
+            case 7: OnRewardPop(3, reward07FreeArti, 0); user.GetFree(reward07FreeArti); break;
+            case 8: OnRewardPop(1, reward08Dia, 0); user.GetDia(reward08Dia); break;
+            case 9: OnRewardPop(4, reward09SpecialArti, 0); user.GetSpecialArti(reward09SpecialArti); break;
+            default: OnRewardPop(1, reward10Dia, 0); user.GetDia(reward10Dia); break;
+        }
+        bonusLevel += 1;
+        connectTime = currentTime = bonusLevel * LevelSeconds;
+        boolRewardReady = false;
+        SetRewardPopUp();
+        Achieve.Instance.AchieveTouchType(24, 1);
+    }
+
+    /// <summary>Shows what was received; the caller pays. Unknown kinds keep the popup's last picture and text.</summary>
+    public void OnRewardPop(int type, int count, BigInteger coin)
+    {
+        UIManager.Instance.OfConnectBonus();
+        string? text = type switch
+        {
+            0 => "+ " + NumtoString.Format(coin),
+            1 or 2 or 3 or 5 or 6 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture),
+            4 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture) + " P",
+            _ => null,
+        };
+        if (text != null)
+        {
+            if (spritePopIcon != null) spritePopIcon.spriteName = RewardSprites[type];
+            if (labelPopCount != null) labelPopCount.text = text;
+        }
+        if (spritePopIcon != null)
+        {
+            spritePopIcon.MakePixelPerfect();
+            // Twice the natural size, set rather than multiplied so that repeated popups do not keep growing.
+            spritePopIcon.gameObject.localScale = new Vector3(2, 2, 1);
+        }
+        objRewardPop?.SetActive(true);
+    }
+
+    public void OffRewardPop() => objRewardPop?.SetActive(false);
+}

@@ -1,0 +1,25 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Rewards;
+
+/// <summary>Where the daily gift stands: due or not, and the next step of its ten-day ladder ("dailyCount").</summary>
+public sealed class DailyBonusManager : Manager<DailyBonusManager>
+{
+    public bool dailyCheck;
+    public bool pressBtn;
+    public int dailyConnectCount;
+    public int dailyConnectCountmax = 9;
+
+    public const string CountKey = "dailyCount";
+
+    protected internal override void Start()
+    {
+        var s = engine.services.settings;
+        if (s.HasKey(CountKey)) dailyConnectCount = s.GetInt(CountKey);
+    }
+
+    protected internal override void Update()
+    {
+        if (engine.services.developerMode && engine.input.GetKeyDown(Key.I)) dailyCheck = true;
+    }
+}

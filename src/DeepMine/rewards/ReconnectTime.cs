@@ -1,0 +1,33 @@
+using System.Globalization;
+using DeepMine.Platform;
+
+namespace DeepMine.Rewards;
+
+/// <summary>The moment the player was last seen, kept as local ticks, and the time away read from it.</summary>
+public sealed class ReconnectTime : Manager<ReconnectTime>
+{
+    public readonly string _strPrevTime = "RecconectTime";
+
+    ISettings S => engine.services.settings;
+    DateTime Now => engine.services.clock.Now;
+
+    public void SetCurrTime(float time) =>
+        S.SetString(_strPrevTime, Now.AddSeconds(time).Ticks.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Seconds since the stored moment. A moment that does not parse reads as tick 0 (a very long absence,
+    /// which every reader caps); a moment later than now (the clock was set back) reads as 0 seconds.
+    /// </summary>
+    public float GetElapsedTime()
+    {
+        long ticks = Now.Ticks;
+        if (S.HasKey(_strPrevTime) && !long.TryParse(S.GetString(_strPrevTime), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out ticks))
+            ticks = 0;
+        ticks = Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        double seconds = (Now - new DateTime(ticks)).TotalSeconds;
+        return (float)Math.Max(0, seconds);
+    }
+
+    /// <summary>Whole seconds away, saturated to the 32-bit range.</summary>
+    public static int WholeSeconds(float t) => t >= int.MaxValue ? int.MaxValue : t <= 0 ? 0 : (int)t;
+}

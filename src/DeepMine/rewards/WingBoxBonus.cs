@@ -1,0 +1,77 @@
+using DeepMine.Core;
+using DeepMine.Platform;
+
+namespace DeepMine.Rewards;
+
+/// <summary>The winged box: every 3 minutes of mine play it flies across for 13.5 s; tapping it offers diamonds and a pass ticket.</summary>
+public sealed class WingBoxBonus : Manager<WingBoxBonus>
+{
+    public float enterTime = FlightEvery;
+    public GameObject? objWingBox, enterBox;
+    public Animation? aniBox;
+    public int getDia;
+    public int getAdsPass = 1;
+    public Label? labelDia, labelAdsPass, labelDiax2, labelAdsPassx2;
+    public GameObject? objRewardPop;
+    public Label? labelDiaCount, labelAdsCount;
+
+    public const float FlightEvery = 180, FlightSeconds = 13.5f;
+
+    static UserData User => UserData.Instance;
+
+    protected internal override void Update() => TimeUpdate();
+
+    public void TimeUpdate()
+    {
+        if (User.gameState != GAMESTATE.FARM) return;
+        enterTime -= engine.deltaTime;
+        if (enterTime > 0) return;
+        objWingBox?.SetActive(true);
+        aniBox?.Play();
+        enterTime = FlightEvery;
+        Invoke(OffWingBox, FlightSeconds);
+    }
+
+    public void OffWingBox()
+    {
+        objWingBox?.SetActive(false);
+        aniBox?.Rewind();
+    }
+
+    public void WingRewardPop()
+    {
+        objWingBox?.SetActive(false);
+        enterBox?.SetActive(true);
+        getDia = engine.random.Range(20, 101);
+        getAdsPass = 1;
+        if (labelDia != null) labelDia.text = "+ " + getDia;
+        if (labelAdsPass != null) labelAdsPass.text = "+ " + 1;
+        if (labelDiax2 != null) labelDiax2.text = "+" + getDia * 2;
+        if (labelAdsPassx2 != null) labelAdsPassx2.text = "+" + 2;
+        User.gameState = GAMESTATE.POP;
+    }
+
+    public void GetWingReward(int num)
+    {
+        enterBox?.SetActive(false);
+        int times = num switch { 0 => 1, 1 => 2, _ => 0 };
+        if (times > 0)
+        {
+            User.GetDia(getDia * times);
+            User.GetFreeAdsTicket(getAdsPass * times);
+            if (labelDiaCount != null) labelDiaCount.text = "+" + getDia * times;
+            if (labelAdsCount != null) labelAdsCount.text = "+" + getAdsPass * times;
+        }
+        objRewardPop?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+        TextManager.Instance.StingUpdateUserData();
+        Achieve.Instance.AchieveTouchType(11, 1);
+        aniBox?.Rewind();
+    }
+
+    public void OffPop()
+    {
+        User.gameState = GAMESTATE.FARM;
+        objRewardPop?.SetActive(false);
+    }
+}

@@ -1,0 +1,81 @@
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Shell;
+
+namespace DeepMine.Scene;
+
+/// <summary>The quest popup: three tabs (normal, mania, connect), each a scrolling list of quest rows, and its opening button on the mine.</summary>
+public static class AchievePopup
+{
+    const float RowHeight = 120;
+
+    public static void Build(GameObject mine, GameObject popups, UIManager ui, Achieve achieve)
+    {
+        var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", 290, 60, 120, 64, Texts.Quests, ui.OnAchieve, 24);
+        achieve.objAlram = Ui.Sprite(open.gameObject, "Badge", "btn_red", 55, 25, 28, 28, SpriteKind.Sliced).gameObject;
+        achieve.objAlram.SetActive(false);
+
+        var pop = ShellUi.Popup(popups, "Achieve", Texts.Quests, 680, 1080);
+        ShellUi.Close(pop, 680, 1080, ui.OffAchieve);
+        ui.objAchieve = pop;
+        string[] names = ["Normal", "Mania", "Connect"];
+        int[] captions = [Texts.QuestNormal, Texts.QuestMania, Texts.QuestConnect];
+        for (int tab = 0; tab < 3; tab++)
+        {
+            int t = tab;
+            ShellUi.TextButton(pop, "Tab" + names[tab], "btn_blue", -210 + 210 * tab, 430, 200, 70, captions[tab], () => ui.OnAchievePop(t), 26);
+        }
+        achieve.gridNormal = List(pop, "Normal", 75, out var normal);
+        achieve.objAchieveSlotNormal = Row("NormalQuest", s => s.GetRewardNormal(s.index));
+        achieve.gridMania = List(pop, "Mania", 25, out var mania);
+        achieve.objAchieveSlotMania = Row("ManiaQuest", s => s.GetRewardMania(s.index));
+        var connect = Ui.Node(pop, "Connect");
+        achieve.objStart = Ui.Node(connect, "Waiting");
+        Ui.Text(achieve.objStart, "Ment", 0, 120, 26, Texts.QuestWait, color: Ui.Ink, width: 560).wrap = true;
+        achieve.labelStartTime = Ui.Label(achieve.objStart, "Time", 0, 40, 32, "", color: Ui.Ink, width: 500);
+        ShellUi.TextButton(achieve.objStart, "StartNow", "btn_green", 0, -80, 420, 90, Texts.QuestStartNow, achieve.CntStartDia, 26);
+        achieve.objDo = Ui.Node(connect, "Doing");
+        achieve.objDo.SetActive(false);
+        var grid = Ui.Node(achieve.objDo, "Grid", 0, 300).AddComponent<Grid>();
+        grid.cellHeight = RowHeight;
+        grid.maxPerLine = 1;
+        achieve.gridConnect = grid;
+        achieve.objAchieveSlotConnect = Row("ConnectQuest", s => s.GetReward(s.index));
+        ui.objAchievePop.AddRange([normal, mania, connect]);
+        mania.SetActive(false);
+        connect.SetActive(false);
+    }
+
+    static Grid List(GameObject pop, string name, int rows, out GameObject page)
+    {
+        page = Ui.Node(pop, name);
+        var view = Ui.Node(page, "List", 0, -60);
+        var scroll = view.AddComponent<ScrollPanel>();
+        scroll.width = 640;
+        scroll.height = 860;
+        var content = Ui.Node(view, "Content");
+        scroll.content = content;
+        scroll.contentHeight = RowHeight * rows;
+        var grid = Ui.Node(content, "Grid", 0, 430 - RowHeight / 2).AddComponent<Grid>();
+        grid.cellHeight = RowHeight;
+        grid.maxPerLine = 1;
+        return grid;
+    }
+
+    static Template Row(string name, Action<AchieveSlot> claim) => new(name, o =>
+    {
+        var slot = o.AddComponent<AchieveSlot>();
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
+        slot.labelName = Ui.Label(o, "Name", -290, 30, 26, "", TextAlign.Left, Ui.Gold, 330);
+        slot.labelMission = Ui.Label(o, "Mission", -290, 30, 20, "", TextAlign.Left, Ui.Cream, 10);
+        slot.slideExp = Ui.Gauge(o, "Progress", -120, -12, 340, 24, "gauge_exp");
+        slot.labelCount = Ui.Label(o, "Count", -120, -12, 20, "", color: Color.White, width: 330);
+        slot.spriteRewardIcon = Ui.Sprite(o, "RewardIcon", "icon_key", 110, 0, 48, 48);
+        slot.labelrewardCount = Ui.Label(o, "RewardCount", 110, -38, 20, "", color: Ui.Cream, width: 120);
+        ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
+        slot.spriteReady = Ui.Sprite(o, "Ready", "btn_gray", 230, 0, 130, 80, SpriteKind.Sliced);
+        slot.spriteReady.gameObject.AddComponent<Button>();
+        slot.spriteComplete = Ui.Sprite(o, "Complete", "icon_level", 230, 0, 64, 64);
+        slot.spriteComplete.gameObject.AddComponent<Button>();
+    });
+}

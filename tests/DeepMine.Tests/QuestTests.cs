@@ -1,0 +1,135 @@
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+
+namespace DeepMine.Tests;
+
+public class QuestTests
+{
+    static Achieve A => Achieve.Instance;
+
+    [Fact]
+    public void TapsFillTheFirstTapQuestAndItsClaimPaysOnce()
+    {
+        using var host = Game.New();
+        int target = A.nmlQuestCountTarget[0];
+        Assert.Equal(0, A.nmlType[0]);
+        for (int i = 0; i < target + 5; i++) A.AchieveTouchType(0, 1);
+        Assert.Equal((target, 1), (A.nmlQuestCount[0], A.nmlDoing[0]));
+        Assert.True(A.objAlram!.activeSelfFlag);
+        Assert.Equal(1, A.boolCheckAlram);
+
+        var user = UserData.Instance;
+        int dia = user.haveDia, reward = A.nmlReward[0];
+        host.Click("Mine/QuestButton");
+        host.Click("Popups/Achieve/Normal/List/Content/Grid/NormalQuest/Claim");
+        Assert.Equal((dia + reward, 2), (user.haveDia, A.nmlDoing[0]));
+        Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.text);
+        Assert.False(A.objAlram.activeSelfFlag);
+        // A claimed quest neither pays again nor counts further.
+        A.GetRewardNormal(0);
+        A.AchieveTouchType(0, 1);
+        Assert.Equal((dia + reward, target), (user.haveDia, A.nmlQuestCount[0]));
+    }
+
+    [Theory]
+    [InlineData(7, 7, 10, 10, 1)]
+    [InlineData(7, 0, 10, 7, 0)]
+    public void ProgressStopsAtTheTarget(int first, int second, int target, int progress, int state)
+    {
+        using var host = Game.New();
+        A.nmlQuestCountTarget[1] = target;
+        int type = A.nmlType[1];
+        A.AchieveTouchType(type, first);
+        if (second > 0) A.AchieveTouchType(type, second);
+        Assert.Equal((progress, state), (A.nmlQuestCount[1], A.nmlDoing[1]));
+    }
+
+    [Fact]
+    public void HugeCountsSaturateInsteadOfWrapping()
+    {
+        using var host = Game.New();
+        A.mnaQuestCountTarget[0] = int.MaxValue;
+        A.mnaQuestCount[0] = int.MaxValue - 10;
+        A.AchieveTouchType(A.mnaType[0], 1_500_000_000);
+        Assert.Equal((int.MaxValue, 1), (A.mnaQuestCount[0], A.mnaDoing[0]));
+    }
+
+    [Fact]
+    public void ConnectListWaitsTwoMinutesThenDrawsANewSetWhenAllAreClaimed()
+    {
+        using var host = Game.New();
+        Assert.False(A.boolStartCnt);
+        A.AchieveTouchType(0, 1);
+        Assert.Equal(0, A.cntQuestCount.Sum());
+        UserData.Instance.haveDia = 99;
+        A.CntStartDia();
+        Assert.True(host.Find("Popups/LessDia")!.activeSelfFlag);
+        Assert.False(A.boolStartCnt);
+
+        host.RunFor(120);
+        Assert.True(A.boolStartCnt);
+        Assert.All(A.cntSetNum, r => Assert.InRange(r, 0, 124));
+        var first = A.cntSetNum.ToArray();
+        for (int i = 0; i < 2; i++) { A.cntDoing[i] = 1; A.GetRewardConnect(i); }
+        Assert.Equal(first, A.cntSetNum);
+        Assert.Equal([2, 2, 0], A.cntDoing);
+        A.cntDoing[2] = 1;
+        A.GetRewardConnect(2);
+        Assert.Equal([0, 0, 0], A.cntDoing);
+        Assert.Equal(3, host.Find("Popups/Achieve/Connect/Doing/Grid")!.Children.Count(c => !c.IsDestroyed));
+    }
+
+    [Fact]
+    public void NormalAndManiaProgressSurviveARestartButTheConnectListDoesNot()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        using (var host = Game.New(settingsPath: path))
+        {
+            A.AchieveTouchType(17, 3);
+            A.mnaDoing[4] = 2;
+            host.RunFor(120);
+            A.AchieveTouchType(A.cntType[0], 1);
+            SaveLoadOf().SaveAchieve();
+            host.Step();
+        }
+        using (var host = Game.New(settingsPath: path))
+        {
+            Assert.Equal(3, A.nmlQuestCount[17]);
+            Assert.Equal(2, A.mnaDoing[4]);
+            Assert.False(A.boolStartCnt);
+            Assert.Equal(0, A.cntQuestCount.Sum());
+        }
+    }
+
+    [Theory]
+    [InlineData("1,2,3")]
+    [InlineData("not an array")]
+    public void StoredQuestArraysOfAnotherLengthAreFitted(string stored)
+    {
+        using var settings = StoredSettings.InMemory();
+        settings.SetString("nmlQuestCount", stored);
+        using var host = GameHost.CreateHeadless(new HostOptions { Settings = settings });
+        Assert.Equal(75, A.nmlQuestCount.Length);
+        host.PlayPastTitle();
+        A.AchieveTouchType(0, 1);
+        Assert.Equal(75, A.nmlDoing.Length);
+    }
+
+    [Fact]
+    public void EveryQuestTypeIsUsedAndTheListsHaveTheirRows()
+    {
+        using var host = Game.New();
+        var xml = SlXmlMgr.Instance;
+        Assert.Equal(225, xml.GetCount(Achieve.Table));
+        var types = Enumerable.Range(0, 225).Select(i => xml.GetIntByIndex(Achieve.Table, "Type", i)).ToHashSet();
+        Assert.Equal(Enumerable.Range(0, 25), types.Order());
+        Assert.All(A.nmlQuestCountTarget.Concat(A.mnaQuestCountTarget), t => Assert.True(t > 0));
+        Assert.Equal(UserDataText(1805), A.labelnmlName[5]!.text);
+    }
+
+    static string? UserDataText(int key) => SlXmlMgr.Instance.GetUIText(key);
+    static Save.SaveLoad SaveLoadOf() => Save.SaveLoad.Instance;
+}

@@ -1,0 +1,352 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+
+namespace DeepMine.Tests;
+
+public class TimeAwayTests
+{
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+
+    /// <summary>A saved game left at a moment, reopened after the given time away.</summary>
+    static GameHost Reopen(TempDir dir, ManualClock clock, TimeSpan away, Action<GameHost>? before = null)
+    {
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            before?.Invoke(first);
+            ReconnectTime.Instance.SetCurrTime(0);
+        }
+        clock.Advance(away);
+        var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
+        return host;
+    }
+
+    [Theory]
+    [InlineData(600, 90_000)]            // ten minutes: attack × seconds × level
+    [InlineData(99.9, 0)]                // below the shortest absence: no popup
+    [InlineData(2 * 86400, 180_000)]     // two days pay 1200 seconds' worth
+    [InlineData(-3 * 3600, 0)]           // the clock set back: nothing, and no crash
+    [InlineData(40.0 * 365 * 86400, 180_000)] // the clock set forward by decades
+    public void OfflineCoinsPayTheTimeAwayUpToTwentyMinutes(double seconds, int expected)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using var host = Reopen(dir, clock, TimeSpan.FromSeconds(seconds), _ => { UserData.Instance.level = 3; SaveLoad.Instance.SaveUserData(); });
+        var user = UserData.Instance;
+        user.atkTotal = 50;
+        ReconnectBonus.Instance.RecconectGetCoin();
+        var bonus = ReconnectBonus.Instance;
+        Assert.Equal(expected > 0, Showing(host, "Popups/Offline"));
+        if (expected == 0) return;
+        Assert.Equal(new BigInteger[] { expected, expected * 5, expected * 5 }, bonus.getCoin);
+        Assert.Equal(GAMESTATE.POP, user.gameState);
+        var before = user.haveCoin;
+        host.Click("Popups/Offline/Take");
+        Assert.Equal(before + expected, user.haveCoin);
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+        // Taking it marks the moment: at once the time away is about nothing.
+        Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 0, 1);
+    }
+
+    [Theory]
+    [InlineData("not a number")]
+    [InlineData("99999999999999999999999")]
+    [InlineData("-5")]
+    public void AStoredMomentThatDoesNotParseReadsAsALongAbsenceAndPaysTheCap(string stored)
+    {
+        var clock = new ManualClock();
+        using var host = Game.AtLaunch(clock: clock);
+        host.Settings.SetString("RecconectTime", stored);
+        host.RunFor(2.1f);
+        host.Click("Start/Terms/Agree");
+        UserData.Instance.atkTotal = 7;
+        host.Click("Start/Title");
+        Assert.True(ReconnectTime.Instance.GetElapsedTime() > 1e9f);
+        // Closing the title recomputes the attack (artifacts) before the time away is paid.
+        Assert.Equal(UserData.Instance.atkTotal * 1200 * UserData.Instance.level, ReconnectBonus.Instance.getCoin[0]);
+    }
+
+    [Theory]
+    [InlineData(2, 600, 25 * 60, 4, 300)]   // two periods earned, the remainder taken off the timer
+    [InlineData(4, 100, 150, 5, 600)]       // the running timer completes
+    [InlineData(3, 600, 10.0 * 365 * 86400, 5, -1)] // years away fill up without overflowing
+    [InlineData(3, 400, -7200, 3, 400)]     // the clock set back grants nothing
+    public void SpinsRechargeWhileAway(int spins, float charge, double away, int expectedSpins, float expectedCharge)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using var host = Reopen(dir, clock, TimeSpan.FromSeconds(away), _ =>
+        {
+            BonusSpin.Instance.haveSpinCount = spins;
+            BonusSpin.Instance.ChargeTime = charge;
+            SaveLoad.Instance.SaveSpin();
+        });
+        var spin = BonusSpin.Instance;
+        Assert.Equal(expectedSpins, spin.haveSpinCount);
+        if (expectedCharge >= 0) Assert.Equal(expectedCharge, spin.ChargeTime, 2.5f); // the logo's frames recharge too
+        Assert.Equal(expectedSpins, host.Settings.GetInt("haveSpinCount"));
+    }
+}
+
+public class DailyAndPlayTimeTests
+{
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+
+    [Fact]
+    public void EachNewDatePaysTheNextStepAndTheEleventhStartsOver()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        var save = dir.File("save.db");
+        int[] ladder = DailyBonusLadder();
+        int paid = 0;
+        for (int day = 0; day < 11; day++)
+        {
+            using var host = Game.AtLaunch(settingsPath: save, clock: clock);
+            host.PlayPastTitle(); // closes the daily popup when it shows
+            int dia = UserData.Instance.haveDia;
+            Assert.Equal(day == 10 ? 1 : day + 1, host.Settings.GetInt("dailyCount"));
+            paid = dia;
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        Assert.Equal(ladder.Sum() + ladder[0], paid);
+
+        // Same date again: nothing.
+        clock.Advance(TimeSpan.FromDays(-1));
+        using var again = Game.AtLaunch(settingsPath: save, clock: clock);
+        again.PlayPastTitle();
+        Assert.Equal(paid, UserData.Instance.haveDia);
+    }
+
+    static int[] DailyBonusLadder()
+    {
+        using var host = Game.AtLaunch();
+        return DailyBonus.Instance.getMileage.ToArray();
+    }
+
+    [Fact]
+    public void LeavingWithTheDailyPopupOpenPaysTheNextStepOnTheSameDate()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        for (int run = 0; run < 2; run++)
+        {
+            using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+            host.RunFor(2.1f);
+            if (host.Find("Start/Terms") is { activeInHierarchy: true }) host.Click("Start/Terms/Agree");
+            host.Click("Start/Title");
+            Assert.True(Showing(host, "Popups/Daily"));
+            Assert.True(host.Find("Popups/Daily/Day" + (run + 1) + "/Today")!.activeSelfFlag);
+        }
+        using var last = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        var ladder = DailyBonus.Instance.getMileage;
+        Assert.Equal(ladder[0] + ladder[1], UserData.Instance.haveDia);
+        Assert.Equal(2, last.Settings.GetInt("dailyCount"));
+    }
+
+    [Fact]
+    public void ThePlayTimeLadderPaysEachLevelAfterItsWait()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var bonus = ConnectBonus.Instance;
+        user.atkTotal = 40;
+        var badge = host.Find("Mine/PlayTimeButton/Badge")!;
+        host.Step();
+        Assert.False(badge.activeSelfFlag);
+        Assert.Equal("0:2:59", bonus.labelTimeMain!.text);
+
+        host.RunFor(179);
+        host.Click("Mine/PlayTimeButton");
+        host.Click("Popups/PlayTime/Take"); // not ready: nothing
+        Assert.Equal((1, BigInteger.Zero), (bonus.bonusLevel, user.haveCoin));
+        host.RunFor(1.1f);
+        Assert.True(badge.activeSelfFlag);
+        Assert.Equal("+ " + NumtoString.Format(new BigInteger(2000)), bonus.labelRewardCount!.text);
+        host.Click("Popups/PlayTime/Take");
+        Assert.Equal(new BigInteger(40 * 50), user.haveCoin);
+        Assert.True(Showing(host, "Popups/Reward"));
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+        host.Click("Popups/Reward/Ok");
+
+        int dia = user.haveDia, keys = user.haveKey;
+        host.RunFor(360.1f);
+        bonus.GetReward();
+        host.RunFor(540.1f);
+        bonus.GetReward();
+        Assert.Equal((dia + 50, keys + 1000, 4), (user.haveDia, user.haveKey, bonus.bonusLevel));
+        Assert.Equal(720, bonus.currentTime, 0.1f);
+        var a = Achieve.Instance;
+        int quest = Array.IndexOf(a.nmlType, 24);
+        Assert.Equal(Math.Min(3, a.nmlQuestCountTarget[quest]), a.nmlQuestCount[quest]);
+    }
+
+    [Theory]
+    [InlineData(3725, "1:2:5")]
+    [InlineData(125, "0:2:5")]
+    public void TheCountdownReadsHoursMinutesSeconds(float left, string shown)
+    {
+        using var host = Game.New();
+        ConnectBonus.Instance.TimeClock(left);
+        Assert.Equal(shown, ConnectBonus.Instance.labelTimeMain!.text);
+    }
+
+    [Theory]
+    [InlineData(9, 4, "+ 500 P", "+ 300")]
+    [InlineData(12, 1, "+ 300", "+ 300")]
+    public void HighLevelsShowTheirRewardAndTheNext(int level, int icon, string now, string next)
+    {
+        using var host = Game.New();
+        var bonus = ConnectBonus.Instance;
+        bonus.bonusLevel = level;
+        host.Click("Mine/PlayTimeButton");
+        Assert.True(bonus.objIcon[icon]!.activeSelfFlag);
+        Assert.Equal(1, bonus.objIcon.Count(o => o!.activeSelfFlag));
+        Assert.Equal((now, next), (bonus.labelRewardCount!.text, bonus.labelNextRewardCount!.text));
+    }
+}
+
+public class RouletteAndWingBoxTests
+{
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+
+    static (int dia, int pass, int free, int key, BigInteger coin) Wallet()
+    {
+        var u = UserData.Instance;
+        return (u.haveDia, u.freeAdsTicket, u.freeGatcha, u.haveKey, u.haveCoin);
+    }
+
+    [Fact]
+    public void ASpinTurnsTwoToThreeThousandDegreesAndPaysOneSegment()
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        host.Click("Mine/RouletteButton");
+        var before = Wallet();
+        host.Click("Popups/Roulette/Spin");
+        Assert.Equal(4, spin.haveSpinCount);
+        Assert.False(Showing(host, "Popups/Roulette/Close"));
+        float turned = 0, last = spin.objSpin!.localRotation;
+        int frames = 0;
+        while (spin.boolSpin && frames++ < 600)
+        {
+            host.Step();
+            turned += ((spin.objSpin.localRotation - last) % 360 + 360) % 360;
+            last = spin.objSpin.localRotation;
+        }
+        Assert.InRange(frames / 60f, 2.9f, 4.1f);
+        Assert.InRange(turned, 1950, 3050);
+        host.Step(); // the pointer's box touches the wheel
+        Assert.True(Showing(host, "Popups/Reward"));
+        Assert.False(spin.objCastBox!.activeSelfFlag);
+        Assert.Single(host.Log.Lines, l => l.text.StartsWith("진입 "));
+        var after = Wallet();
+        int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
+        Assert.Equal(1, changed);
+        Assert.Equal(4, host.Settings.GetInt("haveSpinCount"));
+    }
+
+    [Theory]
+    [InlineData(0, "진입 1")]
+    [InlineData(45, "진입 2")]
+    [InlineData(-45, "진입 8")]
+    [InlineData(180, "진입 5")]
+    [InlineData(22.5, null)]    // right on the border of two segments: exactly one pays
+    [InlineData(67.4, "진입 2")] // just short of the next border
+    public void ThePointerPaysTheSegmentUnderItsCentre(float rotation, string? paid)
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        spin.OnPop();
+        spin.objSpin!.localRotation = rotation;
+        spin.CheckStopSpin();
+        host.Step();
+        host.Step();
+        var lines = host.Log.Lines.Where(l => l.text.StartsWith("진입 ")).Select(l => l.text).ToList();
+        Assert.Single(lines);
+        if (paid != null) Assert.Equal(paid, lines[0]);
+        else Assert.Contains(lines[0], new[] { "진입 1", "진입 2" });
+    }
+
+    [Fact]
+    public void EachSegmentPaysWhatItsPopupShowsAndOtherTagsNothing()
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        UserData.Instance.atkTotal = 1_000_000;
+        string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul", "icon_hp", "icon_ticket"];
+        for (int n = 1; n <= 8; n++)
+        {
+            var before = Wallet();
+            Assert.True(spin.PaySegment("spin0" + n));
+            var after = Wallet();
+            int count = spin.spinReward[n - 1];
+            var (dia, pass, free, key, coin) = (after.dia - before.dia, after.pass - before.pass, after.free - before.free, after.key - before.key, after.coin - before.coin);
+            int kind = spin.typeReward[n - 1];
+            Assert.Equal(kind switch { 1 => (count, 0, 0, 0, 0), 6 => (0, count, 0, 0, 0), 3 => (0, 0, count, 0, 0), 2 => (0, 0, 0, count, 0), _ => (0, 0, 0, 0, 77) },
+                (dia, pass, free, key, (int)coin));
+            Assert.Equal(icons[kind], ConnectBonus.Instance.spritePopIcon!.spriteName);
+        }
+        var still = Wallet();
+        Assert.False(spin.PaySegment("spin09"));
+        Assert.False(spin.PaySegment("Block"));
+        Assert.Equal(still, Wallet());
+    }
+
+    [Fact]
+    public void SpinsRechargeEveryTenMinutesUpToFiveAndWithNoneTheButtonDoesNothing()
+    {
+        using var host = Game.New();
+        var spin = BonusSpin.Instance;
+        spin.OnPop();
+        for (int i = 0; i < 5; i++) { spin.SetTime(); host.RunFor(4.5f); host.Click("Popups/Reward/Ok"); }
+        Assert.Equal(0, spin.haveSpinCount);
+        var before = Wallet();
+        spin.SetTime();
+        Assert.False(spin.boolSpin);
+        Assert.Equal(before, Wallet());
+        host.RunFor(600 - 5 * 4.5f + 1);
+        Assert.Equal(1, spin.haveSpinCount);
+        Assert.Equal("( 1 / 5 )", spin.labelHaveCountMenu!.text);
+        Assert.Equal(1, host.Settings.GetInt("haveSpinCount"));
+    }
+
+    [Fact]
+    public void TheWingedBoxFliesEveryThreeMinutesOfMinePlayAndPaysOnceOrDouble()
+    {
+        using var host = Game.New();
+        var wing = WingBoxBonus.Instance;
+        var user = UserData.Instance;
+        host.Click("Mine/QuestButton"); // a popup holds the countdown
+        float left = wing.enterTime;
+        host.RunFor(200);
+        Assert.Equal(left, wing.enterTime);
+        host.Click("Popups/Achieve/Close");
+        host.RunFor(left - 1);
+        Assert.False(Showing(host, "Mine/WingBox"));
+        host.RunFor(1.1f);
+        Assert.True(Showing(host, "Mine/WingBox"));
+        host.RunFor(13.5f);
+        Assert.False(Showing(host, "Mine/WingBox"));
+
+        host.RunFor(180 - 13.5f);
+        int quest = Array.IndexOf(Achieve.Instance.nmlType, 11);
+        int counted = Achieve.Instance.nmlQuestCount[quest];
+        host.Click("Mine/WingBox");
+        Assert.Equal(GAMESTATE.POP, user.gameState);
+        Assert.InRange(wing.getDia, 20, 100);
+        Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.text);
+        var (dia, pass) = (user.haveDia, user.freeAdsTicket);
+        host.Click("Popups/WingChoice/Double");
+        Assert.Equal((dia + 2 * wing.getDia, pass + 2), (user.haveDia, user.freeAdsTicket));
+        Assert.Equal(counted + 1, Achieve.Instance.nmlQuestCount[quest]);
+        host.Click("Popups/WingResult/Ok");
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+    }
+}
