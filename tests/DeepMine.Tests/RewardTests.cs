@@ -350,3 +350,28 @@ public class RouletteAndWingBoxTests
         Assert.Equal(GAMESTATE.FARM, user.gameState);
     }
 }
+
+public class RewardAdTests
+{
+    [Fact]
+    public void TheOfflineAndWingBoxVideosPayTheirRewardOnceMore()
+    {
+        using var host = Game.New();
+        var user = DeepMine.Core.UserData.Instance;
+        var offline = ReconnectBonus.Instance;
+        offline.getCoin[1] = 5000;
+        offline.strCoin[1] = "5000";
+        var coins = user.haveCoin;
+        user.freeAdsTicket = 5;
+        DeepMine.Shop.AdsManager.Instance.ShowAd(10);
+        Assert.Equal(coins + 5000, user.haveCoin);
+
+        var wing = WingBoxBonus.Instance;
+        wing.getDia = 40;
+        wing.getAdsPass = 1;
+        int dia = user.haveDia, passes = user.freeAdsTicket;
+        DeepMine.Shop.AdsManager.Instance.ShowAd(12);
+        Assert.Equal(dia + 40, user.haveDia);
+        Assert.Equal(passes - 1 + 1, user.freeAdsTicket); // one pass spent on the video, one paid back
+    }
+}

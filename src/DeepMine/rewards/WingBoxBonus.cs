@@ -74,4 +74,12 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         User.gameState = GAMESTATE.FARM;
         objRewardPop?.SetActive(false);
     }
+
+    /// <summary>The reward of the wing box's video: its diamonds and pass ticket once more, then the result closes.</summary>
+    public void GetAdsWing()
+    {
+        User.GetDia(getDia);
+        User.GetFreeAdsTicket(getAdsPass);
+        OffPop();
+    }
 }

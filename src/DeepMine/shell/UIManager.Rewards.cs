@@ -29,6 +29,14 @@ public sealed partial class UIManager
         ShowCoinGet(text);
     }
 
+    /// <summary>The offline reward's video: amount 1 (five times the plain one). The offline popup stays open.</summary>
+    public void OnCoinGetConnectAds()
+    {
+        var offline = Rewards.ReconnectBonus.Instance;
+        User.GetCoin(offline.getCoin[1]);
+        ShowCoinGet(offline.strCoin[1] ?? "0");
+    }
+
     void ShowCoinGet(string amount)
     {
         objCoinGetDirection?.SetActive(true);
