@@ -9,38 +9,14 @@ public class WindowTests
 
     sealed record Run(int exit, string stdout, string stderr);
 
-    /// <summary>
-    /// Runs the program. A virtual display that was gone before the game could reach it (another
-    /// Xvfb took its number) is the test machine's trouble, not the game's: that start is tried again.
-    /// </summary>
     static Run Start(string dataHome, bool window, params string[] args)
     {
-        for (int attempt = 1; ; attempt++)
-        {
-            var run = StartOnce(dataHome, window, args);
-            bool displayLost = run.stderr.Contains("Failed to open display") || run.stderr.Contains("could not be opened: no X display");
-            if (!displayLost || attempt == 3) return run;
-        }
-    }
-
-    static Run StartOnce(string dataHome, bool window, string[] args)
-    {
-        var psi = new ProcessStartInfo();
-        bool needsXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (needsXvfb)
-        {
-            var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists)
-                ?? throw new InvalidOperationException("no display and no xvfb-run: install xvfb (apt-get install xvfb) to run the window tests");
-            psi.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-n", Random.Shared.Next(200, 30000).ToString(), "-s", "-screen 0 1280x1024x24", "dotnet", Program }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(Program);
-        }
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dataHome;
+        if (window) psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+        else psi.Environment.Remove("DISPLAY");
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

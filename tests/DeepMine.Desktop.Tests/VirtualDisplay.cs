@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace DeepMine.Desktop.Tests;
+
+/// <summary>
+/// The display the window tests draw on: the desktop's own when there is one, else one Xvfb server of
+/// the test run's own. Xvfb picks a free display number itself and reports it once it accepts
+/// connections, so two test runs on one machine never race for a number.
+/// </summary>
+static class VirtualDisplay
+{
+    static readonly Lazy<string> display = new(Start);
+
+    public static string Name => display.Value;
+
+    static string Start()
+    {
+        var own = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(own)) return own;
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("no display and no Xvfb: install xvfb (apt-get install xvfb) to run the window tests");
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            server.Kill(true);
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server.Kill(true); } catch (InvalidOperationException) { } };
+        return ":" + number.Result.Trim();
+    }
+}
