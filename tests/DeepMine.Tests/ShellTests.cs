@@ -43,6 +43,7 @@ public class ShellTests
             Assert.True(Showing(host, "Popups/Welcome"));
             Assert.Equal("Enter your name", host.Find("Popups/Welcome/Name/Text")!.GetComponent<Label>()!.text);
             Assert.True(Showing(host, "Hints/Hint0"));
+            Assert.True(UserData.Instance.inputName!.selected); // ready for typing without a click
             Tap(host, "Popups/Welcome/Name");
             host.Type("광부 Kim");
             host.Step();

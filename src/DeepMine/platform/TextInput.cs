@@ -61,14 +61,15 @@ public sealed class TextInput : Component
     }
 
     /// <summary>Whether the caption is showing the placeholder.</summary>
-    public bool showingPlaceholder => current.Length == 0 && !selected;
+    public bool showingPlaceholder => current.Length == 0;
 
     void Refresh()
     {
         if (caption == null) return;
+        // The placeholder stays until the first letter, so a field that opens ready for typing still says what it wants.
         bool empty = current.Length == 0;
-        caption.text = empty && !selected ? defaultText : current + (selected ? "_" : "");
-        caption.color = empty && !selected ? placeholderColor : textColor;
+        caption.text = empty ? defaultText : current + (selected ? "_" : "");
+        caption.color = empty ? placeholderColor : textColor;
     }
 
     public void Select()

@@ -74,6 +74,8 @@ public sealed partial class UIManager : Manager<UIManager>
     public void OnWelcome()
     {
         objWelcomeStart?.SetActive(!User.boolSetName);
+        // The name field is ready for typing as soon as the popup shows.
+        if (!User.boolSetName) User.inputName?.Select();
         User.gameState = GAMESTATE.POP;
     }
 
