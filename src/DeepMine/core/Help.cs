@@ -41,6 +41,19 @@ public static class Help
         }
     }
 
+    /// <summary>
+    /// How every list builds a row: copy the row template, show the copy, attach it under the list's
+    /// grid with <see cref="eSetAttachType.INIT"/>, and take its row component.
+    /// </summary>
+    public static T? AddRow<T>(Template? template, Grid? grid) where T : Component
+    {
+        if (template == null || grid == null) return null;
+        var copy = grid.engine.Instantiate(template, grid.gameObject);
+        copy.SetActive(true);
+        SetParent(copy, grid.gameObject, eSetAttachType.INIT);
+        return copy.GetComponent<T>();
+    }
+
     static readonly object hashLock = new();
 
     public static long HashID

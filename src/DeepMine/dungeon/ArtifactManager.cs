@@ -184,12 +184,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
 
     ArtifactSlot? DecoSlotMenu(Template? template, Grid? grid)
     {
-        if (template == null || grid == null) return null;
-        var copy = engine.Instantiate(template, grid.gameObject);
-        copy.SetActive(true);
-        Help.SetParent(copy, grid.gameObject, Help.eSetAttachType.INIT);
-        var slot = copy.GetComponent<ArtifactSlot>();
-        if (slot != null) slot.objMe ??= copy;
+        var slot = Help.AddRow<ArtifactSlot>(template, grid);
+        if (slot != null) slot.objMe ??= slot.gameObject;
         return slot;
     }
 

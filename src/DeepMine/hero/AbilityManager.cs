@@ -62,14 +62,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
     {
         for (int i = 0; i < abilityCount; i++)
         {
-            AbilitySlot? slot = null;
-            if (objInchantUp != null && gridBuddy != null)
-            {
-                var copy = engine.Instantiate(objInchantUp, gridBuddy.gameObject);
-                copy.SetActive(true);
-                Help.SetParent(copy, gridBuddy.gameObject, Help.eSetAttachType.INIT);
-                slot = copy.GetComponent<AbilitySlot>();
-            }
+            var slot = Help.AddRow<AbilitySlot>(objInchantUp, gridBuddy);
             if (slot != null) slot.index = i;
             labelInchantLevel.Add(slot?.labelInchantLevel);
             labelName.Add(slot?.labelName);

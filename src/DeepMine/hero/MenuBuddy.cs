@@ -101,15 +101,8 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         slots.Clear();
         for (int i = 0; i < count; i++)
         {
-            MenuBuddySlot? slot = null;
-            if (objSLot != null && gridBuddy != null)
-            {
-                var copy = engine.Instantiate(objSLot, gridBuddy.gameObject);
-                copy.SetActive(true);
-                Help.SetParent(copy, gridBuddy.gameObject, Help.eSetAttachType.INIT);
-                slot = copy.GetComponent<MenuBuddySlot>();
-                if (slot != null) slot.index = i;
-            }
+            var slot = Help.AddRow<MenuBuddySlot>(objSLot, gridBuddy);
+            if (slot != null) slot.index = i;
             slots.Add(slot);
         }
         gridBuddy?.Reposition();

@@ -59,10 +59,7 @@ public sealed class MenuHero : Manager<MenuHero>
         for (int i = 0; i < kinds; i++)
         {
             if (objSLot == null || gridWeapon == null) { objUnActiveWeapon.Add(null); objActiveWeapon.Add(null); sword.Add(null); continue; }
-            var copy = engine.Instantiate(objSLot, gridWeapon.gameObject);
-            copy.SetActive(true);
-            Help.SetParent(copy, gridWeapon.gameObject, Help.eSetAttachType.INIT);
-            var slot = copy.GetComponent<MenuHeroSlot>()!;
+            var slot = Help.AddRow<MenuHeroSlot>(objSLot, gridWeapon)!;
             objUnActiveWeapon.Add(slot.objUnactive);
             objActiveWeapon.Add(slot.objActive);
             sword.Add(slot.sword);

@@ -108,9 +108,7 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
         Help.RemoveAllChild(grid.gameObject);
         for (int i = 0; i < PopupRows; i++)
         {
-            var row = engine.Instantiate(template, grid.gameObject);
-            Help.SetParent(row, grid.gameObject, Help.eSetAttachType.INIT);
-            var slot = row.GetComponent<RankSlot>();
+            var slot = Help.AddRow<RankSlot>(template, grid);
             (places[i], names[i], scores[i]) = (slot?.rank, slot?.userName, slot?.score);
         }
         grid.Reposition();

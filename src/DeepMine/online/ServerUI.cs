@@ -47,14 +47,7 @@ public sealed class ServerUI : Manager<ServerUI>
         grid.Reposition();
     }
 
-    RankSlot? Spawn(Grid? grid)
-    {
-        if (objRanking == null || grid == null) return null;
-        var row = engine.Instantiate(objRanking, grid.gameObject);
-        row.SetActive(true);
-        Help.SetParent(row, grid.gameObject, Help.eSetAttachType.INIT);
-        return row.GetComponent<RankSlot>();
-    }
+    RankSlot? Spawn(Grid? grid) => Help.AddRow<RankSlot>(objRanking, grid);
 
     /// <summary>Shows one list: 0 Mine, 1 Infinity, 2 Mystery.</summary>
     public void OnTab(int tab)

@@ -197,14 +197,7 @@ public sealed class Achieve : Manager<Achieve>
     public AchieveSlot? ConnectMenu(int num) => Spawn(objAchieveSlotConnect, gridConnect);
     public AchieveSlot? ManiaMenu(int num) => Spawn(objAchieveSlotMania, gridMania);
 
-    AchieveSlot? Spawn(Template? template, Grid? grid)
-    {
-        if (template == null || grid == null) return null;
-        var copy = engine.Instantiate(template, grid.gameObject);
-        copy.SetActive(true);
-        Help.SetParent(copy, grid.gameObject, Help.eSetAttachType.INIT);
-        return copy.GetComponent<AchieveSlot>();
-    }
+    static AchieveSlot? Spawn(Template? template, Grid? grid) => Help.AddRow<AchieveSlot>(template, grid);
 
     // Display.
 
