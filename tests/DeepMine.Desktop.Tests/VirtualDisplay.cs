@@ -30,6 +30,25 @@ static class VirtualDisplay
             throw new InvalidOperationException("Xvfb did not start");
         }
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server.Kill(true); } catch (InvalidOperationException) { } };
-        return ":" + number.Result.Trim();
+        var n = number.Result.Trim();
+        WaitUntilAccepting("/tmp/.X11-unix/X" + n);
+        return ":" + n;
+    }
+
+    // The number comes as the server starts listening; a first client is only let in a moment later.
+    static void WaitUntilAccepting(string socketPath)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+                return;
+            }
+            catch (System.Net.Sockets.SocketException) { Thread.Sleep(50); }
+        }
+        throw new InvalidOperationException($"Xvfb did not accept connections on {socketPath}");
     }
 }

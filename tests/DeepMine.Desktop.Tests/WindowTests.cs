@@ -9,7 +9,17 @@ public class WindowTests
 
     sealed record Run(int exit, string stdout, string stderr);
 
+    /// <summary>
+    /// Runs the program. A start that could not reach the display at all is the test machine's
+    /// trouble, not the game's, and is tried once more.
+    /// </summary>
     static Run Start(string dataHome, bool window, params string[] args)
+    {
+        var run = StartOnce(dataHome, window, args);
+        return window && run.stderr.Contains("Failed to open display") ? StartOnce(dataHome, window, args) : run;
+    }
+
+    static Run StartOnce(string dataHome, bool window, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(Program);
