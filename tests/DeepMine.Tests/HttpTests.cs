@@ -49,9 +49,14 @@ public class HttpTests
     [Fact]
     public void AnUnreachableServerIsAFailedReplyNotACrash()
     {
+        // A socket bound but never listening keeps the port ours, so no other test's server can take it
+        // between choosing it and calling it, and every connection to it is refused.
+        using var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)held.LocalEndPoint!).Port;
         using var http = new NetHttp(TimeSpan.FromSeconds(2));
         HttpReply? reply = null;
-        http.Get($"http://127.0.0.1:{FreePort()}/Vrel/RankMys.php", r => reply = r);
+        http.Get($"http://127.0.0.1:{port}/Vrel/RankMys.php", r => reply = r);
         for (int i = 0; i < 200 && reply == null; i++) { Thread.Sleep(20); http.Pump(); }
         Assert.NotNull(reply);
         Assert.False(reply!.ok);
