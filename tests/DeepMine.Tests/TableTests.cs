@@ -109,7 +109,7 @@ public class TableTests
     public void EveryShippedRowHasAKeyOfItsOwn()
     {
         // Two texts under one key would leave one screen showing another's words.
-        var keys = DataGen.Texts.All.Select(t => t.key).ToList();
+        var keys = DataGen.Texts.Every.Select(t => t.key).ToList();
         Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
         using var host = Game.New();
         Assert.DoesNotContain(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(" :  : "));

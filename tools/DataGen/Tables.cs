@@ -15,6 +15,11 @@ public static class Tables
         yield return ArtifactTables.ArtifactAltar();
         yield return ArtifactTables.Gatcha();
         yield return Achieve();
+        yield return DungeonTables.MonsterTabel();
+        yield return DungeonTables.FloorHpTable();
+        yield return DungeonTables.MonsterDefense();
+        yield return DungeonTables.ArtifactCrafting();
+        yield return DungeonTables.MysteryReward();
         yield return Strings();
     }
 
@@ -92,7 +97,7 @@ public static class Tables
     static Table Strings()
     {
         var t = new Table("string");
-        foreach (var (key, korean, english) in Texts.All.OrderBy(x => x.key))
+        foreach (var (key, korean, english) in Texts.Every.OrderBy(x => x.key))
             t.Row(key, ("KOREA", korean), ("ENGLISH", english));
         return t;
     }

@@ -3,6 +3,10 @@ namespace DataGen;
 /// <summary>Every short text of the game, in Korean and English, by its key in the "string" table.</summary>
 public static class Texts
 {
+    /// <summary>The texts of every list: this one and the dungeons'.</summary>
+    public static IEnumerable<(int key, string korean, string english)> Every =>
+        [.. All, .. DungeonTexts.Monsters, .. DungeonTexts.Lobby, .. DungeonTexts.Infinity, .. DungeonTexts.Defense, .. DungeonTexts.Mystery];
+
     public static readonly (int key, string korean, string english)[] All =
     [
         (115, "공격력", "Attack"),

@@ -444,20 +444,28 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         icon?.SetSprite(Xml.GetString(table, "Sprite", row) ?? "");
     }
 
-    // The fire altars strike where the player fights: coins from the block in the mine.
+    // The fire altars strike where the player fights: coins from the block in the mine, damage to a dungeon's monster.
     void FireAltarDo()
     {
         if (altarLevelCount[0] <= 0) return;
         altarFireTime -= engine.deltaTime;
         InitAltarEffect();
         if (altarFireTime > 0) return;
-        if (User.gameState == GAMESTATE.FARM)
+        var state = User.gameState;
+        if (state == GAMESTATE.FARM)
         {
             var mine = GameGetCoin.Instance;
             User.GetCoin(altarFireAtk);
             DirtLabelEffect(mine.labelParent);
             NormalEffect(mine.labelParent);
             mine.aniShake?.Play("ShakeCube");
+        }
+        else if (DungeonFights.For(state) is { } fight)
+        {
+            fight.AtkMonster(altarFireAtk);
+            DirtLabelEffect(fight.LabelLayer);
+            if (User.gameState == state) NormalEffect(fight.LabelLayer);
+            fight.Shake?.Play("ShakeCube");
         }
         altarFireTime = 2;
     }

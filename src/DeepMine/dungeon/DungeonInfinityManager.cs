@@ -1,10 +1,15 @@
-using DeepMine.Platform;
+using System.Numerics;
+using DeepMine.Core;
 
 namespace DeepMine.Dungeon;
 
-/// <summary>The Infinity dungeon. So far the floor the rankings report; the tower lands with the dungeons.</summary>
-public sealed class DungeonInfinityManager : Manager<DungeonInfinityManager>
+/// <summary>The Infinity dungeon: an endless tower, one monster per floor and a boss every 50th.</summary>
+public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager>
 {
     /// <summary>The floor reached.</summary>
     public int floor = 1;
+
+    public override GAMESTATE OwnState => GAMESTATE.DUNGEONINFINITY;
+    public override void AtkMonster(BigInteger damage) { }
+    public override void StringUpdate() { }
 }

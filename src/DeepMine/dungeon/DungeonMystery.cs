@@ -1,13 +1,25 @@
 using System.Numerics;
-using DeepMine.Platform;
+using DeepMine.Core;
 
 namespace DeepMine.Dungeon;
 
-/// <summary>The Mystery dungeon. So far the ranking score and the rank the ranking reads back.</summary>
-public sealed class DungeonMystery : Manager<DungeonMystery>
+/// <summary>The Mystery dungeon: a 60-second damage race against a monster that never dies.</summary>
+public sealed class DungeonMystery : DungeonFight<DungeonMystery>
 {
+    /// <summary>Length of a ranking period: 72 hours.</summary>
+    public const float PeriodSeconds = 259200;
+    /// <summary>Seconds left in the ranking period.</summary>
+    public float reFreshTime = PeriodSeconds;
+    public bool boolRankReward;
     /// <summary>All damage ever dealt in the Mystery dungeon: the ranking score.</summary>
     public BigInteger myRankDamage;
     /// <summary>The place read from the last Mystery ranking; 999 when not in the top 300.</summary>
-    public int beforeRank = 999;
+    public int beforeRank;
+    public int rewardLevel = 1;
+    public BigInteger currentDamage;
+
+    public override GAMESTATE OwnState => GAMESTATE.DUNGEONMYSTERY;
+    protected override bool RefreshAfterTap => false;
+    public override void AtkMonster(BigInteger damage) { }
+    public override void StringUpdate() { }
 }

@@ -131,8 +131,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
                 GameGetCoin.Instance.GetCoinAuto();
                 break;
             case GAMESTATE.DUNGEONINFINITY or GAMESTATE.DUNGEONDEFENSE or GAMESTATE.DUNGEONMYSTERY:
-                // The dungeons' automatic attack joins here when they land.
                 autoTimeTotal = autoTimeSet;
+                DungeonFights.For(UserData.Instance.gameState)!.AtkMonsterDoAuto();
                 break;
         }
     }

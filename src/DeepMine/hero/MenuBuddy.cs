@@ -167,34 +167,34 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             atkBuddySpeedTime[i] += dt;
             if (atkBuddySpeedTime[i] < atkBuddySpeedSet[i]) continue;
             var state = UserData.Instance.gameState;
-            if (state != GAMESTATE.FARM) continue; // the dungeons' monsters join here when they land
-            Strike(i, WorkerManager.Instance.workerDoing);
+            // Buddies wait with their timer full while there is nothing to strike (lobby, popups, pause).
+            if (state == GAMESTATE.FARM) Strike(i, WorkerManager.Instance.workerDoing, GameGetCoin.Instance.AttackMine, labelParent, GameGetCoin.Instance.aniShake);
+            else if (DungeonFights.For(state) is { } fight) Strike(i, WorkerManager.Instance.workerDoing, fight.AtkMonster, fight.LabelLayer, fight.Shake);
         }
     }
 
-    void Strike(int i, bool worker)
+    void Strike(int i, bool worker, Action<BigInteger> hit, GameObject? layer, Animation? shake)
     {
-        var mine = GameGetCoin.Instance;
         var damage = worker ? atkBuddyTotal[i] * 2 : atkBuddyTotal[i];
-        mine.AttackMine(damage);
+        hit(damage);
         if (worker)
         {
-            DamageLabel(objFeverLabelPop, engine.random.Range(-40, 40), damage);
-            HitEffect(objEffectFever, 1f);
+            DamageLabel(objFeverLabelPop, layer, engine.random.Range(-40, 40), damage);
+            HitEffect(objEffectFever, layer, 1f);
         }
-        else DamageLabel(objLabelPop, engine.random.Range(-20, 20), damage);
-        HitEffect(objEffectNormal, 2f);
+        else DamageLabel(objLabelPop, layer, engine.random.Range(-20, 20), damage);
+        HitEffect(objEffectNormal, layer, 2f);
         Achieve.Instance.AchieveTouchType(12, 1);
         ThrowBullet(i);
         atkBuddySpeedTime[i] = worker ? atkBuddySpeedSet[i] / 2 : 0;
-        mine.aniShake?.Play(worker ? "ShakeCubeDT" : "ShakeCube");
+        shake?.Play(worker ? "ShakeCubeDT" : "ShakeCube");
     }
 
-    void DamageLabel(Template? template, int x, BigInteger damage)
+    void DamageLabel(Template? template, GameObject? layer, int x, BigInteger damage)
     {
-        if (template == null || labelParent == null) return;
+        if (template == null || layer == null) return;
         int y = engine.random.Range(400, 300);
-        var copy = engine.Instantiate(template, labelParent);
+        var copy = engine.Instantiate(template, layer);
         copy.localPosition = new Vector3(x, y, 0);
         var label = copy.GetComponentInChildren<Label>();
         if (label != null) label.text = "+ " + NumtoString.Format(damage);
@@ -207,10 +207,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         engine.Destroy(copy, 1f);
     }
 
-    void HitEffect(Template? template, float life)
+    void HitEffect(Template? template, GameObject? layer, float life)
     {
-        if (!OptionManager.Instance.boolEffectImg || template == null || labelParent == null) return;
-        var copy = engine.Instantiate(template, labelParent);
+        if (!OptionManager.Instance.boolEffectImg || template == null || layer == null) return;
+        var copy = engine.Instantiate(template, layer);
         copy.localPosition = new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0);
         engine.Destroy(copy, life);
     }

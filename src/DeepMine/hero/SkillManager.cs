@@ -190,7 +190,19 @@ public sealed class SkillManager : Manager<SkillManager>
         if (i < labels.Count) labels[i].text = text;
     }
 
-    static bool OnMine => UserData.Instance.gameState == GAMESTATE.FARM;
+    /// <summary>Where skill strikes land in a game state: the mine, a dungeon's monster, or nowhere.</summary>
+    sealed record Target(GAMESTATE state, GameObject? layer, Action<BigInteger> hit, Animation? shake, bool onMine);
+
+    Target? CurrentTarget()
+    {
+        var state = UserData.Instance.gameState;
+        if (state == GAMESTATE.FARM)
+        {
+            var mine = GameGetCoin.Instance;
+            return new Target(state, skillParents, mine.AttackMine, mine.aniShake, true);
+        }
+        return DungeonFights.For(state) is { } fight ? new Target(state, fight.LabelLayer, fight.AtkMonster, fight.Shake, false) : null;
+    }
 
     /// <summary>A skill button: fires the skill when it is open and ready.</summary>
     public void UseSkill(int n)
@@ -203,7 +215,7 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             case 0:
                 InitSkill01Atk();
-                if (OnMine) Skill01Strike();
+                if (CurrentTarget() is { } target) Skill01Strike(target);
                 achieve.AchieveTouchType(1, 1);
                 break;
             case 1:
@@ -228,26 +240,26 @@ public sealed class SkillManager : Manager<SkillManager>
         }
     }
 
-    void Skill01Strike()
+    void Skill01Strike(Target target)
     {
-        Effect(skill01Direction, skillParents, Vector3.Zero, 1f);
+        Effect(skill01Direction, target.layer, target.onMine ? Vector3.Zero : new Vector3(0, -200, 0), 1f);
         var damage = skill01Atk;
         var text = strSkill01Dmg;
         Invoke(() =>
         {
-            // The target may have changed during the wind-up; the strike lands only on the mine.
-            if (!OnMine) return;
-            Label(Effect(labelSkill01Dmg, skillParents, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Format(text));
-            HitMine(damage);
+            // The player may have left during the wind-up; the strike lands only where it was aimed.
+            if (UserData.Instance.gameState != target.state) return;
+            Label(Effect(labelSkill01Dmg, target.layer, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Format(text));
+            Hit(target, damage);
             skill01Ani?.Play();
         }, 0.4f);
     }
 
     void Skill02Hit()
     {
-        if (!OnMine) return;
+        if (CurrentTarget() is not { } target) return;
         var spot = new Vector3(engine.random.Range(-50, 50), engine.random.Range(500, 300), 0);
-        var label = Effect(labelSkill01Dmg, skillParents, spot, 1f);
+        var label = Effect(labelSkill01Dmg, target.layer, spot, 1f);
         Label(label, "+ " + NumtoString.Format(strSkill02Dmg));
         // Each rapid hit's label rises at its own place rather than the strike's.
         var rise = label?.GetComponent<TweenPosition>();
@@ -256,15 +268,14 @@ public sealed class SkillManager : Manager<SkillManager>
             rise.from = new Vector3(spot.X, spot.Y - 80, 0);
             rise.to = spot;
         }
-        if (skill02Direction.Count > 0) Effect(skill02Direction[engine.random.Range(0, skill02Direction.Count)], skillParents, Vector3.Zero, 0.4f);
-        HitMine(skill02Atk);
+        if (skill02Direction.Count > 0) Effect(skill02Direction[engine.random.Range(0, skill02Direction.Count)], target.layer, Vector3.Zero, 0.4f);
+        Hit(target, skill02Atk);
     }
 
-    static void HitMine(BigInteger damage)
+    static void Hit(Target target, BigInteger damage)
     {
-        var mine = GameGetCoin.Instance;
-        mine.AttackMine(damage);
-        mine.aniShake?.Play("ShakeCube");
+        target.hit(damage);
+        target.shake?.Play("ShakeCube");
     }
 
     static void FillMeters()

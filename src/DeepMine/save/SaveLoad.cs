@@ -131,8 +131,26 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetIntArray("userartifactaltarlevel", a.artiAltarLevel);
     }
 
-    public void SaveDungeon() { }
-    public void SaveArtiRes() { }
+    public void SaveDungeon()
+    {
+        var d = DungeonManager.Instance;
+        S.SetInt("infinityAtkCount", d.infinityAtkCount);
+        S.SetInt("infinityHpCount", d.infinityHpCount);
+        S.SetInt("infinityAtkBuddyCount", d.infinityAtkBuddyCount);
+        S.SetInt("floor", DungeonInfinityManager.Instance.floor);
+        S.SetBool("userunlockdef", d.unlockDefense);
+        S.SetIntArray("userdeflevel", d.defenseLevel);
+        S.SetFloat("userticketcool", d.ticketTotalCoolTime);
+    }
+
+    static readonly string[] ResourceKeys = DungeonDefenseCraft.ResourceNames;
+
+    public void SaveArtiRes()
+    {
+        var craft = DungeonDefenseCraft.Instance;
+        for (int i = 0; i < ResourceKeys.Length; i++) S.SetInt(ResourceKeys[i], craft.Have(i + 1));
+    }
+
     public void SaveAchieve()
     {
         var a = Rewards.Achieve.Instance;
@@ -161,7 +179,14 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetInt("levelUpCountDouble", dbl.levelUpCount);
         S.SetFloat("autoCoinDoubleTime", dbl.autoCoinDoubleTime);
     }
-    public void SaveMystery() { }
+    public void SaveMystery()
+    {
+        var m = DungeonMystery.Instance;
+        S.SetInt("rewardLevel", m.rewardLevel);
+        S.SetBig("myRankDamage", m.myRankDamage);
+        S.SetBig("currentDamage", m.currentDamage);
+        S.SetBool("boolRankReward", m.boolRankReward);
+    }
 
     public void SaveAll()
     {
@@ -183,6 +208,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var u = UserData.Instance;
         var mine = GameGetCoin.Instance;
         var hero = MenuHero.Instance;
+        LoadDataMystery();
         ReadBig("hpRankup", ref u.hpRankup);
         ReadBool("boolCreateId", ref ServerManager.Instance.boolCreateId);
         ReadText("userID", ref u.userID);
@@ -226,6 +252,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var artifacts = ArtifactManager.Instance;
         ReadLevels("userartifactlevel", ref artifacts.artifactLevel);
         ReadLevels("userartifactaltarlevel", ref artifacts.artiAltarLevel);
+        LoadDataArtiRes();
+        LoadDataDungeon();
         LoadDataBuff();
         LoadDataAchieve();
         TextManager.Instance.StingUpdateUserData();
@@ -280,6 +308,61 @@ public sealed class SaveLoad : Manager<SaveLoad>
         }
         field = v;
     }
+    // A count, level or clock no play can produce is damage: the default stays, with an error line,
+    // so a broken save neither hands out endless resources nor sends a run to a floor that cannot exist.
+    void LoadDataMystery()
+    {
+        var m = DungeonMystery.Instance;
+        ReadAtLeast("rewardLevel", ref m.rewardLevel, 1);
+        ReadBig("myRankDamage", ref m.myRankDamage);
+        ReadBig("currentDamage", ref m.currentDamage);
+        ReadClock("reFreshTime", ref m.reFreshTime, DungeonMystery.PeriodSeconds);
+        ReadBool("boolRankReward", ref m.boolRankReward);
+    }
+
+    void LoadDataArtiRes()
+    {
+        var craft = DungeonDefenseCraft.Instance;
+        for (int i = 0; i < ResourceKeys.Length; i++)
+        {
+            int v = craft.Have(i + 1);
+            if (ReadAtLeast(ResourceKeys[i], ref v, 0)) craft.SetHave(i + 1, v);
+        }
+    }
+
+    void LoadDataDungeon()
+    {
+        var d = DungeonManager.Instance;
+        ReadAtLeast("infinityAtkCount", ref d.infinityAtkCount, 0);
+        ReadAtLeast("infinityHpCount", ref d.infinityHpCount, 0);
+        ReadAtLeast("infinityAtkBuddyCount", ref d.infinityAtkBuddyCount, 0);
+        ReadAtLeast("floor", ref DungeonInfinityManager.Instance.floor, 1);
+        ReadBool("userunlockdef", ref d.unlockDefense);
+        var levels = d.defenseLevel;
+        ReadFixedArray("userdeflevel", ref levels);
+        if (levels.Any(l => l < 0)) L.Error("stored 'userdeflevel' holds a negative level; keeping the default");
+        else d.defenseLevel = levels;
+        ReadClock("userticketcool", ref d.ticketTotalCoolTime, DungeonManager.TicketSeconds);
+    }
+
+    bool ReadAtLeast(string key, ref int field, int least)
+    {
+        int v = field;
+        if (!ReadInt(key, ref v)) return false;
+        if (v < least) { L.Error($"stored '{key}' = {v} is below {least}; keeping {field}"); return false; }
+        field = v;
+        return true;
+    }
+
+    // A countdown may have run below zero (its reward then comes on the next frame), but never past its full length.
+    void ReadClock(string key, ref float field, float full)
+    {
+        float v = field;
+        if (!ReadFloat(key, ref v)) return;
+        if (!float.IsFinite(v) || v > full) { L.Error($"stored '{key}' = {v} is no time its clock can show; keeping {field}"); return; }
+        field = v;
+    }
+
     public void LoadDataAchieve()
     {
         var a = Rewards.Achieve.Instance;

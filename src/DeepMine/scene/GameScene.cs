@@ -52,6 +52,8 @@ public static class GameScene
         Add<WingBoxBonus>(managers);
         Add<Tutorial>(managers);
         Add<DungeonInfinityManager>(managers);
+        Add<DungeonDefense>(managers);
+        Add<DungeonDefenseCraft>(managers);
         Add<DungeonMystery>(managers);
         var server = Add<ServerManager>(managers);
         var rankLists = Add<ServerUI>(managers);

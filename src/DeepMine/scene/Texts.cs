@@ -1,7 +1,7 @@
 namespace DeepMine.Scene;
 
 /// <summary>Keys of the screen texts in the "string" table.</summary>
-public static class Texts
+public static partial class Texts
 {
     public const int LevelUpTitle = 5001;
     public const int Level = 5002;

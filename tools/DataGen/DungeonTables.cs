@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace DataGen;
+
+/// <summary>
+/// The dungeons' tables: the Infinity monsters and the hit points of every floor, the Defense
+/// stages' monsters, the altar recipes and the Mystery reward track.
+/// </summary>
+public static class DungeonTables
+{
+    /// <summary>Monster pictures: the first fifty in one atlas, the rest in the second.</summary>
+    public const int Monsters = 64;
+    public const int FirstAtlasMonsters = 50;
+    public const string Atlas01 = "Dw_Mon01", Atlas02 = "Dw_Mon02";
+
+    /// <summary>Floors with hit points. Past floor 500 a floor outgrows anything a player's attack reaches in years.</summary>
+    public const int Floors = 3000;
+
+    public const int DefenseStages = 4, DefenseMonsters = 20;
+
+    public static string MonsterSprite(int index) => $"monster{index + 1:000}";
+    public static string MonsterAtlas(int index) => index < FirstAtlasMonsters ? Atlas01 : Atlas02;
+
+    public static Table MonsterTabel()
+    {
+        var t = new Table("MonsterTabel");
+        for (int a = 0; a < Monsters; a++) t.Row(101 + a, ("Sprite", MonsterSprite(a)));
+        return t;
+    }
+
+    /// <summary>
+    /// Hit points of floor f (row 101 + f): 50 × f × 1.04^f, which keeps pace with a steady player's
+    /// attack for the first two hundred floors and then pulls away, so the tower is a long climb
+    /// rather than a wall. The Defense stages read the same rows from 250 upward.
+    /// </summary>
+    public static BigInteger FloorHp(int floor)
+    {
+        if (floor <= 0) return 50;
+        var num = BigInteger.Pow(104, floor);
+        var den = BigInteger.Pow(100, floor);
+        return 50 * floor * num / den;
+    }
+
+    public static Table FloorHpTable()
+    {
+        var t = new Table("FloorHp");
+        // Row 101 + f is floor f; the rows below 101 are never read by the tower but keep the Defense
+        // formula f × L + 250 and the coin rows f + 200 inside the table whatever the stage level.
+        for (int row = 101; row <= 101 + Floors; row++) t.Row(row, ("Hp", FloorHp(row - 101)));
+        return t;
+    }
+
+    /// <summary>Each stage fights twenty of the monsters, a different run of them per element.</summary>
+    public static Table MonsterDefense()
+    {
+        var t = new Table("MonsterDefense");
+        for (int s = 0; s < DefenseStages; s++)
+            for (int m = 0; m < DefenseMonsters; m++)
+            {
+                int a = (s * 16 + m * 3) % Monsters;
+                t.Row(s * 100 + 101 + m, ("Atlas", MonsterAtlas(a)), ("Sprite", MonsterSprite(a)));
+            }
+        return t;
+    }
+
+    // The fixed recipe rotation: which of the element's four resources each requirement takes by the
+    // altar's position in its group, and which public resource the fourth takes.
+    static readonly int[][] ElementOrder = [[1, 2, 3], [2, 3, 4], [3, 4, 1], [4, 1, 2]];
+    static readonly int[] PublicByPosition = [2, 3, 1, 4];
+
+    /// <summary>Resource number (1 … 20) of requirement k (0 … 3) of altar n.</summary>
+    public static int ResType(int n, int k)
+    {
+        int g = n / 4, j = n % 4;
+        return k < 3 ? g * 4 + ElementOrder[j][k] : 16 + PublicByPosition[j];
+    }
+
+    public static string ResSprite(int number)
+    {
+        string[] elements = ["fire", "ice", "earth", "nature", "public"];
+        return $"def_{elements[(number - 1) / 4]}{(number - 1) % 4 + 1:00}";
+    }
+
+    /// <summary>
+    /// One row per altar. A clear pays two resources, so the base amounts stay small: the first level of
+    /// an altar takes two or three clears, and the amounts grow with every level.
+    /// </summary>
+    public static Table ArtifactCrafting()
+    {
+        var t = new Table("ArtifactCrafting");
+        int[] bases = [2, 2, 1, 1];
+        for (int n = 0; n < 16; n++)
+        {
+            var cells = new List<(string, object)>();
+            for (int k = 0; k < 4; k++) cells.Add(($"value{k + 1:00}", bases[k] + (n % 4 == 3 && k == 0 ? 1 : 0)));
+            for (int k = 0; k < 4; k++) cells.Add(($"Sprite{k + 1:00}", ResSprite(ResType(n, k))));
+            for (int k = 0; k < 4; k++) cells.Add(($"ResType{k + 1:00}", ResType(n, k)));
+            t.Row(101 + n, cells.ToArray());
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// The Mystery track: level l needs 2000 × 1.5^(l − 1) damage and pays 10 + 5 l diamonds. Row 1031 is
+    /// what a finished track keeps paying for each further target met.
+    /// </summary>
+    public static Table MysteryReward()
+    {
+        var t = new Table("MysteryReward");
+        for (int level = 1; level <= 31; level++)
+        {
+            long exp = (long)Math.Round(2000 * Math.Pow(1.5, level - 1));
+            t.Row(1000 + level, ("EXP", exp), ("RwdCount", level <= 30 ? 10 + 5 * level : 100));
+        }
+        return t;
+    }
+}

@@ -1,0 +1,50 @@
+namespace DataGen;
+
+/// <summary>The dungeons' texts: monster names, the lobby and each dungeon's screens.</summary>
+public static class DungeonTexts
+{
+    // A monster's look follows its name: the body is index mod 8, the colour index div 8 (tools/ArtBake paints them so).
+    static readonly (string korean, string english)[] Bodies =
+    [
+        ("슬라임", "Slime"), ("박쥐", "Bat"), ("골렘", "Golem"), ("두더지", "Mole"),
+        ("거미", "Spider"), ("도깨비불", "Wisp"), ("지렁이", "Worm"), ("딱정벌레", "Beetle"),
+    ];
+
+    static readonly (string korean, string english)[] Kinds =
+    [
+        ("이끼", "Mossy"), ("불씨", "Ember"), ("서리", "Frost"), ("녹슨", "Rusty"),
+        ("그림자", "Shadow"), ("수정", "Crystal"), ("황금", "Golden"), ("고대", "Ancient"),
+    ];
+
+    /// <summary>Texts 1500 + monster index.</summary>
+    public static IEnumerable<(int key, string korean, string english)> Monsters =>
+        Enumerable.Range(0, DungeonTables.Monsters).Select(i =>
+        {
+            var (bk, be) = Bodies[i % 8];
+            var (kk, ke) = Kinds[i / 8];
+            return (1500 + i, kk + " " + bk, ke + " " + be);
+        });
+
+    /// <summary>The lobby: 5800 … 5829.</summary>
+    public static readonly (int key, string korean, string english)[] Lobby =
+    [
+    ];
+
+    /// <summary>The Infinity dungeon: 140 … 142 (the boss bonuses) and 5830 … 5859.</summary>
+    public static readonly (int key, string korean, string english)[] Infinity =
+    [
+        (140, "공격력이 영원히 100% 올랐어요!", "Attack +100 % for good!"),
+        (141, "체력이 영원히 100% 올랐어요!", "HP +100 % for good!"),
+        (142, "동료 공격력이 영원히 100% 올랐어요!", "Buddy attack +100 % for good!"),
+    ];
+
+    /// <summary>The Defense dungeon and altar crafting: 5860 … 5899.</summary>
+    public static readonly (int key, string korean, string english)[] Defense =
+    [
+    ];
+
+    /// <summary>The Mystery dungeon: 5900 … 5939.</summary>
+    public static readonly (int key, string korean, string english)[] Mystery =
+    [
+    ];
+}
