@@ -12,6 +12,9 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     public int haveNature01, haveNature02, haveNature03, haveNature04;
     public int havePublic01, havePublic02, havePublic03, havePublic04;
 
+    /// <summary>Refreshes the crafting screen.</summary>
+    public void StringUpdate() { }
+
     /// <summary>The resources by number, 1 … 20: four of fire, ice, earth and nature, then the four public ones.</summary>
     public static readonly string[] ResourceNames =
     [

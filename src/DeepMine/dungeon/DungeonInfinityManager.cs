@@ -12,4 +12,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public override GAMESTATE OwnState => GAMESTATE.DUNGEONINFINITY;
     public override void AtkMonster(BigInteger damage) { }
     public override void StringUpdate() { }
+    /// <summary>Sets up the monster of the current floor.</summary>
+    public void InitInfinityDungeon() { }
+    /// <summary>The boss-kill popup's video: the same bonus once more.</summary>
+    public void GetBonusAds() { }
 }

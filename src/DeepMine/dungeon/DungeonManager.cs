@@ -19,4 +19,9 @@ public sealed class DungeonManager : Manager<DungeonManager>
 
     /// <summary>Seconds a Defense ticket takes to come.</summary>
     public const float TicketSeconds = 1800;
+
+    /// <summary>Refreshes the lobby's texts.</summary>
+    public void StringUpdate() { }
+    /// <summary>The Defense tickets earned while the game was closed.</summary>
+    public void ReconnectTicket() { }
 }

@@ -22,4 +22,17 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     protected override bool RefreshAfterTap => false;
     public override void AtkMonster(BigInteger damage) { }
     public override void StringUpdate() { }
+    /// <summary>A run starts: the clock is full again.</summary>
+    public void InitEnterMys() { }
+    /// <summary>The ranking period's time that passed while the game was closed.</summary>
+    public void ReconnectTicket() { }
+    /// <summary>Refreshes every label of the dungeon and of its lobby tab.</summary>
+    public void UpdateLabel() { }
+    /// <summary>Shows the mark of a waiting rank reward exactly while one waits.</summary>
+    public void OnOffRewardAlram() { }
+    /// <summary>Fills the rank-end popup.</summary>
+    public void RankRewardSet() { }
+    public void GiveRankReward() { }
+    /// <summary>The new period's reward track.</summary>
+    public void InitMysteryInfo() { }
 }

@@ -119,6 +119,9 @@ public static class GameScene
         StartScreens.BuildWelcome(screens[6], ui, user);
         OptionsPopup.Build(screens[6], ui, options);
         ShellPopups.Build(screens[6], ui);
+        InfinityScreen.BuildPopups(screens[6], ui, DungeonInfinityManager.Instance);
+        DefenseScreen.BuildPopups(screens[6], ui, DungeonDefense.Instance, DungeonDefenseCraft.Instance);
+        MysteryScreen.BuildPopups(screens[6], ui, DungeonMystery.Instance);
         StartScreens.Build(screens[7], ui, terms);
         ShellPopups.BuildQuit(screens[8], back);
         options.objBgm = screens[9];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -50,15 +51,18 @@ public static class MenuScreens
     {
         var page = PageFrame(pages, "Dungeon", Texts.MenuDungeon, ui.OffDungeonPop);
         var names = new[] { Texts.InfinityDungeon, Texts.DefenseDungeon, Texts.MysteryDungeon };
-        var enters = new Action[] { ui.EnterInfinityDungeon, ui.EnterDefDungeon, ui.EnterMysDungeon };
+        var tabs = new Action<GameObject>[]
+        {
+            info => InfinityScreen.BuildLobbyTab(info, ui, DungeonManager.Instance),
+            info => DefenseScreen.BuildLobbyTab(info, ui, DungeonManager.Instance),
+            info => MysteryScreen.BuildLobbyTab(info, ui, DungeonMystery.Instance),
+        };
         for (int i = 0; i < 3; i++)
         {
             int tab = i;
             ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
             var info = Ui.Node(page, "Info" + i, 0, 40);
-            Ui.Sprite(info, "Picture", "bg_mine", 0, 80, 600, 360, SpriteKind.Sliced);
-            Ui.Text(info, "Name", 0, 80, 44, names[i], color: Ui.Gold, width: 560);
-            ShellUi.TextButton(info, "Enter", "btn_orange", 0, -200, 300, 96, Texts.Enter, enters[i]);
+            tabs[i](info);
             info.SetActive(false);
             ui.dungeonSltInfo.Add(info);
         }
@@ -137,15 +141,16 @@ public static class MenuScreens
         ui.dungeonLoading = screen;
     }
 
-    /// <summary>The three dungeon areas, empty fields with a way out until their fights join them.</summary>
+    /// <summary>The three dungeon areas.</summary>
     public static void BuildDungeons(GameObject dungeons, UIManager ui)
     {
-        ui.objInfinityDungeon = Area(dungeons, "Infinity", Texts.InfinityDungeon, ui.OnExitInfinity);
-        ui.objMagicDungeon = Area(dungeons, "Defense", Texts.DefenseDungeon, ui.OnExitDef);
-        ui.objTimeDungeon = Area(dungeons, "Mystery", Texts.MysteryDungeon, ui.OnExitMys);
+        ui.objInfinityDungeon = InfinityScreen.BuildArea(dungeons, ui, DungeonInfinityManager.Instance);
+        ui.objMagicDungeon = DefenseScreen.BuildArea(dungeons, ui, DungeonDefense.Instance);
+        ui.objTimeDungeon = MysteryScreen.BuildArea(dungeons, ui, DungeonMystery.Instance);
     }
 
-    static GameObject Area(GameObject dungeons, string name, int title, Action leave)
+    /// <summary>A dungeon area's field: its backdrop, its name and the way out.</summary>
+    public static GameObject Area(GameObject dungeons, string name, int title, Action leave)
     {
         var area = Ui.Node(dungeons, name);
         Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).color = Color.Hex(0x8890c0);

@@ -61,12 +61,15 @@ public sealed partial class UIManager : Manager<UIManager>
         user.gameState = GAMESTATE.FARM;
         ArtifactManager.Instance.InitArtifactTable();
         ArtifactManager.Instance.InitAltarEffect();
+        DungeonManager.Instance.ReconnectTicket();
         objTitle?.SetActive(false);
         Rewards.ReconnectBonus.Instance.RecconectGetCoin();
         Rewards.ConnectBonus.Instance.RewardSet();
         GameGetCoin.Instance.CreateMine();
+        Hero.AbilityManager.Instance.InitAbility01();
         BuffAutoFire.Instance.InitTimeSet();
         Rewards.BonusSpin.Instance.ReconnectTicket();
+        DungeonMystery.Instance.ReconnectTicket();
         Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
@@ -113,8 +116,7 @@ public sealed partial class UIManager : Manager<UIManager>
         boolOnLoading = false;
     }
 
-    // The lobby's texts, the dungeons' set-up and the lobby's save join these steps with the dungeons.
-    static void RefreshLobby() { }
+    static void RefreshLobby() => DungeonManager.Instance.StringUpdate();
 
     public void OnFarmToDungeonLoding()
     {
@@ -158,7 +160,11 @@ public sealed partial class UIManager : Manager<UIManager>
 
     GameObject? LobbyPage => menuPop.Count > 3 ? menuPop[3] : null;
 
-    public void EnterInfinityDungeon() => IntoDungeon(OnDungeonToInfiLoding, objInfinityDungeon);
+    public void EnterInfinityDungeon()
+    {
+        IntoDungeon(OnDungeonToInfiLoding, objInfinityDungeon);
+        DungeonInfinityManager.Instance.InitInfinityDungeon();
+    }
 
     public void ExitInfinityDungeon()
     {
@@ -170,11 +176,19 @@ public sealed partial class UIManager : Manager<UIManager>
         RefreshLobby();
     }
 
-    public void EnterDefDungeon() => IntoDungeon(OnDungeonToDefLoding, objMagicDungeon);
+    public void EnterDefDungeon()
+    {
+        IntoDungeon(OnDungeonToDefLoding, objMagicDungeon);
+        var defense = DungeonDefense.Instance;
+        defense.floor = 1;
+        defense.InitDefenseDungeon();
+        defense.InitPlayerHp();
+    }
 
     public void ExitDefDungeon()
     {
         OutOfDungeon(OnDefToDungeonLoding, objMagicDungeon);
+        DungeonDefense.Instance.objBossKill?.SetActive(false);
         OffBossFailDefOk();
         OffExitDefOk();
         MusicToFarm();
@@ -280,6 +294,7 @@ public sealed partial class UIManager : Manager<UIManager>
         CloseLoading();
         User.gameState = GAMESTATE.DUNGEONMYSTERY;
         aniBottomMenu?.Play("BottomMenuDungeon");
+        DungeonMystery.Instance.InitEnterMys();
         RefreshLobby();
     }
 

@@ -60,12 +60,18 @@ public sealed partial class UIManager
         MainGame?.SetActive(true);
         User.gameState = GAMESTATE.FARM;
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        Dungeon.DungeonMystery.Instance.OnOffRewardAlram();
     }
 
     public void SltDungeonInfo(int tab)
     {
         HideAll(dungeonSltInfo);
         At(dungeonSltInfo, tab)?.SetActive(true);
+        if (tab == 2)
+        {
+            if (Dungeon.DungeonMystery.Instance.boolRankReward) OnRankWait();
+            Dungeon.DungeonMystery.Instance.UpdateLabel();
+        }
         RefreshLobby();
     }
 

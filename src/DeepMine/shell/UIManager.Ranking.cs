@@ -1,3 +1,4 @@
+using DeepMine.Dungeon;
 using DeepMine.Online;
 using DeepMine.Platform;
 
@@ -27,6 +28,16 @@ public sealed partial class UIManager
         OnRankEndPop();
     }
 
-    public void OnRankEndPop() => objRankEndPop?.SetActive(true);
-    public void OffRankEndPop() => objRankEndPop?.SetActive(false);
+    public void OnRankEndPop()
+    {
+        objRankEndPop?.SetActive(true);
+        DungeonMystery.Instance.RankRewardSet();
+    }
+
+    public void OffRankEndPop()
+    {
+        objRankEndPop?.SetActive(false);
+        DungeonMystery.Instance.GiveRankReward();
+        DungeonMystery.Instance.InitMysteryInfo();
+    }
 }

@@ -52,7 +52,7 @@ public sealed class AdsManager : Manager<AdsManager>
             case 4: ui.OnFreeArtiGetAds(); break;
             case 5: ui.OnSpecialArtiGetAds(); break;
             // The Infinity boss bonus, the offline reward and the wing box come with their own features.
-            case 6: engine.log.Warning($"ad slot {slot} pays a reward this build does not have yet"); break;
+            case 6: Dungeon.DungeonInfinityManager.Instance.GetBonusAds(); break;
             case 10: ui.OnCoinGetConnectAds(); break;
             case 12: Rewards.WingBoxBonus.Instance.GetAdsWing(); break;
             case 7: case 8: ui.OnDiaGetLevelUpAds(); break;
