@@ -17,5 +17,8 @@ public static class DefenseScreen
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonDefense defense) =>
         MenuScreens.Area(dungeons, "Defense", Texts.DefenseDungeon, ui.OnExitDef);
 
-    public static void BuildPopups(GameObject popups, UIManager ui, DungeonDefense defense, DungeonDefenseCraft craft) { }
+    public static void BuildPopups(GameObject popups, UIManager ui, DungeonDefense defense, DungeonDefenseCraft craft)
+    {
+        ui.objDefHuntFail = ShellPopups.Question(popups, "BossFailDef", Texts.BossGotAway, ui.ExitDefDungeon, ui.OffBossFailDef, out ui.labelDiacountDef, true);
+    }
 }

@@ -17,5 +17,13 @@ public static class InfinityScreen
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonInfinityManager infinity) =>
         MenuScreens.Area(dungeons, "Infinity", Texts.InfinityDungeon, ui.OnExitInfinity);
 
-    public static void BuildPopups(GameObject popups, UIManager ui, DungeonInfinityManager infinity) { }
+    public static void BuildPopups(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
+    {
+        ui.objBossHuntFail = ShellPopups.Question(popups, "BossFailInfinity", Texts.BossGotAway, ui.ExitInfinityDungeon, ui.OffBossFailInfinity, out ui.labelDiacount, true);
+        var reset = ShellPopups.Question(popups, "ResetInfinity", Texts.InfinityDungeon, ui.OffResetInfinity, ui.OffResetInfinity, out _, false);
+        ui.objResetInfinityPop = reset;
+        var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.InfinityDungeon, 500, 320);
+        ShellUi.TextButton(done, "Ok", "btn_green", 0, -90, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
+        ui.objResetInfinitySuccessPop = done;
+    }
 }

@@ -17,5 +17,8 @@ public static class MysteryScreen
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonMystery mystery) =>
         MenuScreens.Area(dungeons, "Mystery", Texts.MysteryDungeon, ui.OnExitMys);
 
-    public static void BuildPopups(GameObject popups, UIManager ui, DungeonMystery mystery) { }
+    public static void BuildPopups(GameObject popups, UIManager ui, DungeonMystery mystery)
+    {
+        ui.objMysHuntFail = ShellPopups.Question(popups, "BossFailMys", Texts.BossGotAway, ui.ExitMysDungeon, ui.OffBossFailMys, out ui.labelDiacountMys, false);
+    }
 }

@@ -112,7 +112,7 @@ public static class ShellPopups
         ui.objSkillFind = skill;
     }
 
-    static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds)
+    public static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds)
     {
         var pop = ShellUi.Popup(popups, name, title, 560, 380);
         diamonds = null;
@@ -128,18 +128,10 @@ public static class ShellPopups
 
     static void DungeonQuestions(GameObject popups, UIManager ui)
     {
+        // Each dungeon's own popups (the boss got away, the reset) are built with its screen.
         ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false);
-        ui.objBossHuntFail = Question(popups, "BossFailInfinity", Texts.BossGotAway, ui.ExitInfinityDungeon, ui.OffBossFailInfinity, out ui.labelDiacount, true);
         ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false);
-        ui.objDefHuntFail = Question(popups, "BossFailDef", Texts.BossGotAway, ui.ExitDefDungeon, ui.OffBossFailDef, out ui.labelDiacountDef, true);
         ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false);
-        ui.objMysHuntFail = Question(popups, "BossFailMys", Texts.BossGotAway, ui.ExitMysDungeon, ui.OffBossFailMys, out ui.labelDiacountMys, false);
-
-        var reset = Question(popups, "ResetInfinity", Texts.InfinityDungeon, ui.OffResetInfinity, ui.OffResetInfinity, out _, false);
-        ui.objResetInfinityPop = reset;
-        var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.InfinityDungeon, 500, 320);
-        ShellUi.TextButton(done, "Ok", "btn_green", 0, -90, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
-        ui.objResetInfinitySuccessPop = done;
     }
 
     static void Ranking(GameObject popups, UIManager ui)

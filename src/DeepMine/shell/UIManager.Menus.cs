@@ -142,6 +142,11 @@ public sealed partial class UIManager
         User.gameState = GAMESTATE.POP;
     }
     public void OfConnectBonus() { connectBonus?.SetActive(false); User.gameState = GAMESTATE.FARM; }
-    public void OnCrafting() => objDefArtiCrafting?.SetActive(true);
+    public void OnCrafting()
+    {
+        objDefArtiCrafting?.SetActive(true);
+        Dungeon.DungeonDefenseCraft.Instance.StringUpdate();
+    }
+
     public void OffCrafting() => objDefArtiCrafting?.SetActive(false);
 }
