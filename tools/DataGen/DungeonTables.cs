@@ -29,16 +29,27 @@ public static class DungeonTables
     }
 
     /// <summary>
-    /// Hit points of floor f (row 101 + f): 50 × f × 1.04^f, which keeps pace with a steady player's
-    /// attack for the first two hundred floors and then pulls away, so the tower is a long climb
-    /// rather than a wall. The Defense stages read the same rows from 250 upward.
+    /// Hit points of floor f (row 101 + f), as powers of ten at a few floors with straight lines between.
+    /// They follow a steady player's attack: the first fifty floors climb as fast as the first hour's
+    /// weapons, floor 100 wants a few days of play and floor 200, which opens the Defense dungeon, about
+    /// two weeks; past that each floor is a little more than 1 % harder, so the tower never ends but
+    /// slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
+    static readonly (int floor, double log10)[] HpAnchors =
+        [(0, 1.6), (10, 3.7), (25, 6.5), (50, 10.3), (100, 11.6), (200, 12.8), (300, 13.5), (500, 14.5), (1000, 16.5), (Floors, 26.5)];
+
     public static BigInteger FloorHp(int floor)
     {
-        if (floor <= 0) return 50;
-        var num = BigInteger.Pow(104, floor);
-        var den = BigInteger.Pow(100, floor);
-        return 50 * floor * num / den;
+        floor = Math.Clamp(floor, 0, Floors);
+        int i = 1;
+        while (HpAnchors[i].floor < floor) i++;
+        var (f0, l0) = HpAnchors[i - 1];
+        var (f1, l1) = HpAnchors[i];
+        double log10 = l0 + (l1 - l0) * (floor - f0) / (f1 - f0);
+        // Four significant digits: exact integers that read well.
+        int exponent = (int)Math.Floor(log10);
+        long mantissa = (long)Math.Round(Math.Pow(10, log10 - exponent + 3));
+        return exponent >= 3 ? mantissa * BigInteger.Pow(10, exponent - 3) : new BigInteger(Math.Round(Math.Pow(10, log10)));
     }
 
     public static Table FloorHpTable()
@@ -101,15 +112,16 @@ public static class DungeonTables
     }
 
     /// <summary>
-    /// The Mystery track: level l needs 2000 × 1.5^(l − 1) damage and pays 10 + 5 l diamonds. Row 1031 is
-    /// what a finished track keeps paying for each further target met.
+    /// The Mystery track: level l needs 1000 × 2.6^(l − 1) damage and pays 10 + 5 l diamonds, so a
+    /// beginner's run clears the first few levels and a player of some weeks nears the end in a period.
+    /// Row 1031 is what a finished track keeps paying for each further target met.
     /// </summary>
     public static Table MysteryReward()
     {
         var t = new Table("MysteryReward");
         for (int level = 1; level <= 31; level++)
         {
-            long exp = (long)Math.Round(2000 * Math.Pow(1.5, level - 1));
+            long exp = (long)Math.Round(1000 * Math.Pow(2.6, level - 1));
             t.Row(1000 + level, ("EXP", exp), ("RwdCount", level <= 30 ? 10 + 5 * level : 100));
         }
         return t;
