@@ -32,11 +32,11 @@ public static class DungeonTables
     /// Hit points of floor f (row 101 + f), as powers of ten at a few floors with straight lines between.
     /// They follow a steady player's attack: the first fifty floors climb as fast as the first hour's
     /// weapons, floor 100 wants a few days of play and floor 200, which opens the Defense dungeon, about
-    /// two weeks; past that each floor is a little more than 1 % harder, so the tower never ends but
+    /// two weeks; past that each floor is some 2 % harder, so the tower never ends but
     /// slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.7), (25, 6.5), (50, 10.3), (100, 11.6), (200, 12.8), (300, 13.5), (500, 14.5), (1000, 16.5), (Floors, 26.5)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.3), (200, 10.3), (300, 11.0), (500, 12.0), (1000, 14.0), (Floors, 24.0)];
 
     public static BigInteger FloorHp(int floor)
     {
@@ -112,7 +112,7 @@ public static class DungeonTables
     }
 
     /// <summary>
-    /// The Mystery track: level l needs 1000 × 2.6^(l − 1) damage and pays 10 + 5 l diamonds, so a
+    /// The Mystery track: level l needs 1000 × 2.2^(l − 1) damage and pays 10 + 5 l diamonds, so a
     /// beginner's run clears the first few levels and a player of some weeks nears the end in a period.
     /// Row 1031 is what a finished track keeps paying for each further target met.
     /// </summary>
@@ -121,7 +121,7 @@ public static class DungeonTables
         var t = new Table("MysteryReward");
         for (int level = 1; level <= 31; level++)
         {
-            long exp = (long)Math.Round(1000 * Math.Pow(2.6, level - 1));
+            long exp = (long)Math.Round(1000 * Math.Pow(2.2, level - 1));
             t.Row(1000 + level, ("EXP", exp), ("RwdCount", level <= 30 ? 10 + 5 * level : 100));
         }
         return t;

@@ -68,7 +68,7 @@ public sealed class Bot(BotOptions options)
             // pays for it) brings nothing, and the first wait of the next day is not the player's.
             lastBuy = t;
             gaps.Sort();
-            log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, {bought} purchases, " +
+            log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
                 $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s");
         }
         Line(t, "end", user, mine);
