@@ -12,7 +12,7 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class MysteryScreen
 {
-    const float MonsterY = 20;
+    const float MonsterY = 10;
 
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonMystery mystery)
     {
@@ -57,9 +57,10 @@ public static class MysteryScreen
         back.spriteName = "bg_mystery";
         back.color = Color.White;
 
-        Ui.Text(area, "ScoreCaption", -12, 322, 26, Texts.RankScore, TextAlign.Right, Ui.Cream, 140);
-        mystery.labelMonsterHp = Ui.Label(area, "Score", 12, 322, 40, "0", TextAlign.Left, Ui.Gold, 340);
-        mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 266, 480, 34, "gauge_blue");
+        // Centred, clear of the corner buttons however long the score grows.
+        Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Ui.Cream, width: 300);
+        mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Ui.Gold, width: 440);
+        mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
         mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.gameObject, "Seconds", 0, 0, 22, "60.0 s", width: 470);
 
         Monster(area, mystery);
