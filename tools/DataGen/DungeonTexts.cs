@@ -46,5 +46,14 @@ public static class DungeonTexts
     /// <summary>The Mystery dungeon: 5900 … 5939.</summary>
     public static readonly (int key, string korean, string english)[] Mystery =
     [
+        (5900, "시간 종료!", "Time is up!"),
+        (5901, "보상 단계", "Reward track"),
+        (5902, "영혼", "Souls"),
+        (5903, "미스터리 던전 안내", "How it works"),
+        (5904, "60초 동안 괴물을 공격하세요. 괴물은 쓰러지지 않습니다. 준 피해는 모두 보상 단계를 채워 단계마다 다이아를 주고, 랭킹 점수에도 더해집니다. 72시간마다 랭킹 기간이 끝나면 순위에 따라 다이아, 영혼, 영구 체력을 받습니다. 던전에서 나올 때마다 영혼 20개를 받습니다.",
+            "Strike the monster for 60 seconds: it never falls. Every point of damage fills the reward track, which pays diamonds at each level, and adds to your ranking score. Every 72 hours the ranking period ends and pays diamonds, souls and lasting HP by your rank. Each time you leave, you get 20 souls."),
+        (5905, "60초 동안 최대한 많은 피해를 주세요!", "Deal all the damage you can in 60 seconds!"),
+        (5906, "지난 기간의 순위 보상", "Your reward for the period"),
+        (5907, "영구 체력", "Lasting HP"),
     ];
 }

@@ -1,24 +1,164 @@
 using DeepMine.Dungeon;
+using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
 namespace DeepMine.Scene;
 
-/// <summary>The Mystery dungeon: its lobby tab, its area and the rank-end popup's figures.</summary>
+/// <summary>
+/// The Mystery dungeon: its lobby tab (period countdown, rank, score and reward track), its area (the
+/// monster, the run timer and the track as it fills), the time-up and help popups, the rank reward's
+/// figures, and the period countdown on the mine.
+/// </summary>
 public static class MysteryScreen
 {
+    const float MonsterY = 10;
+
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonMystery mystery)
     {
-        Ui.Sprite(info, "Picture", "bg_mine", 0, 80, 600, 360, SpriteKind.Sliced);
-        Ui.Text(info, "Name", 0, 80, 44, Texts.MysteryDungeon, color: Ui.Gold, width: 560);
-        ShellUi.TextButton(info, "Enter", "btn_orange", 0, -200, 300, 96, Texts.Enter, ui.EnterMysDungeon);
+        Ui.Text(info, "Name", 0, 232, 40, Texts.MysteryDungeon, color: Ui.Gold, width: 480);
+        ShellUi.LabelButton(info, "Help", "btn_blue", 262, 232, 64, 64, "?", mystery.OnHelpPop, 34);
+        mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Ui.Cream, width: 600);
+
+        var rank = Ui.Node(info, "Rank", 0, 100);
+        Ui.Sprite(rank, "Panel", "panel_dark", 0, 0, 600, 120, SpriteKind.Sliced);
+        Ui.Text(rank, "RankCaption", -200, 28, 22, Texts.RankPlace, color: Ui.Gold, width: 180);
+        Ui.Text(rank, "NameCaption", 0, 28, 22, Texts.RankName, color: Ui.Gold, width: 200);
+        Ui.Text(rank, "ScoreCaption", 200, 28, 22, Texts.RankScore, color: Ui.Gold, width: 180);
+        mystery.labelRank = Ui.Label(rank, "Place", -200, -18, 30, "", color: Ui.Cream, width: 180);
+        mystery.labelRankName = Ui.Label(rank, "Player", 0, -18, 28, "", color: Ui.Cream, width: 200);
+        mystery.labelRankDamage = Ui.Label(rank, "Score", 200, -18, 28, "", color: Ui.Cream, width: 190);
+
+        var track = Ui.Node(info, "Track", 0, -80);
+        Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 190, SpriteKind.Sliced);
+        Ui.Text(track, "Caption", -280, 60, 26, Texts.MysteryRewardTrack, TextAlign.Left, Ui.Gold, 260);
+        mystery.labelRewardLevel = Ui.Label(track, "Level", 280, 60, 26, "", TextAlign.Right, Ui.Cream, 260);
+        mystery.sliderDamage = Ui.Gauge(track, "Gauge", 0, 10, 540, 40, "gauge_exp");
+        mystery.labelRewardTarget = Ui.Label(mystery.sliderDamage.gameObject, "Target", 0, 0, 22, "", width: 530);
+        Ui.Sprite(track, "Gem", "icon_gem", -250, -55, 48, 48);
+        mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Ui.Cyan, 240);
+        ShellUi.TextButton(track, "GetReward", "btn_green", 170, -55, 210, 68, Texts.Claim, mystery.GetReward, 26);
+        // Drawn over the claim button, and takes its presses, until the level is complete.
+        var cover = Ui.Button(track, "GetRewardCover", "btn_gray", 170, -55, 210, 68);
+        Ui.Text(cover.gameObject, "Caption", 0, 3, 26, Texts.Claim, color: Ui.Ink, width: 190);
+        mystery.rewardGetBtnCover = cover.gameObject;
+
+        Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Ui.Cream, width: 600);
+        ShellUi.TextButton(info, "Enter", "btn_orange", 0, -280, 300, 90, Texts.Enter, mystery.EnterMystery);
+
+        // The lobby builds each tab's button before its panel.
+        if (info.parent?.Find("Tab2") is { } tab) mystery.objRewardAlramTab = Mark(tab, 94, 30);
     }
 
-    public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonMystery mystery) =>
-        MenuScreens.Area(dungeons, "Mystery", Texts.MysteryDungeon, ui.OnExitMys);
+    public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonMystery mystery)
+    {
+        var area = MenuScreens.Area(dungeons, "Mystery", Texts.MysteryDungeon, ui.OnExitMys);
+        var back = area.Find("Back")!.GetComponent<Sprite>()!;
+        back.spriteName = "bg_mystery";
+        back.color = Color.White;
+
+        // Centred, clear of the corner buttons however long the score grows.
+        Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Ui.Cream, width: 300);
+        mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Ui.Gold, width: 440);
+        mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
+        mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.gameObject, "Seconds", 0, 0, 22, "60.0 s", width: 470);
+
+        Monster(area, mystery);
+
+        var track = Ui.Node(area, "Track", 0, -320);
+        Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 130, SpriteKind.Sliced);
+        Ui.Text(track, "Caption", -280, 35, 24, Texts.MysteryRewardTrack, TextAlign.Left, Ui.Gold, 300);
+        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 35, 24, "", TextAlign.Right, Ui.Cream, 300);
+        mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", -60, -18, 440, 34, "gauge_exp");
+        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.gameObject, "Target", 0, 0, 20, "", width: 430);
+        Ui.Sprite(track, "Gem", "icon_gem", 190, -18, 40, 40);
+        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", 250, -18, 24, "", TextAlign.Center, Ui.Cyan, 80);
+
+        // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
+        if (ui.MainGame != null)
+            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -497, 20, "", TextAlign.Left, Ui.Cream, 400);
+        return area;
+    }
+
+    /// <summary>The monster: a button that shakes when hit, the layer its hit labels rise from, and the hit effects.</summary>
+    static void Monster(GameObject area, DungeonMystery mystery)
+    {
+        // Replaced at start by the last monster of the table, at twice its picture's size.
+        var monster = Ui.Button(area, "Monster", "monster064", 0, MonsterY, 400, 400, mystery.AtkMonsterDo);
+        monster.target!.kind = SpriteKind.Simple;
+        mystery.btn = monster;
+        var rest = monster.gameObject.localPosition;
+        var shake = monster.gameObject.AddComponent<Animation>();
+        shake.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
+        shake.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
+        mystery.aniMonster = mystery.aniShake = shake;
+        mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
+
+        // The mine's labels and effects serve every hit alike.
+        var mine = GameGetCoin.Instance;
+        mystery.objLabelPop = mine.objLabelPop;
+        mystery.objFeverLabelPop = mine.objFeverLabelPop;
+        mystery.objNormalEffect = mine.objNormalEffect;
+        mystery.objFeverEffect = mine.objFeverEffect;
+        mystery.objDoubleEffect = mine.objDoubleEffect;
+        mystery.objTripleEffect = mine.objTripleEffect;
+    }
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonMystery mystery)
     {
-        ui.objMysHuntFail = ShellPopups.Question(popups, "BossFailMys", Texts.BossGotAway, ui.ExitMysDungeon, ui.OffBossFailMys, out ui.labelDiacountMys, false);
+        TimeUp(popups, ui, mystery);
+        Help(popups, mystery);
+        RankEndFigures(ui, mystery);
+        if (ui.aniBottomMenu?.gameObject.Find("Dungeon") is { } dungeonButton) mystery.objRewardAlram = Mark(dungeonButton, 56, 42);
+    }
+
+    /// <summary>The run is over: what it did for the score and the track, and the way out (there is no retry).</summary>
+    static void TimeUp(GameObject popups, UIManager ui, DungeonMystery mystery)
+    {
+        var pop = ShellUi.Popup(popups, "BossFailMys", Texts.MysteryTimeUp, 560, 460);
+        Ui.Text(pop, "ScoreCaption", 0, 118, 24, Texts.RankScore, color: Ui.Ink, width: 440);
+        mystery.resultRankDamage = Ui.Label(pop, "Score", 0, 76, 40, "0", color: Ui.Orange, width: 500);
+        Ui.Text(pop, "TrackCaption", 0, 20, 24, Texts.MysteryRewardTrack, color: Ui.Ink, width: 440);
+        mystery.sliderResultReward = Ui.Gauge(pop, "Gauge", 0, -22, 460, 38, "gauge_exp");
+        mystery.resultRewarDamage = Ui.Label(mystery.sliderResultReward.gameObject, "Target", 0, 0, 22, "", width: 450);
+        ShellUi.TextButton(pop, "Leave", "btn_green", 0, -140, 240, 84, Texts.Leave, ui.ExitMysDungeon);
+        ui.objMysHuntFail = pop;
+    }
+
+    static void Help(GameObject popups, DungeonMystery mystery)
+    {
+        var help = ShellUi.Popup(popups, "MysteryHelp", Texts.MysteryHelpTitle, 600, 600);
+        Ui.Text(help, "Body", 0, 50, 26, Texts.MysteryHelpBody, color: Ui.Ink, width: 520).wrap = true;
+        ShellUi.Close(help, 600, 600, mystery.OffHelpPop);
+        ShellUi.TextButton(help, "Ok", "btn_green", 0, -230, 220, 80, Texts.Ok, mystery.OffHelpPop);
+        mystery.objHelpPop = help;
+    }
+
+    /// <summary>The rank reward's place, diamonds, souls and lasting HP, in the rank-end popup.</summary>
+    static void RankEndFigures(UIManager ui, DungeonMystery mystery)
+    {
+        if (ui.objRankEndPop is not { } pop) return;
+        Ui.Text(pop, "Caption", 0, 122, 24, Texts.MysteryRankReward, color: Ui.Ink, width: 460);
+        mystery.labelRankNum = Row(pop, "Place", 80, null, Texts.RankPlace);
+        mystery.labelRankDia = Row(pop, "Diamonds", 36, "icon_gem", Texts.Diamonds);
+        mystery.labelRankSoul = Row(pop, "Souls", -8, "icon_soul", Texts.MysterySouls);
+        mystery.labelRankHp = Row(pop, "Hp", -52, "icon_hp", Texts.MysteryLastingHp);
+    }
+
+    static Label Row(GameObject pop, string name, float y, string? icon, int caption)
+    {
+        var row = Ui.Node(pop, name, 0, y);
+        if (icon != null) Ui.Sprite(row, "Icon", icon, -190, 0, 36, 36);
+        Ui.Text(row, "Caption", -160, 0, 24, caption, TextAlign.Left, Ui.Ink, 170);
+        return Ui.Label(row, "Value", 210, 0, 28, "", TextAlign.Right, Color.Hex(0x2f7d32), 200);
+    }
+
+    /// <summary>A small "!" badge at a button's corner.</summary>
+    static GameObject Mark(GameObject button, float x, float y)
+    {
+        var mark = Ui.Sprite(button, "RewardMark", "btn_red", x, y, 40, 40);
+        Ui.Label(mark.gameObject, "Text", 0, 2, 28, "!", width: 36);
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class UIManager
 
     public void OnRankWait()
     {
+        // Only the place this wait fetches is paid for: one read earlier may be days old, and
+        // without an answer the reward is the one below the first 300.
+        DungeonMystery.Instance.beforeRank = 0;
         ServerManager.Instance.SeverSave();
         objRankWait?.SetActive(true);
         Invoke(OffRankLoad, 2);

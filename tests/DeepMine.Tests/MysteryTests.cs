@@ -1,0 +1,338 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Online;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Tests;
+
+public class MysteryTests
+{
+    static DungeonMystery M => DungeonMystery.Instance;
+    static UserData User => UserData.Instance;
+    static GAMESTATE State => UserData.Instance.gameState;
+    static string N0(BigInteger n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    static long Exp(int level) => SlXmlMgr.Instance.GetLong(DungeonMystery.RewardTable, "EXP", 1000 + level);
+    static int Diamonds(int level) => SlXmlMgr.Instance.GetInt(DungeonMystery.RewardTable, "RwdCount", 1000 + level);
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+
+    const string Lobby = "Menu/Pages/Dungeon/";
+    const string Claim = Lobby + "Info2/Track/GetReward";
+
+    /// <summary>From the mine into the lobby's Mystery tab, as a player goes.</summary>
+    static void OpenMysteryTab(GameHost host)
+    {
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        host.Click(Lobby + "Tab2");
+    }
+
+    static void EnterFromTab(GameHost host)
+    {
+        host.Click(Lobby + "Info2/Enter");
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
+    }
+
+    [Fact]
+    public void TheRunClockRunsOnlyInTheDungeonStopsUnderAPopupAndEndsInTheTimeUpPopup()
+    {
+        using var host = Game.New();
+        OpenMysteryTab(host);
+        host.RunFor(2);
+        Assert.Equal(60f, M.huntTime);
+        EnterFromTab(host);
+        Assert.InRange(M.huntTime, 59.5f, 60f);
+
+        var atk = User.atkTotal;
+        host.Click("Dungeons/Mystery/Monster");
+        Assert.Equal(atk, M.myRankDamage);
+        Assert.Equal(atk, M.currentDamage);
+        Assert.Equal(N0(atk), M.labelMonsterHp!.text);
+        Assert.Equal(User.haveCoin, BigInteger.Zero); // a dungeon hit pays no coins
+
+        host.Click("Dungeons/Mystery/Leave");
+        float held = M.huntTime;
+        host.RunFor(5);
+        Assert.Equal((GAMESTATE.POP, held), (State, M.huntTime));
+        host.Click("Popups/ExitMys/No");
+
+        host.RunFor(30);
+        Assert.Equal("29.9", M.labelTimeSec!.text[..4]);
+        Assert.InRange(M.sliderMonsterTime!.value, 0.49f, 0.5f);
+        host.RunFor(30);
+        Assert.True(Showing(host, "Popups/BossFailMys"));
+        Assert.Equal((GAMESTATE.POP, 0f, "0.0 s"), (State, M.huntTime, M.labelTimeSec.text));
+        Assert.Equal(N0(atk), M.resultRankDamage!.text);
+        Assert.Equal(N0(atk) + " / " + N0(Exp(1)), M.resultRewarDamage!.text);
+
+        // No retry: the one way on is out, which pays 20 souls.
+        int souls = User.haveSoul;
+        host.Click("Popups/BossFailMys/Leave");
+        Assert.Equal(souls + 20, User.haveSoul);
+        Assert.False(Showing(host, "Popups/BossFailMys"));
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+
+        // In again: a full minute.
+        host.Click(Lobby + "Info2/Enter");
+        host.RunFor(3.1f);
+        Assert.InRange(M.huntTime, 59.5f, 60f);
+    }
+
+    [Fact]
+    public void DamagePastTheTargetIsCutTheClaimUncoversAndPaysTheLevel()
+    {
+        using var host = Game.New();
+        OpenMysteryTab(host);
+        long t = Exp(1);
+        Assert.Equal(("Level : 1 / 30", "0 / " + N0(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.text, M.labelRewardTarget!.text, M.labelRewardCount!.text));
+        Assert.Throws<InvalidOperationException>(() => host.Click(Claim)); // covered
+
+        // One and a half targets: shown in full once, then cut to the target; the score keeps it all.
+        M.AtkMonster(t * 3 / 2);
+        Assert.Equal(N0(t * 3 / 2) + " / " + N0(t), M.labelRewardTarget.text);
+        Assert.Equal(1f, M.sliderDamage!.value);
+        Assert.Equal((new BigInteger(t), new BigInteger(t * 3 / 2)), (M.currentDamage, M.myRankDamage));
+        M.AtkMonster(7);
+        Assert.Equal(N0(t + 7) + " / " + N0(t), M.labelRewardTarget.text);
+        Assert.Equal(new BigInteger(t), M.currentDamage);
+        Assert.Equal(N0(t * 3 / 2 + 7), M.labelRankDamage!.text);
+        Assert.Equal(M.labelRewardTarget.text, M.labelRewardTargetInDungeon!.text);
+
+        int dia = User.haveDia;
+        host.Click(Claim);
+        Assert.Equal(dia + Diamonds(1), User.haveDia);
+        Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, M.labelRewardLevel.text));
+        Assert.Equal("0 / " + N0(Exp(2)), M.labelRewardTarget.text);
+        Assert.True(M.rewardGetBtnCover!.activeSelfFlag);
+        // Saved with every refresh.
+        Assert.Equal(2, host.Settings.GetInt("rewardLevel"));
+        Assert.Equal((t * 3 / 2 + 7).ToString(CultureInfo.InvariantCulture), host.Settings.GetString("myRankDamage"));
+    }
+
+    [Fact]
+    public void ClaimingTheLastLevelMovesOncePastItAndTheTrackGoesOnThere()
+    {
+        using var host = Game.New();
+        OpenMysteryTab(host);
+        M.rewardLevel = 30;
+        M.AtkMonster(Exp(30));
+        Assert.Equal("COMPLETE", M.labelRewardLevel!.text);
+        int dia = User.haveDia;
+        host.Click(Claim);
+        Assert.Equal((31, "COMPLETE", new BigInteger(Exp(31))), (M.rewardLevel, M.labelRewardLevel.text, M.targetDamage));
+        Assert.Equal(dia + Diamonds(30), User.haveDia);
+
+        M.AtkMonster(Exp(31));
+        host.Click(Claim);
+        Assert.Equal(31, M.rewardLevel);
+        Assert.Equal(dia + Diamonds(30) + Diamonds(31), User.haveDia);
+    }
+
+    [Fact]
+    public void APeriodEndingInPlayShowsZeroThenWaitsWithTheClockFullAndStill()
+    {
+        using var host = Game.New();
+        M.reFreshTime = 3661.5f;
+        host.Step();
+        Assert.Equal("MY REFRESH TIME : 1 h 1 m 1 s", M.labelTimeSecInMine!.text);
+        Assert.Equal(M.reFreshTime, host.Settings.GetFloat(DungeonMystery.RefreshTimeKey));
+        // Counted in double: ten minutes of frames take ten minutes off, not a few percent less.
+        M.reFreshTime = 200_000;
+        host.RunFor(600);
+        Assert.Equal(199_400f, M.reFreshTime, 0.1f);
+
+        M.reFreshTime = 0.5f;
+        Assert.False(M.objRewardAlram!.activeSelfFlag);
+        host.RunFor(0.5f);
+        Assert.True(M.boolRankReward);
+        Assert.Equal(DungeonMystery.PeriodSeconds, M.reFreshTime);
+        Assert.Equal("MY REFRESH TIME : 0 h 0 m 0 s", M.labelTimeSecInMine.text);
+        Assert.Equal(DungeonMystery.PeriodSeconds, host.Settings.GetFloat(DungeonMystery.RefreshTimeKey));
+        Assert.True(host.Settings.GetBool("boolRankReward"));
+
+        // While the reward waits nothing counts and the countdown is not written, in the mine or the lobby.
+        M.labelTimeSecInMine.text = "";
+        host.RunFor(10);
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        Assert.Equal((DungeonMystery.PeriodSeconds, ""), (M.reFreshTime, M.labelTimeSecInMine.text));
+        Assert.True(M.objRewardAlram.activeSelfFlag);
+        Assert.True(M.objRewardAlramTab!.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeyLClearsTheWaitingRewardOnlyForADeveloper(bool developer)
+    {
+        using var host = Game.New(dev: developer);
+        M.boolRankReward = true;
+        host.PressKey(Key.L);
+        host.RunFor(0.1f);
+        Assert.Equal(!developer, M.boolRankReward);
+        Assert.Equal(!developer, M.objRewardAlram!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void TimeAwayRunsThePeriodDownAcrossARestartAndAnEndedOneWaitsOnce()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        var clock = new ManualClock();
+        void Leave(float periodLeft)
+        {
+            M.reFreshTime = periodLeft;
+            ReconnectTime.Instance.SetCurrTime(0);
+        }
+
+        using (var host = Game.New(settingsPath: path, clock: clock)) { Leave(1000); host.Step(); }
+        clock.Advance(TimeSpan.FromSeconds(400));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            // 1000 s less the frame stored, the logo's 2 s and the 400 s away.
+            Assert.InRange(M.reFreshTime, 597f, 598.1f);
+            Assert.False(M.boolRankReward);
+            Leave(5000);
+            host.Step();
+        }
+
+        // A clock set back: no time away, nothing lost, nothing gained.
+        clock.Advance(TimeSpan.FromHours(-5));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            Assert.InRange(M.reFreshTime, 4997f, 4999f);
+            Assert.False(M.boolRankReward);
+            Leave(100);
+            host.Step();
+        }
+
+        // Three hours away from a period with 100 s left: one reward waits from the start.
+        clock.Advance(TimeSpan.FromHours(3));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            Assert.True(M.boolRankReward);
+            host.RunFor(1);
+            Assert.True(M.objRewardAlram!.activeSelfFlag);
+            const string zero = "MY REFRESH TIME : 0 h 0 m 0 s";
+            Assert.Equal((DungeonMystery.PeriodSeconds, zero, zero), (M.reFreshTime, M.labelRefreshTime!.text, M.labelTimeSecInMine!.text));
+            M.labelTimeSecInMine.text = "";
+            host.RunFor(1);
+            Assert.Equal("", M.labelTimeSecInMine.text);
+        }
+
+        // Still waiting after a restart; once paid, a whole new period runs rather than one already over.
+        clock.Advance(TimeSpan.FromDays(9));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            Assert.True(M.boolRankReward);
+            UIManager.Instance.OnRankEndPop();
+            UIManager.Instance.OffRankEndPop();
+            host.RunFor(1);
+            Assert.False(M.boolRankReward);
+            Assert.InRange(M.reFreshTime, DungeonMystery.PeriodSeconds - 1.1f, DungeonMystery.PeriodSeconds - 0.9f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "1", 10000, 3000, 100000)]
+    [InlineData(2, "2", 9970, 2992, 99700)]
+    [InlineData(300, "300", 1030, 608, 10300)]
+    [InlineData(301, "300 UNDER", 100, 50, 1000)]
+    [InlineData(999, "300 UNDER", 100, 50, 1000)]
+    [InlineData(0, "300 UNDER", 100, 50, 1000)] // no place has arrived
+    public void TheRankRewardFollowsThePlaceAndIsPaidInFull(int rank, string shown, int dia, int souls, int hp)
+    {
+        using var host = Game.New();
+        M.beforeRank = rank;
+        M.RankRewardSet();
+        Assert.Equal((shown, dia.ToString("N0", CultureInfo.InvariantCulture), souls.ToString("N0", CultureInfo.InvariantCulture), N0(hp)),
+            (M.labelRankNum!.text, M.labelRankDia!.text, M.labelRankSoul!.text, M.labelRankHp!.text));
+
+        var (dia0, souls0, hp0) = (User.haveDia, User.haveSoul, User.hpTotal);
+        M.GiveRankReward();
+        Assert.Equal((dia0 + dia, souls0 + souls, new BigInteger(hp)), (User.haveDia, User.haveSoul, User.hpRankup));
+        Assert.True(User.hpTotal > hp0);
+        Assert.Equal(hp.ToString(CultureInfo.InvariantCulture), host.Settings.GetString("hpRankup"));
+    }
+
+    [Fact]
+    public void WithTheRankingUnreachableAWaitingRewardStillPaysAsBelow300AndTheGameGoesOn()
+    {
+        // A socket bound but never listening: every connection to it is refused.
+        using var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var host = GameHost.CreateHeadless(new HostOptions
+        {
+            Seed = 5,
+            Http = new NetHttp(TimeSpan.FromSeconds(2)),
+            ServerAddress = $"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}",
+        });
+        host.Settings.SetString("RecconectDate", host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.PlayPastTitle();
+        M.myRankDamage = 777;
+        M.rewardLevel = 9;
+        M.reFreshTime = 0.2f;
+        host.RunFor(0.3f);
+        Assert.True(M.boolRankReward);
+        M.beforeRank = 7; // read in an earlier period: not this period's place
+
+        OpenMysteryTab(host);
+        Assert.True(Showing(host, "Popups/RankWait"));
+        for (int i = 0; i < 250; i++) { Thread.Sleep(4); host.Step(); }
+        Assert.False(Showing(host, "Popups/RankWait"));
+        Assert.True(Showing(host, "Popups/RankEnd"));
+        Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.text, M.labelRankDia!.text));
+        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("unreachable"));
+
+        var (dia, souls) = (User.haveDia, User.haveSoul);
+        host.Click("Popups/RankEnd/Ok");
+        Assert.Equal((dia + 100, souls + 50, new BigInteger(1000)), (User.haveDia, User.haveSoul, User.hpRankup));
+        Assert.Equal((false, 1, BigInteger.Zero, new BigInteger(777)), (M.boolRankReward, M.rewardLevel, M.currentDamage, M.myRankDamage));
+        host.RunFor(1);
+        Assert.False(M.objRewardAlram!.activeSelfFlag);
+        Assert.True(M.reFreshTime < DungeonMystery.PeriodSeconds);
+        EnterFromTab(host);
+        host.Click("Dungeons/Mystery/Monster");
+        Assert.True(M.myRankDamage > 777);
+    }
+
+    [Fact]
+    public void APlaceFromTheRankingIsPaidAndLeavingTheDungeonPaysTwentySouls()
+    {
+        using var server = new ScriptedServer();
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = server.Address });
+        host.Settings.SetString("RecconectDate", host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.PlayPastTitle();
+        User.userName = "kim";
+        M.boolRankReward = true;
+        OpenMysteryTab(host);
+        var me = User.userID; // made as the wait posted the scores
+        server.replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
+        host.RunFor(2.05f);
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (M.beforeRank != 2 && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
+        Assert.Equal(2, M.beforeRank);
+        host.RunFor(2);
+        Assert.True(Showing(host, "Popups/RankEnd"));
+        Assert.Equal(("2", "9,970", "2,992", "99,700"), (M.labelRankNum!.text, M.labelRankDia!.text, M.labelRankSoul!.text, M.labelRankHp!.text));
+        int dia = User.haveDia;
+        host.Click("Popups/RankEnd/Ok");
+        Assert.Equal(dia + 9970, User.haveDia);
+        Assert.Equal(("2", "kim"), (M.labelRank!.text, M.labelRankName!.text));
+
+        EnterFromTab(host);
+        int souls = User.haveSoul;
+        host.Click("Dungeons/Mystery/Leave");
+        host.Click("Popups/ExitMys/Yes");
+        Assert.Equal(souls + 20, User.haveSoul);
+    }
+}
