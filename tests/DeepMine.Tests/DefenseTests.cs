@@ -212,7 +212,7 @@ public class DefenseTests
     {
         using var dir = new TempDir();
         var path = dir.File("save.db");
-        int resources;
+        int[] resources;
         using (var host = InDefense(stage: 2, settingsPath: path))
         {
             User.atkBase = BigInteger.Pow(10, 40);
@@ -227,8 +227,8 @@ public class DefenseTests
             Assert.True(Showing(host, "Popups/DefenseCleared"));
             Assert.Equal((10, GAMESTATE.POP, 1), (D.floor, State, Lobby.defenseLevel[2]));
             Assert.Equal((wins + 1, kills + 10), (Counted(3), Counted(4)));
-            resources = Enumerable.Range(1, 20).Sum(craft.Have);
-            Assert.Equal(before + 2, resources);
+            resources = Enumerable.Range(1, 20).Select(craft.Have).ToArray();
+            Assert.Equal(before + 2, resources.Sum());
             for (int i = 0; i < 4; i++)
                 Assert.Equal(D.labelBossRewardCount[i]!.text != "", D.spriteBossReward[i]!.gameObject.activeSelfFlag);
             D.AtkMonster(1);
@@ -242,7 +242,7 @@ public class DefenseTests
         using (var host = Game.New(settingsPath: path))
         {
             Assert.Equal(1, Lobby.defenseLevel[2]);
-            Assert.Equal(resources, Enumerable.Range(1, 20).Sum(DungeonDefenseCraft.Instance.Have));
+            Assert.Equal(resources, Enumerable.Range(1, 20).Select(DungeonDefenseCraft.Instance.Have));
             Lobby.sltDefecnseNum = 2;
             UIManager.Instance.EnterDefDungeon();
             Assert.Equal((1, FloorHp(1 + 250)), (D.floor, D.monsterHpMax));

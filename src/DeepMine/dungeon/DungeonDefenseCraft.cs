@@ -129,7 +129,11 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     public void DecoSlotMenu(int num)
     {
         var slot = Help.AddRow<DungeonDefenseCraftSlot>(objSLot, gridObj);
-        if (slot != null) slot.index = num;
+        if (slot != null)
+        {
+            slot.index = num;
+            slot.gameObject.name = "Altar" + num.ToString(CultureInfo.InvariantCulture);
+        }
         labelName.Add(slot?.labelArtiName);
         labellevel.Add(slot?.labelArtiLevel);
         spriteIcon.Add(slot?.spriteArtiIcon);
