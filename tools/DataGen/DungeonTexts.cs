@@ -41,6 +41,21 @@ public static class DungeonTexts
     /// <summary>The Defense dungeon and altar crafting: 5860 … 5899.</summary>
     public static readonly (int key, string korean, string english)[] Defense =
     [
+        (5860, "불꽃 수호자", "Fire Guardian"),
+        (5861, "얼음 수호자", "Ice Guardian"),
+        (5862, "대지 수호자", "Earth Guardian"),
+        (5863, "자연 수호자", "Nature Guardian"),
+        (5864, "스테이지 클리어!", "Stage cleared!"),
+        (5865, "보상", "Rewards"),
+        (5866, "제작 자원", "Crafting resources"),
+        (5867, "패배했습니다", "Defeated"),
+        (5868, "시간이 다 되었거나 체력이 바닥났어요.", "Time ran out, or your strength did."),
+        (5869, "다시 도전", "Retry"),
+        (5870, "광고 보고 다이아 100개 받고 나가기", "Watch a video: 100 diamonds, then leave"),
+        (5871, "제단 제작", "Altar crafting"),
+        (5872, "제작", "Craft"),
+        (5873, "층", "Floor"),
+        (5874, "보유", "Held"),
     ];
 
     /// <summary>The Mystery dungeon: 5900 … 5939.</summary>

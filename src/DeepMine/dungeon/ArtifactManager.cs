@@ -470,12 +470,36 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         altarFireTime = 2;
     }
 
-    // The nature altars heal in the Defense dungeon, which is not open yet; the timer waits for it.
+    // The nature altars heal the player in the Defense dungeon every three seconds. The heal is a
+    // ten-thousandth of the run's full hit points whatever the levels: one level switches it on.
     void AltarNatureDo()
     {
         if (altarLevelCount[3] <= 0 || User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
         altarNatureTime -= engine.deltaTime;
-        if (altarNatureTime <= 0) altarNatureTime = 3;
+        if (altarNatureTime > 0) return;
+        var defense = DungeonDefense.Instance;
+        var heal = defense.defPlayerHp / 10000;
+        if (heal <= 1) heal = 1;
+        altarNatureHealHp = heal;
+        if (defense.defPlayerHpCurrnet < defense.defPlayerHp)
+        {
+            defense.defPlayerHpCurrnet += heal;
+            HealLabelEffect(defense.objMonAtkParents);
+            if (defense.defPlayerHpCurrnet >= defense.defPlayerHp) defense.defPlayerHpCurrnet = defense.defPlayerHp;
+        }
+        defense.StringUpdate();
+        altarNatureTime = 3;
+    }
+
+    void HealLabelEffect(GameObject? parent)
+    {
+        var spot = new Vector3(engine.random.Range(-10, 10), engine.random.Range(0, 150), 0);
+        var copy = Spawn(objNatureDoLabel, parent, spot);
+        if (copy == null) return;
+        var label = copy.GetComponentInChildren<Label>();
+        if (label != null) label.text = "Heal + " + NumtoString.Format(altarNatureHealHp);
+        PinTween(copy, spot);
+        if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
     }
 
     void DirtLabelEffect(GameObject? parent)
@@ -485,12 +509,16 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
         if (label != null) label.text = "Ignite + " + NumtoString.Format(altarFireAtk);
+        PinTween(copy, spot);
+    }
+
+    /// <summary>An altar's label stays where it appeared, keeping its tween's own depths.</summary>
+    static void PinTween(GameObject copy, Vector3 spot)
+    {
         var tween = copy.GetComponent<TweenPosition>();
-        if (tween != null)
-        {
-            tween.from = new Vector3(spot.X, spot.Y, tween.from.Z);
-            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
-        }
+        if (tween == null) return;
+        tween.from = new Vector3(spot.X, spot.Y, tween.from.Z);
+        tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
     }
 
     void NormalEffect(GameObject? parent) =>

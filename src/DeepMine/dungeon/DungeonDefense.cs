@@ -1,24 +1,415 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Dungeon;
 
-/// <summary>The Defense dungeon: a timed climb through one stage whose monster strikes back.</summary>
+/// <summary>
+/// The Defense dungeon: a timed climb through one stage. Every floor is a boss with two minutes on
+/// the clock, and while the player hits it the monster hits back. Clearing the last floor pays four
+/// random rewards and two crafting resources of the stage's element, and makes the stage tougher.
+/// </summary>
 public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 {
     public int floor = 1;
+    /// <summary>
+    /// The last floor of a run. Ten floors of two minutes each make a run of a few minutes for a player
+    /// who has just opened the dungeon, and the climb of the stage level makes later runs the test.
+    /// </summary>
+    public int floorMax = 10;
+    /// <summary>One backdrop per stage: fire, ice, earth, nature.</summary>
+    public List<GameObject?> background = new();
+    public string atlas01 = "Dw_Mon01", atlas02 = "Dw_Mon02";
+    /// <summary>The atlas the monster's picture comes from.</summary>
+    public string atlasMonster = "Dw_Mon01";
+    public Sprite? spriteMonster;
+    public string strMonsterHp = "0", strMonsterHpMax = "0";
+    public BigInteger monsterHp, monsterHpMax;
+    public ProgressBar? sliderMonsterHp;
+    public Label? labelMonsterHp, labelMonsterName, labelFloor;
+    public bool boolBossMonster;
+    public float bossHuntTime;
+    public GameObject? objBossUi;
+    public ProgressBar? sliderMonsterTime;
+    public Label? labelTimeSec;
+    public int retryDefDia = 100;
+    public BigInteger[] huntGetCoin = new BigInteger[RewardSlots];
+    public int[] huntGetKey = new int[RewardSlots], huntFreeArti = new int[RewardSlots], huntTicket = new int[RewardSlots];
+    public int[] huntGetDia = new int[RewardSlots], huntSpecialArti = new int[RewardSlots];
     /// <summary>The reward popup of a cleared run.</summary>
     public GameObject? objBossKill;
-    public BigInteger defPlayerHp, defPlayerHpCurrnet;
+    public Sprite?[] spriteBossReward = new Sprite?[RewardSlots];
+    public Label?[] labelBossRewardCount = new Label?[RewardSlots];
+    public Sprite? spriteRes01, spriteRes02;
+    public ProgressBar? sliderPlayerSlider;
+    public Label? labelPlayerHP;
+    public BigInteger defPlayerHpCurrnet, defPlayerHp;
+    public float monsterAtkTimeCurrent, monsterAtkTime;
+    public ProgressBar? sliderMonAtkTime;
+    public BigInteger monsterAtk, monsterAtkEarth;
+    public Template? objMonsterAtkLabel;
     /// <summary>Where the monster's attack labels and the nature altars' heal labels go.</summary>
     public GameObject? objMonAtkParents;
+    public Animation? aniMonAtk;
+    /// <summary>The name of each stage's monster, shown with the stage level.</summary>
+    public int[] stageNames = [];
+
+    public const int RewardSlots = 4, Stages = 4, MonstersPerStage = 20;
+    public const float FloorSeconds = 120;
+    public const string MonsterTable = "MonsterDefense", HpTable = "FloorHp";
+    /// <summary>Whatever the earth altars give, a blow is softened by at least this much.</summary>
+    static readonly BigInteger LeastReduction = 10;
+    /// <summary>The reward slots' icons by kind: coins, keys, free draws, a Defense ticket, diamonds, a special draw.</summary>
+    public static readonly string[] RewardSprites = ["icon_gold", "icon_key", "icon_gift", "icon_shield_A", "icon_gem", "icon_gift_blue"];
 
     public override GAMESTATE OwnState => GAMESTATE.DUNGEONDEFENSE;
-    public override void AtkMonster(BigInteger damage) { }
-    public override void StringUpdate() { }
-    /// <summary>Sets up the monster of the current floor.</summary>
-    public void InitDefenseDungeon() { }
-    /// <summary>Fills the player's hit points for a run.</summary>
-    public void InitPlayerHp() { }
+
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+    static UserData User => UserData.Instance;
+    static DungeonManager Lobby => DungeonManager.Instance;
+    int Stage => Lobby.sltDefecnseNum;
+    bool KnownStage => Stage >= 0 && Stage < Stages && Stage < Lobby.defenseLevel.Length;
+    int StageLevel => KnownStage ? Lobby.defenseLevel[Stage] : 0;
+
+    protected internal override void Update()
+    {
+        BossTime();
+        MonsterAtkPlayer();
+    }
+
+    /// <summary>Sets up the monster of the current floor: its picture, its hit points and a full clock.</summary>
+    public void InitDefenseDungeon()
+    {
+        int s = Stage;
+        for (int i = 0; i < background.Count; i++) background[i]?.SetActive(i == s);
+        boolBossMonster = true;
+        objBossUi?.SetActive(true);
+        ChooseMonster(s);
+        strMonsterHp = strMonsterHpMax = FloorHpText(floor * StageLevel + 250);
+        monsterHp = monsterHpMax = ParseHp(strMonsterHp, floor * StageLevel + 250);
+        bossHuntTime = FloorSeconds;
+        if (sliderMonsterHp != null) sliderMonsterHp.value = 1;
+        ShowTime();
+        StringUpdate();
+        Lobby.StringUpdate();
+    }
+
+    void ChooseMonster(int s)
+    {
+        int row = s * 100 + 101 + engine.random.Range(0, MonstersPerStage);
+        var atlas = Xml.GetString(MonsterTable, "Atlas", row);
+        if (atlas == atlas01) atlasMonster = atlas01;
+        else if (atlas == atlas02) atlasMonster = atlas02;
+        // A stage without monsters keeps the picture it had.
+        if (Xml.GetString(MonsterTable, "Sprite", row) is { Length: > 0 } sprite)
+        {
+            spriteMonster?.SetSprite(sprite);
+            if (btn != null) btn.normalSprite = sprite;
+        }
+        // Drawn at twice its painted size; a picture the atlases lack keeps the size the scene gave it.
+        if (spriteMonster != null && engine.atlases.Has(spriteMonster.spriteName))
+        {
+            spriteMonster.MakePixelPerfect();
+            spriteMonster.width *= 2;
+            spriteMonster.height *= 2;
+        }
+        if (labelMonsterName != null && s >= 0 && s < stageNames.Length)
+            labelMonsterName.text = (Xml.GetUIText(stageNames[s]) ?? "") + "  Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static string FloorHpText(int row) => Xml.GetString(HpTable, "Hp", row) ?? "0";
+
+    /// <summary>The hit points of a "FloorHp" text; a row that is missing or unreadable gives 0, and the monster falls to the next hit.</summary>
+    BigInteger ParseHp(string text, int row)
+    {
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var hp)) return hp;
+        engine.log.Error($"{HpTable} row {row} holds '{text}', which is not a whole number; it counts as 0");
+        return BigInteger.Zero;
+    }
+
+    /// <summary>A run starts: the player's hit points fill up and the monster's first blow is drawn.</summary>
+    public void InitPlayerHp()
+    {
+        defPlayerHp = defPlayerHpCurrnet = User.hpTotal;
+        ShowPlayerHp();
+        InitMonsterSet();
+        ShowAttackTimer();
+    }
+
+    /// <summary>Floor, monster and player texts.</summary>
+    public override void StringUpdate()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        SetText(labelFloor, floor.ToString(inv) + " / " + floorMax.ToString(inv));
+        SetText(labelMonsterHp, NumtoString.Format(monsterHp) + " / " + NumtoString.Format(monsterHpMax));
+        // The nature altars' heal and a retry refresh through here, so the player's gauge goes along.
+        ShowPlayerHp();
+    }
+
+    void ShowPlayerHp()
+    {
+        if (sliderPlayerSlider != null) sliderPlayerSlider.value = Ratio(defPlayerHpCurrnet, defPlayerHp);
+        SetText(labelPlayerHP, NumtoString.Format(defPlayerHpCurrnet) + " / " + NumtoString.Format(defPlayerHp));
+    }
+
+    static float Ratio(BigInteger part, BigInteger whole) => whole.IsZero ? 0 : (float)part / (float)whole;
+
+    // The floor's clock, which stands still whenever anything else is showing.
+    void BossTime()
+    {
+        if (User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
+        bossHuntTime -= engine.deltaTime;
+        if (bossHuntTime <= 0)
+        {
+            bossHuntTime = 0;
+            UIManager.Instance.OnBossFailDef();
+        }
+        ShowTime();
+    }
+
+    void ShowTime()
+    {
+        if (sliderMonsterTime != null) sliderMonsterTime.value = bossHuntTime / FloorSeconds;
+        SetText(labelTimeSec, bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s");
+    }
+
+    // The monster strikes on its own timer; the earth altars soften each blow.
+    void MonsterAtkPlayer()
+    {
+        if (User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
+        monsterAtkTimeCurrent -= engine.deltaTime;
+        if (monsterAtkTimeCurrent <= 0) MonsterStrikes();
+        ShowAttackTimer();
+    }
+
+    void MonsterStrikes()
+    {
+        var reduction = monsterAtk * ArtifactManager.Instance.altarEarthDef / 1000;
+        if (reduction <= LeastReduction) reduction = LeastReduction;
+        monsterAtkEarth = reduction;
+        // A blow weaker than the reduction does nothing; it never heals.
+        var damage = BigInteger.Max(BigInteger.Zero, monsterAtk - reduction);
+        defPlayerHpCurrnet -= damage;
+        if (defPlayerHpCurrnet <= 0)
+        {
+            defPlayerHpCurrnet = 0;
+            UIManager.Instance.OnBossFailDef();
+        }
+        aniMonAtk?.Play();
+        MonsterAtkLabelEffect();
+        ShowPlayerHp();
+        InitMonsterSet();
+    }
+
+    void ShowAttackTimer()
+    {
+        if (sliderMonAtkTime != null) sliderMonAtkTime.value = monsterAtkTime <= 0 ? 0 : monsterAtkTimeCurrent / monsterAtkTime;
+    }
+
+    /// <summary>Draws the monster's next blow: its strength from the monster's hit points, its wait of 3 to 9 s lengthened by the ice altars.</summary>
+    public void InitMonsterSet()
+    {
+        int k = engine.random.Range(1, 3);
+        monsterAtk = monsterHpMax / 200000 * k;
+        int t = engine.random.Range(3, 10);
+        monsterAtkTime = monsterAtkTimeCurrent = ArtifactManager.Instance.altarIceAtkSpeed + t;
+    }
+
+    void MonsterAtkLabelEffect()
+    {
+        if (objMonsterAtkLabel == null || objMonAtkParents == null) return;
+        var copy = engine.Instantiate(objMonsterAtkLabel, objMonAtkParents);
+        copy.localPosition = Vector3.Zero;
+        engine.Destroy(copy, 1f);
+        var label = copy.GetComponentInChildren<Label>();
+        if (label == null) return;
+        label.text = ArtifactManager.Instance.altarLevelCount[2] > 0
+            ? "- " + NumtoString.Format(monsterAtk) + " ( Def " + NumtoString.Format(monsterAtkEarth) + " ) "
+            : "- " + NumtoString.Format(monsterAtk);
+    }
+
+    public override void AtkMonster(BigInteger damage)
+    {
+        // Once the last floor falls the run is over: extra hits of the same tap find nothing to strike.
+        if (!boolBossMonster) return;
+        monsterHp -= damage;
+        if (monsterHp <= 0)
+        {
+            monsterHp = 0;
+            GetBossStateDirection();
+        }
+        if (sliderMonsterHp != null) sliderMonsterHp.value = Ratio(monsterHp, monsterHpMax);
+        StringUpdate();
+    }
+
+    void GetBossStateDirection()
+    {
+        if (floor < floorMax)
+        {
+            floor += 1;
+            InitDefenseDungeon();
+        }
+        else StageCleared();
+        Achieve.Instance.AchieveTouchType(4, 1);
+    }
+
+    void StageCleared()
+    {
+        boolBossMonster = false;
+        RewardPop();
+        RewardRes();
+        objBossKill?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+        if (KnownStage) Lobby.defenseLevel[Stage] += 1;
+        SaveLoad.Instance.SaveDungeon();
+    }
+
+    /// <summary>Four reward slots, each drawn from the reward table.</summary>
+    void RewardPop()
+    {
+        for (int i = 0; i < RewardSlots; i++) PayRewardSlot(i, engine.random.Range(0, 1000));
+        Achieve.Instance.AchieveTouchType(3, 1);
+        SaveLoad.Instance.SaveDungeon();
+    }
+
+    /// <summary>
+    /// Pays reward slot i for the draw r (0 … 999) and shows it: mostly coins, then keys, and now and
+    /// then draw tickets, a Defense ticket or diamonds. The few draws between the kinds pay nothing and
+    /// leave the slot empty.
+    /// </summary>
+    public void PayRewardSlot(int i, int r)
+    {
+        var user = User;
+        var inv = CultureInfo.InvariantCulture;
+        huntGetCoin[i] = 0;
+        huntGetKey[i] = huntFreeArti[i] = huntTicket[i] = huntGetDia[i] = huntSpecialArti[i] = 0;
+        int kind = -1;
+        string shown = "";
+        if (r is >= 0 and <= 599)
+        {
+            huntGetCoin[i] = Range(floor, ParseHp(FloorHpText(floor + 200), floor + 200));
+            user.GetCoin(huntGetCoin[i]);
+            (kind, shown) = (0, NumtoString.Format(huntGetCoin[i]));
+        }
+        else if (r is >= 601 and <= 899)
+        {
+            huntGetKey[i] = engine.random.Range(200, 500);
+            user.GetKey(huntGetKey[i]);
+            (kind, shown) = (1, huntGetKey[i].ToString(inv));
+        }
+        else if (r is >= 901 and <= 929)
+        {
+            huntFreeArti[i] = engine.random.Range(1, 3);
+            user.GetFree(huntFreeArti[i]);
+            (kind, shown) = (2, huntFreeArti[i].ToString(inv));
+        }
+        else if (r is >= 931 and <= 959)
+        {
+            huntTicket[i] = 1;
+            user.GetDefenseTicket(1);
+            (kind, shown) = (3, "1");
+        }
+        else if (r is >= 961 and <= 994)
+        {
+            huntGetDia[i] = engine.random.Range(50, StageLevel + 80);
+            user.GetDia(huntGetDia[i]);
+            (kind, shown) = (4, huntGetDia[i].ToString(inv));
+        }
+        else if (r is >= 996 and <= 999)
+        {
+            huntSpecialArti[i] = 1;
+            user.GetSpecialArtiCount(1);
+            (kind, shown) = (5, "1");
+        }
+        ShowRewardSlot(i, kind, shown);
+    }
+
+    void ShowRewardSlot(int i, int kind, string shown)
+    {
+        if (spriteBossReward[i] is { } icon)
+        {
+            icon.gameObject.SetActive(kind >= 0);
+            if (kind >= 0) icon.SetSprite(RewardSprites[kind]);
+        }
+        SetText(labelBossRewardCount[i], kind >= 0 ? "+" + shown : "");
+    }
+
+    /// <summary>
+    /// A whole number from min up to, not including, max, drawn evenly from the engine's stream however
+    /// large the bounds; reversed bounds give max + 1 … min, as the engine's integer range does.
+    /// </summary>
+    BigInteger Range(BigInteger min, BigInteger max)
+    {
+        if (min == max) return min;
+        var span = BigInteger.Abs(max - min);
+        var offset = span <= int.MaxValue ? engine.random.Range(0, (int)span) : Below(span);
+        return min < max ? min + offset : min - offset;
+    }
+
+    /// <summary>0 … n − 1, by drawing as many random bits as n − 1 has until the number falls below n.</summary>
+    BigInteger Below(BigInteger n)
+    {
+        long bits = (n - 1).GetBitLength();
+        var bytes = new byte[(bits + 7) / 8 + 1];
+        int topBits = (int)(bits % 8 == 0 ? 8 : bits % 8);
+        while (true)
+        {
+            for (int b = 0; b < bytes.Length - 1; b++) bytes[b] = (byte)engine.random.Range(0, 256);
+            bytes[^2] &= (byte)((1 << topBits) - 1);
+            // The last byte stays 0, so the number reads as positive.
+            var value = new BigInteger(bytes);
+            if (value < n) return value;
+        }
+    }
+
+    /// <summary>Two resources of the stage's element: each one of its four, or one of two public ones.</summary>
+    void RewardRes()
+    {
+        GiveResources(engine.random.Range(0, 6), engine.random.Range(0, 6));
+        SaveLoad.Instance.SaveArtiRes();
+    }
+
+    /// <summary>The resources of the draws a and b (0 … 5); a stage the game does not know gives none.</summary>
+    public void GiveResources(int a, int b)
+    {
+        if (!KnownStage) return;
+        int s = Stage;
+        GiveResource(spriteRes01, a < 4 ? s * 4 + a + 1 : 17 + (a - 4));
+        GiveResource(spriteRes02, b < 4 ? s * 4 + b + 1 : 19 + (b - 4));
+    }
+
+    static void GiveResource(Sprite? icon, int number)
+    {
+        DungeonDefenseCraft.Instance.GetResource(number);
+        icon?.SetSprite(DungeonDefenseCraft.ResourceSprites[number - 1]);
+    }
+
+    /// <summary>The retry button of the fail popup: diamonds buy the floor again with full hit points and a full clock.</summary>
+    public void ReTryBoss()
+    {
+        var user = User;
+        if (user.haveDia < retryDefDia)
+        {
+            UIManager.Instance.OnLessDia();
+            return;
+        }
+        user.UseDia(retryDefDia);
+        boolBossMonster = true;
+        bossHuntTime = FloorSeconds;
+        defPlayerHpCurrnet = defPlayerHp;
+        user.gameState = GAMESTATE.DUNGEONDEFENSE;
+        UIManager.Instance.OffBossFailDef();
+        ShowTime();
+        StringUpdate();
+    }
+
+    static void SetText(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
 }

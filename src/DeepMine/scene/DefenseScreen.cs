@@ -1,6 +1,9 @@
+using System.Numerics;
 using DeepMine.Dungeon;
+using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace DeepMine.Scene;
 
@@ -14,11 +17,197 @@ public static class DefenseScreen
         ShellUi.TextButton(info, "Enter", "btn_orange", 0, -200, 300, 96, Texts.Enter, ui.EnterDefDungeon);
     }
 
-    public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonDefense defense) =>
-        MenuScreens.Area(dungeons, "Defense", Texts.DefenseDungeon, ui.OnExitDef);
+    static readonly string[] Backgrounds = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
+    const float MonsterY = 60;
+    /// <summary>The ad slot of the fail popup's video: 100 diamonds, then out of the dungeon.</summary>
+    const int DiamondsAndLeaveSlot = 9;
+    static readonly Color HurtRed = Color.Hex(0xff5a4a);
+
+    /// <summary>The area: the stage's backdrop, the floor and its clock, the monster, and the player's hit points under it.</summary>
+    public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonDefense defense)
+    {
+        var area = Ui.Node(dungeons, "Defense");
+        for (int s = 0; s < Backgrounds.Length; s++)
+        {
+            var back = Ui.Sprite(area, "Background" + s, Backgrounds[s], 0, 0, Canvas.Width, Canvas.Height).gameObject;
+            back.SetActive(s == 0);
+            defense.background.Add(back);
+        }
+        // The mine lies under the area; its buttons must not take the taps that miss the monster.
+        Ui.Node(area, "Guard").AddComponent<Button>().hitSize = new Vector2(Canvas.Width, Canvas.Height);
+
+        Ui.Text(area, "FloorCaption", -120, 384, 26, Texts.DefenseFloor, TextAlign.Right, Ui.Cream, 200);
+        defense.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Ui.Gold, 260);
+        FloorClock(area, defense);
+        defense.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Ui.Cream, width: 600);
+        Monster(area, defense);
+
+        defense.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
+        defense.labelMonsterHp = Ui.Label(defense.sliderMonsterHp.gameObject, "Hp", 0, 0, 24, "", width: 440);
+        Ui.Sprite(area, "AttackIcon", "icon_atk", -180, -190, 34, 34);
+        defense.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
+
+        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", 0, -250);
+        defense.objMonsterAtkLabel = AttackLabel();
+        Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -300, 52, 52);
+        defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -300, 500, 44, "gauge_blue");
+        defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.gameObject, "Hp", 0, 0, 24, "", width: 480);
+
+        ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);
+        defense.stageNames = Texts.DefenseGuardians;
+        area.SetActive(false);
+        return area;
+    }
+
+    static void FloorClock(GameObject area, DungeonDefense defense)
+    {
+        var clock = Ui.Node(area, "Clock", 0, 325);
+        defense.sliderMonsterTime = Ui.Gauge(clock, "Gauge", 0, 0, 460, 32, "gauge_exp");
+        defense.labelTimeSec = Ui.Label(clock, "Seconds", 0, 0, 22, "", width: 440);
+        defense.objBossUi = clock;
+    }
+
+    static void Monster(GameObject area, DungeonDefense defense)
+    {
+        var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, defense.AtkMonsterDo);
+        monster.target!.kind = SpriteKind.Simple;
+        defense.btn = monster;
+        defense.spriteMonster = monster.target;
+        var rest = monster.gameObject.localPosition;
+        defense.aniMonster = Shakes(monster.gameObject, rest);
+        defense.aniShake = Shakes(monster.gameObject, rest);
+        defense.aniMonAtk = monster.gameObject.AddComponent<Animation>();
+        defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
+
+        defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
+        defense.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
+        defense.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Ui.Orange);
+        // The hit effects look the same as the mine's.
+        var mine = GameGetCoin.Instance;
+        defense.objNormalEffect = mine.objNormalEffect;
+        defense.objFeverEffect = mine.objFeverEffect;
+        defense.objDoubleEffect = mine.objDoubleEffect;
+        defense.objTripleEffect = mine.objTripleEffect;
+    }
+
+    static Animation Shakes(GameObject monster, Vector3 rest)
+    {
+        var ani = monster.AddComponent<Animation>();
+        ani.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
+        ani.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
+        return ani;
+    }
+
+    // A hit's label rises from the layer to the spot it was given.
+    static Template DamageLabel(string name, int size, Color color) => new(name, o =>
+    {
+        Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);
+        var rise = o.AddComponent<TweenPosition>();
+        rise.duration = 0.8f;
+        Ui.FadeOut(o, 0.5f, 0.45f);
+    });
+
+    static Template AttackLabel() => new("MonsterAttackLabel", o =>
+    {
+        Ui.Label(o, "Text", 0, 0, 36, "", color: HurtRed, width: 500);
+        var rise = o.AddComponent<TweenPosition>();
+        rise.from = Vector3.Zero;
+        rise.to = new Vector3(0, 70, 0);
+        rise.duration = 0.9f;
+        Ui.FadeOut(o, 0.55f, 0.4f);
+    });
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonDefense defense, DungeonDefenseCraft craft)
     {
-        ui.objDefHuntFail = ShellPopups.Question(popups, "BossFailDef", Texts.BossGotAway, ui.ExitDefDungeon, ui.OffBossFailDef, out ui.labelDiacountDef, true);
+        Defeated(popups, ui, defense);
+        Cleared(popups, ui, defense);
+        Crafting(popups, ui, craft);
+        // A retry short of diamonds says so over the fail popup that asked.
+        ui.objDiaLess?.SetAsLastSibling();
     }
+
+    /// <summary>Out of time or out of hit points: buy the floor again, take the video's diamonds and go, or just go.</summary>
+    static void Defeated(GameObject popups, UIManager ui, DungeonDefense defense)
+    {
+        var pop = ShellUi.Popup(popups, "BossFailDef", Texts.DefenseDefeated, 580, 600);
+        Ui.Text(pop, "Body", 0, 170, 26, Texts.DefenseDefeatedBody, color: Ui.Ink, width: 500).wrap = true;
+        Ui.Text(pop, "HeldCaption", -20, 100, 24, Texts.DefenseDiamondsHeld, TextAlign.Right, Ui.Ink, 200);
+        Ui.Sprite(pop, "HeldIcon", "icon_gem", 10, 100, 40, 40);
+        ui.labelDiacountDef = Ui.Label(pop, "Diamonds", 40, 100, 28, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+
+        var retry = ShellUi.TextButton(pop, "Retry", "btn_green", 0, 10, 420, 96, Texts.DefenseRetry, defense.ReTryBoss);
+        retry.gameObject.Find("Caption")!.localPosition = new Vector3(-50, 3, 0);
+        Ui.Sprite(retry.gameObject, "Icon", "icon_gem", 100, 0, 40, 40);
+        Ui.Label(retry.gameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Ui.Cyan, width: 90);
+        ShellUi.TextButton(pop, "Video", "btn_orange", 0, -100, 420, 96, Texts.DefenseVideoAndLeave,
+            () => AdsManager.Instance.ShowAd(DiamondsAndLeaveSlot), 22);
+        ShellUi.TextButton(pop, "Leave", "btn_gray", 0, -210, 420, 86, Texts.Leave, ui.ExitDefDungeon);
+        ui.objDefHuntFail = pop;
+    }
+
+    /// <summary>The last floor fell: the four rewards and the two resources won, and the way out.</summary>
+    static void Cleared(GameObject popups, UIManager ui, DungeonDefense defense)
+    {
+        var pop = ShellUi.Popup(popups, "DefenseCleared", Texts.DefenseCleared, 620, 640);
+        Ui.Text(pop, "RewardsCaption", 0, 200, 26, Texts.DefenseRewards, color: Ui.Ink, width: 500);
+        for (int i = 0; i < DungeonDefense.RewardSlots; i++)
+        {
+            var slot = Ui.Node(pop, "Reward" + i, -210 + 140 * i, 100);
+            Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 124, 140, SpriteKind.Sliced);
+            defense.spriteBossReward[i] = Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 72, 72);
+            defense.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Ui.Gold, width: 120);
+        }
+        Ui.Text(pop, "ResourcesCaption", 0, -10, 26, Texts.DefenseResources, color: Ui.Ink, width: 500);
+        defense.spriteRes01 = ResourceSlot(pop, "Resource1", -70);
+        defense.spriteRes02 = ResourceSlot(pop, "Resource2", 70);
+        ShellUi.TextButton(pop, "Leave", "btn_green", 0, -240, 260, 86, Texts.Leave, ui.ExitDefDungeon);
+        defense.objBossKill = pop;
+    }
+
+    static Sprite ResourceSlot(GameObject pop, string name, float x)
+    {
+        var slot = Ui.Node(pop, name, x, -100);
+        Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 110, 110, SpriteKind.Sliced);
+        return Ui.Sprite(slot, "Icon", DungeonDefenseCraft.ResourceSprites[0], 0, 0, 84, 84);
+    }
+
+    const float CraftRowHeight = 150;
+
+    /// <summary>The crafting popup: a scrolling list with one row per altar.</summary>
+    static void Crafting(GameObject popups, UIManager ui, DungeonDefenseCraft craft)
+    {
+        const float w = 680, h = 1080, listHeight = 900;
+        var pop = ShellUi.Popup(popups, "Crafting", Texts.AltarCrafting, w, h);
+        ShellUi.Close(pop, w, h, ui.OffCrafting);
+        var view = Ui.Node(pop, "List", 0, -40);
+        var scroll = view.AddComponent<ScrollPanel>();
+        scroll.width = 640;
+        scroll.height = listHeight;
+        var content = Ui.Node(view, "Content");
+        scroll.content = content;
+        var grid = Ui.Node(content, "Grid", 0, listHeight / 2 - CraftRowHeight / 2).AddComponent<Grid>();
+        grid.cellHeight = CraftRowHeight;
+        grid.maxPerLine = 1;
+        craft.gridObj = grid;
+        craft.objSLot = CraftRow();
+        ui.objDefArtiCrafting = pop;
+    }
+
+    static Template CraftRow() => new("AltarRow", o =>
+    {
+        var slot = o.AddComponent<DungeonDefenseCraftSlot>();
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, 140, SpriteKind.Sliced);
+        slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "altar_fire01", -250, 0, 96, 96);
+        slot.labelArtiName = Ui.Label(o, "Name", -190, 42, 26, "", TextAlign.Left, Ui.Gold, 330);
+        slot.labelArtiLevel = Ui.Label(o, "Level", 175, 42, 22, "", TextAlign.Right, Ui.Cream, 150);
+        slot.aniLevelUp = slot.labelArtiLevel.gameObject.AddComponent<Animation>();
+        slot.aniLevelUp.AddClip(Clips.Punch("LevelUp", 1.4f, 0.35f));
+        for (int k = 0; k < 4; k++)
+        {
+            float x = -165 + 88 * k;
+            slot.spriteRes[k] = Ui.Sprite(o, "Res" + k, DungeonDefenseCraft.ResourceSprites[0], x, -8, 44, 44);
+            slot.labelRes[k] = Ui.Label(o, "Have" + k, x, -48, 18, "", width: 86);
+        }
+        ShellUi.TextButton(o, "Craft", "btn_green", 245, -20, 110, 72, Texts.CraftAltar, slot.Press, 24);
+    });
 }

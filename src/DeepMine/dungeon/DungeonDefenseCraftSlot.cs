@@ -1,0 +1,53 @@
+using DeepMine.Platform;
+using DeepMine.Save;
+
+namespace DeepMine.Dungeon;
+
+/// <summary>One altar's row of the crafting screen; its button raises the altar by a level.</summary>
+public sealed class DungeonDefenseCraftSlot : Component
+{
+    /// <summary>The altar of this row.</summary>
+    public int index;
+    public Label? labelArtiLevel, labelArtiName;
+    public Label?[] labelRes = new Label?[4];
+    public Sprite?[] spriteRes = new Sprite?[4];
+    public Sprite? spriteArtiIcon;
+    /// <summary>Swells the level label when the altar rises.</summary>
+    public Animation? aniLevelUp;
+
+    /// <summary>
+    /// Raises altar num when every one of its four requirements is held, spending them; an altar at
+    /// its top or a resource short spends nothing. The screen and the altars' effects are refreshed
+    /// and the levels saved after every press.
+    /// </summary>
+    public void Crafting(int num)
+    {
+        var craft = DungeonDefenseCraft.Instance;
+        var altars = ArtifactManager.Instance;
+        if (num >= 0 && num < 16 && num < altars.artiAltarLevel.Length && num < craft.needRes01.Length)
+        {
+            if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num]) engine.log.Message("맥스레벨");
+            else if (!CanPay(craft, num)) engine.log.Message("자원부족");
+            else
+            {
+                for (int k = 0; k < 4; k++) craft.UseResource(DungeonDefenseCraft.Requirement(num, k), craft.Need(k)[num]);
+                altars.OnArtiAltarfindPop(num);
+                if (num == index) aniLevelUp?.Play();
+            }
+        }
+        craft.InitCraft();
+        craft.StringUpdate();
+        altars.InitAltarEffect();
+        SaveLoad.Instance.SaveArtifact();
+    }
+
+    /// <summary>The row's own button.</summary>
+    public void Press() => Crafting(index);
+
+    static bool CanPay(DungeonDefenseCraft craft, int num)
+    {
+        for (int k = 0; k < 4; k++)
+            if (craft.Have(DungeonDefenseCraft.Requirement(num, k)) < craft.Need(k)[num]) return false;
+        return true;
+    }
+}

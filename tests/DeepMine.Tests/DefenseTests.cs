@@ -1,0 +1,383 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Shell;
+
+namespace DeepMine.Tests;
+
+public class DefenseTests
+{
+    static DungeonDefense D => DungeonDefense.Instance;
+    static UserData User => UserData.Instance;
+    static DungeonManager Lobby => DungeonManager.Instance;
+    static GAMESTATE State => User.gameState;
+    const string Area = "Dungeons/Defense";
+
+    /// <summary>A game in the Defense dungeon of a stage at a level, past the loading gauge.</summary>
+    static GameHost InDefense(int stage = 0, int level = 0, string? settingsPath = null, Action? before = null)
+    {
+        var host = Game.New(settingsPath: settingsPath);
+        Lobby.sltDefecnseNum = stage;
+        Lobby.defenseLevel[stage] = level;
+        before?.Invoke();
+        UIManager.Instance.EnterDefDungeon();
+        host.RunFor(UIManager.LoadingSeconds + 0.05f);
+        Assert.Equal(GAMESTATE.DUNGEONDEFENSE, State);
+        return host;
+    }
+
+    static BigInteger FloorHp(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("FloorHp", "Hp", row)!, CultureInfo.InvariantCulture);
+
+    static string Short(BigInteger n) => NumtoString.Format(n);
+
+    static bool Showing(GameHost host, string path) => host.Find(path)?.activeInHierarchy == true;
+
+    /// <summary>What the long-running quest of an event type has counted.</summary>
+    static int Counted(int type)
+    {
+        var a = Achieve.Instance;
+        return a.mnaQuestCount[Array.IndexOf(a.mnaType, type)];
+    }
+
+    static void SetAltarGroup(int group, params int[] levels)
+    {
+        var a = ArtifactManager.Instance;
+        for (int i = 0; i < levels.Length; i++) a.artiAltarLevel[4 * group + i] = levels[i];
+        a.InitAltarEffect();
+    }
+
+    static List<string> Texts(GameObject? layer) =>
+        layer!.Children.Select(c => c.GetComponentInChildren<Label>()?.text ?? "").ToList();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    [InlineData(3, 12)]
+    public void EntrySetsUpTheStagesFirstFloorAndTheMonstersFirstBlow(int stage, int level)
+    {
+        using var host = InDefense(stage, level);
+        Assert.Equal(Enumerable.Range(0, 4).Select(s => s == stage), D.background.Select(b => b!.activeSelfFlag));
+        var hp = FloorHp(1 * level + 250);
+        Assert.Equal((hp, hp), (D.monsterHp, D.monsterHpMax));
+        Assert.Equal(("1 / 10", Short(hp) + " / " + Short(hp)), (D.labelFloor!.text, D.labelMonsterHp!.text));
+        Assert.EndsWith("Lv. " + level, D.labelMonsterName!.text);
+        var rows = Enumerable.Range(stage * 100 + 101, 20).Select(r => SlXmlMgr.Instance.GetString("MonsterDefense", "Sprite", r));
+        Assert.Contains(D.spriteMonster!.spriteName, rows);
+        Assert.Equal(D.spriteMonster.spriteName, D.btn!.normalSprite);
+
+        var full = User.hpTotal;
+        Assert.Equal((full, full), (D.defPlayerHp, D.defPlayerHpCurrnet));
+        Assert.Equal(Short(full) + " / " + Short(full), D.labelPlayerHP!.text);
+        // The first blow of a run is drawn as the run starts, from this floor's monster.
+        Assert.Contains(D.monsterAtk, new[] { hp / 200000, hp / 200000 * 2 });
+        Assert.InRange(D.monsterAtkTime, 3f, 9f);
+        Assert.Equal(D.monsterAtkTime, MathF.Round(D.monsterAtkTime));
+    }
+
+    [Fact]
+    public void TheClockAndTheMonsterRunOnlyWhileTheDungeonShows()
+    {
+        using var host = Game.New();
+        UIManager.Instance.EnterDefDungeon();
+        float blow = D.monsterAtkTimeCurrent;
+        host.RunFor(UIManager.LoadingSeconds - 0.1f);
+        Assert.Equal((120f, blow), (D.bossHuntTime, D.monsterAtkTimeCurrent));
+        host.RunFor(0.2f);
+        Assert.Equal(GAMESTATE.DUNGEONDEFENSE, State);
+
+        float clock = D.bossHuntTime;
+        blow = D.monsterAtkTimeCurrent;
+        host.RunFor(1);
+        Assert.Equal(clock - 1, D.bossHuntTime, 0.02f);
+        Assert.Equal(blow - 1, D.monsterAtkTimeCurrent, 0.02f);
+        Assert.Equal(D.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", D.labelTimeSec!.text);
+        Assert.Equal(D.bossHuntTime / 120, D.sliderMonsterTime!.value, 0.001f);
+
+        host.Click(Area + "/Leave");
+        Assert.Equal(GAMESTATE.POP, State);
+        (clock, blow) = (D.bossHuntTime, D.monsterAtkTimeCurrent);
+        host.RunFor(20);
+        Assert.Equal((clock, blow), (D.bossHuntTime, D.monsterAtkTimeCurrent));
+        host.Click("Popups/ExitDef/No");
+        host.RunFor(0.5f);
+        Assert.True(D.bossHuntTime < clock);
+    }
+
+    [Theory]
+    [InlineData(20, 0, 10, "- 20")]
+    [InlineData(40, 0, 30, "- 40")]
+    [InlineData(40_000, 100, 36_000, "- 40 A ( Def 4 A ) ")]
+    [InlineData(40_000, 5, 39_800, "- 40 A ( Def 200 ) ")]
+    [InlineData(5, 0, 0, "- 5")]
+    public void EachBlowIsSoftenedByTheEarthAltarsAndNeverHeals(int attack, int earth, int loss, string label)
+    {
+        using var host = InDefense();
+        SetAltarGroup(2, Math.Min(earth, 30), Math.Min(Math.Max(earth - 30, 0), 30), Math.Min(Math.Max(earth - 60, 0), 30), Math.Max(earth - 90, 0));
+        Assert.Equal(earth, ArtifactManager.Instance.altarEarthDef);
+        D.defPlayerHp = D.defPlayerHpCurrnet = 1_000_000;
+        D.monsterAtk = attack;
+        D.monsterAtkTimeCurrent = 0.001f;
+        host.Step();
+        Assert.Equal(1_000_000 - loss, D.defPlayerHpCurrnet);
+        Assert.Equal(Short(1_000_000 - loss) + " / 1 B", D.labelPlayerHP!.text);
+        Assert.Contains(label, Texts(D.objMonAtkParents));
+        // The next blow is drawn at once.
+        Assert.Contains(D.monsterAtk, new[] { D.monsterHpMax / 200000, D.monsterHpMax / 200000 * 2 });
+        Assert.InRange(D.monsterAtkTimeCurrent, 2.9f, 9f);
+        host.RunFor(1.1f);
+        Assert.DoesNotContain(label, Texts(D.objMonAtkParents));
+    }
+
+    [Fact]
+    public void BlowsFollowTheMonstersHitPointsAndTheIceAltarsLengthenTheWait()
+    {
+        using var host = InDefense();
+        SetAltarGroup(1, 1, 0, 2, 1);
+        D.monsterHpMax = 4_000_000;
+        var attacks = new HashSet<BigInteger>();
+        var waits = new HashSet<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            D.InitMonsterSet();
+            attacks.Add(D.monsterAtk);
+            waits.Add(MathF.Round(D.monsterAtkTime, 2));
+            Assert.Equal(D.monsterAtkTime, D.monsterAtkTimeCurrent);
+        }
+        Assert.Equal(new HashSet<BigInteger> { 20, 40 }, attacks);
+        Assert.Equal(Enumerable.Range(3, 7).Select(t => t + 0.2f).ToHashSet(), waits);
+    }
+
+    [Fact]
+    public void FallingOpensTheFailPopupAndDiamondsBuyTheFloorAgain()
+    {
+        using var host = InDefense();
+        var ui = UIManager.Instance;
+        User.haveDia = 50;
+        D.defPlayerHpCurrnet = 5;
+        D.monsterAtk = 1000;
+        D.monsterAtkTimeCurrent = 0.001f;
+        host.Step();
+        Assert.Equal((BigInteger.Zero, GAMESTATE.POP), (D.defPlayerHpCurrnet, State));
+        Assert.True(Showing(host, "Popups/BossFailDef"));
+        Assert.Equal("50", ui.labelDiacountDef!.text);
+
+        var left = D.monsterHp = D.monsterHpMax / 3;
+        host.Click("Popups/BossFailDef/Retry");
+        Assert.True(Showing(host, "Popups/LessDia"));
+        Assert.True(Showing(host, "Popups/BossFailDef"));
+        host.Click("Popups/LessDia/Ok");
+        Assert.Equal(50, User.haveDia);
+
+        User.haveDia = 150;
+        D.bossHuntTime = 40;
+        host.Click("Popups/BossFailDef/Retry");
+        Assert.Equal((50, GAMESTATE.DUNGEONDEFENSE, 120f), (User.haveDia, State, D.bossHuntTime));
+        Assert.False(Showing(host, "Popups/BossFailDef"));
+        Assert.Equal((D.defPlayerHp, left), (D.defPlayerHpCurrnet, D.monsterHp));
+        Assert.Equal(Short(D.defPlayerHp) + " / " + Short(D.defPlayerHp), D.labelPlayerHP!.text);
+
+        // The clock running out fails the floor as well; leaving goes back to the lobby.
+        D.bossHuntTime = 0.01f;
+        host.Step();
+        Assert.Equal((0f, "0.0 s"), (D.bossHuntTime, D.labelTimeSec!.text));
+        Assert.True(Showing(host, "Popups/BossFailDef"));
+        host.Click("Popups/BossFailDef/Leave");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+        Assert.False(Showing(host, Area));
+        Assert.False(Showing(host, "Popups/BossFailDef"));
+    }
+
+    [Fact]
+    public void TheFailPopupsVideoPaysDiamondsAndLeaves()
+    {
+        using var host = InDefense();
+        User.freeAdsTicket = 1;
+        int dia = User.haveDia;
+        D.bossHuntTime = 0.01f;
+        host.Step();
+        host.Click("Popups/BossFailDef/Video");
+        Assert.Equal((dia + 100, 0), (User.haveDia, User.freeAdsTicket));
+        Assert.True(UIManager.Instance.boolOnLoading);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+    }
+
+    [Fact]
+    public void ClearingTheLastFloorPaysOnceRaisesTheStageAndTheNextRunIsTougher()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        int[] resources;
+        using (var host = InDefense(stage: 2, settingsPath: path))
+        {
+            User.atkBase = BigInteger.Pow(10, 40);
+            User.InitAtk();
+            // Every tap brings two extra hits: the ones after the last floor must find nothing.
+            Hero.AbilityManager.Instance.ability03DoubleAtk = 10000;
+            var craft = DungeonDefenseCraft.Instance;
+            int before = Enumerable.Range(1, 20).Sum(craft.Have);
+            var (wins, kills) = (Counted(3), Counted(4));
+            for (int taps = 0; taps < 10 && !Showing(host, "Popups/DefenseCleared"); taps++) host.Click(Area + "/Monster");
+
+            Assert.True(Showing(host, "Popups/DefenseCleared"));
+            Assert.Equal((10, GAMESTATE.POP, 1), (D.floor, State, Lobby.defenseLevel[2]));
+            Assert.Equal((wins + 1, kills + 10), (Counted(3), Counted(4)));
+            resources = Enumerable.Range(1, 20).Select(craft.Have).ToArray();
+            Assert.Equal(before + 2, resources.Sum());
+            for (int i = 0; i < 4; i++)
+                Assert.Equal(D.labelBossRewardCount[i]!.text != "", D.spriteBossReward[i]!.gameObject.activeSelfFlag);
+            D.AtkMonster(1);
+            Assert.Equal(1, Lobby.defenseLevel[2]);
+
+            host.Click("Popups/DefenseCleared/Leave");
+            host.RunFor(UIManager.LoadingSeconds + 0.1f);
+            Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+            Assert.False(Showing(host, "Popups/DefenseCleared"));
+        }
+        using (var host = Game.New(settingsPath: path))
+        {
+            Assert.Equal(1, Lobby.defenseLevel[2]);
+            Assert.Equal(resources, Enumerable.Range(1, 20).Select(DungeonDefenseCraft.Instance.Have));
+            Lobby.sltDefecnseNum = 2;
+            UIManager.Instance.EnterDefDungeon();
+            Assert.Equal((1, FloorHp(1 + 250)), (D.floor, D.monsterHpMax));
+            D.floor = 7;
+            D.InitDefenseDungeon();
+            Assert.Equal(FloorHp(7 + 250), D.monsterHpMax);
+        }
+    }
+
+    public static TheoryData<int, int> Draws => new()
+    {
+        { 0, 0 }, { 599, 0 }, { 600, -1 }, { 601, 1 }, { 899, 1 }, { 900, -1 }, { 901, 2 }, { 929, 2 }, { 930, -1 },
+        { 931, 3 }, { 959, 3 }, { 960, -1 }, { 961, 4 }, { 994, 4 }, { 995, -1 }, { 996, 5 }, { 999, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void EachRewardDrawPaysItsKind(int r, int kind)
+    {
+        using var host = InDefense(level: 7);
+        D.floor = 10;
+        var u = User;
+        var before = new BigInteger[] { u.haveCoin, u.haveKey, u.freeGatcha, u.defenseTicket, u.haveDia, u.specialGatch };
+        D.PayRewardSlot(1, r);
+        var after = new BigInteger[] { u.haveCoin, u.haveKey, u.freeGatcha, u.defenseTicket, u.haveDia, u.specialGatch };
+        var gained = after.Zip(before, (a, b) => a - b).ToArray();
+        for (int k = 0; k < 6; k++)
+            if (k != kind) Assert.Equal(BigInteger.Zero, gained[k]);
+        var icon = D.spriteBossReward[1]!;
+        if (kind < 0)
+        {
+            Assert.False(icon.gameObject.activeSelfFlag);
+            Assert.Equal("", D.labelBossRewardCount[1]!.text);
+            return;
+        }
+        var (low, high) = kind switch
+        {
+            0 => (new BigInteger(10), FloorHp(210) - 1),
+            1 => (200, 499),
+            2 => (1, 2),
+            4 => (50, 7 + 79),
+            _ => (BigInteger.One, BigInteger.One),
+        };
+        Assert.InRange(gained[kind], low, high);
+        Assert.True(icon.gameObject.activeSelfFlag);
+        Assert.Equal(DungeonDefense.RewardSprites[kind], icon.spriteName);
+        Assert.Equal("+" + (kind == 0 ? Short(gained[0]) : gained[kind].ToString(CultureInfo.InvariantCulture)), D.labelBossRewardCount[1]!.text);
+    }
+
+    [Fact]
+    public void CoinRewardsReachPastThirtyTwoBitsAndAMissingRowPaysWithoutACrash()
+    {
+        using var host = InDefense();
+        D.floor = 1000;
+        var top = FloorHp(1200);
+        Assert.True(top > int.MaxValue);
+        var drawn = new List<BigInteger>();
+        for (int i = 0; i < 200; i++)
+        {
+            D.PayRewardSlot(0, 0);
+            drawn.Add(D.huntGetCoin[0]);
+        }
+        Assert.All(drawn, c => Assert.InRange(c, 1000, top - 1));
+        Assert.Contains(drawn, c => c < top / 2);
+        Assert.Contains(drawn, c => c >= top / 2);
+        Assert.Equal(200, drawn.Distinct().Count());
+
+        // Far past the table the coin row is missing: the range runs down from the floor instead.
+        D.floor = 5000;
+        D.PayRewardSlot(0, 0);
+        Assert.InRange(D.huntGetCoin[0], 1, 5000);
+    }
+
+    [Theory]
+    [InlineData(1, 4, 2, 17, 7, "def_public01", "def_ice03")]
+    [InlineData(0, 0, 5, 1, 20, "def_fire01", "def_public04")]
+    [InlineData(2, 3, 4, 12, 19, "def_earth04", "def_public03")]
+    [InlineData(3, 5, 1, 18, 14, "def_public02", "def_nature02")]
+    public void ResourcesAreTheStagesOwnOrPublicOnes(int stage, int a, int b, int first, int second, string firstIcon, string secondIcon)
+    {
+        using var host = InDefense(stage);
+        var craft = DungeonDefenseCraft.Instance;
+        var before = Enumerable.Range(1, 20).Select(craft.Have).ToArray();
+        D.GiveResources(a, b);
+        var gained = Enumerable.Range(1, 20).Select(n => craft.Have(n) - before[n - 1]).ToArray();
+        Assert.Equal((1, 1, 2), (gained[first - 1], gained[second - 1], gained.Sum()));
+        Assert.Equal((firstIcon, secondIcon), (D.spriteRes01!.spriteName, D.spriteRes02!.spriteName));
+    }
+
+    [Fact]
+    public void AMissingOrUnreadableFloorRowGivesAMonsterOfNoHitPoints()
+    {
+        using var host = InDefense(level: 10_000);
+        Assert.Equal(BigInteger.Zero, D.monsterHpMax);
+        Assert.Equal("0 / 0", D.labelMonsterHp!.text);
+        Assert.Equal(BigInteger.Zero, D.monsterAtk);
+        host.Click(Area + "/Monster");
+        Assert.Equal(2, D.floor);
+
+        var xml = SlXmlMgr.Instance;
+        xml.RemoveTable("FloorHp");
+        xml.AddTable("FloorHp", "<Root><Node><Index>253</Index><Hp>12x</Hp></Node></Root>");
+        Lobby.defenseLevel[0] = 1;
+        D.floor = 3;
+        D.InitDefenseDungeon();
+        Assert.Equal(BigInteger.Zero, D.monsterHpMax);
+        Assert.True(host.Log.Contains("row 253 holds '12x'", LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(5_000, 4_000, 4_001)]
+    [InlineData(1_000_000, 500_000, 500_100)]
+    [InlineData(1_000_000, 999_950, 1_000_000)]
+    [InlineData(1_000_000, 1_000_000, 1_000_000)]
+    public void NatureAltarsHealEveryThreeSecondsUpToTheFull(int full, int current, int healed)
+    {
+        using var host = InDefense(stage: 3, before: () => SetAltarGroup(3, 0, 0, 0, 1));
+        var a = ArtifactManager.Instance;
+        D.defPlayerHp = full;
+        D.defPlayerHpCurrnet = current;
+        D.monsterAtkTimeCurrent = 1000;
+        a.altarNatureTime = 3;
+        host.RunFor(2.9f);
+        Assert.Equal(current, D.defPlayerHpCurrnet);
+        host.RunFor(0.2f);
+        Assert.Equal(healed, D.defPlayerHpCurrnet);
+        Assert.Equal(Short(healed) + " / " + Short(full), D.labelPlayerHP!.text);
+        var heal = Math.Max(1, full / 10000);
+        Assert.Equal(heal, a.altarNatureHealHp);
+        Assert.Equal(current < full, Texts(D.objMonAtkParents).Contains("Heal + " + Short(heal)));
+
+        // A popup stops the heal with everything else.
+        D.defPlayerHpCurrnet = 1;
+        host.Click(Area + "/Leave");
+        host.RunFor(10);
+        Assert.Equal(BigInteger.One, D.defPlayerHpCurrnet);
+    }
+}
