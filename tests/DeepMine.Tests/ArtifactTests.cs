@@ -198,7 +198,7 @@ public class ArtifactTests
         a.artiAltarLevel[5] = 30;
         a.OnArtiAltarfindPop(5);
         Assert.Equal(30, a.artiAltarLevel[5]);
-        host.Click("Menu/Pages/Artifact/AltarFound/Ok");
+        host.Click("Popups/AltarFound/Ok");
         Assert.False(a.objPopArtiAltarfact.activeSelfFlag);
 
         host.Click("Menu/Pages/Artifact/TabArtifacts");

@@ -317,8 +317,8 @@ public class SkillTests
         var s = SkillManager.Instance;
         foreach (var level in new[] { 2, 3, 4, 6 }) s.UnlockSkill(level);
         Assert.Equal([true, true, true, false, false], s.boolUnlock);
-        Assert.True(host.Find("Mine/Skills/Skill2")!.activeSelfFlag);
-        Assert.False(host.Find("Mine/Skills/Skill3")!.activeSelfFlag);
+        Assert.True(host.Find("Hud/Skills/Skill2")!.activeSelfFlag);
+        Assert.False(host.Find("Hud/Skills/Skill3")!.activeSelfFlag);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public static class ArtifactPage
     const float Cell = 128;
     const int PerLine = 5;
 
-    public static GameObject Build(GameObject pages, UIManager ui, ArtifactManager artifacts, int artifactRows, int altarRows)
+    public static GameObject Build(GameObject pages, GameObject popups, UIManager ui, ArtifactManager artifacts, int artifactRows, int altarRows)
     {
         SetUnitValues(artifacts);
         var pop = Ui.Node(pages, "Artifact");
@@ -43,7 +43,8 @@ public static class ArtifactPage
         altarTab.SetActive(false);
 
         ArtifactFound(pop, artifacts);
-        AltarFound(pop, artifacts);
+        // An altar is also raised from the crafting popup, far from this page: its news shows over everything.
+        AltarFound(popups, artifacts);
         FireTemplates(artifacts);
         pop.SetActive(false);
         return pop;

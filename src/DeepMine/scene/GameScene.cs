@@ -89,7 +89,7 @@ public static class GameScene
         {
             [0] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
             [1] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
-            [2] = pages => ArtifactPage.Build(pages, ui, artifacts, Rows(tables, ArtifactManager.ArtifactTable), Rows(tables, ArtifactManager.AltarTable)),
+            [2] = pages => ArtifactPage.Build(pages, screens[6], ui, artifacts, Rows(tables, ArtifactManager.ArtifactTable), Rows(tables, ArtifactManager.AltarTable)),
             [4] = pages => ShopPage.Build(pages, screens[6], ui, shop),
             [5] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
         });
@@ -137,7 +137,7 @@ public static class GameScene
         GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
         BuddyLand.Build(screens[0], buddies, mine, buddyRows);
-        SkillBar.Build(screens[0], text, skills, abilities);
+        SkillBar.Build(screens[0], screens[2], text, skills, abilities);
         MeterGauges.Build(screens[2], screens[6], text, fever, worker);
         MenuBar.Build(screens[0], box);
         GiftBoxPopup.Build(screens[6], box);

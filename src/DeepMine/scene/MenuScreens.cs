@@ -153,7 +153,10 @@ public static class MenuScreens
     public static GameObject Area(GameObject dungeons, string name, int title, Action leave)
     {
         var area = Ui.Node(dungeons, name);
-        Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).color = Color.Hex(0x8890c0);
+        // The backdrop takes the taps that miss the monster, so none reaches the mine underneath.
+        var back = Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
+        back.color = Color.Hex(0x8890c0);
+        back.gameObject.AddComponent<Button>();
         Ui.Text(area, "Name", 0, 380, 48, title, color: Ui.Gold, width: 640);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, leave, 28);
         area.SetActive(false);

@@ -7,18 +7,19 @@ namespace DeepMine.Scene;
 
 /// <summary>
 /// The row of skill buttons under the block, each with its cooldown bar and time, and the mine's
-/// effect layer where skills and lucky finds show.
+/// effect layer where skills and lucky finds show. The buttons sit with the head-up display, above
+/// the dungeons, because skills strike whichever monster is showing.
 /// </summary>
 public static class SkillBar
 {
-    public static void Build(GameObject mine, TextManager text, SkillManager skills, AbilityManager abilities)
+    public static void Build(GameObject mine, GameObject hud, TextManager text, SkillManager skills, AbilityManager abilities)
     {
         var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
         skills.skillParents = effects;
         abilities.parents = effects;
         abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Ui.Gold);
 
-        var bar = Ui.Node(mine, "Skills", 0, -300);
+        var bar = Ui.Node(hud, "Skills", 0, -300);
         for (int i = 0; i < SkillManager.Count; i++)
         {
             int n = i;
