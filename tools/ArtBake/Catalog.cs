@@ -12,6 +12,8 @@ internal static partial class Catalog
         new AtlasSpec("hero", [.. WeaponPainter.Sprites()]),
         new AtlasSpec("companions", [.. BuddyPainter.Sprites(), .. SkillPainter.Sprites()]),
         new AtlasSpec("artifacts", [.. ArtifactPainter.Sprites()]),
+        new AtlasSpec("Dw_Mon01", [.. MonsterPainter.Sprites(0, MonsterPainter.FirstAtlas)]),
+        new AtlasSpec("Dw_Mon02", [.. MonsterPainter.Sprites(MonsterPainter.FirstAtlas, MonsterPainter.Count - MonsterPainter.FirstAtlas)]),
     ];
 
     /// <summary>
