@@ -14,6 +14,10 @@ internal static partial class Catalog
         new AtlasSpec("artifacts", [.. ArtifactPainter.Sprites()]),
         new AtlasSpec("Dw_Mon01", [.. MonsterPainter.Sprites(0, MonsterPainter.FirstAtlas)]),
         new AtlasSpec("Dw_Mon02", [.. MonsterPainter.Sprites(MonsterPainter.FirstAtlas, MonsterPainter.Count - MonsterPainter.FirstAtlas)]),
+        new AtlasSpec("dungeon",
+        [
+            .. DungeonBackgroundPainter.Sprites(), .. LobbyPainter.Sprites(), .. ResourcePainter.Sprites(), .. DungeonIconPainter.Sprites(),
+        ]),
     ];
 
     /// <summary>
