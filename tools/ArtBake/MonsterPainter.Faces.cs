@@ -310,7 +310,8 @@ internal static partial class MonsterPainter
                 Pair(m, a, () => Curved(u));
                 break;
             case 2:
-                Single(m, a.Crest + new SKPoint(0, 8), 0, () => Spike(16 * u, 58 * u, 8 * u));
+                // Tall heads get a shorter horn, so it stays inside the picture.
+                Single(m, a.Crest + new SKPoint(0, 8), 0, () => Spike(16 * u, Math.Min(58 * u, a.Crest.Y + 4), 8 * u));
                 break;
             case 3:
                 foreach (var (dx, tilt, height) in new[] { (-16f, -28f, 26f), (0f, 0f, 36f), (16f, 28f, 26f) })
@@ -432,7 +433,7 @@ internal static partial class MonsterPainter
         foreach (var side in new[] { -1f, 1f })
         {
             var root = a.Crest + new SKPoint(side * a.HeadWidth * 0.2f, 10);
-            var tip = root + new SKPoint(side * 26 * a.HornSize, -44 * a.HornSize);
+            var tip = root + new SKPoint(side * 26 * a.HornSize, -Math.Min(44 * a.HornSize, root.Y - 6));
             using var stalk = new SKPath();
             stalk.MoveTo(root);
             stalk.CubicTo(root + new SKPoint(0, -24 * a.HornSize), tip + new SKPoint(-side * 14, 6), tip);

@@ -19,6 +19,7 @@ internal static partial class MonsterPainter
     private const float Line = Palette.Line;
     private const float DetailLine = 3.5f;
     private const float Ground = 186;
+    private const float Fit = 0.88f;
 
     private static readonly SKColor MouthInside = new(0x5A, 0x1C, 0x1C);
     private static readonly SKColor Tongue = new(0xF2, 0x7A, 0x8A);
@@ -61,6 +62,9 @@ internal static partial class MonsterPainter
         var body = m.Body;
         var anatomy = body.Anatomy;
 
+        // The parts are laid out on the full square; drawing them a little smaller keeps wings, legs,
+        // horns and the soft shadows clear of the edge.
+        canvas.Scale(Fit, Fit, Size / 2f, Size / 2f);
         DrawGroundShadow(canvas, body.Floats);
         Ink.BeginShadowLayer(canvas, 2, 4, 3, 110);
         m.Scheme.Behind?.Invoke(m);
@@ -94,7 +98,7 @@ internal static partial class MonsterPainter
     private static void DrawGroundShadow(SKCanvas canvas, bool floats)
     {
         using var shadow = Ink.Glow(Palette.Outline.WithAlpha(floats ? (byte)70 : (byte)120), floats ? 7 : 5);
-        canvas.DrawOval(new SKPoint(100, Ground), floats ? new SKSize(44, 7) : new SKSize(66, 9), shadow);
+        canvas.DrawOval(new SKPoint(100, Ground), floats ? new SKSize(44, 6) : new SKSize(66, 8), shadow);
     }
 
     /// <summary>One piece of a body: lit fill, the scheme's surface, a soft bevel, gloss and the outline.</summary>
