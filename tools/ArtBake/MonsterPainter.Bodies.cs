@@ -124,8 +124,11 @@ internal static partial class MonsterPainter
         using var body = Union(head, ears);
         Part(m, body, main: true);
         using var inner = Ink.Fill(Tongue.WithAlpha(150));
-        m.Canvas.DrawPath(Ink.Polygon(new SKPoint(66, 72), new SKPoint(62, 42), new SKPoint(84, 64)), inner);
-        m.Canvas.DrawPath(Ink.Polygon(new SKPoint(134, 72), new SKPoint(138, 42), new SKPoint(116, 64)), inner);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            using var ear = Ink.Polygon(new SKPoint(100 + side * 34, 72), new SKPoint(100 + side * 38, 42), new SKPoint(100 + side * 16, 64));
+            m.Canvas.DrawPath(ear, inner);
+        }
         using var belly = Ink.Fill(m.Scheme.Belly.Light.WithAlpha(200));
         m.Canvas.DrawOval(new SKPoint(100, 132), new SKSize(26, 16), belly);
     }
