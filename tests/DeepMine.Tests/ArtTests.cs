@@ -48,6 +48,26 @@ public class ArtTests
     }
 
     [Fact]
+    public void ATableThatNamesAnAtlasNamesTheOneHoldingThePicture()
+    {
+        using var host = Game.New();
+        var rows = 0;
+        var wrong = new List<string>();
+        foreach (var (table, list) in SlXmlMgr.Instance.tablesList)
+            foreach (var row in list)
+            {
+                var atlas = row.Element("Atlas")?.Value.Trim();
+                var sprite = row.Element("Sprite")?.Value.Trim();
+                if (string.IsNullOrEmpty(atlas) || string.IsNullOrEmpty(sprite)) continue;
+                rows++;
+                var holder = host.Engine.atlases.Get(sprite)?.atlas;
+                if (holder != atlas) wrong.Add($"{table}: '{sprite}' is in '{holder ?? "no atlas"}', not '{atlas}'");
+            }
+        Assert.True(rows >= 64, $"only {rows} rows name an atlas");
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    [Fact]
     public void AMissingAtlasIsNamed()
     {
         using var dir = new TempDir();

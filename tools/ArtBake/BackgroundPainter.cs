@@ -57,17 +57,21 @@ internal static class BackgroundPainter
         canvas.DrawRect(0, 0, Width, Height, grain);
     }
 
-    private static void DrawBoulder(SKCanvas canvas, SKPoint center, float radiusX, float radiusY, ref Rng rng)
+    private static void DrawBoulder(SKCanvas canvas, SKPoint center, float radiusX, float radiusY, ref Rng rng) =>
+        DrawBoulder(canvas, center, radiusX, radiusY, ref rng, RockDim, RockLit, RockShadow);
+
+    /// <summary>One rounded rock of a wall, lit from the top-left, its body somewhere between dim and lit.</summary>
+    public static void DrawBoulder(SKCanvas canvas, SKPoint center, float radiusX, float radiusY, ref Rng rng, SKColor dim, SKColor lit, SKColor shadow)
     {
-        var body = Ink.Mix(RockDim, RockLit, rng.Range(0, 0.6f));
+        var body = Ink.Mix(dim, lit, rng.Range(0, 0.6f));
         using var rock = Ink.Blob(center, radiusX, radiusY, 7, 0.2f, ref rng);
         using var fill = Ink.Fill(Ink.Radial(
             center + new SKPoint(-radiusX * 0.35f, -radiusY * 0.45f),
             radiusX * 1.35f,
-            [Ink.Mix(body, SKColors.White, 0.1f), body, Ink.Mix(body, RockShadow, 0.6f)],
+            [Ink.Mix(body, SKColors.White, 0.1f), body, Ink.Mix(body, shadow, 0.6f)],
             [0f, 0.5f, 1f]));
         canvas.DrawPath(rock, fill);
-        using var seam = Ink.Stroke(RockShadow.WithAlpha(200), 4f);
+        using var seam = Ink.Stroke(shadow.WithAlpha(200), 4f);
         canvas.DrawPath(rock, seam);
     }
 

@@ -36,6 +36,9 @@ internal static class BuddyPainter
         yield return new Sprite("land_ledge", 160, 64, DrawLedge);
     }
 
+    /// <summary>Buddy number (0-based) as on its card, on a 128 px canvas.</summary>
+    internal static void DrawBuddy(SKCanvas canvas, int buddy) => DrawBuddy(canvas, Looks[buddy]);
+
     private static void DrawBuddy(SKCanvas canvas, Look look)
     {
         Ink.BeginShadowLayer(canvas, 2, 4, 2.5f, 120);

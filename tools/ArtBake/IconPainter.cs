@@ -20,14 +20,15 @@ internal static class IconPainter
         Icon("icon_ticket", DrawTicket),
     ];
 
-    private static Sprite Icon(string name, Action<SKCanvas> draw) => new(name, Size, Size, canvas =>
+    /// <summary>A 64 px icon: whatever draw paints casts the shared soft shadow.</summary>
+    internal static Sprite Icon(string name, Action<SKCanvas> draw) => new(name, Size, Size, canvas =>
     {
         Ink.BeginShadowLayer(canvas, 1.5f, 2.5f, 1.4f, 130);
         draw(canvas);
         canvas.Restore();
     });
 
-    private static SKShader LitFrom(SKRect box, Tone tone) => Ink.Linear(
+    internal static SKShader LitFrom(SKRect box, Tone tone) => Ink.Linear(
         new SKPoint(box.Left, box.Top), new SKPoint(box.Right, box.Bottom), [tone.Light, tone.Base, tone.Dark], [0.1f, 0.5f, 0.95f]);
 
     private static readonly Tone GoldTone = new(Palette.GoldLight, Palette.Gold, Palette.GoldDark);
