@@ -16,7 +16,7 @@ public static class DefenseScreen
         Ui.Text(info, "Name", 0, 205, 40, Texts.DefenseDungeon, color: Ui.Gold, width: 560);
 
         var stages = Ui.Node(info, "Stages", 0, 60);
-        Ui.Text(stages, "Caption", 0, 118, 24, Texts.ChooseStage, color: Ui.Cream, width: 560);
+        Ui.Text(stages, "Caption", 0, 102, 24, Texts.ChooseStage, color: Ui.Cream, width: 560);
         string[] pictures = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
         for (int i = 0; i < pictures.Length; i++)
         {
@@ -27,6 +27,7 @@ public static class DefenseScreen
             check.color = Ui.Gold;
             lobby.sltCheckMark[i] = check.gameObject;
             var button = Ui.Button(stages, "Stage" + i, pictures[i], x, 0, 136, 156, () => lobby.SelectDefense(stage));
+            button.target!.kind = SpriteKind.Simple;
             Ui.Sprite(button.gameObject, "Shade", "panel_dark", 0, -52, 136, 52, SpriteKind.Sliced);
             Ui.Text(button.gameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Ui.Cream, width: 130);
             lobby.labelDefenseLevel[i] = Ui.Label(button.gameObject, "Level", 0, -64, 20, "Lv. 0", color: Ui.Gold, width: 130);

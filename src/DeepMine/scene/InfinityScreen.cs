@@ -16,7 +16,7 @@ public static class InfinityScreen
     /// <summary>The tower's tab of the lobby: the floor reached, the bonuses won, the reset and the way in.</summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
-        Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220, SpriteKind.Sliced);
+        Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220);
         Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Ui.Gold, width: 560);
         lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "1 F", color: Color.White, width: 560);
         Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Ui.Cream, width: 580);
@@ -125,33 +125,16 @@ public static class InfinityScreen
         Ui.FadeOut(body, 1.6f, 0.85f);
     });
 
+    // The mine's hit labels and effects; the labels rise from just above the monster's middle.
     static void HitTemplates(DungeonInfinityManager infinity)
     {
-        infinity.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
-        infinity.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Ui.Orange);
-        infinity.objNormalEffect = Burst("NormalEffect", "fx_hit", 0.3f);
-        infinity.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
-        infinity.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
-        infinity.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
+        infinity.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
+        infinity.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Ui.Orange, 40, 140);
+        infinity.objNormalEffect = MineScreen.Burst("NormalEffect", "fx_hit", 0.3f);
+        infinity.objFeverEffect = MineScreen.Burst("FeverEffect", "fx_fever", 0.35f);
+        infinity.objDoubleEffect = MineScreen.Burst("DoubleEffect", "fx_double", 0.6f);
+        infinity.objTripleEffect = MineScreen.Burst("TripleEffect", "fx_triple", 0.6f);
     }
-
-    // The hit pins the label's x and end height; it rises to there from just above the monster's middle.
-    static Template DamageLabel(string name, int size, Color color) => new(name, o =>
-    {
-        Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);
-        var rise = o.AddComponent<TweenPosition>();
-        rise.from = new Vector3(0, 40, 0);
-        rise.to = new Vector3(0, 140, 0);
-        rise.duration = 0.8f;
-        Ui.FadeOut(o, 0.5f, 0.45f);
-    });
-
-    static Template Burst(string name, string picture, float life) => new(name, o =>
-    {
-        Ui.Sprite(o, "Picture", picture, 0, 0);
-        Ui.Grow(o, 0.6f, 1.25f, life);
-        Ui.FadeOut(o, life * 0.4f, life * 0.6f);
-    });
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
     {
