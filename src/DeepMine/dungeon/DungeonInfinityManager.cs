@@ -1,19 +1,327 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Hero;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Dungeon;
 
 /// <summary>The Infinity dungeon: an endless tower, one monster per floor and a boss every 50th.</summary>
 public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager>
 {
+    public int count;
     /// <summary>The floor reached.</summary>
     public int floor = 1;
+    public string atlas01 = "Dw_Mon01", atlas02 = "Dw_Mon02";
+    public Sprite? spriteMonster;
+    public string strMonsterHp = "0", strMonsterHpMax = "0";
+    public BigInteger monsterHp, monsterHpMax;
+    public ProgressBar? sliderMonsterHp;
+    public Label? labelMonsterHp, labelMonsterName, labelFloor;
+    public bool boolBossMonster;
+    public float bossHuntTime;
+    public GameObject? objBossUi;
+    public ProgressBar? sliderMonsterTime;
+    public Label? labelTimeSec;
+    public int retryInfinityDia = 100;
+    public int huntGetDia;
+    public BigInteger huntGetCoin;
+    public int huntGetKey, huntFreeArti, huntSpecialArti;
+    public GameObject? objParents;
+    public Template? objGetCoinLabel, objGetKeyLabel, objGetDiaLabel, objGetFreeLabel, objGetArtiLabel;
+    public Grid? huntLabelGrid;
+    public GameObject? objBossKill;
+    public Sprite? spriteBossReward;
+    public Label? labelBossReward;
+    public int getAdsBonusNum;
+    /// <summary>A beaten boss lies on its floor until the boss-kill popup is closed.</summary>
+    public bool boolBossKill;
+
+    public const int BossEvery = 50;
+    public const float BossSeconds = 60;
+    public const int BossHpTimes = 5;
+    /// <summary>Monsters below this index are in the first atlas.</summary>
+    public const int FirstAtlasMonsters = 50;
+    public const float RewardLabelSeconds = 2.5f;
+    public const string MonsterTable = "MonsterTabel", FloorTable = "FloorHp";
+
+    /// <summary>The boss-kill popup's pictures by bonus: attack, hit points, buddy attack.</summary>
+    public static readonly string[] BossRewardSprites = ["icon_sword_B", "icon_potion_red", "40009 copy"];
+    static readonly int[] BossRewardTexts = [140, 141, 142];
 
     public override GAMESTATE OwnState => GAMESTATE.DUNGEONINFINITY;
-    public override void AtkMonster(BigInteger damage) { }
-    public override void StringUpdate() { }
+
+    static UserData User => UserData.Instance;
+    static DungeonManager Lobby => DungeonManager.Instance;
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+
+    protected internal override void Start() => count = Xml.GetCount(MonsterTable);
+
+    protected internal override void Update() => BossTime();
+
     /// <summary>Sets up the monster of the current floor.</summary>
-    public void InitInfinityDungeon() { }
+    public void InitInfinityDungeon()
+    {
+        boolBossMonster = false;
+        boolBossKill = false;
+        objBossUi?.SetActive(false);
+        ShowMonster(engine.random.Range(0, count));
+        strMonsterHp = strMonsterHpMax = FloorHpText(floor);
+        monsterHp = monsterHpMax = FloorHp(floor);
+        if (floor % BossEvery == 0)
+        {
+            boolBossMonster = true;
+            monsterHp *= BossHpTimes;
+            monsterHpMax *= BossHpTimes;
+            objBossUi?.SetActive(true);
+            bossHuntTime = BossSeconds;
+            BossTimeString();
+        }
+        HpGauge();
+        StringUpdate();
+        Lobby.StringUpdate();
+    }
+
+    void ShowMonster(int a)
+    {
+        string picture = Xml.GetString(MonsterTable, "Sprite", 101 + a) ?? "";
+        // Sprite names are unique across atlases, so the picture shows wherever it was painted; one
+        // painted into the other atlas is only worth a word to whoever bakes the art.
+        string atlas = a < FirstAtlasMonsters ? atlas01 : atlas02;
+        if (engine.atlases.Get(picture) is { } painted && painted.atlas != atlas)
+            engine.log.Warning($"monster picture '{picture}' is in atlas '{painted.atlas}', not '{atlas}'");
+        if (spriteMonster != null)
+        {
+            spriteMonster.SetSprite(picture, pixelPerfect: true);
+            spriteMonster.gameObject.localScale = new Vector3(2, 2, 1);
+        }
+        if (btn != null) btn.normalSprite = picture;
+        if (labelMonsterName != null) labelMonsterName.text = Xml.GetUIText(1500 + a) ?? "";
+    }
+
+    /// <summary>The "Hp" text of a floor; a floor with no row has none, which is 0 hit points.</summary>
+    static string FloorHpText(int floor) => Xml.GetString(FloorTable, "Hp", 101 + floor) ?? "0";
+
+    BigInteger FloorHp(int floor)
+    {
+        string text = FloorHpText(floor);
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var hp)) return hp;
+        engine.log.Error($"\"{FloorTable}\" row {101 + floor}: 'Hp' = '{text}' is not a whole number; the floor has 0 hit points");
+        return 0;
+    }
+
+    public override void StringUpdate()
+    {
+        if (labelFloor != null) labelFloor.text = floor.ToString(CultureInfo.InvariantCulture) + " F";
+        if (labelMonsterHp != null) labelMonsterHp.text = NumtoString.Format(monsterHp) + " / " + NumtoString.Format(monsterHpMax);
+    }
+
+    void HpGauge()
+    {
+        // Through doubles: the hit points of the high floors are past what a single float holds.
+        if (sliderMonsterHp != null) sliderMonsterHp.value = monsterHpMax.IsZero ? 0 : (float)((double)monsterHp / (double)monsterHpMax);
+    }
+
+    /// <summary>The boss's clock, which runs only while the player is fighting it.</summary>
+    public void BossTime()
+    {
+        if (!boolBossMonster || User.gameState != GAMESTATE.DUNGEONINFINITY) return;
+        bossHuntTime -= engine.deltaTime;
+        if (bossHuntTime <= 0)
+        {
+            bossHuntTime = 0;
+            UIManager.Instance.OnBossFailInfinity();
+            boolBossMonster = false;
+        }
+        BossTimeString();
+    }
+
+    void BossTimeString()
+    {
+        if (sliderMonsterTime != null) sliderMonsterTime.value = bossHuntTime / BossSeconds;
+        if (labelTimeSec != null) labelTimeSec.text = bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s";
+    }
+
+    public override void AtkMonster(BigInteger damage)
+    {
+        // The extra hits of the tap that beat a boss land after it fell: the popup is already up.
+        if (boolBossKill) return;
+        monsterHp -= damage;
+        if (monsterHp <= 0)
+        {
+            if (boolBossMonster)
+            {
+                monsterHp = 0;
+                GetBossStateDirection();
+                boolBossMonster = false;
+                Achieve.Instance.AchieveTouchType(18, 1);
+            }
+            else
+            {
+                GetReward();
+                NextFloor();
+                Achieve.Instance.AchieveTouchType(2, 1);
+            }
+        }
+        HpGauge();
+        StringUpdate();
+    }
+
+    /// <summary>What a cleared floor pays: mostly coins, sometimes keys, now and then a ticket or diamonds.</summary>
+    public void GetReward()
+    {
+        var user = User;
+        int r = engine.random.Range(0, 10000);
+        if (r < 8000)
+        {
+            var hp = FloorHp(floor);
+            huntGetCoin = engine.random.Range(new BigInteger(floor), hp);
+            GetCoinDirection();
+            user.GetCoin(huntGetCoin);
+            // The count is a 32-bit number: the high floors' hit points fill it up.
+            Achieve.Instance.AchieveTouchType(19, hp > int.MaxValue ? int.MaxValue : hp < 0 ? 0 : (int)hp);
+        }
+        else if (r >= 8001 && r < 9980)
+        {
+            huntGetKey = floor < 100 ? engine.random.Range(1, 10) : engine.random.Range(1, 25);
+            GetKeyDirection();
+            user.GetKey(huntGetKey);
+            Achieve.Instance.AchieveTouchType(20, huntGetKey);
+        }
+        else if (r >= 9981 && r < 9990)
+        {
+            huntFreeArti = 1;
+            GetFreeDirection();
+            user.GetFree(huntFreeArti);
+        }
+        else if (r >= 9991 && r < 9995)
+        {
+            huntGetDia = engine.random.Range(1, 5);
+            GetDiaDirection();
+            user.GetDia(huntGetDia);
+        }
+        else if (r >= 9996)
+        {
+            huntSpecialArti = 1;
+            GetSpecailDirection();
+            user.GetSpecialArtiCount(huntSpecialArti);
+        }
+        SaveLoad.Instance.SaveUserEconomy();
+        engine.services.settings.SetBig("userhavecoin", user.haveCoin);
+    }
+
+    public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Format(huntGetCoin));
+    public void GetKeyDirection() => RewardLabel(objGetKeyLabel, Count(huntGetKey));
+    public void GetFreeDirection() => RewardLabel(objGetFreeLabel, Count(huntFreeArti));
+    public void GetDiaDirection() => RewardLabel(objGetDiaLabel, Count(huntGetDia));
+    public void GetSpecailDirection() => RewardLabel(objGetArtiLabel, Count(huntSpecialArti));
+
+    static string Count(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+
+    void RewardLabel(Template? template, string amount)
+    {
+        if (template == null || objParents == null) return;
+        var copy = engine.Instantiate(template, objParents);
+        copy.localPosition = Vector3.Zero;
+        var label = copy.GetComponentInChildren<Label>();
+        if (label != null) label.text = "+ " + amount + "  get";
+        huntLabelGrid?.Reposition();
+        engine.Destroy(copy, RewardLabelSeconds);
+    }
+
+    /// <summary>A boss beaten: one of the three lasting bonuses, shown in the boss-kill popup.</summary>
+    public void GetBossStateDirection()
+    {
+        int k = engine.random.Range(0, 3);
+        User.gameState = GAMESTATE.POP;
+        boolBossKill = true;
+        getAdsBonusNum = k;
+        objBossKill?.SetActive(true);
+        BossKilldirection(k);
+    }
+
+    public void BossKilldirection(int k)
+    {
+        if (spriteBossReward != null) spriteBossReward.spriteName = BossRewardSprites[k];
+        if (labelBossReward != null) labelBossReward.text = Xml.GetUIText(BossRewardTexts[k]) ?? "";
+        AddBonus(k);
+        Achieve.Instance.AchieveTouchType(k switch { 0 => 21, 1 => 23, _ => 22 }, 1);
+        SaveLoad.Instance.SaveDungeon();
+    }
+
+    static void AddBonus(int k)
+    {
+        var lobby = Lobby;
+        switch (k)
+        {
+            case 0: lobby.infinityAtkCount += 1; User.InitAtk(); break;
+            case 1: lobby.infinityHpCount += 1; User.InitHp(); break;
+            default: lobby.infinityAtkBuddyCount += 1; MenuBuddy.Instance.InitBuddyAtk(); break;
+        }
+    }
+
     /// <summary>The boss-kill popup's video: the same bonus once more.</summary>
-    public void GetBonusAds() { }
+    public void GetBonusAds()
+    {
+        // Only for the boss just beaten: a video that ends after the popup has gone pays nothing.
+        if (!boolBossKill) return;
+        AddBonus(getAdsBonusNum);
+        OffBossKillDirection();
+    }
+
+    /// <summary>The boss-kill popup closes and the next floor comes up.</summary>
+    public void OffBossKillDirection()
+    {
+        objBossKill?.SetActive(false);
+        User.gameState = GAMESTATE.DUNGEONINFINITY;
+        NextFloor();
+    }
+
+    void NextFloor()
+    {
+        floor += 1;
+        InitInfinityDungeon();
+        // Every floor climbed is kept at once, not only when a boss or the closing lobby saves.
+        SaveLoad.Instance.SaveDungeon();
+    }
+
+    /// <summary>The boss-fail popup's retry: a full minute again against the hit points left.</summary>
+    public void ReTryBoss()
+    {
+        var ui = UIManager.Instance;
+        if (User.haveDia >= retryInfinityDia)
+        {
+            User.UseDia(retryInfinityDia);
+            boolBossMonster = true;
+            bossHuntTime = BossSeconds;
+            User.gameState = GAMESTATE.DUNGEONINFINITY;
+            ui.OffBossFailInfinity();
+            BossTimeString();
+        }
+        else
+        {
+            ui.OnLessDia();
+            // Over the popup that asked, which the scene builds after the shortfall popups.
+            ui.objDiaLess?.SetAsLastSibling();
+        }
+    }
+
+    /// <summary>Back to floor 1 with every boss bonus taken away.</summary>
+    public void ResetDungeon()
+    {
+        floor = 1;
+        var lobby = Lobby;
+        lobby.infinityAtkCount = 0;
+        User.InitAtk();
+        lobby.infinityHpCount = 0;
+        User.InitHp();
+        lobby.infinityAtkBuddyCount = 0;
+        MenuBuddy.Instance.InitBuddyAtk();
+        InitInfinityDungeon();
+        SaveLoad.Instance.SaveDungeon();
+    }
 }

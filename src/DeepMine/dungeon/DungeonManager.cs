@@ -1,4 +1,9 @@
+using System.Globalization;
+using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Dungeon;
 
@@ -11,17 +16,168 @@ public sealed class DungeonManager : Manager<DungeonManager>
     public int infinityAtkCount;
     public int infinityHpCount;
     public int infinityAtkBuddyCount;
+    public Label? labelFloor;
+    public Label? labelInfiAtk, labelInfiHp, labelInfiAtkBuddy;
+    public int resetInfinityDia;
+    public Label? labelResetInfinityDia, labelResetInfinityDiaPop;
     public bool unlockDefense;
+    public int unlockFloor = 200;
+    public GameObject? objSltStage, objUnlockMent, objDefBtn;
+    public GameObject?[] sltCheckMark = new GameObject?[4];
     public int sltDefecnseNum;
     public int[] defenseLevel = new int[4];
     public float ticketTotalCoolTime;
     public int ticketHaveMax = 5;
+    public Label?[] labelDefenseLevel = new Label?[4];
+    public Label? labelDungeonTicket, labelTicketTime;
 
     /// <summary>Seconds a Defense ticket takes to come.</summary>
     public const float TicketSeconds = 1800;
+    public const string TicketClockKey = "userticketcool";
+
+    // The clock runs once the time away has been counted, so that a ticket coming during the logo
+    // cannot mark the reconnect moment before the catch-ups have read it.
+    bool recharging;
+
+    static UserData User => UserData.Instance;
+    static int Floor => DungeonInfinityManager.Instance.floor;
+
+    protected internal override void Start()
+    {
+        InitDefense();
+        SelectDefense(sltDefecnseNum);
+    }
+
+    protected internal override void Update()
+    {
+        if (recharging) TicketRecharge();
+    }
+
+    public void InitDefense()
+    {
+        ticketHaveMax = 5;
+        unlockFloor = 200;
+        if (Floor >= unlockFloor) unlockDefense = true;
+    }
+
+    public void InitInfinityDungeon() => resetInfinityDia = Floor * 2;
+
+    /// <summary>One frame of the Defense tickets' clock: below the cap it counts down, and at 0 a ticket comes.</summary>
+    public void TicketRecharge()
+    {
+        if (User.defenseTicket >= ticketHaveMax)
+        {
+            SetText(labelTicketTime, "Max");
+            return;
+        }
+        ticketTotalCoolTime -= engine.deltaTime;
+        engine.services.settings.SetFloat(TicketClockKey, ticketTotalCoolTime);
+        if (ticketTotalCoolTime <= 0) TicketArrived();
+        TicketTimeString();
+    }
+
+    void TicketArrived()
+    {
+        User.GetDefenseTicket(1);
+        ticketTotalCoolTime = TicketSeconds;
+        StringUpdate();
+    }
+
+    void TicketTimeString()
+    {
+        float t = ticketTotalCoolTime;
+        int m = (int)(t / 60 % 60), s = (int)(t % 60);
+        SetText(labelTicketTime, m.ToString("N0", CultureInfo.InvariantCulture) + " m " + s.ToString("N0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    /// <summary>The Defense tickets earned while the game was closed.</summary>
+    public void ReconnectTicket()
+    {
+        int e = WholeSeconds(ReconnectTime.Instance.GetElapsedTimeSigned());
+        int full = (int)TicketSeconds;
+        if (User.defenseTicket < ticketHaveMax)
+        {
+            if (e >= full)
+            {
+                // Never more than the cap, so the count that is saved is the count that stays.
+                User.GetDefenseTicket(Math.Min(e / full, ticketHaveMax - User.defenseTicket));
+                ticketTotalCoolTime -= e % full;
+            }
+            else
+            {
+                // A clock set back makes the wait longer, but never longer than a whole wait: a longer
+                // one is no time the clock can show, and a save holding one is read as damage.
+                ticketTotalCoolTime = Math.Min(ticketTotalCoolTime - e, TicketSeconds);
+                if (ticketTotalCoolTime <= 0) TicketArrived();
+            }
+            TicketTimeString();
+        }
+        SaveLoad.Instance.SaveDungeon();
+        recharging = true;
+    }
+
+    static int WholeSeconds(float t) => t >= int.MaxValue ? int.MaxValue : t <= int.MinValue ? int.MinValue : (int)t;
+
+    /// <summary>The lobby's reset button: asks, if the player can pay.</summary>
+    public void ResetInfinityDungeon()
+    {
+        InitInfinityDungeon();
+        if (User.haveDia >= resetInfinityDia) UIManager.Instance.OnResetInfinity();
+        else UIManager.Instance.OnLessDia();
+    }
+
+    /// <summary>The reset question's yes: pays the price asked and starts the tower again.</summary>
+    public void ResetInfinityOk()
+    {
+        User.UseDia(resetInfinityDia);
+        DungeonInfinityManager.Instance.ResetDungeon();
+        UIManager.Instance.OffResetInfinity();
+    }
+
+    public void SelectDefense(int num)
+    {
+        if (num < 0 || num >= defenseLevel.Length) return;
+        sltDefecnseNum = num;
+        for (int i = 0; i < defenseLevel.Length && i < sltCheckMark.Length; i++) sltCheckMark[i]?.SetActive(false);
+        if (num < sltCheckMark.Length) sltCheckMark[num]?.SetActive(true);
+    }
+
+    public void EnterDefense()
+    {
+        if (User.defenseTicket > 0)
+        {
+            User.UseDefenseTicket(1);
+            UIManager.Instance.EnterDefDungeon();
+        }
+        else UIManager.Instance.OnDefTicket();
+        StringUpdate();
+    }
 
     /// <summary>Refreshes the lobby's texts.</summary>
-    public void StringUpdate() { }
-    /// <summary>The Defense tickets earned while the game was closed.</summary>
-    public void ReconnectTicket() { }
+    public void StringUpdate()
+    {
+        InitInfinityDungeon();
+        InitDefense();
+        SetText(labelFloor, Floor.ToString(CultureInfo.InvariantCulture) + " F");
+        SetText(labelInfiAtk, Percent(infinityAtkCount));
+        SetText(labelInfiHp, Percent(infinityHpCount));
+        SetText(labelInfiAtkBuddy, Percent(infinityAtkBuddyCount));
+        string price = resetInfinityDia.ToString("N0", CultureInfo.InvariantCulture);
+        SetText(labelResetInfinityDia, price);
+        SetText(labelResetInfinityDiaPop, price);
+        objSltStage?.SetActive(unlockDefense);
+        objDefBtn?.SetActive(unlockDefense);
+        objUnlockMent?.SetActive(!unlockDefense);
+        for (int i = 0; i < labelDefenseLevel.Length && i < defenseLevel.Length; i++)
+            SetText(labelDefenseLevel[i], "Lv. " + defenseLevel[i].ToString(CultureInfo.InvariantCulture));
+        SetText(labelDungeonTicket, User.defenseTicket.ToString(CultureInfo.InvariantCulture) + " / " + ticketHaveMax.ToString(CultureInfo.InvariantCulture));
+        ReconnectTime.Instance.SetCurrTime(0);
+    }
+
+    static string Percent(int count) => "+" + (count * 100L).ToString(CultureInfo.InvariantCulture) + " %";
+
+    static void SetText(Label? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
 }

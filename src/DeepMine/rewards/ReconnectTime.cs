@@ -18,14 +18,16 @@ public sealed class ReconnectTime : Manager<ReconnectTime>
     /// Seconds since the stored moment. A moment that does not parse reads as tick 0 (a very long absence,
     /// which every reader caps); a moment later than now (the clock was set back) reads as 0 seconds.
     /// </summary>
-    public float GetElapsedTime()
+    public float GetElapsedTime() => Math.Max(0, GetElapsedTimeSigned());
+
+    /// <summary>The same, but a clock set back gives the negative seconds it went back, for the readers that make the wait longer by them.</summary>
+    public float GetElapsedTimeSigned()
     {
         long ticks = Now.Ticks;
         if (S.HasKey(_strPrevTime) && !long.TryParse(S.GetString(_strPrevTime), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out ticks))
             ticks = 0;
         ticks = Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
-        double seconds = (Now - new DateTime(ticks)).TotalSeconds;
-        return (float)Math.Max(0, seconds);
+        return (float)(Now - new DateTime(ticks)).TotalSeconds;
     }
 
     /// <summary>Whole seconds away, saturated to the 32-bit range.</summary>

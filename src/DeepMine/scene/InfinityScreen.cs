@@ -1,29 +1,194 @@
+using System.Numerics;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace DeepMine.Scene;
 
 /// <summary>The Infinity dungeon: its lobby tab, its area and its popups.</summary>
 public static class InfinityScreen
 {
+    /// <summary>The ad slot of the boss-kill popup's second bonus.</summary>
+    public const int BonusAdsSlot = 6;
+    public const float MonsterY = -10;
+
+    /// <summary>The tower's tab of the lobby: the floor reached, the bonuses won, the reset and the way in.</summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
-        Ui.Sprite(info, "Picture", "bg_mine", 0, 80, 600, 360, SpriteKind.Sliced);
-        Ui.Text(info, "Name", 0, 80, 44, Texts.InfinityDungeon, color: Ui.Gold, width: 560);
-        ShellUi.TextButton(info, "Enter", "btn_orange", 0, -200, 300, 96, Texts.Enter, ui.EnterInfinityDungeon);
+        Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220);
+        Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Ui.Gold, width: 560);
+        lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "1 F", color: Color.White, width: 560);
+        Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Ui.Cream, width: 580);
+
+        lobby.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);
+        lobby.labelInfiHp = Bonus(info, "Hp", 0, "icon_hp", Texts.BonusHp);
+        lobby.labelInfiAtkBuddy = Bonus(info, "BuddyAttack", 210, "buddy01", Texts.BonusBuddyAttack);
+
+        var reset = ShellUi.TextButton(info, "Reset", "btn_blue", -150, -250, 260, 110, Texts.Reset, lobby.ResetInfinityDungeon, 28);
+        reset.gameObject.Find("Caption")!.localPosition = new Vector3(0, 18, 0);
+        lobby.labelResetInfinityDia = Price(reset.gameObject, 0, -22);
+        ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, ui.EnterInfinityDungeon, 34);
     }
 
-    public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonInfinityManager infinity) =>
-        MenuScreens.Area(dungeons, "Infinity", Texts.InfinityDungeon, ui.OnExitInfinity);
+    /// <summary>One of the three lasting bonuses: its picture, its name and the percentage won.</summary>
+    static Label Bonus(GameObject info, string name, float x, string icon, int caption)
+    {
+        var cell = Ui.Node(info, name, x, -70);
+        Ui.Sprite(cell, "Back", "panel_dark", 0, 0, 196, 160, SpriteKind.Sliced);
+        Ui.Sprite(cell, "Icon", icon, 0, 38, 60, 60);
+        Ui.Text(cell, "Caption", 0, -10, 22, caption, color: Ui.Cream, width: 186);
+        return Ui.Label(cell, "Value", 0, -48, 32, "+0 %", color: Ui.Gold, width: 186);
+    }
+
+    /// <summary>A diamond price: the gem and the number beside it.</summary>
+    static Label Price(GameObject parent, float x, float y)
+    {
+        Ui.Sprite(parent, "Gem", "icon_gem", x - 30, y, 36, 36);
+        return Ui.Label(parent, "Price", x - 8, y, 26, "0", TextAlign.Left, Ui.Cyan, 140);
+    }
+
+    /// <summary>The tower itself: the floor, the monster with its gauge, the boss's clock and the rewards of each floor.</summary>
+    public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonInfinityManager infinity)
+    {
+        var area = Ui.Node(dungeons, "Infinity");
+        // The mine stays below the tower: nothing of it may be tapped through the tower's floor.
+        Ui.Sprite(area, "Back", "bg_infinity", 0, 0, Canvas.Width, Canvas.Height).gameObject.AddComponent<Button>();
+
+        infinity.labelFloor = Ui.Label(area, "Floor", 0, 370, 60, "1 F", color: Ui.Gold, width: 420);
+        infinity.labelMonsterName = Ui.Label(area, "Name", 0, 318, 30, "", color: Ui.Cream, width: 420);
+        BossClock(area, infinity);
+
+        var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, infinity.AtkMonsterDo);
+        monster.target!.kind = SpriteKind.Simple;
+        monster.gameObject.localScale = new Vector3(2, 2, 1);
+        infinity.btn = monster;
+        infinity.spriteMonster = monster.target;
+        var shake = monster.gameObject.AddComponent<Animation>();
+        var rest = monster.gameObject.localPosition;
+        shake.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
+        shake.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
+        infinity.aniMonster = shake;
+        infinity.aniShake = shake;
+        infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
+
+        var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
+        infinity.sliderMonsterHp = gauge;
+        infinity.labelMonsterHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 460);
+        Ui.Text(area, "Hint", 0, -300, 26, Texts.TapTheMonster, color: Ui.Cream, width: 600);
+
+        RewardLabels(area, infinity);
+        HitTemplates(infinity);
+        ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitInfinity, 28);
+        area.SetActive(false);
+        return area;
+    }
+
+    static void BossClock(GameObject area, DungeonInfinityManager infinity)
+    {
+        var clock = Ui.Node(area, "BossClock", 0, 262);
+        Ui.Text(clock, "Caption", -250, 0, 30, Texts.Boss, color: Color.Hex(0xff5a4a), width: 100);
+        var gauge = Ui.Gauge(clock, "Gauge", 10, 0, 380, 36, "gauge_exp");
+        infinity.sliderMonsterTime = gauge;
+        infinity.labelTimeSec = Ui.Label(gauge.gameObject, "Seconds", 0, 0, 26, "60.0 s", width: 360);
+        clock.SetActive(false);
+        infinity.objBossUi = clock;
+    }
+
+    /// <summary>"+ … get" for each floor's reward, stacked under the name and fading as they rise.</summary>
+    static void RewardLabels(GameObject area, DungeonInfinityManager infinity)
+    {
+        var labels = Ui.Node(area, "RewardLabels", 0, 205);
+        var grid = labels.AddComponent<Grid>();
+        grid.maxPerLine = 1;
+        grid.cellHeight = 46;
+        infinity.objParents = labels;
+        infinity.huntLabelGrid = grid;
+        infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Ui.Gold);
+        infinity.objGetKeyLabel = RewardLabel("KeyReward", "icon_key", Color.White);
+        infinity.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Ui.Cyan);
+        infinity.objGetFreeLabel = RewardLabel("FreeReward", "icon_ticket", Ui.Cream);
+        infinity.objGetArtiLabel = RewardLabel("SpecialReward", "icon_ticket", Ui.Orange);
+    }
+
+    // The grid places each copy; the rise and the fade are on the copy's body, so the two do not fight.
+    static Template RewardLabel(string name, string icon, Color color) => new(name, o =>
+    {
+        var body = Ui.Node(o, "Body");
+        Ui.Sprite(body, "Icon", icon, -120, 0, 40, 40);
+        Ui.Label(body, "Text", -92, 0, 32, "", TextAlign.Left, color, 320);
+        var rise = body.AddComponent<TweenPosition>();
+        rise.from = Vector3.Zero;
+        rise.to = new Vector3(0, 36, 0);
+        rise.duration = DungeonInfinityManager.RewardLabelSeconds;
+        rise.ease = Ease.Linear;
+        Ui.FadeOut(body, 1.6f, 0.85f);
+    });
+
+    // The mine's hit labels and effects; the labels rise from just above the monster's middle.
+    static void HitTemplates(DungeonInfinityManager infinity)
+    {
+        infinity.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
+        infinity.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Ui.Orange, 40, 140);
+        infinity.objNormalEffect = MineScreen.Burst("NormalEffect", "fx_hit", 0.3f);
+        infinity.objFeverEffect = MineScreen.Burst("FeverEffect", "fx_fever", 0.35f);
+        infinity.objDoubleEffect = MineScreen.Burst("DoubleEffect", "fx_double", 0.6f);
+        infinity.objTripleEffect = MineScreen.Burst("TripleEffect", "fx_triple", 0.6f);
+    }
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
     {
-        ui.objBossHuntFail = ShellPopups.Question(popups, "BossFailInfinity", Texts.BossGotAway, ui.ExitInfinityDungeon, ui.OffBossFailInfinity, out ui.labelDiacount, true);
-        var reset = ShellPopups.Question(popups, "ResetInfinity", Texts.InfinityDungeon, ui.OffResetInfinity, ui.OffResetInfinity, out _, false);
-        ui.objResetInfinityPop = reset;
-        var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.InfinityDungeon, 500, 320);
-        ShellUi.TextButton(done, "Ok", "btn_green", 0, -90, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
+        BossFail(popups, ui, infinity);
+        BossKill(popups, infinity);
+        Reset(popups, ui, DungeonManager.Instance);
+    }
+
+    /// <summary>The boss's minute ran out: another minute for diamonds, or out to the lobby.</summary>
+    static void BossFail(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
+    {
+        var pop = ShellUi.Popup(popups, "BossFailInfinity", Texts.BossGotAway, 580, 440);
+        Ui.Text(pop, "Body", 0, 90, 28, Texts.BossFailBody, color: Ui.Ink, width: 500).wrap = true;
+        var held = Ui.Node(pop, "Held", 0, 0);
+        Ui.Text(held, "Caption", -20, 0, 28, Texts.YouHave, TextAlign.Right, Ui.Ink, 200);
+        Ui.Sprite(held, "Gem", "icon_gem", 12, 0, 44, 44);
+        ui.labelDiacount = Ui.Label(held, "Diamonds", 40, 0, 32, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+        var retry = ShellUi.TextButton(pop, "Retry", "btn_green", -130, -130, 240, 100, Texts.TryAgain, infinity.ReTryBoss, 28);
+        retry.gameObject.Find("Caption")!.localPosition = new Vector3(0, 16, 0);
+        Ui.Sprite(retry.gameObject, "Gem", "icon_gem", -22, -22, 32, 32);
+        Ui.Label(retry.gameObject, "Price", 0, -22, 24, infinity.retryInfinityDia.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAlign.Left, Ui.Cream, 100);
+        ShellUi.TextButton(pop, "Leave", "btn_gray", 130, -130, 240, 100, Texts.Leave, ui.ExitInfinityDungeon, 28);
+        ui.objBossHuntFail = pop;
+    }
+
+    /// <summary>A boss beaten: the bonus won, and the offer of the same bonus again for a video.</summary>
+    static void BossKill(GameObject popups, DungeonInfinityManager infinity)
+    {
+        var pop = ShellUi.Popup(popups, "BossKill", Texts.BossDefeated, 580, 520);
+        infinity.spriteBossReward = Ui.Sprite(pop, "Reward", DungeonInfinityManager.BossRewardSprites[0], 0, 80, 150, 150);
+        infinity.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Ui.Ink, width: 500);
+        infinity.labelBossReward.wrap = true;
+        var twice = ShellUi.TextButton(pop, "Twice", "btn_orange", -130, -175, 240, 90, Texts.BonusTwice, () => AdsManager.Instance.ShowAd(BonusAdsSlot), 26);
+        twice.gameObject.Find("Caption")!.localPosition = new Vector3(0, 14, 0);
+        Ui.Text(twice.gameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Ui.Gold, width: 200);
+        ShellUi.TextButton(pop, "Ok", "btn_green", 130, -175, 240, 90, Texts.Ok, infinity.OffBossKillDirection, 30);
+        infinity.objBossKill = pop;
+    }
+
+    /// <summary>The reset question with its price, and the word that the tower starts again.</summary>
+    static void Reset(GameObject popups, UIManager ui, DungeonManager lobby)
+    {
+        var ask = ShellUi.Popup(popups, "ResetInfinity", Texts.ResetTowerTitle, 580, 440);
+        Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Ui.Ink, width: 500).wrap = true;
+        var price = Ui.Node(ask, "Cost", 0, 0);
+        Ui.Sprite(price, "Gem", "icon_gem", -30, 0, 48, 48);
+        lobby.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+        ShellUi.TextButton(ask, "Yes", "btn_green", -120, -130, 210, 80, Texts.Yes, () => { lobby.ResetInfinityOk(); ui.OnSuccessInfinity(); });
+        ShellUi.TextButton(ask, "No", "btn_gray", 120, -130, 210, 80, Texts.No, ui.OffResetInfinity);
+        ui.objResetInfinityPop = ask;
+
+        var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.ResetTowerDone, 520, 340);
+        Ui.Text(done, "Body", 0, 20, 28, Texts.ResetTowerDoneBody, color: Ui.Ink, width: 460).wrap = true;
+        ShellUi.TextButton(done, "Ok", "btn_green", 0, -100, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
         ui.objResetInfinitySuccessPop = done;
     }
 }

@@ -52,12 +52,13 @@ public static class MineScreen
         Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Ui.Cream, width: 600);
     }
 
-    static Template DamageLabel(string name, int size, Color color) => new(name, o =>
+    /// <summary>A hit's damage label, rising from one height to another; the hit pins its x and end height.</summary>
+    internal static Template DamageLabel(string name, int size, Color color, float fromY = 230, float toY = 330) => new(name, o =>
     {
         Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);
         var rise = o.AddComponent<TweenPosition>();
-        rise.from = new Vector3(0, 230, 0);
-        rise.to = new Vector3(0, 330, 0);
+        rise.from = new Vector3(0, fromY, 0);
+        rise.to = new Vector3(0, toY, 0);
         rise.duration = 0.8f;
         Ui.FadeOut(o, 0.5f, 0.45f);
     });
@@ -73,7 +74,7 @@ public static class MineScreen
         Ui.FadeOut(o, 1.2f, 0.7f);
     });
 
-    static Template Burst(string name, string picture, float life) => new(name, o =>
+    internal static Template Burst(string name, string picture, float life) => new(name, o =>
     {
         Ui.Sprite(o, "Picture", picture, 0, 0);
         Ui.Grow(o, 0.6f, 1.25f, life);

@@ -1,0 +1,444 @@
+using System.Globalization;
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Data;
+using DeepMine.Dungeon;
+using DeepMine.Hero;
+using DeepMine.Platform;
+using DeepMine.Shell;
+
+namespace DeepMine.Tests;
+
+/// <summary>The Infinity tower: its floors, its bosses, the rewards of each floor, the retry and the reset.</summary>
+public class InfinityTests
+{
+    static DungeonInfinityManager Tower => DungeonInfinityManager.Instance;
+    static DungeonManager Lobby => DungeonManager.Instance;
+    static UserData User => UserData.Instance;
+    static GAMESTATE State => User.gameState;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key)!;
+    static BigInteger FloorHp(int floor) => BigInteger.Parse(SlXmlMgr.Instance.GetString("FloorHp", "Hp", 101 + floor)!, CultureInfo.InvariantCulture);
+    static int[] Counts => [Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount];
+
+    /// <summary>From the mine into the tower as a player goes: the lobby's gauge, the tower's tab, the tower's gauge.</summary>
+    static void EnterTower(GameHost host)
+    {
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        host.Click("Menu/Pages/Dungeon/Info0/Enter");
+        host.RunFor(3.1f);
+    }
+
+    /// <summary>The player standing on a floor, its monster fresh.</summary>
+    static void StandOn(int floor)
+    {
+        Tower.floor = floor;
+        Tower.InitInfinityDungeon();
+    }
+
+    /// <summary>Clears the floor standing on with one hit, whatever its hit points.</summary>
+    static void ClearFloor()
+    {
+        Tower.monsterHp = 1;
+        Tower.AtkMonster(1);
+    }
+
+    [Fact]
+    public void ATapHitsTheMonsterOfTheFloorAndItsFallBringsTheNextFloorAtOnce()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        Assert.Equal(GAMESTATE.DUNGEONINFINITY, State);
+        Assert.True(Showing(host, "Dungeons/Infinity"));
+        Assert.False(Showing(host, "Dungeons/Infinity/BossClock"));
+        Assert.Equal("1 F", Tower.labelFloor!.text);
+
+        // The name is the picture's monster's, and the picture is the button's.
+        string picture = Tower.spriteMonster!.spriteName;
+        int a = Enumerable.Range(0, Tower.count).Single(i => SlXmlMgr.Instance.GetString("MonsterTabel", "Sprite", 101 + i) == picture);
+        Assert.Equal(Text(1500 + a), Tower.labelMonsterName!.text);
+        Assert.Equal((picture, 2f), (Tower.btn!.normalSprite, Tower.spriteMonster.gameObject.localScale.X));
+
+        var hp = FloorHp(1);
+        var atk = User.atkTotal;
+        long exp = User.exp;
+        host.Click("Dungeons/Infinity/Monster");
+        Assert.Equal((hp - atk, hp), (Tower.monsterHp, Tower.monsterHpMax));
+        Assert.Equal(NumtoString.Format(hp - atk) + " / " + NumtoString.Format(hp), Tower.labelMonsterHp!.text);
+        Assert.Equal((float)(hp - atk) / (float)hp, Tower.sliderMonsterHp!.value, 4);
+        Assert.Equal(exp, User.exp); // a dungeon tap earns no experience
+        // The damage and the hit's effect, which a dungeon always shows.
+        Assert.Equal(["DamageLabel", "NormalEffect"], Tower.labelParent!.Children.Select(c => c.name));
+        Assert.Equal("+ " + NumtoString.Format(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.text);
+
+        User.atkBase = hp;
+        User.InitAtk();
+        host.Click("Dungeons/Infinity/Monster");
+        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.text, Lobby.labelFloor!.text));
+        Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.value));
+        host.Step();
+        Assert.Equal(2, host.Settings.GetInt("floor")); // kept at once, not when the lobby closes
+
+        // Out through the question; the floor stays.
+        host.Click("Dungeons/Infinity/Leave");
+        Assert.Equal(GAMESTATE.POP, State);
+        host.Click("Popups/ExitInfinity/Yes");
+        host.RunFor(3.1f);
+        Assert.Equal((GAMESTATE.DUNGEONLOBBY, 2), (State, Tower.floor));
+        Assert.False(Showing(host, "Dungeons/Infinity"));
+    }
+
+    [Fact]
+    public void TheFiftiethFloorIsABossWithFiveTimesTheHitPointsAndAMinuteThatRunsOnlyInTheFight()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        StandOn(49);
+        ClearFloor();
+        Assert.Equal(50, Tower.floor);
+        Assert.True(Tower.boolBossMonster);
+        Assert.Equal(5 * FloorHp(50), Tower.monsterHpMax);
+        Assert.True(Showing(host, "Dungeons/Infinity/BossClock"));
+        Assert.Equal("60.0 s", Tower.labelTimeSec!.text);
+
+        host.RunFor(10);
+        Assert.Equal(50, Tower.bossHuntTime, 1);
+        Assert.Equal(Tower.bossHuntTime / 60, Tower.sliderMonsterTime!.value, 4);
+        Assert.Equal(Tower.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", Tower.labelTimeSec.text);
+
+        // Stopped while the leave question is open.
+        host.Click("Dungeons/Infinity/Leave");
+        float left = Tower.bossHuntTime;
+        host.RunFor(5);
+        Assert.Equal(left, Tower.bossHuntTime);
+        host.Click("Popups/ExitInfinity/No");
+        host.RunFor(1);
+        Assert.Equal(left - 1, Tower.bossHuntTime, 1);
+
+        // Stopped outside the tower, and whole again on the way back in.
+        Tower.monsterHp -= 1000;
+        host.Click("Dungeons/Infinity/Leave");
+        host.Click("Popups/ExitInfinity/Yes");
+        host.RunFor(20);
+        Assert.Equal(left - 1, Tower.bossHuntTime, 1);
+        host.Click("Menu/Pages/Dungeon/Info0/Enter");
+        host.RunFor(3.1f);
+        Assert.Equal((50, true), (Tower.floor, Tower.boolBossMonster));
+        Assert.Equal(Tower.monsterHpMax, Tower.monsterHp);
+        Assert.InRange(Tower.bossHuntTime, 59.9f, 60f);
+    }
+
+    [Fact]
+    public void ABeatenBossGivesOneLastingBonusAndTheFloorRisesWhenItsPopupCloses()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        // Every tap brings two extra hits after the one that beats the boss; they find it fallen.
+        AbilityManager.Instance.ability03DoubleAtk = 10000;
+        var noBonusAtk = User.atkTotal;
+        var noBonusHp = User.hpTotal;
+        var noBonusBuddy = MenuBuddy.Instance.atkBuddyInchantPerTotal[0];
+        var seen = new HashSet<int>();
+        for (int round = 0; seen.Count < 3 && round < 50; round++)
+        {
+            StandOn(50);
+            if (round == 0)
+            {
+                host.RunFor(59.9f);
+                Assert.InRange(Tower.bossHuntTime, 0.05f, 0.15f);
+            }
+            var before = Counts;
+            Tower.monsterHp = 1;
+            host.Click("Dungeons/Infinity/Monster");
+
+            Assert.True(Showing(host, "Popups/BossKill"));
+            Assert.Equal((GAMESTATE.POP, 50, 0, false), (State, Tower.floor, (int)Tower.monsterHp, Tower.boolBossMonster));
+            int k = Tower.getAdsBonusNum;
+            seen.Add(k);
+            Assert.Equal(before.Select((c, i) => i == k ? c + 1 : c), Counts);
+            Assert.Equal(new[] { "icon_sword_B", "icon_potion_red", "40009 copy" }[k], Tower.spriteBossReward!.spriteName);
+            Assert.Equal(Text(140 + k), Tower.labelBossReward!.text);
+            Assert.Equal(Counts[0], host.Settings.GetInt("infinityAtkCount"));
+
+            host.RunFor(2);
+            Assert.Equal(50, Tower.floor);
+            host.Click("Popups/BossKill/Ok");
+            Assert.Equal((GAMESTATE.DUNGEONINFINITY, 51, false), (State, Tower.floor, Tower.boolBossMonster));
+            Assert.False(Showing(host, "Popups/BossKill"));
+        }
+        Assert.Equal(3, seen.Count);
+
+        // Each bonus adds 100 % to its total.
+        var (atk, hp, buddy) = (Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount);
+        Assert.Equal(noBonusAtk * (1 + atk), User.atkTotal);
+        Assert.Equal(noBonusHp * (1 + hp), User.hpTotal);
+        Assert.True(MenuBuddy.Instance.atkBuddyInchantPerTotal[0] > noBonusBuddy);
+        Lobby.StringUpdate();
+        Assert.Equal(("+" + atk * 100 + " %", "+" + hp * 100 + " %", "+" + buddy * 100 + " %"),
+            (Lobby.labelInfiAtk!.text, Lobby.labelInfiHp!.text, Lobby.labelInfiAtkBuddy!.text));
+    }
+
+    [Fact]
+    public void TheBossKillVideoGivesTheSameBonusAgainByPassTicketOrByAWatchedVideo()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        StandOn(50);
+        Tower.monsterHp = 1;
+        host.Click("Dungeons/Infinity/Monster");
+        int k = Tower.getAdsBonusNum;
+        User.freeAdsTicket = 1;
+        host.Click("Popups/BossKill/Twice");
+        Assert.Equal(2, Counts[k]);
+        Assert.Equal((0, 51, GAMESTATE.DUNGEONINFINITY), (User.freeAdsTicket, Tower.floor, State));
+        Assert.False(Showing(host, "Popups/BossKill"));
+        Lobby.StringUpdate();
+        Assert.Equal("+200 %", new[] { Lobby.labelInfiAtk, Lobby.labelInfiHp, Lobby.labelInfiAtkBuddy }[k]!.text);
+
+        // A video paid for after the popup has gone finds no boss to pay for.
+        Shop.AdsManager.Instance.GiveReward(6);
+        Assert.Equal((2, 51), (Counts[k], Tower.floor));
+
+        StandOn(100);
+        Tower.monsterHp = 1;
+        host.Click("Dungeons/Infinity/Monster");
+        k = Tower.getAdsBonusNum;
+        var before = Counts[k];
+        host.Click("Popups/BossKill/Twice"); // the first press only readies a video
+        host.RunFor(2);
+        host.Click("Popups/BossKill/Twice");
+        host.RunFor(16);
+        Assert.Equal((before + 1, 101), (Counts[k], Tower.floor));
+        Assert.False(Showing(host, "Popups/BossKill"));
+    }
+
+    [Fact]
+    public void AnEscapedBossCanBeFoughtAgainForDiamondsWithTheHitPointsItHadLeft()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        StandOn(50);
+        host.Click("Dungeons/Infinity/Monster");
+        var left = Tower.monsterHp;
+        User.haveDia = 1234;
+        host.RunFor(60.1f);
+        Assert.True(Showing(host, "Popups/BossFailInfinity"));
+        Assert.Equal((GAMESTATE.POP, false, 0f), (State, Tower.boolBossMonster, Tower.bossHuntTime));
+        Assert.Equal("1,234", UIManager.Instance.labelDiacount!.text);
+
+        User.haveDia = 99;
+        host.Click("Popups/BossFailInfinity/Retry");
+        Assert.Equal(99, User.haveDia);
+        host.Click("Popups/LessDia/Ok"); // above the popup that asked
+        Assert.True(Showing(host, "Popups/BossFailInfinity"));
+
+        User.haveDia = 150;
+        host.Click("Popups/BossFailInfinity/Retry");
+        Assert.Equal((50, GAMESTATE.DUNGEONINFINITY, true, 60f, left), (User.haveDia, State, Tower.boolBossMonster, Tower.bossHuntTime, Tower.monsterHp));
+        Assert.False(Showing(host, "Popups/BossFailInfinity"));
+        host.RunFor(1);
+        Assert.Equal(59, Tower.bossHuntTime, 1);
+
+        host.RunFor(60);
+        host.Click("Popups/BossFailInfinity/Leave");
+        host.RunFor(3.1f);
+        Assert.Equal((GAMESTATE.DUNGEONLOBBY, 50), (State, Tower.floor));
+        Assert.False(Showing(host, "Popups/BossFailInfinity"));
+        Assert.False(Showing(host, "Dungeons/Infinity"));
+    }
+
+    [Fact]
+    public void AResetCostsTwiceTheFloorInDiamondsAndTakesTheTowerAndItsBonusesBack()
+    {
+        using var host = Game.New();
+        var plainAtk = User.atkTotal;
+        var plainHp = User.hpTotal;
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        Tower.floor = 137;
+        (Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount) = (1, 2, 3);
+        User.InitAtk();
+        User.InitHp();
+        Lobby.StringUpdate();
+        Assert.Equal(("137 F", "274", "274"), (Lobby.labelFloor!.text, Lobby.labelResetInfinityDia!.text, Lobby.labelResetInfinityDiaPop!.text));
+
+        User.haveDia = 273;
+        host.Click("Menu/Pages/Dungeon/Info0/Reset");
+        Assert.True(Showing(host, "Popups/LessDia"));
+        Assert.False(Showing(host, "Popups/ResetInfinity"));
+        host.Click("Popups/LessDia/Ok");
+
+        User.haveDia = 300;
+        host.Click("Menu/Pages/Dungeon/Info0/Reset");
+        Assert.True(Showing(host, "Popups/ResetInfinity"));
+        host.Click("Popups/ResetInfinity/Yes");
+        Assert.Equal((26, 1, 0, 0, 0), (User.haveDia, Tower.floor, Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount));
+        Assert.Equal((plainAtk, plainHp), (User.atkTotal, User.hpTotal));
+        Assert.False(Showing(host, "Popups/ResetInfinity"));
+        Assert.True(Showing(host, "Popups/ResetInfinityDone"));
+        Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.text, Lobby.labelInfiAtk!.text, Lobby.labelResetInfinityDia.text));
+        Assert.Equal((1, 0), (host.Settings.GetInt("floor"), host.Settings.GetInt("infinityHpCount")));
+        host.Click("Popups/ResetInfinityDone/Ok");
+        Assert.False(Showing(host, "Popups/ResetInfinityDone"));
+    }
+
+    [Theory]
+    [InlineData(99, 9)]
+    [InlineData(101, 24)]
+    public void AClearedFloorPaysOneRewardWithItsLabel(int floor, int mostKeys)
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        var hp = FloorHp(floor);
+        var keys = new List<int>();
+        int coins = 0, others = 0, labels = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            StandOn(floor);
+            var (coin, key, free, dia, special) = (User.haveCoin, User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch);
+            int shown = Tower.objParents!.Children.Count;
+            ClearFloor();
+            Assert.Equal(floor + 1, Tower.floor);
+            var gains = new[] { User.haveCoin - coin, User.haveKey - key, User.freeGatcha - free, User.haveDia - dia, User.specialGatch - special };
+            Assert.True(gains.Count(g => g != 0) <= 1, "one kind of reward a floor");
+            if (gains[0] != 0)
+            {
+                coins++;
+                Assert.InRange(gains[0], floor, hp - 1);
+            }
+            if (gains[1] != 0) keys.Add((int)gains[1]);
+            if (gains[2] != 0) Assert.Equal(1, gains[2]);
+            if (gains[3] != 0) Assert.InRange((int)gains[3], 1, 4);
+            if (gains[4] != 0) Assert.Equal(1, gains[4]);
+            if (gains.Any(g => g != 0))
+            {
+                others += gains[0] == 0 ? 1 : 0;
+                labels++;
+                var text = Tower.objParents.Children[^1].GetComponentInChildren<Label>()!.text;
+                string amount = gains[0] != 0 ? NumtoString.Format(gains[0]) : gains.First(g => g != 0).ToString(CultureInfo.InvariantCulture);
+                Assert.Equal("+ " + amount + "  get", text);
+            }
+            Assert.Equal(shown + (gains.Any(g => g != 0) ? 1 : 0), Tower.objParents.Children.Count);
+        }
+        // Four in five floors pay coins, nearly all the rest keys.
+        Assert.InRange(coins, 1100, 1300);
+        Assert.InRange(keys.Count, others - 10, others);
+        Assert.Equal((1, mostKeys), (keys.Min(), keys.Max()));
+        host.Step();
+        Assert.Equal(User.haveCoin.ToString(CultureInfo.InvariantCulture), host.Settings.GetString("userhavecoin"));
+        Assert.Equal(User.haveKey, host.Settings.GetInt("userhavekey"));
+
+        // The labels stack under the floor's name and are gone after two and a half seconds.
+        var grid = Tower.huntLabelGrid!;
+        Assert.Equal(-grid.cellHeight, Tower.objParents!.Children[1].localPosition.Y);
+        host.RunFor(2.4f);
+        Assert.Equal(labels, Tower.objParents.Children.Count);
+        host.RunFor(0.2f);
+        Assert.Empty(Tower.objParents.Children);
+    }
+
+    [Fact]
+    public void FloorsWhoseHitPointsPassThe32BitRangePayCoinsInTheirWholeRange()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        const int floor = 401;
+        var hp = FloorHp(floor);
+        Assert.True(hp > int.MaxValue);
+        var quests = Enumerable.Range(0, Rewards.Achieve.Instance.nmlType.Length).Where(i => Rewards.Achieve.Instance.nmlType[i] == 19).ToList();
+        var paid = new List<BigInteger>();
+        while (paid.Count < 20)
+        {
+            StandOn(floor);
+            var before = User.haveCoin;
+            ClearFloor();
+            if (User.haveCoin != before) paid.Add(User.haveCoin - before);
+        }
+        Assert.All(paid, c => Assert.InRange(c, floor, hp - 1));
+        Assert.Contains(paid, c => c > int.MaxValue);
+        Assert.True(paid.Distinct().Count() > 15);
+        // The count of coin rewards is a 32-bit number: it fills up rather than wrapping.
+        Assert.All(quests, i => Assert.Equal(1, Rewards.Achieve.Instance.nmlDoing[i]));
+    }
+
+    [Fact]
+    public void AFloorWithoutHitPointsFallsToTheNextHitAndABrokenValueIsNamed()
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        int past = SlXmlMgr.Instance.GetCount("FloorHp") + 10;
+        StandOn(past);
+        Assert.Equal((BigInteger.Zero, "0 / 0", 0f), (Tower.monsterHpMax, Tower.labelMonsterHp!.text, Tower.sliderMonsterHp!.value));
+        host.Click("Dungeons/Infinity/Monster");
+        Assert.Equal(past + 1, Tower.floor);
+
+        var xml = SlXmlMgr.Instance;
+        xml.RemoveTable("FloorHp");
+        xml.AddTable("FloorHp", "<Root><Node><Index>102</Index><Hp>lots</Hp></Node><Node><Index>103</Index><Hp>77</Hp></Node></Root>");
+        StandOn(1);
+        Assert.Equal(BigInteger.Zero, Tower.monsterHp);
+        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("\"FloorHp\" row 102") && l.text.Contains("'lots'"));
+        host.Click("Dungeons/Infinity/Monster");
+        Assert.Equal((2, (BigInteger)77), (Tower.floor, Tower.monsterHp));
+    }
+
+    [Fact]
+    public void TheFloorAndTheBonusesComeBackAfterARestartWithoutAGoodbye()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        BigInteger atk;
+        using (var host = Game.New(settingsPath: save))
+        {
+            EnterTower(host);
+            for (int i = 0; i < 3; i++) ClearFloor();
+            StandOn(50);
+            Tower.monsterHp = 1;
+            host.Click("Dungeons/Infinity/Monster");
+            host.Click("Popups/BossKill/Ok");
+            for (int i = 0; i < 2; i++) ClearFloor();
+            atk = User.atkTotal;
+            host.Step();
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            Assert.Equal(53, Tower.floor);
+            Assert.Equal(1, Counts.Sum());
+            Assert.Equal(atk, User.atkTotal);
+            EnterTower(host);
+            Assert.Equal("53 F", Tower.labelFloor!.text);
+            Assert.Equal(FloorHp(53), Tower.monsterHp);
+        }
+    }
+}
+
+public class BigRandomTests
+{
+    [Theory]
+    [InlineData("5", "5", "5", "5")]
+    [InlineData("0", "10", "0", "9")]
+    [InlineData("10", "0", "1", "10")]                                   // reversed, as the integer range
+    [InlineData("400", "130000000000", "400", "129999999999")]
+    [InlineData("0", "1000000000000000000000000000000", "0", "999999999999999999999999999999")]
+    public void DrawsStayInTheRangeAndSpreadOverIt(string min, string max, string lowest, string highest)
+    {
+        var random = new GameRandom(3);
+        var (lo, hi) = (BigInteger.Parse(min), BigInteger.Parse(max));
+        var draws = Enumerable.Range(0, 4000).Select(_ => random.Range(lo, hi)).ToList();
+        Assert.All(draws, d => Assert.InRange(d, BigInteger.Parse(lowest), BigInteger.Parse(highest)));
+        var span = BigInteger.Parse(highest) - BigInteger.Parse(lowest);
+        if (span < 20) return;
+        // Every tenth of the range gets its share.
+        var tenths = draws.GroupBy(d => (int)((d - BigInteger.Parse(lowest)) * 10 / (span + 1))).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(Enumerable.Range(0, 10), t => Assert.InRange(tenths.GetValueOrDefault(t), 300, 500));
+    }
+
+    [Fact]
+    public void TheSameSeedGivesTheSameDraws()
+    {
+        var big = BigInteger.Pow(10, 20);
+        var (a, b) = (new GameRandom(9), new GameRandom(9));
+        Assert.Equal(Enumerable.Range(0, 50).Select(_ => a.Range(BigInteger.One, big)), Enumerable.Range(0, 50).Select(_ => b.Range(BigInteger.One, big)));
+    }
+}

@@ -1,0 +1,181 @@
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Platform;
+using DeepMine.Rewards;
+using DeepMine.Save;
+using DeepMine.Shell;
+
+namespace DeepMine.Tests;
+
+/// <summary>The dungeon lobby: the Defense tickets' clock, the time away, the stages and the way into the Defense dungeon.</summary>
+public class LobbyTests
+{
+    static DungeonManager Lobby => DungeonManager.Instance;
+    static UserData User => UserData.Instance;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+
+    static void OpenLobby(GameHost host, int tab)
+    {
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        if (tab != 0) host.Click("Menu/Pages/Dungeon/Tab" + tab);
+    }
+
+    [Fact]
+    public void ATicketComesEveryHalfHourUpToFiveAndTheClockIsStoredAsItRuns()
+    {
+        using var host = Game.New();
+        // A new player's clock starts at nothing: the first ticket is there as the mine opens.
+        Assert.Equal((1, 1800f), (User.defenseTicket, Lobby.ticketTotalCoolTime));
+        OpenLobby(host, 1);
+        Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.text);
+        host.Step(5);
+        Assert.Equal("29 m 51 s", Lobby.labelTicketTime!.text); // the lobby's gauge ran three seconds too
+        host.Step();
+        Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(DungeonManager.TicketClockKey));
+
+        int seconds = 0;
+        while (User.defenseTicket < 5 && seconds < 10_000) { host.Step(1); seconds++; }
+        Assert.InRange(seconds, 4 * 1800 - 10, 4 * 1800);
+        Assert.Equal("5 / 5", Lobby.labelDungeonTicket.text);
+        host.Step(100);
+        Assert.Equal(("Max", 1800f), (Lobby.labelTicketTime.text, Lobby.ticketTotalCoolTime));
+
+        // The clock counts in every state, and spending a ticket starts it from where it stood.
+        User.defenseTicket = 4;
+        User.gameState = GAMESTATE.POP;
+        host.Step(60);
+        Assert.Equal(1740f, Lobby.ticketTotalCoolTime, 1);
+        Assert.Equal("29 m 0 s", Lobby.labelTicketTime.text);
+    }
+
+    /// <summary>A saved game left with tickets and a clock, opened again after the time away.</summary>
+    static GameHost Reopen(TempDir dir, ManualClock clock, double away, int tickets, float clockLeft)
+    {
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            User.defenseTicket = tickets;
+            Lobby.ticketTotalCoolTime = clockLeft;
+            SaveLoad.Instance.SaveUserEconomy();
+            SaveLoad.Instance.SaveDungeon();
+            ReconnectTime.Instance.SetCurrTime(0);
+        }
+        clock.Advance(TimeSpan.FromSeconds(away));
+        var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
+        if (Showing(host, "Popups/Offline")) host.Click("Popups/Offline/Take");
+        return host;
+    }
+
+    [Theory]
+    [InlineData(4000, 1, 500, 3, 100f, "1 m 40 s")]          // two whole waits, the rest off the clock
+    [InlineData(100_000, 0, 500, 5, -500f, "-8 m -20 s")]    // fifty-five waits fill up to five; the clock is read as it is
+    [InlineData(1000, 2, 700, 3, 1800f, "30 m 0 s")]         // the wait running ends, the next starts
+    [InlineData(10.0 * 365 * 86400, 3, 600, 5, float.NaN, null)]  // years away: no overflow
+    [InlineData(-100, 2, 700, 2, 800f, "13 m 20 s")]         // the clock set back makes the wait longer
+    [InlineData(-7200, 2, 700, 2, 1800f, "30 m 0 s")]        // … but never past a whole wait
+    [InlineData(50_000, 5, 300, 5, 300f, null)]              // full: nothing moves
+    public void TicketsEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using var host = Reopen(dir, clock, away, tickets, clockLeft);
+        Assert.Equal(expectedTickets, User.defenseTicket);
+        if (!float.IsNaN(expectedClock)) Assert.Equal(expectedClock, Lobby.ticketTotalCoolTime);
+        if (label != null) Assert.Equal(label, Lobby.labelTicketTime!.text);
+        host.Step();
+        // What was earned is saved as it stands: a restart at once finds the same.
+        Assert.Equal(expectedTickets, host.Settings.GetInt("userdefticket"));
+        Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(DungeonManager.TicketClockKey));
+        Assert.InRange(User.defenseTicket, 0, Lobby.ticketHaveMax);
+    }
+
+    [Fact]
+    public void AClockRunOutWhileTheTicketsWereFullGivesTheNextTicketAsSoonAsOneIsSpent()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using var host = Reopen(dir, clock, 100_000, 0, 500);
+        Lobby.unlockDefense = true;
+        OpenLobby(host, 1);
+        host.Click("Menu/Pages/Dungeon/Info1/Enter");
+        Assert.Equal(4, User.defenseTicket);
+        host.Step();
+        Assert.Equal((5, 1800f), (User.defenseTicket, Lobby.ticketTotalCoolTime));
+    }
+
+    [Fact]
+    public void TheDefenseStagesOpenAtFloorTwoHundredForGood()
+    {
+        using var host = Game.New();
+        OpenLobby(host, 1);
+        DungeonInfinityManager.Instance.floor = 199;
+        Lobby.StringUpdate();
+        Assert.False(Showing(host, "Menu/Pages/Dungeon/Info1/Stages"));
+        Assert.False(Showing(host, "Menu/Pages/Dungeon/Info1/Enter"));
+        Assert.True(Showing(host, "Menu/Pages/Dungeon/Info1/Locked"));
+
+        // Climbing the floor opens it.
+        DungeonInfinityManager.Instance.InitInfinityDungeon();
+        DungeonInfinityManager.Instance.monsterHp = 1;
+        DungeonInfinityManager.Instance.AtkMonster(1);
+        Assert.True(Lobby.unlockDefense);
+        Assert.True(Showing(host, "Menu/Pages/Dungeon/Info1/Stages"));
+        Assert.True(Showing(host, "Menu/Pages/Dungeon/Info1/Enter"));
+        Assert.False(Showing(host, "Menu/Pages/Dungeon/Info1/Locked"));
+
+        DungeonInfinityManager.Instance.ResetDungeon();
+        Assert.True(Showing(host, "Menu/Pages/Dungeon/Info1/Enter"));
+        Assert.True(host.Settings.GetInt("userunlockdef") != 0);
+    }
+
+    [Fact]
+    public void AChosenStageIsMarkedAndEveryStageShowsItsLevel()
+    {
+        using var host = Game.New();
+        Lobby.unlockDefense = true;
+        Lobby.defenseLevel = [3, 0, 12, 1];
+        OpenLobby(host, 1);
+        Assert.Equal(["Lv. 3", "Lv. 0", "Lv. 12", "Lv. 1"], Lobby.labelDefenseLevel.Select(l => l!.text));
+        Assert.Equal([true, false, false, false], Marks(host));
+        host.Click("Menu/Pages/Dungeon/Info1/Stages/Stage2");
+        Assert.Equal(2, Lobby.sltDefecnseNum);
+        Assert.Equal([false, false, true, false], Marks(host));
+    }
+
+    static bool[] Marks(GameHost host) => Enumerable.Range(0, 4).Select(i => Showing(host, "Menu/Pages/Dungeon/Info1/Stages/Check" + i)).ToArray();
+
+    [Fact]
+    public void EnteringTheDefenseDungeonTakesATicketOrSaysThereIsNone()
+    {
+        using var host = Game.New();
+        Lobby.unlockDefense = true;
+        User.defenseTicket = 0;
+        OpenLobby(host, 1);
+        host.Click("Menu/Pages/Dungeon/Info1/Enter");
+        Assert.True(Showing(host, "Popups/LessDefTicket"));
+        Assert.Equal((0, GAMESTATE.DUNGEONLOBBY), (User.defenseTicket, User.gameState));
+        host.Click("Popups/LessDefTicket/Ok");
+
+        User.defenseTicket = 2;
+        host.Click("Menu/Pages/Dungeon/Info1/Enter");
+        Assert.Equal((1, "1 / 5"), (User.defenseTicket, Lobby.labelDungeonTicket!.text));
+        Assert.True(Showing(host, "Dungeons/Defense"));
+        Assert.False(Showing(host, "Menu/Pages/Dungeon"));
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.DUNGEONDEFENSE, User.gameState);
+    }
+
+    [Fact]
+    public void EveryLobbyRefreshMarksTheReconnectMoment()
+    {
+        var clock = new ManualClock();
+        using var host = Game.New(clock: clock);
+        clock.Advance(TimeSpan.FromHours(3));
+        Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 10_000, 11_000);
+        Lobby.StringUpdate();
+        Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 0, 1);
+    }
+}
