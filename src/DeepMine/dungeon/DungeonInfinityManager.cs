@@ -305,8 +305,6 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         else
         {
             ui.OnLessDia();
-            // Over the popup that asked, which the scene builds after the shortfall popups.
-            ui.objDiaLess?.SetAsLastSibling();
         }
     }
 

@@ -159,8 +159,6 @@ public static class DefenseScreen
         Defeated(popups, ui, defense);
         Cleared(popups, ui, defense);
         Crafting(popups, ui, craft);
-        // A retry short of diamonds says so over the fail popup that asked.
-        ui.objDiaLess?.SetAsLastSibling();
     }
 
     /// <summary>Out of time or out of hit points: buy the floor again, take the video's diamonds and go, or just go.</summary>

@@ -136,6 +136,8 @@ public sealed partial class UIManager : Manager<UIManager>
     void IntoDungeon(Action openGauge, GameObject? area)
     {
         aniTopLeftMenu?.Play("TopLeftHide");
+        // The corner of other games would sit on the fight's own corner labels.
+        QuarvelCross.Instance.objMore?.SetActive(false);
         LobbyPage?.SetActive(false);
         openGauge();
         area?.SetActive(true);
@@ -147,6 +149,7 @@ public sealed partial class UIManager : Manager<UIManager>
     {
         aniBottomMenu?.Play("BottomMenuUp");
         aniTopLeftMenu?.Play("TopLeftSHow");
+        QuarvelCross.Instance.objMore?.SetActive(true);
         LobbyPage?.SetActive(true);
         openGauge();
         area?.SetActive(false);

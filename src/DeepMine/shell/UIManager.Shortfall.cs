@@ -31,7 +31,12 @@ public sealed partial class UIManager
     }
 
     public void OffLessCoin() => objCoinLess?.SetActive(false);
-    public void OnLessDia() => objDiaLess?.SetActive(true);
+    public void OnLessDia()
+    {
+        // Diamonds are asked for from popups of every layer (retries, resets, draws): the answer shows over the one that asked.
+        objDiaLess?.SetAsLastSibling();
+        objDiaLess?.SetActive(true);
+    }
     public void OffLessDia() => objDiaLess?.SetActive(false);
     public void OnLessKey() => objKeyLess?.SetActive(true);
     public void OffLessKey() => objKeyLess?.SetActive(false);
