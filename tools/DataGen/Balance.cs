@@ -23,7 +23,12 @@ public static class Balance
     /// <summary>Tap attack a level adds: a few points early, compounding later; weapons stay the main source.</summary>
     public static BigInteger LevelAtk(int level) => level + Grow(1, 1.085, level);
 
-    public static BigInteger LevelHp(int level) => 10 * level + Grow(5, 1.07, level);
+    /// <summary>
+    /// Hit points a level adds. They matter only where monsters strike back (the Defense dungeon), whose
+    /// blows are a share of the monster's hit points: a steady player's total stays some three hundred
+    /// times below the attack, enough to last a run of the first Defense stage once it opens.
+    /// </summary>
+    public static BigInteger LevelHp(int level) => 200 * level + Grow(100, 1.08, level);
 
     // Block hit points grow with the square of the mine level (about 273 × L², dirt), so the weapons
     // follow the mine rather than run away from it: weapon k is pitched at the mine level a steady

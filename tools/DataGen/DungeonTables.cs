@@ -36,7 +36,7 @@ public static class DungeonTables
     /// slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.3), (200, 10.3), (300, 11.0), (500, 12.0), (1000, 14.0), (Floors, 24.0)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.3), (200, 10.7), (300, 11.3), (500, 12.3), (1000, 14.3), (Floors, 24.3)];
 
     public static BigInteger FloorHp(int floor)
     {

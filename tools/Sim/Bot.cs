@@ -6,6 +6,7 @@ using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
+using DeepMine.Platform;
 using DeepMine.Shell;
 
 namespace Sim;
@@ -17,8 +18,9 @@ public readonly record struct Sample(double minutes, int level, double log10Coin
 /// Plays through the host like a steady player: taps at a fixed rate for a session a day, fires
 /// every skill that is ready, and spends greedily — coins on the weapon first, then on the cheapest
 /// buddy; diamonds on five of the cheapest ability, weapon enchant or buddy enchant, then saved for
-/// an artifact draw, and round again; keys and tickets all go on draws. Writes down when
-/// things happened and how long the player waited between purchases.
+/// an artifact draw, and round again; keys and tickets all go on draws. Each session starts with a
+/// visit to the dungeons (see <see cref="DungeonPlayer"/>). Writes down when things happened and how
+/// long the player waited between purchases.
 /// </summary>
 public sealed class Bot(BotOptions options)
 {
@@ -28,59 +30,86 @@ public sealed class Bot(BotOptions options)
     public string Play()
     {
         var wall = Stopwatch.StartNew();
-        using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.seed });
-        host.PlayPastTitle();
-        var user = UserData.Instance;
-        var mine = GameGetCoin.Instance;
-        var hero = MenuHero.Instance;
+        // Each day is a launch of the game on the same save, a day after the last one, so that what
+        // the time away brings (offline coins, tickets, spins, the Mystery period) comes as it would.
+        var save = Path.Combine(Path.GetTempPath(), $"deepmine-sim-{Environment.ProcessId}-{options.seed}.db");
+        var clock = new ManualClock();
         double session = options.minutesPerDay * 60, tapEvery = 1 / options.tapsPerSecond;
-        double t = 0, nextTap = 0, nextSample = 0, lastBuy = 0;
-        int lastLevel = user.level, lastKind = 1;
+        double t = 0, nextSample = 0, lastBuy = 0;
+        int lastLevel = 1, lastKind = 1;
         long taps = 0;
         var kindTimes = new List<double> { 0 };
+        var dungeons = new DungeonPlayer(tapEvery, (at, what) => Line(at, what, UserData.Instance, GameGetCoin.Instance));
         log.AppendLine("play time  event                    level  mine    coins      attack");
-        for (int day = 1; day <= options.days; day++)
+        try
         {
-            var gaps = new List<double>();
-            int bought = 0;
-            double end = day * session;
-            while (t < end)
+            for (int day = 1; day <= options.days; day++)
             {
-                host.Step();
-                t += GameHost.FrameTime;
-                if (ClosePopups(host, user)) continue;
-                while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
-                FireReadySkills();
-                int n = DrawArtifacts(user) + Spend(user, hero);
-                if (n > 0)
+                using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.seed + day, SettingsPath = save, Now = clock });
+                host.PlayPastTitle();
+                var user = UserData.Instance;
+                var mine = GameGetCoin.Instance;
+                var hero = MenuHero.Instance;
+                var gaps = new List<double>();
+                int bought = 0;
+                double end = day * session;
+                if (options.dungeons) t = dungeons.Visit(host, t);
+                double nextTap = t;
+                while (t < end)
                 {
-                    gaps.Add(t - lastBuy);
-                    lastBuy = t;
-                    bought += n;
+                    host.Step();
+                    t += GameHost.FrameTime;
+                    if (ClosePopups(host, user)) continue;
+                    while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
+                    FireReadySkills();
+                    int n = DrawArtifacts(user) + Spend(user, hero);
+                    if (n > 0)
+                    {
+                        gaps.Add(t - lastBuy);
+                        lastBuy = t;
+                        bought += n;
+                    }
+                    int kind = (hero.atkWeaponLevel - 1) / 5 + 1;
+                    if (kind != lastKind) { kindTimes.Add(t); Line(t, $"weapon {kind:00} (lv {hero.atkWeaponLevel})", user, mine); lastKind = kind; }
+                    if (user.level != lastLevel && (user.level % 5 == 0 || user.level == 20)) Line(t, $"player level {user.level}", user, mine);
+                    lastLevel = user.level;
+                    if (t >= nextSample) { samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
                 }
-                int kind = (hero.atkWeaponLevel - 1) / 5 + 1;
-                if (kind != lastKind) { kindTimes.Add(t); Line(t, $"weapon {kind:00} (lv {hero.atkWeaponLevel})", user, mine); lastKind = kind; }
-                if (user.level != lastLevel && (user.level % 5 == 0 || user.level == 20)) Line(t, $"player level {user.level}", user, mine);
-                lastLevel = user.level;
-                if (t >= nextSample) { samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
+                // The session ends and the game is put away until tomorrow; the first wait of the next day is not the player's.
+                lastBuy = t;
+                gaps.Sort();
+                var d = DungeonManager.Instance;
+                log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
+                    $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s" +
+                    (options.dungeons ? $"; tower floor {DungeonInfinityManager.Instance.floor}, Defense levels {string.Join("/", d.defenseLevel)}, Mystery level {DungeonMystery.Instance.rewardLevel}" : ""));
+                if (day == options.days) Summary(t, taps, wall, dungeons);
+                clock.Advance(TimeSpan.FromDays(1));
             }
-            // The session ends: the game is put away until tomorrow, which (until the offline reward
-            // pays for it) brings nothing, and the first wait of the next day is not the player's.
-            lastBuy = t;
-            gaps.Sort();
-            log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
-                $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s");
         }
-        Line(t, "end", user, mine);
-        log.AppendLine($"{taps:N0} taps in {t / 3600:0.##} h of play ({options.days} days × {options.minutesPerDay:0} min), simulated in {wall.Elapsed.TotalSeconds:0.0} s");
+        finally
+        {
+            foreach (var f in new[] { save, save + "-wal", save + "-shm" }) File.Delete(f);
+        }
+        log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0"))));
+        return log.ToString();
+    }
+
+    void Summary(double t, long taps, Stopwatch wall, DungeonPlayer dungeons)
+    {
+        var user = UserData.Instance;
+        Line(t, "end", user, GameGetCoin.Instance);
+        log.AppendLine($"{taps:N0} mine taps in {t / 3600:0.##} h of play ({options.days} days × {options.minutesPerDay:0} min), simulated in {wall.Elapsed.TotalSeconds:0.0} s");
         log.AppendLine($"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}");
         var b = MenuBuddy.Instance;
         log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString() : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
         var arti = ArtifactManager.Instance;
         log.AppendLine($"artifact draws {draws}, levels: " + string.Join(" ", arti.artifactLevel) + $" (sum {arti.artifactLevel.Sum()}), special progress {user.specialGatchExp}");
-        log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0"))));
-        return log.ToString();
+        if (!options.dungeons) return;
+        var d = DungeonManager.Instance;
+        log.AppendLine($"dungeons: tower floor {DungeonInfinityManager.Instance.floor} (bonuses attack {d.infinityAtkCount}, hp {d.infinityHpCount}, buddies {d.infinityAtkBuddyCount}), " +
+            $"Defense {dungeons.defenseClears} clears in {dungeons.defenseRuns} runs, altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.crafted} crafted), " +
+            $"Mystery {dungeons.mysteryRuns} runs, score {NumtoString.Format(DungeonMystery.Instance.myRankDamage)}");
     }
 
     static bool ClosePopups(GameHost host, UserData user)

@@ -19,18 +19,21 @@ return 0;
 
 namespace Sim
 {
-    public sealed record BotOptions(int days, double minutesPerDay, double tapsPerSecond, int seed, string? plot)
+    public sealed record BotOptions(int days, double minutesPerDay, double tapsPerSecond, int seed, string? plot, bool dungeons = true)
     {
-        public const string Usage = "Sim [--days D=7] [--minutes-per-day M=30] [--hours H] [--taps-per-second T=5] [--seed N=1] [--plot FILE.png]\n" +
+        public const string Usage = "Sim [--days D=7] [--minutes-per-day M=30] [--hours H] [--taps-per-second T=5] [--seed N=1] [--no-dungeons] [--plot FILE.png]\n" +
             "Plays the game headless at many times real speed: a session of M minutes a day for D days (--hours H\n" +
             "plays one session of H hours instead), tapping at the given rate, firing ready skills and spending\n" +
-            "greedily; prints when each weapon kind and player level came and how long purchases were apart,\n" +
+            "greedily; each session starts with the dungeons (the tower until a floor holds out, every Defense\n" +
+            "ticket, the altars the resources buy, one Mystery race) unless --no-dungeons; prints when each weapon\n" +
+            "kind, player level and tower milestone came and how long purchases were apart,\n" +
             "and with --plot draws level and coins against play time.";
 
         public static BotOptions? Parse(string[] args)
         {
             double minutes = 30, taps = 5, hours = 0;
             int days = 7, seed = 1;
+            bool dungeons = true;
             string? plot = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -43,11 +46,12 @@ namespace Sim
                     case "--taps-per-second" when double.TryParse(next, CultureInfo.InvariantCulture, out taps) && taps > 0 && taps <= 60: i++; break;
                     case "--seed" when int.TryParse(next, out seed): i++; break;
                     case "--plot" when !string.IsNullOrWhiteSpace(next): plot = next; i++; break;
+                    case "--no-dungeons": dungeons = false; break;
                     default: return null;
                 }
             }
             if (hours > 0) { days = 1; minutes = hours * 60; }
-            return new BotOptions(days, minutes, taps, seed, plot);
+            return new BotOptions(days, minutes, taps, seed, plot, dungeons);
         }
     }
 }

@@ -1,0 +1,139 @@
+using DeepMine;
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Shell;
+
+namespace Sim;
+
+/// <summary>
+/// How the steady player uses the dungeons once a session: climbs the Infinity tower until a floor
+/// holds out, spends the Defense tickets on the weakest stage and crafts every altar the resources
+/// allow, races the Mystery monster once, then goes back to the mine. Notes the milestones.
+/// </summary>
+public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
+{
+    /// <summary>A normal floor that holds out this long sends the player home for today.</summary>
+    const double GiveUpSeconds = 30;
+    static readonly int[] FloorMarks = [50, 100, 150, 200, 250, 300, 400, 500];
+    int nextMark;
+    public int defenseRuns, defenseClears, mysteryRuns, crafted;
+    bool firstClear;
+
+    GameHost host = null!;
+    double t;
+
+    static UIManager Ui => UIManager.Instance;
+
+    /// <summary>Plays the dungeons from play time <paramref name="now"/>; returns the play time after.</summary>
+    public double Visit(GameHost game, double now)
+    {
+        host = game;
+        t = now;
+        Run(() => { Ui.OnMenuPop(3); Ui.OnFarmToDungeonLoding(); }, 3.1);
+        ClimbInfinity();
+        while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0) DefenseRun();
+        Craft();
+        MysteryRun();
+        Ui.OffDungeonPop();
+        Ui.OffPop();
+        return t;
+    }
+
+    void Step()
+    {
+        host.Step();
+        t += GameHost.FrameTime;
+    }
+
+    void Run(Action start, double seconds)
+    {
+        start();
+        for (double end = t + seconds; t < end;) Step();
+    }
+
+    void Tap(Action tap, ref double nextTap)
+    {
+        while (nextTap <= t) { tap(); nextTap += tapEvery; }
+    }
+
+    void ClimbInfinity()
+    {
+        var inf = DungeonInfinityManager.Instance;
+        Run(Ui.EnterInfinityDungeon, 3.1);
+        double onFloorSince = t, nextTap = t;
+        int floor = inf.floor;
+        while (true)
+        {
+            Step();
+            if (inf.objBossKill is { activeInHierarchy: true }) inf.OffBossKillDirection();
+            if (Ui.objBossHuntFail is { activeInHierarchy: true }) break;
+            if (inf.floor != floor)
+            {
+                floor = inf.floor;
+                onFloorSince = t;
+                while (nextMark < FloorMarks.Length && floor >= FloorMarks[nextMark]) note(t, $"Infinity floor {FloorMarks[nextMark++]}");
+            }
+            if (!inf.boolBossMonster && t - onFloorSince > GiveUpSeconds) break;
+            Tap(inf.AtkMonsterDo, ref nextTap);
+        }
+        Run(Ui.ExitInfinityDungeon, 3.1);
+    }
+
+    void DefenseRun()
+    {
+        var lobby = DungeonManager.Instance;
+        var def = DungeonDefense.Instance;
+        int weakest = Array.IndexOf(lobby.defenseLevel, lobby.defenseLevel.Min());
+        lobby.SelectDefense(weakest);
+        Run(lobby.EnterDefense, 3.1);
+        defenseRuns++;
+        double nextTap = t;
+        while (true)
+        {
+            Step();
+            if (def.objBossKill is { activeInHierarchy: true })
+            {
+                defenseClears++;
+                if (!firstClear) { firstClear = true; note(t, $"first Defense clear (stage {weakest})"); }
+                break;
+            }
+            if (Ui.objDefHuntFail is { activeInHierarchy: true }) break;
+            Tap(def.AtkMonsterDo, ref nextTap);
+        }
+        Run(Ui.ExitDefDungeon, 3.1);
+    }
+
+    void Craft()
+    {
+        var craft = DungeonDefenseCraft.Instance;
+        var slot = craft.gridObj?.gameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
+        if (slot == null) return;
+        var arti = ArtifactManager.Instance;
+        for (int n = 0; n < 16; n++)
+            while (CanCraft(craft, arti, n)) { slot.Crafting(n); crafted++; }
+        arti.OffArtiAltarfindPop();
+    }
+
+    static bool CanCraft(DungeonDefenseCraft craft, ArtifactManager arti, int n)
+    {
+        if (arti.artiAltarLevel[n] >= arti.artiAltarLevelMax[n]) return false;
+        for (int k = 0; k < 4; k++)
+            if (craft.Have(DungeonDefenseCraft.Requirement(n, k)) < craft.Need(k)[n]) return false;
+        return true;
+    }
+
+    void MysteryRun()
+    {
+        var mys = DungeonMystery.Instance;
+        Run(mys.EnterMystery, 3.1);
+        double nextTap = t;
+        while (Ui.objMysHuntFail is not { activeInHierarchy: true })
+        {
+            Step();
+            Tap(mys.AtkMonsterDo, ref nextTap);
+            if (mys.currentDamage >= mys.targetDamage) mys.GetReward();
+        }
+        mysteryRuns++;
+        Run(Ui.ExitMysDungeon, 3.1);
+    }
+}
