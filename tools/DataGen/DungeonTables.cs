@@ -32,7 +32,7 @@ public static class DungeonTables
     /// Hit points of floor f (row 101 + f), as powers of ten at a few floors with straight lines between.
     /// They follow a steady player's attack: the first fifty floors climb as fast as the first hour's
     /// weapons, floor 100 wants a few days of play and floor 200, which opens the Defense dungeon, about
-    /// two weeks; past that each floor is some 2 % harder, so the tower never ends but
+    /// three weeks of half-hour sessions (tools/Sim); past that each floor is some 2 % harder, so the tower never ends but
     /// slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
