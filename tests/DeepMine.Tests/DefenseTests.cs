@@ -349,7 +349,7 @@ public class DefenseTests
         D.floor = 3;
         D.InitDefenseDungeon();
         Assert.Equal(BigInteger.Zero, D.monsterHpMax);
-        Assert.True(host.Log.Contains("row 253 holds '12x'", LogLevel.Error));
+        Assert.True(host.Log.Contains("row 253: 'Hp' = '12x' is not a whole number", LogLevel.Error));
     }
 
     [Theory]

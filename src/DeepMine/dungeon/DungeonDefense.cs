@@ -61,7 +61,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 
     public const int RewardSlots = 4, Stages = 4, MonstersPerStage = 20;
     public const float FloorSeconds = 120;
-    public const string MonsterTable = "MonsterDefense", HpTable = "FloorHp";
+    public const string MonsterTable = "MonsterDefense";
     /// <summary>Whatever the earth altars give, a blow is softened by at least this much.</summary>
     static readonly BigInteger LeastReduction = 10;
     /// <summary>The reward slots' icons by kind: coins, keys, free draws, a Defense ticket, diamonds, a special draw.</summary>
@@ -90,8 +90,9 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         boolBossMonster = true;
         objBossUi?.SetActive(true);
         ChooseMonster(s);
-        strMonsterHp = strMonsterHpMax = FloorHpText(floor * StageLevel + 250);
-        monsterHp = monsterHpMax = ParseHp(strMonsterHp, floor * StageLevel + 250);
+        int row = floor * StageLevel + 250;
+        strMonsterHp = strMonsterHpMax = FloorHp.Text(row);
+        monsterHp = monsterHpMax = FloorHp.Of(row, engine.log);
         bossHuntTime = FloorSeconds;
         if (sliderMonsterHp != null) sliderMonsterHp.value = 1;
         ShowTime();
@@ -120,16 +121,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         }
         if (labelMonsterName != null && s >= 0 && s < stageNames.Length)
             labelMonsterName.text = (Xml.GetUIText(stageNames[s]) ?? "") + "  Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
-    }
-
-    static string FloorHpText(int row) => Xml.GetString(HpTable, "Hp", row) ?? "0";
-
-    /// <summary>The hit points of a "FloorHp" text; a row that is missing or unreadable gives 0, and the monster falls to the next hit.</summary>
-    BigInteger ParseHp(string text, int row)
-    {
-        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var hp)) return hp;
-        engine.log.Error($"{HpTable} row {row} holds '{text}', which is not a whole number; it counts as 0");
-        return BigInteger.Zero;
     }
 
     /// <summary>A run starts: the player's hit points fill up and the monster's first blow is drawn.</summary>
@@ -292,7 +283,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         string shown = "";
         if (r is >= 0 and <= 599)
         {
-            huntGetCoin[i] = Range(floor, ParseHp(FloorHpText(floor + 200), floor + 200));
+            huntGetCoin[i] = engine.random.Range(floor, FloorHp.Of(floor + 200, engine.log));
             user.GetCoin(huntGetCoin[i]);
             (kind, shown) = (0, NumtoString.Format(huntGetCoin[i]));
         }
@@ -337,34 +328,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
             if (kind >= 0) icon.SetSprite(RewardSprites[kind]);
         }
         SetText(labelBossRewardCount[i], kind >= 0 ? "+" + shown : "");
-    }
-
-    /// <summary>
-    /// A whole number from min up to, not including, max, drawn evenly from the engine's stream however
-    /// large the bounds; reversed bounds give max + 1 … min, as the engine's integer range does.
-    /// </summary>
-    BigInteger Range(BigInteger min, BigInteger max)
-    {
-        if (min == max) return min;
-        var span = BigInteger.Abs(max - min);
-        var offset = span <= int.MaxValue ? engine.random.Range(0, (int)span) : Below(span);
-        return min < max ? min + offset : min - offset;
-    }
-
-    /// <summary>0 … n − 1, by drawing as many random bits as n − 1 has until the number falls below n.</summary>
-    BigInteger Below(BigInteger n)
-    {
-        long bits = (n - 1).GetBitLength();
-        var bytes = new byte[(bits + 7) / 8 + 1];
-        int topBits = (int)(bits % 8 == 0 ? 8 : bits % 8);
-        while (true)
-        {
-            for (int b = 0; b < bytes.Length - 1; b++) bytes[b] = (byte)engine.random.Range(0, 256);
-            bytes[^2] &= (byte)((1 << topBits) - 1);
-            // The last byte stays 0, so the number reads as positive.
-            var value = new BigInteger(bytes);
-            if (value < n) return value;
-        }
     }
 
     /// <summary>Two resources of the stage's element: each one of its four, or one of two public ones.</summary>

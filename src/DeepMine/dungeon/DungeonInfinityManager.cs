@@ -47,7 +47,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     /// <summary>Monsters below this index are in the first atlas.</summary>
     public const int FirstAtlasMonsters = 50;
     public const float RewardLabelSeconds = 2.5f;
-    public const string MonsterTable = "MonsterTabel", FloorTable = "FloorHp";
+    public const string MonsterTable = "MonsterTabel";
 
     /// <summary>The boss-kill popup's pictures by bonus: attack, hit points, buddy attack.</summary>
     public static readonly string[] BossRewardSprites = ["icon_sword_B", "icon_potion_red", "40009 copy"];
@@ -70,8 +70,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         boolBossKill = false;
         objBossUi?.SetActive(false);
         ShowMonster(engine.random.Range(0, count));
-        strMonsterHp = strMonsterHpMax = FloorHpText(floor);
-        monsterHp = monsterHpMax = FloorHp(floor);
+        strMonsterHp = strMonsterHpMax = FloorHp.Text(101 + floor);
+        monsterHp = monsterHpMax = HpOfFloor(floor);
         if (floor % BossEvery == 0)
         {
             boolBossMonster = true;
@@ -103,16 +103,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         if (labelMonsterName != null) labelMonsterName.text = Xml.GetUIText(1500 + a) ?? "";
     }
 
-    /// <summary>The "Hp" text of a floor; a floor with no row has none, which is 0 hit points.</summary>
-    static string FloorHpText(int floor) => Xml.GetString(FloorTable, "Hp", 101 + floor) ?? "0";
-
-    BigInteger FloorHp(int floor)
-    {
-        string text = FloorHpText(floor);
-        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var hp)) return hp;
-        engine.log.Error($"\"{FloorTable}\" row {101 + floor}: 'Hp' = '{text}' is not a whole number; the floor has 0 hit points");
-        return 0;
-    }
+    /// <summary>The hit points of a floor: row 101 + floor.</summary>
+    BigInteger HpOfFloor(int floor) => FloorHp.Of(101 + floor, engine.log);
 
     public override void StringUpdate()
     {
@@ -178,7 +170,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         int r = engine.random.Range(0, 10000);
         if (r < 8000)
         {
-            var hp = FloorHp(floor);
+            var hp = HpOfFloor(floor);
             huntGetCoin = engine.random.Range(new BigInteger(floor), hp);
             GetCoinDirection();
             user.GetCoin(huntGetCoin);
