@@ -9,9 +9,22 @@ namespace DeepMine.Desktop.Tests;
 /// </summary>
 static class VirtualDisplay
 {
-    static readonly Lazy<string> display = new(Start);
+    static readonly object gate = new();
+    static Process? server;
+    static string? name;
 
-    public static string Name => display.Value;
+    /// <summary>The display to use; a server of ours that has gone away is replaced by a new one.</summary>
+    public static string Name
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (name == null || server is { HasExited: true }) name = Start();
+                return name;
+            }
+        }
+    }
 
     static string Start()
     {
@@ -21,15 +34,16 @@ static class VirtualDisplay
             ?? throw new InvalidOperationException("no display and no Xvfb: install xvfb (apt-get install xvfb) to run the window tests");
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var server = Process.Start(psi)!;
-        _ = server.StandardError.ReadToEndAsync();
-        var number = server.StandardOutput.ReadLineAsync();
+        var started = Process.Start(psi)!;
+        _ = started.StandardError.ReadToEndAsync();
+        var number = started.StandardOutput.ReadLineAsync();
         if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
         {
-            server.Kill(true);
+            started.Kill(true);
             throw new InvalidOperationException("Xvfb did not start");
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server.Kill(true); } catch (InvalidOperationException) { } };
+        server = started;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { started.Kill(true); } catch (InvalidOperationException) { } };
         var n = number.Result.Trim();
         WaitUntilAccepting("/tmp/.X11-unix/X" + n);
         return ":" + n;

@@ -11,12 +11,17 @@ public class WindowTests
 
     /// <summary>
     /// Runs the program. A start that could not reach the display at all is the test machine's
-    /// trouble, not the game's, and is tried once more.
+    /// trouble, not the game's: it is tried again a moment later, on a new display if ours went away.
     /// </summary>
     static Run Start(string dataHome, bool window, params string[] args)
     {
         var run = StartOnce(dataHome, window, args);
-        return window && run.stderr.Contains("Failed to open display") ? StartOnce(dataHome, window, args) : run;
+        for (int attempt = 1; attempt < 3 && window && run.stderr.Contains("Failed to open display"); attempt++)
+        {
+            Thread.Sleep(1000);
+            run = StartOnce(dataHome, window, args);
+        }
+        return run;
     }
 
     static Run StartOnce(string dataHome, bool window, string[] args)
