@@ -16,7 +16,8 @@ public class WindowTests
     static Run Start(string dataHome, bool window, params string[] args)
     {
         var run = StartOnce(dataHome, window, args);
-        for (int attempt = 1; attempt < 3 && window && run.stderr.Contains("Failed to open display"); attempt++)
+        // raylib writes its warnings to standard output.
+        for (int attempt = 1; attempt < 3 && window && (run.stdout + run.stderr).Contains("Failed to open display"); attempt++)
         {
             Thread.Sleep(1000);
             run = StartOnce(dataHome, window, args);
