@@ -93,6 +93,31 @@ public class LobbyTests
     }
 
     [Fact]
+    public void ATicketTheTimeAwayCompletesLeavesThatTimeToTheCatchUpsAfterIt()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        float periodLeft;
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            User.defenseTicket = 2;
+            Lobby.ticketTotalCoolTime = 700;
+            SaveLoad.Instance.SaveUserEconomy();
+            SaveLoad.Instance.SaveDungeon();
+            ReconnectTime.Instance.SetCurrTime(0);
+            first.Step();
+            periodLeft = first.Settings.GetFloat(DungeonMystery.RefreshTimeKey);
+        }
+        clock.Advance(TimeSpan.FromSeconds(1000));
+        using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        Assert.Equal(3, User.defenseTicket);
+        // The Mystery period, caught up after the tickets, still counts the thousand seconds away.
+        Assert.InRange(DungeonMystery.Instance.reFreshTime, periodLeft - 1000 - 3, periodLeft - 1000 + 0.5f);
+    }
+
+    [Fact]
     public void AClockRunOutWhileTheTicketsWereFullGivesTheNextTicketAsSoonAsOneIsSpent()
     {
         using var dir = new TempDir();
@@ -173,6 +198,7 @@ public class LobbyTests
     {
         var clock = new ManualClock();
         using var host = Game.New(clock: clock);
+        ReconnectTime.Instance.SetCurrTime(0);
         clock.Advance(TimeSpan.FromHours(3));
         Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 10_000, 11_000);
         Lobby.StringUpdate();

@@ -72,7 +72,7 @@ public sealed class DungeonManager : Manager<DungeonManager>
         }
         ticketTotalCoolTime -= engine.deltaTime;
         engine.services.settings.SetFloat(TicketClockKey, ticketTotalCoolTime);
-        if (ticketTotalCoolTime <= 0) TicketArrived();
+        if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
         TicketTimeString();
     }
 
@@ -81,6 +81,15 @@ public sealed class DungeonManager : Manager<DungeonManager>
         User.GetDefenseTicket(1);
         ticketTotalCoolTime = TicketSeconds;
         StringUpdate();
+    }
+
+    // A ticket that the time away completes must not restart the time-away clock: the offline coins,
+    // the roulette and the Mystery period read that clock after this catch-up.
+    void TicketArrivedWhileAway()
+    {
+        User.GetDefenseTicket(1);
+        ticketTotalCoolTime = TicketSeconds;
+        RefreshLabels();
     }
 
     void TicketTimeString()
@@ -108,7 +117,7 @@ public sealed class DungeonManager : Manager<DungeonManager>
                 // A clock set back makes the wait longer, but never longer than a whole wait: a longer
                 // one is no time the clock can show, and a save holding one is read as damage.
                 ticketTotalCoolTime = Math.Min(ticketTotalCoolTime - e, TicketSeconds);
-                if (ticketTotalCoolTime <= 0) TicketArrived();
+                if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
             }
             TicketTimeString();
         }
@@ -153,8 +162,14 @@ public sealed class DungeonManager : Manager<DungeonManager>
         StringUpdate();
     }
 
-    /// <summary>Refreshes the lobby's texts.</summary>
+    /// <summary>Refreshes the lobby's texts, and marks now as the moment the time away counts from.</summary>
     public void StringUpdate()
+    {
+        RefreshLabels();
+        ReconnectTime.Instance.SetCurrTime(0);
+    }
+
+    void RefreshLabels()
     {
         InitInfinityDungeon();
         InitDefense();
@@ -171,7 +186,6 @@ public sealed class DungeonManager : Manager<DungeonManager>
         for (int i = 0; i < labelDefenseLevel.Length && i < defenseLevel.Length; i++)
             SetText(labelDefenseLevel[i], "Lv. " + defenseLevel[i].ToString(CultureInfo.InvariantCulture));
         SetText(labelDungeonTicket, User.defenseTicket.ToString(CultureInfo.InvariantCulture) + " / " + ticketHaveMax.ToString(CultureInfo.InvariantCulture));
-        ReconnectTime.Instance.SetCurrTime(0);
     }
 
     static string Percent(int count) => "+" + (count * 100L).ToString(CultureInfo.InvariantCulture) + " %";
