@@ -81,10 +81,16 @@ public class MysteryTests
         host.RunFor(3.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
 
-        // In again: a full minute.
+        // In again: a full minute, and a level completed mid-race is claimed without leaving.
         host.Click(Lobby + "Info2/Enter");
         host.RunFor(3.1f);
         Assert.InRange(M.huntTime, 59.5f, 60f);
+        Assert.Throws<InvalidOperationException>(() => host.Click("Dungeons/Mystery/Track/GetReward")); // covered
+        M.AtkMonster(Exp(1));
+        int dia = User.haveDia;
+        host.Click("Dungeons/Mystery/Track/GetReward");
+        Assert.Equal((2, dia + Diamonds(1)), (M.rewardLevel, User.haveDia));
+        Assert.True(Showing(host, "Dungeons/Mystery/Track/GetRewardCover"));
     }
 
     [Fact]

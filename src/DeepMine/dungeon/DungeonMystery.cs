@@ -65,6 +65,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public Label? labelRewardLevelInDungeon, labelRewardTargetInDungeon, labelRewardCountInDungeon;
     /// <summary>Covers the claim button until the level is complete.</summary>
     public GameObject? rewardGetBtnCover;
+    /// <summary>The same for the claim button inside the dungeon.</summary>
+    public GameObject? rewardGetBtnCoverInDungeon;
     public GameObject? objHelpPop;
     public int rankDia, rankSoul;
     public BigInteger rankHp = 10000;
@@ -156,6 +158,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         bool complete = currentDamage >= targetDamage;
         if (complete) currentDamage = targetDamage;
         rewardGetBtnCover?.SetActive(!complete);
+        rewardGetBtnCoverInDungeon?.SetActive(!complete);
         SaveLoad.Instance.SaveMystery();
     }
 

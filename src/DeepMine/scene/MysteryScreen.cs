@@ -37,11 +37,7 @@ public static class MysteryScreen
         mystery.labelRewardTarget = Ui.Label(mystery.sliderDamage.gameObject, "Target", 0, 0, 22, "", width: 530);
         Ui.Sprite(track, "Gem", "icon_gem", -250, -55, 48, 48);
         mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Ui.Cyan, 240);
-        ShellUi.TextButton(track, "GetReward", "btn_green", 170, -55, 210, 68, Texts.Claim, mystery.GetReward, 26);
-        // Drawn over the claim button, and takes its presses, until the level is complete.
-        var cover = Ui.Button(track, "GetRewardCover", "btn_gray", 170, -55, 210, 68);
-        Ui.Text(cover.gameObject, "Caption", 0, 3, 26, Texts.Claim, color: Ui.Ink, width: 190);
-        mystery.rewardGetBtnCover = cover.gameObject;
+        mystery.rewardGetBtnCover = ClaimButton(track, mystery, 170, -55, 210, 68, 26);
 
         Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Ui.Cream, width: 600);
         ShellUi.TextButton(info, "Enter", "btn_orange", 0, -280, 300, 90, Texts.Enter, mystery.EnterMystery);
@@ -65,19 +61,30 @@ public static class MysteryScreen
 
         Monster(area, mystery);
 
-        var track = Ui.Node(area, "Track", 0, -320);
-        Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 130, SpriteKind.Sliced);
-        Ui.Text(track, "Caption", -280, 35, 24, Texts.MysteryRewardTrack, TextAlign.Left, Ui.Gold, 300);
-        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 35, 24, "", TextAlign.Right, Ui.Cream, 300);
-        mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", -60, -18, 440, 34, "gauge_exp");
-        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.gameObject, "Target", 0, 0, 20, "", width: 430);
-        Ui.Sprite(track, "Gem", "icon_gem", 190, -18, 40, 40);
-        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", 250, -18, 24, "", TextAlign.Center, Ui.Cyan, 80);
+        var track = Ui.Node(area, "Track", 0, -330);
+        Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 150, SpriteKind.Sliced);
+        Ui.Text(track, "Caption", -280, 45, 24, Texts.MysteryRewardTrack, TextAlign.Left, Ui.Gold, 300);
+        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 45, 24, "", TextAlign.Right, Ui.Cream, 300);
+        mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 540, 34, "gauge_exp");
+        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.gameObject, "Target", 0, 0, 20, "", width: 530);
+        Ui.Sprite(track, "Gem", "icon_gem", -250, -45, 36, 36);
+        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -225, -45, 24, "", TextAlign.Left, Ui.Cyan, 160);
+        // A level completed mid-race can be claimed on the spot, so the rest of the minute counts toward the next.
+        mystery.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 190, -45, 170, 50, 22);
 
         // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
         if (ui.MainGame != null)
             mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -497, 20, "", TextAlign.Left, Ui.Cream, 400);
         return area;
+    }
+
+    /// <summary>The claim button of the reward track, under the cover it returns, which takes its presses until the level is complete.</summary>
+    static GameObject ClaimButton(GameObject parent, DungeonMystery mystery, float x, float y, float w, float h, int size)
+    {
+        ShellUi.TextButton(parent, "GetReward", "btn_green", x, y, w, h, Texts.Claim, mystery.GetReward, size);
+        var cover = Ui.Button(parent, "GetRewardCover", "btn_gray", x, y, w, h);
+        Ui.Text(cover.gameObject, "Caption", 0, 3, size, Texts.Claim, color: Ui.Ink, width: w - 20);
+        return cover.gameObject;
     }
 
     /// <summary>The monster: a button that shakes when hit, the layer its hit labels rise from, and the hit effects.</summary>
