@@ -84,10 +84,11 @@ public static class DefenseScreen
         Ui.Sprite(area, "AttackIcon", "icon_atk", -180, -190, 34, 34);
         defense.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
 
-        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", 0, -250);
+        // The player's side sits below the skill bar: the blows and heals rise over the player's gauge.
+        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", 0, -445);
         defense.objMonsterAtkLabel = AttackLabel();
-        Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -300, 52, 52);
-        defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -300, 500, 44, "gauge_blue");
+        Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -400, 52, 52);
+        defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
         defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.gameObject, "Hp", 0, 0, 24, "", width: 480);
 
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);

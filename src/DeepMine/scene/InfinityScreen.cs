@@ -75,7 +75,8 @@ public static class InfinityScreen
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
         infinity.sliderMonsterHp = gauge;
         infinity.labelMonsterHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 460);
-        Ui.Text(area, "Hint", 0, -300, 26, Texts.TapTheMonster, color: Ui.Cream, width: 600);
+        // Below the skill bar, which stands over every dungeon.
+        Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Ui.Cream, width: 600);
 
         RewardLabels(area, infinity);
         HitTemplates(infinity);
