@@ -211,12 +211,20 @@ public class MysteryTests
             host.Step();
         }
 
-        // A clock set back: no time away, nothing lost, nothing gained.
+        // A clock set back five hours makes the period five hours longer.
         clock.Advance(TimeSpan.FromHours(-5));
         using (var host = Game.New(settingsPath: path, clock: clock))
         {
-            Assert.InRange(M.reFreshTime, 4997f, 4999f);
+            Assert.InRange(M.reFreshTime, 22997f, 22999f);
             Assert.False(M.boolRankReward);
+            host.Step();
+        }
+
+        // … but never longer than a whole period.
+        clock.Advance(TimeSpan.FromDays(-10));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            Assert.InRange(M.reFreshTime, DungeonMystery.PeriodSeconds - 3, DungeonMystery.PeriodSeconds);
             Leave(100);
             host.Step();
         }

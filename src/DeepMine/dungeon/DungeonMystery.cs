@@ -237,7 +237,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public void ReconnectTicket()
     {
         if (boolRankReward) return;
-        reFreshTime -= Rewards.ReconnectTime.Instance.GetElapsedTime();
+        // A clock set back gives a negative time away, which lengthens the period, but never past a whole one.
+        reFreshTime = Math.Min(reFreshTime - Rewards.ReconnectTime.Instance.GetElapsedTimeSigned(), reFreshTimeTarget);
         StoreRefreshTime();
         if (reFreshTime > 0) return;
         boolRankReward = true;
