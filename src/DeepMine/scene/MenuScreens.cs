@@ -62,6 +62,8 @@ public static class MenuScreens
             int tab = i;
             ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
             var info = Ui.Node(page, "Info" + i, 0, 40);
+            // Shown with its panel: a gold bar under the tab that is open.
+            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).color = Ui.Gold;
             tabs[i](info);
             info.SetActive(false);
             ui.dungeonSltInfo.Add(info);
