@@ -22,10 +22,25 @@ sealed class ScriptedServer : IDisposable
 
     public ScriptedServer()
     {
-        using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); Address = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}"; }
-        listener.Prefixes.Add(Address + "/");
-        listener.Start();
+        // A free port can be taken by another test's server between the probe and the start: try another.
+        for (int attempt = 0; ; attempt++)
+        {
+            using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); Address = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}"; }
+            listener.Prefixes.Clear();
+            listener.Prefixes.Add(Address + "/");
+            try { listener.Start(); break; }
+            catch (HttpListenerException) when (attempt < 5) { }
+        }
         loop = Task.Run(Serve);
+    }
+
+    /// <summary>Stops serving and keeps the port, bound but not listening, so every call to it is refused.</summary>
+    public Socket StopAndHoldPort()
+    {
+        Dispose();
+        var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, new Uri(Address).Port));
+        return held;
     }
 
     async Task Serve()
@@ -125,7 +140,7 @@ public class RankingTests
         Assert.Equal("", ui.labelInfinityRankName[0]!.text);
         Assert.Contains("error", sm.labelNotice!.text);
 
-        server.Dispose();
+        using var held = server.StopAndHoldPort();
         sm.boolRefreshReady = true;
         sm.SeverRankLoad();
         StepUntil(host, () => sm.labelNotice!.text.Contains("offline"));
