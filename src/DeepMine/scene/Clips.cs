@@ -14,6 +14,16 @@ public static class Clips
             o.localPosition = rest + new Vector3(MathF.Sin(t * 90f) * amplitude * k, MathF.Cos(t * 70f) * amplitude * 0.4f * k, 0);
         });
 
+    /// <summary>The two shakes of whatever the player hits ("ShakeCube", and the harder "ShakeCubeDT"), around where it stands now.</summary>
+    public static Animation Shakes(GameObject target)
+    {
+        var rest = target.localPosition;
+        var ani = target.AddComponent<Animation>();
+        ani.AddClip(Shake("ShakeCube", rest, 8, 0.15f));
+        ani.AddClip(Shake("ShakeCubeDT", rest, 16, 0.2f));
+        return ani;
+    }
+
     /// <summary>A new block popping into place.</summary>
     public static AnimationClip PopIn(string name, float from, float length) =>
         new(name, length, (o, t) =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DeepMine.Dungeon;
-using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
 using DeepMine.Shop;
@@ -111,39 +110,14 @@ public static class DefenseScreen
         monster.target!.kind = SpriteKind.Simple;
         defense.btn = monster;
         defense.spriteMonster = monster.target;
-        var rest = monster.gameObject.localPosition;
-        defense.aniMonster = Shakes(monster.gameObject, rest);
-        defense.aniShake = Shakes(monster.gameObject, rest);
+        defense.aniMonster = Clips.Shakes(monster.gameObject);
+        defense.aniShake = Clips.Shakes(monster.gameObject);
         defense.aniMonAtk = monster.gameObject.AddComponent<Animation>();
         defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
         defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
-        defense.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
-        defense.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Ui.Orange);
-        // The hit effects look the same as the mine's.
-        var mine = GameGetCoin.Instance;
-        defense.objNormalEffect = mine.objNormalEffect;
-        defense.objFeverEffect = mine.objFeverEffect;
-        defense.objDoubleEffect = mine.objDoubleEffect;
-        defense.objTripleEffect = mine.objTripleEffect;
+        MenuScreens.HitTemplates(defense);
     }
-
-    static Animation Shakes(GameObject monster, Vector3 rest)
-    {
-        var ani = monster.AddComponent<Animation>();
-        ani.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
-        ani.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
-        return ani;
-    }
-
-    // A hit's label rises from the layer to the spot it was given.
-    static Template DamageLabel(string name, int size, Color color) => new(name, o =>
-    {
-        Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);
-        var rise = o.AddComponent<TweenPosition>();
-        rise.duration = 0.8f;
-        Ui.FadeOut(o, 0.5f, 0.45f);
-    });
 
     static Template AttackLabel() => new("MonsterAttackLabel", o =>
     {

@@ -64,10 +64,7 @@ public static class InfinityScreen
         monster.gameObject.localScale = new Vector3(2, 2, 1);
         infinity.btn = monster;
         infinity.spriteMonster = monster.target;
-        var shake = monster.gameObject.AddComponent<Animation>();
-        var rest = monster.gameObject.localPosition;
-        shake.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
-        shake.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
+        var shake = Clips.Shakes(monster.gameObject);
         infinity.aniMonster = shake;
         infinity.aniShake = shake;
         infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
@@ -79,7 +76,7 @@ public static class InfinityScreen
         Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Ui.Cream, width: 600);
 
         RewardLabels(area, infinity);
-        HitTemplates(infinity);
+        MenuScreens.HitTemplates(infinity);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitInfinity, 28);
         area.SetActive(false);
         return area;
@@ -125,17 +122,6 @@ public static class InfinityScreen
         rise.ease = Ease.Linear;
         Ui.FadeOut(body, 1.6f, 0.85f);
     });
-
-    // The mine's hit labels and effects; the labels rise from just above the monster's middle.
-    static void HitTemplates(DungeonInfinityManager infinity)
-    {
-        infinity.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
-        infinity.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Ui.Orange, 40, 140);
-        infinity.objNormalEffect = MineScreen.Burst("NormalEffect", "fx_hit", 0.3f);
-        infinity.objFeverEffect = MineScreen.Burst("FeverEffect", "fx_fever", 0.35f);
-        infinity.objDoubleEffect = MineScreen.Burst("DoubleEffect", "fx_double", 0.6f);
-        infinity.objTripleEffect = MineScreen.Burst("TripleEffect", "fx_triple", 0.6f);
-    }
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
     {

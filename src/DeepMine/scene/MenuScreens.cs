@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeepMine.Dungeon;
+using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -149,6 +150,21 @@ public static class MenuScreens
         ui.objInfinityDungeon = InfinityScreen.BuildArea(dungeons, ui, DungeonInfinityManager.Instance);
         ui.objMagicDungeon = DefenseScreen.BuildArea(dungeons, ui, DungeonDefense.Instance);
         ui.objTimeDungeon = MysteryScreen.BuildArea(dungeons, ui, DungeonMystery.Instance);
+    }
+
+    /// <summary>
+    /// The labels and effects of a dungeon's hits: the mine's effects, and damage labels that rise from
+    /// just below the spot each hit gives them.
+    /// </summary>
+    public static void HitTemplates<T>(DungeonFight<T> fight) where T : DungeonFight<T>
+    {
+        var mine = GameGetCoin.Instance;
+        fight.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
+        fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Ui.Orange, 40, 140);
+        fight.objNormalEffect = mine.objNormalEffect;
+        fight.objFeverEffect = mine.objFeverEffect;
+        fight.objDoubleEffect = mine.objDoubleEffect;
+        fight.objTripleEffect = mine.objTripleEffect;
     }
 
     /// <summary>A dungeon area's field: its backdrop, its name and the way out.</summary>

@@ -23,10 +23,7 @@ public static class MineScreen
         block.target!.kind = SpriteKind.Simple;
         mine.spriteMine = block.target;
         mine.btnSprite = block;
-        var rest = block.gameObject.localPosition;
-        mine.aniShake = block.gameObject.AddComponent<Animation>();
-        mine.aniShake.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
-        mine.aniShake.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
+        mine.aniShake = Clips.Shakes(block.gameObject);
         mine.aniMine = block.gameObject.AddComponent<Animation>();
         mine.aniMine.AddClip(Clips.PopIn("close", 0.75f, 0.25f));
 

@@ -1,5 +1,4 @@
 using DeepMine.Dungeon;
-using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -94,21 +93,9 @@ public static class MysteryScreen
         var monster = Ui.Button(area, "Monster", "monster064", 0, MonsterY, 400, 400, mystery.AtkMonsterDo);
         monster.target!.kind = SpriteKind.Simple;
         mystery.btn = monster;
-        var rest = monster.gameObject.localPosition;
-        var shake = monster.gameObject.AddComponent<Animation>();
-        shake.AddClip(Clips.Shake("ShakeCube", rest, 8, 0.15f));
-        shake.AddClip(Clips.Shake("ShakeCubeDT", rest, 16, 0.2f));
-        mystery.aniMonster = mystery.aniShake = shake;
+        mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.gameObject);
         mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
-
-        // The mine's labels and effects serve every hit alike.
-        var mine = GameGetCoin.Instance;
-        mystery.objLabelPop = mine.objLabelPop;
-        mystery.objFeverLabelPop = mine.objFeverLabelPop;
-        mystery.objNormalEffect = mine.objNormalEffect;
-        mystery.objFeverEffect = mine.objFeverEffect;
-        mystery.objDoubleEffect = mine.objDoubleEffect;
-        mystery.objTripleEffect = mine.objTripleEffect;
+        MenuScreens.HitTemplates(mystery);
     }
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonMystery mystery)
