@@ -203,7 +203,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        engine.services.settings.SetBig("userhavecoin", user.haveCoin);
+        engine.services.settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
     }
 
     public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Format(huntGetCoin));
