@@ -347,7 +347,7 @@ public class InfinityTests
         const int floor = 401;
         var hp = FloorHp(floor);
         Assert.True(hp > int.MaxValue);
-        var quests = Enumerable.Range(0, Rewards.Achieve.Instance.nmlType.Length).Where(i => Rewards.Achieve.Instance.nmlType[i] == 19).ToList();
+        var quests = Enumerable.Range(0, Rewards.Achieve.Instance.nmlType.Length).Where(i => Rewards.Achieve.Instance.nmlType[i] == (int)Rewards.QuestEvent.InfinityFloorCoins).ToList();
         var paid = new List<BigInteger>();
         while (paid.Count < 20)
         {

@@ -183,7 +183,7 @@ public class DailyAndPlayTimeTests
         Assert.Equal((dia + 50, keys + 1000, 4), (user.haveDia, user.haveKey, bonus.bonusLevel));
         Assert.Equal(720, bonus.currentTime, 0.1f);
         var a = Achieve.Instance;
-        int quest = Array.IndexOf(a.nmlType, 24);
+        int quest = Array.IndexOf(a.nmlType, (int)QuestEvent.PlayTimeBonusTaken);
         Assert.Equal(Math.Min(3, a.nmlQuestCountTarget[quest]), a.nmlQuestCount[quest]);
     }
 
@@ -336,7 +336,7 @@ public class RouletteAndWingBoxTests
         Assert.False(Showing(host, "Mine/WingBox"));
 
         host.RunFor(180 - 13.5f);
-        int quest = Array.IndexOf(Achieve.Instance.nmlType, 11);
+        int quest = Array.IndexOf(Achieve.Instance.nmlType, (int)QuestEvent.WingBoxTaken);
         int counted = Achieve.Instance.nmlQuestCount[quest];
         host.Click("Mine/WingBox");
         Assert.Equal(GAMESTATE.POP, user.gameState);

@@ -365,7 +365,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
 
     static void CountDraw()
     {
-        Achieve.Instance.AchieveTouchType(7, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.ArtifactDrawn, 1);
         GameServicesManager.Instance.UploadAchieve();
     }
 
