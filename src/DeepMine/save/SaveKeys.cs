@@ -4,6 +4,8 @@ namespace DeepMine.Save;
 /// Every key the game keeps in the stored settings, one class per save group in the order the groups
 /// write them, then the keys a feature writes and reads by itself. The strings are what players'
 /// saves already hold, odd spellings included: a changed string loses that value for every player.
+/// The one other writer to the store is the game-services stand-in in platform/, which keeps its best
+/// scores and unlocked achievements under keys of its own ("gs.score." and "gs.achievement." + the id).
 /// </summary>
 public static class SaveKeys
 {
