@@ -162,17 +162,17 @@ public class ArtifactTests
     }
 
     [Theory]
-    [InlineData(0, 1, 3, 2, "600 %")]
-    [InlineData(4, 5, 10, 1, "0.100 %")]
-    [InlineData(7, 1, 30, 2, "60 s")]
-    [InlineData(11, 15, 30, 1, "450 Touch")]
-    [InlineData(14, 10, 30, 1, "30.00 %")]
-    [InlineData(15, 1, 30, 3, "0.090 %")]
-    public void EffectLinesShowTheValueInTheirKindsUnit(int kind, int unit, int level, int grade, string shown)
+    [InlineData(ArtifactKind.Atk, 1, 3, 2, "600 %")]
+    [InlineData(ArtifactKind.BuddySpeed, 5, 10, 1, "0.100 %")]
+    [InlineData(ArtifactKind.Skill02ATime, 1, 30, 2, "60 s")]
+    [InlineData(ArtifactKind.FeverCool, 15, 30, 1, "450 Touch")]
+    [InlineData(ArtifactKind.AutoTouch, 10, 30, 1, "30.00 %")]
+    [InlineData(ArtifactKind.WeaponDiscount, 1, 30, 3, "0.090 %")]
+    public void EffectLinesShowTheValueInTheirKindsUnit(ArtifactKind kind, int unit, int level, int grade, string shown)
     {
         using var host = Game.New();
-        Assert.Equal(Text(1400 + kind) + " " + shown, ArtifactSlot.EffectLine(kind, level, grade, unit));
-        Assert.Null(ArtifactSlot.EffectLine(17, level, grade, unit));
+        Assert.Equal(Text(1400 + (int)kind) + " " + shown, ArtifactSlot.EffectLine(kind, level, grade, unit));
+        Assert.Null(ArtifactSlot.EffectLine((ArtifactKind)17, level, grade, unit));
     }
 
     [Fact]

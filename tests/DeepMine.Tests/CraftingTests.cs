@@ -105,8 +105,8 @@ public class CraftingTests
         Assert.Equal("1 / 30", Row(host, altar).labelArtiLevel!.text);
         for (int k = 0; k < 4; k++) Assert.Equal(Base(altar, k) * 2, Craft.Need(k)[altar]);
         host.Step();
-        Assert.Equal(1, host.Settings.GetIntArray("userartifactaltarlevel", host.Log)[altar]);
-        Assert.All(DungeonDefenseCraft.ResourceNames, key => Assert.Equal(0, host.Settings.GetInt(key, -1)));
+        Assert.Equal(1, host.Settings.GetIntArray(SaveKeys.Artifact.AltarLevel, host.Log)[altar]);
+        Assert.All(SaveKeys.ArtiRes.Resources, key => Assert.Equal(0, host.Settings.GetInt(key, -1)));
     }
 
     [Theory]

@@ -37,10 +37,10 @@ public class DefenseTests
     static bool Showing(GameHost host, string path) => host.Find(path)?.activeInHierarchy == true;
 
     /// <summary>What the long-running quest of an event type has counted.</summary>
-    static int Counted(int type)
+    static int Counted(QuestEvent type)
     {
         var a = Achieve.Instance;
-        return a.mnaQuestCount[Array.IndexOf(a.mnaType, type)];
+        return a.mnaQuestCount[Array.IndexOf(a.mnaType, (int)type)];
     }
 
     static void SetAltarGroup(int group, params int[] levels)
@@ -221,12 +221,12 @@ public class DefenseTests
             Hero.AbilityManager.Instance.ability03DoubleAtk = 10000;
             var craft = DungeonDefenseCraft.Instance;
             int before = Enumerable.Range(1, 20).Sum(craft.Have);
-            var (wins, kills) = (Counted(3), Counted(4));
+            var (wins, kills) = (Counted(QuestEvent.DefenseWon), Counted(QuestEvent.DefenseMonsterDefeated));
             for (int taps = 0; taps < 10 && !Showing(host, "Popups/DefenseCleared"); taps++) host.Click(Area + "/Monster");
 
             Assert.True(Showing(host, "Popups/DefenseCleared"));
             Assert.Equal((10, GAMESTATE.POP, 1), (D.floor, State, Lobby.defenseLevel[2]));
-            Assert.Equal((wins + 1, kills + 10), (Counted(3), Counted(4)));
+            Assert.Equal((wins + 1, kills + 10), (Counted(QuestEvent.DefenseWon), Counted(QuestEvent.DefenseMonsterDefeated)));
             resources = Enumerable.Range(1, 20).Select(craft.Have).ToArray();
             Assert.Equal(before + 2, resources.Sum());
             for (int i = 0; i < 4; i++)

@@ -5,6 +5,7 @@ using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Platform;
+using DeepMine.Save;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -78,7 +79,7 @@ public class InfinityTests
         Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.text, Lobby.labelFloor!.text));
         Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.value));
         host.Step();
-        Assert.Equal(2, host.Settings.GetInt("floor")); // kept at once, not when the lobby closes
+        Assert.Equal(2, host.Settings.GetInt(SaveKeys.Dungeon.Floor)); // kept at once, not when the lobby closes
 
         // Out through the question; the floor stays.
         host.Click("Dungeons/Infinity/Leave");
@@ -159,7 +160,7 @@ public class InfinityTests
             Assert.Equal(before.Select((c, i) => i == k ? c + 1 : c), Counts);
             Assert.Equal(new[] { "icon_sword_B", "icon_potion_red", "40009 copy" }[k], Tower.spriteBossReward!.spriteName);
             Assert.Equal(Text(140 + k), Tower.labelBossReward!.text);
-            Assert.Equal(Counts[0], host.Settings.GetInt("infinityAtkCount"));
+            Assert.Equal(Counts[0], host.Settings.GetInt(SaveKeys.Dungeon.InfinityAtkCount));
 
             host.RunFor(2);
             Assert.Equal(50, Tower.floor);
@@ -278,7 +279,7 @@ public class InfinityTests
         Assert.False(Showing(host, "Popups/ResetInfinity"));
         Assert.True(Showing(host, "Popups/ResetInfinityDone"));
         Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.text, Lobby.labelInfiAtk!.text, Lobby.labelResetInfinityDia.text));
-        Assert.Equal((1, 0), (host.Settings.GetInt("floor"), host.Settings.GetInt("infinityHpCount")));
+        Assert.Equal((1, 0), (host.Settings.GetInt(SaveKeys.Dungeon.Floor), host.Settings.GetInt(SaveKeys.Dungeon.InfinityHpCount)));
         host.Click("Popups/ResetInfinityDone/Ok");
         Assert.False(Showing(host, "Popups/ResetInfinityDone"));
     }
@@ -326,8 +327,8 @@ public class InfinityTests
         Assert.InRange(keys.Count, others - 10, others);
         Assert.Equal((1, mostKeys), (keys.Min(), keys.Max()));
         host.Step();
-        Assert.Equal(User.haveCoin.ToString(CultureInfo.InvariantCulture), host.Settings.GetString("userhavecoin"));
-        Assert.Equal(User.haveKey, host.Settings.GetInt("userhavekey"));
+        Assert.Equal(User.haveCoin.ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.UserData.HaveCoin));
+        Assert.Equal(User.haveKey, host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey));
 
         // The labels stack under the floor's name and are gone after two and a half seconds.
         var grid = Tower.huntLabelGrid!;
@@ -346,7 +347,7 @@ public class InfinityTests
         const int floor = 401;
         var hp = FloorHp(floor);
         Assert.True(hp > int.MaxValue);
-        var quests = Enumerable.Range(0, Rewards.Achieve.Instance.nmlType.Length).Where(i => Rewards.Achieve.Instance.nmlType[i] == 19).ToList();
+        var quests = Enumerable.Range(0, Rewards.Achieve.Instance.nmlType.Length).Where(i => Rewards.Achieve.Instance.nmlType[i] == (int)Rewards.QuestEvent.InfinityFloorCoins).ToList();
         var paid = new List<BigInteger>();
         while (paid.Count < 20)
         {

@@ -32,7 +32,7 @@ public class LobbyTests
         host.Step(5);
         Assert.Equal("29 m 51 s", Lobby.labelTicketTime!.text); // the lobby's gauge ran three seconds too
         host.Step();
-        Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(DungeonManager.TicketClockKey));
+        Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(SaveKeys.Dungeon.TicketCoolTime));
 
         int seconds = 0;
         while (User.defenseTicket < 5 && seconds < 10_000) { host.Step(1); seconds++; }
@@ -87,8 +87,8 @@ public class LobbyTests
         if (label != null) Assert.Equal(label, Lobby.labelTicketTime!.text);
         host.Step();
         // What was earned is saved as it stands: a restart at once finds the same.
-        Assert.Equal(expectedTickets, host.Settings.GetInt("userdefticket"));
-        Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(DungeonManager.TicketClockKey));
+        Assert.Equal(expectedTickets, host.Settings.GetInt(SaveKeys.UserEconomy.DefenseTicket));
+        Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(SaveKeys.Dungeon.TicketCoolTime));
         Assert.InRange(User.defenseTicket, 0, Lobby.ticketHaveMax);
     }
 
@@ -106,7 +106,7 @@ public class LobbyTests
             SaveLoad.Instance.SaveDungeon();
             ReconnectTime.Instance.SetCurrTime(0);
             first.Step();
-            periodLeft = first.Settings.GetFloat(DungeonMystery.RefreshTimeKey);
+            periodLeft = first.Settings.GetFloat(SaveKeys.Mystery.RefreshTime);
         }
         clock.Advance(TimeSpan.FromSeconds(1000));
         using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
@@ -153,7 +153,7 @@ public class LobbyTests
 
         DungeonInfinityManager.Instance.ResetDungeon();
         Assert.True(Showing(host, "Menu/Pages/Dungeon/Info1/Enter"));
-        Assert.True(host.Settings.GetInt("userunlockdef") != 0);
+        Assert.True(host.Settings.GetInt(SaveKeys.Dungeon.UnlockDefense) != 0);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Tests;
 
@@ -58,8 +59,8 @@ public class MineTests
         Assert.Equal(1, Count(host, "Mine/DestroyEffects"));
         host.RunFor(2.1f);
         Assert.Equal(0, Count(host, "Mine/RewardLabels") + Count(host, "Mine/DestroyEffects") + Count(host, "Mine/HitLabels"));
-        Assert.Equal("2", host.Settings.GetInt("minelevel").ToString());
-        Assert.Equal("100", host.Settings.GetString("userhavecoin"));
+        Assert.Equal("2", host.Settings.GetInt(SaveKeys.UserData.MineLevel).ToString());
+        Assert.Equal("100", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
     }
 
     [Theory]

@@ -120,8 +120,8 @@ public class MysteryTests
         Assert.Equal("0 / " + N0(Exp(2)), M.labelRewardTarget.text);
         Assert.True(M.rewardGetBtnCover!.activeSelfFlag);
         // Saved with every refresh.
-        Assert.Equal(2, host.Settings.GetInt("rewardLevel"));
-        Assert.Equal((t * 3 / 2 + 7).ToString(CultureInfo.InvariantCulture), host.Settings.GetString("myRankDamage"));
+        Assert.Equal(2, host.Settings.GetInt(SaveKeys.Mystery.RewardLevel));
+        Assert.Equal((t * 3 / 2 + 7).ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.Mystery.MyRankDamage));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class MysteryTests
         M.reFreshTime = 3661.5f;
         host.Step();
         Assert.Equal("MY REFRESH TIME : 1 h 1 m 1 s", M.labelTimeSecInMine!.text);
-        Assert.Equal(M.reFreshTime, host.Settings.GetFloat(DungeonMystery.RefreshTimeKey));
+        Assert.Equal(M.reFreshTime, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         // Counted in double: ten minutes of frames take ten minutes off, not a few percent less.
         M.reFreshTime = 200_000;
         host.RunFor(600);
@@ -162,8 +162,8 @@ public class MysteryTests
         Assert.True(M.boolRankReward);
         Assert.Equal(DungeonMystery.PeriodSeconds, M.reFreshTime);
         Assert.Equal("MY REFRESH TIME : 0 h 0 m 0 s", M.labelTimeSecInMine.text);
-        Assert.Equal(DungeonMystery.PeriodSeconds, host.Settings.GetFloat(DungeonMystery.RefreshTimeKey));
-        Assert.True(host.Settings.GetBool("boolRankReward"));
+        Assert.Equal(DungeonMystery.PeriodSeconds, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
+        Assert.True(host.Settings.GetBool(SaveKeys.Mystery.RankReward));
 
         // While the reward waits nothing counts and the countdown is not written, in the mine or the lobby.
         M.labelTimeSecInMine.text = "";
@@ -275,7 +275,7 @@ public class MysteryTests
         M.GiveRankReward();
         Assert.Equal((dia0 + dia, souls0 + souls, new BigInteger(hp)), (User.haveDia, User.haveSoul, User.hpRankup));
         Assert.True(User.hpTotal > hp0);
-        Assert.Equal(hp.ToString(CultureInfo.InvariantCulture), host.Settings.GetString("hpRankup"));
+        Assert.Equal(hp.ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.UserData.HpRankup));
     }
 
     [Fact]
@@ -290,7 +290,7 @@ public class MysteryTests
             Http = new NetHttp(TimeSpan.FromSeconds(2)),
             ServerAddress = $"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}",
         });
-        host.Settings.SetString("RecconectDate", host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
         host.PlayPastTitle();
         M.myRankDamage = 777;
         M.rewardLevel = 9;
@@ -324,7 +324,7 @@ public class MysteryTests
     {
         using var server = new ScriptedServer();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = server.Address });
-        host.Settings.SetString("RecconectDate", host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
         host.PlayPastTitle();
         User.userName = "kim";
         M.boolRankReward = true;

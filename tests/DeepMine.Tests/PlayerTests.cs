@@ -4,6 +4,7 @@ using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Tests;
 
@@ -44,10 +45,10 @@ public class PlayerTests
         var text = TextManager.Instance;
         user.GetCoin(1500);
         Assert.Equal("1.5 A", text.labelUserCoin!.text);
-        Assert.Equal("1500", host.Settings.GetString("userhavecoin"));
+        Assert.Equal("1500", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
         user.GetDia(12345);
         Assert.Equal("12,345", text.labelUserHaveDia!.text);
-        Assert.Equal(12345, host.Settings.GetInt("userhavedia"));
+        Assert.Equal(12345, host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia));
         user.UseDia(20000);
         Assert.Equal(-7655, user.haveDia); // callers check first; the record trusts them
         user.GetSpecialArti(2500);
@@ -55,8 +56,8 @@ public class PlayerTests
         user.GetSpecialArti(1);
         Assert.Equal((2, 501), (user.specialGatch, user.specialGatchExp));
         user.GetKey(0);
-        Assert.Equal(0, host.Settings.GetInt("userhavekey"));
-        Assert.True(host.Settings.HasKey("userhavekey"));
+        Assert.Equal(0, host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey));
+        Assert.True(host.Settings.HasKey(SaveKeys.UserEconomy.HaveKey));
     }
 
     [Fact]
@@ -143,8 +144,8 @@ public class PlayerTests
         using (var s = StoredSettings.Open(path)) { s.SetInt("ENG_LANG", 1 - language); s.SetInt("lang", 1 - language); }
         using var host = Game.New(language: language, settingsPath: path);
         Assert.Equal(column, SlXmlMgr.Instance._language);
-        Assert.Equal(language, host.Settings.GetInt("ENG_LANG"));
-        Assert.Equal(language, host.Settings.GetInt("lang"));
+        Assert.Equal(language, host.Settings.GetInt(SaveKeys.Options.TableLanguage));
+        Assert.Equal(language, host.Settings.GetInt(SaveKeys.Options.Language));
         Assert.Equal(language, OptionManager.Instance.currentSet);
         Assert.Equal(title, host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
         Assert.True(host.Device.screenNeverSleeps);
@@ -161,7 +162,7 @@ public class PlayerTests
             player.PressKey(Key.P);
             player.PressKey(Key.U);
             player.Step();
-            Assert.True(player.Settings.HasKey("userlevel"));
+            Assert.True(player.Settings.HasKey(SaveKeys.UserData.Level));
             Assert.Equal("", UserData.Instance.userID);
         }
         using var dev = Game.New(dev: true);
@@ -175,8 +176,8 @@ public class PlayerTests
         Assert.Empty(dev.Settings.Keys);
         Assert.True(dev.Log.Contains("세이브 삭제"));
         dev.Click("Mine/Block");
-        Assert.True(dev.Settings.HasKey("userlevel"));
-        Assert.False(dev.Settings.HasKey("userhavedia"));
+        Assert.True(dev.Settings.HasKey(SaveKeys.UserData.Level));
+        Assert.False(dev.Settings.HasKey(SaveKeys.UserEconomy.HaveDia));
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public class QuestTests
     {
         using var host = Game.New();
         int target = A.nmlQuestCountTarget[0];
-        Assert.Equal(0, A.nmlType[0]);
-        for (int i = 0; i < target + 5; i++) A.AchieveTouchType(0, 1);
+        Assert.Equal((int)QuestEvent.MineTap, A.nmlType[0]);
+        for (int i = 0; i < target + 5; i++) A.AchieveTouchType(QuestEvent.MineTap, 1);
         Assert.Equal((target, 1), (A.nmlQuestCount[0], A.nmlDoing[0]));
         Assert.True(A.objAlram!.activeSelfFlag);
         Assert.Equal(1, A.boolCheckAlram);
@@ -29,7 +29,7 @@ public class QuestTests
         Assert.False(A.objAlram.activeSelfFlag);
         // A claimed quest neither pays again nor counts further.
         A.GetRewardNormal(0);
-        A.AchieveTouchType(0, 1);
+        A.AchieveTouchType(QuestEvent.MineTap, 1);
         Assert.Equal((dia + reward, target), (user.haveDia, A.nmlQuestCount[0]));
     }
 
@@ -41,8 +41,8 @@ public class QuestTests
         using var host = Game.New();
         A.nmlQuestCountTarget[1] = target;
         int type = A.nmlType[1];
-        A.AchieveTouchType(type, first);
-        if (second > 0) A.AchieveTouchType(type, second);
+        A.AchieveTouchType((QuestEvent)type, first);
+        if (second > 0) A.AchieveTouchType((QuestEvent)type, second);
         Assert.Equal((progress, state), (A.nmlQuestCount[1], A.nmlDoing[1]));
     }
 
@@ -52,7 +52,7 @@ public class QuestTests
         using var host = Game.New();
         A.mnaQuestCountTarget[0] = int.MaxValue;
         A.mnaQuestCount[0] = int.MaxValue - 10;
-        A.AchieveTouchType(A.mnaType[0], 1_500_000_000);
+        A.AchieveTouchType((QuestEvent)A.mnaType[0], 1_500_000_000);
         Assert.Equal((int.MaxValue, 1), (A.mnaQuestCount[0], A.mnaDoing[0]));
     }
 
@@ -61,7 +61,7 @@ public class QuestTests
     {
         using var host = Game.New();
         Assert.False(A.boolStartCnt);
-        A.AchieveTouchType(0, 1);
+        A.AchieveTouchType(QuestEvent.MineTap, 1);
         Assert.Equal(0, A.cntQuestCount.Sum());
         UserData.Instance.haveDia = 99;
         A.CntStartDia();
@@ -88,10 +88,10 @@ public class QuestTests
         var path = dir.File("save.db");
         using (var host = Game.New(settingsPath: path))
         {
-            A.AchieveTouchType(17, 3);
+            A.AchieveTouchType(QuestEvent.MineBlockDestroyed, 3);
             A.mnaDoing[4] = 2;
             host.RunFor(120);
-            A.AchieveTouchType(A.cntType[0], 1);
+            A.AchieveTouchType((QuestEvent)A.cntType[0], 1);
             SaveLoadOf().SaveAchieve();
             host.Step();
         }
@@ -114,7 +114,7 @@ public class QuestTests
         using var host = GameHost.CreateHeadless(new HostOptions { Settings = settings });
         Assert.Equal(75, A.nmlQuestCount.Length);
         host.PlayPastTitle();
-        A.AchieveTouchType(0, 1);
+        A.AchieveTouchType(QuestEvent.MineTap, 1);
         Assert.Equal(75, A.nmlDoing.Length);
     }
 

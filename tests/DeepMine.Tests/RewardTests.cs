@@ -90,7 +90,7 @@ public class TimeAwayTests
         var spin = BonusSpin.Instance;
         Assert.Equal(expectedSpins, spin.haveSpinCount);
         if (expectedCharge >= 0) Assert.Equal(expectedCharge, spin.ChargeTime, 2.5f); // the logo's frames recharge too
-        Assert.Equal(expectedSpins, host.Settings.GetInt("haveSpinCount"));
+        Assert.Equal(expectedSpins, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
     }
 }
 
@@ -111,7 +111,7 @@ public class DailyAndPlayTimeTests
             using var host = Game.AtLaunch(settingsPath: save, clock: clock);
             host.PlayPastTitle(); // closes the daily popup when it shows
             int dia = UserData.Instance.haveDia;
-            Assert.Equal(day == 10 ? 1 : day + 1, host.Settings.GetInt("dailyCount"));
+            Assert.Equal(day == 10 ? 1 : day + 1, host.Settings.GetInt(SaveKeys.DailyBonus.Count));
             paid = dia;
             clock.Advance(TimeSpan.FromDays(1));
         }
@@ -147,7 +147,7 @@ public class DailyAndPlayTimeTests
         using var last = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
         var ladder = DailyBonus.Instance.getMileage;
         Assert.Equal(ladder[0] + ladder[1], UserData.Instance.haveDia);
-        Assert.Equal(2, last.Settings.GetInt("dailyCount"));
+        Assert.Equal(2, last.Settings.GetInt(SaveKeys.DailyBonus.Count));
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class DailyAndPlayTimeTests
         Assert.Equal((dia + 50, keys + 1000, 4), (user.haveDia, user.haveKey, bonus.bonusLevel));
         Assert.Equal(720, bonus.currentTime, 0.1f);
         var a = Achieve.Instance;
-        int quest = Array.IndexOf(a.nmlType, 24);
+        int quest = Array.IndexOf(a.nmlType, (int)QuestEvent.PlayTimeBonusTaken);
         Assert.Equal(Math.Min(3, a.nmlQuestCountTarget[quest]), a.nmlQuestCount[quest]);
     }
 
@@ -249,7 +249,7 @@ public class RouletteAndWingBoxTests
         var after = Wallet();
         int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
         Assert.Equal(1, changed);
-        Assert.Equal(4, host.Settings.GetInt("haveSpinCount"));
+        Assert.Equal(4, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
     }
 
     [Theory]
@@ -314,7 +314,7 @@ public class RouletteAndWingBoxTests
         host.RunFor(600 - 5 * 4.5f + 1);
         Assert.Equal(1, spin.haveSpinCount);
         Assert.Equal("( 1 / 5 )", spin.labelHaveCountMenu!.text);
-        Assert.Equal(1, host.Settings.GetInt("haveSpinCount"));
+        Assert.Equal(1, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
     }
 
     [Fact]
@@ -336,7 +336,7 @@ public class RouletteAndWingBoxTests
         Assert.False(Showing(host, "Mine/WingBox"));
 
         host.RunFor(180 - 13.5f);
-        int quest = Array.IndexOf(Achieve.Instance.nmlType, 11);
+        int quest = Array.IndexOf(Achieve.Instance.nmlType, (int)QuestEvent.WingBoxTaken);
         int counted = Achieve.Instance.nmlQuestCount[quest];
         host.Click("Mine/WingBox");
         Assert.Equal(GAMESTATE.POP, user.gameState);

@@ -106,4 +106,70 @@ public class SaveTests
         Assert.False(Profiles.IsValidName("../evil"));
         Assert.True(Profiles.IsValidName("alt_2"));
     }
+
+    // What players' saves already hold, spelled out rather than taken from SaveKeys: a key renamed or
+    // stored as another kind would lose that value in every existing save.
+    static readonly (string key, string kind)[] StoredFormat =
+    [
+        ("userlevel", "int"), ("userexp", "long"), ("usersetname", "bool"), ("username", "text"), ("userhavecoin", "big"),
+        ("minelevel", "int"), ("freeAdsTicket", "int"), ("userID", "text"), ("boolCreateId", "bool"), ("hpRankup", "big"),
+        ("userfree", "int"), ("userspecial", "int"), ("userspecialexp", "int"), ("userdefticket", "int"),
+        ("userhavedia", "int"), ("userhavekey", "int"), ("haveSoul", "int"),
+        ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),
+        ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"),
+        ("userweaponlevel", "int"), ("userweaponinchantlevel", "int"), ("userweaponopen", "bool[]"),
+        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"),
+        ("userbuddylevel", "int[]"), ("userbuddyinchantlevel", "int[]"), ("userbuddyboolopen", "bool[]"), ("userbuddyboolopenland", "bool[]"),
+        ("userartifactlevel", "int[]"), ("userartifactaltarlevel", "int[]"),
+        ("infinityAtkCount", "int"), ("infinityHpCount", "int"), ("infinityAtkBuddyCount", "int"), ("floor", "int"),
+        ("userunlockdef", "bool"), ("userdeflevel", "int[]"), ("userticketcool", "float"),
+        ("haveFire01", "int"), ("haveFire02", "int"), ("haveFire03", "int"), ("haveFire04", "int"),
+        ("haveIce01", "int"), ("haveIce02", "int"), ("haveIce03", "int"), ("haveIce04", "int"),
+        ("haveEarth01", "int"), ("haveEarth02", "int"), ("haveEarth03", "int"), ("haveEarth04", "int"),
+        ("haveNature01", "int"), ("haveNature02", "int"), ("haveNature03", "int"), ("haveNature04", "int"),
+        ("havePublic01", "int"), ("havePublic02", "int"), ("havePublic03", "int"), ("havePublic04", "int"),
+        ("nmlDoing", "int[]"), ("nmlQuestCount", "int[]"), ("mnaDoing", "int[]"), ("mnaQuestCount", "int[]"),
+        ("boolAutoFire", "bool"), ("autoFireLevel", "int"), ("levelUpCount", "int"), ("autoFireTime", "float"),
+        ("boolAutoCoinDouble", "bool"), ("autoCoinDoubleLevel", "int"), ("levelUpCountDouble", "int"), ("autoCoinDoubleTime", "float"),
+        ("haveSpinCount", "int"), ("ChargeTime", "float"),
+        ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
+        ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
+        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"),
+    ];
+
+    [Fact]
+    public void EveryKeyKeepsTheNameAndKindExistingSavesHold()
+    {
+        var named = typeof(SaveKeys).GetNestedTypes().SelectMany(t => t.GetFields()).SelectMany(f => f.GetValue(null) switch
+        {
+            string key => [key],
+            IEnumerable<string> keys => keys,
+            _ => Enumerable.Empty<string>(),
+        });
+        Assert.Equal(StoredFormat.Select(k => k.key).Order(StringComparer.Ordinal), named.Order(StringComparer.Ordinal));
+
+        using var host = Game.New(dailyGift: true);
+        SaveLoad.Instance.SaveAll();
+        SaveLoad.Instance.SaveMystery();
+        Shell.Tutorial.Instance.SaveTutorial();
+        Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        var log = new Log();
+        foreach (var (key, kind) in StoredFormat)
+        {
+            var stored = host.Settings.KindOf(key);
+            var text = host.Settings.GetString(key);
+            bool right = kind switch
+            {
+                "int" => stored == SettingKind.Int,
+                "bool" => stored == SettingKind.Int && host.Settings.GetInt(key) is 0 or 1,
+                "float" => stored == SettingKind.Float,
+                "text" => stored == SettingKind.Text,
+                "big" => stored == SettingKind.Text && BigInteger.TryParse(text, out _),
+                "long" => stored == SettingKind.Text && long.TryParse(text, out _),
+                "int[]" => stored == SettingKind.Text && StoredValues.TryDecodeIntArray(key, text, log) != null,
+                _ => stored == SettingKind.Text && StoredValues.TryDecodeBoolArray(key, text, log) != null,
+            };
+            Assert.True(right, $"'{key}' should be stored as {kind} but is {stored?.ToString() ?? "absent"} '{text}'");
+        }
+    }
 }

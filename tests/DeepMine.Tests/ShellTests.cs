@@ -2,6 +2,7 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Save;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -81,7 +82,7 @@ public class ShellTests
         host.RunFor(2.1f);
         host.Click("Start/Terms/Decline");
         Assert.True(host.Device.quitRequested);
-        Assert.False(host.Settings.HasKey("terms"));
+        Assert.False(host.Settings.HasKey(SaveKeys.Terms.Agreed));
     }
 
     [Fact]
@@ -297,7 +298,7 @@ public class ShellTests
             var (dia, coins) = (u.haveDia, u.haveCoin);
             host.Click("Hints/Hint5/Next");
             Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
-            Assert.Equal(1, host.Settings.GetInt("boolTutorialComplete"));
+            Assert.Equal(1, host.Settings.GetInt(SaveKeys.Tutorial.Complete));
         }
         using (var host = Game.New(settingsPath: save))
         {
@@ -316,7 +317,7 @@ public class ShellTests
         var save = dir.File("save.db");
         using (var host = Game.New(settingsPath: save))
         {
-            Assert.Equal((1, 1, 1), (host.Settings.GetInt("BGM"), host.Settings.GetInt("EffectSound"), host.Settings.GetInt("Effect")));
+            Assert.Equal((1, 1, 1), (host.Settings.GetInt(SaveKeys.Options.Bgm), host.Settings.GetInt(SaveKeys.Options.EffectSound), host.Settings.GetInt(SaveKeys.Options.Effect)));
             Assert.True(Showing(host, "Music/Farm"));
             host.Click("Mine/Block");
             Assert.Contains("tap", host.Engine.soundsWaiting);
@@ -352,7 +353,7 @@ public class ShellTests
         Assert.Equal("Options", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
         Assert.Equal("Shop", host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.text);
         Assert.Equal("Tap the block to dig!", host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
-        Assert.Equal((0, 0), (host.Settings.GetInt("lang"), host.Settings.GetInt("ENG_LANG")));
+        Assert.Equal((0, 0), (host.Settings.GetInt(SaveKeys.Options.Language), host.Settings.GetInt(SaveKeys.Options.TableLanguage)));
         Assert.Equal((false, true), (Showing(host, "Popups/Options/Korean/Check"), Showing(host, "Popups/Options/English/Check")));
     }
 
@@ -365,7 +366,7 @@ public class ShellTests
         host.Step();
         host.PressKey(Key.Escape);
         host.Step();
-        Assert.Equal(4, host.Settings.GetInt("userlevel"));
+        Assert.Equal(4, host.Settings.GetInt(SaveKeys.UserData.Level));
         Assert.True(Showing(host, "Quit/Question"));
         host.Click("Quit/Question/No");
         Assert.False(Showing(host, "Quit/Question"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
 using DeepMine.Shell;
 using DeepMine.Shop;
 
@@ -23,8 +24,8 @@ public class AdsTests
         Assert.Equal(2, user.freeAdsTicket);
         Assert.False(House(host).IsShowing);
         host.Step();
-        Assert.Equal(2, host.Settings.GetInt("freeAdsTicket"));
-        Assert.Equal(keys + 100, host.Settings.GetInt("userhavekey"));
+        Assert.Equal(2, host.Settings.GetInt(SaveKeys.UserData.FreeAdsTicket));
+        Assert.Equal(keys + 100, host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey));
     }
 
     [Theory]

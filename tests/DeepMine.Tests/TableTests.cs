@@ -1,6 +1,7 @@
 using System.Xml;
 using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Tests;
 
@@ -81,7 +82,7 @@ public class TableTests
         xml.ChangeLang(1);
         Assert.Equal("공격력", xml.GetUIText(115));
         Assert.Equal("검", xml.GetText("Weapon", "Name", 1001));
-        Assert.Equal(1, settings.GetInt("ENG_LANG"));
+        Assert.Equal(1, settings.GetInt(SaveKeys.Options.TableLanguage));
     }
 
     [Fact]

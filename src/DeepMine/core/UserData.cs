@@ -68,7 +68,7 @@ public sealed class UserData : Manager<UserData>
     {
         haveCoin += n;
         Refresh();
-        if (n >= BigGain) Achieve.Instance.AchieveTouchType(5, 1_500_000_000);
+        if (n >= BigGain) Achieve.Instance.AchieveTouchType(QuestEvent.BigCoinGain, 1_500_000_000);
         Save.SaveUserData();
     }
 
@@ -80,7 +80,7 @@ public sealed class UserData : Manager<UserData>
     {
         haveKey += n;
         Refresh();
-        Achieve.Instance.AchieveTouchType(6, n);
+        Achieve.Instance.AchieveTouchType(QuestEvent.KeysGained, n);
         Save.SaveUserEconomy();
     }
 

@@ -1,4 +1,5 @@
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Data;
 
@@ -30,11 +31,11 @@ public sealed class OptionManager : Manager<OptionManager>
 
     protected internal override void Start()
     {
-        boolOnOffBGM = Stored("BGM");
+        boolOnOffBGM = Stored(SaveKeys.Options.Bgm);
         if (boolOnOffBGM) OnBgm(); else OffBgm();
-        OnOffEffectSound = Stored("EffectSound");
+        OnOffEffectSound = Stored(SaveKeys.Options.EffectSound);
         if (OnOffEffectSound) OnEffect(); else OffEffect();
-        boolEffectImg = Stored("Effect");
+        boolEffectImg = Stored(SaveKeys.Options.Effect);
         if (boolEffectImg) OnEffectImg(); else OffEffectImg();
     }
 
@@ -45,15 +46,15 @@ public sealed class OptionManager : Manager<OptionManager>
         offSprite?.SetActive(on);
     }
 
-    public void OnBgm() { objBgm?.SetActive(true); Switch(objBgmOnSprite, objBgmOffSpite, true); boolOnOffBGM = true; S.SetInt("BGM", 1); }
-    public void OffBgm() { objBgm?.SetActive(false); Switch(objBgmOnSprite, objBgmOffSpite, false); boolOnOffBGM = false; S.SetInt("BGM", 0); }
+    public void OnBgm() { objBgm?.SetActive(true); Switch(objBgmOnSprite, objBgmOffSpite, true); boolOnOffBGM = true; S.SetInt(SaveKeys.Options.Bgm, 1); }
+    public void OffBgm() { objBgm?.SetActive(false); Switch(objBgmOnSprite, objBgmOffSpite, false); boolOnOffBGM = false; S.SetInt(SaveKeys.Options.Bgm, 0); }
 
     public void OnEffect()
     {
         engine.soundVolume = 1;
         Switch(objEffectOnSprite, objEffectOffSpite, true);
         OnOffEffectSound = true;
-        S.SetInt("EffectSound", 1);
+        S.SetInt(SaveKeys.Options.EffectSound, 1);
     }
 
     public void OffEffect()
@@ -61,11 +62,11 @@ public sealed class OptionManager : Manager<OptionManager>
         engine.soundVolume = 0;
         Switch(objEffectOnSprite, objEffectOffSpite, false);
         OnOffEffectSound = false;
-        S.SetInt("EffectSound", 0);
+        S.SetInt(SaveKeys.Options.EffectSound, 0);
     }
 
-    public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; S.SetInt("Effect", 1); }
-    public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; S.SetInt("Effect", 0); }
+    public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; S.SetInt(SaveKeys.Options.Effect, 1); }
+    public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; S.SetInt(SaveKeys.Options.Effect, 0); }
 
     public void OnFarmBgm() => objFarmBgm?.SetActive(true);
     public void OffFarmBgm() => objFarmBgm?.SetActive(false);
@@ -86,12 +87,12 @@ public sealed class OptionManager : Manager<OptionManager>
         }
         currentSet = n;
         UpdateChecks();
-        S.SetInt("lang", n);
+        S.SetInt(SaveKeys.Options.Language, n);
     }
 
     public void LangStartCheck()
     {
-        currentSet = S.GetInt("lang");
+        currentSet = S.GetInt(SaveKeys.Options.Language);
         UpdateChecks();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Xml;
 using System.Xml.Linq;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Data;
 
@@ -36,7 +37,7 @@ public sealed class SlXmlMgr
         this.settings = settings;
         this.log = log;
         // 0 (or nothing stored) is English; any other value Korean.
-        SetLanguage(settings.GetInt("ENG_LANG"));
+        SetLanguage(settings.GetInt(SaveKeys.Options.TableLanguage));
     }
 
     void SetLanguage(int n)
@@ -47,7 +48,7 @@ public sealed class SlXmlMgr
     public void ChangeLang(int n)
     {
         SetLanguage(n);
-        settings.SetInt("ENG_LANG", n);
+        settings.SetInt(SaveKeys.Options.TableLanguage, n);
     }
 
     /// <summary>Registers a table. A document that is not well-formed, or has no Root, throws and registers nothing.</summary>

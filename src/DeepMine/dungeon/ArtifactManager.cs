@@ -13,6 +13,31 @@ using DeepMine.Shell;
 namespace DeepMine.Dungeon;
 
 /// <summary>
+/// The seventeen effects an artifact or altar can strengthen, one bonus field each. The numbers are
+/// the order of the bonus fields and the kind numbers the tables' "State01" and "State02" columns hold.
+/// </summary>
+public enum ArtifactKind
+{
+    Atk = 0,
+    WeaponAtk = 1,
+    Hp = 2,
+    AtkBuddy = 3,
+    BuddySpeed = 4,
+    Skill01Atk = 5,
+    Skill02Atk = 6,
+    Skill02ATime = 7,
+    Skill03ATime = 8,
+    Skill04ATime = 9,
+    Skill05CTime = 10,
+    FeverCool = 11,
+    WorkerCool = 12,
+    FindBox = 13,
+    AutoTouch = 14,
+    WeaponDiscount = 15,
+    BuddyDiscount = 16,
+}
+
+/// <summary>
 /// Artifacts drawn with diamonds, keys and tickets, and altars raised by crafting: every level of
 /// either feeds one of seventeen bonuses that the hero, the meters and the gift box read. The fire
 /// altars also strike on their own every two seconds.
@@ -105,6 +130,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     public const int LevelMax = 30;
     const int DrawPrice = 1000;
 
+    static readonly ArtifactKind[] Kinds = Enum.GetValues<ArtifactKind>();
+
     /// <summary>The flag column of each effect kind, in kind order.</summary>
     public static readonly string[] KindColumns =
     [
@@ -192,65 +219,78 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     ArtifactSlot? DecoSlotAltarMenu(Template? template, Grid? grid) => DecoSlotMenu(template, grid);
 
     /// <summary>The unit value of an effect kind, 0 outside the seventeen kinds.</summary>
-    public int UnitValue(int kind) => kind switch
+    public int UnitValue(ArtifactKind kind) => kind switch
     {
-        0 => artifactAtkValue, 1 => artifactWeaponAtkValue, 2 => artifactHPValue, 3 => artifactAtkBuddyValue,
-        4 => artifactBuddySpeedValue, 5 => artifactSkill01AtkValue, 6 => artifactSkill02AtkValue, 7 => artifactSkill02ATimeValue,
-        8 => artifactSkill03ATimeValue, 9 => artifactSkill04ATimeValue, 10 => artifactSkill05CTimeValue, 11 => artifactFeverCoolValue,
-        12 => artifactWorkerCoolValue, 13 => artifactFindBoxValue, 14 => artifactAutoTouchValue, 15 => artifactWeaponDiscountValue,
-        16 => artifactBuddyDiscountValue, _ => 0,
+        ArtifactKind.Atk => artifactAtkValue,
+        ArtifactKind.WeaponAtk => artifactWeaponAtkValue,
+        ArtifactKind.Hp => artifactHPValue,
+        ArtifactKind.AtkBuddy => artifactAtkBuddyValue,
+        ArtifactKind.BuddySpeed => artifactBuddySpeedValue,
+        ArtifactKind.Skill01Atk => artifactSkill01AtkValue,
+        ArtifactKind.Skill02Atk => artifactSkill02AtkValue,
+        ArtifactKind.Skill02ATime => artifactSkill02ATimeValue,
+        ArtifactKind.Skill03ATime => artifactSkill03ATimeValue,
+        ArtifactKind.Skill04ATime => artifactSkill04ATimeValue,
+        ArtifactKind.Skill05CTime => artifactSkill05CTimeValue,
+        ArtifactKind.FeverCool => artifactFeverCoolValue,
+        ArtifactKind.WorkerCool => artifactWorkerCoolValue,
+        ArtifactKind.FindBox => artifactFindBoxValue,
+        ArtifactKind.AutoTouch => artifactAutoTouchValue,
+        ArtifactKind.WeaponDiscount => artifactWeaponDiscountValue,
+        ArtifactKind.BuddyDiscount => artifactBuddyDiscountValue,
+        _ => 0,
     };
 
-    ref int Bonus(int kind)
+    ref int Bonus(ArtifactKind kind)
     {
         switch (kind)
         {
-            case 0: return ref artifactAtk;
-            case 1: return ref artifactWeaponAtk;
-            case 2: return ref artifactHP;
-            case 3: return ref artifactAtkBuddy;
-            case 4: return ref artifactBuddySpeed;
-            case 5: return ref artifactSkill01Atk;
-            case 6: return ref artifactSkill02Atk;
-            case 7: return ref artifactSkill02ATime;
-            case 8: return ref artifactSkill03ATime;
-            case 9: return ref artifactSkill04ATime;
-            case 10: return ref artifactSkill05CTime;
-            case 11: return ref artifactFeverCool;
-            case 12: return ref artifactWorkerCool;
-            case 13: return ref artifactFindBox;
-            case 14: return ref artifactAutoTouch;
-            case 15: return ref artifactWeaponDiscount;
+            case ArtifactKind.Atk: return ref artifactAtk;
+            case ArtifactKind.WeaponAtk: return ref artifactWeaponAtk;
+            case ArtifactKind.Hp: return ref artifactHP;
+            case ArtifactKind.AtkBuddy: return ref artifactAtkBuddy;
+            case ArtifactKind.BuddySpeed: return ref artifactBuddySpeed;
+            case ArtifactKind.Skill01Atk: return ref artifactSkill01Atk;
+            case ArtifactKind.Skill02Atk: return ref artifactSkill02Atk;
+            case ArtifactKind.Skill02ATime: return ref artifactSkill02ATime;
+            case ArtifactKind.Skill03ATime: return ref artifactSkill03ATime;
+            case ArtifactKind.Skill04ATime: return ref artifactSkill04ATime;
+            case ArtifactKind.Skill05CTime: return ref artifactSkill05CTime;
+            case ArtifactKind.FeverCool: return ref artifactFeverCool;
+            case ArtifactKind.WorkerCool: return ref artifactWorkerCool;
+            case ArtifactKind.FindBox: return ref artifactFindBox;
+            case ArtifactKind.AutoTouch: return ref artifactAutoTouch;
+            case ArtifactKind.WeaponDiscount: return ref artifactWeaponDiscount;
             default: return ref artifactBuddyDiscount;
         }
     }
 
     /// <summary>Has the reader of an effect kind recompute itself from the bonus fields.</summary>
-    static void Recompute(int kind)
+    static void Recompute(ArtifactKind kind)
     {
         switch (kind)
         {
-            case 0: User.InitAtk(); break;
-            case 1: case 15: MenuHero.Instance.InitATkWeapon(); break;
-            case 2: User.InitHp(); break;
-            case 3: MenuBuddy.Instance.InitBuddyAtk(); break;
-            case 4: MenuBuddy.Instance.InitBuddyAtkSpeed(); break;
-            case 5: SkillManager.Instance.InitSkill01Atk(); break;
-            case 6: SkillManager.Instance.InitSkill02Atk(); break;
-            case 7: case 8: case 9: SkillManager.Instance.InitActiveTime(); break;
-            case 10: SkillManager.Instance.InitCoolTime(); break;
-            case 11: FeverManager.Instance.InitFeverCount(); break;
-            case 12: WorkerManager.Instance.InitWorkerCount(); break;
-            case 13: GiftBoxManager.Instance.InitBoxOpen(); break;
-            case 14: AbilityManager.Instance.InitAbility01(); break;
-            case 16: MenuBuddy.Instance.InitLevelupPrice(); break;
+            case ArtifactKind.Atk: User.InitAtk(); break;
+            case ArtifactKind.WeaponAtk: case ArtifactKind.WeaponDiscount: MenuHero.Instance.InitATkWeapon(); break;
+            case ArtifactKind.Hp: User.InitHp(); break;
+            case ArtifactKind.AtkBuddy: MenuBuddy.Instance.InitBuddyAtk(); break;
+            case ArtifactKind.BuddySpeed: MenuBuddy.Instance.InitBuddyAtkSpeed(); break;
+            case ArtifactKind.Skill01Atk: SkillManager.Instance.InitSkill01Atk(); break;
+            case ArtifactKind.Skill02Atk: SkillManager.Instance.InitSkill02Atk(); break;
+            case ArtifactKind.Skill02ATime: case ArtifactKind.Skill03ATime: case ArtifactKind.Skill04ATime: SkillManager.Instance.InitActiveTime(); break;
+            case ArtifactKind.Skill05CTime: SkillManager.Instance.InitCoolTime(); break;
+            case ArtifactKind.FeverCool: FeverManager.Instance.InitFeverCount(); break;
+            case ArtifactKind.WorkerCool: WorkerManager.Instance.InitWorkerCount(); break;
+            case ArtifactKind.FindBox: GiftBoxManager.Instance.InitBoxOpen(); break;
+            case ArtifactKind.AutoTouch: AbilityManager.Instance.InitAbility01(); break;
+            case ArtifactKind.BuddyDiscount: MenuBuddy.Instance.InitLevelupPrice(); break;
         }
     }
 
     /// <summary>Recomputes all seventeen bonuses from the artifact and altar levels and hands them to their readers.</summary>
     public void InitArtifactTable()
     {
-        for (int k = 0; k < KindColumns.Length; k++) Bonus(k) = 0;
+        foreach (var kind in Kinds) Bonus(kind) = 0;
         for (int i = 0; i < artifactCount && i < artifactLevel.Length; i++)
             if (Xml.GetInt(ArtifactTable, "Use", 100 + i) == 1) AddBonuses(ArtifactTable, 100 + i, artifactLevel[i]);
         // Altars always count: a hidden altar still burns.
@@ -260,11 +300,11 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     void AddBonuses(string table, int row, int level)
     {
         int grade = Xml.GetInt(table, "Grade", row);
-        for (int k = 0; k < KindColumns.Length; k++)
+        foreach (var kind in Kinds)
         {
-            if (Xml.GetInt(table, KindColumns[k], row) != 1) continue;
-            Bonus(k) = unchecked(Bonus(k) + UnitValue(k) * level * grade);
-            Recompute(k);
+            if (Xml.GetInt(table, KindColumns[(int)kind], row) != 1) continue;
+            Bonus(kind) = unchecked(Bonus(kind) + UnitValue(kind) * level * grade);
+            Recompute(kind);
         }
     }
 
@@ -365,7 +405,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
 
     static void CountDraw()
     {
-        Achieve.Instance.AchieveTouchType(7, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.ArtifactDrawn, 1);
         GameServicesManager.Instance.UploadAchieve();
     }
 

@@ -49,36 +49,38 @@ public sealed class ArtifactSlot : Component
         int grade = xml.GetInt(table, "Grade", row);
         int state2 = xml.GetInt(table, "State02", row);
         if (nameLabel != null) nameLabel.text = name;
-        SetLine(line1, xml.GetInt(table, "State01", row), level, grade);
-        SetLine(line2, state2, level, grade);
+        SetLine(line1, (ArtifactKind)xml.GetInt(table, "State01", row), level, grade);
+        SetLine(line2, (ArtifactKind)state2, level, grade);
         if (state2 == 100 && line2 != null) line2.text = "-";
         if (levelLabel != null) levelLabel.text = level.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         back?.SetSprite(xml.GetString(table, "SpriteBack", row) ?? "");
         icon?.SetSprite(xml.GetString(table, "Sprite", row) ?? "");
     }
 
-    static void SetLine(Label? line, int kind, int level, int grade)
+    static void SetLine(Label? line, ArtifactKind kind, int level, int grade)
     {
         var text = EffectLine(kind, level, grade, ArtifactManager.Instance.UnitValue(kind));
         if (line != null && text != null) line.text = text;
     }
 
     /// <summary>One effect line: its name and what the item gives now; null for a kind the game does not know.</summary>
-    public static string? EffectLine(int kind, int level, int grade, int unit)
+    public static string? EffectLine(ArtifactKind kind, int level, int grade, int unit)
     {
         var inv = CultureInfo.InvariantCulture;
         int units = unchecked(unit * level);
         string? number = kind switch
         {
-            0 or 1 or 2 or 3 or 5 or 6 => unchecked(units * grade * 100).ToString("N0", inv) + " %",
-            4 => (units * 0.002 * grade).ToString("N3", inv) + " %",
-            7 or 8 or 9 or 10 => unchecked(units * grade).ToString("N0", inv) + " s",
-            11 or 12 or 13 => unchecked(units * grade).ToString("N0", inv) + " Touch",
-            14 => (units * 0.1 * grade).ToString("N2", inv) + " %",
-            15 or 16 => (units * 0.001 * grade).ToString("N3", inv) + " %",
+            ArtifactKind.Atk or ArtifactKind.WeaponAtk or ArtifactKind.Hp or ArtifactKind.AtkBuddy or ArtifactKind.Skill01Atk or ArtifactKind.Skill02Atk
+                => unchecked(units * grade * 100).ToString("N0", inv) + " %",
+            ArtifactKind.BuddySpeed => (units * 0.002 * grade).ToString("N3", inv) + " %",
+            ArtifactKind.Skill02ATime or ArtifactKind.Skill03ATime or ArtifactKind.Skill04ATime or ArtifactKind.Skill05CTime
+                => unchecked(units * grade).ToString("N0", inv) + " s",
+            ArtifactKind.FeverCool or ArtifactKind.WorkerCool or ArtifactKind.FindBox => unchecked(units * grade).ToString("N0", inv) + " Touch",
+            ArtifactKind.AutoTouch => (units * 0.1 * grade).ToString("N2", inv) + " %",
+            ArtifactKind.WeaponDiscount or ArtifactKind.BuddyDiscount => (units * 0.001 * grade).ToString("N3", inv) + " %",
             _ => null,
         };
-        return number == null ? null : Text(1400 + kind) + " " + number;
+        return number == null ? null : Text(1400 + (int)kind) + " " + number;
     }
 
     /// <summary>What the altar's whole group gives: its level sum and the group's value.</summary>

@@ -246,7 +246,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
             InitDefenseDungeon();
         }
         else StageCleared();
-        Achieve.Instance.AchieveTouchType(4, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.DefenseMonsterDefeated, 1);
     }
 
     void StageCleared()
@@ -264,7 +264,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     void RewardPop()
     {
         for (int i = 0; i < RewardSlots; i++) PayRewardSlot(i, engine.random.Range(0, 1000));
-        Achieve.Instance.AchieveTouchType(3, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.DefenseWon, 1);
         SaveLoad.Instance.SaveDungeon();
     }
 

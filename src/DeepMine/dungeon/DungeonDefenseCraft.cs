@@ -29,14 +29,6 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     public const float BuildDelay = 3f;
     public static readonly Color Short = Color.Hex(0xff4a3a);
 
-    /// <summary>The resources by number, 1 … 20: four of fire, ice, earth and nature, then the four public ones.</summary>
-    public static readonly string[] ResourceNames =
-    [
-        "haveFire01", "haveFire02", "haveFire03", "haveFire04", "haveIce01", "haveIce02", "haveIce03", "haveIce04",
-        "haveEarth01", "haveEarth02", "haveEarth03", "haveEarth04", "haveNature01", "haveNature02", "haveNature03", "haveNature04",
-        "havePublic01", "havePublic02", "havePublic03", "havePublic04",
-    ];
-
     /// <summary>The picture of each resource, by number − 1.</summary>
     public static readonly string[] ResourceSprites =
     [

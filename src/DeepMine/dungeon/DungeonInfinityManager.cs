@@ -150,13 +150,13 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
                 monsterHp = 0;
                 GetBossStateDirection();
                 boolBossMonster = false;
-                Achieve.Instance.AchieveTouchType(18, 1);
+                Achieve.Instance.AchieveTouchType(QuestEvent.InfinityBossDefeated, 1);
             }
             else
             {
                 GetReward();
                 NextFloor();
-                Achieve.Instance.AchieveTouchType(2, 1);
+                Achieve.Instance.AchieveTouchType(QuestEvent.InfinityFloorCleared, 1);
             }
         }
         HpGauge();
@@ -175,14 +175,14 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             GetCoinDirection();
             user.GetCoin(huntGetCoin);
             // The count is a 32-bit number: the high floors' hit points fill it up.
-            Achieve.Instance.AchieveTouchType(19, hp > int.MaxValue ? int.MaxValue : hp < 0 ? 0 : (int)hp);
+            Achieve.Instance.AchieveTouchType(QuestEvent.InfinityFloorCoins, hp > int.MaxValue ? int.MaxValue : hp < 0 ? 0 : (int)hp);
         }
         else if (r >= 8001 && r < 9980)
         {
             huntGetKey = floor < 100 ? engine.random.Range(1, 10) : engine.random.Range(1, 25);
             GetKeyDirection();
             user.GetKey(huntGetKey);
-            Achieve.Instance.AchieveTouchType(20, huntGetKey);
+            Achieve.Instance.AchieveTouchType(QuestEvent.InfinityFloorKeys, huntGetKey);
         }
         else if (r >= 9981 && r < 9990)
         {
@@ -203,7 +203,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        engine.services.settings.SetBig("userhavecoin", user.haveCoin);
+        engine.services.settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
     }
 
     public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Format(huntGetCoin));
@@ -241,7 +241,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         if (spriteBossReward != null) spriteBossReward.spriteName = BossRewardSprites[k];
         if (labelBossReward != null) labelBossReward.text = Xml.GetUIText(BossRewardTexts[k]) ?? "";
         AddBonus(k);
-        Achieve.Instance.AchieveTouchType(k switch { 0 => 21, 1 => 23, _ => 22 }, 1);
+        Achieve.Instance.AchieveTouchType(k switch { 0 => QuestEvent.InfinityBonusAtk, 1 => QuestEvent.InfinityBonusHp, _ => QuestEvent.InfinityBonusAtkBuddy }, 1);
         SaveLoad.Instance.SaveDungeon();
     }
 

@@ -33,7 +33,6 @@ public sealed class DungeonManager : Manager<DungeonManager>
 
     /// <summary>Seconds a Defense ticket takes to come.</summary>
     public const float TicketSeconds = 1800;
-    public const string TicketClockKey = "userticketcool";
 
     // The clock runs once the time away has been counted, so that a ticket coming during the logo
     // cannot mark the reconnect moment before the catch-ups have read it.
@@ -71,7 +70,7 @@ public sealed class DungeonManager : Manager<DungeonManager>
             return;
         }
         ticketTotalCoolTime -= engine.deltaTime;
-        engine.services.settings.SetFloat(TicketClockKey, ticketTotalCoolTime);
+        engine.services.settings.SetFloat(SaveKeys.Dungeon.TicketCoolTime, ticketTotalCoolTime);
         if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
         TicketTimeString();
     }

@@ -21,7 +21,6 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public const string RewardTable = "MysteryReward";
     public const string MonsterTable = "MonsterTabel";
     /// <summary>Where the period countdown is kept between runs of the game.</summary>
-    public const string RefreshTimeKey = "reFreshTime";
     /// <summary>What the rank labels read for a player outside the first 300.</summary>
     public const string Under300 = "300 UNDER";
 
@@ -217,7 +216,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         SaveLoad.Instance.SaveMystery();
     }
 
-    void StoreRefreshTime() => engine.services.settings.SetFloat(RefreshTimeKey, reFreshTime);
+    void StoreRefreshTime() => engine.services.settings.SetFloat(SaveKeys.Mystery.RefreshTime, reFreshTime);
 
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
     void TimeClock()

@@ -184,7 +184,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         }
         else DamageLabel(objLabelPop, layer, engine.random.Range(-20, 20), damage);
         HitEffect(objEffectNormal, layer, 2f);
-        Achieve.Instance.AchieveTouchType(12, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.BuddyHit, 1);
         ThrowBullet(i);
         atkBuddySpeedTime[i] = worker ? atkBuddySpeedSet[i] / 2 : 0;
         shake?.Play(worker ? "ShakeCubeDT" : "ShakeCube");

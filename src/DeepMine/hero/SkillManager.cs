@@ -216,26 +216,26 @@ public sealed class SkillManager : Manager<SkillManager>
             case 0:
                 InitSkill01Atk();
                 if (CurrentTarget() is { } target) Skill01Strike(target);
-                achieve.AchieveTouchType(1, 1);
+                achieve.AchieveTouchType(QuestEvent.Skill1Used, 1);
                 break;
             case 1:
                 InitSkill02Atk();
-                achieve.AchieveTouchType(13, 1);
+                achieve.AchieveTouchType(QuestEvent.Skill2Used, 1);
                 break;
             case 2:
                 InitSkill03();
                 Effect(skill03Direction, skillParents, Vector3.Zero, 3f);
-                achieve.AchieveTouchType(14, 1);
+                achieve.AchieveTouchType(QuestEvent.Skill3Used, 1);
                 break;
             case 3:
                 InitSkill04();
                 Effect(skill04Direction, skillParents, Vector3.Zero, 3f);
-                achieve.AchieveTouchType(15, 1);
+                achieve.AchieveTouchType(QuestEvent.Skill4Used, 1);
                 break;
             case 4:
                 FillMeters();
                 Effect(skill05Direction, skillParents, Vector3.Zero, 3f);
-                achieve.AchieveTouchType(16, 1);
+                achieve.AchieveTouchType(QuestEvent.Skill5Used, 1);
                 break;
         }
     }

@@ -88,7 +88,7 @@ public sealed class FeverManager : Manager<FeverManager>
                 feverDoing = true;
                 feverCurrentCount = 0;
                 OnFeverPop();
-                Achieve.Instance.AchieveTouchType(8, 1);
+                Achieve.Instance.AchieveTouchType(QuestEvent.FeverStarted, 1);
                 if (feverLevel < feverMaxLevel) feverLevelUpCurrentCount += 1;
                 if (feverLevel < 100 && feverLevelUpCurrentCount >= feverLevelUpNeedCount)
                 {

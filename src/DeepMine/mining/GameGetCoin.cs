@@ -63,7 +63,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
         AbilityManager.Instance.Ability13Action();
         GiftBoxManager.Instance.FindBox();
         TextManager.Instance.StingUpdateUserData();
-        Achieve.Instance.AchieveTouchType(0, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.MineTap, 1);
         SaveLoad.Instance.SaveUserData();
     }
 
@@ -158,7 +158,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
         }
         aniMine?.Stop();
         UserData.Instance.GetCoin(mineGetCoin);
-        Achieve.Instance.AchieveTouchType(17, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.MineBlockDestroyed, 1);
         mineCurrentHp = 0;
         mineLevel += 1;
         CreateMine();

@@ -85,7 +85,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         aniOpenPop?.Play();
         if (spriteBox != null && sltBoxNum is >= 0 and <= 4) spriteBox.SetSprite(Grades[sltBoxNum].picture, pixelPerfect: true);
         boxOpenCount = 0;
-        Achieve.Instance.AchieveTouchType(10, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.GiftBoxOpened, 1);
         StringUpdate();
     }
 

@@ -89,7 +89,7 @@ public sealed class WorkerManager : Manager<WorkerManager>
                 workerDoing = true;
                 workerCurrentCount = 0;
                 OnWorkerPop();
-                Achieve.Instance.AchieveTouchType(9, 1);
+                Achieve.Instance.AchieveTouchType(QuestEvent.WorkerStarted, 1);
                 if (workerLevel < workerMaxLevel) workerLevelUpCurrentCount += 1;
                 if (workerLevel < 100 && workerLevelUpCurrentCount >= workerLevelUpNeedCount)
                 {

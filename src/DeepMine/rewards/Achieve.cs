@@ -9,6 +9,46 @@ using DeepMine.Shell;
 namespace DeepMine.Rewards;
 
 /// <summary>
+/// The countable events of the game, one per quest type. The numbers are the "Type" column of the
+/// quest table and pick each quest's name text, so they never change.
+/// </summary>
+public enum QuestEvent
+{
+    /// <summary>A tap on the mine block, automatic taps included.</summary>
+    MineTap = 0,
+    Skill1Used = 1,
+    /// <summary>An Infinity floor's monster is beaten and the next floor begins.</summary>
+    InfinityFloorCleared = 2,
+    DefenseWon = 3,
+    DefenseMonsterDefeated = 4,
+    /// <summary>One coin gain of two billion or more.</summary>
+    BigCoinGain = 5,
+    /// <summary>Keys gained from any source; counts the keys.</summary>
+    KeysGained = 6,
+    ArtifactDrawn = 7,
+    FeverStarted = 8,
+    WorkerStarted = 9,
+    GiftBoxOpened = 10,
+    WingBoxTaken = 11,
+    /// <summary>A buddy hit on the mine or a monster that leaves no popup open.</summary>
+    BuddyHit = 12,
+    Skill2Used = 13,
+    Skill3Used = 14,
+    Skill4Used = 15,
+    Skill5Used = 16,
+    MineBlockDestroyed = 17,
+    InfinityBossDefeated = 18,
+    /// <summary>An Infinity floor pays coins; counts the floor's coin bound, not the coins paid.</summary>
+    InfinityFloorCoins = 19,
+    /// <summary>An Infinity floor pays keys; counts the keys.</summary>
+    InfinityFloorKeys = 20,
+    InfinityBonusAtk = 21,
+    InfinityBonusAtkBuddy = 22,
+    InfinityBonusHp = 23,
+    PlayTimeBonusTaken = 24,
+}
+
+/// <summary>
 /// The quests: the normal and mania lists that last the whole game, and the connect list of three
 /// quests drawn from a pool once the player has played two minutes. Every countable event of the
 /// game arrives through <see cref="AchieveTouchType"/>.
@@ -18,7 +58,7 @@ public sealed class Achieve : Manager<Achieve>
     public const string Table = "Achieve";
     public const int ConnectBase = 1000, NormalBase = 2000, ManiaBase = 3000;
     public const int ConnectPool = 125, ConnectSlots = 3;
-    public const int EventTypes = 25;
+    public const int EventTypes = (int)QuestEvent.PlayTimeBonusTaken + 1;
     public const int StartPrice = 100;
 
     public GameObject? objAlram;
@@ -84,11 +124,11 @@ public sealed class Achieve : Manager<Achieve>
 
     // Counting.
 
-    public void AchieveTouchType(int type, int count)
+    public void AchieveTouchType(QuestEvent type, int count)
     {
-        CountList(nmlType, nmlDoing, nmlQuestCount, nmlQuestCountTarget, type, count);
-        if (boolStartCnt) CountList(cntType, cntDoing, cntQuestCount, cntQuestCountTarget, type, count);
-        CountList(mnaType, mnaDoing, mnaQuestCount, mnaQuestCountTarget, type, count);
+        CountList(nmlType, nmlDoing, nmlQuestCount, nmlQuestCountTarget, (int)type, count);
+        if (boolStartCnt) CountList(cntType, cntDoing, cntQuestCount, cntQuestCountTarget, (int)type, count);
+        CountList(mnaType, mnaDoing, mnaQuestCount, mnaQuestCountTarget, (int)type, count);
         AlramAchieve();
     }
 

@@ -132,7 +132,7 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
         connectTime = currentTime = bonusLevel * LevelSeconds;
         boolRewardReady = false;
         SetRewardPopUp();
-        Achieve.Instance.AchieveTouchType(24, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.PlayTimeBonusTaken, 1);
     }
 
     /// <summary>Shows what was received; the caller pays. Unknown kinds keep the popup's last picture and text.</summary>

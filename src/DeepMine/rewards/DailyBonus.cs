@@ -1,6 +1,7 @@
 using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Rewards;
 
@@ -13,7 +14,7 @@ public sealed class DailyBonus : Manager<DailyBonus>
     public Label? labelMileage;
     public Sprite?[] objCheck = new Sprite?[10];
     public Sprite?[] objToday = new Sprite?[10];
-    public readonly string _strPrevDate = "RecconectDate";
+    public readonly string _strPrevDate = SaveKeys.DailyBonus.Date;
 
     static DailyBonusManager M => DailyBonusManager.Instance;
     ISettings S => engine.services.settings;
@@ -50,7 +51,7 @@ public sealed class DailyBonus : Manager<DailyBonus>
         UserData.Instance.GetDia(getMileage[Math.Clamp(m.dailyConnectCount, 0, getMileage.Length - 1)]);
         m.dailyConnectCount += 1;
         m.dailyCheck = false;
-        S.SetInt(DailyBonusManager.CountKey, m.dailyConnectCount);
+        S.SetInt(SaveKeys.DailyBonus.Count, m.dailyConnectCount);
     }
 
     public void SaveDay() => S.SetString(_strPrevDate, Today);

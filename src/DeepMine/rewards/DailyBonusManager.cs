@@ -1,8 +1,9 @@
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Rewards;
 
-/// <summary>Where the daily gift stands: due or not, and the next step of its ten-day ladder ("dailyCount").</summary>
+/// <summary>Where the daily gift stands: due or not, and the next step of its ten-day ladder.</summary>
 public sealed class DailyBonusManager : Manager<DailyBonusManager>
 {
     public bool dailyCheck;
@@ -10,12 +11,10 @@ public sealed class DailyBonusManager : Manager<DailyBonusManager>
     public int dailyConnectCount;
     public int dailyConnectCountmax = 9;
 
-    public const string CountKey = "dailyCount";
-
     protected internal override void Start()
     {
         var s = engine.services.settings;
-        if (s.HasKey(CountKey)) dailyConnectCount = s.GetInt(CountKey);
+        if (s.HasKey(SaveKeys.DailyBonus.Count)) dailyConnectCount = s.GetInt(SaveKeys.DailyBonus.Count);
     }
 
     protected internal override void Update()

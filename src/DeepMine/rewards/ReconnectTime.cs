@@ -1,12 +1,13 @@
 using System.Globalization;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Rewards;
 
 /// <summary>The moment the player was last seen, kept as local ticks, and the time away read from it.</summary>
 public sealed class ReconnectTime : Manager<ReconnectTime>
 {
-    public readonly string _strPrevTime = "RecconectTime";
+    public readonly string _strPrevTime = SaveKeys.Reconnect.Time;
 
     ISettings S => engine.services.settings;
     DateTime Now => engine.services.clock.Now;

@@ -65,7 +65,7 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         objRewardPop?.SetActive(true);
         User.gameState = GAMESTATE.POP;
         TextManager.Instance.StingUpdateUserData();
-        Achieve.Instance.AchieveTouchType(11, 1);
+        Achieve.Instance.AchieveTouchType(QuestEvent.WingBoxTaken, 1);
         aniBox?.Rewind();
     }
 

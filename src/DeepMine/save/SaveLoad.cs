@@ -64,128 +64,126 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var u = UserData.Instance;
         var s = S;
-        s.SetInt("userlevel", u.level);
-        s.SetLong("userexp", u.exp);
-        s.SetBool("usersetname", u.boolSetName);
-        s.SetString("username", u.userName);
-        s.SetBig("userhavecoin", u.haveCoin);
-        s.SetInt("minelevel", GameGetCoin.Instance.mineLevel);
-        s.SetInt("freeAdsTicket", u.freeAdsTicket);
-        s.SetString("userID", u.userID);
-        s.SetBool("boolCreateId", ServerManager.Instance.boolCreateId);
-        s.SetBig("hpRankup", u.hpRankup);
+        s.SetInt(SaveKeys.UserData.Level, u.level);
+        s.SetLong(SaveKeys.UserData.Exp, u.exp);
+        s.SetBool(SaveKeys.UserData.SetName, u.boolSetName);
+        s.SetString(SaveKeys.UserData.UserName, u.userName);
+        s.SetBig(SaveKeys.UserData.HaveCoin, u.haveCoin);
+        s.SetInt(SaveKeys.UserData.MineLevel, GameGetCoin.Instance.mineLevel);
+        s.SetInt(SaveKeys.UserData.FreeAdsTicket, u.freeAdsTicket);
+        s.SetString(SaveKeys.UserData.UserId, u.userID);
+        s.SetBool(SaveKeys.UserData.CreateId, ServerManager.Instance.boolCreateId);
+        s.SetBig(SaveKeys.UserData.HpRankup, u.hpRankup);
     }
 
     public void SaveUserEconomy()
     {
         var u = UserData.Instance;
         var s = S;
-        s.SetInt("userfree", u.freeGatcha);
-        s.SetInt("userspecial", u.specialGatch);
-        s.SetInt("userspecialexp", u.specialGatchExp);
-        s.SetInt("userdefticket", u.defenseTicket);
-        s.SetInt("userhavedia", u.haveDia);
-        s.SetInt("userhavekey", u.haveKey);
-        s.SetInt("haveSoul", u.haveSoul);
+        s.SetInt(SaveKeys.UserEconomy.FreeGatcha, u.freeGatcha);
+        s.SetInt(SaveKeys.UserEconomy.SpecialGatch, u.specialGatch);
+        s.SetInt(SaveKeys.UserEconomy.SpecialGatchExp, u.specialGatchExp);
+        s.SetInt(SaveKeys.UserEconomy.DefenseTicket, u.defenseTicket);
+        s.SetInt(SaveKeys.UserEconomy.HaveDia, u.haveDia);
+        s.SetInt(SaveKeys.UserEconomy.HaveKey, u.haveKey);
+        s.SetInt(SaveKeys.UserEconomy.HaveSoul, u.haveSoul);
     }
 
     public void SaveFeverWorker()
     {
         var f = FeverManager.Instance;
         var w = WorkerManager.Instance;
-        S.SetInt("userfeverlevel", f.feverLevel);
-        S.SetInt("userfevercount", f.feverCurrentCount);
-        S.SetInt("userfeverlevelcount", f.feverLevelUpCurrentCount);
-        S.SetInt("userworkerlevel", w.workerLevel);
-        S.SetInt("userworkercount", w.workerCurrentCount);
-        S.SetInt("userworkerlevelcount", w.workerLevelUpCurrentCount);
-        S.SetInt("userboxcount", GiftBoxManager.Instance.boxOpenCount);
+        S.SetInt(SaveKeys.FeverWorker.FeverLevel, f.feverLevel);
+        S.SetInt(SaveKeys.FeverWorker.FeverCount, f.feverCurrentCount);
+        S.SetInt(SaveKeys.FeverWorker.FeverLevelUpCount, f.feverLevelUpCurrentCount);
+        S.SetInt(SaveKeys.FeverWorker.WorkerLevel, w.workerLevel);
+        S.SetInt(SaveKeys.FeverWorker.WorkerCount, w.workerCurrentCount);
+        S.SetInt(SaveKeys.FeverWorker.WorkerLevelUpCount, w.workerLevelUpCurrentCount);
+        S.SetInt(SaveKeys.FeverWorker.BoxOpenCount, GiftBoxManager.Instance.boxOpenCount);
     }
 
     public void SaveHero()
     {
         var h = MenuHero.Instance;
         var skills = SkillManager.Instance;
-        S.SetInt("userweaponlevel", h.atkWeaponLevel);
-        S.SetInt("userweaponinchantlevel", h.atkWeaponInchantLevel);
-        S.SetBoolArray("userweaponopen", h.boolWeaponOpen);
-        S.SetIntArray("userskilllevel", skills.skillInchantLevel);
-        S.SetBoolArray("userskilluse", skills.boolUnlock);
-        S.SetIntArray("userabilitylevel", AbilityManager.Instance.abilityLevel);
+        S.SetInt(SaveKeys.Hero.WeaponLevel, h.atkWeaponLevel);
+        S.SetInt(SaveKeys.Hero.WeaponInchantLevel, h.atkWeaponInchantLevel);
+        S.SetBoolArray(SaveKeys.Hero.WeaponOpen, h.boolWeaponOpen);
+        S.SetIntArray(SaveKeys.Hero.SkillInchantLevel, skills.skillInchantLevel);
+        S.SetBoolArray(SaveKeys.Hero.SkillUnlock, skills.boolUnlock);
+        S.SetIntArray(SaveKeys.Hero.AbilityLevel, AbilityManager.Instance.abilityLevel);
     }
 
     public void SaveBuddy()
     {
         var b = MenuBuddy.Instance;
-        S.SetIntArray("userbuddylevel", b.atkBuddyLevel);
-        S.SetIntArray("userbuddyinchantlevel", b.atkBuddyInchantLevel);
-        S.SetBoolArray("userbuddyboolopen", b.boolOpenBuddy);
-        S.SetBoolArray("userbuddyboolopenland", b.boolOpenLand);
+        S.SetIntArray(SaveKeys.Buddy.Level, b.atkBuddyLevel);
+        S.SetIntArray(SaveKeys.Buddy.InchantLevel, b.atkBuddyInchantLevel);
+        S.SetBoolArray(SaveKeys.Buddy.Open, b.boolOpenBuddy);
+        S.SetBoolArray(SaveKeys.Buddy.OpenLand, b.boolOpenLand);
     }
 
     // The groups below fill in as their features land; the keys are fixed by the save format.
     public void SaveArtifact()
     {
         var a = ArtifactManager.Instance;
-        S.SetIntArray("userartifactlevel", a.artifactLevel);
-        S.SetIntArray("userartifactaltarlevel", a.artiAltarLevel);
+        S.SetIntArray(SaveKeys.Artifact.Level, a.artifactLevel);
+        S.SetIntArray(SaveKeys.Artifact.AltarLevel, a.artiAltarLevel);
     }
 
     public void SaveDungeon()
     {
         var d = DungeonManager.Instance;
-        S.SetInt("infinityAtkCount", d.infinityAtkCount);
-        S.SetInt("infinityHpCount", d.infinityHpCount);
-        S.SetInt("infinityAtkBuddyCount", d.infinityAtkBuddyCount);
-        S.SetInt("floor", DungeonInfinityManager.Instance.floor);
-        S.SetBool("userunlockdef", d.unlockDefense);
-        S.SetIntArray("userdeflevel", d.defenseLevel);
-        S.SetFloat("userticketcool", d.ticketTotalCoolTime);
+        S.SetInt(SaveKeys.Dungeon.InfinityAtkCount, d.infinityAtkCount);
+        S.SetInt(SaveKeys.Dungeon.InfinityHpCount, d.infinityHpCount);
+        S.SetInt(SaveKeys.Dungeon.InfinityAtkBuddyCount, d.infinityAtkBuddyCount);
+        S.SetInt(SaveKeys.Dungeon.Floor, DungeonInfinityManager.Instance.floor);
+        S.SetBool(SaveKeys.Dungeon.UnlockDefense, d.unlockDefense);
+        S.SetIntArray(SaveKeys.Dungeon.DefenseLevel, d.defenseLevel);
+        S.SetFloat(SaveKeys.Dungeon.TicketCoolTime, d.ticketTotalCoolTime);
     }
-
-    static readonly string[] ResourceKeys = DungeonDefenseCraft.ResourceNames;
 
     public void SaveArtiRes()
     {
         var craft = DungeonDefenseCraft.Instance;
-        for (int i = 0; i < ResourceKeys.Length; i++) S.SetInt(ResourceKeys[i], craft.Have(i + 1));
+        for (int i = 0; i < SaveKeys.ArtiRes.Resources.Count; i++) S.SetInt(SaveKeys.ArtiRes.Resources[i], craft.Have(i + 1));
     }
 
     public void SaveAchieve()
     {
         var a = Rewards.Achieve.Instance;
-        S.SetIntArray("nmlDoing", a.nmlDoing);
-        S.SetIntArray("nmlQuestCount", a.nmlQuestCount);
-        S.SetIntArray("mnaDoing", a.mnaDoing);
-        S.SetIntArray("mnaQuestCount", a.mnaQuestCount);
+        S.SetIntArray(SaveKeys.Achieve.NmlDoing, a.nmlDoing);
+        S.SetIntArray(SaveKeys.Achieve.NmlQuestCount, a.nmlQuestCount);
+        S.SetIntArray(SaveKeys.Achieve.MnaDoing, a.mnaDoing);
+        S.SetIntArray(SaveKeys.Achieve.MnaQuestCount, a.mnaQuestCount);
     }
     public void SaveSpin()
     {
         var spin = Rewards.BonusSpin.Instance;
-        S.SetInt("haveSpinCount", spin.haveSpinCount);
-        S.SetFloat("ChargeTime", spin.ChargeTime);
+        S.SetInt(SaveKeys.Spin.HaveSpinCount, spin.haveSpinCount);
+        S.SetFloat(SaveKeys.Spin.ChargeTime, spin.ChargeTime);
     }
 
     public void SaveBuff()
     {
         var fire = BuffAutoFire.Instance;
         var dbl = BuffCoinDouble.Instance;
-        S.SetBool("boolAutoFire", fire.boolAutoFire);
-        S.SetInt("autoFireLevel", fire.autoFireLevel);
-        S.SetInt("levelUpCount", fire.levelUpCount);
-        S.SetFloat("autoFireTime", fire.autoFireTime);
-        S.SetBool("boolAutoCoinDouble", dbl.boolAutoCoinDouble);
-        S.SetInt("autoCoinDoubleLevel", dbl.autoCoinDoubleLevel);
-        S.SetInt("levelUpCountDouble", dbl.levelUpCount);
-        S.SetFloat("autoCoinDoubleTime", dbl.autoCoinDoubleTime);
+        S.SetBool(SaveKeys.Buff.AutoFire, fire.boolAutoFire);
+        S.SetInt(SaveKeys.Buff.AutoFireLevel, fire.autoFireLevel);
+        S.SetInt(SaveKeys.Buff.AutoFireLevelUpCount, fire.levelUpCount);
+        S.SetFloat(SaveKeys.Buff.AutoFireTime, fire.autoFireTime);
+        S.SetBool(SaveKeys.Buff.AutoCoinDouble, dbl.boolAutoCoinDouble);
+        S.SetInt(SaveKeys.Buff.AutoCoinDoubleLevel, dbl.autoCoinDoubleLevel);
+        S.SetInt(SaveKeys.Buff.AutoCoinDoubleLevelUpCount, dbl.levelUpCount);
+        S.SetFloat(SaveKeys.Buff.AutoCoinDoubleTime, dbl.autoCoinDoubleTime);
     }
     public void SaveMystery()
     {
         var m = DungeonMystery.Instance;
-        S.SetInt("rewardLevel", m.rewardLevel);
-        S.SetBig("myRankDamage", m.myRankDamage);
-        S.SetBig("currentDamage", m.currentDamage);
-        S.SetBool("boolRankReward", m.boolRankReward);
+        S.SetInt(SaveKeys.Mystery.RewardLevel, m.rewardLevel);
+        S.SetBig(SaveKeys.Mystery.MyRankDamage, m.myRankDamage);
+        S.SetBig(SaveKeys.Mystery.CurrentDamage, m.currentDamage);
+        S.SetBool(SaveKeys.Mystery.RankReward, m.boolRankReward);
     }
 
     public void SaveAll()
@@ -209,49 +207,49 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var mine = GameGetCoin.Instance;
         var hero = MenuHero.Instance;
         LoadDataMystery();
-        ReadBig("hpRankup", ref u.hpRankup);
-        ReadBool("boolCreateId", ref ServerManager.Instance.boolCreateId);
-        ReadText("userID", ref u.userID);
-        ReadInt("haveSpinCount", ref Rewards.BonusSpin.Instance.haveSpinCount);
-        ReadFloat("ChargeTime", ref Rewards.BonusSpin.Instance.ChargeTime);
-        ReadInt("minelevel", ref mine.mineLevel);
-        ReadInt("userlevel", ref u.level);
-        ReadLong("userexp", ref u.exp);
-        ReadBool("usersetname", ref u.boolSetName);
-        if (ReadText("username", ref u.userName) && u.labelUserName != null) u.labelUserName.text = u.userName;
-        ReadBig("userhavecoin", ref u.haveCoin);
-        ReadInt("userhavedia", ref u.haveDia);
-        ReadInt("userhavekey", ref u.haveKey);
-        ReadInt("userfree", ref u.freeGatcha);
-        ReadInt("userspecial", ref u.specialGatch);
-        ReadInt("userspecialexp", ref u.specialGatchExp);
-        ReadInt("userdefticket", ref u.defenseTicket);
-        ReadInt("freeAdsTicket", ref u.freeAdsTicket);
-        ReadInt("haveSoul", ref u.haveSoul);
+        ReadBig(SaveKeys.UserData.HpRankup, ref u.hpRankup);
+        ReadBool(SaveKeys.UserData.CreateId, ref ServerManager.Instance.boolCreateId);
+        ReadText(SaveKeys.UserData.UserId, ref u.userID);
+        ReadInt(SaveKeys.Spin.HaveSpinCount, ref Rewards.BonusSpin.Instance.haveSpinCount);
+        ReadFloat(SaveKeys.Spin.ChargeTime, ref Rewards.BonusSpin.Instance.ChargeTime);
+        ReadInt(SaveKeys.UserData.MineLevel, ref mine.mineLevel);
+        ReadInt(SaveKeys.UserData.Level, ref u.level);
+        ReadLong(SaveKeys.UserData.Exp, ref u.exp);
+        ReadBool(SaveKeys.UserData.SetName, ref u.boolSetName);
+        if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.text = u.userName;
+        ReadBig(SaveKeys.UserData.HaveCoin, ref u.haveCoin);
+        ReadInt(SaveKeys.UserEconomy.HaveDia, ref u.haveDia);
+        ReadInt(SaveKeys.UserEconomy.HaveKey, ref u.haveKey);
+        ReadInt(SaveKeys.UserEconomy.FreeGatcha, ref u.freeGatcha);
+        ReadInt(SaveKeys.UserEconomy.SpecialGatch, ref u.specialGatch);
+        ReadInt(SaveKeys.UserEconomy.SpecialGatchExp, ref u.specialGatchExp);
+        ReadInt(SaveKeys.UserEconomy.DefenseTicket, ref u.defenseTicket);
+        ReadInt(SaveKeys.UserData.FreeAdsTicket, ref u.freeAdsTicket);
+        ReadInt(SaveKeys.UserEconomy.HaveSoul, ref u.haveSoul);
         var fever = FeverManager.Instance;
         var worker = WorkerManager.Instance;
-        ReadInt("userfeverlevel", ref fever.feverLevel);
-        ReadInt("userfevercount", ref fever.feverCurrentCount);
-        ReadInt("userfeverlevelcount", ref fever.feverLevelUpCurrentCount);
-        ReadInt("userworkerlevel", ref worker.workerLevel);
-        ReadInt("userworkercount", ref worker.workerCurrentCount);
-        ReadInt("userworkerlevelcount", ref worker.workerLevelUpCurrentCount);
-        ReadInt("userboxcount", ref GiftBoxManager.Instance.boxOpenCount);
-        ReadInt("userweaponlevel", ref hero.atkWeaponLevel);
-        ReadInt("userweaponinchantlevel", ref hero.atkWeaponInchantLevel);
-        ReadBoolArray("userweaponopen", ref hero.boolWeaponOpen);
+        ReadInt(SaveKeys.FeverWorker.FeverLevel, ref fever.feverLevel);
+        ReadInt(SaveKeys.FeverWorker.FeverCount, ref fever.feverCurrentCount);
+        ReadInt(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount);
+        ReadInt(SaveKeys.FeverWorker.WorkerLevel, ref worker.workerLevel);
+        ReadInt(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount);
+        ReadInt(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount);
+        ReadInt(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount);
+        ReadInt(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel);
+        ReadInt(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel);
+        ReadBoolArray(SaveKeys.Hero.WeaponOpen, ref hero.boolWeaponOpen);
         var skills = SkillManager.Instance;
-        ReadFixedArray("userskilllevel", ref skills.skillInchantLevel);
-        ReadFixedArray("userskilluse", ref skills.boolUnlock);
-        ReadFixedArray("userabilitylevel", ref AbilityManager.Instance.abilityLevel);
+        ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel);
+        ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref skills.boolUnlock);
+        ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref AbilityManager.Instance.abilityLevel);
         var buddy = MenuBuddy.Instance;
-        ReadFixedArray("userbuddylevel", ref buddy.atkBuddyLevel);
-        ReadFixedArray("userbuddyinchantlevel", ref buddy.atkBuddyInchantLevel);
-        ReadFixedArray("userbuddyboolopen", ref buddy.boolOpenBuddy);
-        ReadFixedArray("userbuddyboolopenland", ref buddy.boolOpenLand);
+        ReadFixedArray(SaveKeys.Buddy.Level, ref buddy.atkBuddyLevel);
+        ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref buddy.atkBuddyInchantLevel);
+        ReadFixedArray(SaveKeys.Buddy.Open, ref buddy.boolOpenBuddy);
+        ReadFixedArray(SaveKeys.Buddy.OpenLand, ref buddy.boolOpenLand);
         var artifacts = ArtifactManager.Instance;
-        ReadLevels("userartifactlevel", ref artifacts.artifactLevel);
-        ReadLevels("userartifactaltarlevel", ref artifacts.artiAltarLevel);
+        ReadLevels(SaveKeys.Artifact.Level, ref artifacts.artifactLevel);
+        ReadLevels(SaveKeys.Artifact.AltarLevel, ref artifacts.artiAltarLevel);
         LoadDataArtiRes();
         LoadDataDungeon();
         LoadDataBuff();
@@ -268,14 +266,14 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var fire = BuffAutoFire.Instance;
         var dbl = BuffCoinDouble.Instance;
-        ReadBool("boolAutoFire", ref fire.boolAutoFire);
-        ReadBuffLevel("autoFireLevel", ref fire.autoFireLevel, fire.autoFireLevelMax);
-        ReadBuffCount("levelUpCount", ref fire.levelUpCount);
-        ReadBuffTime("autoFireTime", ref fire.autoFireTime, ref fire.boolAutoFire, fire.autoFireLevelMax);
-        ReadBool("boolAutoCoinDouble", ref dbl.boolAutoCoinDouble);
-        ReadBuffLevel("autoCoinDoubleLevel", ref dbl.autoCoinDoubleLevel, dbl.autoCoinDoubleLevelMax);
-        ReadBuffCount("levelUpCountDouble", ref dbl.levelUpCount);
-        ReadBuffTime("autoCoinDoubleTime", ref dbl.autoCoinDoubleTime, ref dbl.boolAutoCoinDouble, dbl.autoCoinDoubleLevelMax);
+        ReadBool(SaveKeys.Buff.AutoFire, ref fire.boolAutoFire);
+        ReadBuffLevel(SaveKeys.Buff.AutoFireLevel, ref fire.autoFireLevel, fire.autoFireLevelMax);
+        ReadBuffCount(SaveKeys.Buff.AutoFireLevelUpCount, ref fire.levelUpCount);
+        ReadBuffTime(SaveKeys.Buff.AutoFireTime, ref fire.autoFireTime, ref fire.boolAutoFire, fire.autoFireLevelMax);
+        ReadBool(SaveKeys.Buff.AutoCoinDouble, ref dbl.boolAutoCoinDouble);
+        ReadBuffLevel(SaveKeys.Buff.AutoCoinDoubleLevel, ref dbl.autoCoinDoubleLevel, dbl.autoCoinDoubleLevelMax);
+        ReadBuffCount(SaveKeys.Buff.AutoCoinDoubleLevelUpCount, ref dbl.levelUpCount);
+        ReadBuffTime(SaveKeys.Buff.AutoCoinDoubleTime, ref dbl.autoCoinDoubleTime, ref dbl.boolAutoCoinDouble, dbl.autoCoinDoubleLevelMax);
     }
 
     void ReadBuffLevel(string key, ref int field, int cap)
@@ -313,36 +311,36 @@ public sealed class SaveLoad : Manager<SaveLoad>
     void LoadDataMystery()
     {
         var m = DungeonMystery.Instance;
-        ReadAtLeast("rewardLevel", ref m.rewardLevel, 1);
-        ReadBig("myRankDamage", ref m.myRankDamage);
-        ReadBig("currentDamage", ref m.currentDamage);
-        ReadClock("reFreshTime", ref m.reFreshTime, DungeonMystery.PeriodSeconds);
-        ReadBool("boolRankReward", ref m.boolRankReward);
+        ReadAtLeast(SaveKeys.Mystery.RewardLevel, ref m.rewardLevel, 1);
+        ReadBig(SaveKeys.Mystery.MyRankDamage, ref m.myRankDamage);
+        ReadBig(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
+        ReadClock(SaveKeys.Mystery.RefreshTime, ref m.reFreshTime, DungeonMystery.PeriodSeconds);
+        ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
     }
 
     void LoadDataArtiRes()
     {
         var craft = DungeonDefenseCraft.Instance;
-        for (int i = 0; i < ResourceKeys.Length; i++)
+        for (int i = 0; i < SaveKeys.ArtiRes.Resources.Count; i++)
         {
             int v = craft.Have(i + 1);
-            if (ReadAtLeast(ResourceKeys[i], ref v, 0)) craft.SetHave(i + 1, v);
+            if (ReadAtLeast(SaveKeys.ArtiRes.Resources[i], ref v, 0)) craft.SetHave(i + 1, v);
         }
     }
 
     void LoadDataDungeon()
     {
         var d = DungeonManager.Instance;
-        ReadAtLeast("infinityAtkCount", ref d.infinityAtkCount, 0);
-        ReadAtLeast("infinityHpCount", ref d.infinityHpCount, 0);
-        ReadAtLeast("infinityAtkBuddyCount", ref d.infinityAtkBuddyCount, 0);
-        ReadAtLeast("floor", ref DungeonInfinityManager.Instance.floor, 1);
-        ReadBool("userunlockdef", ref d.unlockDefense);
+        ReadAtLeast(SaveKeys.Dungeon.InfinityAtkCount, ref d.infinityAtkCount, 0);
+        ReadAtLeast(SaveKeys.Dungeon.InfinityHpCount, ref d.infinityHpCount, 0);
+        ReadAtLeast(SaveKeys.Dungeon.InfinityAtkBuddyCount, ref d.infinityAtkBuddyCount, 0);
+        ReadAtLeast(SaveKeys.Dungeon.Floor, ref DungeonInfinityManager.Instance.floor, 1);
+        ReadBool(SaveKeys.Dungeon.UnlockDefense, ref d.unlockDefense);
         var levels = d.defenseLevel;
-        ReadFixedArray("userdeflevel", ref levels);
-        if (levels.Any(l => l < 0)) L.Error("stored 'userdeflevel' holds a negative level; keeping the default");
+        ReadFixedArray(SaveKeys.Dungeon.DefenseLevel, ref levels);
+        if (levels.Any(l => l < 0)) L.Error($"stored '{SaveKeys.Dungeon.DefenseLevel}' holds a negative level; keeping the default");
         else d.defenseLevel = levels;
-        ReadClock("userticketcool", ref d.ticketTotalCoolTime, DungeonManager.TicketSeconds);
+        ReadClock(SaveKeys.Dungeon.TicketCoolTime, ref d.ticketTotalCoolTime, DungeonManager.TicketSeconds);
     }
 
     bool ReadAtLeast(string key, ref int field, int least)
@@ -366,10 +364,10 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public void LoadDataAchieve()
     {
         var a = Rewards.Achieve.Instance;
-        ReadFixedArray("nmlDoing", ref a.nmlDoing);
-        ReadFixedArray("nmlQuestCount", ref a.nmlQuestCount);
-        ReadFixedArray("mnaDoing", ref a.mnaDoing);
-        ReadFixedArray("mnaQuestCount", ref a.mnaQuestCount);
+        ReadFixedArray(SaveKeys.Achieve.NmlDoing, ref a.nmlDoing);
+        ReadFixedArray(SaveKeys.Achieve.NmlQuestCount, ref a.nmlQuestCount);
+        ReadFixedArray(SaveKeys.Achieve.MnaDoing, ref a.mnaDoing);
+        ReadFixedArray(SaveKeys.Achieve.MnaQuestCount, ref a.mnaQuestCount);
     }
 
     // Each reader leaves the field as it was when the key is absent, and also (with an error line)

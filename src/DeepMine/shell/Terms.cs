@@ -14,7 +14,7 @@ public sealed class Terms : Manager<Terms>
     public void CheckAgree()
     {
         var s = engine.services.settings;
-        if (s.HasKey("terms")) boolAgree = s.GetBool("terms");
+        if (s.HasKey(SaveKeys.Terms.Agreed)) boolAgree = s.GetBool(SaveKeys.Terms.Agreed);
         objPop?.SetActive(!boolAgree);
     }
 
@@ -24,7 +24,7 @@ public sealed class Terms : Manager<Terms>
     public void AgreeSave()
     {
         boolAgree = true;
-        engine.services.settings.SetBool("terms", true);
+        engine.services.settings.SetBool(SaveKeys.Terms.Agreed, true);
         objPop?.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Shell;
 
@@ -14,17 +15,15 @@ public sealed class Tutorial : Manager<Tutorial>
     public bool boolTuto01Check;
     public bool boolTuto5Check;
 
-    const string Key = "boolTutorialComplete";
-
     protected internal override void Start() => LoadTutorial();
 
     public void LoadTutorial()
     {
         var s = engine.services.settings;
-        if (s.HasKey(Key)) boolTutorialComplete = s.GetInt(Key) == 1;
+        if (s.HasKey(SaveKeys.Tutorial.Complete)) boolTutorialComplete = s.GetInt(SaveKeys.Tutorial.Complete) == 1;
     }
 
-    public void SaveTutorial() => engine.services.settings.SetInt(Key, boolTutorialComplete ? 1 : 0);
+    public void SaveTutorial() => engine.services.settings.SetInt(SaveKeys.Tutorial.Complete, boolTutorialComplete ? 1 : 0);
 
     void Show(int hint, bool on)
     {

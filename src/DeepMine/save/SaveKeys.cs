@@ -1,0 +1,180 @@
+namespace DeepMine.Save;
+
+/// <summary>
+/// Every key the game keeps in the stored settings, one class per save group in the order the groups
+/// write them, then the keys a feature writes and reads by itself. The strings are what players'
+/// saves already hold, odd spellings included: a changed string loses that value for every player.
+/// The one other writer to the store is the game-services stand-in in platform/, which keeps its best
+/// scores and unlocked achievements under keys of its own ("gs.score." and "gs.achievement." + the id).
+/// </summary>
+public static class SaveKeys
+{
+    /// <summary>Written by <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public static class UserData
+    {
+        public const string Level = "userlevel";
+        public const string Exp = "userexp";
+        public const string SetName = "usersetname";
+        public const string UserName = "username";
+        /// <summary>Also written by the Infinity dungeon's reward.</summary>
+        public const string HaveCoin = "userhavecoin";
+        public const string MineLevel = "minelevel";
+        public const string FreeAdsTicket = "freeAdsTicket";
+        public const string UserId = "userID";
+        public const string CreateId = "boolCreateId";
+        public const string HpRankup = "hpRankup";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveUserEconomy"/>.</summary>
+    public static class UserEconomy
+    {
+        public const string FreeGatcha = "userfree";
+        public const string SpecialGatch = "userspecial";
+        public const string SpecialGatchExp = "userspecialexp";
+        public const string DefenseTicket = "userdefticket";
+        public const string HaveDia = "userhavedia";
+        public const string HaveKey = "userhavekey";
+        public const string HaveSoul = "haveSoul";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveFeverWorker"/>.</summary>
+    public static class FeverWorker
+    {
+        public const string FeverLevel = "userfeverlevel";
+        public const string FeverCount = "userfevercount";
+        public const string FeverLevelUpCount = "userfeverlevelcount";
+        public const string WorkerLevel = "userworkerlevel";
+        public const string WorkerCount = "userworkercount";
+        public const string WorkerLevelUpCount = "userworkerlevelcount";
+        public const string BoxOpenCount = "userboxcount";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveHero"/>.</summary>
+    public static class Hero
+    {
+        public const string WeaponLevel = "userweaponlevel";
+        public const string WeaponInchantLevel = "userweaponinchantlevel";
+        public const string WeaponOpen = "userweaponopen";
+        public const string SkillInchantLevel = "userskilllevel";
+        public const string SkillUnlock = "userskilluse";
+        public const string AbilityLevel = "userabilitylevel";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveBuddy"/>.</summary>
+    public static class Buddy
+    {
+        public const string Level = "userbuddylevel";
+        public const string InchantLevel = "userbuddyinchantlevel";
+        public const string Open = "userbuddyboolopen";
+        public const string OpenLand = "userbuddyboolopenland";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveArtifact"/>.</summary>
+    public static class Artifact
+    {
+        public const string Level = "userartifactlevel";
+        public const string AltarLevel = "userartifactaltarlevel";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveDungeon"/>.</summary>
+    public static class Dungeon
+    {
+        public const string InfinityAtkCount = "infinityAtkCount";
+        public const string InfinityHpCount = "infinityHpCount";
+        public const string InfinityAtkBuddyCount = "infinityAtkBuddyCount";
+        public const string Floor = "floor";
+        public const string UnlockDefense = "userunlockdef";
+        public const string DefenseLevel = "userdeflevel";
+        /// <summary>Also written by the lobby's ticket recharge.</summary>
+        public const string TicketCoolTime = "userticketcool";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveArtiRes"/>.</summary>
+    public static class ArtiRes
+    {
+        /// <summary>The crafting resources by number − 1: four of fire, ice, earth and nature, then the four public ones.</summary>
+        public static readonly IReadOnlyList<string> Resources =
+        [
+            "haveFire01", "haveFire02", "haveFire03", "haveFire04", "haveIce01", "haveIce02", "haveIce03", "haveIce04",
+            "haveEarth01", "haveEarth02", "haveEarth03", "haveEarth04", "haveNature01", "haveNature02", "haveNature03", "haveNature04",
+            "havePublic01", "havePublic02", "havePublic03", "havePublic04",
+        ];
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveAchieve"/>.</summary>
+    public static class Achieve
+    {
+        public const string NmlDoing = "nmlDoing";
+        public const string NmlQuestCount = "nmlQuestCount";
+        public const string MnaDoing = "mnaDoing";
+        public const string MnaQuestCount = "mnaQuestCount";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveBuff"/>.</summary>
+    public static class Buff
+    {
+        public const string AutoFire = "boolAutoFire";
+        public const string AutoFireLevel = "autoFireLevel";
+        public const string AutoFireLevelUpCount = "levelUpCount";
+        public const string AutoFireTime = "autoFireTime";
+        public const string AutoCoinDouble = "boolAutoCoinDouble";
+        public const string AutoCoinDoubleLevel = "autoCoinDoubleLevel";
+        public const string AutoCoinDoubleLevelUpCount = "levelUpCountDouble";
+        public const string AutoCoinDoubleTime = "autoCoinDoubleTime";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveSpin"/>.</summary>
+    public static class Spin
+    {
+        public const string HaveSpinCount = "haveSpinCount";
+        public const string ChargeTime = "ChargeTime";
+    }
+
+    /// <summary>Written by <see cref="SaveLoad.SaveMystery"/>, all but the period clock.</summary>
+    public static class Mystery
+    {
+        public const string RewardLevel = "rewardLevel";
+        public const string MyRankDamage = "myRankDamage";
+        public const string CurrentDamage = "currentDamage";
+        public const string RankReward = "boolRankReward";
+        /// <summary>Written only by the Mystery dungeon as its period runs, read back with the rest.</summary>
+        public const string RefreshTime = "reFreshTime";
+    }
+
+    // The keys below belong to one feature each, which writes and reads them itself.
+
+    /// <summary>The language and the three switches of the options screen.</summary>
+    public static class Options
+    {
+        /// <summary>The language the tables speak: 1 Korean, 0 English.</summary>
+        public const string TableLanguage = "ENG_LANG";
+        /// <summary>The language ticked on the options screen: 1 Korean, 0 English.</summary>
+        public const string Language = "lang";
+        public const string Bgm = "BGM";
+        public const string EffectSound = "EffectSound";
+        public const string Effect = "Effect";
+    }
+
+    public static class Terms
+    {
+        public const string Agreed = "terms";
+    }
+
+    public static class Tutorial
+    {
+        public const string Complete = "boolTutorialComplete";
+    }
+
+    public static class DailyBonus
+    {
+        public const string Count = "dailyCount";
+        /// <summary>The local date of the last gift taken, in the device's short date form.</summary>
+        public const string Date = "RecconectDate";
+    }
+
+    public static class Reconnect
+    {
+        /// <summary>The moment last seen, as local ticks in decimal.</summary>
+        public const string Time = "RecconectTime";
+    }
+}
