@@ -19,8 +19,8 @@ public sealed class ArtifactSlot : Component
     {
         switch (UIManager.Instance.sltArtiMenu)
         {
-            case 0: SltArti(num01); break;
-            case 1: SltArtiAltar(num02); break;
+            case ArtifactTab.Artifacts: SltArti(num01); break;
+            case ArtifactTab.Altars: SltArtiAltar(num02); break;
         }
     }
 

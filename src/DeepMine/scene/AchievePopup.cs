@@ -22,7 +22,7 @@ public static class AchievePopup
         int[] captions = [Texts.QuestNormal, Texts.QuestMania, Texts.QuestConnect];
         for (int tab = 0; tab < 3; tab++)
         {
-            int t = tab;
+            var t = (AchieveTab)tab;
             ShellUi.TextButton(pop, "Tab" + names[tab], "btn_blue", -210 + 210 * tab, 430, 200, 70, captions[tab], () => ui.OnAchievePop(t), 26);
         }
         achieve.gridNormal = List(pop, "Normal", 75, out var normal);

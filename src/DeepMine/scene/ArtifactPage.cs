@@ -24,8 +24,8 @@ public static class ArtifactPage
         Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
         var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
         close.target!.kind = SpriteKind.Simple;
-        ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(0), 26);
-        ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(1), 26);
+        ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(ArtifactTab.Artifacts), 26);
+        ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(ArtifactTab.Altars), 26);
 
         var artiTab = Ui.Node(pop, "Artifacts");
         ArtifactDetail(artiTab, artifacts);

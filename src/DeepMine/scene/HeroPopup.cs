@@ -24,7 +24,7 @@ public static class HeroPopup
         int[] captions = [Texts.WeaponTab, Texts.SkillTab, Texts.AbilityTab];
         for (int i = 0; i < captions.Length; i++)
         {
-            int tab = i;
+            var tab = (HeroTab)i;
             var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
             Ui.Text(b.gameObject, "Caption", 0, 4, 28, captions[i], width: 190);
         }

@@ -16,15 +16,15 @@ public static class MenuScreens
     static readonly string[] PageNames = ["Hero", "Buddy", "Artifact", "Dungeon", "Shop", "Ranking"];
     const float BarY = -588;
 
-    /// <param name="built">Builders of the pages whose features exist, by page number; the rest say "Coming soon".</param>
-    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<int, Func<GameObject, GameObject>> built)
+    /// <param name="built">Builders of the pages whose features exist; the rest say "Coming soon".</param>
+    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> built)
     {
         // Drawn in this order: the corner menus, the pages over them, the bottom menu over everything.
         TopLeftMenu(menu, ui, cross, developerMode);
         var pages = Ui.Node(menu, "Pages");
         for (int i = 0; i < PageNames.Length; i++)
-            ui.menuPop.Add(i == 3 ? Lobby(pages, ui)
-                : built.TryGetValue(i, out var build) ? build(pages)
+            ui.menuPop.Add((MenuPage)i == MenuPage.Dungeon ? Lobby(pages, ui)
+                : built.TryGetValue((MenuPage)i, out var build) ? build(pages)
                 : EmptyPage(pages, PageNames[i], PageTitles[i], ui));
         BottomMenu(menu, ui);
     }
@@ -60,7 +60,7 @@ public static class MenuScreens
         };
         for (int i = 0; i < 3; i++)
         {
-            int tab = i;
+            var tab = (DungeonTab)i;
             ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
             var info = Ui.Node(page, "Info" + i, 0, 40);
             // Shown with its panel: a gold bar under the tab that is open.
@@ -79,11 +79,11 @@ public static class MenuScreens
         Ui.Sprite(bar, "Panel", "panel_dark", 0, 0, 716, 104, SpriteKind.Sliced).gameObject.AddComponent<Button>();
         for (int i = 0; i < PageNames.Length; i++)
         {
-            int page = i;
-            Action open = i == 3
-                ? () => { ui.OnMenuPop(3); ui.OnFarmToDungeonLoding(); }
+            var page = (MenuPage)i;
+            Action open = page == MenuPage.Dungeon
+                ? () => { ui.OnMenuPop(MenuPage.Dungeon); ui.OnFarmToDungeonLoding(); }
                 : () => ui.OnMenuPop(page);
-            ShellUi.TextButton(bar, PageNames[i], i == 3 ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
+            ShellUi.TextButton(bar, PageNames[i], page == MenuPage.Dungeon ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
         }
         var ani = bar.AddComponent<Animation>();
         var up = new Vector3(0, BarY, 0);

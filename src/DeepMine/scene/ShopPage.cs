@@ -15,13 +15,15 @@ public static class ShopPage
         Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
         ShellUi.Close(page, 700, 940, ui.OffPop);
 
-        ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(2), 26);
-        ShellUi.TextButton(page, "ItemsTab", "btn_blue", 130, 345, 240, 76, Texts.ShopItems, () => ui.OnShopPop(4), 26);
+        ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(ShopTab.Coins), 26);
+        ShellUi.TextButton(page, "ItemsTab", "btn_blue", 130, 345, 240, 76, Texts.ShopItems, () => ui.OnShopPop(ShopTab.Items), 26);
 
-        // The shell finds the shop's tabs by number: 2 coins, 4 items.
         var coins = Ui.Node(page, "Coins");
         var items = Ui.Node(page, "Items");
-        ui.shopPop.AddRange([null, null, coins, null, items]);
+        // The shell finds the shop's tabs at their numbers; the places between hold nothing.
+        ui.shopPop.AddRange(new GameObject?[(int)ShopTab.Items + 1]);
+        ui.shopPop[(int)ShopTab.Coins] = coins;
+        ui.shopPop[(int)ShopTab.Items] = items;
         for (int i = 0; i < 6; i++)
         {
             int n = i;
