@@ -162,7 +162,7 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
         var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < count && i < labelName.Count && i < needRes01.Length; i++)
         {
-            SetText(labelName[i], Xml.GetUIText(2000 + i) ?? "");
+            SetText(labelName[i], Xml.GetUIText(Texts.AltarNames + i) ?? "");
             spriteIcon[i]?.SetSprite(Xml.GetString(ArtifactManager.AltarTable, "Sprite", 1000 + i) ?? "");
             for (int k = 0; k < 4; k++)
             {

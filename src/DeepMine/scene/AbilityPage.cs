@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Shell;

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
 using DeepMine.Shop;

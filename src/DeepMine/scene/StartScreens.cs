@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
