@@ -27,7 +27,6 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     public const string Table = "ArtifactCrafting";
     /// <summary>Seconds after start at which the screen is built: by then the stored altar levels are in.</summary>
     public const float BuildDelay = 3f;
-    public static readonly Color Short = Color.Hex(0xff4a3a);
 
     /// <summary>The resources by number, 1 … 20: four of fire, ice, earth and nature, then the four public ones.</summary>
     public static readonly string[] ResourceNames =
@@ -171,7 +170,7 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
                 if (t < 1 || t > 20 || ResLabels(k)[i] is not { } label) continue;
                 int have = Have(t), need = Need(k)[i];
                 label.text = have.ToString(inv) + " / " + need.ToString(inv);
-                label.color = have < need ? Short : Color.White;
+                label.color = have < need ? Palette.ShortRed : Color.White;
             }
             if (i < a.artiAltarLevel.Length)
                 SetText(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));

@@ -45,7 +45,7 @@ public static class MenuScreens
     static GameObject EmptyPage(GameObject pages, string name, int title, UIManager ui)
     {
         var page = PageFrame(pages, name, title, ui.OffPop);
-        Ui.Text(page, "Note", 0, 0, 34, Texts.ComingSoon, color: Color.Hex(0x8a7460), width: 600);
+        Ui.Text(page, "Note", 0, 0, 34, Texts.ComingSoon, color: Palette.Muted, width: 600);
         return page;
     }
 
@@ -65,7 +65,7 @@ public static class MenuScreens
             ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
             var info = Ui.Node(page, "Info" + i, 0, 40);
             // Shown with its panel: a gold bar under the tab that is open.
-            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).color = Ui.Gold;
+            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).color = Palette.Gold;
             tabs[i](info);
             info.SetActive(false);
             ui.dungeonSltInfo.Add(info);
@@ -161,7 +161,7 @@ public static class MenuScreens
     {
         var mine = GameGetCoin.Instance;
         fight.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
-        fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Ui.Orange, 40, 140);
+        fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Palette.Orange, 40, 140);
         fight.objNormalEffect = mine.objNormalEffect;
         fight.objFeverEffect = mine.objFeverEffect;
         fight.objDoubleEffect = mine.objDoubleEffect;
@@ -174,9 +174,9 @@ public static class MenuScreens
         var area = Ui.Node(dungeons, name);
         // The backdrop takes the taps that miss the monster, so none reaches the mine underneath.
         var back = Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
-        back.color = Color.Hex(0x8890c0);
+        back.color = Palette.DungeonTint;
         back.gameObject.AddComponent<Button>();
-        Ui.Text(area, "Name", 0, 380, 48, title, color: Ui.Gold, width: 640);
+        Ui.Text(area, "Name", 0, 380, 48, title, color: Palette.Gold, width: 640);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, leave, 28);
         area.SetActive(false);
         return area;

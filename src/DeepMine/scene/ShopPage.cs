@@ -45,14 +45,14 @@ public static class ShopPage
             int n = i;
             var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out var amount);
             amount.text = "X " + shop.getItemCount[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-            Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Ui.Cream, 200);
+            Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Palette.Cream, 200);
             Price(row, shop.buyItemNeedDia[i], () => shop.GetItemShop(n));
         }
         items.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "ShopCoinGet", Texts.Received, 500, 380);
         Ui.Sprite(pop, "Icon", "icon_gold", 0, 50, 110, 110);
-        shop.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Color.Hex(0x2f7d32), width: 440);
+        shop.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Palette.Green, width: 440);
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -130, 220, 76, Texts.Ok, shop.OffCoinGetPop);
         shop.objCoinGetPop = pop;
 
@@ -79,7 +79,7 @@ public static class ShopPage
         var row = Ui.Node(tab, name, 0, y);
         Ui.Sprite(row, "Back", "panel_dark", 0, 0, 620, 90, SpriteKind.Sliced);
         Ui.Sprite(row, "Icon", icon, -260, 0, 60, 60);
-        amount = Ui.Label(row, "Amount", -220, 8, 32, "", TextAlign.Left, Ui.Gold, 280);
+        amount = Ui.Label(row, "Amount", -220, 8, 32, "", TextAlign.Left, Palette.Gold, 280);
         return row;
     }
 
