@@ -62,11 +62,6 @@ public static class GameScene
         managers.AddChild(nameof(ServicesInit)).AddComponent<ServicesInit>();
         var buffFire = Add<BuffAutoFire>(managers);
         var shop = Add<ShopManager>(managers);
-        // Packs in multiples of a tap's attack: the free one is worth a handful of taps, the dear ones beat the
-        // 100-diamond trade of the coin shortfall (1000 taps). Items are priced so that the diamonds from levelling buy one now and then.
-        shop.getCoinValue = [10, 1200, 2600, 4200, 6000, 8000];
-        shop.buyItemNeedDia = [100, 150, 300, 50, 200];
-        shop.getItemCount = [50, 1, 2, 1, 5];
         var ads = Add<AdsManager>(managers);
         Add<AdsInit>(managers);
         var save = Add<SaveLoad>(managers);

@@ -30,8 +30,7 @@ public static class ShopPage
             int n = i;
             var row = Row(coins, "Pack" + i, 240 - 100 * i, "icon_gold", out var amount);
             shop.labelGetCoin[i] = amount;
-            int price = 100 * i;
-            var buy = Price(row, price, () => shop.GetCoinShop(n));
+            var buy = Price(row, () => shop.GetCoinShop(n), out shop.labelBuyCoinNeedDia[i]);
             if (i == 0)
             {
                 buy.gameObject.Find("Amount")!.SetActive(false);
@@ -40,13 +39,12 @@ public static class ShopPage
             }
         }
         string[] icons = ["icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < ShopManager.Items; i++)
         {
             int n = i;
-            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out var amount);
-            amount.text = "X " + shop.getItemCount[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out shop.labelGetItemCount[i]);
             Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Palette.Cream, 200);
-            Price(row, shop.buyItemNeedDia[i], () => shop.GetItemShop(n));
+            Price(row, () => shop.GetItemShop(n), out shop.labelBuyItemNeedDia[i]);
         }
         items.SetActive(false);
 
@@ -83,12 +81,13 @@ public static class ShopPage
         return row;
     }
 
-    static Button Price(GameObject row, int diamonds, Action buy)
+    /// <summary>A buy button showing a price in diamonds, which the shop fills from its table.</summary>
+    static Button Price(GameObject row, Action buy, out Label? diamonds)
     {
         var b = ShellUi.LabelButton(row, "Buy", "btn_green", 210, 0, 170, 72, "", buy, 28);
         b.gameObject.Find("Caption")!.SetActive(false);
         Ui.Sprite(b.gameObject, "Gem", "icon_gem", -45, 0, 40, 40);
-        Ui.Label(b.gameObject, "Amount", 15, 2, 28, diamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), width: 100);
+        diamonds = Ui.Label(b.gameObject, "Amount", 15, 2, 28, "", width: 100);
         return b;
     }
 }
