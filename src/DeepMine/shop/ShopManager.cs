@@ -24,8 +24,8 @@ public sealed class ShopManager : Manager<ShopManager>
     public int[] getItemCount = [];
     /// <summary>The prices on the packs' and the items' buy buttons, and the items' counts.</summary>
     public Label?[] labelBuyCoinNeedDia = new Label?[6];
-    public Label?[] labelBuyItemNeedDia = new Label?[5];
-    public Label?[] labelGetItemCount = new Label?[5];
+    public Label?[] labelBuyItemNeedDia = new Label?[Items];
+    public Label?[] labelGetItemCount = new Label?[Items];
 
     /// <summary>The design table of the offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item.</summary>
     public const string Table = "Shop";
