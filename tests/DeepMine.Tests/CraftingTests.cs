@@ -67,7 +67,7 @@ public class CraftingTests
                 Assert.Equal(Base(i, k), Craft.Need(k)[i]);
                 Assert.Equal(DungeonDefenseCraft.ResourceSprites[res - 1], row.spriteRes[k]!.spriteName);
                 Assert.Equal(Craft.Have(res) + " / " + Base(i, k), row.labelRes[k]!.text);
-                Assert.Equal(Craft.Have(res) < Base(i, k) ? DungeonDefenseCraft.Short : Color.White, row.labelRes[k]!.color);
+                Assert.Equal(Craft.Have(res) < Base(i, k) ? Palette.ShortRed : Color.White, row.labelRes[k]!.color);
             }
         }
         // The last rows are reached by scrolling, and their buttons work there.
@@ -125,7 +125,7 @@ public class CraftingTests
         Assert.Equal(0, Altars.artiAltarLevel[altar]);
         Assert.True(host.Log.Contains("자원부족", LogLevel.Message));
         var labels = Row(host, altar).labelRes;
-        for (int k = 0; k < 4; k++) Assert.Equal(k == shortOf ? DungeonDefenseCraft.Short : Color.White, labels[k]!.color);
+        for (int k = 0; k < 4; k++) Assert.Equal(k == shortOf ? Palette.ShortRed : Color.White, labels[k]!.color);
     }
 
     [Fact]

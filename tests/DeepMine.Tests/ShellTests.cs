@@ -118,7 +118,7 @@ public class ShellTests
     {
         using var host = Game.New();
         var souls = UserData.Instance.haveSoul;
-        Ui.OnMenuPop(3);
+        Ui.OnMenuPop(MenuPage.Dungeon);
         Ui.OnFarmToDungeonLoding();
         host.Step(5);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
@@ -238,7 +238,7 @@ public class ShellTests
         Assert.False(Showing(host, "Menu/Pages/Hero"));
         host.Click("Menu/Pages/Shop/Close");
         Assert.Equal(GAMESTATE.FARM, State);
-        Ui.OnMenuPop(9);
+        Ui.OnMenuPop((MenuPage)9);
         Assert.Equal(GAMESTATE.FARM, State);
 
         UserData.Instance.gameState = GAMESTATE.DUNGEONINFINITY;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Mining;
@@ -251,6 +252,25 @@ public class BuffTests
 
 public class ShopTests
 {
+    [Fact]
+    public void TheShopOffersAndShowsWhatItsTableSays()
+    {
+        using var host = Game.New();
+        var shop = ShopManager.Instance;
+        host.Click("Menu/Bottom/Shop");
+        Assert.Equal(DataGen.Balance.CoinPackAtkTimes, shop.getCoinValue);
+        Assert.Equal([0, 100, 200, 300, 400, 500], shop.buyCoinNeedDIa);
+        Assert.Equal(DataGen.Balance.ItemDia, shop.buyItemNeedDia);
+        Assert.Equal(DataGen.Balance.ItemCount, shop.getItemCount);
+        string Shown(string path) => host.Find("Menu/Pages/Shop/" + path)!.GetComponent<Label>()!.text;
+        for (int i = 1; i < 6; i++) Assert.Equal((100 * i).ToString("N0", CultureInfo.InvariantCulture), Shown($"Coins/Pack{i}/Buy/Amount"));
+        for (int i = 0; i < ShopManager.Items; i++)
+        {
+            Assert.Equal("X " + shop.getItemCount[i].ToString("N0", CultureInfo.InvariantCulture), Shown($"Items/Item{i}/Amount"));
+            Assert.Equal(shop.buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture), Shown($"Items/Item{i}/Buy/Amount"));
+        }
+    }
+
     [Fact]
     public void CoinPacksFollowTheAttackAndPayWhatTheyShowed()
     {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Xml;
 using DeepMine.Data;
 using DeepMine.Platform;
@@ -114,6 +115,20 @@ public class TableTests
         Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
         using var host = Game.New();
         Assert.DoesNotContain(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(" :  : "));
+    }
+
+    [Fact]
+    public void EveryNamedTextKeyHasItsWordsInBothLanguages()
+    {
+        // A key named in the game with no row behind it leaves its label blank, or keeps the words it had before.
+        var shipped = DataGen.Texts.Every.ToDictionary(t => t.key);
+        var named = typeof(Texts).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .SelectMany(f => f.GetValue(null) switch { int key => [(f.Name, key)], int[] keys => keys.Select(k => (f.Name, k)), _ => [] })
+            .ToList();
+        Assert.Contains(named, n => n.Name == nameof(Texts.MaxLevel));
+        var missing = named.Where(n => !shipped.TryGetValue(n.Item2, out var t) || t.korean == "" || t.english == "")
+            .Select(n => $"{n.Name} ({n.Item2})").ToList();
+        Assert.True(missing.Count == 0, "named keys without texts: " + string.Join(", ", missing));
     }
 
     [Fact]

@@ -71,6 +71,18 @@ public static class Balance
     // The weapon level a steady player holds at a player level, read off the pacing of the bot.
     static int BuddyWeaponLevel(int i) => Math.Clamp(BuddyUnlockLevels[i] * 2, 1, WeaponLevels);
 
+    // The shop. Coin packs come in multiples of a tap's attack, so a pack keeps its worth as the player
+    // grows: the free one is worth a handful of taps, the dear ones beat the 100-diamond trade of the coin
+    // shortfall (1000 taps). Items are priced so that the diamonds from levelling buy one now and then.
+
+    /// <summary>Each coin pack's size in taps' attack, and its price in diamonds (the first is free).</summary>
+    public static readonly int[] CoinPackAtkTimes = [10, 1200, 2600, 4200, 6000, 8000];
+    public static readonly int[] CoinPackDia = [0, 100, 200, 300, 400, 500];
+
+    /// <summary>The items: keys, free draw tickets, special draw tickets, one Defense ticket, five Defense tickets.</summary>
+    public static readonly int[] ItemDia = [100, 150, 300, 50, 200];
+    public static readonly int[] ItemCount = [50, 1, 2, 1, 5];
+
     /// <summary>base × rate^n rounded down, exact in big integers (rate as a ratio of millionths).</summary>
     static BigInteger Grow(long baseValue, double rate, int n)
     {

@@ -20,6 +20,7 @@ public static class Tables
         yield return DungeonTables.MonsterDefense();
         yield return DungeonTables.ArtifactCrafting();
         yield return DungeonTables.MysteryReward();
+        yield return Shop();
         yield return Strings();
     }
 
@@ -91,6 +92,17 @@ public static class Tables
         }
         for (int i = 0; i < 25; i++)
             t.Row(3000 + i, ("Type", i), ("RewardType", "special"), ("RewardCount", 300), ("DoCount", Balance.QuestTarget(i, 1000)));
+        return t;
+    }
+
+    /// <summary>The shop's offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item.</summary>
+    static Table Shop()
+    {
+        var t = new Table("Shop");
+        for (int i = 0; i < Balance.CoinPackDia.Length; i++)
+            t.Row(1000 + i, ("Dia", Balance.CoinPackDia[i]), ("AtkTimes", Balance.CoinPackAtkTimes[i]));
+        for (int i = 0; i < Balance.ItemDia.Length; i++)
+            t.Row(2000 + i, ("Dia", Balance.ItemDia[i]), ("Count", Balance.ItemCount[i]));
         return t;
     }
 

@@ -29,7 +29,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     {
         host = game;
         t = now;
-        Run(() => { Ui.OnMenuPop(3); Ui.OnFarmToDungeonLoding(); }, 3.1);
+        Run(() => { Ui.OnMenuPop(MenuPage.Dungeon); Ui.OnFarmToDungeonLoding(); }, 3.1);
         ClimbInfinity();
         while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0) DefenseRun();
         Craft();

@@ -420,18 +420,18 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     {
         if (n < 0 || n >= artifactLevel.Length) return;
         objPopArtifact?.SetActive(true);
-        SetText(labelPopArtiName, Text(1300 + n));
+        SetText(labelPopArtiName, Text(Texts.ArtifactNames + n));
         if (artifactLevel[n] < artifactLevelMax[n])
         {
             artifactLevel[n] += 1;
-            SetText(labelPopArtiMent, Text(1400 + n));
+            SetText(labelPopArtiMent, Text(Texts.ArtifactMents + n));
             SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
             SaveLoad.Instance.SaveArtifact();
         }
         else
         {
             engine.log.Message("최대레벨");
-            SetText(labelPopArtiMent, Text(271));
+            SetText(labelPopArtiMent, Text(Texts.ArtifactMaxed));
             User.GetSpecialArti(100);
             SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
         }
@@ -447,8 +447,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
             engine.log.Message(n.ToString(CultureInfo.InvariantCulture));
             artiAltarLevel[n] += 1;
             objPopArtiAltarfact?.SetActive(true);
-            SetText(labelPopArtiAltarName, Text(2000 + n));
-            SetText(labelPopArtiAltarMent, Text(2000 + n));
+            SetText(labelPopArtiAltarName, Text(Texts.AltarNames + n));
+            SetText(labelPopArtiAltarMent, Text(Texts.AltarNames + n));
             SetPictures(spritePopArtiAltarIcon, spritePopArtiAltarBack, AltarTable, 1000 + n);
         }
         InitArtifactTable();

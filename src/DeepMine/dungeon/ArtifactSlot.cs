@@ -19,8 +19,8 @@ public sealed class ArtifactSlot : Component
     {
         switch (UIManager.Instance.sltArtiMenu)
         {
-            case 0: SltArti(num01); break;
-            case 1: SltArtiAltar(num02); break;
+            case ArtifactTab.Artifacts: SltArti(num01); break;
+            case ArtifactTab.Altars: SltArtiAltar(num02); break;
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class ArtifactSlot : Component
     {
         var a = ArtifactManager.Instance;
         if (num < 0 || num >= a.artifactLevel.Length) return;
-        Fill(ArtifactManager.ArtifactTable, 100 + num, a.artifactLevel[num], a.artifactLevelMax[num], Text(1300 + num),
+        Fill(ArtifactManager.ArtifactTable, 100 + num, a.artifactLevel[num], a.artifactLevelMax[num], Text(Texts.ArtifactNames + num),
             a.labelInfoArtiName, a.labelInfoArtiMent01, a.labelInfoArtiMent02, a.labelInfoArtiLevel, a.spriteInfoArtifactIcon, a.spriteInfoArtifactBack);
     }
 
@@ -38,7 +38,7 @@ public sealed class ArtifactSlot : Component
     {
         var a = ArtifactManager.Instance;
         if (num < 0 || num >= a.artiAltarLevel.Length) return;
-        Fill(ArtifactManager.AltarTable, 1000 + num, a.artiAltarLevel[num], a.artiAltarLevelMax[num], Text(2000 + num),
+        Fill(ArtifactManager.AltarTable, 1000 + num, a.artiAltarLevel[num], a.artiAltarLevelMax[num], Text(Texts.AltarNames + num),
             a.labelInfoArtiAltarName, a.labelInfoArtiAltarMent01, a.labelInfoArtiAltarMent02, a.labelInfoArtiAltarLevel, a.spriteInfoArtiAltarIcon, a.spriteInfoArtiAltarBack);
         if (num < 16 && a.labelInfoArtiAltarMent03 != null) a.labelInfoArtiAltarMent03.text = GroupLine(num / 4, a.artiAltarLevel);
     }
@@ -80,7 +80,7 @@ public sealed class ArtifactSlot : Component
             ArtifactKind.WeaponDiscount or ArtifactKind.BuddyDiscount => (units * 0.001 * grade).ToString("N3", inv) + " %",
             _ => null,
         };
-        return number == null ? null : Text(1400 + (int)kind) + " " + number;
+        return number == null ? null : Text(Texts.ArtifactMents + (int)kind) + " " + number;
     }
 
     /// <summary>What the altar's whole group gives: its level sum and the group's value.</summary>
@@ -89,9 +89,9 @@ public sealed class ArtifactSlot : Component
         var inv = CultureInfo.InvariantCulture;
         int sum = 0;
         for (int i = 4 * group; i < 4 * group + 4 && i < levels.Length; i++) sum += levels[i];
-        int a = 1701 + 4 * group;
+        int a = Texts.AltarGroups + 4 * group;
         string value = group == 0 ? (sum * 100).ToString(inv) : (sum * 0.05).ToString("N2", inv);
-        return Text(1700) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value + Text(a + 3);
+        return Text(Texts.AltarGroupTitle) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value + Text(a + 3);
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

@@ -27,7 +27,6 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     public const string Table = "ArtifactCrafting";
     /// <summary>Seconds after start at which the screen is built: by then the stored altar levels are in.</summary>
     public const float BuildDelay = 3f;
-    public static readonly Color Short = Color.Hex(0xff4a3a);
 
     /// <summary>The picture of each resource, by number − 1.</summary>
     public static readonly string[] ResourceSprites =
@@ -154,7 +153,7 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
         var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < count && i < labelName.Count && i < needRes01.Length; i++)
         {
-            SetText(labelName[i], Xml.GetUIText(2000 + i) ?? "");
+            SetText(labelName[i], Xml.GetUIText(Texts.AltarNames + i) ?? "");
             spriteIcon[i]?.SetSprite(Xml.GetString(ArtifactManager.AltarTable, "Sprite", 1000 + i) ?? "");
             for (int k = 0; k < 4; k++)
             {
@@ -163,7 +162,7 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
                 if (t < 1 || t > 20 || ResLabels(k)[i] is not { } label) continue;
                 int have = Have(t), need = Need(k)[i];
                 label.text = have.ToString(inv) + " / " + need.ToString(inv);
-                label.color = have < need ? Short : Color.White;
+                label.color = have < need ? Palette.ShortRed : Color.White;
             }
             if (i < a.artiAltarLevel.Length)
                 SetText(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));

@@ -51,7 +51,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
 
     /// <summary>The boss-kill popup's pictures by bonus: attack, hit points, buddy attack.</summary>
     public static readonly string[] BossRewardSprites = ["icon_sword_B", "icon_potion_red", "40009 copy"];
-    static readonly int[] BossRewardTexts = [140, 141, 142];
+    static readonly int[] BossRewardTexts = Texts.BossRewards;
 
     public override GAMESTATE OwnState => GAMESTATE.DUNGEONINFINITY;
 
@@ -100,7 +100,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             spriteMonster.gameObject.localScale = new Vector3(2, 2, 1);
         }
         if (btn != null) btn.normalSprite = picture;
-        if (labelMonsterName != null) labelMonsterName.text = Xml.GetUIText(1500 + a) ?? "";
+        if (labelMonsterName != null) labelMonsterName.text = Xml.GetUIText(Texts.MonsterNames + a) ?? "";
     }
 
     /// <summary>The hit points of a floor: row 101 + floor.</summary>

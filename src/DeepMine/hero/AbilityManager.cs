@@ -188,13 +188,13 @@ public sealed class AbilityManager : Manager<AbilityManager>
         for (int i = 0; i < labelEffect.Count && i < 15; i++)
         {
             int level = abilityLevel[i], cap = abilityMaxLevel[i];
-            string capText = Text(134) + " " + cap.ToString(Inv);
+            string capText = Text(Texts.MaxLevel) + " " + cap.ToString(Inv);
             string effect = level == 0
-                ? Text(135) + "\n" + Text(134) + cap.ToString(Inv)
+                ? Text(Texts.NotLearned) + "\n" + Text(Texts.MaxLevel) + cap.ToString(Inv)
                 : EffectValue(i) + (i >= 11 ? " \n" : "\n") + capText;
             Set(labelEffect[i], effect);
-            Set(labelName[i], Text(1200 + i));
-            Set(labelMent[i], Text(1250 + i));
+            Set(labelName[i], Text(Texts.AbilityNames + i));
+            Set(labelMent[i], Text(Texts.AbilityMents + i));
             Set(labelInchantPrice[i], inchantPrice[i].ToString("N0", Inv));
             Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
             objInchantBtn[i]?.SetActive(level < cap);
@@ -203,22 +203,22 @@ public sealed class AbilityManager : Manager<AbilityManager>
 
     string EffectValue(int i) => i switch
     {
-        0 => autoTimeSet.ToString("N2", Inv) + Text(124),
-        1 => abilityUpSet.ToString("N0", Inv) + Text(125),
-        2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(126),
-        3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(127),
-        4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(128),
+        0 => autoTimeSet.ToString("N2", Inv) + Text(Texts.AbilityAutoTap),
+        1 => abilityUpSet.ToString("N0", Inv) + Text(Texts.AbilityTapAttack),
+        2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityDoubleHit),
+        3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityTripleHit),
+        4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(Texts.AbilityBuddyAttack),
         // The page shows the speed-up the level really gives: 0.2 % of the interval per level.
-        5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(129),
-        6 => ability07Cool.ToString("N2", Inv) + Text(130),
-        7 => ability08Cool.ToString("N2", Inv) + Text(130),
-        8 => ability09Cool.ToString("N2", Inv) + Text(130),
-        9 => ability10Cool.ToString("N2", Inv) + Text(130),
-        10 => ability11Cool.ToString("N2", Inv) + Text(130),
-        11 => Text(131),
-        12 => (ability13Find * 0.01).ToString("N2", Inv) + Text(132),
-        13 => ability14Cool.ToString("N0", Inv) + Text(133),
-        _ => ability15Cool.ToString("N0", Inv) + Text(133),
+        5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(Texts.AbilityBuddySpeed),
+        6 => ability07Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        7 => ability08Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        8 => ability09Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        9 => ability10Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        10 => ability11Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        11 => Text(Texts.AbilityAutoSkill),
+        12 => (ability13Find * 0.01).ToString("N2", Inv) + Text(Texts.AbilityLuckyFind),
+        13 => ability14Cool.ToString("N0", Inv) + Text(Texts.AbilityMeterHits),
+        _ => ability15Cool.ToString("N0", Inv) + Text(Texts.AbilityMeterHits),
     };
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

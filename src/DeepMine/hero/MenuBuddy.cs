@@ -326,13 +326,13 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             }
             Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyLevelMax.ToString(Inv));
             Set(slot.labelInchantLevel, atkBuddyInchantLevel[i] == 0 ? "" : "+ " + atkBuddyInchantLevel[i].ToString(Inv));
-            Set(slot.labelAtk, Text(115) + " " + NumtoString.Format(atkBuddyTotal[i]));
-            Set(slot.labelNextAtk, Text(116) + " " + NumtoString.Format(atkBuddyNextTotal[i]));
-            Set(slot.labelAtkSpeed, Text(136) + " " + atkBuddySpeedSet[i].ToString("N2", Inv) + " s");
+            Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkBuddyTotal[i]));
+            Set(slot.labelNextAtk, Text(Texts.NextLevel) + " " + NumtoString.Format(atkBuddyNextTotal[i]));
+            Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + atkBuddySpeedSet[i].ToString("N2", Inv) + " s");
             Set(slot.labelLevelupPrice, NumtoString.Format(atkBuddyUpPrice[i]));
             Set(slot.labelInchantPrice, atkBuddyInchantPrice[i].ToString(Inv));
-            Set(slot.labelName, Text(1100 + i));
-            Set(slot.labelUseLevel, Text(137) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
+            Set(slot.labelName, Text(Texts.BuddyNames + i));
+            Set(slot.labelUseLevel, Text(Texts.UnlocksAtLevel) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
         }
     }
 

@@ -171,8 +171,8 @@ public sealed class MenuHero : Manager<MenuHero>
         Set(t.labelHeroPopLevel, "Lv." + atkWeaponLevel.ToString(inv) + " / " + atkWeaponLevelMaxTotal.ToString(inv));
         Set(t.labelHeroPopInchantLevel, "Lv." + atkWeaponInchantLevel.ToString(inv));
         t.labelHeroPopInchantLevel?.gameObject.SetActive(atkWeaponInchantLevel > 0);
-        Set(t.labelHeroPopAtk, Text(115) + " " + NumtoString.Format(atkWeaponTotal) + " ( + " + NumtoString.Format(atkWeaponInchantPerTotal) + " ) ");
-        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(116) + " " + NumtoString.Format(atkWeaponNextTotal) : "-");
+        Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkWeaponTotal) + " ( + " + NumtoString.Format(atkWeaponInchantPerTotal) + " ) ");
+        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Format(atkWeaponNextTotal) : "-");
         Set(t.labelHeroPopUpgradePrice, NumtoString.Format(atkWeaponUpPrice));
         Set(t.labelHeroPopInchatPrice, atkWeaponInchantPrice.ToString(inv));
     }

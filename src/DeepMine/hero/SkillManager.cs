@@ -341,17 +341,17 @@ public sealed class SkillManager : Manager<SkillManager>
         var t = TextManager.Instance;
         for (int i = 0; i < Count; i++)
         {
-            Set(t.labelSkillPopName, i, Text(1150 + i));
-            Set(t.labelSKillPopMent, i, Text(1160 + i));
-            Set(t.labelSkillPopTime, i, Text(117) + " : " + activeTimeTotal[i].ToString("N2", Inv) + " s");
+            Set(t.labelSkillPopName, i, Text(Texts.SkillNames + i));
+            Set(t.labelSKillPopMent, i, Text(Texts.SkillMents + i));
+            Set(t.labelSkillPopTime, i, Text(Texts.SkillDuration) + " : " + activeTimeTotal[i].ToString("N2", Inv) + " s");
             Set(t.labelSkillPopInchantPrice, i, skillInchantPrice[i].ToString(Inv));
             Set(t.labelSkillPopInchantLevel, i, skillInchantLevel[i] == 0 ? "" : "+" + skillInchantLevel[i].ToString(Inv));
         }
-        Set(t.labelSkillEffect, 0, (skill01DmgPerTotal * 100).ToString("N0", Inv) + Text(118));
-        Set(t.labelSkillEffect, 1, (skill02DmgPerTotal * 100).ToString("N0", Inv) + Text(119));
-        Set(t.labelSkillEffect, 2, Text(120));
-        Set(t.labelSkillEffect, 3, Text(121) + " : " + (skill04PerTotalSet * 100).ToString("N0", Inv) + Text(122));
-        Set(t.labelSkillEffect, 4, Text(123));
+        Set(t.labelSkillEffect, 0, (skill01DmgPerTotal * 100).ToString("N0", Inv) + Text(Texts.SkillOneBlow));
+        Set(t.labelSkillEffect, 1, (skill02DmgPerTotal * 100).ToString("N0", Inv) + Text(Texts.SkillRapidHits));
+        Set(t.labelSkillEffect, 2, Text(Texts.SkillBuddiesTwice));
+        Set(t.labelSkillEffect, 3, Text(Texts.SkillTapAttack) + " : " + (skill04PerTotalSet * 100).ToString("N0", Inv) + Text(Texts.Percent));
+        Set(t.labelSkillEffect, 4, Text(Texts.SkillFillsMeters));
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

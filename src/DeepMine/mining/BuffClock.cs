@@ -7,8 +7,6 @@ namespace DeepMine.Mining;
 /// <summary>The labels the two timed buffs share: time left on the mine and in the popup, level and starts.</summary>
 static class BuffClock
 {
-    public const int PopTimeText = 210;
-
     /// <summary>Seconds a run lasts at a level.</summary>
     public static float Duration(int level) => 30 * level + 300;
 
@@ -18,7 +16,7 @@ static class BuffClock
         int seconds = (int)t % 60;
         string m = minutes.ToString("N0", CultureInfo.InvariantCulture), s = seconds.ToString("N0", CultureInfo.InvariantCulture);
         if (main != null) main.text = m + ":" + s;
-        if (pop != null) pop.text = SlXmlMgr.Instance.GetUIText(PopTimeText) + " " + m + " m " + s + " s";
+        if (pop != null) pop.text = SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + m + " m " + s + " s";
     }
 
     public static void StringUpdate(bool running, float timeMax, int level, int count, int countMax, GameObject? btn,

@@ -71,17 +71,15 @@ public sealed class ServerManager : Manager<ServerManager>
         });
     }
 
-    public const int TextOffline = 5020, TextServerError = 5021, TextNameMarks = 5022, TextNameLong = 5023, TextIdUnusable = 5024;
-
     /// <summary>
     /// What the ranking would refuse, found before sending (the key of the text that says why): a ","
     /// or ";" or a control character would break every reply the ranking gives, so it takes none.
     /// </summary>
     public static int? Refusal(string id, string name)
     {
-        if (id.Length is 0 or > MaxId || !Plain(id)) return TextIdUnusable;
-        if (name.Length > MaxName) return TextNameLong;
-        if (!Plain(name)) return TextNameMarks;
+        if (id.Length is 0 or > MaxId || !Plain(id)) return Data.Texts.RankIdUnusable;
+        if (name.Length > MaxName) return Data.Texts.RankNameLong;
+        if (!Plain(name)) return Data.Texts.RankNameMarks;
         return null;
     }
 
@@ -114,7 +112,7 @@ public sealed class ServerManager : Manager<ServerManager>
     void Offline(HttpReply reply)
     {
         engine.log.Warning($"ranking service unreachable: {reply.error}");
-        var text = Data.SlXmlMgr.Instance.GetUIText(reply.status == 0 ? TextOffline : TextServerError) ?? "";
+        var text = Data.SlXmlMgr.Instance.GetUIText(reply.status == 0 ? Data.Texts.RankOffline : Data.Texts.RankServerError) ?? "";
         Notice(reply.status == 0 ? text : text + " (" + reply.status.ToString(Digits) + ")");
     }
 

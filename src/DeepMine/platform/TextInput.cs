@@ -19,8 +19,8 @@ public sealed class TextInput : Component
     }
     public int characterLimit = 16;
     public bool selected;
-    public Color textColor = Color.Hex(0x3b2414);
-    public Color placeholderColor = Color.Hex(0x8a7460);
+    public Color textColor = Palette.Ink;
+    public Color placeholderColor = Palette.Muted;
     string current = "";
     public event Action<string>? submitted;
 

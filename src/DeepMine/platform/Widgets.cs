@@ -29,7 +29,7 @@ public sealed class Label : Widget
     public int fontSize = 28;
     public TextAlign align = TextAlign.Center;
     /// <summary>Outline drawn around the glyphs, or none when transparent.</summary>
-    public Color outline = Color.Hex(0x2a1a0e);
+    public Color outline = Palette.Outline;
     public int outlineWidth = 2;
     /// <summary>Wraps lines longer than the width.</summary>
     public bool wrap;

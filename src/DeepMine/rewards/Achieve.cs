@@ -282,7 +282,7 @@ public sealed class Achieve : Manager<Achieve>
 
     void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
     {
-        if (name != null && type is >= 0 and < EventTypes) name.text = Xml.GetUIText(1800 + type) ?? name.text;
+        if (name != null && type is >= 0 and < EventTypes) name.text = Xml.GetUIText(Texts.QuestNames + type) ?? name.text;
         ready?.gameObject.SetActive(doing == 0);
         complete?.gameObject.SetActive(doing == 2);
         if (reward != null) reward.text = "+ " + Plain(count);

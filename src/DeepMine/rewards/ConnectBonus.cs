@@ -76,7 +76,7 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
         string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
         if (labelTimeMain != null) labelTimeMain.text = N(h) + ":" + N(m) + ":" + N(s);
         if (labelTimePop != null)
-            labelTimePop.text = Data.SlXmlMgr.Instance.GetUIText(210) + " " + N(h) + " h " + N(m) + " m " + N(s) + " s";
+            labelTimePop.text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + N(h) + " h " + N(m) + " m " + N(s) + " s";
     }
 
     /// <summary>What the current and the next level pay: icon index and the text of one amount.</summary>

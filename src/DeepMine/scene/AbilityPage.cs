@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 
@@ -35,18 +36,18 @@ public static class AbilityPage
         var slot = o.AddComponent<AbilitySlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
         slot.spriteIcon = Ui.Sprite(o, "Icon", "ability01", -250, 0, 90, 90);
-        slot.labelName = Ui.Label(o, "Name", -190, 36, 26, "", TextAlign.Left, Ui.Gold, 240);
-        slot.labelInchantLevel = Ui.Label(o, "Level", 40, 36, 24, "", TextAlign.Left, Color.Hex(0xd6a6ff), 100);
-        slot.labelMent = Ui.Label(o, "Ment", -190, 4, 19, "", TextAlign.Left, Ui.Cream, 330);
-        slot.labelEffect = Ui.Label(o, "Effect", -190, -34, 19, "", TextAlign.Left, Ui.Cyan, 330);
+        slot.labelName = Ui.Label(o, "Name", -190, 36, 26, "", TextAlign.Left, Palette.Gold, 240);
+        slot.labelInchantLevel = Ui.Label(o, "Level", 40, 36, 24, "", TextAlign.Left, Palette.Lilac, 100);
+        slot.labelMent = Ui.Label(o, "Ment", -190, 4, 19, "", TextAlign.Left, Palette.Cream, 330);
+        slot.labelEffect = Ui.Label(o, "Effect", -190, -34, 19, "", TextAlign.Left, Palette.Cyan, 330);
         slot.labelEffect.wrap = true;
         slot.labelEffect.height = 50;
         var b = Ui.Button(o, "Inchant", "btn_orange", 220, 0, 160, 96, slot.Inchant);
         slot.objInchantBtn = b.gameObject;
         Ui.Text(b.gameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
         Ui.Sprite(b.gameObject, "Gem", "icon_gem", -40, -16, 32, 32);
-        slot.labelInchantPrice = Ui.Label(b.gameObject, "Price", 14, -16, 24, "", color: Ui.Cyan, width: 100);
+        slot.labelInchantPrice = Ui.Label(b.gameObject, "Price", 14, -16, 24, "", color: Palette.Cyan, width: 100);
         slot.parent = Ui.Node(o, "Effects", 220, 40);
-        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Color.Hex(0xd6a6ff));
+        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
     });
 }

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Shell;
@@ -22,7 +23,7 @@ public static class AchievePopup
         int[] captions = [Texts.QuestNormal, Texts.QuestMania, Texts.QuestConnect];
         for (int tab = 0; tab < 3; tab++)
         {
-            int t = tab;
+            var t = (AchieveTab)tab;
             ShellUi.TextButton(pop, "Tab" + names[tab], "btn_blue", -210 + 210 * tab, 430, 200, 70, captions[tab], () => ui.OnAchievePop(t), 26);
         }
         achieve.gridNormal = List(pop, "Normal", 75, out var normal);
@@ -31,8 +32,8 @@ public static class AchievePopup
         achieve.objAchieveSlotMania = Row("ManiaQuest", s => s.GetRewardMania(s.index));
         var connect = Ui.Node(pop, "Connect");
         achieve.objStart = Ui.Node(connect, "Waiting");
-        Ui.Text(achieve.objStart, "Ment", 0, 120, 26, Texts.QuestWait, color: Ui.Ink, width: 560).wrap = true;
-        achieve.labelStartTime = Ui.Label(achieve.objStart, "Time", 0, 40, 32, "", color: Ui.Ink, width: 500);
+        Ui.Text(achieve.objStart, "Ment", 0, 120, 26, Texts.QuestWait, color: Palette.Ink, width: 560).wrap = true;
+        achieve.labelStartTime = Ui.Label(achieve.objStart, "Time", 0, 40, 32, "", color: Palette.Ink, width: 500);
         ShellUi.TextButton(achieve.objStart, "StartNow", "btn_green", 0, -80, 420, 90, Texts.QuestStartNow, achieve.CntStartDia, 26);
         achieve.objDo = Ui.Node(connect, "Doing");
         achieve.objDo.SetActive(false);
@@ -66,12 +67,12 @@ public static class AchievePopup
     {
         var slot = o.AddComponent<AchieveSlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
-        slot.labelName = Ui.Label(o, "Name", -290, 30, 26, "", TextAlign.Left, Ui.Gold, 330);
-        slot.labelMission = Ui.Label(o, "Mission", -290, 30, 20, "", TextAlign.Left, Ui.Cream, 10);
+        slot.labelName = Ui.Label(o, "Name", -290, 30, 26, "", TextAlign.Left, Palette.Gold, 330);
+        slot.labelMission = Ui.Label(o, "Mission", -290, 30, 20, "", TextAlign.Left, Palette.Cream, 10);
         slot.slideExp = Ui.Gauge(o, "Progress", -120, -12, 340, 24, "gauge_exp");
         slot.labelCount = Ui.Label(o, "Count", -120, -12, 20, "", color: Color.White, width: 330);
         slot.spriteRewardIcon = Ui.Sprite(o, "RewardIcon", "icon_key", 110, 0, 48, 48);
-        slot.labelrewardCount = Ui.Label(o, "RewardCount", 110, -38, 20, "", color: Ui.Cream, width: 120);
+        slot.labelrewardCount = Ui.Label(o, "RewardCount", 110, -38, 20, "", color: Palette.Cream, width: 120);
         ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
         slot.spriteReady = Ui.Sprite(o, "Ready", "btn_gray", 230, 0, 130, 80, SpriteKind.Sliced);
         slot.spriteReady.gameObject.AddComponent<Button>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -24,8 +25,8 @@ public static class ArtifactPage
         Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
         var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
         close.target!.kind = SpriteKind.Simple;
-        ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(0), 26);
-        ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(1), 26);
+        ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(ArtifactTab.Artifacts), 26);
+        ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(ArtifactTab.Altars), 26);
 
         var artiTab = Ui.Node(pop, "Artifacts");
         ArtifactDetail(artiTab, artifacts);
@@ -38,7 +39,7 @@ public static class ArtifactPage
         AltarDetail(altarTab, artifacts);
         artifacts.gridArtiAltarfact = Slots(altarTab, altarRows, -125, 560);
         artifacts.objAltarSLot = Slot("AltarSlot");
-        Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Color.Hex(0x8a7460), width: 600);
+        Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Palette.Muted, width: 600);
         ui.artiMenuPop.Add(altarTab);
         altarTab.SetActive(false);
 
@@ -102,7 +103,7 @@ public static class ArtifactPage
         var button = slot.spriteArtiBack.gameObject.AddComponent<Button>();
         button.AddClick(slot.Press);
         slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "arti01", 0, 8, 84, 84);
-        slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Ui.Cream, width: 110);
+        slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Palette.Cream, width: 110);
     });
 
     static void ArtifactDetail(GameObject tab, ArtifactManager a)
@@ -111,10 +112,10 @@ public static class ArtifactPage
         Ui.Sprite(panel, "Back", "panel_dark", 0, 0, 640, 150, SpriteKind.Sliced);
         a.spriteInfoArtifactBack = Ui.Sprite(panel, "IconBack", "arti_back1", -250, 0, 110, 110);
         a.spriteInfoArtifactIcon = Ui.Sprite(panel, "Icon", "arti01", -250, 0, 90, 90);
-        a.labelInfoArtiName = Ui.Label(panel, "Name", -170, 48, 28, "", TextAlign.Left, Ui.Gold, 340);
-        a.labelInfoArtiLevel = Ui.Label(panel, "Level", 250, 48, 24, "", TextAlign.Right, Ui.Cream, 120);
-        a.labelInfoArtiMent01 = Ui.Label(panel, "Effect1", -170, 6, 22, "", TextAlign.Left, Ui.Cream, 470);
-        a.labelInfoArtiMent02 = Ui.Label(panel, "Effect2", -170, -30, 22, "", TextAlign.Left, Ui.Cream, 470);
+        a.labelInfoArtiName = Ui.Label(panel, "Name", -170, 48, 28, "", TextAlign.Left, Palette.Gold, 340);
+        a.labelInfoArtiLevel = Ui.Label(panel, "Level", 250, 48, 24, "", TextAlign.Right, Palette.Cream, 120);
+        a.labelInfoArtiMent01 = Ui.Label(panel, "Effect1", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
+        a.labelInfoArtiMent02 = Ui.Label(panel, "Effect2", -170, -30, 22, "", TextAlign.Left, Palette.Cream, 470);
     }
 
     static void AltarDetail(GameObject tab, ArtifactManager a)
@@ -123,11 +124,11 @@ public static class ArtifactPage
         Ui.Sprite(panel, "Back", "panel_dark", 0, 0, 640, 200, SpriteKind.Sliced);
         a.spriteInfoArtiAltarBack = Ui.Sprite(panel, "IconBack", "altar_back_fire", -250, 30, 110, 110);
         a.spriteInfoArtiAltarIcon = Ui.Sprite(panel, "Icon", "altar_fire01", -250, 30, 90, 90);
-        a.labelInfoArtiAltarName = Ui.Label(panel, "Name", -170, 74, 28, "", TextAlign.Left, Ui.Gold, 340);
-        a.labelInfoArtiAltarLevel = Ui.Label(panel, "Level", 250, 74, 24, "", TextAlign.Right, Ui.Cream, 120);
-        a.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Ui.Cream, 470);
-        a.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Ui.Cream, 470);
-        var group = Ui.Label(panel, "Group", -300, -56, 18, "", TextAlign.Left, Ui.Cyan, 600);
+        a.labelInfoArtiAltarName = Ui.Label(panel, "Name", -170, 74, 28, "", TextAlign.Left, Palette.Gold, 340);
+        a.labelInfoArtiAltarLevel = Ui.Label(panel, "Level", 250, 74, 24, "", TextAlign.Right, Palette.Cream, 120);
+        a.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Palette.Cream, 470);
+        a.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
+        var group = Ui.Label(panel, "Group", -300, -56, 18, "", TextAlign.Left, Palette.Cyan, 600);
         group.wrap = true;
         group.height = 80;
         a.labelInfoArtiAltarMent03 = group;
@@ -136,11 +137,11 @@ public static class ArtifactPage
     static void DrawButtons(GameObject tab, ArtifactManager a)
     {
         var row = Ui.Node(tab, "Draws", 0, -440);
-        a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Ui.Cyan, a.GetArtifactDia);
-        a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Ui.Gold, a.GetArtifactKey);
-        a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, "icon_ticket", Ui.Cream, a.GetArtifactFree);
+        a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Palette.Cyan, a.GetArtifactDia);
+        a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Palette.Gold, a.GetArtifactKey);
+        a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, "icon_ticket", Palette.Cream, a.GetArtifactFree);
         a.labelFreePrice.text = "1";
-        DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Ui.Gold, a.GetArtifactSpecial).text = "1";
+        DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Palette.Gold, a.GetArtifactSpecial).text = "1";
     }
 
     static Label DrawButton(GameObject row, string name, float x, string picture, int caption, string icon, Color color, Action draw)
@@ -176,11 +177,11 @@ public static class ArtifactPage
         var found = Ui.Node(pop, nodeName);
         Ui.Backdrop(found);
         Ui.Sprite(found, "Panel", "panel", 0, 0, 520, 520, SpriteKind.Sliced);
-        Ui.Text(found, "Title", 0, 200, 36, title, color: Ui.Gold, width: 480);
+        Ui.Text(found, "Title", 0, 200, 36, title, color: Palette.Gold, width: 480);
         back = Ui.Sprite(found, "IconBack", "arti_back1", 0, 70, 160, 160);
         icon = Ui.Sprite(found, "Icon", "arti01", 0, 70, 130, 130);
-        name = Ui.Label(found, "Name", 0, -50, 30, "", color: Ui.Ink, width: 460);
-        ment = Ui.Label(found, "Ment", 0, -100, 22, "", color: Ui.Ink, width: 460);
+        name = Ui.Label(found, "Name", 0, -50, 30, "", color: Palette.Ink, width: 460);
+        ment = Ui.Label(found, "Ment", 0, -100, 22, "", color: Palette.Ink, width: 460);
         ment.wrap = true;
         ShellUi.TextButton(found, "Ok", "btn_green", 0, -190, 200, 80, Texts.Ok, close);
         found.SetActive(false);
@@ -191,7 +192,7 @@ public static class ArtifactPage
     {
         a.objFireDoLabel = new Template("FireLabel", o =>
         {
-            Ui.Label(o, "Text", 0, 0, 34, "", color: Ui.Orange, width: 400);
+            Ui.Label(o, "Text", 0, 0, 34, "", color: Palette.Orange, width: 400);
             var rise = o.AddComponent<TweenPosition>();
             rise.duration = 0.8f;
             Ui.FadeOut(o, 0.5f, 0.45f);
@@ -199,7 +200,7 @@ public static class ArtifactPage
         a.objFireEffect = Burst("FireEffect", "fx_fire");
         a.objNatureDoLabel = new Template("HealLabel", o =>
         {
-            Ui.Label(o, "Text", 0, 0, 30, "", color: Color.Hex(0x9be85c), width: 400);
+            Ui.Label(o, "Text", 0, 0, 30, "", color: Palette.LightGreen, width: 400);
             o.AddComponent<TweenPosition>().duration = 0.8f;
             Ui.FadeOut(o, 0.5f, 0.45f);
         });

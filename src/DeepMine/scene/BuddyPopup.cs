@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -42,33 +43,33 @@ public static class BuddyPopup
         var slot = o.AddComponent<MenuBuddySlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
         slot.spritePickIcon = Ui.Sprite(o, "Icon", "buddy01", -250, 10, 100, 100);
-        slot.labelName = Ui.Label(o, "Name", -250, -56, 15, "", color: Ui.Gold, width: 130);
+        slot.labelName = Ui.Label(o, "Name", -250, -56, 15, "", color: Palette.Gold, width: 130);
 
         var open = Ui.Node(o, "Open");
         slot.objOpenUi = open;
-        slot.labelLevel = Ui.Label(open, "Level", -180, 50, 24, "", TextAlign.Left, Ui.Cream, 200);
-        slot.labelInchantLevel = Ui.Label(open, "InchantLevel", 10, 50, 24, "", TextAlign.Left, Color.Hex(0xd6a6ff), 80);
-        slot.labelAtk = Ui.Label(open, "Atk", -180, 18, 20, "", TextAlign.Left, Ui.Cream, 220);
-        slot.labelNextAtk = Ui.Label(open, "NextAtk", -180, -12, 20, "", TextAlign.Left, Color.Hex(0x9be85c), 220);
-        slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Ui.Cyan, 220);
+        slot.labelLevel = Ui.Label(open, "Level", -180, 50, 24, "", TextAlign.Left, Palette.Cream, 200);
+        slot.labelInchantLevel = Ui.Label(open, "InchantLevel", 10, 50, 24, "", TextAlign.Left, Palette.Lilac, 80);
+        slot.labelAtk = Ui.Label(open, "Atk", -180, 18, 20, "", TextAlign.Left, Palette.Cream, 220);
+        slot.labelNextAtk = Ui.Label(open, "NextAtk", -180, -12, 20, "", TextAlign.Left, Palette.LightGreen, 220);
+        slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Palette.Cyan, 220);
         var up = Ui.Button(open, "Upgrade", "btn_green", 130, 0, 150, 110, slot.Upgrade);
         slot.objLevelUpBtn = up.gameObject;
         Ui.Text(up.gameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 140);
         Ui.Sprite(up.gameObject, "Coin", "icon_gold", -46, -16, 30, 30);
-        slot.labelLevelupPrice = Ui.Label(up.gameObject, "Price", 12, -16, 22, "", color: Ui.Gold, width: 100);
+        slot.labelLevelupPrice = Ui.Label(up.gameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 100);
         var inchant = Ui.Button(open, "Inchant", "btn_orange", 250, 0, 110, 110, slot.Inchant);
         slot.objInchantBtn = inchant.gameObject;
         Ui.Text(inchant.gameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
         Ui.Sprite(inchant.gameObject, "Gem", "icon_gem", -30, -16, 28, 28);
-        slot.labelInchantPrice = Ui.Label(inchant.gameObject, "Price", 12, -16, 20, "", color: Ui.Cyan, width: 70);
+        slot.labelInchantPrice = Ui.Label(inchant.gameObject, "Price", 12, -16, 20, "", color: Palette.Cyan, width: 70);
 
         var closed = Ui.Node(o, "Closed");
         slot.objCloseUi = closed;
-        Ui.Text(closed, "Locked", 40, 20, 30, Texts.Locked, color: Ui.Cream, width: 300);
-        slot.labelUseLevel = Ui.Label(closed, "UnlockLevel", 40, -24, 26, "", color: Ui.Gold, width: 360);
+        Ui.Text(closed, "Locked", 40, 20, 30, Texts.Locked, color: Palette.Cream, width: 300);
+        slot.labelUseLevel = Ui.Label(closed, "UnlockLevel", 40, -24, 26, "", color: Palette.Gold, width: 360);
 
         slot.parent = Ui.Node(o, "Effects", 130, 40);
-        slot.objLevelup = HeroPopup.RisingText("LevelUpLabel", Texts.LevelUpLabel, Ui.Gold);
-        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Color.Hex(0xd6a6ff));
+        slot.objLevelup = HeroPopup.RisingText("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
+        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
     });
 }

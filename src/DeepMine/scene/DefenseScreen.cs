@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -15,10 +16,10 @@ public static class DefenseScreen
     /// </summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
-        Ui.Text(info, "Name", 0, 205, 40, Texts.DefenseDungeon, color: Ui.Gold, width: 560);
+        Ui.Text(info, "Name", 0, 205, 40, Texts.DefenseDungeon, color: Palette.Gold, width: 560);
 
         var stages = Ui.Node(info, "Stages", 0, 60);
-        Ui.Text(stages, "Caption", 0, 102, 24, Texts.ChooseStage, color: Ui.Cream, width: 560);
+        Ui.Text(stages, "Caption", 0, 102, 24, Texts.ChooseStage, color: Palette.Cream, width: 560);
         string[] pictures = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
         for (int i = 0; i < pictures.Length; i++)
         {
@@ -26,27 +27,27 @@ public static class DefenseScreen
             float x = -225 + 150 * i;
             // The chosen stage stands in a gold frame.
             var check = Ui.Sprite(stages, "Check" + i, "white", x, 0, 148, 168, SpriteKind.Sliced);
-            check.color = Ui.Gold;
+            check.color = Palette.Gold;
             lobby.sltCheckMark[i] = check.gameObject;
             var button = Ui.Button(stages, "Stage" + i, pictures[i], x, 0, 136, 156, () => lobby.SelectDefense(stage));
             button.target!.kind = SpriteKind.Simple;
             Ui.Sprite(button.gameObject, "Shade", "panel_dark", 0, -52, 136, 52, SpriteKind.Sliced);
-            Ui.Text(button.gameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Ui.Cream, width: 130);
-            lobby.labelDefenseLevel[i] = Ui.Label(button.gameObject, "Level", 0, -64, 20, "Lv. 0", color: Ui.Gold, width: 130);
+            Ui.Text(button.gameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Palette.Cream, width: 130);
+            lobby.labelDefenseLevel[i] = Ui.Label(button.gameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
         }
         lobby.objSltStage = stages;
         var locked = Ui.Node(info, "Locked", 0, 60);
         Ui.Sprite(locked, "Back", "panel_dark", 0, 0, 600, 170, SpriteKind.Sliced);
-        Ui.Text(locked, "Title", 0, 36, 30, Texts.Locked, color: Ui.Orange, width: 560);
-        Ui.Text(locked, "Body", 0, -20, 26, Texts.DefenseLocked, color: Ui.Cream, width: 560).wrap = true;
+        Ui.Text(locked, "Title", 0, 36, 30, Texts.Locked, color: Palette.Orange, width: 560);
+        Ui.Text(locked, "Body", 0, -20, 26, Texts.DefenseLocked, color: Palette.Cream, width: 560).wrap = true;
         lobby.objUnlockMent = locked;
 
         var tickets = Ui.Node(info, "Tickets", 0, -120);
         Ui.Sprite(tickets, "Back", "panel_dark", 0, 0, 600, 100, SpriteKind.Sliced);
         Ui.Sprite(tickets, "Icon", "icon_ticket", -250, 0, 60, 60);
-        Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Ui.Cream, 160);
-        lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Ui.Gold, 160);
-        Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Ui.Cream, 260);
+        Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Palette.Cream, 160);
+        lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
+        Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Palette.Cream, 260);
         lobby.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "Max", TextAlign.Right, Color.White, 260);
 
         ShellUi.TextButton(info, "Altars", "btn_blue", -150, -250, 260, 110, Texts.Altars, ui.OnCrafting, 30);
@@ -57,7 +58,6 @@ public static class DefenseScreen
     const float MonsterY = 60;
     /// <summary>The ad slot of the fail popup's video: 100 diamonds, then out of the dungeon.</summary>
     const int DiamondsAndLeaveSlot = 9;
-    static readonly Color HurtRed = Color.Hex(0xff5a4a);
 
     /// <summary>The area: the stage's backdrop, the floor and its clock, the monster, and the player's hit points under it.</summary>
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonDefense defense)
@@ -72,10 +72,10 @@ public static class DefenseScreen
         // The mine lies under the area; its buttons must not take the taps that miss the monster.
         Ui.Node(area, "Guard").AddComponent<Button>().hitSize = new Vector2(Canvas.Width, Canvas.Height);
 
-        Ui.Text(area, "FloorCaption", -120, 384, 26, Texts.DefenseFloor, TextAlign.Right, Ui.Cream, 200);
-        defense.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Ui.Gold, 260);
+        Ui.Text(area, "FloorCaption", -120, 384, 26, Texts.DefenseFloor, TextAlign.Right, Palette.Cream, 200);
+        defense.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Palette.Gold, 260);
         FloorClock(area, defense);
-        defense.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Ui.Cream, width: 600);
+        defense.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Palette.Cream, width: 600);
         Monster(area, defense);
 
         defense.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
@@ -121,7 +121,7 @@ public static class DefenseScreen
 
     static Template AttackLabel() => new("MonsterAttackLabel", o =>
     {
-        Ui.Label(o, "Text", 0, 0, 36, "", color: HurtRed, width: 500);
+        Ui.Label(o, "Text", 0, 0, 36, "", color: Palette.HurtRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
         rise.from = Vector3.Zero;
         rise.to = new Vector3(0, 70, 0);
@@ -140,15 +140,15 @@ public static class DefenseScreen
     static void Defeated(GameObject popups, UIManager ui, DungeonDefense defense)
     {
         var pop = ShellUi.Popup(popups, "BossFailDef", Texts.DefenseDefeated, 580, 600);
-        Ui.Text(pop, "Body", 0, 170, 26, Texts.DefenseDefeatedBody, color: Ui.Ink, width: 500).wrap = true;
-        Ui.Text(pop, "HeldCaption", -20, 100, 24, Texts.DefenseDiamondsHeld, TextAlign.Right, Ui.Ink, 200);
+        Ui.Text(pop, "Body", 0, 170, 26, Texts.DefenseDefeatedBody, color: Palette.Ink, width: 500).wrap = true;
+        Ui.Text(pop, "HeldCaption", -20, 100, 24, Texts.DefenseDiamondsHeld, TextAlign.Right, Palette.Ink, 200);
         Ui.Sprite(pop, "HeldIcon", "icon_gem", 10, 100, 40, 40);
-        ui.labelDiacountDef = Ui.Label(pop, "Diamonds", 40, 100, 28, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+        ui.labelDiacountDef = Ui.Label(pop, "Diamonds", 40, 100, 28, "0", TextAlign.Left, Palette.DiamondBlue, 200);
 
         var retry = ShellUi.TextButton(pop, "Retry", "btn_green", 0, 10, 420, 96, Texts.DefenseRetry, defense.ReTryBoss);
         retry.gameObject.Find("Caption")!.localPosition = new Vector3(-50, 3, 0);
         Ui.Sprite(retry.gameObject, "Icon", "icon_gem", 100, 0, 40, 40);
-        Ui.Label(retry.gameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Ui.Cyan, width: 90);
+        Ui.Label(retry.gameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Cyan, width: 90);
         ShellUi.TextButton(pop, "Video", "btn_orange", 0, -100, 420, 96, Texts.DefenseVideoAndLeave,
             () => AdsManager.Instance.ShowAd(DiamondsAndLeaveSlot), 22);
         ShellUi.TextButton(pop, "Leave", "btn_gray", 0, -210, 420, 86, Texts.Leave, ui.ExitDefDungeon);
@@ -159,15 +159,15 @@ public static class DefenseScreen
     static void Cleared(GameObject popups, UIManager ui, DungeonDefense defense)
     {
         var pop = ShellUi.Popup(popups, "DefenseCleared", Texts.DefenseCleared, 620, 640);
-        Ui.Text(pop, "RewardsCaption", 0, 200, 26, Texts.DefenseRewards, color: Ui.Ink, width: 500);
+        Ui.Text(pop, "RewardsCaption", 0, 200, 26, Texts.DefenseRewards, color: Palette.Ink, width: 500);
         for (int i = 0; i < DungeonDefense.RewardSlots; i++)
         {
             var slot = Ui.Node(pop, "Reward" + i, -210 + 140 * i, 100);
             Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 124, 140, SpriteKind.Sliced);
             defense.spriteBossReward[i] = Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 72, 72);
-            defense.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Ui.Gold, width: 120);
+            defense.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Palette.Gold, width: 120);
         }
-        Ui.Text(pop, "ResourcesCaption", 0, -10, 26, Texts.DefenseResources, color: Ui.Ink, width: 500);
+        Ui.Text(pop, "ResourcesCaption", 0, -10, 26, Texts.DefenseResources, color: Palette.Ink, width: 500);
         defense.spriteRes01 = ResourceSlot(pop, "Resource1", -70);
         defense.spriteRes02 = ResourceSlot(pop, "Resource2", 70);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -240, 260, 86, Texts.Leave, ui.ExitDefDungeon);
@@ -208,8 +208,8 @@ public static class DefenseScreen
         var slot = o.AddComponent<DungeonDefenseCraftSlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, 140, SpriteKind.Sliced);
         slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "altar_fire01", -250, 0, 96, 96);
-        slot.labelArtiName = Ui.Label(o, "Name", -190, 42, 26, "", TextAlign.Left, Ui.Gold, 330);
-        slot.labelArtiLevel = Ui.Label(o, "Level", 175, 42, 22, "", TextAlign.Right, Ui.Cream, 150);
+        slot.labelArtiName = Ui.Label(o, "Name", -190, 42, 26, "", TextAlign.Left, Palette.Gold, 330);
+        slot.labelArtiLevel = Ui.Label(o, "Level", 175, 42, 22, "", TextAlign.Right, Palette.Cream, 150);
         slot.aniLevelUp = slot.labelArtiLevel.gameObject.AddComponent<Animation>();
         slot.aniLevelUp.AddClip(Clips.Punch("LevelUp", 1.4f, 0.35f));
         for (int k = 0; k < 4; k++)

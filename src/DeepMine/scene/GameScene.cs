@@ -62,11 +62,6 @@ public static class GameScene
         managers.AddChild(nameof(ServicesInit)).AddComponent<ServicesInit>();
         var buffFire = Add<BuffAutoFire>(managers);
         var shop = Add<ShopManager>(managers);
-        // Packs in multiples of a tap's attack: the free one is worth a handful of taps, the dear ones beat the
-        // 100-diamond trade of the coin shortfall (1000 taps). Items are priced so that the diamonds from levelling buy one now and then.
-        shop.getCoinValue = [10, 1200, 2600, 4200, 6000, 8000];
-        shop.buyItemNeedDia = [100, 150, 300, 50, 200];
-        shop.getItemCount = [50, 1, 2, 1, 5];
         var ads = Add<AdsManager>(managers);
         Add<AdsInit>(managers);
         var save = Add<SaveLoad>(managers);
@@ -76,71 +71,70 @@ public static class GameScene
         var back = Add<BackUtil>(managers);
         var cross = Add<QuarvelCross>(managers);
 
-        var screens = new[] { Hidden(engine, "Mine"), Hidden(engine, "Dungeons"), Hidden(engine, "Hud"), Hidden(engine, "Hints"),
-            Hidden(engine, "Menu"), Hidden(engine, "Loading"), Hidden(engine, "Popups"), Hidden(engine, "Start"), Hidden(engine, "Quit"), Hidden(engine, "Music") };
-        MineScreen.Build(screens[0], mine);
-        Hud.Build(screens[2], text, user);
-        LevelUpPopup.Build(screens[6], text, user).SetActive(false);
-        options.m_objChangeLanguage = screens[6];
+        var layers = Layers.Create(engine);
+        MineScreen.Build(layers.Mine, mine);
+        Hud.Build(layers.Hud, text, user);
+        LevelUpPopup.Build(layers.Popups, text, user).SetActive(false);
+        options.m_objChangeLanguage = layers.Popups;
         // Below the welcome and the guide, which a first start answers first.
-        RewardPopups.Build(screens[0], screens[6], ui);
+        RewardPopups.Build(layers.Mine, layers.Popups, ui);
         int buddyRows = Rows(tables, "Buddy");
-        BuildShell(engine, screens, ui, terms, back, cross, user, options, new Dictionary<int, Func<GameObject, GameObject>>
+        BuildShell(engine, layers, ui, terms, back, cross, user, options, new Dictionary<MenuPage, Func<GameObject, GameObject>>
         {
-            [0] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
-            [1] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
-            [2] = pages => ArtifactPage.Build(pages, screens[6], ui, artifacts, Rows(tables, ArtifactManager.ArtifactTable), Rows(tables, ArtifactManager.AltarTable)),
-            [4] = pages => ShopPage.Build(pages, screens[6], ui, shop),
-            [5] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
+            [MenuPage.Hero] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
+            [MenuPage.Buddy] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
+            [MenuPage.Artifact] = pages => ArtifactPage.Build(pages, layers.Popups, ui, artifacts, Rows(tables, ArtifactManager.ArtifactTable), Rows(tables, ArtifactManager.AltarTable)),
+            [MenuPage.Shop] = pages => ShopPage.Build(pages, layers.Popups, ui, shop),
+            [MenuPage.Ranking] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
         });
-        BuildHero(screens, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
-        GameServicesPopups.Build(screens[6], gameServices);
-        BuffPanels.Build(screens[0], screens[6], buffFire, buffDouble, ads);
-        ShopPage.Shortcuts(screens[2].Find("Bar")!, ui);
+        BuildHero(layers, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
+        GameServicesPopups.Build(layers.Popups, gameServices);
+        BuffPanels.Build(layers.Mine, layers.Popups, buffFire, buffDouble, ads);
+        ShopPage.Shortcuts(layers.Hud.Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
         if (engine.services.rewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
-        AchievePopup.Build(screens[0], screens[6], ui, achieve);
+        AchievePopup.Build(layers.Mine, layers.Popups, ui, achieve);
 
         managers.SetActive(true);
-        foreach (var screen in screens) screen.SetActive(true);
+        foreach (var layer in layers.All) layer.SetActive(true);
         video.SetActive(true);
         engine.RunPendingStarts();
     }
 
     /// <summary>The screens around the mine: start, menus, dungeons, loading, hints, popups, quitting and music.</summary>
-    static void BuildShell(Engine engine, GameObject[] screens, UIManager ui, Terms terms, BackUtil back, QuarvelCross cross, UserData user, OptionManager options,
-        IReadOnlyDictionary<int, Func<GameObject, GameObject>> pages)
+    static void BuildShell(Engine engine, Layers layers, UIManager ui, Terms terms, BackUtil back, QuarvelCross cross, UserData user, OptionManager options,
+        IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> pages)
     {
-        ui.MainGame = screens[0];
-        MenuScreens.BuildDungeons(screens[1], ui);
-        TutorialHints.Build(screens[3], Tutorial.Instance);
-        MenuScreens.Build(screens[4], ui, cross, engine.services.developerMode, pages);
-        MenuScreens.BuildLoading(screens[5], ui);
-        StartScreens.BuildWelcome(screens[6], ui, user);
-        OptionsPopup.Build(screens[6], ui, options);
-        ShellPopups.Build(screens[6], ui);
-        InfinityScreen.BuildPopups(screens[6], ui, DungeonInfinityManager.Instance);
-        DefenseScreen.BuildPopups(screens[6], ui, DungeonDefense.Instance, DungeonDefenseCraft.Instance);
-        MysteryScreen.BuildPopups(screens[6], ui, DungeonMystery.Instance);
-        StartScreens.Build(screens[7], ui, terms);
-        ShellPopups.BuildQuit(screens[8], back);
-        options.objBgm = screens[9];
-        options.objFarmBgm = Ui.Node(screens[9], "Farm");
+        ui.MainGame = layers.Mine;
+        MenuScreens.BuildDungeons(layers.Dungeons, ui);
+        TutorialHints.Build(layers.Hints, Tutorial.Instance);
+        MenuScreens.Build(layers.Menu, ui, cross, engine.services.developerMode, pages);
+        MenuScreens.BuildLoading(layers.Loading, ui);
+        StartScreens.BuildWelcome(layers.Popups, ui, user);
+        OptionsPopup.Build(layers.Popups, ui, options);
+        ShellPopups.Build(layers.Popups, ui);
+        InfinityScreen.BuildPopups(layers.Popups, ui, DungeonInfinityManager.Instance);
+        DefenseScreen.BuildPopups(layers.Popups, ui, DungeonDefense.Instance, DungeonDefenseCraft.Instance);
+        MysteryScreen.BuildPopups(layers.Popups, ui, DungeonMystery.Instance);
+        StartScreens.Build(layers.Start, ui, terms);
+        ShellPopups.BuildQuit(layers.Quit, back);
+        options.objBgm = layers.Music;
+        options.objFarmBgm = Ui.Node(layers.Music, "Farm");
         options.objFarmBgm.AddComponent<MusicLoop>().clip = "music_mine";
-        options.objDungeonBgm = Ui.Node(screens[9], "Dungeon");
+        options.objDungeonBgm = Ui.Node(layers.Music, "Dungeon");
         options.objDungeonBgm.AddComponent<MusicLoop>().clip = "music_dungeon";
         options.objDungeonBgm.SetActive(false);
     }
 
     /// <summary>The hero's side of the mine: buddies on their lands, the skill bar, the meters and the gift box.</summary>
-    static void BuildHero(GameObject[] screens, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
+    static void BuildHero(Layers layers, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
         GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
-        BuddyLand.Build(screens[0], buddies, mine, buddyRows);
-        SkillBar.Build(screens[0], screens[2], text, skills, abilities);
-        MeterGauges.Build(screens[2], screens[6], text, fever, worker);
-        MenuBar.Build(screens[0], box);
-        GiftBoxPopup.Build(screens[6], box);
+        BuddyLand.Build(layers.Mine, buddies, mine, buddyRows);
+        SkillBar.Build(layers.Mine, layers.Hud, text, skills, abilities);
+        MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);
+        MenuBar.Build(layers.Mine, box);
+        GiftBoxPopup.Build(layers.Popups, box);
     }
 
     // The screens are built before the tables are registered, so a list sized by a table counts its rows here.
@@ -152,7 +146,7 @@ public static class GameScene
         catch (System.Xml.XmlException) { return 0; }
     }
 
-    static GameObject Hidden(Engine engine, string name)
+    internal static GameObject Hidden(Engine engine, string name)
     {
         var o = engine.CreateObject(name);
         o.SetActive(false);

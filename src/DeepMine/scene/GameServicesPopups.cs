@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Online;
 using DeepMine.Platform;
 
@@ -54,7 +55,7 @@ public static class GameServicesPopups
     {
         var pop = Frame(popups, "Leaderboards", Texts.Leaderboards, 520, s.OffLeaderboardScreen);
         s.objLeaderboardScreen = pop;
-        Ui.Text(pop, "BestCaption", 200, 130, 24, Texts.Best, color: Ui.Ink, width: 160);
+        Ui.Text(pop, "BestCaption", 200, 130, 24, Texts.Best, color: Palette.Ink, width: 160);
         s.labelMineBest = BoardRow(pop, "Mine", "icon_gold", Texts.MineLevel, 60);
         s.labelDungeonBest = BoardRow(pop, "Infinity", "icon_level", Texts.InfinityFloor, -40);
         return pop;
@@ -64,8 +65,8 @@ public static class GameServicesPopups
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Sprite(row, "Icon", icon, -230, 0, 56, 56);
-        Ui.Text(row, "Caption", -190, 0, 28, caption, TextAlign.Left, Ui.Ink, 260);
-        return Ui.Label(row, "Best", 200, 0, 32, "0", color: Color.Hex(0x2f7d32), width: 160);
+        Ui.Text(row, "Caption", -190, 0, 28, caption, TextAlign.Left, Palette.Ink, 260);
+        return Ui.Label(row, "Best", 200, 0, 32, "0", color: Palette.Green, width: 160);
     }
 
     static GameObject Achievements(GameObject popups, GameServicesManager s)
@@ -75,7 +76,7 @@ public static class GameServicesPopups
         for (int i = 0; i < Texts.AchievementNames.Length; i++)
         {
             var row = Ui.Node(pop, "Achievement" + i, 0, 220 - 100 * i);
-            Ui.Sprite(row, "Back", "panel_dark", 0, 0, 540, 80, SpriteKind.Sliced).color = new Color(255, 255, 255, 90);
+            Ui.Sprite(row, "Back", "panel_dark", 0, 0, 540, 80, SpriteKind.Sliced).color = Palette.AchievementRow;
             Ui.Text(row, "Name", -240, 0, 28, Texts.AchievementNames[i], TextAlign.Left, Color.White, 380);
             var mark = Ui.Sprite(row, "Unlocked", "icon_level", 220, 0, 60, 60);
             s.achievementMarks.Add(mark.gameObject);

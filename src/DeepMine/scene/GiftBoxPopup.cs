@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
 
@@ -15,7 +16,7 @@ public static class GiftBoxPopup
         Ui.Text(ribbon.gameObject, "Title", 0, 6, 36, Texts.GiftBoxTitle, width: 400);
         var picture = Ui.Sprite(find, "Box", "luckybox_bronze", 0, 40, 0, 0);
         box.spriteBox = picture;
-        box.labelPopBoxName = Ui.Label(find, "Name", 0, -110, 28, "", color: Ui.Ink);
+        box.labelPopBoxName = Ui.Label(find, "Name", 0, -110, 28, "", color: Palette.Ink);
         box.aniOpenPop = picture.gameObject.AddComponent<Animation>();
         box.aniOpenPop.AddClip(Clips.Punch("Open", 1.15f, 0.5f));
         var open = Ui.Button(find, "Open", "btn_green", 0, -190, 240, 90, box.GetReward);
@@ -38,7 +39,7 @@ public static class GiftBoxPopup
             var slot = Ui.Node(gridNode, "Slot" + i);
             Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 160, 130, SpriteKind.Sliced);
             box.spriteRewardIcon.Add(Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 64, 64));
-            box.labelRewardCount.Add(Ui.Label(slot, "Count", 0, -40, 24, "", color: Ui.Cream, width: 150));
+            box.labelRewardCount.Add(Ui.Label(slot, "Count", 0, -40, 24, "", color: Palette.Cream, width: 150));
             box.objReward.Add(slot);
             slot.SetActive(false);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -24,7 +25,7 @@ public static class HeroPopup
         int[] captions = [Texts.WeaponTab, Texts.SkillTab, Texts.AbilityTab];
         for (int i = 0; i < captions.Length; i++)
         {
-            int tab = i;
+            var tab = (HeroTab)i;
             var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
             Ui.Text(b.gameObject, "Caption", 0, 4, 28, captions[i], width: 190);
         }
@@ -41,13 +42,13 @@ public static class HeroPopup
         var page = Ui.Node(pop, "WeaponPage");
         Ui.Sprite(page, "IconBack", "panel_dark", -200, 220, 180, 180, SpriteKind.Sliced);
         hero.spriteWeaponIcon = Ui.Sprite(page, "Icon", "weapon01", -200, 220, 150, 150);
-        text.labelHeroPopLevel = Ui.Label(page, "Level", 60, 280, 34, "", TextAlign.Left, Ui.Ink, 300);
-        text.labelHeroPopInchantLevel = Ui.Label(page, "InchantLevel", 60, 235, 28, "", TextAlign.Left, Color.Hex(0x7a3fc0), 300);
-        text.labelHeroPopAtk = Ui.Label(page, "Atk", 60, 190, 26, "", TextAlign.Left, Ui.Ink, 300);
-        text.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 60, 150, 26, "", TextAlign.Left, Color.Hex(0x2f7d32), 300);
+        text.labelHeroPopLevel = Ui.Label(page, "Level", 60, 280, 34, "", TextAlign.Left, Palette.Ink, 300);
+        text.labelHeroPopInchantLevel = Ui.Label(page, "InchantLevel", 60, 235, 28, "", TextAlign.Left, Palette.Purple, 300);
+        text.labelHeroPopAtk = Ui.Label(page, "Atk", 60, 190, 26, "", TextAlign.Left, Palette.Ink, 300);
+        text.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 60, 150, 26, "", TextAlign.Left, Palette.Green, 300);
         hero.objParentLevelup = Ui.Node(page, "Effects", -200, 220);
-        hero.objLevelupLabel = RisingText("LevelUpLabel", Texts.LevelUpLabel, Ui.Gold);
-        hero.objLevelupInchantLabel = RisingText("InchantLabel", Texts.EnchantLabel, Color.Hex(0xd6a6ff));
+        hero.objLevelupLabel = RisingText("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
+        hero.objLevelupInchantLabel = RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
         hero.objLevelupInchantEffect = new Template("InchantEffect", o =>
         {
             Ui.Sprite(o, "Picture", "fx_levelup", 0, 0, 220, 220);
@@ -57,11 +58,11 @@ public static class HeroPopup
         var up = Ui.Button(page, "Upgrade", "btn_green", -150, 40, 280, 110, hero.UpgradeWeapon);
         Ui.Text(up.gameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
         Ui.Sprite(up.gameObject, "Coin", "icon_gold", -70, -18, 36, 36);
-        text.labelHeroPopUpgradePrice = Ui.Label(up.gameObject, "Price", 20, -18, 28, "", color: Ui.Gold, width: 180);
+        text.labelHeroPopUpgradePrice = Ui.Label(up.gameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
         var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
         Ui.Text(inchant.gameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
         Ui.Sprite(inchant.gameObject, "Gem", "icon_gem", -70, -18, 36, 36);
-        text.labelHeroPopInchatPrice = Ui.Label(inchant.gameObject, "Price", 20, -18, 28, "", color: Ui.Cyan, width: 180);
+        text.labelHeroPopInchatPrice = Ui.Label(inchant.gameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);
 
         var row = Ui.Node(page, "Kinds", -270, -70);
         hero.gridWeapon = row.AddComponent<Grid>();
@@ -78,7 +79,7 @@ public static class HeroPopup
         slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).gameObject;
         slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).gameObject;
         slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 4, 70, 70);
-        slot.label = Ui.Label(o, "Level", 0, -44, 18, "", color: Ui.Ink, width: 86);
+        slot.label = Ui.Label(o, "Level", 0, -44, 18, "", color: Palette.Ink, width: 86);
     });
 
     /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -23,12 +24,12 @@ public static class HouseVideo
         for (int i = 0; i < 3; i++)
             player.buddies.Add(Ui.Sprite(video, "Buddy" + i, "buddy0" + (i + 1), -220 + 220 * i, -260, 150, 150).gameObject);
         player.weapon = Ui.Sprite(video, "Weapon", "weapon12", 170, 230, 180, 180).gameObject;
-        Ui.Text(video, "Title", 0, 470, 64, Texts.GameName, color: Ui.Gold, width: 640);
-        Ui.Text(video, "Line", 0, -420, 32, Texts.PromoLine, color: Ui.Cream, width: 640).wrap = true;
+        Ui.Text(video, "Title", 0, 470, 64, Texts.GameName, color: Palette.Gold, width: 640);
+        Ui.Text(video, "Line", 0, -420, 32, Texts.PromoLine, color: Palette.Cream, width: 640).wrap = true;
         var mark = Ui.Sprite(video, "Mark", "panel_dark", -290, 590, 110, 56, SpriteKind.Sliced);
-        Ui.Text(mark.gameObject, "Caption", 0, 2, 26, Texts.AdMark, color: Ui.Gold, width: 100);
-        player.countdown = Ui.Label(video, "Countdown", -60, 590, 30, "", TextAlign.Right, Ui.Cream, 200);
-        Ui.Text(video, "RewardIn", -50, 590, 22, Texts.RewardIn, TextAlign.Left, Ui.Cream, 180);
+        Ui.Text(mark.gameObject, "Caption", 0, 2, 26, Texts.AdMark, color: Palette.Gold, width: 100);
+        player.countdown = Ui.Label(video, "Countdown", -60, 590, 30, "", TextAlign.Right, Palette.Cream, 200);
+        Ui.Text(video, "RewardIn", -50, 590, 22, Texts.RewardIn, TextAlign.Left, Palette.Cream, 180);
         ShellUi.TextButton(video, "Skip", "btn_gray", 260, 590, 170, 64, Texts.Skip, ads.Skip, 26);
         player.view = video;
         video.SetActive(false);

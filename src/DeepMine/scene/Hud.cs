@@ -13,15 +13,15 @@ public static class Hud
 
         var badge = Ui.Sprite(hud, "LevelBadge", "icon_level", -300, 22, 84, 84);
         text.labelUserLevel = Ui.Label(badge.gameObject, "Level", 0, -2, 30, "1", width: 80);
-        user.labelUserName = Ui.Label(hud, "Name", -248, 36, 28, "", TextAlign.Left, Ui.Cream, 260);
+        user.labelUserName = Ui.Label(hud, "Name", -248, 36, 28, "", TextAlign.Left, Palette.Cream, 260);
         text.labelUserNameDef = user.labelUserName;
         user.levelExp = Ui.Gauge(hud, "ExpGauge", -130, -4, 236, 28, "gauge_exp");
         text.labelUserExp = Ui.Label(user.levelExp.gameObject, "Exp", 0, 0, 20, "", width: 230);
 
         Ui.Sprite(hud, "CoinIcon", "icon_gold", 40, 32, 44, 44);
-        text.labelUserCoin = Ui.Label(hud, "Coins", 70, 32, 30, "0", TextAlign.Left, Ui.Gold, 150);
+        text.labelUserCoin = Ui.Label(hud, "Coins", 70, 32, 30, "0", TextAlign.Left, Palette.Gold, 150);
         Ui.Sprite(hud, "DiaIcon", "icon_gem", 40, -14, 44, 44);
-        text.labelUserHaveDia = Ui.Label(hud, "Diamonds", 70, -14, 30, "0", TextAlign.Left, Ui.Cyan, 150);
+        text.labelUserHaveDia = Ui.Label(hud, "Diamonds", 70, -14, 30, "0", TextAlign.Left, Palette.Cyan, 150);
 
         Ui.Sprite(hud, "AtkIcon", "icon_atk", 220, 32, 44, 44);
         text.labelUserAtkTotal = Ui.Label(hud, "Attack", 250, 32, 30, "1", TextAlign.Left, Color.White, 110);

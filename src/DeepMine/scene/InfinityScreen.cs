@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -17,9 +18,9 @@ public static class InfinityScreen
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
         Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220);
-        Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Ui.Gold, width: 560);
+        Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Palette.Gold, width: 560);
         lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "1 F", color: Color.White, width: 560);
-        Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Ui.Cream, width: 580);
+        Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Palette.Cream, width: 580);
 
         lobby.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);
         lobby.labelInfiHp = Bonus(info, "Hp", 0, "icon_hp", Texts.BonusHp);
@@ -37,15 +38,15 @@ public static class InfinityScreen
         var cell = Ui.Node(info, name, x, -70);
         Ui.Sprite(cell, "Back", "panel_dark", 0, 0, 196, 160, SpriteKind.Sliced);
         Ui.Sprite(cell, "Icon", icon, 0, 38, 60, 60);
-        Ui.Text(cell, "Caption", 0, -10, 22, caption, color: Ui.Cream, width: 186);
-        return Ui.Label(cell, "Value", 0, -48, 32, "+0 %", color: Ui.Gold, width: 186);
+        Ui.Text(cell, "Caption", 0, -10, 22, caption, color: Palette.Cream, width: 186);
+        return Ui.Label(cell, "Value", 0, -48, 32, "+0 %", color: Palette.Gold, width: 186);
     }
 
     /// <summary>A diamond price: the gem and the number beside it.</summary>
     static Label Price(GameObject parent, float x, float y)
     {
         Ui.Sprite(parent, "Gem", "icon_gem", x - 30, y, 36, 36);
-        return Ui.Label(parent, "Price", x - 8, y, 26, "0", TextAlign.Left, Ui.Cyan, 140);
+        return Ui.Label(parent, "Price", x - 8, y, 26, "0", TextAlign.Left, Palette.Cyan, 140);
     }
 
     /// <summary>The tower itself: the floor, the monster with its gauge, the boss's clock and the rewards of each floor.</summary>
@@ -55,8 +56,8 @@ public static class InfinityScreen
         // The mine stays below the tower: nothing of it may be tapped through the tower's floor.
         Ui.Sprite(area, "Back", "bg_infinity", 0, 0, Canvas.Width, Canvas.Height).gameObject.AddComponent<Button>();
 
-        infinity.labelFloor = Ui.Label(area, "Floor", 0, 370, 60, "1 F", color: Ui.Gold, width: 420);
-        infinity.labelMonsterName = Ui.Label(area, "Name", 0, 318, 30, "", color: Ui.Cream, width: 420);
+        infinity.labelFloor = Ui.Label(area, "Floor", 0, 370, 60, "1 F", color: Palette.Gold, width: 420);
+        infinity.labelMonsterName = Ui.Label(area, "Name", 0, 318, 30, "", color: Palette.Cream, width: 420);
         BossClock(area, infinity);
 
         var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, infinity.AtkMonsterDo);
@@ -73,7 +74,7 @@ public static class InfinityScreen
         infinity.sliderMonsterHp = gauge;
         infinity.labelMonsterHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 460);
         // Below the skill bar, which stands over every dungeon.
-        Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Ui.Cream, width: 600);
+        Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Palette.Cream, width: 600);
 
         RewardLabels(area, infinity);
         MenuScreens.HitTemplates(infinity);
@@ -85,7 +86,7 @@ public static class InfinityScreen
     static void BossClock(GameObject area, DungeonInfinityManager infinity)
     {
         var clock = Ui.Node(area, "BossClock", 0, 262);
-        Ui.Text(clock, "Caption", -250, 0, 30, Texts.Boss, color: Color.Hex(0xff5a4a), width: 100);
+        Ui.Text(clock, "Caption", -250, 0, 30, Texts.Boss, color: Palette.HurtRed, width: 100);
         var gauge = Ui.Gauge(clock, "Gauge", 10, 0, 380, 36, "gauge_exp");
         infinity.sliderMonsterTime = gauge;
         infinity.labelTimeSec = Ui.Label(gauge.gameObject, "Seconds", 0, 0, 26, "60.0 s", width: 360);
@@ -102,11 +103,11 @@ public static class InfinityScreen
         grid.cellHeight = 46;
         infinity.objParents = labels;
         infinity.huntLabelGrid = grid;
-        infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Ui.Gold);
+        infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
         infinity.objGetKeyLabel = RewardLabel("KeyReward", "icon_key", Color.White);
-        infinity.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Ui.Cyan);
-        infinity.objGetFreeLabel = RewardLabel("FreeReward", "icon_ticket", Ui.Cream);
-        infinity.objGetArtiLabel = RewardLabel("SpecialReward", "icon_ticket", Ui.Orange);
+        infinity.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Palette.Cyan);
+        infinity.objGetFreeLabel = RewardLabel("FreeReward", "icon_ticket", Palette.Cream);
+        infinity.objGetArtiLabel = RewardLabel("SpecialReward", "icon_ticket", Palette.Orange);
     }
 
     // The grid places each copy; the rise and the fade are on the copy's body, so the two do not fight.
@@ -134,15 +135,15 @@ public static class InfinityScreen
     static void BossFail(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
     {
         var pop = ShellUi.Popup(popups, "BossFailInfinity", Texts.BossGotAway, 580, 440);
-        Ui.Text(pop, "Body", 0, 90, 28, Texts.BossFailBody, color: Ui.Ink, width: 500).wrap = true;
+        Ui.Text(pop, "Body", 0, 90, 28, Texts.BossFailBody, color: Palette.Ink, width: 500).wrap = true;
         var held = Ui.Node(pop, "Held", 0, 0);
-        Ui.Text(held, "Caption", -20, 0, 28, Texts.YouHave, TextAlign.Right, Ui.Ink, 200);
+        Ui.Text(held, "Caption", -20, 0, 28, Texts.YouHave, TextAlign.Right, Palette.Ink, 200);
         Ui.Sprite(held, "Gem", "icon_gem", 12, 0, 44, 44);
-        ui.labelDiacount = Ui.Label(held, "Diamonds", 40, 0, 32, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+        ui.labelDiacount = Ui.Label(held, "Diamonds", 40, 0, 32, "0", TextAlign.Left, Palette.DiamondBlue, 200);
         var retry = ShellUi.TextButton(pop, "Retry", "btn_green", -130, -130, 240, 100, Texts.TryAgain, infinity.ReTryBoss, 28);
         retry.gameObject.Find("Caption")!.localPosition = new Vector3(0, 16, 0);
         Ui.Sprite(retry.gameObject, "Gem", "icon_gem", -22, -22, 32, 32);
-        Ui.Label(retry.gameObject, "Price", 0, -22, 24, infinity.retryInfinityDia.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAlign.Left, Ui.Cream, 100);
+        Ui.Label(retry.gameObject, "Price", 0, -22, 24, infinity.retryInfinityDia.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAlign.Left, Palette.Cream, 100);
         ShellUi.TextButton(pop, "Leave", "btn_gray", 130, -130, 240, 100, Texts.Leave, ui.ExitInfinityDungeon, 28);
         ui.objBossHuntFail = pop;
     }
@@ -152,11 +153,11 @@ public static class InfinityScreen
     {
         var pop = ShellUi.Popup(popups, "BossKill", Texts.BossDefeated, 580, 520);
         infinity.spriteBossReward = Ui.Sprite(pop, "Reward", DungeonInfinityManager.BossRewardSprites[0], 0, 80, 150, 150);
-        infinity.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Ui.Ink, width: 500);
+        infinity.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Palette.Ink, width: 500);
         infinity.labelBossReward.wrap = true;
         var twice = ShellUi.TextButton(pop, "Twice", "btn_orange", -130, -175, 240, 90, Texts.BonusTwice, () => AdsManager.Instance.ShowAd(BonusAdsSlot), 26);
         twice.gameObject.Find("Caption")!.localPosition = new Vector3(0, 14, 0);
-        Ui.Text(twice.gameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Ui.Gold, width: 200);
+        Ui.Text(twice.gameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Palette.Gold, width: 200);
         ShellUi.TextButton(pop, "Ok", "btn_green", 130, -175, 240, 90, Texts.Ok, infinity.OffBossKillDirection, 30);
         infinity.objBossKill = pop;
     }
@@ -165,16 +166,16 @@ public static class InfinityScreen
     static void Reset(GameObject popups, UIManager ui, DungeonManager lobby)
     {
         var ask = ShellUi.Popup(popups, "ResetInfinity", Texts.ResetTowerTitle, 580, 440);
-        Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Ui.Ink, width: 500).wrap = true;
+        Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Palette.Ink, width: 500).wrap = true;
         var price = Ui.Node(ask, "Cost", 0, 0);
         Ui.Sprite(price, "Gem", "icon_gem", -30, 0, 48, 48);
-        lobby.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+        lobby.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Palette.DiamondBlue, 200);
         ShellUi.TextButton(ask, "Yes", "btn_green", -120, -130, 210, 80, Texts.Yes, () => { lobby.ResetInfinityOk(); ui.OnSuccessInfinity(); });
         ShellUi.TextButton(ask, "No", "btn_gray", 120, -130, 210, 80, Texts.No, ui.OffResetInfinity);
         ui.objResetInfinityPop = ask;
 
         var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.ResetTowerDone, 520, 340);
-        Ui.Text(done, "Body", 0, 20, 28, Texts.ResetTowerDoneBody, color: Ui.Ink, width: 460).wrap = true;
+        Ui.Text(done, "Body", 0, 20, 28, Texts.ResetTowerDoneBody, color: Palette.Ink, width: 460).wrap = true;
         ShellUi.TextButton(done, "Ok", "btn_green", 0, -100, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
         ui.objResetInfinitySuccessPop = done;
     }

@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -21,11 +22,11 @@ public static class LevelUpPopup
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 320, 440, 110, SpriteKind.Sliced);
         Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.LevelUpTitle, width: 420);
 
-        Ui.Text(pop, "LevelCaption", 0, 210, 30, Texts.Level, color: Ui.Ink);
-        text.labelLevelCount = Ui.Label(pop, "LevelCount", 0, 150, 72, "", color: Ui.Gold);
+        Ui.Text(pop, "LevelCaption", 0, 210, 30, Texts.Level, color: Palette.Ink);
+        text.labelLevelCount = Ui.Label(pop, "LevelCount", 0, 150, 72, "", color: Palette.Gold);
 
-        Ui.Text(pop, "RewardCaption", 40, 70, 24, Texts.Reward, color: Ui.Ink, width: 160);
-        Ui.Text(pop, "NextCaption", 200, 70, 24, Texts.Next, color: Ui.Ink, width: 160);
+        Ui.Text(pop, "RewardCaption", 40, 70, 24, Texts.Reward, color: Palette.Ink, width: 160);
+        Ui.Text(pop, "NextCaption", 200, 70, 24, Texts.Next, color: Palette.Ink, width: 160);
         text.labelLevelUpDia = Row(pop, "Dia", "icon_gem", Texts.Diamonds, 10, out text.labelLevelNextUpDia);
         text.labelLevelUpAtk = Row(pop, "Atk", "icon_atk", Texts.Attack, -60, out text.labelLevelNextUpAtk);
         text.labelLevelUpHp = Row(pop, "Hp", "icon_hp", Texts.Hp, -130, out text.labelLevelNextUpHp);
@@ -41,8 +42,8 @@ public static class LevelUpPopup
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Sprite(row, "Icon", icon, -230, 0, 48, 48);
-        Ui.Text(row, "Caption", -200, 0, 26, caption, TextAlign.Left, Ui.Ink, 160);
-        next = Ui.Label(row, "Next", 200, 0, 28, "", color: Color.Hex(0x8a7460), width: 160);
-        return Ui.Label(row, "Now", 40, 0, 32, "", color: Color.Hex(0x2f7d32), width: 160);
+        Ui.Text(row, "Caption", -200, 0, 26, caption, TextAlign.Left, Palette.Ink, 160);
+        next = Ui.Label(row, "Next", 200, 0, 28, "", color: Palette.Muted, width: 160);
+        return Ui.Label(row, "Now", 40, 0, 32, "", color: Palette.Green, width: 160);
     }
 }

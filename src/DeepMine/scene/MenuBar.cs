@@ -14,6 +14,6 @@ public static class MenuBar
         box.aniReady = picture.gameObject.AddComponent<Animation>();
         box.aniReady.AddClip(Clips.Punch("Ready", 1.2f, 0.6f) with { loop = true });
         box.aniReady.defaultClip = "Ready";
-        box.labelBoxCount = Ui.Label(gift.gameObject, "Count", 0, -40, 18, "", color: Ui.Cream, width: 120);
+        box.labelBoxCount = Ui.Label(gift.gameObject, "Count", 0, -40, 18, "", color: Palette.Cream, width: 120);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
@@ -16,15 +17,15 @@ public static class MenuScreens
     static readonly string[] PageNames = ["Hero", "Buddy", "Artifact", "Dungeon", "Shop", "Ranking"];
     const float BarY = -588;
 
-    /// <param name="built">Builders of the pages whose features exist, by page number; the rest say "Coming soon".</param>
-    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<int, Func<GameObject, GameObject>> built)
+    /// <param name="built">Builders of the pages whose features exist; the rest say "Coming soon".</param>
+    public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> built)
     {
         // Drawn in this order: the corner menus, the pages over them, the bottom menu over everything.
         TopLeftMenu(menu, ui, cross, developerMode);
         var pages = Ui.Node(menu, "Pages");
         for (int i = 0; i < PageNames.Length; i++)
-            ui.menuPop.Add(i == 3 ? Lobby(pages, ui)
-                : built.TryGetValue(i, out var build) ? build(pages)
+            ui.menuPop.Add((MenuPage)i == MenuPage.Dungeon ? Lobby(pages, ui)
+                : built.TryGetValue((MenuPage)i, out var build) ? build(pages)
                 : EmptyPage(pages, PageNames[i], PageTitles[i], ui));
         BottomMenu(menu, ui);
     }
@@ -44,7 +45,7 @@ public static class MenuScreens
     static GameObject EmptyPage(GameObject pages, string name, int title, UIManager ui)
     {
         var page = PageFrame(pages, name, title, ui.OffPop);
-        Ui.Text(page, "Note", 0, 0, 34, Texts.ComingSoon, color: Color.Hex(0x8a7460), width: 600);
+        Ui.Text(page, "Note", 0, 0, 34, Texts.ComingSoon, color: Palette.Muted, width: 600);
         return page;
     }
 
@@ -60,11 +61,11 @@ public static class MenuScreens
         };
         for (int i = 0; i < 3; i++)
         {
-            int tab = i;
+            var tab = (DungeonTab)i;
             ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
             var info = Ui.Node(page, "Info" + i, 0, 40);
             // Shown with its panel: a gold bar under the tab that is open.
-            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).color = Ui.Gold;
+            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).color = Palette.Gold;
             tabs[i](info);
             info.SetActive(false);
             ui.dungeonSltInfo.Add(info);
@@ -79,11 +80,11 @@ public static class MenuScreens
         Ui.Sprite(bar, "Panel", "panel_dark", 0, 0, 716, 104, SpriteKind.Sliced).gameObject.AddComponent<Button>();
         for (int i = 0; i < PageNames.Length; i++)
         {
-            int page = i;
-            Action open = i == 3
-                ? () => { ui.OnMenuPop(3); ui.OnFarmToDungeonLoding(); }
+            var page = (MenuPage)i;
+            Action open = page == MenuPage.Dungeon
+                ? () => { ui.OnMenuPop(MenuPage.Dungeon); ui.OnFarmToDungeonLoding(); }
                 : () => ui.OnMenuPop(page);
-            ShellUi.TextButton(bar, PageNames[i], i == 3 ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
+            ShellUi.TextButton(bar, PageNames[i], page == MenuPage.Dungeon ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
         }
         var ani = bar.AddComponent<Animation>();
         var up = new Vector3(0, BarY, 0);
@@ -160,7 +161,7 @@ public static class MenuScreens
     {
         var mine = GameGetCoin.Instance;
         fight.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
-        fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Ui.Orange, 40, 140);
+        fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Palette.Orange, 40, 140);
         fight.objNormalEffect = mine.objNormalEffect;
         fight.objFeverEffect = mine.objFeverEffect;
         fight.objDoubleEffect = mine.objDoubleEffect;
@@ -173,9 +174,9 @@ public static class MenuScreens
         var area = Ui.Node(dungeons, name);
         // The backdrop takes the taps that miss the monster, so none reaches the mine underneath.
         var back = Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
-        back.color = Color.Hex(0x8890c0);
+        back.color = Palette.DungeonTint;
         back.gameObject.AddComponent<Button>();
-        Ui.Text(area, "Name", 0, 380, 48, title, color: Ui.Gold, width: 640);
+        Ui.Text(area, "Name", 0, 380, 48, title, color: Palette.Gold, width: 640);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, leave, 28);
         area.SetActive(false);
         return area;

@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
 
@@ -19,8 +20,8 @@ public static class MeterGauges
         worker.workerSlide = wrk;
         text.labelWorkerLevel = wrkLevel; text.labelWorkerCount = wrkCount; text.labelWorkerTime = wrkTime;
 
-        fever.feverPop = Banner(hud, "FeverBanner", -176, Texts.FeverRunning, Ui.Orange, "gauge_hp", out fever.feverPopTime, out text.labelFeverCurrentTime);
-        worker.workerPop = Banner(hud, "WorkerBanner", 176, Texts.WorkerRunning, Ui.Cyan, "gauge_blue", out worker.workerPopTime, out text.labelWorkerCurrentTime);
+        fever.feverPop = Banner(hud, "FeverBanner", -176, Texts.FeverRunning, Palette.Orange, "gauge_hp", out fever.feverPopTime, out text.labelFeverCurrentTime);
+        worker.workerPop = Banner(hud, "WorkerBanner", 176, Texts.WorkerRunning, Palette.Cyan, "gauge_blue", out worker.workerPopTime, out text.labelWorkerCurrentTime);
 
         fever.objFeverLevelUpPop = LevelUpPopup(popups, "FeverLevelUp", Texts.FeverLevelUpTitle, fever.OffFeverLevelUpPop,
             out text.labelFeverLevelCount, out text.labelFeverLevelUpDia, out text.labelFeverLevelNextUpDia, out text.labelFeverLevelUpSec, out text.labelFeverLevelNextUpSec);
@@ -33,9 +34,9 @@ public static class MeterGauges
     {
         var meter = Ui.Node(hud, name, x, 462);
         Ui.Sprite(meter, "Panel", "panel_dark", 0, 0, 340, 92, SpriteKind.Sliced);
-        Ui.Text(meter, "Caption", -150, 24, 22, caption, TextAlign.Left, Ui.Gold, 100);
-        level = Ui.Label(meter, "Level", -60, 24, 20, "", TextAlign.Left, Ui.Cream, 170);
-        time = Ui.Label(meter, "Time", 150, 24, 20, "", TextAlign.Right, Ui.Cream, 80);
+        Ui.Text(meter, "Caption", -150, 24, 22, caption, TextAlign.Left, Palette.Gold, 100);
+        level = Ui.Label(meter, "Level", -60, 24, 20, "", TextAlign.Left, Palette.Cream, 170);
+        time = Ui.Label(meter, "Time", 150, 24, 20, "", TextAlign.Right, Palette.Cream, 80);
         var bar = Ui.Gauge(meter, "Gauge", 0, -14, 310, 30, fill);
         bar.value = 0;
         count = Ui.Label(bar.gameObject, "Count", 0, 0, 18, "", width: 300);
@@ -47,7 +48,7 @@ public static class MeterGauges
     {
         var banner = Ui.Node(hud, name, x, 462);
         // Solid underneath, so the meter it covers does not show through.
-        Ui.Sprite(banner, "Under", "white", 0, 0, 326, 80).color = Color.Hex(0x2a1a0e);
+        Ui.Sprite(banner, "Under", "white", 0, 0, 326, 80).color = Palette.Outline;
         Ui.Sprite(banner, "Panel", "panel_dark", 0, 0, 340, 92, SpriteKind.Sliced);
         var title = Ui.Text(banner, "Title", -40, 20, 30, caption, color: color, width: 240);
         var pulse = title.gameObject.AddComponent<TweenScale>();
@@ -55,7 +56,7 @@ public static class MeterGauges
         pulse.to = new System.Numerics.Vector3(1.1f, 1.1f, 1);
         pulse.duration = 0.4f;
         pulse.loop = true;
-        timeLeft = Ui.Label(banner, "TimeLeft", 150, 20, 22, "", TextAlign.Right, Ui.Cream, 90);
+        timeLeft = Ui.Label(banner, "TimeLeft", 150, 20, 22, "", TextAlign.Right, Palette.Cream, 90);
         timeBar = Ui.Gauge(banner, "TimeBar", 0, -18, 310, 26, fill);
         banner.SetActive(false);
         return banner;
@@ -69,10 +70,10 @@ public static class MeterGauges
         Ui.Sprite(pop, "Panel", "panel", 0, 0, 560, 560, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 270, 460, 104, SpriteKind.Sliced);
         Ui.Text(ribbon.gameObject, "Title", 0, 6, 36, title, width: 440);
-        Ui.Text(pop, "LevelCaption", 0, 170, 28, Texts.Level, color: Ui.Ink);
-        level = Ui.Label(pop, "LevelCount", 0, 115, 64, "", color: Ui.Gold);
-        Ui.Text(pop, "RewardCaption", 40, 40, 24, Texts.Reward, color: Ui.Ink, width: 160);
-        Ui.Text(pop, "NextCaption", 200, 40, 24, Texts.Next, color: Ui.Ink, width: 160);
+        Ui.Text(pop, "LevelCaption", 0, 170, 28, Texts.Level, color: Palette.Ink);
+        level = Ui.Label(pop, "LevelCount", 0, 115, 64, "", color: Palette.Gold);
+        Ui.Text(pop, "RewardCaption", 40, 40, 24, Texts.Reward, color: Palette.Ink, width: 160);
+        Ui.Text(pop, "NextCaption", 200, 40, 24, Texts.Next, color: Palette.Ink, width: 160);
         dia = Row(pop, "Dia", "icon_gem", Texts.Diamonds, -20, out nextDia);
         sec = Row(pop, "Sec", "icon_level", Texts.RunTime, -90, out nextSec);
         var ok = Ui.Button(pop, "Close", "btn_green", 0, -200, 240, 90, close);
@@ -85,8 +86,8 @@ public static class MeterGauges
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Sprite(row, "Icon", icon, -220, 0, 44, 44);
-        Ui.Text(row, "Caption", -190, 0, 24, caption, TextAlign.Left, Ui.Ink, 150);
-        next = Ui.Label(row, "Next", 200, 0, 28, "", color: Color.Hex(0x8a7460), width: 160);
-        return Ui.Label(row, "Now", 40, 0, 30, "", color: Color.Hex(0x2f7d32), width: 160);
+        Ui.Text(row, "Caption", -190, 0, 24, caption, TextAlign.Left, Palette.Ink, 150);
+        next = Ui.Label(row, "Next", 200, 0, 28, "", color: Palette.Muted, width: 160);
+        return Ui.Label(row, "Now", 40, 0, 30, "", color: Palette.Green, width: 160);
     }
 }

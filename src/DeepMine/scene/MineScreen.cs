@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
 
@@ -13,11 +14,11 @@ public static class MineScreen
     {
         Ui.Sprite(screen, "Background", "bg_mine", 0, 0, Canvas.Width, Canvas.Height);
 
-        var levelLabel = Ui.Label(screen, "Level", 0, 400, 46, "", color: Ui.Gold, width: 600);
+        var levelLabel = Ui.Label(screen, "Level", 0, 400, 46, "", color: Palette.Gold, width: 600);
         mine.labelMineLevel = levelLabel;
         mine.aniMineLabel = levelLabel.gameObject.AddComponent<Animation>();
         mine.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
-        mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Ui.Cream, width: 600);
+        mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Palette.Cream, width: 600);
 
         var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320, mine.GetCoin);
         block.target!.kind = SpriteKind.Simple;
@@ -36,9 +37,9 @@ public static class MineScreen
         mine.labelMineHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 440);
 
         mine.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
-        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Ui.Orange);
-        mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Ui.Gold);
-        mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Ui.Cyan);
+        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Palette.Orange);
+        mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
+        mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
         mine.objDirtDestroy = Burst("DirtDestroy", "fx_destroy_dirt", 0.7f);
         mine.objGoldDestroy = Burst("GoldDestroy", "fx_destroy_gold", 0.7f);
         mine.objDiaDestroy = Burst("DiaDestroy", "fx_destroy_dia", 0.8f);
@@ -46,7 +47,7 @@ public static class MineScreen
         mine.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
         mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
         mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
-        Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Ui.Cream, width: 600);
+        Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Palette.Cream, width: 600);
     }
 
     /// <summary>A hit's damage label, rising from one height to another; the hit pins its x and end height.</summary>

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -15,30 +16,30 @@ public static class MysteryScreen
 
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonMystery mystery)
     {
-        Ui.Text(info, "Name", 0, 232, 40, Texts.MysteryDungeon, color: Ui.Gold, width: 480);
+        Ui.Text(info, "Name", 0, 232, 40, Texts.MysteryDungeon, color: Palette.Gold, width: 480);
         ShellUi.LabelButton(info, "Help", "btn_blue", 262, 232, 64, 64, "?", mystery.OnHelpPop, 34);
-        mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Ui.Cream, width: 600);
+        mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Cream, width: 600);
 
         var rank = Ui.Node(info, "Rank", 0, 100);
         Ui.Sprite(rank, "Panel", "panel_dark", 0, 0, 600, 120, SpriteKind.Sliced);
-        Ui.Text(rank, "RankCaption", -200, 28, 22, Texts.RankPlace, color: Ui.Gold, width: 180);
-        Ui.Text(rank, "NameCaption", 0, 28, 22, Texts.RankName, color: Ui.Gold, width: 200);
-        Ui.Text(rank, "ScoreCaption", 200, 28, 22, Texts.RankScore, color: Ui.Gold, width: 180);
-        mystery.labelRank = Ui.Label(rank, "Place", -200, -18, 30, "", color: Ui.Cream, width: 180);
-        mystery.labelRankName = Ui.Label(rank, "Player", 0, -18, 28, "", color: Ui.Cream, width: 200);
-        mystery.labelRankDamage = Ui.Label(rank, "Score", 200, -18, 28, "", color: Ui.Cream, width: 190);
+        Ui.Text(rank, "RankCaption", -200, 28, 22, Texts.RankPlace, color: Palette.Gold, width: 180);
+        Ui.Text(rank, "NameCaption", 0, 28, 22, Texts.RankName, color: Palette.Gold, width: 200);
+        Ui.Text(rank, "ScoreCaption", 200, 28, 22, Texts.RankScore, color: Palette.Gold, width: 180);
+        mystery.labelRank = Ui.Label(rank, "Place", -200, -18, 30, "", color: Palette.Cream, width: 180);
+        mystery.labelRankName = Ui.Label(rank, "Player", 0, -18, 28, "", color: Palette.Cream, width: 200);
+        mystery.labelRankDamage = Ui.Label(rank, "Score", 200, -18, 28, "", color: Palette.Cream, width: 190);
 
         var track = Ui.Node(info, "Track", 0, -80);
         Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 190, SpriteKind.Sliced);
-        Ui.Text(track, "Caption", -280, 60, 26, Texts.MysteryRewardTrack, TextAlign.Left, Ui.Gold, 260);
-        mystery.labelRewardLevel = Ui.Label(track, "Level", 280, 60, 26, "", TextAlign.Right, Ui.Cream, 260);
+        Ui.Text(track, "Caption", -280, 60, 26, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 260);
+        mystery.labelRewardLevel = Ui.Label(track, "Level", 280, 60, 26, "", TextAlign.Right, Palette.Cream, 260);
         mystery.sliderDamage = Ui.Gauge(track, "Gauge", 0, 10, 540, 40, "gauge_exp");
         mystery.labelRewardTarget = Ui.Label(mystery.sliderDamage.gameObject, "Target", 0, 0, 22, "", width: 530);
         Ui.Sprite(track, "Gem", "icon_gem", -250, -55, 48, 48);
-        mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Ui.Cyan, 240);
+        mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Palette.Cyan, 240);
         mystery.rewardGetBtnCover = ClaimButton(track, mystery, 170, -55, 210, 68, 26);
 
-        Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Ui.Cream, width: 600);
+        Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Palette.Cream, width: 600);
         ShellUi.TextButton(info, "Enter", "btn_orange", 0, -280, 300, 90, Texts.Enter, mystery.EnterMystery);
 
         // The lobby builds each tab's button before its panel.
@@ -53,8 +54,8 @@ public static class MysteryScreen
         back.color = Color.White;
 
         // Centred, clear of the corner buttons however long the score grows.
-        Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Ui.Cream, width: 300);
-        mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Ui.Gold, width: 440);
+        Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Palette.Cream, width: 300);
+        mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Palette.Gold, width: 440);
         mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
         mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.gameObject, "Seconds", 0, 0, 22, "60.0 s", width: 470);
 
@@ -62,18 +63,18 @@ public static class MysteryScreen
 
         var track = Ui.Node(area, "Track", 0, -330);
         Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 150, SpriteKind.Sliced);
-        Ui.Text(track, "Caption", -280, 45, 24, Texts.MysteryRewardTrack, TextAlign.Left, Ui.Gold, 300);
-        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 45, 24, "", TextAlign.Right, Ui.Cream, 300);
+        Ui.Text(track, "Caption", -280, 45, 24, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 300);
+        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 45, 24, "", TextAlign.Right, Palette.Cream, 300);
         mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 540, 34, "gauge_exp");
         mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.gameObject, "Target", 0, 0, 20, "", width: 530);
         Ui.Sprite(track, "Gem", "icon_gem", -250, -45, 36, 36);
-        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -225, -45, 24, "", TextAlign.Left, Ui.Cyan, 160);
+        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -225, -45, 24, "", TextAlign.Left, Palette.Cyan, 160);
         // A level completed mid-race can be claimed on the spot, so the rest of the minute counts toward the next.
         mystery.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 190, -45, 170, 50, 22);
 
         // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
         if (ui.MainGame != null)
-            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -497, 20, "", TextAlign.Left, Ui.Cream, 400);
+            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -497, 20, "", TextAlign.Left, Palette.Cream, 400);
         return area;
     }
 
@@ -82,7 +83,7 @@ public static class MysteryScreen
     {
         ShellUi.TextButton(parent, "GetReward", "btn_green", x, y, w, h, Texts.Claim, mystery.GetReward, size);
         var cover = Ui.Button(parent, "GetRewardCover", "btn_gray", x, y, w, h);
-        Ui.Text(cover.gameObject, "Caption", 0, 3, size, Texts.Claim, color: Ui.Ink, width: w - 20);
+        Ui.Text(cover.gameObject, "Caption", 0, 3, size, Texts.Claim, color: Palette.Ink, width: w - 20);
         return cover.gameObject;
     }
 
@@ -110,9 +111,9 @@ public static class MysteryScreen
     static void TimeUp(GameObject popups, UIManager ui, DungeonMystery mystery)
     {
         var pop = ShellUi.Popup(popups, "BossFailMys", Texts.MysteryTimeUp, 560, 460);
-        Ui.Text(pop, "ScoreCaption", 0, 118, 24, Texts.RankScore, color: Ui.Ink, width: 440);
-        mystery.resultRankDamage = Ui.Label(pop, "Score", 0, 76, 40, "0", color: Ui.Orange, width: 500);
-        Ui.Text(pop, "TrackCaption", 0, 20, 24, Texts.MysteryRewardTrack, color: Ui.Ink, width: 440);
+        Ui.Text(pop, "ScoreCaption", 0, 118, 24, Texts.RankScore, color: Palette.Ink, width: 440);
+        mystery.resultRankDamage = Ui.Label(pop, "Score", 0, 76, 40, "0", color: Palette.Orange, width: 500);
+        Ui.Text(pop, "TrackCaption", 0, 20, 24, Texts.MysteryRewardTrack, color: Palette.Ink, width: 440);
         mystery.sliderResultReward = Ui.Gauge(pop, "Gauge", 0, -22, 460, 38, "gauge_exp");
         mystery.resultRewarDamage = Ui.Label(mystery.sliderResultReward.gameObject, "Target", 0, 0, 22, "", width: 450);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -140, 240, 84, Texts.Leave, ui.ExitMysDungeon);
@@ -122,7 +123,7 @@ public static class MysteryScreen
     static void Help(GameObject popups, DungeonMystery mystery)
     {
         var help = ShellUi.Popup(popups, "MysteryHelp", Texts.MysteryHelpTitle, 600, 600);
-        Ui.Text(help, "Body", 0, 50, 26, Texts.MysteryHelpBody, color: Ui.Ink, width: 520).wrap = true;
+        Ui.Text(help, "Body", 0, 50, 26, Texts.MysteryHelpBody, color: Palette.Ink, width: 520).wrap = true;
         ShellUi.Close(help, 600, 600, mystery.OffHelpPop);
         ShellUi.TextButton(help, "Ok", "btn_green", 0, -230, 220, 80, Texts.Ok, mystery.OffHelpPop);
         mystery.objHelpPop = help;
@@ -132,7 +133,7 @@ public static class MysteryScreen
     static void RankEndFigures(UIManager ui, DungeonMystery mystery)
     {
         if (ui.objRankEndPop is not { } pop) return;
-        Ui.Text(pop, "Caption", 0, 122, 24, Texts.MysteryRankReward, color: Ui.Ink, width: 460);
+        Ui.Text(pop, "Caption", 0, 122, 24, Texts.MysteryRankReward, color: Palette.Ink, width: 460);
         mystery.labelRankNum = Row(pop, "Place", 80, null, Texts.RankPlace);
         mystery.labelRankDia = Row(pop, "Diamonds", 36, "icon_gem", Texts.Diamonds);
         mystery.labelRankSoul = Row(pop, "Souls", -8, "icon_soul", Texts.MysterySouls);
@@ -143,8 +144,8 @@ public static class MysteryScreen
     {
         var row = Ui.Node(pop, name, 0, y);
         if (icon != null) Ui.Sprite(row, "Icon", icon, -190, 0, 36, 36);
-        Ui.Text(row, "Caption", -160, 0, 24, caption, TextAlign.Left, Ui.Ink, 170);
-        return Ui.Label(row, "Value", 210, 0, 28, "", TextAlign.Right, Color.Hex(0x2f7d32), 200);
+        Ui.Text(row, "Caption", -160, 0, 24, caption, TextAlign.Left, Palette.Ink, 170);
+        return Ui.Label(row, "Value", 210, 0, 28, "", TextAlign.Right, Palette.Green, 200);
     }
 
     /// <summary>A small "!" badge at a button's corner.</summary>

@@ -15,14 +15,14 @@ public static class OptionsPopup
         (options.objEffectOnSprite, options.objEffectOffSpite) = Switch(pop, "Sound", 100, Texts.SoundEffects, options.OnEffect, options.OffEffect);
         (options.objEffectImgOnSprite, options.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);
 
-        Ui.Text(pop, "Language", 0, -100, 28, Texts.Language, color: Ui.Ink, width: 500);
+        Ui.Text(pop, "Language", 0, -100, 28, Texts.Language, color: Palette.Ink, width: 500);
         options.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChangeLanguage(1));
         options.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChangeLanguage(0));
         ShellUi.TextButton(pop, "Credits", "btn_blue", 0, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
         ui.objOption = pop;
 
         var credits = ShellUi.Popup(popups, "Credits", Texts.Credits, 560, 420);
-        Ui.Text(credits, "Body", 0, 30, 28, Texts.CreditsBody, color: Ui.Ink, width: 480).wrap = true;
+        Ui.Text(credits, "Body", 0, 30, 28, Texts.CreditsBody, color: Palette.Ink, width: 480).wrap = true;
         ShellUi.TextButton(credits, "Ok", "btn_green", 0, -140, 220, 80, Texts.Close, ui.OffMaker);
         ui.objMakers = credits;
     }
@@ -34,7 +34,7 @@ public static class OptionsPopup
     static (GameObject turnOn, GameObject turnOff) Switch(GameObject pop, string name, float y, int caption, Action on, Action off)
     {
         var row = Ui.Node(pop, name, 0, y);
-        Ui.Text(row, "Caption", -240, 0, 30, caption, TextAlign.Left, Ui.Ink, 300);
+        Ui.Text(row, "Caption", -240, 0, 30, caption, TextAlign.Left, Palette.Ink, 300);
         var turnOn = ShellUi.LabelButton(row, "TurnOn", "btn_gray", 170, 0, 160, 72, "OFF", on).gameObject;
         var turnOff = ShellUi.LabelButton(row, "TurnOff", "btn_green", 170, 0, 160, 72, "ON", off).gameObject;
         return (turnOn, turnOff);

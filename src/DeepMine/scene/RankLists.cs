@@ -27,8 +27,8 @@ public static class RankLists
     public static Template Row(string name, float width) => new(name, o =>
     {
         var slot = o.AddComponent<RankSlot>();
-        Ui.Sprite(o, "Back", "panel_dark", 0, 0, width - 10, RowHeight - 6, SpriteKind.Sliced).color = new Color(255, 255, 255, 110);
-        (slot.rank, slot.userName, slot.score) = Cells(o, width, 24, Ui.Cream, "-");
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, width - 10, RowHeight - 6, SpriteKind.Sliced).color = Palette.RankRow;
+        (slot.rank, slot.userName, slot.score) = Cells(o, width, 24, Palette.Cream, "-");
     });
 
     /// <summary>The player's own row under a list.</summary>
@@ -36,11 +36,11 @@ public static class RankLists
     {
         var row = Ui.Node(panel, "Me", 0, y);
         Ui.Sprite(row, "Back", "panel_dark", 0, 0, width, 64, SpriteKind.Sliced);
-        return Cells(row, width, 24, Ui.Gold, "");
+        return Cells(row, width, 24, Palette.Gold, "");
     }
 
     static (Label, Label, Label) Cells(GameObject row, float width, int size, Color score, string place) =>
-        (Ui.Label(row, "Rank", -width / 2 + 80, 0, size, place, color: Ui.Gold, width: 150),
+        (Ui.Label(row, "Rank", -width / 2 + 80, 0, size, place, color: Palette.Gold, width: 150),
          Ui.Label(row, "Name", -width / 2 + 165, 0, size, "", TextAlign.Left, Color.White, width / 2 - 40),
          Ui.Label(row, "Score", width / 2 - 50, 0, size, "", TextAlign.Right, score, width / 3));
 }

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -42,9 +43,9 @@ public static class RankingPage
             panel.SetActive(tab == 0);
         }
 
-        Ui.Text(page, "RankHeader", -230, 285, 24, Texts.RankPlace, color: Ui.Ink, width: 100);
-        Ui.Text(page, "NameHeader", -170, 285, 24, Texts.RankName, TextAlign.Left, Ui.Ink, 240);
-        Ui.Text(page, "ScoreHeader", 250, 285, 24, Texts.RankScore, TextAlign.Right, Ui.Ink, 200);
+        Ui.Text(page, "RankHeader", -230, 285, 24, Texts.RankPlace, color: Palette.Ink, width: 100);
+        Ui.Text(page, "NameHeader", -170, 285, 24, Texts.RankName, TextAlign.Left, Palette.Ink, 240);
+        Ui.Text(page, "ScoreHeader", 250, 285, 24, Texts.RankScore, TextAlign.Right, Palette.Ink, 200);
 
         var refresh = Ui.Button(page, "Refresh", "btn_green", -240, -400, 150, 80, server.SeverRankLoad);
         Ui.Text(refresh.gameObject, "Caption", 0, 3, 24, Texts.Refresh, width: 140);
@@ -55,7 +56,7 @@ public static class RankingPage
         SmallButton(page, "Leaderboards", -80, Texts.Leaderboards, services.Showlb);
         SmallButton(page, "Achievements", 80, Texts.Achievements, services.ShowAchieve);
         SmallButton(page, "GameRanking", 240, Texts.GameRanking, services.OnRankPop);
-        server.labelNotice = Ui.Label(page, "Notice", 0, -335, 24, "", color: Color.Hex(0xb3261e), width: 600);
+        server.labelNotice = Ui.Label(page, "Notice", 0, -335, 24, "", color: Palette.NoticeRed, width: 600);
         page.SetActive(false);
         return page;
     }

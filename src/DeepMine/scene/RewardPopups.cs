@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Shell;
@@ -22,9 +23,9 @@ public static class RewardPopups
         var bonus = ReconnectBonus.Instance;
         var pop = ShellUi.Popup(popups, "Offline", Texts.OfflineTitle, 560, 460);
         ShellUi.Close(pop, 560, 460, bonus.OffPop);
-        Ui.Text(pop, "Ment", 0, 90, 26, Texts.OfflineMent, color: Ui.Ink, width: 480).wrap = true;
+        Ui.Text(pop, "Ment", 0, 90, 26, Texts.OfflineMent, color: Palette.Ink, width: 480).wrap = true;
         Ui.Sprite(pop, "Icon", "icon_gold", -90, 0, 64, 64);
-        bonus.labelCoin[0] = Ui.Label(pop, "Amount", -50, 0, 40, "", TextAlign.Left, Ui.Gold, 260);
+        bonus.labelCoin[0] = Ui.Label(pop, "Amount", -50, 0, 40, "", TextAlign.Left, Palette.Gold, 260);
         ShellUi.TextButton(pop, "Take", "btn_green", 0, -140, 240, 84, Texts.Claim, () => bonus.GetCoin(0));
         bonus.objPop = pop;
     }
@@ -41,7 +42,7 @@ public static class RewardPopups
             Ui.Sprite(cell, "Back", "panel_dark", 0, 0, 110, 180, SpriteKind.Sliced);
             daily.objToday[i] = Ui.Sprite(cell, "Today", "btn_orange", 0, 0, 110, 180, SpriteKind.Sliced);
             daily.objToday[i]!.gameObject.SetActive(false);
-            Ui.Label(cell, "Day", 0, 60, 22, (i + 1).ToString(), color: Ui.Cream, width: 100);
+            Ui.Label(cell, "Day", 0, 60, 22, (i + 1).ToString(), color: Palette.Cream, width: 100);
             Ui.Sprite(cell, "Icon", "icon_gem", 0, 5, 56, 56);
             Ui.Label(cell, "Amount", 0, -50, 24, "+ " + daily.getMileage[i], color: Color.White, width: 100);
             daily.objCheck[i] = Ui.Sprite(cell, "Taken", "icon_level", 30, -20, 44, 44);
@@ -62,18 +63,18 @@ public static class RewardPopups
         var pop = ShellUi.Popup(popups, "PlayTime", Texts.PlayTimeTitle, 600, 620);
         ShellUi.Close(pop, 600, 620, ui.OfConnectBonus);
         ui.connectBonus = pop;
-        bonus.labelTimePop = Ui.Label(pop, "Time", 0, 200, 26, "", color: Ui.Ink, width: 520);
+        bonus.labelTimePop = Ui.Label(pop, "Time", 0, 200, 26, "", color: Palette.Ink, width: 520);
         string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul"];
         for (int i = 0; i < 5; i++)
         {
             bonus.objIcon[i] = Ui.Sprite(pop, "Icon" + i, icons[i], -160, 90, 80, 80).gameObject;
             bonus.objNextIcon[i] = Ui.Sprite(pop, "NextIcon" + i, icons[i], -160, -110, 56, 56).gameObject;
         }
-        bonus.labelRewardCount = Ui.Label(pop, "Count", -100, 110, 34, "", TextAlign.Left, Ui.Gold, 300);
-        bonus.labelRewardCountx2 = Ui.Label(pop, "Countx2", -100, 65, 22, "", TextAlign.Left, Color.Hex(0x8a7460), 300);
-        bonus.labelRewardCountx3 = Ui.Label(pop, "Countx3", -100, 35, 22, "", TextAlign.Left, Color.Hex(0x8a7460), 300);
-        Ui.Text(pop, "NextCaption", 0, -50, 24, Texts.Next, color: Ui.Ink, width: 500);
-        bonus.labelNextRewardCount = Ui.Label(pop, "NextCount", -110, -110, 28, "", TextAlign.Left, Ui.Ink, 300);
+        bonus.labelRewardCount = Ui.Label(pop, "Count", -100, 110, 34, "", TextAlign.Left, Palette.Gold, 300);
+        bonus.labelRewardCountx2 = Ui.Label(pop, "Countx2", -100, 65, 22, "", TextAlign.Left, Palette.Muted, 300);
+        bonus.labelRewardCountx3 = Ui.Label(pop, "Countx3", -100, 35, 22, "", TextAlign.Left, Palette.Muted, 300);
+        Ui.Text(pop, "NextCaption", 0, -50, 24, Texts.Next, color: Palette.Ink, width: 500);
+        bonus.labelNextRewardCount = Ui.Label(pop, "NextCount", -110, -110, 28, "", TextAlign.Left, Palette.Ink, 300);
         ShellUi.TextButton(pop, "Take", "btn_green", 0, -230, 240, 84, Texts.Claim, bonus.GetReward);
     }
 
@@ -115,8 +116,8 @@ public static class RewardPopups
         cast.AddComponent<BonusSpinColidBox>();
         cast.SetActive(false);
         spin.objCastBox = cast;
-        spin.labelHaveCount = Ui.Label(pop, "Have", 0, -240, 28, "", color: Ui.Ink, width: 400);
-        spin.labelTimeCount = Ui.Label(pop, "Recharge", 0, -285, 24, "", color: Ui.Ink, width: 400);
+        spin.labelHaveCount = Ui.Label(pop, "Have", 0, -240, 28, "", color: Palette.Ink, width: 400);
+        spin.labelTimeCount = Ui.Label(pop, "Recharge", 0, -285, 24, "", color: Palette.Ink, width: 400);
         spin.objBtn = ShellUi.TextButton(pop, "Spin", "btn_green", 0, -370, 260, 90, Texts.SpinIt, spin.SetTime).gameObject;
     }
 
@@ -135,19 +136,19 @@ public static class RewardPopups
         box.gameObject.SetActive(false);
 
         var choose = ShellUi.Popup(popups, "WingChoice", Texts.WingTitle, 580, 500);
-        wing.labelDia = Ui.Label(choose, "Dia", -130, 60, 30, "", color: Ui.Ink, width: 200);
-        wing.labelAdsPass = Ui.Label(choose, "Pass", -130, 10, 26, "", color: Ui.Ink, width: 200);
-        wing.labelDiax2 = Ui.Label(choose, "Diax2", 130, 60, 30, "", color: Ui.Ink, width: 200);
-        wing.labelAdsPassx2 = Ui.Label(choose, "Passx2", 130, 10, 26, "", color: Ui.Ink, width: 200);
+        wing.labelDia = Ui.Label(choose, "Dia", -130, 60, 30, "", color: Palette.Ink, width: 200);
+        wing.labelAdsPass = Ui.Label(choose, "Pass", -130, 10, 26, "", color: Palette.Ink, width: 200);
+        wing.labelDiax2 = Ui.Label(choose, "Diax2", 130, 60, 30, "", color: Palette.Ink, width: 200);
+        wing.labelAdsPassx2 = Ui.Label(choose, "Passx2", 130, 10, 26, "", color: Palette.Ink, width: 200);
         ShellUi.TextButton(choose, "Once", "btn_green", -130, -130, 220, 84, Texts.Claim, () => wing.GetWingReward(0));
         ShellUi.TextButton(choose, "Double", "btn_orange", 130, -130, 220, 84, Texts.TakeDouble, () => wing.GetWingReward(1));
         wing.enterBox = choose;
 
         var result = ShellUi.Popup(popups, "WingResult", Texts.Received, 500, 400);
         Ui.Sprite(result, "Dia", "icon_gem", -90, 40, 64, 64);
-        wing.labelDiaCount = Ui.Label(result, "DiaCount", -50, 40, 32, "", TextAlign.Left, Ui.Ink, 150);
+        wing.labelDiaCount = Ui.Label(result, "DiaCount", -50, 40, 32, "", TextAlign.Left, Palette.Ink, 150);
         Ui.Sprite(result, "Pass", "icon_ticket", -90, -30, 64, 64);
-        wing.labelAdsCount = Ui.Label(result, "PassCount", -50, -30, 32, "", TextAlign.Left, Ui.Ink, 150);
+        wing.labelAdsCount = Ui.Label(result, "PassCount", -50, -30, 32, "", TextAlign.Left, Palette.Ink, 150);
         ShellUi.TextButton(result, "Ok", "btn_green", 0, -140, 220, 76, Texts.Ok, wing.OffPop);
         wing.objRewardPop = result;
     }

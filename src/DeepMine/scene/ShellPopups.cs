@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -16,7 +17,7 @@ public static class ShellPopups
         Received(popups, ui);
         Announcements(popups, ui);
         var review = ShellUi.Popup(popups, "Review", Texts.ReviewTitle, 560, 420);
-        Ui.Text(review, "Body", 0, 40, 28, Texts.ReviewBody, color: Ui.Ink, width: 480).wrap = true;
+        Ui.Text(review, "Body", 0, 40, 28, Texts.ReviewBody, color: Palette.Ink, width: 480).wrap = true;
         ShellUi.TextButton(review, "Rate", "btn_green", -120, -120, 220, 80, Texts.RateIt, () => { ui.GotoReview(); ui.OffReviewPop(); }, 26);
         ShellUi.TextButton(review, "Later", "btn_gray", 120, -120, 220, 80, Texts.Close, ui.OffReviewPop, 26);
         ui.objReview = review;
@@ -65,9 +66,9 @@ public static class ShellPopups
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Sprite(row, "Back", "panel_dark", 0, 0, 500, 90, SpriteKind.Sliced);
-        Ui.Text(row, "Caption", -220, 0, 26, caption, TextAlign.Left, Ui.Cream, 240);
+        Ui.Text(row, "Caption", -220, 0, 26, caption, TextAlign.Left, Palette.Cream, 240);
         Ui.Sprite(row, "Icon", "icon_gold", 60, 0, 48, 48);
-        return Ui.Label(row, "Amount", 90, 0, 32, "", TextAlign.Left, Ui.Gold, 150);
+        return Ui.Label(row, "Amount", 90, 0, 32, "", TextAlign.Left, Palette.Gold, 150);
     }
 
     static void Received(GameObject popups, UIManager ui)
@@ -76,7 +77,7 @@ public static class ShellPopups
         {
             var pop = ShellUi.Popup(popups, name, Texts.Received, 500, 380);
             Ui.Sprite(pop, "Icon", icon, 0, 50, 110, 110);
-            amount = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Color.Hex(0x2f7d32), width: 440);
+            amount = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Palette.Green, width: 440);
             ShellUi.TextButton(pop, "Ok", "btn_green", 0, -130, 220, 76, Texts.Ok, close);
             return pop;
         }
@@ -99,14 +100,14 @@ public static class ShellPopups
 
         var buddy = ShellUi.Popup(popups, "NewBuddy", Texts.NewBuddy, 520, 480);
         ui.spriteBuddy = Ui.Sprite(buddy, "Icon", "icon_hp", 0, 60, 160, 160);
-        ui.labelBuddyName = Ui.Label(buddy, "Name", 0, -60, 32, "", color: Ui.Ink, width: 440);
+        ui.labelBuddyName = Ui.Label(buddy, "Name", 0, -60, 32, "", color: Palette.Ink, width: 440);
         ShellUi.TextButton(buddy, "Ok", "btn_green", 0, -170, 220, 80, Texts.Ok, ui.OffBuddyFind);
         ui.objBuddyFind = buddy;
 
         var skill = ShellUi.Popup(popups, "NewSkill", Texts.NewSkill, 520, 520);
         ui.spriteSKillIcon = Ui.Sprite(skill, "Icon", "icon_atk", 0, 90, 140, 140);
-        ui.labelSkillName = Ui.Label(skill, "Name", 0, -10, 32, "", color: Ui.Ink, width: 440);
-        ui.labelSkillMent = Ui.Label(skill, "Ment", 0, -70, 24, "", color: Color.Hex(0x8a7460), width: 440);
+        ui.labelSkillName = Ui.Label(skill, "Name", 0, -10, 32, "", color: Palette.Ink, width: 440);
+        ui.labelSkillMent = Ui.Label(skill, "Ment", 0, -70, 24, "", color: Palette.Muted, width: 440);
         ui.labelSkillMent.wrap = true;
         ShellUi.TextButton(skill, "Ok", "btn_green", 0, -190, 220, 80, Texts.Ok, ui.OffSkillFind);
         ui.objSkillFind = skill;
@@ -119,7 +120,7 @@ public static class ShellPopups
         if (withDiamonds)
         {
             Ui.Sprite(pop, "Icon", "icon_gem", -40, 40, 56, 56);
-            diamonds = Ui.Label(pop, "Diamonds", -5, 40, 32, "0", TextAlign.Left, Color.Hex(0x1f6f9f), 200);
+            diamonds = Ui.Label(pop, "Diamonds", -5, 40, 32, "0", TextAlign.Left, Palette.DiamondBlue, 200);
         }
         ShellUi.TextButton(pop, "Yes", "btn_green", -120, -110, 210, 80, Texts.Yes, yes);
         ShellUi.TextButton(pop, "No", "btn_gray", 120, -110, 210, 80, Texts.No, no);
@@ -137,7 +138,7 @@ public static class ShellPopups
     static void Ranking(GameObject popups, UIManager ui)
     {
         var wait = ShellUi.Popup(popups, "RankWait", Texts.RankResult, 520, 300);
-        Ui.Text(wait, "Body", 0, -20, 30, Texts.RankWait, color: Ui.Ink, width: 460);
+        Ui.Text(wait, "Body", 0, -20, 30, Texts.RankWait, color: Palette.Ink, width: 460);
         ui.objRankWait = wait;
         var end = ShellUi.Popup(popups, "RankEnd", Texts.RankResult, 520, 400);
         ShellUi.TextButton(end, "Ok", "btn_green", 0, -120, 220, 80, Texts.Ok, ui.OffRankEndPop);
@@ -149,7 +150,7 @@ public static class ShellPopups
     {
         back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false);
         var farewell = ShellUi.Popup(quit, "Farewell", Texts.Farewell, 500, 340);
-        back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Ui.Orange, width: 440);
+        back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Palette.Orange, width: 440);
         back.objEndPop = farewell;
     }
 }

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
 using DeepMine.Shop;
@@ -15,20 +16,21 @@ public static class ShopPage
         Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
         ShellUi.Close(page, 700, 940, ui.OffPop);
 
-        ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(2), 26);
-        ShellUi.TextButton(page, "ItemsTab", "btn_blue", 130, 345, 240, 76, Texts.ShopItems, () => ui.OnShopPop(4), 26);
+        ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(ShopTab.Coins), 26);
+        ShellUi.TextButton(page, "ItemsTab", "btn_blue", 130, 345, 240, 76, Texts.ShopItems, () => ui.OnShopPop(ShopTab.Items), 26);
 
-        // The shell finds the shop's tabs by number: 2 coins, 4 items.
         var coins = Ui.Node(page, "Coins");
         var items = Ui.Node(page, "Items");
-        ui.shopPop.AddRange([null, null, coins, null, items]);
+        // The shell finds the shop's tabs at their numbers; the places between hold nothing.
+        ui.shopPop.AddRange(new GameObject?[(int)ShopTab.Items + 1]);
+        ui.shopPop[(int)ShopTab.Coins] = coins;
+        ui.shopPop[(int)ShopTab.Items] = items;
         for (int i = 0; i < 6; i++)
         {
             int n = i;
             var row = Row(coins, "Pack" + i, 240 - 100 * i, "icon_gold", out var amount);
             shop.labelGetCoin[i] = amount;
-            int price = 100 * i;
-            var buy = Price(row, price, () => shop.GetCoinShop(n));
+            var buy = Price(row, () => shop.GetCoinShop(n), out shop.labelBuyCoinNeedDia[i]);
             if (i == 0)
             {
                 buy.gameObject.Find("Amount")!.SetActive(false);
@@ -37,19 +39,18 @@ public static class ShopPage
             }
         }
         string[] icons = ["icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < ShopManager.Items; i++)
         {
             int n = i;
-            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out var amount);
-            amount.text = "X " + shop.getItemCount[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-            Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Ui.Cream, 200);
-            Price(row, shop.buyItemNeedDia[i], () => shop.GetItemShop(n));
+            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out shop.labelGetItemCount[i]);
+            Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Palette.Cream, 200);
+            Price(row, () => shop.GetItemShop(n), out shop.labelBuyItemNeedDia[i]);
         }
         items.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "ShopCoinGet", Texts.Received, 500, 380);
         Ui.Sprite(pop, "Icon", "icon_gold", 0, 50, 110, 110);
-        shop.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Color.Hex(0x2f7d32), width: 440);
+        shop.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Palette.Green, width: 440);
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -130, 220, 76, Texts.Ok, shop.OffCoinGetPop);
         shop.objCoinGetPop = pop;
 
@@ -76,16 +77,17 @@ public static class ShopPage
         var row = Ui.Node(tab, name, 0, y);
         Ui.Sprite(row, "Back", "panel_dark", 0, 0, 620, 90, SpriteKind.Sliced);
         Ui.Sprite(row, "Icon", icon, -260, 0, 60, 60);
-        amount = Ui.Label(row, "Amount", -220, 8, 32, "", TextAlign.Left, Ui.Gold, 280);
+        amount = Ui.Label(row, "Amount", -220, 8, 32, "", TextAlign.Left, Palette.Gold, 280);
         return row;
     }
 
-    static Button Price(GameObject row, int diamonds, Action buy)
+    /// <summary>A buy button showing a price in diamonds, which the shop fills from its table.</summary>
+    static Button Price(GameObject row, Action buy, out Label? diamonds)
     {
         var b = ShellUi.LabelButton(row, "Buy", "btn_green", 210, 0, 170, 72, "", buy, 28);
         b.gameObject.Find("Caption")!.SetActive(false);
         Ui.Sprite(b.gameObject, "Gem", "icon_gem", -45, 0, 40, 40);
-        Ui.Label(b.gameObject, "Amount", 15, 2, 28, diamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), width: 100);
+        diamonds = Ui.Label(b.gameObject, "Amount", 15, 2, 28, "", width: 100);
         return b;
     }
 }

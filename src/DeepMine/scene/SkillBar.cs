@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 
@@ -17,7 +18,7 @@ public static class SkillBar
         var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
         skills.skillParents = effects;
         abilities.parents = effects;
-        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Ui.Gold);
+        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Palette.Gold);
 
         var bar = Ui.Node(hud, "Skills", 0, -300);
         for (int i = 0; i < SkillManager.Count; i++)
@@ -40,7 +41,7 @@ public static class SkillBar
         skills.skill04Direction = Burst("Skill4Cast", "fx_skill4", 2.5f);
         skills.skill05Direction = Burst("Skill5Cast", "fx_skill5", 2.5f);
         var aura = Ui.Sprite(effects, "Skill4Aura", "fx_skill4", 0, 0, 420, 420);
-        aura.color = new Color(255, 255, 255, 120);
+        aura.color = Palette.SkillAura;
         skills.skill04DoDirection = aura.gameObject;
         aura.gameObject.SetActive(false);
         var haste = Ui.Sprite(effects, "Skill3Aura", "fx_skill3", 0, -220, 300, 120);
@@ -58,7 +59,7 @@ public static class SkillBar
 
     static Template BigLabel() => new("SkillDamageLabel", o =>
     {
-        Ui.Label(o, "Text", 0, 0, 56, "", color: Color.Hex(0xff5a3c), width: 500);
+        Ui.Label(o, "Text", 0, 0, 56, "", color: Palette.SkillRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
         rise.from = new Vector3(0, 300, 0);
         rise.to = new Vector3(0, 380, 0);

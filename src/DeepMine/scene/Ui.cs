@@ -7,12 +7,6 @@ namespace DeepMine.Scene;
 /// <summary>The house style: one place for the widgets every screen is built from.</summary>
 public static class Ui
 {
-    public static readonly Color Cream = Color.Hex(0xfff4dc);
-    public static readonly Color Gold = Color.Hex(0xffd34d);
-    public static readonly Color Cyan = Color.Hex(0x7fe8ff);
-    public static readonly Color Ink = Color.Hex(0x3b2414);
-    public static readonly Color Orange = Color.Hex(0xff8a2a);
-
     public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0)
     {
         var o = parent.AddChild(name);

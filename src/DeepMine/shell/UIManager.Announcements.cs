@@ -33,7 +33,7 @@ public sealed partial class UIManager
     {
         BuddyFindSet = n;
         SetPicture(spriteBuddy, Xml.GetString("Buddy", "Sprite", n + 101));
-        SetText(labelBuddyName, Xml.GetUIText(n + 1100) ?? "");
+        SetText(labelBuddyName, Xml.GetUIText(Texts.BuddyNames + n) ?? "");
         objBuddyFind?.SetActive(true);
         User.gameState = GAMESTATE.POP;
     }
@@ -44,8 +44,8 @@ public sealed partial class UIManager
     {
         skillFindSet = n;
         SetPicture(spriteSKillIcon, Xml.GetString("Skill", "Sprite", n + 101));
-        SetText(labelSkillName, Xml.GetUIText(n + 1150) ?? "");
-        SetText(labelSkillMent, Xml.GetUIText(n + 1160) ?? "");
+        SetText(labelSkillName, Xml.GetUIText(Texts.SkillNames + n) ?? "");
+        SetText(labelSkillMent, Xml.GetUIText(Texts.SkillMents + n) ?? "");
         objSkillFind?.SetActive(true);
         User.gameState = GAMESTATE.POP;
     }

@@ -161,7 +161,7 @@ public sealed partial class UIManager : Manager<UIManager>
         Options.OffDungeonBgm();
     }
 
-    GameObject? LobbyPage => menuPop.Count > 3 ? menuPop[3] : null;
+    GameObject? LobbyPage => At(menuPop, (int)MenuPage.Dungeon);
 
     public void EnterInfinityDungeon()
     {

@@ -18,14 +18,14 @@ public sealed partial class UIManager
     public void GotoReview() => WebLinks.Open(engine, engine.services.webAddresses.storePage);
     public void GotoDiscord() => WebLinks.Open(engine, engine.services.webAddresses.community);
 
-    public void TopGotoCoinShop() => TopGotoShop(2);
-    public void TopGotoKeyShop() => TopGotoShop(4);
+    public void TopGotoCoinShop() => TopGotoShop(ShopTab.Coins);
+    public void TopGotoKeyShop() => TopGotoShop(ShopTab.Items);
 
-    void TopGotoShop(int shopPage)
+    void TopGotoShop(ShopTab shopPage)
     {
         if (User.gameState != GAMESTATE.FARM) return;
         OffPop();
-        OnMenuPop(4);
+        OnMenuPop(MenuPage.Shop);
         OnShopPop(shopPage);
     }
 }

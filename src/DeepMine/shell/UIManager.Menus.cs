@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public List<GameObject?> dungeonSltInfo = new();
     public List<GameObject?> heroMenuPop = new();
     public List<GameObject?> artiMenuPop = new();
-    public int sltArtiMenu;
+    public ArtifactTab sltArtiMenu;
     public List<GameObject?> shopPop = new();
     public GameObject? objAchieve;
     public List<GameObject?> objAchievePop = new();
@@ -29,11 +29,11 @@ public sealed partial class UIManager
         foreach (var o in list) o?.SetActive(false);
     }
 
-    public void OnMenuPop(int page)
+    public void OnMenuPop(MenuPage page)
     {
         OffPop();
         SaveLoad.Instance.SaveAchieve();
-        var shown = At(menuPop, page);
+        var shown = At(menuPop, (int)page);
         if (shown == null) return;
         Tutorial.Instance.OffTuro04();
         shown.SetActive(true);
@@ -42,10 +42,10 @@ public sealed partial class UIManager
         User.gameState = GAMESTATE.POP;
         switch (page)
         {
-            case 2: ArtifactManager.Instance.UpdateString(); break;
-            case 3: RefreshLobby(); SltDungeonInfo(0); break;
-            case 4: Shop.ShopManager.Instance.StringGetCoin(); break;
-            case 5:
+            case MenuPage.Artifact: ArtifactManager.Instance.UpdateString(); break;
+            case MenuPage.Dungeon: RefreshLobby(); SltDungeonInfo(DungeonTab.Infinity); break;
+            case MenuPage.Shop: Shop.ShopManager.Instance.StringGetCoin(); break;
+            case MenuPage.Ranking:
                 ServerManager.Instance.RankOpenLabel();
                 ServerManager.Instance.SeverSave();
                 Invoke(InvokeRankLoad, 1f);
@@ -63,11 +63,11 @@ public sealed partial class UIManager
         Dungeon.DungeonMystery.Instance.OnOffRewardAlram();
     }
 
-    public void SltDungeonInfo(int tab)
+    public void SltDungeonInfo(DungeonTab tab)
     {
         HideAll(dungeonSltInfo);
-        At(dungeonSltInfo, tab)?.SetActive(true);
-        if (tab == 2)
+        At(dungeonSltInfo, (int)tab)?.SetActive(true);
+        if (tab == DungeonTab.Mystery)
         {
             if (Dungeon.DungeonMystery.Instance.boolRankReward) OnRankWait();
             Dungeon.DungeonMystery.Instance.UpdateLabel();
@@ -75,26 +75,26 @@ public sealed partial class UIManager
         RefreshLobby();
     }
 
-    public void OnHeroMenuPop(int tab)
+    public void OnHeroMenuPop(HeroTab tab)
     {
         HideAll(heroMenuPop);
-        var shown = At(heroMenuPop, tab);
+        var shown = At(heroMenuPop, (int)tab);
         if (shown == null) return;
         shown.SetActive(true);
         switch (tab)
         {
-            case 0: MenuHero.Instance.StringUpdate(); break;
-            case 1: SkillManager.Instance.UpdateSkillString(); break;
-            case 2: AbilityManager.Instance.StringUpdate(); break;
+            case HeroTab.Weapon: MenuHero.Instance.StringUpdate(); break;
+            case HeroTab.Skill: SkillManager.Instance.UpdateSkillString(); break;
+            case HeroTab.Ability: AbilityManager.Instance.StringUpdate(); break;
         }
     }
 
     public void OffHeroPop() => HideAll(heroMenuPop);
 
-    public void OnArtiMenuPop(int tab)
+    public void OnArtiMenuPop(ArtifactTab tab)
     {
         HideAll(artiMenuPop);
-        var shown = At(artiMenuPop, tab);
+        var shown = At(artiMenuPop, (int)tab);
         if (shown == null) return;
         shown.SetActive(true);
         ArtifactManager.Instance.UpdateString();
@@ -103,10 +103,10 @@ public sealed partial class UIManager
 
     public void OffArtiPop() => HideAll(artiMenuPop);
 
-    public void OnShopPop(int page)
+    public void OnShopPop(ShopTab page)
     {
         OffShopPop();
-        At(shopPop, page)?.SetActive(true);
+        At(shopPop, (int)page)?.SetActive(true);
         User.gameState = GAMESTATE.POP;
     }
 
@@ -129,10 +129,10 @@ public sealed partial class UIManager
 
     public void OffAchieve() { objAchieve?.SetActive(false); User.gameState = GAMESTATE.FARM; }
 
-    public void OnAchievePop(int tab)
+    public void OnAchievePop(AchieveTab tab)
     {
         HideAll(objAchievePop);
-        At(objAchievePop, tab)?.SetActive(true);
+        At(objAchievePop, (int)tab)?.SetActive(true);
     }
 
     public void OnConnectBonus()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -21,9 +22,29 @@ public sealed class ShopManager : Manager<ShopManager>
     public Label? labelGetCoinPop;
     public int[] buyItemNeedDia = [];
     public int[] getItemCount = [];
+    /// <summary>The prices on the packs' and the items' buy buttons, and the items' counts.</summary>
+    public Label?[] labelBuyCoinNeedDia = new Label?[6];
+    public Label?[] labelBuyItemNeedDia = new Label?[Items];
+    public Label?[] labelGetItemCount = new Label?[Items];
+
+    /// <summary>The design table of the offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item.</summary>
+    public const string Table = "Shop";
+    public const int CoinRow = 1000, ItemRow = 2000;
+    public const int Items = 5;
 
     static UserData User => UserData.Instance;
     static UIManager Ui => UIManager.Instance;
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+
+    /// <summary>Reads the offers from the table, which the loader registered before any manager woke.</summary>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        getCoinValue = Column(CoinRow, getCoin.Length, "AtkTimes");
+        buyItemNeedDia = Column(ItemRow, Items, "Dia");
+        getItemCount = Column(ItemRow, Items, "Count");
+        StringItemShop();
+    }
 
     protected internal override void Start()
     {
@@ -31,14 +52,28 @@ public sealed class ShopManager : Manager<ShopManager>
         StringGetCoin();
     }
 
+    static int[] Column(int firstRow, int rows, string column) =>
+        Enumerable.Range(firstRow, rows).Select(row => Xml.GetInt(Table, column, row)).ToArray();
+
     public void StringGetCoin()
     {
-        buyCoinNeedDIa = [0, 100, 200, 300, 400, 500];
+        buyCoinNeedDIa = Column(CoinRow, buyCoinNeedDIa.Length, "Dia");
         for (int i = 0; i < getCoinValue.Length && i < getCoin.Length; i++)
         {
             getCoin[i] = User.atkTotal * getCoinValue[i];
             strGetCoin[i] = getCoin[i].ToString(CultureInfo.InvariantCulture);
             if (labelGetCoin[i] is { } label) label.text = "X " + NumtoString.Format(strGetCoin[i]);
+            if (labelBuyCoinNeedDia[i] is { } price) price.text = buyCoinNeedDIa[i].ToString("N0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows each item's count and price.</summary>
+    public void StringItemShop()
+    {
+        for (int i = 0; i < Items; i++)
+        {
+            if (labelGetItemCount[i] is { } count) count.text = "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (labelBuyItemNeedDia[i] is { } price) price.text = buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture);
         }
     }
 

@@ -1,6 +1,6 @@
-namespace DeepMine.Scene;
+namespace DeepMine.Data;
 
-/// <summary>Keys of the screen texts in the "string" table.</summary>
+/// <summary>Keys of the texts in the "string" table, for the screens and the managers alike.</summary>
 public static partial class Texts
 {
     public const int LevelUpTitle = 5001;
@@ -12,6 +12,8 @@ public static partial class Texts
     public const int Ok = 5007;
     public const int TapHint = 5008;
     public const int Reward = 5010;
+    /// <summary>Why the ranking took no scores: unreachable, an error reply, a name with ',' or ';', a name too long, an unusable id.</summary>
+    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024;
     public const int Ranking = 5030;
     public const int RankMine = 5031;
     public const int RankInfinity = 5032;
@@ -149,6 +151,8 @@ public static partial class Texts
     public const int ArtifactFound = 5706;
     public const int AltarRaised = 5707;
     public const int ArtifactHint = 5709;
+    /// <summary>A quest's name: the key of event type 0, one more for each type after it.</summary>
+    public const int QuestNames = 1800;
     public const int QuestNormal = 5600;
     public const int QuestMania = 5601;
     public const int QuestConnect = 5602;
@@ -156,6 +160,8 @@ public static partial class Texts
     public const int QuestStartNow = 5604;
     public const int QuestWait = 5605;
     public const int Quests = 5606;
+    /// <summary>"Time left" before a running clock.</summary>
+    public const int TimeLeft = 210;
     public const int OfflineTitle = 5610;
     public const int OfflineMent = 5611;
     public const int DailyTitle = 5612;

@@ -1,4 +1,4 @@
-namespace DeepMine.Scene;
+namespace DeepMine.Data;
 
 /// <summary>The dungeon lobby's and the Infinity tower's texts.</summary>
 public static partial class Texts
@@ -20,6 +20,10 @@ public static partial class Texts
     public const int ResetTowerDoneBody = 5816;
     public const int ChooseStage = 5817;
 
+    /// <summary>A monster's name: the first monster's key, one more for each monster after it.</summary>
+    public const int MonsterNames = 1500;
+    /// <summary>The boss bonuses, as the boss popup names them: attack, hit points, buddy attack.</summary>
+    public static readonly int[] BossRewards = [140, 141, 142];
     public const int Boss = 5830;
     public const int BossDefeated = 5831;
     public const int BonusTwice = 5832;

@@ -1,4 +1,4 @@
-namespace DeepMine.Scene;
+namespace DeepMine.Data;
 
 /// <summary>Keys of the Defense dungeon's and the altar crafting's texts.</summary>
 public static partial class Texts

@@ -1,4 +1,4 @@
-namespace DeepMine.Scene;
+namespace DeepMine.Data;
 
 /// <summary>Keys of the Mystery dungeon's texts.</summary>
 public static partial class Texts
