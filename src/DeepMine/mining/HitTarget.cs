@@ -52,25 +52,22 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
         CheckTripleAtk();
     }
 
-    public void CheckDoubleAtk()
-    {
-        int r = engine.random.Range(0, 10000);
-        if (r < 10000 - AbilityManager.Instance.ability03DoubleAtk) return;
-        GetCoinAbility();
-        aniShake?.Play("ShakeCube");
-        GetCoinAbility();
-        DoubleEffect();
-    }
+    public void CheckDoubleAtk() => ExtraHitChance(AbilityManager.Instance.ability03DoubleAtk, triple: false);
+    public void CheckTripleAtk() => ExtraHitChance(AbilityManager.Instance.ability04TripleAtk, triple: true);
 
-    public void CheckTripleAtk()
+    /// <summary>
+    /// Draws against a chance in hundredths of a percent; a double attack then brings two extra hits,
+    /// a triple three, the shake after the first and the attack's effect after the last.
+    /// </summary>
+    void ExtraHitChance(int chance, bool triple)
     {
         int r = engine.random.Range(0, 10000);
-        if (r < 10000 - AbilityManager.Instance.ability04TripleAtk) return;
+        if (r < 10000 - chance) return;
         GetCoinAbility();
-        aniShake?.Play("ShakeCubeDT");
+        aniShake?.Play(triple ? "ShakeCubeDT" : "ShakeCube");
         GetCoinAbility();
-        GetCoinAbility();
-        TripleEffect();
+        if (triple) GetCoinAbility();
+        if (triple) TripleEffect(); else DoubleEffect();
     }
 
     /// <summary>The part of an extra hit both targets share; never checks for further extra hits.</summary>
