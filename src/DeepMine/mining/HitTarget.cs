@@ -79,7 +79,7 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
         TextManager.Instance.StingUpdateUserData();
     }
 
-    protected static void CountHitOnMeters()
+    protected void CountHitOnMeters()
     {
         FeverManager.Instance.FeverUpCount();
         WorkerManager.Instance.WorkerUpCount();
