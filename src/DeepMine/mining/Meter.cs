@@ -5,7 +5,7 @@ using DeepMine.Save;
 
 namespace DeepMine.Mining;
 
-/// <summary>The head-up display's labels of one meter: its level-up popup and its time left.</summary>
+/// <summary>The head-up display's labels of one meter's level-up popup.</summary>
 public readonly record struct MeterLabels(Label? LevelUpDia, Label? LevelUpSec, Label? LevelCount, Label? NextUpDia, Label? NextUpSec);
 
 /// <summary>
