@@ -32,20 +32,15 @@ public static class DungeonFights
 }
 
 /// <summary>
-/// How a hit on a dungeon monster goes, the same in all three dungeons: the mine's tap without the
-/// experience, the lucky find, the quest count and the save; the labels and effects under the
-/// dungeon's own layer; the dungeon's texts instead of the head-up display.
+/// How a hit on a dungeon monster differs from the mine's, the same in all three dungeons: no
+/// experience, lucky find, quest count or save; the labels and effects lower, under the dungeon's
+/// own layer; a tap's effect whatever the state and the option, an extra hit's only while the
+/// dungeon shows; the dungeon's texts instead of the head-up display after a tap.
 /// </summary>
-public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : DungeonFight<T>
+public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : DungeonFight<T>
 {
     public Button? btn;
     public Animation? aniMonster;
-    public Animation? aniShake;
-    public Template? objLabelPop;
-    public GameObject? labelParent;
-    public Template? objNormalEffect, objFeverEffect;
-    public Template? objDoubleEffect, objTripleEffect;
-    public Template? objFeverLabelPop;
 
     public abstract GAMESTATE OwnState { get; }
     public abstract void AtkMonster(BigInteger damage);
@@ -57,8 +52,9 @@ public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : Dung
     public GameObject? LabelLayer => labelParent;
     public Animation? Shake => aniShake;
 
-    static bool Fever => FeverManager.Instance.feverDoing;
-    static BigInteger HitDamage => Fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal;
+    protected override HitSpots Spots => HitSpots.Dungeon;
+    protected sealed override void TakeHit(BigInteger damage) => AtkMonster(damage);
+    protected sealed override bool ShowsHitEffect(bool extraHit) => !extraHit || UserData.Instance.gameState == OwnState;
 
     /// <summary>The tap, bound to the monster.</summary>
     public void AtkMonsterDo()
@@ -72,91 +68,13 @@ public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : Dung
 
     void Tap()
     {
-        bool fever = Fever;
-        AtkMonster(HitDamage);
-        DamageLabel(fever);
-        if (fever) FeverEffect(); else NormalEffect();
-        aniMonster?.Play(fever ? "ShakeCubeDT" : "ShakeCube");
-        CheckDoubleAtk();
-        CheckTripleAtk();
+        Strike(aniMonster, extraHit: false);
+        CheckExtraHits();
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();
         if (RefreshAfterTap) StringUpdate();
     }
 
     /// <summary>One extra hit of a double or triple attack.</summary>
-    public void GetCoinAbility()
-    {
-        bool fever = Fever;
-        AtkMonster(HitDamage);
-        DamageLabel(fever);
-        if (UserData.Instance.gameState == OwnState)
-        {
-            if (fever) FeverEffect(); else NormalEffect();
-        }
-        aniShake?.Play(fever ? "ShakeCubeDT" : "ShakeCube");
-        CountHitOnMeters();
-        GiftBoxManager.Instance.FindBox();
-        TextManager.Instance.StingUpdateUserData();
-    }
-
-    void CheckDoubleAtk()
-    {
-        int r = engine.random.Range(0, 10000);
-        if (r < 10000 - Hero.AbilityManager.Instance.ability03DoubleAtk) return;
-        GetCoinAbility();
-        aniShake?.Play("ShakeCube");
-        GetCoinAbility();
-        DoubleEffect();
-    }
-
-    void CheckTripleAtk()
-    {
-        int r = engine.random.Range(0, 10000);
-        if (r < 10000 - Hero.AbilityManager.Instance.ability04TripleAtk) return;
-        GetCoinAbility();
-        aniShake?.Play("ShakeCubeDT");
-        GetCoinAbility();
-        GetCoinAbility();
-        TripleEffect();
-    }
-
-    static void CountHitOnMeters()
-    {
-        FeverManager.Instance.FeverUpCount();
-        WorkerManager.Instance.WorkerUpCount();
-    }
-
-    void DamageLabel(bool fever)
-    {
-        var spot = fever
-            ? new Vector3(engine.random.Range(-30, 30), engine.random.Range(300, 200), 0)
-            : new Vector3(engine.random.Range(-10, 10), engine.random.Range(200, 100), 0);
-        var copy = Spawn(fever ? objFeverLabelPop : objLabelPop, spot);
-        if (copy == null) return;
-        var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
-        // Rise straight up from where the label appeared.
-        var tween = copy.GetComponent<TweenPosition>();
-        if (tween != null)
-        {
-            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
-            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
-        }
-    }
-
-    void NormalEffect() => Spawn(objNormalEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(200, 100), 0));
-    void FeverEffect() => Spawn(objFeverEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(200, 100), 0));
-    void DoubleEffect() => Spawn(objDoubleEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0));
-    void TripleEffect() => Spawn(objTripleEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0));
-
-    /// <summary>A copy of a template under the dungeon's label layer, gone after a second.</summary>
-    protected GameObject? Spawn(Template? template, Vector3 at)
-    {
-        if (template == null || labelParent == null) return null;
-        var copy = engine.Instantiate(template, labelParent);
-        copy.localPosition = at;
-        engine.Destroy(copy, 1f);
-        return copy;
-    }
+    public override void GetCoinAbility() => ExtraHit();
 }

@@ -228,34 +228,34 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
     public void Upgrade(int i, MenuBuddySlot? slot = null)
     {
         var user = UserData.Instance;
-        if (atkBuddyLevel[i] < atkBuddyLevelMax && user.haveCoin >= atkBuddyUpPrice[i])
-        {
-            user.UseCoin(atkBuddyUpPrice[i]);
-            atkBuddyLevel[i] += 1;
-            slot?.Effect(slot.objLevelup);
-            InitBuddyAtk();
-            InitLevelupPrice();
-            StringUpdate();
-        }
-        else if (atkBuddyLevel[i] < atkBuddyLevelMax) UIManager.Instance.OnLessCoin();
-        else engine.log.Message("최대레벨");
-        SaveLoad.Instance.SaveBuddy();
+        Raise(ref atkBuddyLevel[i], atkBuddyLevelMax, user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
+            slot, slot?.objLevelup, InitLevelupPrice, () => UIManager.Instance.OnLessCoin());
     }
 
     /// <summary>A buddy's enchant button.</summary>
     public void Inchant(int i, MenuBuddySlot? slot = null)
     {
         var user = UserData.Instance;
-        if (atkBuddyInchantLevel[i] < atkBuddyInchantLevelMax && user.haveDia >= atkBuddyInchantPrice[i])
+        Raise(ref atkBuddyInchantLevel[i], atkBuddyInchantLevelMax, user.haveDia >= atkBuddyInchantPrice[i], () => user.UseDia(atkBuddyInchantPrice[i]),
+            slot, slot?.objInchantUp, InitInchantPrice, () => UIManager.Instance.OnLessDia());
+    }
+
+    /// <summary>
+    /// Both buttons buy the same way: below the cap and affordable, pay, go up a level and show it;
+    /// short of the currency, its shortfall popup; at the cap, a developer message. Saved in any case.
+    /// </summary>
+    void Raise(ref int level, int cap, bool affordable, Action pay, MenuBuddySlot? slot, Template? effect, Action reprice, Action shortfall)
+    {
+        if (level < cap && affordable)
         {
-            user.UseDia(atkBuddyInchantPrice[i]);
-            atkBuddyInchantLevel[i] += 1;
-            slot?.Effect(slot.objInchantUp);
+            pay();
+            level += 1;
+            slot?.Effect(effect);
             InitBuddyAtk();
-            InitInchantPrice();
+            reprice();
             StringUpdate();
         }
-        else if (atkBuddyInchantLevel[i] < atkBuddyInchantLevelMax) UIManager.Instance.OnLessDia();
+        else if (level < cap) shortfall();
         else engine.log.Message("최대레벨");
         SaveLoad.Instance.SaveBuddy();
     }

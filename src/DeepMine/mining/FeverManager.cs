@@ -1,10 +1,8 @@
-using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Rewards;
-using DeepMine.Save;
 
 namespace DeepMine.Mining;
 
@@ -12,153 +10,58 @@ namespace DeepMine.Mining;
 /// The fever meter: every hit fills it, and a full meter runs a fever in which every hit deals
 /// double damage. Completed fevers raise the meter's level, which lengthens the fever and pays diamonds.
 /// </summary>
-public sealed class FeverManager : Manager<FeverManager>
+public sealed class FeverManager : Meter<FeverManager>
 {
-    public bool feverDoing;
-    public int feverLevel;
-    public int feverMaxLevel = 50;
-    public int feverLevelUpCurrentCount;
-    public int feverLevelUpNeedCount = 3;
-    public float feverTime = 9.8f;
-    public float feveBaseTime = 9.8f;
-    public float feveAddTime;
-    public float feverUpSec = 0.2f;
-    public ProgressBar? feverSlide;
-    public int feverCurrentCount;
-    public int feverNeedCount = 2000;
-    public int feverBaseCount = 2000;
-    public int feverDiscount;
-    public GameObject? feverPop;
-    public ProgressBar? feverPopTime;
-    public float feverCurrentTime;
-    public GameObject? objFeverLevelUpPop;
-    public int sendDia = 50;
-    public float sendSec = 0.2f;
+    public ref bool feverDoing => ref doing;
+    public ref int feverLevel => ref level;
+    public ref int feverMaxLevel => ref maxLevel;
+    public ref int feverLevelUpCurrentCount => ref levelUpCurrentCount;
+    public ref int feverLevelUpNeedCount => ref levelUpNeedCount;
+    public ref float feverTime => ref runTime;
+    public ref float feveBaseTime => ref baseTime;
+    public ref float feveAddTime => ref addTime;
+    public ref float feverUpSec => ref upSec;
+    public ref ProgressBar? feverSlide => ref slide;
+    public ref int feverCurrentCount => ref currentCount;
+    public ref int feverNeedCount => ref needCount;
+    public ref int feverBaseCount => ref baseCount;
+    public ref int feverDiscount => ref discount;
+    public ref GameObject? feverPop => ref pop;
+    public ref ProgressBar? feverPopTime => ref popTime;
+    public ref float feverCurrentTime => ref currentTime;
+    public ref GameObject? objFeverLevelUpPop => ref levelUpPop;
 
-    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    public FeverManager() : base(hitsARun: 2000) { }
 
-    protected internal override void Start()
+    protected override void InitAbility() => AbilityManager.Instance.InitAbility14();
+    protected override int Discount => AbilityManager.Instance.ability14Cool + ArtifactManager.Instance.artifactFeverCool;
+    protected override void CountRun() => Achieve.Instance.AchieveTouchType(QuestEvent.FeverStarted, 1);
+    protected override void ShowRunning(bool on) => pop?.SetActive(on);
+    protected override Label? TimeLeftLabel => TextManager.Instance.labelFeverCurrentTime;
+
+    protected override MeterLabels LevelUpLabels
     {
-        InitFever();
-        TextManager.Instance.StingUpdateUserData();
+        get
+        {
+            var t = TextManager.Instance;
+            return new(t.labelFeverLevelUpDia, t.labelFeverLevelUpSec, t.labelFeverLevelCount, t.labelFeverLevelNextUpDia, t.labelFeverLevelNextUpSec);
+        }
     }
 
-    public void InitFever()
-    {
-        feverBaseCount = 2000;
-        feverDiscount = 0;
-        feverUpSec = 0.2f;
-        feveBaseTime = 9.8f;
-        sendDia = 50;
-        sendSec = 0.2f;
-        AbilityManager.Instance.InitAbility14();
-        InitFeverCount();
-        InitFeverLevelCount();
-        InitFeverTime();
-        LevelFeverUpdate();
-    }
-
-    public void InitFeverCount()
-    {
-        feverDiscount = AbilityManager.Instance.ability14Cool + ArtifactManager.Instance.artifactFeverCool;
-        feverNeedCount = feverBaseCount - feverDiscount;
-    }
-
-    public void InitFeverLevelCount() => feverLevelUpNeedCount = 5 * feverLevel + 3;
-
-    public void InitFeverTime()
-    {
-        feverTime = feverUpSec * feverLevel + (feveBaseTime + feveAddTime);
-        feverCurrentTime = feverTime;
-    }
-
-    public void LevelFeverUpdate()
-    {
-        if (feverSlide != null) feverSlide.value = feverNeedCount <= 0 ? 1 : (float)feverCurrentCount / feverNeedCount;
-    }
+    public void InitFever() => Init();
+    public void InitFeverCount() => InitCount();
+    public void InitFeverLevelCount() => InitLevelCount();
+    public void InitFeverTime() => InitTime();
+    public void LevelFeverUpdate() => GaugeUpdate();
 
     /// <summary>Counts one hit toward the next fever.</summary>
-    public void FeverUpCount()
-    {
-        if (!feverDoing && feverLevel <= feverMaxLevel)
-        {
-            feverCurrentCount += 1;
-            if (feverCurrentCount >= feverNeedCount)
-            {
-                feverDoing = true;
-                feverCurrentCount = 0;
-                OnFeverPop();
-                Achieve.Instance.AchieveTouchType(QuestEvent.FeverStarted, 1);
-                if (feverLevel < feverMaxLevel) feverLevelUpCurrentCount += 1;
-                if (feverLevel < 100 && feverLevelUpCurrentCount >= feverLevelUpNeedCount)
-                {
-                    feverLevel += 1;
-                    feverLevelUpCurrentCount = 0;
-                    feverLevelUpNeedCount = 5 * feverLevel + 3;
-                    LevelUpDirection();
-                }
-                InitFeverCount();
-                InitFeverTime();
-            }
-        }
-        LevelFeverUpdate();
-        SaveLoad.Instance.SaveFeverWorker();
-        TextManager.Instance.StingUpdateUserData();
-    }
-
-    protected internal override void Update() => FeverDo();
+    public void FeverUpCount() => UpCount();
 
     /// <summary>Runs down a fever in progress.</summary>
-    public void FeverDo()
-    {
-        if (!feverDoing) return;
-        feverCurrentTime -= engine.deltaTime;
-        if (feverCurrentTime <= 0)
-        {
-            feverDoing = false;
-            InitFeverTime();
-            OffFeverPop();
-        }
-        if (feverPopTime != null) feverPopTime.value = feverTime <= 0 ? 0 : feverCurrentTime / feverTime;
-        var label = TextManager.Instance.labelFeverCurrentTime;
-        if (label != null) label.text = feverCurrentTime.ToString("N1", Inv) + " s";
-    }
+    public void FeverDo() => RunDown();
 
-    public void OnFeverPop() => feverPop?.SetActive(true);
-    public void OffFeverPop() => feverPop?.SetActive(false);
-
-    /// <summary>The meter's level-up: pays its diamonds and says so.</summary>
-    public void LevelUpDirection()
-    {
-        objFeverLevelUpPop?.SetActive(true);
-        UserData.Instance.GetDia(sendDia);
-        var t = TextManager.Instance;
-        string dia = "+" + sendDia.ToString(Inv), sec = "+" + sendSec.ToString(Inv) + "s";
-        Set(t.labelFeverLevelUpDia, dia);
-        Set(t.labelFeverLevelUpSec, sec);
-        Set(t.labelFeverLevelCount, feverLevel.ToString(Inv));
-        if (feverLevel < feverMaxLevel)
-        {
-            Set(t.labelFeverLevelNextUpDia, dia);
-            Set(t.labelFeverLevelNextUpSec, sec);
-        }
-        else if (feverLevel == feverMaxLevel)
-        {
-            Set(t.labelFeverLevelNextUpDia, "-");
-            Set(t.labelFeverLevelNextUpSec, "-");
-        }
-        InitFeverTime();
-        TextManager.Instance.StingUpdateUserData();
-        SaveLoad.Instance.SaveFeverWorker();
-    }
-
-    public void OffFeverLevelUpPop() => objFeverLevelUpPop?.SetActive(false);
-
-    /// <summary>Lengthens every fever; nothing in the game grants this yet.</summary>
-    public void GetFeverAddTime(float seconds) => feveAddTime += seconds;
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.text = text;
-    }
+    public void OnFeverPop() => ShowRunning(true);
+    public void OffFeverPop() => ShowRunning(false);
+    public void OffFeverLevelUpPop() => OffLevelUpPop();
+    public void GetFeverAddTime(float seconds) => AddTime(seconds);
 }

@@ -15,7 +15,7 @@ namespace DeepMine.Mining;
 /// player's behalf. A destroyed block pays its coins (every 50th block diamonds too) and the next,
 /// tougher block takes its place at once.
 /// </summary>
-public sealed class GameGetCoin : Manager<GameGetCoin>
+public sealed class GameGetCoin : HitTarget<GameGetCoin>
 {
     public BigInteger mineCurrentHp;
     public BigInteger mineMaxHp;
@@ -36,28 +36,23 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     public Template? objLabelDestroy;
     public Template? objDiaLabelDestroy;
     public Template? objDirtDestroy, objGoldDestroy, objDiaDestroy;
-    public Animation? aniShake;
-    public Template? objLabelPop;
-    public GameObject? labelParent;
-    public Template? objNormalEffect, objFeverEffect;
-    public Template? objDoubleEffect, objTripleEffect;
-    public Template? objFeverLabelPop;
 
     public const int DirtMultiplier = 547, GoldMultiplier = 1786, DiaMultiplier = 3723;
     static readonly string[] pictures = ["cube1001", "gold", "dia"];
 
     static bool InFarm => UserData.Instance.gameState == GAMESTATE.FARM;
     static bool ImageEffects => OptionManager.Instance.boolEffectImg;
-    static bool Fever => FeverManager.Instance.feverDoing;
-    static BigInteger HitDamage => Fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal;
+
+    protected override HitSpots Spots => HitSpots.Mine;
+    protected override void TakeHit(BigInteger damage) => AttackMine(damage);
+    protected override bool ShowsHitEffect(bool extraHit) => InFarm && ImageEffects;
 
     /// <summary>The tap, bound to the block.</summary>
     public void GetCoin()
     {
         engine.PlaySound("tap");
-        Hit();
-        CheckDoubleAtk();
-        CheckTripleAtk();
+        Strike(aniShake, extraHit: false);
+        CheckExtraHits();
         UserData.Instance.GetExp(1);
         CountHitOnMeters();
         AbilityManager.Instance.Ability13Action();
@@ -70,62 +65,19 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     /// <summary>One hit of the automatic attack ability.</summary>
     public void GetCoinAuto()
     {
-        Hit();
-        CheckDoubleAtk();
-        CheckTripleAtk();
+        Strike(aniShake, extraHit: false);
+        CheckExtraHits();
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();
         TextManager.Instance.StingUpdateUserData();
         SaveLoad.Instance.SaveUserData();
     }
 
-    /// <summary>One extra hit of a double or triple attack.</summary>
-    public void GetCoinAbility()
+    /// <summary>One extra hit of a double or triple attack; the mine saves after each.</summary>
+    public override void GetCoinAbility()
     {
-        Hit();
-        CountHitOnMeters();
-        GiftBoxManager.Instance.FindBox();
-        TextManager.Instance.StingUpdateUserData();
+        ExtraHit();
         SaveLoad.Instance.SaveUserData();
-    }
-
-    void Hit()
-    {
-        bool fever = Fever;
-        AttackMine(HitDamage);
-        if (fever) DirtFeverLabelEffect(); else DirtLabelEffect();
-        if (InFarm)
-        {
-            if (fever) FeverEffect(); else NormalEffect();
-        }
-        aniShake?.Play(fever ? "ShakeCubeDT" : "ShakeCube");
-    }
-
-    static void CountHitOnMeters()
-    {
-        FeverManager.Instance.FeverUpCount();
-        WorkerManager.Instance.WorkerUpCount();
-    }
-
-    public void CheckDoubleAtk()
-    {
-        int r = engine.random.Range(0, 10000);
-        if (r < 10000 - AbilityManager.Instance.ability03DoubleAtk) return;
-        GetCoinAbility();
-        aniShake?.Play("ShakeCube");
-        GetCoinAbility();
-        DoubleEffect();
-    }
-
-    public void CheckTripleAtk()
-    {
-        int r = engine.random.Range(0, 10000);
-        if (r < 10000 - AbilityManager.Instance.ability04TripleAtk) return;
-        GetCoinAbility();
-        aniShake?.Play("ShakeCubeDT");
-        GetCoinAbility();
-        GetCoinAbility();
-        TripleEffect();
     }
 
     public void AttackMine(BigInteger damage)
@@ -212,22 +164,11 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
         mineGetCoin = BuffCoinDouble.Instance.boolAutoCoinDouble ? hp * 5 : hp;
     }
 
-    GameObject? Spawn(Template? template, GameObject? parent, Vector3 position, float lifetime)
-    {
-        if (template == null || parent == null) return null;
-        var copy = engine.Instantiate(template, parent);
-        copy.localPosition = position;
-        engine.Destroy(copy, lifetime);
-        return copy;
-    }
-
     static void SetLabel(GameObject? copy, string text)
     {
         var label = copy?.GetComponentInChildren<Label>();
         if (label != null) label.text = text;
     }
-
-    Vector3 EffectSpot() => new(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0);
 
     public void MineGetCoinEffect()
     {
@@ -245,28 +186,8 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     public void GoldDestroyEffect() { if (ImageEffects) Spawn(objGoldDestroy, objDestroyParent, Vector3.Zero, 2f); }
     public void DiaDestroyEffect() { if (ImageEffects) Spawn(objDiaDestroy, objDestroyParent, Vector3.Zero, 2f); }
 
-    public void DirtLabelEffect() =>
-        DamageLabel(objLabelPop, new Vector3(engine.random.Range(-10, 10), engine.random.Range(400, 300), 0), UserData.Instance.atkTotal);
-
-    public void DirtFeverLabelEffect() =>
-        DamageLabel(objFeverLabelPop, new Vector3(engine.random.Range(-30, 30), engine.random.Range(500, 300), 0), UserData.Instance.atkTotal * 2);
-
-    void DamageLabel(Template? template, Vector3 spot, BigInteger damage)
-    {
-        var copy = Spawn(template, labelParent, spot, 1f);
-        if (copy == null) return;
-        SetLabel(copy, "+ " + NumtoString.Format(damage));
-        // Rise straight up from where the label appeared.
-        var tween = copy.GetComponent<TweenPosition>();
-        if (tween != null)
-        {
-            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
-            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
-        }
-    }
-
-    public void NormalEffect() { if (ImageEffects) Spawn(objNormalEffect, labelParent, EffectSpot(), 1f); }
-    public void FeverEffect() { if (ImageEffects) Spawn(objFeverEffect, labelParent, EffectSpot(), 1f); }
-    public void DoubleEffect() => Spawn(objDoubleEffect, labelParent, EffectSpot(), 1f);
-    public void TripleEffect() => Spawn(objTripleEffect, labelParent, EffectSpot(), 1f);
+    public void DirtLabelEffect() => DamageLabel(fever: false);
+    public void DirtFeverLabelEffect() => DamageLabel(fever: true);
+    public void NormalEffect() { if (ImageEffects) HitEffect(fever: false); }
+    public void FeverEffect() { if (ImageEffects) HitEffect(fever: true); }
 }

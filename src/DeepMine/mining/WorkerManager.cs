@@ -1,4 +1,3 @@
-using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
@@ -13,163 +12,66 @@ namespace DeepMine.Mining;
 /// which the buddies hit twice as hard and twice as often. Completed runs raise the meter's level,
 /// which lengthens the run and pays diamonds.
 /// </summary>
-public sealed class WorkerManager : Manager<WorkerManager>
+public sealed class WorkerManager : Meter<WorkerManager>
 {
-    public bool workerDoing;
-    public int workerLevel;
-    public int workerMaxLevel = 50;
-    public int workerLevelUpCurrentCount;
-    public int workerLevelUpNeedCount = 3;
-    public float workerTime = 9.8f;
-    public float workerBaseTime = 9.8f;
-    public float workerAddTime;
-    public float workerUpSec = 0.2f;
-    public ProgressBar? workerSlide;
-    public int workerCurrentCount;
-    public int workerNeedCount = 3000;
-    public int workerBaseCount = 3000;
-    public int workerDiscount;
-    public GameObject? workerPop;
-    public ProgressBar? workerPopTime;
-    public float workerCurrentTime;
-    public GameObject? objworkerLevelUpPop;
-    public int sendDia = 50;
-    public float sendSec = 0.2f;
+    public ref bool workerDoing => ref doing;
+    public ref int workerLevel => ref level;
+    public ref int workerMaxLevel => ref maxLevel;
+    public ref int workerLevelUpCurrentCount => ref levelUpCurrentCount;
+    public ref int workerLevelUpNeedCount => ref levelUpNeedCount;
+    public ref float workerTime => ref runTime;
+    public ref float workerBaseTime => ref baseTime;
+    public ref float workerAddTime => ref addTime;
+    public ref float workerUpSec => ref upSec;
+    public ref ProgressBar? workerSlide => ref slide;
+    public ref int workerCurrentCount => ref currentCount;
+    public ref int workerNeedCount => ref needCount;
+    public ref int workerBaseCount => ref baseCount;
+    public ref int workerDiscount => ref discount;
+    public ref GameObject? workerPop => ref pop;
+    public ref ProgressBar? workerPopTime => ref popTime;
+    public ref float workerCurrentTime => ref currentTime;
+    public ref GameObject? objworkerLevelUpPop => ref levelUpPop;
 
-    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    public WorkerManager() : base(hitsARun: 3000) { }
 
-    protected internal override void Start()
+    protected override void InitAbility() => AbilityManager.Instance.InitAbility15();
+    protected override int Discount => AbilityManager.Instance.ability15Cool + ArtifactManager.Instance.artifactWorkerCool;
+    protected override void CountRun() => Achieve.Instance.AchieveTouchType(QuestEvent.WorkerStarted, 1);
+    protected override Label? TimeLeftLabel => TextManager.Instance.labelWorkerCurrentTime;
+    protected override bool SavesBeforeRefresh => true;
+
+    /// <summary>Worker time also lights the buddies' fire; its end is saved at once.</summary>
+    protected override void ShowRunning(bool on)
     {
-        Initworker();
-        TextManager.Instance.StingUpdateUserData();
+        pop?.SetActive(on);
+        MenuBuddy.Instance.ShowWorkerFire(on);
+        if (!on) SaveLoad.Instance.SaveFeverWorker();
     }
 
-    public void Initworker()
+    protected override MeterLabels LevelUpLabels
     {
-        workerBaseCount = 3000;
-        workerDiscount = 0;
-        workerUpSec = 0.2f;
-        workerBaseTime = 9.8f;
-        sendDia = 50;
-        sendSec = 0.2f;
-        AbilityManager.Instance.InitAbility15();
-        InitWorkerCount();
-        InitWorkerLevelCount();
-        InitWorkerTime();
-        LevelWorkerUpdate();
+        get
+        {
+            var t = TextManager.Instance;
+            return new(t.labelWorkerLevelUpDia, t.labelWorkerLevelUpSec, t.labelWorkerLevelCount, t.labelWorkerLevelNextUpDia, t.labelWorkerLevelNextUpSec);
+        }
     }
 
-    public void InitWorkerCount()
-    {
-        workerDiscount = AbilityManager.Instance.ability15Cool + ArtifactManager.Instance.artifactWorkerCool;
-        workerNeedCount = workerBaseCount - workerDiscount;
-    }
-
-    public void InitWorkerLevelCount() => workerLevelUpNeedCount = 5 * workerLevel + 3;
-
-    public void InitWorkerTime()
-    {
-        workerTime = workerUpSec * workerLevel + (workerBaseTime + workerAddTime);
-        workerCurrentTime = workerTime;
-    }
-
-    public void LevelWorkerUpdate()
-    {
-        if (workerSlide != null) workerSlide.value = workerNeedCount <= 0 ? 1 : (float)workerCurrentCount / workerNeedCount;
-    }
+    public void Initworker() => Init();
+    public void InitWorkerCount() => InitCount();
+    public void InitWorkerLevelCount() => InitLevelCount();
+    public void InitWorkerTime() => InitTime();
+    public void LevelWorkerUpdate() => GaugeUpdate();
 
     /// <summary>Counts one hit toward the next worker time.</summary>
-    public void WorkerUpCount()
-    {
-        if (!workerDoing && workerLevel <= workerMaxLevel)
-        {
-            workerCurrentCount += 1;
-            if (workerCurrentCount >= workerNeedCount)
-            {
-                workerDoing = true;
-                workerCurrentCount = 0;
-                OnWorkerPop();
-                Achieve.Instance.AchieveTouchType(QuestEvent.WorkerStarted, 1);
-                if (workerLevel < workerMaxLevel) workerLevelUpCurrentCount += 1;
-                if (workerLevel < 100 && workerLevelUpCurrentCount >= workerLevelUpNeedCount)
-                {
-                    workerLevel += 1;
-                    workerLevelUpCurrentCount = 0;
-                    workerLevelUpNeedCount = 5 * workerLevel + 3;
-                    LevelUpDirection();
-                }
-                InitWorkerCount();
-                InitWorkerTime();
-            }
-        }
-        LevelWorkerUpdate();
-        SaveLoad.Instance.SaveFeverWorker();
-        TextManager.Instance.StingUpdateUserData();
-    }
-
-    protected internal override void Update() => WorkerDo();
+    public void WorkerUpCount() => UpCount();
 
     /// <summary>Runs down worker time in progress.</summary>
-    public void WorkerDo()
-    {
-        if (!workerDoing) return;
-        workerCurrentTime -= engine.deltaTime;
-        if (workerCurrentTime <= 0)
-        {
-            workerDoing = false;
-            InitWorkerTime();
-            OffWorkerPop();
-        }
-        if (workerPopTime != null) workerPopTime.value = workerTime <= 0 ? 0 : workerCurrentTime / workerTime;
-        var label = TextManager.Instance.labelWorkerCurrentTime;
-        if (label != null) label.text = workerCurrentTime.ToString("N1", Inv) + " s";
-    }
+    public void WorkerDo() => RunDown();
 
-    public void OnWorkerPop()
-    {
-        workerPop?.SetActive(true);
-        MenuBuddy.Instance.ShowWorkerFire(true);
-    }
-
-    public void OffWorkerPop()
-    {
-        workerPop?.SetActive(false);
-        MenuBuddy.Instance.ShowWorkerFire(false);
-        SaveLoad.Instance.SaveFeverWorker();
-    }
-
-    /// <summary>The meter's level-up: pays its diamonds and says so.</summary>
-    public void LevelUpDirection()
-    {
-        objworkerLevelUpPop?.SetActive(true);
-        UserData.Instance.GetDia(sendDia);
-        var t = TextManager.Instance;
-        string dia = "+" + sendDia.ToString(Inv), sec = "+" + sendSec.ToString(Inv) + "s";
-        Set(t.labelWorkerLevelUpDia, dia);
-        Set(t.labelWorkerLevelUpSec, sec);
-        Set(t.labelWorkerLevelCount, workerLevel.ToString(Inv));
-        if (workerLevel < workerMaxLevel)
-        {
-            Set(t.labelWorkerLevelNextUpDia, dia);
-            Set(t.labelWorkerLevelNextUpSec, sec);
-        }
-        else if (workerLevel == workerMaxLevel)
-        {
-            Set(t.labelWorkerLevelNextUpDia, "-");
-            Set(t.labelWorkerLevelNextUpSec, "-");
-        }
-        InitWorkerTime();
-        SaveLoad.Instance.SaveFeverWorker();
-        TextManager.Instance.StingUpdateUserData();
-    }
-
-    public void OffWorkerLevelUpPop() => objworkerLevelUpPop?.SetActive(false);
-
-    /// <summary>Lengthens every worker run; nothing in the game grants this yet.</summary>
-    public void GetWorkerAddTime(float seconds) => workerAddTime += seconds;
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.text = text;
-    }
+    public void OnWorkerPop() => ShowRunning(true);
+    public void OffWorkerPop() => ShowRunning(false);
+    public void OffWorkerLevelUpPop() => OffLevelUpPop();
+    public void GetWorkerAddTime(float seconds) => AddTime(seconds);
 }

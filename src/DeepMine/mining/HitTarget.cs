@@ -1,0 +1,136 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Hero;
+using DeepMine.Platform;
+
+namespace DeepMine.Mining;
+
+/// <summary>
+/// What taps, automatic hits and extra hits strike: the mine's block or a dungeon's monster. The
+/// steps every hit shares live here once (the damage, fever doubled; the damage label; the hit
+/// effect; the shake; the double and triple attack checks; the meters and the gift box), so the
+/// odds and the extra-hit counts are the same wherever the player fights.
+/// </summary>
+public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
+{
+    public Animation? aniShake;
+    public Template? objLabelPop;
+    public GameObject? labelParent;
+    public Template? objNormalEffect, objFeverEffect;
+    public Template? objDoubleEffect, objTripleEffect;
+    public Template? objFeverLabelPop;
+
+    /// <summary>Where this target's labels and effects appear under <see cref="labelParent"/>.</summary>
+    protected abstract HitSpots Spots { get; }
+
+    /// <summary>Takes one hit's damage: the block's or the monster's own damage rule.</summary>
+    protected abstract void TakeHit(BigInteger damage);
+
+    /// <summary>Whether a hit shows its hit effect; asked once the damage has landed, since a kill may change the game state.</summary>
+    protected abstract bool ShowsHitEffect(bool extraHit);
+
+    /// <summary>One extra hit of a double or triple attack.</summary>
+    public abstract void GetCoinAbility();
+
+    static bool Fever => FeverManager.Instance.feverDoing;
+    static BigInteger HitDamage => Fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal;
+
+    /// <summary>The damage of one hit, its label, its effect and the shake of <paramref name="shake"/>.</summary>
+    protected void Strike(Animation? shake, bool extraHit)
+    {
+        bool fever = Fever;
+        TakeHit(HitDamage);
+        DamageLabel(fever);
+        if (ShowsHitEffect(extraHit)) HitEffect(fever);
+        shake?.Play(fever ? "ShakeCubeDT" : "ShakeCube");
+    }
+
+    /// <summary>The chances of extra hits after a tap or an automatic hit: double first, then triple.</summary>
+    protected void CheckExtraHits()
+    {
+        CheckDoubleAtk();
+        CheckTripleAtk();
+    }
+
+    public void CheckDoubleAtk() => ExtraHitChance(AbilityManager.Instance.ability03DoubleAtk, triple: false);
+    public void CheckTripleAtk() => ExtraHitChance(AbilityManager.Instance.ability04TripleAtk, triple: true);
+
+    /// <summary>
+    /// Draws against a chance in hundredths of a percent; a double attack then brings two extra hits,
+    /// a triple three, the shake after the first and the attack's effect after the last.
+    /// </summary>
+    void ExtraHitChance(int chance, bool triple)
+    {
+        int r = engine.random.Range(0, 10000);
+        if (r < 10000 - chance) return;
+        GetCoinAbility();
+        aniShake?.Play(triple ? "ShakeCubeDT" : "ShakeCube");
+        GetCoinAbility();
+        if (triple) GetCoinAbility();
+        if (triple) TripleEffect(); else DoubleEffect();
+    }
+
+    /// <summary>The part of an extra hit both targets share; never checks for further extra hits.</summary>
+    protected void ExtraHit()
+    {
+        Strike(aniShake, extraHit: true);
+        CountHitOnMeters();
+        GiftBoxManager.Instance.FindBox();
+        TextManager.Instance.StingUpdateUserData();
+    }
+
+    protected void CountHitOnMeters()
+    {
+        FeverManager.Instance.FeverUpCount();
+        WorkerManager.Instance.WorkerUpCount();
+    }
+
+    /// <summary>"+ " and the hit's damage, rising from a spot of the label's own area.</summary>
+    protected void DamageLabel(bool fever)
+    {
+        var spot = (fever ? Spots.FeverLabel : Spots.Label).Draw(engine.random);
+        var copy = Spawn(fever ? objFeverLabelPop : objLabelPop, labelParent, spot, 1f);
+        if (copy == null) return;
+        var label = copy.GetComponentInChildren<Label>();
+        if (label != null) label.text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
+        // Rise straight up from where the label appeared.
+        var tween = copy.GetComponent<TweenPosition>();
+        if (tween != null)
+        {
+            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
+            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+        }
+    }
+
+    protected void HitEffect(bool fever) =>
+        Spawn(fever ? objFeverEffect : objNormalEffect, labelParent, Spots.Effect.Draw(engine.random), 1f);
+
+    public void DoubleEffect() => Spawn(objDoubleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(engine.random), 1f);
+    public void TripleEffect() => Spawn(objTripleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(engine.random), 1f);
+
+    /// <summary>A copy of a template under a layer at a spot, gone after its lifetime.</summary>
+    protected GameObject? Spawn(Template? template, GameObject? parent, Vector3 position, float lifetime)
+    {
+        if (template == null || parent == null) return null;
+        var copy = engine.Instantiate(template, parent);
+        copy.localPosition = position;
+        engine.Destroy(copy, lifetime);
+        return copy;
+    }
+}
+
+/// <summary>A rectangle under a hit layer, given as the engine's two integer draws: x from the first pair, then y from the second, each bound as written.</summary>
+public readonly record struct HitArea(int FromX, int ToX, int FromY, int ToY)
+{
+    public Vector3 Draw(GameRandom random) => new(random.Range(FromX, ToX), random.Range(FromY, ToY), 0);
+}
+
+/// <summary>Where a target's damage labels and hit effects appear: the mine's block stands higher than a dungeon's monster.</summary>
+public sealed record HitSpots(HitArea Label, HitArea FeverLabel, HitArea Effect)
+{
+    public static readonly HitSpots Mine = new(new(-10, 10, 400, 300), new(-30, 30, 500, 300), new(-100, 100, 400, 300));
+    public static readonly HitSpots Dungeon = new(new(-10, 10, 200, 100), new(-30, 30, 300, 200), new(-100, 100, 200, 100));
+
+    /// <summary>Double and triple attack effects appear in the same area on the mine and in every dungeon.</summary>
+    public static readonly HitArea ExtraHitEffect = new(-100, 100, 400, 300);
+}
