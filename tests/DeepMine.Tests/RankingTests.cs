@@ -81,7 +81,7 @@ public class RankingTests
         var until = DateTime.UtcNow.AddSeconds(seconds);
         // Short frames: waiting for the network must not run the game's own timers far on.
         while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
-        Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.text)));
+        Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.Text)));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class RankingTests
         var sm = ServerManager.Instance;
         Assert.True(sm.boolCreateId);
         Assert.Matches("^kim[0-9]+$", UserData.Instance.userID);
-        Assert.Equal("300 UNDER", sm.rankMineRanking!.text);
+        Assert.Equal("300 UNDER", sm.rankMineRanking!.Text);
         var me = UserData.Instance.userID;
         server.replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
         server.replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
@@ -104,11 +104,11 @@ public class RankingTests
         var ui = ServerUI.Instance;
         DungeonMystery.Instance.beforeRank = 5;
         StepUntil(host, () => sm.rankMineGrade == 2 && DungeonMystery.Instance.beforeRank == 999);
-        Assert.Equal(("1", "Ann", "900"), (ui.labelDestroyRankNum[0]!.text, ui.labelDestroyRankName[0]!.text, ui.labelDestroyRankScore[0]!.text));
-        Assert.Equal("2", sm.rankMineRanking.text);
-        Assert.Equal("-", ui.labelDestroyRankNum[2]!.text);
-        Assert.Equal("77", ui.labelMysteryRankScore[0]!.text);
-        Assert.Equal("300 under..", sm.rankMysteryRanking!.text);
+        Assert.Equal(("1", "Ann", "900"), (ui.labelDestroyRankNum[0]!.Text, ui.labelDestroyRankName[0]!.Text, ui.labelDestroyRankScore[0]!.Text));
+        Assert.Equal("2", sm.rankMineRanking.Text);
+        Assert.Equal("-", ui.labelDestroyRankNum[2]!.Text);
+        Assert.Equal("77", ui.labelMysteryRankScore[0]!.Text);
+        Assert.Equal("300 under..", sm.rankMysteryRanking!.Text);
         Assert.Equal(301, host.Find("Menu/Pages/Ranking/Mine/List/Content/Rows")!.Children.Count);
 
         // A second visit inside the 300 seconds posts again but fetches nothing.
@@ -120,8 +120,8 @@ public class RankingTests
         Thread.Sleep(100);
         host.Step();
         Assert.Equal(before + 1, server.requests.Count);
-        Assert.True(host.Find("Menu/Pages/Ranking/RefreshCover")!.activeSelfFlag);
-        Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.text);
+        Assert.True(host.Find("Menu/Pages/Ranking/RefreshCover")!.ActiveSelf);
+        Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.Text);
     }
 
     [Fact]
@@ -134,18 +134,18 @@ public class RankingTests
         server.replies["/Vrel/RankMine.php"] = (200, "x,Short;b1,Bo,12,3,4;tail-without-semicolon");
         server.replies["/Vrel/RankInfi.php"] = (500, "Internal error;with,five,fields,in,it;");
         sm.SeverRankLoad();
-        StepUntil(host, () => ui.labelDestroyRankName[1]!.text == "Bo" && sm.labelNotice!.text != "");
-        Assert.Equal("-", ui.labelDestroyRankNum[0]!.text); // a row short of fields is skipped, its place kept
-        Assert.Equal("2", ui.labelDestroyRankNum[1]!.text);
-        Assert.Equal("", ui.labelInfinityRankName[0]!.text);
-        Assert.Contains("error", sm.labelNotice!.text);
+        StepUntil(host, () => ui.labelDestroyRankName[1]!.Text == "Bo" && sm.labelNotice!.Text != "");
+        Assert.Equal("-", ui.labelDestroyRankNum[0]!.Text); // a row short of fields is skipped, its place kept
+        Assert.Equal("2", ui.labelDestroyRankNum[1]!.Text);
+        Assert.Equal("", ui.labelInfinityRankName[0]!.Text);
+        Assert.Contains("error", sm.labelNotice!.Text);
 
         using var held = server.StopAndHoldPort();
         sm.boolRefreshReady = true;
         sm.SeverRankLoad();
-        StepUntil(host, () => sm.labelNotice!.text.Contains("offline"));
-        Assert.Equal("Bo", ui.labelDestroyRankName[1]!.text);
-        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("unreachable"));
+        StepUntil(host, () => sm.labelNotice!.Text.Contains("offline"));
+        Assert.Equal("Bo", ui.labelDestroyRankName[1]!.Text);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreachable"));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class RankingTests
         Assert.Single(server.requests);
         StepUntil(host, () => DungeonMystery.Instance.beforeRank == 999);
         Assert.Equal("GET /Vrel/RankMys.php", server.requests[1]);
-        Assert.Equal("500", ServerUI.Instance.labelMysteryRankScore[0]!.text);
+        Assert.Equal("500", ServerUI.Instance.labelMysteryRankScore[0]!.Text);
     }
 
     [Theory]
@@ -181,7 +181,7 @@ public class RankingTests
         Thread.Sleep(100);
         host.Step();
         Assert.Empty(server.requests);
-        Assert.NotEqual("", ServerManager.Instance.labelNotice!.text);
+        Assert.NotEqual("", ServerManager.Instance.labelNotice!.Text);
     }
 }
 
@@ -208,16 +208,16 @@ public class GameServicesTests
             DungeonInfinityManager.Instance.floor = 200;
             GameGetCoin.Instance.mineLevel = 77;
             gs.Showlb();
-            Assert.True(host.Find("Popups/Leaderboards")!.activeSelfFlag);
-            Assert.Equal("77", gs.labelMineBest!.text);
-            Assert.Equal("200", gs.labelDungeonBest!.text);
+            Assert.True(host.Find("Popups/Leaderboards")!.ActiveSelf);
+            Assert.Equal("77", gs.labelMineBest!.Text);
+            Assert.Equal("200", gs.labelDungeonBest!.Text);
             gs.ShowAchieve();
             // The starting weapon already hits for more than 5: the weapon achievement comes at once.
-            Assert.Equal([true, false, true, true, true], gs.achievementMarks.Select(m => m.activeSelfFlag));
+            Assert.Equal([true, false, true, true, true], gs.achievementMarks.Select(m => m.ActiveSelf));
             host.Step();
         }
         using var again = Game.New(settingsPath: path);
-        var local = (LocalGameServices)again.Engine.services.gameServices!;
+        var local = (LocalGameServices)again.Engine.Services.GameServices!;
         Assert.True(local.IsUnlocked(ids.BuddyAchievement));
         Assert.False(local.IsUnlocked(ids.ArtifactAchievement));
         Assert.Equal(77, local.BestScore(ids.MineLeaderboard));
@@ -236,10 +236,10 @@ public class GameServicesTests
     {
         using var host = GameHost.CreateHeadless(new HostOptions { AppServices = new MissingKit() });
         for (int i = 0; i < 100 && !host.Log.Contains("app-services"); i++) Thread.Sleep(10);
-        Assert.Single(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("app-services"));
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("app-services"));
         using var fine = Game.New();
         Thread.Sleep(50);
-        Assert.DoesNotContain(fine.Log.Lines, l => l.text.Contains("app-services"));
+        Assert.DoesNotContain(fine.Log.Lines, l => l.Text.Contains("app-services"));
     }
 
     [Fact]
@@ -254,9 +254,9 @@ public class GameServicesTests
         Assert.Empty(host.Find("Popups/GameRanking/Mystery/List/Content/Rows")!.Children);
         Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
         gs.OnSubUi(1);
-        Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.activeSelfFlag));
+        Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.ActiveSelf));
         gs.OnSubUi(3);
-        Assert.True(gs.objSubInfinity!.activeSelfFlag);
+        Assert.True(gs.objSubInfinity!.ActiveSelf);
         host.Click("Popups/GameRanking/Close");
         Assert.Equal(GAMESTATE.FARM, UserData.Instance.gameState);
     }

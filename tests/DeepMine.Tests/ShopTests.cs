@@ -9,7 +9,7 @@ namespace DeepMine.Tests;
 
 public class AdsTests
 {
-    static LocalRewardedAds House(GameHost host) => (LocalRewardedAds)host.Engine.services.rewardedAds;
+    static LocalRewardedAds House(GameHost host) => (LocalRewardedAds)host.Engine.Services.RewardedAds;
 
     [Fact]
     public void APassTicketPaysAtOnceAndSavesWithoutAVideo()
@@ -39,7 +39,7 @@ public class AdsTests
         var before = user.haveCoin;
         AdsManager.Instance.ShowAd(slot);
         Assert.Equal(before + atk * factor, user.haveCoin);
-        Assert.True(host.Find("Popups/CoinGet")!.activeInHierarchy);
+        Assert.True(host.Find("Popups/CoinGet")!.ActiveInHierarchy);
 
         before = user.haveCoin;
         WatchToTheEnd(host, slot);
@@ -53,7 +53,7 @@ public class AdsTests
         AdsManager.Instance.ShowAd(slot);
         if (!House(host).IsShowing) AdsManager.Instance.ShowAd(slot);
         Assert.True(House(host).IsShowing);
-        host.RunFor(House(host).length + 0.1f);
+        host.RunFor(House(host).Length + 0.1f);
         Assert.False(House(host).IsShowing);
     }
 
@@ -70,11 +70,11 @@ public class AdsTests
         AdsManager.Instance.ShowAd(1);
         Assert.True(House(host).IsShowing);
         host.Step();
-        Assert.True(host.Find("Video/Player")!.activeInHierarchy);
+        Assert.True(host.Find("Video/Player")!.ActiveInHierarchy);
         host.Click("Video/Player/Skip");
         host.RunFor(1);
         Assert.Equal(dia, user.haveDia);
-        Assert.False(host.Find("Video/Player")!.activeInHierarchy);
+        Assert.False(host.Find("Video/Player")!.ActiveInHierarchy);
 
         host.RunFor(2);
         AdsManager.Instance.ShowAd(1);
@@ -82,7 +82,7 @@ public class AdsTests
         // A second button pressed while the video plays neither starts another nor changes what it pays.
         AdsManager.Instance.ShowAd(3);
         Assert.Equal(1, AdsManager.Instance.setAdNum);
-        host.RunFor(House(host).length + 0.1f);
+        host.RunFor(House(host).Length + 0.1f);
         Assert.Equal(dia + 300, user.haveDia);
     }
 
@@ -148,12 +148,12 @@ public class BuffTests
         var mine = GameGetCoin.Instance;
         fire.StartAutoFire();
         Assert.Equal(300, fire.autoFireTimeMax);
-        Assert.False(host.Find("Popups/AutoFirePop/Watch")!.activeSelfFlag);
+        Assert.False(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
         var exp = UserData.Instance.exp;
         host.RunFor(1);
         long taps = UserData.Instance.exp - exp;
         Assert.InRange(taps, 3, 5);
-        Assert.Equal("4:59", fire.labelMainTime!.text);
+        Assert.Equal("4:59", fire.labelMainTime!.Text);
 
         UserData.Instance.gameState = GAMESTATE.POP;
         host.RunFor(10);
@@ -172,8 +172,8 @@ public class BuffTests
             host.Step();
         }
         Assert.False(fire.boolAutoFire);
-        Assert.Equal("--", fire.labelMainTime!.text);
-        Assert.True(host.Find("Popups/AutoFirePop/Watch")!.activeSelfFlag);
+        Assert.Equal("--", fire.labelMainTime!.Text);
+        Assert.True(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class BuffTests
         for (int i = 0; i < 6; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(1, dbl.autoCoinDoubleLevel);
         Assert.Equal(330, dbl.autoCoinDoubleTimeMax);
-        Assert.Equal("0 / 5", dbl.labellevelCount!.text);
+        Assert.Equal("0 / 5", dbl.labellevelCount!.Text);
         dbl.autoCoinDoubleLevel = 10;
         for (int i = 0; i < 8; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(10, dbl.autoCoinDoubleLevel);
@@ -225,7 +225,7 @@ public class BuffTests
     {
         using var host = Game.New();
         BuffAutoFire.Instance.TimeClock(t);
-        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.text);
+        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.Text);
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public class ShopTests
         user.atkTotal = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("X " + NumtoString.Format("500000"), shop.labelGetCoin[1]!.text);
+        Assert.Equal("X " + NumtoString.Format("500000"), shop.labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkTotal = 5;
@@ -268,7 +268,7 @@ public class ShopTests
         Assert.Equal(coins + 500_000, user.haveCoin);
         host.Click("Popups/ShopCoinGet/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
-        Assert.True(host.Find("Popups/LessDia")!.activeInHierarchy);
+        Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
         Assert.Equal(coins + 500_000, user.haveCoin);
         host.Click("Popups/LessDia/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
@@ -280,15 +280,15 @@ public class ShopTests
     {
         using var host = Game.New();
         host.Click("Hud/Bar/KeyShop");
-        Assert.True(host.Find("Menu/Pages/Shop/Items")!.activeInHierarchy);
-        Assert.False(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.True(host.Find("Menu/Pages/Shop/Items")!.ActiveInHierarchy);
+        Assert.False(host.Find("Menu/Pages/Shop/Coins")!.ActiveInHierarchy);
         host.Click("Menu/Pages/Shop/Close");
         host.Click("Hud/Bar/CoinShop");
-        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.ActiveInHierarchy);
         Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
         host.Click("Menu/Pages/Shop/Close");
         host.Click("Menu/Bottom/Shop");
-        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -304,13 +304,13 @@ public class ShopTests
         host.Click("Menu/Pages/Shop/Items/Item2/Buy");
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
-        Assert.True(host.Find("Popups/Reward")!.activeInHierarchy);
-        Assert.Equal("+ 2 P", Rewards.ConnectBonus.Instance.labelPopCount!.text);
+        Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
+        Assert.Equal("+ 2 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();
         shop.GetItemShop(0);
-        Assert.False(host.Find("Popups/LessKey")!.activeInHierarchy);
-        Assert.True(host.Find("Popups/LessDia")!.activeInHierarchy);
+        Assert.False(host.Find("Popups/LessKey")!.ActiveInHierarchy);
+        Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
     }
 }

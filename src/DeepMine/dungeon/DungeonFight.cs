@@ -63,7 +63,7 @@ public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : Dung
     /// <summary>The tap, bound to the monster.</summary>
     public void AtkMonsterDo()
     {
-        engine.PlaySound("tap");
+        Engine.PlaySound("tap");
         Tap();
     }
 
@@ -102,7 +102,7 @@ public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : Dung
 
     void CheckDoubleAtk()
     {
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - Hero.AbilityManager.Instance.ability03DoubleAtk) return;
         GetCoinAbility();
         aniShake?.Play("ShakeCube");
@@ -112,7 +112,7 @@ public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : Dung
 
     void CheckTripleAtk()
     {
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - Hero.AbilityManager.Instance.ability04TripleAtk) return;
         GetCoinAbility();
         aniShake?.Play("ShakeCubeDT");
@@ -130,33 +130,33 @@ public abstract class DungeonFight<T> : Manager<T>, IDungeonFight where T : Dung
     void DamageLabel(bool fever)
     {
         var spot = fever
-            ? new Vector3(engine.random.Range(-30, 30), engine.random.Range(300, 200), 0)
-            : new Vector3(engine.random.Range(-10, 10), engine.random.Range(200, 100), 0);
+            ? new Vector3(Engine.Random.Range(-30, 30), Engine.Random.Range(300, 200), 0)
+            : new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(200, 100), 0);
         var copy = Spawn(fever ? objFeverLabelPop : objLabelPop, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
+        if (label != null) label.Text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
         // Rise straight up from where the label appeared.
         var tween = copy.GetComponent<TweenPosition>();
         if (tween != null)
         {
-            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
-            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+            tween.From = new Vector3(spot.X, tween.From.Y, tween.From.Z);
+            tween.To = new Vector3(spot.X, spot.Y, tween.To.Z);
         }
     }
 
-    void NormalEffect() => Spawn(objNormalEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(200, 100), 0));
-    void FeverEffect() => Spawn(objFeverEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(200, 100), 0));
-    void DoubleEffect() => Spawn(objDoubleEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0));
-    void TripleEffect() => Spawn(objTripleEffect, new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0));
+    void NormalEffect() => Spawn(objNormalEffect, new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(200, 100), 0));
+    void FeverEffect() => Spawn(objFeverEffect, new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(200, 100), 0));
+    void DoubleEffect() => Spawn(objDoubleEffect, new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0));
+    void TripleEffect() => Spawn(objTripleEffect, new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0));
 
     /// <summary>A copy of a template under the dungeon's label layer, gone after a second.</summary>
     protected GameObject? Spawn(Template? template, Vector3 at)
     {
         if (template == null || labelParent == null) return null;
-        var copy = engine.Instantiate(template, labelParent);
-        copy.localPosition = at;
-        engine.Destroy(copy, 1f);
+        var copy = Engine.Instantiate(template, labelParent);
+        copy.LocalPosition = at;
+        Engine.Destroy(copy, 1f);
         return copy;
     }
 }

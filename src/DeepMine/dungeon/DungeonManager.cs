@@ -70,8 +70,8 @@ public sealed class DungeonManager : Manager<DungeonManager>
             SetText(labelTicketTime, "Max");
             return;
         }
-        ticketTotalCoolTime -= engine.deltaTime;
-        engine.services.settings.SetFloat(TicketClockKey, ticketTotalCoolTime);
+        ticketTotalCoolTime -= Engine.DeltaTime;
+        Engine.Services.Settings.SetFloat(TicketClockKey, ticketTotalCoolTime);
         if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
         TicketTimeString();
     }
@@ -192,6 +192,6 @@ public sealed class DungeonManager : Manager<DungeonManager>
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

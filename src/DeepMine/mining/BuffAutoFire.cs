@@ -61,7 +61,7 @@ public sealed class BuffAutoFire : Manager<BuffAutoFire>
     public void AutoFireDo()
     {
         if (!boolAutoFire || User.gameState != GAMESTATE.FARM) return;
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         autoFireTime -= dt;
         autoFireAtk += dt;
         if (autoFireTime <= 0)

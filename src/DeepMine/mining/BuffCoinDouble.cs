@@ -61,7 +61,7 @@ public sealed class BuffCoinDouble : Manager<BuffCoinDouble>
     public void AutoCoinDoubleDo()
     {
         if (!boolAutoCoinDouble || User.gameState != GAMESTATE.FARM) return;
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         autoCoinDoubleTime -= dt;
         if (autoCoinDoubleTime <= 0)
         {

@@ -74,7 +74,7 @@ public sealed class FeverManager : Manager<FeverManager>
 
     public void LevelFeverUpdate()
     {
-        if (feverSlide != null) feverSlide.value = feverNeedCount <= 0 ? 1 : (float)feverCurrentCount / feverNeedCount;
+        if (feverSlide != null) feverSlide.Value = feverNeedCount <= 0 ? 1 : (float)feverCurrentCount / feverNeedCount;
     }
 
     /// <summary>Counts one hit toward the next fever.</summary>
@@ -112,16 +112,16 @@ public sealed class FeverManager : Manager<FeverManager>
     public void FeverDo()
     {
         if (!feverDoing) return;
-        feverCurrentTime -= engine.deltaTime;
+        feverCurrentTime -= Engine.DeltaTime;
         if (feverCurrentTime <= 0)
         {
             feverDoing = false;
             InitFeverTime();
             OffFeverPop();
         }
-        if (feverPopTime != null) feverPopTime.value = feverTime <= 0 ? 0 : feverCurrentTime / feverTime;
+        if (feverPopTime != null) feverPopTime.Value = feverTime <= 0 ? 0 : feverCurrentTime / feverTime;
         var label = TextManager.Instance.labelFeverCurrentTime;
-        if (label != null) label.text = feverCurrentTime.ToString("N1", Inv) + " s";
+        if (label != null) label.Text = feverCurrentTime.ToString("N1", Inv) + " s";
     }
 
     public void OnFeverPop() => feverPop?.SetActive(true);
@@ -159,6 +159,6 @@ public sealed class FeverManager : Manager<FeverManager>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -54,7 +54,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     /// <summary>The tap, bound to the block.</summary>
     public void GetCoin()
     {
-        engine.PlaySound("tap");
+        Engine.PlaySound("tap");
         Hit();
         CheckDoubleAtk();
         CheckTripleAtk();
@@ -109,7 +109,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
 
     public void CheckDoubleAtk()
     {
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - AbilityManager.Instance.ability03DoubleAtk) return;
         GetCoinAbility();
         aniShake?.Play("ShakeCube");
@@ -119,7 +119,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
 
     public void CheckTripleAtk()
     {
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - AbilityManager.Instance.ability04TripleAtk) return;
         GetCoinAbility();
         aniShake?.Play("ShakeCubeDT");
@@ -137,7 +137,7 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
 
     void DestroyBlock()
     {
-        engine.PlaySound("break");
+        Engine.PlaySound("break");
         switch (mineType)
         {
             case 2:
@@ -168,8 +168,8 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
 
     void ShowHp()
     {
-        if (sliderMineHpGage != null) sliderMineHpGage.value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
-        if (labelMineHp != null) labelMineHp.text = NumtoString.Format(mineCurrentHp) + " / " + NumtoString.Format(mineMaxHp);
+        if (sliderMineHpGage != null) sliderMineHpGage.Value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
+        if (labelMineHp != null) labelMineHp.Text = NumtoString.Format(mineCurrentHp) + " / " + NumtoString.Format(mineMaxHp);
     }
 
     /// <summary>Makes the block for the current mine level.</summary>
@@ -180,13 +180,13 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
         int multiplier;
         if (level % 50 != 0)
         {
-            int r = engine.random.Range(0, 1000);
+            int r = Engine.Random.Range(0, 1000);
             (mineType, multiplier) = r <= 849 ? (0, DirtMultiplier) : (1, GoldMultiplier);
         }
         else
         {
             (mineType, multiplier) = (2, DiaMultiplier);
-            mineGetDia = engine.random.Range(20, 100);
+            mineGetDia = Engine.Random.Range(20, 100);
         }
         SetBlock(mineType, (BigInteger)level * ((BigInteger)multiplier * (level / 2)));
 
@@ -197,17 +197,17 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
             SetBlock(0, (BigInteger)level * 100);
         }
 
-        if (sliderMineHpGage != null) sliderMineHpGage.value = 1;
-        if (labelMineLevel != null) labelMineLevel.text = level.ToString("N0", CultureInfo.InvariantCulture) + " th mine";
+        if (sliderMineHpGage != null) sliderMineHpGage.Value = 1;
+        if (labelMineLevel != null) labelMineLevel.Text = level.ToString("N0", CultureInfo.InvariantCulture) + " th mine";
         ShowHp();
-        if (labelMineName != null) labelMineName.text = NumtoString.Format(mineMaxHp);
+        if (labelMineName != null) labelMineName.Text = NumtoString.Format(mineMaxHp);
     }
 
     void SetBlock(int type, BigInteger hp)
     {
         var picture = pictures[type];
-        if (spriteMine != null) spriteMine.spriteName = picture;
-        if (btnSprite != null) btnSprite.normalSprite = picture;
+        if (spriteMine != null) spriteMine.SpriteName = picture;
+        if (btnSprite != null) btnSprite.NormalSprite = picture;
         mineCurrentHp = mineMaxHp = hp;
         mineGetCoin = BuffCoinDouble.Instance.boolAutoCoinDouble ? hp * 5 : hp;
     }
@@ -215,23 +215,23 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     GameObject? Spawn(Template? template, GameObject? parent, Vector3 position, float lifetime)
     {
         if (template == null || parent == null) return null;
-        var copy = engine.Instantiate(template, parent);
-        copy.localPosition = position;
-        engine.Destroy(copy, lifetime);
+        var copy = Engine.Instantiate(template, parent);
+        copy.LocalPosition = position;
+        Engine.Destroy(copy, lifetime);
         return copy;
     }
 
     static void SetLabel(GameObject? copy, string text)
     {
         var label = copy?.GetComponentInChildren<Label>();
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 
-    Vector3 EffectSpot() => new(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0);
+    Vector3 EffectSpot() => new(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0);
 
     public void MineGetCoinEffect()
     {
-        engine.PlaySound("coin");
+        Engine.PlaySound("coin");
         SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Format(mineGetCoin));
     }
 
@@ -246,10 +246,10 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
     public void DiaDestroyEffect() { if (ImageEffects) Spawn(objDiaDestroy, objDestroyParent, Vector3.Zero, 2f); }
 
     public void DirtLabelEffect() =>
-        DamageLabel(objLabelPop, new Vector3(engine.random.Range(-10, 10), engine.random.Range(400, 300), 0), UserData.Instance.atkTotal);
+        DamageLabel(objLabelPop, new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(400, 300), 0), UserData.Instance.atkTotal);
 
     public void DirtFeverLabelEffect() =>
-        DamageLabel(objFeverLabelPop, new Vector3(engine.random.Range(-30, 30), engine.random.Range(500, 300), 0), UserData.Instance.atkTotal * 2);
+        DamageLabel(objFeverLabelPop, new Vector3(Engine.Random.Range(-30, 30), Engine.Random.Range(500, 300), 0), UserData.Instance.atkTotal * 2);
 
     void DamageLabel(Template? template, Vector3 spot, BigInteger damage)
     {
@@ -260,8 +260,8 @@ public sealed class GameGetCoin : Manager<GameGetCoin>
         var tween = copy.GetComponent<TweenPosition>();
         if (tween != null)
         {
-            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
-            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+            tween.From = new Vector3(spot.X, tween.From.Y, tween.From.Z);
+            tween.To = new Vector3(spot.X, spot.Y, tween.To.Z);
         }
     }
 

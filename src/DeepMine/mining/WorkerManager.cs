@@ -75,7 +75,7 @@ public sealed class WorkerManager : Manager<WorkerManager>
 
     public void LevelWorkerUpdate()
     {
-        if (workerSlide != null) workerSlide.value = workerNeedCount <= 0 ? 1 : (float)workerCurrentCount / workerNeedCount;
+        if (workerSlide != null) workerSlide.Value = workerNeedCount <= 0 ? 1 : (float)workerCurrentCount / workerNeedCount;
     }
 
     /// <summary>Counts one hit toward the next worker time.</summary>
@@ -113,16 +113,16 @@ public sealed class WorkerManager : Manager<WorkerManager>
     public void WorkerDo()
     {
         if (!workerDoing) return;
-        workerCurrentTime -= engine.deltaTime;
+        workerCurrentTime -= Engine.DeltaTime;
         if (workerCurrentTime <= 0)
         {
             workerDoing = false;
             InitWorkerTime();
             OffWorkerPop();
         }
-        if (workerPopTime != null) workerPopTime.value = workerTime <= 0 ? 0 : workerCurrentTime / workerTime;
+        if (workerPopTime != null) workerPopTime.Value = workerTime <= 0 ? 0 : workerCurrentTime / workerTime;
         var label = TextManager.Instance.labelWorkerCurrentTime;
-        if (label != null) label.text = workerCurrentTime.ToString("N1", Inv) + " s";
+        if (label != null) label.Text = workerCurrentTime.ToString("N1", Inv) + " s";
     }
 
     public void OnWorkerPop()
@@ -170,6 +170,6 @@ public sealed class WorkerManager : Manager<WorkerManager>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -70,7 +70,7 @@ public static class GameScene
         var ads = Add<AdsManager>(managers);
         Add<AdsInit>(managers);
         var save = Add<SaveLoad>(managers);
-        save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
+        save.dataAwake.AddRange(managers.Children.Where(c => c.Name != nameof(SaveLoad)));
         var ui = Add<UIManager>(managers);
         var terms = Add<Terms>(managers);
         var back = Add<BackUtil>(managers);
@@ -98,7 +98,7 @@ public static class GameScene
         BuffPanels.Build(screens[0], screens[6], buffFire, buffDouble, ads);
         ShopPage.Shortcuts(screens[2].Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
-        if (engine.services.rewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
+        if (engine.Services.RewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
         AchievePopup.Build(screens[0], screens[6], ui, achieve);
 
         managers.SetActive(true);
@@ -114,7 +114,7 @@ public static class GameScene
         ui.MainGame = screens[0];
         MenuScreens.BuildDungeons(screens[1], ui);
         TutorialHints.Build(screens[3], Tutorial.Instance);
-        MenuScreens.Build(screens[4], ui, cross, engine.services.developerMode, pages);
+        MenuScreens.Build(screens[4], ui, cross, engine.Services.DeveloperMode, pages);
         MenuScreens.BuildLoading(screens[5], ui);
         StartScreens.BuildWelcome(screens[6], ui, user);
         OptionsPopup.Build(screens[6], ui, options);
@@ -126,9 +126,9 @@ public static class GameScene
         ShellPopups.BuildQuit(screens[8], back);
         options.objBgm = screens[9];
         options.objFarmBgm = Ui.Node(screens[9], "Farm");
-        options.objFarmBgm.AddComponent<MusicLoop>().clip = "music_mine";
+        options.objFarmBgm.AddComponent<MusicLoop>().Clip = "music_mine";
         options.objDungeonBgm = Ui.Node(screens[9], "Dungeon");
-        options.objDungeonBgm.AddComponent<MusicLoop>().clip = "music_dungeon";
+        options.objDungeonBgm.AddComponent<MusicLoop>().Clip = "music_dungeon";
         options.objDungeonBgm.SetActive(false);
     }
 

@@ -20,11 +20,11 @@ public sealed class Tutorial : Manager<Tutorial>
 
     public void LoadTutorial()
     {
-        var s = engine.services.settings;
+        var s = Engine.Services.Settings;
         if (s.HasKey(Key)) boolTutorialComplete = s.GetInt(Key) == 1;
     }
 
-    public void SaveTutorial() => engine.services.settings.SetInt(Key, boolTutorialComplete ? 1 : 0);
+    public void SaveTutorial() => Engine.Services.Settings.SetInt(Key, boolTutorialComplete ? 1 : 0);
 
     void Show(int hint, bool on)
     {

@@ -38,7 +38,7 @@ public sealed class ShopManager : Manager<ShopManager>
         {
             getCoin[i] = User.atkTotal * getCoinValue[i];
             strGetCoin[i] = getCoin[i].ToString(CultureInfo.InvariantCulture);
-            if (labelGetCoin[i] is { } label) label.text = "X " + NumtoString.Format(strGetCoin[i]);
+            if (labelGetCoin[i] is { } label) label.Text = "X " + NumtoString.Format(strGetCoin[i]);
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class ShopManager : Manager<ShopManager>
         User.GetCoin(getCoin[num]);
         User.UseDia(buyCoinNeedDIa[num]);
         objCoinGetPop?.SetActive(true);
-        if (labelGetCoinPop != null) labelGetCoinPop.text = "+" + NumtoString.Format(getCoin[num].ToString(CultureInfo.InvariantCulture));
+        if (labelGetCoinPop != null) labelGetCoinPop.Text = "+" + NumtoString.Format(getCoin[num].ToString(CultureInfo.InvariantCulture));
     }
 
     public void OffCoinGetPop() => objCoinGetPop?.SetActive(false);
