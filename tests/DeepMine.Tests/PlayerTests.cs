@@ -207,5 +207,14 @@ public class PlayerTests
         var together = new (int, long, BigInteger, int)[4];
         Parallel.For(0, 4, i => together[i] = Play(i));
         Assert.Equal(alone, together);
+
+        // A thread that runs no game reaches no game's managers, not even the one made current last.
+        a.MakeCurrent();
+        Exception? elsewhere = null;
+        var other = new Thread(() => elsewhere = Record.Exception(() => UserData.Instance));
+        other.Start();
+        other.Join();
+        Assert.IsType<InvalidOperationException>(elsewhere);
+        Assert.Equal(new BigInteger(5), UserData.Instance.haveCoin);
     }
 }
