@@ -10,7 +10,6 @@ public static class Help
 {
     public enum eSetAttachType { NONE = 0, INIT = 1, RESTORE = 2, INITSCALE = 3 }
 
-    public static long _lastHashID;
     public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Attaches a row or effect under its parent, resetting or keeping its local transform.</summary>
@@ -54,8 +53,11 @@ public static class Help
         return copy.GetComponent<T>();
     }
 
+    // One sequence for the whole process, so that games running side by side never hand out the same id.
     static readonly object hashLock = new();
+    static long lastHashID;
 
+    /// <summary>A new id: the clock's ticks, or one past the last id when the clock has not moved on.</summary>
     public static long HashID
     {
         get
@@ -63,8 +65,8 @@ public static class Help
             lock (hashLock)
             {
                 long now = DateTime.UtcNow.Ticks;
-                _lastHashID = now > _lastHashID ? now : _lastHashID + 1;
-                return _lastHashID;
+                lastHashID = now > lastHashID ? now : lastHashID + 1;
+                return lastHashID;
             }
         }
     }
