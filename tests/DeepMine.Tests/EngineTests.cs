@@ -8,14 +8,14 @@ public class EngineTests
 {
     sealed class Probe : Component
     {
-        public readonly List<string> calls = new();
-        public string tag = "";
-        protected internal override void Awake() => calls.Add(tag + "awake");
-        protected internal override void Start() => calls.Add(tag + "start");
-        protected internal override void Update() => calls.Add(tag + "update");
-        protected internal override void OnEnable() => calls.Add(tag + "enable");
-        protected internal override void OnDisable() => calls.Add(tag + "disable");
-        protected internal override void OnDestroy() => calls.Add(tag + "destroy");
+        public readonly List<string> Calls = new();
+        public string Tag = "";
+        protected internal override void Awake() => Calls.Add(Tag + "awake");
+        protected internal override void Start() => Calls.Add(Tag + "start");
+        protected internal override void Update() => Calls.Add(Tag + "update");
+        protected internal override void OnEnable() => Calls.Add(Tag + "enable");
+        protected internal override void OnDisable() => Calls.Add(Tag + "disable");
+        protected internal override void OnDestroy() => Calls.Add(Tag + "destroy");
     }
 
     static Engine NewEngine() => new(new Services
@@ -33,12 +33,12 @@ public class EngineTests
         var parent = e.CreateObject("Parent");
         parent.SetActive(false);
         var probe = parent.AddChild("Child").AddComponent(new Probe());
-        Assert.Empty(probe.calls);
+        Assert.Empty(probe.Calls);
         parent.SetActive(true);
-        Assert.Equal(["awake", "enable"], probe.calls);
+        Assert.Equal(["awake", "enable"], probe.Calls);
         e.Tick(0.1f);
         e.Tick(0.1f);
-        Assert.Equal(["awake", "enable", "start", "update", "update"], probe.calls);
+        Assert.Equal(["awake", "enable", "start", "update", "update"], probe.Calls);
         parent.SetActive(false);
         e.Tick(0.1f);
         parent.SetActive(true);
@@ -48,20 +48,20 @@ public class EngineTests
         Assert.False(parent.IsDestroyed);
         e.Tick(0.1f);
         Assert.True(parent.IsDestroyed);
-        Assert.Equal(["awake", "enable", "start", "update", "update", "disable", "enable", "update", "update", "update", "disable", "destroy"], probe.calls);
+        Assert.Equal(["awake", "enable", "start", "update", "update", "disable", "enable", "update", "update", "update", "disable", "destroy"], probe.Calls);
     }
 
     sealed class Timers : Component
     {
-        public readonly List<string> log = new();
-        public void Later() => log.Add("later@" + Engine.Time.ToString("0.0"));
+        public readonly List<string> Log = new();
+        public void Later() => Log.Add("later@" + Engine.Time.ToString("0.0"));
         public IEnumerator Walk()
         {
-            log.Add("walk0");
+            Log.Add("walk0");
             yield return null;
-            log.Add("walk1");
+            Log.Add("walk1");
             yield return new Wait(0.3f);
-            log.Add("walk2@" + Engine.Time.ToString("0.0"));
+            Log.Add("walk2@" + Engine.Time.ToString("0.0"));
         }
     }
 
@@ -74,11 +74,11 @@ public class EngineTests
         t.Invoke(t.Later, 0);
         t.StartCoroutine(t.Walk());
         for (int i = 0; i < 8; i++) e.Tick(0.1f);
-        Assert.Equal(["later@0.1", "walk0", "walk1", "later@0.3", "walk2@0.6"], t.log);
+        Assert.Equal(["later@0.1", "walk0", "walk1", "later@0.3", "walk2@0.6"], t.Log);
         t.Invoke(t.Later, 0.1f);
         t.CancelInvoke(t.Later);
         e.Tick(0.5f);
-        Assert.Equal(5, t.log.Count);
+        Assert.Equal(5, t.Log.Count);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public class LobbyTests
     [InlineData(-100, 2, 700, 2, 800f, "13 m 20 s")]         // the clock set back makes the wait longer
     [InlineData(-7200, 2, 700, 2, 1800f, "30 m 0 s")]        // … but never past a whole wait
     [InlineData(50_000, 5, 300, 5, 300f, null)]              // full: nothing moves
-    public void TicketsEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
+    public void TicketsAreEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
     {
         using var dir = new TempDir();
         var clock = new ManualClock();

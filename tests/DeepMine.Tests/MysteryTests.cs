@@ -330,7 +330,7 @@ public class MysteryTests
         M.boolRankReward = true;
         OpenMysteryTab(host);
         var me = User.userID; // made as the wait posted the scores
-        server.replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
+        server.Replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
         host.RunFor(2.05f);
         var until = DateTime.UtcNow.AddSeconds(5);
         while (M.beforeRank != 2 && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }

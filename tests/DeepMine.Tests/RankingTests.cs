@@ -16,8 +16,8 @@ sealed class ScriptedServer : IDisposable
 {
     readonly HttpListener listener = new();
     readonly Task loop;
-    public readonly Dictionary<string, (int status, string body)> replies = new();
-    public readonly List<string> requests = new();
+    public readonly Dictionary<string, (int status, string body)> Replies = new();
+    public readonly List<string> Requests = new();
     public string Address { get; }
 
     public ScriptedServer()
@@ -50,8 +50,8 @@ sealed class ScriptedServer : IDisposable
             HttpListenerContext ctx;
             try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
             var body = await new StreamReader(ctx.Request.InputStream).ReadToEndAsync();
-            lock (requests) requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
-            var (status, text) = replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
+            lock (Requests) Requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
+            var (status, text) = Replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
             ctx.Response.StatusCode = status;
             var bytes = System.Text.Encoding.UTF8.GetBytes(text);
             await ctx.Response.OutputStream.WriteAsync(bytes);
@@ -95,12 +95,12 @@ public class RankingTests
         Assert.Matches("^kim[0-9]+$", UserData.Instance.userID);
         Assert.Equal("300 UNDER", sm.rankMineRanking!.Text);
         var me = UserData.Instance.userID;
-        server.replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
-        server.replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
-        StepUntil(host, () => server.requests.Count >= 1);
-        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.requests[0]);
+        server.Replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
+        server.Replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
+        StepUntil(host, () => server.Requests.Count >= 1);
+        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.Requests[0]);
         host.RunFor(0.9f);
-        Assert.Single(server.requests);
+        Assert.Single(server.Requests);
         var ui = ServerUI.Instance;
         DungeonMystery.Instance.beforeRank = 5;
         StepUntil(host, () => sm.rankMineGrade == 2 && DungeonMystery.Instance.beforeRank == 999);
@@ -113,13 +113,13 @@ public class RankingTests
 
         // A second visit inside the 300 seconds posts again but fetches nothing.
         host.Click("Menu/Pages/Ranking/Close");
-        int before = server.requests.Count;
+        int before = server.Requests.Count;
         host.Click("Menu/Bottom/Ranking");
         host.RunFor(1.5f);
-        StepUntil(host, () => server.requests.Count == before + 1);
+        StepUntil(host, () => server.Requests.Count == before + 1);
         Thread.Sleep(100);
         host.Step();
-        Assert.Equal(before + 1, server.requests.Count);
+        Assert.Equal(before + 1, server.Requests.Count);
         Assert.True(host.Find("Menu/Pages/Ranking/RefreshCover")!.ActiveSelf);
         Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.Text);
     }
@@ -131,8 +131,8 @@ public class RankingTests
         using var host = NewGame(server.Address);
         var sm = ServerManager.Instance;
         var ui = ServerUI.Instance;
-        server.replies["/Vrel/RankMine.php"] = (200, "x,Short;b1,Bo,12,3,4;tail-without-semicolon");
-        server.replies["/Vrel/RankInfi.php"] = (500, "Internal error;with,five,fields,in,it;");
+        server.Replies["/Vrel/RankMine.php"] = (200, "x,Short;b1,Bo,12,3,4;tail-without-semicolon");
+        server.Replies["/Vrel/RankInfi.php"] = (500, "Internal error;with,five,fields,in,it;");
         sm.SeverRankLoad();
         StepUntil(host, () => ui.labelDestroyRankName[1]!.Text == "Bo" && sm.labelNotice!.Text != "");
         Assert.Equal("-", ui.labelDestroyRankNum[0]!.Text); // a row short of fields is skipped, its place kept
@@ -155,15 +155,15 @@ public class RankingTests
         using var host = NewGame(server.Address);
         var sm = ServerManager.Instance;
         sm.boolRefreshReady = false; // the page fetched a moment ago
-        server.replies["/Vrel/RankMys.php"] = (200, "x1,X,1,1,500;");
+        server.Replies["/Vrel/RankMys.php"] = (200, "x1,X,1,1,500;");
         DungeonMystery.Instance.beforeRank = 5;
         Shell.UIManager.Instance.OnRankWait();
-        StepUntil(host, () => server.requests.Count == 1);
-        Assert.StartsWith("POST /Vrel/Save.php", server.requests[0]);
+        StepUntil(host, () => server.Requests.Count == 1);
+        Assert.StartsWith("POST /Vrel/Save.php", server.Requests[0]);
         host.RunFor(1.9f);
-        Assert.Single(server.requests);
+        Assert.Single(server.Requests);
         StepUntil(host, () => DungeonMystery.Instance.beforeRank == 999);
-        Assert.Equal("GET /Vrel/RankMys.php", server.requests[1]);
+        Assert.Equal("GET /Vrel/RankMys.php", server.Requests[1]);
         Assert.Equal("500", ServerUI.Instance.labelMysteryRankScore[0]!.Text);
     }
 
@@ -180,7 +180,7 @@ public class RankingTests
         host.RunFor(0.3f);
         Thread.Sleep(100);
         host.Step();
-        Assert.Empty(server.requests);
+        Assert.Empty(server.Requests);
         Assert.NotEqual("", ServerManager.Instance.labelNotice!.Text);
     }
 }

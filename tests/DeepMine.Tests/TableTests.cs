@@ -22,7 +22,7 @@ public class TableTests
         """;
 
     [Fact]
-    public void RegistersRowsAndSkipsBadIndexesWithTheirWarnings()
+    public void TheRegistryKeepsRowsAndSkipsBadIndexesWithTheirWarnings()
     {
         var (xml, log) = Registry();
         Assert.True(xml.AddTable("Weapon", Weapons));
