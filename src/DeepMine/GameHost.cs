@@ -97,6 +97,7 @@ public sealed class GameHost : IDisposable
         Settings.Flush();
     }
 
+    /// <summary>Builds the game; a window, when there is one, feeds input and draws after each step.</summary>
     public static GameHost CreateHeadless(HostOptions options) => new(options);
 
     public void MakeCurrent() => EngineContext.MakeCurrent(Engine);
