@@ -34,7 +34,7 @@ public sealed class AtlasTextures : IDisposable
     public bool TryGet(string spriteName, out Texture2D texture, out SpriteInfo info)
     {
         texture = default;
-        if (atlases.Get(spriteName) is { } found && textures.TryGetValue(found.atlas, out texture))
+        if (atlases.Get(spriteName) is { } found && textures.TryGetValue(found.Atlas, out texture))
         {
             info = found;
             return true;

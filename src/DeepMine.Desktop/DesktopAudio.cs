@@ -19,20 +19,20 @@ public sealed class DesktopAudio : IDisposable
     public DesktopAudio(Engine engine, string audioFolder)
     {
         this.engine = engine;
-        engine.root.GetComponentsInChildren(loops, includeInactive: true);
+        engine.Root.GetComponentsInChildren(loops, includeInactive: true);
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {
-            engine.log.Warning("no audio device could be opened; the game runs without sound");
+            engine.Log.Warning("no audio device could be opened; the game runs without sound");
             return;
         }
         if (!Directory.Exists(audioFolder))
         {
-            engine.log.Warning($"the sounds are missing (no folder at {audioFolder}); the game runs without sound");
+            engine.Log.Warning($"the sounds are missing (no folder at {audioFolder}); the game runs without sound");
             return;
         }
-        var musicNames = loops.Select(l => l.clip).ToHashSet();
+        var musicNames = loops.Select(l => l.Clip).ToHashSet();
         foreach (var file in Directory.GetFiles(audioFolder, "*.wav"))
         {
             var name = Path.GetFileNameWithoutExtension(file);
@@ -58,7 +58,7 @@ public sealed class DesktopAudio : IDisposable
         while (engine.TakeSound(out var name))
         {
             if (!effects.TryGetValue(name, out var sound)) continue;
-            Raylib.SetSoundVolume(sound, engine.soundVolume);
+            Raylib.SetSoundVolume(sound, engine.SoundVolume);
             Raylib.PlaySound(sound);
         }
     }
@@ -67,10 +67,10 @@ public sealed class DesktopAudio : IDisposable
     {
         foreach (var loop in loops)
         {
-            if (!music.TryGetValue(loop.clip, out var m)) continue;
-            bool wanted = loop.isActiveAndEnabled;
-            if (wanted && playing.Add(loop.clip)) Raylib.PlayMusicStream(m);
-            else if (!wanted && playing.Remove(loop.clip)) Raylib.StopMusicStream(m);
+            if (!music.TryGetValue(loop.Clip, out var m)) continue;
+            bool wanted = loop.IsActiveAndEnabled;
+            if (wanted && playing.Add(loop.Clip)) Raylib.PlayMusicStream(m);
+            else if (!wanted && playing.Remove(loop.Clip)) Raylib.StopMusicStream(m);
             if (wanted) Raylib.UpdateMusicStream(m);
         }
     }

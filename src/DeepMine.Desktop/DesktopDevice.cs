@@ -6,13 +6,13 @@ namespace DeepMine.Desktop;
 public sealed class DesktopDevice(string systemLanguage) : IDevice
 {
     public string SystemLanguage { get; } = systemLanguage;
-    public bool screenNeverSleeps { get; private set; }
-    public bool quitRequested { get; private set; }
+    public bool ScreenNeverSleeps { get; private set; }
+    public bool QuitRequested { get; private set; }
 
     // The window library offers no way to hold off the screen saver on X11, so the wish is only kept.
-    public void NeverSleep() => screenNeverSleeps = true;
+    public void NeverSleep() => ScreenNeverSleeps = true;
 
-    public void Quit() => quitRequested = true;
+    public void Quit() => QuitRequested = true;
 
     /// <summary>"Korean" when the locale (LC_ALL, then LC_MESSAGES, then LANG) is Korean, else "English".</summary>
     public static string LanguageFromEnvironment(Func<string, string?> getVariable)

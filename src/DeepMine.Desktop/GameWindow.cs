@@ -32,7 +32,7 @@ public sealed class GameWindow : IDisposable
         Open();
         Place(WindowPlacement.Load(placementPath));
         (atlases, fonts) = LoadArt(host);
-        renderer = new SceneRenderer(host.Engine.root, view, atlases, fonts, new TextLayout(fonts));
+        renderer = new SceneRenderer(host.Engine.Root, view, atlases, fonts, new TextLayout(fonts));
         input = new WindowInput(host, view);
         audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
     }
@@ -81,7 +81,7 @@ public sealed class GameWindow : IDisposable
         AtlasTextures? atlases = null;
         try
         {
-            atlases = new AtlasTextures(host.Engine.atlases, host.Log);
+            atlases = new AtlasTextures(host.Engine.Atlases, host.Log);
             return (atlases, new FontLoader(host.Log, TextsShown(host)));
         }
         catch
@@ -112,7 +112,7 @@ public sealed class GameWindow : IDisposable
         bool shot = false;
         var clock = new Stopwatch();
         int frames = 0;
-        for (int frame = 1; !Raylib.WindowShouldClose() && !device.quitRequested; frame++)
+        for (int frame = 1; !Raylib.WindowShouldClose() && !device.QuitRequested; frame++)
         {
             bool last = frame == frameLimit;
             RunFrame(last ? screenshot : null, ref shot);
@@ -168,7 +168,7 @@ public sealed class GameWindow : IDisposable
 
     void FollowFrameRate()
     {
-        int wanted = host.Engine.targetFrameRate;
+        int wanted = host.Engine.TargetFrameRate;
         if (wanted == frameRate) return;
         frameRate = wanted;
         Raylib.SetTargetFPS(wanted);

@@ -63,8 +63,8 @@ public static class Program
             Console.Error.WriteLine($"The save file {path} could not be used: {e.Message}");
             return SaveUnusable;
         }
-        if (settings.movedAsideTo != null)
-            Console.Error.WriteLine($"The save file {path} could not be read; it was moved to {settings.movedAsideTo} and a new game was started.");
+        if (settings.MovedAsideTo != null)
+            Console.Error.WriteLine($"The save file {path} could not be read; it was moved to {settings.MovedAsideTo} and a new game was started.");
         int result;
         try
         {
@@ -97,11 +97,11 @@ public static class Program
         var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language);
         using var http = new NetHttp();
-        var links = WebAddressesFor(options, settings.path ?? Profiles.SavePath(options.Profile));
+        var links = WebAddressesFor(options, settings.FilePath ?? Profiles.SavePath(options.Profile));
         GameHost host;
         try
         {
-            host = GameHost.Create(new HostOptions
+            host = GameHost.CreateHeadless(new HostOptions
             {
                 Seed = options.Seed ?? Environment.TickCount,
                 Language = language == "Korean" ? 1 : 0,
@@ -128,7 +128,7 @@ public static class Program
         GameWindow window;
         try
         {
-            window = new GameWindow(host, device, Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.path ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json"));
+            window = new GameWindow(host, device, Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json"));
         }
         catch (MissingAssetException e)
         {
@@ -149,7 +149,7 @@ public static class Program
         }
         finally
         {
-            saved = Saved(host.Dispose, (host.Settings as StoredSettings)?.path ?? "the save");
+            saved = Saved(host.Dispose, (host.Settings as StoredSettings)?.FilePath ?? "the save");
             window.Dispose();
         }
         return !saved ? SaveUnusable : shot ? Done : Failed;
@@ -179,8 +179,8 @@ public static class Program
     /// <summary>Warnings and errors go to the console; the game's chatter only in developer mode.</summary>
     static Action<LogLine> ConsoleLog(bool developerMode) => line =>
     {
-        if (line.level == LogLevel.Message && !developerMode) return;
-        var prefix = line.level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        Console.Error.WriteLine(prefix + line.text);
+        if (line.Level == LogLevel.Message && !developerMode) return;
+        var prefix = line.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        Console.Error.WriteLine(prefix + line.Text);
     };
 }

@@ -52,12 +52,12 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
 
     void Collect(GameObject o, Rectangle clip)
     {
-        if (!o.activeInHierarchy) return;
+        if (!o.ActiveInHierarchy) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is ScrollPanel panel && panel.enabled) clip = Narrow(clip, panel);
-            else if (components[i] is Sprite or Label && components[i].enabled) { showing.Add((Widget)components[i]); clips.Add(clip); }
+            if (components[i] is ScrollPanel panel && panel.Enabled) clip = Narrow(clip, panel);
+            else if (components[i] is Sprite or Label && components[i].Enabled) { showing.Add((Widget)components[i]); clips.Add(clip); }
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], clip);
@@ -65,11 +65,11 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
 
     Rectangle Narrow(Rectangle clip, ScrollPanel panel)
     {
-        var centre = panel.gameObject.WorldPosition;
-        var topLeft = view.ToWindow(new Vector2(centre.X - panel.width / 2, centre.Y + panel.height / 2));
+        var centre = panel.GameObject.WorldPosition;
+        var topLeft = view.ToWindow(new Vector2(centre.X - panel.Width / 2, centre.Y + panel.Height / 2));
         float x0 = MathF.Max(clip.X, MathF.Round(topLeft.X)), y0 = MathF.Max(clip.Y, MathF.Round(topLeft.Y));
-        float x1 = MathF.Min(clip.X + clip.Width, MathF.Round(topLeft.X + panel.width * view.scale));
-        float y1 = MathF.Min(clip.Y + clip.Height, MathF.Round(topLeft.Y + panel.height * view.scale));
+        float x1 = MathF.Min(clip.X + clip.Width, MathF.Round(topLeft.X + panel.Width * view.scale));
+        float y1 = MathF.Min(clip.Y + clip.Height, MathF.Round(topLeft.Y + panel.Height * view.scale));
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
@@ -83,7 +83,7 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
 
     void DrawWidget(Widget w)
     {
-        var o = w.gameObject;
+        var o = w.GameObject;
         float alpha = o.WorldAlpha;
         var scale = o.WorldScale;
         if (alpha <= 0 || scale.X == 0 || scale.Y == 0) return;
@@ -102,15 +102,15 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
 
     void DrawSprite(Sprite s, float alpha, bool mirrorX, bool mirrorY)
     {
-        if (!atlases.TryGet(s.spriteName ?? "", out var texture, out var info)) return;
-        var tint = Tint(s.color, alpha);
+        if (!atlases.TryGet(s.SpriteName ?? "", out var texture, out var info)) return;
+        var tint = Tint(s.Color, alpha);
         if (tint.A == 0) return;
-        float share = s.kind == SpriteKind.Filled ? Math.Clamp(s.fillAmount, 0f, 1f) : 1f;
+        float share = s.Kind == SpriteKind.Filled ? Math.Clamp(s.FillAmount, 0f, 1f) : 1f;
         if (share <= 0) return;
-        float left = mirrorX ? s.width / 2 - s.width * share : -s.width / 2;
-        var target = new Rectangle(left, -s.height / 2, s.width * share, s.height);
-        var source = new Rectangle(info.x, info.y, info.w, info.h);
-        if (info.border is { Length: 4 } b && s.kind != SpriteKind.Simple)
+        float left = mirrorX ? s.Width / 2 - s.Width * share : -s.Width / 2;
+        var target = new Rectangle(left, -s.Height / 2, s.Width * share, s.Height);
+        var source = new Rectangle(info.X, info.Y, info.W, info.H);
+        if (info.Border is { Length: 4 } b && s.Kind != SpriteKind.Simple)
         {
             var patch = new NPatchInfo { Source = source, Left = b[0], Top = b[1], Right = b[2], Bottom = b[3], Layout = NPatchLayout.NinePatch };
             Raylib.DrawTextureNPatch(texture, patch, target, Vector2.Zero, 0, tint);
@@ -124,12 +124,12 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
 
     void DrawLabel(Label l, float alpha)
     {
-        var fill = Tint(l.color, alpha);
-        if (fill.A == 0 || string.IsNullOrEmpty(l.text)) return;
+        var fill = Tint(l.Color, alpha);
+        if (fill.A == 0 || string.IsNullOrEmpty(l.Text)) return;
         var block = text.Layout(l);
-        var outline = Tint(l.outline, alpha);
-        if (outline.A > 0 && l.outlineWidth > 0)
-            foreach (var d in OutlineOffsets) DrawGlyphs(block, d * l.outlineWidth, outline);
+        var outline = Tint(l.Outline, alpha);
+        if (outline.A > 0 && l.OutlineWidth > 0)
+            foreach (var d in OutlineOffsets) DrawGlyphs(block, d * l.OutlineWidth, outline);
         DrawGlyphs(block, Vector2.Zero, fill);
     }
 
@@ -145,5 +145,5 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
     }
 
     static RayColor Tint(GameColor c, float alpha) =>
-        new(c.r, c.g, c.b, (byte)Math.Clamp(MathF.Round(c.a * alpha), 0, 255));
+        new(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(c.A * alpha), 0, 255));
 }

@@ -27,8 +27,8 @@ public sealed class TextBlock
     public int count;
 
     public bool Matches(Label l, int fontGeneration) =>
-        generation == fontGeneration && fontSize == l.fontSize && width == l.width && wrap == l.wrap && align == l.align
-        && string.Equals(text, l.text, StringComparison.Ordinal);
+        generation == fontGeneration && fontSize == l.FontSize && width == l.Width && wrap == l.Wrap && align == l.Align
+        && string.Equals(text, l.Text, StringComparison.Ordinal);
 }
 
 /// <summary>
@@ -50,9 +50,9 @@ public sealed class TextLayout(FontLoader fonts)
     public void RequireCharacters(Label label)
     {
         var block = BlockOf(label);
-        if (ReferenceEquals(block.checkedText, label.text)) return;
-        fonts.Require(label.text ?? "");
-        block.checkedText = label.text;
+        if (ReferenceEquals(block.checkedText, label.Text)) return;
+        fonts.Require(label.Text ?? "");
+        block.checkedText = label.Text;
     }
 
     public TextBlock Layout(Label label)
@@ -80,23 +80,23 @@ public sealed class TextLayout(FontLoader fonts)
 
     void Place(TextBlock block, Label label)
     {
-        block.text = label.text ?? "";
-        block.fontSize = label.fontSize;
-        block.width = label.width;
-        block.wrap = label.wrap;
-        block.align = label.align;
+        block.text = label.Text ?? "";
+        block.fontSize = label.FontSize;
+        block.width = label.Width;
+        block.wrap = label.Wrap;
+        block.align = label.Align;
         block.generation = fonts.generation;
         block.count = 0;
 
-        float scale = label.fontSize / (float)fonts.font.BaseSize;
+        float scale = label.FontSize / (float)fonts.font.BaseSize;
         ReadRunes(block.text);
-        BreakLines(scale, label.wrap ? label.width : float.PositiveInfinity);
-        float lineHeight = label.fontSize * LineSpacing;
-        float top = -lineHeight * lines.Count / 2 + (lineHeight - label.fontSize) / 2;
+        BreakLines(scale, label.Wrap ? label.Width : float.PositiveInfinity);
+        float lineHeight = label.FontSize * LineSpacing;
+        float top = -lineHeight * lines.Count / 2 + (lineHeight - label.FontSize) / 2;
         for (int i = 0; i < lines.Count; i++)
         {
             var (start, end, width) = lines[i];
-            float x = label.align switch { TextAlign.Left => 0, TextAlign.Right => -width, _ => -width / 2 };
+            float x = label.Align switch { TextAlign.Left => 0, TextAlign.Right => -width, _ => -width / 2 };
             PlaceLine(block, start, end, x, top + i * lineHeight, scale);
         }
     }

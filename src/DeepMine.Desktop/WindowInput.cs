@@ -77,9 +77,9 @@ public sealed class WindowInput(GameHost host, CanvasView view)
     bool IsTyping()
     {
         inputs.Clear();
-        host.Engine.root.GetComponentsInChildren(inputs);
+        host.Engine.Root.GetComponentsInChildren(inputs);
         foreach (var i in inputs)
-            if (i.selected && i.isActiveAndEnabled) return true;
+            if (i.Selected && i.IsActiveAndEnabled) return true;
         return false;
     }
 }

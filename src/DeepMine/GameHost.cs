@@ -68,28 +68,28 @@ public sealed class GameHost : IDisposable
         else
         {
             ownedSettings = options.SettingsPath == null ? StoredSettings.InMemory() : StoredSettings.Open(options.SettingsPath);
-            if (ownedSettings.movedAsideTo != null)
-                Log.Error($"the save could not be read and was moved to {ownedSettings.movedAsideTo}; starting a new one");
+            if (ownedSettings.MovedAsideTo != null)
+                Log.Error($"the save could not be read and was moved to {ownedSettings.MovedAsideTo}; starting a new one");
             Settings = ownedSettings;
         }
         Clock = options.Now ?? new SystemClock();
         Device = options.Device ?? new HeadlessDevice(options.Language == 1 ? "Korean" : "English");
         var services = new Services
         {
-            settings = Settings,
-            log = Log,
-            clock = Clock,
-            device = Device,
-            http = options.Http ?? new OfflineHttp(),
-            browser = options.Browser ?? new RecordingBrowser(),
-            developerMode = options.DeveloperMode,
-            serverAddress = options.ServerAddress,
-            gameServices = options.GameServices ?? new LocalGameServices(Settings),
-            gameServiceIds = options.GameServiceIds ?? new GameServiceIds(),
-            appServices = options.AppServices ?? new LocalAppServices(AssetsPath),
-            webAddresses = options.WebAddresses ?? new WebAddresses(),
-            rewardedAds = options.RewardedAds ?? new LocalRewardedAds(),
-            adIds = options.AdIds ?? new AdIds(),
+            Settings = Settings,
+            Log = Log,
+            Clock = Clock,
+            Device = Device,
+            Http = options.Http ?? new OfflineHttp(),
+            Browser = options.Browser ?? new RecordingBrowser(),
+            DeveloperMode = options.DeveloperMode,
+            ServerAddress = options.ServerAddress,
+            GameServices = options.GameServices ?? new LocalGameServices(Settings),
+            GameServiceIds = options.GameServiceIds ?? new GameServiceIds(),
+            AppServices = options.AppServices ?? new LocalAppServices(AssetsPath),
+            WebAddresses = options.WebAddresses ?? new WebAddresses(),
+            RewardedAds = options.RewardedAds ?? new LocalRewardedAds(),
+            AdIds = options.AdIds ?? new AdIds(),
         };
         Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);
@@ -97,10 +97,8 @@ public sealed class GameHost : IDisposable
         Settings.Flush();
     }
 
+    /// <summary>Builds the game; a window, when there is one, feeds input and draws after each step.</summary>
     public static GameHost CreateHeadless(HostOptions options) => new(options);
-
-    /// <summary>Builds the game for a window; the window feeds input and draws after each step.</summary>
-    public static GameHost Create(HostOptions options) => new(options);
 
     public void MakeCurrent() => EngineContext.MakeCurrent(Engine);
 
@@ -108,9 +106,9 @@ public sealed class GameHost : IDisposable
     public void Step(float dt = FrameTime)
     {
         MakeCurrent();
-        Engine.input.BeginFrame();
-        Engine.services.http.Pump();
-        Engine.services.rewardedAds.Pump(dt);
+        Engine.Input.BeginFrame();
+        Engine.Services.Http.Pump();
+        Engine.Services.RewardedAds.Pump(dt);
         Engine.Tick(dt);
         Settings.Flush();
     }
@@ -137,10 +135,10 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         var obj = Engine.Find(scenePath) ?? throw new InvalidOperationException($"nothing at '{scenePath}'");
         var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{scenePath}' is not a button");
-        if (!button.isActiveAndEnabled) throw new InvalidOperationException($"'{scenePath}' is not showing");
+        if (!button.IsActiveAndEnabled) throw new InvalidOperationException($"'{scenePath}' is not showing");
         var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
-        var top = HitTest.TopButton(Engine.root, at);
-        if (top != button) throw new InvalidOperationException($"'{scenePath}' is covered by '{top?.gameObject.Path ?? "nothing"}'");
+        var top = HitTest.TopButton(Engine.Root, at);
+        if (top != button) throw new InvalidOperationException($"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'");
         button.Press();
         Settings.Flush();
     }
@@ -149,10 +147,10 @@ public sealed class GameHost : IDisposable
     public void PointerDown(Vector2 at)
     {
         MakeCurrent();
-        Engine.input.pointer = at;
-        Engine.input.pointerHeld = true;
-        pressed = HitTest.TopButton(Engine.root, at);
-        dragging = HitTest.TopScrollPanel(Engine.root, at);
+        Engine.Input.pointer = at;
+        Engine.Input.pointerHeld = true;
+        pressed = HitTest.TopButton(Engine.Root, at);
+        dragging = HitTest.TopScrollPanel(Engine.Root, at);
         pressedAt = lastPointer = at;
         Focus(pressed);
     }
@@ -161,7 +159,7 @@ public sealed class GameHost : IDisposable
     public void PointerMove(Vector2 at)
     {
         MakeCurrent();
-        Engine.input.pointer = at;
+        Engine.Input.pointer = at;
         if (dragging != null) dragging.ScrollBy(at.Y - lastPointer.Y);
         lastPointer = at;
         if (dragging != null && Vector2.Distance(at, pressedAt) > DragThreshold) pressed = null;
@@ -170,13 +168,13 @@ public sealed class GameHost : IDisposable
     public void PointerUp(Vector2 at)
     {
         MakeCurrent();
-        Engine.input.pointer = at;
-        Engine.input.pointerHeld = false;
-        var released = HitTest.TopButton(Engine.root, at);
+        Engine.Input.pointer = at;
+        Engine.Input.pointerHeld = false;
+        var released = HitTest.TopButton(Engine.Root, at);
         var target = pressed;
         pressed = null;
         dragging = null;
-        if (target != null && target == released && target.isEnabled) target.Press();
+        if (target != null && target == released && target.IsEnabled) target.Press();
     }
 
     /// <summary>How far one notch of the mouse wheel scrolls a list, in canvas units.</summary>
@@ -186,16 +184,16 @@ public sealed class GameHost : IDisposable
     public void Wheel(Vector2 at, float notches)
     {
         MakeCurrent();
-        HitTest.TopScrollPanel(Engine.root, at)?.ScrollBy(-notches * WheelStep);
+        HitTest.TopScrollPanel(Engine.Root, at)?.ScrollBy(-notches * WheelStep);
     }
 
     void Focus(Button? on)
     {
         var inputs = new List<TextInput>();
-        Engine.root.GetComponentsInChildren(inputs);
-        var chosen = on?.gameObject.GetComponent<TextInput>();
+        Engine.Root.GetComponentsInChildren(inputs);
+        var chosen = on?.GameObject.GetComponent<TextInput>();
         foreach (var i in inputs)
-            if (i != chosen) i.selected = false;
+            if (i != chosen) i.Selected = false;
         chosen?.Select();
     }
 
@@ -206,16 +204,16 @@ public sealed class GameHost : IDisposable
     public void PlayPastTitle()
     {
         RunFor(Shell.UIManager.LogoSeconds + FrameTime);
-        if (Find("Start/Terms") is { activeInHierarchy: true }) Click("Start/Terms/Agree");
+        if (Find("Start/Terms") is { ActiveInHierarchy: true }) Click("Start/Terms/Agree");
         Click("Start/Title");
-        if (Find("Popups/Welcome") is { activeInHierarchy: true }) Click("Popups/Welcome/Ok");
-        if (Find("Popups/Guide") is { activeInHierarchy: true }) Click("Popups/Guide/Ok");
-        if (Find("Popups/Daily") is { activeInHierarchy: true }) Click("Popups/Daily/Ok");
-        if (Find("Popups/Offline") is { activeInHierarchy: true }) Click("Popups/Offline/Take");
+        if (Find("Popups/Welcome") is { ActiveInHierarchy: true }) Click("Popups/Welcome/Ok");
+        if (Find("Popups/Guide") is { ActiveInHierarchy: true }) Click("Popups/Guide/Ok");
+        if (Find("Popups/Daily") is { ActiveInHierarchy: true }) Click("Popups/Daily/Ok");
+        if (Find("Popups/Offline") is { ActiveInHierarchy: true }) Click("Popups/Offline/Take");
     }
 
-    public void PressKey(Key key) => Engine.input.PressKey(key);
-    public void Type(string text) => Engine.input.Type(text);
+    public void PressKey(Key key) => Engine.Input.PressKey(key);
+    public void Type(string text) => Engine.Input.Type(text);
 
     public void Dispose()
     {
@@ -245,19 +243,19 @@ public static class HitTest
     // Later in drawing order is on top. Inside a scroll panel only what shows through it can be hit.
     static void Walk(GameObject o, Vector2 at, ref Button? top)
     {
-        if (!o.activeInHierarchy) return;
+        if (!o.ActiveInHierarchy) return;
         var panel = o.GetComponent<ScrollPanel>();
-        if (panel != null && panel.isActiveAndEnabled && !panel.Contains(at)) return;
+        if (panel != null && panel.IsActiveAndEnabled && !panel.Contains(at)) return;
         var b = o.GetComponent<Button>();
-        if (b != null && b.isActiveAndEnabled && b.Contains(at)) top = b;
+        if (b != null && b.IsActiveAndEnabled && b.Contains(at)) top = b;
         foreach (var child in o.Children) Walk(child, at, ref top);
     }
 
     static void Walk(GameObject o, Vector2 at, ref ScrollPanel? top)
     {
-        if (!o.activeInHierarchy) return;
+        if (!o.ActiveInHierarchy) return;
         var p = o.GetComponent<ScrollPanel>();
-        if (p != null && p.isActiveAndEnabled && p.Contains(at)) top = p;
+        if (p != null && p.IsActiveAndEnabled && p.Contains(at)) top = p;
         foreach (var child in o.Children) Walk(child, at, ref top);
     }
 }

@@ -6,8 +6,8 @@ namespace DeepMine.Desktop.Tests;
 /// <summary>Just enough of a PNG reader to look at a screenshot: 8-bit RGB or RGBA, not interlaced.</summary>
 sealed class Png
 {
-    public int width, height, channels;
-    public byte[] pixels = [];
+    public int Width, Height, Channels;
+    public byte[] Pixels = [];
 
     public static Png Read(string path)
     {
@@ -22,10 +22,10 @@ sealed class Png
             var body = data.AsSpan(pos + 8, len);
             if (type == "IHDR")
             {
-                png.width = BinaryPrimitives.ReadInt32BigEndian(body);
-                png.height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                png.Width = BinaryPrimitives.ReadInt32BigEndian(body);
+                png.Height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                 if (body[8] != 8 || body[12] != 0) throw new NotSupportedException("only 8-bit, non-interlaced PNGs");
-                png.channels = body[9] switch { 2 => 3, 6 => 4, _ => throw new NotSupportedException($"colour type {body[9]}") };
+                png.Channels = body[9] switch { 2 => 3, 6 => 4, _ => throw new NotSupportedException($"colour type {body[9]}") };
             }
             else if (type == "IDAT") idat.Write(body);
             pos += 12 + len;
@@ -34,7 +34,7 @@ sealed class Png
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
         using var raw = new MemoryStream();
         z.CopyTo(raw);
-        png.pixels = Unfilter(raw.ToArray(), png.width, png.height, png.channels);
+        png.Pixels = Unfilter(raw.ToArray(), png.Width, png.Height, png.Channels);
         return png;
     }
 
@@ -72,7 +72,7 @@ sealed class Png
 
     public (byte r, byte g, byte b) At(int x, int y)
     {
-        int i = (y * width + x) * channels;
-        return (pixels[i], pixels[i + 1], pixels[i + 2]);
+        int i = (y * Width + x) * Channels;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 }

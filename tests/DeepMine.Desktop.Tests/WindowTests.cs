@@ -62,13 +62,13 @@ public class WindowTests
         var run = Start(TempHome(), window: true, "--profile", "shot", "--language", language, "--frames", "150", "--screenshot", shot);
         Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stdout}\n{run.stderr}");
         var png = Png.Read(shot);
-        Assert.Equal((540, 960), (png.width, png.height));
+        Assert.Equal((540, 960), (png.Width, png.Height));
 
         var colours = new HashSet<int>();
         double sum = 0, sumSq = 0;
         int n = 0;
-        for (int y = 0; y < png.height; y += 3)
-            for (int x = 0; x < png.width; x += 3)
+        for (int y = 0; y < png.Height; y += 3)
+            for (int x = 0; x < png.Width; x += 3)
             {
                 var (r, g, b) = png.At(x, y);
                 colours.Add(r << 16 | g << 8 | b);

@@ -41,13 +41,13 @@ public sealed class GameClientTests
         StepUntil(game, () => sm.rankMineGrade != 0 && sm.rankMysteryGrade != 0 && sm.rankInfinityGrade != 0);
 
         Assert.Equal((2, 2, 2), (sm.rankMineGrade, sm.rankInfinityGrade, sm.rankMysteryGrade));
-        Assert.Equal("2", sm.rankMineRanking!.text);
+        Assert.Equal("2", sm.rankMineRanking!.Text);
         Assert.Equal(2, DungeonMystery.Instance.beforeRank);
         var lists = ServerUI.Instance;
-        Assert.Equal(("Ahead", "500"), (lists.labelDestroyRankName[0]!.text, lists.labelDestroyRankScore[0]!.text));
-        Assert.Equal(("김광부", "40"), (lists.labelDestroyRankName[1]!.text, lists.labelDestroyRankScore[1]!.text));
-        Assert.Equal("1" + new string('0', 25), lists.labelMysteryRankScore[1]!.text);
-        Assert.Equal("", sm.labelNotice!.text);
+        Assert.Equal(("Ahead", "500"), (lists.labelDestroyRankName[0]!.Text, lists.labelDestroyRankScore[0]!.Text));
+        Assert.Equal(("김광부", "40"), (lists.labelDestroyRankName[1]!.Text, lists.labelDestroyRankScore[1]!.Text));
+        Assert.Equal("1" + new string('0', 25), lists.labelMysteryRankScore[1]!.Text);
+        Assert.Equal("", sm.labelNotice!.Text);
         var mine = await server.RowsAsync(Ranking.Mine);
         Assert.Equal(user.userID, mine[1][0]);
     }

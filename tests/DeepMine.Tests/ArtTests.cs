@@ -11,13 +11,13 @@ public class ArtTests
     {
         var names = new SortedSet<string>(StringComparer.Ordinal) { "cube1001", "gold", "dia" };
         var scratch = host.Engine.CreateObject("Scratch");
-        foreach (var c in AllComponents(host.Engine.root))
+        foreach (var c in AllComponents(host.Engine.Root))
             foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
                 if (f.FieldType == typeof(Template) && f.GetValue(c) is Template t) t.Build(scratch);
-        foreach (var c in AllComponents(host.Engine.root))
+        foreach (var c in AllComponents(host.Engine.Root))
         {
-            if (c is Sprite s && s.spriteName != "") names.Add(s.spriteName);
-            if (c is Button b && b.normalSprite != "") names.Add(b.normalSprite);
+            if (c is Sprite s && s.SpriteName != "") names.Add(s.SpriteName);
+            if (c is Button b && b.NormalSprite != "") names.Add(b.NormalSprite);
         }
         // Pictures a manager picks at run time from a fixed list of names.
         foreach (var type in typeof(GameHost).Assembly.GetTypes())
@@ -43,7 +43,7 @@ public class ArtTests
     public void EveryPictureTheGameNamesIsInAnAtlas()
     {
         using var host = Game.New();
-        var missing = NamesInUse(host).Where(n => !host.Engine.atlases.Has(n)).ToList();
+        var missing = NamesInUse(host).Where(n => !host.Engine.Atlases.Has(n)).ToList();
         Assert.True(missing.Count == 0, "not in any atlas: " + string.Join(", ", missing));
     }
 
@@ -60,7 +60,7 @@ public class ArtTests
                 var sprite = row.Element("Sprite")?.Value.Trim();
                 if (string.IsNullOrEmpty(atlas) || string.IsNullOrEmpty(sprite)) continue;
                 rows++;
-                var holder = host.Engine.atlases.Get(sprite)?.atlas;
+                var holder = host.Engine.Atlases.Get(sprite)?.Atlas;
                 if (holder != atlas) wrong.Add($"{table}: '{sprite}' is in '{holder ?? "no atlas"}', not '{atlas}'");
             }
         Assert.True(rows >= 64, $"only {rows} rows name an atlas");
@@ -85,20 +85,20 @@ public class SoundTests
     {
         using var host = Game.New();
         var loops = new List<MusicLoop>();
-        host.Engine.root.GetComponentsInChildren(loops, includeInactive: true);
-        Assert.Equal(["music_dungeon", "music_mine"], loops.Select(l => l.clip).Order());
+        host.Engine.Root.GetComponentsInChildren(loops, includeInactive: true);
+        Assert.Equal(["music_dungeon", "music_mine"], loops.Select(l => l.Clip).Order());
 
         // Play through what a player does first, and collect every effect asked for.
         var asked = new HashSet<string>();
         Core.UserData.Instance.atkBase = 10_000; // every tap breaks a block
         Core.UserData.Instance.InitAtk();
         void Take() { while (host.Engine.TakeSound(out var s)) asked.Add(s); }
-        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.Find("Popups/LevelUp")!.activeInHierarchy) host.CloseLevelUp(); Take(); }
+        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.Find("Popups/LevelUp")!.ActiveInHierarchy) host.CloseLevelUp(); Take(); }
         host.Click("Menu/TopLeft/Options");
         Take();
         Assert.Superset(new HashSet<string> { "tap", "break", "coin", "levelup", "button", "popup" }, asked);
 
-        foreach (var name in asked.Concat(loops.Select(l => l.clip)))
+        foreach (var name in asked.Concat(loops.Select(l => l.Clip)))
         {
             var path = Path.Combine(host.AssetsPath, "audio", name + ".wav");
             var bytes = File.ReadAllBytes(path);

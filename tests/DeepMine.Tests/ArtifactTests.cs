@@ -23,7 +23,7 @@ public class ArtifactTests
 
         user.haveDia = 999;
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
-        Assert.True(UIManager.Instance.objDiaLess!.activeSelfFlag);
+        Assert.True(UIManager.Instance.objDiaLess!.ActiveSelf);
         Assert.Equal((999, 0, 0), (user.haveDia, user.specialGatchExp, a.artifactLevel.Sum()));
         UIManager.Instance.objDiaLess.SetActive(false);
 
@@ -31,11 +31,11 @@ public class ArtifactTests
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
         int n = a.setArtifact;
         Assert.Equal((0, 100, 1), (user.haveDia, user.specialGatchExp, a.artifactLevel[n]));
-        Assert.True(a.objPopArtifact!.activeSelfFlag);
-        Assert.Equal(Text(1300 + n), a.labelPopArtiName!.text);
-        Assert.Equal(Text(1400 + n), a.labelPopArtiMent!.text);
-        Assert.Equal("1/30", a.labelArtifactLevel[n]!.text);
-        Assert.Equal(Color.White, a.spriteArtifactIcon[n]!.color);
+        Assert.True(a.objPopArtifact!.ActiveSelf);
+        Assert.Equal(Text(1300 + n), a.labelPopArtiName!.Text);
+        Assert.Equal(Text(1400 + n), a.labelPopArtiMent!.Text);
+        Assert.Equal("1/30", a.labelArtifactLevel[n]!.Text);
+        Assert.Equal(Color.White, a.spriteArtifactIcon[n]!.Color);
         // Diamonds never reach the commons (rows 116 on).
         Assert.InRange(n, 0, 14);
 
@@ -46,11 +46,11 @@ public class ArtifactTests
         if (m == n)
         {
             Assert.Equal(30, a.artifactLevel[n]);
-            Assert.Equal(Text(271), a.labelPopArtiMent.text);
+            Assert.Equal(Text(271), a.labelPopArtiMent.Text);
             Assert.Equal(300, user.specialGatchExp);
         }
         else Assert.Equal(200, user.specialGatchExp);
-        Assert.Equal(Color.Black, a.spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!.color);
+        Assert.Equal(Color.Black, a.spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!.Color);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class ArtifactTests
         int before = a.artifactLevel.Sum();
         a.GetArtifactSpecial(); a.GetArtifactFree(); a.GetArtifactKey();
         var ui = UIManager.Instance;
-        Assert.True(ui.objSpecialArtiLess!.activeSelfFlag && ui.objFreeArtiLess!.activeSelfFlag && ui.objKeyLess!.activeSelfFlag);
+        Assert.True(ui.objSpecialArtiLess!.ActiveSelf && ui.objFreeArtiLess!.ActiveSelf && ui.objKeyLess!.ActiveSelf);
         Assert.Equal((before, 999), (a.artifactLevel.Sum(), user.haveKey));
     }
 
@@ -117,7 +117,7 @@ public class ArtifactTests
         Assert.Equal(BigInteger.Zero, user.haveCoin);
         host.RunFor(0.2f);
         Assert.Equal(user.atkTotal * 3, user.haveCoin);
-        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.text.StartsWith("Ignite + ") == true);
+        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ") == true);
 
         user.gameState = GAMESTATE.DUNGEONLOBBY;
         host.RunFor(2.1f);
@@ -146,8 +146,8 @@ public class ArtifactTests
             Assert.Equal(1, a.artifactLevel.Sum());
             Assert.Equal(4, a.artiAltarLevel[3]);
             Assert.Equal(4, a.altarLevelCount[0]);
-            host.Engine.services.settings.SetIntArray("userartifactlevel", [7, 8]);
-            host.Engine.services.settings.SetIntArray("userartifactaltarlevel", Enumerable.Repeat(2, 40).ToArray());
+            host.Engine.Services.Settings.SetIntArray("userartifactlevel", [7, 8]);
+            host.Engine.Services.Settings.SetIntArray("userartifactaltarlevel", Enumerable.Repeat(2, 40).ToArray());
             host.Step(1f / 60);
         }
         using (var host = Game.New(settingsPath: path))
@@ -157,7 +157,7 @@ public class ArtifactTests
             Assert.Equal([7, 8, 0], a.artifactLevel[..3]);
             Assert.Equal(16, a.artiAltarLevel.Length);
             Assert.All(a.artiAltarLevel, l => Assert.Equal(2, l));
-            Assert.Contains(host.Engine.log.Lines, l => l.text.Contains("userartifactlevel"));
+            Assert.Contains(host.Engine.Log.Lines, l => l.Text.Contains("userartifactlevel"));
         }
     }
 
@@ -185,26 +185,26 @@ public class ArtifactTests
         a.artiAltarLevel[4] = 2; a.artiAltarLevel[5] = 1;
         var slot = a.objAltarSlot[5]!.GetComponent<ArtifactSlot>()!;
         slot.Press();
-        Assert.Equal(Text(2005), a.labelInfoArtiAltarName!.text);
-        Assert.Equal("1/30", a.labelInfoArtiAltarLevel!.text);
-        Assert.Contains(Text(1706) + " 3, " + Text(1707) + " 0.15" + Text(1708), a.labelInfoArtiAltarMent03!.text);
-        Assert.Equal("-", a.labelInfoArtiAltarMent02!.text);
+        Assert.Equal(Text(2005), a.labelInfoArtiAltarName!.Text);
+        Assert.Equal("1/30", a.labelInfoArtiAltarLevel!.Text);
+        Assert.Contains(Text(1706) + " 3, " + Text(1707) + " 0.15" + Text(1708), a.labelInfoArtiAltarMent03!.Text);
+        Assert.Equal("-", a.labelInfoArtiAltarMent02!.Text);
 
         a.OnArtiAltarfindPop(5);
         Assert.Equal((2, 2 * a.artifactWorkerCoolValue), (a.artiAltarLevel[5], a.artifactWorkerCool));
-        Assert.True(a.objPopArtiAltarfact!.activeSelfFlag);
-        Assert.Equal(Text(2005), a.labelPopArtiAltarMent!.text);
-        Assert.Equal("2/30", a.labelArtiAltarLevel[5]!.text);
+        Assert.True(a.objPopArtiAltarfact!.ActiveSelf);
+        Assert.Equal(Text(2005), a.labelPopArtiAltarMent!.Text);
+        Assert.Equal("2/30", a.labelArtiAltarLevel[5]!.Text);
         a.artiAltarLevel[5] = 30;
         a.OnArtiAltarfindPop(5);
         Assert.Equal(30, a.artiAltarLevel[5]);
         host.Click("Popups/AltarFound/Ok");
-        Assert.False(a.objPopArtiAltarfact.activeSelfFlag);
+        Assert.False(a.objPopArtiAltarfact.ActiveSelf);
 
         host.Click("Menu/Pages/Artifact/TabArtifacts");
-        Assert.False(a.objSlot[29]!.activeSelfFlag);
-        Assert.True(a.objSlot[28]!.activeSelfFlag);
+        Assert.False(a.objSlot[29]!.ActiveSelf);
+        Assert.True(a.objSlot[28]!.ActiveSelf);
         a.objSlot[0]!.GetComponent<ArtifactSlot>()!.Press();
-        Assert.Equal(Text(1300), a.labelInfoArtiName!.text);
+        Assert.Equal(Text(1300), a.labelInfoArtiName!.Text);
     }
 }

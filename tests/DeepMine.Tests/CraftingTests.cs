@@ -29,7 +29,7 @@ public class CraftingTests
     static void PressCraft(GameHost host, int altar)
     {
         var grid = host.Find(Rows)!.GetComponent<Grid>()!;
-        host.Find("Popups/Crafting/List")!.GetComponent<ScrollPanel>()!.ScrollTo(altar * grid.cellHeight);
+        host.Find("Popups/Crafting/List")!.GetComponent<ScrollPanel>()!.ScrollTo(altar * grid.CellHeight);
         host.Click($"{Rows}/Altar{altar}/Craft");
     }
 
@@ -58,23 +58,23 @@ public class CraftingTests
         {
             var row = Row(host, i);
             Assert.Equal(i, row.index);
-            Assert.Equal(SlXmlMgr.Instance.GetUIText(2000 + i), row.labelArtiName!.text);
-            Assert.Equal(SlXmlMgr.Instance.GetString(ArtifactManager.AltarTable, "Sprite", 1000 + i), row.spriteArtiIcon!.spriteName);
-            Assert.Equal("0 / 30", row.labelArtiLevel!.text);
+            Assert.Equal(SlXmlMgr.Instance.GetUIText(2000 + i), row.labelArtiName!.Text);
+            Assert.Equal(SlXmlMgr.Instance.GetString(ArtifactManager.AltarTable, "Sprite", 1000 + i), row.spriteArtiIcon!.SpriteName);
+            Assert.Equal("0 / 30", row.labelArtiLevel!.Text);
             for (int k = 0; k < 4; k++)
             {
                 int res = DungeonDefenseCraft.Requirement(i, k);
                 Assert.Equal(Base(i, k), Craft.Need(k)[i]);
-                Assert.Equal(DungeonDefenseCraft.ResourceSprites[res - 1], row.spriteRes[k]!.spriteName);
-                Assert.Equal(Craft.Have(res) + " / " + Base(i, k), row.labelRes[k]!.text);
-                Assert.Equal(Craft.Have(res) < Base(i, k) ? Palette.ShortRed : Color.White, row.labelRes[k]!.color);
+                Assert.Equal(DungeonDefenseCraft.ResourceSprites[res - 1], row.spriteRes[k]!.SpriteName);
+                Assert.Equal(Craft.Have(res) + " / " + Base(i, k), row.labelRes[k]!.Text);
+                Assert.Equal(Craft.Have(res) < Base(i, k) ? Palette.ShortRed : Color.White, row.labelRes[k]!.Color);
             }
         }
         // The last rows are reached by scrolling, and their buttons work there.
         PressCraft(host, 15);
         Assert.True(host.Log.Contains("자원부족"));
         host.Click("Popups/Crafting/Close");
-        Assert.False(host.Find("Popups/Crafting")!.activeSelfFlag);
+        Assert.False(host.Find("Popups/Crafting")!.ActiveSelf);
     }
 
     [Fact]
@@ -101,8 +101,8 @@ public class CraftingTests
         Assert.All(Held(), n => Assert.Equal(0, n));
         Assert.Equal(1, Altars.artiAltarLevel[altar]);
         Assert.Equal(groupLevels + 1, Altars.altarLevelCount[group]);
-        Assert.True(Altars.objPopArtiAltarfact!.activeSelfFlag);
-        Assert.Equal("1 / 30", Row(host, altar).labelArtiLevel!.text);
+        Assert.True(Altars.objPopArtiAltarfact!.ActiveSelf);
+        Assert.Equal("1 / 30", Row(host, altar).labelArtiLevel!.Text);
         for (int k = 0; k < 4; k++) Assert.Equal(Base(altar, k) * 2, Craft.Need(k)[altar]);
         host.Step();
         Assert.Equal(1, host.Settings.GetIntArray(SaveKeys.Artifact.AltarLevel, host.Log)[altar]);
@@ -125,7 +125,7 @@ public class CraftingTests
         Assert.Equal(0, Altars.artiAltarLevel[altar]);
         Assert.True(host.Log.Contains("자원부족", LogLevel.Message));
         var labels = Row(host, altar).labelRes;
-        for (int k = 0; k < 4; k++) Assert.Equal(k == shortOf ? Palette.ShortRed : Color.White, labels[k]!.color);
+        for (int k = 0; k < 4; k++) Assert.Equal(k == shortOf ? Palette.ShortRed : Color.White, labels[k]!.Color);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class CraftingTests
         Assert.Equal(30, Altars.artiAltarLevel[9]);
         Assert.Equal(held, Held());
         Assert.True(host.Log.Contains("맥스레벨", LogLevel.Message));
-        Assert.Equal("30 / 30", Row(host, 9).labelArtiLevel!.text);
+        Assert.Equal("30 / 30", Row(host, 9).labelArtiLevel!.Text);
 
         Altars.artiAltarLevel[2] = 4;
         Row(host, 0).Crafting(16);
@@ -147,7 +147,7 @@ public class CraftingTests
         Assert.Equal(held, Held());
         // The press still refreshed: the costs follow the level set behind the screen's back.
         Assert.Equal(Base(2, 0) * 5, Craft.Need(0)[2]);
-        Assert.Equal("4 / 30", Row(host, 2).labelArtiLevel!.text);
+        Assert.Equal("4 / 30", Row(host, 2).labelArtiLevel!.Text);
     }
 
     [Fact]

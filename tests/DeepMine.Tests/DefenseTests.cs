@@ -34,7 +34,7 @@ public class DefenseTests
 
     static string Short(BigInteger n) => NumtoString.Format(n);
 
-    static bool Showing(GameHost host, string path) => host.Find(path)?.activeInHierarchy == true;
+    static bool Showing(GameHost host, string path) => host.Find(path)?.ActiveInHierarchy == true;
 
     /// <summary>What the long-running quest of an event type has counted.</summary>
     static int Counted(QuestEvent type)
@@ -51,7 +51,7 @@ public class DefenseTests
     }
 
     static List<string> Texts(GameObject? layer) =>
-        layer!.Children.Select(c => c.GetComponentInChildren<Label>()?.text ?? "").ToList();
+        layer!.Children.Select(c => c.GetComponentInChildren<Label>()?.Text ?? "").ToList();
 
     [Theory]
     [InlineData(0, 0)]
@@ -60,18 +60,18 @@ public class DefenseTests
     public void EntrySetsUpTheStagesFirstFloorAndTheMonstersFirstBlow(int stage, int level)
     {
         using var host = InDefense(stage, level);
-        Assert.Equal(Enumerable.Range(0, 4).Select(s => s == stage), D.background.Select(b => b!.activeSelfFlag));
+        Assert.Equal(Enumerable.Range(0, 4).Select(s => s == stage), D.background.Select(b => b!.ActiveSelf));
         var hp = FloorHp(1 * level + 250);
         Assert.Equal((hp, hp), (D.monsterHp, D.monsterHpMax));
-        Assert.Equal(("1 / 10", Short(hp) + " / " + Short(hp)), (D.labelFloor!.text, D.labelMonsterHp!.text));
-        Assert.EndsWith("Lv. " + level, D.labelMonsterName!.text);
+        Assert.Equal(("1 / 10", Short(hp) + " / " + Short(hp)), (D.labelFloor!.Text, D.labelMonsterHp!.Text));
+        Assert.EndsWith("Lv. " + level, D.labelMonsterName!.Text);
         var rows = Enumerable.Range(stage * 100 + 101, 20).Select(r => SlXmlMgr.Instance.GetString("MonsterDefense", "Sprite", r));
-        Assert.Contains(D.spriteMonster!.spriteName, rows);
-        Assert.Equal(D.spriteMonster.spriteName, D.btn!.normalSprite);
+        Assert.Contains(D.spriteMonster!.SpriteName, rows);
+        Assert.Equal(D.spriteMonster.SpriteName, D.btn!.NormalSprite);
 
         var full = User.hpTotal;
         Assert.Equal((full, full), (D.defPlayerHp, D.defPlayerHpCurrnet));
-        Assert.Equal(Short(full) + " / " + Short(full), D.labelPlayerHP!.text);
+        Assert.Equal(Short(full) + " / " + Short(full), D.labelPlayerHP!.Text);
         // The first blow of a run is drawn as the run starts, from this floor's monster.
         Assert.Contains(D.monsterAtk, new[] { hp / 200000, hp / 200000 * 2 });
         Assert.InRange(D.monsterAtkTime, 3f, 9f);
@@ -94,8 +94,8 @@ public class DefenseTests
         host.RunFor(1);
         Assert.Equal(clock - 1, D.bossHuntTime, 0.02f);
         Assert.Equal(blow - 1, D.monsterAtkTimeCurrent, 0.02f);
-        Assert.Equal(D.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", D.labelTimeSec!.text);
-        Assert.Equal(D.bossHuntTime / 120, D.sliderMonsterTime!.value, 0.001f);
+        Assert.Equal(D.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", D.labelTimeSec!.Text);
+        Assert.Equal(D.bossHuntTime / 120, D.sliderMonsterTime!.Value, 0.001f);
 
         host.Click(Area + "/Leave");
         Assert.Equal(GAMESTATE.POP, State);
@@ -123,7 +123,7 @@ public class DefenseTests
         D.monsterAtkTimeCurrent = 0.001f;
         host.Step();
         Assert.Equal(1_000_000 - loss, D.defPlayerHpCurrnet);
-        Assert.Equal(Short(1_000_000 - loss) + " / 1 B", D.labelPlayerHP!.text);
+        Assert.Equal(Short(1_000_000 - loss) + " / 1 B", D.labelPlayerHP!.Text);
         Assert.Contains(label, Texts(D.objMonAtkParents));
         // The next blow is drawn at once.
         Assert.Contains(D.monsterAtk, new[] { D.monsterHpMax / 200000, D.monsterHpMax / 200000 * 2 });
@@ -163,7 +163,7 @@ public class DefenseTests
         host.Step();
         Assert.Equal((BigInteger.Zero, GAMESTATE.POP), (D.defPlayerHpCurrnet, State));
         Assert.True(Showing(host, "Popups/BossFailDef"));
-        Assert.Equal("50", ui.labelDiacountDef!.text);
+        Assert.Equal("50", ui.labelDiacountDef!.Text);
 
         var left = D.monsterHp = D.monsterHpMax / 3;
         host.Click("Popups/BossFailDef/Retry");
@@ -178,12 +178,12 @@ public class DefenseTests
         Assert.Equal((50, GAMESTATE.DUNGEONDEFENSE, 120f), (User.haveDia, State, D.bossHuntTime));
         Assert.False(Showing(host, "Popups/BossFailDef"));
         Assert.Equal((D.defPlayerHp, left), (D.defPlayerHpCurrnet, D.monsterHp));
-        Assert.Equal(Short(D.defPlayerHp) + " / " + Short(D.defPlayerHp), D.labelPlayerHP!.text);
+        Assert.Equal(Short(D.defPlayerHp) + " / " + Short(D.defPlayerHp), D.labelPlayerHP!.Text);
 
         // The clock running out fails the floor as well; leaving goes back to the lobby.
         D.bossHuntTime = 0.01f;
         host.Step();
-        Assert.Equal((0f, "0.0 s"), (D.bossHuntTime, D.labelTimeSec!.text));
+        Assert.Equal((0f, "0.0 s"), (D.bossHuntTime, D.labelTimeSec!.Text));
         Assert.True(Showing(host, "Popups/BossFailDef"));
         host.Click("Popups/BossFailDef/Leave");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
@@ -230,7 +230,7 @@ public class DefenseTests
             resources = Enumerable.Range(1, 20).Select(craft.Have).ToArray();
             Assert.Equal(before + 2, resources.Sum());
             for (int i = 0; i < 4; i++)
-                Assert.Equal(D.labelBossRewardCount[i]!.text != "", D.spriteBossReward[i]!.gameObject.activeSelfFlag);
+                Assert.Equal(D.labelBossRewardCount[i]!.Text != "", D.spriteBossReward[i]!.GameObject.ActiveSelf);
             D.AtkMonster(1);
             Assert.Equal(1, Lobby.defenseLevel[2]);
 
@@ -274,8 +274,8 @@ public class DefenseTests
         var icon = D.spriteBossReward[1]!;
         if (kind < 0)
         {
-            Assert.False(icon.gameObject.activeSelfFlag);
-            Assert.Equal("", D.labelBossRewardCount[1]!.text);
+            Assert.False(icon.GameObject.ActiveSelf);
+            Assert.Equal("", D.labelBossRewardCount[1]!.Text);
             return;
         }
         var (low, high) = kind switch
@@ -287,9 +287,9 @@ public class DefenseTests
             _ => (BigInteger.One, BigInteger.One),
         };
         Assert.InRange(gained[kind], low, high);
-        Assert.True(icon.gameObject.activeSelfFlag);
-        Assert.Equal(DungeonDefense.RewardSprites[kind], icon.spriteName);
-        Assert.Equal("+" + (kind == 0 ? Short(gained[0]) : gained[kind].ToString(CultureInfo.InvariantCulture)), D.labelBossRewardCount[1]!.text);
+        Assert.True(icon.GameObject.ActiveSelf);
+        Assert.Equal(DungeonDefense.RewardSprites[kind], icon.SpriteName);
+        Assert.Equal("+" + (kind == 0 ? Short(gained[0]) : gained[kind].ToString(CultureInfo.InvariantCulture)), D.labelBossRewardCount[1]!.Text);
     }
 
     [Fact]
@@ -329,7 +329,7 @@ public class DefenseTests
         D.GiveResources(a, b);
         var gained = Enumerable.Range(1, 20).Select(n => craft.Have(n) - before[n - 1]).ToArray();
         Assert.Equal((1, 1, 2), (gained[first - 1], gained[second - 1], gained.Sum()));
-        Assert.Equal((firstIcon, secondIcon), (D.spriteRes01!.spriteName, D.spriteRes02!.spriteName));
+        Assert.Equal((firstIcon, secondIcon), (D.spriteRes01!.SpriteName, D.spriteRes02!.SpriteName));
     }
 
     [Fact]
@@ -337,7 +337,7 @@ public class DefenseTests
     {
         using var host = InDefense(level: 10_000);
         Assert.Equal(BigInteger.Zero, D.monsterHpMax);
-        Assert.Equal("0 / 0", D.labelMonsterHp!.text);
+        Assert.Equal("0 / 0", D.labelMonsterHp!.Text);
         Assert.Equal(BigInteger.Zero, D.monsterAtk);
         host.Click(Area + "/Monster");
         Assert.Equal(2, D.floor);
@@ -369,7 +369,7 @@ public class DefenseTests
         Assert.Equal(current, D.defPlayerHpCurrnet);
         host.RunFor(0.2f);
         Assert.Equal(healed, D.defPlayerHpCurrnet);
-        Assert.Equal(Short(healed) + " / " + Short(full), D.labelPlayerHP!.text);
+        Assert.Equal(Short(healed) + " / " + Short(full), D.labelPlayerHP!.Text);
         var heal = Math.Max(1, full / 10000);
         Assert.Equal(heal, a.altarNatureHealHp);
         Assert.Equal(current < full, Texts(D.objMonAtkParents).Contains("Heal + " + Short(heal)));

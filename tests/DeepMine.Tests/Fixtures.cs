@@ -38,7 +38,7 @@ static class Popups
     {
         host.Click("Popups/LevelUp/Close");
         foreach (var announcement in new[] { "NewSkill", "NewBuddy", "NewWeapon" })
-            if (host.Find("Popups/" + announcement) is { activeInHierarchy: true }) host.Click($"Popups/{announcement}/Ok");
+            if (host.Find("Popups/" + announcement) is { ActiveInHierarchy: true }) host.Click($"Popups/{announcement}/Ok");
     }
 }
 

@@ -30,15 +30,15 @@ public class WeaponTests
         Assert.Equal(Price(6), hero.atkWeaponUpPrice);
         Assert.Equal(1 + Atk(6), user.atkTotal);
         var ui = UIManager.Instance;
-        Assert.True(ui.objWeaponLevelUpPop!.activeSelfFlag);
+        Assert.True(ui.objWeaponLevelUpPop!.ActiveSelf);
         ui.OffWeaponLevelUp();
 
         user.haveCoin = Price(6);
         hero.UpgradeWeapon();
         Assert.Equal(7, hero.atkWeaponLevel);
-        Assert.False(ui.objWeaponLevelUpPop.activeSelfFlag);
-        Assert.Equal(Color.White, hero.sword[1]!.color);
-        Assert.Equal(Color.Black, hero.sword[2]!.color);
+        Assert.False(ui.objWeaponLevelUpPop.ActiveSelf);
+        Assert.Equal(Color.White, hero.sword[1]!.Color);
+        Assert.Equal(Color.Black, hero.sword[2]!.Color);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class WeaponTests
         hero.UpgradeWeapon();
         Assert.Equal(1, hero.atkWeaponLevel);
         Assert.Equal(Price(1) - 1, UserData.Instance.haveCoin);
-        Assert.True(UIManager.Instance.objCoinLess!.activeSelfFlag);
+        Assert.True(UIManager.Instance.objCoinLess!.ActiveSelf);
     }
 
     [Fact]
@@ -60,17 +60,17 @@ public class WeaponTests
         var hero = MenuHero.Instance;
         var text = TextManager.Instance;
         Assert.Equal(100, hero.atkWeaponInchantPrice);
-        Assert.False(text.labelHeroPopInchantLevel!.gameObject.activeSelfFlag);
+        Assert.False(text.labelHeroPopInchantLevel!.GameObject.ActiveSelf);
         UserData.Instance.haveDia = 100 + 200 + 300;
         for (int i = 0; i < 3; i++) hero.InchantWeapon();
         Assert.Equal((3, 0), (hero.atkWeaponInchantLevel, UserData.Instance.haveDia));
         Assert.Equal(4 * Atk(1), hero.atkWeaponTotal);
-        Assert.Equal("Attack " + NumtoString.Format(4 * Atk(1)) + " ( + " + NumtoString.Format(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.text);
-        Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.text);
-        Assert.True(text.labelHeroPopInchantLevel.gameObject.activeSelfFlag);
+        Assert.Equal("Attack " + NumtoString.Format(4 * Atk(1)) + " ( + " + NumtoString.Format(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
+        Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.Text);
+        Assert.True(text.labelHeroPopInchantLevel.GameObject.ActiveSelf);
 
         hero.InchantWeapon();
-        Assert.True(UIManager.Instance.objDiaLess!.activeSelfFlag);
+        Assert.True(UIManager.Instance.objDiaLess!.ActiveSelf);
         hero.atkWeaponInchantLevel = 254;
         hero.InitATkWeapon();
         Assert.Equal(25_500, hero.atkWeaponInchantPrice);
@@ -90,9 +90,9 @@ public class WeaponTests
             hero.InitATkWeapon();
             UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
             hero.UpgradeWeapon();
-            Assert.Equal("-", TextManager.Instance.labelHeroPopNextAtk!.text);
+            Assert.Equal("-", TextManager.Instance.labelHeroPopNextAtk!.Text);
             Assert.True(host.Log.Contains("최대레벨임"));
-            Assert.Equal("Lv.175 / 175", TextManager.Instance.labelHeroPopLevel!.text);
+            Assert.Equal("Lv.175 / 175", TextManager.Instance.labelHeroPopLevel!.Text);
             host.Step();
         }
         using (var again = Game.New(settingsPath: dir.File("s.db")))
@@ -120,7 +120,7 @@ public class MeterTests
         Assert.False(fever.feverDoing);
         fever.FeverUpCount();
         Assert.True(fever.feverDoing);
-        Assert.True(fever.feverPop!.activeSelfFlag);
+        Assert.True(fever.feverPop!.ActiveSelf);
         Assert.Equal(9.8f, fever.feverTime);
         Hits(50, fever.FeverUpCount);
         Assert.Equal(0, fever.feverCurrentCount);
@@ -128,7 +128,7 @@ public class MeterTests
         Assert.True(fever.feverDoing);
         host.RunFor(0.2f);
         Assert.False(fever.feverDoing);
-        Assert.False(fever.feverPop.activeSelfFlag);
+        Assert.False(fever.feverPop.ActiveSelf);
     }
 
     [Fact]
@@ -145,8 +145,8 @@ public class MeterTests
         Assert.Equal((1, 0, 8), (fever.feverLevel, fever.feverLevelUpCurrentCount, fever.feverLevelUpNeedCount));
         Assert.Equal(50, UserData.Instance.haveDia);
         Assert.Equal(10.0f, fever.feverTime, 4);
-        Assert.True(fever.objFeverLevelUpPop!.activeSelfFlag);
-        Assert.Equal(("+50", "+0.2s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.text, TextManager.Instance.labelFeverLevelUpSec!.text, TextManager.Instance.labelFeverLevelCount!.text));
+        Assert.True(fever.objFeverLevelUpPop!.ActiveSelf);
+        Assert.Equal(("+50", "+0.2s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class MeterTests
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
         Assert.Equal(50, fever.feverLevel);
-        Assert.Equal("-", TextManager.Instance.labelFeverLevelNextUpDia!.text);
+        Assert.Equal("-", TextManager.Instance.labelFeverLevelNextUpDia!.Text);
         host.RunFor(20f);
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
@@ -178,9 +178,9 @@ public class MeterTests
             Assert.Equal(3000, worker.workerNeedCount);
             Hits(3000, worker.WorkerUpCount);
             Assert.True(worker.workerDoing);
-            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.True(o.activeSelfFlag));
+            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.True(o.ActiveSelf));
             host.RunFor(10f);
-            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.False(o.activeSelfFlag));
+            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.False(o.ActiveSelf));
             Hits(7, worker.WorkerUpCount);
             Hits(5, FeverManager.Instance.FeverUpCount);
             worker.workerCurrentCount = worker.workerNeedCount - 1;
@@ -270,7 +270,7 @@ public class BuddyTests
         Assert.Equal(weapon * 50 * 5, b.atkBuddyUpPrice[2]);
         b.atkBuddyLevel[2] = 7;
         b.StringUpdate();
-        Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.text);
+        Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.Text);
     }
 
     [Fact]
@@ -285,8 +285,8 @@ public class BuddyTests
             b.CanUseBuddy(unlock);
             Assert.True(b.boolOpenBuddy[0]);
             Assert.Equal(1, b.boolOpenBuddy.Count(o => o));
-            Assert.True(b.objBuddy[0]!.activeSelfFlag);
-            Assert.True(UIManager.Instance.objBuddyFind!.activeSelfFlag);
+            Assert.True(b.objBuddy[0]!.ActiveSelf);
+            Assert.True(UIManager.Instance.objBuddyFind!.ActiveSelf);
             Assert.Equal(0, UIManager.Instance.BuddyFindSet);
             b.LandMove(15);
             Assert.Equal([false, false, true, true, false, false], b.boolOpenLand);
@@ -317,8 +317,8 @@ public class SkillTests
         var s = SkillManager.Instance;
         foreach (var level in new[] { 2, 3, 4, 6 }) s.UnlockSkill(level);
         Assert.Equal([true, true, true, false, false], s.boolUnlock);
-        Assert.True(host.Find("Hud/Skills/Skill2")!.activeSelfFlag);
-        Assert.False(host.Find("Hud/Skills/Skill3")!.activeSelfFlag);
+        Assert.True(host.Find("Hud/Skills/Skill2")!.ActiveSelf);
+        Assert.False(host.Find("Hud/Skills/Skill3")!.ActiveSelf);
     }
 
     [Fact]
@@ -339,7 +339,7 @@ public class SkillTests
         Assert.Equal(plain, user.atkTotal);
         s.UseSkill(3);
         Assert.Equal(SKillState.COOL, s.skillState[3]);
-        Assert.Equal("Tap attack : 500%", TextManager.Instance.labelSkillEffect[3].text);
+        Assert.Equal("Tap attack : 500%", TextManager.Instance.labelSkillEffect[3].Text);
     }
 
     [Fact]
@@ -378,7 +378,7 @@ public class SkillTests
         Assert.Equal((1, 0), (s.skillInchantLevel[1], UserData.Instance.haveSoul));
         Assert.Equal(500f, s.coolTimeSet[4]);
         s.InchantSkill(1);
-        Assert.True(UIManager.Instance.objSoulLess!.activeSelfFlag);
+        Assert.True(UIManager.Instance.objSoulLess!.ActiveSelf);
     }
 }
 
@@ -402,9 +402,9 @@ public class AbilityTests
         a.Inchant(11);
         Assert.Equal(before - 3000, user.haveDia);
         Assert.True(a.abilit12Auto);
-        Assert.False(a.objInchantBtn[11]!.activeSelfFlag); // its cap is one level
-        Assert.Equal("Not learned yet\nMax level500", a.labelEffect[2]!.text);
-        Assert.Equal("10-hit shorter meter \nMax level 200", a.labelEffect[13]!.text);
+        Assert.False(a.objInchantBtn[11]!.ActiveSelf); // its cap is one level
+        Assert.Equal("Not learned yet\nMax level500", a.labelEffect[2]!.Text);
+        Assert.Equal("10-hit shorter meter \nMax level 200", a.labelEffect[13]!.Text);
     }
 
     [Fact]
@@ -431,7 +431,7 @@ public class AbilityTests
         using var host = Game.New();
         AbilityManager.Instance.Inchant(2);
         Assert.Equal(0, AbilityManager.Instance.abilityLevel[2]);
-        Assert.True(UIManager.Instance.objDiaLess!.activeSelfFlag);
+        Assert.True(UIManager.Instance.objDiaLess!.ActiveSelf);
     }
 }
 
@@ -450,19 +450,19 @@ public class GiftBoxTests
         Assert.Equal((4500, grade), (box.boxOpenCount, box.sltBoxNum));
         host.Click("Mine/Menu/GiftBox");
         Assert.Equal(0, box.boxOpenCount);
-        Assert.True(box.FindBoxPop!.activeSelfFlag);
+        Assert.True(box.FindBoxPop!.ActiveSelf);
 
         box.sltBoxNum = 4;
         box.rewardValue = 5;
         UserData.Instance.haveCoin = 0;
         host.Click("Popups/GiftBox/Open");
-        Assert.Equal(6, box.objReward.Count(o => o.activeSelfFlag));
+        Assert.Equal(6, box.objReward.Count(o => o.ActiveSelf));
         int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
         Assert.Equal(dia, UserData.Instance.haveDia);
-        Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.spriteName == "icon_gold"));
+        Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.SpriteName == "icon_gold"));
         Assert.True(host.Log.Contains("최상급"));
         host.Click("Popups/GiftBoxReward/Close");
-        Assert.DoesNotContain(box.objReward, o => o.activeSelfFlag);
+        Assert.DoesNotContain(box.objReward, o => o.ActiveSelf);
     }
 
     [Fact]
@@ -472,7 +472,7 @@ public class GiftBoxTests
         AbilityManager.Instance.ability03DoubleAtk = 10000;
         GameGetCoin.Instance.GetCoin();
         Assert.Equal(3, GiftBoxManager.Instance.boxOpenCount);
-        Assert.Equal("3/4,500", GiftBoxManager.Instance.labelBoxCount!.text);
+        Assert.Equal("3/4,500", GiftBoxManager.Instance.labelBoxCount!.Text);
     }
 }
 
@@ -507,8 +507,8 @@ public class EconomyLessTests
         ui.objCoinLess!.SetActive(true);
         EconomyLess.Instance.BuyDiaCoin();
         Assert.Equal((diaAfter, new BigInteger(coinsAfter)), (UserData.Instance.haveDia, UserData.Instance.haveCoin));
-        Assert.Equal(short_, ui.objDiaLess!.activeSelfFlag);
-        Assert.Equal(!short_, ui.objCoinLess.activeSelfFlag);
+        Assert.Equal(short_, ui.objDiaLess!.ActiveSelf);
+        Assert.Equal(!short_, ui.objCoinLess.ActiveSelf);
     }
 }
 
@@ -555,7 +555,7 @@ public class HeroSaveTests
         Assert.All(SkillManager.Instance.boolUnlock, u => Assert.False(u));
         var levels = AbilityManager.Instance.abilityLevel;
         Assert.Equal((15, 4, 7, 0), (levels.Length, levels[0], levels[1], levels[2]));
-        Assert.Contains(again.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'userbuddylevel'"));
-        Assert.Contains(again.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'userskilluse'"));
+        Assert.Contains(again.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'userbuddylevel'"));
+        Assert.Contains(again.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'userskilluse'"));
     }
 }

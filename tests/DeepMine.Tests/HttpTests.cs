@@ -41,9 +41,9 @@ public class HttpTests
         Assert.Empty(replies);
         for (int i = 0; i < 50 && replies.Count < 2; i++) { await Task.Delay(20); http.Pump(); }
         Assert.Equal(2, replies.Count);
-        Assert.All(replies, r => Assert.True(r.ok));
-        Assert.Contains(replies, r => r.text == "GET /Vrel/RankMine.php ");
-        Assert.Contains(replies, r => r.text == "POST /Vrel/Save.php ID=kim1&NAME=%EA%B9%80+%EA%B4%91%EB%B6%80");
+        Assert.All(replies, r => Assert.True(r.Ok));
+        Assert.Contains(replies, r => r.Text == "GET /Vrel/RankMine.php ");
+        Assert.Contains(replies, r => r.Text == "POST /Vrel/Save.php ID=kim1&NAME=%EA%B9%80+%EA%B4%91%EB%B6%80");
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class HttpTests
         http.Get($"http://127.0.0.1:{port}/Vrel/RankMys.php", r => reply = r);
         for (int i = 0; i < 200 && reply == null; i++) { Thread.Sleep(20); http.Pump(); }
         Assert.NotNull(reply);
-        Assert.False(reply!.ok);
-        Assert.NotNull(reply.error);
+        Assert.False(reply!.Ok);
+        Assert.NotNull(reply.Error);
     }
 }

@@ -17,7 +17,7 @@ public class InfinityTests
     static DungeonManager Lobby => DungeonManager.Instance;
     static UserData User => UserData.Instance;
     static GAMESTATE State => User.gameState;
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key)!;
     static BigInteger FloorHp(int floor) => BigInteger.Parse(SlXmlMgr.Instance.GetString("FloorHp", "Hp", 101 + floor)!, CultureInfo.InvariantCulture);
     static int[] Counts => [Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount];
@@ -53,31 +53,31 @@ public class InfinityTests
         Assert.Equal(GAMESTATE.DUNGEONINFINITY, State);
         Assert.True(Showing(host, "Dungeons/Infinity"));
         Assert.False(Showing(host, "Dungeons/Infinity/BossClock"));
-        Assert.Equal("1 F", Tower.labelFloor!.text);
+        Assert.Equal("1 F", Tower.labelFloor!.Text);
 
         // The name is the picture's monster's, and the picture is the button's.
-        string picture = Tower.spriteMonster!.spriteName;
+        string picture = Tower.spriteMonster!.SpriteName;
         int a = Enumerable.Range(0, Tower.count).Single(i => SlXmlMgr.Instance.GetString("MonsterTabel", "Sprite", 101 + i) == picture);
-        Assert.Equal(Text(1500 + a), Tower.labelMonsterName!.text);
-        Assert.Equal((picture, 2f), (Tower.btn!.normalSprite, Tower.spriteMonster.gameObject.localScale.X));
+        Assert.Equal(Text(1500 + a), Tower.labelMonsterName!.Text);
+        Assert.Equal((picture, 2f), (Tower.btn!.NormalSprite, Tower.spriteMonster.GameObject.LocalScale.X));
 
         var hp = FloorHp(1);
         var atk = User.atkTotal;
         long exp = User.exp;
         host.Click("Dungeons/Infinity/Monster");
         Assert.Equal((hp - atk, hp), (Tower.monsterHp, Tower.monsterHpMax));
-        Assert.Equal(NumtoString.Format(hp - atk) + " / " + NumtoString.Format(hp), Tower.labelMonsterHp!.text);
-        Assert.Equal((float)(hp - atk) / (float)hp, Tower.sliderMonsterHp!.value, 4);
+        Assert.Equal(NumtoString.Format(hp - atk) + " / " + NumtoString.Format(hp), Tower.labelMonsterHp!.Text);
+        Assert.Equal((float)(hp - atk) / (float)hp, Tower.sliderMonsterHp!.Value, 4);
         Assert.Equal(exp, User.exp); // a dungeon tap earns no experience
         // The damage and the hit's effect, which a dungeon always shows.
-        Assert.Equal(["DamageLabel", "NormalEffect"], Tower.labelParent!.Children.Select(c => c.name));
-        Assert.Equal("+ " + NumtoString.Format(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.text);
+        Assert.Equal(["DamageLabel", "NormalEffect"], Tower.labelParent!.Children.Select(c => c.Name));
+        Assert.Equal("+ " + NumtoString.Format(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.Text);
 
         User.atkBase = hp;
         User.InitAtk();
         host.Click("Dungeons/Infinity/Monster");
-        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.text, Lobby.labelFloor!.text));
-        Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.value));
+        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.Text, Lobby.labelFloor!.Text));
+        Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.Value));
         host.Step();
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Dungeon.Floor)); // kept at once, not when the lobby closes
 
@@ -101,12 +101,12 @@ public class InfinityTests
         Assert.True(Tower.boolBossMonster);
         Assert.Equal(5 * FloorHp(50), Tower.monsterHpMax);
         Assert.True(Showing(host, "Dungeons/Infinity/BossClock"));
-        Assert.Equal("60.0 s", Tower.labelTimeSec!.text);
+        Assert.Equal("60.0 s", Tower.labelTimeSec!.Text);
 
         host.RunFor(10);
         Assert.Equal(50, Tower.bossHuntTime, 1);
-        Assert.Equal(Tower.bossHuntTime / 60, Tower.sliderMonsterTime!.value, 4);
-        Assert.Equal(Tower.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", Tower.labelTimeSec.text);
+        Assert.Equal(Tower.bossHuntTime / 60, Tower.sliderMonsterTime!.Value, 4);
+        Assert.Equal(Tower.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", Tower.labelTimeSec.Text);
 
         // Stopped while the leave question is open.
         host.Click("Dungeons/Infinity/Leave");
@@ -158,8 +158,8 @@ public class InfinityTests
             int k = Tower.getAdsBonusNum;
             seen.Add(k);
             Assert.Equal(before.Select((c, i) => i == k ? c + 1 : c), Counts);
-            Assert.Equal(new[] { "icon_sword_B", "icon_potion_red", "40009 copy" }[k], Tower.spriteBossReward!.spriteName);
-            Assert.Equal(Text(140 + k), Tower.labelBossReward!.text);
+            Assert.Equal(new[] { "icon_sword_B", "icon_potion_red", "40009 copy" }[k], Tower.spriteBossReward!.SpriteName);
+            Assert.Equal(Text(140 + k), Tower.labelBossReward!.Text);
             Assert.Equal(Counts[0], host.Settings.GetInt(SaveKeys.Dungeon.InfinityAtkCount));
 
             host.RunFor(2);
@@ -177,7 +177,7 @@ public class InfinityTests
         Assert.True(MenuBuddy.Instance.atkBuddyInchantPerTotal[0] > noBonusBuddy);
         Lobby.StringUpdate();
         Assert.Equal(("+" + atk * 100 + " %", "+" + hp * 100 + " %", "+" + buddy * 100 + " %"),
-            (Lobby.labelInfiAtk!.text, Lobby.labelInfiHp!.text, Lobby.labelInfiAtkBuddy!.text));
+            (Lobby.labelInfiAtk!.Text, Lobby.labelInfiHp!.Text, Lobby.labelInfiAtkBuddy!.Text));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class InfinityTests
         Assert.Equal((0, 51, GAMESTATE.DUNGEONINFINITY), (User.freeAdsTicket, Tower.floor, State));
         Assert.False(Showing(host, "Popups/BossKill"));
         Lobby.StringUpdate();
-        Assert.Equal("+200 %", new[] { Lobby.labelInfiAtk, Lobby.labelInfiHp, Lobby.labelInfiAtkBuddy }[k]!.text);
+        Assert.Equal("+200 %", new[] { Lobby.labelInfiAtk, Lobby.labelInfiHp, Lobby.labelInfiAtkBuddy }[k]!.Text);
 
         // A video paid for after the popup has gone finds no boss to pay for.
         Shop.AdsManager.Instance.GiveReward(6);
@@ -226,7 +226,7 @@ public class InfinityTests
         host.RunFor(60.1f);
         Assert.True(Showing(host, "Popups/BossFailInfinity"));
         Assert.Equal((GAMESTATE.POP, false, 0f), (State, Tower.boolBossMonster, Tower.bossHuntTime));
-        Assert.Equal("1,234", UIManager.Instance.labelDiacount!.text);
+        Assert.Equal("1,234", UIManager.Instance.labelDiacount!.Text);
 
         User.haveDia = 99;
         host.Click("Popups/BossFailInfinity/Retry");
@@ -262,7 +262,7 @@ public class InfinityTests
         User.InitAtk();
         User.InitHp();
         Lobby.StringUpdate();
-        Assert.Equal(("137 F", "274", "274"), (Lobby.labelFloor!.text, Lobby.labelResetInfinityDia!.text, Lobby.labelResetInfinityDiaPop!.text));
+        Assert.Equal(("137 F", "274", "274"), (Lobby.labelFloor!.Text, Lobby.labelResetInfinityDia!.Text, Lobby.labelResetInfinityDiaPop!.Text));
 
         User.haveDia = 273;
         host.Click("Menu/Pages/Dungeon/Info0/Reset");
@@ -278,7 +278,7 @@ public class InfinityTests
         Assert.Equal((plainAtk, plainHp), (User.atkTotal, User.hpTotal));
         Assert.False(Showing(host, "Popups/ResetInfinity"));
         Assert.True(Showing(host, "Popups/ResetInfinityDone"));
-        Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.text, Lobby.labelInfiAtk!.text, Lobby.labelResetInfinityDia.text));
+        Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.Text, Lobby.labelInfiAtk!.Text, Lobby.labelResetInfinityDia.Text));
         Assert.Equal((1, 0), (host.Settings.GetInt(SaveKeys.Dungeon.Floor), host.Settings.GetInt(SaveKeys.Dungeon.InfinityHpCount)));
         host.Click("Popups/ResetInfinityDone/Ok");
         Assert.False(Showing(host, "Popups/ResetInfinityDone"));
@@ -316,7 +316,7 @@ public class InfinityTests
             {
                 others += gains[0] == 0 ? 1 : 0;
                 labels++;
-                var text = Tower.objParents.Children[^1].GetComponentInChildren<Label>()!.text;
+                var text = Tower.objParents.Children[^1].GetComponentInChildren<Label>()!.Text;
                 string amount = gains[0] != 0 ? NumtoString.Format(gains[0]) : gains.First(g => g != 0).ToString(CultureInfo.InvariantCulture);
                 Assert.Equal("+ " + amount + "  get", text);
             }
@@ -332,7 +332,7 @@ public class InfinityTests
 
         // The labels stack under the floor's name and are gone after two and a half seconds.
         var grid = Tower.huntLabelGrid!;
-        Assert.Equal(-grid.cellHeight, Tower.objParents!.Children[1].localPosition.Y);
+        Assert.Equal(-grid.CellHeight, Tower.objParents!.Children[1].LocalPosition.Y);
         host.RunFor(2.4f);
         Assert.Equal(labels, Tower.objParents.Children.Count);
         host.RunFor(0.2f);
@@ -370,7 +370,7 @@ public class InfinityTests
         EnterTower(host);
         int past = SlXmlMgr.Instance.GetCount("FloorHp") + 10;
         StandOn(past);
-        Assert.Equal((BigInteger.Zero, "0 / 0", 0f), (Tower.monsterHpMax, Tower.labelMonsterHp!.text, Tower.sliderMonsterHp!.value));
+        Assert.Equal((BigInteger.Zero, "0 / 0", 0f), (Tower.monsterHpMax, Tower.labelMonsterHp!.Text, Tower.sliderMonsterHp!.Value));
         host.Click("Dungeons/Infinity/Monster");
         Assert.Equal(past + 1, Tower.floor);
 
@@ -379,7 +379,7 @@ public class InfinityTests
         xml.AddTable("FloorHp", "<Root><Node><Index>102</Index><Hp>lots</Hp></Node><Node><Index>103</Index><Hp>77</Hp></Node></Root>");
         StandOn(1);
         Assert.Equal(BigInteger.Zero, Tower.monsterHp);
-        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("\"FloorHp\" row 102") && l.text.Contains("'lots'"));
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"FloorHp\" row 102") && l.Text.Contains("'lots'"));
         host.Click("Dungeons/Infinity/Monster");
         Assert.Equal((2, (BigInteger)77), (Tower.floor, Tower.monsterHp));
     }
@@ -408,7 +408,7 @@ public class InfinityTests
             Assert.Equal(1, Counts.Sum());
             Assert.Equal(atk, User.atkTotal);
             EnterTower(host);
-            Assert.Equal("53 F", Tower.labelFloor!.text);
+            Assert.Equal("53 F", Tower.labelFloor!.Text);
             Assert.Equal(FloorHp(53), Tower.monsterHp);
         }
     }

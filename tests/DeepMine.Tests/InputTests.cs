@@ -11,19 +11,19 @@ public class InputTests
         using var host = Game.New();
         var list = host.Engine.CreateObject("List");
         var panel = list.AddComponent<ScrollPanel>();
-        panel.width = 400; panel.height = 200;
-        panel.content = list.AddChild("Content");
-        panel.contentHeight = 1000;
+        panel.Width = 400; panel.Height = 200;
+        panel.Content = list.AddChild("Content");
+        panel.ContentHeight = 1000;
         int clicks = 0, hidden = 0;
-        var row = panel.content.AddChild("Row");
-        row.AddComponent<Sprite>().width = 300;
-        row.GetComponent<Sprite>()!.height = 80;
+        var row = panel.Content.AddChild("Row");
+        row.AddComponent<Sprite>().Width = 300;
+        row.GetComponent<Sprite>()!.Height = 80;
         row.AddComponent<Button>().AddClick(() => clicks++);
-        var below = panel.content.AddChild("Below");
-        below.localPosition = new Vector3(0, -400, 0);
-        below.AddComponent<Sprite>().width = 300;
+        var below = panel.Content.AddChild("Below");
+        below.LocalPosition = new Vector3(0, -400, 0);
+        below.AddComponent<Sprite>().Width = 300;
         below.AddComponent<Button>().AddClick(() => hidden++);
-        below.GetComponent<Sprite>()!.height = 80;
+        below.GetComponent<Sprite>()!.Height = 80;
 
         host.PointerDown(new Vector2(0, 0));
         host.PointerUp(new Vector2(0, 5));
@@ -33,7 +33,7 @@ public class InputTests
         host.PointerMove(new Vector2(0, 60));
         host.PointerUp(new Vector2(0, 60));
         Assert.Equal(1, clicks);
-        Assert.Equal(60, panel.scroll);
+        Assert.Equal(60, panel.Scroll);
 
         // Scrolled out of the panel's window, a row cannot be pressed.
         host.PointerDown(new Vector2(0, -340));
@@ -43,10 +43,10 @@ public class InputTests
 
         // The wheel scrolls the list under the pointer, within its ends, and nothing elsewhere.
         host.Wheel(new Vector2(0, 0), -2);
-        Assert.Equal(60 + 2 * GameHost.WheelStep, panel.scroll);
+        Assert.Equal(60 + 2 * GameHost.WheelStep, panel.Scroll);
         host.Wheel(new Vector2(0, 0), 10);
-        Assert.Equal(0, panel.scroll);
+        Assert.Equal(0, panel.Scroll);
         host.Wheel(new Vector2(0, 300), -1);
-        Assert.Equal(0, panel.scroll);
+        Assert.Equal(0, panel.Scroll);
     }
 }

@@ -12,7 +12,7 @@ public class LobbyTests
 {
     static DungeonManager Lobby => DungeonManager.Instance;
     static UserData User => UserData.Instance;
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     static void OpenLobby(GameHost host, int tab)
     {
@@ -28,25 +28,25 @@ public class LobbyTests
         // A new player's clock starts at nothing: the first ticket is there as the mine opens.
         Assert.Equal((1, 1800f), (User.defenseTicket, Lobby.ticketTotalCoolTime));
         OpenLobby(host, 1);
-        Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.text);
+        Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.Text);
         host.Step(5);
-        Assert.Equal("29 m 51 s", Lobby.labelTicketTime!.text); // the lobby's gauge ran three seconds too
+        Assert.Equal("29 m 51 s", Lobby.labelTicketTime!.Text); // the lobby's gauge ran three seconds too
         host.Step();
         Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(SaveKeys.Dungeon.TicketCoolTime));
 
         int seconds = 0;
         while (User.defenseTicket < 5 && seconds < 10_000) { host.Step(1); seconds++; }
         Assert.InRange(seconds, 4 * 1800 - 10, 4 * 1800);
-        Assert.Equal("5 / 5", Lobby.labelDungeonTicket.text);
+        Assert.Equal("5 / 5", Lobby.labelDungeonTicket.Text);
         host.Step(100);
-        Assert.Equal(("Max", 1800f), (Lobby.labelTicketTime.text, Lobby.ticketTotalCoolTime));
+        Assert.Equal(("Max", 1800f), (Lobby.labelTicketTime.Text, Lobby.ticketTotalCoolTime));
 
         // The clock counts in every state, and spending a ticket starts it from where it stood.
         User.defenseTicket = 4;
         User.gameState = GAMESTATE.POP;
         host.Step(60);
         Assert.Equal(1740f, Lobby.ticketTotalCoolTime, 1);
-        Assert.Equal("29 m 0 s", Lobby.labelTicketTime.text);
+        Assert.Equal("29 m 0 s", Lobby.labelTicketTime.Text);
     }
 
     /// <summary>A saved game left with tickets and a clock, opened again after the time away.</summary>
@@ -77,14 +77,14 @@ public class LobbyTests
     [InlineData(-100, 2, 700, 2, 800f, "13 m 20 s")]         // the clock set back makes the wait longer
     [InlineData(-7200, 2, 700, 2, 1800f, "30 m 0 s")]        // … but never past a whole wait
     [InlineData(50_000, 5, 300, 5, 300f, null)]              // full: nothing moves
-    public void TicketsEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
+    public void TicketsAreEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
     {
         using var dir = new TempDir();
         var clock = new ManualClock();
         using var host = Reopen(dir, clock, away, tickets, clockLeft);
         Assert.Equal(expectedTickets, User.defenseTicket);
         if (!float.IsNaN(expectedClock)) Assert.Equal(expectedClock, Lobby.ticketTotalCoolTime);
-        if (label != null) Assert.Equal(label, Lobby.labelTicketTime!.text);
+        if (label != null) Assert.Equal(label, Lobby.labelTicketTime!.Text);
         host.Step();
         // What was earned is saved as it stands: a restart at once finds the same.
         Assert.Equal(expectedTickets, host.Settings.GetInt(SaveKeys.UserEconomy.DefenseTicket));
@@ -163,7 +163,7 @@ public class LobbyTests
         Lobby.unlockDefense = true;
         Lobby.defenseLevel = [3, 0, 12, 1];
         OpenLobby(host, 1);
-        Assert.Equal(["Lv. 3", "Lv. 0", "Lv. 12", "Lv. 1"], Lobby.labelDefenseLevel.Select(l => l!.text));
+        Assert.Equal(["Lv. 3", "Lv. 0", "Lv. 12", "Lv. 1"], Lobby.labelDefenseLevel.Select(l => l!.Text));
         Assert.Equal([true, false, false, false], Marks(host));
         host.Click("Menu/Pages/Dungeon/Info1/Stages/Stage2");
         Assert.Equal(2, Lobby.sltDefecnseNum);
@@ -186,7 +186,7 @@ public class LobbyTests
 
         User.defenseTicket = 2;
         host.Click("Menu/Pages/Dungeon/Info1/Enter");
-        Assert.Equal((1, "1 / 5"), (User.defenseTicket, Lobby.labelDungeonTicket!.text));
+        Assert.Equal((1, "1 / 5"), (User.defenseTicket, Lobby.labelDungeonTicket!.Text));
         Assert.True(Showing(host, "Dungeons/Defense"));
         Assert.False(Showing(host, "Menu/Pages/Dungeon"));
         host.RunFor(3.1f);

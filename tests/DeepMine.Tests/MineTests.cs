@@ -24,11 +24,11 @@ public class MineTests
         int dia = SlXmlMgr.Instance.GetInt("LevelUpReward", "Dia", 1002);
         Assert.Equal((2, 1L, dia), (user.level, user.exp, user.haveDia));
         Assert.Equal(GAMESTATE.POP, user.gameState);
-        Assert.True(host.Find("Popups/LevelUp")!.activeInHierarchy);
-        Assert.Equal("+" + dia, TextManager.Instance.labelLevelUpDia!.text);
-        Assert.Equal("2", TextManager.Instance.labelLevelCount!.text);
+        Assert.True(host.Find("Popups/LevelUp")!.ActiveInHierarchy);
+        Assert.Equal("+" + dia, TextManager.Instance.labelLevelUpDia!.Text);
+        Assert.Equal("2", TextManager.Instance.labelLevelCount!.Text);
         host.Step();
-        Assert.Equal("LEVEL UP!", host.Find("Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("LEVEL UP!", host.Find("Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.Text);
         var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!) + MenuHero.Instance.atkWeaponTotal;
         Assert.Equal(expected, user.atkTotal);
 
@@ -36,7 +36,7 @@ public class MineTests
         Assert.Throws<InvalidOperationException>(() => host.Click("Mine/Block"));
         host.CloseLevelUp();
         Assert.Equal(GAMESTATE.FARM, user.gameState);
-        Assert.False(host.Find("Popups/LevelUp")!.activeInHierarchy);
+        Assert.False(host.Find("Popups/LevelUp")!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -52,10 +52,10 @@ public class MineTests
         Assert.Equal(2, mine.mineLevel);
         Assert.Equal(new BigInteger(200), mine.mineCurrentHp);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
-        Assert.Equal("2 th mine", mine.labelMineLevel!.text);
-        Assert.Equal("200 / 200", mine.labelMineHp!.text);
+        Assert.Equal("2 th mine", mine.labelMineLevel!.Text);
+        Assert.Equal("200 / 200", mine.labelMineHp!.Text);
         var coinLabel = host.Find("Mine/RewardLabels")!.Children.Single();
-        Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.text);
+        Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(1, Count(host, "Mine/DestroyEffects"));
         host.RunFor(2.1f);
         Assert.Equal(0, Count(host, "Mine/RewardLabels") + Count(host, "Mine/DestroyEffects") + Count(host, "Mine/HitLabels"));
@@ -82,8 +82,8 @@ public class MineTests
             var expected = mine.mineType == 1 ? goldHp : hp;
             Assert.Equal(new BigInteger(expected), mine.mineMaxHp);
             Assert.Equal(mine.mineMaxHp, mine.mineGetCoin);
-            Assert.Equal(new[] { "cube1001", "gold", "dia" }[mine.mineType], mine.spriteMine!.spriteName);
-            Assert.Equal(mine.spriteMine.spriteName, mine.btnSprite!.normalSprite);
+            Assert.Equal(new[] { "cube1001", "gold", "dia" }[mine.mineType], mine.spriteMine!.SpriteName);
+            Assert.Equal(mine.spriteMine.SpriteName, mine.btnSprite!.NormalSprite);
         }
     }
 
@@ -106,7 +106,7 @@ public class MineTests
         Assert.Equal(0, user.haveDia);
         host.RunFor(0.2f);
         Assert.Equal(dia, user.haveDia);
-        Assert.Contains(host.Find("Mine/RewardLabels")!.Children, c => c.name == "DiaLabel" && c.GetComponentInChildren<Label>()!.text == "+ " + dia);
+        Assert.Contains(host.Find("Mine/RewardLabels")!.Children, c => c.Name == "DiaLabel" && c.GetComponentInChildren<Label>()!.Text == "+ " + dia);
     }
 
     [Fact]
@@ -115,19 +115,19 @@ public class MineTests
         using var host = Game.New();
         host.Click("Mine/Block");
         var hits = host.Find("Mine/HitLabels")!;
-        Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.name).Order());
-        Assert.Equal("+ " + NumtoString.Format(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.text);
+        Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.Name).Order());
+        Assert.Equal("+ " + NumtoString.Format(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.Text);
         host.RunFor(1.05f);
         Assert.Empty(hits.Children);
 
         OptionManager.Instance.boolEffectImg = false;
         host.Click("Mine/Block");
-        Assert.Equal(["DamageLabel"], hits.Children.Select(c => c.name));
+        Assert.Equal(["DamageLabel"], hits.Children.Select(c => c.Name));
         OptionManager.Instance.boolEffectImg = true;
         UserData.Instance.gameState = GAMESTATE.POP;
         GameGetCoin.Instance.GetCoin();
-        Assert.Equal(2, hits.Children.Count(c => c.name == "DamageLabel"));
-        Assert.DoesNotContain(hits.Children, c => c.name == "NormalEffect");
+        Assert.Equal(2, hits.Children.Count(c => c.Name == "DamageLabel"));
+        Assert.DoesNotContain(hits.Children, c => c.Name == "NormalEffect");
     }
 
     [Theory]
@@ -148,7 +148,7 @@ public class MineTests
         mine.GetCoin();
         Assert.Equal(before - hits * UserData.Instance.atkTotal, mine.mineCurrentHp);
         Assert.Equal(1L, UserData.Instance.exp); // extra hits give no experience
-        int labels = host.Find("Mine/HitLabels")!.Children.Count(c => c.name == "DamageLabel");
+        int labels = host.Find("Mine/HitLabels")!.Children.Count(c => c.Name == "DamageLabel");
         Assert.Equal(hits, labels);
     }
 
@@ -159,10 +159,10 @@ public class MineTests
         host.Click("Mine/Block");
         var label = host.Find("Mine/HitLabels/DamageLabel")!;
         var tween = label.GetComponent<TweenPosition>()!;
-        Assert.Equal(tween.from.X, tween.to.X);
-        Assert.InRange(tween.to.X, -10, 9);
-        Assert.InRange(tween.to.Y, 301, 400);
+        Assert.Equal(tween.From.X, tween.To.X);
+        Assert.InRange(tween.To.X, -10, 9);
+        Assert.InRange(tween.To.Y, 301, 400);
         host.RunFor(0.9f);
-        Assert.Equal(tween.to, label.localPosition);
+        Assert.Equal(tween.To, label.LocalPosition);
     }
 }

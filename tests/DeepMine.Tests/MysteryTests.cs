@@ -21,7 +21,7 @@ public class MysteryTests
     static string N0(BigInteger n) => n.ToString("N0", CultureInfo.InvariantCulture);
     static long Exp(int level) => SlXmlMgr.Instance.GetLong(DungeonMystery.RewardTable, "EXP", 1000 + level);
     static int Diamonds(int level) => SlXmlMgr.Instance.GetInt(DungeonMystery.RewardTable, "RwdCount", 1000 + level);
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     const string Lobby = "Menu/Pages/Dungeon/";
     const string Claim = Lobby + "Info2/Track/GetReward";
@@ -55,7 +55,7 @@ public class MysteryTests
         host.Click("Dungeons/Mystery/Monster");
         Assert.Equal(atk, M.myRankDamage);
         Assert.Equal(atk, M.currentDamage);
-        Assert.Equal(N0(atk), M.labelMonsterHp!.text);
+        Assert.Equal(N0(atk), M.labelMonsterHp!.Text);
         Assert.Equal(User.haveCoin, BigInteger.Zero); // a dungeon hit pays no coins
 
         host.Click("Dungeons/Mystery/Leave");
@@ -65,13 +65,13 @@ public class MysteryTests
         host.Click("Popups/ExitMys/No");
 
         host.RunFor(30);
-        Assert.Equal("29.9", M.labelTimeSec!.text[..4]);
-        Assert.InRange(M.sliderMonsterTime!.value, 0.49f, 0.5f);
+        Assert.Equal("29.9", M.labelTimeSec!.Text[..4]);
+        Assert.InRange(M.sliderMonsterTime!.Value, 0.49f, 0.5f);
         host.RunFor(30);
         Assert.True(Showing(host, "Popups/BossFailMys"));
-        Assert.Equal((GAMESTATE.POP, 0f, "0.0 s"), (State, M.huntTime, M.labelTimeSec.text));
-        Assert.Equal(N0(atk), M.resultRankDamage!.text);
-        Assert.Equal(N0(atk) + " / " + N0(Exp(1)), M.resultRewarDamage!.text);
+        Assert.Equal((GAMESTATE.POP, 0f, "0.0 s"), (State, M.huntTime, M.labelTimeSec.Text));
+        Assert.Equal(N0(atk), M.resultRankDamage!.Text);
+        Assert.Equal(N0(atk) + " / " + N0(Exp(1)), M.resultRewarDamage!.Text);
 
         // No retry: the one way on is out, which pays 20 souls.
         int souls = User.haveSoul;
@@ -99,26 +99,26 @@ public class MysteryTests
         using var host = Game.New();
         OpenMysteryTab(host);
         long t = Exp(1);
-        Assert.Equal(("Level : 1 / 30", "0 / " + N0(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.text, M.labelRewardTarget!.text, M.labelRewardCount!.text));
+        Assert.Equal(("Level : 1 / 30", "0 / " + N0(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.Text, M.labelRewardTarget!.Text, M.labelRewardCount!.Text));
         Assert.Throws<InvalidOperationException>(() => host.Click(Claim)); // covered
 
         // One and a half targets: shown in full once, then cut to the target; the score keeps it all.
         M.AtkMonster(t * 3 / 2);
-        Assert.Equal(N0(t * 3 / 2) + " / " + N0(t), M.labelRewardTarget.text);
-        Assert.Equal(1f, M.sliderDamage!.value);
+        Assert.Equal(N0(t * 3 / 2) + " / " + N0(t), M.labelRewardTarget.Text);
+        Assert.Equal(1f, M.sliderDamage!.Value);
         Assert.Equal((new BigInteger(t), new BigInteger(t * 3 / 2)), (M.currentDamage, M.myRankDamage));
         M.AtkMonster(7);
-        Assert.Equal(N0(t + 7) + " / " + N0(t), M.labelRewardTarget.text);
+        Assert.Equal(N0(t + 7) + " / " + N0(t), M.labelRewardTarget.Text);
         Assert.Equal(new BigInteger(t), M.currentDamage);
-        Assert.Equal(N0(t * 3 / 2 + 7), M.labelRankDamage!.text);
-        Assert.Equal(M.labelRewardTarget.text, M.labelRewardTargetInDungeon!.text);
+        Assert.Equal(N0(t * 3 / 2 + 7), M.labelRankDamage!.Text);
+        Assert.Equal(M.labelRewardTarget.Text, M.labelRewardTargetInDungeon!.Text);
 
         int dia = User.haveDia;
         host.Click(Claim);
         Assert.Equal(dia + Diamonds(1), User.haveDia);
-        Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, M.labelRewardLevel.text));
-        Assert.Equal("0 / " + N0(Exp(2)), M.labelRewardTarget.text);
-        Assert.True(M.rewardGetBtnCover!.activeSelfFlag);
+        Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, M.labelRewardLevel.Text));
+        Assert.Equal("0 / " + N0(Exp(2)), M.labelRewardTarget.Text);
+        Assert.True(M.rewardGetBtnCover!.ActiveSelf);
         // Saved with every refresh.
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Mystery.RewardLevel));
         Assert.Equal((t * 3 / 2 + 7).ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.Mystery.MyRankDamage));
@@ -131,10 +131,10 @@ public class MysteryTests
         OpenMysteryTab(host);
         M.rewardLevel = 30;
         M.AtkMonster(Exp(30));
-        Assert.Equal("COMPLETE", M.labelRewardLevel!.text);
+        Assert.Equal("COMPLETE", M.labelRewardLevel!.Text);
         int dia = User.haveDia;
         host.Click(Claim);
-        Assert.Equal((31, "COMPLETE", new BigInteger(Exp(31))), (M.rewardLevel, M.labelRewardLevel.text, M.targetDamage));
+        Assert.Equal((31, "COMPLETE", new BigInteger(Exp(31))), (M.rewardLevel, M.labelRewardLevel.Text, M.targetDamage));
         Assert.Equal(dia + Diamonds(30), User.haveDia);
 
         M.AtkMonster(Exp(31));
@@ -149,7 +149,7 @@ public class MysteryTests
         using var host = Game.New();
         M.reFreshTime = 3661.5f;
         host.Step();
-        Assert.Equal("MY REFRESH TIME : 1 h 1 m 1 s", M.labelTimeSecInMine!.text);
+        Assert.Equal("MY REFRESH TIME : 1 h 1 m 1 s", M.labelTimeSecInMine!.Text);
         Assert.Equal(M.reFreshTime, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         // Counted in double: ten minutes of frames take ten minutes off, not a few percent less.
         M.reFreshTime = 200_000;
@@ -157,22 +157,22 @@ public class MysteryTests
         Assert.Equal(199_400f, M.reFreshTime, 0.1f);
 
         M.reFreshTime = 0.5f;
-        Assert.False(M.objRewardAlram!.activeSelfFlag);
+        Assert.False(M.objRewardAlram!.ActiveSelf);
         host.RunFor(0.5f);
         Assert.True(M.boolRankReward);
         Assert.Equal(DungeonMystery.PeriodSeconds, M.reFreshTime);
-        Assert.Equal("MY REFRESH TIME : 0 h 0 m 0 s", M.labelTimeSecInMine.text);
+        Assert.Equal("MY REFRESH TIME : 0 h 0 m 0 s", M.labelTimeSecInMine.Text);
         Assert.Equal(DungeonMystery.PeriodSeconds, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         Assert.True(host.Settings.GetBool(SaveKeys.Mystery.RankReward));
 
         // While the reward waits nothing counts and the countdown is not written, in the mine or the lobby.
-        M.labelTimeSecInMine.text = "";
+        M.labelTimeSecInMine.Text = "";
         host.RunFor(10);
         host.Click("Menu/Bottom/Dungeon");
         host.RunFor(3.1f);
-        Assert.Equal((DungeonMystery.PeriodSeconds, ""), (M.reFreshTime, M.labelTimeSecInMine.text));
-        Assert.True(M.objRewardAlram.activeSelfFlag);
-        Assert.True(M.objRewardAlramTab!.activeInHierarchy);
+        Assert.Equal((DungeonMystery.PeriodSeconds, ""), (M.reFreshTime, M.labelTimeSecInMine.Text));
+        Assert.True(M.objRewardAlram.ActiveSelf);
+        Assert.True(M.objRewardAlramTab!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -185,7 +185,7 @@ public class MysteryTests
         host.PressKey(Key.L);
         host.RunFor(0.1f);
         Assert.Equal(!developer, M.boolRankReward);
-        Assert.Equal(!developer, M.objRewardAlram!.activeSelfFlag);
+        Assert.Equal(!developer, M.objRewardAlram!.ActiveSelf);
     }
 
     [Fact]
@@ -235,12 +235,12 @@ public class MysteryTests
         {
             Assert.True(M.boolRankReward);
             host.RunFor(1);
-            Assert.True(M.objRewardAlram!.activeSelfFlag);
+            Assert.True(M.objRewardAlram!.ActiveSelf);
             const string zero = "MY REFRESH TIME : 0 h 0 m 0 s";
-            Assert.Equal((DungeonMystery.PeriodSeconds, zero, zero), (M.reFreshTime, M.labelRefreshTime!.text, M.labelTimeSecInMine!.text));
-            M.labelTimeSecInMine.text = "";
+            Assert.Equal((DungeonMystery.PeriodSeconds, zero, zero), (M.reFreshTime, M.labelRefreshTime!.Text, M.labelTimeSecInMine!.Text));
+            M.labelTimeSecInMine.Text = "";
             host.RunFor(1);
-            Assert.Equal("", M.labelTimeSecInMine.text);
+            Assert.Equal("", M.labelTimeSecInMine.Text);
         }
 
         // Still waiting after a restart; once paid, a whole new period runs rather than one already over.
@@ -269,7 +269,7 @@ public class MysteryTests
         M.beforeRank = rank;
         M.RankRewardSet();
         Assert.Equal((shown, dia.ToString("N0", CultureInfo.InvariantCulture), souls.ToString("N0", CultureInfo.InvariantCulture), N0(hp)),
-            (M.labelRankNum!.text, M.labelRankDia!.text, M.labelRankSoul!.text, M.labelRankHp!.text));
+            (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
 
         var (dia0, souls0, hp0) = (User.haveDia, User.haveSoul, User.hpTotal);
         M.GiveRankReward();
@@ -304,15 +304,15 @@ public class MysteryTests
         for (int i = 0; i < 250; i++) { Thread.Sleep(4); host.Step(); }
         Assert.False(Showing(host, "Popups/RankWait"));
         Assert.True(Showing(host, "Popups/RankEnd"));
-        Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.text, M.labelRankDia!.text));
-        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("unreachable"));
+        Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.Text, M.labelRankDia!.Text));
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreachable"));
 
         var (dia, souls) = (User.haveDia, User.haveSoul);
         host.Click("Popups/RankEnd/Ok");
         Assert.Equal((dia + 100, souls + 50, new BigInteger(1000)), (User.haveDia, User.haveSoul, User.hpRankup));
         Assert.Equal((false, 1, BigInteger.Zero, new BigInteger(777)), (M.boolRankReward, M.rewardLevel, M.currentDamage, M.myRankDamage));
         host.RunFor(1);
-        Assert.False(M.objRewardAlram!.activeSelfFlag);
+        Assert.False(M.objRewardAlram!.ActiveSelf);
         Assert.True(M.reFreshTime < DungeonMystery.PeriodSeconds);
         EnterFromTab(host);
         host.Click("Dungeons/Mystery/Monster");
@@ -330,18 +330,18 @@ public class MysteryTests
         M.boolRankReward = true;
         OpenMysteryTab(host);
         var me = User.userID; // made as the wait posted the scores
-        server.replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
+        server.Replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
         host.RunFor(2.05f);
         var until = DateTime.UtcNow.AddSeconds(5);
         while (M.beforeRank != 2 && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
         Assert.Equal(2, M.beforeRank);
         host.RunFor(2);
         Assert.True(Showing(host, "Popups/RankEnd"));
-        Assert.Equal(("2", "9,970", "2,992", "99,700"), (M.labelRankNum!.text, M.labelRankDia!.text, M.labelRankSoul!.text, M.labelRankHp!.text));
+        Assert.Equal(("2", "9,970", "2,992", "99,700"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
         int dia = User.haveDia;
         host.Click("Popups/RankEnd/Ok");
         Assert.Equal(dia + 9970, User.haveDia);
-        Assert.Equal(("2", "kim"), (M.labelRank!.text, M.labelRankName!.text));
+        Assert.Equal(("2", "kim"), (M.labelRank!.Text, M.labelRankName!.Text));
 
         EnterFromTab(host);
         int souls = User.haveSoul;

@@ -51,6 +51,14 @@ public class NumbersTests
     }
 
     [Fact]
+    public void IdsDrawnByGamesOnManyThreadsAtOnceAreAllDifferent()
+    {
+        var ids = new System.Collections.Concurrent.ConcurrentBag<long>();
+        Parallel.For(0, 8, _ => { for (int i = 0; i < 2000; i++) ids.Add(Help.HashID); });
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+    }
+
+    [Fact]
     public void RandomIndexIsAPermutation()
     {
         using var host = Game.New();

@@ -44,10 +44,10 @@ public class PlayerTests
         var user = UserData.Instance;
         var text = TextManager.Instance;
         user.GetCoin(1500);
-        Assert.Equal("1.5 A", text.labelUserCoin!.text);
+        Assert.Equal("1.5 A", text.labelUserCoin!.Text);
         Assert.Equal("1500", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
         user.GetDia(12345);
-        Assert.Equal("12,345", text.labelUserHaveDia!.text);
+        Assert.Equal("12,345", text.labelUserHaveDia!.Text);
         Assert.Equal(12345, host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia));
         user.UseDia(20000);
         Assert.Equal(-7655, user.haveDia); // callers check first; the record trusts them
@@ -90,11 +90,11 @@ public class PlayerTests
         user.exp = user.needExp;
         user.GetExp(1);
         Assert.Equal(149, user.level);
-        Assert.Equal("+" + NumtoString.Format(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.text);
+        Assert.Equal("+" + NumtoString.Format(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.Text);
         user.exp = user.needExp;
         user.GetExp(1);
         Assert.Equal(150, user.level);
-        Assert.Equal(("-", "-", "-"), (text.labelLevelNextUpDia!.text, text.labelLevelNextUpAtk.text, text.labelLevelNextUpHp!.text));
+        Assert.Equal(("-", "-", "-"), (text.labelLevelNextUpDia!.Text, text.labelLevelNextUpAtk.Text, text.labelLevelNextUpHp!.Text));
         long exp = user.exp;
         user.GetExp(1);
         Assert.Equal((150, exp), (user.level, user.exp));
@@ -122,7 +122,7 @@ public class PlayerTests
         Assert.Equal("", user.userName);
         Assert.Equal(SlXmlMgr.Instance.GetCount("Weapon") / 5, MenuHero.Instance.boolWeaponOpen.Length);
         foreach (var key in new[] { "userhavecoin", "userexp", "username", "userweaponopen" })
-            Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains($"'{key}'"));
+            Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"'{key}'"));
     }
 
     [Fact]
@@ -147,9 +147,9 @@ public class PlayerTests
         Assert.Equal(language, host.Settings.GetInt(SaveKeys.Options.TableLanguage));
         Assert.Equal(language, host.Settings.GetInt(SaveKeys.Options.Language));
         Assert.Equal(language, OptionManager.Instance.currentSet);
-        Assert.Equal(title, host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
-        Assert.True(host.Device.screenNeverSleeps);
-        Assert.Equal(60, host.Engine.targetFrameRate);
+        Assert.Equal(title, host.Find("Mine/TapHint")!.GetComponent<Label>()!.Text);
+        Assert.True(host.Device.ScreenNeverSleeps);
+        Assert.Equal(60, host.Engine.TargetFrameRate);
         Assert.True(host.Log.Contains(language == 1 ? "한국어" : "한국어 아님"));
     }
 
@@ -198,7 +198,7 @@ public class PlayerTests
             for (int t = 0; t < 200; t++)
             {
                 g.Step();
-                if (UserData.Instance.objLevelUpPop!.activeInHierarchy) g.CloseLevelUp();
+                if (UserData.Instance.objLevelUpPop!.ActiveInHierarchy) g.CloseLevelUp();
                 else g.Click("Mine/Block");
             }
             var u = UserData.Instance;
@@ -208,5 +208,14 @@ public class PlayerTests
         var together = new (int, long, BigInteger, int)[4];
         Parallel.For(0, 4, i => together[i] = Play(i));
         Assert.Equal(alone, together);
+
+        // A thread that runs no game reaches no game's managers, not even the one made current last.
+        a.MakeCurrent();
+        Exception? elsewhere = null;
+        var other = new Thread(() => elsewhere = Record.Exception(() => UserData.Instance));
+        other.Start();
+        other.Join();
+        Assert.IsType<InvalidOperationException>(elsewhere);
+        Assert.Equal(new BigInteger(5), UserData.Instance.haveCoin);
     }
 }

@@ -17,7 +17,7 @@ public class QuestTests
         Assert.Equal((int)QuestEvent.MineTap, A.nmlType[0]);
         for (int i = 0; i < target + 5; i++) A.AchieveTouchType(QuestEvent.MineTap, 1);
         Assert.Equal((target, 1), (A.nmlQuestCount[0], A.nmlDoing[0]));
-        Assert.True(A.objAlram!.activeSelfFlag);
+        Assert.True(A.objAlram!.ActiveSelf);
         Assert.Equal(1, A.boolCheckAlram);
 
         var user = UserData.Instance;
@@ -25,8 +25,8 @@ public class QuestTests
         host.Click("Mine/QuestButton");
         host.Click("Popups/Achieve/Normal/List/Content/Grid/NormalQuest/Claim");
         Assert.Equal((dia + reward, 2), (user.haveDia, A.nmlDoing[0]));
-        Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.text);
-        Assert.False(A.objAlram.activeSelfFlag);
+        Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
+        Assert.False(A.objAlram.ActiveSelf);
         // A claimed quest neither pays again nor counts further.
         A.GetRewardNormal(0);
         A.AchieveTouchType(QuestEvent.MineTap, 1);
@@ -65,7 +65,7 @@ public class QuestTests
         Assert.Equal(0, A.cntQuestCount.Sum());
         UserData.Instance.haveDia = 99;
         A.CntStartDia();
-        Assert.True(host.Find("Popups/LessDia")!.activeSelfFlag);
+        Assert.True(host.Find("Popups/LessDia")!.ActiveSelf);
         Assert.False(A.boolStartCnt);
 
         host.RunFor(120);
@@ -127,7 +127,7 @@ public class QuestTests
         var types = Enumerable.Range(0, 225).Select(i => xml.GetIntByIndex(Achieve.Table, "Type", i)).ToHashSet();
         Assert.Equal(Enumerable.Range(0, 25), types.Order());
         Assert.All(A.nmlQuestCountTarget.Concat(A.mnaQuestCountTarget), t => Assert.True(t > 0));
-        Assert.Equal(UserDataText(1805), A.labelnmlName[5]!.text);
+        Assert.Equal(UserDataText(1805), A.labelnmlName[5]!.Text);
     }
 
     static string? UserDataText(int key) => SlXmlMgr.Instance.GetUIText(key);

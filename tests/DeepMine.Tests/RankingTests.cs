@@ -16,8 +16,8 @@ sealed class ScriptedServer : IDisposable
 {
     readonly HttpListener listener = new();
     readonly Task loop;
-    public readonly Dictionary<string, (int status, string body)> replies = new();
-    public readonly List<string> requests = new();
+    public readonly Dictionary<string, (int status, string body)> Replies = new();
+    public readonly List<string> Requests = new();
     public string Address { get; }
 
     public ScriptedServer()
@@ -50,8 +50,8 @@ sealed class ScriptedServer : IDisposable
             HttpListenerContext ctx;
             try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
             var body = await new StreamReader(ctx.Request.InputStream).ReadToEndAsync();
-            lock (requests) requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
-            var (status, text) = replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
+            lock (Requests) Requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
+            var (status, text) = Replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
             ctx.Response.StatusCode = status;
             var bytes = System.Text.Encoding.UTF8.GetBytes(text);
             await ctx.Response.OutputStream.WriteAsync(bytes);
@@ -81,7 +81,7 @@ public class RankingTests
         var until = DateTime.UtcNow.AddSeconds(seconds);
         // Short frames: waiting for the network must not run the game's own timers far on.
         while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
-        Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.text)));
+        Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.Text)));
     }
 
     [Fact]
@@ -93,35 +93,35 @@ public class RankingTests
         var sm = ServerManager.Instance;
         Assert.True(sm.boolCreateId);
         Assert.Matches("^kim[0-9]+$", UserData.Instance.userID);
-        Assert.Equal("300 UNDER", sm.rankMineRanking!.text);
+        Assert.Equal("300 UNDER", sm.rankMineRanking!.Text);
         var me = UserData.Instance.userID;
-        server.replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
-        server.replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
-        StepUntil(host, () => server.requests.Count >= 1);
-        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.requests[0]);
+        server.Replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
+        server.Replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
+        StepUntil(host, () => server.Requests.Count >= 1);
+        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.Requests[0]);
         host.RunFor(0.9f);
-        Assert.Single(server.requests);
+        Assert.Single(server.Requests);
         var ui = ServerUI.Instance;
         DungeonMystery.Instance.beforeRank = 5;
         StepUntil(host, () => sm.rankMineGrade == 2 && DungeonMystery.Instance.beforeRank == 999);
-        Assert.Equal(("1", "Ann", "900"), (ui.labelDestroyRankNum[0]!.text, ui.labelDestroyRankName[0]!.text, ui.labelDestroyRankScore[0]!.text));
-        Assert.Equal("2", sm.rankMineRanking.text);
-        Assert.Equal("-", ui.labelDestroyRankNum[2]!.text);
-        Assert.Equal("77", ui.labelMysteryRankScore[0]!.text);
-        Assert.Equal("300 under..", sm.rankMysteryRanking!.text);
+        Assert.Equal(("1", "Ann", "900"), (ui.labelDestroyRankNum[0]!.Text, ui.labelDestroyRankName[0]!.Text, ui.labelDestroyRankScore[0]!.Text));
+        Assert.Equal("2", sm.rankMineRanking.Text);
+        Assert.Equal("-", ui.labelDestroyRankNum[2]!.Text);
+        Assert.Equal("77", ui.labelMysteryRankScore[0]!.Text);
+        Assert.Equal("300 under..", sm.rankMysteryRanking!.Text);
         Assert.Equal(301, host.Find("Menu/Pages/Ranking/Mine/List/Content/Rows")!.Children.Count);
 
         // A second visit inside the 300 seconds posts again but fetches nothing.
         host.Click("Menu/Pages/Ranking/Close");
-        int before = server.requests.Count;
+        int before = server.Requests.Count;
         host.Click("Menu/Bottom/Ranking");
         host.RunFor(1.5f);
-        StepUntil(host, () => server.requests.Count == before + 1);
+        StepUntil(host, () => server.Requests.Count == before + 1);
         Thread.Sleep(100);
         host.Step();
-        Assert.Equal(before + 1, server.requests.Count);
-        Assert.True(host.Find("Menu/Pages/Ranking/RefreshCover")!.activeSelfFlag);
-        Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.text);
+        Assert.Equal(before + 1, server.Requests.Count);
+        Assert.True(host.Find("Menu/Pages/Ranking/RefreshCover")!.ActiveSelf);
+        Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.Text);
     }
 
     [Fact]
@@ -131,21 +131,21 @@ public class RankingTests
         using var host = NewGame(server.Address);
         var sm = ServerManager.Instance;
         var ui = ServerUI.Instance;
-        server.replies["/Vrel/RankMine.php"] = (200, "x,Short;b1,Bo,12,3,4;tail-without-semicolon");
-        server.replies["/Vrel/RankInfi.php"] = (500, "Internal error;with,five,fields,in,it;");
+        server.Replies["/Vrel/RankMine.php"] = (200, "x,Short;b1,Bo,12,3,4;tail-without-semicolon");
+        server.Replies["/Vrel/RankInfi.php"] = (500, "Internal error;with,five,fields,in,it;");
         sm.SeverRankLoad();
-        StepUntil(host, () => ui.labelDestroyRankName[1]!.text == "Bo" && sm.labelNotice!.text != "");
-        Assert.Equal("-", ui.labelDestroyRankNum[0]!.text); // a row short of fields is skipped, its place kept
-        Assert.Equal("2", ui.labelDestroyRankNum[1]!.text);
-        Assert.Equal("", ui.labelInfinityRankName[0]!.text);
-        Assert.Contains("error", sm.labelNotice!.text);
+        StepUntil(host, () => ui.labelDestroyRankName[1]!.Text == "Bo" && sm.labelNotice!.Text != "");
+        Assert.Equal("-", ui.labelDestroyRankNum[0]!.Text); // a row short of fields is skipped, its place kept
+        Assert.Equal("2", ui.labelDestroyRankNum[1]!.Text);
+        Assert.Equal("", ui.labelInfinityRankName[0]!.Text);
+        Assert.Contains("error", sm.labelNotice!.Text);
 
         using var held = server.StopAndHoldPort();
         sm.boolRefreshReady = true;
         sm.SeverRankLoad();
-        StepUntil(host, () => sm.labelNotice!.text.Contains("offline"));
-        Assert.Equal("Bo", ui.labelDestroyRankName[1]!.text);
-        Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("unreachable"));
+        StepUntil(host, () => sm.labelNotice!.Text.Contains("offline"));
+        Assert.Equal("Bo", ui.labelDestroyRankName[1]!.Text);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreachable"));
     }
 
     [Fact]
@@ -155,16 +155,16 @@ public class RankingTests
         using var host = NewGame(server.Address);
         var sm = ServerManager.Instance;
         sm.boolRefreshReady = false; // the page fetched a moment ago
-        server.replies["/Vrel/RankMys.php"] = (200, "x1,X,1,1,500;");
+        server.Replies["/Vrel/RankMys.php"] = (200, "x1,X,1,1,500;");
         DungeonMystery.Instance.beforeRank = 5;
         Shell.UIManager.Instance.OnRankWait();
-        StepUntil(host, () => server.requests.Count == 1);
-        Assert.StartsWith("POST /Vrel/Save.php", server.requests[0]);
+        StepUntil(host, () => server.Requests.Count == 1);
+        Assert.StartsWith("POST /Vrel/Save.php", server.Requests[0]);
         host.RunFor(1.9f);
-        Assert.Single(server.requests);
+        Assert.Single(server.Requests);
         StepUntil(host, () => DungeonMystery.Instance.beforeRank == 999);
-        Assert.Equal("GET /Vrel/RankMys.php", server.requests[1]);
-        Assert.Equal("500", ServerUI.Instance.labelMysteryRankScore[0]!.text);
+        Assert.Equal("GET /Vrel/RankMys.php", server.Requests[1]);
+        Assert.Equal("500", ServerUI.Instance.labelMysteryRankScore[0]!.Text);
     }
 
     [Theory]
@@ -180,8 +180,8 @@ public class RankingTests
         host.RunFor(0.3f);
         Thread.Sleep(100);
         host.Step();
-        Assert.Empty(server.requests);
-        Assert.NotEqual("", ServerManager.Instance.labelNotice!.text);
+        Assert.Empty(server.Requests);
+        Assert.NotEqual("", ServerManager.Instance.labelNotice!.Text);
     }
 }
 
@@ -208,16 +208,16 @@ public class GameServicesTests
             DungeonInfinityManager.Instance.floor = 200;
             GameGetCoin.Instance.mineLevel = 77;
             gs.Showlb();
-            Assert.True(host.Find("Popups/Leaderboards")!.activeSelfFlag);
-            Assert.Equal("77", gs.labelMineBest!.text);
-            Assert.Equal("200", gs.labelDungeonBest!.text);
+            Assert.True(host.Find("Popups/Leaderboards")!.ActiveSelf);
+            Assert.Equal("77", gs.labelMineBest!.Text);
+            Assert.Equal("200", gs.labelDungeonBest!.Text);
             gs.ShowAchieve();
             // The starting weapon already hits for more than 5: the weapon achievement comes at once.
-            Assert.Equal([true, false, true, true, true], gs.achievementMarks.Select(m => m.activeSelfFlag));
+            Assert.Equal([true, false, true, true, true], gs.achievementMarks.Select(m => m.ActiveSelf));
             host.Step();
         }
         using var again = Game.New(settingsPath: path);
-        var local = (LocalGameServices)again.Engine.services.gameServices!;
+        var local = (LocalGameServices)again.Engine.Services.GameServices!;
         Assert.True(local.IsUnlocked(ids.BuddyAchievement));
         Assert.False(local.IsUnlocked(ids.ArtifactAchievement));
         Assert.Equal(77, local.BestScore(ids.MineLeaderboard));
@@ -236,10 +236,10 @@ public class GameServicesTests
     {
         using var host = GameHost.CreateHeadless(new HostOptions { AppServices = new MissingKit() });
         for (int i = 0; i < 100 && !host.Log.Contains("app-services"); i++) Thread.Sleep(10);
-        Assert.Single(host.Log.Lines, l => l.level == LogLevel.Error && l.text.Contains("app-services"));
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("app-services"));
         using var fine = Game.New();
         Thread.Sleep(50);
-        Assert.DoesNotContain(fine.Log.Lines, l => l.text.Contains("app-services"));
+        Assert.DoesNotContain(fine.Log.Lines, l => l.Text.Contains("app-services"));
     }
 
     [Fact]
@@ -254,9 +254,9 @@ public class GameServicesTests
         Assert.Empty(host.Find("Popups/GameRanking/Mystery/List/Content/Rows")!.Children);
         Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
         gs.OnSubUi(1);
-        Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.activeSelfFlag));
+        Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.ActiveSelf));
         gs.OnSubUi(3);
-        Assert.True(gs.objSubInfinity!.activeSelfFlag);
+        Assert.True(gs.objSubInfinity!.ActiveSelf);
         host.Click("Popups/GameRanking/Close");
         Assert.Equal(GAMESTATE.FARM, UserData.Instance.gameState);
     }

@@ -9,7 +9,7 @@ namespace DeepMine.Tests;
 
 public class TimeAwayTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     /// <summary>A saved game left at a moment, reopened after the given time away.</summary>
     static GameHost Reopen(TempDir dir, ManualClock clock, TimeSpan away, Action<GameHost>? before = null)
@@ -96,7 +96,7 @@ public class TimeAwayTests
 
 public class DailyAndPlayTimeTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     [Fact]
     public void EachNewDatePaysTheNextStepAndTheEleventhStartsOver()
@@ -139,10 +139,10 @@ public class DailyAndPlayTimeTests
         {
             using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
             host.RunFor(2.1f);
-            if (host.Find("Start/Terms") is { activeInHierarchy: true }) host.Click("Start/Terms/Agree");
+            if (host.Find("Start/Terms") is { ActiveInHierarchy: true }) host.Click("Start/Terms/Agree");
             host.Click("Start/Title");
             Assert.True(Showing(host, "Popups/Daily"));
-            Assert.True(host.Find("Popups/Daily/Day" + (run + 1) + "/Today")!.activeSelfFlag);
+            Assert.True(host.Find("Popups/Daily/Day" + (run + 1) + "/Today")!.ActiveSelf);
         }
         using var last = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
         var ladder = DailyBonus.Instance.getMileage;
@@ -159,16 +159,16 @@ public class DailyAndPlayTimeTests
         user.atkTotal = 40;
         var badge = host.Find("Mine/PlayTimeButton/Badge")!;
         host.Step();
-        Assert.False(badge.activeSelfFlag);
-        Assert.Equal("0:2:59", bonus.labelTimeMain!.text);
+        Assert.False(badge.ActiveSelf);
+        Assert.Equal("0:2:59", bonus.labelTimeMain!.Text);
 
         host.RunFor(179);
         host.Click("Mine/PlayTimeButton");
         host.Click("Popups/PlayTime/Take"); // not ready: nothing
         Assert.Equal((1, BigInteger.Zero), (bonus.bonusLevel, user.haveCoin));
         host.RunFor(1.1f);
-        Assert.True(badge.activeSelfFlag);
-        Assert.Equal("+ " + NumtoString.Format(new BigInteger(2000)), bonus.labelRewardCount!.text);
+        Assert.True(badge.ActiveSelf);
+        Assert.Equal("+ " + NumtoString.Format(new BigInteger(2000)), bonus.labelRewardCount!.Text);
         host.Click("Popups/PlayTime/Take");
         Assert.Equal(new BigInteger(40 * 50), user.haveCoin);
         Assert.True(Showing(host, "Popups/Reward"));
@@ -194,7 +194,7 @@ public class DailyAndPlayTimeTests
     {
         using var host = Game.New();
         ConnectBonus.Instance.TimeClock(left);
-        Assert.Equal(shown, ConnectBonus.Instance.labelTimeMain!.text);
+        Assert.Equal(shown, ConnectBonus.Instance.labelTimeMain!.Text);
     }
 
     [Theory]
@@ -206,15 +206,15 @@ public class DailyAndPlayTimeTests
         var bonus = ConnectBonus.Instance;
         bonus.bonusLevel = level;
         host.Click("Mine/PlayTimeButton");
-        Assert.True(bonus.objIcon[icon]!.activeSelfFlag);
-        Assert.Equal(1, bonus.objIcon.Count(o => o!.activeSelfFlag));
-        Assert.Equal((now, next), (bonus.labelRewardCount!.text, bonus.labelNextRewardCount!.text));
+        Assert.True(bonus.objIcon[icon]!.ActiveSelf);
+        Assert.Equal(1, bonus.objIcon.Count(o => o!.ActiveSelf));
+        Assert.Equal((now, next), (bonus.labelRewardCount!.Text, bonus.labelNextRewardCount!.Text));
     }
 }
 
 public class RouletteAndWingBoxTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     static (int dia, int pass, int free, int key, BigInteger coin) Wallet()
     {
@@ -232,20 +232,20 @@ public class RouletteAndWingBoxTests
         host.Click("Popups/Roulette/Spin");
         Assert.Equal(4, spin.haveSpinCount);
         Assert.False(Showing(host, "Popups/Roulette/Close"));
-        float turned = 0, last = spin.objSpin!.localRotation;
+        float turned = 0, last = spin.objSpin!.LocalRotation;
         int frames = 0;
         while (spin.boolSpin && frames++ < 600)
         {
             host.Step();
-            turned += ((spin.objSpin.localRotation - last) % 360 + 360) % 360;
-            last = spin.objSpin.localRotation;
+            turned += ((spin.objSpin.LocalRotation - last) % 360 + 360) % 360;
+            last = spin.objSpin.LocalRotation;
         }
         Assert.InRange(frames / 60f, 2.9f, 4.1f);
         Assert.InRange(turned, 1950, 3050);
         host.Step(); // the pointer's box touches the wheel
         Assert.True(Showing(host, "Popups/Reward"));
-        Assert.False(spin.objCastBox!.activeSelfFlag);
-        Assert.Single(host.Log.Lines, l => l.text.StartsWith("진입 "));
+        Assert.False(spin.objCastBox!.ActiveSelf);
+        Assert.Single(host.Log.Lines, l => l.Text.StartsWith("진입 "));
         var after = Wallet();
         int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
         Assert.Equal(1, changed);
@@ -264,11 +264,11 @@ public class RouletteAndWingBoxTests
         using var host = Game.New();
         var spin = BonusSpin.Instance;
         spin.OnPop();
-        spin.objSpin!.localRotation = rotation;
+        spin.objSpin!.LocalRotation = rotation;
         spin.CheckStopSpin();
         host.Step();
         host.Step();
-        var lines = host.Log.Lines.Where(l => l.text.StartsWith("진입 ")).Select(l => l.text).ToList();
+        var lines = host.Log.Lines.Where(l => l.Text.StartsWith("진입 ")).Select(l => l.Text).ToList();
         Assert.Single(lines);
         if (paid != null) Assert.Equal(paid, lines[0]);
         else Assert.Contains(lines[0], new[] { "진입 1", "진입 2" });
@@ -291,7 +291,7 @@ public class RouletteAndWingBoxTests
             int kind = spin.typeReward[n - 1];
             Assert.Equal(kind switch { 1 => (count, 0, 0, 0, 0), 6 => (0, count, 0, 0, 0), 3 => (0, 0, count, 0, 0), 2 => (0, 0, 0, count, 0), _ => (0, 0, 0, 0, 77) },
                 (dia, pass, free, key, (int)coin));
-            Assert.Equal(icons[kind], ConnectBonus.Instance.spritePopIcon!.spriteName);
+            Assert.Equal(icons[kind], ConnectBonus.Instance.spritePopIcon!.SpriteName);
         }
         var still = Wallet();
         Assert.False(spin.PaySegment("spin09"));
@@ -313,7 +313,7 @@ public class RouletteAndWingBoxTests
         Assert.Equal(before, Wallet());
         host.RunFor(600 - 5 * 4.5f + 1);
         Assert.Equal(1, spin.haveSpinCount);
-        Assert.Equal("( 1 / 5 )", spin.labelHaveCountMenu!.text);
+        Assert.Equal("( 1 / 5 )", spin.labelHaveCountMenu!.Text);
         Assert.Equal(1, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
     }
 
@@ -341,7 +341,7 @@ public class RouletteAndWingBoxTests
         host.Click("Mine/WingBox");
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.InRange(wing.getDia, 20, 100);
-        Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.text);
+        Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.Text);
         var (dia, pass) = (user.haveDia, user.freeAdsTicket);
         host.Click("Popups/WingChoice/Double");
         Assert.Equal((dia + 2 * wing.getDia, pass + 2), (user.haveDia, user.freeAdsTicket));

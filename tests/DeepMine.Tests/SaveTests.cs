@@ -33,7 +33,7 @@ public class SaveTests
         var log = new Log();
         int length = kind == "int" ? StoredValues.DecodeIntArray("arr", text, log).Length : StoredValues.DecodeBoolArray("arr", text, log).Length;
         Assert.Equal(0, length);
-        Assert.Contains(log.Lines, l => l.level == LogLevel.Error && l.text.Contains("'arr'"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'arr'"));
     }
 
     [Fact]
@@ -71,8 +71,8 @@ public class SaveTests
         var path = dir.File("p.db");
         File.WriteAllText(path, "this is not a database, but it is somebody's file");
         using var s = StoredSettings.Open(path);
-        Assert.NotNull(s.movedAsideTo);
-        Assert.Equal("this is not a database, but it is somebody's file", File.ReadAllText(s.movedAsideTo!));
+        Assert.NotNull(s.MovedAsideTo);
+        Assert.Equal("this is not a database, but it is somebody's file", File.ReadAllText(s.MovedAsideTo!));
         s.SetInt("x", 1);
         s.Flush();
         Assert.Equal(1, s.GetInt("x"));

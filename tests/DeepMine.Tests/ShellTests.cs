@@ -10,7 +10,7 @@ namespace DeepMine.Tests;
 /// <summary>From launch to quit: the start screens, the loading gauge, the shell's popups and the back key.</summary>
 public class ShellTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.activeInHierarchy;
+    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
     static UIManager Ui => UIManager.Instance;
     static Rewards.ConnectBonus Bonus => Rewards.ConnectBonus.Instance;
     static GAMESTATE State => UserData.Instance.gameState;
@@ -42,9 +42,9 @@ public class ShellTests
 
             Assert.Equal(GAMESTATE.FARM, State);
             Assert.True(Showing(host, "Popups/Welcome"));
-            Assert.Equal("Enter your name", host.Find("Popups/Welcome/Name/Text")!.GetComponent<Label>()!.text);
+            Assert.Equal("Enter your name", host.Find("Popups/Welcome/Name/Text")!.GetComponent<Label>()!.Text);
             Assert.True(Showing(host, "Hints/Hint0"));
-            Assert.True(UserData.Instance.inputName!.selected); // ready for typing without a click
+            Assert.True(UserData.Instance.inputName!.Selected); // ready for typing without a click
             Tap(host, "Popups/Welcome/Name");
             host.Type("광부 Kim");
             host.Step();
@@ -56,7 +56,7 @@ public class ShellTests
             Assert.True(Showing(host, "Popups/Guide"));
             Assert.Equal(GAMESTATE.FARM, State);
             Assert.Equal("광부 Ki", UserData.Instance.userName);
-            Assert.Equal("광부 Ki", UserData.Instance.labelUserName!.text);
+            Assert.Equal("광부 Ki", UserData.Instance.labelUserName!.Text);
             host.Click("Popups/Guide/Ok");
             Assert.Equal(GAMESTATE.FARM, State);
             // Under the guide the first daily gift waited.
@@ -81,7 +81,7 @@ public class ShellTests
         using var host = Game.AtLaunch();
         host.RunFor(2.1f);
         host.Click("Start/Terms/Decline");
-        Assert.True(host.Device.quitRequested);
+        Assert.True(host.Device.QuitRequested);
         Assert.False(host.Settings.HasKey(SaveKeys.Terms.Agreed));
     }
 
@@ -95,7 +95,7 @@ public class ShellTests
         var states = new HashSet<GAMESTATE>();
         for (int i = 0; i < 178; i++) { host.Step(); states.Add(State); }
         Assert.Equal([GAMESTATE.POP], states);
-        Assert.InRange(Ui.sliderLoading!.value, 0.95f, 1f);
+        Assert.InRange(Ui.sliderLoading!.Value, 0.95f, 1f);
         host.RunFor(0.05f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
         Assert.False(Showing(host, "Loading/Screen"));
@@ -173,11 +173,11 @@ public class ShellTests
         UserData.Instance.atkTotal = 1234;
         Ui.OnLessCoin();
         Assert.Equal(("2468000", "740400", "1234000"), (Ui.strAds, Ui.strPass, Ui.str1000));
-        Assert.Equal(("2.5 B", "740.4 A", "1.2 B"), (Ui.labelAds!.text, Ui.labelPass!.text, Ui.label1000!.text));
+        Assert.Equal(("2.5 B", "740.4 A", "1.2 B"), (Ui.labelAds!.Text, Ui.labelPass!.Text, Ui.label1000!.Text));
         var coins = UserData.Instance.haveCoin;
         Ui.OnCoinGetAds();
         Assert.Equal(coins + 2_468_000, UserData.Instance.haveCoin);
-        Assert.Equal("+ 2.5 B", Ui.labelCoinGetDirection!.text);
+        Assert.Equal("+ 2.5 B", Ui.labelCoinGetDirection!.Text);
         host.Click("Popups/CoinGet/Ok");
         Assert.False(Showing(host, "Popups/CoinGet"));
 
@@ -193,14 +193,14 @@ public class ShellTests
         var u = UserData.Instance;
         var (dia, keys, free, tickets) = (u.haveDia, u.haveKey, u.freeGatcha, u.defenseTicket);
         Ui.OnDiaGetAds();
-        Assert.Equal(("+300", dia + 300), (Ui.labelDiaGetDirection!.text, u.haveDia));
+        Assert.Equal(("+300", dia + 300), (Ui.labelDiaGetDirection!.Text, u.haveDia));
         Ui.OnKeyGetAds();
-        Assert.Equal(("+ 100", "icon_key", keys + 100), (Bonus.labelPopCount!.text, Bonus.spritePopIcon!.spriteName, u.haveKey));
+        Assert.Equal(("+ 100", "icon_key", keys + 100), (Bonus.labelPopCount!.Text, Bonus.spritePopIcon!.SpriteName, u.haveKey));
         Ui.OnFreeArtiGetAds();
         Ui.OnTicketGetAds();
-        Assert.Equal(("+ 2", free + 1, tickets + 2), (Bonus.labelPopCount.text, u.freeGatcha, u.defenseTicket));
+        Assert.Equal(("+ 2", free + 1, tickets + 2), (Bonus.labelPopCount.Text, u.freeGatcha, u.defenseTicket));
         Ui.OnRewardPop(0, 0, 5_000_000);
-        Assert.Equal(("+ 5 B", "icon_gold"), (Bonus.labelPopCount.text, Bonus.spritePopIcon.spriteName));
+        Assert.Equal(("+ 5 B", "icon_gold"), (Bonus.labelPopCount.Text, Bonus.spritePopIcon.SpriteName));
 
         // The Defense ad pays and leaves the dungeon through its gauge.
         u.gameState = GAMESTATE.DUNGEONDEFENSE;
@@ -224,7 +224,7 @@ public class ShellTests
         Assert.Equal(shown, Showing(host, "Popups/Review"));
         if (!shown) return;
         host.Click("Popups/Review/Rate");
-        Assert.Equal([host.Engine.services.webAddresses.storePage], ((RecordingBrowser)host.Engine.services.browser).opened);
+        Assert.Equal([host.Engine.Services.WebAddresses.StorePage], ((RecordingBrowser)host.Engine.Services.Browser).Opened);
     }
 
     [Fact]
@@ -256,7 +256,7 @@ public class ShellTests
         using var host = Game.New();
         Hero.MenuHero.Instance.atkWeaponLevel = 6;
         Ui.OnWeaponLevelup();
-        Assert.Equal(SlXmlMgr.Instance.GetString("Weapon", "Sprite", 1006), Ui.spriteWeaponIcon!.spriteName);
+        Assert.Equal(SlXmlMgr.Instance.GetString("Weapon", "Sprite", 1006), Ui.spriteWeaponIcon!.SpriteName);
         Ui.OnSkillFind(2);
         Assert.Equal((GAMESTATE.POP, 2), (State, Ui.skillFindSet));
         host.Click("Popups/NewSkill/Ok");
@@ -320,12 +320,12 @@ public class ShellTests
             Assert.Equal((1, 1, 1), (host.Settings.GetInt(SaveKeys.Options.Bgm), host.Settings.GetInt(SaveKeys.Options.EffectSound), host.Settings.GetInt(SaveKeys.Options.Effect)));
             Assert.True(Showing(host, "Music/Farm"));
             host.Click("Mine/Block");
-            Assert.Contains("tap", host.Engine.soundsWaiting);
+            Assert.Contains("tap", host.Engine.SoundsWaiting);
             host.Click("Menu/TopLeft/Options");
-            Assert.Contains("popup", host.Engine.soundsWaiting);
+            Assert.Contains("popup", host.Engine.SoundsWaiting);
             Assert.Equal(GAMESTATE.POP, State);
             host.Click("Popups/Options/Sound/TurnOff");
-            Assert.Equal(0f, host.Engine.soundVolume);
+            Assert.Equal(0f, host.Engine.SoundVolume);
             Assert.True(Showing(host, "Popups/Options/Sound/TurnOn"));
             host.Click("Popups/Options/Effects/TurnOff");
             Assert.False(OptionManager.Instance.boolEffectImg);
@@ -336,9 +336,9 @@ public class ShellTests
         {
             var o = OptionManager.Instance;
             Assert.Equal((true, false, false), (o.boolOnOffBGM, o.OnOffEffectSound, o.boolEffectImg));
-            Assert.Equal(0f, host.Engine.soundVolume);
+            Assert.Equal(0f, host.Engine.SoundVolume);
             host.Click("Mine/Block");
-            Assert.Empty(host.Engine.soundsWaiting);
+            Assert.Empty(host.Engine.SoundsWaiting);
         }
     }
 
@@ -348,11 +348,11 @@ public class ShellTests
         using var host = Game.New(language: 1);
         host.Click("Menu/TopLeft/Options");
         host.Step();
-        Assert.Equal("설정", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
+        Assert.Equal("설정", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.Text);
         host.Click("Popups/Options/English");
-        Assert.Equal("Options", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.text);
-        Assert.Equal("Shop", host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.text);
-        Assert.Equal("Tap the block to dig!", host.Find("Mine/TapHint")!.GetComponent<Label>()!.text);
+        Assert.Equal("Options", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Shop", host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Tap the block to dig!", host.Find("Mine/TapHint")!.GetComponent<Label>()!.Text);
         Assert.Equal((0, 0), (host.Settings.GetInt(SaveKeys.Options.Language), host.Settings.GetInt(SaveKeys.Options.TableLanguage)));
         Assert.Equal((false, true), (Showing(host, "Popups/Options/Korean/Check"), Showing(host, "Popups/Options/English/Check")));
     }
@@ -376,10 +376,10 @@ public class ShellTests
         Assert.Equal(GAMESTATE.PAUSE, State);
         var label = BackUtil.Instance.labelEndTime!;
         var seen = new List<string>();
-        while (!host.Device.quitRequested)
+        while (!host.Device.QuitRequested)
         {
             host.Step(0.25f);
-            if (seen.Count == 0 || seen[^1] != label.text) seen.Add(label.text);
+            if (seen.Count == 0 || seen[^1] != label.Text) seen.Add(label.Text);
         }
         Assert.Equal(["3", "2", "1", "0", "BYEBYE~"], seen);
     }
@@ -390,8 +390,8 @@ public class ShellTests
         using var host = Game.New();
         BackUtil.Instance.OnEndPop();
         host.Step(3.5f);
-        Assert.True(host.Device.quitRequested);
-        Assert.Equal("BYEBYE~", BackUtil.Instance.labelEndTime!.text);
+        Assert.True(host.Device.QuitRequested);
+        Assert.Equal("BYEBYE~", BackUtil.Instance.labelEndTime!.Text);
     }
 
     [Fact]
@@ -402,13 +402,13 @@ public class ShellTests
         var shown = new HashSet<string>();
         for (int i = 0; i < 40; i++)
         {
-            Assert.Single(cross.objGame, g => g!.activeSelfFlag);
-            shown.Add(cross.objGame.Single(g => g!.activeSelfFlag)!.name);
+            Assert.Single(cross.objGame, g => g!.ActiveSelf);
+            shown.Add(cross.objGame.Single(g => g!.ActiveSelf)!.Name);
             host.RunFor(5);
         }
         Assert.Equal(3, shown.Count);
         host.Click("Menu/More/MoreGames");
-        Assert.Contains(host.Engine.services.webAddresses.makerPage, ((RecordingBrowser)host.Engine.services.browser).opened);
+        Assert.Contains(host.Engine.Services.WebAddresses.MakerPage, ((RecordingBrowser)host.Engine.Services.Browser).Opened);
     }
 
     [Theory]
@@ -429,18 +429,18 @@ public class ShellTests
     {
         using var dir = new TempDir();
         var browser = new RecordingBrowser();
-        using var host = GameHost.CreateHeadless(new HostOptions { Browser = browser, WebAddresses = new WebAddresses { community = "file:///etc/passwd" } });
+        using var host = GameHost.CreateHeadless(new HostOptions { Browser = browser, WebAddresses = new WebAddresses { Community = "file:///etc/passwd" } });
         Ui.GotoDiscord();
-        Assert.Empty(browser.opened);
+        Assert.Empty(browser.Opened);
         Assert.True(host.Log.Contains("refused to open 'file:///etc/passwd'", LogLevel.Error));
 
         var file = dir.File("links.json");
         File.WriteAllText(file, """{ "terms": "javascript:alert(1)", "privacy": "https://example.org/p", "promotedGames": ["ftp://x", "http://example.org/g"] }""");
         var read = WebAddresses.Load(file, host.Log);
-        Assert.Equal((new WebAddresses().terms, "https://example.org/p"), (read.terms, read.privacy));
-        Assert.Equal([new WebAddresses().promotedGames[0], "http://example.org/g"], read.promotedGames);
+        Assert.Equal((new WebAddresses().Terms, "https://example.org/p"), (read.Terms, read.Privacy));
+        Assert.Equal([new WebAddresses().PromotedGames[0], "http://example.org/g"], read.PromotedGames);
         File.WriteAllText(file, "{ not json");
-        Assert.Equal(new WebAddresses().storePage, WebAddresses.Load(file, host.Log).storePage);
+        Assert.Equal(new WebAddresses().StorePage, WebAddresses.Load(file, host.Log).StorePage);
         Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
     }
 }

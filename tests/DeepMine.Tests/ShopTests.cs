@@ -11,7 +11,7 @@ namespace DeepMine.Tests;
 
 public class AdsTests
 {
-    static LocalRewardedAds House(GameHost host) => (LocalRewardedAds)host.Engine.services.rewardedAds;
+    static LocalRewardedAds House(GameHost host) => (LocalRewardedAds)host.Engine.Services.RewardedAds;
 
     [Fact]
     public void APassTicketPaysAtOnceAndSavesWithoutAVideo()
@@ -41,7 +41,7 @@ public class AdsTests
         var before = user.haveCoin;
         AdsManager.Instance.ShowAd(slot);
         Assert.Equal(before + atk * factor, user.haveCoin);
-        Assert.True(host.Find("Popups/CoinGet")!.activeInHierarchy);
+        Assert.True(host.Find("Popups/CoinGet")!.ActiveInHierarchy);
 
         before = user.haveCoin;
         WatchToTheEnd(host, slot);
@@ -55,7 +55,7 @@ public class AdsTests
         AdsManager.Instance.ShowAd(slot);
         if (!House(host).IsShowing) AdsManager.Instance.ShowAd(slot);
         Assert.True(House(host).IsShowing);
-        host.RunFor(House(host).length + 0.1f);
+        host.RunFor(House(host).Length + 0.1f);
         Assert.False(House(host).IsShowing);
     }
 
@@ -72,11 +72,11 @@ public class AdsTests
         AdsManager.Instance.ShowAd(1);
         Assert.True(House(host).IsShowing);
         host.Step();
-        Assert.True(host.Find("Video/Player")!.activeInHierarchy);
+        Assert.True(host.Find("Video/Player")!.ActiveInHierarchy);
         host.Click("Video/Player/Skip");
         host.RunFor(1);
         Assert.Equal(dia, user.haveDia);
-        Assert.False(host.Find("Video/Player")!.activeInHierarchy);
+        Assert.False(host.Find("Video/Player")!.ActiveInHierarchy);
 
         host.RunFor(2);
         AdsManager.Instance.ShowAd(1);
@@ -84,7 +84,7 @@ public class AdsTests
         // A second button pressed while the video plays neither starts another nor changes what it pays.
         AdsManager.Instance.ShowAd(3);
         Assert.Equal(1, AdsManager.Instance.setAdNum);
-        host.RunFor(House(host).length + 0.1f);
+        host.RunFor(House(host).Length + 0.1f);
         Assert.Equal(dia + 300, user.haveDia);
     }
 
@@ -150,12 +150,12 @@ public class BuffTests
         var mine = GameGetCoin.Instance;
         fire.StartAutoFire();
         Assert.Equal(300, fire.autoFireTimeMax);
-        Assert.False(host.Find("Popups/AutoFirePop/Watch")!.activeSelfFlag);
+        Assert.False(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
         var exp = UserData.Instance.exp;
         host.RunFor(1);
         long taps = UserData.Instance.exp - exp;
         Assert.InRange(taps, 3, 5);
-        Assert.Equal("4:59", fire.labelMainTime!.text);
+        Assert.Equal("4:59", fire.labelMainTime!.Text);
 
         UserData.Instance.gameState = GAMESTATE.POP;
         host.RunFor(10);
@@ -174,8 +174,8 @@ public class BuffTests
             host.Step();
         }
         Assert.False(fire.boolAutoFire);
-        Assert.Equal("--", fire.labelMainTime!.text);
-        Assert.True(host.Find("Popups/AutoFirePop/Watch")!.activeSelfFlag);
+        Assert.Equal("--", fire.labelMainTime!.Text);
+        Assert.True(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public class BuffTests
         for (int i = 0; i < 6; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(1, dbl.autoCoinDoubleLevel);
         Assert.Equal(330, dbl.autoCoinDoubleTimeMax);
-        Assert.Equal("0 / 5", dbl.labellevelCount!.text);
+        Assert.Equal("0 / 5", dbl.labellevelCount!.Text);
         dbl.autoCoinDoubleLevel = 10;
         for (int i = 0; i < 8; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(10, dbl.autoCoinDoubleLevel);
@@ -227,7 +227,7 @@ public class BuffTests
     {
         using var host = Game.New();
         BuffAutoFire.Instance.TimeClock(t);
-        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.text);
+        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.Text);
     }
 
     [Fact]
@@ -262,7 +262,7 @@ public class ShopTests
         Assert.Equal([0, 100, 200, 300, 400, 500], shop.buyCoinNeedDIa);
         Assert.Equal(DataGen.Balance.ItemDia, shop.buyItemNeedDia);
         Assert.Equal(DataGen.Balance.ItemCount, shop.getItemCount);
-        string Shown(string path) => host.Find("Menu/Pages/Shop/" + path)!.GetComponent<Label>()!.text;
+        string Shown(string path) => host.Find("Menu/Pages/Shop/" + path)!.GetComponent<Label>()!.Text;
         for (int i = 1; i < 6; i++) Assert.Equal((100 * i).ToString("N0", CultureInfo.InvariantCulture), Shown($"Coins/Pack{i}/Buy/Amount"));
         for (int i = 0; i < ShopManager.Items; i++)
         {
@@ -280,7 +280,7 @@ public class ShopTests
         user.atkTotal = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("X " + NumtoString.Format("500000"), shop.labelGetCoin[1]!.text);
+        Assert.Equal("X " + NumtoString.Format("500000"), shop.labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkTotal = 5;
@@ -289,7 +289,7 @@ public class ShopTests
         Assert.Equal(coins + 500_000, user.haveCoin);
         host.Click("Popups/ShopCoinGet/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
-        Assert.True(host.Find("Popups/LessDia")!.activeInHierarchy);
+        Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
         Assert.Equal(coins + 500_000, user.haveCoin);
         host.Click("Popups/LessDia/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
@@ -301,15 +301,15 @@ public class ShopTests
     {
         using var host = Game.New();
         host.Click("Hud/Bar/KeyShop");
-        Assert.True(host.Find("Menu/Pages/Shop/Items")!.activeInHierarchy);
-        Assert.False(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.True(host.Find("Menu/Pages/Shop/Items")!.ActiveInHierarchy);
+        Assert.False(host.Find("Menu/Pages/Shop/Coins")!.ActiveInHierarchy);
         host.Click("Menu/Pages/Shop/Close");
         host.Click("Hud/Bar/CoinShop");
-        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.ActiveInHierarchy);
         Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
         host.Click("Menu/Pages/Shop/Close");
         host.Click("Menu/Bottom/Shop");
-        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.activeInHierarchy);
+        Assert.True(host.Find("Menu/Pages/Shop/Coins")!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -325,13 +325,13 @@ public class ShopTests
         host.Click("Menu/Pages/Shop/Items/Item2/Buy");
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
-        Assert.True(host.Find("Popups/Reward")!.activeInHierarchy);
-        Assert.Equal("+ 2 P", Rewards.ConnectBonus.Instance.labelPopCount!.text);
+        Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
+        Assert.Equal("+ 2 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();
         shop.GetItemShop(0);
-        Assert.False(host.Find("Popups/LessKey")!.activeInHierarchy);
-        Assert.True(host.Find("Popups/LessDia")!.activeInHierarchy);
+        Assert.False(host.Find("Popups/LessKey")!.ActiveInHierarchy);
+        Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
     }
 }

@@ -24,7 +24,7 @@ public class TableTests
         """;
 
     [Fact]
-    public void RegistersRowsAndSkipsBadIndexesWithTheirWarnings()
+    public void TheRegistryKeepsRowsAndSkipsBadIndexesWithTheirWarnings()
     {
         var (xml, log) = Registry();
         Assert.True(xml.AddTable("Weapon", Weapons));
@@ -33,8 +33,8 @@ public class TableTests
         Assert.Equal(5, xml.GetInt("wEaPoN", "Atk", 1001));
         Assert.Equal("axe", xml.GetStringByIndex("Weapon", "Name", 1));
         Assert.Null(xml.GetStringByIndex("Weapon", "Name", 2));
-        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("weapon : 1001 :  : "));
-        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("weapon : abc :  : "));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("weapon : 1001 :  : "));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("weapon : abc :  : "));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class TableTests
 
         Assert.Equal(0, xml.GetInt("Weapon", "Atk", 1003));
         var warning = Assert.Single(log.Lines);
-        Assert.StartsWith("Weapon : Atk : 1003\n", warning.text);
+        Assert.StartsWith("Weapon : Atk : 1003\n", warning.Text);
         Assert.Throws<OverflowException>(() => xml.GetBigInteger("Weapon", "Big", 1001));
         Assert.Throws<FormatException>(() => xml.GetLong("Weapon", "Atk", 1003));
         Assert.Equal("12x", xml.GetStringByName("Weapon", "Atk", "axe"));
@@ -114,7 +114,7 @@ public class TableTests
         var keys = DataGen.Texts.Every.Select(t => t.key).ToList();
         Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
         using var host = Game.New();
-        Assert.DoesNotContain(host.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(" :  : "));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(" :  : "));
     }
 
     [Fact]

@@ -114,14 +114,14 @@ public sealed class Bot(BotOptions options)
 
     static bool ClosePopups(GameHost host, UserData user)
     {
-        if (user.objLevelUpPop!.activeInHierarchy) { host.Click("Popups/LevelUp/Close"); return true; }
+        if (user.objLevelUpPop!.ActiveInHierarchy) { host.Click("Popups/LevelUp/Close"); return true; }
         var ui = UIManager.Instance;
-        if (ui.objReview is { activeInHierarchy: true }) { host.Click("Popups/Review/Later"); return true; }
-        if (ui.objWeaponLevelUpPop is { activeInHierarchy: true }) ui.OffWeaponLevelUp();
-        if (ui.objBuddyFind is { activeInHierarchy: true }) ui.OffBuddyFind();
-        if (ui.objSkillFind is { activeInHierarchy: true }) ui.OffSkillFind();
-        if (FeverManager.Instance.objFeverLevelUpPop!.activeInHierarchy) host.Click("Popups/FeverLevelUp/Close");
-        if (WorkerManager.Instance.objworkerLevelUpPop!.activeInHierarchy) host.Click("Popups/WorkerLevelUp/Close");
+        if (ui.objReview is { ActiveInHierarchy: true }) { host.Click("Popups/Review/Later"); return true; }
+        if (ui.objWeaponLevelUpPop is { ActiveInHierarchy: true }) ui.OffWeaponLevelUp();
+        if (ui.objBuddyFind is { ActiveInHierarchy: true }) ui.OffBuddyFind();
+        if (ui.objSkillFind is { ActiveInHierarchy: true }) ui.OffSkillFind();
+        if (FeverManager.Instance.objFeverLevelUpPop!.ActiveInHierarchy) host.Click("Popups/FeverLevelUp/Close");
+        if (WorkerManager.Instance.objworkerLevelUpPop!.ActiveInHierarchy) host.Click("Popups/WorkerLevelUp/Close");
         if (GiftBoxManager.Instance.boxOpenCount >= GiftBoxManager.Instance.boxOpenCountSet)
         {
             GiftBoxManager.Instance.OpenBoxPop();

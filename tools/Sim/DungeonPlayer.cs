@@ -65,8 +65,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         while (true)
         {
             Step();
-            if (inf.objBossKill is { activeInHierarchy: true }) inf.OffBossKillDirection();
-            if (Ui.objBossHuntFail is { activeInHierarchy: true }) break;
+            if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
+            if (Ui.objBossHuntFail is { ActiveInHierarchy: true }) break;
             if (inf.floor != floor)
             {
                 floor = inf.floor;
@@ -91,13 +91,13 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         while (true)
         {
             Step();
-            if (def.objBossKill is { activeInHierarchy: true })
+            if (def.objBossKill is { ActiveInHierarchy: true })
             {
                 defenseClears++;
                 if (!firstClear) { firstClear = true; note(t, $"first Defense clear (stage {weakest})"); }
                 break;
             }
-            if (Ui.objDefHuntFail is { activeInHierarchy: true }) break;
+            if (Ui.objDefHuntFail is { ActiveInHierarchy: true }) break;
             Tap(def.AtkMonsterDo, ref nextTap);
         }
         Run(Ui.ExitDefDungeon, 3.1);
@@ -106,7 +106,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     void Craft()
     {
         var craft = DungeonDefenseCraft.Instance;
-        var slot = craft.gridObj?.gameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
+        var slot = craft.gridObj?.GameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
         if (slot == null) return;
         var arti = ArtifactManager.Instance;
         for (int n = 0; n < 16; n++)
@@ -127,7 +127,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         var mys = DungeonMystery.Instance;
         Run(mys.EnterMystery, 3.1);
         double nextTap = t;
-        while (Ui.objMysHuntFail is not { activeInHierarchy: true })
+        while (Ui.objMysHuntFail is not { ActiveInHierarchy: true })
         {
             Step();
             Tap(mys.AtkMonsterDo, ref nextTap);

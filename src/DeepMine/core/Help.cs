@@ -10,7 +10,6 @@ public static class Help
 {
     public enum eSetAttachType { NONE = 0, INIT = 1, RESTORE = 2, INITSCALE = 3 }
 
-    public static long _lastHashID;
     public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Attaches a row or effect under its parent, resetting or keeping its local transform.</summary>
@@ -20,20 +19,20 @@ public static class Help
         {
             case eSetAttachType.INIT:
                 child.SetParent(parent);
-                child.localScale = Vector3.One;
-                child.localPosition = Vector3.Zero;
-                child.localRotation = 0;
+                child.LocalScale = Vector3.One;
+                child.LocalPosition = Vector3.Zero;
+                child.LocalRotation = 0;
                 break;
             case eSetAttachType.RESTORE:
-                var scale = child.localScale;
-                var pos = child.localPosition;
+                var scale = child.LocalScale;
+                var pos = child.LocalPosition;
                 child.SetParent(parent);
-                child.localScale = scale;
-                child.localPosition = pos;
+                child.LocalScale = scale;
+                child.LocalPosition = pos;
                 break;
             case eSetAttachType.INITSCALE:
                 child.SetParent(parent);
-                child.localScale = Vector3.One;
+                child.LocalScale = Vector3.One;
                 break;
             default:
                 child.SetParent(parent, keepWorld: true);
@@ -48,14 +47,17 @@ public static class Help
     public static T? AddRow<T>(Template? template, Grid? grid) where T : Component
     {
         if (template == null || grid == null) return null;
-        var copy = grid.engine.Instantiate(template, grid.gameObject);
+        var copy = grid.Engine.Instantiate(template, grid.GameObject);
         copy.SetActive(true);
-        SetParent(copy, grid.gameObject, eSetAttachType.INIT);
+        SetParent(copy, grid.GameObject, eSetAttachType.INIT);
         return copy.GetComponent<T>();
     }
 
+    // One sequence for the whole process, so that games running side by side never hand out the same id.
     static readonly object hashLock = new();
+    static long lastHashID;
 
+    /// <summary>A new id: the clock's ticks, or one past the last id when the clock has not moved on.</summary>
     public static long HashID
     {
         get
@@ -63,8 +65,8 @@ public static class Help
             lock (hashLock)
             {
                 long now = DateTime.UtcNow.Ticks;
-                _lastHashID = now > _lastHashID ? now : _lastHashID + 1;
-                return _lastHashID;
+                lastHashID = now > lastHashID ? now : lastHashID + 1;
+                return lastHashID;
             }
         }
     }
@@ -85,7 +87,7 @@ public static class Help
     {
         var list = new List<int>();
         if (min >= max) return list;
-        var random = EngineContext.Current.random;
+        var random = EngineContext.Current.Random;
         for (int v = min; v < max; v++)
         {
             list.Add(v);
@@ -120,13 +122,13 @@ public static class Help
         return sb.ToString();
     }
 
-    public static string GetTimeString(string req) => GetTimeString(req, EngineContext.Current.services.clock.Now);
+    public static string GetTimeString(string req) => GetTimeString(req, EngineContext.Current.Services.Clock.Now);
 
     public static DateTime UnixTimeStampToDateTime(double ms) => UnixEpoch.AddMilliseconds(ms).ToLocalTime();
 
     public static long GetRawTimestamp(DateTime date) => (long)(date.ToUniversalTime() - UnixEpoch).TotalMilliseconds;
 
-    public static void NeverDontSleep() => EngineContext.Current.services.device.NeverSleep();
+    public static void NeverDontSleep() => EngineContext.Current.Services.Device.NeverSleep();
 
     public static string CutBomUTF8(byte[] bytes) => Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
 
@@ -137,7 +139,7 @@ public static class Help
             var child = parent.Children[0];
             child.SetParent(null);
             child.SetActive(false);
-            child.engine.Destroy(child);
+            child.Engine.Destroy(child);
         }
     }
 
@@ -145,13 +147,13 @@ public static class Help
     {
         obj.SetActive(false);
         obj.SetParent(null);
-        obj.engine.Destroy(obj);
+        obj.Engine.Destroy(obj);
     }
 
     public static T? FindObjectFromChild<T>(GameObject target, string name) where T : Component
     {
         var found = new List<T>();
         target.GetComponentsInChildren(found, includeInactive: true);
-        return found.FirstOrDefault(c => string.Equals(c.gameObject.name, name, StringComparison.OrdinalIgnoreCase));
+        return found.FirstOrDefault(c => string.Equals(c.GameObject.Name, name, StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -54,7 +54,7 @@ public sealed class TextManager : Manager<TextManager>
         if (specialShown.Changed((labelUserHaveSpecialArti, u.specialGatch))) Set(labelUserHaveSpecialArti, "x" + u.specialGatch.ToString(Numbers));
         if (specialExpShown.Changed((labelUseSpecialArtiExp, u.specialGatchExp, u.specialGatchExpMax)))
             Set(labelUseSpecialArtiExp, u.specialGatchExp.ToString("N0", Numbers) + " / " + u.specialGatchExpMax.ToString("N0", Numbers));
-        if (sliderSpecialArti != null) sliderSpecialArti.value = u.specialGatchExpMax == 0 ? 0 : (float)u.specialGatchExp / u.specialGatchExpMax;
+        if (sliderSpecialArti != null) sliderSpecialArti.Value = u.specialGatchExpMax == 0 ? 0 : (float)u.specialGatchExp / u.specialGatchExpMax;
         if (adsShown.Changed((labelUserHaveFreeAds, u.freeAdsTicket))) Set(labelUserHaveFreeAds, u.freeAdsTicket.ToString("N0", Numbers));
         if (expShown.Changed((labelUserExp, u.exp, u.needExp))) Set(labelUserExp, u.exp.ToString(Numbers) + "/" + u.needExp.ToString(Numbers));
         UpdateMeters();
@@ -93,6 +93,6 @@ public sealed class TextManager : Manager<TextManager>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -58,7 +58,7 @@ public sealed class UserData : Manager<UserData>
 
     protected internal override void Update()
     {
-        if (engine.services.developerMode && engine.input.GetKeyDown(Key.U)) CreateIdnum();
+        if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.U)) CreateIdnum();
     }
 
     static void Refresh() => TextManager.Instance.StingUpdateUserData();
@@ -143,7 +143,7 @@ public sealed class UserData : Manager<UserData>
 
     public void LevelExpUpdate()
     {
-        if (levelExp != null) levelExp.value = needExp == 0 ? 0 : (float)exp / needExp;
+        if (levelExp != null) levelExp.Value = needExp == 0 ? 0 : (float)exp / needExp;
     }
 
     public void LevelUpForAtk() => atkForLevel = SumLevelRewards("Atk");
@@ -179,7 +179,7 @@ public sealed class UserData : Manager<UserData>
     public void LevelUpDirection()
     {
         objLevelUpPop?.SetActive(true);
-        engine.PlaySound("levelup");
+        Engine.PlaySound("levelup");
         Tutorial.Instance.OffTuro02();
         var xml = SlXmlMgr.Instance;
         int row = 1000 + level;
@@ -214,7 +214,7 @@ public sealed class UserData : Manager<UserData>
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 
     public void OffLevelUpPop()
@@ -230,17 +230,17 @@ public sealed class UserData : Manager<UserData>
 
     public void GetUserName()
     {
-        userName = inputName?.value ?? "";
-        if (labelUserName != null) labelUserName.text = userName;
+        userName = inputName?.Value ?? "";
+        if (labelUserName != null) labelUserName.Text = userName;
         boolSetName = true;
         Save.SaveUserData();
     }
 
     public void CreateIdnum()
     {
-        long digits = (long)engine.random.Range(0f, 100_000_000_000f);
+        long digits = (long)Engine.Random.Range(0f, 100_000_000_000f);
         userID = userName + digits.ToString(CultureInfo.InvariantCulture);
-        engine.log.Message(userID);
+        Engine.Log.Message(userID);
         Save.SaveUserData();
     }
 

@@ -24,7 +24,7 @@ public sealed class OptionManager : Manager<OptionManager>
     public int currentSet;
     public GameObject? korCheck, engCheck;
 
-    ISettings S => engine.services.settings;
+    ISettings S => Engine.Services.Settings;
 
     /// <summary>An absent switch means on.</summary>
     bool Stored(string key) => !S.HasKey(key) || S.GetInt(key) == 1;
@@ -51,7 +51,7 @@ public sealed class OptionManager : Manager<OptionManager>
 
     public void OnEffect()
     {
-        engine.soundVolume = 1;
+        Engine.SoundVolume = 1;
         Switch(objEffectOnSprite, objEffectOffSpite, true);
         OnOffEffectSound = true;
         S.SetInt(SaveKeys.Options.EffectSound, 1);
@@ -59,7 +59,7 @@ public sealed class OptionManager : Manager<OptionManager>
 
     public void OffEffect()
     {
-        engine.soundVolume = 0;
+        Engine.SoundVolume = 0;
         Switch(objEffectOnSprite, objEffectOffSpite, false);
         OnOffEffectSound = false;
         S.SetInt(SaveKeys.Options.EffectSound, 0);
@@ -78,7 +78,7 @@ public sealed class OptionManager : Manager<OptionManager>
         SlXmlMgr.Instance.ChangeLang(n);
         // Every showing label changes at once, the menus and the mine's as well as the popups'.
         var labels = new List<SlLocalize>();
-        engine.root.GetComponentsInChildren(labels);
+        Engine.Root.GetComponentsInChildren(labels);
         foreach (var l in labels) l.OnLocalize();
         if (m_objChangeLanguage != null)
         {

@@ -44,6 +44,6 @@ public sealed class SlLoadXml : Component
             }
             catch (System.Xml.XmlException) { }
         }
-        engine.log.Message("Couldnt load resource");
+        Engine.Log.Message("Couldnt load resource");
     }
 }

@@ -29,18 +29,18 @@ public sealed class SlLocalize : Component
         set
         {
             if (string.IsNullOrEmpty(value)) return;
-            var label = gameObject.GetComponent<Label>();
+            var label = GameObject.GetComponent<Label>();
             if (label != null)
             {
-                var input = gameObject.GetComponentInParent<TextInput>();
-                if (input != null && input.caption == label) input.defaultText = value;
-                else label.text = value;
+                var input = GameObject.GetComponentInParent<TextInput>();
+                if (input != null && input.Caption == label) input.DefaultText = value;
+                else label.Text = value;
                 return;
             }
-            var sprite = gameObject.GetComponent<Sprite>();
+            var sprite = GameObject.GetComponent<Sprite>();
             if (sprite != null)
             {
-                sprite.spriteName = value;
+                sprite.SpriteName = value;
                 sprite.MakePixelPerfect();
             }
         }

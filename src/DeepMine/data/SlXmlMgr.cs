@@ -20,7 +20,7 @@ public sealed class SlXmlMgr
         get
         {
             var engine = EngineContext.Current;
-            return engine.Singleton(() => new SlXmlMgr(engine.services.settings, engine.log));
+            return engine.Singleton(() => new SlXmlMgr(engine.Services.Settings, engine.Log));
         }
     }
 

@@ -212,7 +212,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     ArtifactSlot? DecoSlotMenu(Template? template, Grid? grid)
     {
         var slot = Help.AddRow<ArtifactSlot>(template, grid);
-        if (slot != null) slot.objMe ??= slot.gameObject;
+        if (slot != null) slot.objMe ??= slot.GameObject;
         return slot;
     }
 
@@ -330,7 +330,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         {
             user.UseDia(DrawPrice);
             user.GetSpecialArti(100);
-            Draw(engine.random.Range(0, Xml.GetInt(DrawTable, "Maxcount", 115)), 101, 101 + DrawRows() - 16);
+            Draw(Engine.Random.Range(0, Xml.GetInt(DrawTable, "Maxcount", 115)), 101, 101 + DrawRows() - 16);
             OnArtifindPop(setArtifact);
             CountDraw();
         }
@@ -345,7 +345,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         {
             user.UseKey(DrawPrice);
             user.GetSpecialArti(10);
-            Draw(engine.random.Range(Xml.GetInt(DrawTable, "Mincount", 106), 9500), 106, 106 + DrawRows() - 6);
+            Draw(Engine.Random.Range(Xml.GetInt(DrawTable, "Mincount", 106), 9500), 106, 106 + DrawRows() - 6);
             OnArtifindPop(setArtifact);
             CountDraw();
         }
@@ -360,7 +360,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         {
             user.UseFree(1);
             user.GetSpecialArti(10);
-            Draw(engine.random.Range(0, 9500), 101, 101 + DrawRows() - 1);
+            Draw(Engine.Random.Range(0, 9500), 101, 101 + DrawRows() - 1);
             CountDraw();
             OnArtifindPop(setArtifact);
         }
@@ -374,7 +374,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         if (user.specialGatch > 0)
         {
             user.UseSpecialArti();
-            Draw(engine.random.Range(0, Xml.GetInt(DrawTable, "Maxcount", 105)), 101, 101 + DrawRows() - 26);
+            Draw(Engine.Random.Range(0, Xml.GetInt(DrawTable, "Maxcount", 105)), 101, 101 + DrawRows() - 26);
             CountDraw();
             OnArtifindPop(setArtifact);
         }
@@ -398,7 +398,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         }
         if (setArtifact < 0 || setArtifact >= artifactLevel.Length)
         {
-            engine.log.Error($"draw row names artifact {setArtifact}, which the artifact table does not have; giving artifact 0");
+            Engine.Log.Error($"draw row names artifact {setArtifact}, which the artifact table does not have; giving artifact 0");
             setArtifact = 0;
         }
     }
@@ -430,7 +430,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         }
         else
         {
-            engine.log.Message("최대레벨");
+            Engine.Log.Message("최대레벨");
             SetText(labelPopArtiMent, Text(Texts.ArtifactMaxed));
             User.GetSpecialArti(100);
             SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
@@ -444,7 +444,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     {
         if (n >= 0 && n < artiAltarLevel.Length && artiAltarLevel[n] < artiAltarLevelMax[n])
         {
-            engine.log.Message(n.ToString(CultureInfo.InvariantCulture));
+            Engine.Log.Message(n.ToString(CultureInfo.InvariantCulture));
             artiAltarLevel[n] += 1;
             objPopArtiAltarfact?.SetActive(true);
             SetText(labelPopArtiAltarName, Text(Texts.AltarNames + n));
@@ -475,7 +475,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         SetText(level, n.ToString(inv) + "/" + max.ToString(inv));
         SetPictures(icon, back, table, row);
         // An item not found yet shows as a silhouette.
-        if (icon != null) icon.color = n > 0 ? Color.White : Color.Black;
+        if (icon != null) icon.Color = n > 0 ? Color.White : Color.Black;
     }
 
     static void SetPictures(Sprite? icon, Sprite? back, string table, int row)
@@ -488,7 +488,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     void FireAltarDo()
     {
         if (altarLevelCount[0] <= 0) return;
-        altarFireTime -= engine.deltaTime;
+        altarFireTime -= Engine.DeltaTime;
         InitAltarEffect();
         if (altarFireTime > 0) return;
         var state = User.gameState;
@@ -515,7 +515,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     void AltarNatureDo()
     {
         if (altarLevelCount[3] <= 0 || User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
-        altarNatureTime -= engine.deltaTime;
+        altarNatureTime -= Engine.DeltaTime;
         if (altarNatureTime > 0) return;
         var defense = DungeonDefense.Instance;
         var heal = defense.defPlayerHp / 10000;
@@ -533,22 +533,22 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
 
     void HealLabelEffect(GameObject? parent)
     {
-        var spot = new Vector3(engine.random.Range(-10, 10), engine.random.Range(0, 150), 0);
+        var spot = new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(0, 150), 0);
         var copy = Spawn(objNatureDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "Heal + " + NumtoString.Format(altarNatureHealHp);
+        if (label != null) label.Text = "Heal + " + NumtoString.Format(altarNatureHealHp);
         PinTween(copy, spot);
         if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
     }
 
     void DirtLabelEffect(GameObject? parent)
     {
-        var spot = new Vector3(engine.random.Range(-10, 10), engine.random.Range(400, 300), 0);
+        var spot = new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(400, 300), 0);
         var copy = Spawn(objFireDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "Ignite + " + NumtoString.Format(altarFireAtk);
+        if (label != null) label.Text = "Ignite + " + NumtoString.Format(altarFireAtk);
         PinTween(copy, spot);
     }
 
@@ -557,22 +557,22 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     {
         var tween = copy.GetComponent<TweenPosition>();
         if (tween == null) return;
-        tween.from = new Vector3(spot.X, spot.Y, tween.from.Z);
-        tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+        tween.From = new Vector3(spot.X, spot.Y, tween.From.Z);
+        tween.To = new Vector3(spot.X, spot.Y, tween.To.Z);
     }
 
     void NormalEffect(GameObject? parent) =>
-        Spawn(objFireEffect, parent, new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0));
+        Spawn(objFireEffect, parent, new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0));
 
     GameObject? Spawn(Template? template, GameObject? parent, Vector3 spot)
     {
         if (template == null || parent == null) return null;
-        var copy = engine.Instantiate(template, parent);
-        var scale = copy.localScale;
+        var copy = Engine.Instantiate(template, parent);
+        var scale = copy.LocalScale;
         Help.SetParent(copy, parent, Help.eSetAttachType.RESTORE);
-        copy.localScale = scale;
-        copy.localPosition = spot;
-        engine.Destroy(copy, 1f);
+        copy.LocalScale = scale;
+        copy.LocalPosition = spot;
+        Engine.Destroy(copy, 1f);
         return copy;
     }
 
@@ -580,6 +580,6 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

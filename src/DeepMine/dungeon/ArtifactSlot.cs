@@ -40,7 +40,7 @@ public sealed class ArtifactSlot : Component
         if (num < 0 || num >= a.artiAltarLevel.Length) return;
         Fill(ArtifactManager.AltarTable, 1000 + num, a.artiAltarLevel[num], a.artiAltarLevelMax[num], Text(Texts.AltarNames + num),
             a.labelInfoArtiAltarName, a.labelInfoArtiAltarMent01, a.labelInfoArtiAltarMent02, a.labelInfoArtiAltarLevel, a.spriteInfoArtiAltarIcon, a.spriteInfoArtiAltarBack);
-        if (num < 16 && a.labelInfoArtiAltarMent03 != null) a.labelInfoArtiAltarMent03.text = GroupLine(num / 4, a.artiAltarLevel);
+        if (num < 16 && a.labelInfoArtiAltarMent03 != null) a.labelInfoArtiAltarMent03.Text = GroupLine(num / 4, a.artiAltarLevel);
     }
 
     static void Fill(string table, int row, int level, int max, string name, Label? nameLabel, Label? line1, Label? line2, Label? levelLabel, Sprite? icon, Sprite? back)
@@ -48,11 +48,11 @@ public sealed class ArtifactSlot : Component
         var xml = SlXmlMgr.Instance;
         int grade = xml.GetInt(table, "Grade", row);
         int state2 = xml.GetInt(table, "State02", row);
-        if (nameLabel != null) nameLabel.text = name;
+        if (nameLabel != null) nameLabel.Text = name;
         SetLine(line1, (ArtifactKind)xml.GetInt(table, "State01", row), level, grade);
         SetLine(line2, (ArtifactKind)state2, level, grade);
-        if (state2 == 100 && line2 != null) line2.text = "-";
-        if (levelLabel != null) levelLabel.text = level.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        if (state2 == 100 && line2 != null) line2.Text = "-";
+        if (levelLabel != null) levelLabel.Text = level.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         back?.SetSprite(xml.GetString(table, "SpriteBack", row) ?? "");
         icon?.SetSprite(xml.GetString(table, "Sprite", row) ?? "");
     }
@@ -60,7 +60,7 @@ public sealed class ArtifactSlot : Component
     static void SetLine(Label? line, ArtifactKind kind, int level, int grade)
     {
         var text = EffectLine(kind, level, grade, ArtifactManager.Instance.UnitValue(kind));
-        if (line != null && text != null) line.text = text;
+        if (line != null && text != null) line.Text = text;
     }
 
     /// <summary>One effect line: its name and what the item gives now; null for a kind the game does not know.</summary>

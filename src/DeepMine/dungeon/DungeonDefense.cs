@@ -92,9 +92,9 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         ChooseMonster(s);
         int row = floor * StageLevel + 250;
         strMonsterHp = strMonsterHpMax = FloorHp.Text(row);
-        monsterHp = monsterHpMax = FloorHp.Of(row, engine.log);
+        monsterHp = monsterHpMax = FloorHp.Of(row, Engine.Log);
         bossHuntTime = FloorSeconds;
-        if (sliderMonsterHp != null) sliderMonsterHp.value = 1;
+        if (sliderMonsterHp != null) sliderMonsterHp.Value = 1;
         ShowTime();
         StringUpdate();
         Lobby.StringUpdate();
@@ -102,7 +102,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 
     void ChooseMonster(int s)
     {
-        int row = s * 100 + 101 + engine.random.Range(0, MonstersPerStage);
+        int row = s * 100 + 101 + Engine.Random.Range(0, MonstersPerStage);
         var atlas = Xml.GetString(MonsterTable, "Atlas", row);
         if (atlas == atlas01) atlasMonster = atlas01;
         else if (atlas == atlas02) atlasMonster = atlas02;
@@ -110,17 +110,17 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         if (Xml.GetString(MonsterTable, "Sprite", row) is { Length: > 0 } sprite)
         {
             spriteMonster?.SetSprite(sprite);
-            if (btn != null) btn.normalSprite = sprite;
+            if (btn != null) btn.NormalSprite = sprite;
         }
         // Drawn at twice its painted size; a picture the atlases lack keeps the size the scene gave it.
-        if (spriteMonster != null && engine.atlases.Has(spriteMonster.spriteName))
+        if (spriteMonster != null && Engine.Atlases.Has(spriteMonster.SpriteName))
         {
             spriteMonster.MakePixelPerfect();
-            spriteMonster.width *= 2;
-            spriteMonster.height *= 2;
+            spriteMonster.Width *= 2;
+            spriteMonster.Height *= 2;
         }
         if (labelMonsterName != null && s >= 0 && s < stageNames.Length)
-            labelMonsterName.text = (Xml.GetUIText(stageNames[s]) ?? "") + "  Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
+            labelMonsterName.Text = (Xml.GetUIText(stageNames[s]) ?? "") + "  Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A run starts: the player's hit points fill up and the monster's first blow is drawn.</summary>
@@ -144,7 +144,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 
     void ShowPlayerHp()
     {
-        if (sliderPlayerSlider != null) sliderPlayerSlider.value = Ratio(defPlayerHpCurrnet, defPlayerHp);
+        if (sliderPlayerSlider != null) sliderPlayerSlider.Value = Ratio(defPlayerHpCurrnet, defPlayerHp);
         SetText(labelPlayerHP, NumtoString.Format(defPlayerHpCurrnet) + " / " + NumtoString.Format(defPlayerHp));
     }
 
@@ -154,7 +154,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     void BossTime()
     {
         if (User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
-        bossHuntTime -= engine.deltaTime;
+        bossHuntTime -= Engine.DeltaTime;
         if (bossHuntTime <= 0)
         {
             bossHuntTime = 0;
@@ -165,7 +165,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 
     void ShowTime()
     {
-        if (sliderMonsterTime != null) sliderMonsterTime.value = bossHuntTime / FloorSeconds;
+        if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / FloorSeconds;
         SetText(labelTimeSec, bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s");
     }
 
@@ -173,7 +173,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     void MonsterAtkPlayer()
     {
         if (User.gameState != GAMESTATE.DUNGEONDEFENSE) return;
-        monsterAtkTimeCurrent -= engine.deltaTime;
+        monsterAtkTimeCurrent -= Engine.DeltaTime;
         if (monsterAtkTimeCurrent <= 0) MonsterStrikes();
         ShowAttackTimer();
     }
@@ -199,27 +199,27 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 
     void ShowAttackTimer()
     {
-        if (sliderMonAtkTime != null) sliderMonAtkTime.value = monsterAtkTime <= 0 ? 0 : monsterAtkTimeCurrent / monsterAtkTime;
+        if (sliderMonAtkTime != null) sliderMonAtkTime.Value = monsterAtkTime <= 0 ? 0 : monsterAtkTimeCurrent / monsterAtkTime;
     }
 
     /// <summary>Draws the monster's next blow: its strength from the monster's hit points, its wait of 3 to 9 s lengthened by the ice altars.</summary>
     public void InitMonsterSet()
     {
-        int k = engine.random.Range(1, 3);
+        int k = Engine.Random.Range(1, 3);
         monsterAtk = monsterHpMax / 200000 * k;
-        int t = engine.random.Range(3, 10);
+        int t = Engine.Random.Range(3, 10);
         monsterAtkTime = monsterAtkTimeCurrent = ArtifactManager.Instance.altarIceAtkSpeed + t;
     }
 
     void MonsterAtkLabelEffect()
     {
         if (objMonsterAtkLabel == null || objMonAtkParents == null) return;
-        var copy = engine.Instantiate(objMonsterAtkLabel, objMonAtkParents);
-        copy.localPosition = Vector3.Zero;
-        engine.Destroy(copy, 1f);
+        var copy = Engine.Instantiate(objMonsterAtkLabel, objMonAtkParents);
+        copy.LocalPosition = Vector3.Zero;
+        Engine.Destroy(copy, 1f);
         var label = copy.GetComponentInChildren<Label>();
         if (label == null) return;
-        label.text = ArtifactManager.Instance.altarLevelCount[2] > 0
+        label.Text = ArtifactManager.Instance.altarLevelCount[2] > 0
             ? "- " + NumtoString.Format(monsterAtk) + " ( Def " + NumtoString.Format(monsterAtkEarth) + " ) "
             : "- " + NumtoString.Format(monsterAtk);
     }
@@ -234,7 +234,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
             monsterHp = 0;
             GetBossStateDirection();
         }
-        if (sliderMonsterHp != null) sliderMonsterHp.value = Ratio(monsterHp, monsterHpMax);
+        if (sliderMonsterHp != null) sliderMonsterHp.Value = Ratio(monsterHp, monsterHpMax);
         StringUpdate();
     }
 
@@ -263,7 +263,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     /// <summary>Four reward slots, each drawn from the reward table.</summary>
     void RewardPop()
     {
-        for (int i = 0; i < RewardSlots; i++) PayRewardSlot(i, engine.random.Range(0, 1000));
+        for (int i = 0; i < RewardSlots; i++) PayRewardSlot(i, Engine.Random.Range(0, 1000));
         Achieve.Instance.AchieveTouchType(QuestEvent.DefenseWon, 1);
         SaveLoad.Instance.SaveDungeon();
     }
@@ -283,19 +283,19 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         string shown = "";
         if (r is >= 0 and <= 599)
         {
-            huntGetCoin[i] = engine.random.Range(floor, FloorHp.Of(floor + 200, engine.log));
+            huntGetCoin[i] = Engine.Random.Range(floor, FloorHp.Of(floor + 200, Engine.Log));
             user.GetCoin(huntGetCoin[i]);
             (kind, shown) = (0, NumtoString.Format(huntGetCoin[i]));
         }
         else if (r is >= 601 and <= 899)
         {
-            huntGetKey[i] = engine.random.Range(200, 500);
+            huntGetKey[i] = Engine.Random.Range(200, 500);
             user.GetKey(huntGetKey[i]);
             (kind, shown) = (1, huntGetKey[i].ToString(inv));
         }
         else if (r is >= 901 and <= 929)
         {
-            huntFreeArti[i] = engine.random.Range(1, 3);
+            huntFreeArti[i] = Engine.Random.Range(1, 3);
             user.GetFree(huntFreeArti[i]);
             (kind, shown) = (2, huntFreeArti[i].ToString(inv));
         }
@@ -307,7 +307,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         }
         else if (r is >= 961 and <= 994)
         {
-            huntGetDia[i] = engine.random.Range(50, StageLevel + 80);
+            huntGetDia[i] = Engine.Random.Range(50, StageLevel + 80);
             user.GetDia(huntGetDia[i]);
             (kind, shown) = (4, huntGetDia[i].ToString(inv));
         }
@@ -324,7 +324,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     {
         if (spriteBossReward[i] is { } icon)
         {
-            icon.gameObject.SetActive(kind >= 0);
+            icon.GameObject.SetActive(kind >= 0);
             if (kind >= 0) icon.SetSprite(RewardSprites[kind]);
         }
         SetText(labelBossRewardCount[i], kind >= 0 ? "+" + shown : "");
@@ -333,7 +333,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     /// <summary>Two resources of the stage's element: each one of its four, or one of two public ones.</summary>
     void RewardRes()
     {
-        GiveResources(engine.random.Range(0, 6), engine.random.Range(0, 6));
+        GiveResources(Engine.Random.Range(0, 6), Engine.Random.Range(0, 6));
         SaveLoad.Instance.SaveArtiRes();
     }
 
@@ -373,6 +373,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -106,8 +106,8 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     // The list scrolls as far as the rows reach, however many the table holds.
     void FitScroll()
     {
-        if (gridObj == null || gridObj.gameObject.GetComponentInParent<ScrollPanel>() is not { } scroll) return;
-        scroll.contentHeight = gridObj.ItemCount * gridObj.cellHeight;
+        if (gridObj == null || gridObj.GameObject.GetComponentInParent<ScrollPanel>() is not { } scroll) return;
+        scroll.ContentHeight = gridObj.ItemCount * gridObj.CellHeight;
     }
 
     public void CreateAltarSlot()
@@ -123,7 +123,7 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
         if (slot != null)
         {
             slot.index = num;
-            slot.gameObject.name = "Altar" + num.ToString(CultureInfo.InvariantCulture);
+            slot.GameObject.Name = "Altar" + num.ToString(CultureInfo.InvariantCulture);
         }
         labelName.Add(slot?.labelArtiName);
         labellevel.Add(slot?.labelArtiLevel);
@@ -161,8 +161,8 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
                 int t = Xml.GetInt(Table, $"ResType{k + 1:00}", 101 + i);
                 if (t < 1 || t > 20 || ResLabels(k)[i] is not { } label) continue;
                 int have = Have(t), need = Need(k)[i];
-                label.text = have.ToString(inv) + " / " + need.ToString(inv);
-                label.color = have < need ? Palette.ShortRed : Color.White;
+                label.Text = have.ToString(inv) + " / " + need.ToString(inv);
+                label.Color = have < need ? Palette.ShortRed : Color.White;
             }
             if (i < a.artiAltarLevel.Length)
                 SetText(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));
@@ -171,6 +171,6 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -26,8 +26,8 @@ public sealed class DungeonDefenseCraftSlot : Component
         var altars = ArtifactManager.Instance;
         if (num >= 0 && num < 16 && num < altars.artiAltarLevel.Length && num < craft.needRes01.Length)
         {
-            if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num]) engine.log.Message("맥스레벨");
-            else if (!CanPay(craft, num)) engine.log.Message("자원부족");
+            if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num]) Engine.Log.Message("맥스레벨");
+            else if (!CanPay(craft, num)) Engine.Log.Message("자원부족");
             else
             {
                 for (int k = 0; k < 4; k++) craft.UseResource(DungeonDefenseCraft.Requirement(num, k), craft.Need(k)[num]);

@@ -59,7 +59,7 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
     /// <summary>The tap, bound to the monster.</summary>
     public void AtkMonsterDo()
     {
-        engine.PlaySound("tap");
+        Engine.PlaySound("tap");
         Tap();
     }
 

@@ -69,7 +69,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         boolBossMonster = false;
         boolBossKill = false;
         objBossUi?.SetActive(false);
-        ShowMonster(engine.random.Range(0, count));
+        ShowMonster(Engine.Random.Range(0, count));
         strMonsterHp = strMonsterHpMax = FloorHp.Text(101 + floor);
         monsterHp = monsterHpMax = HpOfFloor(floor);
         if (floor % BossEvery == 0)
@@ -92,37 +92,37 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         // Sprite names are unique across atlases, so the picture shows wherever it was painted; one
         // painted into the other atlas is only worth a word to whoever bakes the art.
         string atlas = a < FirstAtlasMonsters ? atlas01 : atlas02;
-        if (engine.atlases.Get(picture) is { } painted && painted.atlas != atlas)
-            engine.log.Warning($"monster picture '{picture}' is in atlas '{painted.atlas}', not '{atlas}'");
+        if (Engine.Atlases.Get(picture) is { } painted && painted.Atlas != atlas)
+            Engine.Log.Warning($"monster picture '{picture}' is in atlas '{painted.Atlas}', not '{atlas}'");
         if (spriteMonster != null)
         {
             spriteMonster.SetSprite(picture, pixelPerfect: true);
-            spriteMonster.gameObject.localScale = new Vector3(2, 2, 1);
+            spriteMonster.GameObject.LocalScale = new Vector3(2, 2, 1);
         }
-        if (btn != null) btn.normalSprite = picture;
-        if (labelMonsterName != null) labelMonsterName.text = Xml.GetUIText(Texts.MonsterNames + a) ?? "";
+        if (btn != null) btn.NormalSprite = picture;
+        if (labelMonsterName != null) labelMonsterName.Text = Xml.GetUIText(Texts.MonsterNames + a) ?? "";
     }
 
     /// <summary>The hit points of a floor: row 101 + floor.</summary>
-    BigInteger HpOfFloor(int floor) => FloorHp.Of(101 + floor, engine.log);
+    BigInteger HpOfFloor(int floor) => FloorHp.Of(101 + floor, Engine.Log);
 
     public override void StringUpdate()
     {
-        if (labelFloor != null) labelFloor.text = floor.ToString(CultureInfo.InvariantCulture) + " F";
-        if (labelMonsterHp != null) labelMonsterHp.text = NumtoString.Format(monsterHp) + " / " + NumtoString.Format(monsterHpMax);
+        if (labelFloor != null) labelFloor.Text = floor.ToString(CultureInfo.InvariantCulture) + " F";
+        if (labelMonsterHp != null) labelMonsterHp.Text = NumtoString.Format(monsterHp) + " / " + NumtoString.Format(monsterHpMax);
     }
 
     void HpGauge()
     {
         // Through doubles: the hit points of the high floors are past what a single float holds.
-        if (sliderMonsterHp != null) sliderMonsterHp.value = monsterHpMax.IsZero ? 0 : (float)((double)monsterHp / (double)monsterHpMax);
+        if (sliderMonsterHp != null) sliderMonsterHp.Value = monsterHpMax.IsZero ? 0 : (float)((double)monsterHp / (double)monsterHpMax);
     }
 
     /// <summary>The boss's clock, which runs only while the player is fighting it.</summary>
     public void BossTime()
     {
         if (!boolBossMonster || User.gameState != GAMESTATE.DUNGEONINFINITY) return;
-        bossHuntTime -= engine.deltaTime;
+        bossHuntTime -= Engine.DeltaTime;
         if (bossHuntTime <= 0)
         {
             bossHuntTime = 0;
@@ -134,8 +134,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
 
     void BossTimeString()
     {
-        if (sliderMonsterTime != null) sliderMonsterTime.value = bossHuntTime / BossSeconds;
-        if (labelTimeSec != null) labelTimeSec.text = bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s";
+        if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / BossSeconds;
+        if (labelTimeSec != null) labelTimeSec.Text = bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s";
     }
 
     public override void AtkMonster(BigInteger damage)
@@ -167,11 +167,11 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public void GetReward()
     {
         var user = User;
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 8000)
         {
             var hp = HpOfFloor(floor);
-            huntGetCoin = engine.random.Range(new BigInteger(floor), hp);
+            huntGetCoin = Engine.Random.Range(new BigInteger(floor), hp);
             GetCoinDirection();
             user.GetCoin(huntGetCoin);
             // The count is a 32-bit number: the high floors' hit points fill it up.
@@ -179,7 +179,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         }
         else if (r >= 8001 && r < 9980)
         {
-            huntGetKey = floor < 100 ? engine.random.Range(1, 10) : engine.random.Range(1, 25);
+            huntGetKey = floor < 100 ? Engine.Random.Range(1, 10) : Engine.Random.Range(1, 25);
             GetKeyDirection();
             user.GetKey(huntGetKey);
             Achieve.Instance.AchieveTouchType(QuestEvent.InfinityFloorKeys, huntGetKey);
@@ -192,7 +192,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         }
         else if (r >= 9991 && r < 9995)
         {
-            huntGetDia = engine.random.Range(1, 5);
+            huntGetDia = Engine.Random.Range(1, 5);
             GetDiaDirection();
             user.GetDia(huntGetDia);
         }
@@ -203,7 +203,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        engine.services.settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
+        Engine.Services.Settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
     }
 
     public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Format(huntGetCoin));
@@ -217,18 +217,18 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     void RewardLabel(Template? template, string amount)
     {
         if (template == null || objParents == null) return;
-        var copy = engine.Instantiate(template, objParents);
-        copy.localPosition = Vector3.Zero;
+        var copy = Engine.Instantiate(template, objParents);
+        copy.LocalPosition = Vector3.Zero;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "+ " + amount + "  get";
+        if (label != null) label.Text = "+ " + amount + "  get";
         huntLabelGrid?.Reposition();
-        engine.Destroy(copy, RewardLabelSeconds);
+        Engine.Destroy(copy, RewardLabelSeconds);
     }
 
     /// <summary>A boss beaten: one of the three lasting bonuses, shown in the boss-kill popup.</summary>
     public void GetBossStateDirection()
     {
-        int k = engine.random.Range(0, 3);
+        int k = Engine.Random.Range(0, 3);
         User.gameState = GAMESTATE.POP;
         boolBossKill = true;
         getAdsBonusNum = k;
@@ -238,8 +238,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
 
     public void BossKilldirection(int k)
     {
-        if (spriteBossReward != null) spriteBossReward.spriteName = BossRewardSprites[k];
-        if (labelBossReward != null) labelBossReward.text = Xml.GetUIText(BossRewardTexts[k]) ?? "";
+        if (spriteBossReward != null) spriteBossReward.SpriteName = BossRewardSprites[k];
+        if (labelBossReward != null) labelBossReward.Text = Xml.GetUIText(BossRewardTexts[k]) ?? "";
         AddBonus(k);
         Achieve.Instance.AchieveTouchType(k switch { 0 => QuestEvent.InfinityBonusAtk, 1 => QuestEvent.InfinityBonusHp, _ => QuestEvent.InfinityBonusAtkBuddy }, 1);
         SaveLoad.Instance.SaveDungeon();

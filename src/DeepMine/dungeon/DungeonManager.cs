@@ -69,8 +69,8 @@ public sealed class DungeonManager : Manager<DungeonManager>
             SetText(labelTicketTime, "Max");
             return;
         }
-        ticketTotalCoolTime -= engine.deltaTime;
-        engine.services.settings.SetFloat(SaveKeys.Dungeon.TicketCoolTime, ticketTotalCoolTime);
+        ticketTotalCoolTime -= Engine.DeltaTime;
+        Engine.Services.Settings.SetFloat(SaveKeys.Dungeon.TicketCoolTime, ticketTotalCoolTime);
         if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
         TicketTimeString();
     }
@@ -191,6 +191,6 @@ public sealed class DungeonManager : Manager<DungeonManager>
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -89,17 +89,17 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         UpdateTime();
         BossTime();
         OnOffRewardAlram();
-        if (engine.services.developerMode && engine.input.GetKeyDown(Key.L)) boolRankReward = false;
+        if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.L)) boolRankReward = false;
     }
 
     /// <summary>The last monster of the tower guards the Mystery dungeon, twice its picture's size.</summary>
     void ShowMonster()
     {
         var picture = XML.GetString(MonsterTable, "Sprite", 100 + XML.GetCount(MonsterTable));
-        if (btn?.target is not { } sprite || string.IsNullOrEmpty(picture)) return;
-        btn.normalSprite = picture;
+        if (btn?.Target is not { } sprite || string.IsNullOrEmpty(picture)) return;
+        btn.NormalSprite = picture;
         sprite.SetSprite(picture);
-        if (engine.atlases.Get(picture) is { } info) { sprite.width = info.w * 2; sprite.height = info.h * 2; }
+        if (Engine.Atlases.Get(picture) is { } info) { sprite.Width = info.W * 2; sprite.Height = info.H * 2; }
     }
 
     // The run.
@@ -114,13 +114,13 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     void BossTime()
     {
         if (User.gameState != GAMESTATE.DUNGEONMYSTERY) return;
-        huntTime -= engine.deltaTime;
+        huntTime -= Engine.DeltaTime;
         if (huntTime <= 0)
         {
             huntTime = 0;
             UIManager.Instance.OnBossFailMys();
         }
-        if (sliderMonsterTime != null) sliderMonsterTime.value = huntTime / huntTimeTarget;
+        if (sliderMonsterTime != null) sliderMonsterTime.Value = huntTime / huntTimeTarget;
         Set(labelTimeSec, huntTime.ToString("N1", Digits) + " s");
     }
 
@@ -148,7 +148,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) Set(l, level);
         foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Set(l, count);
         foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Set(l, target);
-        foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.value = filled;
+        foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
         foreach (var l in new[] { labelMonsterHp, labelRankDamage, resultRankDamage }) Set(l, score);
         Set(labelRankName, User.userName);
         int grade = ServerManager.Instance.rankMysteryGrade;
@@ -197,7 +197,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         if (boolRankReward) return;
         // Set from outside (the save, the catch-up, a test): count on from there.
         if ((float)refreshLeft != reFreshTime) refreshLeft = reFreshTime;
-        refreshLeft -= engine.deltaTime;
+        refreshLeft -= Engine.DeltaTime;
         reFreshTime = (float)refreshLeft;
         StoreRefreshTime();
         if (reFreshTime <= 0) EndPeriod();
@@ -216,7 +216,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         SaveLoad.Instance.SaveMystery();
     }
 
-    void StoreRefreshTime() => engine.services.settings.SetFloat(SaveKeys.Mystery.RefreshTime, reFreshTime);
+    void StoreRefreshTime() => Engine.Services.Settings.SetFloat(SaveKeys.Mystery.RefreshTime, reFreshTime);
 
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
     void TimeClock()
@@ -305,6 +305,6 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

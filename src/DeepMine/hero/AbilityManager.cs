@@ -122,7 +122,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
     public void ActiveAutoAtk()
     {
         if (abilityLevel[0] <= 0) return;
-        autoTimeTotal -= engine.deltaTime;
+        autoTimeTotal -= Engine.DeltaTime;
         if (autoTimeTotal > 0) return;
         switch (UserData.Instance.gameState)
         {
@@ -140,11 +140,11 @@ public sealed class AbilityManager : Manager<AbilityManager>
     /// <summary>The lucky-find roll of every tap on the mine.</summary>
     public void Ability13Action()
     {
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - ability13Find || objFindLabel == null || parents == null) return;
-        var copy = engine.Instantiate(objFindLabel, parents);
-        copy.localPosition = Vector3.Zero;
-        engine.Destroy(copy, 2f);
+        var copy = Engine.Instantiate(objFindLabel, parents);
+        copy.LocalPosition = Vector3.Zero;
+        Engine.Destroy(copy, 2f);
     }
 
     /// <summary>An ability's enchant button.</summary>
@@ -162,7 +162,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
             StringUpdate();
         }
         else if (abilityLevel[n] < abilityMaxLevel[n]) UIManager.Instance.OnLessDia();
-        else engine.log.Message("최대레벨");
+        else Engine.Log.Message("최대레벨");
         SaveLoad.Instance.SaveHero();
     }
 
@@ -225,7 +225,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }
 
@@ -244,8 +244,8 @@ public sealed class AbilitySlot : Component
     public void InchantEffect()
     {
         if (objInchantUp == null || parent == null) return;
-        var copy = engine.Instantiate(objInchantUp, parent);
-        copy.localPosition = Vector3.Zero;
-        engine.Destroy(copy, 1f);
+        var copy = Engine.Instantiate(objInchantUp, parent);
+        copy.LocalPosition = Vector3.Zero;
+        Engine.Destroy(copy, 1f);
     }
 }

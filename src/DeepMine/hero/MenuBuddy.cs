@@ -160,7 +160,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
     /// <summary>Every open buddy whose interval has passed strikes the block.</summary>
     public void BuddyAtk()
     {
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         for (int i = 0; i < atkBuddySpeedTime.Length; i++)
         {
             if (!boolOpenBuddy[i]) continue;
@@ -179,10 +179,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         hit(damage);
         if (worker)
         {
-            DamageLabel(objFeverLabelPop, layer, engine.random.Range(-40, 40), damage);
+            DamageLabel(objFeverLabelPop, layer, Engine.Random.Range(-40, 40), damage);
             HitEffect(objEffectFever, layer, 1f);
         }
-        else DamageLabel(objLabelPop, layer, engine.random.Range(-20, 20), damage);
+        else DamageLabel(objLabelPop, layer, Engine.Random.Range(-20, 20), damage);
         HitEffect(objEffectNormal, layer, 2f);
         Achieve.Instance.AchieveTouchType(QuestEvent.BuddyHit, 1);
         ThrowBullet(i);
@@ -193,35 +193,35 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
     void DamageLabel(Template? template, GameObject? layer, int x, BigInteger damage)
     {
         if (template == null || layer == null) return;
-        int y = engine.random.Range(400, 300);
-        var copy = engine.Instantiate(template, layer);
-        copy.localPosition = new Vector3(x, y, 0);
+        int y = Engine.Random.Range(400, 300);
+        var copy = Engine.Instantiate(template, layer);
+        copy.LocalPosition = new Vector3(x, y, 0);
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "+ " + NumtoString.Format(damage);
+        if (label != null) label.Text = "+ " + NumtoString.Format(damage);
         var tween = copy.GetComponent<TweenPosition>();
         if (tween != null)
         {
-            tween.from = new Vector3(x, tween.from.Y, tween.from.Z);
-            tween.to = new Vector3(x, y, tween.to.Z);
+            tween.From = new Vector3(x, tween.From.Y, tween.From.Z);
+            tween.To = new Vector3(x, y, tween.To.Z);
         }
-        engine.Destroy(copy, 1f);
+        Engine.Destroy(copy, 1f);
     }
 
     void HitEffect(Template? template, GameObject? layer, float life)
     {
         if (!OptionManager.Instance.boolEffectImg || template == null || layer == null) return;
-        var copy = engine.Instantiate(template, layer);
-        copy.localPosition = new Vector3(engine.random.Range(-100, 100), engine.random.Range(400, 300), 0);
-        engine.Destroy(copy, life);
+        var copy = Engine.Instantiate(template, layer);
+        copy.LocalPosition = new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0);
+        Engine.Destroy(copy, life);
     }
 
     void ThrowBullet(int i)
     {
         var figure = i < objBuddy.Count ? objBuddy[i] : null;
         if (buddyBullet == null || figure == null) return;
-        var copy = engine.Instantiate(buddyBullet, figure);
-        copy.localPosition = Vector3.Zero;
-        engine.Destroy(copy, 2f);
+        var copy = Engine.Instantiate(buddyBullet, figure);
+        copy.LocalPosition = Vector3.Zero;
+        Engine.Destroy(copy, 2f);
     }
 
     /// <summary>A buddy's level-up button.</summary>
@@ -256,7 +256,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             StringUpdate();
         }
         else if (level < cap) shortfall();
-        else engine.log.Message("최대레벨");
+        else Engine.Log.Message("최대레벨");
         SaveLoad.Instance.SaveBuddy();
     }
 
@@ -322,7 +322,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             if (icon != null)
             {
                 icon.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
-                icon.color = boolOpenBuddy[i] ? Color.White : Color.Black;
+                icon.Color = boolOpenBuddy[i] ? Color.White : Color.Black;
             }
             Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyLevelMax.ToString(Inv));
             Set(slot.labelInchantLevel, atkBuddyInchantLevel[i] == 0 ? "" : "+ " + atkBuddyInchantLevel[i].ToString(Inv));
@@ -340,7 +340,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }
 
@@ -360,9 +360,9 @@ public sealed class MenuBuddySlot : Component
     public void Effect(Template? template)
     {
         if (template == null || parent == null) return;
-        var copy = engine.Instantiate(template, parent);
-        copy.localPosition = Vector3.Zero;
-        engine.Destroy(copy, 1f);
+        var copy = Engine.Instantiate(template, parent);
+        copy.LocalPosition = Vector3.Zero;
+        Engine.Destroy(copy, 1f);
     }
 }
 
@@ -377,30 +377,30 @@ public sealed class MenuBuddyBullet : Component
 
     protected internal override void Start()
     {
-        me ??= gameObject;
+        me ??= GameObject;
         start = me.WorldPosition;
         var target = MenuBuddy.Instance.cubeTarget;
         end = target?.WorldPosition ?? start;
-        startTime = engine.time;
+        startTime = Engine.Time;
         distance = Vector3.Distance(start, end);
     }
 
     protected internal override void Update()
     {
         if (me == null) return;
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         var at = me.WorldPosition + new Vector3(0, 0, dt);
         var to = end - at;
         float step = speed * dt;
         at = to.Length() <= step ? end : at + Vector3.Normalize(to) * step;
         SetWorld(me, at);
-        if (at == end) engine.Destroy(me);
+        if (at == end) Engine.Destroy(me);
     }
 
     static void SetWorld(GameObject o, Vector3 world)
     {
-        var parentWorld = o.parent?.WorldPosition ?? Vector3.Zero;
-        var scale = o.parent?.WorldScale ?? Vector3.One;
-        o.localPosition = (world - parentWorld) / scale;
+        var parentWorld = o.Parent?.WorldPosition ?? Vector3.Zero;
+        var scale = o.Parent?.WorldScale ?? Vector3.One;
+        o.LocalPosition = (world - parentWorld) / scale;
     }
 }

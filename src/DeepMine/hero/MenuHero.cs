@@ -64,7 +64,7 @@ public sealed class MenuHero : Manager<MenuHero>
             objActiveWeapon.Add(slot.objActive);
             sword.Add(slot.sword);
             slot.sword?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 1001 + 5 * i) ?? "");
-            if (slot.label != null) slot.label.text = "Lv." + (5 * i + 1).ToString(CultureInfo.InvariantCulture);
+            if (slot.label != null) slot.label.Text = "Lv." + (5 * i + 1).ToString(CultureInfo.InvariantCulture);
         }
         gridWeapon?.Reposition();
     }
@@ -83,7 +83,7 @@ public sealed class MenuHero : Manager<MenuHero>
         if (atkWeaponLevel < atkWeaponLevelMaxTotal)
             atkWeaponNext = atkWeaponNextTotal = TableNumbers.Big(Table, "Atk", 1001 + atkWeaponLevel);
         else
-            engine.log.Message("최대레벨임");
+            Engine.Log.Message("최대레벨임");
         atkWeaponUpPrice = TableNumbers.Discounted(TableNumbers.Big(Table, "Price", 1000 + atkWeaponLevel), artifacts.artifactWeaponDiscount);
         atkWeaponInchantPrice = 100 * atkWeaponInchantLevel + 100;
         ShowSword();
@@ -100,7 +100,7 @@ public sealed class MenuHero : Manager<MenuHero>
         for (int i = 0; i < sword.Count; i++)
         {
             bool open = i < boolWeaponOpen.Length && boolWeaponOpen[i];
-            if (sword[i] != null) sword[i]!.color = open ? Color.White : Color.Black;
+            if (sword[i] != null) sword[i]!.Color = open ? Color.White : Color.Black;
             objActiveWeapon[i]?.SetActive(open);
             objUnActiveWeapon[i]?.SetActive(!open);
         }
@@ -150,7 +150,7 @@ public sealed class MenuHero : Manager<MenuHero>
             return;
         }
         if (atkWeaponInchantLevel < atkWeaponInchantLevelMax) UIManager.Instance.OnLessDia();
-        else engine.log.Message("최대레벨");
+        else Engine.Log.Message("최대레벨");
     }
 
     void LevelUpEffect() => Effect(objLevelupLabel);
@@ -158,9 +158,9 @@ public sealed class MenuHero : Manager<MenuHero>
     void Effect(Template? template)
     {
         if (template == null || objParentLevelup == null) return;
-        var copy = engine.Instantiate(template, objParentLevelup);
-        copy.localPosition = Vector3.Zero;
-        engine.Destroy(copy, 1f);
+        var copy = Engine.Instantiate(template, objParentLevelup);
+        copy.LocalPosition = Vector3.Zero;
+        Engine.Destroy(copy, 1f);
     }
 
     /// <summary>Refreshes the weapon page of the hero popup.</summary>
@@ -170,7 +170,7 @@ public sealed class MenuHero : Manager<MenuHero>
         var inv = CultureInfo.InvariantCulture;
         Set(t.labelHeroPopLevel, "Lv." + atkWeaponLevel.ToString(inv) + " / " + atkWeaponLevelMaxTotal.ToString(inv));
         Set(t.labelHeroPopInchantLevel, "Lv." + atkWeaponInchantLevel.ToString(inv));
-        t.labelHeroPopInchantLevel?.gameObject.SetActive(atkWeaponInchantLevel > 0);
+        t.labelHeroPopInchantLevel?.GameObject.SetActive(atkWeaponInchantLevel > 0);
         Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkWeaponTotal) + " ( + " + NumtoString.Format(atkWeaponInchantPerTotal) + " ) ");
         Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Format(atkWeaponNextTotal) : "-");
         Set(t.labelHeroPopUpgradePrice, NumtoString.Format(atkWeaponUpPrice));
@@ -181,7 +181,7 @@ public sealed class MenuHero : Manager<MenuHero>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }
 

@@ -136,7 +136,7 @@ public sealed class SkillManager : Manager<SkillManager>
 
     protected internal override void Update()
     {
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         var labels = TextManager.Instance.labelSkillTime;
         for (int i = 0; i < Count; i++)
         {
@@ -182,12 +182,12 @@ public sealed class SkillManager : Manager<SkillManager>
 
     void SetBar(int i, float v)
     {
-        if (i < sliderSkill.Count && sliderSkill[i] != null) sliderSkill[i]!.value = v;
+        if (i < sliderSkill.Count && sliderSkill[i] != null) sliderSkill[i]!.Value = v;
     }
 
     static void SetTime(List<Label> labels, int i, string text)
     {
-        if (i < labels.Count) labels[i].text = text;
+        if (i < labels.Count) labels[i].Text = text;
     }
 
     /// <summary>Where skill strikes land in a game state: the mine, a dungeon's monster, or nowhere.</summary>
@@ -258,17 +258,17 @@ public sealed class SkillManager : Manager<SkillManager>
     void Skill02Hit()
     {
         if (CurrentTarget() is not { } target) return;
-        var spot = new Vector3(engine.random.Range(-50, 50), engine.random.Range(500, 300), 0);
+        var spot = new Vector3(Engine.Random.Range(-50, 50), Engine.Random.Range(500, 300), 0);
         var label = Effect(labelSkill01Dmg, target.layer, spot, 1f);
         Label(label, "+ " + NumtoString.Format(strSkill02Dmg));
         // Each rapid hit's label rises at its own place rather than the strike's.
         var rise = label?.GetComponent<TweenPosition>();
         if (rise != null)
         {
-            rise.from = new Vector3(spot.X, spot.Y - 80, 0);
-            rise.to = spot;
+            rise.From = new Vector3(spot.X, spot.Y - 80, 0);
+            rise.To = spot;
         }
-        if (skill02Direction.Count > 0) Effect(skill02Direction[engine.random.Range(0, skill02Direction.Count)], target.layer, Vector3.Zero, 0.4f);
+        if (skill02Direction.Count > 0) Effect(skill02Direction[Engine.Random.Range(0, skill02Direction.Count)], target.layer, Vector3.Zero, 0.4f);
         Hit(target, skill02Atk);
     }
 
@@ -291,16 +291,16 @@ public sealed class SkillManager : Manager<SkillManager>
     GameObject? Effect(Template? template, GameObject? parent, Vector3 at, float life)
     {
         if (template == null || parent == null) return null;
-        var copy = engine.Instantiate(template, parent);
-        copy.localPosition = at;
-        engine.Destroy(copy, life);
+        var copy = Engine.Instantiate(template, parent);
+        copy.LocalPosition = at;
+        Engine.Destroy(copy, life);
         return copy;
     }
 
     static void Label(GameObject? copy, string text)
     {
         var label = copy?.GetComponentInChildren<Label>();
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 
     /// <summary>Opens the skill whose unlock level is the new player level.</summary>
@@ -331,7 +331,7 @@ public sealed class SkillManager : Manager<SkillManager>
             InitSKill();
         }
         else if (skillInchantLevel[n] < skillInchantLevelMax) UIManager.Instance.OnLessSoul();
-        else engine.log.Message("최대레벨");
+        else Engine.Log.Message("최대레벨");
         SaveLoad.Instance.SaveHero();
     }
 
@@ -358,6 +358,6 @@ public sealed class SkillManager : Manager<SkillManager>
 
     static void Set(List<Label> labels, int i, string text)
     {
-        if (i < labels.Count) labels[i].text = text;
+        if (i < labels.Count) labels[i].Text = text;
     }
 }

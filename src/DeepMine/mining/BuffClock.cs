@@ -15,8 +15,8 @@ static class BuffClock
         int minutes = (int)(t / 60) % 60;
         int seconds = (int)t % 60;
         string m = minutes.ToString("N0", CultureInfo.InvariantCulture), s = seconds.ToString("N0", CultureInfo.InvariantCulture);
-        if (main != null) main.text = m + ":" + s;
-        if (pop != null) pop.text = SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + m + " m " + s + " s";
+        if (main != null) main.Text = m + ":" + s;
+        if (pop != null) pop.Text = SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + m + " m " + s + " s";
     }
 
     public static void StringUpdate(bool running, float timeMax, int level, int count, int countMax, GameObject? btn,
@@ -24,12 +24,12 @@ static class BuffClock
     {
         if (!running)
         {
-            if (main != null) main.text = "--";
-            if (pop != null) pop.text = "--";
+            if (main != null) main.Text = "--";
+            if (pop != null) pop.Text = "--";
         }
         btn?.SetActive(!running);
-        if (target != null) target.text = timeMax.ToString("N0", CultureInfo.InvariantCulture) + "s";
-        if (levelLabel != null) levelLabel.text = "LEVEL. " + level.ToString(CultureInfo.InvariantCulture);
-        if (countLabel != null) countLabel.text = count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture);
+        if (target != null) target.Text = timeMax.ToString("N0", CultureInfo.InvariantCulture) + "s";
+        if (levelLabel != null) levelLabel.Text = "LEVEL. " + level.ToString(CultureInfo.InvariantCulture);
+        if (countLabel != null) countLabel.Text = count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture);
     }
 }

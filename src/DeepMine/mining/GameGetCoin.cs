@@ -50,7 +50,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     /// <summary>The tap, bound to the block.</summary>
     public void GetCoin()
     {
-        engine.PlaySound("tap");
+        Engine.PlaySound("tap");
         Strike(aniShake, extraHit: false);
         CheckExtraHits();
         UserData.Instance.GetExp(1);
@@ -89,7 +89,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
 
     void DestroyBlock()
     {
-        engine.PlaySound("break");
+        Engine.PlaySound("break");
         switch (mineType)
         {
             case 2:
@@ -120,8 +120,8 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
 
     void ShowHp()
     {
-        if (sliderMineHpGage != null) sliderMineHpGage.value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
-        if (labelMineHp != null) labelMineHp.text = NumtoString.Format(mineCurrentHp) + " / " + NumtoString.Format(mineMaxHp);
+        if (sliderMineHpGage != null) sliderMineHpGage.Value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
+        if (labelMineHp != null) labelMineHp.Text = NumtoString.Format(mineCurrentHp) + " / " + NumtoString.Format(mineMaxHp);
     }
 
     /// <summary>Makes the block for the current mine level.</summary>
@@ -132,13 +132,13 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
         int multiplier;
         if (level % 50 != 0)
         {
-            int r = engine.random.Range(0, 1000);
+            int r = Engine.Random.Range(0, 1000);
             (mineType, multiplier) = r <= 849 ? (0, DirtMultiplier) : (1, GoldMultiplier);
         }
         else
         {
             (mineType, multiplier) = (2, DiaMultiplier);
-            mineGetDia = engine.random.Range(20, 100);
+            mineGetDia = Engine.Random.Range(20, 100);
         }
         SetBlock(mineType, (BigInteger)level * ((BigInteger)multiplier * (level / 2)));
 
@@ -149,17 +149,17 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
             SetBlock(0, (BigInteger)level * 100);
         }
 
-        if (sliderMineHpGage != null) sliderMineHpGage.value = 1;
-        if (labelMineLevel != null) labelMineLevel.text = level.ToString("N0", CultureInfo.InvariantCulture) + " th mine";
+        if (sliderMineHpGage != null) sliderMineHpGage.Value = 1;
+        if (labelMineLevel != null) labelMineLevel.Text = level.ToString("N0", CultureInfo.InvariantCulture) + " th mine";
         ShowHp();
-        if (labelMineName != null) labelMineName.text = NumtoString.Format(mineMaxHp);
+        if (labelMineName != null) labelMineName.Text = NumtoString.Format(mineMaxHp);
     }
 
     void SetBlock(int type, BigInteger hp)
     {
         var picture = pictures[type];
-        if (spriteMine != null) spriteMine.spriteName = picture;
-        if (btnSprite != null) btnSprite.normalSprite = picture;
+        if (spriteMine != null) spriteMine.SpriteName = picture;
+        if (btnSprite != null) btnSprite.NormalSprite = picture;
         mineCurrentHp = mineMaxHp = hp;
         mineGetCoin = BuffCoinDouble.Instance.boolAutoCoinDouble ? hp * 5 : hp;
     }
@@ -167,12 +167,12 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     static void SetLabel(GameObject? copy, string text)
     {
         var label = copy?.GetComponentInChildren<Label>();
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 
     public void MineGetCoinEffect()
     {
-        engine.PlaySound("coin");
+        Engine.PlaySound("coin");
         SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Format(mineGetCoin));
     }
 

@@ -62,7 +62,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
             boxOpenCount += 1;
             if (boxOpenCount >= boxOpenCountSet)
             {
-                int r = engine.random.Range(0, 1000);
+                int r = Engine.Random.Range(0, 1000);
                 sltBoxNum = Array.FindIndex(Grades, g => r <= g.upTo);
                 rewardValue = sltBoxNum + 1;
             }
@@ -74,7 +74,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
     {
         if (aniReady == null) return;
         if (boxOpenCount < boxOpenCountSet) aniReady.Stop();
-        else if (!aniReady.isPlaying) aniReady.Play();
+        else if (!aniReady.IsPlaying) aniReady.Play();
     }
 
     /// <summary>The box button: opens a full box.</summary>
@@ -98,7 +98,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         if (sltBoxNum is >= 0 and <= 4)
         {
             SetRewardCount(rewardValue);
-            engine.log.Message(Grades[sltBoxNum].log);
+            Engine.Log.Message(Grades[sltBoxNum].log);
         }
     }
 
@@ -108,11 +108,11 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         var user = UserData.Instance;
         for (int i = 0; i <= 5 && i <= n; i++)
         {
-            rewardType[i] = engine.random.Range(0, 2);
+            rewardType[i] = Engine.Random.Range(0, 2);
             string text, icon;
             if (rewardType[i] == 1)
             {
-                int dia = engine.random.Range(30, 101);
+                int dia = Engine.Random.Range(30, 101);
                 rewardCount[i] = dia;
                 text = "+" + dia.ToString(Inv);
                 user.GetDia(dia);
@@ -120,13 +120,13 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
             }
             else
             {
-                BigInteger coins = user.atkTotal * engine.random.Range(5, 50);
+                BigInteger coins = user.atkTotal * Engine.Random.Range(5, 50);
                 text = "+" + NumtoString.Format(coins);
                 user.GetCoin(coins);
                 icon = "icon_gold";
             }
             TextManager.Instance.StingUpdateUserData();
-            if (i < labelRewardCount.Count) labelRewardCount[i].text = text;
+            if (i < labelRewardCount.Count) labelRewardCount[i].Text = text;
             if (i < spriteRewardIcon.Count) spriteRewardIcon[i].SetSprite(icon);
             if (i < objReward.Count) objReward[i].SetActive(true);
         }
@@ -143,6 +143,6 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
 
     public void StringUpdate()
     {
-        if (labelBoxCount != null) labelBoxCount.text = boxOpenCount.ToString("N0", Inv) + "/" + boxOpenCountSet.ToString("N0", Inv);
+        if (labelBoxCount != null) labelBoxCount.Text = boxOpenCount.ToString("N0", Inv) + "/" + boxOpenCountSet.ToString("N0", Inv);
     }
 }

@@ -61,7 +61,7 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
     /// </summary>
     void ExtraHitChance(int chance, bool triple)
     {
-        int r = engine.random.Range(0, 10000);
+        int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - chance) return;
         GetCoinAbility();
         aniShake?.Play(triple ? "ShakeCubeDT" : "ShakeCube");
@@ -88,33 +88,33 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
     /// <summary>"+ " and the hit's damage, rising from a spot of the label's own area.</summary>
     protected void DamageLabel(bool fever)
     {
-        var spot = (fever ? Spots.FeverLabel : Spots.Label).Draw(engine.random);
+        var spot = (fever ? Spots.FeverLabel : Spots.Label).Draw(Engine.Random);
         var copy = Spawn(fever ? objFeverLabelPop : objLabelPop, labelParent, spot, 1f);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
+        if (label != null) label.Text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
         // Rise straight up from where the label appeared.
         var tween = copy.GetComponent<TweenPosition>();
         if (tween != null)
         {
-            tween.from = new Vector3(spot.X, tween.from.Y, tween.from.Z);
-            tween.to = new Vector3(spot.X, spot.Y, tween.to.Z);
+            tween.From = new Vector3(spot.X, tween.From.Y, tween.From.Z);
+            tween.To = new Vector3(spot.X, spot.Y, tween.To.Z);
         }
     }
 
     protected void HitEffect(bool fever) =>
-        Spawn(fever ? objFeverEffect : objNormalEffect, labelParent, Spots.Effect.Draw(engine.random), 1f);
+        Spawn(fever ? objFeverEffect : objNormalEffect, labelParent, Spots.Effect.Draw(Engine.Random), 1f);
 
-    public void DoubleEffect() => Spawn(objDoubleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(engine.random), 1f);
-    public void TripleEffect() => Spawn(objTripleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(engine.random), 1f);
+    public void DoubleEffect() => Spawn(objDoubleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(Engine.Random), 1f);
+    public void TripleEffect() => Spawn(objTripleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(Engine.Random), 1f);
 
     /// <summary>A copy of a template under a layer at a spot, gone after its lifetime.</summary>
     protected GameObject? Spawn(Template? template, GameObject? parent, Vector3 position, float lifetime)
     {
         if (template == null || parent == null) return null;
-        var copy = engine.Instantiate(template, parent);
-        copy.localPosition = position;
-        engine.Destroy(copy, lifetime);
+        var copy = Engine.Instantiate(template, parent);
+        copy.LocalPosition = position;
+        Engine.Destroy(copy, lifetime);
         return copy;
     }
 }

@@ -96,7 +96,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
 
     protected void GaugeUpdate()
     {
-        if (slide != null) slide.value = needCount <= 0 ? 1 : (float)currentCount / needCount;
+        if (slide != null) slide.Value = needCount <= 0 ? 1 : (float)currentCount / needCount;
     }
 
     /// <summary>Counts one hit toward the next run; hits during a run do not count.</summary>
@@ -132,16 +132,16 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     protected void RunDown()
     {
         if (!doing) return;
-        currentTime -= engine.deltaTime;
+        currentTime -= Engine.DeltaTime;
         if (currentTime <= 0)
         {
             doing = false;
             InitTime();
             ShowRunning(false);
         }
-        if (popTime != null) popTime.value = runTime <= 0 ? 0 : currentTime / runTime;
+        if (popTime != null) popTime.Value = runTime <= 0 ? 0 : currentTime / runTime;
         var label = TimeLeftLabel;
-        if (label != null) label.text = currentTime.ToString("N1", Inv) + " s";
+        if (label != null) label.Text = currentTime.ToString("N1", Inv) + " s";
     }
 
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>
@@ -177,6 +177,6 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

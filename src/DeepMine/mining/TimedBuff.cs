@@ -63,7 +63,7 @@ public abstract class TimedBuff<T> : Manager<T> where T : TimedBuff<T>
     protected void RunClock()
     {
         if (!running || User.gameState != GAMESTATE.FARM) return;
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         time -= dt;
         if (time <= 0)
         {

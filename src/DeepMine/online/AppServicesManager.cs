@@ -7,8 +7,8 @@ public sealed class AppServicesManager : Component
 {
     protected internal override void Start()
     {
-        var kit = engine.services.appServices;
-        var log = engine.log;
+        var kit = Engine.Services.AppServices;
+        var log = Engine.Log;
         kit?.CheckDependencies(ok =>
         {
             // May answer from another thread: only the log is touched.

@@ -41,8 +41,8 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
     /// <summary>One mark per achievement, in the order of the conditions.</summary>
     public List<GameObject> achievementMarks = new();
 
-    IGameServices Platform => engine.services.gameServices ?? throw new InvalidOperationException("no game-services platform");
-    GameServiceIds Ids => engine.services.gameServiceIds;
+    IGameServices Platform => Engine.Services.GameServices ?? throw new InvalidOperationException("no game-services platform");
+    GameServiceIds Ids => Engine.Services.GameServiceIds;
 
     protected internal override void Start()
     {
@@ -86,7 +86,7 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
 
     void InitializeIfNeeded()
     {
-        if (Platform is LocalGameServices { initialized: true }) return;
+        if (Platform is LocalGameServices { Initialized: true }) return;
         Platform.Initialize();
     }
 
@@ -105,7 +105,7 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
     {
         var (places, names, scores) = (new Label?[PopupRows], new Label?[PopupRows], new Label?[PopupRows]);
         if (grid == null || template == null) return (places, names, scores);
-        Help.RemoveAllChild(grid.gameObject);
+        Help.RemoveAllChild(grid.GameObject);
         for (int i = 0; i < PopupRows; i++)
         {
             var slot = Help.AddRow<RankSlot>(template, grid);
@@ -132,8 +132,8 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
     void OpenLeaderboardScreen()
     {
         var local = (LocalGameServices)Platform;
-        if (labelMineBest != null) labelMineBest.text = (local.BestScore(Ids.MineLeaderboard) ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-        if (labelDungeonBest != null) labelDungeonBest.text = (local.BestScore(Ids.DungeonLeaderboard) ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (labelMineBest != null) labelMineBest.Text = (local.BestScore(Ids.MineLeaderboard) ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (labelDungeonBest != null) labelDungeonBest.Text = (local.BestScore(Ids.DungeonLeaderboard) ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
         objLeaderboardScreen?.SetActive(true);
     }
 

@@ -33,8 +33,8 @@ public sealed class ServerManager : Manager<ServerManager>
     enum Ranking { Mine, Infinity, Mystery }
 
     static readonly CultureInfo Digits = CultureInfo.InvariantCulture;
-    string Address => engine.services.serverAddress;
-    IHttp Http => engine.services.http;
+    string Address => Engine.Services.ServerAddress;
+    IHttp Http => Engine.Services.Http;
 
     protected internal override void Update() => RefreshBtnTime();
 
@@ -52,7 +52,7 @@ public sealed class ServerManager : Manager<ServerManager>
         if (Refusal(user.userID, user.userName) is { } refusal)
         {
             var why = Data.SlXmlMgr.Instance.GetUIText(refusal) ?? "";
-            engine.log.Warning("ranking: scores not sent: " + why);
+            Engine.Log.Warning("ranking: scores not sent: " + why);
             Notice(why);
             return;
         }
@@ -66,8 +66,8 @@ public sealed class ServerManager : Manager<ServerManager>
         };
         Http.PostForm(Address + SavePath, fields, reply =>
         {
-            engine.log.Message(reply.text);
-            if (!reply.ok) Offline(reply);
+            Engine.Log.Message(reply.Text);
+            if (!reply.Ok) Offline(reply);
         });
     }
 
@@ -102,23 +102,23 @@ public sealed class ServerManager : Manager<ServerManager>
         var path = which switch { Ranking.Mine => MinePath, Ranking.Infinity => InfinityPath, _ => MysteryPath };
         Http.Get(Address + path, reply =>
         {
-            engine.log.Message(reply.text);
+            Engine.Log.Message(reply.Text);
             // An error page is not a ranking: reading it as rows would show nonsense.
-            if (!reply.ok) { Offline(reply); return; }
-            ReadRanking(which, reply.text);
+            if (!reply.Ok) { Offline(reply); return; }
+            ReadRanking(which, reply.Text);
         });
     }
 
     void Offline(HttpReply reply)
     {
-        engine.log.Warning($"ranking service unreachable: {reply.error}");
-        var text = Data.SlXmlMgr.Instance.GetUIText(reply.status == 0 ? Data.Texts.RankOffline : Data.Texts.RankServerError) ?? "";
-        Notice(reply.status == 0 ? text : text + " (" + reply.status.ToString(Digits) + ")");
+        Engine.Log.Warning($"ranking service unreachable: {reply.Error}");
+        var text = Data.SlXmlMgr.Instance.GetUIText(reply.Status == 0 ? Data.Texts.RankOffline : Data.Texts.RankServerError) ?? "";
+        Notice(reply.Status == 0 ? text : text + " (" + reply.Status.ToString(Digits) + ")");
     }
 
     void Notice(string text)
     {
-        if (labelNotice != null) labelNotice.text = text;
+        if (labelNotice != null) labelNotice.Text = text;
     }
 
     void ReadRanking(Ranking which, string text)
@@ -192,7 +192,7 @@ public sealed class ServerManager : Manager<ServerManager>
     {
         if (!boolRefreshReady)
         {
-            refreshTime -= engine.deltaTime;
+            refreshTime -= Engine.DeltaTime;
             if (refreshTime <= 0)
             {
                 refreshTime = 300;
@@ -206,7 +206,7 @@ public sealed class ServerManager : Manager<ServerManager>
     /// <summary>Developer tool: posts 500 made-up players, each after the reply to the one before.</summary>
     public void DummyCreate()
     {
-        if (!engine.services.developerMode) return;
+        if (!Engine.Services.DeveloperMode) return;
         PostDummy(0);
     }
 
@@ -214,7 +214,7 @@ public sealed class ServerManager : Manager<ServerManager>
     {
         if (n >= 500) return;
         var name = "Auto Miner " + n.ToString(Digits);
-        var r = engine.random;
+        var r = Engine.Random;
         var fields = new Dictionary<string, string>
         {
             ["ID"] = name,
@@ -225,7 +225,7 @@ public sealed class ServerManager : Manager<ServerManager>
         };
         Http.PostForm(Address + SavePath, fields, reply =>
         {
-            engine.log.Message(reply.text);
+            Engine.Log.Message(reply.Text);
             PostDummy(n + 1);
         });
     }
@@ -233,7 +233,7 @@ public sealed class ServerManager : Manager<ServerManager>
     /// <summary>Developer tool: fetches the Mine and Infinity lists whatever the timer says.</summary>
     public void SeverRankLoadDummy()
     {
-        if (!engine.services.developerMode) return;
+        if (!Engine.Services.DeveloperMode) return;
         Load(Ranking.Mine);
         Load(Ranking.Infinity);
         Set(dummylabel, "true");
@@ -241,6 +241,6 @@ public sealed class ServerManager : Manager<ServerManager>
 
     static void Set(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

@@ -36,7 +36,7 @@ public sealed class ServerUI : Manager<ServerUI>
     static void Fill(Grid? grid, Func<int, RankSlot?> spawn, Label?[] places, Label?[] names, Label?[] scores)
     {
         if (grid == null) return;
-        Help.RemoveAllChild(grid.gameObject);
+        Help.RemoveAllChild(grid.GameObject);
         for (int k = 0; k < Rows; k++)
         {
             var slot = spawn(k);

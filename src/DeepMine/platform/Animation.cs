@@ -1,7 +1,7 @@
 namespace DeepMine.Platform;
 
 /// <summary>One clip: a length and a pose for every moment of it.</summary>
-public sealed record AnimationClip(string name, float length, Action<GameObject, float> pose, bool loop = false);
+public sealed record AnimationClip(string Name, float Length, Action<GameObject, float> Pose, bool Loop = false);
 
 /// <summary>
 /// Clips played by name on one object. A clip poses the object for time t in 0 … length; when it ends
@@ -12,34 +12,34 @@ public sealed class Animation : Component, IAnimated
     readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     AnimationClip? current;
     float t;
-    public string? defaultClip;
+    public string? DefaultClip;
 
     public void AddClip(AnimationClip clip)
     {
-        clips[clip.name] = clip;
-        defaultClip ??= clip.name;
+        clips[clip.Name] = clip;
+        DefaultClip ??= clip.Name;
     }
 
     public bool HasClip(string name) => clips.ContainsKey(name);
-    public bool isPlaying => current != null;
-    public string? playingClip => current?.name;
+    public bool IsPlaying => current != null;
+    public string? PlayingClip => current?.Name;
 
     /// <summary>Plays the default clip from its start.</summary>
     public void Play()
     {
-        if (defaultClip != null) Play(defaultClip);
+        if (DefaultClip != null) Play(DefaultClip);
     }
 
     public void Play(string name)
     {
         if (!clips.TryGetValue(name, out var clip))
         {
-            engine.log.Warning($"animation '{name}' not found on {gameObject.Path}");
+            Engine.Log.Warning($"animation '{name}' not found on {GameObject.Path}");
             return;
         }
         current = clip;
         t = 0;
-        clip.pose(gameObject, 0);
+        clip.Pose(GameObject, 0);
     }
 
     public void Stop() => current = null;
@@ -49,20 +49,20 @@ public sealed class Animation : Component, IAnimated
     {
         if (current == null) return;
         t = 0;
-        current.pose(gameObject, 0);
+        current.Pose(GameObject, 0);
     }
 
     void IAnimated.Animate(float dt)
     {
         if (current == null) return;
         t += dt;
-        if (t >= current.length)
+        if (t >= current.Length)
         {
-            if (current.loop) { t %= Math.Max(current.length, 1e-3f); current.pose(gameObject, t); return; }
-            current.pose(gameObject, current.length);
+            if (current.Loop) { t %= Math.Max(current.Length, 1e-3f); current.Pose(GameObject, t); return; }
+            current.Pose(GameObject, current.Length);
             current = null;
             return;
         }
-        current.pose(gameObject, t);
+        current.Pose(GameObject, t);
     }
 }

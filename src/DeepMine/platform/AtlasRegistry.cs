@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace DeepMine.Platform;
 
-public sealed record SpriteInfo(string atlas, int x, int y, int w, int h, int[]? border);
+public sealed record SpriteInfo(string Atlas, int X, int Y, int W, int H, int[]? Border);
 
 /// <summary>Thrown when a shipped asset the game cannot do without is absent or unreadable.</summary>
 public sealed class MissingAssetException(string message) : Exception(message);

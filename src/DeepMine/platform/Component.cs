@@ -14,26 +14,26 @@ public abstract class Component
     internal bool awoken, started, live, destroyed, queuedForStart;
     internal int order;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
-    public Engine engine => gameObject.engine;
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public Engine Engine => GameObject.Engine;
     public bool IsDestroyed => destroyed;
 
     internal void Attach(GameObject go) => owner = go;
 
-    public bool enabled
+    public bool Enabled
     {
         get => enabledFlag;
         set
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            if (owner == null || !owner.activeInHierarchy || !awoken) return;
+            if (owner == null || !owner.ActiveInHierarchy || !awoken) return;
             if (value) GoLive(); else GoDormant();
         }
     }
 
     /// <summary>Enabled, on an active object, and not destroyed.</summary>
-    public bool isActiveAndEnabled => live;
+    public bool IsActiveAndEnabled => live;
 
     internal void OnHierarchyActivated()
     {
@@ -43,7 +43,7 @@ public abstract class Component
             awoken = true;
             Awake();
         }
-        if (enabledFlag && !live && owner!.activeInHierarchy) GoLive();
+        if (enabledFlag && !live && owner!.ActiveInHierarchy) GoLive();
     }
 
     internal void OnHierarchyDeactivated()
@@ -54,7 +54,7 @@ public abstract class Component
     void GoLive()
     {
         live = true;
-        engine.MarkLive(this);
+        Engine.MarkLive(this);
         OnEnable();
     }
 
@@ -78,14 +78,14 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Runs the action after the delay in seconds of game time (0 runs it after this frame's updates).</summary>
-    public void Invoke(Action action, float delay) => engine.Schedule(this, action, delay);
+    public void Invoke(Action action, float delay) => Engine.Schedule(this, action, delay);
 
-    public void CancelInvoke(Action action) => engine.CancelScheduled(this, action);
+    public void CancelInvoke(Action action) => Engine.CancelScheduled(this, action);
 
-    public bool IsInvoking(Action action) => engine.IsScheduled(this, action);
+    public bool IsInvoking(Action action) => Engine.IsScheduled(this, action);
 
     /// <summary>Runs a routine resumed once per frame; yield null for the next frame or a <see cref="Wait"/>.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => engine.StartRoutine(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => Engine.StartRoutine(this, routine);
 
     public void StopCoroutine(Routine routine) => routine.Stop();
 
@@ -104,7 +104,7 @@ public sealed class Routine
     internal readonly Component owner;
     internal readonly Stack<IEnumerator> stack = new();
     internal float waitLeft;
-    public bool finished { get; internal set; }
+    public bool Finished { get; internal set; }
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -112,11 +112,11 @@ public sealed class Routine
         stack.Push(body);
     }
 
-    public void Stop() => finished = true;
+    public void Stop() => Finished = true;
 }
 
 /// <summary>Yielded from a routine to sleep for a number of seconds of game time.</summary>
 public sealed class Wait(float seconds)
 {
-    public float seconds { get; } = seconds;
+    public float Seconds { get; } = seconds;
 }

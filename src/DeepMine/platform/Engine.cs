@@ -27,21 +27,21 @@ public sealed class Engine
     int creationCounter;
     bool inFrame;
 
-    public GameObject root { get; }
-    public Services services { get; }
-    public GameRandom random { get; }
-    public InputState input { get; } = new();
-    public AtlasRegistry atlases { get; }
+    public GameObject Root { get; }
+    public Services Services { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+    public AtlasRegistry Atlases { get; }
 
     /// <summary>Seconds of the frame being run.</summary>
-    public float deltaTime { get; private set; }
+    public float DeltaTime { get; private set; }
     /// <summary>Seconds of game time since the engine started.</summary>
-    public float time { get; private set; }
-    public long frameCount { get; private set; }
+    public float Time { get; private set; }
+    public long FrameCount { get; private set; }
     /// <summary>Frames per second the window aims for; the headless host ignores it.</summary>
-    public int targetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = 60;
     /// <summary>Volume of effect sounds, 0 to 1 (the widget kit's global volume).</summary>
-    public float soundVolume { get; set; } = 1f;
+    public float SoundVolume { get; set; } = 1f;
 
     readonly Queue<string> sounds = new();
     const int MostSoundsWaiting = 16;
@@ -49,31 +49,31 @@ public sealed class Engine
     /// <summary>Plays an effect sound by name, unless effect sounds are off; the window plays what waits.</summary>
     public void PlaySound(string name)
     {
-        if (soundVolume <= 0) return;
+        if (SoundVolume <= 0) return;
         // A host with no player would otherwise keep every sound; the oldest ones are stale anyway.
         if (sounds.Count >= MostSoundsWaiting) sounds.Dequeue();
         sounds.Enqueue(name);
     }
 
     /// <summary>The effect sounds asked for and not yet played.</summary>
-    public IReadOnlyCollection<string> soundsWaiting => sounds;
+    public IReadOnlyCollection<string> SoundsWaiting => sounds;
 
     public bool TakeSound(out string name) => sounds.TryDequeue(out name!);
 
     public Engine(Services services, int seed, AtlasRegistry? atlases = null)
     {
-        this.services = services;
-        random = new GameRandom(seed);
-        this.atlases = atlases ?? new AtlasRegistry();
-        root = new GameObject(this, "Root", null);
+        this.Services = services;
+        Random = new GameRandom(seed);
+        this.Atlases = atlases ?? new AtlasRegistry();
+        Root = new GameObject(this, "Root", null);
     }
 
-    public Log log => services.log;
+    public Log Log => Services.Log;
 
-    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent ?? root);
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent ?? Root);
 
     /// <summary>Finds an object by its path from the root ("Mine/Block").</summary>
-    public GameObject? Find(string path) => root.Find(path);
+    public GameObject? Find(string path) => Root.Find(path);
 
     internal void Register(Component c)
     {
@@ -129,7 +129,7 @@ public sealed class Engine
             foreach (var c in batch)
             {
                 c.queuedForStart = false;
-                if (!c.started && c.isActiveAndEnabled) c.RunStart();
+                if (!c.started && c.IsActiveAndEnabled) c.RunStart();
             }
         }
     }
@@ -141,9 +141,9 @@ public sealed class Engine
     public void Tick(float dt)
     {
         inFrame = true;
-        deltaTime = dt;
-        time += dt;
-        frameCount++;
+        DeltaTime = dt;
+        Time += dt;
+        FrameCount++;
         RunPendingStarts();
         RunUpdates();
         RunScheduled();
@@ -151,7 +151,7 @@ public sealed class Engine
         RunAnimations(dt);
         RunDestroys();
         if (needsCompact) Compact();
-        input.EndFrame();
+        Input.EndFrame();
         inFrame = false;
     }
 
@@ -163,7 +163,7 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var c = updatables[i];
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             if (!c.started) c.RunStart();
             c.Update();
         }
@@ -181,7 +181,7 @@ public sealed class Engine
 
     internal void Schedule(Component owner, Action action, float delay)
     {
-        scheduled.Add(new Scheduled { owner = owner, action = action, at = time + Math.Max(0, delay), seq = scheduleSeq++ });
+        scheduled.Add(new Scheduled { owner = owner, action = action, at = Time + Math.Max(0, delay), seq = scheduleSeq++ });
     }
 
     internal void CancelScheduled(Component owner, Action action) =>
@@ -194,7 +194,7 @@ public sealed class Engine
     {
         if (scheduled.Count == 0) return;
         // Calls scheduled while running wait for the next frame, like a zero-delay call in the engine.
-        var due = scheduled.Where(s => s.at <= time + 1e-6f).OrderBy(s => s.at).ThenBy(s => s.seq).ToList();
+        var due = scheduled.Where(s => s.at <= Time + 1e-6f).OrderBy(s => s.at).ThenBy(s => s.seq).ToList();
         foreach (var s in due) scheduled.Remove(s);
         foreach (var s in due)
         {
@@ -215,11 +215,11 @@ public sealed class Engine
         if (routines.Count == 0) return;
         foreach (var r in routines.ToArray())
         {
-            if (r.finished || r.owner.IsDestroyed || !r.owner.gameObject.activeInHierarchy) { r.finished = true; continue; }
+            if (r.Finished || r.owner.IsDestroyed || !r.owner.GameObject.ActiveInHierarchy) { r.Finished = true; continue; }
             if (r.waitLeft > 0) { r.waitLeft -= dt; if (r.waitLeft > 0) continue; }
             Step(r);
         }
-        routines.RemoveAll(r => r.finished);
+        routines.RemoveAll(r => r.Finished);
     }
 
     static void Step(Routine r)
@@ -231,11 +231,11 @@ public sealed class Engine
             switch (top.Current)
             {
                 case IEnumerator nested: r.stack.Push(nested); continue;
-                case Wait w: r.waitLeft = w.seconds; return;
+                case Wait w: r.waitLeft = w.Seconds; return;
                 default: return;
             }
         }
-        r.finished = true;
+        r.Finished = true;
     }
 
     void RunAnimations(float dt)
@@ -244,14 +244,14 @@ public sealed class Engine
         for (int i = 0; i < count; i++)
         {
             var a = animated[i];
-            if (a is Component c && c.isActiveAndEnabled) a.Animate(dt);
+            if (a is Component c && c.IsActiveAndEnabled) a.Animate(dt);
         }
     }
 
     public void Destroy(GameObject obj, float delay = 0)
     {
         if (delay <= 0 && !inFrame) { DestroyNow(obj); return; }
-        destroyQueue.Add((obj, time + delay));
+        destroyQueue.Add((obj, Time + delay));
     }
 
     void RunDestroys()
@@ -259,7 +259,7 @@ public sealed class Engine
         if (destroyQueue.Count == 0) return;
         for (int i = destroyQueue.Count - 1; i >= 0; i--)
         {
-            if (destroyQueue[i].at > time + 1e-6f) continue;
+            if (destroyQueue[i].at > Time + 1e-6f) continue;
             var obj = destroyQueue[i].obj;
             destroyQueue.RemoveAt(i);
             DestroyNow(obj);
@@ -273,7 +273,7 @@ public sealed class Engine
         foreach (var c in obj.Components) c.MarkDestroyed();
         obj.destroyed = true;
         obj.activeInHierarchyCache = false;
-        obj.parent?.DetachChild(obj);
+        obj.Parent?.DetachChild(obj);
         // Destroyed components are skipped wherever they are met; the lists shed them once a frame.
         needsCompact = true;
     }

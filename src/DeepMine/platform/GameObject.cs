@@ -14,33 +14,33 @@ public sealed class GameObject
     internal bool activeInHierarchyCache;
     internal bool destroyed;
 
-    public string name;
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
+    public string Name;
+    public Vector3 LocalPosition;
+    public Vector3 LocalScale = Vector3.One;
     /// <summary>Rotation about the z axis, degrees, counter-clockwise.</summary>
-    public float localRotation;
+    public float LocalRotation;
     /// <summary>Opacity multiplied into every widget below this object.</summary>
-    public float alpha = 1f;
+    public float Alpha = 1f;
 
-    public Engine engine { get; }
-    public GameObject? parent { get; private set; }
+    public Engine Engine { get; }
+    public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
 
     internal GameObject(Engine engine, string name, GameObject? parent)
     {
-        this.engine = engine;
-        this.name = name;
+        this.Engine = engine;
+        this.Name = name;
         if (parent != null)
         {
-            this.parent = parent;
+            this.Parent = parent;
             parent.children.Add(this);
         }
         activeInHierarchyCache = parent == null || parent.activeInHierarchyCache;
     }
 
-    public bool activeSelfFlag => activeSelf;
-    public bool activeInHierarchy => activeInHierarchyCache && !destroyed;
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchyCache && !destroyed;
     public bool IsDestroyed => destroyed;
 
     public void SetActive(bool value)
@@ -52,7 +52,7 @@ public sealed class GameObject
 
     internal void RefreshActive()
     {
-        bool now = activeSelf && (parent == null || parent.activeInHierarchyCache);
+        bool now = activeSelf && (Parent == null || Parent.activeInHierarchyCache);
         if (now == activeInHierarchyCache) return;
         activeInHierarchyCache = now;
         // Parents wake before children, and children go to sleep before their parents.
@@ -75,8 +75,8 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
-        engine.Register(component);
-        if (activeInHierarchy) component.OnHierarchyActivated();
+        Engine.Register(component);
+        if (ActiveInHierarchy) component.OnHierarchyActivated();
         return component;
     }
 
@@ -89,7 +89,7 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in children)
@@ -102,14 +102,14 @@ public sealed class GameObject
 
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components) if (c is T t) into.Add(t);
         foreach (var child in children) child.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var o = this; o != null; o = o.parent)
+        for (var o = this; o != null; o = o.Parent)
         {
             var found = o.GetComponent<T>();
             if (found != null) return found;
@@ -118,7 +118,7 @@ public sealed class GameObject
     }
 
     /// <summary>Creates a child object (active).</summary>
-    public GameObject AddChild(string childName) => engine.CreateObject(childName, this);
+    public GameObject AddChild(string childName) => Engine.CreateObject(childName, this);
 
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
     public GameObject? Find(string path)
@@ -128,14 +128,14 @@ public sealed class GameObject
         {
             GameObject? next = null;
             foreach (var child in node.children)
-                if (!child.destroyed && child.name == part) { next = child; break; }
+                if (!child.destroyed && child.Name == part) { next = child; break; }
             if (next == null) return null;
             node = next;
         }
         return node;
     }
 
-    public string Path => parent == null ? name : parent.Path + "/" + name;
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
     /// <summary>
     /// Moves this object under a new parent. With keepWorld the world position and scale stay where
@@ -143,18 +143,18 @@ public sealed class GameObject
     /// </summary>
     public void SetParent(GameObject? newParent, bool keepWorld = false)
     {
-        if (newParent == parent) return;
+        if (newParent == Parent) return;
         Vector3 worldPos = default, worldScale = default;
         if (keepWorld) { worldPos = WorldPosition; worldScale = WorldScale; }
-        parent?.children.Remove(this);
-        parent = newParent;
+        Parent?.children.Remove(this);
+        Parent = newParent;
         newParent?.children.Add(this);
         if (keepWorld)
         {
             var (pp, ps, pr) = newParent == null ? (Vector3.Zero, Vector3.One, 0f) : (newParent.WorldPosition, newParent.WorldScale, newParent.WorldRotation);
             var delta = Rotate(worldPos - pp, -pr);
-            localPosition = new Vector3(Div(delta.X, ps.X), Div(delta.Y, ps.Y), delta.Z);
-            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), worldScale.Z);
+            LocalPosition = new Vector3(Div(delta.X, ps.X), Div(delta.Y, ps.Y), delta.Z);
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), worldScale.Z);
         }
         RefreshActive();
     }
@@ -163,25 +163,25 @@ public sealed class GameObject
 
     public void SetAsLastSibling()
     {
-        if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Add(this);
+        if (Parent == null) return;
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
     }
 
     public Vector3 WorldPosition
     {
         get
         {
-            if (parent == null) return localPosition;
-            var ps = parent.WorldScale;
-            var scaled = new Vector3(localPosition.X * ps.X, localPosition.Y * ps.Y, localPosition.Z);
-            return parent.WorldPosition + Rotate(scaled, parent.WorldRotation);
+            if (Parent == null) return LocalPosition;
+            var ps = Parent.WorldScale;
+            var scaled = new Vector3(LocalPosition.X * ps.X, LocalPosition.Y * ps.Y, LocalPosition.Z);
+            return Parent.WorldPosition + Rotate(scaled, Parent.WorldRotation);
         }
     }
 
-    public Vector3 WorldScale => parent == null ? localScale : localScale * parent.WorldScale;
-    public float WorldRotation => parent == null ? localRotation : localRotation + parent.WorldRotation;
-    public float WorldAlpha => parent == null ? alpha : alpha * parent.WorldAlpha;
+    public Vector3 WorldScale => Parent == null ? LocalScale : LocalScale * Parent.WorldScale;
+    public float WorldRotation => Parent == null ? LocalRotation : LocalRotation + Parent.WorldRotation;
+    public float WorldAlpha => Parent == null ? Alpha : Alpha * Parent.WorldAlpha;
 
     static Vector3 Rotate(Vector3 v, float degrees)
     {

@@ -23,5 +23,5 @@ public sealed class GameRandom(int seed)
     }
 
     /// <summary>A float in 0 … 1 inclusive.</summary>
-    public float value => Range(0f, 1f);
+    public float Value => Range(0f, 1f);
 }

@@ -23,11 +23,11 @@ public sealed class LocalGameServices(ISettings settings) : IGameServices
 {
     const string ScorePrefix = "gs.score.", AchievementPrefix = "gs.achievement.";
 
-    public bool initialized { get; private set; }
+    public bool Initialized { get; private set; }
     public event Action? LeaderboardsShown;
     public event Action? AchievementsShown;
 
-    public void Initialize() => initialized = true;
+    public void Initialize() => Initialized = true;
 
     /// <summary>Keeps the best score a leaderboard was given.</summary>
     public void ReportScore(string leaderboardId, long score)

@@ -17,9 +17,9 @@ public sealed class LocalRewardedAds : IRewardedAds
     public const string Network = "house";
 
     /// <summary>Seconds a video takes to load.</summary>
-    public float loadSeconds = 1.5f;
+    public float LoadSeconds = 1.5f;
     /// <summary>Length of the promo, kept between 5 and 15 seconds.</summary>
-    public float videoSeconds = 8f;
+    public float VideoSeconds = 8f;
 
     float loadLeft = -1;
     bool loaded;
@@ -28,10 +28,10 @@ public sealed class LocalRewardedAds : IRewardedAds
     public bool IsInitialized { get; private set; }
     public bool IsShowing { get; private set; }
     /// <summary>The placement on screen, while a video plays.</summary>
-    public string? showing { get; private set; }
-    public float timeLeft { get; private set; }
-    public float elapsed { get; private set; }
-    public float length => Math.Clamp(videoSeconds, 5f, 15f);
+    public string? Showing { get; private set; }
+    public float TimeLeft { get; private set; }
+    public float Elapsed { get; private set; }
+    public float Length => Math.Clamp(VideoSeconds, 5f, 15f);
 
     public event Action<string, string>? Completed;
     public event Action<string, string>? Skipped;
@@ -46,7 +46,7 @@ public sealed class LocalRewardedAds : IRewardedAds
     public void Load(string placementId)
     {
         if (!IsInitialized || loaded || loadLeft >= 0) return;
-        loadLeft = loadSeconds;
+        loadLeft = LoadSeconds;
     }
 
     public bool IsReady(string placementId) => loaded;
@@ -57,9 +57,9 @@ public sealed class LocalRewardedAds : IRewardedAds
         if (IsShowing || !loaded) return;
         loaded = false;
         IsShowing = true;
-        showing = placementId;
-        timeLeft = length;
-        elapsed = 0;
+        Showing = placementId;
+        TimeLeft = Length;
+        Elapsed = 0;
         Started?.Invoke();
     }
 
@@ -75,9 +75,9 @@ public sealed class LocalRewardedAds : IRewardedAds
         }
         if (IsShowing)
         {
-            elapsed += dt;
-            timeLeft -= dt;
-            if (timeLeft <= 0) End(completed: true);
+            Elapsed += dt;
+            TimeLeft -= dt;
+            if (TimeLeft <= 0) End(completed: true);
         }
         while (events.Count > 0)
         {
@@ -90,8 +90,8 @@ public sealed class LocalRewardedAds : IRewardedAds
     {
         if (!IsShowing) return;
         IsShowing = false;
-        timeLeft = 0;
-        events.Enqueue((completed, showing ?? ""));
-        showing = null;
+        TimeLeft = 0;
+        events.Enqueue((completed, Showing ?? ""));
+        Showing = null;
     }
 }

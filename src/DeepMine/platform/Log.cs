@@ -2,7 +2,7 @@ namespace DeepMine.Platform;
 
 public enum LogLevel { Message, Warning, Error }
 
-public readonly record struct LogLine(LogLevel level, string text);
+public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The developer log: message, warning and error lines. Lines are kept (a bounded tail) so tests and
@@ -34,7 +34,7 @@ public sealed class Log(Action<LogLine>? sink = null, int keep = 2000)
 
     public bool Contains(string text, LogLevel? level = null)
     {
-        lock (gate) return lines.Exists(l => l.text.Contains(text, StringComparison.Ordinal) && (level == null || l.level == level));
+        lock (gate) return lines.Exists(l => l.Text.Contains(text, StringComparison.Ordinal) && (level == null || l.Level == level));
     }
 
     public void Clear()

@@ -9,5 +9,5 @@ public abstract class Manager<T> : Component where T : Manager<T>
     /// <summary>This game's manager: the one that woke, or else the first in the scene.</summary>
     public static T Instance => EngineContext.Current.Instance<T>();
 
-    protected internal override void Awake() => engine.SetInstance((T)this);
+    protected internal override void Awake() => Engine.SetInstance((T)this);
 }

@@ -4,5 +4,5 @@ namespace DeepMine.Platform;
 public sealed class MusicLoop : Component
 {
     /// <summary>Name of the sound file in assets/audio, without ".wav".</summary>
-    public string clip = "";
+    public string Clip = "";
 }

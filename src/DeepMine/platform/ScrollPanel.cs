@@ -7,23 +7,23 @@ namespace DeepMine.Platform;
 /// </summary>
 public sealed class ScrollPanel : Component
 {
-    public float width = 600, height = 800;
-    public GameObject? content;
+    public float Width = 600, Height = 800;
+    public GameObject? Content;
     /// <summary>Height of the content, for clamping the scroll.</summary>
-    public float contentHeight;
-    public float scroll { get; private set; }
+    public float ContentHeight;
+    public float Scroll { get; private set; }
 
     public bool Contains(Vector2 p)
     {
-        var c = gameObject.WorldPosition;
-        return Math.Abs(p.X - c.X) <= width / 2 && Math.Abs(p.Y - c.Y) <= height / 2;
+        var c = GameObject.WorldPosition;
+        return Math.Abs(p.X - c.X) <= Width / 2 && Math.Abs(p.Y - c.Y) <= Height / 2;
     }
 
-    public void ScrollBy(float dy) => ScrollTo(scroll + dy);
+    public void ScrollBy(float dy) => ScrollTo(Scroll + dy);
 
     public void ScrollTo(float value)
     {
-        scroll = Math.Clamp(value, 0, Math.Max(0, contentHeight - height));
-        if (content != null) content.localPosition = new Vector3(content.localPosition.X, scroll, content.localPosition.Z);
+        Scroll = Math.Clamp(value, 0, Math.Max(0, ContentHeight - Height));
+        if (Content != null) Content.LocalPosition = new Vector3(Content.LocalPosition.X, Scroll, Content.LocalPosition.Z);
     }
 }

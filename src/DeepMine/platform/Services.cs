@@ -53,7 +53,7 @@ public interface IHttp
     void Pump();
 }
 
-public sealed record HttpReply(bool ok, int status, string text, string? error);
+public sealed record HttpReply(bool Ok, int Status, string Text, string? Error);
 
 /// <summary>An HTTP service that is never reachable (the headless default).</summary>
 public sealed class OfflineHttp : IHttp
@@ -73,44 +73,44 @@ public interface IDevice
     string SystemLanguage { get; }
     /// <summary>Keeps the screen from dimming or sleeping while the game runs.</summary>
     void NeverSleep();
-    bool screenNeverSleeps { get; }
+    bool ScreenNeverSleeps { get; }
     void Quit();
-    bool quitRequested { get; }
+    bool QuitRequested { get; }
 }
 
 public sealed class HeadlessDevice(string systemLanguage) : IDevice
 {
     public string SystemLanguage { get; } = systemLanguage;
-    public bool screenNeverSleeps { get; private set; }
-    public bool quitRequested { get; private set; }
-    public void NeverSleep() => screenNeverSleeps = true;
-    public void Quit() => quitRequested = true;
+    public bool ScreenNeverSleeps { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public void NeverSleep() => ScreenNeverSleeps = true;
+    public void Quit() => QuitRequested = true;
 }
 
 public sealed class RecordingBrowser : IBrowser
 {
-    public List<string> opened { get; } = new();
-    public void Open(string url) => opened.Add(url);
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
 }
 
 /// <summary>Everything the game reaches outside itself, handed in by the host.</summary>
 public sealed class Services
 {
-    public required ISettings settings { get; init; }
-    public required Log log { get; init; }
-    public required IClock clock { get; init; }
-    public required IDevice device { get; init; }
-    public IHttp http { get; init; } = new OfflineHttp();
-    public IBrowser browser { get; init; } = new RecordingBrowser();
-    public bool developerMode { get; init; }
+    public required ISettings Settings { get; init; }
+    public required Log Log { get; init; }
+    public required IClock Clock { get; init; }
+    public required IDevice Device { get; init; }
+    public IHttp Http { get; init; } = new OfflineHttp();
+    public IBrowser Browser { get; init; } = new RecordingBrowser();
+    public bool DeveloperMode { get; init; }
     /// <summary>Scheme and host of the ranking service.</summary>
-    public string serverAddress { get; init; } = "http://127.0.0.1:8080";
-    public IGameServices? gameServices { get; init; }
-    public GameServiceIds gameServiceIds { get; init; } = new();
-    public IAppServices? appServices { get; init; }
-    public WebAddresses webAddresses { get; init; } = new();
-    public IRewardedAds rewardedAds { get; init; } = new LocalRewardedAds();
-    public AdIds adIds { get; init; } = new();
+    public string ServerAddress { get; init; } = "http://127.0.0.1:8080";
+    public IGameServices? GameServices { get; init; }
+    public GameServiceIds GameServiceIds { get; init; } = new();
+    public IAppServices? AppServices { get; init; }
+    public WebAddresses WebAddresses { get; init; } = new();
+    public IRewardedAds RewardedAds { get; init; } = new LocalRewardedAds();
+    public AdIds AdIds { get; init; } = new();
 }
 
 /// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>

@@ -22,11 +22,11 @@ public sealed class StoredSettings : ISettings, IDisposable
     SqliteParameter? pKey, pKind, pValue, pDelKey;
 
     /// <summary>The file backing the store, or null when it lives in memory only.</summary>
-    public string? path { get; }
+    public string? FilePath { get; }
     /// <summary>Where an unreadable save was moved before a fresh one was started, if that happened.</summary>
-    public string? movedAsideTo { get; private set; }
+    public string? MovedAsideTo { get; private set; }
 
-    StoredSettings(string? path) => this.path = path;
+    StoredSettings(string? path) => this.FilePath = path;
 
     public static StoredSettings InMemory() => new(null);
 
@@ -47,7 +47,7 @@ public sealed class StoredSettings : ISettings, IDisposable
         catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11) // not a database, or corrupt
         {
             s.Close();
-            s.movedAsideTo = MoveAside(path);
+            s.MovedAsideTo = MoveAside(path);
             s.values.Clear();
             s.Connect(busyTimeoutMs);
         }
@@ -82,7 +82,7 @@ public sealed class StoredSettings : ISettings, IDisposable
     {
         db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = path,
+            DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             // The provider retries a busy file for this long on top of SQLite's own wait.

@@ -6,13 +6,13 @@ namespace DeepMine.Platform;
 /// </summary>
 public sealed class Template(string name, Action<GameObject> build)
 {
-    public string name { get; } = name;
+    public string Name { get; } = name;
 
     /// <summary>Builds a copy under the parent. The root is built inactive and switched on at the end,
     /// so its components wake with every field already set.</summary>
     public GameObject Build(GameObject parent)
     {
-        var obj = parent.engine.CreateObject(name, parent);
+        var obj = parent.Engine.CreateObject(Name, parent);
         obj.SetActive(false);
         build(obj);
         obj.SetActive(true);

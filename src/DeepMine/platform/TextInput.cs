@@ -8,23 +8,23 @@ namespace DeepMine.Platform;
 /// </summary>
 public sealed class TextInput : Component
 {
-    public Label? caption;
+    public Label? Caption;
     string placeholder = "";
 
     /// <summary>The placeholder shown while the field is empty.</summary>
-    public string defaultText
+    public string DefaultText
     {
         get => placeholder;
         set { placeholder = value ?? ""; Refresh(); }
     }
-    public int characterLimit = 16;
-    public bool selected;
-    public Color textColor = Palette.Ink;
-    public Color placeholderColor = Palette.Muted;
+    public int CharacterLimit = 16;
+    public bool Selected;
+    public Color TextColor = Palette.Ink;
+    public Color PlaceholderColor = Palette.Muted;
     string current = "";
-    public event Action<string>? submitted;
+    public event Action<string>? Submitted;
 
-    public string value
+    public string Value
     {
         get => current;
         set { current = value ?? ""; Refresh(); }
@@ -34,17 +34,17 @@ public sealed class TextInput : Component
 
     protected internal override void Update()
     {
-        if (!selected) return;
-        var typed = engine.input.TypedText;
+        if (!Selected) return;
+        var typed = Engine.Input.TypedText;
         bool changed = false;
         foreach (var rune in typed.EnumerateRunes())
         {
             if (Rune.IsControl(rune)) continue;
-            if (current.EnumerateRunes().Count() >= characterLimit) break;
+            if (current.EnumerateRunes().Count() >= CharacterLimit) break;
             current += rune.ToString();
             changed = true;
         }
-        if (engine.input.GetKeyDown(Key.Backspace) && current.Length > 0)
+        if (Engine.Input.GetKeyDown(Key.Backspace) && current.Length > 0)
         {
             var runes = current.EnumerateRunes().ToList();
             runes.RemoveAt(runes.Count - 1);
@@ -52,29 +52,29 @@ public sealed class TextInput : Component
             changed = true;
         }
         if (changed) Refresh();
-        if (engine.input.GetKeyDown(Key.Enter))
+        if (Engine.Input.GetKeyDown(Key.Enter))
         {
-            selected = false;
+            Selected = false;
             Refresh();
-            submitted?.Invoke(current);
+            Submitted?.Invoke(current);
         }
     }
 
     /// <summary>Whether the caption is showing the placeholder.</summary>
-    public bool showingPlaceholder => current.Length == 0;
+    public bool ShowingPlaceholder => current.Length == 0;
 
     void Refresh()
     {
-        if (caption == null) return;
+        if (Caption == null) return;
         // The placeholder stays until the first letter, so a field that opens ready for typing still says what it wants.
         bool empty = current.Length == 0;
-        caption.text = empty ? defaultText : current + (selected ? "_" : "");
-        caption.color = empty ? placeholderColor : textColor;
+        Caption.Text = empty ? DefaultText : current + (Selected ? "_" : "");
+        Caption.Color = empty ? PlaceholderColor : TextColor;
     }
 
     public void Select()
     {
-        selected = true;
+        Selected = true;
         Refresh();
     }
 }

@@ -5,17 +5,17 @@ namespace DeepMine.Platform;
 /// <summary>A box that trigger boxes can touch: its size in local units, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Component
 {
-    public float width, height;
+    public float Width, Height;
     /// <summary>What the box is, as a trigger's receiver reads it.</summary>
-    public string tag = "";
+    public string Tag = "";
 
     internal (Vector2 centre, Vector2 axisX, Vector2 axisY, Vector2 half) Shape()
     {
-        var p = gameObject.WorldPosition;
-        var s = gameObject.WorldScale;
-        float r = gameObject.WorldRotation * MathF.PI / 180f;
+        var p = GameObject.WorldPosition;
+        var s = GameObject.WorldScale;
+        float r = GameObject.WorldRotation * MathF.PI / 180f;
         var ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        return (new Vector2(p.X, p.Y), ax, new Vector2(-ax.Y, ax.X), new Vector2(MathF.Abs(width * s.X) / 2, MathF.Abs(height * s.Y) / 2));
+        return (new Vector2(p.X, p.Y), ax, new Vector2(-ax.Y, ax.X), new Vector2(MathF.Abs(Width * s.X) / 2, MathF.Abs(Height * s.Y) / 2));
     }
 
     /// <summary>Whether a world point lies inside the box (its border counts as inside).</summary>
@@ -55,25 +55,25 @@ public interface ITriggerReceiver
 /// </summary>
 public sealed class TriggerBox : Component
 {
-    public float width, height;
+    public float Width, Height;
     readonly BoxCollider probe = new();
 
     protected internal override void Update()
     {
-        probe.width = width;
-        probe.height = height;
-        probe.Attach(gameObject);
-        var centre = new Vector2(gameObject.WorldPosition.X, gameObject.WorldPosition.Y);
+        probe.Width = Width;
+        probe.Height = Height;
+        probe.Attach(GameObject);
+        var centre = new Vector2(GameObject.WorldPosition.X, GameObject.WorldPosition.Y);
         var all = new List<BoxCollider>();
-        engine.root.GetComponentsInChildren(all);
-        var touching = all.Where(c => c.isActiveAndEnabled && probe.Overlaps(c))
+        Engine.Root.GetComponentsInChildren(all);
+        var touching = all.Where(c => c.IsActiveAndEnabled && probe.Overlaps(c))
             .OrderBy(c => c.Contains(centre) ? 0 : 1)
             .ThenBy(c => Vector2.DistanceSquared(c.Shape().centre, centre))
             .ToList();
-        var receivers = gameObject.Components.OfType<ITriggerReceiver>().ToList();
+        var receivers = GameObject.Components.OfType<ITriggerReceiver>().ToList();
         foreach (var other in touching)
         {
-            if (!isActiveAndEnabled) break;
+            if (!IsActiveAndEnabled) break;
             foreach (var r in receivers) r.OnTriggerEnter(other);
         }
     }

@@ -11,34 +11,34 @@ public enum Ease { Linear, EaseOut, EaseIn, EaseInOut, Back }
 /// </summary>
 public abstract class Tweener : Component, IAnimated
 {
-    public float duration = 1f;
-    public float delay;
-    public Ease ease = Ease.EaseOut;
-    public bool playOnEnable = true;
-    public bool loop;
+    public float Duration = 1f;
+    public float Delay;
+    public Ease Ease = Ease.EaseOut;
+    public bool PlayOnEnable = true;
+    public bool Loop;
     float elapsed;
     bool playing;
 
-    public float factor { get; private set; }
-    public bool isPlaying => playing;
-    public event Action? finished;
+    public float Factor { get; private set; }
+    public bool IsPlaying => playing;
+    public event Action? Finished;
 
     protected internal override void OnEnable()
     {
-        if (playOnEnable) PlayForward();
+        if (PlayOnEnable) PlayForward();
     }
 
     /// <summary>Plays from the start toward the end.</summary>
     public void PlayForward()
     {
-        elapsed = -delay;
+        elapsed = -Delay;
         playing = true;
         Apply(0);
     }
 
     public void Sample(float t)
     {
-        factor = t;
+        Factor = t;
         Apply(Curve(t));
     }
 
@@ -47,17 +47,17 @@ public abstract class Tweener : Component, IAnimated
         if (!playing) return;
         elapsed += dt;
         if (elapsed < 0) return;
-        float t = duration <= 0 ? 1 : Math.Min(1, elapsed / duration);
+        float t = Duration <= 0 ? 1 : Math.Min(1, elapsed / Duration);
         Sample(t);
         if (t >= 1)
         {
-            if (loop) { elapsed = 0; return; }
+            if (Loop) { elapsed = 0; return; }
             playing = false;
-            finished?.Invoke();
+            Finished?.Invoke();
         }
     }
 
-    float Curve(float t) => ease switch
+    float Curve(float t) => Ease switch
     {
         Ease.EaseOut => 1 - (1 - t) * (1 - t),
         Ease.EaseIn => t * t,
@@ -71,18 +71,18 @@ public abstract class Tweener : Component, IAnimated
 
 public sealed class TweenPosition : Tweener
 {
-    public Vector3 from, to;
-    protected override void Apply(float k) => gameObject.localPosition = Vector3.Lerp(from, to, k);
+    public Vector3 From, To;
+    protected override void Apply(float k) => GameObject.LocalPosition = Vector3.Lerp(From, To, k);
 }
 
 public sealed class TweenScale : Tweener
 {
-    public Vector3 from = Vector3.One, to = Vector3.One;
-    protected override void Apply(float k) => gameObject.localScale = Vector3.Lerp(from, to, k);
+    public Vector3 From = Vector3.One, To = Vector3.One;
+    protected override void Apply(float k) => GameObject.LocalScale = Vector3.Lerp(From, To, k);
 }
 
 public sealed class TweenAlpha : Tweener
 {
-    public float from = 1, to;
-    protected override void Apply(float k) => gameObject.alpha = from + (to - from) * k;
+    public float From = 1, To;
+    protected override void Apply(float k) => GameObject.Alpha = From + (To - From) * k;
 }

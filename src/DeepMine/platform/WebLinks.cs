@@ -6,20 +6,21 @@ namespace DeepMine.Platform;
 /// <summary>The web pages the game opens in the browser. Every one can be changed in the settings file.</summary>
 public sealed record WebAddresses
 {
-    public string terms { get; init; } = "https://deepmine.example.com/terms";
-    public string privacy { get; init; } = "https://deepmine.example.com/privacy";
-    public string storePage { get; init; } = "https://deepmine.example.com/store";
-    public string makerPage { get; init; } = "https://deepmine.example.com/games";
-    public string community { get; init; } = "https://deepmine.example.com/community";
+    public string Terms { get; init; } = "https://deepmine.example.com/terms";
+    public string Privacy { get; init; } = "https://deepmine.example.com/privacy";
+    public string StorePage { get; init; } = "https://deepmine.example.com/store";
+    public string MakerPage { get; init; } = "https://deepmine.example.com/games";
+    public string Community { get; init; } = "https://deepmine.example.com/community";
     /// <summary>Store pages of the maker's other games, in the order of the cross-promotion buttons.</summary>
-    public string[] promotedGames { get; init; } =
+    public string[] PromotedGames { get; init; } =
     [
         "https://deepmine.example.com/games/sky-farm",
         "https://deepmine.example.com/games/tower-chef",
         "https://deepmine.example.com/games/rune-knight",
     ];
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // The file keeps its lower-camel keys, so a file written by any version reads the same.
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
     /// Reads the settings file. A missing file gives the defaults; an unreadable one gives the defaults
@@ -46,15 +47,15 @@ public sealed record WebAddresses
             log.Error($"{path}: {name} '{value}' is not an http or https address; using {fallback}");
             return fallback;
         }
-        var games = read.promotedGames ?? defaults.promotedGames;
+        var games = read.PromotedGames ?? defaults.PromotedGames;
         return new WebAddresses
         {
-            terms = Pick("terms", read.terms, defaults.terms),
-            privacy = Pick("privacy", read.privacy, defaults.privacy),
-            storePage = Pick("storePage", read.storePage, defaults.storePage),
-            makerPage = Pick("makerPage", read.makerPage, defaults.makerPage),
-            community = Pick("community", read.community, defaults.community),
-            promotedGames = games.Select((g, i) => Pick($"promotedGames[{i}]", g, i < defaults.promotedGames.Length ? defaults.promotedGames[i] : defaults.makerPage)).ToArray(),
+            Terms = Pick("terms", read.Terms, defaults.Terms),
+            Privacy = Pick("privacy", read.Privacy, defaults.Privacy),
+            StorePage = Pick("storePage", read.StorePage, defaults.StorePage),
+            MakerPage = Pick("makerPage", read.MakerPage, defaults.MakerPage),
+            Community = Pick("community", read.Community, defaults.Community),
+            PromotedGames = games.Select((g, i) => Pick($"promotedGames[{i}]", g, i < defaults.PromotedGames.Length ? defaults.PromotedGames[i] : defaults.MakerPage)).ToArray(),
         };
     }
 
@@ -72,9 +73,9 @@ public static class WebLinks
     {
         if (!IsWebAddress(address))
         {
-            engine.log.Error($"refused to open '{address}': not an http or https address");
+            engine.Log.Error($"refused to open '{address}': not an http or https address");
             return;
         }
-        engine.services.browser.Open(address);
+        engine.Services.Browser.Open(address);
     }
 }

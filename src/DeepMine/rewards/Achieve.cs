@@ -246,7 +246,7 @@ public sealed class Achieve : Manager<Achieve>
         for (int i = 0; i < normalCount; i++)
         {
             WriteSlot(labelnmlName[i], spritenmlReady[i], spritenmlComplete[i], labelnmlRewardount[i], nmlType[i], nmlDoing[i], nmlReward[i]);
-            if (RewardType(NormalBase + nmlSetNum[i]) == "dia" && spritenmlRewardIcon[i] is { } icon) icon.spriteName = "icon_gem";
+            if (RewardType(NormalBase + nmlSetNum[i]) == "dia" && spritenmlRewardIcon[i] is { } icon) icon.SpriteName = "icon_gem";
         }
         UpdateStringNormalSlider();
     }
@@ -256,7 +256,7 @@ public sealed class Achieve : Manager<Achieve>
         for (int i = 0; i < maniaCount; i++)
         {
             WriteSlot(labelmnaName[i], spritemnaReady[i], spritemnaComplete[i], labelmnaRewardount[i], mnaType[i], mnaDoing[i], mnaReward[i]);
-            if (RewardType(ManiaBase + mnaSetNum[i]) == "dia" && spritemnaRewardIcon[i] is { } icon) icon.spriteName = "icon_gem";
+            if (RewardType(ManiaBase + mnaSetNum[i]) == "dia" && spritemnaRewardIcon[i] is { } icon) icon.SpriteName = "icon_gem";
         }
         UpdateStringManiaSlider();
     }
@@ -274,18 +274,18 @@ public sealed class Achieve : Manager<Achieve>
                 "special" => "ui_img_ticket3",
                 _ => null,
             };
-            if (icon != null && spriteRewardIcon[i] is { } sprite) sprite.spriteName = icon;
-            if (labelCntRewardount[i] is { } label) label.text = "+ " + Plain(CntReward[i]) + " P";
+            if (icon != null && spriteRewardIcon[i] is { } sprite) sprite.SpriteName = icon;
+            if (labelCntRewardount[i] is { } label) label.Text = "+ " + Plain(CntReward[i]) + " P";
         }
         UpdateStringConnectSlider();
     }
 
     void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
     {
-        if (name != null && type is >= 0 and < EventTypes) name.text = Xml.GetUIText(Texts.QuestNames + type) ?? name.text;
-        ready?.gameObject.SetActive(doing == 0);
-        complete?.gameObject.SetActive(doing == 2);
-        if (reward != null) reward.text = "+ " + Plain(count);
+        if (name != null && type is >= 0 and < EventTypes) name.Text = Xml.GetUIText(Texts.QuestNames + type) ?? name.Text;
+        ready?.GameObject.SetActive(doing == 0);
+        complete?.GameObject.SetActive(doing == 2);
+        if (reward != null) reward.Text = "+ " + Plain(count);
     }
 
     public void UpdateStringNormalSlider() => WriteSliders(labelnmlCount, slidernml, nmlQuestCount, nmlQuestCountTarget);
@@ -296,9 +296,9 @@ public sealed class Achieve : Manager<Achieve>
     {
         for (int i = 0; i < progress.Length; i++)
         {
-            if (labels[i] is { } label) label.text = Grouped(progress[i]) + " / " + Grouped(target[i]);
+            if (labels[i] is { } label) label.Text = Grouped(progress[i]) + " / " + Grouped(target[i]);
             // A table row without a target would divide by zero; such a quest is complete at once anyway.
-            if (bars[i] is { } bar) bar.value = target[i] == 0 ? 1f : (float)progress[i] / target[i];
+            if (bars[i] is { } bar) bar.Value = target[i] == 0 ? 1f : (float)progress[i] / target[i];
         }
     }
 
@@ -312,9 +312,9 @@ public sealed class Achieve : Manager<Achieve>
 
     public void CntCoolStart()
     {
-        startCnt -= engine.deltaTime;
+        startCnt -= Engine.DeltaTime;
         if (startCnt <= 0) CntStartToDo();
-        if (labelStartTime != null) labelStartTime.text = "남은시간 : " + Grouped(startCnt) + " s";
+        if (labelStartTime != null) labelStartTime.Text = "남은시간 : " + Grouped(startCnt) + " s";
     }
 
     public void CntStartDia()
@@ -343,10 +343,10 @@ public sealed class Achieve : Manager<Achieve>
     public void CreateConnectSlot()
     {
         if (gridConnect != null)
-            foreach (var child in gridConnect.gameObject.Children.ToList())
+            foreach (var child in gridConnect.GameObject.Children.ToList())
             {
                 child.SetParent(null);
-                engine.Destroy(child);
+                Engine.Destroy(child);
             }
         for (int i = 0; i < ConnectSlots; i++)
         {
@@ -365,7 +365,7 @@ public sealed class Achieve : Manager<Achieve>
     {
         for (int i = 0; i < ConnectSlots; i++)
         {
-            int r = engine.random.Range(0, ConnectPool);
+            int r = Engine.Random.Range(0, ConnectPool);
             cntSetNum[i] = r;
             cntDoing[i] = 0;
             cntType[i] = Xml.GetInt(Table, "Type", ConnectBase + r);

@@ -38,7 +38,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
     {
         if (haveSpinCount < haveSpinCountMax)
         {
-            ChargeTime -= engine.deltaTime;
+            ChargeTime -= Engine.DeltaTime;
             if (ChargeTime <= 0) ChargedOne();
         }
         UpdateString();
@@ -68,7 +68,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
     {
         if (haveSpinCount <= 0) return;
         haveSpinCount -= 1;
-        spinTime = engine.random.Range(1, 3);
+        spinTime = Engine.Random.Range(1, 3);
         boolSpin = true;
         SpinAction();
         UpdateString();
@@ -80,9 +80,9 @@ public sealed class BonusSpin : Manager<BonusSpin>
         if (!boolSpin) return;
         objClose?.SetActive(false);
         objBtn?.SetActive(false);
-        float dt = engine.deltaTime;
+        float dt = Engine.DeltaTime;
         spinTime -= dt;
-        if (objSpin != null) objSpin.localRotation = (objSpin.localRotation + dt * spinSpeed) % 360;
+        if (objSpin != null) objSpin.LocalRotation = (objSpin.LocalRotation + dt * spinSpeed) % 360;
         if (spinTime > 0) return;
         spinSpeed -= Slowing * dt;
         if (spinSpeed > 0) return;
@@ -95,10 +95,10 @@ public sealed class BonusSpin : Manager<BonusSpin>
 
     public void UpdateString()
     {
-        if (labelTimeCount != null) labelTimeCount.text = "Recharge : " + ChargeTime.ToString("N0", CultureInfo.InvariantCulture) + " s";
+        if (labelTimeCount != null) labelTimeCount.Text = "Recharge : " + ChargeTime.ToString("N0", CultureInfo.InvariantCulture) + " s";
         string have = "( " + haveSpinCount.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
-        if (labelHaveCount != null) labelHaveCount.text = have;
-        if (labelHaveCountMenu != null) labelHaveCountMenu.text = have;
+        if (labelHaveCount != null) labelHaveCount.Text = have;
+        if (labelHaveCountMenu != null) labelHaveCountMenu.Text = have;
     }
 
     /// <summary>Spins earned while away.</summary>
@@ -140,7 +140,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
             case 5: user.GetKey(count); break;
             case 8: user.GetCoin(77); break;
         }
-        engine.log.Message("진입 " + n);
+        Engine.Log.Message("진입 " + n);
         objCastBox?.SetActive(false);
         ConnectBonus.Instance.OnRewardPop(typeReward[i], count, n == 8 ? 77 : 0);
         return true;

@@ -63,7 +63,7 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
     public void BonusTimeDo()
     {
         if (boolRewardReady) return;
-        currentTime -= engine.deltaTime;
+        currentTime -= Engine.DeltaTime;
         if (currentTime <= 0) boolRewardReady = true;
         TimeClock(currentTime);
     }
@@ -74,9 +74,9 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
     {
         int h = (int)(seconds / 3600 % 24), m = (int)(seconds / 60 % 60), s = (int)(seconds % 60);
         string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
-        if (labelTimeMain != null) labelTimeMain.text = N(h) + ":" + N(m) + ":" + N(s);
+        if (labelTimeMain != null) labelTimeMain.Text = N(h) + ":" + N(m) + ":" + N(s);
         if (labelTimePop != null)
-            labelTimePop.text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + N(h) + " h " + N(m) + " m " + N(s) + " s";
+            labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + N(h) + " h " + N(m) + " m " + N(s) + " s";
     }
 
     /// <summary>What the current and the next level pay: icon index and the text of one amount.</summary>
@@ -104,11 +104,11 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
         var (nextIcon, nextText) = LevelReward(bonusLevel + 1);
         objIcon[icon]?.SetActive(true);
         objNextIcon[nextIcon]?.SetActive(true);
-        if (labelRewardCount != null) labelRewardCount.text = "+ " + text(1);
-        if (labelRewardCountx2 != null) labelRewardCountx2.text = "+ " + text(2);
-        if (labelRewardCountx3 != null) labelRewardCountx3.text = "+ " + text(3);
-        if (labelNextRewardCount != null) labelNextRewardCount.text = "+ " + nextText(1);
-        if (bonusLevel == 4) engine.log.Message(text(1));
+        if (labelRewardCount != null) labelRewardCount.Text = "+ " + text(1);
+        if (labelRewardCountx2 != null) labelRewardCountx2.Text = "+ " + text(2);
+        if (labelRewardCountx3 != null) labelRewardCountx3.Text = "+ " + text(3);
+        if (labelNextRewardCount != null) labelNextRewardCount.Text = "+ " + nextText(1);
+        if (bonusLevel == 4) Engine.Log.Message(text(1));
     }
 
     public void GetReward()
@@ -148,14 +148,14 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
         };
         if (text != null)
         {
-            if (spritePopIcon != null) spritePopIcon.spriteName = RewardSprites[type];
-            if (labelPopCount != null) labelPopCount.text = text;
+            if (spritePopIcon != null) spritePopIcon.SpriteName = RewardSprites[type];
+            if (labelPopCount != null) labelPopCount.Text = text;
         }
         if (spritePopIcon != null)
         {
             spritePopIcon.MakePixelPerfect();
             // Twice the natural size, set rather than multiplied so that repeated popups do not keep growing.
-            spritePopIcon.gameObject.localScale = new Vector3(2, 2, 1);
+            spritePopIcon.GameObject.LocalScale = new Vector3(2, 2, 1);
         }
         objRewardPop?.SetActive(true);
     }

@@ -17,10 +17,10 @@ public sealed class DailyBonus : Manager<DailyBonus>
     public readonly string _strPrevDate = SaveKeys.DailyBonus.Date;
 
     static DailyBonusManager M => DailyBonusManager.Instance;
-    ISettings S => engine.services.settings;
+    ISettings S => Engine.Services.Settings;
 
     // The date as the player's system writes it short; a date stored in another form simply reads as a new day.
-    string Today => engine.services.clock.Now.ToString("d", CultureInfo.CurrentCulture);
+    string Today => Engine.Services.Clock.Now.ToString("d", CultureInfo.CurrentCulture);
 
     public void CheckDailyPop()
     {
@@ -41,8 +41,8 @@ public sealed class DailyBonus : Manager<DailyBonus>
     {
         int count = M.dailyConnectCount;
         for (int i = 0; i < objCheck.Length; i++)
-            objCheck[i]?.gameObject.SetActive(i <= count);
-        if (count >= 0 && count < objToday.Length) objToday[count]?.gameObject.SetActive(true);
+            objCheck[i]?.GameObject.SetActive(i <= count);
+        if (count >= 0 && count < objToday.Length) objToday[count]?.GameObject.SetActive(true);
     }
 
     public void GetReward()

@@ -13,12 +13,12 @@ public sealed class DailyBonusManager : Manager<DailyBonusManager>
 
     protected internal override void Start()
     {
-        var s = engine.services.settings;
+        var s = Engine.Services.Settings;
         if (s.HasKey(SaveKeys.DailyBonus.Count)) dailyConnectCount = s.GetInt(SaveKeys.DailyBonus.Count);
     }
 
     protected internal override void Update()
     {
-        if (engine.services.developerMode && engine.input.GetKeyDown(Key.I)) dailyCheck = true;
+        if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.I)) dailyCheck = true;
     }
 }

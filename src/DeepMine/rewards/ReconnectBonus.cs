@@ -20,10 +20,10 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     public void RecconectGetCoin()
     {
         float t = ReconnectTime.Instance.GetElapsedTime();
-        engine.log.Message(t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Message(t.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (t > timeLimit)
         {
-            engine.log.Message("enter");
+            Engine.Log.Message("enter");
             var user = UserData.Instance;
             var cap = user.atkTotal * MaxPaidSeconds * user.level;
             var amount = user.atkTotal * ReconnectTime.WholeSeconds(t) * user.level;
@@ -34,14 +34,14 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
             for (int i = 0; i < 3; i++)
             {
                 strCoin[i] = getCoin[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (labelCoin[i] != null) labelCoin[i]!.text = NumtoString.Format(strCoin[i]);
+                if (labelCoin[i] != null) labelCoin[i]!.Text = NumtoString.Format(strCoin[i]);
             }
             objPop?.SetActive(true);
             user.gameState = GAMESTATE.POP;
         }
         else if (t < timeLimit)
         {
-            engine.log.Message("exit");
+            Engine.Log.Message("exit");
             objPop?.SetActive(false);
         }
     }

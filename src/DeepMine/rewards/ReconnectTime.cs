@@ -9,8 +9,8 @@ public sealed class ReconnectTime : Manager<ReconnectTime>
 {
     public readonly string _strPrevTime = SaveKeys.Reconnect.Time;
 
-    ISettings S => engine.services.settings;
-    DateTime Now => engine.services.clock.Now;
+    ISettings S => Engine.Services.Settings;
+    DateTime Now => Engine.Services.Clock.Now;
 
     public void SetCurrTime(float time) =>
         S.SetString(_strPrevTime, Now.AddSeconds(time).Ticks.ToString(CultureInfo.InvariantCulture));

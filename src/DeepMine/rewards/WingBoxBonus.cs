@@ -24,7 +24,7 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
     public void TimeUpdate()
     {
         if (User.gameState != GAMESTATE.FARM) return;
-        enterTime -= engine.deltaTime;
+        enterTime -= Engine.DeltaTime;
         if (enterTime > 0) return;
         objWingBox?.SetActive(true);
         aniBox?.Play();
@@ -42,12 +42,12 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
     {
         objWingBox?.SetActive(false);
         enterBox?.SetActive(true);
-        getDia = engine.random.Range(20, 101);
+        getDia = Engine.Random.Range(20, 101);
         getAdsPass = 1;
-        if (labelDia != null) labelDia.text = "+ " + getDia;
-        if (labelAdsPass != null) labelAdsPass.text = "+ " + 1;
-        if (labelDiax2 != null) labelDiax2.text = "+" + getDia * 2;
-        if (labelAdsPassx2 != null) labelAdsPassx2.text = "+" + 2;
+        if (labelDia != null) labelDia.Text = "+ " + getDia;
+        if (labelAdsPass != null) labelAdsPass.Text = "+ " + 1;
+        if (labelDiax2 != null) labelDiax2.Text = "+" + getDia * 2;
+        if (labelAdsPassx2 != null) labelAdsPassx2.Text = "+" + 2;
         User.gameState = GAMESTATE.POP;
     }
 
@@ -59,8 +59,8 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         {
             User.GetDia(getDia * times);
             User.GetFreeAdsTicket(getAdsPass * times);
-            if (labelDiaCount != null) labelDiaCount.text = "+" + getDia * times;
-            if (labelAdsCount != null) labelAdsCount.text = "+" + getAdsPass * times;
+            if (labelDiaCount != null) labelDiaCount.Text = "+" + getDia * times;
+            if (labelAdsCount != null) labelAdsCount.Text = "+" + getAdsPass * times;
         }
         objRewardPop?.SetActive(true);
         User.gameState = GAMESTATE.POP;

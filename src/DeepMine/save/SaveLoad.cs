@@ -20,22 +20,22 @@ public sealed class SaveLoad : Manager<SaveLoad>
     /// <summary>Managers to wake before loading, so that each exists when its fields are filled.</summary>
     public List<GameObject> dataAwake = new();
 
-    ISettings S => engine.services.settings;
-    Log L => engine.log;
+    ISettings S => Engine.Services.Settings;
+    Log L => Engine.Log;
 
     protected internal override void Awake()
     {
         base.Awake();
         foreach (var obj in dataAwake) obj.SetActive(true);
         MenuHero.Instance.boolWeaponOpen = new bool[SlXmlMgr.Instance.GetCount("Weapon") / 5];
-        engine.targetFrameRate = 45;
+        Engine.TargetFrameRate = 45;
         LoadData();
     }
 
     /// <summary>The launch step, once every object exists.</summary>
     protected internal override void Start()
     {
-        var language = engine.services.device.SystemLanguage;
+        var language = Engine.Services.Device.SystemLanguage;
         L.Message(language);
         if (language == "Korean")
         {
@@ -48,12 +48,12 @@ public sealed class SaveLoad : Manager<SaveLoad>
             OptionManager.Instance.ChangeLanguage(0);
         }
         Help.NeverDontSleep();
-        engine.targetFrameRate = 60;
+        Engine.TargetFrameRate = 60;
     }
 
     protected internal override void Update()
     {
-        if (engine.services.developerMode && engine.input.GetKeyDown(Key.P))
+        if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.P))
         {
             S.DeleteAll();
             L.Message("세이브 삭제");
@@ -216,7 +216,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadInt(SaveKeys.UserData.Level, ref u.level);
         ReadLong(SaveKeys.UserData.Exp, ref u.exp);
         ReadBool(SaveKeys.UserData.SetName, ref u.boolSetName);
-        if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.text = u.userName;
+        if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.Text = u.userName;
         ReadBig(SaveKeys.UserData.HaveCoin, ref u.haveCoin);
         ReadInt(SaveKeys.UserEconomy.HaveDia, ref u.haveDia);
         ReadInt(SaveKeys.UserEconomy.HaveKey, ref u.haveKey);

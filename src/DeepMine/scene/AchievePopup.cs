@@ -13,7 +13,7 @@ public static class AchievePopup
     public static void Build(GameObject mine, GameObject popups, UIManager ui, Achieve achieve)
     {
         var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", 290, 60, 120, 64, Texts.Quests, ui.OnAchieve, 24);
-        achieve.objAlram = Ui.Sprite(open.gameObject, "Badge", "btn_red", 55, 25, 28, 28, SpriteKind.Sliced).gameObject;
+        achieve.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 55, 25, 28, 28, SpriteKind.Sliced).GameObject;
         achieve.objAlram.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "Achieve", Texts.Quests, 680, 1080);
@@ -32,14 +32,14 @@ public static class AchievePopup
         achieve.objAchieveSlotMania = Row("ManiaQuest", s => s.GetRewardMania(s.index));
         var connect = Ui.Node(pop, "Connect");
         achieve.objStart = Ui.Node(connect, "Waiting");
-        Ui.Text(achieve.objStart, "Ment", 0, 120, 26, Texts.QuestWait, color: Palette.Ink, width: 560).wrap = true;
+        Ui.Text(achieve.objStart, "Ment", 0, 120, 26, Texts.QuestWait, color: Palette.Ink, width: 560).Wrap = true;
         achieve.labelStartTime = Ui.Label(achieve.objStart, "Time", 0, 40, 32, "", color: Palette.Ink, width: 500);
         ShellUi.TextButton(achieve.objStart, "StartNow", "btn_green", 0, -80, 420, 90, Texts.QuestStartNow, achieve.CntStartDia, 26);
         achieve.objDo = Ui.Node(connect, "Doing");
         achieve.objDo.SetActive(false);
         var grid = Ui.Node(achieve.objDo, "Grid", 0, 300).AddComponent<Grid>();
-        grid.cellHeight = RowHeight;
-        grid.maxPerLine = 1;
+        grid.CellHeight = RowHeight;
+        grid.MaxPerLine = 1;
         achieve.gridConnect = grid;
         achieve.objAchieveSlotConnect = Row("ConnectQuest", s => s.GetReward(s.index));
         ui.objAchievePop.AddRange([normal, mania, connect]);
@@ -52,14 +52,14 @@ public static class AchievePopup
         page = Ui.Node(pop, name);
         var view = Ui.Node(page, "List", 0, -60);
         var scroll = view.AddComponent<ScrollPanel>();
-        scroll.width = 640;
-        scroll.height = 860;
+        scroll.Width = 640;
+        scroll.Height = 860;
         var content = Ui.Node(view, "Content");
-        scroll.content = content;
-        scroll.contentHeight = RowHeight * rows;
+        scroll.Content = content;
+        scroll.ContentHeight = RowHeight * rows;
         var grid = Ui.Node(content, "Grid", 0, 430 - RowHeight / 2).AddComponent<Grid>();
-        grid.cellHeight = RowHeight;
-        grid.maxPerLine = 1;
+        grid.CellHeight = RowHeight;
+        grid.MaxPerLine = 1;
         return grid;
     }
 
@@ -75,8 +75,8 @@ public static class AchievePopup
         slot.labelrewardCount = Ui.Label(o, "RewardCount", 110, -38, 20, "", color: Palette.Cream, width: 120);
         ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
         slot.spriteReady = Ui.Sprite(o, "Ready", "btn_gray", 230, 0, 130, 80, SpriteKind.Sliced);
-        slot.spriteReady.gameObject.AddComponent<Button>();
+        slot.spriteReady.GameObject.AddComponent<Button>();
         slot.spriteComplete = Ui.Sprite(o, "Complete", "icon_level", 230, 0, 64, 64);
-        slot.spriteComplete.gameObject.AddComponent<Button>();
+        slot.spriteComplete.GameObject.AddComponent<Button>();
     });
 }

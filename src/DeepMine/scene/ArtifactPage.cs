@@ -22,9 +22,9 @@ public static class ArtifactPage
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
         var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
-        close.target!.kind = SpriteKind.Simple;
+        close.Target!.Kind = SpriteKind.Simple;
         ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(ArtifactTab.Artifacts), 26);
         ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(ArtifactTab.Altars), 26);
 
@@ -83,15 +83,15 @@ public static class ArtifactPage
     {
         var view = Ui.Node(tab, "List", 0, centerY);
         var scroll = view.AddComponent<ScrollPanel>();
-        scroll.width = 660;
-        scroll.height = height;
+        scroll.Width = 660;
+        scroll.Height = height;
         var content = Ui.Node(view, "Content");
-        scroll.content = content;
-        scroll.contentHeight = Cell * ((rows + PerLine - 1) / PerLine);
+        scroll.Content = content;
+        scroll.ContentHeight = Cell * ((rows + PerLine - 1) / PerLine);
         var grid = Ui.Node(content, "Grid", -Cell * (PerLine - 1) / 2, height / 2 - Cell / 2).AddComponent<Grid>();
-        grid.cellWidth = Cell;
-        grid.cellHeight = Cell;
-        grid.maxPerLine = PerLine;
+        grid.CellWidth = Cell;
+        grid.CellHeight = Cell;
+        grid.MaxPerLine = PerLine;
         return grid;
     }
 
@@ -100,7 +100,7 @@ public static class ArtifactPage
         var slot = o.AddComponent<ArtifactSlot>();
         slot.objMe = o;
         slot.spriteArtiBack = Ui.Sprite(o, "Back", "arti_back1", 0, 8, 104, 104);
-        var button = slot.spriteArtiBack.gameObject.AddComponent<Button>();
+        var button = slot.spriteArtiBack.GameObject.AddComponent<Button>();
         button.AddClick(slot.Press);
         slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "arti01", 0, 8, 84, 84);
         slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Palette.Cream, width: 110);
@@ -129,8 +129,8 @@ public static class ArtifactPage
         a.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Palette.Cream, 470);
         a.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
         var group = Ui.Label(panel, "Group", -300, -56, 18, "", TextAlign.Left, Palette.Cyan, 600);
-        group.wrap = true;
-        group.height = 80;
+        group.Wrap = true;
+        group.Height = 80;
         a.labelInfoArtiAltarMent03 = group;
     }
 
@@ -140,16 +140,16 @@ public static class ArtifactPage
         a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Palette.Cyan, a.GetArtifactDia);
         a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Palette.Gold, a.GetArtifactKey);
         a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, "icon_ticket", Palette.Cream, a.GetArtifactFree);
-        a.labelFreePrice.text = "1";
-        DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Palette.Gold, a.GetArtifactSpecial).text = "1";
+        a.labelFreePrice.Text = "1";
+        DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Palette.Gold, a.GetArtifactSpecial).Text = "1";
     }
 
     static Label DrawButton(GameObject row, string name, float x, string picture, int caption, string icon, Color color, Action draw)
     {
         var b = Ui.Button(row, name, picture, x, 0, 150, 110, draw);
-        Ui.Text(b.gameObject, "Caption", 0, 24, 20, caption, width: 140);
-        Ui.Sprite(b.gameObject, "Icon", icon, -40, -18, 30, 30);
-        return Ui.Label(b.gameObject, "Price", 14, -18, 22, "", color: color, width: 90);
+        Ui.Text(b.GameObject, "Caption", 0, 24, 20, caption, width: 140);
+        Ui.Sprite(b.GameObject, "Icon", icon, -40, -18, 30, 30);
+        return Ui.Label(b.GameObject, "Price", 14, -18, 22, "", color: color, width: 90);
     }
 
     static void ArtifactFound(GameObject pop, ArtifactManager a)
@@ -182,7 +182,7 @@ public static class ArtifactPage
         icon = Ui.Sprite(found, "Icon", "arti01", 0, 70, 130, 130);
         name = Ui.Label(found, "Name", 0, -50, 30, "", color: Palette.Ink, width: 460);
         ment = Ui.Label(found, "Ment", 0, -100, 22, "", color: Palette.Ink, width: 460);
-        ment.wrap = true;
+        ment.Wrap = true;
         ShellUi.TextButton(found, "Ok", "btn_green", 0, -190, 200, 80, Texts.Ok, close);
         found.SetActive(false);
         return found;
@@ -194,14 +194,14 @@ public static class ArtifactPage
         {
             Ui.Label(o, "Text", 0, 0, 34, "", color: Palette.Orange, width: 400);
             var rise = o.AddComponent<TweenPosition>();
-            rise.duration = 0.8f;
+            rise.Duration = 0.8f;
             Ui.FadeOut(o, 0.5f, 0.45f);
         });
         a.objFireEffect = Burst("FireEffect", "fx_fire");
         a.objNatureDoLabel = new Template("HealLabel", o =>
         {
             Ui.Label(o, "Text", 0, 0, 30, "", color: Palette.LightGreen, width: 400);
-            o.AddComponent<TweenPosition>().duration = 0.8f;
+            o.AddComponent<TweenPosition>().Duration = 0.8f;
             Ui.FadeOut(o, 0.5f, 0.45f);
         });
         a.objNatureEffect = Burst("HealEffect", "fx_heal");

@@ -21,11 +21,11 @@ public static class BuddyLand
             bool left = i % 2 == 0;
             float x = left ? -290 : 290, y = 280 - 120 * (i / 2) - 52;
             var ledge = Ui.Sprite(land, "Ledge" + i, "land_ledge", left ? -Canvas.Width : Canvas.Width, y, 150, 60);
-            var slide = ledge.gameObject.AddComponent<TweenPosition>();
-            slide.from = ledge.gameObject.localPosition;
-            slide.to = new Vector3(x, y, 0);
-            slide.duration = 0.8f;
-            slide.playOnEnable = false;
+            var slide = ledge.GameObject.AddComponent<TweenPosition>();
+            slide.From = ledge.GameObject.LocalPosition;
+            slide.To = new Vector3(x, y, 0);
+            slide.Duration = 0.8f;
+            slide.PlayOnEnable = false;
             buddies.tweenLandMove.Add(slide);
         }
 
@@ -34,14 +34,14 @@ public static class BuddyLand
             bool left = i % 2 == 0;
             float x = left ? -290 : 290, y = 280 - 120 * (i / 2);
             var figure = Ui.Sprite(land, "Buddy" + i, "buddy01", x, y, 96, 96);
-            if (!left) figure.gameObject.localScale = new Vector3(-1, 1, 1);
+            if (!left) figure.GameObject.LocalScale = new Vector3(-1, 1, 1);
             // Flames at the buddy's feet, low enough that its face still shows.
-            var fire = Ui.Sprite(figure.gameObject, "WorkerFire", "fx_worker_fire", 30, -30, 64, 64);
-            fire.gameObject.alpha = 0.9f;
-            fire.gameObject.SetActive(false);
-            buddies.objWorkerFire.Add(fire.gameObject);
-            buddies.objBuddy.Add(figure.gameObject);
-            figure.gameObject.SetActive(false);
+            var fire = Ui.Sprite(figure.GameObject, "WorkerFire", "fx_worker_fire", 30, -30, 64, 64);
+            fire.GameObject.Alpha = 0.9f;
+            fire.GameObject.SetActive(false);
+            buddies.objWorkerFire.Add(fire.GameObject);
+            buddies.objBuddy.Add(figure.GameObject);
+            figure.GameObject.SetActive(false);
         }
 
         buddies.cubeTarget = Ui.Node(mine, "BuddyTarget", 0, MineScreen.BlockY);

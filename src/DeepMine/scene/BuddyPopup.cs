@@ -17,22 +17,22 @@ public static class BuddyPopup
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.BuddyTitle, width: 420);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.BuddyTitle, width: 420);
         // Below the cross-promotion buttons, which sit over the top-right corner.
         var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
-        close.target!.kind = SpriteKind.Simple;
+        close.Target!.Kind = SpriteKind.Simple;
 
         var view = Ui.Node(pop, "List", 0, -20);
         var scroll = view.AddComponent<ScrollPanel>();
-        scroll.width = 640;
-        scroll.height = 900;
+        scroll.Width = 640;
+        scroll.Height = 900;
         var content = Ui.Node(view, "Content");
-        scroll.content = content;
-        scroll.contentHeight = RowHeight * rows;
+        scroll.Content = content;
+        scroll.ContentHeight = RowHeight * rows;
         var grid = Ui.Node(content, "Grid", 0, 450 - RowHeight / 2);
         buddies.gridBuddy = grid.AddComponent<Grid>();
-        buddies.gridBuddy.cellHeight = RowHeight;
-        buddies.gridBuddy.maxPerLine = 1;
+        buddies.gridBuddy.CellHeight = RowHeight;
+        buddies.gridBuddy.MaxPerLine = 1;
         buddies.objSLot = Row();
         pop.SetActive(false);
         return pop;
@@ -53,15 +53,15 @@ public static class BuddyPopup
         slot.labelNextAtk = Ui.Label(open, "NextAtk", -180, -12, 20, "", TextAlign.Left, Palette.LightGreen, 220);
         slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Palette.Cyan, 220);
         var up = Ui.Button(open, "Upgrade", "btn_green", 130, 0, 150, 110, slot.Upgrade);
-        slot.objLevelUpBtn = up.gameObject;
-        Ui.Text(up.gameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 140);
-        Ui.Sprite(up.gameObject, "Coin", "icon_gold", -46, -16, 30, 30);
-        slot.labelLevelupPrice = Ui.Label(up.gameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 100);
+        slot.objLevelUpBtn = up.GameObject;
+        Ui.Text(up.GameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 140);
+        Ui.Sprite(up.GameObject, "Coin", "icon_gold", -46, -16, 30, 30);
+        slot.labelLevelupPrice = Ui.Label(up.GameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 100);
         var inchant = Ui.Button(open, "Inchant", "btn_orange", 250, 0, 110, 110, slot.Inchant);
-        slot.objInchantBtn = inchant.gameObject;
-        Ui.Text(inchant.gameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
-        Ui.Sprite(inchant.gameObject, "Gem", "icon_gem", -30, -16, 28, 28);
-        slot.labelInchantPrice = Ui.Label(inchant.gameObject, "Price", 12, -16, 20, "", color: Palette.Cyan, width: 70);
+        slot.objInchantBtn = inchant.GameObject;
+        Ui.Text(inchant.GameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
+        Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -30, -16, 28, 28);
+        slot.labelInchantPrice = Ui.Label(inchant.GameObject, "Price", 12, -16, 20, "", color: Palette.Cyan, width: 70);
 
         var closed = Ui.Node(o, "Closed");
         slot.objCloseUi = closed;

@@ -25,9 +25,9 @@ public static class BuffPanels
     static Label MineButton(GameObject bar, string name, float y, string icon, int caption, Action open)
     {
         var b = Ui.Button(bar, name, "panel_dark", 0, y, 120, 120, open);
-        Ui.Sprite(b.gameObject, "Icon", icon, 0, 18, 64, 64);
-        Ui.Text(b.gameObject, "Name", 0, -28, 16, caption, color: Palette.Cream, width: 116);
-        return Ui.Label(b.gameObject, "Time", 0, -48, 20, "--", color: Palette.Gold, width: 116);
+        Ui.Sprite(b.GameObject, "Icon", icon, 0, 18, 64, 64);
+        Ui.Text(b.GameObject, "Name", 0, -28, 16, caption, color: Palette.Cream, width: 116);
+        return Ui.Label(b.GameObject, "Time", 0, -48, 20, "--", color: Palette.Gold, width: 116);
     }
 
     static GameObject Popup(GameObject popups, string name, int title, int body, string icon, Action close, Action watch,
@@ -39,11 +39,11 @@ public static class BuffPanels
         level = Ui.Label(pop, "Level", 60, 180, 34, "", TextAlign.Left, Palette.Ink, 260);
         count = Ui.Label(pop, "LevelCount", 60, 130, 28, "", TextAlign.Left, Palette.Muted, 260);
         var text = Ui.Text(pop, "Body", 0, 40, 26, body, color: Palette.Ink, width: 500);
-        text.wrap = true;
+        text.Wrap = true;
         Ui.Text(pop, "RunTimeCaption", -120, -50, 26, Texts.BuffRunTime, TextAlign.Left, Palette.Ink, 220);
         target = Ui.Label(pop, "TimeTarget", 120, -50, 28, "", TextAlign.Right, Palette.Ink, 200);
         popTime = Ui.Label(pop, "PopTime", 0, -110, 30, "--", color: Palette.Green, width: 500);
-        start = ShellUi.TextButton(pop, "Watch", "btn_orange", 0, -220, 300, 90, Texts.WatchAd, watch, 28).gameObject;
+        start = ShellUi.TextButton(pop, "Watch", "btn_orange", 0, -220, 300, 90, Texts.WatchAd, watch, 28).GameObject;
         return pop;
     }
 }

@@ -11,13 +11,13 @@ public static class Clips
         new(name, length, (o, t) =>
         {
             float k = 1 - t / length;
-            o.localPosition = rest + new Vector3(MathF.Sin(t * 90f) * amplitude * k, MathF.Cos(t * 70f) * amplitude * 0.4f * k, 0);
+            o.LocalPosition = rest + new Vector3(MathF.Sin(t * 90f) * amplitude * k, MathF.Cos(t * 70f) * amplitude * 0.4f * k, 0);
         });
 
     /// <summary>The two shakes of whatever the player hits ("ShakeCube", and the harder "ShakeCubeDT"), around where it stands now.</summary>
     public static Animation Shakes(GameObject target)
     {
-        var rest = target.localPosition;
+        var rest = target.LocalPosition;
         var ani = target.AddComponent<Animation>();
         ani.AddClip(Shake("ShakeCube", rest, 8, 0.15f));
         ani.AddClip(Shake("ShakeCubeDT", rest, 16, 0.2f));
@@ -30,7 +30,7 @@ public static class Clips
         {
             float k = t / length;
             float s = from + (1 - from) * (1 + 2.2f * MathF.Pow(k - 1, 3) + 1.2f * MathF.Pow(k - 1, 2));
-            o.localScale = new Vector3(s, s, 1);
+            o.LocalScale = new Vector3(s, s, 1);
         });
 
     /// <summary>A short swell and settle, for a label that changed.</summary>
@@ -39,6 +39,6 @@ public static class Clips
         {
             float k = t / length;
             float s = 1 + (peak - 1) * MathF.Sin(k * MathF.PI);
-            o.localScale = new Vector3(s, s, 1);
+            o.LocalScale = new Vector3(s, s, 1);
         });
 }

@@ -27,19 +27,19 @@ public static class DefenseScreen
             float x = -225 + 150 * i;
             // The chosen stage stands in a gold frame.
             var check = Ui.Sprite(stages, "Check" + i, "white", x, 0, 148, 168, SpriteKind.Sliced);
-            check.color = Palette.Gold;
-            lobby.sltCheckMark[i] = check.gameObject;
+            check.Color = Palette.Gold;
+            lobby.sltCheckMark[i] = check.GameObject;
             var button = Ui.Button(stages, "Stage" + i, pictures[i], x, 0, 136, 156, () => lobby.SelectDefense(stage));
-            button.target!.kind = SpriteKind.Simple;
-            Ui.Sprite(button.gameObject, "Shade", "panel_dark", 0, -52, 136, 52, SpriteKind.Sliced);
-            Ui.Text(button.gameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Palette.Cream, width: 130);
-            lobby.labelDefenseLevel[i] = Ui.Label(button.gameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
+            button.Target!.Kind = SpriteKind.Simple;
+            Ui.Sprite(button.GameObject, "Shade", "panel_dark", 0, -52, 136, 52, SpriteKind.Sliced);
+            Ui.Text(button.GameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Palette.Cream, width: 130);
+            lobby.labelDefenseLevel[i] = Ui.Label(button.GameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
         }
         lobby.objSltStage = stages;
         var locked = Ui.Node(info, "Locked", 0, 60);
         Ui.Sprite(locked, "Back", "panel_dark", 0, 0, 600, 170, SpriteKind.Sliced);
         Ui.Text(locked, "Title", 0, 36, 30, Texts.Locked, color: Palette.Orange, width: 560);
-        Ui.Text(locked, "Body", 0, -20, 26, Texts.DefenseLocked, color: Palette.Cream, width: 560).wrap = true;
+        Ui.Text(locked, "Body", 0, -20, 26, Texts.DefenseLocked, color: Palette.Cream, width: 560).Wrap = true;
         lobby.objUnlockMent = locked;
 
         var tickets = Ui.Node(info, "Tickets", 0, -120);
@@ -51,7 +51,7 @@ public static class DefenseScreen
         lobby.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "Max", TextAlign.Right, Color.White, 260);
 
         ShellUi.TextButton(info, "Altars", "btn_blue", -150, -250, 260, 110, Texts.Altars, ui.OnCrafting, 30);
-        lobby.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).gameObject;
+        lobby.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;
     }
 
     static readonly string[] Backgrounds = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
@@ -65,12 +65,12 @@ public static class DefenseScreen
         var area = Ui.Node(dungeons, "Defense");
         for (int s = 0; s < Backgrounds.Length; s++)
         {
-            var back = Ui.Sprite(area, "Background" + s, Backgrounds[s], 0, 0, Canvas.Width, Canvas.Height).gameObject;
+            var back = Ui.Sprite(area, "Background" + s, Backgrounds[s], 0, 0, Canvas.Width, Canvas.Height).GameObject;
             back.SetActive(s == 0);
             defense.background.Add(back);
         }
         // The mine lies under the area; its buttons must not take the taps that miss the monster.
-        Ui.Node(area, "Guard").AddComponent<Button>().hitSize = new Vector2(Canvas.Width, Canvas.Height);
+        Ui.Node(area, "Guard").AddComponent<Button>().HitSize = new Vector2(Canvas.Width, Canvas.Height);
 
         Ui.Text(area, "FloorCaption", -120, 384, 26, Texts.DefenseFloor, TextAlign.Right, Palette.Cream, 200);
         defense.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Palette.Gold, 260);
@@ -79,7 +79,7 @@ public static class DefenseScreen
         Monster(area, defense);
 
         defense.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
-        defense.labelMonsterHp = Ui.Label(defense.sliderMonsterHp.gameObject, "Hp", 0, 0, 24, "", width: 440);
+        defense.labelMonsterHp = Ui.Label(defense.sliderMonsterHp.GameObject, "Hp", 0, 0, 24, "", width: 440);
         Ui.Sprite(area, "AttackIcon", "icon_atk", -180, -190, 34, 34);
         defense.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
 
@@ -88,7 +88,7 @@ public static class DefenseScreen
         defense.objMonsterAtkLabel = AttackLabel();
         Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -400, 52, 52);
         defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
-        defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.gameObject, "Hp", 0, 0, 24, "", width: 480);
+        defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.GameObject, "Hp", 0, 0, 24, "", width: 480);
 
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);
         defense.stageNames = Texts.DefenseGuardians;
@@ -107,12 +107,12 @@ public static class DefenseScreen
     static void Monster(GameObject area, DungeonDefense defense)
     {
         var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, defense.AtkMonsterDo);
-        monster.target!.kind = SpriteKind.Simple;
+        monster.Target!.Kind = SpriteKind.Simple;
         defense.btn = monster;
-        defense.spriteMonster = monster.target;
-        defense.aniMonster = Clips.Shakes(monster.gameObject);
-        defense.aniShake = Clips.Shakes(monster.gameObject);
-        defense.aniMonAtk = monster.gameObject.AddComponent<Animation>();
+        defense.spriteMonster = monster.Target;
+        defense.aniMonster = Clips.Shakes(monster.GameObject);
+        defense.aniShake = Clips.Shakes(monster.GameObject);
+        defense.aniMonAtk = monster.GameObject.AddComponent<Animation>();
         defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
         defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
@@ -123,9 +123,9 @@ public static class DefenseScreen
     {
         Ui.Label(o, "Text", 0, 0, 36, "", color: Palette.HurtRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
-        rise.from = Vector3.Zero;
-        rise.to = new Vector3(0, 70, 0);
-        rise.duration = 0.9f;
+        rise.From = Vector3.Zero;
+        rise.To = new Vector3(0, 70, 0);
+        rise.Duration = 0.9f;
         Ui.FadeOut(o, 0.55f, 0.4f);
     });
 
@@ -140,15 +140,15 @@ public static class DefenseScreen
     static void Defeated(GameObject popups, UIManager ui, DungeonDefense defense)
     {
         var pop = ShellUi.Popup(popups, "BossFailDef", Texts.DefenseDefeated, 580, 600);
-        Ui.Text(pop, "Body", 0, 170, 26, Texts.DefenseDefeatedBody, color: Palette.Ink, width: 500).wrap = true;
+        Ui.Text(pop, "Body", 0, 170, 26, Texts.DefenseDefeatedBody, color: Palette.Ink, width: 500).Wrap = true;
         Ui.Text(pop, "HeldCaption", -20, 100, 24, Texts.DefenseDiamondsHeld, TextAlign.Right, Palette.Ink, 200);
         Ui.Sprite(pop, "HeldIcon", "icon_gem", 10, 100, 40, 40);
         ui.labelDiacountDef = Ui.Label(pop, "Diamonds", 40, 100, 28, "0", TextAlign.Left, Palette.DiamondBlue, 200);
 
         var retry = ShellUi.TextButton(pop, "Retry", "btn_green", 0, 10, 420, 96, Texts.DefenseRetry, defense.ReTryBoss);
-        retry.gameObject.Find("Caption")!.localPosition = new Vector3(-50, 3, 0);
-        Ui.Sprite(retry.gameObject, "Icon", "icon_gem", 100, 0, 40, 40);
-        Ui.Label(retry.gameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Cyan, width: 90);
+        retry.GameObject.Find("Caption")!.LocalPosition = new Vector3(-50, 3, 0);
+        Ui.Sprite(retry.GameObject, "Icon", "icon_gem", 100, 0, 40, 40);
+        Ui.Label(retry.GameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Cyan, width: 90);
         ShellUi.TextButton(pop, "Video", "btn_orange", 0, -100, 420, 96, Texts.DefenseVideoAndLeave,
             () => AdsManager.Instance.ShowAd(DiamondsAndLeaveSlot), 22);
         ShellUi.TextButton(pop, "Leave", "btn_gray", 0, -210, 420, 86, Texts.Leave, ui.ExitDefDungeon);
@@ -191,13 +191,13 @@ public static class DefenseScreen
         ShellUi.Close(pop, w, h, ui.OffCrafting);
         var view = Ui.Node(pop, "List", 0, -40);
         var scroll = view.AddComponent<ScrollPanel>();
-        scroll.width = 640;
-        scroll.height = listHeight;
+        scroll.Width = 640;
+        scroll.Height = listHeight;
         var content = Ui.Node(view, "Content");
-        scroll.content = content;
+        scroll.Content = content;
         var grid = Ui.Node(content, "Grid", 0, listHeight / 2 - CraftRowHeight / 2).AddComponent<Grid>();
-        grid.cellHeight = CraftRowHeight;
-        grid.maxPerLine = 1;
+        grid.CellHeight = CraftRowHeight;
+        grid.MaxPerLine = 1;
         craft.gridObj = grid;
         craft.objSLot = CraftRow();
         ui.objDefArtiCrafting = pop;
@@ -210,7 +210,7 @@ public static class DefenseScreen
         slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "altar_fire01", -250, 0, 96, 96);
         slot.labelArtiName = Ui.Label(o, "Name", -190, 42, 26, "", TextAlign.Left, Palette.Gold, 330);
         slot.labelArtiLevel = Ui.Label(o, "Level", 175, 42, 22, "", TextAlign.Right, Palette.Cream, 150);
-        slot.aniLevelUp = slot.labelArtiLevel.gameObject.AddComponent<Animation>();
+        slot.aniLevelUp = slot.labelArtiLevel.GameObject.AddComponent<Animation>();
         slot.aniLevelUp.AddClip(Clips.Punch("LevelUp", 1.4f, 0.35f));
         for (int k = 0; k < 4; k++)
         {

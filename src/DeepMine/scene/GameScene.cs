@@ -65,7 +65,7 @@ public static class GameScene
         var ads = Add<AdsManager>(managers);
         Add<AdsInit>(managers);
         var save = Add<SaveLoad>(managers);
-        save.dataAwake.AddRange(managers.Children.Where(c => c.name != nameof(SaveLoad)));
+        save.dataAwake.AddRange(managers.Children.Where(c => c.Name != nameof(SaveLoad)));
         var ui = Add<UIManager>(managers);
         var terms = Add<Terms>(managers);
         var back = Add<BackUtil>(managers);
@@ -92,7 +92,7 @@ public static class GameScene
         BuffPanels.Build(layers.Mine, layers.Popups, buffFire, buffDouble, ads);
         ShopPage.Shortcuts(layers.Hud.Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
-        if (engine.services.rewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
+        if (engine.Services.RewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
         AchievePopup.Build(layers.Mine, layers.Popups, ui, achieve);
 
         managers.SetActive(true);
@@ -108,7 +108,7 @@ public static class GameScene
         ui.MainGame = layers.Mine;
         MenuScreens.BuildDungeons(layers.Dungeons, ui);
         TutorialHints.Build(layers.Hints, Tutorial.Instance);
-        MenuScreens.Build(layers.Menu, ui, cross, engine.services.developerMode, pages);
+        MenuScreens.Build(layers.Menu, ui, cross, engine.Services.DeveloperMode, pages);
         MenuScreens.BuildLoading(layers.Loading, ui);
         StartScreens.BuildWelcome(layers.Popups, ui, user);
         OptionsPopup.Build(layers.Popups, ui, options);
@@ -120,9 +120,9 @@ public static class GameScene
         ShellPopups.BuildQuit(layers.Quit, back);
         options.objBgm = layers.Music;
         options.objFarmBgm = Ui.Node(layers.Music, "Farm");
-        options.objFarmBgm.AddComponent<MusicLoop>().clip = "music_mine";
+        options.objFarmBgm.AddComponent<MusicLoop>().Clip = "music_mine";
         options.objDungeonBgm = Ui.Node(layers.Music, "Dungeon");
-        options.objDungeonBgm.AddComponent<MusicLoop>().clip = "music_dungeon";
+        options.objDungeonBgm.AddComponent<MusicLoop>().Clip = "music_dungeon";
         options.objDungeonBgm.SetActive(false);
     }
 

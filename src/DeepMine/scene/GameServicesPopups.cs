@@ -20,7 +20,7 @@ public static class GameServicesPopups
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, 0, 620, height, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, height / 2, 440, 110, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, title, width: 420);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, title, width: 420);
         Ui.Button(pop, "Close", "btn_close", 265, height / 2 - 50, 80, 80, close);
         return pop;
     }
@@ -36,7 +36,7 @@ public static class GameServicesPopups
         {
             int chosen = tab;
             var button = Ui.Button(pop, names[tab] + "Tab", "btn_blue", -190 + 190 * tab, 360, 180, 72, () => s.OnSubUi(chosen));
-            Ui.Text(button.gameObject, "Caption", 0, 3, 26, captions[tab], width: 170);
+            Ui.Text(button.GameObject, "Caption", 0, 3, 26, captions[tab], width: 170);
             var panel = Ui.Node(pop, names[tab]);
             var grid = RankLists.ScrollingList(panel, 560, 560, -20, GameServicesManager.PopupRows);
             var (place, name, score) = RankLists.OwnRow(panel, 560, -360);
@@ -76,11 +76,11 @@ public static class GameServicesPopups
         for (int i = 0; i < Texts.AchievementNames.Length; i++)
         {
             var row = Ui.Node(pop, "Achievement" + i, 0, 220 - 100 * i);
-            Ui.Sprite(row, "Back", "panel_dark", 0, 0, 540, 80, SpriteKind.Sliced).color = Palette.AchievementRow;
+            Ui.Sprite(row, "Back", "panel_dark", 0, 0, 540, 80, SpriteKind.Sliced).Color = Palette.AchievementRow;
             Ui.Text(row, "Name", -240, 0, 28, Texts.AchievementNames[i], TextAlign.Left, Color.White, 380);
             var mark = Ui.Sprite(row, "Unlocked", "icon_level", 220, 0, 60, 60);
-            s.achievementMarks.Add(mark.gameObject);
-            mark.gameObject.SetActive(false);
+            s.achievementMarks.Add(mark.GameObject);
+            mark.GameObject.SetActive(false);
         }
         return pop;
     }

@@ -13,14 +13,14 @@ public static class GiftBoxPopup
         Ui.Backdrop(find);
         Ui.Sprite(find, "Panel", "panel", 0, 0, 520, 560, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(find, "Ribbon", "panel_title", 0, 270, 420, 100, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 36, Texts.GiftBoxTitle, width: 400);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 36, Texts.GiftBoxTitle, width: 400);
         var picture = Ui.Sprite(find, "Box", "luckybox_bronze", 0, 40, 0, 0);
         box.spriteBox = picture;
         box.labelPopBoxName = Ui.Label(find, "Name", 0, -110, 28, "", color: Palette.Ink);
-        box.aniOpenPop = picture.gameObject.AddComponent<Animation>();
+        box.aniOpenPop = picture.GameObject.AddComponent<Animation>();
         box.aniOpenPop.AddClip(Clips.Punch("Open", 1.15f, 0.5f));
         var open = Ui.Button(find, "Open", "btn_green", 0, -190, 240, 90, box.GetReward);
-        Ui.Text(open.gameObject, "Caption", 0, 4, 32, Texts.OpenBox, width: 220);
+        Ui.Text(open.GameObject, "Caption", 0, 4, 32, Texts.OpenBox, width: 220);
         box.FindBoxPop = find;
         find.SetActive(false);
 
@@ -28,12 +28,12 @@ public static class GiftBoxPopup
         Ui.Backdrop(reward);
         Ui.Sprite(reward, "Panel", "panel", 0, 0, 600, 560, SpriteKind.Sliced);
         var title = Ui.Sprite(reward, "Ribbon", "panel_title", 0, 270, 420, 100, SpriteKind.Sliced);
-        Ui.Text(title.gameObject, "Title", 0, 6, 36, Texts.Reward, width: 400);
+        Ui.Text(title.GameObject, "Title", 0, 6, 36, Texts.Reward, width: 400);
         var gridNode = Ui.Node(reward, "Slots", -180, 120);
         box.rewrdGrid = gridNode.AddComponent<Grid>();
-        box.rewrdGrid.cellWidth = 180;
-        box.rewrdGrid.cellHeight = 150;
-        box.rewrdGrid.maxPerLine = 3;
+        box.rewrdGrid.CellWidth = 180;
+        box.rewrdGrid.CellHeight = 150;
+        box.rewrdGrid.MaxPerLine = 3;
         for (int i = 0; i < 6; i++)
         {
             var slot = Ui.Node(gridNode, "Slot" + i);
@@ -44,7 +44,7 @@ public static class GiftBoxPopup
             slot.SetActive(false);
         }
         var ok = Ui.Button(reward, "Close", "btn_green", 0, -200, 240, 90, box.OffBoxPop);
-        Ui.Text(ok.gameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
+        Ui.Text(ok.GameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
         box.rewardBoxPop = reward;
         reward.SetActive(false);
     }

@@ -19,7 +19,7 @@ public static class HeroPopup
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 40, Texts.HeroTitle, width: 420);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.HeroTitle, width: 420);
 
         ui.heroMenuPop.AddRange([WeaponPage(pop, text, hero), SkillPage.Build(pop, text, skills), AbilityPage.Build(pop, abilities)]);
         int[] captions = [Texts.WeaponTab, Texts.SkillTab, Texts.AbilityTab];
@@ -27,11 +27,11 @@ public static class HeroPopup
         {
             var tab = (HeroTab)i;
             var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
-            Ui.Text(b.gameObject, "Caption", 0, 4, 28, captions[i], width: 190);
+            Ui.Text(b.GameObject, "Caption", 0, 4, 28, captions[i], width: 190);
         }
         // Below the cross-promotion buttons, which sit over the top-right corner.
         var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
-        close.target!.kind = SpriteKind.Simple;
+        close.Target!.Kind = SpriteKind.Simple;
         for (int i = 1; i < ui.heroMenuPop.Count; i++) ui.heroMenuPop[i]!.SetActive(false);
         pop.SetActive(false);
         return pop;
@@ -56,19 +56,19 @@ public static class HeroPopup
         });
 
         var up = Ui.Button(page, "Upgrade", "btn_green", -150, 40, 280, 110, hero.UpgradeWeapon);
-        Ui.Text(up.gameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
-        Ui.Sprite(up.gameObject, "Coin", "icon_gold", -70, -18, 36, 36);
-        text.labelHeroPopUpgradePrice = Ui.Label(up.gameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
+        Ui.Text(up.GameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
+        Ui.Sprite(up.GameObject, "Coin", "icon_gold", -70, -18, 36, 36);
+        text.labelHeroPopUpgradePrice = Ui.Label(up.GameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
         var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
-        Ui.Text(inchant.gameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
-        Ui.Sprite(inchant.gameObject, "Gem", "icon_gem", -70, -18, 36, 36);
-        text.labelHeroPopInchatPrice = Ui.Label(inchant.gameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);
+        Ui.Text(inchant.GameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
+        Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -70, -18, 36, 36);
+        text.labelHeroPopInchatPrice = Ui.Label(inchant.GameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);
 
         var row = Ui.Node(page, "Kinds", -270, -70);
         hero.gridWeapon = row.AddComponent<Grid>();
-        hero.gridWeapon.cellWidth = 90;
-        hero.gridWeapon.cellHeight = 104;
-        hero.gridWeapon.maxPerLine = 7;
+        hero.gridWeapon.CellWidth = 90;
+        hero.gridWeapon.CellHeight = 104;
+        hero.gridWeapon.MaxPerLine = 7;
         hero.objSLot = WeaponSlot();
         return page;
     }
@@ -76,8 +76,8 @@ public static class HeroPopup
     static Template WeaponSlot() => new("WeaponSlot", o =>
     {
         var slot = o.AddComponent<MenuHeroSlot>();
-        slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).gameObject;
-        slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).gameObject;
+        slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
+        slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
         slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 4, 70, 70);
         slot.label = Ui.Label(o, "Level", 0, -44, 18, "", color: Palette.Ink, width: 86);
     });
@@ -87,9 +87,9 @@ public static class HeroPopup
     {
         Ui.Text(o, "Text", 0, 0, 36, caption, color: color, width: 300);
         var rise = o.AddComponent<TweenPosition>();
-        rise.from = Vector3.Zero;
-        rise.to = new Vector3(0, 90, 0);
-        rise.duration = 0.9f;
+        rise.From = Vector3.Zero;
+        rise.To = new Vector3(0, 90, 0);
+        rise.Duration = 0.9f;
         Ui.FadeOut(o, 0.5f, 0.45f);
     });
 }

@@ -12,11 +12,11 @@ public static class Hud
         Ui.Sprite(hud, "Panel", "panel_dark", 0, 0, 704, 136, SpriteKind.Sliced);
 
         var badge = Ui.Sprite(hud, "LevelBadge", "icon_level", -300, 22, 84, 84);
-        text.labelUserLevel = Ui.Label(badge.gameObject, "Level", 0, -2, 30, "1", width: 80);
+        text.labelUserLevel = Ui.Label(badge.GameObject, "Level", 0, -2, 30, "1", width: 80);
         user.labelUserName = Ui.Label(hud, "Name", -248, 36, 28, "", TextAlign.Left, Palette.Cream, 260);
         text.labelUserNameDef = user.labelUserName;
         user.levelExp = Ui.Gauge(hud, "ExpGauge", -130, -4, 236, 28, "gauge_exp");
-        text.labelUserExp = Ui.Label(user.levelExp.gameObject, "Exp", 0, 0, 20, "", width: 230);
+        text.labelUserExp = Ui.Label(user.levelExp.GameObject, "Exp", 0, 0, 20, "", width: 230);
 
         Ui.Sprite(hud, "CoinIcon", "icon_gold", 40, 32, 44, 44);
         text.labelUserCoin = Ui.Label(hud, "Coins", 70, 32, 30, "0", TextAlign.Left, Palette.Gold, 150);

@@ -27,8 +27,8 @@ public static class InfinityScreen
         lobby.labelInfiAtkBuddy = Bonus(info, "BuddyAttack", 210, "buddy01", Texts.BonusBuddyAttack);
 
         var reset = ShellUi.TextButton(info, "Reset", "btn_blue", -150, -250, 260, 110, Texts.Reset, lobby.ResetInfinityDungeon, 28);
-        reset.gameObject.Find("Caption")!.localPosition = new Vector3(0, 18, 0);
-        lobby.labelResetInfinityDia = Price(reset.gameObject, 0, -22);
+        reset.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 18, 0);
+        lobby.labelResetInfinityDia = Price(reset.GameObject, 0, -22);
         ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, ui.EnterInfinityDungeon, 34);
     }
 
@@ -54,25 +54,25 @@ public static class InfinityScreen
     {
         var area = Ui.Node(dungeons, "Infinity");
         // The mine stays below the tower: nothing of it may be tapped through the tower's floor.
-        Ui.Sprite(area, "Back", "bg_infinity", 0, 0, Canvas.Width, Canvas.Height).gameObject.AddComponent<Button>();
+        Ui.Sprite(area, "Back", "bg_infinity", 0, 0, Canvas.Width, Canvas.Height).GameObject.AddComponent<Button>();
 
         infinity.labelFloor = Ui.Label(area, "Floor", 0, 370, 60, "1 F", color: Palette.Gold, width: 420);
         infinity.labelMonsterName = Ui.Label(area, "Name", 0, 318, 30, "", color: Palette.Cream, width: 420);
         BossClock(area, infinity);
 
         var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, infinity.AtkMonsterDo);
-        monster.target!.kind = SpriteKind.Simple;
-        monster.gameObject.localScale = new Vector3(2, 2, 1);
+        monster.Target!.Kind = SpriteKind.Simple;
+        monster.GameObject.LocalScale = new Vector3(2, 2, 1);
         infinity.btn = monster;
-        infinity.spriteMonster = monster.target;
-        var shake = Clips.Shakes(monster.gameObject);
+        infinity.spriteMonster = monster.Target;
+        var shake = Clips.Shakes(monster.GameObject);
         infinity.aniMonster = shake;
         infinity.aniShake = shake;
         infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
 
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
         infinity.sliderMonsterHp = gauge;
-        infinity.labelMonsterHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 460);
+        infinity.labelMonsterHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 460);
         // Below the skill bar, which stands over every dungeon.
         Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Palette.Cream, width: 600);
 
@@ -89,7 +89,7 @@ public static class InfinityScreen
         Ui.Text(clock, "Caption", -250, 0, 30, Texts.Boss, color: Palette.HurtRed, width: 100);
         var gauge = Ui.Gauge(clock, "Gauge", 10, 0, 380, 36, "gauge_exp");
         infinity.sliderMonsterTime = gauge;
-        infinity.labelTimeSec = Ui.Label(gauge.gameObject, "Seconds", 0, 0, 26, "60.0 s", width: 360);
+        infinity.labelTimeSec = Ui.Label(gauge.GameObject, "Seconds", 0, 0, 26, "60.0 s", width: 360);
         clock.SetActive(false);
         infinity.objBossUi = clock;
     }
@@ -99,8 +99,8 @@ public static class InfinityScreen
     {
         var labels = Ui.Node(area, "RewardLabels", 0, 205);
         var grid = labels.AddComponent<Grid>();
-        grid.maxPerLine = 1;
-        grid.cellHeight = 46;
+        grid.MaxPerLine = 1;
+        grid.CellHeight = 46;
         infinity.objParents = labels;
         infinity.huntLabelGrid = grid;
         infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
@@ -117,10 +117,10 @@ public static class InfinityScreen
         Ui.Sprite(body, "Icon", icon, -120, 0, 40, 40);
         Ui.Label(body, "Text", -92, 0, 32, "", TextAlign.Left, color, 320);
         var rise = body.AddComponent<TweenPosition>();
-        rise.from = Vector3.Zero;
-        rise.to = new Vector3(0, 36, 0);
-        rise.duration = DungeonInfinityManager.RewardLabelSeconds;
-        rise.ease = Ease.Linear;
+        rise.From = Vector3.Zero;
+        rise.To = new Vector3(0, 36, 0);
+        rise.Duration = DungeonInfinityManager.RewardLabelSeconds;
+        rise.Ease = Ease.Linear;
         Ui.FadeOut(body, 1.6f, 0.85f);
     });
 
@@ -135,15 +135,15 @@ public static class InfinityScreen
     static void BossFail(GameObject popups, UIManager ui, DungeonInfinityManager infinity)
     {
         var pop = ShellUi.Popup(popups, "BossFailInfinity", Texts.BossGotAway, 580, 440);
-        Ui.Text(pop, "Body", 0, 90, 28, Texts.BossFailBody, color: Palette.Ink, width: 500).wrap = true;
+        Ui.Text(pop, "Body", 0, 90, 28, Texts.BossFailBody, color: Palette.Ink, width: 500).Wrap = true;
         var held = Ui.Node(pop, "Held", 0, 0);
         Ui.Text(held, "Caption", -20, 0, 28, Texts.YouHave, TextAlign.Right, Palette.Ink, 200);
         Ui.Sprite(held, "Gem", "icon_gem", 12, 0, 44, 44);
         ui.labelDiacount = Ui.Label(held, "Diamonds", 40, 0, 32, "0", TextAlign.Left, Palette.DiamondBlue, 200);
         var retry = ShellUi.TextButton(pop, "Retry", "btn_green", -130, -130, 240, 100, Texts.TryAgain, infinity.ReTryBoss, 28);
-        retry.gameObject.Find("Caption")!.localPosition = new Vector3(0, 16, 0);
-        Ui.Sprite(retry.gameObject, "Gem", "icon_gem", -22, -22, 32, 32);
-        Ui.Label(retry.gameObject, "Price", 0, -22, 24, infinity.retryInfinityDia.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAlign.Left, Palette.Cream, 100);
+        retry.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 16, 0);
+        Ui.Sprite(retry.GameObject, "Gem", "icon_gem", -22, -22, 32, 32);
+        Ui.Label(retry.GameObject, "Price", 0, -22, 24, infinity.retryInfinityDia.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAlign.Left, Palette.Cream, 100);
         ShellUi.TextButton(pop, "Leave", "btn_gray", 130, -130, 240, 100, Texts.Leave, ui.ExitInfinityDungeon, 28);
         ui.objBossHuntFail = pop;
     }
@@ -154,10 +154,10 @@ public static class InfinityScreen
         var pop = ShellUi.Popup(popups, "BossKill", Texts.BossDefeated, 580, 520);
         infinity.spriteBossReward = Ui.Sprite(pop, "Reward", DungeonInfinityManager.BossRewardSprites[0], 0, 80, 150, 150);
         infinity.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Palette.Ink, width: 500);
-        infinity.labelBossReward.wrap = true;
+        infinity.labelBossReward.Wrap = true;
         var twice = ShellUi.TextButton(pop, "Twice", "btn_orange", -130, -175, 240, 90, Texts.BonusTwice, () => AdsManager.Instance.ShowAd(BonusAdsSlot), 26);
-        twice.gameObject.Find("Caption")!.localPosition = new Vector3(0, 14, 0);
-        Ui.Text(twice.gameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Palette.Gold, width: 200);
+        twice.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 14, 0);
+        Ui.Text(twice.GameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Palette.Gold, width: 200);
         ShellUi.TextButton(pop, "Ok", "btn_green", 130, -175, 240, 90, Texts.Ok, infinity.OffBossKillDirection, 30);
         infinity.objBossKill = pop;
     }
@@ -166,7 +166,7 @@ public static class InfinityScreen
     static void Reset(GameObject popups, UIManager ui, DungeonManager lobby)
     {
         var ask = ShellUi.Popup(popups, "ResetInfinity", Texts.ResetTowerTitle, 580, 440);
-        Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Palette.Ink, width: 500).wrap = true;
+        Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Palette.Ink, width: 500).Wrap = true;
         var price = Ui.Node(ask, "Cost", 0, 0);
         Ui.Sprite(price, "Gem", "icon_gem", -30, 0, 48, 48);
         lobby.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Palette.DiamondBlue, 200);
@@ -175,7 +175,7 @@ public static class InfinityScreen
         ui.objResetInfinityPop = ask;
 
         var done = ShellUi.Popup(popups, "ResetInfinityDone", Texts.ResetTowerDone, 520, 340);
-        Ui.Text(done, "Body", 0, 20, 28, Texts.ResetTowerDoneBody, color: Palette.Ink, width: 460).wrap = true;
+        Ui.Text(done, "Body", 0, 20, 28, Texts.ResetTowerDoneBody, color: Palette.Ink, width: 460).Wrap = true;
         ShellUi.TextButton(done, "Ok", "btn_green", 0, -100, 220, 80, Texts.Ok, ui.OffSuccessInfinity);
         ui.objResetInfinitySuccessPop = done;
     }

@@ -11,16 +11,16 @@ public static class LevelUpPopup
     {
         var pop = Ui.Node(popups, "LevelUp");
         Ui.Backdrop(pop);
-        var glow = Ui.Sprite(pop, "Glow", "fx_levelup", 0, 330, 520, 520).gameObject.AddComponent<TweenAlpha>();
-        glow.from = 0.5f;
-        glow.to = 1;
-        glow.duration = 1.2f;
-        glow.loop = true;
-        glow.ease = Ease.EaseInOut;
+        var glow = Ui.Sprite(pop, "Glow", "fx_levelup", 0, 330, 520, 520).GameObject.AddComponent<TweenAlpha>();
+        glow.From = 0.5f;
+        glow.To = 1;
+        glow.Duration = 1.2f;
+        glow.Loop = true;
+        glow.Ease = Ease.EaseInOut;
 
         Ui.Sprite(pop, "Panel", "panel", 0, 0, 580, 640, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 320, 440, 110, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 44, Texts.LevelUpTitle, width: 420);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 44, Texts.LevelUpTitle, width: 420);
 
         Ui.Text(pop, "LevelCaption", 0, 210, 30, Texts.Level, color: Palette.Ink);
         text.labelLevelCount = Ui.Label(pop, "LevelCount", 0, 150, 72, "", color: Palette.Gold);
@@ -32,7 +32,7 @@ public static class LevelUpPopup
         text.labelLevelUpHp = Row(pop, "Hp", "icon_hp", Texts.Hp, -130, out text.labelLevelNextUpHp);
 
         var ok = Ui.Button(pop, "Close", "btn_green", 0, -240, 260, 96, user.OffLevelUpPop);
-        Ui.Text(ok.gameObject, "Caption", 0, 4, 36, Texts.Ok, width: 240);
+        Ui.Text(ok.GameObject, "Caption", 0, 4, 36, Texts.Ok, width: 240);
 
         user.objLevelUpPop = pop;
         return pop;

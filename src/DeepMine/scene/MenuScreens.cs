@@ -33,9 +33,9 @@ public static class MenuScreens
     static GameObject PageFrame(GameObject pages, string name, int title, Action close)
     {
         var page = Ui.Node(pages, name, 0, -40);
-        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 420, 90, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, title, width: 400);
+        Ui.Text(ribbon.GameObject, "Title", 0, 4, 36, title, width: 400);
         ShellUi.Close(page, 700, 940, close);
         page.SetActive(false);
         return page;
@@ -65,7 +65,7 @@ public static class MenuScreens
             ShellUi.TextButton(page, "Tab" + i, "btn_blue", -220 + 220 * i, 330, 210, 80, names[i], () => ui.SltDungeonInfo(tab), 24);
             var info = Ui.Node(page, "Info" + i, 0, 40);
             // Shown with its panel: a gold bar under the tab that is open.
-            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).color = Palette.Gold;
+            Ui.Sprite(info, "TabMark", "white", -220 + 220 * i, 246, 170, 8).Color = Palette.Gold;
             tabs[i](info);
             info.SetActive(false);
             ui.dungeonSltInfo.Add(info);
@@ -77,7 +77,7 @@ public static class MenuScreens
     static void BottomMenu(GameObject menu, UIManager ui)
     {
         var bar = Ui.Node(menu, "Bottom", 0, BarY);
-        Ui.Sprite(bar, "Panel", "panel_dark", 0, 0, 716, 104, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        Ui.Sprite(bar, "Panel", "panel_dark", 0, 0, 716, 104, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         for (int i = 0; i < PageNames.Length; i++)
         {
             var page = (MenuPage)i;
@@ -120,7 +120,7 @@ public static class MenuScreens
         {
             int n = i;
             var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, 100, 76, games[i], () => cross.OpenGame(n), 18);
-            cross.objGame.Add(b.gameObject);
+            cross.objGame.Add(b.GameObject);
         }
     }
 
@@ -136,11 +136,11 @@ public static class MenuScreens
     public static void BuildLoading(GameObject loading, UIManager ui)
     {
         var screen = Ui.Node(loading, "Screen");
-        Ui.Sprite(screen, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        Ui.Sprite(screen, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         Ui.Sprite(screen, "Shade", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
         Ui.Text(screen, "Caption", 0, 60, 44, Texts.Loading, width: 600);
         ui.sliderLoading = Ui.Gauge(screen, "Gauge", 0, -20, 520, 40, "gauge_blue");
-        ui.sliderLoading.value = 0;
+        ui.sliderLoading.Value = 0;
         screen.SetActive(false);
         ui.dungeonLoading = screen;
     }
@@ -174,8 +174,8 @@ public static class MenuScreens
         var area = Ui.Node(dungeons, name);
         // The backdrop takes the taps that miss the monster, so none reaches the mine underneath.
         var back = Ui.Sprite(area, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
-        back.color = Palette.DungeonTint;
-        back.gameObject.AddComponent<Button>();
+        back.Color = Palette.DungeonTint;
+        back.GameObject.AddComponent<Button>();
         Ui.Text(area, "Name", 0, 380, 48, title, color: Palette.Gold, width: 640);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, leave, 28);
         area.SetActive(false);

@@ -38,8 +38,8 @@ public static class MeterGauges
         level = Ui.Label(meter, "Level", -60, 24, 20, "", TextAlign.Left, Palette.Cream, 170);
         time = Ui.Label(meter, "Time", 150, 24, 20, "", TextAlign.Right, Palette.Cream, 80);
         var bar = Ui.Gauge(meter, "Gauge", 0, -14, 310, 30, fill);
-        bar.value = 0;
-        count = Ui.Label(bar.gameObject, "Count", 0, 0, 18, "", width: 300);
+        bar.Value = 0;
+        count = Ui.Label(bar.GameObject, "Count", 0, 0, 18, "", width: 300);
         return bar;
     }
 
@@ -48,14 +48,14 @@ public static class MeterGauges
     {
         var banner = Ui.Node(hud, name, x, 462);
         // Solid underneath, so the meter it covers does not show through.
-        Ui.Sprite(banner, "Under", "white", 0, 0, 326, 80).color = Palette.Outline;
+        Ui.Sprite(banner, "Under", "white", 0, 0, 326, 80).Color = Palette.Outline;
         Ui.Sprite(banner, "Panel", "panel_dark", 0, 0, 340, 92, SpriteKind.Sliced);
         var title = Ui.Text(banner, "Title", -40, 20, 30, caption, color: color, width: 240);
-        var pulse = title.gameObject.AddComponent<TweenScale>();
-        pulse.from = new System.Numerics.Vector3(1, 1, 1);
-        pulse.to = new System.Numerics.Vector3(1.1f, 1.1f, 1);
-        pulse.duration = 0.4f;
-        pulse.loop = true;
+        var pulse = title.GameObject.AddComponent<TweenScale>();
+        pulse.From = new System.Numerics.Vector3(1, 1, 1);
+        pulse.To = new System.Numerics.Vector3(1.1f, 1.1f, 1);
+        pulse.Duration = 0.4f;
+        pulse.Loop = true;
         timeLeft = Ui.Label(banner, "TimeLeft", 150, 20, 22, "", TextAlign.Right, Palette.Cream, 90);
         timeBar = Ui.Gauge(banner, "TimeBar", 0, -18, 310, 26, fill);
         banner.SetActive(false);
@@ -69,7 +69,7 @@ public static class MeterGauges
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, 0, 560, 560, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 270, 460, 104, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 6, 36, title, width: 440);
+        Ui.Text(ribbon.GameObject, "Title", 0, 6, 36, title, width: 440);
         Ui.Text(pop, "LevelCaption", 0, 170, 28, Texts.Level, color: Palette.Ink);
         level = Ui.Label(pop, "LevelCount", 0, 115, 64, "", color: Palette.Gold);
         Ui.Text(pop, "RewardCaption", 40, 40, 24, Texts.Reward, color: Palette.Ink, width: 160);
@@ -77,7 +77,7 @@ public static class MeterGauges
         dia = Row(pop, "Dia", "icon_gem", Texts.Diamonds, -20, out nextDia);
         sec = Row(pop, "Sec", "icon_level", Texts.RunTime, -90, out nextSec);
         var ok = Ui.Button(pop, "Close", "btn_green", 0, -200, 240, 90, close);
-        Ui.Text(ok.gameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
+        Ui.Text(ok.GameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
         pop.SetActive(false);
         return pop;
     }

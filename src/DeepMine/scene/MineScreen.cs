@@ -16,16 +16,16 @@ public static class MineScreen
 
         var levelLabel = Ui.Label(screen, "Level", 0, 400, 46, "", color: Palette.Gold, width: 600);
         mine.labelMineLevel = levelLabel;
-        mine.aniMineLabel = levelLabel.gameObject.AddComponent<Animation>();
+        mine.aniMineLabel = levelLabel.GameObject.AddComponent<Animation>();
         mine.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
         mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Palette.Cream, width: 600);
 
         var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320, mine.GetCoin);
-        block.target!.kind = SpriteKind.Simple;
-        mine.spriteMine = block.target;
+        block.Target!.Kind = SpriteKind.Simple;
+        mine.spriteMine = block.Target;
         mine.btnSprite = block;
-        mine.aniShake = Clips.Shakes(block.gameObject);
-        mine.aniMine = block.gameObject.AddComponent<Animation>();
+        mine.aniShake = Clips.Shakes(block.GameObject);
+        mine.aniMine = block.GameObject.AddComponent<Animation>();
         mine.aniMine.AddClip(Clips.PopIn("close", 0.75f, 0.25f));
 
         mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
@@ -34,7 +34,7 @@ public static class MineScreen
 
         var gauge = Ui.Gauge(screen, "HpGauge", 0, -190, 460, 44, "gauge_hp");
         mine.sliderMineHpGage = gauge;
-        mine.labelMineHp = Ui.Label(gauge.gameObject, "Hp", 0, 0, 26, "", width: 440);
+        mine.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
 
         mine.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
         mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Palette.Orange);
@@ -55,9 +55,9 @@ public static class MineScreen
     {
         Ui.Label(o, "Text", 0, 0, size, "", color: color, width: 400);
         var rise = o.AddComponent<TweenPosition>();
-        rise.from = new Vector3(0, fromY, 0);
-        rise.to = new Vector3(0, toY, 0);
-        rise.duration = 0.8f;
+        rise.From = new Vector3(0, fromY, 0);
+        rise.To = new Vector3(0, toY, 0);
+        rise.Duration = 0.8f;
         Ui.FadeOut(o, 0.5f, 0.45f);
     });
 
@@ -66,9 +66,9 @@ public static class MineScreen
         Ui.Sprite(o, "Icon", icon, -70, 0, 52, 52);
         Ui.Label(o, "Text", -35, 0, 44, "", TextAlign.Left, color, 360);
         var rise = o.AddComponent<TweenPosition>();
-        rise.from = Vector3.Zero;
-        rise.to = new Vector3(0, 140, 0);
-        rise.duration = 1.6f;
+        rise.From = Vector3.Zero;
+        rise.To = new Vector3(0, 140, 0);
+        rise.Duration = 1.6f;
         Ui.FadeOut(o, 1.2f, 0.7f);
     });
 

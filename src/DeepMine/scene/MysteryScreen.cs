@@ -34,7 +34,7 @@ public static class MysteryScreen
         Ui.Text(track, "Caption", -280, 60, 26, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 260);
         mystery.labelRewardLevel = Ui.Label(track, "Level", 280, 60, 26, "", TextAlign.Right, Palette.Cream, 260);
         mystery.sliderDamage = Ui.Gauge(track, "Gauge", 0, 10, 540, 40, "gauge_exp");
-        mystery.labelRewardTarget = Ui.Label(mystery.sliderDamage.gameObject, "Target", 0, 0, 22, "", width: 530);
+        mystery.labelRewardTarget = Ui.Label(mystery.sliderDamage.GameObject, "Target", 0, 0, 22, "", width: 530);
         Ui.Sprite(track, "Gem", "icon_gem", -250, -55, 48, 48);
         mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Palette.Cyan, 240);
         mystery.rewardGetBtnCover = ClaimButton(track, mystery, 170, -55, 210, 68, 26);
@@ -43,21 +43,21 @@ public static class MysteryScreen
         ShellUi.TextButton(info, "Enter", "btn_orange", 0, -280, 300, 90, Texts.Enter, mystery.EnterMystery);
 
         // The lobby builds each tab's button before its panel.
-        if (info.parent?.Find("Tab2") is { } tab) mystery.objRewardAlramTab = Mark(tab, 94, 30);
+        if (info.Parent?.Find("Tab2") is { } tab) mystery.objRewardAlramTab = Mark(tab, 94, 30);
     }
 
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonMystery mystery)
     {
         var area = MenuScreens.Area(dungeons, "Mystery", Texts.MysteryDungeon, ui.OnExitMys);
         var back = area.Find("Back")!.GetComponent<Sprite>()!;
-        back.spriteName = "bg_mystery";
-        back.color = Color.White;
+        back.SpriteName = "bg_mystery";
+        back.Color = Color.White;
 
         // Centred, clear of the corner buttons however long the score grows.
         Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Palette.Cream, width: 300);
         mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Palette.Gold, width: 440);
         mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
-        mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.gameObject, "Seconds", 0, 0, 22, "60.0 s", width: 470);
+        mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.GameObject, "Seconds", 0, 0, 22, "60.0 s", width: 470);
 
         Monster(area, mystery);
 
@@ -66,7 +66,7 @@ public static class MysteryScreen
         Ui.Text(track, "Caption", -280, 45, 24, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 300);
         mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 45, 24, "", TextAlign.Right, Palette.Cream, 300);
         mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 540, 34, "gauge_exp");
-        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.gameObject, "Target", 0, 0, 20, "", width: 530);
+        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.GameObject, "Target", 0, 0, 20, "", width: 530);
         Ui.Sprite(track, "Gem", "icon_gem", -250, -45, 36, 36);
         mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -225, -45, 24, "", TextAlign.Left, Palette.Cyan, 160);
         // A level completed mid-race can be claimed on the spot, so the rest of the minute counts toward the next.
@@ -83,8 +83,8 @@ public static class MysteryScreen
     {
         ShellUi.TextButton(parent, "GetReward", "btn_green", x, y, w, h, Texts.Claim, mystery.GetReward, size);
         var cover = Ui.Button(parent, "GetRewardCover", "btn_gray", x, y, w, h);
-        Ui.Text(cover.gameObject, "Caption", 0, 3, size, Texts.Claim, color: Palette.Ink, width: w - 20);
-        return cover.gameObject;
+        Ui.Text(cover.GameObject, "Caption", 0, 3, size, Texts.Claim, color: Palette.Ink, width: w - 20);
+        return cover.GameObject;
     }
 
     /// <summary>The monster: a button that shakes when hit, the layer its hit labels rise from, and the hit effects.</summary>
@@ -92,9 +92,9 @@ public static class MysteryScreen
     {
         // Replaced at start by the last monster of the table, at twice its picture's size.
         var monster = Ui.Button(area, "Monster", "monster064", 0, MonsterY, 400, 400, mystery.AtkMonsterDo);
-        monster.target!.kind = SpriteKind.Simple;
+        monster.Target!.Kind = SpriteKind.Simple;
         mystery.btn = monster;
-        mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.gameObject);
+        mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.GameObject);
         mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
         MenuScreens.HitTemplates(mystery);
     }
@@ -104,7 +104,7 @@ public static class MysteryScreen
         TimeUp(popups, ui, mystery);
         Help(popups, mystery);
         RankEndFigures(ui, mystery);
-        if (ui.aniBottomMenu?.gameObject.Find("Dungeon") is { } dungeonButton) mystery.objRewardAlram = Mark(dungeonButton, 56, 42);
+        if (ui.aniBottomMenu?.GameObject.Find("Dungeon") is { } dungeonButton) mystery.objRewardAlram = Mark(dungeonButton, 56, 42);
     }
 
     /// <summary>The run is over: what it did for the score and the track, and the way out (there is no retry).</summary>
@@ -115,7 +115,7 @@ public static class MysteryScreen
         mystery.resultRankDamage = Ui.Label(pop, "Score", 0, 76, 40, "0", color: Palette.Orange, width: 500);
         Ui.Text(pop, "TrackCaption", 0, 20, 24, Texts.MysteryRewardTrack, color: Palette.Ink, width: 440);
         mystery.sliderResultReward = Ui.Gauge(pop, "Gauge", 0, -22, 460, 38, "gauge_exp");
-        mystery.resultRewarDamage = Ui.Label(mystery.sliderResultReward.gameObject, "Target", 0, 0, 22, "", width: 450);
+        mystery.resultRewarDamage = Ui.Label(mystery.sliderResultReward.GameObject, "Target", 0, 0, 22, "", width: 450);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -140, 240, 84, Texts.Leave, ui.ExitMysDungeon);
         ui.objMysHuntFail = pop;
     }
@@ -123,7 +123,7 @@ public static class MysteryScreen
     static void Help(GameObject popups, DungeonMystery mystery)
     {
         var help = ShellUi.Popup(popups, "MysteryHelp", Texts.MysteryHelpTitle, 600, 600);
-        Ui.Text(help, "Body", 0, 50, 26, Texts.MysteryHelpBody, color: Palette.Ink, width: 520).wrap = true;
+        Ui.Text(help, "Body", 0, 50, 26, Texts.MysteryHelpBody, color: Palette.Ink, width: 520).Wrap = true;
         ShellUi.Close(help, 600, 600, mystery.OffHelpPop);
         ShellUi.TextButton(help, "Ok", "btn_green", 0, -230, 220, 80, Texts.Ok, mystery.OffHelpPop);
         mystery.objHelpPop = help;
@@ -152,8 +152,8 @@ public static class MysteryScreen
     static GameObject Mark(GameObject button, float x, float y)
     {
         var mark = Ui.Sprite(button, "RewardMark", "btn_red", x, y, 40, 40);
-        Ui.Label(mark.gameObject, "Text", 0, 2, 28, "!", width: 36);
-        mark.gameObject.SetActive(false);
-        return mark.gameObject;
+        Ui.Label(mark.GameObject, "Text", 0, 2, 28, "!", width: 36);
+        mark.GameObject.SetActive(false);
+        return mark.GameObject;
     }
 }

@@ -22,7 +22,7 @@ public static class OptionsPopup
         ui.objOption = pop;
 
         var credits = ShellUi.Popup(popups, "Credits", Texts.Credits, 560, 420);
-        Ui.Text(credits, "Body", 0, 30, 28, Texts.CreditsBody, color: Palette.Ink, width: 480).wrap = true;
+        Ui.Text(credits, "Body", 0, 30, 28, Texts.CreditsBody, color: Palette.Ink, width: 480).Wrap = true;
         ShellUi.TextButton(credits, "Ok", "btn_green", 0, -140, 220, 80, Texts.Close, ui.OffMaker);
         ui.objMakers = credits;
     }
@@ -35,15 +35,15 @@ public static class OptionsPopup
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Text(row, "Caption", -240, 0, 30, caption, TextAlign.Left, Palette.Ink, 300);
-        var turnOn = ShellUi.LabelButton(row, "TurnOn", "btn_gray", 170, 0, 160, 72, "OFF", on).gameObject;
-        var turnOff = ShellUi.LabelButton(row, "TurnOff", "btn_green", 170, 0, 160, 72, "ON", off).gameObject;
+        var turnOn = ShellUi.LabelButton(row, "TurnOn", "btn_gray", 170, 0, 160, 72, "OFF", on).GameObject;
+        var turnOff = ShellUi.LabelButton(row, "TurnOff", "btn_green", 170, 0, 160, 72, "ON", off).GameObject;
         return (turnOn, turnOff);
     }
 
     static GameObject LanguageButton(GameObject pop, string name, float x, int caption, Action choose)
     {
         var b = ShellUi.TextButton(pop, name, "btn_blue", x, -180, 230, 76, caption, choose, 28);
-        var check = Ui.Sprite(b.gameObject, "Check", "icon_level", 100, 30, 40, 40).gameObject;
+        var check = Ui.Sprite(b.GameObject, "Check", "icon_level", 100, 30, 40, 40).GameObject;
         check.SetActive(false);
         return check;
     }

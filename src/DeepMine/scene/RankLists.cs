@@ -12,14 +12,14 @@ public static class RankLists
     public static Grid ScrollingList(GameObject panel, float width, float height, float y, int rows)
     {
         var scroll = Ui.Node(panel, "List", 0, y).AddComponent<ScrollPanel>();
-        scroll.width = width;
-        scroll.height = height;
-        scroll.contentHeight = rows * RowHeight;
-        scroll.content = Ui.Node(scroll.gameObject, "Content");
-        var grid = Ui.Node(scroll.content, "Rows", 0, height / 2 - RowHeight / 2).AddComponent<Grid>();
-        grid.cellWidth = width;
-        grid.cellHeight = RowHeight;
-        grid.maxPerLine = 1;
+        scroll.Width = width;
+        scroll.Height = height;
+        scroll.ContentHeight = rows * RowHeight;
+        scroll.Content = Ui.Node(scroll.GameObject, "Content");
+        var grid = Ui.Node(scroll.Content, "Rows", 0, height / 2 - RowHeight / 2).AddComponent<Grid>();
+        grid.CellWidth = width;
+        grid.CellHeight = RowHeight;
+        grid.MaxPerLine = 1;
         return grid;
     }
 
@@ -27,7 +27,7 @@ public static class RankLists
     public static Template Row(string name, float width) => new(name, o =>
     {
         var slot = o.AddComponent<RankSlot>();
-        Ui.Sprite(o, "Back", "panel_dark", 0, 0, width - 10, RowHeight - 6, SpriteKind.Sliced).color = Palette.RankRow;
+        Ui.Sprite(o, "Back", "panel_dark", 0, 0, width - 10, RowHeight - 6, SpriteKind.Sliced).Color = Palette.RankRow;
         (slot.rank, slot.userName, slot.score) = Cells(o, width, 24, Palette.Cream, "-");
     });
 

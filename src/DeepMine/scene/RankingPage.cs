@@ -17,9 +17,9 @@ public static class RankingPage
     {
         var page = Ui.Node(pages, "Ranking", 0, -40);
         // The panel swallows clicks meant for the mine below it.
-        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuRanking, width: 340);
+        Ui.Text(ribbon.GameObject, "Title", 0, 4, 36, Texts.MenuRanking, width: 340);
         ShellUi.Close(page, 700, 940, shell.OffPop);
 
         lists.objRanking = RankLists.Row("RankRow", ListWidth);
@@ -29,7 +29,7 @@ public static class RankingPage
         {
             int chosen = tab;
             var button = Ui.Button(page, names[tab] + "Tab", "btn_blue", -200 + 200 * tab, 345, 190, 76, () => lists.OnTab(chosen));
-            Ui.Text(button.gameObject, "Caption", 0, 3, 28, captions[tab], width: 180);
+            Ui.Text(button.GameObject, "Caption", 0, 3, 28, captions[tab], width: 180);
             var panel = Ui.Node(page, names[tab]);
             lists.tabs.Add(panel);
             var grid = RankLists.ScrollingList(panel, ListWidth, ListHeight, 20, ServerUI.Rows);
@@ -48,11 +48,11 @@ public static class RankingPage
         Ui.Text(page, "ScoreHeader", 250, 285, 24, Texts.RankScore, TextAlign.Right, Palette.Ink, 200);
 
         var refresh = Ui.Button(page, "Refresh", "btn_green", -240, -400, 150, 80, server.SeverRankLoad);
-        Ui.Text(refresh.gameObject, "Caption", 0, 3, 24, Texts.Refresh, width: 140);
+        Ui.Text(refresh.GameObject, "Caption", 0, 3, 24, Texts.Refresh, width: 140);
         // While the timer runs a grey cover lies over the button, and catches its clicks.
         var cover = Ui.Button(page, "RefreshCover", "btn_gray", -240, -400, 150, 80);
-        server.objRefreshBtnTop = cover.gameObject;
-        server.labelRefreshTime = Ui.Label(cover.gameObject, "RefreshTime", 0, 2, 17, "", color: Color.White, width: 140);
+        server.objRefreshBtnTop = cover.GameObject;
+        server.labelRefreshTime = Ui.Label(cover.GameObject, "RefreshTime", 0, 2, 17, "", color: Color.White, width: 140);
         SmallButton(page, "Leaderboards", -80, Texts.Leaderboards, services.Showlb);
         SmallButton(page, "Achievements", 80, Texts.Achievements, services.ShowAchieve);
         SmallButton(page, "GameRanking", 240, Texts.GameRanking, services.OnRankPop);
@@ -64,7 +64,7 @@ public static class RankingPage
     static Button SmallButton(GameObject page, string name, float x, int caption, Action onClick)
     {
         var b = Ui.Button(page, name, "btn_blue", x, -400, 150, 80, onClick);
-        Ui.Text(b.gameObject, "Caption", 0, 3, 22, caption, width: 140);
+        Ui.Text(b.GameObject, "Caption", 0, 3, 22, caption, width: 140);
         return b;
     }
 }

@@ -23,7 +23,7 @@ public static class RewardPopups
         var bonus = ReconnectBonus.Instance;
         var pop = ShellUi.Popup(popups, "Offline", Texts.OfflineTitle, 560, 460);
         ShellUi.Close(pop, 560, 460, bonus.OffPop);
-        Ui.Text(pop, "Ment", 0, 90, 26, Texts.OfflineMent, color: Palette.Ink, width: 480).wrap = true;
+        Ui.Text(pop, "Ment", 0, 90, 26, Texts.OfflineMent, color: Palette.Ink, width: 480).Wrap = true;
         Ui.Sprite(pop, "Icon", "icon_gold", -90, 0, 64, 64);
         bonus.labelCoin[0] = Ui.Label(pop, "Amount", -50, 0, 40, "", TextAlign.Left, Palette.Gold, 260);
         ShellUi.TextButton(pop, "Take", "btn_green", 0, -140, 240, 84, Texts.Claim, () => bonus.GetCoin(0));
@@ -41,12 +41,12 @@ public static class RewardPopups
             var cell = Ui.Node(pop, "Day" + (i + 1), x, y);
             Ui.Sprite(cell, "Back", "panel_dark", 0, 0, 110, 180, SpriteKind.Sliced);
             daily.objToday[i] = Ui.Sprite(cell, "Today", "btn_orange", 0, 0, 110, 180, SpriteKind.Sliced);
-            daily.objToday[i]!.gameObject.SetActive(false);
+            daily.objToday[i]!.GameObject.SetActive(false);
             Ui.Label(cell, "Day", 0, 60, 22, (i + 1).ToString(), color: Palette.Cream, width: 100);
             Ui.Sprite(cell, "Icon", "icon_gem", 0, 5, 56, 56);
             Ui.Label(cell, "Amount", 0, -50, 24, "+ " + daily.getMileage[i], color: Color.White, width: 100);
             daily.objCheck[i] = Ui.Sprite(cell, "Taken", "icon_level", 30, -20, 44, 44);
-            daily.objCheck[i]!.gameObject.SetActive(false);
+            daily.objCheck[i]!.GameObject.SetActive(false);
         }
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -250, 220, 76, Texts.Ok, daily.ClosePop);
         daily.me = pop;
@@ -56,9 +56,9 @@ public static class RewardPopups
     {
         var bonus = ConnectBonus.Instance;
         var open = Ui.Button(mine, "PlayTimeButton", "btn_blue", 290, -60, 120, 80, ui.OnConnectBonus);
-        Ui.Sprite(open.gameObject, "Icon", "icon_gem", 0, 12, 36, 36);
-        bonus.labelTimeMain = Ui.Label(open.gameObject, "Time", 0, -22, 20, "", color: Color.White, width: 116);
-        bonus.objAlram = Ui.Sprite(open.gameObject, "Badge", "btn_red", 55, 30, 28, 28, SpriteKind.Sliced).gameObject;
+        Ui.Sprite(open.GameObject, "Icon", "icon_gem", 0, 12, 36, 36);
+        bonus.labelTimeMain = Ui.Label(open.GameObject, "Time", 0, -22, 20, "", color: Color.White, width: 116);
+        bonus.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 55, 30, 28, 28, SpriteKind.Sliced).GameObject;
 
         var pop = ShellUi.Popup(popups, "PlayTime", Texts.PlayTimeTitle, 600, 620);
         ShellUi.Close(pop, 600, 620, ui.OfConnectBonus);
@@ -67,8 +67,8 @@ public static class RewardPopups
         string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul"];
         for (int i = 0; i < 5; i++)
         {
-            bonus.objIcon[i] = Ui.Sprite(pop, "Icon" + i, icons[i], -160, 90, 80, 80).gameObject;
-            bonus.objNextIcon[i] = Ui.Sprite(pop, "NextIcon" + i, icons[i], -160, -110, 56, 56).gameObject;
+            bonus.objIcon[i] = Ui.Sprite(pop, "Icon" + i, icons[i], -160, 90, 80, 80).GameObject;
+            bonus.objNextIcon[i] = Ui.Sprite(pop, "NextIcon" + i, icons[i], -160, -110, 56, 56).GameObject;
         }
         bonus.labelRewardCount = Ui.Label(pop, "Count", -100, 110, 34, "", TextAlign.Left, Palette.Gold, 300);
         bonus.labelRewardCountx2 = Ui.Label(pop, "Countx2", -100, 65, 22, "", TextAlign.Left, Palette.Muted, 300);
@@ -82,11 +82,11 @@ public static class RewardPopups
     {
         var spin = BonusSpin.Instance;
         var open = Ui.Button(mine, "RouletteButton", "btn_orange", -290, -180, 120, 80, spin.OnPop);
-        Ui.Text(open.gameObject, "Caption", 0, 12, 22, Texts.RouletteTitle, width: 116);
-        spin.labelHaveCountMenu = Ui.Label(open.gameObject, "Count", 0, -22, 18, "", color: Color.White, width: 116);
+        Ui.Text(open.GameObject, "Caption", 0, 12, 22, Texts.RouletteTitle, width: 116);
+        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, 18, "", color: Color.White, width: 116);
 
         var pop = ShellUi.Popup(popups, "Roulette", Texts.RouletteTitle, 640, 900);
-        spin.objClose = ShellUi.Close(pop, 640, 900, spin.OffPop).gameObject;
+        spin.objClose = ShellUi.Close(pop, 640, 900, spin.OffPop).GameObject;
         spin.objPopSpin = pop;
         var wheel = Ui.Node(pop, "Wheel", 0, 80);
         spin.objSpin = wheel;
@@ -98,13 +98,13 @@ public static class RewardPopups
             // Segment i sits at i × 45° clockwise from the top, so the pointer reads spin01 at rest.
             float angle = 90 - 45 * i, r = angle * MathF.PI / 180, at = radius * 0.62f;
             var segment = Ui.Node(wheel, "Segment" + (i + 1), MathF.Cos(r) * at, MathF.Sin(r) * at);
-            segment.localRotation = angle - 90;
+            segment.LocalRotation = angle - 90;
             var collider = segment.AddComponent<BoxCollider>();
-            collider.tag = "spin0" + (i + 1);
+            collider.Tag = "spin0" + (i + 1);
             // Boxes as wide as the segment's chord at this radius, so neighbours meet at the border.
-            collider.width = 2 * at * MathF.Tan(MathF.PI / 8);
-            collider.height = radius * 0.5f;
-            Ui.Sprite(segment, "Back", i % 2 == 0 ? "btn_blue" : "btn_orange", 0, 0, collider.width - 6, collider.height, SpriteKind.Sliced);
+            collider.Width = 2 * at * MathF.Tan(MathF.PI / 8);
+            collider.Height = radius * 0.5f;
+            Ui.Sprite(segment, "Back", i % 2 == 0 ? "btn_blue" : "btn_orange", 0, 0, collider.Width - 6, collider.Height, SpriteKind.Sliced);
             Ui.Sprite(segment, "Icon", icons[i], 0, 20, 52, 52);
             Ui.Label(segment, "Count", 0, -30, 22, "+" + spin.spinReward[i], color: Color.White, width: 100);
         }
@@ -112,28 +112,28 @@ public static class RewardPopups
         Ui.Sprite(pointer, "Mark", "btn_red", 0, radius * 0.38f, 30, 60, SpriteKind.Sliced);
         var cast = Ui.Node(pointer, "CastBox");
         var trigger = cast.AddComponent<TriggerBox>();
-        trigger.width = trigger.height = 24;
+        trigger.Width = trigger.Height = 24;
         cast.AddComponent<BonusSpinColidBox>();
         cast.SetActive(false);
         spin.objCastBox = cast;
         spin.labelHaveCount = Ui.Label(pop, "Have", 0, -240, 28, "", color: Palette.Ink, width: 400);
         spin.labelTimeCount = Ui.Label(pop, "Recharge", 0, -285, 24, "", color: Palette.Ink, width: 400);
-        spin.objBtn = ShellUi.TextButton(pop, "Spin", "btn_green", 0, -370, 260, 90, Texts.SpinIt, spin.SetTime).gameObject;
+        spin.objBtn = ShellUi.TextButton(pop, "Spin", "btn_green", 0, -370, 260, 90, Texts.SpinIt, spin.SetTime).GameObject;
     }
 
     static void WingBox(GameObject mine, GameObject popups)
     {
         var wing = WingBoxBonus.Instance;
         var box = Ui.Button(mine, "WingBox", "luckybox_gold", -420, 330, 110, 110, wing.WingRewardPop);
-        Ui.Sprite(box.gameObject, "WingLeft", "btn_blue", -60, 20, 50, 24, SpriteKind.Sliced);
-        Ui.Sprite(box.gameObject, "WingRight", "btn_blue", 60, 20, 50, 24, SpriteKind.Sliced);
-        wing.aniBox = box.gameObject.AddComponent<Animation>();
+        Ui.Sprite(box.GameObject, "WingLeft", "btn_blue", -60, 20, 50, 24, SpriteKind.Sliced);
+        Ui.Sprite(box.GameObject, "WingRight", "btn_blue", 60, 20, 50, 24, SpriteKind.Sliced);
+        wing.aniBox = box.GameObject.AddComponent<Animation>();
         // Across the mine from left to right, bobbing as it flies.
         wing.aniBox.AddClip(new AnimationClip("Fly", WingBoxBonus.FlightSeconds, (o, t) =>
-            o.localPosition = new Vector3(-420 + 840 * t / WingBoxBonus.FlightSeconds, 330 + 30 * MathF.Sin(t * 3), 0)));
-        wing.aniBox.defaultClip = "Fly";
-        wing.objWingBox = box.gameObject;
-        box.gameObject.SetActive(false);
+            o.LocalPosition = new Vector3(-420 + 840 * t / WingBoxBonus.FlightSeconds, 330 + 30 * MathF.Sin(t * 3), 0)));
+        wing.aniBox.DefaultClip = "Fly";
+        wing.objWingBox = box.GameObject;
+        box.GameObject.SetActive(false);
 
         var choose = ShellUi.Popup(popups, "WingChoice", Texts.WingTitle, 580, 500);
         wing.labelDia = Ui.Label(choose, "Dia", -130, 60, 30, "", color: Palette.Ink, width: 200);

@@ -17,7 +17,7 @@ public static class ShellPopups
         Received(popups, ui);
         Announcements(popups, ui);
         var review = ShellUi.Popup(popups, "Review", Texts.ReviewTitle, 560, 420);
-        Ui.Text(review, "Body", 0, 40, 28, Texts.ReviewBody, color: Palette.Ink, width: 480).wrap = true;
+        Ui.Text(review, "Body", 0, 40, 28, Texts.ReviewBody, color: Palette.Ink, width: 480).Wrap = true;
         ShellUi.TextButton(review, "Rate", "btn_green", -120, -120, 220, 80, Texts.RateIt, () => { ui.GotoReview(); ui.OffReviewPop(); }, 26);
         ShellUi.TextButton(review, "Later", "btn_gray", 120, -120, 220, 80, Texts.Close, ui.OffReviewPop, 26);
         ui.objReview = review;
@@ -32,8 +32,8 @@ public static class ShellPopups
         ui.labelAds = Offer(coin, "Ads", 110, Texts.WatchAd);
         ui.labelPass = Offer(coin, "Pass", 0, Texts.UsePass);
         // Coins for a video (slot 0), or at once for a pass ticket (slot 15), which a player without one is told to get.
-        ui.labelAds.gameObject.parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Shop.AdsManager.Instance.ShowAd(0));
-        ui.labelPass.gameObject.parent!.Find("Back")!.AddComponent<Button>().AddClick(() =>
+        ui.labelAds.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Shop.AdsManager.Instance.ShowAd(0));
+        ui.labelPass.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() =>
         {
             if (UserData.Instance.freeAdsTicket > 0) Shop.AdsManager.Instance.ShowAd(15);
             else ui.OnFreeAdsTicket();
@@ -41,7 +41,7 @@ public static class ShellPopups
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia);
         // The fixed exchange of the shortfall checks: 100 diamonds for a bag of coins.
         var exchange = Offer(coin, "Exchange", -210, Texts.TradeDiamonds);
-        exchange.gameObject.parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Hero.EconomyLess.Instance.BuyDiaCoin());
+        exchange.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Hero.EconomyLess.Instance.BuyDiaCoin());
         Core.TextManager.Instance.labelDiaBuyCoinGet = exchange;
         ui.objCoinLess = coin;
 
@@ -108,7 +108,7 @@ public static class ShellPopups
         ui.spriteSKillIcon = Ui.Sprite(skill, "Icon", "icon_atk", 0, 90, 140, 140);
         ui.labelSkillName = Ui.Label(skill, "Name", 0, -10, 32, "", color: Palette.Ink, width: 440);
         ui.labelSkillMent = Ui.Label(skill, "Ment", 0, -70, 24, "", color: Palette.Muted, width: 440);
-        ui.labelSkillMent.wrap = true;
+        ui.labelSkillMent.Wrap = true;
         ShellUi.TextButton(skill, "Ok", "btn_green", 0, -190, 220, 80, Texts.Ok, ui.OffSkillFind);
         ui.objSkillFind = skill;
     }

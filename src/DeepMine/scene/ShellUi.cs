@@ -13,12 +13,12 @@ public static class ShellUi
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, 0, w, h, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, h / 2 - 20, Math.Min(440, w - 60), 90, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 4, 34, title, width: Math.Min(420, w - 80));
+        Ui.Text(ribbon.GameObject, "Title", 0, 4, 34, title, width: Math.Min(420, w - 80));
         var open = pop.AddComponent<TweenScale>();
-        open.from = new Vector3(0.85f, 0.85f, 1);
-        open.to = Vector3.One;
-        open.duration = 0.15f;
-        open.ease = Ease.EaseOut;
+        open.From = new Vector3(0.85f, 0.85f, 1);
+        open.To = Vector3.One;
+        open.Duration = 0.15f;
+        open.Ease = Ease.EaseOut;
         pop.AddComponent<PopupSound>();
         pop.SetActive(false);
         return pop;
@@ -28,7 +28,7 @@ public static class ShellUi
     public static Button TextButton(GameObject parent, string name, string picture, float x, float y, float w, float h, int caption, Action onClick, int size = 30)
     {
         var b = Clicking(Ui.Button(parent, name, picture, x, y, w, h), onClick);
-        Ui.Text(b.gameObject, "Caption", 0, 3, size, caption, width: w - 16);
+        Ui.Text(b.GameObject, "Caption", 0, 3, size, caption, width: w - 16);
         return b;
     }
 
@@ -36,13 +36,13 @@ public static class ShellUi
     public static Button LabelButton(GameObject parent, string name, string picture, float x, float y, float w, float h, string caption, Action onClick, int size = 30)
     {
         var b = Clicking(Ui.Button(parent, name, picture, x, y, w, h), onClick);
-        Ui.Label(b.gameObject, "Caption", 0, 3, size, caption, width: w - 16);
+        Ui.Label(b.GameObject, "Caption", 0, 3, size, caption, width: w - 16);
         return b;
     }
 
     static Button Clicking(Button b, Action onClick)
     {
-        var engine = b.engine;
+        var engine = b.Engine;
         b.AddClick(() => engine.PlaySound("button"));
         b.AddClick(onClick);
         return b;
@@ -54,11 +54,11 @@ public static class ShellUi
 
     /// <summary>A slide of an object between two rest positions, for the menus that hide in the dungeons.</summary>
     public static AnimationClip Slide(string name, Vector3 from, Vector3 to, float length = 0.25f) =>
-        new(name, length, (o, t) => o.localPosition = Vector3.Lerp(from, to, Math.Clamp(t / length, 0, 1)));
+        new(name, length, (o, t) => o.LocalPosition = Vector3.Lerp(from, to, Math.Clamp(t / length, 0, 1)));
 }
 
 /// <summary>The sound of a popup opening.</summary>
 public sealed class PopupSound : Component
 {
-    protected internal override void OnEnable() => engine.PlaySound("popup");
+    protected internal override void OnEnable() => Engine.PlaySound("popup");
 }

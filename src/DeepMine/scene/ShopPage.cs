@@ -11,9 +11,9 @@ public static class ShopPage
     public static GameObject Build(GameObject pages, GameObject popups, UIManager ui, ShopManager shop)
     {
         var page = Ui.Node(pages, "Shop", 0, -40);
-        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).gameObject.AddComponent<Button>();
+        Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
-        Ui.Text(ribbon.gameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
+        Ui.Text(ribbon.GameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
         ShellUi.Close(page, 700, 940, ui.OffPop);
 
         ShellUi.TextButton(page, "CoinsTab", "btn_blue", -130, 345, 240, 76, Texts.ShopCoins, () => ui.OnShopPop(ShopTab.Coins), 26);
@@ -33,9 +33,9 @@ public static class ShopPage
             var buy = Price(row, () => shop.GetCoinShop(n), out shop.labelBuyCoinNeedDia[i]);
             if (i == 0)
             {
-                buy.gameObject.Find("Amount")!.SetActive(false);
-                buy.gameObject.Find("Gem")!.SetActive(false);
-                Ui.Text(buy.gameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
+                buy.GameObject.Find("Amount")!.SetActive(false);
+                buy.GameObject.Find("Gem")!.SetActive(false);
+                Ui.Text(buy.GameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
             }
         }
         string[] icons = ["icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
@@ -68,7 +68,7 @@ public static class ShopPage
     static void Shortcut(GameObject bar, string name, float x, float y, float w, Action open)
     {
         var b = Ui.Node(bar, name, x, y).AddComponent<Button>();
-        b.hitSize = new System.Numerics.Vector2(w, 46);
+        b.HitSize = new System.Numerics.Vector2(w, 46);
         b.AddClick(open);
     }
 
@@ -85,9 +85,9 @@ public static class ShopPage
     static Button Price(GameObject row, Action buy, out Label? diamonds)
     {
         var b = ShellUi.LabelButton(row, "Buy", "btn_green", 210, 0, 170, 72, "", buy, 28);
-        b.gameObject.Find("Caption")!.SetActive(false);
-        Ui.Sprite(b.gameObject, "Gem", "icon_gem", -45, 0, 40, 40);
-        diamonds = Ui.Label(b.gameObject, "Amount", 15, 2, 28, "", width: 100);
+        b.GameObject.Find("Caption")!.SetActive(false);
+        Ui.Sprite(b.GameObject, "Gem", "icon_gem", -45, 0, 40, 40);
+        diamonds = Ui.Label(b.GameObject, "Amount", 15, 2, 28, "", width: 100);
         return b;
     }
 }

@@ -25,12 +25,12 @@ public static class SkillBar
         {
             int n = i;
             var b = Ui.Button(bar, "Skill" + i, "panel_dark", -240 + 120 * i, 0, 104, 104, () => skills.UseSkill(n));
-            Ui.Sprite(b.gameObject, "Icon", "skill0" + (i + 1), 0, 6, 84, 84);
-            var gauge = Ui.Gauge(b.gameObject, "Cool", 0, -44, 96, 14, "gauge_blue");
+            Ui.Sprite(b.GameObject, "Icon", "skill0" + (i + 1), 0, 6, 84, 84);
+            var gauge = Ui.Gauge(b.GameObject, "Cool", 0, -44, 96, 14, "gauge_blue");
             skills.sliderSkill.Add(gauge);
-            text.labelSkillTime.Add(Ui.Label(b.gameObject, "Time", 0, -18, 18, "Ready", width: 100));
-            skills.objSKill.Add(b.gameObject);
-            b.gameObject.SetActive(false);
+            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 18, "Ready", width: 100));
+            skills.objSKill.Add(b.GameObject);
+            b.GameObject.SetActive(false);
         }
 
         skills.skill01Direction = Burst("Skill1Hit", "fx_skill1", 0.9f);
@@ -41,12 +41,12 @@ public static class SkillBar
         skills.skill04Direction = Burst("Skill4Cast", "fx_skill4", 2.5f);
         skills.skill05Direction = Burst("Skill5Cast", "fx_skill5", 2.5f);
         var aura = Ui.Sprite(effects, "Skill4Aura", "fx_skill4", 0, 0, 420, 420);
-        aura.color = Palette.SkillAura;
-        skills.skill04DoDirection = aura.gameObject;
-        aura.gameObject.SetActive(false);
+        aura.Color = Palette.SkillAura;
+        skills.skill04DoDirection = aura.GameObject;
+        aura.GameObject.SetActive(false);
         var haste = Ui.Sprite(effects, "Skill3Aura", "fx_skill3", 0, -220, 300, 120);
-        skills.skill03Effect.Add(haste.gameObject);
-        haste.gameObject.SetActive(false);
+        skills.skill03Effect.Add(haste.GameObject);
+        haste.GameObject.SetActive(false);
         skills.skill02AtkSpeedSet = 0;
     }
 
@@ -61,9 +61,9 @@ public static class SkillBar
     {
         Ui.Label(o, "Text", 0, 0, 56, "", color: Palette.SkillRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
-        rise.from = new Vector3(0, 300, 0);
-        rise.to = new Vector3(0, 380, 0);
-        rise.duration = 0.9f;
+        rise.From = new Vector3(0, 300, 0);
+        rise.To = new Vector3(0, 380, 0);
+        rise.Duration = 0.9f;
         Ui.FadeOut(o, 0.5f, 0.45f);
     });
 }

@@ -28,9 +28,9 @@ public static class SkillPage
             var effects = Ui.Node(row, "Effects", 220, 40);
             skills.objParent.Add(effects);
             var b = Ui.Button(row, "Inchant", "btn_orange", 220, -10, 160, 96, () => skills.InchantSkill(n));
-            Ui.Text(b.gameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
-            Ui.Sprite(b.gameObject, "Soul", "icon_soul", -40, -16, 32, 32);
-            text.labelSkillPopInchantPrice.Add(Ui.Label(b.gameObject, "Price", 14, -16, 24, "", color: Palette.Cream, width: 100));
+            Ui.Text(b.GameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
+            Ui.Sprite(b.GameObject, "Soul", "icon_soul", -40, -16, 32, 32);
+            text.labelSkillPopInchantPrice.Add(Ui.Label(b.GameObject, "Price", 14, -16, 24, "", color: Palette.Cream, width: 100));
         }
         skills.objInchantLabel = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
         return page;

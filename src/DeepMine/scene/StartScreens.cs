@@ -18,14 +18,14 @@ public static class StartScreens
 
     static GameObject Title(GameObject start, UIManager ui)
     {
-        var title = Ui.Button(start, "Title", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, ui.OffTitle).gameObject;
-        Ui.Sprite(title, "Shade", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).color = Color.White with { a = 90 };
+        var title = Ui.Button(start, "Title", "bg_mine", 0, 0, Canvas.Width, Canvas.Height, ui.OffTitle).GameObject;
+        Ui.Sprite(title, "Shade", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).Color = Color.White with { A = 90 };
         Ui.Sprite(title, "Block", "cube1001", 0, 60, 300, 300);
         var name = Ui.Text(title, "Name", 0, 330, 110, Texts.GameName, color: Palette.Gold, width: 680);
-        name.outlineWidth = 6;
+        name.OutlineWidth = 6;
         var tap = Ui.Text(title, "TapToStart", 0, -320, 40, Texts.TapToStart, width: 640);
-        var blink = tap.gameObject.AddComponent<TweenAlpha>();
-        blink.from = 1; blink.to = 0.3f; blink.duration = 0.9f; blink.loop = true; blink.ease = Ease.EaseInOut;
+        var blink = tap.GameObject.AddComponent<TweenAlpha>();
+        blink.From = 1; blink.To = 0.3f; blink.Duration = 0.9f; blink.Loop = true; blink.Ease = Ease.EaseInOut;
         return title;
     }
 
@@ -33,19 +33,19 @@ public static class StartScreens
     {
         var logo = Ui.Node(start, "Logo");
         var bg = Ui.Sprite(logo, "Back", "white", 0, 0, Canvas.Width, Canvas.Height);
-        bg.gameObject.AddComponent<Button>();
+        bg.GameObject.AddComponent<Button>();
         Ui.Sprite(logo, "Mark", "icon_gem", 0, 80, 180, 180);
         var maker = Ui.Text(logo, "Maker", 0, -60, 72, Texts.Maker, color: Palette.Ink, width: 600);
-        maker.outline = Color.Clear;
+        maker.Outline = Color.Clear;
         var fade = Ui.Grow(logo.Find("Mark")!, 0.6f, 1f, 0.6f, Ease.Back);
-        fade.playOnEnable = true;
+        fade.PlayOnEnable = true;
         return logo;
     }
 
     static GameObject TermsPopup(GameObject start, Terms terms)
     {
         var pop = ShellUi.Popup(start, "Terms", Texts.TermsTitle, 600, 620);
-        Ui.Text(pop, "Body", 0, 140, 28, Texts.TermsBody, color: Palette.Ink, width: 500).wrap = true;
+        Ui.Text(pop, "Body", 0, 140, 28, Texts.TermsBody, color: Palette.Ink, width: 500).Wrap = true;
         ShellUi.TextButton(pop, "Terms", "btn_blue", -130, 10, 240, 76, Texts.TermsTitle, terms.GotoTerm, 26);
         ShellUi.TextButton(pop, "Privacy", "btn_blue", 130, 10, 240, 76, Texts.Privacy, terms.GotoPrivacy, 26);
         ShellUi.TextButton(pop, "Agree", "btn_green", 0, -130, 300, 90, Texts.Agree, terms.AgreeSave);
@@ -57,19 +57,19 @@ public static class StartScreens
     public static void BuildWelcome(GameObject popups, UIManager ui, UserData user)
     {
         var pop = ShellUi.Popup(popups, "Welcome", Texts.WelcomeTitle, 600, 480);
-        Ui.Text(pop, "Body", 0, 110, 28, Texts.WelcomeBody, color: Palette.Ink, width: 520).wrap = true;
+        Ui.Text(pop, "Body", 0, 110, 28, Texts.WelcomeBody, color: Palette.Ink, width: 520).Wrap = true;
         var field = Ui.Button(pop, "Name", "panel_dark", 0, 10, 460, 80);
-        var input = field.gameObject.AddComponent<TextInput>();
-        input.textColor = Palette.Cream;
-        input.placeholderColor = Palette.Hint;
-        input.caption = Ui.Text(field.gameObject, "Text", 0, 0, 32, Texts.NamePlaceholder, color: Palette.Cream, width: 440);
-        input.submitted += _ => ui.OffWelcome();
+        var input = field.GameObject.AddComponent<TextInput>();
+        input.TextColor = Palette.Cream;
+        input.PlaceholderColor = Palette.Hint;
+        input.Caption = Ui.Text(field.GameObject, "Text", 0, 0, 32, Texts.NamePlaceholder, color: Palette.Cream, width: 440);
+        input.Submitted += _ => ui.OffWelcome();
         user.inputName = input;
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 260, 90, Texts.Ok, ui.OffWelcome);
         ui.objWelcomeStart = pop;
 
         var guide = ShellUi.Popup(popups, "Guide", Texts.GuideTitle, 620, 640);
-        Ui.Text(guide, "Body", 0, 60, 28, Texts.GuideBody, color: Palette.Ink, width: 540).wrap = true;
+        Ui.Text(guide, "Body", 0, 60, 28, Texts.GuideBody, color: Palette.Ink, width: 540).Wrap = true;
         ShellUi.TextButton(guide, "Ok", "btn_green", 0, -230, 260, 90, Texts.Close, ui.OffGuide);
         ui.objBasicGuide = guide;
     }

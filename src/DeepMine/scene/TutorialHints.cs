@@ -19,7 +19,7 @@ public static class TutorialHints
         {
             var hint = Ui.Node(hints, "Hint" + i, 0, Hints[i].y);
             Ui.Sprite(hint, "Panel", "panel", 0, 0, 560, 120, SpriteKind.Sliced);
-            Ui.Text(hint, "Text", -40, 0, 26, Hints[i].text, color: Palette.Ink, width: 420).wrap = true;
+            Ui.Text(hint, "Text", -40, 0, 26, Hints[i].text, color: Palette.Ink, width: 420).Wrap = true;
             // Hints 2, 3 and 4 move on when the player presses them; hint 5 pays the reward.
             Action? next = i switch
             {

@@ -10,7 +10,7 @@ public static class Ui
     public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0)
     {
         var o = parent.AddChild(name);
-        o.localPosition = new Vector3(x, y, 0);
+        o.LocalPosition = new Vector3(x, y, 0);
         return o;
     }
 
@@ -18,13 +18,13 @@ public static class Ui
     {
         var o = Node(parent, name, x, y);
         var s = o.AddComponent<Sprite>();
-        s.spriteName = picture;
-        s.kind = kind;
-        if (w > 0) { s.width = w; s.height = h; }
+        s.SpriteName = picture;
+        s.Kind = kind;
+        if (w > 0) { s.Width = w; s.Height = h; }
         else
         {
-            var info = o.engine.atlases.Get(picture);
-            if (info != null) { s.width = info.w; s.height = info.h; }
+            var info = o.Engine.Atlases.Get(picture);
+            if (info != null) { s.Width = info.W; s.Height = info.H; }
         }
         return s;
     }
@@ -34,14 +34,14 @@ public static class Ui
     {
         var o = Node(parent, name, x, y);
         var l = o.AddComponent<Label>();
-        l.fontSize = size;
-        l.text = text;
-        l.align = align;
-        l.color = color ?? Color.White;
+        l.FontSize = size;
+        l.Text = text;
+        l.Align = align;
+        l.Color = color ?? Color.White;
         // Dark text sits on light panels, where an outline only muddies it.
-        if (0.299 * l.color.r + 0.587 * l.color.g + 0.114 * l.color.b < 128) l.outline = Color.Clear;
-        l.width = width;
-        l.height = size * 1.3f;
+        if (0.299 * l.Color.R + 0.587 * l.Color.G + 0.114 * l.Color.B < 128) l.Outline = Color.Clear;
+        l.Width = width;
+        l.Height = size * 1.3f;
         return l;
     }
 
@@ -50,16 +50,16 @@ public static class Ui
         TextAlign align = TextAlign.Center, Color? color = null, float width = 300)
     {
         var l = Label(parent, name, x, y, size, "", align, color, width);
-        l.gameObject.AddComponent<SlLocalize>().key = key;
+        l.GameObject.AddComponent<SlLocalize>().key = key;
         return l;
     }
 
     public static Button Button(GameObject parent, string name, string picture, float x, float y, float w, float h, Action? onClick = null)
     {
         var s = Sprite(parent, name, picture, x, y, w, h, SpriteKind.Sliced);
-        var b = s.gameObject.AddComponent<Button>();
-        b.target = s;
-        b.normalSprite = picture;
+        var b = s.GameObject.AddComponent<Button>();
+        b.Target = s;
+        b.NormalSprite = picture;
         if (onClick != null) b.AddClick(onClick);
         return b;
     }
@@ -68,10 +68,10 @@ public static class Ui
     public static ProgressBar Gauge(GameObject parent, string name, float x, float y, float w, float h, string fill)
     {
         var trough = Sprite(parent, name, "gauge_bg", x, y, w, h, SpriteKind.Sliced);
-        var bar = trough.gameObject.AddComponent<ProgressBar>();
-        var fg = Sprite(trough.gameObject, "Fill", fill, 0, 0, w, h, SpriteKind.Filled);
-        bar.foreground = fg;
-        bar.value = 1;
+        var bar = trough.GameObject.AddComponent<ProgressBar>();
+        var fg = Sprite(trough.GameObject, "Fill", fill, 0, 0, w, h, SpriteKind.Filled);
+        bar.Foreground = fg;
+        bar.Value = 1;
         return bar;
     }
 
@@ -79,20 +79,20 @@ public static class Ui
     public static void Backdrop(GameObject parent)
     {
         var dim = Sprite(parent, "Dim", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
-        dim.gameObject.AddComponent<Button>();
+        dim.GameObject.AddComponent<Button>();
     }
 
     public static TweenAlpha FadeOut(GameObject o, float delay, float duration)
     {
         var t = o.AddComponent<TweenAlpha>();
-        t.from = 1; t.to = 0; t.delay = delay; t.duration = duration; t.ease = Ease.EaseIn;
+        t.From = 1; t.To = 0; t.Delay = delay; t.Duration = duration; t.Ease = Ease.EaseIn;
         return t;
     }
 
     public static TweenScale Grow(GameObject o, float from, float to, float duration, Ease ease = Ease.EaseOut)
     {
         var t = o.AddComponent<TweenScale>();
-        t.from = new Vector3(from, from, 1); t.to = new Vector3(to, to, 1); t.duration = duration; t.ease = ease;
+        t.From = new Vector3(from, from, 1); t.To = new Vector3(to, to, 1); t.Duration = duration; t.Ease = ease;
         return t;
     }
 }

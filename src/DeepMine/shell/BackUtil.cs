@@ -22,7 +22,7 @@ public sealed class BackUtil : Manager<BackUtil>
 
     public void ExitGame()
     {
-        if (!engine.input.GetKeyDown(Key.Escape)) return;
+        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
         OnEndPopQuestion();
         SaveLoad.Instance.SaveAll();
     }
@@ -30,11 +30,11 @@ public sealed class BackUtil : Manager<BackUtil>
     public void EndTimeUpdate()
     {
         if (!boolEnd) return;
-        endTime -= engine.deltaTime;
-        if (labelEndTime != null) labelEndTime.text = endTime.ToString("N0", CultureInfo.InvariantCulture);
+        endTime -= Engine.DeltaTime;
+        if (labelEndTime != null) labelEndTime.Text = endTime.ToString("N0", CultureInfo.InvariantCulture);
         if (endTime > 0) return;
-        if (labelEndTime != null) labelEndTime.text = "BYEBYE~";
-        engine.services.device.Quit();
+        if (labelEndTime != null) labelEndTime.Text = "BYEBYE~";
+        Engine.Services.Device.Quit();
     }
 
     public void OnEndPopQuestion() => objEndPopQuestion?.SetActive(true);

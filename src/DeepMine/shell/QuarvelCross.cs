@@ -19,26 +19,26 @@ public sealed class QuarvelCross : Manager<QuarvelCross>
     {
         foreach (var g in objGame) g?.SetActive(false);
         if (objGame.Count == 0) return;
-        objGame[engine.random.Range(0, objGame.Count)]?.SetActive(true);
+        objGame[Engine.Random.Range(0, objGame.Count)]?.SetActive(true);
     }
 
     public void RefreshUI()
     {
         if (refreshTime <= 0) return;
-        refreshTime -= engine.deltaTime;
+        refreshTime -= Engine.DeltaTime;
         if (refreshTime > 0) return;
         refreshTime = ShowSeconds;
         SetBtn();
     }
 
-    WebAddresses Links => engine.services.webAddresses;
+    WebAddresses Links => Engine.Services.WebAddresses;
 
-    public void MoreGame() => WebLinks.Open(engine, Links.makerPage);
-    public void Mine() => WebLinks.Open(engine, Links.storePage);
+    public void MoreGame() => WebLinks.Open(Engine, Links.MakerPage);
+    public void Mine() => WebLinks.Open(Engine, Links.StorePage);
 
     /// <summary>Opens the store page of the promoted game with this button number.</summary>
     public void OpenGame(int n)
     {
-        if (n >= 0 && n < Links.promotedGames.Length) WebLinks.Open(engine, Links.promotedGames[n]);
+        if (n >= 0 && n < Links.PromotedGames.Length) WebLinks.Open(Engine, Links.PromotedGames[n]);
     }
 }

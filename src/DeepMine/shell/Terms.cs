@@ -13,20 +13,20 @@ public sealed class Terms : Manager<Terms>
 
     public void CheckAgree()
     {
-        var s = engine.services.settings;
+        var s = Engine.Services.Settings;
         if (s.HasKey(SaveKeys.Terms.Agreed)) boolAgree = s.GetBool(SaveKeys.Terms.Agreed);
         objPop?.SetActive(!boolAgree);
     }
 
-    public void GotoTerm() => WebLinks.Open(engine, engine.services.webAddresses.terms);
-    public void GotoPrivacy() => WebLinks.Open(engine, engine.services.webAddresses.privacy);
+    public void GotoTerm() => WebLinks.Open(Engine, Engine.Services.WebAddresses.Terms);
+    public void GotoPrivacy() => WebLinks.Open(Engine, Engine.Services.WebAddresses.Privacy);
 
     public void AgreeSave()
     {
         boolAgree = true;
-        engine.services.settings.SetBool(SaveKeys.Terms.Agreed, true);
+        Engine.Services.Settings.SetBool(SaveKeys.Terms.Agreed, true);
         objPop?.SetActive(false);
     }
 
-    public void AgreeFail() => engine.services.device.Quit();
+    public void AgreeFail() => Engine.Services.Device.Quit();
 }

@@ -22,7 +22,7 @@ public sealed class TestDummy : Component
     {
         var text = SlXmlMgr.Instance.GetString("Weapon", "Price", 1250) ?? "0";
         var price = BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
-        engine.log.Message(price.ToString(CultureInfo.InvariantCulture));
-        engine.log.Message(NumtoString.Format(price));
+        Engine.Log.Message(price.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Message(NumtoString.Format(price));
     }
 }

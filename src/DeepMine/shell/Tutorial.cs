@@ -19,11 +19,11 @@ public sealed class Tutorial : Manager<Tutorial>
 
     public void LoadTutorial()
     {
-        var s = engine.services.settings;
+        var s = Engine.Services.Settings;
         if (s.HasKey(SaveKeys.Tutorial.Complete)) boolTutorialComplete = s.GetInt(SaveKeys.Tutorial.Complete) == 1;
     }
 
-    public void SaveTutorial() => engine.services.settings.SetInt(SaveKeys.Tutorial.Complete, boolTutorialComplete ? 1 : 0);
+    public void SaveTutorial() => Engine.Services.Settings.SetInt(SaveKeys.Tutorial.Complete, boolTutorialComplete ? 1 : 0);
 
     void Show(int hint, bool on)
     {

@@ -60,6 +60,6 @@ public sealed partial class UIManager
     // A row the tables do not have yet keeps the picture the popup was built with.
     static void SetPicture(Sprite? sprite, string? name)
     {
-        if (sprite != null && !string.IsNullOrEmpty(name)) sprite.spriteName = name;
+        if (sprite != null && !string.IsNullOrEmpty(name)) sprite.SpriteName = name;
     }
 }

@@ -106,7 +106,7 @@ public sealed partial class UIManager : Manager<UIManager>
         dungeonLoading?.SetActive(true);
         boolOnLoading = true;
         loadingTime = 0;
-        if (sliderLoading != null) sliderLoading.value = 0;
+        if (sliderLoading != null) sliderLoading.Value = 0;
         loadingIndex = index;
     }
 
@@ -252,13 +252,13 @@ public sealed partial class UIManager : Manager<UIManager>
     void RunGauge(Action completion, bool stopsOnSchedule)
     {
         if (!boolOnLoading) return;
-        loadingTime += engine.deltaTime;
+        loadingTime += Engine.DeltaTime;
         if (loadingTime >= LoadingSeconds)
         {
             if (!IsInvoking(completion)) Invoke(completion, 0);
             if (stopsOnSchedule) boolOnLoading = false;
         }
-        if (sliderLoading != null) sliderLoading.value = loadingTime / LoadingSeconds;
+        if (sliderLoading != null) sliderLoading.Value = loadingTime / LoadingSeconds;
         User.gameState = GAMESTATE.POP;
     }
 

@@ -15,8 +15,8 @@ public sealed partial class UIManager
     }
 
     public void OffReviewPop() => objReview?.SetActive(false);
-    public void GotoReview() => WebLinks.Open(engine, engine.services.webAddresses.storePage);
-    public void GotoDiscord() => WebLinks.Open(engine, engine.services.webAddresses.community);
+    public void GotoReview() => WebLinks.Open(Engine, Engine.Services.WebAddresses.StorePage);
+    public void GotoDiscord() => WebLinks.Open(Engine, Engine.Services.WebAddresses.Community);
 
     public void TopGotoCoinShop() => TopGotoShop(ShopTab.Coins);
     public void TopGotoKeyShop() => TopGotoShop(ShopTab.Items);

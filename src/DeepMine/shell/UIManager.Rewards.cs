@@ -22,7 +22,7 @@ public sealed partial class UIManager
     {
         if (!BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var coins))
         {
-            engine.log.Error($"a coin reward of '{text}' is not a number; nothing was paid");
+            Engine.Log.Error($"a coin reward of '{text}' is not a number; nothing was paid");
             return;
         }
         User.GetCoin(coins);

@@ -53,6 +53,6 @@ public sealed partial class UIManager
 
     static void SetText(Label? label, string text)
     {
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

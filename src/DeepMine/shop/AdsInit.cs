@@ -13,8 +13,8 @@ public sealed class AdsInit : Manager<AdsInit>
     // Set while a video we asked for is on screen: an event that answers no video of ours pays nothing.
     bool awaitingVideo;
 
-    IRewardedAds Ads => engine.services.rewardedAds;
-    string Placement => engine.services.adIds.RewardedPlacement;
+    IRewardedAds Ads => Engine.Services.RewardedAds;
+    string Placement => Engine.Services.AdIds.RewardedPlacement;
 
     protected internal override void Start() => Ads.Load(Placement);
 
@@ -35,7 +35,7 @@ public sealed class AdsInit : Manager<AdsInit>
     {
         if (isReadyReward)
         {
-            engine.log.Message("진입");
+            Engine.Log.Message("진입");
             if (Ads.IsReady(Placement))
             {
                 Ads.Show(Placement);
@@ -60,7 +60,7 @@ public sealed class AdsInit : Manager<AdsInit>
     {
         if (!awaitingVideo)
         {
-            engine.log.Warning("a rewarded video finished that the game did not ask for; nothing is paid");
+            Engine.Log.Warning("a rewarded video finished that the game did not ask for; nothing is paid");
             return;
         }
         awaitingVideo = false;

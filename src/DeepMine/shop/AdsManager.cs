@@ -20,20 +20,20 @@ public sealed class AdsManager : Manager<AdsManager>
 
     public void ShowAd(int num)
     {
-        if (engine.services.rewardedAds.IsShowing)
+        if (Engine.Services.RewardedAds.IsShowing)
         {
-            engine.log.Message("a video is already playing; the press waits for it");
+            Engine.Log.Message("a video is already playing; the press waits for it");
             return;
         }
         setAdNum = num;
         var user = UserData.Instance;
         if (user.freeAdsTicket <= 0)
         {
-            engine.log.Message("패스권 없음");
+            Engine.Log.Message("패스권 없음");
             AdsInit.Instance.ShowReward();
             return;
         }
-        engine.log.Message("패스권 차감");
+        Engine.Log.Message("패스권 차감");
         user.freeAdsTicket -= 1;
         SaveLoad.Instance.SaveAll();
         GiveReward(num);
@@ -61,7 +61,7 @@ public sealed class AdsManager : Manager<AdsManager>
             case 13: BuffAutoFire.Instance.StartAutoFire(); break;
             case 14: BuffCoinDouble.Instance.StartAutoCoinDouble(); break;
             case 15: PayAdsCoin(ui, 3000); break;
-            default: engine.log.Warning($"ad slot {slot} pays nothing"); break;
+            default: Engine.Log.Warning($"ad slot {slot} pays nothing"); break;
         }
     }
 

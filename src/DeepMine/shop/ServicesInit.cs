@@ -7,7 +7,7 @@ public sealed class ServicesInit : Component
 {
     protected internal override void Awake()
     {
-        var ads = engine.services.rewardedAds;
-        if (!ads.IsInitialized) ads.Initialize(engine.services.adIds.ApplicationId);
+        var ads = Engine.Services.RewardedAds;
+        if (!ads.IsInitialized) ads.Initialize(Engine.Services.AdIds.ApplicationId);
     }
 }

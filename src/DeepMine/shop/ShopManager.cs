@@ -62,8 +62,8 @@ public sealed class ShopManager : Manager<ShopManager>
         {
             getCoin[i] = User.atkTotal * getCoinValue[i];
             strGetCoin[i] = getCoin[i].ToString(CultureInfo.InvariantCulture);
-            if (labelGetCoin[i] is { } label) label.text = "X " + NumtoString.Format(strGetCoin[i]);
-            if (labelBuyCoinNeedDia[i] is { } price) price.text = buyCoinNeedDIa[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (labelGetCoin[i] is { } label) label.Text = "X " + NumtoString.Format(strGetCoin[i]);
+            if (labelBuyCoinNeedDia[i] is { } price) price.Text = buyCoinNeedDIa[i].ToString("N0", CultureInfo.InvariantCulture);
         }
     }
 
@@ -72,8 +72,8 @@ public sealed class ShopManager : Manager<ShopManager>
     {
         for (int i = 0; i < Items; i++)
         {
-            if (labelGetItemCount[i] is { } count) count.text = "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture);
-            if (labelBuyItemNeedDia[i] is { } price) price.text = buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (labelGetItemCount[i] is { } count) count.Text = "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (labelBuyItemNeedDia[i] is { } price) price.Text = buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture);
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class ShopManager : Manager<ShopManager>
         User.GetCoin(getCoin[num]);
         User.UseDia(buyCoinNeedDIa[num]);
         objCoinGetPop?.SetActive(true);
-        if (labelGetCoinPop != null) labelGetCoinPop.text = "+" + NumtoString.Format(getCoin[num].ToString(CultureInfo.InvariantCulture));
+        if (labelGetCoinPop != null) labelGetCoinPop.Text = "+" + NumtoString.Format(getCoin[num].ToString(CultureInfo.InvariantCulture));
     }
 
     public void OffCoinGetPop() => objCoinGetPop?.SetActive(false);
