@@ -194,11 +194,24 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     /// <summary>The unit value of an effect kind, 0 outside the seventeen kinds.</summary>
     public int UnitValue(int kind) => kind switch
     {
-        0 => artifactAtkValue, 1 => artifactWeaponAtkValue, 2 => artifactHPValue, 3 => artifactAtkBuddyValue,
-        4 => artifactBuddySpeedValue, 5 => artifactSkill01AtkValue, 6 => artifactSkill02AtkValue, 7 => artifactSkill02ATimeValue,
-        8 => artifactSkill03ATimeValue, 9 => artifactSkill04ATimeValue, 10 => artifactSkill05CTimeValue, 11 => artifactFeverCoolValue,
-        12 => artifactWorkerCoolValue, 13 => artifactFindBoxValue, 14 => artifactAutoTouchValue, 15 => artifactWeaponDiscountValue,
-        16 => artifactBuddyDiscountValue, _ => 0,
+        0 => artifactAtkValue,
+        1 => artifactWeaponAtkValue,
+        2 => artifactHPValue,
+        3 => artifactAtkBuddyValue,
+        4 => artifactBuddySpeedValue,
+        5 => artifactSkill01AtkValue,
+        6 => artifactSkill02AtkValue,
+        7 => artifactSkill02ATimeValue,
+        8 => artifactSkill03ATimeValue,
+        9 => artifactSkill04ATimeValue,
+        10 => artifactSkill05CTimeValue,
+        11 => artifactFeverCoolValue,
+        12 => artifactWorkerCoolValue,
+        13 => artifactFindBoxValue,
+        14 => artifactAutoTouchValue,
+        15 => artifactWeaponDiscountValue,
+        16 => artifactBuddyDiscountValue,
+        _ => 0,
     };
 
     ref int Bonus(int kind)

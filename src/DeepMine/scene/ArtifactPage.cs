@@ -1,4 +1,3 @@
-using System.Numerics;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Shell;

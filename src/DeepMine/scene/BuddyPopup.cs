@@ -1,4 +1,3 @@
-using DeepMine.Core;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Shell;

@@ -82,7 +82,7 @@ public static class MenuScreens
             int page = i;
             Action open = i == 3
                 ? () => { ui.OnMenuPop(3); ui.OnFarmToDungeonLoding(); }
-                : () => ui.OnMenuPop(page);
+            : () => ui.OnMenuPop(page);
             ShellUi.TextButton(bar, PageNames[i], i == 3 ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
         }
         var ani = bar.AddComponent<Animation>();
