@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Shell;
 
@@ -31,7 +30,7 @@ public class DefenseBench
     public void Cleanup() => host.Dispose();
 
     // The run never ends: the monster and the player are kept alive between operations.
-    void KeepFighting()
+    static void KeepFighting()
     {
         var d = DungeonDefense.Instance;
         d.defPlayerHpCurrnet = d.defPlayerHp / 2;

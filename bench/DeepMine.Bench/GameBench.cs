@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using DeepMine.Core;
 using DeepMine.Mining;
@@ -79,6 +80,7 @@ public class GameBench
 
     /// <summary>Building a whole game with every table and atlas manifest.</summary>
     [Benchmark]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs a benchmark on an instance of its class.")]
     public void StartUp()
     {
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 2 });
@@ -86,6 +88,7 @@ public class GameBench
 
     /// <summary>A whole launch to the mine: the logo's 2 s stepped, the terms, the title, the welcome and the guide.</summary>
     [Benchmark]
+    [SuppressMessage("Performance", "CA1822", Justification = "BenchmarkDotNet runs a benchmark on an instance of its class.")]
     public void LaunchToTheMine()
     {
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 2 });

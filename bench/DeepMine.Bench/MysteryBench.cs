@@ -31,7 +31,7 @@ public class MysteryBench
     }
 
     // The run lasts a minute; the benchmark's frames and taps would run it out.
-    void InTheDungeon()
+    static void InTheDungeon()
     {
         UserData.Instance.gameState = GAMESTATE.DUNGEONMYSTERY;
         DungeonMystery.Instance.huntTime = float.MaxValue;

@@ -8,7 +8,7 @@ namespace DeepMine.Bench;
 public class NumbersBench
 {
     [Params(4, 20, 81)]
-    public int Digits;
+    public int Digits { get; set; }
 
     string text = "";
 

@@ -1,4 +1,3 @@
-using System.Text;
 using DeepMine.Platform;
 using Raylib_cs;
 

@@ -5,7 +5,7 @@ namespace DeepMine.RankServer;
 /// <summary>
 /// Keeps each ranking reply for a short time. A save through this server drops the cached
 /// replies at once, so a player sees their own save; saves through other servers sharing the
-/// same Redis show up once the reply is older than <see cref="maxAge"/>.
+/// same Redis show up once the reply is older than <paramref name="maxAge"/>.
 /// </summary>
 public sealed class RankCache(IRankStore store, TimeSpan maxAge)
 {

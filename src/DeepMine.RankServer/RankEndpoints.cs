@@ -62,7 +62,7 @@ public static class RankEndpoints
         }
         catch (Exception e) when (e is not BadHttpRequestException)
         {
-            log.LogError(e, "ranking store failed");
+            log.StoreFailed(e);
             return Text(StatusCodes.Status503ServiceUnavailable, "the ranking store is not available, try again later");
         }
     }

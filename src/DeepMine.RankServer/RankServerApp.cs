@@ -45,9 +45,10 @@ public static class RankServerApp
 
         app.Lifetime.ApplicationStarted.Register(() =>
         {
+            if (!app.Logger.IsEnabled(LogLevel.Information))
+                return;
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-            app.Logger.LogInformation("DeepMine ranking server: {Store}, listening on {Addresses}",
-                store.Describe, string.Join(" ", addresses ?? []));
+            app.Logger.Listening(store.Describe, string.Join(" ", addresses ?? []));
         });
         return app;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 
@@ -22,7 +23,7 @@ public abstract class RankServerBehaviour
     const string TwoTo64 = "18446744073709551616";
 
     [Fact]
-    public async Task Rankings_order_by_score_then_by_the_arrival_of_that_score()
+    public async Task RankingsOrderByScoreThenByTheArrivalOfThatScore()
     {
         await using var server = await StartAsync();
         await server.SaveOkAsync("ann1", "Ann", 50, 10, TenTo30);
@@ -49,7 +50,7 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
-    public async Task A_save_replaces_the_row_of_its_id_even_with_lower_scores()
+    public async Task ASaveReplacesTheRowOfItsIdEvenWithLowerScores()
     {
         await using var server = await StartAsync();
         await server.SaveOkAsync("p1", "Old", 100, 40, TenTo30);
@@ -68,11 +69,11 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
-    public async Task Saves_racing_for_one_id_leave_one_whole_row()
+    public async Task SavesRacingForOneIdLeaveOneWholeRow()
     {
         await using var server = await StartAsync();
         await Task.WhenAll(Enumerable.Range(1, 40).Select(i =>
-            server.SaveOkAsync("racer", $"Racer{i}", i, i, i.ToString())));
+            server.SaveOkAsync("racer", $"Racer{i}", i, i, i.ToString(CultureInfo.InvariantCulture))));
 
         var seen = new List<string>();
         foreach (var ranking in Enum.GetValues<Ranking>())
@@ -84,7 +85,7 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
-    public async Task A_ranking_holds_the_best_301_of_305_players()
+    public async Task ARankingHoldsTheBest301Of305Players()
     {
         await using var server = await StartAsync();
         using var gate = new SemaphoreSlim(16);
@@ -141,7 +142,7 @@ public abstract class RankServerBehaviour
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public async Task A_bad_save_is_refused_with_its_field_named_and_changes_nothing(string body, string message)
+    public async Task ABadSaveIsRefusedWithItsFieldNamedAndChangesNothing(string body, string message)
     {
         await using var server = await StartAsync();
         await server.SaveOkAsync("base1", "Base", 7, 7, "7");
@@ -165,7 +166,7 @@ public abstract class RankServerBehaviour
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public async Task Values_at_the_limits_are_stored_as_posted(string body, string row)
+    public async Task ValuesAtTheLimitsAreStoredAsPosted(string body, string row)
     {
         await using var server = await StartAsync();
         using var reply = await server.PostRawAsync(body);
@@ -174,7 +175,7 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
-    public async Task Wrong_methods_paths_media_and_sizes_are_refused()
+    public async Task WrongMethodsPathsMediaAndSizesAreRefused()
     {
         await using var server = await StartAsync();
         await server.SaveOkAsync("base1", "Base", 7, 7, "7");
@@ -206,7 +207,7 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
-    public async Task An_address_past_its_rate_gets_429()
+    public async Task AnAddressPastItsRateGets429()
     {
         await using var server = await StartAsync(o => o.Rate = 3);
         for (var i = 0; i < 3; i++)
@@ -232,7 +233,7 @@ public sealed class SqliteRankServerTests : RankServerBehaviour, IDisposable
     }
 
     [Fact]
-    public async Task Rows_and_arrivals_survive_a_restart()
+    public async Task RowsAndArrivalsSurviveARestart()
     {
         await using (var first = await StartAsync())
         {
@@ -246,7 +247,7 @@ public sealed class SqliteRankServerTests : RankServerBehaviour, IDisposable
     }
 
     [Fact]
-    public async Task Each_top_query_walks_an_index()
+    public async Task EachTopQueryWalksAnIndex()
     {
         await using var server = await StartAsync();
         var store = Assert.IsType<SqliteRankStore>(server.Store);
@@ -259,7 +260,7 @@ public sealed class SqliteRankServerTests : RankServerBehaviour, IDisposable
     }
 
     [Fact]
-    public void A_file_that_is_not_a_database_is_reported_not_overwritten()
+    public void AFileThatIsNotADatabaseIsReportedNotOverwritten()
     {
         var path = StoreOptions().DatabasePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -277,7 +278,7 @@ public sealed class RedisRankServerTests(RedisServer redis) : RankServerBehaviou
     protected override RankServerOptions StoreOptions() => new() { Redis = redis.Endpoint, RedisPrefix = prefix };
 
     [Fact]
-    public async Task Servers_sharing_one_redis_share_rows_and_arrival_order()
+    public async Task ServersSharingOneRedisShareRowsAndArrivalOrder()
     {
         await using var one = await StartAsync();
         await using var two = await StartAsync(o => o.CacheAge = TimeSpan.FromMilliseconds(200));
@@ -294,7 +295,7 @@ public sealed class RedisRankServerTests(RedisServer redis) : RankServerBehaviou
     }
 
     [Fact]
-    public async Task A_lost_redis_is_a_clear_503_and_an_unreachable_one_stops_the_start()
+    public async Task ALostRedisIsAClear503AndAnUnreachableOneStopsTheStart()
     {
         var own = new RedisServer();
         var endpoint = own.Endpoint;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -37,7 +38,7 @@ public sealed class RankServerHost : IAsyncDisposable
 
     public async Task SaveOkAsync(string id, string name, int mine, int infi, string mys)
     {
-        using var reply = await SaveAsync(id, name, mine.ToString(), infi.ToString(), mys);
+        using var reply = await SaveAsync(id, name, mine.ToString(CultureInfo.InvariantCulture), infi.ToString(CultureInfo.InvariantCulture), mys);
         var text = await reply.Content.ReadAsStringAsync();
         Assert.True(reply.IsSuccessStatusCode, $"save of {id} failed: {(int)reply.StatusCode} {text}");
         Assert.Equal("OK", text);

@@ -3,7 +3,7 @@ namespace DeepMine.RankServer.Tests;
 public class RankServerOptionsTests
 {
     [Fact]
-    public void Defaults_listen_on_loopback_and_keep_the_rows_in_the_data_folder()
+    public void DefaultsListenOnLoopbackAndKeepTheRowsInTheDataFolder()
     {
         Assert.True(RankServerOptions.TryParse([], out var options, out _));
         Assert.Equal("http://127.0.0.1:8080", options.Urls);
@@ -12,7 +12,7 @@ public class RankServerOptionsTests
     }
 
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         Assert.True(RankServerOptions.TryParse(
             ["--urls", "http://127.0.0.1:9000", "--db", "/tmp/r.db", "--redis", "localhost:6380", "--rate", "5000"],
@@ -28,7 +28,7 @@ public class RankServerOptionsTests
     [InlineData("--redis localhost:99999", "--redis wants HOST:PORT")]
     [InlineData("--db", "--db needs a value")]
     [InlineData("--port 80", "unknown option --port")]
-    public void Bad_options_are_named(string line, string problem)
+    public void BadOptionsAreNamed(string line, string problem)
     {
         Assert.False(RankServerOptions.TryParse(line.Split(' '), out _, out var message));
         Assert.StartsWith(problem, message);

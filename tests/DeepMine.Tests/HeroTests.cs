@@ -1,10 +1,10 @@
-using DeepMine.Shell;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Shell;
 
 namespace DeepMine.Tests;
 

@@ -3,7 +3,6 @@ using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
-using DeepMine.Shell;
 
 namespace DeepMine.Tests;
 

@@ -5,7 +5,6 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Dungeon;
-using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;

@@ -78,74 +78,74 @@ internal static class BuddyPainter
         switch (look.Hat)
         {
             case "helmet":
-            {
-                using var dome = new SKPath();
-                dome.AddArc(SKRect.Create(26, 22, 76, 56), 180, 180);
-                dome.Close();
-                using var fill = Ink.Fill(Ink.Vertical(22, 50, [Palette.GoldLight, Palette.Gold]));
-                Ink.Outlined(canvas, dome, fill, 4);
-                using var lamp = Ink.Fill(Palette.LampCore);
-                canvas.DrawCircle(64, 34, 7, lamp);
-                using var ring = Ink.Stroke(Palette.Outline, 3);
-                canvas.DrawCircle(64, 34, 7, ring);
-                break;
-            }
+                {
+                    using var dome = new SKPath();
+                    dome.AddArc(SKRect.Create(26, 22, 76, 56), 180, 180);
+                    dome.Close();
+                    using var fill = Ink.Fill(Ink.Vertical(22, 50, [Palette.GoldLight, Palette.Gold]));
+                    Ink.Outlined(canvas, dome, fill, 4);
+                    using var lamp = Ink.Fill(Palette.LampCore);
+                    canvas.DrawCircle(64, 34, 7, lamp);
+                    using var ring = Ink.Stroke(Palette.Outline, 3);
+                    canvas.DrawCircle(64, 34, 7, ring);
+                    break;
+                }
             case "leaf":
-            {
-                using var leaf = Ink.Polygon(new SKPoint(64, 38), new SKPoint(50, 14), new SKPoint(66, 4), new SKPoint(78, 20));
-                using var round = Ink.RoundCorners(leaf, 8);
-                using var fill = Ink.Fill(Palette.Green.Light);
-                Ink.Outlined(canvas, round, fill, 4);
-                break;
-            }
+                {
+                    using var leaf = Ink.Polygon(new SKPoint(64, 38), new SKPoint(50, 14), new SKPoint(66, 4), new SKPoint(78, 20));
+                    using var round = Ink.RoundCorners(leaf, 8);
+                    using var fill = Ink.Fill(Palette.Green.Light);
+                    Ink.Outlined(canvas, round, fill, 4);
+                    break;
+                }
             case "ears":
             case "horns":
-            {
-                bool horns = look.Hat == "horns";
-                var tone = horns ? Palette.Steel : look.Body;
-                foreach (var side in new[] { -1f, 1f })
                 {
-                    using var ear = horns
-                        ? Ink.Polygon(new SKPoint(64 + side * 20, 40), new SKPoint(64 + side * 38, 8), new SKPoint(64 + side * 34, 44))
-                        : Ink.Polygon(new SKPoint(64 + side * 18, 40), new SKPoint(64 + side * 40, 18), new SKPoint(64 + side * 42, 50));
-                    using var round = Ink.RoundCorners(ear, 5);
-                    using var fill = Ink.Fill(tone.Light);
-                    Ink.Outlined(canvas, round, fill, 4);
+                    bool horns = look.Hat == "horns";
+                    var tone = horns ? Palette.Steel : look.Body;
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        using var ear = horns
+                            ? Ink.Polygon(new SKPoint(64 + side * 20, 40), new SKPoint(64 + side * 38, 8), new SKPoint(64 + side * 34, 44))
+                            : Ink.Polygon(new SKPoint(64 + side * 18, 40), new SKPoint(64 + side * 40, 18), new SKPoint(64 + side * 42, 50));
+                        using var round = Ink.RoundCorners(ear, 5);
+                        using var fill = Ink.Fill(tone.Light);
+                        Ink.Outlined(canvas, round, fill, 4);
+                    }
+                    break;
                 }
-                break;
-            }
             case "flame":
-            {
-                using var flame = FlameShape(new SKPoint(64, 40), 18, 34);
-                using var fill = Ink.Fill(Ink.Vertical(6, 40, [Palette.GoldLight, Palette.Orange.Base]));
-                Ink.Outlined(canvas, flame, fill, 4);
-                break;
-            }
-            case "crystal":
-            {
-                using var gem = Ink.Polygon(new SKPoint(64, 4), new SKPoint(76, 22), new SKPoint(64, 40), new SKPoint(52, 22));
-                using var fill = Ink.Fill(Ink.Vertical(4, 40, [Palette.Ice, Palette.Cyan]));
-                Ink.Outlined(canvas, gem, fill, 4);
-                break;
-            }
-            case "mask":
-            {
-                using var band = new SKPath();
-                band.AddRoundRect(SKRect.Create(26, 52, 76, 22), 10, 10);
-                using var fill = Ink.Fill(Palette.SlateDark);
-                canvas.DrawPath(band, fill);
-                break;
-            }
-            default:
-            {
-                foreach (var (dx, h) in new[] { (-10f, 18f), (0f, 26f), (10f, 18f) })
                 {
-                    using var tuft = Ink.Polygon(new SKPoint(64 + dx - 6, 38), new SKPoint(64 + dx, 38 - h), new SKPoint(64 + dx + 6, 38));
-                    using var fill = Ink.Fill(Palette.Ice);
-                    Ink.Outlined(canvas, tuft, fill, 3);
+                    using var flame = FlameShape(new SKPoint(64, 40), 18, 34);
+                    using var fill = Ink.Fill(Ink.Vertical(6, 40, [Palette.GoldLight, Palette.Orange.Base]));
+                    Ink.Outlined(canvas, flame, fill, 4);
+                    break;
                 }
-                break;
-            }
+            case "crystal":
+                {
+                    using var gem = Ink.Polygon(new SKPoint(64, 4), new SKPoint(76, 22), new SKPoint(64, 40), new SKPoint(52, 22));
+                    using var fill = Ink.Fill(Ink.Vertical(4, 40, [Palette.Ice, Palette.Cyan]));
+                    Ink.Outlined(canvas, gem, fill, 4);
+                    break;
+                }
+            case "mask":
+                {
+                    using var band = new SKPath();
+                    band.AddRoundRect(SKRect.Create(26, 52, 76, 22), 10, 10);
+                    using var fill = Ink.Fill(Palette.SlateDark);
+                    canvas.DrawPath(band, fill);
+                    break;
+                }
+            default:
+                {
+                    foreach (var (dx, h) in new[] { (-10f, 18f), (0f, 26f), (10f, 18f) })
+                    {
+                        using var tuft = Ink.Polygon(new SKPoint(64 + dx - 6, 38), new SKPoint(64 + dx, 38 - h), new SKPoint(64 + dx + 6, 38));
+                        using var fill = Ink.Fill(Palette.Ice);
+                        Ink.Outlined(canvas, tuft, fill, 3);
+                    }
+                    break;
+                }
         }
     }
 

@@ -159,137 +159,137 @@ internal static partial class MonsterPainter
         switch (m.Mouth)
         {
             case 0:
-            {
-                // Wide grin with two fangs.
-                using var grin = new SKPath();
-                grin.MoveTo(c.X - w, c.Y - 2);
-                grin.QuadTo(c.X, c.Y + 4, c.X + w, c.Y - 2);
-                grin.QuadTo(c.X, c.Y + w * 1.1f, c.X - w, c.Y - 2);
-                grin.Close();
-                canvas.DrawPath(grin, inside);
-                canvas.DrawOval(new SKPoint(c.X, c.Y + w * 0.4f), new SKSize(w * 0.4f, w * 0.2f), tongue);
-                foreach (var side in new[] { -1f, 1f })
                 {
-                    var root = new SKPoint(c.X + side * w * 0.45f, c.Y + 0.5f);
-                    Fang(canvas, root, w * 0.2f, w * 0.38f, down: true);
-                }
+                    // Wide grin with two fangs.
+                    using var grin = new SKPath();
+                    grin.MoveTo(c.X - w, c.Y - 2);
+                    grin.QuadTo(c.X, c.Y + 4, c.X + w, c.Y - 2);
+                    grin.QuadTo(c.X, c.Y + w * 1.1f, c.X - w, c.Y - 2);
+                    grin.Close();
+                    canvas.DrawPath(grin, inside);
+                    canvas.DrawOval(new SKPoint(c.X, c.Y + w * 0.4f), new SKSize(w * 0.4f, w * 0.2f), tongue);
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        var root = new SKPoint(c.X + side * w * 0.45f, c.Y + 0.5f);
+                        Fang(canvas, root, w * 0.2f, w * 0.38f, down: true);
+                    }
 
-                canvas.DrawPath(grin, line);
-                break;
-            }
+                    canvas.DrawPath(grin, line);
+                    break;
+                }
             case 1:
-            {
-                // Roaring: wide open, a row of teeth on top.
-                using var open = Oval(c + new SKPoint(0, w * 0.25f), w * 0.8f, w * 0.6f);
-                canvas.DrawPath(open, inside);
-                canvas.Save();
-                canvas.ClipPath(open, SKClipOperation.Intersect, true);
-                canvas.DrawOval(new SKPoint(c.X, c.Y + w * 0.75f), new SKSize(w * 0.5f, w * 0.3f), tongue);
-                for (var x = -0.6f; x <= 0.61f; x += 0.3f)
                 {
-                    Fang(canvas, new SKPoint(c.X + x * w, c.Y - w * 0.38f), w * 0.13f, w * 0.3f, down: true);
-                }
+                    // Roaring: wide open, a row of teeth on top.
+                    using var open = Oval(c + new SKPoint(0, w * 0.25f), w * 0.8f, w * 0.6f);
+                    canvas.DrawPath(open, inside);
+                    canvas.Save();
+                    canvas.ClipPath(open, SKClipOperation.Intersect, true);
+                    canvas.DrawOval(new SKPoint(c.X, c.Y + w * 0.75f), new SKSize(w * 0.5f, w * 0.3f), tongue);
+                    for (var x = -0.6f; x <= 0.61f; x += 0.3f)
+                    {
+                        Fang(canvas, new SKPoint(c.X + x * w, c.Y - w * 0.38f), w * 0.13f, w * 0.3f, down: true);
+                    }
 
-                canvas.Restore();
-                canvas.DrawPath(open, line);
-                break;
-            }
+                    canvas.Restore();
+                    canvas.DrawPath(open, line);
+                    break;
+                }
             case 2:
-            {
-                // Clenched, jagged teeth.
-                using var band = new SKPath();
-                band.AddRoundRect(new SKRect(c.X - w, c.Y - w * 0.22f, c.X + w, c.Y + w * 0.3f), w * 0.2f, w * 0.2f);
-                canvas.DrawPath(band, tooth);
-                using var zig = new SKPath();
-                zig.MoveTo(c.X - w, c.Y + 0.03f * w);
-                var step = w / 3;
-                for (var i = 1; i <= 6; i++)
                 {
-                    zig.LineTo(c.X - w + i * step, c.Y + (i % 2 == 1 ? -w * 0.18f : w * 0.22f));
-                }
+                    // Clenched, jagged teeth.
+                    using var band = new SKPath();
+                    band.AddRoundRect(new SKRect(c.X - w, c.Y - w * 0.22f, c.X + w, c.Y + w * 0.3f), w * 0.2f, w * 0.2f);
+                    canvas.DrawPath(band, tooth);
+                    using var zig = new SKPath();
+                    zig.MoveTo(c.X - w, c.Y + 0.03f * w);
+                    var step = w / 3;
+                    for (var i = 1; i <= 6; i++)
+                    {
+                        zig.LineTo(c.X - w + i * step, c.Y + (i % 2 == 1 ? -w * 0.18f : w * 0.22f));
+                    }
 
-                using var thin = Ink.Stroke(Palette.Outline, 2);
-                canvas.DrawPath(zig, thin);
-                canvas.DrawPath(band, line);
-                break;
-            }
+                    using var thin = Ink.Stroke(Palette.Outline, 2);
+                    canvas.DrawPath(zig, thin);
+                    canvas.DrawPath(band, line);
+                    break;
+                }
             case 3:
-            {
-                // Smirk with one fang peeking out.
-                using var smirk = new SKPath();
-                smirk.MoveTo(c.X - w, c.Y);
-                smirk.QuadTo(c.X, c.Y + w * 0.35f, c.X + w, c.Y - w * 0.3f);
-                Fang(canvas, new SKPoint(c.X + w * 0.5f, c.Y + w * 0.02f), w * 0.2f, w * 0.4f, down: true);
-                using var thick = Ink.Stroke(Palette.Outline, 4);
-                canvas.DrawPath(smirk, thick);
-                break;
-            }
+                {
+                    // Smirk with one fang peeking out.
+                    using var smirk = new SKPath();
+                    smirk.MoveTo(c.X - w, c.Y);
+                    smirk.QuadTo(c.X, c.Y + w * 0.35f, c.X + w, c.Y - w * 0.3f);
+                    Fang(canvas, new SKPoint(c.X + w * 0.5f, c.Y + w * 0.02f), w * 0.2f, w * 0.4f, down: true);
+                    using var thick = Ink.Stroke(Palette.Outline, 4);
+                    canvas.DrawPath(smirk, thick);
+                    break;
+                }
             case 4:
-            {
-                // A surprised little "o".
-                using var o = Oval(c + new SKPoint(0, w * 0.15f), w * 0.36f, w * 0.44f);
-                canvas.DrawPath(o, inside);
-                canvas.DrawOval(new SKPoint(c.X, c.Y + w * 0.38f), new SKSize(w * 0.2f, w * 0.12f), tongue);
-                canvas.DrawPath(o, line);
-                break;
-            }
+                {
+                    // A surprised little "o".
+                    using var o = Oval(c + new SKPoint(0, w * 0.15f), w * 0.36f, w * 0.44f);
+                    canvas.DrawPath(o, inside);
+                    canvas.DrawOval(new SKPoint(c.X, c.Y + w * 0.38f), new SKSize(w * 0.2f, w * 0.12f), tongue);
+                    canvas.DrawPath(o, line);
+                    break;
+                }
             case 5:
-            {
-                // Underbite with two tusks pointing up.
-                using var jaw = new SKPath();
-                jaw.MoveTo(c.X - w, c.Y - w * 0.1f);
-                jaw.QuadTo(c.X, c.Y + w * 0.3f, c.X + w, c.Y - w * 0.1f);
-                foreach (var side in new[] { -1f, 1f })
                 {
-                    Fang(canvas, new SKPoint(c.X + side * w * 0.62f, c.Y + w * 0.1f), w * 0.22f, w * 0.5f, down: false);
-                }
+                    // Underbite with two tusks pointing up.
+                    using var jaw = new SKPath();
+                    jaw.MoveTo(c.X - w, c.Y - w * 0.1f);
+                    jaw.QuadTo(c.X, c.Y + w * 0.3f, c.X + w, c.Y - w * 0.1f);
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        Fang(canvas, new SKPoint(c.X + side * w * 0.62f, c.Y + w * 0.1f), w * 0.22f, w * 0.5f, down: false);
+                    }
 
-                using var thick = Ink.Stroke(Palette.Outline, 4);
-                canvas.DrawPath(jaw, thick);
-                break;
-            }
+                    using var thick = Ink.Stroke(Palette.Outline, 4);
+                    canvas.DrawPath(jaw, thick);
+                    break;
+                }
             case 6:
-            {
-                // A wobbly line and a tongue poking out.
-                using var tip = Oval(new SKPoint(c.X + w * 0.35f, c.Y + w * 0.3f), w * 0.25f, w * 0.32f);
-                using var tipFill = Ink.Fill(Tongue);
-                Ink.Outlined(canvas, tip, tipFill, 2.5f);
-                using var wave = new SKPath();
-                wave.MoveTo(c.X - w, c.Y);
-                var step = w / 2;
-                for (var i = 0; i < 4; i++)
                 {
-                    wave.QuadTo(c.X - w + step * (i + 0.5f), c.Y + (i % 2 == 0 ? -w * 0.25f : w * 0.25f), c.X - w + step * (i + 1), c.Y);
-                }
+                    // A wobbly line and a tongue poking out.
+                    using var tip = Oval(new SKPoint(c.X + w * 0.35f, c.Y + w * 0.3f), w * 0.25f, w * 0.32f);
+                    using var tipFill = Ink.Fill(Tongue);
+                    Ink.Outlined(canvas, tip, tipFill, 2.5f);
+                    using var wave = new SKPath();
+                    wave.MoveTo(c.X - w, c.Y);
+                    var step = w / 2;
+                    for (var i = 0; i < 4; i++)
+                    {
+                        wave.QuadTo(c.X - w + step * (i + 0.5f), c.Y + (i % 2 == 0 ? -w * 0.25f : w * 0.25f), c.X - w + step * (i + 1), c.Y);
+                    }
 
-                using var thick = Ink.Stroke(Palette.Outline, 4);
-                canvas.DrawPath(wave, thick);
-                break;
-            }
+                    using var thick = Ink.Stroke(Palette.Outline, 4);
+                    canvas.DrawPath(wave, thick);
+                    break;
+                }
             default:
-            {
-                // A big toothy smile: the whole top row showing.
-                using var smile = new SKPath();
-                smile.MoveTo(c.X - w, c.Y - w * 0.2f);
-                smile.LineTo(c.X + w, c.Y - w * 0.2f);
-                smile.QuadTo(c.X + w * 0.9f, c.Y + w * 0.8f, c.X, c.Y + w * 0.8f);
-                smile.QuadTo(c.X - w * 0.9f, c.Y + w * 0.8f, c.X - w, c.Y - w * 0.2f);
-                smile.Close();
-                canvas.DrawPath(smile, inside);
-                canvas.Save();
-                canvas.ClipPath(smile, SKClipOperation.Intersect, true);
-                canvas.DrawRect(c.X - w, c.Y - w * 0.2f, w * 2, w * 0.35f, tooth);
-                using var gaps = Ink.Stroke(Palette.Outline.WithAlpha(200), 1.5f);
-                for (var x = -0.6f; x <= 0.61f; x += 0.3f)
                 {
-                    canvas.DrawLine(c.X + x * w, c.Y - w * 0.2f, c.X + x * w, c.Y + w * 0.15f, gaps);
-                }
+                    // A big toothy smile: the whole top row showing.
+                    using var smile = new SKPath();
+                    smile.MoveTo(c.X - w, c.Y - w * 0.2f);
+                    smile.LineTo(c.X + w, c.Y - w * 0.2f);
+                    smile.QuadTo(c.X + w * 0.9f, c.Y + w * 0.8f, c.X, c.Y + w * 0.8f);
+                    smile.QuadTo(c.X - w * 0.9f, c.Y + w * 0.8f, c.X - w, c.Y - w * 0.2f);
+                    smile.Close();
+                    canvas.DrawPath(smile, inside);
+                    canvas.Save();
+                    canvas.ClipPath(smile, SKClipOperation.Intersect, true);
+                    canvas.DrawRect(c.X - w, c.Y - w * 0.2f, w * 2, w * 0.35f, tooth);
+                    using var gaps = Ink.Stroke(Palette.Outline.WithAlpha(200), 1.5f);
+                    for (var x = -0.6f; x <= 0.61f; x += 0.3f)
+                    {
+                        canvas.DrawLine(c.X + x * w, c.Y - w * 0.2f, c.X + x * w, c.Y + w * 0.15f, gaps);
+                    }
 
-                canvas.DrawLine(c.X - w, c.Y + w * 0.15f, c.X + w, c.Y + w * 0.15f, gaps);
-                canvas.Restore();
-                canvas.DrawPath(smile, line);
-                break;
-            }
+                    canvas.DrawLine(c.X - w, c.Y + w * 0.15f, c.X + w, c.Y + w * 0.15f, gaps);
+                    canvas.Restore();
+                    canvas.DrawPath(smile, line);
+                    break;
+                }
         }
     }
 
@@ -330,17 +330,17 @@ internal static partial class MonsterPainter
                 Pair(m, a, () => Swept(u));
                 break;
             case 7:
-            {
-                // A ridge of small spikes around the top of the head.
-                var hub = a.Crest + new SKPoint(0, a.HeadWidth * 0.5f);
-                for (var deg = -60f; deg <= 61; deg += 30)
                 {
-                    var root = Ink.OnCircle(hub, a.HeadWidth * 0.5f - 2, deg);
-                    Single(m, root, deg, () => Spike(7 * u + 2, 20 * u + 4, 0));
-                }
+                    // A ridge of small spikes around the top of the head.
+                    var hub = a.Crest + new SKPoint(0, a.HeadWidth * 0.5f);
+                    for (var deg = -60f; deg <= 61; deg += 30)
+                    {
+                        var root = Ink.OnCircle(hub, a.HeadWidth * 0.5f - 2, deg);
+                        Single(m, root, deg, () => Spike(7 * u + 2, 20 * u + 4, 0));
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 
@@ -452,84 +452,84 @@ internal static partial class MonsterPainter
                 DrawHelmet(m, a);
                 break;
             case 2:
-            {
-                // A stitched scar over the right eye.
-                var eye = a.Eyes + new SKPoint(a.EyeSpread, 0);
-                var from = eye + new SKPoint(-a.EyeSize * 0.6f, -a.EyeSize * 1.7f);
-                var to = eye + new SKPoint(a.EyeSize * 0.9f, a.EyeSize * 1.6f);
-                using var scar = Ink.Stroke(new SKColor(0xC8, 0x50, 0x5A), 3);
-                canvas.DrawLine(from, to, scar);
-                using var stitch = Ink.Stroke(Palette.Outline, 2);
-                for (var t = 0.15f; t < 0.9f; t += 0.23f)
                 {
-                    var p = Ink.Lerp(from, to, t);
-                    canvas.DrawLine(p.X - 5, p.Y + 2, p.X + 5, p.Y - 2, stitch);
-                }
+                    // A stitched scar over the right eye.
+                    var eye = a.Eyes + new SKPoint(a.EyeSpread, 0);
+                    var from = eye + new SKPoint(-a.EyeSize * 0.6f, -a.EyeSize * 1.7f);
+                    var to = eye + new SKPoint(a.EyeSize * 0.9f, a.EyeSize * 1.6f);
+                    using var scar = Ink.Stroke(new SKColor(0xC8, 0x50, 0x5A), 3);
+                    canvas.DrawLine(from, to, scar);
+                    using var stitch = Ink.Stroke(Palette.Outline, 2);
+                    for (var t = 0.15f; t < 0.9f; t += 0.23f)
+                    {
+                        var p = Ink.Lerp(from, to, t);
+                        canvas.DrawLine(p.X - 5, p.Y + 2, p.X + 5, p.Y - 2, stitch);
+                    }
 
-                break;
-            }
+                    break;
+                }
             case 3:
-            {
-                // A sticking plaster on the forehead, from the last miner it met.
-                var at = a.Crest + new SKPoint(-a.HeadWidth * 0.22f, 18);
-                foreach (var turn in new[] { 40f, -40f })
                 {
-                    canvas.Save();
-                    canvas.RotateDegrees(turn, at.X, at.Y);
-                    using var strip = new SKPath();
-                    strip.AddRoundRect(SKRect.Create(at.X - 12, at.Y - 4.5f, 24, 9), 4, 4);
-                    using var fill = Ink.Fill(new SKColor(0xF6, 0xD8, 0xB0));
-                    Ink.Outlined(canvas, strip, fill, 2.5f);
-                    canvas.Restore();
-                }
+                    // A sticking plaster on the forehead, from the last miner it met.
+                    var at = a.Crest + new SKPoint(-a.HeadWidth * 0.22f, 18);
+                    foreach (var turn in new[] { 40f, -40f })
+                    {
+                        canvas.Save();
+                        canvas.RotateDegrees(turn, at.X, at.Y);
+                        using var strip = new SKPath();
+                        strip.AddRoundRect(SKRect.Create(at.X - 12, at.Y - 4.5f, 24, 9), 4, 4);
+                        using var fill = Ink.Fill(new SKColor(0xF6, 0xD8, 0xB0));
+                        Ink.Outlined(canvas, strip, fill, 2.5f);
+                        canvas.Restore();
+                    }
 
-                break;
-            }
+                    break;
+                }
             case 4:
-            {
-                // A bow tied to one side of the head.
-                var at = a.Crest + new SKPoint(a.HeadWidth * 0.3f, 8);
-                foreach (var side in new[] { -1f, 1f })
                 {
-                    using var loop = Ink.Polygon(at, at + new SKPoint(side * 15, -10), at + new SKPoint(side * 15, 10));
-                    using var round = Ink.RoundCorners(loop, 4);
-                    Bit(m, round, Palette.Red, 3);
-                }
+                    // A bow tied to one side of the head.
+                    var at = a.Crest + new SKPoint(a.HeadWidth * 0.3f, 8);
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        using var loop = Ink.Polygon(at, at + new SKPoint(side * 15, -10), at + new SKPoint(side * 15, 10));
+                        using var round = Ink.RoundCorners(loop, 4);
+                        Bit(m, round, Palette.Red, 3);
+                    }
 
-                using var knot = Oval(at, 4.5f, 4.5f);
-                Bit(m, knot, Palette.Red, 2.5f);
-                break;
-            }
+                    using var knot = Oval(at, 4.5f, 4.5f);
+                    Bit(m, knot, Palette.Red, 2.5f);
+                    break;
+                }
             case 5:
-            {
-                // A sprout growing out of the top of the head.
-                var at = a.Crest + new SKPoint(6, 4);
-                using var stem = Ink.Stroke(Palette.Outline, 3.5f);
-                canvas.DrawLine(at, at + new SKPoint(0, -16), stem);
-                foreach (var side in new[] { -1f, 1f })
                 {
-                    using var leaf = new SKPath();
-                    var b = at + new SKPoint(0, -14);
-                    leaf.MoveTo(b);
-                    leaf.QuadTo(b + new SKPoint(side * 6, -14), b + new SKPoint(side * 18, -8));
-                    leaf.QuadTo(b + new SKPoint(side * 10, 2), b);
-                    leaf.Close();
-                    Bit(m, leaf, Palette.Green, 3);
-                }
+                    // A sprout growing out of the top of the head.
+                    var at = a.Crest + new SKPoint(6, 4);
+                    using var stem = Ink.Stroke(Palette.Outline, 3.5f);
+                    canvas.DrawLine(at, at + new SKPoint(0, -16), stem);
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        using var leaf = new SKPath();
+                        var b = at + new SKPoint(0, -14);
+                        leaf.MoveTo(b);
+                        leaf.QuadTo(b + new SKPoint(side * 6, -14), b + new SKPoint(side * 18, -8));
+                        leaf.QuadTo(b + new SKPoint(side * 10, 2), b);
+                        leaf.Close();
+                        Bit(m, leaf, Palette.Green, 3);
+                    }
 
-                break;
-            }
+                    break;
+                }
             case 6:
                 DrawCrown(m, a);
                 break;
             case 7:
-            {
-                var at = a.Eyes + new SKPoint(0, -a.EyeSize * 1.9f);
-                using var glow = Ink.Glow(m.Scheme.Horn.Light.WithAlpha(160), 4);
-                canvas.DrawCircle(at, 8, glow);
-                DrawGem(canvas, at, 7, m.Scheme == Schemes[6] ? Palette.Blue : new Tone(SKColors.White, m.Scheme.Horn.Base, m.Scheme.Horn.Dark));
-                break;
-            }
+                {
+                    var at = a.Eyes + new SKPoint(0, -a.EyeSize * 1.9f);
+                    using var glow = Ink.Glow(m.Scheme.Horn.Light.WithAlpha(160), 4);
+                    canvas.DrawCircle(at, 8, glow);
+                    DrawGem(canvas, at, 7, m.Scheme == Schemes[6] ? Palette.Blue : new Tone(SKColors.White, m.Scheme.Horn.Base, m.Scheme.Horn.Dark));
+                    break;
+                }
         }
     }
 

@@ -4,12 +4,14 @@ namespace DeepMine.ArtBake;
 internal static class Program
 {
     private const string Usage =
-        "usage: ArtBake [--out DIR] [--preview DIR]\n" +
+        "usage: ArtBake [--out DIR] [--preview DIR] | --verify DIR\n" +
         "  --out DIR      where NAME.png and NAME.json go (default: assets/atlases in the repository);\n" +
         "                 the sounds go to audio/ beside it\n" +
-        "  --preview DIR  also write each atlas over a checkerboard, for looking at";
+        "  --preview DIR  also write each atlas over a checkerboard, for looking at\n" +
+        "  --verify DIR   bake into a temporary folder and compare with the atlases in DIR and the\n" +
+        "                 sounds in audio/ beside it; exits 1 if they differ";
 
-    private sealed record Options(string? OutDir, string? PreviewDir, bool Help);
+    private sealed record Options(string? OutDir, string? PreviewDir, string? VerifyDir, bool Help);
 
     public static int Main(string[] args)
     {
@@ -29,6 +31,11 @@ internal static class Program
 
         try
         {
+            if (options.VerifyDir is not null)
+            {
+                return Verify(Path.GetFullPath(options.VerifyDir));
+            }
+
             var outDir = options.OutDir ?? Path.Combine(FindRepositoryRoot(), "assets", "atlases");
             Bake(Path.GetFullPath(outDir), options.PreviewDir is null ? null : Path.GetFullPath(options.PreviewDir));
             return 0;
@@ -62,20 +69,63 @@ internal static class Program
         SoundBaker.Bake(Path.Combine(Path.GetDirectoryName(outDir)!, "audio"));
     }
 
+    /// <summary>Bakes into a temporary folder and compares; the committed files are left alone.</summary>
+    private static int Verify(string atlasDir)
+    {
+        var scratch = Directory.CreateTempSubdirectory("artbake-verify-").FullName;
+        try
+        {
+            var bakedAtlases = Path.Combine(scratch, "atlases");
+            var log = Console.Out;
+            Console.SetOut(TextWriter.Null);
+            try
+            {
+                Bake(bakedAtlases, null);
+            }
+            finally
+            {
+                Console.SetOut(log);
+            }
+
+            var near = new List<string>();
+            var problems = BakeCheck.Compare(atlasDir, bakedAtlases, near);
+            problems.AddRange(BakeCheck.Compare(Path.Combine(Path.GetDirectoryName(atlasDir)!, "audio"), Path.Combine(scratch, "audio"), near));
+            foreach (var name in near)
+            {
+                Console.WriteLine($"ArtBake: {name} differs in its bytes but is within the tolerance");
+            }
+
+            foreach (var problem in problems)
+            {
+                Console.Error.WriteLine($"ArtBake: {problem}");
+            }
+
+            Console.WriteLine(problems.Count == 0
+                ? $"ArtBake: the committed atlases and sounds match a fresh bake ({near.Count} within tolerance, the rest byte for byte)"
+                : $"ArtBake: {problems.Count} baked files differ from the committed ones; run `dotnet run --project tools/ArtBake` and commit the result");
+            return problems.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
     private static Options? Parse(string[] args, out string error)
     {
         string? outDir = null;
         string? previewDir = null;
+        string? verifyDir = null;
         error = "";
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
             if (arg is "-h" or "--help")
             {
-                return new Options(null, null, Help: true);
+                return new Options(null, null, null, Help: true);
             }
 
-            if (arg is not ("--out" or "--preview"))
+            if (arg is not ("--out" or "--preview" or "--verify"))
             {
                 error = $"unknown argument '{arg}'";
                 return null;
@@ -87,17 +137,28 @@ internal static class Program
                 return null;
             }
 
+            var folder = args[++i];
             if (arg == "--out")
             {
-                outDir = args[++i];
+                outDir = folder;
+            }
+            else if (arg == "--preview")
+            {
+                previewDir = folder;
             }
             else
             {
-                previewDir = args[++i];
+                verifyDir = folder;
             }
         }
 
-        return new Options(outDir, previewDir, Help: false);
+        if (verifyDir is not null && (outDir is not null || previewDir is not null))
+        {
+            error = "--verify bakes into a folder of its own: give it alone";
+            return null;
+        }
+
+        return new Options(outDir, previewDir, verifyDir, Help: false);
     }
 
     /// <summary>The folder holding DeepMine.slnx, searched upward from the current directory.</summary>

@@ -8,7 +8,7 @@ internal static class SoundBaker
 {
     public const int Rate = 22050;
 
-    public static readonly (string name, Func<float[]> make)[] Sounds =
+    public static readonly (string Name, Func<float[]> Make)[] Sounds =
     [
         ("music_mine", MineMusic),
         ("music_dungeon", DungeonMusic),

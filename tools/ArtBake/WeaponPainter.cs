@@ -75,7 +75,13 @@ internal static class WeaponPainter
     /// <param name="Head">The working part: blade, pick, hammer head, axe bit, drill bit.</param>
     /// <param name="Trim">The big fittings: sword guard, drill housing.</param>
     /// <param name="Fitting">The small ones: collars, caps, bands, pommels.</param>
-    /// <param name="Glow">Light the head gives off; Aura is light round the whole weapon.</param>
+    /// <param name="Grip">The handle.</param>
+    /// <param name="Wrap">Binding wound round the handle, if any.</param>
+    /// <param name="Gem">A stone set in the fittings, if any.</param>
+    /// <param name="Glow">Light the head gives off.</param>
+    /// <param name="Aura">Light round the whole weapon.</param>
+    /// <param name="Motif">What the surface looks like beyond its colours.</param>
+    /// <param name="Sparkles">How many glints are scattered over the head.</param>
     private sealed record Tier(
         Tone Head,
         Tone Trim,
@@ -487,70 +493,70 @@ internal static class WeaponPainter
         {
             case Guard.Bar:
             case Guard.Knuckle:
-            {
-                var bar = new SKPath();
-                bar.AddRoundRect(new SKRect(x - 6, -span, x + 6, span), 6, 6);
-                return bar;
-            }
-
-            case Guard.Knobbed:
-            {
-                using var bar = new SKPath();
-                bar.AddRoundRect(new SKRect(x - 5.5f, -span + 3, x + 5.5f, span - 3), 5, 5);
-                bar.AddCircle(x, -span + 1, 7.5f);
-                bar.AddCircle(x, span - 1, 7.5f);
-                bar.AddRoundRect(new SKRect(x - 7.5f, -9, x + 7.5f, 9), 5, 5);
-                return bar.Simplify() ?? new SKPath(bar);
-            }
-
-            case Guard.Crescent:
-            {
-                using var arc = new SKPath();
-                arc.MoveTo(x + 11, -span);
-                arc.QuadTo(x - 9, 0, x + 11, span);
-                using var band = Ink.StrokeOutline(arc, 11);
-                using var boss = new SKPath();
-                boss.AddRoundRect(new SKRect(x - 8, -11, x + 8, 11), 6, 6);
-                return band.Op(boss, SKPathOp.Union) ?? new SKPath(band);
-            }
-
-            case Guard.Spiked:
-            {
-                using var sharp = Ink.Polygon(
-                    new(x + 6, -8), new(x - 1, -span + 5), new(x - 13, -span - 2), new(x - 5, -8),
-                    new(x - 7, 0), new(x - 5, 8), new(x - 13, span + 2), new(x - 1, span - 5), new(x + 6, 8), new(x + 8, 0));
-                return Ink.RoundCorners(sharp, 2);
-            }
-
-            case Guard.Wings:
-            {
-                var wings = new SKPath();
-                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    using var wing = new SKPath();
-                    wing.MoveTo(x + 4, side * 5);
-                    wing.CubicTo(x + 9, side * 15, x + 13, side * (span - 5), x + 5, side * (span + 5));
-                    wing.CubicTo(x, side * (span - 1), x - 5, side * (span - 1), x - 8, side * (span - 5));
-                    wing.CubicTo(x - 11, side * (span - 11), x - 14, side * (span - 11), x - 15, side * (span - 16));
-                    wing.CubicTo(x - 15, side * 13, x - 10, side * 7, x - 5, side * 5);
-                    wing.Close();
-                    wings.AddPath(wing);
+                    var bar = new SKPath();
+                    bar.AddRoundRect(new SKRect(x - 6, -span, x + 6, span), 6, 6);
+                    return bar;
                 }
 
-                wings.AddRoundRect(new SKRect(x - 7, -10, x + 7, 10), 5, 5);
-                return wings.Simplify() ?? new SKPath(wings);
-            }
+            case Guard.Knobbed:
+                {
+                    using var bar = new SKPath();
+                    bar.AddRoundRect(new SKRect(x - 5.5f, -span + 3, x + 5.5f, span - 3), 5, 5);
+                    bar.AddCircle(x, -span + 1, 7.5f);
+                    bar.AddCircle(x, span - 1, 7.5f);
+                    bar.AddRoundRect(new SKRect(x - 7.5f, -9, x + 7.5f, 9), 5, 5);
+                    return bar.Simplify() ?? new SKPath(bar);
+                }
+
+            case Guard.Crescent:
+                {
+                    using var arc = new SKPath();
+                    arc.MoveTo(x + 11, -span);
+                    arc.QuadTo(x - 9, 0, x + 11, span);
+                    using var band = Ink.StrokeOutline(arc, 11);
+                    using var boss = new SKPath();
+                    boss.AddRoundRect(new SKRect(x - 8, -11, x + 8, 11), 6, 6);
+                    return band.Op(boss, SKPathOp.Union) ?? new SKPath(band);
+                }
+
+            case Guard.Spiked:
+                {
+                    using var sharp = Ink.Polygon(
+                        new(x + 6, -8), new(x - 1, -span + 5), new(x - 13, -span - 2), new(x - 5, -8),
+                        new(x - 7, 0), new(x - 5, 8), new(x - 13, span + 2), new(x - 1, span - 5), new(x + 6, 8), new(x + 8, 0));
+                    return Ink.RoundCorners(sharp, 2);
+                }
+
+            case Guard.Wings:
+                {
+                    var wings = new SKPath();
+                    foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                    {
+                        using var wing = new SKPath();
+                        wing.MoveTo(x + 4, side * 5);
+                        wing.CubicTo(x + 9, side * 15, x + 13, side * (span - 5), x + 5, side * (span + 5));
+                        wing.CubicTo(x, side * (span - 1), x - 5, side * (span - 1), x - 8, side * (span - 5));
+                        wing.CubicTo(x - 11, side * (span - 11), x - 14, side * (span - 11), x - 15, side * (span - 16));
+                        wing.CubicTo(x - 15, side * 13, x - 10, side * 7, x - 5, side * 5);
+                        wing.Close();
+                        wings.AddPath(wing);
+                    }
+
+                    wings.AddRoundRect(new SKRect(x - 7, -10, x + 7, 10), 5, 5);
+                    return wings.Simplify() ?? new SKPath(wings);
+                }
 
             default:
-            {
-                using var star = Ink.Star(new SKPoint(x, 0), 4, span + 3, 11, 0);
-                using var rounded = Ink.RoundCorners(star, 2.5f);
-                using var arc = new SKPath();
-                arc.MoveTo(x + 13, -span * 0.8f);
-                arc.QuadTo(x - 8, 0, x + 13, span * 0.8f);
-                using var band = Ink.StrokeOutline(arc, 10);
-                return rounded.Op(band, SKPathOp.Union) ?? new SKPath(rounded);
-            }
+                {
+                    using var star = Ink.Star(new SKPoint(x, 0), 4, span + 3, 11, 0);
+                    using var rounded = Ink.RoundCorners(star, 2.5f);
+                    using var arc = new SKPath();
+                    arc.MoveTo(x + 13, -span * 0.8f);
+                    arc.QuadTo(x - 8, 0, x + 13, span * 0.8f);
+                    using var band = Ink.StrokeOutline(arc, 10);
+                    return rounded.Op(band, SKPathOp.Union) ?? new SKPath(rounded);
+                }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using DeepMine;
@@ -12,7 +13,7 @@ using DeepMine.Shell;
 namespace Sim;
 
 /// <summary>One moment of the run, for the plot.</summary>
-public readonly record struct Sample(double minutes, int level, double log10Coins);
+public readonly record struct Sample(double Minutes, int Level, double Log10Coins);
 
 /// <summary>
 /// Plays through the host like a steady player: taps at a fixed rate for a session a day, fires
@@ -25,16 +26,16 @@ public readonly record struct Sample(double minutes, int level, double log10Coin
 public sealed class Bot(BotOptions options)
 {
     readonly StringBuilder log = new();
-    public List<Sample> samples { get; } = new();
+    public List<Sample> Samples { get; } = new();
 
     public string Play()
     {
         var wall = Stopwatch.StartNew();
         // Each day is a launch of the game on the same save, a day after the last one, so that what
         // the time away brings (offline coins, tickets, spins, the Mystery period) comes as it would.
-        var save = Path.Combine(Path.GetTempPath(), $"deepmine-sim-{Environment.ProcessId}-{options.seed}.db");
+        var save = Path.Combine(Path.GetTempPath(), $"deepmine-sim-{Environment.ProcessId}-{options.Seed}.db");
         var clock = new ManualClock();
-        double session = options.minutesPerDay * 60, tapEvery = 1 / options.tapsPerSecond;
+        double session = options.MinutesPerDay * 60, tapEvery = 1 / options.TapsPerSecond;
         double t = 0, nextSample = 0, lastBuy = 0;
         int lastLevel = 1, lastKind = 1;
         long taps = 0;
@@ -43,9 +44,9 @@ public sealed class Bot(BotOptions options)
         log.AppendLine("play time  event                    level  mine    coins      attack");
         try
         {
-            for (int day = 1; day <= options.days; day++)
+            for (int day = 1; day <= options.Days; day++)
             {
-                using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.seed + day, SettingsPath = save, Now = clock });
+                using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.Seed + day, SettingsPath = save, Now = clock });
                 host.PlayPastTitle();
                 var user = UserData.Instance;
                 var mine = GameGetCoin.Instance;
@@ -53,7 +54,7 @@ public sealed class Bot(BotOptions options)
                 var gaps = new List<double>();
                 int bought = 0;
                 double end = day * session;
-                if (options.dungeons) t = dungeons.Visit(host, t);
+                if (options.Dungeons) t = dungeons.Visit(host, t);
                 double nextTap = t;
                 while (t < end)
                 {
@@ -73,7 +74,7 @@ public sealed class Bot(BotOptions options)
                     if (kind != lastKind) { kindTimes.Add(t); Line(t, $"weapon {kind:00} (lv {hero.atkWeaponLevel})", user, mine); lastKind = kind; }
                     if (user.level != lastLevel && (user.level % 5 == 0 || user.level == 20)) Line(t, $"player level {user.level}", user, mine);
                     lastLevel = user.level;
-                    if (t >= nextSample) { samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
+                    if (t >= nextSample) { Samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
                 }
                 // The session ends and the game is put away until tomorrow; the first wait of the next day is not the player's.
                 lastBuy = t;
@@ -81,8 +82,8 @@ public sealed class Bot(BotOptions options)
                 var d = DungeonManager.Instance;
                 log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
                     $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s" +
-                    (options.dungeons ? $"; tower floor {DungeonInfinityManager.Instance.floor}, Defense levels {string.Join("/", d.defenseLevel)}, Mystery level {DungeonMystery.Instance.rewardLevel}" : ""));
-                if (day == options.days) Summary(t, taps, wall, dungeons);
+                    (options.Dungeons ? $"; tower floor {DungeonInfinityManager.Instance.floor}, Defense levels {string.Join("/", d.defenseLevel)}, Mystery level {DungeonMystery.Instance.rewardLevel}" : ""));
+                if (day == options.Days) Summary(t, taps, wall, dungeons);
                 clock.Advance(TimeSpan.FromDays(1));
             }
         }
@@ -90,7 +91,7 @@ public sealed class Bot(BotOptions options)
         {
             foreach (var f in new[] { save, save + "-wal", save + "-shm" }) File.Delete(f);
         }
-        log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0"))));
+        log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0", CultureInfo.InvariantCulture))));
         return log.ToString();
     }
 
@@ -98,18 +99,18 @@ public sealed class Bot(BotOptions options)
     {
         var user = UserData.Instance;
         Line(t, "end", user, GameGetCoin.Instance);
-        log.AppendLine($"{taps:N0} mine taps in {t / 3600:0.##} h of play ({options.days} days × {options.minutesPerDay:0} min), simulated in {wall.Elapsed.TotalSeconds:0.0} s");
-        log.AppendLine($"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}");
+        log.AppendLine(CultureInfo.InvariantCulture, $"{taps:N0} mine taps in {t / 3600:0.##} h of play ({options.Days} days × {options.MinutesPerDay:0} min), simulated in {wall.Elapsed.TotalSeconds:0.0} s");
+        log.AppendLine(CultureInfo.InvariantCulture, $"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}");
         var b = MenuBuddy.Instance;
-        log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString() : "-")));
+        log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString(CultureInfo.InvariantCulture) : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
         var arti = ArtifactManager.Instance;
         log.AppendLine($"artifact draws {draws}, levels: " + string.Join(" ", arti.artifactLevel) + $" (sum {arti.artifactLevel.Sum()}), special progress {user.specialGatchExp}");
-        if (!options.dungeons) return;
+        if (!options.Dungeons) return;
         var d = DungeonManager.Instance;
-        log.AppendLine($"dungeons: tower floor {DungeonInfinityManager.Instance.floor} (bonuses attack {d.infinityAtkCount}, hp {d.infinityHpCount}, buddies {d.infinityAtkBuddyCount}), " +
-            $"Defense {dungeons.defenseClears} clears in {dungeons.defenseRuns} runs, altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.crafted} crafted), " +
-            $"Mystery {dungeons.mysteryRuns} runs, score {NumtoString.Format(DungeonMystery.Instance.myRankDamage)}");
+        log.AppendLine(CultureInfo.InvariantCulture, $"dungeons: tower floor {DungeonInfinityManager.Instance.floor} (bonuses attack {d.infinityAtkCount}, hp {d.infinityHpCount}, buddies {d.infinityAtkBuddyCount}), " +
+            $"Defense {dungeons.DefenseClears} clears in {dungeons.DefenseRuns} runs, altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.Crafted} crafted), " +
+            $"Mystery {dungeons.MysteryRuns} runs, score {NumtoString.Format(DungeonMystery.Instance.myRankDamage)}");
     }
 
     static bool ClosePopups(GameHost host, UserData user)
@@ -211,5 +212,5 @@ public sealed class Bot(BotOptions options)
     static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
 
     void Line(double t, string what, UserData user, GameGetCoin mine) =>
-        log.AppendLine($"{TimeSpan.FromSeconds(t):hh\\:mm\\:ss}   {what,-24} {user.level,5}  {mine.mineLevel,6}  {NumtoString.Format(user.haveCoin),9}  {NumtoString.Format(user.atkTotal),9}");
+        log.AppendLine(CultureInfo.InvariantCulture, $"{TimeSpan.FromSeconds(t):hh\\:mm\\:ss}   {what,-24} {user.level,5}  {mine.mineLevel,6}  {NumtoString.Format(user.haveCoin),9}  {NumtoString.Format(user.atkTotal),9}");
 }

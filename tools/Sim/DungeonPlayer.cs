@@ -16,7 +16,10 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     const double GiveUpSeconds = 30;
     static readonly int[] FloorMarks = [50, 100, 150, 200, 250, 300, 400, 500];
     int nextMark;
-    public int defenseRuns, defenseClears, mysteryRuns, crafted;
+    public int DefenseRuns { get; private set; }
+    public int DefenseClears { get; private set; }
+    public int MysteryRuns { get; private set; }
+    public int Crafted { get; private set; }
     bool firstClear;
 
     GameHost host = null!;
@@ -86,14 +89,14 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         int weakest = Array.IndexOf(lobby.defenseLevel, lobby.defenseLevel.Min());
         lobby.SelectDefense(weakest);
         Run(lobby.EnterDefense, 3.1);
-        defenseRuns++;
+        DefenseRuns++;
         double nextTap = t;
         while (true)
         {
             Step();
             if (def.objBossKill is { ActiveInHierarchy: true })
             {
-                defenseClears++;
+                DefenseClears++;
                 if (!firstClear) { firstClear = true; note(t, $"first Defense clear (stage {weakest})"); }
                 break;
             }
@@ -110,7 +113,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         if (slot == null) return;
         var arti = ArtifactManager.Instance;
         for (int n = 0; n < 16; n++)
-            while (CanCraft(craft, arti, n)) { slot.Crafting(n); crafted++; }
+            while (CanCraft(craft, arti, n)) { slot.Crafting(n); Crafted++; }
         arti.OffArtiAltarfindPop();
     }
 
@@ -133,7 +136,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
             Tap(mys.AtkMonsterDo, ref nextTap);
             if (mys.currentDamage >= mys.targetDamage) mys.GetReward();
         }
-        mysteryRuns++;
+        MysteryRuns++;
         Run(Ui.ExitMysDungeon, 3.1);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 
 namespace Sim;
@@ -13,7 +14,7 @@ public static class Plot
         var c = surface.Canvas;
         c.Clear(new SKColor(0xFF, 0xF8, 0xEC));
         if (samples.Count < 2) { Save(surface, path); return; }
-        double maxT = samples[^1].minutes, maxLevel = Math.Max(10, samples.Max(s => s.level)), maxCoins = Math.Max(3, Math.Ceiling(samples.Max(s => s.log10Coins)));
+        double maxT = samples[^1].Minutes, maxLevel = Math.Max(10, samples.Max(s => s.Level)), maxCoins = Math.Max(3, Math.Ceiling(samples.Max(s => s.Log10Coins)));
         float X(double m) => (float)(Left + m / maxT * (W - Left - Right));
         float Y(double v, double max) => (float)(H - Bottom - v / max * (H - Top - Bottom));
 
@@ -25,16 +26,16 @@ public static class Plot
             c.DrawLine(X(day), Top, X(day), H - Bottom, grid);
             c.DrawText($"day {day / minutesPerDay:0}", X(day) - 24, H - Bottom + 20, font, text);
         }
-        c.DrawText("play time (days of " + minutesPerDay.ToString("0") + " min)", W / 2f - 90, H - 12, font, text);
+        c.DrawText("play time (days of " + minutesPerDay.ToString("0", CultureInfo.InvariantCulture) + " min)", W / 2f - 90, H - 12, font, text);
         for (int k = 0; k <= 5; k++)
         {
             double lv = maxLevel * k / 5, co = maxCoins * k / 5;
             c.DrawLine(Left, Y(lv, maxLevel), W - Right, Y(lv, maxLevel), grid);
-            c.DrawText(lv.ToString("0"), 20, Y(lv, maxLevel) + 5, font, text);
-            c.DrawText("1e" + co.ToString("0"), W - Right + 8, Y(co, maxCoins) + 5, font, text);
+            c.DrawText(lv.ToString("0", CultureInfo.InvariantCulture), 20, Y(lv, maxLevel) + 5, font, text);
+            c.DrawText("1e" + co.ToString("0", CultureInfo.InvariantCulture), W - Right + 8, Y(co, maxCoins) + 5, font, text);
         }
-        Line(c, samples, s => (X(s.minutes), Y(s.level, maxLevel)), new SKColor(0x3B, 0x8E, 0xE4));
-        Line(c, samples, s => (X(s.minutes), Y(s.log10Coins, maxCoins)), new SKColor(0xF4, 0xAA, 0x1E));
+        Line(c, samples, s => (X(s.Minutes), Y(s.Level, maxLevel)), new SKColor(0x3B, 0x8E, 0xE4));
+        Line(c, samples, s => (X(s.Minutes), Y(s.Log10Coins, maxCoins)), new SKColor(0xF4, 0xAA, 0x1E));
         using var blue = new SKPaint { Color = new SKColor(0x3B, 0x8E, 0xE4), IsAntialias = true };
         using var gold = new SKPaint { Color = new SKColor(0xB9, 0x6B, 0x10), IsAntialias = true };
         c.DrawText("player level", Left + 10, Top - 12, font, blue);

@@ -10,16 +10,16 @@ if (options == null)
 }
 var bot = new Bot(options);
 Console.WriteLine(bot.Play());
-if (options.plot != null)
+if (options.Plot != null)
 {
-    Plot.Write(options.plot, bot.samples, options.minutesPerDay);
-    Console.WriteLine("plot written to " + options.plot);
+    Plot.Write(options.Plot, bot.Samples, options.MinutesPerDay);
+    Console.WriteLine("plot written to " + options.Plot);
 }
 return 0;
 
 namespace Sim
 {
-    public sealed record BotOptions(int days, double minutesPerDay, double tapsPerSecond, int seed, string? plot, bool dungeons = true)
+    public sealed record BotOptions(int Days, double MinutesPerDay, double TapsPerSecond, int Seed, string? Plot, bool Dungeons = true)
     {
         public const string Usage = "Sim [--days D=7] [--minutes-per-day M=30] [--hours H] [--taps-per-second T=5] [--seed N=1] [--no-dungeons] [--plot FILE.png]\n" +
             "Plays the game headless at many times real speed: a session of M minutes a day for D days (--hours H\n" +

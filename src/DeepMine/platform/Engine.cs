@@ -62,9 +62,9 @@ public sealed class Engine
 
     public Engine(Services services, int seed, AtlasRegistry? atlases = null)
     {
-        this.Services = services;
+        Services = services;
         Random = new GameRandom(seed);
-        this.Atlases = atlases ?? new AtlasRegistry();
+        Atlases = atlases ?? new AtlasRegistry();
         Root = new GameObject(this, "Root", null);
     }
 

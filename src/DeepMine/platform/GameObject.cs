@@ -29,11 +29,11 @@ public sealed class GameObject
 
     internal GameObject(Engine engine, string name, GameObject? parent)
     {
-        this.Engine = engine;
-        this.Name = name;
+        Engine = engine;
+        Name = name;
         if (parent != null)
         {
-            this.Parent = parent;
+            Parent = parent;
             parent.children.Add(this);
         }
         activeInHierarchyCache = parent == null || parent.activeInHierarchyCache;

@@ -26,7 +26,7 @@ public sealed class StoredSettings : ISettings, IDisposable
     /// <summary>Where an unreadable save was moved before a fresh one was started, if that happened.</summary>
     public string? MovedAsideTo { get; private set; }
 
-    StoredSettings(string? path) => this.FilePath = path;
+    StoredSettings(string? path) => FilePath = path;
 
     public static StoredSettings InMemory() => new(null);
 

@@ -6,7 +6,6 @@ using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Online;
 using DeepMine.Platform;
-using DeepMine.Shell;
 
 namespace DeepMine.Save;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;

@@ -83,7 +83,7 @@ public static class MenuScreens
             var page = (MenuPage)i;
             Action open = page == MenuPage.Dungeon
                 ? () => { ui.OnMenuPop(MenuPage.Dungeon); ui.OnFarmToDungeonLoding(); }
-                : () => ui.OnMenuPop(page);
+            : () => ui.OnMenuPop(page);
             ShellUi.TextButton(bar, PageNames[i], page == MenuPage.Dungeon ? "btn_orange" : "btn_blue", -295 + 118 * i, 0, 112, 84, PageTitles[i], open, 22);
         }
         var ani = bar.AddComponent<Animation>();

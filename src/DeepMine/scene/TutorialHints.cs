@@ -23,9 +23,11 @@ public static class TutorialHints
             // Hints 2, 3 and 4 move on when the player presses them; hint 5 pays the reward.
             Action? next = i switch
             {
-                2 => () => { tutorial.OffTuro03(); tutorial.OnTuro04(); },
+                2 => () => { tutorial.OffTuro03(); tutorial.OnTuro04(); }
+                ,
                 3 => null,
-                4 => () => { tutorial.OffTuro05(); tutorial.OnTuro06(); },
+                4 => () => { tutorial.OffTuro05(); tutorial.OnTuro06(); }
+                ,
                 5 => tutorial.OffTuro06,
                 _ => null,
             };

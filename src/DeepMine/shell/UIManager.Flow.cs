@@ -1,6 +1,6 @@
 using DeepMine.Core;
-using DeepMine.Dungeon;
 using DeepMine.Data;
+using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
 
