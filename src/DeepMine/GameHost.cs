@@ -147,8 +147,8 @@ public sealed class GameHost : IDisposable
     public void PointerDown(Vector2 at)
     {
         MakeCurrent();
-        Engine.Input.pointer = at;
-        Engine.Input.pointerHeld = true;
+        Engine.Input.Pointer = at;
+        Engine.Input.PointerHeld = true;
         pressed = HitTest.TopButton(Engine.Root, at);
         dragging = HitTest.TopScrollPanel(Engine.Root, at);
         pressedAt = lastPointer = at;
@@ -159,7 +159,7 @@ public sealed class GameHost : IDisposable
     public void PointerMove(Vector2 at)
     {
         MakeCurrent();
-        Engine.Input.pointer = at;
+        Engine.Input.Pointer = at;
         if (dragging != null) dragging.ScrollBy(at.Y - lastPointer.Y);
         lastPointer = at;
         if (dragging != null && Vector2.Distance(at, pressedAt) > DragThreshold) pressed = null;
@@ -168,8 +168,8 @@ public sealed class GameHost : IDisposable
     public void PointerUp(Vector2 at)
     {
         MakeCurrent();
-        Engine.Input.pointer = at;
-        Engine.Input.pointerHeld = false;
+        Engine.Input.Pointer = at;
+        Engine.Input.PointerHeld = false;
         var released = HitTest.TopButton(Engine.Root, at);
         var target = pressed;
         pressed = null;

@@ -106,7 +106,7 @@ public class SoundTests
             Assert.Equal((1, 1, 22050, 16), (BitConverter.ToInt16(bytes, 20), BitConverter.ToInt16(bytes, 22), BitConverter.ToInt32(bytes, 24), BitConverter.ToInt16(bytes, 34)));
             double seconds = BitConverter.ToInt32(bytes, 40) / 2.0 / 22050;
             Assert.InRange(seconds, 0.03, 20);
-            if (name.StartsWith("music_")) Assert.InRange(seconds, 10, 20);
+            if (name.StartsWith("music_", StringComparison.Ordinal)) Assert.InRange(seconds, 10, 20);
         }
     }
 }

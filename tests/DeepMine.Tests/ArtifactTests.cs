@@ -117,7 +117,7 @@ public class ArtifactTests
         Assert.Equal(BigInteger.Zero, user.haveCoin);
         host.RunFor(0.2f);
         Assert.Equal(user.atkTotal * 3, user.haveCoin);
-        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ") == true);
+        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ", StringComparison.Ordinal) == true);
 
         user.gameState = GAMESTATE.DUNGEONLOBBY;
         host.RunFor(2.1f);

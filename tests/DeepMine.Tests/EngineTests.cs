@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Platform;
 
@@ -54,14 +55,14 @@ public class EngineTests
     sealed class Timers : Component
     {
         public readonly List<string> Log = new();
-        public void Later() => Log.Add("later@" + Engine.Time.ToString("0.0"));
+        public void Later() => Log.Add("later@" + Engine.Time.ToString("0.0", CultureInfo.InvariantCulture));
         public IEnumerator Walk()
         {
             Log.Add("walk0");
             yield return null;
             Log.Add("walk1");
             yield return new Wait(0.3f);
-            Log.Add("walk2@" + Engine.Time.ToString("0.0"));
+            Log.Add("walk2@" + Engine.Time.ToString("0.0", CultureInfo.InvariantCulture));
         }
     }
 

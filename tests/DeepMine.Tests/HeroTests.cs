@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -10,8 +11,8 @@ namespace DeepMine.Tests;
 
 public class WeaponTests
 {
-    static BigInteger Atk(int level) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1000 + level)!);
-    static BigInteger Price(int level) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1000 + level)!);
+    static BigInteger Atk(int level) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1000 + level)!, CultureInfo.InvariantCulture);
+    static BigInteger Price(int level) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1000 + level)!, CultureInfo.InvariantCulture);
 
     [Fact]
     public void ExactCoinsBuyALevelAndANewKindIsAnnouncedOnce()
@@ -266,7 +267,7 @@ public class BuddyTests
 
         b.atkBuddyLevel[2] = 10;
         b.InitLevelupPrice();
-        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1010)!);
+        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", 1010)!, CultureInfo.InvariantCulture);
         Assert.Equal(weapon * 50 * 5, b.atkBuddyUpPrice[2]);
         b.atkBuddyLevel[2] = 7;
         b.StringUpdate();
@@ -302,7 +303,7 @@ public class BuddyTests
             Assert.True(b.boolOpenBuddy[0]);
             Assert.Equal(2, b.atkBuddyLevel[0]);
             Assert.True(b.boolOpenLand[3]);
-            var baseAtk = BigInteger.Parse(SlXmlMgr.Instance.GetString("Buddy", "baseAtk", 101)!);
+            var baseAtk = BigInteger.Parse(SlXmlMgr.Instance.GetString("Buddy", "baseAtk", 101)!, CultureInfo.InvariantCulture);
             Assert.Equal(baseAtk * 2, b.atkBuddyTotal[0]);
         }
     }
@@ -478,7 +479,7 @@ public class GiftBoxTests
 
 public class EconomyLessTests
 {
-    static BigInteger Price(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", row)!);
+    static BigInteger Price(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", row)!, CultureInfo.InvariantCulture);
 
     [Fact]
     public void TheAdOfferKeepsPaceButNeverFallsBelowTheFloor()
@@ -499,7 +500,7 @@ public class EconomyLessTests
     [Theory]
     [InlineData(99, 99, 0, true)]
     [InlineData(100, 0, 100_000, false)]
-    public void TheExchangeNeedsAHundredDiamonds(int dia, int diaAfter, int coinsAfter, bool short_)
+    public void TheExchangeNeedsAHundredDiamonds(int dia, int diaAfter, int coinsAfter, bool shortOfDiamonds)
     {
         using var host = Game.New();
         UserData.Instance.haveDia = dia;
@@ -507,8 +508,8 @@ public class EconomyLessTests
         ui.objCoinLess!.SetActive(true);
         EconomyLess.Instance.BuyDiaCoin();
         Assert.Equal((diaAfter, new BigInteger(coinsAfter)), (UserData.Instance.haveDia, UserData.Instance.haveCoin));
-        Assert.Equal(short_, ui.objDiaLess!.ActiveSelf);
-        Assert.Equal(!short_, ui.objCoinLess.ActiveSelf);
+        Assert.Equal(shortOfDiamonds, ui.objDiaLess!.ActiveSelf);
+        Assert.Equal(!shortOfDiamonds, ui.objCoinLess.ActiveSelf);
     }
 }
 

@@ -13,6 +13,8 @@ namespace DeepMine.Tests;
 /// <summary>The Infinity tower: its floors, its bosses, the rewards of each floor, the retry and the reset.</summary>
 public class InfinityTests
 {
+    static readonly string[] BossRewardPictures = ["icon_sword_B", "icon_potion_red", "40009 copy"];
+
     static DungeonInfinityManager Tower => DungeonInfinityManager.Instance;
     static DungeonManager Lobby => DungeonManager.Instance;
     static UserData User => UserData.Instance;
@@ -158,7 +160,7 @@ public class InfinityTests
             int k = Tower.getAdsBonusNum;
             seen.Add(k);
             Assert.Equal(before.Select((c, i) => i == k ? c + 1 : c), Counts);
-            Assert.Equal(new[] { "icon_sword_B", "icon_potion_red", "40009 copy" }[k], Tower.spriteBossReward!.SpriteName);
+            Assert.Equal(BossRewardPictures[k], Tower.spriteBossReward!.SpriteName);
             Assert.Equal(Text(140 + k), Tower.labelBossReward!.Text);
             Assert.Equal(Counts[0], host.Settings.GetInt(SaveKeys.Dungeon.InfinityAtkCount));
 
@@ -425,13 +427,13 @@ public class BigRandomTests
     public void DrawsStayInTheRangeAndSpreadOverIt(string min, string max, string lowest, string highest)
     {
         var random = new GameRandom(3);
-        var (lo, hi) = (BigInteger.Parse(min), BigInteger.Parse(max));
+        var (lo, hi) = (BigInteger.Parse(min, CultureInfo.InvariantCulture), BigInteger.Parse(max, CultureInfo.InvariantCulture));
         var draws = Enumerable.Range(0, 4000).Select(_ => random.Range(lo, hi)).ToList();
-        Assert.All(draws, d => Assert.InRange(d, BigInteger.Parse(lowest), BigInteger.Parse(highest)));
-        var span = BigInteger.Parse(highest) - BigInteger.Parse(lowest);
+        Assert.All(draws, d => Assert.InRange(d, BigInteger.Parse(lowest, CultureInfo.InvariantCulture), BigInteger.Parse(highest, CultureInfo.InvariantCulture)));
+        var span = BigInteger.Parse(highest, CultureInfo.InvariantCulture) - BigInteger.Parse(lowest, CultureInfo.InvariantCulture);
         if (span < 20) return;
         // Every tenth of the range gets its share.
-        var tenths = draws.GroupBy(d => (int)((d - BigInteger.Parse(lowest)) * 10 / (span + 1))).ToDictionary(g => g.Key, g => g.Count());
+        var tenths = draws.GroupBy(d => (int)((d - BigInteger.Parse(lowest, CultureInfo.InvariantCulture)) * 10 / (span + 1))).ToDictionary(g => g.Key, g => g.Count());
         Assert.All(Enumerable.Range(0, 10), t => Assert.InRange(tenths.GetValueOrDefault(t), 300, 500));
     }
 

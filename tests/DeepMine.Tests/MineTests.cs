@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -10,6 +11,8 @@ namespace DeepMine.Tests;
 
 public class MineTests
 {
+    static readonly string[] BlockPictures = ["cube1001", "gold", "dia"];
+
     static int Count(GameHost host, string path) => host.Find(path)!.Children.Count;
 
     [Fact]
@@ -29,7 +32,7 @@ public class MineTests
         Assert.Equal("2", TextManager.Instance.labelLevelCount!.Text);
         host.Step();
         Assert.Equal("LEVEL UP!", host.Find("Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.Text);
-        var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!) + MenuHero.Instance.atkWeaponTotal;
+        var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!, CultureInfo.InvariantCulture) + MenuHero.Instance.atkWeaponTotal;
         Assert.Equal(expected, user.atkTotal);
 
         // The popup's backdrop covers the block; closing it hands the mine back.
@@ -59,7 +62,7 @@ public class MineTests
         Assert.Equal(1, Count(host, "Mine/DestroyEffects"));
         host.RunFor(2.1f);
         Assert.Equal(0, Count(host, "Mine/RewardLabels") + Count(host, "Mine/DestroyEffects") + Count(host, "Mine/HitLabels"));
-        Assert.Equal("2", host.Settings.GetInt(SaveKeys.UserData.MineLevel).ToString());
+        Assert.Equal("2", host.Settings.GetInt(SaveKeys.UserData.MineLevel).ToString(CultureInfo.InvariantCulture));
         Assert.Equal("100", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
     }
 
@@ -82,7 +85,7 @@ public class MineTests
             var expected = mine.mineType == 1 ? goldHp : hp;
             Assert.Equal(new BigInteger(expected), mine.mineMaxHp);
             Assert.Equal(mine.mineMaxHp, mine.mineGetCoin);
-            Assert.Equal(new[] { "cube1001", "gold", "dia" }[mine.mineType], mine.spriteMine!.SpriteName);
+            Assert.Equal(BlockPictures[mine.mineType], mine.spriteMine!.SpriteName);
             Assert.Equal(mine.spriteMine.SpriteName, mine.btnSprite!.NormalSprite);
         }
     }

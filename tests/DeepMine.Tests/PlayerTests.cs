@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -10,6 +11,8 @@ namespace DeepMine.Tests;
 
 public class PlayerTests
 {
+    static readonly string[] KeysAtLaunch = ["BGM", "Effect", "EffectSound", "ENG_LANG", "lang"];
+
     [Fact]
     public void ARestartOnTheSameSaveResumesTheGame()
     {
@@ -65,7 +68,7 @@ public class PlayerTests
     {
         using var host = Game.New();
         var user = UserData.Instance;
-        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1001)!);
+        var weapon = BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Atk", 1001)!, CultureInfo.InvariantCulture);
         Assert.Equal(1 + weapon, user.atkTotal);
         Assert.Equal(new BigInteger(100), user.hpTotal);
         MenuHero.Instance.atkWeaponTotal = 40;
@@ -75,7 +78,7 @@ public class PlayerTests
         user.level = 3;
         user.InitHp();
         var xml = SlXmlMgr.Instance;
-        var hp = 100 + BigInteger.Parse(xml.GetString("LevelUpReward", "Hp", 1002)!) + BigInteger.Parse(xml.GetString("LevelUpReward", "Hp", 1003)!);
+        var hp = 100 + BigInteger.Parse(xml.GetString("LevelUpReward", "Hp", 1002)!, CultureInfo.InvariantCulture) + BigInteger.Parse(xml.GetString("LevelUpReward", "Hp", 1003)!, CultureInfo.InvariantCulture);
         Assert.Equal(hp, user.hpTotal);
     }
 
@@ -131,7 +134,7 @@ public class PlayerTests
         using var host = Game.AtLaunch();
         Assert.Equal(175 / 5, MenuHero.Instance.boolWeaponOpen.Length);
         // Nothing but the language choice and the three option switches is written before the player does anything.
-        Assert.Equal(new[] { "BGM", "Effect", "EffectSound", "ENG_LANG", "lang" }.Order(), host.Settings.Keys.Order());
+        Assert.Equal(KeysAtLaunch.Order(), host.Settings.Keys.Order());
     }
 
     [Theory]

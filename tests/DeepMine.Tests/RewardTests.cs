@@ -213,6 +213,8 @@ public class DailyAndPlayTimeTests
 
 public class RouletteAndWingBoxTests
 {
+    static readonly string[] EntryLines = ["진입 1", "진입 2"];
+
     static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     static (int dia, int pass, int free, int key, BigInteger coin) Wallet()
@@ -244,7 +246,7 @@ public class RouletteAndWingBoxTests
         host.Step(); // the pointer's box touches the wheel
         Assert.True(Showing(host, "Popups/Reward"));
         Assert.False(spin.objCastBox!.ActiveSelf);
-        Assert.Single(host.Log.Lines, l => l.Text.StartsWith("진입 "));
+        Assert.Single(host.Log.Lines, l => l.Text.StartsWith("진입 ", StringComparison.Ordinal));
         var after = Wallet();
         int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
         Assert.Equal(1, changed);
@@ -267,10 +269,10 @@ public class RouletteAndWingBoxTests
         spin.CheckStopSpin();
         host.Step();
         host.Step();
-        var lines = host.Log.Lines.Where(l => l.Text.StartsWith("진입 ")).Select(l => l.Text).ToList();
+        var lines = host.Log.Lines.Where(l => l.Text.StartsWith("진입 ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
         Assert.Single(lines);
         if (paid != null) Assert.Equal(paid, lines[0]);
-        else Assert.Contains(lines[0], new[] { "진입 1", "진입 2" });
+        else Assert.Contains(lines[0], EntryLines);
     }
 
     [Fact]

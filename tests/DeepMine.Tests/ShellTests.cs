@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -420,7 +421,7 @@ public class ShellTests
         Assert.Equal(dev, host.Find("Menu/Developer") != null);
         if (!dev) return;
         host.Click("Menu/Developer/Rich");
-        Assert.Equal(System.Numerics.BigInteger.Parse("10000000000000000000"), UserData.Instance.haveCoin);
+        Assert.Equal(System.Numerics.BigInteger.Parse("10000000000000000000", CultureInfo.InvariantCulture), UserData.Instance.haveCoin);
         Assert.Equal((100_000, 10_000_000), (UserData.Instance.haveDia, (int)UserData.Instance.hpTotal));
     }
 

@@ -33,8 +33,8 @@ public class TableTests
         Assert.Equal(5, xml.GetInt("wEaPoN", "Atk", 1001));
         Assert.Equal("axe", xml.GetStringByIndex("Weapon", "Name", 1));
         Assert.Null(xml.GetStringByIndex("Weapon", "Name", 2));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("weapon : 1001 :  : "));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("weapon : abc :  : "));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("weapon : 1001 :  : ", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("weapon : abc :  : ", StringComparison.Ordinal));
     }
 
     [Fact]

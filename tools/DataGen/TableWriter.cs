@@ -6,14 +6,14 @@ namespace DataGen;
 /// <summary>A table being written: rows of named cells, each row led by its index.</summary>
 public sealed class Table(string name)
 {
-    public string name { get; } = name;
-    public List<List<(string column, string value)>> rows { get; } = new();
+    public string Name { get; } = name;
+    public List<List<(string Column, string Value)>> Rows { get; } = new();
 
     public Table Row(int index, params (string column, object value)[] cells)
     {
         var row = new List<(string, string)> { ("Index", index.ToString(System.Globalization.CultureInfo.InvariantCulture)) };
         foreach (var (c, v) in cells) row.Add((c, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? ""));
-        rows.Add(row);
+        Rows.Add(row);
         return this;
     }
 
@@ -25,7 +25,7 @@ public sealed class Table(string name)
         using (var w = XmlWriter.Create(new StringWriterUtf8(sb), settings))
         {
             w.WriteStartElement("Root");
-            foreach (var row in rows)
+            foreach (var row in Rows)
             {
                 w.WriteStartElement("Node");
                 foreach (var (c, v) in row) w.WriteElementString(c, v);
@@ -36,7 +36,7 @@ public sealed class Table(string name)
         return sb.Append('\n').ToString();
     }
 
-    sealed class StringWriterUtf8(StringBuilder sb) : StringWriter(sb)
+    sealed class StringWriterUtf8(StringBuilder sb) : StringWriter(sb, System.Globalization.CultureInfo.InvariantCulture)
     {
         public override Encoding Encoding => new UTF8Encoding(false);
     }

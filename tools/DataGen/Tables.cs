@@ -121,7 +121,7 @@ public static class Tables
         var written = new List<string>();
         foreach (var table in All())
         {
-            var path = Path.Combine(folder, table.name + ".xml");
+            var path = Path.Combine(folder, table.Name + ".xml");
             File.WriteAllText(path, table.ToXml(), new System.Text.UTF8Encoding(false));
             written.Add(path);
         }

@@ -8,7 +8,9 @@ namespace DeepMine.Core;
 /// <summary>Small static utilities shared by every screen.</summary>
 public static class Help
 {
+#pragma warning disable IDE1006 // the attach modes keep the name the scene builders know them by
     public enum eSetAttachType { NONE = 0, INIT = 1, RESTORE = 2, INITSCALE = 3 }
+#pragma warning restore IDE1006
 
     public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -54,7 +56,7 @@ public static class Help
     }
 
     // One sequence for the whole process, so that games running side by side never hand out the same id.
-    static readonly object hashLock = new();
+    static readonly object HashLock = new();
     static long lastHashID;
 
     /// <summary>A new id: the clock's ticks, or one past the last id when the clock has not moved on.</summary>
@@ -62,7 +64,7 @@ public static class Help
     {
         get
         {
-            lock (hashLock)
+            lock (HashLock)
             {
                 long now = DateTime.UtcNow.Ticks;
                 lastHashID = now > lastHashID ? now : lastHashID + 1;

@@ -8,7 +8,7 @@ namespace DeepMine.Core;
 /// </summary>
 public sealed class NumtoString : Manager<NumtoString>
 {
-    static readonly string[] units = BuildUnits();
+    static readonly string[] Units = BuildUnits();
 
     static string[] BuildUnits()
     {
@@ -21,7 +21,7 @@ public sealed class NumtoString : Manager<NumtoString>
     /// <summary>Unit of a group count; past " Z" the letters double (" AA", " AB" …) so numbers never run out of names.</summary>
     static string Unit(int n)
     {
-        if (n < units.Length) return units[n];
+        if (n < Units.Length) return Units[n];
         int k = n - 27;
         return " " + (char)('A' + k / 26 % 26) + (char)('A' + k % 26);
     }

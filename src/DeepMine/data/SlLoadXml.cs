@@ -4,7 +4,7 @@ using DeepMine.Platform;
 namespace DeepMine.Data;
 
 /// <summary>A text document shipped with the game; its name is the table name.</summary>
-public sealed record TextResource(string name, string? text);
+public sealed record TextResource(string Name, string? Text);
 
 /// <summary>
 /// Hands the design-data documents to the registry when it is created: the shipped resources at once,
@@ -22,14 +22,16 @@ public sealed class SlLoadXml : Component
     {
         foreach (var name in urlList) StartCoroutine(waitLoadXml(name));
         foreach (var res in xmlList)
-            if (res?.text != null) ReadXml(res);
+            if (res?.Text != null) ReadXml(res);
     }
 
-    public void ReadXml(TextResource res) => SlXmlMgr.Instance.AddTable(res.name, res.text!);
+    public void ReadXml(TextResource res) => SlXmlMgr.Instance.AddTable(res.Name, res.Text!);
 
     public string BundleUrl(string name) => "file://" + dataPath + "/../" + ("assetbundles/" + name + ".x");
 
+#pragma warning disable IDE1006 // the fetch routine keeps its name in the table loader's vocabulary
     public IEnumerator waitLoadXml(string name)
+#pragma warning restore IDE1006
     {
         var url = BundleUrl(name);
         var read = File.ReadAllTextAsync(new Uri(url).LocalPath);

@@ -24,7 +24,9 @@ public sealed class SlLocalize : Component
         if (key != 0) value = SlXmlMgr.Instance.GetUIText(key);
     }
 
+#pragma warning disable IDE1006 // a write-only `value`, as the localized labels of the scene set it
     public string? value
+#pragma warning restore IDE1006
     {
         set
         {

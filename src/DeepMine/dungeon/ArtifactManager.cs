@@ -209,14 +209,14 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         gridArtiAltarfact?.Reposition();
     }
 
-    ArtifactSlot? DecoSlotMenu(Template? template, Grid? grid)
+    static ArtifactSlot? DecoSlotMenu(Template? template, Grid? grid)
     {
         var slot = Help.AddRow<ArtifactSlot>(template, grid);
         if (slot != null) slot.objMe ??= slot.GameObject;
         return slot;
     }
 
-    ArtifactSlot? DecoSlotAltarMenu(Template? template, Grid? grid) => DecoSlotMenu(template, grid);
+    static ArtifactSlot? DecoSlotAltarMenu(Template? template, Grid? grid) => DecoSlotMenu(template, grid);
 
     /// <summary>The unit value of an effect kind, 0 outside the seventeen kinds.</summary>
     public int UnitValue(ArtifactKind kind) => kind switch

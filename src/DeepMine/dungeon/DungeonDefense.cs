@@ -72,9 +72,9 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     static SlXmlMgr Xml => SlXmlMgr.Instance;
     static UserData User => UserData.Instance;
     static DungeonManager Lobby => DungeonManager.Instance;
-    int Stage => Lobby.sltDefecnseNum;
-    bool KnownStage => Stage >= 0 && Stage < Stages && Stage < Lobby.defenseLevel.Length;
-    int StageLevel => KnownStage ? Lobby.defenseLevel[Stage] : 0;
+    static int Stage => Lobby.sltDefecnseNum;
+    static bool KnownStage => Stage >= 0 && Stage < Stages && Stage < Lobby.defenseLevel.Length;
+    static int StageLevel => KnownStage ? Lobby.defenseLevel[Stage] : 0;
 
     protected internal override void Update()
     {

@@ -191,7 +191,7 @@ public sealed class SkillManager : Manager<SkillManager>
     }
 
     /// <summary>Where skill strikes land in a game state: the mine, a dungeon's monster, or nowhere.</summary>
-    sealed record Target(GAMESTATE state, GameObject? layer, Action<BigInteger> hit, Animation? shake, bool onMine);
+    sealed record Target(GAMESTATE State, GameObject? Layer, Action<BigInteger> Hit, Animation? Shake, bool OnMine);
 
     Target? CurrentTarget()
     {
@@ -242,14 +242,14 @@ public sealed class SkillManager : Manager<SkillManager>
 
     void Skill01Strike(Target target)
     {
-        Effect(skill01Direction, target.layer, target.onMine ? Vector3.Zero : new Vector3(0, -200, 0), 1f);
+        Effect(skill01Direction, target.Layer, target.OnMine ? Vector3.Zero : new Vector3(0, -200, 0), 1f);
         var damage = skill01Atk;
         var text = strSkill01Dmg;
         Invoke(() =>
         {
             // The player may have left during the wind-up; the strike lands only where it was aimed.
-            if (UserData.Instance.gameState != target.state) return;
-            Label(Effect(labelSkill01Dmg, target.layer, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Format(text));
+            if (UserData.Instance.gameState != target.State) return;
+            Label(Effect(labelSkill01Dmg, target.Layer, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Format(text));
             Hit(target, damage);
             skill01Ani?.Play();
         }, 0.4f);
@@ -259,7 +259,7 @@ public sealed class SkillManager : Manager<SkillManager>
     {
         if (CurrentTarget() is not { } target) return;
         var spot = new Vector3(Engine.Random.Range(-50, 50), Engine.Random.Range(500, 300), 0);
-        var label = Effect(labelSkill01Dmg, target.layer, spot, 1f);
+        var label = Effect(labelSkill01Dmg, target.Layer, spot, 1f);
         Label(label, "+ " + NumtoString.Format(strSkill02Dmg));
         // Each rapid hit's label rises at its own place rather than the strike's.
         var rise = label?.GetComponent<TweenPosition>();
@@ -268,14 +268,14 @@ public sealed class SkillManager : Manager<SkillManager>
             rise.From = new Vector3(spot.X, spot.Y - 80, 0);
             rise.To = spot;
         }
-        if (skill02Direction.Count > 0) Effect(skill02Direction[Engine.Random.Range(0, skill02Direction.Count)], target.layer, Vector3.Zero, 0.4f);
+        if (skill02Direction.Count > 0) Effect(skill02Direction[Engine.Random.Range(0, skill02Direction.Count)], target.Layer, Vector3.Zero, 0.4f);
         Hit(target, skill02Atk);
     }
 
     static void Hit(Target target, BigInteger damage)
     {
-        target.hit(damage);
-        target.shake?.Play("ShakeCube");
+        target.Hit(damage);
+        target.Shake?.Play("ShakeCube");
     }
 
     static void FillMeters()

@@ -22,8 +22,8 @@ static class TableNumbers
     /// </summary>
     public static BigInteger Discounted(BigInteger price, int discount)
     {
-        const int Whole = 100_000;
-        int share = Math.Clamp(discount, 0, Whole);
-        return price - price * share / Whole;
+        const int whole = 100_000;
+        int share = Math.Clamp(discount, 0, whole);
+        return price - price * share / whole;
     }
 }

@@ -6,11 +6,13 @@ namespace DeepMine.Mining;
 /// </summary>
 public sealed class BuffAutoFire : TimedBuff<BuffAutoFire>
 {
+#pragma warning disable IDE1006 // the fields the save, the screens and the tests know, forwarded to the shared machine
     public ref bool boolAutoFire => ref running;
     public ref int autoFireLevel => ref level;
     public ref int autoFireLevelMax => ref levelMax;
     public ref float autoFireTime => ref time;
     public ref float autoFireTimeMax => ref timeMax;
+#pragma warning restore IDE1006
 
     public float autoFireAtk;
     public float autoFireAtkMax = 0.25f;

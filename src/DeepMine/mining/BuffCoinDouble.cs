@@ -3,11 +3,13 @@ namespace DeepMine.Mining;
 /// <summary>The coin-double buff: every block created while it runs pays five times its coins.</summary>
 public sealed class BuffCoinDouble : TimedBuff<BuffCoinDouble>
 {
+#pragma warning disable IDE1006 // the fields the save, the screens and the tests know, forwarded to the shared machine
     public ref bool boolAutoCoinDouble => ref running;
     public ref int autoCoinDoubleLevel => ref level;
     public ref int autoCoinDoubleLevelMax => ref levelMax;
     public ref float autoCoinDoubleTime => ref time;
     public ref float autoCoinDoubleTimeMax => ref timeMax;
+#pragma warning restore IDE1006
 
     protected internal override void Start() => InitTimeSet();
 

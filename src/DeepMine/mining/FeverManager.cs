@@ -12,6 +12,7 @@ namespace DeepMine.Mining;
 /// </summary>
 public sealed class FeverManager : Meter<FeverManager>
 {
+#pragma warning disable IDE1006 // the fields the save, the screens and the tests know, forwarded to the shared machine
     public ref bool feverDoing => ref doing;
     public ref int feverLevel => ref level;
     public ref int feverMaxLevel => ref maxLevel;
@@ -30,6 +31,7 @@ public sealed class FeverManager : Meter<FeverManager>
     public ref ProgressBar? feverPopTime => ref popTime;
     public ref float feverCurrentTime => ref currentTime;
     public ref GameObject? objFeverLevelUpPop => ref levelUpPop;
+#pragma warning restore IDE1006
 
     public FeverManager() : base(hitsARun: 2000) { }
 

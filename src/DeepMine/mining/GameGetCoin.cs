@@ -38,7 +38,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     public Template? objDirtDestroy, objGoldDestroy, objDiaDestroy;
 
     public const int DirtMultiplier = 547, GoldMultiplier = 1786, DiaMultiplier = 3723;
-    static readonly string[] pictures = ["cube1001", "gold", "dia"];
+    static readonly string[] Pictures = ["cube1001", "gold", "dia"];
 
     static bool InFarm => UserData.Instance.gameState == GAMESTATE.FARM;
     static bool ImageEffects => OptionManager.Instance.boolEffectImg;
@@ -157,7 +157,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
 
     void SetBlock(int type, BigInteger hp)
     {
-        var picture = pictures[type];
+        var picture = Pictures[type];
         if (spriteMine != null) spriteMine.SpriteName = picture;
         if (btnSprite != null) btnSprite.NormalSprite = picture;
         mineCurrentHp = mineMaxHp = hp;

@@ -14,6 +14,7 @@ namespace DeepMine.Mining;
 /// </summary>
 public sealed class WorkerManager : Meter<WorkerManager>
 {
+#pragma warning disable IDE1006 // the fields the save, the screens and the tests know, forwarded to the shared machine
     public ref bool workerDoing => ref doing;
     public ref int workerLevel => ref level;
     public ref int workerMaxLevel => ref maxLevel;
@@ -32,6 +33,7 @@ public sealed class WorkerManager : Meter<WorkerManager>
     public ref ProgressBar? workerPopTime => ref popTime;
     public ref float workerCurrentTime => ref currentTime;
     public ref GameObject? objworkerLevelUpPop => ref levelUpPop;
+#pragma warning restore IDE1006
 
     public WorkerManager() : base(hitsARun: 3000) { }
 

@@ -101,7 +101,7 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
         UserData.Instance.gameState = GAMESTATE.POP;
     }
 
-    (Label?[], Label?[], Label?[]) Rows(Grid? grid, Template? template)
+    static (Label?[], Label?[], Label?[]) Rows(Grid? grid, Template? template)
     {
         var (places, names, scores) = (new Label?[PopupRows], new Label?[PopupRows], new Label?[PopupRows]);
         if (grid == null || template == null) return (places, names, scores);

@@ -22,7 +22,7 @@ public sealed class Engine
     readonly List<Routine> routines = new();
     readonly List<(GameObject obj, float at)> destroyQueue = new();
     readonly Dictionary<Type, Component> instances = new();
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OverridesUpdate = new();
     bool needsCompact;
     int creationCounter;
     bool inFrame;
@@ -79,7 +79,7 @@ public sealed class Engine
     {
         c.order = creationCounter++;
         components.Add(c);
-        bool updates = overridesUpdate.GetOrAdd(c.GetType(), static type =>
+        bool updates = OverridesUpdate.GetOrAdd(c.GetType(), static type =>
         {
             var m = type.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
             return m != null && m.DeclaringType != typeof(Component);

@@ -19,8 +19,9 @@ public sealed class InputState
     readonly System.Text.StringBuilder typed = new();
     readonly System.Text.StringBuilder pendingTyped = new();
 
-    public Vector2 pointer { get; set; }
-    public bool pointerHeld { get; set; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The pointer is the player's mouse or finger.")]
+    public Vector2 Pointer { get; set; }
+    public bool PointerHeld { get; set; }
 
     public bool GetKeyDown(Key key) => down.Contains(key);
     public string TypedText => typed.ToString();

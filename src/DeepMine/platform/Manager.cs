@@ -7,6 +7,7 @@ namespace DeepMine.Platform;
 public abstract class Manager<T> : Component where T : Manager<T>
 {
     /// <summary>This game's manager: the one that woke, or else the first in the scene.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "Each manager's one shared instance is the game's way of reaching it; it resolves through the current game.")]
     public static T Instance => EngineContext.Current.Instance<T>();
 
     protected internal override void Awake() => Engine.SetInstance((T)this);

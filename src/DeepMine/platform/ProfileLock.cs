@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace DeepMine.Platform;
 
 /// <summary>
@@ -19,7 +20,7 @@ public sealed class ProfileLock : IDisposable
         {
             var fs = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             fs.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString());
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             fs.Write(pid);
             fs.Flush();
             return new ProfileLock(fs);

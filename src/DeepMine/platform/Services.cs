@@ -1,5 +1,7 @@
 namespace DeepMine.Platform;
 
+/// <summary>The kinds a stored value can have, named as the save format names them.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The save's kinds are integers, floats and texts.")]
 public enum SettingKind : byte { Int = 1, Float = 2, Text = 3 }
 
 /// <summary>The stored settings: a flat key → integer, float or text store (the save).</summary>

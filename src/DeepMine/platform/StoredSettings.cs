@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace DeepMine.Platform;
@@ -12,7 +13,7 @@ public sealed class SaveUnavailableException(string message, Exception? inner = 
 public sealed class StoredSettings : ISettings, IDisposable
 {
 
-    readonly record struct Value(SettingKind kind, long i, double f, string? s);
+    readonly record struct Value(SettingKind Kind, long I, double F, string? S);
 
     readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     readonly HashSet<string> dirty = new(StringComparer.Ordinal);
@@ -69,7 +70,7 @@ public sealed class StoredSettings : ISettings, IDisposable
 
     static string MoveAside(string path)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.unreadable-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
         File.Move(path, target);
@@ -131,16 +132,16 @@ public sealed class StoredSettings : ISettings, IDisposable
 
     public IReadOnlyCollection<string> Keys => values.Keys;
     public bool HasKey(string key) => values.ContainsKey(key);
-    public SettingKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.kind : null;
+    public SettingKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.Kind : null;
 
     public int GetInt(string key, int fallback = 0) =>
-        values.TryGetValue(key, out var v) && v.kind == SettingKind.Int ? unchecked((int)v.i) : fallback;
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? unchecked((int)v.I) : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
-        values.TryGetValue(key, out var v) && v.kind == SettingKind.Float ? (float)v.f : fallback;
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? (float)v.F : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        values.TryGetValue(key, out var v) && v.kind == SettingKind.Text ? v.s ?? "" : fallback;
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.Text ? v.S ?? "" : fallback;
 
     public void SetInt(string key, int value) => Put(key, new Value(SettingKind.Int, value, 0, null));
     public void SetFloat(string key, float value) => Put(key, new Value(SettingKind.Float, 0, value, null));
@@ -186,8 +187,8 @@ public sealed class StoredSettings : ISettings, IDisposable
             if (values.TryGetValue(key, out var v))
             {
                 pKey!.Value = key;
-                pKind!.Value = (int)v.kind;
-                pValue!.Value = v.kind switch { SettingKind.Int => v.i, SettingKind.Float => v.f, _ => (object)(v.s ?? "") };
+                pKind!.Value = (int)v.Kind;
+                pValue!.Value = v.Kind switch { SettingKind.Int => v.I, SettingKind.Float => v.F, _ => (object)(v.S ?? "") };
                 upsert.ExecuteNonQuery();
             }
             else

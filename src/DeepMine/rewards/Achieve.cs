@@ -132,7 +132,7 @@ public sealed class Achieve : Manager<Achieve>
         AlramAchieve();
     }
 
-    void CountList(int[] types, int[] doing, int[] progress, int[] target, int type, int count)
+    static void CountList(int[] types, int[] doing, int[] progress, int[] target, int type, int count)
     {
         for (int i = 0; i < types.Length; i++)
         {
@@ -280,7 +280,7 @@ public sealed class Achieve : Manager<Achieve>
         UpdateStringConnectSlider();
     }
 
-    void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
+    static void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
     {
         if (name != null && type is >= 0 and < EventTypes) name.Text = Xml.GetUIText(Texts.QuestNames + type) ?? name.Text;
         ready?.GameObject.SetActive(doing == 0);

@@ -140,7 +140,7 @@ public static class GameScene
     // The screens are built before the tables are registered, so a list sized by a table counts its rows here.
     static int Rows(IReadOnlyList<TextResource> tables, string name)
     {
-        var text = tables.FirstOrDefault(t => string.Equals(t.name, name, StringComparison.OrdinalIgnoreCase))?.text;
+        var text = tables.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase))?.Text;
         if (text == null) return 0;
         try { return System.Xml.Linq.XDocument.Parse(text).Root?.Elements("Node").Count() ?? 0; }
         catch (System.Xml.XmlException) { return 0; }

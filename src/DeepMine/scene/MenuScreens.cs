@@ -17,6 +17,10 @@ public static class MenuScreens
     static readonly string[] PageNames = ["Hero", "Buddy", "Artifact", "Dungeon", "Shop", "Ranking"];
     const float BarY = -588;
 
+    /// <param name="menu">The menu layer the bar and its pages go under.</param>
+    /// <param name="ui">The screen shell whose page buttons the bar calls.</param>
+    /// <param name="cross">The corner of other games, stepped aside while a page shows.</param>
+    /// <param name="developerMode">Whether the developer buttons are built.</param>
     /// <param name="built">Builders of the pages whose features exist; the rest say "Coming soon".</param>
     public static void Build(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode, IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> built)
     {

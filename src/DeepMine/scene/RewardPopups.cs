@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Data;
 using DeepMine.Platform;
@@ -42,7 +43,7 @@ public static class RewardPopups
             Ui.Sprite(cell, "Back", "panel_dark", 0, 0, 110, 180, SpriteKind.Sliced);
             daily.objToday[i] = Ui.Sprite(cell, "Today", "btn_orange", 0, 0, 110, 180, SpriteKind.Sliced);
             daily.objToday[i]!.GameObject.SetActive(false);
-            Ui.Label(cell, "Day", 0, 60, 22, (i + 1).ToString(), color: Palette.Cream, width: 100);
+            Ui.Label(cell, "Day", 0, 60, 22, (i + 1).ToString(CultureInfo.InvariantCulture), color: Palette.Cream, width: 100);
             Ui.Sprite(cell, "Icon", "icon_gem", 0, 5, 56, 56);
             Ui.Label(cell, "Amount", 0, -50, 24, "+ " + daily.getMileage[i], color: Color.White, width: 100);
             daily.objCheck[i] = Ui.Sprite(cell, "Taken", "icon_level", 30, -20, 44, 44);

@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public GameObject? objExitMysPop, objMysHuntFail;
     public Label? labelDiacountMys;
 
-    string DiamondsHeld => User.haveDia.ToString("N0", CultureInfo.InvariantCulture);
+    static string DiamondsHeld => User.haveDia.ToString("N0", CultureInfo.InvariantCulture);
 
     public void OnResetInfinity() => objResetInfinityPop?.SetActive(true);
     public void OffResetInfinity() => objResetInfinityPop?.SetActive(false);
@@ -42,13 +42,13 @@ public sealed partial class UIManager
     public void OffBossFailMysOk() => objMysHuntFail?.SetActive(false);
     public void OffExitMysOk() => objExitMysPop?.SetActive(false);
 
-    void Ask(GameObject? pop)
+    static void Ask(GameObject? pop)
     {
         User.gameState = GAMESTATE.POP;
         pop?.SetActive(true);
     }
 
-    void Answer(GameObject? pop, GAMESTATE back)
+    static void Answer(GameObject? pop, GAMESTATE back)
     {
         User.gameState = back;
         pop?.SetActive(false);
