@@ -10,6 +10,8 @@ public sealed class GameWindow : IDisposable
 {
     const int StartWidth = 540, StartHeight = 960;
     const float LongestStep = 0.1f;
+    /// <summary>Frames a second while the window is in the background or minimised and nothing is touched.</summary>
+    const int QuietFrameRate = 10;
 
     readonly GameHost host;
     readonly DesktopDevice device;
@@ -19,6 +21,7 @@ public sealed class GameWindow : IDisposable
     readonly SceneRenderer renderer;
     readonly WindowInput input;
     readonly DesktopAudio audio;
+    readonly Glfw? glfw = Glfw.Find();
     int frameRate = -1;
     bool saveTrouble;
 
@@ -33,21 +36,34 @@ public sealed class GameWindow : IDisposable
         Place(WindowPlacement.Load(placementPath));
         (atlases, fonts) = LoadArt(host);
         renderer = new SceneRenderer(host.Engine.root, view, atlases, fonts, new TextLayout(fonts));
-        input = new WindowInput(host, view);
+        input = new WindowInput(host, view, glfw, ToggleFullscreen);
         audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
     }
 
-    static void Open()
+    void Open()
     {
-        if (!DisplayProbe.CanOpenWindow())
-            throw new WindowUnavailableException($"The game window could not be opened: no X display could be reached (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+        if (!DisplayReachable())
+            throw new WindowUnavailableException($"The game window could not be opened: no display could be reached (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // A 2D canvas of pictures has no polygon edges to smooth: multisampling would only cost time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "DeepMine");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The game window could not be opened (is a display available?).");
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+    }
+
+    /// <summary>
+    /// Whether a display answers, asked in a way that cannot disturb the window that follows: GLFW's own
+    /// start, which raylib then finds done. Without it, a display must at least be named.
+    /// </summary>
+    bool DisplayReachable()
+    {
+        if (glfw != null) return glfw.Init();
+        return !OperatingSystem.IsLinux()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     /// <summary>Opens the window where it was last time, as long as that is still on a monitor.</summary>
@@ -105,23 +121,38 @@ public sealed class GameWindow : IDisposable
             }
     }
 
+    /// <summary>With --frames, the frame rate is also given over this many last frames, past the logo and title.</summary>
+    const int TailFrames = 600;
+
     /// <summary>Runs until the window closes, the game quits, or the frame limit is reached.</summary>
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
     public bool Run(int? frameLimit, string? screenshot)
     {
         bool shot = false;
         var clock = new Stopwatch();
+        var tail = new Stopwatch();
         int frames = 0;
+        long quads = 0, switches = 0, calls = 0;
+        int mostSwitches = 0;
         for (int frame = 1; !Raylib.WindowShouldClose() && !device.quitRequested; frame++)
         {
             bool last = frame == frameLimit;
             RunFrame(last ? screenshot : null, ref shot);
             if (frame == 1) { ReportFirstFrame(); clock.Start(); }
             else frames++;
+            if (frame == frameLimit - TailFrames) tail.Start();
+            var cost = renderer.LastFrame;
+            quads += cost.quads; switches += cost.textureSwitches; calls += cost.drawCalls;
+            mostSwitches = Math.Max(mostSwitches, cost.textureSwitches);
             if (last) break;
         }
         if (frameLimit != null && frames > 0)
+        {
             Console.Error.WriteLine($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / clock.Elapsed.TotalSeconds:0.0} fps)");
+            if (tail.IsRunning) Console.Error.WriteLine($"last {TailFrames} frames at {TailFrames / tail.Elapsed.TotalSeconds:0.0} fps");
+            int n = frames + 1;
+            Console.Error.WriteLine($"per frame: {quads / (double)n:0} quads, {calls / (double)n:0.0} draw calls, {switches / (double)n:0.0} texture switches (at most {mostSwitches}); last frame {renderer.LastFrame.quads} quads, {renderer.LastFrame.drawCalls} draw calls, {renderer.LastFrame.textureSwitches} switches; {renderer.LabelPicturesDrawn} label pictures drawn");
+        }
         if (screenshot != null && !shot) host.Log.Error($"no screenshot was written to {screenshot}");
         return screenshot == null || shot;
     }
@@ -129,13 +160,13 @@ public sealed class GameWindow : IDisposable
     void RunFrame(string? screenshot, ref bool shot)
     {
         FollowFrameRate();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
         Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestStep));
         audio.Update();
         Raylib.BeginDrawing();
-        renderer.Draw();
+        // Nothing of a minimised window is seen: the game goes on, the drawing waits.
+        if (!Raylib.IsWindowMinimized()) renderer.Draw();
         if (screenshot != null) shot = Capture(screenshot);
         Raylib.EndDrawing();
     }
@@ -166,9 +197,15 @@ public sealed class GameWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// The game's frame rate while the player is at the window; a tenth of a second a frame while it is in
+    /// the background or minimised, back to full speed with the first key, click or move.
+    /// </summary>
     void FollowFrameRate()
     {
-        int wanted = host.Engine.targetFrameRate;
+        bool quiet = !input.Stirred && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        input.Settle();
+        int wanted = quiet ? Math.Min(QuietFrameRate, host.Engine.targetFrameRate) : host.Engine.targetFrameRate;
         if (wanted == frameRate) return;
         frameRate = wanted;
         Raylib.SetTargetFPS(wanted);
@@ -200,6 +237,8 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         KeepPlacement();
+        input.Forget();
+        renderer.Forget();
         audio.Dispose();
         fonts.Dispose();
         atlases.Dispose();

@@ -12,6 +12,12 @@ namespace DeepMine.Desktop;
 /// </summary>
 public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextures atlases, FontLoader fonts, TextLayout text)
 {
+    /// <summary>What a frame cost: quads drawn, changes of texture between them, and the draw calls they made.</summary>
+    public readonly record struct FrameCost(int quads, int textureSwitches, int drawCalls);
+
+    // raylib flushes its batch when the texture or the clip changes, and every this many quads.
+    const int BatchQuads = 8192;
+
     static readonly RayColor Bars = new(0x12, 0x0c, 0x08, 255);
 
     static readonly Vector2[] OutlineOffsets =
@@ -22,6 +28,13 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
     ];
 
     readonly List<Widget> showing = new();
+    readonly LabelImages labels = new(atlases, fonts, text);
+    uint lastTexture;
+    int quads, switches, clipChanges;
+
+    /// <summary>The cost of the last frame drawn.</summary>
+    public FrameCost LastFrame { get; private set; }
+    public int LabelPicturesDrawn => labels.Drawn;
     // The clip of each widget in `showing`: the canvas, narrowed by every scroll panel it sits in.
     readonly List<Rectangle> clips = new();
 
@@ -30,6 +43,9 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         var canvas = new Rectangle(MathF.Round(view.origin.X), MathF.Round(view.origin.Y), MathF.Round(view.Width), MathF.Round(view.Height));
         Collect(root, canvas);
         PrepareText();
+        labels.Prepare(showing, view.scale);
+        quads = switches = clipChanges = 0;
+        lastTexture = 0;
         Raylib.ClearBackground(Bars);
         Rectangle? current = null;
         for (int i = 0; i < showing.Count; i++)
@@ -38,6 +54,7 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
             {
                 if (current != null) Raylib.EndScissorMode();
                 current = clips[i];
+                clipChanges++;
                 Raylib.BeginScissorMode((int)clips[i].X, (int)clips[i].Y, (int)clips[i].Width, (int)clips[i].Height);
             }
             DrawWidget(showing[i]);
@@ -46,6 +63,15 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         showing.Clear();
         clips.Clear();
         text.PruneNowAndThen();
+        LastFrame = new FrameCost(quads, switches, 1 + switches + clipChanges + quads / BatchQuads);
+    }
+
+    /// <summary>Counts a quad drawn from a texture: a new texture after another ends raylib's batch.</summary>
+    void Count(Texture2D texture, int n)
+    {
+        quads += n;
+        if (texture.Id != lastTexture && lastTexture != 0) switches++;
+        lastTexture = texture.Id;
     }
 
     static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
@@ -114,18 +140,27 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         {
             var patch = new NPatchInfo { Source = source, Left = b[0], Top = b[1], Right = b[2], Bottom = b[3], Layout = NPatchLayout.NinePatch };
             Raylib.DrawTextureNPatch(texture, patch, target, Vector2.Zero, 0, tint);
+            Count(texture, 9);
             return;
         }
         source.Width *= share;
         if (mirrorX) source.Width = -source.Width;
         if (mirrorY) source.Height = -source.Height;
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
+        Count(texture, 1);
     }
 
     void DrawLabel(Label l, float alpha)
     {
         var fill = Tint(l.color, alpha);
         if (fill.A == 0 || string.IsNullOrEmpty(l.text)) return;
+        if (labels.Of(l, view.scale) is { } picture)
+        {
+            var a = (byte)Math.Clamp(MathF.Round(255 * alpha), 0, 255);
+            Raylib.DrawTexturePro(atlases.Page, picture.source, picture.around, Vector2.Zero, 0, new RayColor((byte)255, (byte)255, (byte)255, a));
+            Count(atlases.Page, 1);
+            return;
+        }
         var block = text.Layout(l);
         var outline = Tint(l.outline, alpha);
         if (outline.A > 0 && l.outlineWidth > 0)
@@ -141,8 +176,12 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
             ref var g = ref block.glyphs[i];
             var target = new Rectangle(g.target.X + offset.X, g.target.Y + offset.Y, g.target.Width, g.target.Height);
             Raylib.DrawTexturePro(texture, g.source, target, Vector2.Zero, 0, tint);
+            Count(texture, 1);
         }
     }
+
+    /// <summary>Lets the label pictures' framebuffer go, before the window does.</summary>
+    public void Forget() => labels.Forget();
 
     static RayColor Tint(GameColor c, float alpha) =>
         new(c.r, c.g, c.b, (byte)Math.Clamp(MathF.Round(c.a * alpha), 0, 255));

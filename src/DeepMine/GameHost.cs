@@ -149,8 +149,8 @@ public sealed class GameHost : IDisposable
     public void PointerDown(Vector2 at)
     {
         MakeCurrent();
-        Engine.input.pointer = at;
-        Engine.input.pointerHeld = true;
+        Engine.input.Pointer = at;
+        Engine.input.PointerHeld = true;
         pressed = HitTest.TopButton(Engine.root, at);
         dragging = HitTest.TopScrollPanel(Engine.root, at);
         pressedAt = lastPointer = at;
@@ -161,7 +161,7 @@ public sealed class GameHost : IDisposable
     public void PointerMove(Vector2 at)
     {
         MakeCurrent();
-        Engine.input.pointer = at;
+        Engine.input.Pointer = at;
         if (dragging != null) dragging.ScrollBy(at.Y - lastPointer.Y);
         lastPointer = at;
         if (dragging != null && Vector2.Distance(at, pressedAt) > DragThreshold) pressed = null;
@@ -170,8 +170,8 @@ public sealed class GameHost : IDisposable
     public void PointerUp(Vector2 at)
     {
         MakeCurrent();
-        Engine.input.pointer = at;
-        Engine.input.pointerHeld = false;
+        Engine.input.Pointer = at;
+        Engine.input.PointerHeld = false;
         var released = HitTest.TopButton(Engine.root, at);
         var target = pressed;
         pressed = null;
