@@ -10,7 +10,7 @@ namespace DeepMine.Desktop;
 /// single picture each: a label then costs one quad a frame instead of nine per glyph. Labels with the same
 /// text, size and colours share a picture. A full band is emptied and refilled with what is showing.
 /// </summary>
-public sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextLayout text)
+internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextLayout text)
 {
     const int Pad = 2;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;

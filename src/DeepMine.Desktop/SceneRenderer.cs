@@ -10,7 +10,7 @@ namespace DeepMine.Desktop;
 /// Draws the scene: every showing sprite and label, parents before children, children in order, each
 /// at its object's place, size, turn and opacity on the letterboxed canvas.
 /// </summary>
-public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextures atlases, FontLoader fonts, TextLayout text)
+internal sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextures atlases, FontLoader fonts, TextLayout text)
 {
     /// <summary>What a frame cost: quads drawn, changes of texture between them, and the draw calls they made.</summary>
     public readonly record struct FrameCost(int quads, int textureSwitches, int drawCalls);

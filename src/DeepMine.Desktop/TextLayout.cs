@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DeepMine.Desktop;
 
 /// <summary>One glyph of laid-out text: where it is in the font texture and where it goes around its label.</summary>
-public struct PlacedGlyph
+internal struct PlacedGlyph
 {
     public Rectangle source;
     /// <summary>Canvas units from the label's centre, y pointing down.</summary>
@@ -13,7 +13,7 @@ public struct PlacedGlyph
 }
 
 /// <summary>A label's text broken into lines and placed glyph by glyph; redone only when something changes.</summary>
-public sealed class TextBlock
+internal sealed class TextBlock
 {
     public string text = "";
     public int fontSize;
@@ -35,7 +35,7 @@ public sealed class TextBlock
 /// Lays labels out with the game font: words wrap at the label's width when asked, each line is placed
 /// by the label's alignment, and the lines are centred vertically on the label.
 /// </summary>
-public sealed class TextLayout(FontLoader fonts)
+internal sealed class TextLayout(FontLoader fonts)
 {
     const float LineSpacing = 1.15f;
     const int PruneEvery = 600;

@@ -9,26 +9,17 @@ public class WindowTests
 
     sealed record Run(int exit, string stdout, string stderr);
 
-    /// <summary>
-    /// Runs the program. A start that could not reach the display at all is the test machine's
-    /// trouble, not the game's: it is tried again a moment later, on a new display if ours went away.
-    /// </summary>
-    static Run Start(string dataHome, bool window, params string[] args)
-    {
-        var run = StartOnce(dataHome, window, args);
-        // raylib writes its warnings to standard output.
-        for (int attempt = 1; attempt < 3 && window && (run.stdout + run.stderr).Contains("Failed to open display"); attempt++)
-        {
-            Thread.Sleep(1000);
-            run = StartOnce(dataHome, window, args);
-        }
-        return run;
-    }
+    /// <summary>Runs the program to its end; with a window, on our display.</summary>
+    static Run Start(string dataHome, bool window, params string[] args) => Launch(dataHome, window, null, args);
 
-    static Run StartOnce(string dataHome, bool window, string[] args)
+    /// <summary>
+    /// Runs the program; while it runs, <paramref name="meanwhile"/> gets the display once the game's
+    /// window is showing, to act on it as a player would.
+    /// </summary>
+    static Run Launch(string dataHome, bool window, Action<string>? meanwhile, string[] args, string? program = null)
     {
-        var psi = new ProcessStartInfo("dotnet");
-        psi.ArgumentList.Add(Program);
+        var psi = new ProcessStartInfo(program ?? "dotnet");
+        if (program == null) psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dataHome;
         if (window) psi.Environment["DISPLAY"] = VirtualDisplay.Name;
@@ -37,9 +28,26 @@ public class WindowTests
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        if (meanwhile != null && window) meanwhile(psi.Environment["DISPLAY"]!);
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
         return new Run(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>Runs xdotool on a display (installed with the window test tools: apt-get install xdotool).</summary>
+    static string XDoTool(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish"); }
+        return output.Result.Trim();
+    }
+
+    /// <summary>The game's window once it shows, waited for.</summary>
+    static string GameWindowOn(string display) => XDoTool(display, "search", "--sync", "--onlyvisible", "--name", "^DeepMine$").Split('\n')[0];
 
     static string TempHome() => Directory.CreateTempSubdirectory("deepmine-window-").FullName;
 
@@ -126,5 +134,69 @@ public class WindowTests
 
         var bad = Start(home, window: false, "--links", "links.txt");
         Assert.Equal(2, bad.exit);
+    }
+
+    [Fact]
+    public void AClickShorterThanAFrameStillCounts()
+    {
+        // xdotool presses and lets go at once, so both land between two frames: the first start's Agree,
+        // tried a few times as the logo may still be showing on a busy machine.
+        var home = TempHome();
+        var run = Launch(home, window: true, display =>
+        {
+            var w = GameWindowOn(display);
+            for (int i = 0; i < 6; i++)
+            {
+                Thread.Sleep(1000);
+                XDoTool(display, "mousemove", "--window", w, "270", "578", "click", "1");
+            }
+        }, ["--profile", "tap", "--frames", "600"]);
+        Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stderr}");
+        using var save = DeepMine.Platform.StoredSettings.Open(Path.Combine(home, "deepmine", "tap.db"));
+        Assert.True(save.GetInt("terms") == 1, "the quick click on Agree was lost");
+    }
+
+    [Fact]
+    public void F11GoesFullscreenAndBackAndTheWindowOpensWhereItWasLeft()
+    {
+        var home = TempHome();
+        var placement = Path.Combine(Directory.CreateDirectory(Path.Combine(home, "deepmine")).FullName, "place.window.json");
+        File.WriteAllText(placement, """{"x":100,"y":40,"width":450,"height":800}""");
+
+        (int width, int height) RunPressing(int presses, string name, out string geometry)
+        {
+            var shot = ShotPath(name);
+            File.Delete(shot);
+            string seen = "";
+            var run = Launch(home, window: true, display =>
+            {
+                var w = GameWindowOn(display);
+                Thread.Sleep(1500);
+                seen = XDoTool(display, "getwindowgeometry", w);
+                // Keys go to the window under the pointer; two quick presses land in one frame.
+                XDoTool(display, ["mousemove", "--window", w, "200", "200", "key", .. Enumerable.Repeat("F11", presses)]);
+            }, ["--profile", "place", "--frames", "240", "--screenshot", shot]);
+            Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stderr}");
+            geometry = seen;
+            var png = Png.Read(shot);
+            return (png.width, png.height);
+        }
+
+        Assert.Equal((1280, 1024), RunPressing(1, "fullscreen.png", out var first));
+        Assert.Contains("Position: 100,40", first);
+        Assert.Contains("Geometry: 450x800", first);
+        // Leaving in fullscreen keeps the windowed place for next time.
+        Assert.Equal((450, 800), RunPressing(2, "fullscreen-and-back.png", out var second));
+        Assert.Contains("Position: 100,40", second);
+        var kept = File.ReadAllText(placement);
+        Assert.Contains("\"x\":100,\"y\":40,\"width\":450,\"height\":800", kept);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndLeaves()
+    {
+        var run = Start(TempHome(), window: false, "--frames", "3");
+        Assert.Equal(1, run.exit);
+        Assert.Contains("no display could be reached", run.stderr);
     }
 }
