@@ -133,7 +133,7 @@ public sealed class GameWindow : IDisposable
         var tail = new Stopwatch();
         int frames = 0;
         long quads = 0, switches = 0, calls = 0;
-        int mostSwitches = 0;
+        int mostSwitches = 0, drawnBefore = 0;
         for (int frame = 1; !Raylib.WindowShouldClose() && !device.quitRequested; frame++)
         {
             bool last = frame == frameLimit;
@@ -142,7 +142,7 @@ public sealed class GameWindow : IDisposable
             else frames++;
             if (frame == frameLimit - TailFrames) tail.Start();
             var cost = renderer.LastFrame;
-            quads += cost.quads; switches += cost.textureSwitches; calls += cost.drawCalls;
+            if (drawn > drawnBefore) { drawnBefore = drawn; quads += cost.quads; switches += cost.textureSwitches; calls += cost.drawCalls; }
             mostSwitches = Math.Max(mostSwitches, cost.textureSwitches);
             if (last) break;
         }
@@ -150,8 +150,9 @@ public sealed class GameWindow : IDisposable
         {
             Console.Error.WriteLine($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / clock.Elapsed.TotalSeconds:0.0} fps)");
             if (tail.IsRunning) Console.Error.WriteLine($"last {TailFrames} frames at {TailFrames / tail.Elapsed.TotalSeconds:0.0} fps");
-            int n = frames + 1;
-            Console.Error.WriteLine($"per frame: {quads / (double)n:0} quads, {calls / (double)n:0.0} draw calls, {switches / (double)n:0.0} texture switches (at most {mostSwitches}); last frame {renderer.LastFrame.quads} quads, {renderer.LastFrame.drawCalls} draw calls, {renderer.LastFrame.textureSwitches} switches; {renderer.LabelPicturesDrawn} label pictures drawn");
+            int n = Math.Max(1, drawn);
+            Console.Error.WriteLine($"{drawn} of {frames + 1} frames drawn; the others looked the same as the one before");
+            Console.Error.WriteLine($"per frame drawn: {quads / (double)n:0} quads, {calls / (double)n:0.0} draw calls, {switches / (double)n:0.0} texture switches (at most {mostSwitches}); last frame {renderer.LastFrame.quads} quads, {renderer.LastFrame.drawCalls} draw calls, {renderer.LastFrame.textureSwitches} switches; {renderer.LabelPicturesDrawn} label pictures drawn");
         }
         if (screenshot != null && !shot) host.Log.Error($"no screenshot was written to {screenshot}");
         return screenshot == null || shot;
@@ -160,15 +161,42 @@ public sealed class GameWindow : IDisposable
     void RunFrame(string? screenshot, ref bool shot)
     {
         FollowFrameRate();
+        float dt = (float)frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
-        Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestStep));
+        Step(Math.Clamp(dt, 0f, LongestStep));
         audio.Update();
+        // A frame that would look just like the one on screen is not drawn again; nothing of a
+        // minimised window is seen at all. The game goes on either way.
+        int look = renderer.Gather();
+        bool unchanged = look == lastLook && Raylib.GetScreenWidth() == lastSize.w && Raylib.GetScreenHeight() == lastSize.h;
+        if (screenshot == null && (unchanged || Raylib.IsWindowMinimized()))
+        {
+            renderer.Skip();
+            Raylib.PollInputEvents();
+            WaitForNextFrame();
+            return;
+        }
+        lastLook = look;
+        lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
-        // Nothing of a minimised window is seen: the game goes on, the drawing waits.
-        if (!Raylib.IsWindowMinimized()) renderer.Draw();
+        renderer.Draw();
         if (screenshot != null) shot = Capture(screenshot);
         Raylib.EndDrawing();
+        drawn++;
+    }
+
+    readonly Stopwatch frameClock = Stopwatch.StartNew();
+    int lastLook;
+    (int w, int h) lastSize;
+    int drawn;
+
+    /// <summary>Sleeps out the rest of a frame that was not drawn, as raylib does after one that was.</summary>
+    void WaitForNextFrame()
+    {
+        double left = 1.0 / Math.Max(1, frameRate) - frameClock.Elapsed.TotalSeconds;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     /// <summary>

@@ -38,10 +38,48 @@ internal sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextu
     // The clip of each widget in `showing`: the canvas, narrowed by every scroll panel it sits in.
     readonly List<Rectangle> clips = new();
 
-    public void Draw()
+    bool gathered;
+
+    /// <summary>
+    /// Finds what is showing and sums up how it looks: the same figure as last frame means the same
+    /// picture, which the window then need not draw again.
+    /// </summary>
+    public int Gather()
     {
+        showing.Clear();
+        clips.Clear();
         var canvas = new Rectangle(MathF.Round(view.origin.X), MathF.Round(view.origin.Y), MathF.Round(view.Width), MathF.Round(view.Height));
         Collect(root, canvas);
+        gathered = true;
+        var look = new HashCode();
+        look.Add(view.scale);
+        look.Add(view.origin);
+        for (int i = 0; i < showing.Count; i++)
+        {
+            var w = showing[i];
+            var o = w.gameObject;
+            look.Add(clips[i].X); look.Add(clips[i].Y); look.Add(clips[i].Width); look.Add(clips[i].Height);
+            look.Add(o.WorldPosition); look.Add(o.WorldRotation); look.Add(o.WorldScale); look.Add(o.WorldAlpha);
+            look.Add(w.width); look.Add(w.height); look.Add(w.color);
+            if (w is Sprite s) { look.Add(s.spriteName); look.Add(s.kind); look.Add(s.fillAmount); }
+            else if (w is Label l) { look.Add(l.text); look.Add(l.fontSize); look.Add(l.align); look.Add(l.wrap); look.Add(l.outline); look.Add(l.outlineWidth); }
+        }
+        return look.ToHashCode();
+    }
+
+    /// <summary>Lets go of what was gathered for a frame that is not drawn.</summary>
+    public void Skip()
+    {
+        showing.Clear();
+        clips.Clear();
+        gathered = false;
+        text.PruneNowAndThen();
+    }
+
+    public void Draw()
+    {
+        if (!gathered) Gather();
+        gathered = false;
         PrepareText();
         labels.Prepare(showing, view.scale);
         quads = switches = clipChanges = 0;
