@@ -24,12 +24,14 @@ public sealed class AtlasTextures : IDisposable
     /// <summary>Where the label band lies in the page, in the page's own rows (top row first).</summary>
     public Rectangle TextBand { get; }
 
-    public unsafe AtlasTextures(AtlasRegistry atlases, Log log)
+    /// <summary>Puts the decoded pictures of the atlases on the graphics card, and lets the decoded copies go.</summary>
+    public unsafe AtlasTextures(AtlasRegistry atlases, Log log, DecodedAtlases decoded)
     {
         this.atlases = atlases;
         this.log = log;
         var pictures = atlases.Pictures.ToArray();
-        var images = Decode(pictures);
+        using var owned = decoded;
+        var images = pictures.Select(p => decoded.Take(p.Key, p.Value)).ToArray();
         try
         {
             var sizes = pictures.Select((p, i) => (p.Key, images[i].Width, images[i].Height)).Append(("", TextBandWidth, TextBandHeight)).ToList();
@@ -61,24 +63,23 @@ public sealed class AtlasTextures : IDisposable
         }
     }
 
-    /// <summary>Decodes the PNGs side by side, as plain RGBA pixels.</summary>
-    static Image[] Decode(KeyValuePair<string, string>[] pictures)
+    /// <summary>Decodes the PNGs side by side, as plain RGBA pixels; needs no window.</summary>
+    public static DecodedAtlases Decode(AtlasRegistry atlases)
     {
+        var pictures = atlases.Pictures.ToArray();
         var images = new Image[pictures.Length];
-        Parallel.For(0, pictures.Length, i =>
-        {
-            var image = Raylib.LoadImage(pictures[i].Value);
-            if (Raylib.IsImageValid(image) && image.Format != PixelFormat.UncompressedR8G8B8A8)
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            images[i] = image;
-        });
-        for (int i = 0; i < pictures.Length; i++)
-            if (!Raylib.IsImageValid(images[i]))
-            {
-                foreach (var image in images) Raylib.UnloadImage(image);
-                throw new MissingAssetException($"Atlas '{pictures[i].Key}' has a picture that could not be loaded: {pictures[i].Value}.");
-            }
-        return images;
+        Parallel.For(0, pictures.Length, i => images[i] = DecodeOne(pictures[i].Value));
+        var decoded = new DecodedAtlases();
+        for (int i = 0; i < pictures.Length; i++) decoded.images[pictures[i].Value] = images[i];
+        return decoded;
+    }
+
+    internal static Image DecodeOne(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        if (Raylib.IsImageValid(image) && image.Format != PixelFormat.UncompressedR8G8B8A8)
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     /// <summary>Shelves of pictures, tallest first, across a page of the given width; returns each place and the page's height.</summary>
@@ -117,5 +118,25 @@ public sealed class AtlasTextures : IDisposable
     public void Dispose()
     {
         if (Page.Id != 0) Raylib.UnloadTexture(Page);
+    }
+}
+
+/// <summary>Atlas pictures decoded into memory, by file, waiting to go to the graphics card.</summary>
+public sealed class DecodedAtlases : IDisposable
+{
+    internal readonly Dictionary<string, Image> images = new(StringComparer.Ordinal);
+
+    /// <summary>The picture of an atlas, decoded now if it was not yet; it is the caller's from then on.</summary>
+    internal Image Take(string name, string png)
+    {
+        if (!images.Remove(png, out var image)) image = AtlasTextures.DecodeOne(png);
+        if (Raylib.IsImageValid(image)) return image;
+        throw new MissingAssetException($"Atlas '{name}' has a picture that could not be loaded: {png}.");
+    }
+
+    public void Dispose()
+    {
+        foreach (var image in images.Values) Raylib.UnloadImage(image);
+        images.Clear();
     }
 }

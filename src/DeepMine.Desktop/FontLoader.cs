@@ -22,7 +22,7 @@ public sealed class FontLoader : IDisposable
     ];
 
     readonly string? file;
-    readonly HashSet<int> codepoints = new();
+    readonly HashSet<int> codepoints;
     readonly Dictionary<int, int> glyphIndex = new();
     bool wanted;
     int fallbackGlyph;
@@ -33,22 +33,113 @@ public sealed class FontLoader : IDisposable
     /// <summary>Goes up by one every time the font is rebuilt, so that laid-out text knows to redo itself.</summary>
     public int generation { get; private set; }
 
-    public FontLoader(Log log, IEnumerable<string> texts)
+    /// <summary>
+    /// The face found and its glyphs rasterised, ready for the graphics card: the slow part of loading a
+    /// font, done on any thread while the window opens.
+    /// </summary>
+    public sealed unsafe class Draft : IDisposable
     {
-        file = FindFontFile(log);
-        for (int c = 32; c <= 126; c++) codepoints.Add(c);
-        foreach (var t in texts) Require(t);
-        if (file == null) UseDefaultFont();
-        else Build();
+        internal string? file, warning;
+        internal byte[]? data;
+        internal HashSet<int> codepoints = new();
+        internal GlyphInfo* glyphs;
+        internal Rectangle* recs;
+        internal int count;
+        internal Image atlas;
+
+        /// <summary>Frees what was rasterised when it never became a font.</summary>
+        public void Dispose()
+        {
+            if (glyphs != null)
+            {
+                Raylib.UnloadFontData(glyphs, count);
+                Raylib.MemFree(recs);
+                Raylib.UnloadImage(atlas);
+            }
+            glyphs = null;
+        }
+    }
+
+    /// <summary>Finds the face and rasterises every character of the texts; safe off the window's thread.</summary>
+    public static Draft Prepare(IEnumerable<string> texts)
+    {
+        var draft = new Draft();
+        (draft.file, draft.warning) = FindFontFile();
+        for (int c = 32; c <= 126; c++) draft.codepoints.Add(c);
+        foreach (var t in texts) AddRunes(draft.codepoints, t);
+        if (draft.file != null)
+        {
+            draft.data = File.ReadAllBytes(draft.file);
+            Rasterise(draft);
+        }
+        return draft;
+    }
+
+    static bool AddRunes(HashSet<int> to, string text)
+    {
+        bool added = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsControl(rune) && to.Add(rune.Value)) added = true;
+        return added;
+    }
+
+    static unsafe void Rasterise(Draft d)
+    {
+        var all = d.codepoints.Order().ToArray();
+        fixed (byte* data = d.data)
+        fixed (int* cps = all)
+        {
+            d.glyphs = Raylib.LoadFontData(data, d.data!.Length, BaseSize, cps, all.Length, FontType.Default);
+            if (d.glyphs == null) return;
+            d.count = all.Length;
+            Rectangle* recs = null;
+            d.atlas = Raylib.GenImageFontAtlas(d.glyphs, &recs, d.count, BaseSize, GlyphPadding, 0);
+            d.recs = recs;
+        }
+    }
+
+    // raylib's own padding around each glyph of a TrueType font.
+    const int GlyphPadding = 4;
+
+    public unsafe FontLoader(Log log, Draft draft)
+    {
+        file = draft.glyphs != null ? draft.file : null;
+        if (draft.warning != null) log.Warning(draft.warning);
+        data = draft.data;
+        codepoints = draft.codepoints;
+        if (file == null || !Take(draft)) UseDefaultFont();
+        draft.Dispose();
         wanted = false;
+    }
+
+    readonly byte[]? data;
+
+    /// <summary>Puts a draft's glyphs on the graphics card as the game's font; false when the face gave none.</summary>
+    unsafe bool Take(Draft d)
+    {
+        if (d.glyphs == null) return false;
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = d.count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = d.glyphs,
+            Recs = d.recs,
+            Texture = Raylib.LoadTextureFromImage(d.atlas),
+        };
+        Raylib.UnloadImage(d.atlas);
+        d.glyphs = null;
+        PrepareTexture();
+        IndexGlyphs();
+        generation++;
+        return true;
     }
 
     /// <summary>Makes sure the next rebuild includes every character of the text.</summary>
     public void Require(string text)
     {
         if (file == null) return;
-        foreach (var rune in text.EnumerateRunes())
-            if (!Rune.IsControl(rune) && codepoints.Add(rune.Value)) wanted = true;
+        if (AddRunes(codepoints, text)) wanted = true;
     }
 
     /// <summary>Rebuilds the font when characters were required since the last build; true if it did.</summary>
@@ -57,22 +148,15 @@ public sealed class FontLoader : IDisposable
         if (!wanted) return false;
         wanted = false;
         var old = font;
-        Build();
+        using var draft = new Draft { file = file, data = data, codepoints = codepoints };
+        Rasterise(draft);
+        if (!Take(draft)) return false;
         Raylib.UnloadFont(old);
         return true;
     }
 
     /// <summary>The glyph slot of a character, or that of '?' when the font does not have it.</summary>
     public int GlyphOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
-
-    void Build()
-    {
-        var all = codepoints.Order().ToArray();
-        font = Raylib.LoadFontEx(file!, BaseSize, all, all.Length);
-        PrepareTexture();
-        IndexGlyphs();
-        generation++;
-    }
 
     void UseDefaultFont()
     {
@@ -104,19 +188,15 @@ public sealed class FontLoader : IDisposable
     }
 
     /// <summary>A Korean face if there is one (bold preferred); else a Latin one, with a warning.</summary>
-    static string? FindFontFile(Log log)
+    static (string? file, string? warning) FindFontFile()
     {
         var korean = Loadable(FcMatch(":lang=ko", requireLanguage: "ko")) ?? NanumFallbacks.FirstOrDefault(File.Exists);
-        if (korean != null) return BoldSibling(korean) ?? korean;
+        if (korean != null) return (BoldSibling(korean) ?? korean, null);
 
         var latin = Loadable(FcMatch("sans:bold", requireLanguage: null));
         if (latin != null)
-        {
-            log.Warning($"No Korean font was found, so Korean text cannot be shown (using {latin}); {InstallHint}.");
-            return latin;
-        }
-        log.Warning($"No TrueType font was found, so text uses raylib's small built-in font and Korean cannot be shown; {InstallHint}.");
-        return null;
+            return (latin, $"No Korean font was found, so Korean text cannot be shown (using {latin}); {InstallHint}.");
+        return (null, $"No TrueType font was found, so text uses raylib's small built-in font and Korean cannot be shown; {InstallHint}.");
     }
 
     /// <summary>A font file raylib can open: an existing .ttf or .otf (collections .ttc do not load).</summary>

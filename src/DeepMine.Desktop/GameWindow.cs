@@ -21,28 +21,30 @@ public sealed class GameWindow : IDisposable
     readonly SceneRenderer renderer;
     readonly WindowInput input;
     readonly DesktopAudio audio;
-    readonly Glfw? glfw = Glfw.Find();
+    readonly Glfw? glfw;
     int frameRate = -1;
     bool saveTrouble;
 
     readonly string placementPath;
 
-    public GameWindow(GameHost host, DesktopDevice device, string placementPath)
+    /// <summary>The game in the window opened by <see cref="Open"/>, with the atlases decoded meanwhile.</summary>
+    public GameWindow(GameHost host, DesktopDevice device, string placementPath, Glfw? glfw, DecodedAtlases decoded)
     {
         this.host = host;
         this.device = device;
         this.placementPath = placementPath;
-        Open();
+        this.glfw = glfw;
         Place(WindowPlacement.Load(placementPath));
-        (atlases, fonts) = LoadArt(host);
+        (atlases, fonts) = LoadArt(host, decoded);
         renderer = new SceneRenderer(host.Engine.root, view, atlases, fonts, new TextLayout(fonts));
         input = new WindowInput(host, view, glfw, ToggleFullscreen);
         audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
     }
 
-    void Open()
+    /// <summary>Opens the window; the game can be built on another thread meanwhile.</summary>
+    public static void Open(Glfw? glfw)
     {
-        if (!DisplayReachable())
+        if (!DisplayReachable(glfw))
             throw new WindowUnavailableException($"The game window could not be opened: no display could be reached (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A 2D canvas of pictures has no polygon edges to smooth: multisampling would only cost time.
@@ -58,7 +60,7 @@ public sealed class GameWindow : IDisposable
     /// Whether a display answers, asked in a way that cannot disturb the window that follows: GLFW's own
     /// start, which raylib then finds done. Without it, a display must at least be named.
     /// </summary>
-    bool DisplayReachable()
+    static bool DisplayReachable(Glfw? glfw)
     {
         if (glfw != null) return glfw.Init();
         return !OperatingSystem.IsLinux()
@@ -91,14 +93,19 @@ public sealed class GameWindow : IDisposable
         new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(placementPath);
     }
 
-    /// <summary>Loads the atlases and the font into the open window, closing it again if that fails.</summary>
-    static (AtlasTextures, FontLoader) LoadArt(GameHost host)
+    /// <summary>
+    /// Loads the atlases and the font into the open window, closing it again if that fails. The font's
+    /// glyphs are rasterised on another thread while the atlases go to the graphics card.
+    /// </summary>
+    static (AtlasTextures, FontLoader) LoadArt(GameHost host, DecodedAtlases decoded)
     {
         AtlasTextures? atlases = null;
+        var texts = TextsShown(host).ToList();
+        var font = Task.Run(() => FontLoader.Prepare(texts));
         try
         {
-            atlases = new AtlasTextures(host.Engine.atlases, host.Log);
-            return (atlases, new FontLoader(host.Log, TextsShown(host)));
+            atlases = new AtlasTextures(host.Engine.atlases, host.Log, decoded);
+            return (atlases, new FontLoader(host.Log, font.GetAwaiter().GetResult()));
         }
         catch
         {
