@@ -9,22 +9,22 @@ namespace DeepMine.Desktop;
 /// </summary>
 public sealed class CanvasView
 {
-    public float scale { get; private set; } = 1;
+    public float Scale { get; private set; } = 1;
     /// <summary>Window position of the canvas's top-left corner.</summary>
-    public Vector2 origin { get; private set; }
+    public Vector2 Origin { get; private set; }
 
-    public float Width => Canvas.Width * scale;
-    public float Height => Canvas.Height * scale;
+    public float Width => Canvas.Width * Scale;
+    public float Height => Canvas.Height * Scale;
 
     public void Fit(int windowWidth, int windowHeight)
     {
-        scale = MathF.Max(0.0001f, MathF.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height));
-        origin = new Vector2((windowWidth - Width) / 2, (windowHeight - Height) / 2);
+        Scale = MathF.Max(0.0001f, MathF.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height));
+        Origin = new Vector2((windowWidth - Width) / 2, (windowHeight - Height) / 2);
     }
 
     public Vector2 ToWindow(Vector2 canvas) =>
-        new(origin.X + (canvas.X + Canvas.Width / 2) * scale, origin.Y + (Canvas.Height / 2 - canvas.Y) * scale);
+        new(Origin.X + (canvas.X + Canvas.Width / 2) * Scale, Origin.Y + (Canvas.Height / 2 - canvas.Y) * Scale);
 
     public Vector2 ToCanvas(Vector2 window) =>
-        new((window.X - origin.X) / scale - Canvas.Width / 2, Canvas.Height / 2 - (window.Y - origin.Y) / scale);
+        new((window.X - Origin.X) / Scale - Canvas.Width / 2, Canvas.Height / 2 - (window.Y - Origin.Y) / Scale);
 }

@@ -23,7 +23,7 @@ public sealed record LaunchOptions
 }
 
 /// <summary>Either the options, or why the command line could not be read.</summary>
-public sealed record ParsedCommandLine(LaunchOptions? options, string? error);
+public sealed record ParsedCommandLine(LaunchOptions? Options, string? Error);
 
 public static class CommandLine
 {

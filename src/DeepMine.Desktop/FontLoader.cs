@@ -22,33 +22,124 @@ public sealed class FontLoader : IDisposable
     ];
 
     readonly string? file;
-    readonly HashSet<int> codepoints = new();
+    readonly HashSet<int> codepoints;
     readonly Dictionary<int, int> glyphIndex = new();
     bool wanted;
     int fallbackGlyph;
 
-    public Font font { get; private set; }
+    public Font Font { get; private set; }
     /// <summary>Gap between letters as a share of the font size: raylib's built-in font needs one, real fonts do not.</summary>
-    public float letterSpacing => file == null ? 0.1f : 0f;
+    public float LetterSpacing => file == null ? 0.1f : 0f;
     /// <summary>Goes up by one every time the font is rebuilt, so that laid-out text knows to redo itself.</summary>
-    public int generation { get; private set; }
+    public int Generation { get; private set; }
 
-    public FontLoader(Log log, IEnumerable<string> texts)
+    /// <summary>
+    /// The face found and its glyphs rasterised, ready for the graphics card: the slow part of loading a
+    /// font, done on any thread while the window opens.
+    /// </summary>
+    public sealed unsafe class Draft : IDisposable
     {
-        file = FindFontFile(log);
-        for (int c = 32; c <= 126; c++) codepoints.Add(c);
-        foreach (var t in texts) Require(t);
-        if (file == null) UseDefaultFont();
-        else Build();
+        internal string? File, Warning;
+        internal byte[]? Data;
+        internal HashSet<int> Codepoints = new();
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal int Count;
+        internal Image Atlas;
+
+        /// <summary>Frees what was rasterised when it never became a font.</summary>
+        public void Dispose()
+        {
+            if (Glyphs != null)
+            {
+                Raylib.UnloadFontData(Glyphs, Count);
+                Raylib.MemFree(Recs);
+                Raylib.UnloadImage(Atlas);
+            }
+            Glyphs = null;
+        }
+    }
+
+    /// <summary>Finds the face and rasterises every character of the texts; safe off the window's thread.</summary>
+    public static Draft Prepare(IEnumerable<string> texts)
+    {
+        var draft = new Draft();
+        (draft.File, draft.Warning) = FindFontFile();
+        for (int c = 32; c <= 126; c++) draft.Codepoints.Add(c);
+        foreach (var t in texts) AddRunes(draft.Codepoints, t);
+        if (draft.File != null)
+        {
+            draft.Data = File.ReadAllBytes(draft.File);
+            Rasterise(draft);
+        }
+        return draft;
+    }
+
+    static bool AddRunes(HashSet<int> to, string text)
+    {
+        bool added = false;
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsControl(rune) && to.Add(rune.Value)) added = true;
+        return added;
+    }
+
+    static unsafe void Rasterise(Draft d)
+    {
+        var all = d.Codepoints.Order().ToArray();
+        fixed (byte* data = d.Data)
+        fixed (int* cps = all)
+        {
+            d.Glyphs = Raylib.LoadFontData(data, d.Data!.Length, BaseSize, cps, all.Length, FontType.Default);
+            if (d.Glyphs == null) return;
+            d.Count = all.Length;
+            Rectangle* recs = null;
+            d.Atlas = Raylib.GenImageFontAtlas(d.Glyphs, &recs, d.Count, BaseSize, GlyphPadding, 0);
+            d.Recs = recs;
+        }
+    }
+
+    // raylib's own padding around each glyph of a TrueType font.
+    const int GlyphPadding = 4;
+
+    public unsafe FontLoader(Log log, Draft draft)
+    {
+        file = draft.Glyphs != null ? draft.File : null;
+        if (draft.Warning != null) log.Warning(draft.Warning);
+        data = draft.Data;
+        codepoints = draft.Codepoints;
+        if (file == null || !Take(draft)) UseDefaultFont();
+        draft.Dispose();
         wanted = false;
+    }
+
+    readonly byte[]? data;
+
+    /// <summary>Puts a draft's glyphs on the graphics card as the game's font; false when the face gave none.</summary>
+    unsafe bool Take(Draft d)
+    {
+        if (d.Glyphs == null) return false;
+        Font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = d.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = d.Glyphs,
+            Recs = d.Recs,
+            Texture = Raylib.LoadTextureFromImage(d.Atlas),
+        };
+        Raylib.UnloadImage(d.Atlas);
+        d.Glyphs = null;
+        PrepareTexture();
+        IndexGlyphs();
+        Generation++;
+        return true;
     }
 
     /// <summary>Makes sure the next rebuild includes every character of the text.</summary>
     public void Require(string text)
     {
         if (file == null) return;
-        foreach (var rune in text.EnumerateRunes())
-            if (!Rune.IsControl(rune) && codepoints.Add(rune.Value)) wanted = true;
+        if (AddRunes(codepoints, text)) wanted = true;
     }
 
     /// <summary>Rebuilds the font when characters were required since the last build; true if it did.</summary>
@@ -56,8 +147,10 @@ public sealed class FontLoader : IDisposable
     {
         if (!wanted) return false;
         wanted = false;
-        var old = font;
-        Build();
+        var old = Font;
+        using var draft = new Draft { File = file, Data = data, Codepoints = codepoints };
+        Rasterise(draft);
+        if (!Take(draft)) return false;
         Raylib.UnloadFont(old);
         return true;
     }
@@ -65,58 +158,45 @@ public sealed class FontLoader : IDisposable
     /// <summary>The glyph slot of a character, or that of '?' when the font does not have it.</summary>
     public int GlyphOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
 
-    void Build()
-    {
-        var all = codepoints.Order().ToArray();
-        font = Raylib.LoadFontEx(file!, BaseSize, all, all.Length);
-        PrepareTexture();
-        IndexGlyphs();
-        generation++;
-    }
-
     void UseDefaultFont()
     {
-        font = Raylib.GetFontDefault();
+        Font = Raylib.GetFontDefault();
         IndexGlyphs();
     }
 
     void PrepareTexture()
     {
-        var texture = font.Texture;
+        var texture = Font.Texture;
         // Mipmaps keep small text from shimmering when the window is small.
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        var f = font;
+        var f = Font;
         f.Texture = texture;
-        font = f;
+        Font = f;
     }
 
     unsafe void IndexGlyphs()
     {
         glyphIndex.Clear();
-        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        for (int i = 0; i < Font.GlyphCount; i++) glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
         fallbackGlyph = glyphIndex.GetValueOrDefault('?');
     }
 
     public void Dispose()
     {
-        if (file != null) Raylib.UnloadFont(font);
+        if (file != null) Raylib.UnloadFont(Font);
     }
 
     /// <summary>A Korean face if there is one (bold preferred); else a Latin one, with a warning.</summary>
-    static string? FindFontFile(Log log)
+    static (string? file, string? warning) FindFontFile()
     {
         var korean = Loadable(FcMatch(":lang=ko", requireLanguage: "ko")) ?? NanumFallbacks.FirstOrDefault(File.Exists);
-        if (korean != null) return BoldSibling(korean) ?? korean;
+        if (korean != null) return (BoldSibling(korean) ?? korean, null);
 
         var latin = Loadable(FcMatch("sans:bold", requireLanguage: null));
         if (latin != null)
-        {
-            log.Warning($"No Korean font was found, so Korean text cannot be shown (using {latin}); {InstallHint}.");
-            return latin;
-        }
-        log.Warning($"No TrueType font was found, so text uses raylib's small built-in font and Korean cannot be shown; {InstallHint}.");
-        return null;
+            return (latin, $"No Korean font was found, so Korean text cannot be shown (using {latin}); {InstallHint}.");
+        return (null, $"No TrueType font was found, so text uses raylib's small built-in font and Korean cannot be shown; {InstallHint}.");
     }
 
     /// <summary>A font file raylib can open: an existing .ttf or .otf (collections .ttc do not load).</summary>

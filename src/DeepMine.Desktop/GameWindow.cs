@@ -10,6 +10,8 @@ public sealed class GameWindow : IDisposable
 {
     const int StartWidth = 540, StartHeight = 960;
     const float LongestStep = 0.1f;
+    /// <summary>Frames a second while the window is in the background or minimised and nothing is touched.</summary>
+    const int QuietFrameRate = 10;
 
     readonly GameHost host;
     readonly DesktopDevice device;
@@ -19,30 +21,34 @@ public sealed class GameWindow : IDisposable
     readonly SceneRenderer renderer;
     readonly WindowInput input;
     readonly DesktopAudio audio;
+    readonly Glfw? glfw;
     int frameRate = -1;
     bool saveTrouble;
 
     readonly string placementPath;
 
-    public GameWindow(GameHost host, DesktopDevice device, string placementPath)
+    /// <summary>The game in the window opened by <see cref="Open"/>, with the atlases decoded meanwhile.</summary>
+    public GameWindow(GameHost host, DesktopDevice device, string placementPath, Glfw? glfw, DecodedAtlases decoded)
     {
         this.host = host;
         this.device = device;
         this.placementPath = placementPath;
-        Open();
+        this.glfw = glfw;
         Place(WindowPlacement.Load(placementPath));
-        (atlases, fonts) = LoadArt(host);
+        (atlases, fonts) = LoadArt(host, decoded);
         renderer = new SceneRenderer(host.Engine.Root, view, atlases, fonts, new TextLayout(fonts));
-        input = new WindowInput(host, view);
+        input = new WindowInput(host, view, glfw, ToggleFullscreen);
         audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
     }
 
-    static void Open()
+    /// <summary>Opens the window; the game can be built on another thread meanwhile.</summary>
+    public static void Open(Glfw? glfw)
     {
-        if (!DisplayProbe.CanOpenWindow())
-            throw new WindowUnavailableException($"The game window could not be opened: no X display could be reached (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+        if (!DisplayReachable(glfw))
+            throw new WindowUnavailableException($"The game window could not be opened: no display could be reached (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // A 2D canvas of pictures has no polygon edges to smooth: multisampling would only cost time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "DeepMine");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The game window could not be opened (is a display available?).");
         // Escape is the game's back key, not a way out of the program.
@@ -50,18 +56,30 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
     }
 
+    /// <summary>
+    /// Whether a display answers, asked in a way that cannot disturb the window that follows: GLFW's own
+    /// start, which raylib then finds done. Without it, a display must at least be named.
+    /// </summary>
+    static bool DisplayReachable(Glfw? glfw)
+    {
+        if (glfw != null) return glfw.Init();
+        return !OperatingSystem.IsLinux()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
     /// <summary>Opens the window where it was last time, as long as that is still on a monitor.</summary>
     static void Place(WindowPlacement? last)
     {
         if (last == null) return;
-        Raylib.SetWindowSize(last.width, last.height);
+        Raylib.SetWindowSize(last.Width, last.Height);
         for (int m = 0; m < Raylib.GetMonitorCount(); m++)
         {
             var at = Raylib.GetMonitorPosition(m);
             int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
-            if (last.x >= at.X && last.x < at.X + w - 40 && last.y >= at.Y && last.y < at.Y + h - 40)
+            if (last.X >= at.X && last.X < at.X + w - 40 && last.Y >= at.Y && last.Y < at.Y + h - 40)
             {
-                Raylib.SetWindowPosition(last.x, last.y);
+                Raylib.SetWindowPosition(last.X, last.Y);
                 return;
             }
         }
@@ -75,14 +93,19 @@ public sealed class GameWindow : IDisposable
         new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(placementPath);
     }
 
-    /// <summary>Loads the atlases and the font into the open window, closing it again if that fails.</summary>
-    static (AtlasTextures, FontLoader) LoadArt(GameHost host)
+    /// <summary>
+    /// Loads the atlases and the font into the open window, closing it again if that fails. The font's
+    /// glyphs are rasterised on another thread while the atlases go to the graphics card.
+    /// </summary>
+    static (AtlasTextures, FontLoader) LoadArt(GameHost host, DecodedAtlases decoded)
     {
         AtlasTextures? atlases = null;
+        var texts = TextsShown(host).ToList();
+        var font = Task.Run(() => FontLoader.Prepare(texts));
         try
         {
-            atlases = new AtlasTextures(host.Engine.Atlases, host.Log);
-            return (atlases, new FontLoader(host.Log, TextsShown(host)));
+            atlases = new AtlasTextures(host.Engine.Atlases, host.Log, decoded);
+            return (atlases, new FontLoader(host.Log, font.GetAwaiter().GetResult()));
         }
         catch
         {
@@ -105,23 +128,39 @@ public sealed class GameWindow : IDisposable
             }
     }
 
+    /// <summary>With --frames, the frame rate is also given over this many last frames, past the logo and title.</summary>
+    const int TailFrames = 600;
+
     /// <summary>Runs until the window closes, the game quits, or the frame limit is reached.</summary>
     /// <returns>False when a screenshot was asked for and could not be written.</returns>
     public bool Run(int? frameLimit, string? screenshot)
     {
         bool shot = false;
         var clock = new Stopwatch();
+        var tail = new Stopwatch();
         int frames = 0;
+        long quads = 0, switches = 0, calls = 0;
+        int mostSwitches = 0, drawnBefore = 0;
         for (int frame = 1; !Raylib.WindowShouldClose() && !device.QuitRequested; frame++)
         {
             bool last = frame == frameLimit;
             RunFrame(last ? screenshot : null, ref shot);
             if (frame == 1) { ReportFirstFrame(); clock.Start(); }
             else frames++;
+            if (frame == frameLimit - TailFrames) tail.Start();
+            var cost = renderer.LastFrame;
+            if (drawn > drawnBefore) { drawnBefore = drawn; quads += cost.Quads; switches += cost.TextureSwitches; calls += cost.DrawCalls; }
+            mostSwitches = Math.Max(mostSwitches, cost.TextureSwitches);
             if (last) break;
         }
         if (frameLimit != null && frames > 0)
+        {
             Console.Error.WriteLine($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / clock.Elapsed.TotalSeconds:0.0} fps)");
+            if (tail.IsRunning) Console.Error.WriteLine($"last {TailFrames} frames at {TailFrames / tail.Elapsed.TotalSeconds:0.0} fps");
+            int n = Math.Max(1, drawn);
+            Console.Error.WriteLine($"{drawn} of {frames + 1} frames drawn; the others looked the same as the one before");
+            Console.Error.WriteLine($"per frame drawn: {quads / (double)n:0} quads, {calls / (double)n:0.0} draw calls, {switches / (double)n:0.0} texture switches (at most {mostSwitches}); last frame {renderer.LastFrame.Quads} quads, {renderer.LastFrame.DrawCalls} draw calls, {renderer.LastFrame.TextureSwitches} switches; {renderer.LabelPicturesDrawn} label pictures drawn");
+        }
         if (screenshot != null && !shot) host.Log.Error($"no screenshot was written to {screenshot}");
         return screenshot == null || shot;
     }
@@ -129,15 +168,42 @@ public sealed class GameWindow : IDisposable
     void RunFrame(string? screenshot, ref bool shot)
     {
         FollowFrameRate();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        float dt = (float)frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
-        Step(Math.Clamp(Raylib.GetFrameTime(), 0f, LongestStep));
+        Step(Math.Clamp(dt, 0f, LongestStep));
         audio.Update();
+        // A frame that would look just like the one on screen is not drawn again; nothing of a
+        // minimised window is seen at all. The game goes on either way.
+        int look = renderer.Gather();
+        bool unchanged = look == lastLook && Raylib.GetScreenWidth() == lastSize.w && Raylib.GetScreenHeight() == lastSize.h;
+        if (screenshot == null && (unchanged || Raylib.IsWindowMinimized()))
+        {
+            renderer.Skip();
+            Raylib.PollInputEvents();
+            WaitForNextFrame();
+            return;
+        }
+        lastLook = look;
+        lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         renderer.Draw();
         if (screenshot != null) shot = Capture(screenshot);
         Raylib.EndDrawing();
+        drawn++;
+    }
+
+    readonly Stopwatch frameClock = Stopwatch.StartNew();
+    int lastLook;
+    (int w, int h) lastSize;
+    int drawn;
+
+    /// <summary>Sleeps out the rest of a frame that was not drawn, as raylib does after one that was.</summary>
+    void WaitForNextFrame()
+    {
+        double left = 1.0 / Math.Max(1, frameRate) - frameClock.Elapsed.TotalSeconds;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     /// <summary>
@@ -166,9 +232,15 @@ public sealed class GameWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// The game's frame rate while the player is at the window; a tenth of a second a frame while it is in
+    /// the background or minimised, back to full speed with the first key, click or move.
+    /// </summary>
     void FollowFrameRate()
     {
-        int wanted = host.Engine.TargetFrameRate;
+        bool quiet = !input.Stirred && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        input.Settle();
+        int wanted = quiet ? Math.Min(QuietFrameRate, host.Engine.TargetFrameRate) : host.Engine.TargetFrameRate;
         if (wanted == frameRate) return;
         frameRate = wanted;
         Raylib.SetTargetFPS(wanted);
@@ -200,6 +272,8 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         KeepPlacement();
+        input.Forget();
+        renderer.Forget();
         audio.Dispose();
         fonts.Dispose();
         atlases.Dispose();

@@ -11,9 +11,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (parsed.options is not { } options)
+        if (parsed.Options is not { } options)
         {
-            Console.Error.WriteLine($"DeepMine: {parsed.error}");
+            Console.Error.WriteLine($"DeepMine: {parsed.Error}");
             Console.Error.WriteLine("Run DeepMine.Desktop --help to see the options.");
             return BadCommandLine;
         }
@@ -98,49 +98,68 @@ public static class Program
         var device = new DesktopDevice(language);
         using var http = new NetHttp();
         var links = WebAddressesFor(options, settings.FilePath ?? Profiles.SavePath(options.Profile));
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The game is built, and the atlases decoded, while the window opens: raylib wants the window on this thread.
+        var decoding = Task.Run(() => AtlasTextures.Decode(Assets.LoadAtlases(Assets.DefaultFolder())));
+        var building = Task.Run(() => GameHost.CreateHeadless(new HostOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Language = language == "Korean" ? 1 : 0,
+            Settings = settings,
+            DeveloperMode = options.DeveloperMode,
+            Device = device,
+            Http = http,
+            ServerAddress = options.Server,
+            WebAddresses = links,
+            Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
+            LogSink = ConsoleLog(options.DeveloperMode),
+        }));
+        var glfw = Glfw.Find();
+        WindowUnavailableException? noWindow = null;
+        try { GameWindow.Open(glfw); }
+        catch (WindowUnavailableException e) { noWindow = e; }
         GameHost host;
         try
         {
-            host = GameHost.CreateHeadless(new HostOptions
-            {
-                Seed = options.Seed ?? Environment.TickCount,
-                Language = language == "Korean" ? 1 : 0,
-                Settings = settings,
-                DeveloperMode = options.DeveloperMode,
-                Device = device,
-                Http = http,
-                ServerAddress = options.Server,
-                WebAddresses = links,
-                Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
-                LogSink = ConsoleLog(options.DeveloperMode),
-            });
+            host = building.GetAwaiter().GetResult();
         }
         catch (MissingAssetException e)
         {
+            Leave(decoding, noWindow == null);
             Console.Error.WriteLine(e.Message);
             return AssetsMissing;
         }
-        return RunWindow(host, device, options);
+        if (noWindow != null)
+        {
+            Leave(decoding, closeWindow: false);
+            host.Dispose();
+            Console.Error.WriteLine(noWindow.Message);
+            return Failed;
+        }
+        return RunWindow(host, device, options, glfw, decoding);
     }
 
-    static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options)
+    /// <summary>Lets the decoded atlases and the window go when the game cannot start.</summary>
+    static void Leave(Task<DecodedAtlases> decoding, bool closeWindow)
+    {
+        try { decoding.GetAwaiter().GetResult().Dispose(); }
+        catch (MissingAssetException) { }
+        if (closeWindow) Raylib_cs.Raylib.CloseWindow();
+    }
+
+    static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options, Glfw? glfw, Task<DecodedAtlases> decoding)
     {
         GameWindow window;
         try
         {
-            window = new GameWindow(host, device, Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json"));
+            window = new GameWindow(host, device, Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json"), glfw, decoding.GetAwaiter().GetResult());
         }
         catch (MissingAssetException e)
         {
             host.Dispose();
+            if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
             Console.Error.WriteLine(e.Message);
             return AssetsMissing;
-        }
-        catch (WindowUnavailableException e)
-        {
-            host.Dispose();
-            Console.Error.WriteLine(e.Message);
-            return Failed;
         }
         bool shot = false, saved = false;
         try

@@ -10,8 +10,14 @@ namespace DeepMine.Desktop;
 /// Draws the scene: every showing sprite and label, parents before children, children in order, each
 /// at its object's place, size, turn and opacity on the letterboxed canvas.
 /// </summary>
-public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextures atlases, FontLoader fonts, TextLayout text)
+internal sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextures atlases, FontLoader fonts, TextLayout text)
 {
+    /// <summary>What a frame cost: quads drawn, changes of texture between them, and the draw calls they made.</summary>
+    public readonly record struct FrameCost(int Quads, int TextureSwitches, int DrawCalls);
+
+    // raylib flushes its batch when the texture or the clip changes, and every this many quads.
+    const int BatchQuads = 8192;
+
     static readonly RayColor Bars = new(0x12, 0x0c, 0x08, 255);
 
     static readonly Vector2[] OutlineOffsets =
@@ -22,14 +28,62 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
     ];
 
     readonly List<Widget> showing = new();
+    readonly LabelImages labels = new(atlases, fonts, text);
+    uint lastTexture;
+    int quads, switches, clipChanges;
+
+    /// <summary>The cost of the last frame drawn.</summary>
+    public FrameCost LastFrame { get; private set; }
+    public int LabelPicturesDrawn => labels.Drawn;
     // The clip of each widget in `showing`: the canvas, narrowed by every scroll panel it sits in.
     readonly List<Rectangle> clips = new();
 
+    bool gathered;
+
+    /// <summary>
+    /// Finds what is showing and sums up how it looks: the same figure as last frame means the same
+    /// picture, which the window then need not draw again.
+    /// </summary>
+    public int Gather()
+    {
+        showing.Clear();
+        clips.Clear();
+        var canvas = new Rectangle(MathF.Round(view.Origin.X), MathF.Round(view.Origin.Y), MathF.Round(view.Width), MathF.Round(view.Height));
+        Collect(root, canvas);
+        gathered = true;
+        var look = new HashCode();
+        look.Add(view.Scale);
+        look.Add(view.Origin);
+        for (int i = 0; i < showing.Count; i++)
+        {
+            var w = showing[i];
+            var o = w.GameObject;
+            look.Add(clips[i].X); look.Add(clips[i].Y); look.Add(clips[i].Width); look.Add(clips[i].Height);
+            look.Add(o.WorldPosition); look.Add(o.WorldRotation); look.Add(o.WorldScale); look.Add(o.WorldAlpha);
+            look.Add(w.Width); look.Add(w.Height); look.Add(w.Color);
+            if (w is Sprite s) { look.Add(s.SpriteName); look.Add(s.Kind); look.Add(s.FillAmount); }
+            else if (w is Label l) { look.Add(l.Text); look.Add(l.FontSize); look.Add(l.Align); look.Add(l.Wrap); look.Add(l.Outline); look.Add(l.OutlineWidth); }
+        }
+        return look.ToHashCode();
+    }
+
+    /// <summary>Lets go of what was gathered for a frame that is not drawn.</summary>
+    public void Skip()
+    {
+        showing.Clear();
+        clips.Clear();
+        gathered = false;
+        text.PruneNowAndThen();
+    }
+
     public void Draw()
     {
-        var canvas = new Rectangle(MathF.Round(view.origin.X), MathF.Round(view.origin.Y), MathF.Round(view.Width), MathF.Round(view.Height));
-        Collect(root, canvas);
+        if (!gathered) Gather();
+        gathered = false;
         PrepareText();
+        labels.Prepare(showing, view.Scale);
+        quads = switches = clipChanges = 0;
+        lastTexture = 0;
         Raylib.ClearBackground(Bars);
         Rectangle? current = null;
         for (int i = 0; i < showing.Count; i++)
@@ -38,6 +92,7 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
             {
                 if (current != null) Raylib.EndScissorMode();
                 current = clips[i];
+                clipChanges++;
                 Raylib.BeginScissorMode((int)clips[i].X, (int)clips[i].Y, (int)clips[i].Width, (int)clips[i].Height);
             }
             DrawWidget(showing[i]);
@@ -46,6 +101,15 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         showing.Clear();
         clips.Clear();
         text.PruneNowAndThen();
+        LastFrame = new FrameCost(quads, switches, 1 + switches + clipChanges + quads / BatchQuads);
+    }
+
+    /// <summary>Counts a quad drawn from a texture: a new texture after another ends raylib's batch.</summary>
+    void Count(Texture2D texture, int n)
+    {
+        quads += n;
+        if (texture.Id != lastTexture && lastTexture != 0) switches++;
+        lastTexture = texture.Id;
     }
 
     static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
@@ -68,8 +132,8 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         var centre = panel.GameObject.WorldPosition;
         var topLeft = view.ToWindow(new Vector2(centre.X - panel.Width / 2, centre.Y + panel.Height / 2));
         float x0 = MathF.Max(clip.X, MathF.Round(topLeft.X)), y0 = MathF.Max(clip.Y, MathF.Round(topLeft.Y));
-        float x1 = MathF.Min(clip.X + clip.Width, MathF.Round(topLeft.X + panel.Width * view.scale));
-        float y1 = MathF.Min(clip.Y + clip.Height, MathF.Round(topLeft.Y + panel.Height * view.scale));
+        float x1 = MathF.Min(clip.X + clip.Width, MathF.Round(topLeft.X + panel.Width * view.Scale));
+        float y1 = MathF.Min(clip.Y + clip.Height, MathF.Round(topLeft.Y + panel.Height * view.Scale));
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
@@ -94,7 +158,7 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         // Game angles turn counter-clockwise with y up; on screen, with y down, that is a negative turn.
         Rlgl.Rotatef(-o.WorldRotation, 0, 0, 1);
         // A mirrored matrix would turn the quads' faces away and get them culled: mirror the picture instead.
-        Rlgl.Scalef(view.scale * MathF.Abs(scale.X), view.scale * MathF.Abs(scale.Y), 1);
+        Rlgl.Scalef(view.Scale * MathF.Abs(scale.X), view.Scale * MathF.Abs(scale.Y), 1);
         if (w is Sprite s) DrawSprite(s, alpha, scale.X < 0, scale.Y < 0);
         else DrawLabel((Label)w, alpha);
         Rlgl.PopMatrix();
@@ -114,18 +178,27 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
         {
             var patch = new NPatchInfo { Source = source, Left = b[0], Top = b[1], Right = b[2], Bottom = b[3], Layout = NPatchLayout.NinePatch };
             Raylib.DrawTextureNPatch(texture, patch, target, Vector2.Zero, 0, tint);
+            Count(texture, 9);
             return;
         }
         source.Width *= share;
         if (mirrorX) source.Width = -source.Width;
         if (mirrorY) source.Height = -source.Height;
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
+        Count(texture, 1);
     }
 
     void DrawLabel(Label l, float alpha)
     {
         var fill = Tint(l.Color, alpha);
         if (fill.A == 0 || string.IsNullOrEmpty(l.Text)) return;
+        if (labels.Of(l, view.Scale) is { } picture)
+        {
+            var a = (byte)Math.Clamp(MathF.Round(255 * alpha), 0, 255);
+            Raylib.DrawTexturePro(atlases.Page, picture.Source, picture.Around, Vector2.Zero, 0, new RayColor((byte)255, (byte)255, (byte)255, a));
+            Count(atlases.Page, 1);
+            return;
+        }
         var block = text.Layout(l);
         var outline = Tint(l.Outline, alpha);
         if (outline.A > 0 && l.OutlineWidth > 0)
@@ -135,14 +208,18 @@ public sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTexture
 
     void DrawGlyphs(TextBlock block, Vector2 offset, RayColor tint)
     {
-        var texture = fonts.font.Texture;
-        for (int i = 0; i < block.count; i++)
+        var texture = fonts.Font.Texture;
+        for (int i = 0; i < block.Count; i++)
         {
-            ref var g = ref block.glyphs[i];
-            var target = new Rectangle(g.target.X + offset.X, g.target.Y + offset.Y, g.target.Width, g.target.Height);
-            Raylib.DrawTexturePro(texture, g.source, target, Vector2.Zero, 0, tint);
+            ref var g = ref block.Glyphs[i];
+            var target = new Rectangle(g.Target.X + offset.X, g.Target.Y + offset.Y, g.Target.Width, g.Target.Height);
+            Raylib.DrawTexturePro(texture, g.Source, target, Vector2.Zero, 0, tint);
+            Count(texture, 1);
         }
     }
+
+    /// <summary>Lets the label pictures' framebuffer go, before the window does.</summary>
+    public void Forget() => labels.Forget();
 
     static RayColor Tint(GameColor c, float alpha) =>
         new(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(c.A * alpha), 0, 255));

@@ -4,37 +4,37 @@ using Raylib_cs;
 namespace DeepMine.Desktop;
 
 /// <summary>One glyph of laid-out text: where it is in the font texture and where it goes around its label.</summary>
-public struct PlacedGlyph
+internal struct PlacedGlyph
 {
-    public Rectangle source;
+    public Rectangle Source;
     /// <summary>Canvas units from the label's centre, y pointing down.</summary>
-    public Rectangle target;
+    public Rectangle Target;
 }
 
 /// <summary>A label's text broken into lines and placed glyph by glyph; redone only when something changes.</summary>
-public sealed class TextBlock
+internal sealed class TextBlock
 {
-    public string text = "";
-    public int fontSize;
-    public float width;
-    public bool wrap;
-    public TextAlign align;
-    public int generation = -1;
+    public string Text = "";
+    public int FontSize;
+    public float Width;
+    public bool Wrap;
+    public TextAlign Align;
+    public int Generation = -1;
     /// <summary>The last text whose characters were handed to the font.</summary>
-    public string? checkedText;
-    public PlacedGlyph[] glyphs = new PlacedGlyph[16];
-    public int count;
+    public string? CheckedText;
+    public PlacedGlyph[] Glyphs = new PlacedGlyph[16];
+    public int Count;
 
     public bool Matches(Label l, int fontGeneration) =>
-        generation == fontGeneration && fontSize == l.FontSize && width == l.Width && wrap == l.Wrap && align == l.Align
-        && string.Equals(text, l.Text, StringComparison.Ordinal);
+        Generation == fontGeneration && FontSize == l.FontSize && Width == l.Width && Wrap == l.Wrap && Align == l.Align
+        && string.Equals(Text, l.Text, StringComparison.Ordinal);
 }
 
 /// <summary>
 /// Lays labels out with the game font: words wrap at the label's width when asked, each line is placed
 /// by the label's alignment, and the lines are centred vertically on the label.
 /// </summary>
-public sealed class TextLayout(FontLoader fonts)
+internal sealed class TextLayout(FontLoader fonts)
 {
     const float LineSpacing = 1.15f;
     const int PruneEvery = 600;
@@ -49,15 +49,15 @@ public sealed class TextLayout(FontLoader fonts)
     public void RequireCharacters(Label label)
     {
         var block = BlockOf(label);
-        if (ReferenceEquals(block.checkedText, label.Text)) return;
+        if (ReferenceEquals(block.CheckedText, label.Text)) return;
         fonts.Require(label.Text ?? "");
-        block.checkedText = label.Text;
+        block.CheckedText = label.Text;
     }
 
     public TextBlock Layout(Label label)
     {
         var block = BlockOf(label);
-        if (!block.Matches(label, fonts.generation)) Place(block, label);
+        if (!block.Matches(label, fonts.Generation)) Place(block, label);
         return block;
     }
 
@@ -79,16 +79,16 @@ public sealed class TextLayout(FontLoader fonts)
 
     void Place(TextBlock block, Label label)
     {
-        block.text = label.Text ?? "";
-        block.fontSize = label.FontSize;
-        block.width = label.Width;
-        block.wrap = label.Wrap;
-        block.align = label.Align;
-        block.generation = fonts.generation;
-        block.count = 0;
+        block.Text = label.Text ?? "";
+        block.FontSize = label.FontSize;
+        block.Width = label.Width;
+        block.Wrap = label.Wrap;
+        block.Align = label.Align;
+        block.Generation = fonts.Generation;
+        block.Count = 0;
 
-        float scale = label.FontSize / (float)fonts.font.BaseSize;
-        ReadRunes(block.text);
+        float scale = label.FontSize / (float)fonts.Font.BaseSize;
+        ReadRunes(block.Text);
         BreakLines(scale, label.Wrap ? label.Width : float.PositiveInfinity);
         float lineHeight = label.FontSize * LineSpacing;
         float top = -lineHeight * lines.Count / 2 + (lineHeight - label.FontSize) / 2;
@@ -136,16 +136,16 @@ public sealed class TextLayout(FontLoader fonts)
 
     unsafe float Advance(int codepoint, float scale)
     {
-        var f = fonts.font;
+        var f = fonts.Font;
         int i = fonts.GlyphOf(codepoint);
         var glyph = f.Glyphs[i];
         float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : f.Recs[i].Width + glyph.OffsetX;
-        return (advance + fonts.letterSpacing * f.BaseSize) * scale;
+        return (advance + fonts.LetterSpacing * f.BaseSize) * scale;
     }
 
     unsafe void PlaceLine(TextBlock block, int start, int end, float x, float y, float scale)
     {
-        var f = fonts.font;
+        var f = fonts.Font;
         float pad = f.GlyphPadding;
         for (int k = start; k < end; k++)
         {
@@ -155,11 +155,11 @@ public sealed class TextLayout(FontLoader fonts)
             var rec = f.Recs[i];
             if (cp != ' ')
             {
-                if (block.count == block.glyphs.Length) Array.Resize(ref block.glyphs, block.glyphs.Length * 2);
-                block.glyphs[block.count++] = new PlacedGlyph
+                if (block.Count == block.Glyphs.Length) Array.Resize(ref block.Glyphs, block.Glyphs.Length * 2);
+                block.Glyphs[block.Count++] = new PlacedGlyph
                 {
-                    source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
-                    target = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale,
+                    Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
+                    Target = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale,
                         (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale),
                 };
             }

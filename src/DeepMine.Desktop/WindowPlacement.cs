@@ -3,9 +3,12 @@ using System.Text.Json;
 namespace DeepMine.Desktop;
 
 /// <summary>Where the window was and how big, kept beside the save so the next run opens it the same.</summary>
-public sealed record WindowPlacement(int x, int y, int width, int height)
+public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 {
     public const int MinWidth = 180, MinHeight = 320;
+
+    // The file keeps the lower-case keys it has always had, so a placement written by an older build still loads.
+    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>The stored placement, or null when there is none or it is not usable.</summary>
     public static WindowPlacement? Load(string path)
@@ -13,8 +16,8 @@ public sealed record WindowPlacement(int x, int y, int width, int height)
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
-            return p is { width: >= MinWidth and <= 16384, height: >= MinHeight and <= 16384, x: > -16384 and < 16384, y: > -16384 and < 16384 } ? p : null;
+            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            return p is { Width: >= MinWidth and <= 16384, Height: >= MinHeight and <= 16384, X: > -16384 and < 16384, Y: > -16384 and < 16384 } ? p : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -26,7 +29,7 @@ public sealed record WindowPlacement(int x, int y, int width, int height)
     {
         try
         {
-            File.WriteAllText(path, JsonSerializer.Serialize(this));
+            File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

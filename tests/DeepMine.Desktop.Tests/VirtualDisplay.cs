@@ -9,7 +9,8 @@ namespace DeepMine.Desktop.Tests;
 /// </summary>
 static class VirtualDisplay
 {
-    static readonly object gate = new();
+    static readonly object Gate = new();
+    static readonly string[] XvfbPlaces = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
     static Process? server;
     static string? name;
 
@@ -18,7 +19,7 @@ static class VirtualDisplay
     {
         get
         {
-            lock (gate)
+            lock (Gate)
             {
                 if (name == null || server is { HasExited: true }) name = Start();
                 return name;
@@ -30,7 +31,7 @@ static class VirtualDisplay
     {
         var own = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(own)) return own;
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists)
+        var xvfb = XvfbPlaces.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("no display and no Xvfb: install xvfb (apt-get install xvfb) to run the window tests");
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);

@@ -7,28 +7,19 @@ public class WindowTests
 {
     static string Program => Path.Combine(AppContext.BaseDirectory, "DeepMine.Desktop.dll");
 
-    sealed record Run(int exit, string stdout, string stderr);
+    sealed record Run(int Exit, string Stdout, string Stderr);
+
+    /// <summary>Runs the program to its end; with a window, on our display.</summary>
+    static Run Start(string dataHome, bool window, params string[] args) => Launch(dataHome, window, null, args);
 
     /// <summary>
-    /// Runs the program. A start that could not reach the display at all is the test machine's
-    /// trouble, not the game's: it is tried again a moment later, on a new display if ours went away.
+    /// Runs the program; while it runs, <paramref name="meanwhile"/> gets the display once the game's
+    /// window is showing, to act on it as a player would.
     /// </summary>
-    static Run Start(string dataHome, bool window, params string[] args)
+    static Run Launch(string dataHome, bool window, Action<string>? meanwhile, string[] args, string? program = null)
     {
-        var run = StartOnce(dataHome, window, args);
-        // raylib writes its warnings to standard output.
-        for (int attempt = 1; attempt < 3 && window && (run.stdout + run.stderr).Contains("Failed to open display"); attempt++)
-        {
-            Thread.Sleep(1000);
-            run = StartOnce(dataHome, window, args);
-        }
-        return run;
-    }
-
-    static Run StartOnce(string dataHome, bool window, string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet");
-        psi.ArgumentList.Add(Program);
+        var psi = new ProcessStartInfo(program ?? "dotnet");
+        if (program == null) psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dataHome;
         if (window) psi.Environment["DISPLAY"] = VirtualDisplay.Name;
@@ -37,9 +28,26 @@ public class WindowTests
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        if (meanwhile != null && window) meanwhile(psi.Environment["DISPLAY"]!);
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
         return new Run(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>Runs xdotool on a display (installed with the window test tools: apt-get install xdotool).</summary>
+    static string XDoTool(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish"); }
+        return output.Result.Trim();
+    }
+
+    /// <summary>The game's window once it shows, waited for.</summary>
+    static string GameWindowOn(string display) => XDoTool(display, "search", "--sync", "--onlyvisible", "--name", "^DeepMine$").Split('\n')[0];
 
     static string TempHome() => Directory.CreateTempSubdirectory("deepmine-window-").FullName;
 
@@ -60,7 +68,7 @@ public class WindowTests
         var shot = ShotPath($"title-{language}.png");
         File.Delete(shot);
         var run = Start(TempHome(), window: true, "--profile", "shot", "--language", language, "--frames", "150", "--screenshot", shot);
-        Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stdout}\n{run.stderr}");
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stdout}\n{run.Stderr}");
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
 
@@ -78,20 +86,20 @@ public class WindowTests
         double sd = Math.Sqrt(sumSq / n - (sum / n) * (sum / n));
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window looks blank ({shot})");
         Assert.True(sd > 15, $"luminance spread {sd:0.0}: the window looks flat ({shot})");
-        Assert.Matches(@"first frame after \d+ ms", run.stderr);
+        Assert.Matches(@"first frame after \d+ ms", run.Stderr);
     }
 
     [Fact]
     public void TheCommandLineExplainsItself()
     {
         var help = Start(TempHome(), window: false, "--help");
-        Assert.Equal(0, help.exit);
-        foreach (var flag in new[] { "--profile", "--dev", "--frames", "--screenshot" }) Assert.Contains(flag, help.stdout);
+        Assert.Equal(0, help.Exit);
+        foreach (var flag in new[] { "--profile", "--dev", "--frames", "--screenshot" }) Assert.Contains(flag, help.Stdout);
         var bad = Start(TempHome(), window: false, "--bogus");
-        Assert.Equal(2, bad.exit);
-        Assert.Contains("--bogus", bad.stderr);
+        Assert.Equal(2, bad.Exit);
+        Assert.Contains("--bogus", bad.Stderr);
         var evil = Start(TempHome(), window: false, "--profile", "../../etc");
-        Assert.NotEqual(0, evil.exit);
+        Assert.NotEqual(0, evil.Exit);
     }
 
     [Fact]
@@ -102,8 +110,8 @@ public class WindowTests
         using var held = DeepMine.Platform.ProfileLock.TryAcquire(save);
         Assert.NotNull(held);
         var run = Start(home, window: false, "--profile", "solo", "--frames", "1");
-        Assert.Equal(3, run.exit);
-        Assert.Contains("already running", run.stderr);
+        Assert.Equal(3, run.Exit);
+        Assert.Contains("already running", run.Stderr);
     }
 
     [Fact]
@@ -111,7 +119,7 @@ public class WindowTests
     {
         var home = TempHome();
         var first = Start(home, window: true, "--profile", "keep", "--frames", "3");
-        Assert.True(first.exit == 0, first.stderr);
+        Assert.True(first.Exit == 0, first.Stderr);
         var folder = Path.Combine(home, "deepmine");
         var web = File.ReadAllText(Path.Combine(folder, "web.json"));
         Assert.Contains("\"storePage\": \"https://", web);
@@ -121,10 +129,74 @@ public class WindowTests
         // An address that is not a web page is refused when read, and the default stands.
         File.WriteAllText(Path.Combine(folder, "web.json"), web.Replace("https://deepmine.example.com/community", "file:///etc/passwd"));
         var second = Start(home, window: true, "--profile", "keep", "--frames", "3");
-        Assert.Equal(0, second.exit);
-        Assert.Contains("community 'file:///etc/passwd' is not an http or https address", second.stderr);
+        Assert.Equal(0, second.Exit);
+        Assert.Contains("community 'file:///etc/passwd' is not an http or https address", second.Stderr);
 
         var bad = Start(home, window: false, "--links", "links.txt");
-        Assert.Equal(2, bad.exit);
+        Assert.Equal(2, bad.Exit);
+    }
+
+    [Fact]
+    public void AClickShorterThanAFrameStillCounts()
+    {
+        // xdotool presses and lets go at once, so both land between two frames: the first start's Agree,
+        // tried a few times as the logo may still be showing on a busy machine.
+        var home = TempHome();
+        var run = Launch(home, window: true, display =>
+        {
+            var w = GameWindowOn(display);
+            for (int i = 0; i < 6; i++)
+            {
+                Thread.Sleep(1000);
+                XDoTool(display, "mousemove", "--window", w, "270", "578", "click", "1");
+            }
+        }, ["--profile", "tap", "--frames", "600"]);
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stderr}");
+        using var save = DeepMine.Platform.StoredSettings.Open(Path.Combine(home, "deepmine", "tap.db"));
+        Assert.True(save.GetInt("terms") == 1, "the quick click on Agree was lost");
+    }
+
+    [Fact]
+    public void F11GoesFullscreenAndBackAndTheWindowOpensWhereItWasLeft()
+    {
+        var home = TempHome();
+        var placement = Path.Combine(Directory.CreateDirectory(Path.Combine(home, "deepmine")).FullName, "place.window.json");
+        File.WriteAllText(placement, """{"x":100,"y":40,"width":450,"height":800}""");
+
+        (int width, int height) RunPressing(int presses, string name, out string geometry)
+        {
+            var shot = ShotPath(name);
+            File.Delete(shot);
+            string seen = "";
+            var run = Launch(home, window: true, display =>
+            {
+                var w = GameWindowOn(display);
+                Thread.Sleep(1500);
+                seen = XDoTool(display, "getwindowgeometry", w);
+                // Keys go to the window under the pointer; two quick presses land in one frame.
+                XDoTool(display, ["mousemove", "--window", w, "200", "200", "key", .. Enumerable.Repeat("F11", presses)]);
+            }, ["--profile", "place", "--frames", "240", "--screenshot", shot]);
+            Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stderr}");
+            geometry = seen;
+            var png = Png.Read(shot);
+            return (png.Width, png.Height);
+        }
+
+        Assert.Equal((1280, 1024), RunPressing(1, "fullscreen.png", out var first));
+        Assert.Contains("Position: 100,40", first);
+        Assert.Contains("Geometry: 450x800", first);
+        // Leaving in fullscreen keeps the windowed place for next time.
+        Assert.Equal((450, 800), RunPressing(2, "fullscreen-and-back.png", out var second));
+        Assert.Contains("Position: 100,40", second);
+        var kept = File.ReadAllText(placement);
+        Assert.Contains("\"x\":100,\"y\":40,\"width\":450,\"height\":800", kept);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndLeaves()
+    {
+        var run = Start(TempHome(), window: false, "--frames", "3");
+        Assert.Equal(1, run.Exit);
+        Assert.Contains("no display could be reached", run.Stderr);
     }
 }
