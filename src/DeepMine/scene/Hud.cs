@@ -3,13 +3,13 @@ using DeepMine.Platform;
 
 namespace DeepMine.Scene;
 
-/// <summary>The head-up display: name, level and experience, coins, diamonds, keys and attack.</summary>
+/// <summary>The head-up display: name, level and experience, coins, diamonds, keys, attack, hit points and pass tickets.</summary>
 public static class Hud
 {
     public static void Build(GameObject screen, TextManager text, UserData user)
     {
         var hud = Ui.Node(screen, "Bar", 0, 560);
-        Ui.Sprite(hud, "Panel", "panel_dark", 0, 0, 704, 136, SpriteKind.Sliced);
+        Ui.Sprite(hud, "Panel", "panel_dark", 0, -20, 704, 176, SpriteKind.Sliced);
 
         var badge = Ui.Sprite(hud, "LevelBadge", "icon_level", -300, 22, 84, 84);
         text.labelUserLevel = Ui.Label(badge.GameObject, "Level", 0, -2, 30, "1", width: 80);
@@ -27,6 +27,12 @@ public static class Hud
         text.labelUserAtkTotal = Ui.Label(hud, "Attack", 250, 32, 30, "1", TextAlign.Left, Color.White, 110);
         Ui.Sprite(hud, "KeyIcon", "icon_key", 220, -14, 44, 44);
         text.labelUserHaveKey = Ui.Label(hud, "Keys", 250, -14, 30, "0", TextAlign.Left, Color.White, 110);
+
+        // What the player brings to a fight and how many videos a pass can skip.
+        Ui.Sprite(hud, "HpIcon", "icon_hp", 40, -60, 40, 40);
+        text.labelUserHpTotal = Ui.Label(hud, "Hp", 70, -60, 26, "0", TextAlign.Left, Palette.HpPink, 150);
+        Ui.Sprite(hud, "PassIcon", Rewards.ConnectBonus.PassTicketIcon, 220, -60, 40, 40);
+        text.labelUserHaveFreeAds = Ui.Label(hud, "Passes", 250, -60, 26, "0", TextAlign.Left, Color.White, 110);
 
     }
 }

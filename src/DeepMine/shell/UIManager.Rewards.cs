@@ -29,11 +29,15 @@ public sealed partial class UIManager
         ShowCoinGet(text);
     }
 
-    /// <summary>The offline reward's video: amount 1 (five times the plain one). The offline popup stays open.</summary>
+    /// <summary>
+    /// The offline reward's video: amount 1 (five times the plain one). It replaces the plain amount,
+    /// so the offline popup closes with it and cannot pay a second time.
+    /// </summary>
     public void OnCoinGetConnectAds()
     {
         var offline = Rewards.ReconnectBonus.Instance;
         User.GetCoin(offline.getCoin[1]);
+        offline.CloseTaken();
         ShowCoinGet(offline.strCoin[1] ?? "0");
     }
 
