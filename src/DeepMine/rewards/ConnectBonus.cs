@@ -160,6 +160,8 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
             // Twice the natural size, set rather than multiplied so that repeated popups do not keep growing.
             spritePopIcon.GameObject.LocalScale = new Vector3(2, 2, 1);
         }
+        // Over the popup that paid it: a shortfall popup, the shop or the roulette.
+        objRewardPop?.SetAsLastSibling();
         objRewardPop?.SetActive(true);
     }
 

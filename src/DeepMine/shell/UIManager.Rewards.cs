@@ -43,6 +43,8 @@ public sealed partial class UIManager
 
     void ShowCoinGet(string amount)
     {
+        // What was received shows over the popup that paid it, whichever layer that was raised to.
+        objCoinGetDirection?.SetAsLastSibling();
         objCoinGetDirection?.SetActive(true);
         SetText(labelCoinGetDirection, "+ " + NumtoString.Format(amount));
     }
@@ -71,6 +73,7 @@ public sealed partial class UIManager
     public void OnCashGet(int n)
     {
         User.GetDia(n);
+        objCashGetDirection?.SetAsLastSibling();
         objCashGetDirection?.SetActive(true);
         SetText(labelDiaGetDirection, "+" + n.ToString(CultureInfo.InvariantCulture));
     }
