@@ -317,3 +317,87 @@ public class OfflinePopupTests
         Assert.True(Showing(host, "Mine/WingBox"));
     }
 }
+
+/// <summary>The quest rows show each reward's own picture and unit, a readable grey button, and counts their name agrees with.</summary>
+public class QuestRowTests
+{
+    static Achieve A => Achieve.Instance;
+
+    [Fact]
+    public void EveryListShowsItsRewardsPictureAndUnitAndTheWaitingButtonSaysSo()
+    {
+        using var host = Game.New();
+        host.Click("Mine/QuestButton");
+        // The mania list pays special points: its rows show the special ticket and "P", not the template's key.
+        var mania = A.spritemnaRewardIcon[0]!;
+        Assert.Equal(ConnectBonus.SpecialTicketIcon, mania.SpriteName);
+        Assert.Equal("+ " + A.mnaReward[0] + " P", A.labelmnaRewardount[0]!.Text);
+        Assert.NotNull(host.Engine.Atlases.Get(mania.SpriteName));
+        // Tier two of the normal list pays keys.
+        Assert.Equal("icon_key", A.spritenmlRewardIcon[25]!.SpriteName);
+        Assert.Equal("icon_gem", A.spritenmlRewardIcon[0]!.SpriteName);
+        var waiting = A.spritenmlReady[0]!.GameObject;
+        Assert.True(waiting.ActiveInHierarchy);
+        host.Step();
+        var caption = waiting.Find("Caption")!.GetComponent<Label>()!.Text;
+        Assert.False(string.IsNullOrEmpty(caption));
+        Assert.Equal(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.QuestInProgress), caption);
+    }
+
+    [Fact]
+    public void TheBigCoinQuestCountsGainsOfTwoBillion()
+    {
+        using var host = Game.New();
+        int i = Array.IndexOf(A.nmlType, (int)QuestEvent.BigCoinGain);
+        host.Click("Mine/QuestButton");
+        Assert.Equal("0 / 1", A.labelnmlCount[i]!.Text);
+        UserData.Instance.GetCoin(1_999_999_999);
+        A.UpdateStringNormal();
+        Assert.Equal("0 / 1", A.labelnmlCount[i]!.Text);
+        UserData.Instance.GetCoin(2_000_000_000);
+        A.UpdateStringNormal();
+        Assert.Equal("1 / 1", A.labelnmlCount[i]!.Text);
+        Assert.Equal(1, A.nmlDoing[i]);
+    }
+}
+
+/// <summary>The counts the player owns are on screen and follow every change.</summary>
+public class CounterTests
+{
+    [Fact]
+    public void TheHudAndTheDrawButtonsShowTicketsPointsPassesAndHitPoints()
+    {
+        using var host = Game.New();
+        var u = UserData.Instance;
+        host.Click("Menu/Bottom/Artifact");
+        u.GetFree(4);
+        u.GetSpecialArtiCount(2);
+        u.GetSpecialArti(250);
+        u.GetFreeAdsTicket(3);
+        string Text(string path) => host.Find(path)!.GetComponent<Label>()!.Text;
+        Assert.Equal("x" + u.freeGatcha, Text("Menu/Pages/Artifact/Artifacts/Draws/Free/Price"));
+        Assert.Equal("x" + u.specialGatch, Text("Menu/Pages/Artifact/Artifacts/Draws/Special/Price"));
+        Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
+        Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
+        Assert.Equal(u.freeAdsTicket.ToString(), Text("Hud/Bar/Passes"));
+        Assert.Equal(NumtoString.Format(u.hpTotal), Text("Hud/Bar/Hp"));
+
+        // A draw spends a ticket and the button follows.
+        int free = u.freeGatcha;
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Free");
+        Assert.Equal("x" + (free - 1), Text("Menu/Pages/Artifact/Artifacts/Draws/Free/Price"));
+    }
+
+    [Fact]
+    public void TheRoulettesPrizesStayUprightWhileTheWheelTurns()
+    {
+        using var host = Game.New();
+        host.Click("Mine/RouletteButton");
+        host.Click("Popups/Roulette/Spin");
+        host.RunFor(0.7f);
+        var wheel = host.Find("Popups/Roulette/Wheel")!;
+        Assert.NotEqual(0, wheel.LocalRotation);
+        for (int i = 1; i <= 8; i++)
+            Assert.Equal(0, host.Find($"Popups/Roulette/Wheel/Segment{i}/Prize")!.WorldRotation % 360, 2);
+    }
+}
