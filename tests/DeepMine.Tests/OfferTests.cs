@@ -379,7 +379,7 @@ public class CounterTests
         Assert.Equal("x" + u.specialGatch, Text("Menu/Pages/Artifact/Artifacts/Draws/Special/Price"));
         Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
         Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
-        Assert.Equal(u.freeAdsTicket.ToString(), Text("Hud/Bar/Passes"));
+        Assert.Equal(u.freeAdsTicket.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Hud/Bar/Passes"));
         Assert.Equal(NumtoString.Format(u.hpTotal), Text("Hud/Bar/Hp"));
 
         // A draw spends a ticket and the button follows.

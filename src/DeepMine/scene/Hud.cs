@@ -9,7 +9,7 @@ public static class Hud
     public static void Build(GameObject screen, TextManager text, UserData user)
     {
         var hud = Ui.Node(screen, "Bar", 0, 560);
-        Ui.Sprite(hud, "Panel", "panel_dark", 0, -20, 704, 176, SpriteKind.Sliced);
+        Ui.Sprite(hud, "Panel", "panel_dark", 0, 0, 704, 136, SpriteKind.Sliced);
 
         var badge = Ui.Sprite(hud, "LevelBadge", "icon_level", -300, 22, 84, 84);
         text.labelUserLevel = Ui.Label(badge.GameObject, "Level", 0, -2, 30, "1", width: 80);
@@ -29,10 +29,10 @@ public static class Hud
         text.labelUserHaveKey = Ui.Label(hud, "Keys", 250, -14, 30, "0", TextAlign.Left, Color.White, 110);
 
         // What the player brings to a fight and how many videos a pass can skip.
-        Ui.Sprite(hud, "HpIcon", "icon_hp", 40, -60, 40, 40);
-        text.labelUserHpTotal = Ui.Label(hud, "Hp", 70, -60, 26, "0", TextAlign.Left, Palette.HpPink, 150);
-        Ui.Sprite(hud, "PassIcon", Rewards.ConnectBonus.PassTicketIcon, 220, -60, 40, 40);
-        text.labelUserHaveFreeAds = Ui.Label(hud, "Passes", 250, -60, 26, "0", TextAlign.Left, Color.White, 110);
+        Ui.Sprite(hud, "HpIcon", "icon_hp", -232, -42, 34, 34);
+        text.labelUserHpTotal = Ui.Label(hud, "Hp", -210, -42, 24, "0", TextAlign.Left, Palette.HpPink, 110);
+        Ui.Sprite(hud, "PassIcon", Rewards.ConnectBonus.PassTicketIcon, -78, -42, 34, 34);
+        text.labelUserHaveFreeAds = Ui.Label(hud, "Passes", -56, -42, 24, "0", TextAlign.Left, Color.White, 70);
 
     }
 }
