@@ -263,6 +263,9 @@ public class ShortfallOfferTests
             _ => before with { Defense = before.Defense + count },
         };
         Assert.Equal(expected with { Dia = 0 }, Wealth.Now());
+        // The popup says what was paid, special tickets in the points they are worth.
+        var gained = item == ShopManager.SpecialTicketItem ? count * User.specialGatchExpMax : count;
+        Assert.StartsWith("+ " + gained.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
         host.Click("Popups/Reward/Ok");
 
         before = Wealth.Now();

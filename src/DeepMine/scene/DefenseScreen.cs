@@ -44,7 +44,7 @@ public static class DefenseScreen
 
         var tickets = Ui.Node(info, "Tickets", 0, -120);
         Ui.Sprite(tickets, "Back", "panel_dark", 0, 0, 600, 100, SpriteKind.Sliced);
-        Ui.Sprite(tickets, "Icon", "icon_ticket", -250, 0, 60, 60);
+        Ui.Sprite(tickets, "Icon", Rewards.ConnectBonus.DefenseTicketIcon, -250, 0, 60, 60);
         Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Palette.Cream, 160);
         lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
         Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Palette.Cream, 260);

@@ -104,8 +104,8 @@ public static class InfinityScreen
         infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
         infinity.objGetKeyLabel = RewardLabel("KeyReward", "icon_key", Color.White);
         infinity.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Palette.Cyan);
-        infinity.objGetFreeLabel = RewardLabel("FreeReward", "icon_ticket", Palette.Cream);
-        infinity.objGetArtiLabel = RewardLabel("SpecialReward", "icon_ticket", Palette.Orange);
+        infinity.objGetFreeLabel = RewardLabel("FreeReward", Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream);
+        infinity.objGetArtiLabel = RewardLabel("SpecialReward", Rewards.ConnectBonus.SpecialTicketIcon, Palette.Orange);
     }
 
     // The grid places each copy; the rise and the fade are on the copy's body, so the two do not fight.

@@ -70,7 +70,8 @@ public static class RewardPopups
         ShellUi.Close(pop, 600, 620, ui.OfConnectBonus);
         ui.connectBonus = pop;
         bonus.labelTimePop = Ui.Label(pop, "Time", 0, 200, 26, "", color: Palette.Ink, width: 520);
-        string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul"];
+        // Coins, diamonds, keys, free draws and special points, each in the picture of its kind.
+        var icons = ConnectBonus.RewardSprites;
         for (int i = 0; i < 5; i++)
         {
             bonus.objIcon[i] = Ui.Sprite(pop, "Icon" + i, icons[i], -160, 90, 80, 80).GameObject;

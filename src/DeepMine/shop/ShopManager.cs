@@ -115,16 +115,17 @@ public sealed class ShopManager : Manager<ShopManager>
             Ui.OnLessDia();
             return;
         }
-        int count = getItemCount[num];
+        int count = getItemCount[num], shown = count;
         int kind;
         switch (num)
         {
             case 0: User.GetKey(count); kind = 2; break;
             case 1: User.GetFree(count); kind = 3; break;
-            case 2: User.GetSpecialArtiCount(count); kind = 4; break;
+            // Whole tickets, shown in the points they are worth: the popup's unit is points.
+            case 2: User.GetSpecialArtiCount(count); kind = 4; shown = count * User.specialGatchExpMax; break;
             default: User.GetDefenseTicket(count); kind = 5; break;
         }
         User.UseDia(buyItemNeedDia[num]);
-        Ui.OnRewardPop(kind, count, 0);
+        Ui.OnRewardPop(kind, shown, 0);
     }
 }
