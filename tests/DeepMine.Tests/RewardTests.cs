@@ -281,7 +281,7 @@ public class RouletteAndWingBoxTests
         using var host = Game.New();
         var spin = BonusSpin.Instance;
         UserData.Instance.atkTotal = 1_000_000;
-        string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul", "icon_hp", "icon_ticket"];
+        string[] icons = ["icon_gold", "icon_gem", "icon_key", "ui_img_ticket2", "ui_img_ticket3", "icon_shield_A", "ui_img_ticket1_1"];
         for (int n = 1; n <= 8; n++)
         {
             var before = Wallet();

@@ -173,8 +173,8 @@ public class ShellTests
         using var host = Game.New();
         UserData.Instance.atkTotal = 1234;
         Ui.OnLessCoin();
-        Assert.Equal(("2468000", "740400", "1234000"), (Ui.strAds, Ui.strPass, Ui.str1000));
-        Assert.Equal(("2.5 B", "740.4 A", "1.2 B"), (Ui.labelAds!.Text, Ui.labelPass!.Text, Ui.label1000!.Text));
+        Assert.Equal(("2468000", "3702000", "1234000"), (Ui.strAds, Ui.strPass, Ui.str1000));
+        Assert.Equal(("2.5 B", "3.7 B", "1.2 B"), (Ui.labelAds!.Text, Ui.labelPass!.Text, Ui.label1000!.Text));
         var coins = UserData.Instance.haveCoin;
         Ui.OnCoinGetAds();
         Assert.Equal(coins + 2_468_000, UserData.Instance.haveCoin);

@@ -326,7 +326,8 @@ public class ShopTests
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
-        Assert.Equal("+ 2 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        // Two whole tickets, told in the points they are worth: the popup's unit is points.
+        Assert.Equal("+ 2,000 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();

@@ -18,6 +18,9 @@ internal static class IconPainter
         Icon("icon_level", DrawStarBadge),
         Icon("icon_soul", DrawSoulFlame),
         Icon("icon_ticket", DrawTicket),
+        Icon("ui_img_ticket2", c => DrawTicket(c, Palette.Green, DrawFreeMark)),
+        Icon("ui_img_ticket3", c => DrawTicket(c, Palette.Purple, DrawSpecialMark)),
+        Icon("ui_img_ticket1_1", c => DrawTicket(c, Palette.Blue, DrawPassMark)),
     ];
 
     /// <summary>A 64 px icon: whatever draw paints casts the shared soft shadow.</summary>
@@ -260,7 +263,13 @@ internal static class IconPainter
         return path;
     }
 
-    private static void DrawTicket(SKCanvas canvas)
+    private static void DrawTicket(SKCanvas canvas) => DrawTicket(canvas, Palette.Orange, DrawStarMark);
+
+    /// <summary>
+    /// A notched ticket in its kind's colour with the kind's mark on its face: each ticket the player
+    /// holds reads apart at a glance.
+    /// </summary>
+    private static void DrawTicket(SKCanvas canvas, Tone tone, Action<SKCanvas, SKPoint> mark)
     {
         var box = new SKRect(5, 17, 59, 47);
         using var body = new SKPath();
@@ -272,25 +281,67 @@ internal static class IconPainter
 
         canvas.Save();
         canvas.RotateDegrees(-14, 32, 32);
-        using (var fill = Ink.Fill(LitFrom(box, Palette.Orange)))
+        using (var fill = Ink.Fill(LitFrom(box, tone)))
         {
             canvas.DrawPath(ticket, fill);
         }
 
         Ink.Bevel(canvas, ticket, 6, 1.5f, 110);
-        using var perforation = Ink.Stroke(Palette.Orange.Dark, 2f);
+        using var perforation = Ink.Stroke(tone.Dark, 2f);
         perforation.StrokeCap = SKStrokeCap.Round;
         perforation.PathEffect = SKPathEffect.CreateDash([0.1f, 4.5f], 0);
         canvas.DrawLine(21, box.Top + 4, 21, box.Bottom - 4, perforation);
 
-        using var sharp = Ink.Star(new SKPoint(41, box.MidY + 0.5f), 5, 9, 4);
-        using var star = Ink.RoundCorners(sharp, 1);
-        using (var cream = Ink.Fill(Palette.Cream))
-        {
-            canvas.DrawPath(star, cream);
-        }
+        mark(canvas, new SKPoint(41, box.MidY + 0.5f));
 
         Ink.Outline(canvas, ticket, Line);
         canvas.Restore();
+    }
+
+    private static void DrawStarMark(SKCanvas canvas, SKPoint at)
+    {
+        using var sharp = Ink.Star(at, 5, 9, 4);
+        using var star = Ink.RoundCorners(sharp, 1);
+        using var cream = Ink.Fill(Palette.Cream);
+        canvas.DrawPath(star, cream);
+    }
+
+    /// <summary>The free draw: a four-leaf clover, luck for nothing.</summary>
+    private static void DrawFreeMark(SKCanvas canvas, SKPoint at)
+    {
+        using var cream = Ink.Fill(Palette.Cream);
+        foreach (var (dx, dy) in new[] { (-4f, -4f), (4f, -4f), (-4f, 4f), (4f, 4f) })
+        {
+            canvas.DrawCircle(at.X + dx, at.Y + dy, 4.6f, cream);
+        }
+
+        using var stem = Ink.Stroke(Palette.Cream, 2.2f);
+        stem.StrokeCap = SKStrokeCap.Round;
+        canvas.DrawLine(at.X, at.Y, at.X + 6, at.Y + 10, stem);
+    }
+
+    /// <summary>The special draw: a gold star with a sparkle, the rarer prize.</summary>
+    private static void DrawSpecialMark(SKCanvas canvas, SKPoint at)
+    {
+        using var sharp = Ink.Star(at, 5, 10.5f, 4.5f);
+        using var star = Ink.RoundCorners(sharp, 1);
+        using (var gold = Ink.Fill(Palette.GoldLight))
+        {
+            canvas.DrawPath(star, gold);
+        }
+
+        Ink.Outline(canvas, star, 1.2f);
+        Ink.Sparkle(canvas, new SKPoint(at.X + 10, at.Y - 9), 5, Palette.Cream);
+    }
+
+    /// <summary>The pass: a play mark, the video it lets the player skip.</summary>
+    private static void DrawPassMark(SKCanvas canvas, SKPoint at)
+    {
+        using var play = Ink.Polygon(new SKPoint(at.X - 5, at.Y - 8), new SKPoint(at.X + 8, at.Y), new SKPoint(at.X - 5, at.Y + 8));
+        using var round = Ink.RoundCorners(play, 1.5f);
+        using var cream = Ink.Fill(Palette.Cream);
+        using var ring = Ink.Stroke(Palette.Cream, 2f);
+        canvas.DrawCircle(at.X + 1, at.Y, 11, ring);
+        canvas.DrawPath(round, cream);
     }
 }

@@ -28,6 +28,8 @@ internal static class UiPainter
         Gauge("gauge_blue", Palette.Blue),
         new("dim", 16, 16, c => c.Clear(SKColors.Black.WithAlpha(153))),
         new("white", 16, 16, c => c.Clear(SKColors.White)),
+        new("roulette_wheel", 512, 512, DrawRouletteWheel),
+        new("roulette_pointer", 64, 80, DrawRoulettePointer),
     ];
 
     // ---- Buttons ----------------------------------------------------------------------------
@@ -276,5 +278,78 @@ internal static class UiPainter
         var path = new SKPath();
         path.AddRoundRect(rect, radius, radius);
         return path;
+    }
+
+    // ---- Roulette -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// The roulette's wheel: eight wedges in turn blue and orange, the first centred at the top as the
+    /// wheel turns clockwise from there, inside a wooden rim with brass pegs between the wedges.
+    /// </summary>
+    private static void DrawRouletteWheel(SKCanvas canvas)
+    {
+        var c = new SKPoint(256, 256);
+        const float rim = 250, face = 226;
+        using (var wood = Ink.Fill(Ink.Radial(c, rim, [Palette.WoodLight, Palette.Wood, Palette.WoodDark], [0.85f, 0.93f, 1f])))
+        {
+            canvas.DrawCircle(c, rim, wood);
+        }
+
+        var oval = new SKRect(c.X - face, c.Y - face, c.X + face, c.Y + face);
+        for (int i = 0; i < 8; i++)
+        {
+            var tone = i % 2 == 0 ? Palette.Blue : Palette.Orange;
+            using var wedge = new SKPath();
+            wedge.MoveTo(c);
+            // Skia's angles run clockwise from three o'clock; wedge i is centred at i × 45° from twelve.
+            wedge.ArcTo(oval, -90 - 22.5f + 45 * i, 45, false);
+            wedge.Close();
+            using var fill = Ink.Fill(Ink.Radial(c, face, [tone.Light, tone.Base, tone.Dark], [0.2f, 0.7f, 1f]));
+            canvas.DrawPath(wedge, fill);
+            using var seam = Ink.Stroke(Palette.Cream.WithAlpha(200), 3);
+            canvas.DrawPath(wedge, seam);
+        }
+
+        using (var line = Ink.Stroke(Palette.Outline, Line))
+        {
+            canvas.DrawCircle(c, face, line);
+            canvas.DrawCircle(c, rim - Line / 2, line);
+        }
+
+        using var brass = Ink.Fill(Palette.GoldLight);
+        for (int i = 0; i < 8; i++)
+        {
+            var peg = Ink.OnCircle(c, (rim + face) / 2, -22.5f + 45 * i);
+            canvas.DrawCircle(peg, 7, brass);
+            using var pegLine = Ink.Stroke(Palette.GoldDark, 2);
+            canvas.DrawCircle(peg, 7, pegLine);
+        }
+
+        using var hub = new SKPath();
+        hub.AddCircle(c.X, c.Y, 34);
+        using (var gold = Ink.Fill(Ink.Radial(new SKPoint(c.X - 10, c.Y - 10), 44, [Palette.GoldPale, Palette.Gold, Palette.GoldDark])))
+        {
+            Ink.Outlined(canvas, hub, gold, Line);
+        }
+    }
+
+    /// <summary>The roulette's pointer: a red drop pointing down at the wheel, with a brass pin.</summary>
+    private static void DrawRoulettePointer(SKCanvas canvas)
+    {
+        using var drop = new SKPath();
+        drop.MoveTo(32, 76);
+        drop.CubicTo(18, 52, 6, 40, 6, 28);
+        drop.ArcTo(new SKRect(6, 2, 58, 54), 180, 180, false);
+        drop.CubicTo(58, 40, 46, 52, 32, 76);
+        drop.Close();
+        using (var red = Ink.Fill(Ink.Vertical(2, 76, [Palette.Red.Light, Palette.Red.Base, Palette.Red.Dark])))
+        {
+            Ink.Outlined(canvas, drop, red, Line);
+        }
+
+        using var pin = new SKPath();
+        pin.AddCircle(32, 28, 9);
+        using var gold = Ink.Fill(Palette.GoldLight);
+        Ink.Outlined(canvas, pin, gold, 2);
     }
 }

@@ -79,6 +79,9 @@ public static class Balance
     public static readonly int[] CoinPackAtkTimes = [10, 1200, 2600, 4200, 6000, 8000];
     public static readonly int[] CoinPackDia = [0, 100, 200, 300, 400, 500];
 
+    /// <summary>The price in diamonds of the coin shortfall's 1000 taps' worth of coins.</summary>
+    public const int ShortfallCoinDia = 100;
+
     /// <summary>The items: keys, free draw tickets, special draw tickets, one Defense ticket, five Defense tickets.</summary>
     public static readonly int[] ItemDia = [100, 150, 300, 50, 200];
     public static readonly int[] ItemCount = [50, 1, 2, 1, 5];

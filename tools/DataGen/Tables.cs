@@ -95,7 +95,7 @@ public static class Tables
         return t;
     }
 
-    /// <summary>The shop's offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item.</summary>
+    /// <summary>The shop's offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item, the coin shortfall's purchase in row 3000.</summary>
     static Table Shop()
     {
         var t = new Table("Shop");
@@ -103,6 +103,7 @@ public static class Tables
             t.Row(1000 + i, ("Dia", Balance.CoinPackDia[i]), ("AtkTimes", Balance.CoinPackAtkTimes[i]));
         for (int i = 0; i < Balance.ItemDia.Length; i++)
             t.Row(2000 + i, ("Dia", Balance.ItemDia[i]), ("Count", Balance.ItemCount[i]));
+        t.Row(3000, ("Dia", Balance.ShortfallCoinDia));
         return t;
     }
 

@@ -372,5 +372,17 @@ public static class Texts
         (5615, "돌리기", "Spin"),
         (5616, "날개 상자", "Winged box"),
         (5617, "두 배로 받기", "Take double"),
+        (6200, "무료 코인", "Free coins"),
+        (6201, "무료 다이아", "Free diamonds"),
+        (6202, "패스권은 룰렛과 날개 상자에서 얻을 수 있어요.", "Pass tickets come from the roulette and the winged box."),
+        (6203, "영혼은 던전에서 얻을 수 있어요.", "Souls come from the dungeons."),
+        (6204, "광고 보고 5배", "Watch for 5x"),
+        (6205, "광고 보고 다이아", "Watch for diamonds"),
+        (6206, "광고 보고 한 번 더", "Watch for more"),
+        (6207, "게임 영상 보기", "Watch the trailer"),
+        (6208, "진행 중", "In progress"),
+        (6209, "완료", "Done"),
+        (6210, "스페셜 포인트", "Special points"),
+        (6211, "패스권", "Pass tickets"),
     ];
 }

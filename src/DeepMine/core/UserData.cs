@@ -68,7 +68,7 @@ public sealed class UserData : Manager<UserData>
     {
         haveCoin += n;
         Refresh();
-        if (n >= BigGain) Achieve.Instance.AchieveTouchType(QuestEvent.BigCoinGain, 1_500_000_000);
+        if (n >= BigGain) Achieve.Instance.AchieveTouchType(QuestEvent.BigCoinGain, Achieve.BigGainStep);
         Save.SaveUserData();
     }
 

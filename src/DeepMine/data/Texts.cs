@@ -170,4 +170,17 @@ public static partial class Texts
     public const int SpinIt = 5615;
     public const int WingTitle = 5616;
     public const int TakeDouble = 5617;
+    // The offers: what a shortfall popup, a reward popup or a quest offers and how it is paid.
+    public const int FreeCoins = 6200;
+    public const int FreeDiamonds = 6201;
+    public const int PassTicketHint = 6202;
+    public const int SoulHint = 6203;
+    public const int WatchForFive = 6204;
+    public const int WatchForDiamonds = 6205;
+    public const int WatchForMore = 6206;
+    public const int WatchTrailer = 6207;
+    public const int QuestInProgress = 6208;
+    public const int QuestDone = 6209;
+    public const int SpecialPoints = 6210;
+    public const int PassTickets = 6211;
 }

@@ -15,6 +15,8 @@ public static class Palette
     public static readonly Color LightGreen = Color.Hex(0x9be85c);
     /// <summary>Enchant levels and the rising "enchanted" label.</summary>
     public static readonly Color Lilac = Color.Hex(0xd6a6ff);
+    /// <summary>The hit-point total on the dark head-up display.</summary>
+    public static readonly Color HpPink = Color.Hex(0xff9aa8);
     /// <summary>A name-field hint on a dark field.</summary>
     public static readonly Color Hint = Color.Hex(0xb8a890);
 

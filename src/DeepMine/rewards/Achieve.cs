@@ -246,7 +246,7 @@ public sealed class Achieve : Manager<Achieve>
         for (int i = 0; i < normalCount; i++)
         {
             WriteSlot(labelnmlName[i], spritenmlReady[i], spritenmlComplete[i], labelnmlRewardount[i], nmlType[i], nmlDoing[i], nmlReward[i]);
-            if (RewardType(NormalBase + nmlSetNum[i]) == "dia" && spritenmlRewardIcon[i] is { } icon) icon.SpriteName = "icon_gem";
+            WriteReward(spritenmlRewardIcon[i], labelnmlRewardount[i], NormalBase + nmlSetNum[i], nmlReward[i]);
         }
         UpdateStringNormalSlider();
     }
@@ -256,7 +256,7 @@ public sealed class Achieve : Manager<Achieve>
         for (int i = 0; i < maniaCount; i++)
         {
             WriteSlot(labelmnaName[i], spritemnaReady[i], spritemnaComplete[i], labelmnaRewardount[i], mnaType[i], mnaDoing[i], mnaReward[i]);
-            if (RewardType(ManiaBase + mnaSetNum[i]) == "dia" && spritemnaRewardIcon[i] is { } icon) icon.SpriteName = "icon_gem";
+            WriteReward(spritemnaRewardIcon[i], labelmnaRewardount[i], ManiaBase + mnaSetNum[i], mnaReward[i]);
         }
         UpdateStringManiaSlider();
     }
@@ -266,16 +266,7 @@ public sealed class Achieve : Manager<Achieve>
         for (int i = 0; i < ConnectSlots; i++)
         {
             WriteSlot(labelCntName[i], spriteCntReady[i], spriteCntComplete[i], labelCntRewardount[i], cntType[i], cntDoing[i], CntReward[i]);
-            var icon = RewardType(ConnectBase + cntSetNum[i]) switch
-            {
-                "dia" => "icon_gem",
-                "key" => "icon_key",
-                "free" => "ui_img_ticket2",
-                "special" => "ui_img_ticket3",
-                _ => null,
-            };
-            if (icon != null && spriteRewardIcon[i] is { } sprite) sprite.SpriteName = icon;
-            if (labelCntRewardount[i] is { } label) label.Text = "+ " + Plain(CntReward[i]) + " P";
+            WriteReward(spriteRewardIcon[i], labelCntRewardount[i], ConnectBase + cntSetNum[i], CntReward[i]);
         }
         UpdateStringConnectSlider();
     }
@@ -288,15 +279,46 @@ public sealed class Achieve : Manager<Achieve>
         if (reward != null) reward.Text = "+ " + Plain(count);
     }
 
-    public void UpdateStringNormalSlider() => WriteSliders(labelnmlCount, slidernml, nmlQuestCount, nmlQuestCountTarget);
-    public void UpdateStringConnectSlider() => WriteSliders(labelCntCount, sliderCnt, cntQuestCount, cntQuestCountTarget);
-    public void UpdateStringManiaSlider() => WriteSliders(labelmnaCount, slidermna, mnaQuestCount, mnaQuestCountTarget);
+    /// <summary>
+    /// Every list shows a quest's own reward: its picture, and its count with the unit of its kind
+    /// (special points read "P"), so that what a row promises is what its claim pays.
+    /// </summary>
+    static void WriteReward(Sprite? icon, Label? label, int row, int count)
+    {
+        int kind = RewardKind(RewardType(row));
+        if (kind < 0) return;
+        if (icon != null) icon.SpriteName = ConnectBonus.RewardSprites[kind];
+        if (label != null) label.Text = "+ " + Plain(count) + (kind == SpecialKind ? " P" : "");
+    }
 
-    static void WriteSliders(Label?[] labels, ProgressBar?[] bars, int[] progress, int[] target)
+    const int SpecialKind = 4;
+
+    /// <summary>The reward popup's kind of a quest's reward type, or -1 for a type the table does not know.</summary>
+    static int RewardKind(string? type) => type switch
+    {
+        "dia" => 1,
+        "key" => 2,
+        "free" => 3,
+        "special" => SpecialKind,
+        _ => -1,
+    };
+
+    public void UpdateStringNormalSlider() => WriteSliders(labelnmlCount, slidernml, nmlQuestCount, nmlQuestCountTarget, nmlType);
+    public void UpdateStringConnectSlider() => WriteSliders(labelCntCount, sliderCnt, cntQuestCount, cntQuestCountTarget, cntType);
+    public void UpdateStringManiaSlider() => WriteSliders(labelmnaCount, slidermna, mnaQuestCount, mnaQuestCountTarget, mnaType);
+
+    /// <summary>
+    /// A big coin gain counts 1,500,000,000 towards its quest, whatever its size; the row counts gains,
+    /// as its name says ("2 B coins at once"), rather than the inner sum.
+    /// </summary>
+    public const int BigGainStep = 1_500_000_000;
+
+    static void WriteSliders(Label?[] labels, ProgressBar?[] bars, int[] progress, int[] target, int[] type)
     {
         for (int i = 0; i < progress.Length; i++)
         {
-            if (labels[i] is { } label) label.Text = Grouped(progress[i]) + " / " + Grouped(target[i]);
+            int step = i < type.Length && type[i] == (int)QuestEvent.BigCoinGain ? BigGainStep : 1;
+            if (labels[i] is { } label) label.Text = Grouped(progress[i] / step) + " / " + Grouped(target[i] / step);
             // A table row without a target would divide by zero; such a quest is complete at once anyway.
             if (bars[i] is { } bar) bar.Value = target[i] == 0 ? 1f : (float)progress[i] / target[i];
         }

@@ -29,7 +29,10 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
     public Label? labelPopCount;
 
     /// <summary>Pictures by reward kind: coins, diamonds, keys, free draws, special points, Defense and pass tickets.</summary>
-    public static readonly string[] RewardSprites = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul", "icon_hp", "icon_ticket"];
+    public static readonly string[] RewardSprites = ["icon_gold", "icon_gem", "icon_key", FreeTicketIcon, SpecialTicketIcon, DefenseTicketIcon, PassTicketIcon];
+
+    /// <summary>Each ticket has its own picture wherever it is shown: in this popup, the shop, the quests, the roulette and the counters.</summary>
+    public const string FreeTicketIcon = "ui_img_ticket2", SpecialTicketIcon = "ui_img_ticket3", DefenseTicketIcon = "icon_shield_A", PassTicketIcon = "ui_img_ticket1_1";
 
     /// <summary>Seconds each level adds to the wait.</summary>
     public const float LevelSeconds = 180;
@@ -157,6 +160,8 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
             // Twice the natural size, set rather than multiplied so that repeated popups do not keep growing.
             spritePopIcon.GameObject.LocalScale = new Vector3(2, 2, 1);
         }
+        // Over the popup that paid it: a shortfall popup, the shop or the roulette.
+        objRewardPop?.SetAsLastSibling();
         objRewardPop?.SetActive(true);
     }
 

@@ -55,5 +55,14 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         UserData.Instance.gameState = GAMESTATE.FARM;
     }
 
+    /// <summary>The video paid the reward: the popup closes as a take would, once.</summary>
+    public void CloseTaken()
+    {
+        if (objPop is not { ActiveSelf: true }) return;
+        objPop.SetActive(false);
+        ReconnectTime.Instance.SetCurrTime(0);
+        UserData.Instance.gameState = GAMESTATE.FARM;
+    }
+
     public void OffPop() => objPop?.SetActive(false);
 }

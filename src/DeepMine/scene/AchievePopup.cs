@@ -76,6 +76,7 @@ public static class AchievePopup
         ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
         slot.spriteReady = Ui.Sprite(o, "Ready", "btn_gray", 230, 0, 130, 80, SpriteKind.Sliced);
         slot.spriteReady.GameObject.AddComponent<Button>();
+        Ui.Text(slot.spriteReady.GameObject, "Caption", 0, 3, 22, Texts.QuestInProgress, color: Palette.Cream, width: 120);
         slot.spriteComplete = Ui.Sprite(o, "Complete", "icon_level", 230, 0, 64, 64);
         slot.spriteComplete.GameObject.AddComponent<Button>();
     });

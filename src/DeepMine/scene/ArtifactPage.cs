@@ -29,7 +29,7 @@ public static class ArtifactPage
 
         var artiTab = Ui.Node(pop, "Artifacts");
         ArtifactDetail(artiTab, artifacts);
-        artifacts.gridArtifact = Slots(artiTab, artifactRows, -85, 570);
+        artifacts.gridArtifact = Slots(artiTab, artifactRows, -65, 530);
         artifacts.objSLot = Slot("ArtifactSlot");
         DrawButtons(artiTab, artifacts);
         ui.artiMenuPop.Add(artiTab);
@@ -133,14 +133,22 @@ public static class ArtifactPage
         a.labelInfoArtiAltarMent03 = group;
     }
 
+    /// <summary>The four draws: the price of the first two, the tickets held for the last two, and the special points towards the next special ticket.</summary>
     static void DrawButtons(GameObject tab, ArtifactManager a)
     {
+        var text = Core.TextManager.Instance;
         var row = Ui.Node(tab, "Draws", 0, -440);
         a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Palette.Cyan, a.GetArtifactDia);
         a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Palette.Gold, a.GetArtifactKey);
-        a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, "icon_ticket", Palette.Cream, a.GetArtifactFree);
-        a.labelFreePrice.Text = "1";
-        DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Palette.Gold, a.GetArtifactSpecial).Text = "1";
+        a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream, a.GetArtifactFree);
+        text.labelUserHaveFreeArti = a.labelFreePrice;
+        text.labelUserHaveSpecialArti = DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, Rewards.ConnectBonus.SpecialTicketIcon, Palette.Gold, a.GetArtifactSpecial);
+
+        var points = Ui.Node(tab, "SpecialPoints", 0, -355);
+        Ui.Sprite(points, "Icon", Rewards.ConnectBonus.SpecialTicketIcon, -290, 0, 36, 36);
+        Ui.Text(points, "Caption", -265, 0, 20, Texts.SpecialPoints, TextAlign.Left, Palette.Ink, 150);
+        text.sliderSpecialArti = Ui.Gauge(points, "Gauge", 110, 0, 400, 26, "gauge_exp");
+        text.labelUseSpecialArtiExp = Ui.Label(text.sliderSpecialArti.GameObject, "Progress", 0, 0, 20, "", width: 390);
     }
 
     static Label DrawButton(GameObject row, string name, float x, string picture, int caption, string icon, Color color, Action draw)

@@ -8,17 +8,15 @@ namespace DeepMine.Scene;
 /// <summary>The two timed buffs on the mine: a button each with the time left, and a popup with the level and the video offer.</summary>
 public static class BuffPanels
 {
-    public const int AutoFireSlot = 13, CoinDoubleSlot = 14;
-
     public static void Build(GameObject mine, GameObject popups, BuffAutoFire fire, BuffCoinDouble dbl, AdsManager ads)
     {
         var bar = Ui.Node(mine, "Buffs", -290, 70);
         fire.labelMainTime = MineButton(bar, "AutoFire", 0, "weapon05", Texts.AutoFire, fire.OnPop);
         dbl.labelMainTime = MineButton(bar, "CoinDouble", -130, "icon_gold", Texts.CoinDouble, dbl.OnPop);
 
-        fire.objPop = Popup(popups, "AutoFirePop", Texts.AutoFire, Texts.AutoFireBody, "weapon05", fire.OffPOp, () => ads.ShowAd(AutoFireSlot),
+        fire.objPop = Popup(popups, "AutoFirePop", Texts.AutoFire, Texts.AutoFireBody, "weapon05", fire.OffPOp, () => ads.ShowAd(AdsManager.AutoFireSlot),
             out fire.objBtn, out fire.labelPopTime, out fire.labellevel, out fire.labellevelCount, out fire.labelTimeTarget);
-        dbl.objPop = Popup(popups, "CoinDoublePop", Texts.CoinDouble, Texts.CoinDoubleBody, "icon_gold", dbl.OffPOp, () => ads.ShowAd(CoinDoubleSlot),
+        dbl.objPop = Popup(popups, "CoinDoublePop", Texts.CoinDouble, Texts.CoinDoubleBody, "icon_gold", dbl.OffPOp, () => ads.ShowAd(AdsManager.CoinDoubleSlot),
             out dbl.objBtn, out dbl.labelPopTime, out dbl.labellevel, out dbl.labellevelCount, out dbl.labelTimeTarget);
     }
 

@@ -44,7 +44,7 @@ public static class DefenseScreen
 
         var tickets = Ui.Node(info, "Tickets", 0, -120);
         Ui.Sprite(tickets, "Back", "panel_dark", 0, 0, 600, 100, SpriteKind.Sliced);
-        Ui.Sprite(tickets, "Icon", "icon_ticket", -250, 0, 60, 60);
+        Ui.Sprite(tickets, "Icon", Rewards.ConnectBonus.DefenseTicketIcon, -250, 0, 60, 60);
         Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Palette.Cream, 160);
         lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
         Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Palette.Cream, 260);
@@ -56,8 +56,6 @@ public static class DefenseScreen
 
     static readonly string[] Backgrounds = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
     const float MonsterY = 60;
-    /// <summary>The ad slot of the fail popup's video: 100 diamonds, then out of the dungeon.</summary>
-    const int DiamondsAndLeaveSlot = 9;
 
     /// <summary>The area: the stage's backdrop, the floor and its clock, the monster, and the player's hit points under it.</summary>
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonDefense defense)
@@ -150,7 +148,7 @@ public static class DefenseScreen
         Ui.Sprite(retry.GameObject, "Icon", "icon_gem", 100, 0, 40, 40);
         Ui.Label(retry.GameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Cyan, width: 90);
         ShellUi.TextButton(pop, "Video", "btn_orange", 0, -100, 420, 96, Texts.DefenseVideoAndLeave,
-            () => AdsManager.Instance.ShowAd(DiamondsAndLeaveSlot), 22);
+            () => AdsManager.Instance.ShowAd(AdsManager.DefenseLeaveSlot), 22);
         ShellUi.TextButton(pop, "Leave", "btn_gray", 0, -210, 420, 86, Texts.Leave, ui.ExitDefDungeon);
         ui.objDefHuntFail = pop;
     }

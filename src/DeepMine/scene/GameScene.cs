@@ -132,6 +132,8 @@ public static class GameScene
     {
         BuddyLand.Build(layers.Mine, buddies, mine, buddyRows);
         SkillBar.Build(layers.Mine, layers.Hud, text, skills, abilities);
+        var ui = UIManager.Instance;
+        (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
         MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);
         MenuBar.Build(layers.Mine, box);
         GiftBoxPopup.Build(layers.Popups, box);

@@ -43,7 +43,8 @@ public static class GiftBoxPopup
             box.objReward.Add(slot);
             slot.SetActive(false);
         }
-        var ok = Ui.Button(reward, "Close", "btn_green", 0, -200, 240, 90, box.OffBoxPop);
+        var ok = Ui.Button(reward, "Close", "btn_green", -140, -200, 250, 96, box.OffBoxPop);
+        LevelUpPopup.VideoForDiamonds(reward, 140, -200, Shop.AdsManager.GiftBoxSlot);
         Ui.Text(ok.GameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
         box.rewardBoxPop = reward;
         reward.SetActive(false);

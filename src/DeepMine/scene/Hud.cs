@@ -3,7 +3,7 @@ using DeepMine.Platform;
 
 namespace DeepMine.Scene;
 
-/// <summary>The head-up display: name, level and experience, coins, diamonds, keys and attack.</summary>
+/// <summary>The head-up display: name, level and experience, coins, diamonds, keys, attack, hit points and pass tickets.</summary>
 public static class Hud
 {
     public static void Build(GameObject screen, TextManager text, UserData user)
@@ -27,6 +27,12 @@ public static class Hud
         text.labelUserAtkTotal = Ui.Label(hud, "Attack", 250, 32, 30, "1", TextAlign.Left, Color.White, 110);
         Ui.Sprite(hud, "KeyIcon", "icon_key", 220, -14, 44, 44);
         text.labelUserHaveKey = Ui.Label(hud, "Keys", 250, -14, 30, "0", TextAlign.Left, Color.White, 110);
+
+        // What the player brings to a fight and how many videos a pass can skip.
+        Ui.Sprite(hud, "HpIcon", "icon_hp", -232, -42, 34, 34);
+        text.labelUserHpTotal = Ui.Label(hud, "Hp", -210, -42, 24, "0", TextAlign.Left, Palette.HpPink, 110);
+        Ui.Sprite(hud, "PassIcon", Rewards.ConnectBonus.PassTicketIcon, -78, -42, 34, 34);
+        text.labelUserHaveFreeAds = Ui.Label(hud, "Passes", -56, -42, 24, "0", TextAlign.Left, Color.White, 70);
 
     }
 }

@@ -10,8 +10,6 @@ namespace DeepMine.Scene;
 /// <summary>The Infinity dungeon: its lobby tab, its area and its popups.</summary>
 public static class InfinityScreen
 {
-    /// <summary>The ad slot of the boss-kill popup's second bonus.</summary>
-    public const int BonusAdsSlot = 6;
     public const float MonsterY = -10;
 
     /// <summary>The tower's tab of the lobby: the floor reached, the bonuses won, the reset and the way in.</summary>
@@ -106,8 +104,8 @@ public static class InfinityScreen
         infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
         infinity.objGetKeyLabel = RewardLabel("KeyReward", "icon_key", Color.White);
         infinity.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Palette.Cyan);
-        infinity.objGetFreeLabel = RewardLabel("FreeReward", "icon_ticket", Palette.Cream);
-        infinity.objGetArtiLabel = RewardLabel("SpecialReward", "icon_ticket", Palette.Orange);
+        infinity.objGetFreeLabel = RewardLabel("FreeReward", Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream);
+        infinity.objGetArtiLabel = RewardLabel("SpecialReward", Rewards.ConnectBonus.SpecialTicketIcon, Palette.Orange);
     }
 
     // The grid places each copy; the rise and the fade are on the copy's body, so the two do not fight.
@@ -155,7 +153,7 @@ public static class InfinityScreen
         infinity.spriteBossReward = Ui.Sprite(pop, "Reward", DungeonInfinityManager.BossRewardSprites[0], 0, 80, 150, 150);
         infinity.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Palette.Ink, width: 500);
         infinity.labelBossReward.Wrap = true;
-        var twice = ShellUi.TextButton(pop, "Twice", "btn_orange", -130, -175, 240, 90, Texts.BonusTwice, () => AdsManager.Instance.ShowAd(BonusAdsSlot), 26);
+        var twice = ShellUi.TextButton(pop, "Twice", "btn_orange", -130, -175, 240, 90, Texts.BonusTwice, () => AdsManager.Instance.ShowAd(AdsManager.InfinityBonusSlot), 26);
         twice.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 14, 0);
         Ui.Text(twice.GameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Palette.Gold, width: 200);
         ShellUi.TextButton(pop, "Ok", "btn_green", 130, -175, 240, 90, Texts.Ok, infinity.OffBossKillDirection, 30);

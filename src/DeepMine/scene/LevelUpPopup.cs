@@ -31,11 +31,21 @@ public static class LevelUpPopup
         text.labelLevelUpAtk = Row(pop, "Atk", "icon_atk", Texts.Attack, -60, out text.labelLevelNextUpAtk);
         text.labelLevelUpHp = Row(pop, "Hp", "icon_hp", Texts.Hp, -130, out text.labelLevelNextUpHp);
 
-        var ok = Ui.Button(pop, "Close", "btn_green", 0, -240, 260, 96, user.OffLevelUpPop);
+        var ok = Ui.Button(pop, "Close", "btn_green", -135, -240, 250, 96, user.OffLevelUpPop);
         Ui.Text(ok.GameObject, "Caption", 0, 4, 36, Texts.Ok, width: 240);
+        VideoForDiamonds(pop, 135, -240, Shop.AdsManager.LevelUpSlot);
 
         user.objLevelUpPop = pop;
         return pop;
+    }
+
+    /// <summary>The video that pays 300 diamonds and closes the popup it sits on.</summary>
+    public static void VideoForDiamonds(GameObject pop, float x, float y, int slot)
+    {
+        var video = ShellUi.Clicking(Ui.Button(pop, "Video", "btn_orange", x, y, 250, 96), () => Shop.AdsManager.Instance.ShowAd(slot)).GameObject;
+        Ui.Text(video, "Caption", 0, 20, 24, Texts.WatchForDiamonds, width: 236);
+        Ui.Sprite(video, "Icon", "icon_gem", -30, -20, 36, 36);
+        Ui.Label(video, "Amount", -8, -20, 26, "+300", TextAlign.Left, Palette.Cream, 100);
     }
 
     static Label Row(GameObject pop, string name, string icon, int caption, float y, out Label? next)

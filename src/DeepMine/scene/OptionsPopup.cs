@@ -18,7 +18,9 @@ public static class OptionsPopup
         Ui.Text(pop, "Language", 0, -100, 28, Texts.Language, color: Palette.Ink, width: 500);
         options.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChangeLanguage(1));
         options.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChangeLanguage(0));
-        ShellUi.TextButton(pop, "Credits", "btn_blue", 0, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
+        ShellUi.TextButton(pop, "Credits", "btn_blue", -130, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
+        // The trailer is our one video that pays nothing; it lives with the credits.
+        ShellUi.TextButton(pop, "Trailer", "btn_orange", 130, -290, 240, 76, Texts.WatchTrailer, Shop.AdsManager.Instance.ShowTrailer, 24);
         ui.objOption = pop;
 
         var credits = ShellUi.Popup(popups, "Credits", Texts.Credits, 560, 420);

@@ -4,6 +4,7 @@ using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace DeepMine.Scene;
 
@@ -22,12 +23,17 @@ public static class RewardPopups
     static void Offline(GameObject popups)
     {
         var bonus = ReconnectBonus.Instance;
-        var pop = ShellUi.Popup(popups, "Offline", Texts.OfflineTitle, 560, 460);
-        ShellUi.Close(pop, 560, 460, bonus.OffPop);
-        Ui.Text(pop, "Ment", 0, 90, 26, Texts.OfflineMent, color: Palette.Ink, width: 480).Wrap = true;
-        Ui.Sprite(pop, "Icon", "icon_gold", -90, 0, 64, 64);
-        bonus.labelCoin[0] = Ui.Label(pop, "Amount", -50, 0, 40, "", TextAlign.Left, Palette.Gold, 260);
-        ShellUi.TextButton(pop, "Take", "btn_green", 0, -140, 240, 84, Texts.Claim, () => bonus.GetCoin(0));
+        var pop = ShellUi.Popup(popups, "Offline", Texts.OfflineTitle, 600, 520);
+        // Closing takes the plain amount: a player who closes the gift has not turned it down.
+        ShellUi.Close(pop, 600, 520, () => bonus.GetCoin(0));
+        Ui.Text(pop, "Ment", 0, 120, 26, Texts.OfflineMent, color: Palette.Ink, width: 500).Wrap = true;
+        Ui.Sprite(pop, "Icon", "icon_gold", -90, 30, 64, 64);
+        bonus.labelCoin[0] = Ui.Label(pop, "Amount", -50, 30, 40, "", TextAlign.Left, Palette.Gold, 260);
+        ShellUi.TextButton(pop, "Take", "btn_green", -140, -140, 250, 110, Texts.Claim, () => bonus.GetCoin(0));
+        var five = ShellUi.Clicking(Ui.Button(pop, "Five", "btn_orange", 140, -140, 250, 110), () => AdsManager.Instance.ShowAd(AdsManager.OfflineSlot)).GameObject;
+        Ui.Text(five, "Caption", 0, 24, 26, Texts.WatchForFive, width: 236);
+        Ui.Sprite(five, "Icon", "icon_gold", -70, -22, 40, 40);
+        bonus.labelCoin[1] = Ui.Label(five, "Amount", -45, -22, 28, "", TextAlign.Left, Palette.Cream, 170);
         bonus.objPop = pop;
     }
 
@@ -65,7 +71,8 @@ public static class RewardPopups
         ShellUi.Close(pop, 600, 620, ui.OfConnectBonus);
         ui.connectBonus = pop;
         bonus.labelTimePop = Ui.Label(pop, "Time", 0, 200, 26, "", color: Palette.Ink, width: 520);
-        string[] icons = ["icon_gold", "icon_gem", "icon_key", "icon_ticket", "icon_soul"];
+        // Coins, diamonds, keys, free draws and special points, each in the picture of its kind.
+        var icons = ConnectBonus.RewardSprites;
         for (int i = 0; i < 5; i++)
         {
             bonus.objIcon[i] = Ui.Sprite(pop, "Icon" + i, icons[i], -160, 90, 80, 80).GameObject;
@@ -92,8 +99,9 @@ public static class RewardPopups
         var wheel = Ui.Node(pop, "Wheel", 0, 80);
         spin.objSpin = wheel;
         const float radius = 250;
-        string[] icons = ["icon_gem", "icon_ticket", "icon_gem", "icon_ticket", "icon_key", "icon_gem", "icon_ticket", "icon_gold"];
-        Ui.Sprite(wheel, "Rim", "panel_dark", 0, 0, radius * 2 + 20, radius * 2 + 20, SpriteKind.Sliced);
+        var kinds = ConnectBonus.RewardSprites;
+        // A round wheel turns inside its own circle, so nothing of it leaves the popup while it spins.
+        Ui.Sprite(wheel, "Face", "roulette_wheel", 0, 0, radius * 2, radius * 2);
         for (int i = 0; i < 8; i++)
         {
             // Segment i sits at i × 45° clockwise from the top, so the pointer reads spin01 at rest.
@@ -105,12 +113,14 @@ public static class RewardPopups
             // Boxes as wide as the segment's chord at this radius, so neighbours meet at the border.
             collider.Width = 2 * at * MathF.Tan(MathF.PI / 8);
             collider.Height = radius * 0.5f;
-            Ui.Sprite(segment, "Back", i % 2 == 0 ? "btn_blue" : "btn_orange", 0, 0, collider.Width - 6, collider.Height, SpriteKind.Sliced);
-            Ui.Sprite(segment, "Icon", icons[i], 0, 20, 52, 52);
-            Ui.Label(segment, "Count", 0, -30, 22, "+" + spin.spinReward[i], color: Color.White, width: 100);
+            var prize = Ui.Node(segment, "Prize");
+            prize.LocalRotation = -segment.LocalRotation;
+            prize.AddComponent<Upright>();
+            Ui.Sprite(prize, "Icon", kinds[spin.typeReward[i]], 0, 16, 60, 60);
+            Ui.Label(prize, "Count", 0, -32, 26, "+" + spin.spinReward[i], color: Color.White, width: 100);
         }
         var pointer = Ui.Node(pop, "Pointer", 0, 80 + radius * 0.62f);
-        Ui.Sprite(pointer, "Mark", "btn_red", 0, radius * 0.38f, 30, 60, SpriteKind.Sliced);
+        Ui.Sprite(pointer, "Mark", "roulette_pointer", 0, radius * 0.38f + 10, 52, 66);
         var cast = Ui.Node(pointer, "CastBox");
         var trigger = cast.AddComponent<TriggerBox>();
         trigger.Width = trigger.Height = 24;
@@ -120,6 +130,7 @@ public static class RewardPopups
         spin.labelHaveCount = Ui.Label(pop, "Have", 0, -240, 28, "", color: Palette.Ink, width: 400);
         spin.labelTimeCount = Ui.Label(pop, "Recharge", 0, -285, 24, "", color: Palette.Ink, width: 400);
         spin.objBtn = ShellUi.TextButton(pop, "Spin", "btn_green", 0, -370, 260, 90, Texts.SpinIt, spin.SetTime).GameObject;
+        spin.btnFree = spin.objBtn;
     }
 
     static void WingBox(GameObject mine, GameObject popups)
@@ -145,12 +156,24 @@ public static class RewardPopups
         ShellUi.TextButton(choose, "Double", "btn_orange", 130, -130, 220, 84, Texts.TakeDouble, () => wing.GetWingReward(1));
         wing.enterBox = choose;
 
-        var result = ShellUi.Popup(popups, "WingResult", Texts.Received, 500, 400);
+        var result = ShellUi.Popup(popups, "WingResult", Texts.Received, 560, 400);
         Ui.Sprite(result, "Dia", "icon_gem", -90, 40, 64, 64);
         wing.labelDiaCount = Ui.Label(result, "DiaCount", -50, 40, 32, "", TextAlign.Left, Palette.Ink, 150);
-        Ui.Sprite(result, "Pass", "icon_ticket", -90, -30, 64, 64);
+        Ui.Sprite(result, "Pass", ConnectBonus.PassTicketIcon, -90, -30, 64, 64);
         wing.labelAdsCount = Ui.Label(result, "PassCount", -50, -30, 32, "", TextAlign.Left, Palette.Ink, 150);
-        ShellUi.TextButton(result, "Ok", "btn_green", 0, -140, 220, 76, Texts.Ok, wing.OffPop);
+        ShellUi.TextButton(result, "Ok", "btn_green", -130, -130, 220, 90, Texts.Ok, wing.OffPop);
+        // The same diamonds and pass ticket once more, for a video.
+        var more = ShellUi.Clicking(Ui.Button(result, "Video", "btn_orange", 130, -130, 240, 90), () => AdsManager.Instance.ShowAd(AdsManager.WingBoxSlot)).GameObject;
+        Ui.Text(more, "Caption", 0, 2, 24, Texts.WatchForMore, width: 226);
         wing.objRewardPop = result;
+    }
+}
+
+/// <summary>Keeps a picture level while what holds it turns, so a prize on the wheel always reads upright.</summary>
+public sealed class Upright : Component
+{
+    protected internal override void Update()
+    {
+        if (GameObject.Parent is { } parent) GameObject.LocalRotation = -parent.WorldRotation;
     }
 }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace DeepMine.Scene;
 
@@ -27,48 +29,102 @@ public static class ShellPopups
 
     static void Shortfalls(GameObject popups, UIManager ui)
     {
-        var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 600, 560);
-        ShellUi.Close(coin, 600, 560, ui.OffLessCoin);
-        ui.labelAds = Offer(coin, "Ads", 110, Texts.WatchAd);
-        ui.labelPass = Offer(coin, "Pass", 0, Texts.UsePass);
-        // Coins for a video (slot 0), or at once for a pass ticket (slot 15), which a player without one is told to get.
-        ui.labelAds.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Shop.AdsManager.Instance.ShowAd(0));
-        ui.labelPass.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() =>
+        var ads = AdsManager.Instance;
+        var economy = Hero.EconomyLess.Instance;
+        var text = Core.TextManager.Instance;
+        var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 860);
+        ShellUi.Close(coin, 620, 860, ui.OffLessCoin);
+        // Six ways to coins, top to bottom: two videos, the free gifts, then the diamond trades.
+        ui.labelAds = Offer(coin, "Ads", 270, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowAd(AdsManager.CoinSlot));
+        ui.labelPass = Offer(coin, "Pass", 160, Texts.UsePass, "icon_gold", Price.Pass, () =>
         {
-            if (UserData.Instance.freeAdsTicket > 0) Shop.AdsManager.Instance.ShowAd(15);
+            if (UserData.Instance.freeAdsTicket > 0) ads.ShowAd(AdsManager.PassCoinSlot);
             else ui.OnFreeAdsTicket();
         });
-        ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia);
-        // The fixed exchange of the shortfall checks: 100 diamonds for a bag of coins.
-        var exchange = Offer(coin, "Exchange", -210, Texts.TradeDiamonds);
-        exchange.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Hero.EconomyLess.Instance.BuyDiaCoin());
-        Core.TextManager.Instance.labelDiaBuyCoinGet = exchange;
+        text.labelAdsCoinGet = Offer(coin, "Gift", 50, Texts.FreeCoins, "icon_gold", Price.Free, economy.SendAdsCoin);
+        Offer(coin, "GiftDia", -60, Texts.FreeDiamonds, "icon_gem", Price.Free, economy.SendDia).Text = "+" + Hero.EconomyLess.GiftDia;
+        ui.label1000 = Offer(coin, "Dia", -170, Texts.BuyWithDia, "icon_gold", Price.Diamonds, ui.BuyCoinWithDia);
+        ui.labelBuyCoinDia = coin.Find("Dia/Price/Amount")!.GetComponent<Label>();
+        text.labelDiaBuyCoinGet = Offer(coin, "Exchange", -280, Texts.TradeDiamonds, "icon_gold", Price.Diamonds, economy.BuyDiaCoin);
+        coin.Find("Exchange/Price/Amount")!.GetComponent<Label>()!.Text = Hero.EconomyLess.ExchangeDia.ToString(CultureInfo.InvariantCulture);
         ui.objCoinLess = coin;
 
-        GameObject Simple(string name, int title, string icon, Action close)
-        {
-            var pop = ShellUi.Popup(popups, name, title, 540, 380);
-            Ui.Sprite(pop, "Icon", icon, 0, 30, 110, 110);
-            ShellUi.TextButton(pop, "Ok", "btn_green", 0, -120, 220, 80, Texts.Ok, close);
-            return pop;
-        }
-        ui.objDiaLess = Simple("LessDia", Texts.LessDia, "icon_gem", ui.OffLessDia);
-        ui.objKeyLess = Simple("LessKey", Texts.LessKey, "icon_key", ui.OffLessKey);
-        ui.objFreeArtiLess = Simple("LessFreeTicket", Texts.LessFreeTicket, "icon_ticket", ui.OffFreeArtiKey);
-        ui.objSpecialArtiLess = Simple("LessSpecialTicket", Texts.LessSpecialTicket, "icon_ticket", ui.OffSpecialArtiKey);
-        ui.objDefTicketLess = Simple("LessDefTicket", Texts.LessDefTicket, "icon_ticket", ui.OffDefTicket);
-        ui.objFreeAdsTicketLess = Simple("LessPassTicket", Texts.LessPassTicket, "icon_ticket", ui.OffFreeAdsTicket);
-        ui.objSoulLess = Simple("LessSoul", Texts.LessSoul, "icon_soul", ui.OffLessSoul);
+        ui.objDiaLess = Lacking(popups, "LessDia", Texts.LessDia, "icon_gem", ui.OffLessDia,
+            (AdsManager.DiamondSlot, "+" + 300, -1));
+        ui.objKeyLess = Lacking(popups, "LessKey", Texts.LessKey, "icon_key", ui.OffLessKey,
+            (AdsManager.KeySlot, "+" + 100, ShopManager.KeyItem));
+        ui.objFreeArtiLess = Lacking(popups, "LessFreeTicket", Texts.LessFreeTicket, Rewards.ConnectBonus.FreeTicketIcon, ui.OffFreeArtiKey,
+            (AdsManager.FreeTicketSlot, "+" + 1, ShopManager.FreeTicketItem));
+        ui.objSpecialArtiLess = Lacking(popups, "LessSpecialTicket", Texts.LessSpecialTicket, Rewards.ConnectBonus.SpecialTicketIcon, ui.OffSpecialArtiKey,
+            (AdsManager.SpecialPointsSlot, "+" + 200 + " P", ShopManager.SpecialTicketItem));
+        ui.objDefTicketLess = Lacking(popups, "LessDefTicket", Texts.LessDefTicket, Rewards.ConnectBonus.DefenseTicketIcon, ui.OffDefTicket,
+            (AdsManager.DefenseTicketSlot, "+" + 2, ShopManager.DefenseTicketItem));
+        ui.objFreeAdsTicketLess = Lacking(popups, "LessPassTicket", Texts.LessPassTicket, Rewards.ConnectBonus.PassTicketIcon, ui.OffFreeAdsTicket, null);
+        Ui.Text(ui.objFreeAdsTicketLess, "Hint", 0, -40, 24, Texts.PassTicketHint, color: Palette.Ink, width: 480).Wrap = true;
+        ui.objSoulLess = Lacking(popups, "LessSoul", Texts.LessSoul, "icon_soul", ui.OffLessSoul, null);
+        Ui.Text(ui.objSoulLess, "Hint", 0, -40, 24, Texts.SoulHint, color: Palette.Ink, width: 480).Wrap = true;
     }
 
-    /// <summary>One of the coin popup's offers: how it pays and how many coins.</summary>
-    static Label Offer(GameObject pop, string name, float y, int caption)
+    enum Price { Video, Pass, Free, Diamonds }
+
+    /// <summary>
+    /// One of the coin popup's offers, a button as wide as the popup: how it pays, what it gives and
+    /// what it costs. Returns the label of what it gives.
+    /// </summary>
+    static Label Offer(GameObject pop, string name, float y, int caption, string icon, Price price, Action take)
     {
-        var row = Ui.Node(pop, name, 0, y);
-        Ui.Sprite(row, "Back", "panel_dark", 0, 0, 500, 90, SpriteKind.Sliced);
-        Ui.Text(row, "Caption", -220, 0, 26, caption, TextAlign.Left, Palette.Cream, 240);
-        Ui.Sprite(row, "Icon", "icon_gold", 60, 0, 48, 48);
-        return Ui.Label(row, "Amount", 90, 0, 32, "", TextAlign.Left, Palette.Gold, 150);
+        var row = ShellUi.Clicking(Ui.Button(pop, name, "panel_dark", 0, y, 560, 96), take).GameObject;
+        Ui.Text(row, "Caption", -265, 0, 24, caption, TextAlign.Left, Palette.Cream, 210);
+        Ui.Sprite(row, "Icon", icon, -20, 0, 48, 48);
+        var amount = Ui.Label(row, "Amount", 10, 0, 30, "", TextAlign.Left, Palette.Gold, 150);
+        var tag = Ui.Sprite(row, "Price", price == Price.Diamonds ? "btn_blue" : "btn_green", 205, 0, 130, 70, SpriteKind.Sliced).GameObject;
+        switch (price)
+        {
+            case Price.Video: Ui.Text(tag, "Caption", 0, 2, 24, Texts.AdMark, width: 120); break;
+            case Price.Pass: Ui.Sprite(tag, "Icon", Rewards.ConnectBonus.PassTicketIcon, -30, 0, 44, 44); Ui.Label(tag, "Amount", 20, 0, 26, "1", width: 60); break;
+            case Price.Free: Ui.Text(tag, "Caption", 0, 2, 24, Texts.Free, width: 120); break;
+            case Price.Diamonds: Ui.Sprite(tag, "Icon", "icon_gem", -36, 0, 40, 40); Ui.Label(tag, "Amount", 16, 0, 26, "", width: 80); break;
+        }
+        return amount;
+    }
+
+    /// <summary>
+    /// A popup that says what the player lacks and offers it: a video (its slot and what it gives)
+    /// and, where the shop sells it, that item for diamonds.
+    /// </summary>
+    static GameObject Lacking(GameObject popups, string name, int title, string icon, Action close, (int slot, string gives, int item)? offer)
+    {
+        float h = offer is { item: >= 0 } ? 640 : offer != null ? 520 : 420;
+        var pop = ShellUi.Popup(popups, name, title, 560, h);
+        ShellUi.Close(pop, 560, h, close);
+        Ui.Sprite(pop, "Icon", icon, 0, h / 2 - 130, 96, 96);
+        float y = h / 2 - 250;
+        if (offer is { } o)
+        {
+            var video = ShellUi.Clicking(Ui.Button(pop, "Video", "panel_dark", 0, y, 500, 96), () => AdsManager.Instance.ShowAd(o.slot)).GameObject;
+            Ui.Text(video, "Caption", -235, 0, 24, Texts.WatchAd, TextAlign.Left, Palette.Cream, 200);
+            Ui.Sprite(video, "Icon", icon, 0, 0, 48, 48);
+            Ui.Label(video, "Amount", 30, 0, 28, o.gives, TextAlign.Left, Palette.Gold, 120);
+            var tag = Ui.Sprite(video, "Price", "btn_green", 180, 0, 120, 70, SpriteKind.Sliced).GameObject;
+            Ui.Text(tag, "Caption", 0, 2, 24, Texts.AdMark, width: 110);
+            y -= 110;
+            if (o.item >= 0) ShopItem(pop, y, icon, o.item);
+        }
+        ShellUi.TextButton(pop, "Ok", "btn_gray", 0, -h / 2 + 70, 220, 76, Texts.Ok, close);
+        return pop;
+    }
+
+    /// <summary>The shop's item sold where it is missing, with the shop's count and price.</summary>
+    static void ShopItem(GameObject pop, float y, string icon, int item)
+    {
+        var shop = ShopManager.Instance;
+        var row = ShellUi.Clicking(Ui.Button(pop, "Buy", "panel_dark", 0, y, 500, 96), () => shop.GetItemShop(item)).GameObject;
+        Ui.Text(row, "Caption", -235, 0, 24, Texts.BuyWithDia, TextAlign.Left, Palette.Cream, 200);
+        Ui.Sprite(row, "Icon", icon, 0, 0, 48, 48);
+        var count = Ui.Label(row, "Amount", 30, 0, 28, "", TextAlign.Left, Palette.Gold, 120);
+        var tag = Ui.Sprite(row, "Price", "btn_blue", 180, 0, 120, 70, SpriteKind.Sliced).GameObject;
+        Ui.Sprite(tag, "Icon", "icon_gem", -32, 0, 40, 40);
+        shop.itemOffers.Add((item, count, Ui.Label(tag, "Amount", 16, 0, 26, "", width: 80)));
     }
 
     static void Received(GameObject popups, UIManager ui)
@@ -83,12 +139,17 @@ public static class ShellPopups
         }
         ui.objCoinGetDirection = Pop("CoinGet", "icon_gold", out var coin, ui.OffCoinGet);
         ui.labelCoinGetDirection = coin;
+        Core.TextManager.Instance.labelCoinGetDirection = coin;
         ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
         ui.labelDiaGetDirection = dia;
+        Core.TextManager.Instance.labelDiaGetDirection = dia;
         var bonus = Rewards.ConnectBonus.Instance;
         bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, bonus.OffRewardPop);
         bonus.labelPopCount = reward;
         bonus.spritePopIcon = bonus.objRewardPop.Find("Icon")!.GetComponent<Sprite>();
+        // The quests show their claims in the same popup.
+        var quests = Rewards.Achieve.Instance;
+        (quests.objRewardPop, quests.spritePopIcon, quests.labelPopCount) = (bonus.objRewardPop, bonus.spritePopIcon, bonus.labelPopCount);
     }
 
     static void Announcements(GameObject popups, UIManager ui)

@@ -40,7 +40,8 @@ public static class ShellUi
         return b;
     }
 
-    static Button Clicking(Button b, Action onClick)
+    /// <summary>Makes a button click, then do what it is for.</summary>
+    public static Button Clicking(Button b, Action onClick)
     {
         var engine = b.Engine;
         b.AddClick(() => engine.PlaySound("button"));

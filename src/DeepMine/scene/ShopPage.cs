@@ -1,5 +1,6 @@
 using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Rewards;
 using DeepMine.Shell;
 using DeepMine.Shop;
 
@@ -38,7 +39,7 @@ public static class ShopPage
                 Ui.Text(buy.GameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
             }
         }
-        string[] icons = ["icon_key", "icon_ticket", "icon_ticket", "icon_ticket", "icon_ticket"];
+        string[] icons = ["icon_key", ConnectBonus.FreeTicketIcon, ConnectBonus.SpecialTicketIcon, ConnectBonus.DefenseTicketIcon, ConnectBonus.DefenseTicketIcon];
         for (int i = 0; i < ShopManager.Items; i++)
         {
             int n = i;

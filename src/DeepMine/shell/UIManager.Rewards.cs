@@ -29,16 +29,22 @@ public sealed partial class UIManager
         ShowCoinGet(text);
     }
 
-    /// <summary>The offline reward's video: amount 1 (five times the plain one). The offline popup stays open.</summary>
+    /// <summary>
+    /// The offline reward's video: amount 1 (five times the plain one). It replaces the plain amount,
+    /// so the offline popup closes with it and cannot pay a second time.
+    /// </summary>
     public void OnCoinGetConnectAds()
     {
         var offline = Rewards.ReconnectBonus.Instance;
         User.GetCoin(offline.getCoin[1]);
+        offline.CloseTaken();
         ShowCoinGet(offline.strCoin[1] ?? "0");
     }
 
     void ShowCoinGet(string amount)
     {
+        // What was received shows over the popup that paid it, whichever layer that was raised to.
+        objCoinGetDirection?.SetAsLastSibling();
         objCoinGetDirection?.SetActive(true);
         SetText(labelCoinGetDirection, "+ " + NumtoString.Format(amount));
     }
@@ -67,6 +73,7 @@ public sealed partial class UIManager
     public void OnCashGet(int n)
     {
         User.GetDia(n);
+        objCashGetDirection?.SetAsLastSibling();
         objCashGetDirection?.SetActive(true);
         SetText(labelDiaGetDirection, "+" + n.ToString(CultureInfo.InvariantCulture));
     }

@@ -12,12 +12,21 @@ public sealed partial class UIManager
     public BigInteger adsCoin, adsPassCoin, atk1000Coin;
     public string strAds = "", strPass = "", str1000 = "";
     public Label? labelAds, labelPass, label1000;
+    /// <summary>The diamonds the coin popup asks for <see cref="atk1000Coin"/>.</summary>
+    public int buyCoinNeedDia;
+    public Label? labelBuyCoinDia;
+
+    /// <summary>
+    /// What the pass ticket row pays: the slot's own factor, so that the row shows what the ticket
+    /// will pay rather than a smaller sum.
+    /// </summary>
+    public const int PassCoinTimes = 3000;
 
     public void OnLessCoin()
     {
         var atk = User.atkTotal;
         adsCoin = atk * 2000;
-        adsPassCoin = atk * 600;
+        adsPassCoin = atk * PassCoinTimes;
         atk1000Coin = atk * 1000;
         strAds = adsCoin.ToString(CultureInfo.InvariantCulture);
         strPass = adsPassCoin.ToString(CultureInfo.InvariantCulture);
@@ -25,12 +34,28 @@ public sealed partial class UIManager
         SetText(labelAds, NumtoString.Format(strAds));
         SetText(labelPass, NumtoString.Format(strPass));
         SetText(label1000, NumtoString.Format(str1000));
+        buyCoinNeedDia = Data.SlXmlMgr.Instance.GetInt(Shop.ShopManager.Table, "Dia", Shop.ShopManager.ShortfallCoinRow);
+        SetText(labelBuyCoinDia, buyCoinNeedDia.ToString("N0", CultureInfo.InvariantCulture));
         Hero.EconomyLess.Instance.CoinLessString();
         objCoinLess?.SetActive(true);
         Shop.ShopManager.Instance.StringGetCoin();
     }
 
     public void OffLessCoin() => objCoinLess?.SetActive(false);
+
+    /// <summary>The coin popup's 1000 taps' worth of coins for diamonds, as shown when it opened.</summary>
+    public void BuyCoinWithDia()
+    {
+        if (User.haveDia < buyCoinNeedDia)
+        {
+            OffLessCoin();
+            OnLessDia();
+            return;
+        }
+        User.UseDia(buyCoinNeedDia);
+        OnCoinGet(str1000);
+    }
+
     public void OnLessDia()
     {
         // Diamonds are asked for from popups of every layer (retries, resets, draws): the answer shows over the one that asked.

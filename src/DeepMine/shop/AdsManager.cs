@@ -18,6 +18,11 @@ public sealed class AdsManager : Manager<AdsManager>
 
     public const int SlotCount = 16;
 
+    /// <summary>The slots by what they pay; the buttons that raise them are built with their screens.</summary>
+    public const int CoinSlot = 0, DiamondSlot = 1, DefenseTicketSlot = 2, KeySlot = 3, FreeTicketSlot = 4, SpecialPointsSlot = 5,
+        InfinityBonusSlot = 6, LevelUpSlot = 7, GiftBoxSlot = 8, DefenseLeaveSlot = 9, OfflineSlot = 10, TrailerSlot = 11,
+        WingBoxSlot = 12, AutoFireSlot = 13, CoinDoubleSlot = 14, PassCoinSlot = 15;
+
     public void ShowAd(int num)
     {
         if (Engine.Services.RewardedAds.IsShowing)
@@ -60,9 +65,20 @@ public sealed class AdsManager : Manager<AdsManager>
             case 11: break;
             case 13: BuffAutoFire.Instance.StartAutoFire(); break;
             case 14: BuffCoinDouble.Instance.StartAutoCoinDouble(); break;
-            case 15: PayAdsCoin(ui, 3000); break;
+            case 15: PayAdsCoin(ui, UIManager.PassCoinTimes); break;
             default: Engine.Log.Warning($"ad slot {slot} pays nothing"); break;
         }
+    }
+
+    /// <summary>
+    /// The game's trailer, which pays nothing: it always plays as a video, so a pass ticket is never
+    /// spent on a slot that gives nothing back.
+    /// </summary>
+    public void ShowTrailer()
+    {
+        if (Engine.Services.RewardedAds.IsShowing) return;
+        setAdNum = TrailerSlot;
+        AdsInit.Instance.ShowReward();
     }
 
     static void PayAdsCoin(UIManager ui, int times)

@@ -26,11 +26,16 @@ public sealed class ShopManager : Manager<ShopManager>
     public Label?[] labelBuyCoinNeedDia = new Label?[6];
     public Label?[] labelBuyItemNeedDia = new Label?[Items];
     public Label?[] labelGetItemCount = new Label?[Items];
+    /// <summary>The items offered again where they run short (keys, tickets): each offer's count and price labels.</summary>
+    public readonly List<(int item, Label count, Label price)> itemOffers = new();
 
     /// <summary>The design table of the offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item.</summary>
     public const string Table = "Shop";
     public const int CoinRow = 1000, ItemRow = 2000;
     public const int Items = 5;
+    public const int KeyItem = 0, FreeTicketItem = 1, SpecialTicketItem = 2, DefenseTicketItem = 3;
+    /// <summary>The row of the coin shortfall popup's purchase of coins with diamonds.</summary>
+    public const int ShortfallCoinRow = 3000;
 
     static UserData User => UserData.Instance;
     static UIManager Ui => UIManager.Instance;
@@ -75,6 +80,11 @@ public sealed class ShopManager : Manager<ShopManager>
             if (labelGetItemCount[i] is { } count) count.Text = "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture);
             if (labelBuyItemNeedDia[i] is { } price) price.Text = buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture);
         }
+        foreach (var (item, count, price) in itemOffers)
+        {
+            count.Text = "X " + getItemCount[item].ToString("N0", CultureInfo.InvariantCulture);
+            price.Text = buyItemNeedDia[item].ToString("N0", CultureInfo.InvariantCulture);
+        }
     }
 
     public void GetCoinShop(int num)
@@ -105,16 +115,17 @@ public sealed class ShopManager : Manager<ShopManager>
             Ui.OnLessDia();
             return;
         }
-        int count = getItemCount[num];
+        int count = getItemCount[num], shown = count;
         int kind;
         switch (num)
         {
             case 0: User.GetKey(count); kind = 2; break;
             case 1: User.GetFree(count); kind = 3; break;
-            case 2: User.GetSpecialArtiCount(count); kind = 4; break;
+            // Whole tickets, shown in the points they are worth: the popup's unit is points.
+            case 2: User.GetSpecialArtiCount(count); kind = 4; shown = count * User.specialGatchExpMax; break;
             default: User.GetDefenseTicket(count); kind = 5; break;
         }
         User.UseDia(buyItemNeedDia[num]);
-        Ui.OnRewardPop(kind, count, 0);
+        Ui.OnRewardPop(kind, shown, 0);
     }
 }
