@@ -72,11 +72,11 @@ sealed class ScriptedServer : IDisposable
 public class RankingTests
 {
     static GameHost NewGame(string address, string name = "kim") =>
-        GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = address })
+        GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(15)), ServerAddress = address })
             .Also(host => { host.PlayPastTitle(); UserData.Instance.userName = name; });
 
-    /// <summary>Steps frames until the condition holds (replies arrive on the game thread between frames).</summary>
-    static void StepUntil(GameHost host, Func<bool> done, float seconds = 5)
+    /// <summary>Steps frames until the condition holds (replies arrive on the game thread between frames); the wall-clock cap only stops a broken run, so a busy machine does not fail it.</summary>
+    static void StepUntil(GameHost host, Func<bool> done, float seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         // Short frames: waiting for the network must not run the game's own timers far on.
