@@ -171,7 +171,8 @@ public sealed class UserData : Manager<UserData>
     public void InitAtk()
     {
         LevelUpForAtk();
-        int factor = unchecked(SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
+        // The factors are 32-bit counts; their sum stops at the top of the range rather than wrapping negative.
+        int factor = Saturated((long)SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
             + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount);
         atkTotal = (atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal) * factor;
         Refresh();
@@ -180,7 +181,7 @@ public sealed class UserData : Manager<UserData>
     public void InitHp()
     {
         LevelUpForHp();
-        hpTotal = (hpBase + hpForLevel + hpRankup) * (ArtifactManager.Instance.artifactHP + DungeonManager.Instance.infinityHpCount + 1);
+        hpTotal = (hpBase + hpForLevel + hpRankup) * Saturated((long)ArtifactManager.Instance.artifactHP + DungeonManager.Instance.infinityHpCount + 1);
         Refresh();
     }
 

@@ -93,7 +93,10 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         needCount = Math.Max(LeastNeedCount, baseCount - discount);
     }
 
-    protected void InitLevelCount() => levelUpNeedCount = 5 * level + 3;
+    protected void InitLevelCount() => levelUpNeedCount = LevelUpNeed(level);
+
+    /// <summary>Completed runs that raise a meter from this level to the next.</summary>
+    public static int LevelUpNeed(int level) => 5 * level + 3;
 
     protected void InitTime()
     {
@@ -111,7 +114,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     {
         if (!doing && level <= maxLevel)
         {
-            currentCount += 1;
+            currentCount = UserData.Saturated(currentCount + 1L);
             if (currentCount >= needCount)
             {
                 doing = true;
@@ -123,7 +126,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
                 {
                     level += 1;
                     levelUpCurrentCount = 0;
-                    levelUpNeedCount = 5 * level + 3;
+                    levelUpNeedCount = LevelUpNeed(level);
                     LevelUpDirection();
                 }
                 InitCount();

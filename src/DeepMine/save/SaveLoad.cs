@@ -214,7 +214,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadClock(SaveKeys.Spin.ChargeTime, ref spin.ChargeTime, spin.ChargeTimeTarget);
         ReadInRange(SaveKeys.UserData.MineLevel, ref mine.mineLevel, 1);
         ReadInRange(SaveKeys.UserData.Level, ref u.level, 1, u.levelMax);
-        ReadCount(SaveKeys.UserData.Exp, ref u.exp);
+        // Experience past the level's need would never level up again: the taps only count while it is below.
+        ReadCount(SaveKeys.UserData.Exp, ref u.exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + u.level));
         ReadBool(SaveKeys.UserData.SetName, ref u.boolSetName);
         if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.Text = u.userName;
         ReadCount(SaveKeys.UserData.HaveCoin, ref u.haveCoin);
@@ -230,10 +231,11 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var worker = WorkerManager.Instance;
         ReadInRange(SaveKeys.FeverWorker.FeverLevel, ref fever.feverLevel, 0, fever.feverMaxLevel);
         ReadInRange(SaveKeys.FeverWorker.FeverCount, ref fever.feverCurrentCount, 0);
-        ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount, 0);
+        // A meter's completed runs stay below what its level needs: more would raise it past its cap.
+        ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount, 0, FeverManager.LevelUpNeed(fever.feverLevel) - 1);
         ReadInRange(SaveKeys.FeverWorker.WorkerLevel, ref worker.workerLevel, 0, worker.workerMaxLevel);
         ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount, 0);
-        ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0);
+        ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0, WorkerManager.LevelUpNeed(worker.workerLevel) - 1);
         ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount, 0);
         ReadInRange(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel, 1, hero.atkWeaponLevelMaxTotal);
         ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel, 0, hero.atkWeaponInchantLevelMax);
@@ -241,7 +243,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var skills = SkillManager.Instance;
         ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel, skills.skillInchantLevelMax);
         ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref skills.boolUnlock);
-        ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref AbilityManager.Instance.abilityLevel);
+        var abilities = AbilityManager.Instance;
+        ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilities.abilityLevel, i => i < abilities.abilityMaxLevel.Length && abilities.abilityMaxLevel[i] > 0 ? abilities.abilityMaxLevel[i] : int.MaxValue);
         var buddy = MenuBuddy.Instance;
         ReadFixedArray(SaveKeys.Buddy.Level, ref buddy.atkBuddyLevel);
         ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref buddy.atkBuddyInchantLevel);
@@ -354,12 +357,13 @@ public sealed class SaveLoad : Manager<SaveLoad>
         return true;
     }
 
-    void ReadCount(string key, ref long field)
+    void ReadCount(string key, ref long field, long most)
     {
         long v = field;
         if (!ReadLong(key, ref v)) return;
-        if (v < 0) L.Error($"stored '{key}' = {v} is below 0; using 0");
-        field = Math.Max(0, v);
+        long sound = Math.Clamp(v, 0, Math.Max(0, most));
+        if (sound != v) L.Error($"stored '{key}' = {v} is outside 0 … {most}; using {sound}");
+        field = sound;
     }
 
     void ReadCount(string key, ref BigInteger field)
@@ -465,29 +469,32 @@ public sealed class SaveLoad : Manager<SaveLoad>
     // Arrays whose length the features fix (skills, abilities, buddies, lands): a stored array of
     // another length is laid over the default, so a longer table keeps its new entries and a shorter
     // one never indexes past its end. Every entry is a count or a level: none is below 0.
-    void ReadFixedArray(string key, ref int[] field, int most = int.MaxValue)
+    void ReadFixedArray(string key, ref int[] field, int most = int.MaxValue) => ReadFixedArray(key, ref field, _ => most);
+
+    void ReadFixedArray(string key, ref int[] field, Func<int, int> most)
     {
         var loaded = field;
         if (ReadIntArray(key, ref loaded)) field = Overlay(InRange(key, loaded, most), field);
     }
 
-    int[] InRange(string key, int[] loaded, int most)
+    int[] InRange(string key, int[] loaded, Func<int, int> most)
     {
-        int outside = loaded.Count(v => v < 0 || v > most);
-        if (outside == 0) return loaded;
-        L.Error($"stored '{key}' holds {outside} entries outside 0 … {most}; each is set to the nearest of the two");
-        return loaded.Select(v => Math.Clamp(v, 0, most)).ToArray();
+        var sound = loaded.Select((v, i) => Math.Clamp(v, 0, most(i))).ToArray();
+        int outside = sound.Where((v, i) => v != loaded[i]).Count();
+        if (outside > 0) L.Error($"stored '{key}' holds {outside} entries below 0 or past their cap; each is set to the nearest sound value");
+        return sound;
     }
 
     // Levels sized by a table that may have grown or shrunk since the save: what fits is kept, new
-    // rows start at 0, rows gone are dropped. Before the tables size the array there is nothing to fit.
+    // rows start at 0, rows gone are dropped; each within 0 … the artifacts' and altars' level cap.
+    // Before the tables size the array there is nothing to fit.
     void ReadLevels(string key, ref int[] field)
     {
         var loaded = field;
         if (!ReadIntArray(key, ref loaded) || field.Length == 0) return;
         if (loaded.Length != field.Length)
             L.Warning($"stored '{key}' has {loaded.Length} levels where the table has {field.Length}; keeping the first {Math.Min(loaded.Length, field.Length)}");
-        field = Overlay(InRange(key, loaded, int.MaxValue), field);
+        field = Overlay(InRange(key, loaded, _ => ArtifactManager.LevelMax), field);
     }
 
     void ReadFixedArray(string key, ref bool[] field)
