@@ -16,7 +16,7 @@ namespace DeepMine.Tests;
 public class BadSaveValueTests
 {
     /// <summary>A stored row as SQLite holds it: the kind column (1 integer, 2 float, 3 text) and the value.</summary>
-    sealed record Row(long kind, object? value);
+    sealed record Row(long Kind, object? Value);
 
     static string IntArray(int count, int value) => StoredValues.EncodeIntArray(Enumerable.Repeat(value, count).ToArray());
 
@@ -74,7 +74,7 @@ public class BadSaveValueTests
         foreach (var (key, kind) in SaveTests.StoredFormat)
         {
             var row = Damaged(damage, kind);
-            (k.Value, t.Value, v.Value) = (key, row.kind, row.value ?? DBNull.Value);
+            (k.Value, t.Value, v.Value) = (key, row.Kind, row.Value ?? DBNull.Value);
             insert.ExecuteNonQuery();
         }
         // The terms are agreed, so that the game reaches the mine as it does for a returning player.

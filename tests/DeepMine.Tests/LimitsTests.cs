@@ -26,6 +26,8 @@ public class LimitsTests
         Assert.Equal(int.MaxValue, host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia));
     }
 
+    static readonly string[] CapKinds = ["FeverCool", "WorkerCool", "AutoTouch"];
+
     // Every artifact of the kinds the three formulas read at level 30, abilities 1, 14 and 15 at their caps.
     static string SaveAtTheCaps(TempDir dir)
     {
@@ -41,7 +43,7 @@ public class LimitsTests
             var xml = SlXmlMgr.Instance;
             int count = xml.GetCount("Artifact");
             var levels = Enumerable.Range(0, count).Select(i =>
-                new[] { "FeverCool", "WorkerCool", "AutoTouch" }.Any(c => xml.GetInt("Artifact", c, 100 + i) == 1) ? Dungeon.ArtifactManager.LevelMax : 0).ToArray();
+                CapKinds.Any(c => xml.GetInt("Artifact", c, 100 + i) == 1) ? Dungeon.ArtifactManager.LevelMax : 0).ToArray();
             s.SetIntArray(SaveKeys.Artifact.Level, levels);
         }
         s.Flush();

@@ -93,10 +93,10 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         needCount = Math.Max(LeastNeedCount, baseCount - discount);
     }
 
-    protected void InitLevelCount() => levelUpNeedCount = LevelUpNeed(level);
+    protected void InitLevelCount() => levelUpNeedCount = LevelUpNeedAtLevel;
 
-    /// <summary>Completed runs that raise a meter from this level to the next.</summary>
-    public static int LevelUpNeed(int level) => 5 * level + 3;
+    /// <summary>Completed runs that raise the meter from its current level to the next.</summary>
+    public int LevelUpNeedAtLevel => 5 * level + 3;
 
     protected void InitTime()
     {
@@ -126,7 +126,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
                 {
                     level += 1;
                     levelUpCurrentCount = 0;
-                    levelUpNeedCount = LevelUpNeed(level);
+                    levelUpNeedCount = LevelUpNeedAtLevel;
                     LevelUpDirection();
                 }
                 InitCount();

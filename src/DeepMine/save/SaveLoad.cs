@@ -232,10 +232,10 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadInRange(SaveKeys.FeverWorker.FeverLevel, ref fever.feverLevel, 0, fever.feverMaxLevel);
         ReadInRange(SaveKeys.FeverWorker.FeverCount, ref fever.feverCurrentCount, 0);
         // A meter's completed runs stay below what its level needs: more would raise it past its cap.
-        ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount, 0, FeverManager.LevelUpNeed(fever.feverLevel) - 1);
+        ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount, 0, fever.LevelUpNeedAtLevel - 1);
         ReadInRange(SaveKeys.FeverWorker.WorkerLevel, ref worker.workerLevel, 0, worker.workerMaxLevel);
         ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount, 0);
-        ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0, WorkerManager.LevelUpNeed(worker.workerLevel) - 1);
+        ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0, worker.LevelUpNeedAtLevel - 1);
         ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount, 0);
         ReadInRange(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel, 1, hero.atkWeaponLevelMaxTotal);
         ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel, 0, hero.atkWeaponInchantLevelMax);
