@@ -128,4 +128,20 @@ public class HttpTests
             Assert.False(string.IsNullOrEmpty(failed.Error));
         }
     }
+
+    [Fact]
+    public void AnOversizedRankingShowsTheOfflineNoticeAndLeavesTheList()
+    {
+        using var server = new ScriptedServer();
+        // 30,000 rows, about 400 KB: a hundred times what a ranking of 301 rows can be.
+        server.Replies["/Vrel/RankMine.php"] = (200, string.Concat(Enumerable.Repeat("id1,Flood,9,9,9;", 30_000)));
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(5)), ServerAddress = server.Address });
+        host.PlayPastTitle();
+        var sm = Online.ServerManager.Instance;
+        sm.SeverRankLoad();
+        for (int i = 0; i < 250 && !sm.labelNotice!.Text.Contains("offline", StringComparison.Ordinal); i++) { Thread.Sleep(20); host.Step(); }
+        Assert.Contains("offline", sm.labelNotice!.Text);
+        Assert.Equal("", Online.ServerUI.Instance.labelDestroyRankName[0]!.Text);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("longer than 256 KB", StringComparison.Ordinal));
+    }
 }
