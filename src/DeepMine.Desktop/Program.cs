@@ -58,12 +58,14 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return SaveUnusable;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidCastException)
         {
             Console.Error.WriteLine($"The save file {path} could not be used: {e.Message}");
             return SaveUnusable;
         }
-        if (settings.MovedAsideTo != null)
+        if (settings.CarriedOver > 0)
+            Console.Error.WriteLine($"The save file {path} was not in the game's form; it was moved to {settings.MovedAsideTo} and its {settings.CarriedOver} values were carried into a new save.");
+        else if (settings.MovedAsideTo != null)
             Console.Error.WriteLine($"The save file {path} could not be read; it was moved to {settings.MovedAsideTo} and a new game was started.");
         int result;
         try

@@ -68,10 +68,12 @@ public sealed class GameHost : IDisposable
         else
         {
             ownedSettings = options.SettingsPath == null ? StoredSettings.InMemory() : StoredSettings.Open(options.SettingsPath);
-            if (ownedSettings.MovedAsideTo != null)
+            if (ownedSettings.MovedAsideTo != null && ownedSettings.CarriedOver == 0)
                 Log.Error($"the save could not be read and was moved to {ownedSettings.MovedAsideTo}; starting a new one");
             Settings = ownedSettings;
         }
+        if (Settings is StoredSettings stored)
+            foreach (var problem in stored.LoadProblems) Log.Error(problem);
         Clock = options.Now ?? new SystemClock();
         Device = options.Device ?? new HeadlessDevice(options.Language == 1 ? "Korean" : "English");
         var services = new Services

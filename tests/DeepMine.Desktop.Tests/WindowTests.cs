@@ -102,6 +102,17 @@ public class WindowTests
         Assert.NotEqual(0, evil.Exit);
     }
 
+    [Theory]
+    [InlineData("ftp://127.0.0.1:21")]
+    [InlineData("file:///tmp")]
+    [InlineData("127.0.0.1:8080")]
+    public void ARankingAddressTheGameCannotUseIsRefusedAtStart(string server)
+    {
+        var run = Start(TempHome(), window: false, "--server", server, "--frames", "1");
+        Assert.Equal(2, run.exit);
+        Assert.Contains("--server needs an http(s) address", run.stderr);
+    }
+
     [Fact]
     public void ASecondGameOnTheSameProfileSaysSoAndLeaves()
     {

@@ -62,4 +62,86 @@ public class HttpTests
         Assert.False(reply!.Ok);
         Assert.NotNull(reply.Error);
     }
+
+    static HttpReply Await(NetHttp http, Action<NetHttp, Action<HttpReply>> send)
+    {
+        HttpReply? reply = null;
+        send(http, r => reply = r);
+        for (int i = 0; i < 500 && reply == null; i++) { Thread.Sleep(20); http.Pump(); }
+        Assert.NotNull(reply);
+        return reply!;
+    }
+
+    [Fact]
+    public async Task AReplyPastTheCapIsRefusedAndAnyFailureStillAnswers()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        long sentOfHuge = 0;
+        var served = Task.Run(async () =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var ctx = await listener.GetContextAsync();
+                var chunk = new byte[64 * 1024];
+                Array.Fill(chunk, (byte)'a');
+                if (ctx.Request.Url!.AbsolutePath == "/fits")
+                {
+                    // The largest reply the game takes, to the byte.
+                    ctx.Response.ContentLength64 = NetHttp.MaxReplyBytes;
+                    for (int k = 0; k < 4; k++) ctx.Response.OutputStream.Write(chunk);
+                    ctx.Response.Close();
+                    continue;
+                }
+                // 200 MB without a length, as a broken or hostile server would send it.
+                ctx.Response.SendChunked = true;
+                try
+                {
+                    for (int k = 0; k < 3200; k++) { await ctx.Response.OutputStream.WriteAsync(chunk); sentOfHuge += chunk.Length; }
+                    ctx.Response.Close();
+                }
+                catch (HttpListenerException) { }
+                catch (IOException) { }
+            }
+        });
+        using var http = new NetHttp(TimeSpan.FromSeconds(20));
+        var fits = Await(http, (h, done) => h.Get($"http://127.0.0.1:{port}/fits", done));
+        Assert.True(fits.Ok);
+        Assert.Equal(NetHttp.MaxReplyBytes, fits.Text.Length);
+
+        var huge = Await(http, (h, done) => h.Get($"http://127.0.0.1:{port}/huge", done));
+        Assert.False(huge.Ok);
+        Assert.Equal(0, huge.Status);
+        Assert.Equal("", huge.Text);
+        Assert.Contains("longer than 256 KB", huge.Error);
+        await served.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(sentOfHuge < 100L * 1024 * 1024, $"the game read on to {sentOfHuge} bytes");
+
+        // Addresses the client cannot speak to still answer, so the ranking shows its offline notice.
+        foreach (var url in new[] { "ftp://127.0.0.1/Vrel/RankMine.php", "not an address", "file:///etc/passwd" })
+        {
+            var failed = Await(http, (h, done) => h.Get(url, done));
+            Assert.False(failed.Ok);
+            Assert.Equal(0, failed.Status);
+            Assert.False(string.IsNullOrEmpty(failed.Error));
+        }
+    }
+
+    [Fact]
+    public void AnOversizedRankingShowsTheOfflineNoticeAndLeavesTheList()
+    {
+        using var server = new ScriptedServer();
+        // 30,000 rows, about 400 KB: a hundred times what a ranking of 301 rows can be.
+        server.Replies["/Vrel/RankMine.php"] = (200, string.Concat(Enumerable.Repeat("id1,Flood,9,9,9;", 30_000)));
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(5)), ServerAddress = server.Address });
+        host.PlayPastTitle();
+        var sm = Online.ServerManager.Instance;
+        sm.SeverRankLoad();
+        for (int i = 0; i < 250 && !sm.labelNotice!.Text.Contains("offline", StringComparison.Ordinal); i++) { Thread.Sleep(20); host.Step(); }
+        Assert.Contains("offline", sm.labelNotice!.Text);
+        Assert.Equal("", Online.ServerUI.Instance.labelDestroyRankName[0]!.Text);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("longer than 256 KB", StringComparison.Ordinal));
+    }
 }

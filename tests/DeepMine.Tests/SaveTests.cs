@@ -109,7 +109,7 @@ public class SaveTests
 
     // What players' saves already hold, spelled out rather than taken from SaveKeys: a key renamed or
     // stored as another kind would lose that value in every existing save.
-    static readonly (string key, string kind)[] StoredFormat =
+    internal static readonly (string key, string kind)[] StoredFormat =
     [
         ("userlevel", "int"), ("userexp", "long"), ("usersetname", "bool"), ("username", "text"), ("userhavecoin", "big"),
         ("minelevel", "int"), ("freeAdsTicket", "int"), ("userID", "text"), ("boolCreateId", "bool"), ("hpRankup", "big"),

@@ -257,6 +257,7 @@ public class ShopTests
     {
         using var host = Game.New();
         var shop = ShopManager.Instance;
+        UserData.Instance.defenseTicket = 0; // every ticket pack fits
         host.Click("Menu/Bottom/Shop");
         Assert.Equal(DataGen.Balance.CoinPackAtkTimes, shop.getCoinValue);
         Assert.Equal([0, 100, 200, 300, 400, 500], shop.buyCoinNeedDIa);
@@ -335,4 +336,36 @@ public class ShopTests
         Assert.False(host.Find("Popups/LessKey")!.ActiveInHierarchy);
         Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TicketPacksSellOnlyUpToTheCapTheLobbyShows()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var shop = ShopManager.Instance;
+        int cap = Dungeon.DungeonManager.Instance.ticketHaveMax;
+        string Amount(int item) => host.Find($"Menu/Pages/Shop/Items/Item{item}/Amount")!.GetComponent<Label>()!.Text;
+        // item 3 is one ticket, item 4 a pack of five
+        Assert.Equal((1, 5), (shop.getItemCount[3], shop.getItemCount[4]));
+        user.defenseTicket = cap - 1;
+        user.haveDia = 10_000;
+        host.Click("Menu/Bottom/Shop");
+        host.Click("Menu/Pages/Shop/ItemsTab");
+        Assert.Equal("X 1", Amount(3));
+        Assert.Equal("Room for 1", Amount(4));
+        host.Click("Menu/Pages/Shop/Items/Item4/Buy");
+        Assert.Equal((cap - 1, 10_000), (user.defenseTicket, user.haveDia));
+        Assert.False(host.Find("Popups/Reward")!.ActiveInHierarchy);
+
+        host.Click("Menu/Pages/Shop/Items/Item3/Buy");
+        Assert.Equal(cap, user.defenseTicket);
+        host.Click("Popups/Reward/Ok");
+        host.Click("Menu/Bottom/Shop");
+        host.Click("Menu/Pages/Shop/ItemsTab");
+        Assert.Equal($"Full {cap} / {cap}", Amount(3));
+        int dia = user.haveDia;
+        host.Click("Menu/Pages/Shop/Items/Item3/Buy");
+        Assert.Equal((cap, dia), (user.defenseTicket, user.haveDia));
+    }
+
 }

@@ -292,6 +292,8 @@ public static class Texts
         (5706, "유물 발견!", "ARTIFACT FOUND!"),
         (5707, "제단 강화!", "ALTAR RAISED!"),
         (5709, "유물을 눌러 효과를 확인하세요.", "Tap an item to see what it does."),
+        (5950, "가득", "Full"),
+        (5951, "남은 자리", "Room for"),
         (5400, "영웅", "Hero"),
         (5401, "무기", "Weapon"),
         (5402, "스킬", "Skills"),

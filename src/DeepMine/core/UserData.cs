@@ -72,29 +72,37 @@ public sealed class UserData : Manager<UserData>
         Save.SaveUserData();
     }
 
+    /// <summary>
+    /// A 32-bit count after a gain or a use: it stops at the end of the range rather than wrapping
+    /// round, so a record at the top stays at the top. Every 32-bit currency below changes through this.
+    /// </summary>
+    public static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    static void Add(ref int field, long n) => field = Saturated(field + n);
+
     public void UseCoin(BigInteger n) { haveCoin -= n; Refresh(); Save.SaveUserData(); }
-    public void GetDia(int n) { haveDia += n; Refresh(); Save.SaveUserEconomy(); }
-    public void UseDia(int n) { haveDia -= n; Refresh(); Save.SaveUserEconomy(); }
+    public void GetDia(int n) { Add(ref haveDia, n); Refresh(); Save.SaveUserEconomy(); }
+    public void UseDia(int n) { Add(ref haveDia, -(long)n); Refresh(); Save.SaveUserEconomy(); }
 
     public void GetKey(int n)
     {
-        haveKey += n;
+        Add(ref haveKey, n);
         Refresh();
         Achieve.Instance.AchieveTouchType(QuestEvent.KeysGained, n);
         Save.SaveUserEconomy();
     }
 
-    public void UseKey(int n) { haveKey -= n; Refresh(); Save.SaveUserEconomy(); }
-    public void GetFree(int n) { freeGatcha += n; Refresh(); Save.SaveUserEconomy(); }
-    public void UseFree(int n) { freeGatcha -= n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseKey(int n) { Add(ref haveKey, -(long)n); Refresh(); Save.SaveUserEconomy(); }
+    public void GetFree(int n) { Add(ref freeGatcha, n); Refresh(); Save.SaveUserEconomy(); }
+    public void UseFree(int n) { Add(ref freeGatcha, -(long)n); Refresh(); Save.SaveUserEconomy(); }
 
     public void GetSpecialArti(int n)
     {
-        specialGatchExp += n;
+        Add(ref specialGatchExp, n);
         if (specialGatchExp >= specialGatchExpMax)
         {
             specialGatchExp -= specialGatchExpMax;
-            specialGatch += 1;
+            Add(ref specialGatch, 1);
         }
         Refresh();
         ArtifactManager.Instance.UpdateString();
@@ -103,19 +111,19 @@ public sealed class UserData : Manager<UserData>
 
     public void GetSpecialArtiCount(int n)
     {
-        specialGatch += n;
+        Add(ref specialGatch, n);
         Refresh();
         ArtifactManager.Instance.UpdateString();
         Save.SaveUserEconomy();
     }
 
-    public void UseSpecialArti() { specialGatch -= 1; Refresh(); Save.SaveUserEconomy(); }
-    public void GetDefenseTicket(int n) { defenseTicket += n; Refresh(); Save.SaveUserEconomy(); }
-    public void UseDefenseTicket(int n) { defenseTicket -= n; Refresh(); Save.SaveUserEconomy(); }
-    public void GetFreeAdsTicket(int n) { freeAdsTicket += n; Refresh(); Save.SaveUserEconomy(); }
-    public void UseFreeAdsTicket(int n) { freeAdsTicket -= n; Refresh(); Save.SaveUserEconomy(); }
-    public void GetMonsterSoul(int n) { haveSoul += n; Refresh(); Save.SaveUserEconomy(); }
-    public void UseMonsterSoul(int n) { haveSoul -= n; Refresh(); Save.SaveUserEconomy(); }
+    public void UseSpecialArti() { Add(ref specialGatch, -1); Refresh(); Save.SaveUserEconomy(); }
+    public void GetDefenseTicket(int n) { Add(ref defenseTicket, n); Refresh(); Save.SaveUserEconomy(); }
+    public void UseDefenseTicket(int n) { Add(ref defenseTicket, -(long)n); Refresh(); Save.SaveUserEconomy(); }
+    public void GetFreeAdsTicket(int n) { Add(ref freeAdsTicket, n); Refresh(); Save.SaveUserEconomy(); }
+    public void UseFreeAdsTicket(int n) { Add(ref freeAdsTicket, -(long)n); Refresh(); Save.SaveUserEconomy(); }
+    public void GetMonsterSoul(int n) { Add(ref haveSoul, n); Refresh(); Save.SaveUserEconomy(); }
+    public void UseMonsterSoul(int n) { Add(ref haveSoul, -(long)n); Refresh(); Save.SaveUserEconomy(); }
 
     /// <summary>Experience from a tap. The gain of the tap that levels up becomes the new experience.</summary>
     public void GetExp(int n)
@@ -163,7 +171,8 @@ public sealed class UserData : Manager<UserData>
     public void InitAtk()
     {
         LevelUpForAtk();
-        int factor = unchecked(SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
+        // The factors are 32-bit counts; their sum stops at the top of the range rather than wrapping negative.
+        int factor = Saturated((long)SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
             + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount);
         atkTotal = (atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal) * factor;
         Refresh();
@@ -172,7 +181,7 @@ public sealed class UserData : Manager<UserData>
     public void InitHp()
     {
         LevelUpForHp();
-        hpTotal = (hpBase + hpForLevel + hpRankup) * (ArtifactManager.Instance.artifactHP + DungeonManager.Instance.infinityHpCount + 1);
+        hpTotal = (hpBase + hpForLevel + hpRankup) * Saturated((long)ArtifactManager.Instance.artifactHP + DungeonManager.Instance.infinityHpCount + 1);
         Refresh();
     }
 

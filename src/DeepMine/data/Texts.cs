@@ -129,6 +129,8 @@ public static partial class Texts
     public const int Worker = 5421;
     public const int ShopCoins = 5500;
     public const int ShopItems = 5501;
+    /// <summary>A Defense ticket pack that would carry the tickets past their cap: at the cap "Full" and "have / cap", below it "Room for" and the tickets that fit.</summary>
+    public const int ShopTicketsFull = 5950, ShopTicketsRoom = 5951;
     public const int Free = 5502;
     /// <summary>The shop's five items: keys, free draws, special draws and two packs of Defense tickets.</summary>
     public static readonly int[] ShopItemNames = [5503, 5504, 5505, 5506, 5506];

@@ -107,7 +107,7 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
     }
 
     /// <summary>One more of resource n, as a cleared Defense run pays it; saved with the resource group later.</summary>
-    public void GetResource(int n) => SetHave(n, Have(n) + 1);
+    public void GetResource(int n) => SetHave(n, UserData.Saturated(Have(n) + 1L));
 
     /// <summary>Spends amount of resource n and saves the resources.</summary>
     public void UseResource(int n, int amount)

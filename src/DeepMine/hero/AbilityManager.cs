@@ -42,6 +42,12 @@ public sealed class AbilityManager : Manager<AbilityManager>
     public Template? objFindLabel;
     public int ability14Cool, ability15Cool;
 
+    /// <summary>
+    /// The shortest wait between automatic taps. The auto-touch artifacts near their cap take off more
+    /// than the whole interval, which would make it negative and tap on every frame.
+    /// </summary>
+    public const float LeastAutoTapSeconds = 0.1f;
+
     const string Table = "Ability";
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -84,7 +90,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
         {
             case 0:
                 autoMinusTime = 0.1f * level;
-                autoTimeSet = autoTimeTotal = (autoTime - autoMinusTime) * (float)(1 + ArtifactManager.Instance.artifactAutoTouch * -0.001);
+                autoTimeSet = autoTimeTotal = Math.Max(LeastAutoTapSeconds,
+                    (autoTime - autoMinusTime) * (float)(1 + ArtifactManager.Instance.artifactAutoTouch * -0.001));
                 break;
             case 1:
                 abilityUpBase = 0;

@@ -112,7 +112,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
         UserData.Instance.GetCoin(mineGetCoin);
         Achieve.Instance.AchieveTouchType(QuestEvent.MineBlockDestroyed, 1);
         mineCurrentHp = 0;
-        mineLevel += 1;
+        mineLevel = UserData.Saturated(mineLevel + 1L);
         CreateMine();
         aniMine?.Play("close");
         SaveLoad.Instance.SaveBuff();

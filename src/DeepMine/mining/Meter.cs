@@ -80,13 +80,23 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         GaugeUpdate();
     }
 
+    /// <summary>
+    /// The fewest hits a run can need, however many the abilities and artifacts take off: a tenth of the
+    /// meter's own count. At the end of progression the discounts add up to more than the count, and a
+    /// need of zero or less would start a run on every hit, back to back for ever.
+    /// </summary>
+    public int LeastNeedCount => Math.Max(1, hitsARun / 10);
+
     protected void InitCount()
     {
         discount = Discount;
-        needCount = baseCount - discount;
+        needCount = Math.Max(LeastNeedCount, baseCount - discount);
     }
 
-    protected void InitLevelCount() => levelUpNeedCount = 5 * level + 3;
+    protected void InitLevelCount() => levelUpNeedCount = LevelUpNeedAtLevel;
+
+    /// <summary>Completed runs that raise the meter from its current level to the next.</summary>
+    public int LevelUpNeedAtLevel => 5 * level + 3;
 
     protected void InitTime()
     {
@@ -104,7 +114,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     {
         if (!doing && level <= maxLevel)
         {
-            currentCount += 1;
+            currentCount = UserData.Saturated(currentCount + 1L);
             if (currentCount >= needCount)
             {
                 doing = true;
@@ -116,7 +126,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
                 {
                     level += 1;
                     levelUpCurrentCount = 0;
-                    levelUpNeedCount = 5 * level + 3;
+                    levelUpNeedCount = LevelUpNeedAtLevel;
                     LevelUpDirection();
                 }
                 InitCount();

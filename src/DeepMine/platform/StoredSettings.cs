@@ -26,15 +26,21 @@ public sealed class StoredSettings : ISettings, IDisposable
     public string? FilePath { get; }
     /// <summary>Where an unreadable save was moved before a fresh one was started, if that happened.</summary>
     public string? MovedAsideTo { get; private set; }
+    /// <summary>What the load skipped or mended, one line each, for the game's log.</summary>
+    public IReadOnlyList<string> LoadProblems => loadProblems;
+    /// <summary>Values taken over from a save that was moved aside for its table's shape; 0 when none was.</summary>
+    public int CarriedOver { get; private set; }
+    readonly List<string> loadProblems = new();
 
     StoredSettings(string? path) => FilePath = path;
 
     public static StoredSettings InMemory() => new(null);
 
     /// <summary>
-    /// Opens (or creates) the save file. A file that is not a readable database is moved aside, never
-    /// overwritten, and a fresh save is started; a file that cannot be written raises
-    /// <see cref="SaveUnavailableException"/>.
+    /// Opens (or creates) the save file. A file that is not a readable database, or whose table is not
+    /// the game's, is moved aside, never overwritten, and a fresh save is started; what such a table
+    /// still held under the game's columns is carried into the fresh save. A file that cannot be written
+    /// raises <see cref="SaveUnavailableException"/>.
     /// </summary>
     public static StoredSettings Open(string path, int busyTimeoutMs = 3000)
     {
@@ -45,12 +51,23 @@ public sealed class StoredSettings : ISettings, IDisposable
         {
             s.Connect(busyTimeoutMs);
         }
+        catch (WrongShapeException e)
+        {
+            var kept = new Dictionary<string, Value>(s.values, StringComparer.Ordinal);
+            s.values.Clear();
+            s.StartAfresh(busyTimeoutMs);
+            foreach (var (key, value) in kept) s.Put(key, value);
+            s.Flush();
+            s.CarriedOver = kept.Count;
+            s.loadProblems.Add(kept.Count > 0
+                ? $"{e.Message}; the save was moved to {s.MovedAsideTo} and the {kept.Count} values it held were carried into a new one"
+                : $"{e.Message}; the save was moved to {s.MovedAsideTo}");
+        }
         catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11) // not a database, or corrupt
         {
-            s.Close();
-            s.MovedAsideTo = MoveAside(path);
             s.values.Clear();
-            s.Connect(busyTimeoutMs);
+            s.loadProblems.Clear();
+            s.StartAfresh(busyTimeoutMs);
         }
         catch (SqliteException e)
         {
@@ -58,6 +75,13 @@ public sealed class StoredSettings : ISettings, IDisposable
             throw Explain(path, e);
         }
         return s;
+    }
+
+    void StartAfresh(int busyTimeoutMs)
+    {
+        Close();
+        MovedAsideTo = MoveAside(FilePath!);
+        Connect(busyTimeoutMs);
     }
 
     static SaveUnavailableException Explain(string path, SqliteException e) => e.SqliteErrorCode switch
@@ -91,26 +115,12 @@ public sealed class StoredSettings : ISettings, IDisposable
         }.ToString());
         db.Open();
         Exec($"PRAGMA busy_timeout={busyTimeoutMs};");
+        // Read before anything is written, so that a file going aside goes as it was.
+        CheckShapeAndRead();
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=NORMAL;");
         Exec("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
         Exec("BEGIN IMMEDIATE; COMMIT;"); // fails now, not at the first save, when the file is read-only or locked
-        using (var read = db.CreateCommand())
-        {
-            read.CommandText = "SELECT key, kind, value FROM settings;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                var key = r.GetString(0);
-                var kind = (SettingKind)r.GetInt32(1);
-                values[key] = kind switch
-                {
-                    SettingKind.Int => new Value(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), 0, null),
-                    SettingKind.Float => new Value(kind, 0, r.IsDBNull(2) ? 0 : r.GetDouble(2), null),
-                    _ => new Value(SettingKind.Text, 0, 0, r.IsDBNull(2) ? "" : r.GetString(2)),
-                };
-            }
-        }
         upsert = db.CreateCommand();
         upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
         pKey = upsert.Parameters.Add("$k", SqliteType.Text);
@@ -122,6 +132,75 @@ public sealed class StoredSettings : ISettings, IDisposable
         pDelKey = delete.Parameters.Add("$k", SqliteType.Text);
         delete.Prepare();
     }
+
+    /// <summary>The table is not the game's; the message says how, and the rows read so far are what it held.</summary>
+    sealed class WrongShapeException(string message) : Exception(message);
+
+    // A table made by hand keeps what it holds under our three columns, but it cannot be written row by
+    // row without our key, so it goes aside whole after the read; another program's table is not read at all.
+    void CheckShapeAndRead()
+    {
+        using var info = db!.CreateCommand();
+        info.CommandText = "SELECT name, pk, \"notnull\" FROM pragma_table_info('settings');";
+        var columns = new Dictionary<string, (long pk, long notNull)>(StringComparer.OrdinalIgnoreCase);
+        using (var r = info.ExecuteReader())
+            while (r.Read()) columns[r.GetString(0)] = (r.GetInt64(1), r.GetInt64(2));
+        if (columns.Count == 0) return; // a new save: the table is made next
+        string shape = $"the save's settings table has the columns ({string.Join(", ", columns.Keys)})";
+        if (!(columns.ContainsKey("key") && columns.ContainsKey("kind") && columns.ContainsKey("value")))
+            throw new WrongShapeException(shape);
+        ReadRows();
+        if (columns.Count != 3 || columns["key"].pk != 1 || columns.Values.Count(c => c.pk != 0) != 1)
+            throw new WrongShapeException(shape + " without the game's key");
+    }
+
+    // A row a hand or a damaged disk made is skipped or mended with a line saying so; it never stops the load.
+    void ReadRows()
+    {
+        using var read = db!.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM settings;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.GetValue(0) is not string key) { loadProblems.Add("a stored row without a text key was skipped"); continue; }
+            if (r.GetValue(1) is not long k || !Enum.IsDefined((SettingKind)k) || k > byte.MaxValue)
+            {
+                loadProblems.Add($"stored '{Shorten(key)}' has no kind the game knows ({Describe(r.GetValue(1))}); skipped");
+                continue;
+            }
+            if (ValueOf(key, (SettingKind)k, r.GetValue(2)) is { } value) values[key] = value;
+        }
+    }
+
+    Value? ValueOf(string key, SettingKind kind, object stored)
+    {
+        switch (kind, stored)
+        {
+            case (_, DBNull): return new Value(kind, 0, 0, kind == SettingKind.Text ? "" : null);
+            case (SettingKind.Int, long i) when i is < int.MinValue or > int.MaxValue:
+                long held = Math.Clamp(i, int.MinValue, int.MaxValue);
+                loadProblems.Add($"stored '{Shorten(key)}' = {i} does not fit 32 bits; read as {held}");
+                return new Value(kind, held, 0, null);
+            case (SettingKind.Int, long i): return new Value(kind, i, 0, null);
+            case (SettingKind.Float, long i): return new Value(kind, 0, i, null);
+            case (SettingKind.Float, double f): return new Value(kind, 0, f, null);
+            case (SettingKind.Text, string t): return new Value(kind, 0, 0, t);
+            case (SettingKind.Text, long or double): return new Value(kind, 0, 0, Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture));
+            default:
+                loadProblems.Add($"stored '{Shorten(key)}' holds {Describe(stored)} where a {kind} belongs; skipped");
+                return null;
+        }
+    }
+
+    static string Describe(object stored) => stored switch
+    {
+        DBNull => "nothing",
+        byte[] b => $"{b.Length} bytes",
+        string t => $"the text '{Shorten(t)}'",
+        _ => Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
+    };
+
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     void Exec(string sql)
     {

@@ -206,41 +206,45 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var mine = GameGetCoin.Instance;
         var hero = MenuHero.Instance;
         LoadDataMystery();
-        ReadBig(SaveKeys.UserData.HpRankup, ref u.hpRankup);
+        ReadCount(SaveKeys.UserData.HpRankup, ref u.hpRankup);
         ReadBool(SaveKeys.UserData.CreateId, ref ServerManager.Instance.boolCreateId);
         ReadText(SaveKeys.UserData.UserId, ref u.userID);
-        ReadInt(SaveKeys.Spin.HaveSpinCount, ref Rewards.BonusSpin.Instance.haveSpinCount);
-        ReadFloat(SaveKeys.Spin.ChargeTime, ref Rewards.BonusSpin.Instance.ChargeTime);
-        ReadInt(SaveKeys.UserData.MineLevel, ref mine.mineLevel);
-        ReadInt(SaveKeys.UserData.Level, ref u.level);
-        ReadLong(SaveKeys.UserData.Exp, ref u.exp);
+        var spin = Rewards.BonusSpin.Instance;
+        ReadInRange(SaveKeys.Spin.HaveSpinCount, ref spin.haveSpinCount, 0);
+        ReadClock(SaveKeys.Spin.ChargeTime, ref spin.ChargeTime, spin.ChargeTimeTarget);
+        ReadInRange(SaveKeys.UserData.MineLevel, ref mine.mineLevel, 1);
+        ReadInRange(SaveKeys.UserData.Level, ref u.level, 1, u.levelMax);
+        // Experience past the level's need would never level up again: the taps only count while it is below.
+        ReadCount(SaveKeys.UserData.Exp, ref u.exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + u.level));
         ReadBool(SaveKeys.UserData.SetName, ref u.boolSetName);
         if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.Text = u.userName;
-        ReadBig(SaveKeys.UserData.HaveCoin, ref u.haveCoin);
-        ReadInt(SaveKeys.UserEconomy.HaveDia, ref u.haveDia);
-        ReadInt(SaveKeys.UserEconomy.HaveKey, ref u.haveKey);
-        ReadInt(SaveKeys.UserEconomy.FreeGatcha, ref u.freeGatcha);
-        ReadInt(SaveKeys.UserEconomy.SpecialGatch, ref u.specialGatch);
-        ReadInt(SaveKeys.UserEconomy.SpecialGatchExp, ref u.specialGatchExp);
-        ReadInt(SaveKeys.UserEconomy.DefenseTicket, ref u.defenseTicket);
-        ReadInt(SaveKeys.UserData.FreeAdsTicket, ref u.freeAdsTicket);
-        ReadInt(SaveKeys.UserEconomy.HaveSoul, ref u.haveSoul);
+        ReadCount(SaveKeys.UserData.HaveCoin, ref u.haveCoin);
+        ReadInRange(SaveKeys.UserEconomy.HaveDia, ref u.haveDia, 0);
+        ReadInRange(SaveKeys.UserEconomy.HaveKey, ref u.haveKey, 0);
+        ReadInRange(SaveKeys.UserEconomy.FreeGatcha, ref u.freeGatcha, 0);
+        ReadInRange(SaveKeys.UserEconomy.SpecialGatch, ref u.specialGatch, 0);
+        ReadInRange(SaveKeys.UserEconomy.SpecialGatchExp, ref u.specialGatchExp, 0, Math.Max(0, u.specialGatchExpMax - 1));
+        ReadInRange(SaveKeys.UserEconomy.DefenseTicket, ref u.defenseTicket, 0);
+        ReadInRange(SaveKeys.UserData.FreeAdsTicket, ref u.freeAdsTicket, 0);
+        ReadInRange(SaveKeys.UserEconomy.HaveSoul, ref u.haveSoul, 0);
         var fever = FeverManager.Instance;
         var worker = WorkerManager.Instance;
-        ReadInt(SaveKeys.FeverWorker.FeverLevel, ref fever.feverLevel);
-        ReadInt(SaveKeys.FeverWorker.FeverCount, ref fever.feverCurrentCount);
-        ReadInt(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount);
-        ReadInt(SaveKeys.FeverWorker.WorkerLevel, ref worker.workerLevel);
-        ReadInt(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount);
-        ReadInt(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount);
-        ReadInt(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount);
-        ReadInt(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel);
-        ReadInt(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel);
+        ReadInRange(SaveKeys.FeverWorker.FeverLevel, ref fever.feverLevel, 0, fever.feverMaxLevel);
+        ReadInRange(SaveKeys.FeverWorker.FeverCount, ref fever.feverCurrentCount, 0);
+        // A meter's completed runs stay below what its level needs: more would raise it past its cap.
+        ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref fever.feverLevelUpCurrentCount, 0, fever.LevelUpNeedAtLevel - 1);
+        ReadInRange(SaveKeys.FeverWorker.WorkerLevel, ref worker.workerLevel, 0, worker.workerMaxLevel);
+        ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount, 0);
+        ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0, worker.LevelUpNeedAtLevel - 1);
+        ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount, 0);
+        ReadInRange(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel, 1, hero.atkWeaponLevelMaxTotal);
+        ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel, 0, hero.atkWeaponInchantLevelMax);
         ReadBoolArray(SaveKeys.Hero.WeaponOpen, ref hero.boolWeaponOpen);
         var skills = SkillManager.Instance;
-        ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel);
+        ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel, skills.skillInchantLevelMax);
         ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref skills.boolUnlock);
-        ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref AbilityManager.Instance.abilityLevel);
+        var abilities = AbilityManager.Instance;
+        ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilities.abilityLevel, i => i < abilities.abilityMaxLevel.Length && abilities.abilityMaxLevel[i] > 0 ? abilities.abilityMaxLevel[i] : int.MaxValue);
         var buddy = MenuBuddy.Instance;
         ReadFixedArray(SaveKeys.Buddy.Level, ref buddy.atkBuddyLevel);
         ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref buddy.atkBuddyInchantLevel);
@@ -311,8 +315,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var m = DungeonMystery.Instance;
         ReadAtLeast(SaveKeys.Mystery.RewardLevel, ref m.rewardLevel, 1);
-        ReadBig(SaveKeys.Mystery.MyRankDamage, ref m.myRankDamage);
-        ReadBig(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
+        ReadCount(SaveKeys.Mystery.MyRankDamage, ref m.myRankDamage);
+        ReadCount(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
         ReadClock(SaveKeys.Mystery.RefreshTime, ref m.reFreshTime, DungeonMystery.PeriodSeconds);
         ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
     }
@@ -342,6 +346,34 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadClock(SaveKeys.Dungeon.TicketCoolTime, ref d.ticketTotalCoolTime, DungeonManager.TicketSeconds);
     }
 
+    // A count or level no play can reach falls back to the nearest one it can, with one line.
+    bool ReadInRange(string key, ref int field, int least, int most = int.MaxValue)
+    {
+        int v = field;
+        if (!ReadInt(key, ref v)) return false;
+        int sound = Math.Clamp(v, least, most);
+        if (sound != v) L.Error($"stored '{key}' = {v} is outside {least} … {most}; using {sound}");
+        field = sound;
+        return true;
+    }
+
+    void ReadCount(string key, ref long field, long most)
+    {
+        long v = field;
+        if (!ReadLong(key, ref v)) return;
+        long sound = Math.Clamp(v, 0, Math.Max(0, most));
+        if (sound != v) L.Error($"stored '{key}' = {v} is outside 0 … {most}; using {sound}");
+        field = sound;
+    }
+
+    void ReadCount(string key, ref BigInteger field)
+    {
+        var v = field;
+        if (!ReadBig(key, ref v)) return;
+        if (v.Sign < 0) L.Error($"stored '{key}' is below 0; using 0");
+        field = BigInteger.Max(0, v);
+    }
+
     bool ReadAtLeast(string key, ref int field, int least)
     {
         int v = field;
@@ -363,9 +395,10 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public void LoadDataAchieve()
     {
         var a = Rewards.Achieve.Instance;
-        ReadFixedArray(SaveKeys.Achieve.NmlDoing, ref a.nmlDoing);
+        // A quest is running (0), done and waiting (1) or taken (2).
+        ReadFixedArray(SaveKeys.Achieve.NmlDoing, ref a.nmlDoing, 2);
         ReadFixedArray(SaveKeys.Achieve.NmlQuestCount, ref a.nmlQuestCount);
-        ReadFixedArray(SaveKeys.Achieve.MnaDoing, ref a.mnaDoing);
+        ReadFixedArray(SaveKeys.Achieve.MnaDoing, ref a.mnaDoing, 2);
         ReadFixedArray(SaveKeys.Achieve.MnaQuestCount, ref a.mnaQuestCount);
     }
 
@@ -435,22 +468,33 @@ public sealed class SaveLoad : Manager<SaveLoad>
 
     // Arrays whose length the features fix (skills, abilities, buddies, lands): a stored array of
     // another length is laid over the default, so a longer table keeps its new entries and a shorter
-    // one never indexes past its end.
-    void ReadFixedArray(string key, ref int[] field)
+    // one never indexes past its end. Every entry is a count or a level: none is below 0.
+    void ReadFixedArray(string key, ref int[] field, int most = int.MaxValue) => ReadFixedArray(key, ref field, _ => most);
+
+    void ReadFixedArray(string key, ref int[] field, Func<int, int> most)
     {
         var loaded = field;
-        if (ReadIntArray(key, ref loaded)) field = Overlay(loaded, field);
+        if (ReadIntArray(key, ref loaded)) field = Overlay(InRange(key, loaded, most), field);
+    }
+
+    int[] InRange(string key, int[] loaded, Func<int, int> most)
+    {
+        var sound = loaded.Select((v, i) => Math.Clamp(v, 0, most(i))).ToArray();
+        int outside = sound.Where((v, i) => v != loaded[i]).Count();
+        if (outside > 0) L.Error($"stored '{key}' holds {outside} entries below 0 or past their cap; each is set to the nearest sound value");
+        return sound;
     }
 
     // Levels sized by a table that may have grown or shrunk since the save: what fits is kept, new
-    // rows start at 0, rows gone are dropped. Before the tables size the array there is nothing to fit.
+    // rows start at 0, rows gone are dropped; each within 0 … the artifacts' and altars' level cap.
+    // Before the tables size the array there is nothing to fit.
     void ReadLevels(string key, ref int[] field)
     {
         var loaded = field;
         if (!ReadIntArray(key, ref loaded) || field.Length == 0) return;
         if (loaded.Length != field.Length)
             L.Warning($"stored '{key}' has {loaded.Length} levels where the table has {field.Length}; keeping the first {Math.Min(loaded.Length, field.Length)}");
-        field = Overlay(loaded, field);
+        field = Overlay(InRange(key, loaded, _ => ArtifactManager.LevelMax), field);
     }
 
     void ReadFixedArray(string key, ref bool[] field)

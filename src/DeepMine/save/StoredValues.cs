@@ -19,10 +19,22 @@ public static class StoredValues
     public static void SetBig(this ISettings s, string key, BigInteger v) => s.SetString(key, v.ToString(CultureInfo.InvariantCulture));
     public static void SetLong(this ISettings s, string key, long v) => s.SetString(key, v.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Reads a decimal big integer; text that does not parse gives the fallback and an error line.</summary>
+    /// <summary>
+    /// The most digits a stored big integer may have. The short form names units up to 10^78 and the
+    /// tables' largest number has 25 digits; a longer text is damage, and parsing and showing one of
+    /// 100,000 digits every frame would stall the game.
+    /// </summary>
+    public const int MaxBigDigits = 300;
+
+    /// <summary>Reads a decimal big integer; text that does not parse, or is longer than <see cref="MaxBigDigits"/>, gives the fallback and an error line.</summary>
     public static BigInteger GetBig(this ISettings s, string key, BigInteger fallback, Log log)
     {
         var text = s.GetString(key);
+        if (text.TrimStart('-').Length > MaxBigDigits)
+        {
+            log.Error($"stored '{key}' has {text.Length} characters, more than any number the game reaches ({MaxBigDigits} digits); using {fallback}");
+            return fallback;
+        }
         if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
         log.Error($"stored '{key}' is not a whole number ('{Shorten(text)}'); using {fallback}");
         return fallback;
