@@ -102,7 +102,7 @@ public sealed class GameHost : IDisposable
 
     public void MakeCurrent() => EngineContext.MakeCurrent(Engine);
 
-    /// <summary>One frame: input, updates, delayed calls, routines, tweens, destroys, then the save.</summary>
+    /// <summary>One frame: input, updates, delayed calls, routines, tweens, destroys, then the save when one is due.</summary>
     public void Step(float dt = FrameTime)
     {
         MakeCurrent();
@@ -110,6 +110,20 @@ public sealed class GameHost : IDisposable
         Engine.Services.Http.Pump();
         Engine.Services.RewardedAds.Pump(dt);
         Engine.Tick(dt);
+        Settings.FlushWhenDue(dt);
+    }
+
+    /// <summary>The game was paused or minimised: the player may not come back, so the save is written now.</summary>
+    public void Pause() => SaveNow();
+
+    /// <summary>The window lost focus: as for a pause, the save is written now.</summary>
+    public void FocusLost() => SaveNow();
+
+    // The moment the player was last seen goes with it, so the next start counts only the time away.
+    void SaveNow()
+    {
+        MakeCurrent();
+        Rewards.ReconnectTime.Instance.SeenNow();
         Settings.Flush();
     }
 
@@ -140,7 +154,6 @@ public sealed class GameHost : IDisposable
         var top = HitTest.TopButton(Engine.Root, at);
         if (top != button) throw new InvalidOperationException($"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'");
         button.Press();
-        Settings.Flush();
     }
 
     /// <summary>The pointer went down at a canvas point (y up, origin at the centre).</summary>
@@ -217,7 +230,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Settings.Flush();
+        SaveNow();
         ownedSettings?.Dispose();
         EngineContext.Forget(Engine);
     }

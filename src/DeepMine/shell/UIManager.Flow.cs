@@ -70,6 +70,7 @@ public sealed partial class UIManager : Manager<UIManager>
         BuffAutoFire.Instance.InitTimeSet();
         Rewards.BonusSpin.Instance.ReconnectTicket();
         DungeonMystery.Instance.ReconnectTicket();
+        Rewards.ReconnectTime.Instance.TimeAwayCounted();
         Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
