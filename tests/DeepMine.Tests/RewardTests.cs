@@ -26,6 +26,45 @@ public class TimeAwayTests
         return host;
     }
 
+    [Fact]
+    public void TimePlayedIsNotCountedAgainAsTimeAway()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        const float played = 2000, away = 700;
+        int tickets, spins;
+        float ticketClock, charge, period;
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            UserData.Instance.defenseTicket = 0;
+            Dungeon.DungeonManager.Instance.ticketTotalCoolTime = 1800;
+            BonusSpin.Instance.haveSpinCount = 0;
+            BonusSpin.Instance.ChargeTime = 600;
+            // Played on the mine, where nothing else marks the moment.
+            for (float t = 0; t < played; t += 0.5f)
+            {
+                clock.Advance(TimeSpan.FromSeconds(0.5));
+                first.Step(0.5f);
+            }
+            (tickets, ticketClock) = (UserData.Instance.defenseTicket, Dungeon.DungeonManager.Instance.ticketTotalCoolTime);
+            (spins, charge) = (BonusSpin.Instance.haveSpinCount, BonusSpin.Instance.ChargeTime);
+            period = Dungeon.DungeonMystery.Instance.reFreshTime;
+            Assert.Equal((1, 1600f, 3, 400f), (tickets, ticketClock, spins, charge));
+            Assert.InRange(period, 259200f - played - 3, 259200f - played); // the period also ran through the logo
+        }
+        clock.Advance(TimeSpan.FromSeconds(away));
+        using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        Assert.Equal((tickets, ticketClock - away), (UserData.Instance.defenseTicket, Dungeon.DungeonManager.Instance.ticketTotalCoolTime));
+        // The roulette and the period also ran through the 2.1 s of the logo.
+        Assert.Equal(spins + 1, BonusSpin.Instance.haveSpinCount);
+        Assert.InRange(BonusSpin.Instance.ChargeTime, charge - away % 600 - 2.2f, charge - away % 600 - 2);
+        Assert.InRange(Dungeon.DungeonMystery.Instance.reFreshTime, period - away - 2.2f, period - away - 2);
+        var user = UserData.Instance;
+        Assert.Equal(user.atkTotal * (int)away * user.level, ReconnectBonus.Instance.getCoin[0]);
+    }
+
     [Theory]
     [InlineData(600, 90_000)]            // ten minutes: attack × seconds × level
     [InlineData(99.9, 0)]                // below the shortest absence: no popup
