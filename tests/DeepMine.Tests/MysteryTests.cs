@@ -40,6 +40,26 @@ public class MysteryTests
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f, 0)]  // in and out at once: no souls to farm
+    [InlineData(true, 5, 0)]      // a hit, then out after a few seconds
+    [InlineData(false, 40, 0)]    // a long stay without a hit
+    [InlineData(true, 30.5f, 20)] // a hit and half the minute
+    public void LeavingARunPaysSoulsOnlyForARunThatWasFought(bool hit, float stay, int souls)
+    {
+        using var host = Game.New();
+        OpenMysteryTab(host);
+        EnterFromTab(host);
+        if (hit) host.Click("Dungeons/Mystery/Monster");
+        host.RunFor(stay);
+        int before = User.haveSoul;
+        host.Click("Dungeons/Mystery/Leave");
+        host.Click("Popups/ExitMys/Yes");
+        Assert.Equal(before + souls, User.haveSoul);
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+    }
+
     [Fact]
     public void TheRunClockRunsOnlyInTheDungeonStopsUnderAPopupAndEndsInTheTimeUpPopup()
     {
@@ -319,7 +339,7 @@ public class MysteryTests
     }
 
     [Fact]
-    public void APlaceFromTheRankingIsPaidAndLeavingTheDungeonPaysTwentySouls()
+    public void APlaceFromTheRankingIsPaidAndLeavingAFoughtRunPaysTwentySouls()
     {
         using var server = new ScriptedServer();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = server.Address });
@@ -343,6 +363,8 @@ public class MysteryTests
         Assert.Equal(("2", "kim"), (M.labelRank!.Text, M.labelRankName!.Text));
 
         EnterFromTab(host);
+        host.Click("Dungeons/Mystery/Monster");
+        host.RunFor(31);
         int souls = User.haveSoul;
         host.Click("Dungeons/Mystery/Leave");
         host.Click("Popups/ExitMys/Yes");

@@ -207,7 +207,7 @@ public sealed partial class UIManager : Manager<UIManager>
         OutOfDungeon(OnMysToDungeonLoding, objTimeDungeon);
         OffBossFailMysOk();
         OffExitMysOk();
-        User.GetMonsterSoul(20);
+        if (DungeonMystery.Instance.RunEarnsSouls) User.GetMonsterSoul(DungeonMystery.RunSouls);
         MusicToFarm();
     }
 
