@@ -40,6 +40,55 @@ public class MysteryTests
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
     }
 
+    /// <summary>What is on the disk now, as a game killed at this moment leaves it.</summary>
+    static string KilledNow(TempDir dir, string save)
+    {
+        var copy = dir.File("killed.db");
+        foreach (var side in new[] { "", "-wal" })
+            if (File.Exists(save + side)) File.Copy(save + side, copy + side, true);
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("killed at once")]
+    [InlineData("killed after a run")]
+    public void ARankRewardIsPaidOncePerPeriodWhateverMomentTheGameEnds(string ending)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        var save = dir.File("save.db");
+        string restartFrom = save;
+        int paid;
+        using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            M.reFreshTime = 1;
+            host.RunFor(1.5f); // the period ends in play
+            Assert.True(M.boolRankReward);
+            OpenMysteryTab(host);
+            host.RunFor(4.1f);
+            host.Click("Popups/RankEnd/Ok");
+            paid = User.haveDia;
+            if (ending == "killed at once") restartFrom = KilledNow(dir, save);
+            host.RunFor(4.1f);
+            Assert.False(Showing(host, "Popups/RankEnd")); // one result per period
+            if (ending == "killed after a run")
+            {
+                EnterFromTab(host);
+                host.Click("Dungeons/Mystery/Monster");
+                host.RunFor(61);
+                restartFrom = KilledNow(dir, save);
+            }
+        }
+        clock.Advance(TimeSpan.FromMinutes(5));
+        using var again = Game.New(settingsPath: restartFrom, clock: clock);
+        Assert.Equal((false, paid), (M.boolRankReward, User.haveDia));
+        OpenMysteryTab(again);
+        again.RunFor(4.1f);
+        Assert.False(Showing(again, "Popups/RankWait") || Showing(again, "Popups/RankEnd"));
+        Assert.Equal(paid, User.haveDia);
+    }
+
     [Theory]
     [InlineData(false, 0.5f, 0)]  // in and out at once: no souls to farm
     [InlineData(true, 5, 0)]      // a hit, then out after a few seconds
