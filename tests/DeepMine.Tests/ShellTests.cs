@@ -130,10 +130,11 @@ public class ShellTests
         Assert.True(Showing(host, "Dungeons/Mystery"));
         host.Step(10);
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
-        host.Step(10);
+        host.Click("Dungeons/Mystery/Monster");
+        host.Step(31);
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
 
-        // Leaving pays 20 souls every time; a new transition started meanwhile is the one that completes.
+        // Leaving a fought run pays 20 souls; a new transition started meanwhile is the one that completes.
         host.Click("Dungeons/Mystery/Leave");
         Assert.Equal(GAMESTATE.POP, State);
         host.Click("Popups/ExitMys/Yes");
