@@ -212,14 +212,23 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Plays from launch to the mine as a player would: waits out the logo, agrees to the terms on a first
-    /// start, closes the title and, for a new player, confirms the name as typed (empty) and closes the guide.
+    /// start, closes the title and, for a new player, types <see cref="NewPlayerName"/>, confirms it and
+    /// closes the guide.
     /// </summary>
+    public const string NewPlayerName = "Miner";
+
     public void PlayPastTitle()
     {
         RunFor(Shell.UIManager.LogoSeconds + FrameTime);
         if (Find("Start/Terms") is { ActiveInHierarchy: true }) Click("Start/Terms/Agree");
         Click("Start/Title");
-        if (Find("Popups/Welcome") is { ActiveInHierarchy: true }) Click("Popups/Welcome/Ok");
+        if (Find("Popups/Welcome") is { ActiveInHierarchy: true })
+        {
+            // An empty name is refused: a new player types one.
+            Type(NewPlayerName);
+            Step();
+            Click("Popups/Welcome/Ok");
+        }
         if (Find("Popups/Guide") is { ActiveInHierarchy: true }) Click("Popups/Guide/Ok");
         if (Find("Popups/Daily") is { ActiveInHierarchy: true }) Click("Popups/Daily/Ok");
         if (Find("Popups/Offline") is { ActiveInHierarchy: true }) Click("Popups/Offline/Take");
