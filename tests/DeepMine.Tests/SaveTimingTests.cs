@@ -1,5 +1,4 @@
 using DeepMine.Core;
-using DeepMine.Platform;
 using DeepMine.Save;
 using Microsoft.Data.Sqlite;
 
