@@ -72,6 +72,8 @@ public sealed class GameHost : IDisposable
                 Log.Error($"the save could not be read and was moved to {ownedSettings.MovedAsideTo}; starting a new one");
             Settings = ownedSettings;
         }
+        // The clocks that tick every frame need not reach the disk every second: see SaveKeys.Clocks.
+        if (Settings is StoredSettings store) store.SetClockKeys(Save.SaveKeys.Clocks);
         Clock = options.Now ?? new SystemClock();
         Device = options.Device ?? new HeadlessDevice(options.Language == 1 ? "Korean" : "English");
         var services = new Services

@@ -26,15 +26,18 @@ public class TimeAwayTests
         return host;
     }
 
-    [Fact]
-    public void TimePlayedIsNotCountedAgainAsTimeAway()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimePlayedIsNotCountedAgainAsTimeAway(bool killed)
     {
         using var dir = new TempDir();
         var clock = new ManualClock();
         const float played = 2000, away = 700;
         int tickets, spins;
         float ticketClock, charge, period;
-        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        var save = dir.File("save.db");
+        using (var first = Game.New(settingsPath: save, clock: clock))
         {
             UserData.Instance.defenseTicket = 0;
             Dungeon.DungeonManager.Instance.ticketTotalCoolTime = 1800;
@@ -51,18 +54,30 @@ public class TimeAwayTests
             period = Dungeon.DungeonMystery.Instance.reFreshTime;
             Assert.Equal((1, 1600f, 3, 400f), (tickets, ticketClock, spins, charge));
             Assert.InRange(period, 259200f - played - 3, 259200f - played); // the period also ran through the logo
+            if (killed)
+            {
+                // What the disk holds at this moment is all a killed game leaves.
+                foreach (var side in new[] { "", "-wal" })
+                    if (File.Exists(save + side)) File.Copy(save + side, dir.File("killed.db") + side, true);
+                save = dir.File("killed.db");
+            }
         }
         clock.Advance(TimeSpan.FromSeconds(away));
-        using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        using var host = Game.AtLaunch(settingsPath: save, clock: clock);
         host.RunFor(2.1f);
         host.Click("Start/Title");
-        Assert.Equal((tickets, ticketClock - away), (UserData.Instance.defenseTicket, Dungeon.DungeonManager.Instance.ticketTotalCoolTime));
+        // A kill leaves the clocks and the last-seen moment of the same write, at most a few seconds
+        // old: the catch-up counts those seconds from the moment, so the clocks end within a second.
+        float slack = killed ? 1.1f : 0;
+        Assert.Equal(tickets, UserData.Instance.defenseTicket);
+        Assert.InRange(Dungeon.DungeonManager.Instance.ticketTotalCoolTime, ticketClock - away - slack, ticketClock - away + slack);
         // The roulette and the period also ran through the 2.1 s of the logo.
         Assert.Equal(spins + 1, BonusSpin.Instance.haveSpinCount);
-        Assert.InRange(BonusSpin.Instance.ChargeTime, charge - away % 600 - 2.2f, charge - away % 600 - 2);
-        Assert.InRange(Dungeon.DungeonMystery.Instance.reFreshTime, period - away - 2.2f, period - away - 2);
+        Assert.InRange(BonusSpin.Instance.ChargeTime, charge - away % 600 - 2.2f - slack, charge - away % 600 - 2 + slack);
+        Assert.InRange(Dungeon.DungeonMystery.Instance.reFreshTime, period - away - 2.2f - slack, period - away - 2 + slack);
         var user = UserData.Instance;
-        Assert.Equal(user.atkTotal * (int)away * user.level, ReconnectBonus.Instance.getCoin[0]);
+        var perSecond = user.atkTotal * user.level;
+        Assert.InRange(ReconnectBonus.Instance.getCoin[0], perSecond * (int)away, perSecond * ((int)away + (killed ? 6 : 0)));
     }
 
     [Theory]

@@ -19,17 +19,29 @@ public class SaveTimingTests
     }
 
     [Fact]
-    public void ClocksRunningEveryFrameReachTheDiskAtMostOnceASecond()
+    public void ClocksAloneReachTheDiskEveryFiveSecondsAndPlayWithinASecond()
     {
         using var dir = new TempDir();
         var save = dir.File("save.db");
         using var host = Game.New(settingsPath: save);
-        // The Mystery period's clock moves every frame; the disk sees it move about once a second.
+        host.RunFor(5);
+        // The Mystery period's clock moves every frame; the disk sees it move every five seconds while
+        // nothing else happens, and every second while the mine is tapped.
         var seen = new HashSet<double>();
-        for (int frame = 0; frame < 300; frame++)
+        double Stored() => Convert.ToDouble(OnDisk(save, SaveKeys.Mystery.RefreshTime), System.Globalization.CultureInfo.InvariantCulture);
+        for (int frame = 0; frame < 600; frame++)
         {
             host.Step();
-            seen.Add(Convert.ToDouble(OnDisk(save, SaveKeys.Mystery.RefreshTime), System.Globalization.CultureInfo.InvariantCulture));
+            seen.Add(Stored());
+        }
+        Assert.InRange(seen.Count, 2, 3);
+        seen.Clear();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            if (frame % 10 == 0) host.Click("Mine/Block");
+            host.Step();
+            seen.Add(Stored());
         }
         Assert.InRange(seen.Count, 4, 6);
     }

@@ -24,6 +24,9 @@ public sealed class StoredSettings : ISettings, IDisposable
     // The transaction's own statements, prepared on the first write and kept.
     SqliteCommand? begin, commit, rollback, wipe;
     float sinceFlush;
+    readonly HashSet<string> clocks = new(StringComparer.Ordinal);
+    // A change that is not only a clock's: it goes to the disk within a second.
+    bool pressing;
     SqliteParameter? pKey, pKind, pValue, pDelKey;
 
     /// <summary>The file backing the store, or null when it lives in memory only.</summary>
@@ -155,12 +158,24 @@ public sealed class StoredSettings : ISettings, IDisposable
     {
         if (values.TryGetValue(key, out var old) && old == v) return;
         values[key] = v;
-        dirty.Add(key);
+        Dirty(key);
     }
+
+    void Dirty(string key)
+    {
+        dirty.Add(key);
+        if (!clocks.Contains(key)) pressing = true;
+    }
+
+    /// <summary>
+    /// Keys of clocks written on every frame whose lost seconds the next start counts anyway (from a
+    /// moment written with them): changed alone, they are written every <see cref="ClockFlushInterval"/>.
+    /// </summary>
+    public void SetClockKeys(IEnumerable<string> keys) => clocks.UnionWith(keys);
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty.Add(key);
+        if (values.Remove(key)) Dirty(key);
     }
 
     public void DeleteAll()
@@ -168,22 +183,25 @@ public sealed class StoredSettings : ISettings, IDisposable
         values.Clear();
         dirty.Clear();
         clearAll = true;
+        pressing = true;
     }
 
     public bool HasUnsavedChanges => clearAll || dirty.Count > 0;
 
     /// <summary>The longest a change waits in memory before it is written, in seconds of play.</summary>
     public const float FlushInterval = 1f;
+    /// <summary>The longest a change of the clocks alone waits.</summary>
+    public const float ClockFlushInterval = 5f;
 
     public void FlushWhenDue(float elapsed)
     {
         sinceFlush += elapsed;
-        if (sinceFlush >= FlushInterval) Flush();
+        if (sinceFlush >= (pressing ? FlushInterval : ClockFlushInterval)) Flush();
     }
 
     public void Flush()
     {
-        if (db == null) { dirty.Clear(); clearAll = false; return; }
+        if (db == null) { dirty.Clear(); clearAll = false; pressing = false; sinceFlush = 0; return; }
         if (!HasUnsavedChanges) return;
         begin ??= Prepared("BEGIN IMMEDIATE;");
         commit ??= Prepared("COMMIT;");
@@ -204,6 +222,7 @@ public sealed class StoredSettings : ISettings, IDisposable
         }
         dirty.Clear();
         clearAll = false;
+        pressing = false;
         sinceFlush = 0;
     }
 
