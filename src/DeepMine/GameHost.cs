@@ -73,7 +73,11 @@ public sealed class GameHost : IDisposable
             Settings = ownedSettings;
         }
         if (Settings is StoredSettings stored)
+        {
             foreach (var problem in stored.LoadProblems) Log.Error(problem);
+            // The clocks that tick every frame need not reach the disk every second: see SaveKeys.Clocks.
+            stored.SetClockKeys(Save.SaveKeys.Clocks);
+        }
         Clock = options.Now ?? new SystemClock();
         Device = options.Device ?? new HeadlessDevice(options.Language == 1 ? "Korean" : "English");
         var services = new Services
@@ -104,7 +108,7 @@ public sealed class GameHost : IDisposable
 
     public void MakeCurrent() => EngineContext.MakeCurrent(Engine);
 
-    /// <summary>One frame: input, updates, delayed calls, routines, tweens, destroys, then the save.</summary>
+    /// <summary>One frame: input, updates, delayed calls, routines, tweens, destroys, then the save when one is due.</summary>
     public void Step(float dt = FrameTime)
     {
         MakeCurrent();
@@ -112,6 +116,20 @@ public sealed class GameHost : IDisposable
         Engine.Services.Http.Pump();
         Engine.Services.RewardedAds.Pump(dt);
         Engine.Tick(dt);
+        Settings.FlushWhenDue(dt);
+    }
+
+    /// <summary>The game was paused or minimised: the player may not come back, so the save is written now.</summary>
+    public void Pause() => SaveNow();
+
+    /// <summary>The window lost focus: as for a pause, the save is written now.</summary>
+    public void FocusLost() => SaveNow();
+
+    // The moment the player was last seen goes with it, so the next start counts only the time away.
+    void SaveNow()
+    {
+        MakeCurrent();
+        Rewards.ReconnectTime.Instance.SeenNow();
         Settings.Flush();
     }
 
@@ -142,7 +160,6 @@ public sealed class GameHost : IDisposable
         var top = HitTest.TopButton(Engine.Root, at);
         if (top != button) throw new InvalidOperationException($"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'");
         button.Press();
-        Settings.Flush();
     }
 
     /// <summary>The pointer went down at a canvas point (y up, origin at the centre).</summary>
@@ -201,14 +218,23 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Plays from launch to the mine as a player would: waits out the logo, agrees to the terms on a first
-    /// start, closes the title and, for a new player, confirms the name as typed (empty) and closes the guide.
+    /// start, closes the title and, for a new player, types <see cref="NewPlayerName"/>, confirms it and
+    /// closes the guide.
     /// </summary>
+    public const string NewPlayerName = "Miner";
+
     public void PlayPastTitle()
     {
         RunFor(Shell.UIManager.LogoSeconds + FrameTime);
         if (Find("Start/Terms") is { ActiveInHierarchy: true }) Click("Start/Terms/Agree");
         Click("Start/Title");
-        if (Find("Popups/Welcome") is { ActiveInHierarchy: true }) Click("Popups/Welcome/Ok");
+        if (Find("Popups/Welcome") is { ActiveInHierarchy: true })
+        {
+            // An empty name is refused: a new player types one.
+            Type(NewPlayerName);
+            Step();
+            Click("Popups/Welcome/Ok");
+        }
         if (Find("Popups/Guide") is { ActiveInHierarchy: true }) Click("Popups/Guide/Ok");
         if (Find("Popups/Daily") is { ActiveInHierarchy: true }) Click("Popups/Daily/Ok");
         if (Find("Popups/Offline") is { ActiveInHierarchy: true }) Click("Popups/Offline/Take");
@@ -219,7 +245,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Settings.Flush();
+        SaveNow();
         ownedSettings?.Dispose();
         EngineContext.Forget(Engine);
     }

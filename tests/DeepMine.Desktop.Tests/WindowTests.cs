@@ -109,8 +109,8 @@ public class WindowTests
     public void ARankingAddressTheGameCannotUseIsRefusedAtStart(string server)
     {
         var run = Start(TempHome(), window: false, "--server", server, "--frames", "1");
-        Assert.Equal(2, run.exit);
-        Assert.Contains("--server needs an http(s) address", run.stderr);
+        Assert.Equal(2, run.Exit);
+        Assert.Contains("--server needs an http(s) address", run.Stderr);
     }
 
     [Fact]

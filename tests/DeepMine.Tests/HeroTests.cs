@@ -239,6 +239,32 @@ public class BuddyTests
     }
 
     [Fact]
+    public void ABuddyHitCountsForItsQuestsUnlessItBeatsABossAndOpensThePopup()
+    {
+        using var host = Game.New();
+        var quests = Rewards.Achieve.Instance;
+        int q = Array.FindIndex(quests.nmlType, t => t == (int)Rewards.QuestEvent.BuddyHit);
+        Open(0, 1000);
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        host.RunFor(1.05f);
+        Assert.Equal(1, quests.nmlQuestCount[q]);
+
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        host.Click("Menu/Pages/Dungeon/Info0/Enter");
+        host.RunFor(3.1f);
+        var tower = Dungeon.DungeonInfinityManager.Instance;
+        tower.floor = 50;
+        tower.InitInfinityDungeon();
+        tower.monsterHp = 1;
+        int before = quests.nmlQuestCount[q];
+        host.RunFor(1.05f);
+        Assert.True(host.Find("Popups/BossKill")!.ActiveInHierarchy);
+        Assert.Equal(before, quests.nmlQuestCount[q]);
+    }
+
+    [Fact]
     public void NoBuddyHitsUnderAPopupAndAllThatAreDueHitWhenItCloses()
     {
         using var host = Game.New();

@@ -387,6 +387,28 @@ public class InfinityTests
     }
 
     [Fact]
+    public void ABossQuitDuringItsPopupPaysItsBonusOnceAndTheNextStartIsOnTheFloorAbove()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var host = Game.New(settingsPath: save))
+        {
+            EnterTower(host);
+            StandOn(50);
+            Tower.monsterHp = 1;
+            host.Click("Dungeons/Infinity/Monster");
+            Assert.True(Showing(host, "Popups/BossKill"));
+        }
+        for (int restart = 0; restart < 3; restart++)
+        {
+            using var host = Game.New(settingsPath: save);
+            Assert.Equal((51, 1), (Tower.floor, Counts.Sum()));
+            EnterTower(host);
+            Assert.False(Tower.boolBossMonster);
+        }
+    }
+
+    [Fact]
     public void TheFloorAndTheBonusesComeBackAfterARestartWithoutAGoodbye()
     {
         using var dir = new TempDir();

@@ -25,7 +25,8 @@ public class LobbyTests
     {
         using var host = Game.New();
         // A new player's clock starts at nothing: the first ticket is there as the mine opens.
-        Assert.Equal((1, 1800f), (User.defenseTicket, Lobby.ticketTotalCoolTime));
+        Assert.Equal(1, User.defenseTicket);
+        Assert.InRange(Lobby.ticketTotalCoolTime, 1800f - 2 * GameHost.FrameTime, 1800f); // the name was typed meanwhile
         OpenLobby(host, 1);
         Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.Text);
         host.Step(5);

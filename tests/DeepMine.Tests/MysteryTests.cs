@@ -40,6 +40,75 @@ public class MysteryTests
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
     }
 
+    /// <summary>What is on the disk now, as a game killed at this moment leaves it.</summary>
+    static string KilledNow(TempDir dir, string save)
+    {
+        var copy = dir.File("killed.db");
+        foreach (var side in new[] { "", "-wal" })
+            if (File.Exists(save + side)) File.Copy(save + side, copy + side, true);
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("killed at once")]
+    [InlineData("killed after a run")]
+    public void ARankRewardIsPaidOncePerPeriodWhateverMomentTheGameEnds(string ending)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        var save = dir.File("save.db");
+        string restartFrom = save;
+        int paid;
+        using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            M.reFreshTime = 1;
+            host.RunFor(1.5f); // the period ends in play
+            Assert.True(M.boolRankReward);
+            OpenMysteryTab(host);
+            host.RunFor(4.1f);
+            host.Click("Popups/RankEnd/Ok");
+            paid = User.haveDia;
+            if (ending == "killed at once") restartFrom = KilledNow(dir, save);
+            host.RunFor(4.1f);
+            Assert.False(Showing(host, "Popups/RankEnd")); // one result per period
+            if (ending == "killed after a run")
+            {
+                EnterFromTab(host);
+                host.Click("Dungeons/Mystery/Monster");
+                host.RunFor(61);
+                restartFrom = KilledNow(dir, save);
+            }
+        }
+        clock.Advance(TimeSpan.FromMinutes(5));
+        using var again = Game.New(settingsPath: restartFrom, clock: clock);
+        Assert.Equal((false, paid), (M.boolRankReward, User.haveDia));
+        OpenMysteryTab(again);
+        again.RunFor(4.1f);
+        Assert.False(Showing(again, "Popups/RankWait") || Showing(again, "Popups/RankEnd"));
+        Assert.Equal(paid, User.haveDia);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 0)]  // in and out at once: no souls to farm
+    [InlineData(true, 5, 0)]      // a hit, then out after a few seconds
+    [InlineData(false, 40, 0)]    // a long stay without a hit
+    [InlineData(true, 30.5f, 20)] // a hit and half the minute
+    public void LeavingARunPaysSoulsOnlyForARunThatWasFought(bool hit, float stay, int souls)
+    {
+        using var host = Game.New();
+        OpenMysteryTab(host);
+        EnterFromTab(host);
+        if (hit) host.Click("Dungeons/Mystery/Monster");
+        host.RunFor(stay);
+        int before = User.haveSoul;
+        host.Click("Dungeons/Mystery/Leave");
+        host.Click("Popups/ExitMys/Yes");
+        Assert.Equal(before + souls, User.haveSoul);
+        host.RunFor(3.1f);
+        Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+    }
+
     [Fact]
     public void TheRunClockRunsOnlyInTheDungeonStopsUnderAPopupAndEndsInTheTimeUpPopup()
     {
@@ -319,7 +388,7 @@ public class MysteryTests
     }
 
     [Fact]
-    public void APlaceFromTheRankingIsPaidAndLeavingTheDungeonPaysTwentySouls()
+    public void APlaceFromTheRankingIsPaidAndLeavingAFoughtRunPaysTwentySouls()
     {
         using var server = new ScriptedServer();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = server.Address });
@@ -343,6 +412,8 @@ public class MysteryTests
         Assert.Equal(("2", "kim"), (M.labelRank!.Text, M.labelRankName!.Text));
 
         EnterFromTab(host);
+        host.Click("Dungeons/Mystery/Monster");
+        host.RunFor(31);
         int souls = User.haveSoul;
         host.Click("Dungeons/Mystery/Leave");
         host.Click("Popups/ExitMys/Yes");

@@ -122,7 +122,7 @@ public class PlayerTests
         Assert.Equal((7, 321), (user.level, user.haveDia));
         Assert.Equal(BigInteger.Zero, user.haveCoin);
         Assert.Equal(0L, user.exp);
-        Assert.Equal("", user.userName);
+        Assert.Equal(GameHost.NewPlayerName, user.userName); // the damaged name read as none, so the welcome asked for one
         Assert.Equal(SlXmlMgr.Instance.GetCount("Weapon") / 5, MenuHero.Instance.boolWeaponOpen.Length);
         foreach (var key in new[] { "userhavecoin", "userexp", "username", "userweaponopen" })
             Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"'{key}'"));

@@ -82,6 +82,37 @@ public class QuestTests
     }
 
     [Fact]
+    public void TheConnectListDrawsOnlyQuestsThePlayerCanMoveAndMoreAsSystemsOpen()
+    {
+        using var host = Game.New();
+        host.RunFor(120.1f);
+        Assert.True(A.boolStartCnt);
+        var locked = new[] { QuestEvent.DefenseWon, QuestEvent.DefenseMonsterDefeated, QuestEvent.InfinityBossDefeated,
+            QuestEvent.InfinityBonusAtk, QuestEvent.InfinityBonusHp, QuestEvent.InfinityBonusAtkBuddy,
+            QuestEvent.Skill1Used, QuestEvent.Skill2Used, QuestEvent.Skill3Used, QuestEvent.Skill4Used, QuestEvent.Skill5Used };
+        var drawn = new HashSet<QuestEvent>(A.cntType.Select(t => (QuestEvent)t));
+        for (int set = 0; set < 200; set++)
+        {
+            A.SetConnectQuest();
+            drawn.UnionWith(A.cntType.Select(t => (QuestEvent)t));
+        }
+        Assert.Empty(drawn.Intersect(locked));
+        Assert.Contains(QuestEvent.MineTap, drawn);
+
+        // The tower's first boss floor and the Defense dungeon reached, the first skill open.
+        Dungeon.DungeonInfinityManager.Instance.floor = 200;
+        Dungeon.DungeonManager.Instance.InitDefense();
+        Hero.SkillManager.Instance.boolUnlock[0] = true;
+        drawn.Clear();
+        for (int set = 0; set < 200; set++)
+        {
+            A.SetConnectQuest();
+            drawn.UnionWith(A.cntType.Select(t => (QuestEvent)t));
+        }
+        Assert.Equal(locked.Take(7).ToHashSet(), drawn.Intersect(locked).ToHashSet());
+    }
+
+    [Fact]
     public void NormalAndManiaProgressSurviveARestartButTheConnectListDoesNot()
     {
         using var dir = new TempDir();

@@ -27,6 +27,60 @@ public class TimeAwayTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimePlayedIsNotCountedAgainAsTimeAway(bool killed)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        const float played = 2000, away = 700;
+        int tickets, spins;
+        float ticketClock, charge, period;
+        var save = dir.File("save.db");
+        using (var first = Game.New(settingsPath: save, clock: clock))
+        {
+            UserData.Instance.defenseTicket = 0;
+            Dungeon.DungeonManager.Instance.ticketTotalCoolTime = 1800;
+            BonusSpin.Instance.haveSpinCount = 0;
+            BonusSpin.Instance.ChargeTime = 600;
+            // Played on the mine, where nothing else marks the moment.
+            for (float t = 0; t < played; t += 0.5f)
+            {
+                clock.Advance(TimeSpan.FromSeconds(0.5));
+                first.Step(0.5f);
+            }
+            (tickets, ticketClock) = (UserData.Instance.defenseTicket, Dungeon.DungeonManager.Instance.ticketTotalCoolTime);
+            (spins, charge) = (BonusSpin.Instance.haveSpinCount, BonusSpin.Instance.ChargeTime);
+            period = Dungeon.DungeonMystery.Instance.reFreshTime;
+            Assert.Equal((1, 1600f, 3, 400f), (tickets, ticketClock, spins, charge));
+            Assert.InRange(period, 259200f - played - 3, 259200f - played); // the period also ran through the logo
+            if (killed)
+            {
+                // What the disk holds at this moment is all a killed game leaves.
+                foreach (var side in new[] { "", "-wal" })
+                    if (File.Exists(save + side)) File.Copy(save + side, dir.File("killed.db") + side, true);
+                save = dir.File("killed.db");
+            }
+        }
+        clock.Advance(TimeSpan.FromSeconds(away));
+        using var host = Game.AtLaunch(settingsPath: save, clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        // A kill leaves the clocks and the last-seen moment of the same write, at most a few seconds
+        // old: the catch-up counts those seconds from the moment, so the clocks end within a second.
+        float slack = killed ? 1.1f : 0;
+        Assert.Equal(tickets, UserData.Instance.defenseTicket);
+        Assert.InRange(Dungeon.DungeonManager.Instance.ticketTotalCoolTime, ticketClock - away - slack, ticketClock - away + slack);
+        // The roulette and the period also ran through the 2.1 s of the logo.
+        Assert.Equal(spins + 1, BonusSpin.Instance.haveSpinCount);
+        Assert.InRange(BonusSpin.Instance.ChargeTime, charge - away % 600 - 2.2f - slack, charge - away % 600 - 2 + slack);
+        Assert.InRange(Dungeon.DungeonMystery.Instance.reFreshTime, period - away - 2.2f - slack, period - away - 2 + slack);
+        var user = UserData.Instance;
+        var perSecond = user.atkTotal * user.level;
+        Assert.InRange(ReconnectBonus.Instance.getCoin[0], perSecond * (int)away, perSecond * ((int)away + (killed ? 6 : 0)));
+    }
+
+    [Theory]
     [InlineData(600, 90_000)]            // ten minutes: attack × seconds × level
     [InlineData(99.9, 0)]                // below the shortest absence: no popup
     [InlineData(2 * 86400, 180_000)]     // two days pay 1200 seconds' worth

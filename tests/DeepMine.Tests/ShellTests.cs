@@ -76,6 +76,85 @@ public class ShellTests
         }
     }
 
+    [Theory]
+    [InlineData("", "Please type a name.", 0)]
+    [InlineData("   ", "Please type a name.", 0)]
+    [InlineData("Kim, J", "Names on the ranking cannot hold ',', ';' or invisible characters.", 1)]
+    [InlineData("a;b", "Names on the ranking cannot hold ',', ';' or invisible characters.", 1)]
+    [InlineData("\u202Eevil", "Names on the ranking cannot hold ',', ';' or invisible characters.", 1)] // right-to-left override
+    [InlineData("zero\u200Bwidth", "Names on the ranking cannot hold ',', ';' or invisible characters.", 1)]
+    [InlineData("광부 Kim", "", 1)]
+    public void TheWelcomeFieldTakesOnlyANameTheRankingCanShow(string typed, string refusal, int language)
+    {
+        using var host = Game.AtLaunch(language: language);
+        host.RunFor(2.1f);
+        host.Click("Start/Terms/Agree");
+        host.Click("Start/Title");
+        host.Type(typed);
+        host.Step();
+        host.Click("Popups/Welcome/Ok");
+        var user = UserData.Instance;
+        if (refusal == "")
+        {
+            Assert.Equal((typed, false), (user.userName, Showing(host, "Popups/Welcome")));
+            Assert.Null(Online.ServerManager.Refusal(typed + "1", user.userName));
+            return;
+        }
+        Assert.True(Showing(host, "Popups/Welcome"));
+        Assert.False(Showing(host, "Popups/Guide"));
+        Assert.False(user.boolSetName);
+        // The reason in the screen's language: the Korean text for a Korean screen.
+        int key = typed.Trim() == "" ? Texts.NameEmpty : Texts.RankNameMarks;
+        Assert.Equal(SlXmlMgr.Instance.GetUIText(key), user.labelNameRefusal!.Text);
+        if (language == 0) Assert.Equal(refusal, user.labelNameRefusal.Text);
+        Assert.Equal(key, Online.ServerManager.Refusal("id1", typed) ?? Texts.NameEmpty);
+    }
+
+    [Fact]
+    public void AKeptNameTheRankingRefusesIsAskedForAgainWithANewId()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var s = StoredSettings.Open(save))
+        {
+            s.SetInt(SaveKeys.Terms.Agreed, 1);
+            s.SetInt(SaveKeys.UserData.SetName, 1);
+            s.SetString(SaveKeys.UserData.UserName, "Kim, J");
+            s.SetString(SaveKeys.UserData.UserId, "Kim, J123");
+            s.SetInt(SaveKeys.UserData.CreateId, 1);
+        }
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.RunFor(2.1f);
+            host.Click("Start/Title");
+            Assert.True(Showing(host, "Popups/Welcome"));
+            Assert.Equal("The ranking cannot show your name. Please choose a new one.", UserData.Instance.labelNameRefusal!.Text);
+            host.Type("Kim J");
+            host.Step();
+            host.Click("Popups/Welcome/Ok");
+            Assert.False(Showing(host, "Popups/Guide")); // a returning player needs no guide
+            Assert.Equal(GAMESTATE.FARM, State);
+        }
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.RunFor(2.1f);
+            host.Click("Start/Title");
+            Assert.False(Showing(host, "Popups/Welcome"));
+            var user = UserData.Instance;
+            Assert.Equal("Kim J", user.userName);
+            Assert.StartsWith("Kim J", user.userID);
+            Assert.Null(Online.ServerManager.Refusal(user.userID, user.userName));
+        }
+    }
+
+    [Theory]
+    [InlineData("plain 이름 😀", true)]
+    [InlineData(@"bell\u0007", false)]        // a control character
+    [InlineData(@"half\uD800", false)]        // half a surrogate pair
+    [InlineData(@"tag\uDB40\uDC41", false)]   // an invisible tag letter beyond the first plane
+    public void TheRankingsLetterRuleCoversWhatTheFieldCannotType(string text, bool plain) =>
+        Assert.Equal(plain, Online.RankingNames.Plain(System.Text.RegularExpressions.Regex.Unescape(text)));
+
     [Fact]
     public void DecliningTheTermsQuits()
     {
@@ -131,10 +210,11 @@ public class ShellTests
         Assert.True(Showing(host, "Dungeons/Mystery"));
         host.Step(10);
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
-        host.Step(10);
+        host.Click("Dungeons/Mystery/Monster");
+        host.Step(31);
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
 
-        // Leaving pays 20 souls every time; a new transition started meanwhile is the one that completes.
+        // Leaving a fought run pays 20 souls; a new transition started meanwhile is the one that completes.
         host.Click("Dungeons/Mystery/Leave");
         Assert.Equal(GAMESTATE.POP, State);
         host.Click("Popups/ExitMys/Yes");

@@ -22,6 +22,8 @@ public sealed class UserData : Manager<UserData>
     public bool boolSetName;
     public string userName = "";
     public TextInput? inputName;
+    /// <summary>The welcome popup's line that says why a name was not taken.</summary>
+    public Label? labelNameRefusal;
     public Label? labelUserName;
     public int level = 1;
     public int levelMax = 150;
@@ -237,12 +239,36 @@ public sealed class UserData : Manager<UserData>
         GameServicesManager.Instance.UploadAchieve();
     }
 
-    public void GetUserName()
+    /// <summary>
+    /// Takes the typed name, unless it is empty or the ranking could not show it: then the welcome popup
+    /// says why and nothing is taken. False when the name was refused.
+    /// </summary>
+    public bool GetUserName()
     {
-        userName = inputName?.Value ?? "";
+        var typed = inputName?.Value ?? "";
+        if (RankingNames.NameRefusal(typed) is { } why)
+        {
+            SayNameRefusal(why);
+            return false;
+        }
+        userName = typed;
         if (labelUserName != null) labelUserName.Text = userName;
         boolSetName = true;
+        SayNameRefusal(null);
+        // An id made from a name the ranking refuses never reached it: the new name gets a new id.
+        if (ServerManager.Instance.boolCreateId && RankingNames.IdRefusal(userID) != null) CreateIdnum();
         Save.SaveUserData();
+        return true;
+    }
+
+    /// <summary>A kept name that the ranking refuses (or an empty one): the player is asked for a new name.</summary>
+    public bool NameNeedsRenaming => boolSetName && RankingNames.NameRefusal(userName) != null;
+
+    /// <summary>Shows why a name was not taken, or clears the line.</summary>
+    public void SayNameRefusal(int? why)
+    {
+        if (labelNameRefusal == null) return;
+        labelNameRefusal.Text = why is { } key ? SlXmlMgr.Instance.GetUIText(key) ?? "" : "";
     }
 
     public void CreateIdnum()

@@ -273,6 +273,12 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         NextFloor();
     }
 
+    /// <summary>
+    /// The floor the save keeps: a beaten boss whose popup is still open counts as passed, since its
+    /// bonus is already kept; a restart then brings up the next floor, never the same boss again.
+    /// </summary>
+    public int FloorToKeep => boolBossKill ? floor + 1 : floor;
+
     void NextFloor()
     {
         floor += 1;

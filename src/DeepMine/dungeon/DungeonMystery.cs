@@ -104,10 +104,23 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
 
     // The run.
 
+    /// <summary>Monster souls a run pays when the player leaves it.</summary>
+    public const int RunSouls = 20;
+
+    // Damage dealt in this run, so that leaving pays only a run that was fought.
+    BigInteger runDamage;
+
+    /// <summary>
+    /// The run earns its souls: it dealt damage and lasted at least half its minute. Entering and
+    /// leaving at once is no run, and would otherwise pay souls every few seconds.
+    /// </summary>
+    public bool RunEarnsSouls => runDamage > 0 && huntTimeTarget - huntTime >= huntTimeTarget / 2;
+
     /// <summary>A run starts: the clock is full again.</summary>
     public void InitEnterMys()
     {
         huntTime = huntTimeTarget;
+        runDamage = 0;
         Set(labelMonsterHp, myRankDamage.ToString("N0", Digits));
     }
 
@@ -129,6 +142,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     {
         currentDamage += damage;
         myRankDamage += damage;
+        runDamage += damage;
         UpdateLabel();
     }
 

@@ -184,7 +184,8 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         }
         else DamageLabel(objLabelPop, layer, Engine.Random.Range(-20, 20), damage);
         HitEffect(objEffectNormal, layer, 2f);
-        Achieve.Instance.AchieveTouchType(QuestEvent.BuddyHit, 1);
+        // A hit that opened a popup (a boss beaten, a block that levelled the player up) is not counted.
+        if (UserData.Instance.gameState != GAMESTATE.POP) Achieve.Instance.AchieveTouchType(QuestEvent.BuddyHit, 1);
         ThrowBullet(i);
         atkBuddySpeedTime[i] = worker ? atkBuddySpeedSet[i] / 2 : 0;
         shake?.Play(worker ? "ShakeCubeDT" : "ShakeCube");

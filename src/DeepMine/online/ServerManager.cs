@@ -28,7 +28,6 @@ public sealed class ServerManager : Manager<ServerManager>
     public Label? labelNotice;
 
     public const string SavePath = "/Vrel/Save.php", MinePath = "/Vrel/RankMine.php", InfinityPath = "/Vrel/RankInfi.php", MysteryPath = "/Vrel/RankMys.php";
-    const int MaxId = 64, MaxName = 32;
 
     enum Ranking { Mine, Infinity, Mystery }
 
@@ -73,17 +72,15 @@ public sealed class ServerManager : Manager<ServerManager>
 
     /// <summary>
     /// What the ranking would refuse, found before sending (the key of the text that says why): a ","
-    /// or ";" or a control character would break every reply the ranking gives, so it takes none.
+    /// or ";" or a control or invisible character would break every reply the ranking gives, so it takes none.
     /// </summary>
     public static int? Refusal(string id, string name)
     {
-        if (id.Length is 0 or > MaxId || !Plain(id)) return Data.Texts.RankIdUnusable;
-        if (name.Length > MaxName) return Data.Texts.RankNameLong;
-        if (!Plain(name)) return Data.Texts.RankNameMarks;
+        if (RankingNames.IdRefusal(id) is { } badId) return badId;
+        if (RankingNames.Letters(name) > RankingNames.MaxName) return Data.Texts.RankNameLong;
+        if (!RankingNames.Plain(name)) return Data.Texts.RankNameMarks;
         return null;
     }
-
-    static bool Plain(string text) => !text.Any(c => c is ',' or ';' || char.IsControl(c));
 
     public void SeverRankLoad()
     {

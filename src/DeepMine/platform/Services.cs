@@ -18,8 +18,13 @@ public interface ISettings
     void SetString(string key, string value);
     void DeleteKey(string key);
     void DeleteAll();
-    /// <summary>Writes what changed since the last flush; called at the end of every frame and on quit.</summary>
+    /// <summary>Writes what changed since the last write, now: on quit, pause, focus loss and when the game closes.</summary>
     void Flush();
+    /// <summary>
+    /// Called at the end of every frame with its length: the store writes what changed once a second
+    /// of play has gathered, so a crash loses at most that second.
+    /// </summary>
+    void FlushWhenDue(float elapsed);
     IReadOnlyCollection<string> Keys { get; }
 }
 

@@ -8,7 +8,9 @@ public sealed class SaveUnavailableException(string message, Exception? inner = 
 
 /// <summary>
 /// The stored settings, held in memory. Writes mark keys dirty; <see cref="Flush"/> writes them to the
-/// SQLite file (if any) in one transaction. A crash loses at most the writes of the last frame.
+/// SQLite file (if any) in one transaction. Frames call <see cref="FlushWhenDue"/>, which gathers the
+/// changes for a second of play before it writes them, so clocks that move every frame do not write
+/// the disk every frame; a crash loses at most that second.
 /// </summary>
 public sealed class StoredSettings : ISettings, IDisposable
 {
@@ -20,6 +22,12 @@ public sealed class StoredSettings : ISettings, IDisposable
     bool clearAll;
     SqliteConnection? db;
     SqliteCommand? upsert, delete;
+    // The transaction's own statements, prepared on the first write and kept.
+    SqliteCommand? begin, commit, rollback, wipe;
+    float sinceFlush;
+    readonly HashSet<string> clocks = new(StringComparer.Ordinal);
+    // A change that is not only a clock's: it goes to the disk within a second.
+    bool pressing;
     SqliteParameter? pKey, pKind, pValue, pDelKey;
 
     /// <summary>The file backing the store, or null when it lives in memory only.</summary>
@@ -230,12 +238,24 @@ public sealed class StoredSettings : ISettings, IDisposable
     {
         if (values.TryGetValue(key, out var old) && old == v) return;
         values[key] = v;
-        dirty.Add(key);
+        Dirty(key);
     }
+
+    void Dirty(string key)
+    {
+        dirty.Add(key);
+        if (!clocks.Contains(key)) pressing = true;
+    }
+
+    /// <summary>
+    /// Keys of clocks written on every frame whose lost seconds the next start counts anyway (from a
+    /// moment written with them): changed alone, they are written every <see cref="ClockFlushInterval"/>.
+    /// </summary>
+    public void SetClockKeys(IEnumerable<string> keys) => clocks.UnionWith(keys);
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty.Add(key);
+        if (values.Remove(key)) Dirty(key);
     }
 
     public void DeleteAll()
@@ -243,24 +263,51 @@ public sealed class StoredSettings : ISettings, IDisposable
         values.Clear();
         dirty.Clear();
         clearAll = true;
+        pressing = true;
     }
 
     public bool HasUnsavedChanges => clearAll || dirty.Count > 0;
 
+    /// <summary>The longest a change waits in memory before it is written, in seconds of play.</summary>
+    public const float FlushInterval = 1f;
+    /// <summary>The longest a change of the clocks alone waits.</summary>
+    public const float ClockFlushInterval = 5f;
+
+    public void FlushWhenDue(float elapsed)
+    {
+        sinceFlush += elapsed;
+        if (sinceFlush >= (pressing ? FlushInterval : ClockFlushInterval)) Flush();
+    }
+
     public void Flush()
     {
-        if (db == null) { dirty.Clear(); clearAll = false; return; }
+        if (db == null) { dirty.Clear(); clearAll = false; pressing = false; sinceFlush = 0; return; }
         if (!HasUnsavedChanges) return;
-        using var tx = db.BeginTransaction();
-        if (clearAll)
+        begin ??= Prepared("BEGIN IMMEDIATE;");
+        commit ??= Prepared("COMMIT;");
+        rollback ??= Prepared("ROLLBACK;");
+        wipe ??= Prepared("DELETE FROM settings;");
+        begin.ExecuteNonQuery();
+        try
         {
-            using var wipe = db.CreateCommand();
-            wipe.Transaction = tx;
-            wipe.CommandText = "DELETE FROM settings;";
-            wipe.ExecuteNonQuery();
+            if (clearAll) wipe.ExecuteNonQuery();
+            WriteDirtyKeys();
+            commit.ExecuteNonQuery();
         }
-        upsert!.Transaction = tx;
-        delete!.Transaction = tx;
+        catch
+        {
+            // Nothing of a failed write reaches the file; the changes stay dirty and are tried again.
+            if (SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) == 0) rollback.ExecuteNonQuery();
+            throw;
+        }
+        dirty.Clear();
+        clearAll = false;
+        pressing = false;
+        sinceFlush = 0;
+    }
+
+    void WriteDirtyKeys()
+    {
         foreach (var key in dirty)
         {
             if (values.TryGetValue(key, out var v))
@@ -268,23 +315,30 @@ public sealed class StoredSettings : ISettings, IDisposable
                 pKey!.Value = key;
                 pKind!.Value = (int)v.Kind;
                 pValue!.Value = v.Kind switch { SettingKind.Int => v.I, SettingKind.Float => v.F, _ => (object)(v.S ?? "") };
-                upsert.ExecuteNonQuery();
+                upsert!.ExecuteNonQuery();
             }
             else
             {
                 pDelKey!.Value = key;
-                delete.ExecuteNonQuery();
+                delete!.ExecuteNonQuery();
             }
         }
-        tx.Commit();
-        dirty.Clear();
-        clearAll = false;
+    }
+
+    SqliteCommand Prepared(string sql)
+    {
+        var cmd = db!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Prepare();
+        return cmd;
     }
 
     void Close()
     {
         upsert?.Dispose();
         delete?.Dispose();
+        foreach (var cmd in new[] { begin, commit, rollback, wipe }) cmd?.Dispose();
+        begin = commit = rollback = wipe = null;
         db?.Dispose();
         upsert = delete = null;
         db = null;

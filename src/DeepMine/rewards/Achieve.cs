@@ -383,11 +383,17 @@ public sealed class Achieve : Manager<Achieve>
         UpdateStringConnect();
     }
 
+    /// <summary>
+    /// Draws the three connect quests from the pool rows that can move now: a quest of a system the
+    /// player has not opened yet would hold the whole set, which is renewed only when all three are claimed.
+    /// </summary>
     public void SetConnectQuest()
     {
+        var open = Enumerable.Range(0, ConnectPool).Where(r => QuestCanMove((QuestEvent)Xml.GetInt(Table, "Type", ConnectBase + r))).ToList();
+        if (open.Count == 0) open = Enumerable.Range(0, ConnectPool).ToList();
         for (int i = 0; i < ConnectSlots; i++)
         {
-            int r = Engine.Random.Range(0, ConnectPool);
+            int r = open[Engine.Random.Range(0, open.Count)];
             cntSetNum[i] = r;
             cntDoing[i] = 0;
             cntType[i] = Xml.GetInt(Table, "Type", ConnectBase + r);
@@ -396,6 +402,21 @@ public sealed class Achieve : Manager<Achieve>
             cntQuestCount[i] = 0;
         }
     }
+
+    /// <summary>Whether the player can make this kind of quest move today: its dungeon, boss, skill or buddy is open.</summary>
+    public static bool QuestCanMove(QuestEvent type) => type switch
+    {
+        QuestEvent.DefenseWon or QuestEvent.DefenseMonsterDefeated => Dungeon.DungeonManager.Instance.unlockDefense,
+        QuestEvent.InfinityBossDefeated or QuestEvent.InfinityBonusAtk or QuestEvent.InfinityBonusHp or QuestEvent.InfinityBonusAtkBuddy =>
+            Dungeon.DungeonInfinityManager.Instance.floor >= Dungeon.DungeonInfinityManager.BossEvery,
+        QuestEvent.Skill1Used => Hero.SkillManager.Instance.boolUnlock[0],
+        QuestEvent.Skill2Used => Hero.SkillManager.Instance.boolUnlock[1],
+        QuestEvent.Skill3Used => Hero.SkillManager.Instance.boolUnlock[2],
+        QuestEvent.Skill4Used => Hero.SkillManager.Instance.boolUnlock[3],
+        QuestEvent.Skill5Used => Hero.SkillManager.Instance.boolUnlock[4],
+        QuestEvent.BuddyHit => Hero.MenuBuddy.Instance.boolOpenBuddy.Any(open => open),
+        _ => true,
+    };
 
     public void ResetCnt()
     {

@@ -39,16 +39,20 @@ public sealed class BonusSpin : Manager<BonusSpin>
         if (haveSpinCount < haveSpinCountMax)
         {
             ChargeTime -= Engine.DeltaTime;
+            // Kept current like the other clocks, so a restart counts only the time away; the
+            // store writes it at most once a second.
+            Engine.Services.Settings.SetFloat(SaveKeys.Spin.ChargeTime, ChargeTime);
             if (ChargeTime <= 0) ChargedOne();
         }
         UpdateString();
     }
 
+    // Saved with the clock full again: a clock saved at 0 would give the spin a second time after a restart.
     void ChargedOne()
     {
         haveSpinCount += 1;
-        Save.SaveSpin();
         ChargeTime = ChargeTimeTarget;
+        Save.SaveSpin();
     }
 
     public void OnPop()

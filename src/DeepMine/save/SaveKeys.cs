@@ -177,4 +177,10 @@ public static class SaveKeys
         /// <summary>The moment last seen, as local ticks in decimal.</summary>
         public const string Time = "RecconectTime";
     }
+
+    /// <summary>
+    /// The clocks that run while the game runs and whose time the next start's catch-ups count from the
+    /// last-seen moment, which is one of them: written together, they may wait longer for the disk.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time];
 }

@@ -136,7 +136,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetInt(SaveKeys.Dungeon.InfinityAtkCount, d.infinityAtkCount);
         S.SetInt(SaveKeys.Dungeon.InfinityHpCount, d.infinityHpCount);
         S.SetInt(SaveKeys.Dungeon.InfinityAtkBuddyCount, d.infinityAtkBuddyCount);
-        S.SetInt(SaveKeys.Dungeon.Floor, DungeonInfinityManager.Instance.floor);
+        S.SetInt(SaveKeys.Dungeon.Floor, DungeonInfinityManager.Instance.FloorToKeep);
         S.SetBool(SaveKeys.Dungeon.UnlockDefense, d.unlockDefense);
         S.SetIntArray(SaveKeys.Dungeon.DefenseLevel, d.defenseLevel);
         S.SetFloat(SaveKeys.Dungeon.TicketCoolTime, d.ticketTotalCoolTime);

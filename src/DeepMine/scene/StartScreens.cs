@@ -65,6 +65,9 @@ public static class StartScreens
         input.Caption = Ui.Text(field.GameObject, "Text", 0, 0, 32, Texts.NamePlaceholder, color: Palette.Cream, width: 440);
         input.Submitted += _ => ui.OffWelcome();
         user.inputName = input;
+        var refusal = Ui.Label(pop, "Refusal", 0, -62, 22, "", color: Palette.NoticeRed, width: 540);
+        refusal.Wrap = true;
+        user.labelNameRefusal = refusal;
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 260, 90, Texts.Ok, ui.OffWelcome);
         ui.objWelcomeStart = pop;
 

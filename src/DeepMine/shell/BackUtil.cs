@@ -46,5 +46,8 @@ public sealed class BackUtil : Manager<BackUtil>
         UserData.Instance.gameState = GAMESTATE.PAUSE;
         boolEnd = true;
         SaveLoad.Instance.SaveAll();
+        // The game is about to end: what the save gathers is written now, not a second from now.
+        Rewards.ReconnectTime.Instance.SeenNow();
+        Engine.Services.Settings.Flush();
     }
 }

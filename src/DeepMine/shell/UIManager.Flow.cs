@@ -70,23 +70,34 @@ public sealed partial class UIManager : Manager<UIManager>
         BuffAutoFire.Instance.InitTimeSet();
         Rewards.BonusSpin.Instance.ReconnectTicket();
         DungeonMystery.Instance.ReconnectTicket();
+        Rewards.ReconnectTime.Instance.TimeAwayCounted();
         Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
 
     public void OnWelcome()
     {
-        objWelcomeStart?.SetActive(!User.boolSetName);
+        // A kept name the ranking cannot show is asked for again, so the player can still be ranked.
+        bool rename = User.NameNeedsRenaming;
+        bool ask = !User.boolSetName || rename;
+        objWelcomeStart?.SetActive(ask);
+        User.SayNameRefusal(rename ? Texts.NameRenameForRanking : null);
         // The name field is ready for typing as soon as the popup shows.
-        if (!User.boolSetName) User.inputName?.Select();
+        if (ask) User.inputName?.Select();
         User.gameState = GAMESTATE.POP;
     }
 
+    /// <summary>The welcome popup's confirm: a refused name keeps the popup up with the reason.</summary>
     public void OffWelcome()
     {
-        User.GetUserName();
+        bool newPlayer = !User.boolSetName;
+        if (!User.GetUserName())
+        {
+            User.inputName?.Select();
+            return;
+        }
         objWelcomeStart?.SetActive(false);
-        OnGuide();
+        if (newPlayer) OnGuide();
         User.gameState = GAMESTATE.FARM;
     }
 
@@ -206,7 +217,7 @@ public sealed partial class UIManager : Manager<UIManager>
         OutOfDungeon(OnMysToDungeonLoding, objTimeDungeon);
         OffBossFailMysOk();
         OffExitMysOk();
-        User.GetMonsterSoul(20);
+        if (DungeonMystery.Instance.RunEarnsSouls) User.GetMonsterSoul(DungeonMystery.RunSouls);
         MusicToFarm();
     }
 

@@ -40,7 +40,11 @@ public sealed partial class UIManager
     public void OffRankEndPop()
     {
         objRankEndPop?.SetActive(false);
-        DungeonMystery.Instance.GiveRankReward();
-        DungeonMystery.Instance.InitMysteryInfo();
+        var mystery = DungeonMystery.Instance;
+        mystery.GiveRankReward();
+        mystery.InitMysteryInfo();
+        // The reward and the new period are written at once, together: a game ended in the next
+        // second must not find the reward waiting again and pay it twice.
+        Engine.Services.Settings.Flush();
     }
 }

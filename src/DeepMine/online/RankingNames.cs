@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Text;
+
+namespace DeepMine.Online;
+
+/// <summary>
+/// What the ranking takes as a player's id or name, for the welcome field and the ranking client
+/// alike. The ranking's replies separate fields with "," and rows with ";", so neither may appear;
+/// nor may control or invisible format characters, or half of a surrogate pair, which would show as
+/// nothing or as garbage on everyone's list.
+/// </summary>
+public static class RankingNames
+{
+    /// <summary>The longest id and name the ranking keeps, in letters (not UTF-16 units).</summary>
+    public const int MaxId = 64, MaxName = 32;
+
+    /// <summary>True when every letter is one the ranking accepts.</summary>
+    public static bool Plain(string text)
+    {
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out var rune, out int used) != System.Buffers.OperationStatus.Done) return false;
+            if (rune.Value is ',' or ';') return false;
+            if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format) return false;
+            rest = rest[used..];
+        }
+        return true;
+    }
+
+    /// <summary>Letters in a text as the ranking counts them.</summary>
+    public static int Letters(string text) => text.EnumerateRunes().Count();
+
+    /// <summary>Why a name cannot be the player's name (the key of the text that says so), or null when it can.</summary>
+    public static int? NameRefusal(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return Data.Texts.NameEmpty;
+        if (Letters(name) > MaxName) return Data.Texts.RankNameLong;
+        if (!Plain(name)) return Data.Texts.RankNameMarks;
+        return null;
+    }
+
+    /// <summary>Why an id cannot go to the ranking (the key of the text that says so), or null when it can.</summary>
+    public static int? IdRefusal(string id) =>
+        id.Length == 0 || Letters(id) > MaxId || !Plain(id) ? Data.Texts.RankIdUnusable : null;
+}
