@@ -173,6 +173,7 @@ public sealed class GameWindow : IDisposable
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
         Step(Math.Clamp(dt, 0f, LongestStep));
+        SaveWhenLeft();
         audio.Update();
         // A frame that would look just like the one on screen is not drawn again; nothing of a
         // minimised window is seen at all. The game goes on either way.
@@ -210,11 +211,25 @@ public sealed class GameWindow : IDisposable
     /// A frame of the game. A save the disk refuses stays pending and is tried again next frame, so
     /// the game keeps running and the player is told once.
     /// </summary>
-    void Step(float dt)
+    void Step(float dt) => Saving(() => host.Step(dt));
+
+    // The player may not come back to a window that went to the background or down to the task bar:
+    // the save and the moment last seen are written the moment it goes, not a second later.
+    void SaveWhenLeft()
+    {
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+        if (minimised && !wasMinimised) Saving(host.Pause);
+        else if (!focused && wasFocused) Saving(host.FocusLost);
+        (wasFocused, wasMinimised) = (focused, minimised);
+    }
+
+    bool wasFocused = true, wasMinimised;
+
+    void Saving(Action step)
     {
         try
         {
-            host.Step(dt);
+            step();
             if (saveTrouble) host.Log.Message("the save is being written again");
             saveTrouble = false;
         }
