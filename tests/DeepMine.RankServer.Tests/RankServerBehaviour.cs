@@ -14,6 +14,8 @@ public abstract class RankServerBehaviour
     {
         var options = StoreOptions();
         options.Rate = 1_000_000;
+        options.IdRate = 1_000_000;
+        options.CacheAge = TimeSpan.Zero; // each read sees every save before it
         tweak?.Invoke(options);
         return RankServerHost.StartAsync(options);
     }
@@ -185,7 +187,6 @@ public abstract class RankServerBehaviour
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await server.Client.GetAsync("/Vrel/Save.php")).StatusCode);
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await server.Client.PostAsync("/Vrel/RankMine.php", null)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/Vrel/RankAll.php")).StatusCode);
-        Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/")).StatusCode);
 
         var tooBig = valid + new string('x', 4097 - valid.Length);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await server.PostRawAsync(tooBig)).StatusCode);

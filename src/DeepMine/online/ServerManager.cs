@@ -1,8 +1,12 @@
+using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Online;
 
@@ -26,9 +30,19 @@ public sealed class ServerManager : Manager<ServerManager>
     public Label? dummylabel;
     /// <summary>Tells the player when the ranking cannot be reached or cannot take their name.</summary>
     public Label? labelNotice;
+    /// <summary>
+    /// Proves to the ranking that saves under this id come from this installation: the first save
+    /// that carries it registers the id, and the ranking refuses the id's saves without it. Made with
+    /// the id, stored beside it, sent only in the save, never shown or logged.
+    /// </summary>
+    public string rankSecret = "";
+    /// <summary>The last save was refused for this id: the notice stays until a save is taken.</summary>
+    bool saveRefused;
 
     public const string SavePath = "/Vrel/Save.php", MinePath = "/Vrel/RankMine.php", InfinityPath = "/Vrel/RankInfi.php", MysteryPath = "/Vrel/RankMys.php";
     const int MaxId = 64, MaxName = 32;
+    /// <summary>256 random bits as hex; the ranking wants at least 128.</summary>
+    const int SecretHexDigits = 64;
 
     enum Ranking { Mine, Infinity, Mystery }
 
@@ -41,9 +55,18 @@ public sealed class ServerManager : Manager<ServerManager>
     public void CreateId()
     {
         if (boolCreateId) return;
-        UserData.Instance.CreateIdnum();
         boolCreateId = true;
+        NewRankingId();
     }
+
+    /// <summary>A new ranking id and the secret that will own it (also the developer U key).</summary>
+    public void NewRankingId()
+    {
+        rankSecret = NewSecret();
+        UserData.Instance.CreateIdnum();
+    }
+
+    static string NewSecret() => RandomNumberGenerator.GetHexString(SecretHexDigits, lowercase: true);
 
     public void SeverSave()
     {
@@ -56,6 +79,12 @@ public sealed class ServerManager : Manager<ServerManager>
             Notice(why);
             return;
         }
+        // An id made before ids were owned gets its secret now; this save registers it.
+        if (rankSecret.Length == 0)
+        {
+            rankSecret = NewSecret();
+            SaveLoad.Instance.SaveUserData();
+        }
         var fields = new Dictionary<string, string>
         {
             ["ID"] = user.userID,
@@ -63,33 +92,66 @@ public sealed class ServerManager : Manager<ServerManager>
             ["MINE"] = GameGetCoin.Instance.mineLevel.ToString(Digits),
             ["INFI"] = DungeonInfinityManager.Instance.floor.ToString(Digits),
             ["MYS"] = DungeonMystery.Instance.myRankDamage.ToString(Digits),
+            ["SECRET"] = rankSecret,
         };
         Http.PostForm(Address + SavePath, fields, reply =>
         {
             Engine.Log.Message(reply.Text);
-            if (!reply.Ok) Offline(reply);
+            saveRefused = reply.Status == 403;
+            if (saveRefused) NotOwner();
+            else if (!reply.Ok) Offline(reply);
         });
+    }
+
+    /// <summary>The ranking keeps this id for another player (or has banned it): the scores stay here.</summary>
+    void NotOwner()
+    {
+        Engine.Log.Warning("ranking: the scores were refused for this id");
+        Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNotOwner) ?? "");
     }
 
     /// <summary>
     /// What the ranking would refuse, found before sending (the key of the text that says why): a ","
-    /// or ";" or a control character would break every reply the ranking gives, so it takes none.
+    /// or ";" would break every reply the ranking gives, and a control or invisible format character
+    /// (a line break, a right-to-left override, a zero-width space) or half a surrogate pair lets one
+    /// row pass for another, so it takes none of them. Lengths count characters as the ranking does:
+    /// Unicode characters, not UTF-16 units.
     /// </summary>
     public static int? Refusal(string id, string name)
     {
-        if (id.Length is 0 or > MaxId || !Plain(id)) return Data.Texts.RankIdUnusable;
-        if (name.Length > MaxName) return Data.Texts.RankNameLong;
+        if (Length(id) is not (> 0 and <= MaxId) || !Plain(id)) return Data.Texts.RankIdUnusable;
         if (!Plain(name)) return Data.Texts.RankNameMarks;
+        if (Length(name) is not (>= 0 and <= MaxName)) return Data.Texts.RankNameLong;
         return null;
     }
 
-    static bool Plain(string text) => !text.Any(c => c is ',' or ';' || char.IsControl(c));
+    /// <summary>The number of Unicode characters, or -1 when a surrogate stands alone.</summary>
+    static int Length(string text)
+    {
+        int count = 0;
+        for (int i = 0; i < text.Length; i += char.IsHighSurrogate(text[i]) ? 2 : 1)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(i), out _, out _) != OperationStatus.Done) return -1;
+            count++;
+        }
+        return count;
+    }
+
+    static bool Plain(string text)
+    {
+        if (Length(text) < 0) return false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value is ',' or ';' || Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format)
+                return false;
+        return true;
+    }
 
     public void SeverRankLoad()
     {
         if (!boolRefreshReady) return;
         boolRefreshReady = false;
-        Notice("");
+        if (saveRefused) NotOwner();
+        else Notice("");
         Load(Ranking.Mine);
         Load(Ranking.Infinity);
         Load(Ranking.Mystery);
