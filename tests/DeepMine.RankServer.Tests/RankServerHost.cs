@@ -83,8 +83,13 @@ public sealed class RankServerHost : IAsyncDisposable
         return text.ToString();
     }
 
+    bool stopped;
+
     public async ValueTask DisposeAsync()
     {
+        if (stopped)
+            return;
+        stopped = true;
         Client.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
