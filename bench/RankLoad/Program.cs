@@ -80,8 +80,9 @@ static class Load
                 var busy = await ReadAsync(client, phase);
                 await stop.CancelAsync();
                 var underReads = await saving;
-                var raw = redis is null ? null : await RawRedisAsync(redis.Endpoint, rankStore, players, phase);
-                var line = new Round(alone, underReads, Median(idle), P99(idle), Median(busy), P99(busy), raw);
+                var direct = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => rankStore.SaveAsync(Row(r.Next(players), r.Next()), null), CancellationToken.None);
+                var raw = redis is null ? null : await RawRedisAsync(redis.Endpoint, players, phase);
+                var line = new Round(alone, underReads, direct, Median(idle), P99(idle), Median(busy), P99(busy), raw);
                 rows.Add(line);
                 Console.WriteLine($"round {round}: {line}");
             }
@@ -110,6 +111,8 @@ static class Load
             new("ID", row.Id), new("NAME", row.Name),
             new("MINE", row.Mine.ToString(CultureInfo.InvariantCulture)), new("INFI", row.Infinity.ToString(CultureInfo.InvariantCulture)),
             new("MYS", row.Mystery),
+            // As the game sends it: each player's own secret, so every save is an owner's save.
+            new("SECRET", row.Id.Replace(' ', '_').PadRight(32, '0')),
         ]);
         using var reply = await client.PostAsync("/Vrel/Save.php", body);
         if (!reply.IsSuccessStatusCode) throw new InvalidOperationException($"a save failed: {(int)reply.StatusCode}");
@@ -155,8 +158,8 @@ static class Load
         return times.Order().ToArray();
     }
 
-    /// <summary>Redis without the server: a bare ZADD, the server's save script, the server's ranking query.</summary>
-    static async Task<RawRedis> RawRedisAsync(string endpoint, IRankStore store, int players, TimeSpan limit)
+    /// <summary>Redis without the server: a bare ZADD and the server's ranking query.</summary>
+    static async Task<RawRedis> RawRedisAsync(string endpoint, int players, TimeSpan limit)
     {
         using var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(endpoint);
         var db = redis.GetDatabase();
@@ -164,7 +167,6 @@ static class Load
         var zadd = await Timed(long.MaxValue, limit, SaveWorkers, (n, r) =>
             db.SortedSetAddAsync(scratch, Row(r.Next(players), r.Next()).Mystery, 0), CancellationToken.None);
         await db.KeyDeleteAsync(scratch);
-        var script = await Timed(long.MaxValue, limit, SaveWorkers, (_, r) => store.SaveAsync(Row(r.Next(players), r.Next()), null), CancellationToken.None);
         var times = new List<double>();
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, ReadWorkers).Select(async _ =>
@@ -178,24 +180,28 @@ static class Load
             }
         }));
         var sorted = times.Order().ToArray();
-        return new RawRedis(zadd, script, Median(sorted), P99(sorted));
+        return new RawRedis(zadd, Median(sorted), P99(sorted));
     }
 
     static double Median(double[] sorted) => sorted[sorted.Length / 2];
     static double P99(double[] sorted) => sorted[(int)(sorted.Length * 0.99)];
 }
 
-sealed record RawRedis(double ZaddPerSecond, double ScriptPerSecond, double QueryMedian, double QueryP99);
+sealed record RawRedis(double ZaddPerSecond, double QueryMedian, double QueryP99);
 
-sealed record Round(double SavesAlone, double SavesUnderReads, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw)
+/// <summary>
+/// One round. <see cref="StoreDirect"/> is the store's own save without HTTP: with Redis that is
+/// the server's save script (EVALSHA) run straight from the client library.
+/// </summary>
+sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirect, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw)
 {
     public override string ToString()
     {
         var text = FormattableString.Invariant(
-            $"saves/s alone {SavesAlone:N0}, under readers {SavesUnderReads:N0}; GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle)");
+            $"saves/s alone {SavesAlone:N0}, under readers {SavesUnderReads:N0}, store without HTTP {StoreDirect:N0} (server = {SavesAlone / StoreDirect:P0}); GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle)");
         if (Raw is { } raw)
             text += FormattableString.Invariant(
-                $"; raw Redis ZADD {raw.ZaddPerSecond:N0}/s, save script {raw.ScriptPerSecond:N0}/s, query median {raw.QueryMedian:F2} p99 {raw.QueryP99:F2} ms; server saves = {SavesAlone / raw.ScriptPerSecond:P0} of the script, {SavesAlone / raw.ZaddPerSecond:P0} of ZADD; GET p99 under saves x{BusyP99 / raw.QueryP99:F1} raw query");
+                $"; raw Redis ZADD {raw.ZaddPerSecond:N0}/s (server saves = {SavesAlone / raw.ZaddPerSecond:P0}), query median {raw.QueryMedian:F2} p99 {raw.QueryP99:F2} ms (GET p99 under saves x{BusyP99 / raw.QueryP99:F1})");
         return text;
     }
 
@@ -203,9 +209,9 @@ sealed record Round(double SavesAlone, double SavesUnderReads, double IdleMedian
     {
         double M(Func<Round, double> pick) => rounds.Select(pick).Order().ElementAt(rounds.Count / 2);
         var raw = rounds.All(r => r.Raw is not null)
-            ? new RawRedis(M(r => r.Raw!.ZaddPerSecond), M(r => r.Raw!.ScriptPerSecond), M(r => r.Raw!.QueryMedian), M(r => r.Raw!.QueryP99))
+            ? new RawRedis(M(r => r.Raw!.ZaddPerSecond), M(r => r.Raw!.QueryMedian), M(r => r.Raw!.QueryP99))
             : null;
-        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw);
+        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.StoreDirect), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw);
     }
 }
 
