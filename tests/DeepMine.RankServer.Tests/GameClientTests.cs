@@ -79,7 +79,7 @@ public sealed class GameClientTests
 
         game.Click("Menu/Bottom/Ranking");
         StepUntil(game, () => sm.rankMineGrade != 0);
-        Assert.Contains("another player", sm.labelNotice!.Text);
+        Assert.Contains("Another player owns this id", sm.labelNotice!.Text);
         Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine))[0][1]);
         var level = user.exp;
         game.Click("Menu/Pages/Ranking/Close");
