@@ -18,7 +18,7 @@ try
 {
     if (options.RemoveIds.Count > 0 || options.BanIds.Count > 0)
     {
-        using var logs = LoggerFactory.Create(log => log.AddSimpleConsole());
+        using var logs = LoggerFactory.Create(log => log.AddSimpleConsole(RankServerApp.OneLine));
         await RankServerApp.RunOperatorToolsAsync(options, logs.CreateLogger("DeepMine.RankServer"));
         return 0;
     }

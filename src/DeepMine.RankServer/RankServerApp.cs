@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Logging.Console;
 
 namespace DeepMine.RankServer;
 
@@ -16,6 +17,8 @@ public static class RankServerApp
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(kestrel =>
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, options.SlowBodyGrace));
+        // One line per entry, so that the log's length follows the number of events.
+        builder.Logging.AddSimpleConsole(OneLine);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting", LogLevel.Warning);
         if (log is not null)
@@ -67,6 +70,13 @@ public static class RankServerApp
             app.Logger.Listening(store.Describe, string.Join(" ", addresses ?? []));
         });
         return app;
+    }
+
+    public static void OneLine(SimpleConsoleFormatterOptions console)
+    {
+        console.SingleLine = true;
+        console.UseUtcTimestamp = true;
+        console.TimestampFormat = "yyyy-MM-ddTHH:mm:ssZ ";
     }
 
     public static IRankStore OpenStore(RankServerOptions options) => options.Redis is { } redis
