@@ -123,7 +123,7 @@ public sealed class RedisRankStore : IRankStore
             mysKey = SetKey(Ranking.Mystery),
             mine = Level(entry.Mine),
             infi = Level(entry.Infinity),
-            mys = SqliteRankStore.MysteryKey(entry.Mystery),
+            mys = entry.Mystery.PadLeft(SaveRequest.MaxMysteryDigits, '0'),
             row = RankRows.Format([entry]).TrimEnd(';'),
             secret = secretHash is null ? "" : Convert.ToHexString(secretHash),
         });

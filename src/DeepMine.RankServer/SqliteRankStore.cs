@@ -6,8 +6,9 @@ namespace DeepMine.RankServer;
 /// <summary>
 /// The rows in one SQLite file (WAL). Each ranking has an index in its exact order — score
 /// high to low, then arrival early to late — so a top-301 read walks the index and stops.
-/// The Mystery damage is kept as its digits and as a key zero-padded to 100 digits, whose
-/// text order is the number order. Arrivals come from a counter in the same file, not a clock,
+/// The Mystery damage is kept as its digits without leading zeros, so its length and then its
+/// text give the number order; the index holds that pair (once a zero-padded copy of 100 digits:
+/// it doubled the file, 386 against 199 bytes a row, and slowed random saves). Arrivals come from a counter in the same file, not a clock,
 /// so a clock set back cannot reorder ties.
 /// </summary>
 public sealed class SqliteRankStore : IRankStore
@@ -52,14 +53,12 @@ public sealed class SqliteRankStore : IRankStore
                     mine      INTEGER NOT NULL,
                     infi      INTEGER NOT NULL,
                     mys       TEXT    NOT NULL,
-                    mys_key   TEXT    NOT NULL,
                     mine_seq  INTEGER NOT NULL,
                     infi_seq  INTEGER NOT NULL,
                     mys_seq   INTEGER NOT NULL
                 );
                 CREATE INDEX IF NOT EXISTS players_by_mine ON players (mine DESC, mine_seq ASC);
                 CREATE INDEX IF NOT EXISTS players_by_infi ON players (infi DESC, infi_seq ASC);
-                CREATE INDEX IF NOT EXISTS players_by_mys  ON players (mys_key DESC, mys_seq ASC);
                 CREATE TABLE IF NOT EXISTS arrivals (last INTEGER NOT NULL);
                 INSERT INTO arrivals (last) SELECT 0 WHERE NOT EXISTS (SELECT 1 FROM arrivals);
                 CREATE TABLE IF NOT EXISTS banned (id TEXT NOT NULL PRIMARY KEY) WITHOUT ROWID;
@@ -67,6 +66,15 @@ public sealed class SqliteRankStore : IRankStore
             // Files from before IDs could be owned have no secret column; every row starts unowned.
             if (!HasColumn(writer, "players", "secret"))
                 Execute(writer, "ALTER TABLE players ADD COLUMN secret BLOB");
+            // Files from before kept the damage a second time, zero-padded to 100 digits, for its order.
+            if (HasColumn(writer, "players", "mys_key"))
+                Execute(writer, """
+                    BEGIN;
+                    DROP INDEX IF EXISTS players_by_mys;
+                    ALTER TABLE players DROP COLUMN mys_key;
+                    COMMIT;
+                    """);
+            Execute(writer, "CREATE INDEX IF NOT EXISTS players_by_mys ON players (length(mys) DESC, mys DESC, mys_seq ASC)");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -130,18 +138,17 @@ public sealed class SqliteRankStore : IRankStore
     // inserts nothing, and a registered ID updates only with its own secret: either way no row
     // changes, and the writer then asks which of the two it was.
     const string UpsertSql = """
-        INSERT INTO players (id, name, mine, infi, mys, mys_key, mine_seq, infi_seq, mys_seq, secret)
-        SELECT $id, $name, $mine, $infi, $mys, $key, $seq, $seq, $seq, $secret
+        INSERT INTO players (id, name, mine, infi, mys, mine_seq, infi_seq, mys_seq, secret)
+        SELECT $id, $name, $mine, $infi, $mys, $seq, $seq, $seq, $secret
         WHERE NOT EXISTS (SELECT 1 FROM banned WHERE id = $id)
         ON CONFLICT (id) DO UPDATE SET
             name     = excluded.name,
             mine_seq = CASE WHEN mine = excluded.mine THEN mine_seq ELSE excluded.mine_seq END,
             infi_seq = CASE WHEN infi = excluded.infi THEN infi_seq ELSE excluded.infi_seq END,
-            mys_seq  = CASE WHEN mys_key = excluded.mys_key THEN mys_seq ELSE excluded.mys_seq END,
+            mys_seq  = CASE WHEN mys = excluded.mys THEN mys_seq ELSE excluded.mys_seq END,
             mine     = excluded.mine,
             infi     = excluded.infi,
             mys      = excluded.mys,
-            mys_key  = excluded.mys_key,
             secret   = coalesce(secret, excluded.secret)
         WHERE secret IS NULL OR secret = excluded.secret;
         """;
@@ -175,7 +182,6 @@ public sealed class SqliteRankStore : IRankStore
         var mine = upsert.Parameters.Add("$mine", SqliteType.Integer);
         var infi = upsert.Parameters.Add("$infi", SqliteType.Integer);
         var mys = upsert.Parameters.Add("$mys", SqliteType.Text);
-        var key = upsert.Parameters.Add("$key", SqliteType.Text);
         var seq = upsert.Parameters.Add("$seq", SqliteType.Integer);
         var secret = upsert.Parameters.Add("$secret", SqliteType.Blob);
         using var isBanned = writer.CreateCommand();
@@ -205,7 +211,6 @@ public sealed class SqliteRankStore : IRankStore
                     mine.Value = save.Entry.Mine;
                     infi.Value = save.Entry.Infinity;
                     mys.Value = save.Entry.Mystery;
-                    key.Value = MysteryKey(save.Entry.Mystery);
                     seq.Value = ++arrival;
                     secret.Value = (object?)save.SecretHash ?? DBNull.Value;
                     if (upsert.ExecuteNonQuery() == 1)
@@ -237,13 +242,11 @@ public sealed class SqliteRankStore : IRankStore
         }
     }
 
-    internal static string MysteryKey(string digits) => digits.PadLeft(SaveRequest.MaxMysteryDigits, '0');
-
     internal static string TopSql(Ranking ranking) => "SELECT id, name, mine, infi, mys FROM players ORDER BY " + ranking switch
     {
         Ranking.Mine => "mine DESC, mine_seq ASC",
         Ranking.Infinity => "infi DESC, infi_seq ASC",
-        Ranking.Mystery => "mys_key DESC, mys_seq ASC",
+        Ranking.Mystery => "length(mys) DESC, mys DESC, mys_seq ASC",
         _ => throw new ArgumentOutOfRangeException(nameof(ranking)),
     } + " LIMIT $count";
 

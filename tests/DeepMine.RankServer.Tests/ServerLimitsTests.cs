@@ -150,20 +150,23 @@ public sealed class ServerLimitsTests : IDisposable
             create.CommandText = """
                 CREATE TABLE players (id TEXT NOT NULL PRIMARY KEY, name TEXT NOT NULL, mine INTEGER NOT NULL, infi INTEGER NOT NULL,
                     mys TEXT NOT NULL, mys_key TEXT NOT NULL, mine_seq INTEGER NOT NULL, infi_seq INTEGER NOT NULL, mys_seq INTEGER NOT NULL);
+                CREATE INDEX players_by_mys ON players (mys_key DESC, mys_seq ASC);
                 CREATE TABLE arrivals (last INTEGER NOT NULL);
                 INSERT INTO arrivals VALUES (7);
-                INSERT INTO players VALUES ('veteran', 'Vet', 50, 5, '5', substr('0000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000005', 1, 100), 7, 7, 7);
+                INSERT INTO players VALUES ('veteran', 'Vet', 50, 5, '12', printf('%0100d', 12), 7, 7, 7);
                 """;
             create.ExecuteNonQuery();
         }
         SqliteConnection.ClearAllPools();
 
         await using var server = await RankServerHost.StartAsync(Options(o => o.CacheAge = TimeSpan.Zero));
-        await server.SaveOkAsync("rookie", "Rook", 50, 5, "5");
-        Assert.Equal(["veteran", "rookie"], await server.IdsAsync(Ranking.Mine));
-        await server.SaveOkAsync("veteran", "Vet", 50, 5, "5", "0123456789abcdef0123456789abcdef");
-        using var taken = await server.SaveAsync("veteran", "Vet", "60", "5", "5");
+        await server.SaveOkAsync("rookie", "Rook", 50, 5, "12");
+        await server.SaveOkAsync("big", "Big", 1, 1, "100");
+        Assert.Equal(["veteran", "rookie", "big"], await server.IdsAsync(Ranking.Mine));
+        Assert.Equal(["big", "veteran", "rookie"], await server.IdsAsync(Ranking.Mystery));
+        await server.SaveOkAsync("veteran", "Vet", 50, 5, "12", "0123456789abcdef0123456789abcdef");
+        using var taken = await server.SaveAsync("veteran", "Vet", "60", "5", "12");
         Assert.Equal(HttpStatusCode.Forbidden, taken.StatusCode);
-        Assert.Equal(["veteran", "rookie"], await server.IdsAsync(Ranking.Mystery));
+        Assert.Equal(["big", "veteran", "rookie"], await server.IdsAsync(Ranking.Mystery));
     }
 }
