@@ -11,7 +11,8 @@ using Microsoft.Extensions.DependencyInjection;
 
 var stores = new List<string>();
 var players = 100_000;
-var phaseSeconds = 90;
+var phaseSeconds = 10;
+var rounds = 3;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,24 +20,30 @@ for (var i = 0; i < args.Length; i++)
         case "sqlite" or "redis": stores.Add(args[i]); break;
         case "--players": players = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seconds": phaseSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase]");
+            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R]");
             return 2;
     }
 }
 if (stores.Count == 0) stores = ["sqlite", "redis"];
 
 foreach (var store in stores)
-    await Load.RunAsync(store, players, TimeSpan.FromSeconds(phaseSeconds));
+    await Load.RunAsync(store, players, TimeSpan.FromSeconds(phaseSeconds), rounds);
 return 0;
 
+/// <summary>
+/// One store: fill it once, then several rounds of each phase on the shared machine, and the
+/// median of the rounds. With Redis, each round also times Redis itself without the server in
+/// between (a bare ZADD, the server's own save script, the server's own ranking query), so the
+/// server's figures can be read as ratios of what this machine gives at that moment.
+/// </summary>
 static class Load
 {
     const int SaveWorkers = 64;
-    const int ReadsPerPhase = 3_000;
     const int ReadWorkers = 4;
 
-    public static async Task RunAsync(string store, int players, TimeSpan phaseLimit)
+    public static async Task RunAsync(string store, int players, TimeSpan phase, int rounds)
     {
         var folder = Path.Combine(Path.GetTempPath(), "deepmine-rankload-" + Guid.NewGuid().ToString("N"));
         using var redis = store == "redis" ? new OwnRedis() : null;
@@ -46,6 +53,7 @@ static class Load
             DatabasePath = Path.Combine(folder, "ranking.db"),
             Redis = redis?.Endpoint,
             Rate = int.MaxValue,
+            IdRate = int.MaxValue,
         };
         var app = RankServerApp.Build(options);
         await app.StartAsync();
@@ -55,20 +63,30 @@ static class Load
             if (!IPAddress.IsLoopback(IPAddress.Parse(address.Host)))
                 throw new InvalidOperationException("load goes to loopback only");
             using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = address };
+            var rankStore = app.Services.GetRequiredService<IRankStore>();
 
-            Console.WriteLine($"== {store}: {players:N0} players");
-            var (saved, seconds) = await SaveAsync(client, players, players, phaseLimit, CancellationToken.None);
-            Console.WriteLine($"fill:               {saved:N0} saves in {seconds:F1} s = {saved / seconds:N0} saves/s");
+            Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases");
+            var fill = await Timed(players, TimeSpan.FromHours(1), 256,
+                (n, _) => rankStore.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
+            Console.WriteLine($"fill (store directly): {fill:N0} saves/s");
 
-            var idle = await ReadAsync(client, phaseLimit);
-            Console.WriteLine($"ranking GET, idle:  {Describe(idle)}");
-
-            using var stopSaves = new CancellationTokenSource();
-            var background = SaveAsync(client, int.MaxValue, players, phaseLimit, stopSaves.Token);
-            var busy = await ReadAsync(client, phaseLimit);
-            stopSaves.Cancel();
-            var (mixedSaved, mixedSeconds) = await background;
-            Console.WriteLine($"ranking GET, saving: {Describe(busy)}; meanwhile {mixedSaved / mixedSeconds:N0} saves/s");
+            var rows = new List<Round>();
+            for (var round = 1; round <= rounds; round++)
+            {
+                var alone = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, Row(r.Next(players), r.Next())), CancellationToken.None);
+                var idle = await ReadAsync(client, phase);
+                using var stop = new CancellationTokenSource();
+                var saving = Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, Row(r.Next(players), r.Next())), stop.Token);
+                var busy = await ReadAsync(client, phase);
+                await stop.CancelAsync();
+                var underReads = await saving;
+                var direct = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => rankStore.SaveAsync(Row(r.Next(players), r.Next()), null), CancellationToken.None);
+                var raw = redis is null ? null : await RawRedisAsync(redis.Endpoint, players, phase);
+                var line = new Round(alone, underReads, direct, Median(idle), P99(idle), Median(busy), P99(busy), raw);
+                rows.Add(line);
+                Console.WriteLine($"round {round}: {line}");
+            }
+            Console.WriteLine($"median:  {Round.MedianOf(rows)}");
         }
         finally
         {
@@ -79,33 +97,43 @@ static class Load
         }
     }
 
-    /// <summary>Saves with player ids below <paramref name="players"/>, until <paramref name="count"/>, the time limit or the stop.</summary>
-    static async Task<(long Saved, double Seconds)> SaveAsync(HttpClient client, int count, int players, TimeSpan limit, CancellationToken stop)
+    static RankEntry Row(long id, int seed)
     {
-        long next = -1, failed = 0;
+        var r = new Random(seed);
+        return new RankEntry($"Miner {id:D12}", $"Miner{id}", r.Next(1, 20_000), r.Next(1, 350),
+            r.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture) + r.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture));
+    }
+
+    static async Task PostAsync(HttpClient client, RankEntry row)
+    {
+        using var body = new FormUrlEncodedContent(
+        [
+            new("ID", row.Id), new("NAME", row.Name),
+            new("MINE", row.Mine.ToString(CultureInfo.InvariantCulture)), new("INFI", row.Infinity.ToString(CultureInfo.InvariantCulture)),
+            new("MYS", row.Mystery),
+            // As the game sends it: each player's own secret, so every save is an owner's save.
+            new("SECRET", row.Id.Replace(' ', '_').PadRight(32, '0')),
+        ]);
+        using var reply = await client.PostAsync("/Vrel/Save.php", body);
+        if (!reply.IsSuccessStatusCode) throw new InvalidOperationException($"a save failed: {(int)reply.StatusCode}");
+    }
+
+    /// <summary>Runs <paramref name="work"/> on <paramref name="workers"/> loops until the count, the time or the stop; operations per second.</summary>
+    static async Task<double> Timed(long count, TimeSpan limit, int workers, Func<long, Random, Task> work, CancellationToken stop)
+    {
+        long next = -1, done = 0;
         var clock = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, SaveWorkers).Select(async worker =>
+        await Task.WhenAll(Enumerable.Range(0, workers).Select(async worker =>
         {
-            var random = new Random(worker);
+            var random = new Random(worker * 7919 + Environment.TickCount);
             long n;
             while (!stop.IsCancellationRequested && clock.Elapsed < limit && (n = Interlocked.Increment(ref next)) < count)
             {
-                var id = n < players ? n : random.Next(players);
-                using var body = new FormUrlEncodedContent(
-                [
-                    new("ID", $"Miner {id:D12}"),
-                    new("NAME", $"Miner{id}"),
-                    new("MINE", random.Next(1, 20_000).ToString(CultureInfo.InvariantCulture)),
-                    new("INFI", random.Next(1, 350).ToString(CultureInfo.InvariantCulture)),
-                    new("MYS", random.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture) + random.Next(0, 1_000_000)),
-                ]);
-                using var reply = await client.PostAsync("/Vrel/Save.php", body);
-                if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref failed);
+                await work(n, random);
+                Interlocked.Increment(ref done);
             }
         }));
-        if (failed > 0) throw new InvalidOperationException($"{failed} saves failed");
-        var done = Math.Min(Interlocked.Read(ref next), count);
-        return (done, clock.Elapsed.TotalSeconds);
+        return done / clock.Elapsed.TotalSeconds;
     }
 
     static async Task<double[]> ReadAsync(HttpClient client, TimeSpan limit)
@@ -116,9 +144,9 @@ static class Load
         long next = -1;
         await Task.WhenAll(Enumerable.Range(0, ReadWorkers).Select(async _ =>
         {
-            long n;
-            while (clock.Elapsed < limit && (n = Interlocked.Increment(ref next)) < ReadsPerPhase)
+            while (clock.Elapsed < limit)
             {
+                var n = Interlocked.Increment(ref next);
                 var start = Stopwatch.GetTimestamp();
                 var text = await client.GetStringAsync(paths[n % 3]);
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -130,8 +158,61 @@ static class Load
         return times.Order().ToArray();
     }
 
-    static string Describe(double[] sorted) =>
-        $"{sorted.Length:N0} reads, median {sorted[sorted.Length / 2]:F2} ms, p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, max {sorted[^1]:F2} ms";
+    /// <summary>Redis without the server: a bare ZADD and the server's ranking query.</summary>
+    static async Task<RawRedis> RawRedisAsync(string endpoint, int players, TimeSpan limit)
+    {
+        using var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(endpoint);
+        var db = redis.GetDatabase();
+        var scratch = (StackExchange.Redis.RedisKey)("rawload:" + Guid.NewGuid().ToString("N"));
+        var zadd = await Timed(long.MaxValue, limit, SaveWorkers, (n, r) =>
+            db.SortedSetAddAsync(scratch, Row(r.Next(players), r.Next()).Mystery, 0), CancellationToken.None);
+        await db.KeyDeleteAsync(scratch);
+        var times = new List<double>();
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, ReadWorkers).Select(async _ =>
+        {
+            while (clock.Elapsed < limit)
+            {
+                var start = Stopwatch.GetTimestamp();
+                await db.ExecuteAsync("ZREVRANGEBYLEX", "{deepmine-rank}:mys", "+", "-", "LIMIT", 0, RankRows.ListSize);
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                lock (times) times.Add(ms);
+            }
+        }));
+        var sorted = times.Order().ToArray();
+        return new RawRedis(zadd, Median(sorted), P99(sorted));
+    }
+
+    static double Median(double[] sorted) => sorted[sorted.Length / 2];
+    static double P99(double[] sorted) => sorted[(int)(sorted.Length * 0.99)];
+}
+
+sealed record RawRedis(double ZaddPerSecond, double QueryMedian, double QueryP99);
+
+/// <summary>
+/// One round. <see cref="StoreDirect"/> is the store's own save without HTTP: with Redis that is
+/// the server's save script (EVALSHA) run straight from the client library.
+/// </summary>
+sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirect, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw)
+{
+    public override string ToString()
+    {
+        var text = FormattableString.Invariant(
+            $"saves/s alone {SavesAlone:N0}, under readers {SavesUnderReads:N0}, store without HTTP {StoreDirect:N0} (server = {SavesAlone / StoreDirect:P0}); GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle)");
+        if (Raw is { } raw)
+            text += FormattableString.Invariant(
+                $"; raw Redis ZADD {raw.ZaddPerSecond:N0}/s (server saves = {SavesAlone / raw.ZaddPerSecond:P0}), query median {raw.QueryMedian:F2} p99 {raw.QueryP99:F2} ms (GET p99 under saves x{BusyP99 / raw.QueryP99:F1})");
+        return text;
+    }
+
+    public static Round MedianOf(List<Round> rounds)
+    {
+        double M(Func<Round, double> pick) => rounds.Select(pick).Order().ElementAt(rounds.Count / 2);
+        var raw = rounds.All(r => r.Raw is not null)
+            ? new RawRedis(M(r => r.Raw!.ZaddPerSecond), M(r => r.Raw!.QueryMedian), M(r => r.Raw!.QueryP99))
+            : null;
+        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.StoreDirect), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw);
+    }
 }
 
 /// <summary>A private redis-server on a free loopback port, nothing written to disk.</summary>

@@ -16,6 +16,12 @@ if (options.ShowHelp)
 WebApplication app;
 try
 {
+    if (options.RemoveIds.Count > 0 || options.BanIds.Count > 0)
+    {
+        using var logs = LoggerFactory.Create(log => log.AddSimpleConsole(RankServerApp.OneLine));
+        await RankServerApp.RunOperatorToolsAsync(options, logs.CreateLogger("DeepMine.RankServer"));
+        return 0;
+    }
     app = RankServerApp.Build(options);
 }
 catch (RankStoreException e)

@@ -3,40 +3,40 @@ using System.Text;
 namespace DeepMine.RankServer;
 
 /// <summary>
-/// Keeps each ranking reply for a short time. A save through this server drops the cached
-/// replies at once, so a player sees their own save; saves through other servers sharing the
-/// same Redis show up once the reply is older than <paramref name="maxAge"/>.
+/// Serves each ranking reply from memory and rebuilds it at most once per <paramref name="refresh"/>,
+/// however many saves arrive: a stream of saves costs the readers nothing. A save shows in the
+/// replies within one refresh, whichever server sharing the store took it. While one request
+/// rebuilds a reply, the others are served the one before it rather than wait.
 /// </summary>
-public sealed class RankCache(IRankStore store, TimeSpan maxAge)
+public sealed class RankCache(IRankStore store, TimeSpan refresh, TimeProvider clock)
 {
-    sealed record Reply(long Version, long Made, byte[] Body);
+    sealed record Reply(long Made, byte[] Body);
 
     readonly Reply?[] replies = new Reply?[3];
     readonly SemaphoreSlim[] building = [new(1, 1), new(1, 1), new(1, 1)];
-    long version;
 
-    public async Task SaveAsync(RankEntry entry, CancellationToken cancel)
-    {
-        await store.SaveAsync(entry, cancel);
-        // Only after the row is in: a reply built before this point is then never kept as fresh.
-        Interlocked.Increment(ref version);
-    }
+    public Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, CancellationToken cancel) =>
+        store.SaveAsync(entry, secretHash, cancel);
 
     public async Task<byte[]> ReplyAsync(Ranking ranking, CancellationToken cancel)
     {
         var slot = (int)ranking;
-        if (Fresh(replies[slot]) is { } ready)
-            return ready;
-        await building[slot].WaitAsync(cancel);
+        var current = Volatile.Read(ref replies[slot]);
+        if (current is not null && Fresh(current))
+            return current.Body;
+        // Someone is rebuilding already: what we have is at most one refresh late.
+        if (current is not null && !building[slot].Wait(0, CancellationToken.None))
+            return current.Body;
+        if (current is null)
+            await building[slot].WaitAsync(cancel);
         try
         {
-            if (Fresh(replies[slot]) is { } built)
-                return built;
-            var seen = Interlocked.Read(ref version);
-            var made = Environment.TickCount64;
+            if (Volatile.Read(ref replies[slot]) is { } built && Fresh(built))
+                return built.Body;
+            var made = clock.GetTimestamp();
             var rows = await store.TopAsync(ranking, RankRows.ListSize, cancel);
             var body = Encoding.UTF8.GetBytes(RankRows.Format(rows));
-            Volatile.Write(ref replies[slot], new Reply(seen, made, body));
+            Volatile.Write(ref replies[slot], new Reply(made, body));
             return body;
         }
         finally
@@ -45,10 +45,5 @@ public sealed class RankCache(IRankStore store, TimeSpan maxAge)
         }
     }
 
-    byte[]? Fresh(Reply? reply) =>
-        reply is not null
-        && reply.Version == Interlocked.Read(ref version)
-        && Environment.TickCount64 - reply.Made < (long)maxAge.TotalMilliseconds
-            ? reply.Body
-            : null;
+    bool Fresh(Reply reply) => clock.GetElapsedTime(reply.Made) < refresh;
 }

@@ -1,26 +1,39 @@
 using System.Net.Http.Headers;
+using System.Threading.RateLimiting;
 
 namespace DeepMine.RankServer;
 
-/// <summary>The game's four addresses: one save, three rankings.</summary>
+/// <summary>The game's four addresses (one save, three rankings) and the public leaderboard page.</summary>
 public static class RankEndpoints
 {
     const string PlainText = "text/plain; charset=utf-8";
+    static readonly string[] GetOrHead = [HttpMethods.Get, HttpMethods.Head];
 
     public static void Map(WebApplication app, RankServerOptions options)
     {
+        var perId = SaveLimiter(options);
         app.MapPost("/Vrel/Save.php", (HttpContext context, RankCache cache, ILogger<RankCache> log) =>
-            Guard(log, () => Save(context, cache, options.MaxSaveBytes)));
+            Guard(context, log, () => Save(context, cache, perId, options.MaxSaveBytes)));
         MapRanking(app, "/Vrel/RankMine.php", Ranking.Mine);
         MapRanking(app, "/Vrel/RankInfi.php", Ranking.Infinity);
         MapRanking(app, "/Vrel/RankMys.php", Ranking.Mystery);
+        app.MapMethods("/", GetOrHead, (HttpContext context) => LeaderboardPage.Serve(context));
     }
 
+    // HEAD answers as GET does, headers and length included; the server sends no body with it.
     static void MapRanking(WebApplication app, string path, Ranking ranking) =>
-        app.MapGet(path, (HttpContext context, RankCache cache, ILogger<RankCache> log) =>
-            Guard(log, async () => Results.Bytes(await cache.ReplyAsync(ranking, context.RequestAborted), PlainText)));
+        app.MapMethods(path, GetOrHead, (HttpContext context, RankCache cache, ILogger<RankCache> log) =>
+            Guard(context, log, async () => Results.Bytes(await cache.ReplyAsync(ranking, context.RequestAborted), PlainText)));
 
-    static async Task<IResult> Save(HttpContext context, RankCache cache, int maxBytes)
+    /// <summary>
+    /// Saves per ID and secret in each rate window. The secret is part of the key so that nobody
+    /// who lacks it can use up an owner's saves by posting under their ID.
+    /// </summary>
+    static PartitionedRateLimiter<string> SaveLimiter(RankServerOptions options) =>
+        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetFixedWindowLimiter(key, _ =>
+            new FixedWindowRateLimiterOptions { PermitLimit = options.IdRate, Window = options.RateWindow, QueueLimit = 0 }));
+
+    static async Task<IResult> Save(HttpContext context, RankCache cache, PartitionedRateLimiter<string> perId, int maxBytes)
     {
         if (!MediaTypeHeaderValue.TryParse(context.Request.ContentType, out var type)
             || !string.Equals(type.MediaType, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
@@ -40,8 +53,16 @@ public static class RankEndpoints
         var parsed = SaveRequest.Parse(body.AsSpan(0, length));
         if (parsed.Entry is not { } entry)
             return Text(StatusCodes.Status400BadRequest, parsed.Error!);
-        await cache.SaveAsync(entry, context.RequestAborted);
-        return Text(StatusCodes.Status200OK, "OK");
+        var secretHash = parsed.Secret is { } secret ? PlayerSecret.Hash(secret) : null;
+        using var permit = perId.AttemptAcquire(entry.Id + "\n" + (secretHash is null ? "" : Convert.ToHexString(secretHash)));
+        if (!permit.IsAcquired)
+            return Text(StatusCodes.Status429TooManyRequests, "too many saves for this id, try again later");
+        return await cache.SaveAsync(entry, secretHash, context.RequestAborted) switch
+        {
+            SaveOutcome.Saved => Text(StatusCodes.Status200OK, "OK"),
+            SaveOutcome.NotOwner => Text(StatusCodes.Status403Forbidden, "this ID belongs to another player"),
+            _ => Text(StatusCodes.Status403Forbidden, "this ID is banned from the rankings"),
+        };
     }
 
     static IResult TooLarge(int maxBytes) =>
@@ -49,18 +70,28 @@ public static class RankEndpoints
 
     static IResult Text(int status, string message) => Results.Text(message, PlainText, statusCode: status);
 
-    /// <summary>A store that fails (Redis gone, disk full) is a 503 with a message, never a half reply.</summary>
-    static async Task<IResult> Guard(ILogger log, Func<Task<IResult>> handle)
+    /// <summary>
+    /// A store that fails (Redis gone, disk full) is a 503 with a message, never a half reply.
+    /// A request that breaks off (a client gone, a body too slow) is the client's doing, not a
+    /// fault of the server: one line in the log, no stack trace, so a slow sender cannot flood it.
+    /// </summary>
+    static async Task<IResult> Guard(HttpContext context, ILogger log, Func<Task<IResult>> handle)
     {
         try
         {
             return await handle();
         }
-        catch (OperationCanceledException)
+        catch (BadHttpRequestException e)
         {
-            throw;
+            log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, e.Message);
+            return Text(e.StatusCode, "the request could not be read");
         }
-        catch (Exception e) when (e is not BadHttpRequestException)
+        catch (Exception e) when (context.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
+        {
+            log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, "the client went away");
+            return Results.Empty;
+        }
+        catch (Exception e)
         {
             log.StoreFailed(e);
             return Text(StatusCodes.Status503ServiceUnavailable, "the ranking store is not available, try again later");

@@ -1,24 +1,41 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Logging.Console;
 
 namespace DeepMine.RankServer;
 
 /// <summary>Puts the server together from its options; the program and the tests both start it here.</summary>
 public static class RankServerApp
 {
-    public static WebApplication Build(RankServerOptions options)
+    /// <summary>The server for these options; <paramref name="log"/>, when given, hears the log besides the console.</summary>
+    public static WebApplication Build(RankServerOptions options, ILoggerProvider? log = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, options.SlowBodyGrace));
+        // One line per entry, so that the log's length follows the number of events.
+        builder.Logging.AddSimpleConsole(OneLine);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting", LogLevel.Warning);
+        if (log is not null)
+            builder.Logging.AddProvider(log);
 
-        IRankStore store = options.Redis is { } redis
-            ? new RedisRankStore(redis, options.RedisPrefix)
-            : new SqliteRankStore(options.DatabasePath);
-        builder.Services.AddSingleton<IRankStore>(_ => store); // made by the container, so it is disposed with it
-        builder.Services.AddSingleton(services => new RankCache(services.GetRequiredService<IRankStore>(), options.CacheAge));
+        var store = OpenStore(options);
+        builder.Services.AddSingleton(_ => store); // made by the container, so it is disposed with it
+        builder.Services.AddSingleton(services => new RankCache(services.GetRequiredService<IRankStore>(), options.CacheAge, options.Clock));
+        if (options.TrustForwardedFor)
+            builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+            {
+                // The proxy appends the address it saw; only that last entry is the proxy's word.
+                forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+                forwarded.ForwardLimit = 1;
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+            });
 
         builder.Services.AddRateLimiter(limits =>
         {
@@ -40,6 +57,8 @@ public static class RankServerApp
         });
 
         var app = builder.Build();
+        if (options.TrustForwardedFor)
+            app.UseForwardedHeaders();
         app.UseRateLimiter();
         RankEndpoints.Map(app, options);
 
@@ -51,5 +70,26 @@ public static class RankServerApp
             app.Logger.Listening(store.Describe, string.Join(" ", addresses ?? []));
         });
         return app;
+    }
+
+    public static void OneLine(SimpleConsoleFormatterOptions console)
+    {
+        console.SingleLine = true;
+        console.UseUtcTimestamp = true;
+        console.TimestampFormat = "yyyy-MM-ddTHH:mm:ssZ ";
+    }
+
+    public static IRankStore OpenStore(RankServerOptions options) => options.Redis is { } redis
+        ? new RedisRankStore(redis, options.RedisPrefix)
+        : new SqliteRankStore(options.DatabasePath);
+
+    /// <summary>Removes and bans the IDs the operator named, each with a line in the log.</summary>
+    public static async Task RunOperatorToolsAsync(RankServerOptions options, ILogger log)
+    {
+        using var store = OpenStore(options);
+        foreach (var id in options.RemoveIds)
+            log.Operator(await store.RemoveAsync(id) ? "removed" : "found no row to remove for", id, store.Describe);
+        foreach (var id in options.BanIds)
+            log.Operator(await store.BanAsync(id) ? "banned" : "already banned", id, store.Describe);
     }
 }

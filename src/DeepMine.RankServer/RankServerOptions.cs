@@ -10,11 +10,26 @@ public sealed class RankServerOptions
     /// <summary>HOST:PORT of a Redis server; null keeps the rows in SQLite.</summary>
     public string? Redis { get; set; }
     public string RedisPrefix { get; set; } = "{deepmine-rank}:";
-    /// <summary>Requests allowed per remote address in each <see cref="RateWindow"/>.</summary>
-    public int Rate { get; set; } = 120;
+    /// <summary>
+    /// Requests allowed per remote address in each <see cref="RateWindow"/>. Many players can share
+    /// one address (a home router, a carrier's NAT), so this is wide; <see cref="IdRate"/> is the
+    /// limit that fits one player.
+    /// </summary>
+    public int Rate { get; set; } = 600;
+    /// <summary>Saves allowed per ID in each <see cref="RateWindow"/>; the game saves when the ranking opens.</summary>
+    public int IdRate { get; set; } = 30;
     public TimeSpan RateWindow { get; set; } = TimeSpan.FromMinutes(1);
+    /// <summary>Read the client's address from X-Forwarded-For, as set by a reverse proxy in front.</summary>
+    public bool TrustForwardedFor { get; set; }
+    /// <summary>A ranking reply is rebuilt at most this often, and shows a save within it.</summary>
     public TimeSpan CacheAge { get; set; } = TimeSpan.FromSeconds(1);
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The operator's tools: each ID is removed or banned, and the program ends without serving.</summary>
+    public List<string> RemoveIds { get; } = [];
+    public List<string> BanIds { get; } = [];
     public int MaxSaveBytes { get; set; } = 4096;
+    /// <summary>How long a save's body may trickle in below 240 bytes a second before it is dropped.</summary>
+    public TimeSpan SlowBodyGrace { get; set; } = TimeSpan.FromSeconds(5);
     public bool ShowHelp { get; set; }
 
     public const string Usage = """
@@ -26,7 +41,14 @@ public sealed class RankServerOptions
           --db PATH          SQLite file for the rankings
                              (default $XDG_DATA_HOME/deepmine/ranking.db or ~/.local/share/deepmine/ranking.db)
           --redis HOST:PORT  keep the rankings in Redis instead; servers sharing one Redis share the rankings
-          --rate N           requests allowed per remote address per minute (default 120)
+          --rate N           requests allowed per remote address per minute (default 600)
+          --id-rate N        saves allowed per player ID per minute (default 30)
+          --trust-forwarded-for
+                             behind a reverse proxy: take the client's address from the
+                             last X-Forwarded-For entry (only if nothing else can reach the server)
+          --remove-id ID     remove a player's row and the secret that owns it, then exit
+          --ban-id ID        hide a player's row and refuse its saves from now on, then exit
+                             (both may be given several times; each is logged)
           --help             show this text
         """;
 
@@ -50,7 +72,12 @@ public sealed class RankServerOptions
                 options.ShowHelp = true;
                 continue;
             }
-            if (arg is not ("--urls" or "--db" or "--redis" or "--rate"))
+            if (arg == "--trust-forwarded-for")
+            {
+                options.TrustForwardedFor = true;
+                continue;
+            }
+            if (arg is not ("--urls" or "--db" or "--redis" or "--rate" or "--id-rate" or "--remove-id" or "--ban-id"))
             {
                 problem = $"unknown option {arg}";
                 return false;
@@ -77,13 +104,22 @@ public sealed class RankServerOptions
                     }
                     options.Redis = value;
                     break;
-                case "--rate":
+                case "--rate" or "--id-rate":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) || rate < 1)
                     {
-                        problem = $"--rate wants a whole number of at least 1, not {value}";
+                        problem = $"{arg} wants a whole number of at least 1, not {value}";
                         return false;
                     }
-                    options.Rate = rate;
+                    if (arg == "--rate")
+                        options.Rate = rate;
+                    else
+                        options.IdRate = rate;
+                    break;
+                case "--remove-id":
+                    options.RemoveIds.Add(value);
+                    break;
+                case "--ban-id":
+                    options.BanIds.Add(value);
                     break;
             }
         }

@@ -16,7 +16,8 @@ namespace DeepMine.RankServer;
 /// 2^53 - 1 - arrival in 16 digits, so among equal scores the earliest arrival sorts highest.
 /// The row text rides at the end of the member, so a ranking is one command; the width of the
 /// prefix is fixed, so it is cut off again on the way out. A player's hash remembers the scores,
-/// arrivals and members of the last save, so the next save can remove the old members.
+/// arrivals and members of the last save, so the next save can remove the old members, and the
+/// hash of the secret that owns the ID. Banned IDs are a set of their own.
 /// The whole save is one Lua script: a reader never sees half of it.
 /// </summary>
 public sealed class RedisRankStore : IRankStore
@@ -24,24 +25,45 @@ public sealed class RedisRankStore : IRankStore
     const int LevelWidth = 10;
     const int ArrivalWidth = 16;
 
+    // Returns 1 when saved, 0 when the ID is registered to another secret, -1 when it is banned.
     static readonly LuaScript SaveScript = LuaScript.Prepare("""
-        local arrival = redis.call('INCR', @seqKey)
-        local inverted = string.format('%016d', 9007199254740991 - arrival)
+        if redis.call('SISMEMBER', @bannedKey, @id) == 1 then return -1 end
         local old = redis.call('HMGET', @playerKey,
             'mine', 'infi', 'mys', 'mine_arrival', 'infi_arrival', 'mys_arrival',
-            'mine_member', 'infi_member', 'mys_member')
+            'mine_member', 'infi_member', 'mys_member', 'secret')
+        if old[10] and old[10] ~= @secret then return 0 end
+        local arrival = redis.call('INCR', @seqKey)
+        local inverted = string.format('%016d', 9007199254740991 - arrival)
         local sets = { @mineKey, @infiKey, @mysKey }
         local scores = { @mine, @infi, @mys }
         local names = { 'mine', 'infi', 'mys' }
+        local fields = {}
         for i = 1, 3 do
             local kept = inverted
             if old[i] == scores[i] and old[i + 3] then kept = old[i + 3] end
-            if old[i + 6] then redis.call('ZREM', sets[i], old[i + 6]) end
             local member = scores[i] .. kept .. @row
-            redis.call('ZADD', sets[i], 0, member)
-            redis.call('HSET', @playerKey, names[i], scores[i], names[i] .. '_arrival', kept, names[i] .. '_member', member)
+            if member ~= old[i + 6] then
+                if old[i + 6] then redis.call('ZREM', sets[i], old[i + 6]) end
+                redis.call('ZADD', sets[i], 0, member)
+            end
+            table.insert(fields, names[i]); table.insert(fields, scores[i])
+            table.insert(fields, names[i] .. '_arrival'); table.insert(fields, kept)
+            table.insert(fields, names[i] .. '_member'); table.insert(fields, member)
         end
-        return arrival
+        if @secret ~= '' and not old[10] then
+            table.insert(fields, 'secret'); table.insert(fields, @secret)
+        end
+        redis.call('HSET', @playerKey, unpack(fields))
+        return 1
+        """);
+
+    static readonly LuaScript RemoveScript = LuaScript.Prepare("""
+        local old = redis.call('HMGET', @playerKey, 'mine_member', 'infi_member', 'mys_member')
+        local sets = { @mineKey, @infiKey, @mysKey }
+        for i = 1, 3 do
+            if old[i] then redis.call('ZREM', sets[i], old[i]) end
+        end
+        return redis.call('DEL', @playerKey)
         """);
 
     readonly ConnectionMultiplexer connection;
@@ -84,20 +106,51 @@ public sealed class RedisRankStore : IRankStore
 
     static string Level(int value) => value.ToString(CultureInfo.InvariantCulture).PadLeft(LevelWidth, '0');
 
-    public async Task SaveAsync(RankEntry entry, CancellationToken cancel = default)
+    RedisKey PlayerKey(string id) => prefix + "player:" + id;
+
+    RedisKey BannedKey => prefix + "banned";
+
+    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, CancellationToken cancel = default)
     {
-        await db.ScriptEvaluateAsync(SaveScript, new
+        var reply = await db.ScriptEvaluateAsync(SaveScript, new
         {
+            bannedKey = BannedKey,
+            id = entry.Id,
             seqKey = (RedisKey)(prefix + "arrival"),
-            playerKey = (RedisKey)(prefix + "player:" + entry.Id),
+            playerKey = PlayerKey(entry.Id),
             mineKey = SetKey(Ranking.Mine),
             infiKey = SetKey(Ranking.Infinity),
             mysKey = SetKey(Ranking.Mystery),
             mine = Level(entry.Mine),
             infi = Level(entry.Infinity),
-            mys = SqliteRankStore.MysteryKey(entry.Mystery),
+            mys = entry.Mystery.PadLeft(SaveRequest.MaxMysteryDigits, '0'),
             row = RankRows.Format([entry]).TrimEnd(';'),
+            secret = secretHash is null ? "" : Convert.ToHexString(secretHash),
         });
+        return (int)reply switch
+        {
+            1 => SaveOutcome.Saved,
+            0 => SaveOutcome.NotOwner,
+            _ => SaveOutcome.Banned,
+        };
+    }
+
+    Task<RedisResult> RemoveRowAsync(string id) => db.ScriptEvaluateAsync(RemoveScript, new
+    {
+        playerKey = PlayerKey(id),
+        mineKey = SetKey(Ranking.Mine),
+        infiKey = SetKey(Ranking.Infinity),
+        mysKey = SetKey(Ranking.Mystery),
+    });
+
+    public async Task<bool> RemoveAsync(string id, CancellationToken cancel = default) => (int)await RemoveRowAsync(id) > 0;
+
+    public async Task<bool> BanAsync(string id, CancellationToken cancel = default)
+    {
+        // Banned first: a save racing the ban cannot put the row back afterwards.
+        var added = await db.SetAddAsync(BannedKey, id);
+        await RemoveRowAsync(id);
+        return added;
     }
 
     public async Task<IReadOnlyList<RankEntry>> TopAsync(Ranking ranking, int count, CancellationToken cancel = default)

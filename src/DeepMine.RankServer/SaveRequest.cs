@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Text;
 
 namespace DeepMine.RankServer;
 
 /// <summary>
-/// Reads the game's save form (ID, NAME, MINE, INFI, MYS, form-encoded). Every field is checked
-/// before anything is stored, so a bad save is refused whole with a message naming the field.
+/// Reads the game's save form (ID, NAME, MINE, INFI, MYS, form-encoded, and SECRET from clients
+/// that own their id). Every field is checked before anything is stored, so a bad save is refused
+/// whole with a message naming the field.
 /// </summary>
 public static class SaveRequest
 {
@@ -12,9 +14,14 @@ public static class SaveRequest
     public const int MaxNameLength = 32;
     public const int MaxMysteryDigits = 100;
 
-    static readonly string[] Fields = ["ID", "NAME", "MINE", "INFI", "MYS"];
+    public const int MinSecretLength = 32;
+    public const int MaxSecretLength = 128;
 
-    public readonly record struct Result(RankEntry? Entry, string? Error);
+    static readonly string[] Fields = ["ID", "NAME", "MINE", "INFI", "MYS", "SECRET"];
+    const int Required = 5;
+
+    /// <summary>A readable save: its row, and the secret it carries (null from clients that send none).</summary>
+    public readonly record struct Result(RankEntry? Entry, string? Secret, string? Error);
 
     public static Result Parse(ReadOnlySpan<byte> body)
     {
@@ -28,7 +35,7 @@ public static class SaveRequest
                 return Fail("a field name is not valid form-encoded UTF-8 text");
             var index = Array.IndexOf(Fields, key);
             if (index < 0)
-                continue; // the game sends exactly five fields; anything extra is ignored
+                continue; // anything the game does not send is ignored
             if (values[index] is not null)
                 return Fail($"{key} is given more than once");
             if (Decode(rawValue) is not { } value)
@@ -36,7 +43,7 @@ public static class SaveRequest
             values[index] = value;
         }
 
-        for (var i = 0; i < Fields.Length; i++)
+        for (var i = 0; i < Required; i++)
             if (values[i] is null)
                 return Fail($"{Fields[i]} is missing");
 
@@ -46,18 +53,28 @@ public static class SaveRequest
         if (!TryReadLevel(values[3]!, out var infinity)) return Fail(LevelError("INFI"));
         if (ReadDamage(values[4]!) is not { } mystery)
             return Fail($"MYS must be 1 to {MaxMysteryDigits} decimal digits");
+        var secret = values[5];
+        if (secret is not null && !IsSecret(secret))
+            return Fail($"SECRET must be {MinSecretLength} to {MaxSecretLength} letters, digits, '-' or '_'");
 
-        return new Result(new RankEntry(values[0]!, values[1]!, mine, infinity, mystery), null);
+        return new Result(new RankEntry(values[0]!, values[1]!, mine, infinity, mystery), secret, null);
     }
 
-    static Result Fail(string error) => new(null, error);
+    static Result Fail(string error) => new(null, null, error);
+
+    /// <summary>Long enough to hold 128 random bits as hex, in characters that need no escaping.</summary>
+    static bool IsSecret(string text) =>
+        text.Length is >= MinSecretLength and <= MaxSecretLength
+        && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     static string LevelError(string field) =>
         $"{field} must be a whole number from 0 to {int.MaxValue} in plain decimal digits";
 
     /// <summary>
     /// IDs and names go back out inside every ranking reply, where "," and ";" separate fields
-    /// and rows: those and control characters (line breaks included) are refused.
+    /// and rows: those are refused, and so are control characters (line breaks included) and
+    /// invisible format characters (a right-to-left override, a zero-width space), with which one
+    /// row could pass for another. Lengths count Unicode characters, not UTF-16 units.
     /// </summary>
     static string? CheckText(string field, string value, int min, int max)
     {
@@ -65,8 +82,9 @@ public static class SaveRequest
         foreach (var rune in value.EnumerateRunes())
         {
             length++;
-            if (rune.Value is ',' or ';' || Rune.IsControl(rune))
-                return $"{field} must not contain ',', ';' or control characters";
+            // A lone surrogate never gets here: strict UTF-8 decoding refuses it as bad text.
+            if (rune.Value is ',' or ';' || Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format)
+                return $"{field} must not contain ',', ';', control or invisible format characters";
         }
         if (length < min || length > max)
             return min == 0

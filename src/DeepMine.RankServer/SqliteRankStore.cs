@@ -6,8 +6,9 @@ namespace DeepMine.RankServer;
 /// <summary>
 /// The rows in one SQLite file (WAL). Each ranking has an index in its exact order — score
 /// high to low, then arrival early to late — so a top-301 read walks the index and stops.
-/// The Mystery damage is kept as its digits and as a key zero-padded to 100 digits, whose
-/// text order is the number order. Arrivals come from a counter in the same file, not a clock,
+/// The Mystery damage is kept as its digits without leading zeros, so its length and then its
+/// text give the number order; the index holds that pair (once a zero-padded copy of 100 digits:
+/// it doubled the file, 386 against 199 bytes a row, and slowed random saves). Arrivals come from a counter in the same file, not a clock,
 /// so a clock set back cannot reorder ties.
 /// </summary>
 public sealed class SqliteRankStore : IRankStore
@@ -17,6 +18,9 @@ public sealed class SqliteRankStore : IRankStore
     const int MaxBatch = 512;
     readonly Channel<PendingSave> writes = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
     readonly Task writeLoop;
+    readonly Task checkpoints;
+    readonly CancellationTokenSource stopping = new();
+    static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
 
     public string Describe { get; }
 
@@ -40,23 +44,37 @@ public sealed class SqliteRankStore : IRankStore
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA busy_timeout = 5000;
+                PRAGMA cache_size = -65536;
+                PRAGMA wal_autocheckpoint = 0;
+                PRAGMA journal_size_limit = 67108864;
                 CREATE TABLE IF NOT EXISTS players (
                     id        TEXT    NOT NULL PRIMARY KEY,
                     name      TEXT    NOT NULL,
                     mine      INTEGER NOT NULL,
                     infi      INTEGER NOT NULL,
                     mys       TEXT    NOT NULL,
-                    mys_key   TEXT    NOT NULL,
                     mine_seq  INTEGER NOT NULL,
                     infi_seq  INTEGER NOT NULL,
                     mys_seq   INTEGER NOT NULL
                 );
                 CREATE INDEX IF NOT EXISTS players_by_mine ON players (mine DESC, mine_seq ASC);
                 CREATE INDEX IF NOT EXISTS players_by_infi ON players (infi DESC, infi_seq ASC);
-                CREATE INDEX IF NOT EXISTS players_by_mys  ON players (mys_key DESC, mys_seq ASC);
                 CREATE TABLE IF NOT EXISTS arrivals (last INTEGER NOT NULL);
                 INSERT INTO arrivals (last) SELECT 0 WHERE NOT EXISTS (SELECT 1 FROM arrivals);
+                CREATE TABLE IF NOT EXISTS banned (id TEXT NOT NULL PRIMARY KEY) WITHOUT ROWID;
                 """);
+            // Files from before IDs could be owned have no secret column; every row starts unowned.
+            if (!HasColumn(writer, "players", "secret"))
+                Execute(writer, "ALTER TABLE players ADD COLUMN secret BLOB");
+            // Files from before kept the damage a second time, zero-padded to 100 digits, for its order.
+            if (HasColumn(writer, "players", "mys_key"))
+                Execute(writer, """
+                    BEGIN;
+                    DROP INDEX IF EXISTS players_by_mys;
+                    ALTER TABLE players DROP COLUMN mys_key;
+                    COMMIT;
+                    """);
+            Execute(writer, "CREATE INDEX IF NOT EXISTS players_by_mys ON players (length(mys) DESC, mys DESC, mys_seq ASC)");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -64,6 +82,39 @@ public sealed class SqliteRankStore : IRankStore
             throw new RankStoreException($"cannot open the ranking database {path}: {e.Message}", e);
         }
         writeLoop = Task.Run(WriteLoopAsync);
+        checkpoints = Task.Run(CheckpointLoopAsync);
+    }
+
+    /// <summary>
+    /// Copies the log back into the file once a second, beside the writer rather than inside its
+    /// commits: a checkpoint syncs the disk, and measured inside the writer it held every save for
+    /// it (4,200 saves/s; 12,700 with the checkpoint moved out, 100,000 rows, 4 cores).
+    /// </summary>
+    async Task CheckpointLoopAsync()
+    {
+        using var timer = new PeriodicTimer(CheckpointEvery);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stopping.Token))
+                Checkpoint("PASSIVE");
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    void Checkpoint(string mode)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(connectionString);
+            connection.Open();
+            Execute(connection, $"PRAGMA wal_checkpoint({mode})");
+        }
+        catch (SqliteException)
+        {
+            // Busy or short of disk: the log keeps the saves, and the next checkpoint tries again.
+        }
     }
 
     static void Execute(SqliteConnection connection, string sql)
@@ -73,61 +124,86 @@ public sealed class SqliteRankStore : IRankStore
         command.ExecuteNonQuery();
     }
 
+    static bool HasColumn(SqliteConnection connection, string table, string column)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM pragma_table_info($table) WHERE name = $column";
+        command.Parameters.AddWithValue("$table", table);
+        command.Parameters.AddWithValue("$column", column);
+        return command.ExecuteScalar() is not null;
+    }
+
     // A score the save leaves as it was keeps its arrival; a changed score takes the new one.
-    // (In SQLite's UPDATE every column on the right-hand side is the old value.)
+    // (In SQLite's UPDATE every column on the right-hand side is the old value.) A banned ID
+    // inserts nothing, and a registered ID updates only with its own secret: either way no row
+    // changes, and the writer then asks which of the two it was.
     const string UpsertSql = """
-        UPDATE arrivals SET last = last + 1;
-        INSERT INTO players (id, name, mine, infi, mys, mys_key, mine_seq, infi_seq, mys_seq)
-        VALUES ($id, $name, $mine, $infi, $mys, $key,
-                (SELECT last FROM arrivals), (SELECT last FROM arrivals), (SELECT last FROM arrivals))
+        INSERT INTO players (id, name, mine, infi, mys, mine_seq, infi_seq, mys_seq, secret)
+        SELECT $id, $name, $mine, $infi, $mys, $seq, $seq, $seq, $secret
+        WHERE NOT EXISTS (SELECT 1 FROM banned WHERE id = $id)
         ON CONFLICT (id) DO UPDATE SET
             name     = excluded.name,
             mine_seq = CASE WHEN mine = excluded.mine THEN mine_seq ELSE excluded.mine_seq END,
             infi_seq = CASE WHEN infi = excluded.infi THEN infi_seq ELSE excluded.infi_seq END,
-            mys_seq  = CASE WHEN mys_key = excluded.mys_key THEN mys_seq ELSE excluded.mys_seq END,
+            mys_seq  = CASE WHEN mys = excluded.mys THEN mys_seq ELSE excluded.mys_seq END,
             mine     = excluded.mine,
             infi     = excluded.infi,
             mys      = excluded.mys,
-            mys_key  = excluded.mys_key;
+            secret   = coalesce(secret, excluded.secret)
+        WHERE secret IS NULL OR secret = excluded.secret;
         """;
 
-    public async Task SaveAsync(RankEntry entry, CancellationToken cancel = default)
+    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, CancellationToken cancel = default)
     {
-        var pending = new PendingSave(entry);
+        var pending = new PendingSave(entry, secretHash);
         await writes.Writer.WriteAsync(pending, cancel);
-        await pending.Done.Task;
+        return await pending.Done.Task;
     }
 
-    sealed class PendingSave(RankEntry entry)
+    sealed class PendingSave(RankEntry entry, byte[]? secretHash)
     {
         public RankEntry Entry { get; } = entry;
-        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public byte[]? SecretHash { get; } = secretHash;
+        public TaskCompletionSource<SaveOutcome> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     /// <summary>
     /// The one writer. Saves that arrive while a commit is under way go into the next
-    /// transaction together (each still gets its own arrival, in order), so a busy server pays
-    /// one commit for many saves; a save is answered only once its transaction is committed.
+    /// transaction together, so a busy server pays one commit for many saves; a save is answered
+    /// only once its transaction is committed. The arrival counter is read and written once per
+    /// transaction, and each save in it takes the next number, in order.
     /// </summary>
     async Task WriteLoopAsync()
     {
-        using var command = writer.CreateCommand();
-        command.CommandText = UpsertSql;
-        var id = command.Parameters.Add("$id", SqliteType.Text);
-        var name = command.Parameters.Add("$name", SqliteType.Text);
-        var mine = command.Parameters.Add("$mine", SqliteType.Integer);
-        var infi = command.Parameters.Add("$infi", SqliteType.Integer);
-        var mys = command.Parameters.Add("$mys", SqliteType.Text);
-        var key = command.Parameters.Add("$key", SqliteType.Text);
+        using var upsert = writer.CreateCommand();
+        upsert.CommandText = UpsertSql;
+        var id = upsert.Parameters.Add("$id", SqliteType.Text);
+        var name = upsert.Parameters.Add("$name", SqliteType.Text);
+        var mine = upsert.Parameters.Add("$mine", SqliteType.Integer);
+        var infi = upsert.Parameters.Add("$infi", SqliteType.Integer);
+        var mys = upsert.Parameters.Add("$mys", SqliteType.Text);
+        var seq = upsert.Parameters.Add("$seq", SqliteType.Integer);
+        var secret = upsert.Parameters.Add("$secret", SqliteType.Blob);
+        using var isBanned = writer.CreateCommand();
+        isBanned.CommandText = "SELECT 1 FROM banned WHERE id = $id";
+        var bannedId = isBanned.Parameters.Add("$id", SqliteType.Text);
+        using var readLast = writer.CreateCommand();
+        readLast.CommandText = "SELECT last FROM arrivals";
+        using var writeLast = writer.CreateCommand();
+        writeLast.CommandText = "UPDATE arrivals SET last = $last";
+        var last = writeLast.Parameters.Add("$last", SqliteType.Integer);
+
         var batch = new List<PendingSave>(MaxBatch);
+        var outcomes = new List<SaveOutcome>(MaxBatch);
         while (await writes.Reader.WaitToReadAsync())
         {
             while (batch.Count < MaxBatch && writes.Reader.TryRead(out var next))
                 batch.Add(next);
             try
             {
-                using var transaction = writer.BeginTransaction();
-                command.Transaction = transaction;
+                using var transaction = writer.BeginTransaction(deferred: false);
+                upsert.Transaction = isBanned.Transaction = readLast.Transaction = writeLast.Transaction = transaction;
+                var arrival = (long)readLast.ExecuteScalar()!;
                 foreach (var save in batch)
                 {
                     id.Value = save.Entry.Id;
@@ -135,12 +211,21 @@ public sealed class SqliteRankStore : IRankStore
                     mine.Value = save.Entry.Mine;
                     infi.Value = save.Entry.Infinity;
                     mys.Value = save.Entry.Mystery;
-                    key.Value = MysteryKey(save.Entry.Mystery);
-                    command.ExecuteNonQuery();
+                    seq.Value = ++arrival;
+                    secret.Value = (object?)save.SecretHash ?? DBNull.Value;
+                    if (upsert.ExecuteNonQuery() == 1)
+                    {
+                        outcomes.Add(SaveOutcome.Saved);
+                        continue;
+                    }
+                    bannedId.Value = save.Entry.Id;
+                    outcomes.Add(isBanned.ExecuteScalar() is null ? SaveOutcome.NotOwner : SaveOutcome.Banned);
                 }
+                last.Value = arrival;
+                writeLast.ExecuteNonQuery();
                 transaction.Commit();
-                foreach (var save in batch)
-                    save.Done.SetResult();
+                for (var i = 0; i < batch.Count; i++)
+                    batch[i].Done.SetResult(outcomes[i]);
             }
             catch (Exception e)
             {
@@ -150,19 +235,18 @@ public sealed class SqliteRankStore : IRankStore
             }
             finally
             {
-                command.Transaction = null;
+                upsert.Transaction = isBanned.Transaction = readLast.Transaction = writeLast.Transaction = null;
                 batch.Clear();
+                outcomes.Clear();
             }
         }
     }
-
-    internal static string MysteryKey(string digits) => digits.PadLeft(SaveRequest.MaxMysteryDigits, '0');
 
     internal static string TopSql(Ranking ranking) => "SELECT id, name, mine, infi, mys FROM players ORDER BY " + ranking switch
     {
         Ranking.Mine => "mine DESC, mine_seq ASC",
         Ranking.Infinity => "infi DESC, infi_seq ASC",
-        Ranking.Mystery => "mys_key DESC, mys_seq ASC",
+        Ranking.Mystery => "length(mys) DESC, mys DESC, mys_seq ASC",
         _ => throw new ArgumentOutOfRangeException(nameof(ranking)),
     } + " LIMIT $count";
 
@@ -178,6 +262,32 @@ public sealed class SqliteRankStore : IRankStore
         while (await reader.ReadAsync(cancel))
             rows.Add(new RankEntry(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetString(4)));
         return rows;
+    }
+
+    public async Task<bool> RemoveAsync(string id, CancellationToken cancel = default)
+    {
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM players WHERE id = $id";
+        command.Parameters.AddWithValue("$id", id);
+        return await command.ExecuteNonQueryAsync(cancel) > 0;
+    }
+
+    public async Task<bool> BanAsync(string id, CancellationToken cancel = default)
+    {
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO banned (id) VALUES ($id) ON CONFLICT DO NOTHING";
+        command.Parameters.AddWithValue("$id", id);
+        var added = await command.ExecuteNonQueryAsync(cancel) > 0;
+        command.CommandText = "DELETE FROM players WHERE id = $id";
+        await command.ExecuteNonQueryAsync(cancel);
+        await transaction.CommitAsync(cancel);
+        return added;
     }
 
     /// <summary>SQLite's plan for a ranking's top query, for checking that it walks an index.</summary>
@@ -199,6 +309,10 @@ public sealed class SqliteRankStore : IRankStore
     {
         writes.Writer.TryComplete();
         writeLoop.Wait();
+        stopping.Cancel();
+        checkpoints.Wait();
+        stopping.Dispose();
+        Checkpoint("TRUNCATE");
         writer.Dispose();
     }
 }

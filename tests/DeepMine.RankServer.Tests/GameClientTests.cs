@@ -50,5 +50,53 @@ public sealed class GameClientTests
         Assert.Equal("", sm.labelNotice!.Text);
         var mine = await server.RowsAsync(Ranking.Mine);
         Assert.Equal(user.userID, mine[1][0]);
+
+        // The first save registered the id to this game's secret: nobody else can post under it.
+        using var impostor = await server.SaveAsync(user.userID, "Impostor", "999999", "1", "1");
+        Assert.Equal(System.Net.HttpStatusCode.Forbidden, impostor.StatusCode);
+        Assert.Equal("김광부", (await server.RowsAsync(Ranking.Mine))[1][1]);
+    }
+
+    [Fact]
+    public async Task AnIdOwnedByAnotherPlayerIsANoticeTheGamePlaysOnAndTheUKeyMakesAFreshId()
+    {
+        var folder = Directory.CreateTempSubdirectory("deepmine-client-").FullName;
+        await using var server = await RankServerHost.StartAsync(new RankServerOptions { DatabasePath = Path.Combine(folder, "rank.db"), CacheAge = TimeSpan.Zero });
+        await server.SaveOkAsync("kim77", "Kim", 9, 9, "9", secret: new string('s', 40));
+
+        using var game = GameHost.CreateHeadless(new HostOptions
+        {
+            Seed = 12,
+            DeveloperMode = true,
+            Http = new NetHttp(TimeSpan.FromSeconds(5)),
+            ServerAddress = server.Client.BaseAddress!.GetLeftPart(UriPartial.Authority),
+        });
+        game.PlayPastTitle();
+        // An installation from before ids were owned: an id, no secret, and someone claimed the id first.
+        // The managers are held here: after an await this test may go on on another thread.
+        var (sm, user) = (ServerManager.Instance, UserData.Instance);
+        (sm.boolCreateId, user.userID, user.userName) = (true, "kim77", "kim");
+
+        game.Click("Menu/Bottom/Ranking");
+        StepUntil(game, () => sm.rankMineGrade != 0);
+        Assert.Contains("Another player owns this id", sm.labelNotice!.Text);
+        Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine))[0][1]);
+        var level = user.exp;
+        game.Click("Menu/Pages/Ranking/Close");
+        game.Click("Mine/Block");
+        Assert.NotEqual(level, user.exp);
+
+        var secret = sm.rankSecret;
+        game.PressKey(Key.U);
+        game.Step();
+        Assert.NotEqual("kim77", user.userID);
+        Assert.NotEqual(secret, sm.rankSecret);
+        Assert.Equal(sm.rankSecret, game.Settings.GetString(Save.SaveKeys.UserData.RankSecret));
+        sm.SeverSave();
+        game.Step();
+        var fresh = user.userID;
+        for (var i = 0; i < 200 && !(await server.IdsAsync(Ranking.Mine)).Contains(fresh); i++)
+            await Task.Delay(20);
+        Assert.Contains(fresh, await server.IdsAsync(Ranking.Mine));
     }
 }

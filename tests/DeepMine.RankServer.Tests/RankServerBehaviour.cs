@@ -14,6 +14,8 @@ public abstract class RankServerBehaviour
     {
         var options = StoreOptions();
         options.Rate = 1_000_000;
+        options.IdRate = 1_000_000;
+        options.CacheAge = TimeSpan.Zero; // each read sees every save before it
         tweak?.Invoke(options);
         return RankServerHost.StartAsync(options);
     }
@@ -108,6 +110,62 @@ public abstract class RankServerBehaviour
         Assert.Equal(Enumerable.Range(0, 301).Select(i => $"p{i}").ToArray(), await server.IdsAsync(Ranking.Infinity));
     }
 
+    const string Mine1 = "0123456789abcdef0123456789abcdef";
+    const string Other = "ffffffffffffffffffffffffffffffff-_";
+
+    [Fact]
+    public async Task AnIdBelongsToTheSecretThatFirstSavedIt()
+    {
+        await using var server = await StartAsync();
+        // Old clients send no secret: their saves work as they always did and register nothing.
+        await server.SaveOkAsync("old1", "Old", 1, 1, "1");
+        await server.SaveOkAsync("old1", "Old", 2, 2, "2");
+        // The first save with a secret registers the id, also one that old clients used before.
+        await server.SaveOkAsync("old1", "Owner", 3, 3, "3", Mine1);
+        await server.SaveOkAsync("new1", "New", 4, 4, "4", Other);
+        var before = await server.AllRankingsAsync();
+
+        foreach (var (id, secret) in new[] { ("old1", (string?)null), ("old1", Other), ("new1", Mine1), ("new1", null) })
+        {
+            using var refused = await server.SaveAsync(id, "Thief", "2147483647", "2147483647", "9999", secret);
+            Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+            Assert.Contains("belongs to another player", await refused.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(before, await server.AllRankingsAsync());
+
+        await server.SaveOkAsync("old1", "Owner", 5, 5, "5", Mine1);
+        Assert.Equal("old1,Owner,5,5,5", string.Join(",", (await server.RowsAsync(Ranking.Mine))[0]));
+    }
+
+    [Fact]
+    public async Task TheOperatorRemovesAnIdOrBansItAndEachIsLogged()
+    {
+        var options = StoreOptions();
+        await using (var server = await StartAsync())
+        {
+            await server.SaveOkAsync("cheat1", "Cheat", 2_000_000, 1, "1", Mine1);
+            await server.SaveOkAsync("gone1", "Gone", 5, 5, "5", Mine1);
+            await server.SaveOkAsync("fair1", "Fair", 3, 3, "3");
+        }
+
+        var log = new CapturedLog();
+        options.BanIds.Add("cheat1");
+        options.RemoveIds.Add("gone1");
+        await RankServerApp.RunOperatorToolsAsync(options, log.CreateLogger("operator"));
+        Assert.Contains(log.Lines, l => l.Contains("banned ID cheat1", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("removed ID gone1", StringComparison.Ordinal));
+
+        await using var again = await StartAsync();
+        foreach (var ranking in Enum.GetValues<Ranking>())
+            Assert.Equal(["fair1"], await again.IdsAsync(ranking));
+        using var banned = await again.SaveAsync("cheat1", "Cheat", "1", "1", "1", Mine1);
+        Assert.Equal(HttpStatusCode.Forbidden, banned.StatusCode);
+        Assert.Contains("banned", await banned.Content.ReadAsStringAsync());
+        // A removed id is free again, for any secret.
+        await again.SaveOkAsync("gone1", "Someone", 1, 1, "1", Other);
+        Assert.Equal(["fair1", "gone1"], await again.IdsAsync(Ranking.Mine));
+    }
+
     public static TheoryData<string, string> Refused => new()
     {
         { "NAME=x&MINE=1&INFI=1&MYS=1", "ID is missing" },
@@ -138,6 +196,14 @@ public abstract class RankServerBehaviour
         { "ID=base1%3B&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not" },
         { "ID=base1&NAME=%FF%FE&MINE=1&INFI=1&MYS=1", "NAME is not valid" },
         { "ID=base1&ID=base2&NAME=x&MINE=1&INFI=1&MYS=1", "ID is given more than once" },
+        { "ID=base1&NAME=%E2%80%AEnimda&MINE=1&INFI=1&MYS=1", "NAME must not" },      // right-to-left override
+        { "ID=base1%E2%80%8B&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not" },            // zero-width space
+        { "ID=base1&NAME=%EF%BB%BFx&MINE=1&INFI=1&MYS=1", "NAME must not" },          // byte-order mark
+        { "ID=base1&NAME=a%C2%85b&MINE=1&INFI=1&MYS=1", "NAME must not" },            // next-line control
+        { "ID=base1&NAME=%ED%A0%80&MINE=1&INFI=1&MYS=1", "NAME is not valid" },       // a lone surrogate
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=short", "SECRET must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 31) + "%2B", "SECRET must be" },
+        { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 129), "SECRET must be" },
     };
 
     [Theory]
@@ -160,6 +226,8 @@ public abstract class RankServerBehaviour
         { "ID=Miner+000000000042&NAME=&MINE=2147483647&INFI=0&MYS=000", "Miner 000000000042,,2147483647,0,0" },
         { "ID=m%C3%A9&NAME=" + Uri.EscapeDataString(string.Concat(Enumerable.Repeat("광", 32))) + "&MINE=007&INFI=1&MYS=1&EXTRA=x",
             "mé," + string.Concat(Enumerable.Repeat("광", 32)) + ",7,1,1" },
+        { "ID=p%F0%9F%98%80&NAME=" + string.Concat(Enumerable.Repeat("%F0%9F%98%80", 32)) + "&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 128),
+            "p😀," + string.Concat(Enumerable.Repeat("😀", 32)) + ",1,1,1" },
         { "ID=" + new string('i', 64) + "&NAME=a+b&MINE=0&INFI=2147483647&MYS=" + new string('9', 100),
             new string('i', 64) + ",a b,0,2147483647," + new string('9', 100) },
     };
@@ -185,7 +253,6 @@ public abstract class RankServerBehaviour
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await server.Client.GetAsync("/Vrel/Save.php")).StatusCode);
         Assert.Equal(HttpStatusCode.MethodNotAllowed, (await server.Client.PostAsync("/Vrel/RankMine.php", null)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/Vrel/RankAll.php")).StatusCode);
-        Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/")).StatusCode);
 
         var tooBig = valid + new string('x', 4097 - valid.Length);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await server.PostRawAsync(tooBig)).StatusCode);

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace DeepMine.RankServer.Tests;
 
@@ -21,24 +22,30 @@ public sealed class RankServerHost : IAsyncDisposable
         Client = new HttpClient { BaseAddress = address };
     }
 
-    public static async Task<RankServerHost> StartAsync(RankServerOptions options)
+    public static async Task<RankServerHost> StartAsync(RankServerOptions options, ILoggerProvider? log = null)
     {
         options.Urls = "http://127.0.0.1:0";
-        var app = RankServerApp.Build(options);
+        var app = RankServerApp.Build(options, log);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
         return new RankServerHost(app, new Uri(address));
     }
 
-    public Task<HttpResponseMessage> SaveAsync(string id, string name, string mine, string infi, string mys) =>
-        Client.PostAsync("/Vrel/Save.php", new FormUrlEncodedContent(
-        [
-            new("ID", id), new("NAME", name), new("MINE", mine), new("INFI", infi), new("MYS", mys),
-        ]));
-
-    public async Task SaveOkAsync(string id, string name, int mine, int infi, string mys)
+    /// <summary>A save as the game posts it; with a secret, as a game that owns its id.</summary>
+    public Task<HttpResponseMessage> SaveAsync(string id, string name, string mine, string infi, string mys, string? secret = null)
     {
-        using var reply = await SaveAsync(id, name, mine.ToString(CultureInfo.InvariantCulture), infi.ToString(CultureInfo.InvariantCulture), mys);
+        var fields = new List<KeyValuePair<string, string>>
+        {
+            new("ID", id), new("NAME", name), new("MINE", mine), new("INFI", infi), new("MYS", mys),
+        };
+        if (secret is not null)
+            fields.Add(new("SECRET", secret));
+        return Client.PostAsync("/Vrel/Save.php", new FormUrlEncodedContent(fields));
+    }
+
+    public async Task SaveOkAsync(string id, string name, int mine, int infi, string mys, string? secret = null)
+    {
+        using var reply = await SaveAsync(id, name, mine.ToString(CultureInfo.InvariantCulture), infi.ToString(CultureInfo.InvariantCulture), mys, secret);
         var text = await reply.Content.ReadAsStringAsync();
         Assert.True(reply.IsSuccessStatusCode, $"save of {id} failed: {(int)reply.StatusCode} {text}");
         Assert.Equal("OK", text);
@@ -76,8 +83,13 @@ public sealed class RankServerHost : IAsyncDisposable
         return text.ToString();
     }
 
+    bool stopped;
+
     public async ValueTask DisposeAsync()
     {
+        if (stopped)
+            return;
+        stopped = true;
         Client.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();

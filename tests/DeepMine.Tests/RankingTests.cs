@@ -98,7 +98,9 @@ public class RankingTests
         server.Replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
         server.Replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
         StepUntil(host, () => server.Requests.Count >= 1);
-        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0", server.Requests[0]);
+        Assert.Matches("^[0-9a-f]{64}$", sm.rankSecret);
+        Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0&SECRET={sm.rankSecret}", server.Requests[0]);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains(sm.rankSecret, StringComparison.Ordinal));
         host.RunFor(0.9f);
         Assert.Single(server.Requests);
         var ui = ServerUI.Instance;
@@ -172,6 +174,8 @@ public class RankingTests
     [InlineData("a;b")]
     [InlineData("line\nbreak")]
     [InlineData("a name far longer than thirty-two letters")]
+    [InlineData("\u202Enimda")]        // a right-to-left override
+    [InlineData("kim\u200B")]          // a zero-width space
     public void NamesTheRankingCannotHoldAreRefusedBeforeSending(string name)
     {
         using var server = new ScriptedServer();

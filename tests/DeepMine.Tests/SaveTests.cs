@@ -112,7 +112,7 @@ public class SaveTests
     internal static readonly (string key, string kind)[] StoredFormat =
     [
         ("userlevel", "int"), ("userexp", "long"), ("usersetname", "bool"), ("username", "text"), ("userhavecoin", "big"),
-        ("minelevel", "int"), ("freeAdsTicket", "int"), ("userID", "text"), ("boolCreateId", "bool"), ("hpRankup", "big"),
+        ("minelevel", "int"), ("freeAdsTicket", "int"), ("userID", "text"), ("boolCreateId", "bool"), ("rankSecret", "text"), ("hpRankup", "big"),
         ("userfree", "int"), ("userspecial", "int"), ("userspecialexp", "int"), ("userdefticket", "int"),
         ("userhavedia", "int"), ("userhavekey", "int"), ("haveSoul", "int"),
         ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),

@@ -60,7 +60,7 @@ public sealed class UserData : Manager<UserData>
 
     protected internal override void Update()
     {
-        if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.U)) CreateIdnum();
+        if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.U)) Online.ServerManager.Instance.NewRankingId();
     }
 
     static void Refresh() => TextManager.Instance.StingUpdateUserData();

@@ -1,8 +1,12 @@
+using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Online;
 
@@ -26,8 +30,18 @@ public sealed class ServerManager : Manager<ServerManager>
     public Label? dummylabel;
     /// <summary>Tells the player when the ranking cannot be reached or cannot take their name.</summary>
     public Label? labelNotice;
+    /// <summary>
+    /// Proves to the ranking that saves under this id come from this installation: the first save
+    /// that carries it registers the id, and the ranking refuses the id's saves without it. Made with
+    /// the id, stored beside it, sent only in the save, never shown or logged.
+    /// </summary>
+    public string rankSecret = "";
+    /// <summary>The last save was refused for this id: the notice stays until a save is taken.</summary>
+    bool saveRefused;
 
     public const string SavePath = "/Vrel/Save.php", MinePath = "/Vrel/RankMine.php", InfinityPath = "/Vrel/RankInfi.php", MysteryPath = "/Vrel/RankMys.php";
+    /// <summary>256 random bits as hex; the ranking wants at least 128.</summary>
+    const int SecretHexDigits = 64;
 
     enum Ranking { Mine, Infinity, Mystery }
 
@@ -40,9 +54,18 @@ public sealed class ServerManager : Manager<ServerManager>
     public void CreateId()
     {
         if (boolCreateId) return;
-        UserData.Instance.CreateIdnum();
         boolCreateId = true;
+        NewRankingId();
     }
+
+    /// <summary>A new ranking id and the secret that will own it (also the developer U key).</summary>
+    public void NewRankingId()
+    {
+        rankSecret = NewSecret();
+        UserData.Instance.CreateIdnum();
+    }
+
+    static string NewSecret() => RandomNumberGenerator.GetHexString(SecretHexDigits, lowercase: true);
 
     public void SeverSave()
     {
@@ -55,6 +78,12 @@ public sealed class ServerManager : Manager<ServerManager>
             Notice(why);
             return;
         }
+        // An id made before ids were owned gets its secret now; this save registers it.
+        if (rankSecret.Length == 0)
+        {
+            rankSecret = NewSecret();
+            SaveLoad.Instance.SaveUserData();
+        }
         var fields = new Dictionary<string, string>
         {
             ["ID"] = user.userID,
@@ -62,12 +91,22 @@ public sealed class ServerManager : Manager<ServerManager>
             ["MINE"] = GameGetCoin.Instance.mineLevel.ToString(Digits),
             ["INFI"] = DungeonInfinityManager.Instance.floor.ToString(Digits),
             ["MYS"] = DungeonMystery.Instance.myRankDamage.ToString(Digits),
+            ["SECRET"] = rankSecret,
         };
         Http.PostForm(Address + SavePath, fields, reply =>
         {
             Engine.Log.Message(reply.Text);
-            if (!reply.Ok) Offline(reply);
+            saveRefused = reply.Status == 403;
+            if (saveRefused) NotOwner();
+            else if (!reply.Ok) Offline(reply);
         });
+    }
+
+    /// <summary>The ranking keeps this id for another player (or has banned it): the scores stay here.</summary>
+    void NotOwner()
+    {
+        Engine.Log.Warning("ranking: the scores were refused for this id");
+        Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNotOwner) ?? "");
     }
 
     /// <summary>
@@ -86,7 +125,8 @@ public sealed class ServerManager : Manager<ServerManager>
     {
         if (!boolRefreshReady) return;
         boolRefreshReady = false;
-        Notice("");
+        if (saveRefused) NotOwner();
+        else Notice("");
         Load(Ranking.Mine);
         Load(Ranking.Infinity);
         Load(Ranking.Mystery);

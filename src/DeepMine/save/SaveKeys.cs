@@ -22,6 +22,8 @@ public static class SaveKeys
         public const string FreeAdsTicket = "freeAdsTicket";
         public const string UserId = "userID";
         public const string CreateId = "boolCreateId";
+        /// <summary>The secret that owns the ranking id; written beside it.</summary>
+        public const string RankSecret = "rankSecret";
         public const string HpRankup = "hpRankup";
     }
 

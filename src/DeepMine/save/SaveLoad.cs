@@ -72,6 +72,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         s.SetInt(SaveKeys.UserData.FreeAdsTicket, u.freeAdsTicket);
         s.SetString(SaveKeys.UserData.UserId, u.userID);
         s.SetBool(SaveKeys.UserData.CreateId, ServerManager.Instance.boolCreateId);
+        s.SetString(SaveKeys.UserData.RankSecret, ServerManager.Instance.rankSecret);
         s.SetBig(SaveKeys.UserData.HpRankup, u.hpRankup);
     }
 
@@ -209,6 +210,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadCount(SaveKeys.UserData.HpRankup, ref u.hpRankup);
         ReadBool(SaveKeys.UserData.CreateId, ref ServerManager.Instance.boolCreateId);
         ReadText(SaveKeys.UserData.UserId, ref u.userID);
+        ReadText(SaveKeys.UserData.RankSecret, ref ServerManager.Instance.rankSecret);
         var spin = Rewards.BonusSpin.Instance;
         ReadInRange(SaveKeys.Spin.HaveSpinCount, ref spin.haveSpinCount, 0);
         ReadClock(SaveKeys.Spin.ChargeTime, ref spin.ChargeTime, spin.ChargeTimeTarget);
