@@ -114,6 +114,7 @@ public static class Program
             ServerAddress = options.Server,
             WebAddresses = links,
             Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
+            Clipboard = new DesktopClipboard(),
             LogSink = ConsoleLog(options.DeveloperMode),
         }));
         var glfw = Glfw.Find();

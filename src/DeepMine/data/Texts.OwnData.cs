@@ -1,0 +1,24 @@
+namespace DeepMine.Data;
+
+/// <summary>Keys of the texts of the player's own data: backups, save codes and statistics.</summary>
+public static partial class Texts
+{
+    public const int MyData = 6300;
+    public const int Backups = 6301;
+    public const int NoBackups = 6302;
+    public const int RestoreAsk = 6303;
+    public const int Restore = 6304;
+    public const int Cancel = 6305;
+    public const int CopyCode = 6306;
+    public const int PasteCode = 6307;
+    public const int CodeCopied = 6308;
+    public const int CodeEmpty = 6309;
+    public const int CodeForeign = 6310;
+    public const int CodeDamaged = 6311;
+    public const int CodeNewer = 6312;
+    public const int ImportAsk = 6313;
+    public const int Import = 6314;
+    public const int MineShort = 6315;
+    public const int Statistics = 6316;
+    public const int BackupsHint = 6317;
+}
