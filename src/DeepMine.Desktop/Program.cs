@@ -70,7 +70,7 @@ public static class Program
         int result;
         try
         {
-            result = Play(options, settings);
+            result = options.SaveCommand ? SaveCommands.Run(options, settings, Console.In, Console.Out) : Play(options, settings);
         }
         finally
         {

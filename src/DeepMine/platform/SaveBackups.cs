@@ -87,6 +87,10 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
             from.Open();
             to.Open();
             from.BackupDatabase(to);
+            // The copy is one file standing alone: no write-ahead log beside it to lose or to leave behind.
+            using var single = to.CreateCommand();
+            single.CommandText = "PRAGMA journal_mode=DELETE;";
+            single.ExecuteNonQuery();
         }
         File.Move(partial, target);
         Prune();
@@ -126,7 +130,11 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
     {
         foreach (var old in Files().Skip(Kept))
         {
-            try { File.Delete(old); }
+            try
+            {
+                File.Delete(old);
+                foreach (var side in new[] { "-wal", "-shm", "-journal" }) File.Delete(old + side);
+            }
             catch (IOException) { } // held by another program: it goes at the next backup
         }
     }
