@@ -128,6 +128,8 @@ public sealed class GameHost : IDisposable
         Settings.Flush();
         var services = Engine.Services;
         var atlases = Engine.Atlases;
+        // Taken down whole, so that nothing of the old game still answers the services' events.
+        Engine.Destroy(Engine.Root);
         EngineContext.Forget(Engine);
         pressed = null;
         dragging = null;

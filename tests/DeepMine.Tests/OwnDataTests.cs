@@ -185,4 +185,45 @@ public class OwnDataTests
         var sum = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"DEEPMINE.{version}.{body}")), 0, 6).ToLowerInvariant();
         return $"DEEPMINE.{version}.{body}.{sum}";
     }
+
+    static Dictionary<int, string> StatisticsPage(GameHost host)
+    {
+        OpenMyData(host);
+        host.Click("Popups/MyData/Statistics");
+        var page = Enumerable.Range(0, Statistics.Rows.Length).ToDictionary(i => Statistics.Rows[i], i => host.Find($"Popups/Statistics/Row{i}/Value")!.GetComponent<Label>()!.Text);
+        host.Click("Popups/Statistics/Close");
+        host.Click("Popups/MyData/Close");
+        host.Click("Popups/Options/Close");
+        return page;
+    }
+
+    [Fact]
+    public void TheStatisticsCountWhatThePlayerDidAndSurviveARestart()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        var clock = new ManualClock();
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            int dia = UserData.Instance.haveDia;
+            Play(host, 25);
+            Assert.True(UserData.Instance.haveDia > dia, "the level-up paid diamonds");
+            host.RunFor(3);
+            var page = StatisticsPage(host);
+            Assert.Equal("25", page[Data.Texts.StatTaps]);
+            Assert.Equal((UserData.Instance.haveDia - dia).ToString("N0", System.Globalization.CultureInfo.CurrentCulture), page[Data.Texts.StatDiaEarned]);
+            Assert.Equal("1", page[Data.Texts.StatDaysPlayed]);
+        }
+        clock.Advance(TimeSpan.FromDays(1));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            var page = StatisticsPage(host);
+            Assert.Equal("25", page[Data.Texts.StatTaps]);
+            Assert.Equal("2", page[Data.Texts.StatDaysPlayed]);
+            Assert.Matches(@"^0:00:0[3-9]$", page[Data.Texts.StatPlayTime]);
+            Assert.Equal(GameGetCoinLevel(), page[Data.Texts.StatBestMine]);
+        }
+    }
+
+    static string GameGetCoinLevel() => Mining.GameGetCoin.Instance.mineLevel.ToString(System.Globalization.CultureInfo.CurrentCulture);
 }

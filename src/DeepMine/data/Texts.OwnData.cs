@@ -21,4 +21,17 @@ public static partial class Texts
     public const int MineShort = 6315;
     public const int Statistics = 6316;
     public const int BackupsHint = 6317;
+    public const int StatPlayTime = 6320;
+    public const int StatDaysPlayed = 6321;
+    public const int StatTaps = 6322;
+    public const int StatBlocks = 6323;
+    public const int StatCoins = 6324;
+    public const int StatDiaEarned = 6325;
+    public const int StatDiaSpent = 6326;
+    public const int StatBestMine = 6327;
+    public const int StatBestFloor = 6328;
+    public const int StatDefenseClears = 6329;
+    public const int StatBestMystery = 6330;
+    public const int StatArtifacts = 6331;
+    public const int StatVideos = 6332;
 }

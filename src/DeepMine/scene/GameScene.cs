@@ -64,6 +64,7 @@ public static class GameScene
         var shop = Add<ShopManager>(managers);
         var ads = Add<AdsManager>(managers);
         Add<AdsInit>(managers);
+        Add<Statistics>(managers);
         Add<BackupManager>(managers);
         Add<SaveTransfer>(managers);
         var save = Add<SaveLoad>(managers);

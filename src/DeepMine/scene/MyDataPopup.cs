@@ -5,18 +5,20 @@ using DeepMine.Save;
 namespace DeepMine.Scene;
 
 /// <summary>
-/// The player's own data, opened from the options: the save's backups and their restore, and the save
+/// The player's own data, opened from the options: the statistics page, the save's backups and their restore, and the save
 /// code copied to the clipboard or pasted from it.
 /// </summary>
 public static class MyDataPopup
 {
-    public static GameObject Build(GameObject popups, BackupManager backups, SaveTransfer transfer)
+    public static GameObject Build(GameObject popups, BackupManager backups, SaveTransfer transfer, Core.Statistics statistics)
     {
-        var pop = ShellUi.Popup(popups, "MyData", Texts.MyData, 560, 520);
-        ShellUi.Close(pop, 560, 520, () => pop.SetActive(false));
-        ShellUi.TextButton(pop, "Backups", "btn_blue", 0, 110, 400, 80, Texts.Backups, backups.OnBackupPop);
-        ShellUi.TextButton(pop, "Export", "btn_green", 0, 10, 400, 80, Texts.CopyCode, transfer.ExportSave, 28);
-        ShellUi.TextButton(pop, "Import", "btn_orange", 0, -90, 400, 80, Texts.PasteCode, transfer.ImportSave, 28);
+        var pop = ShellUi.Popup(popups, "MyData", Texts.MyData, 560, 600);
+        ShellUi.Close(pop, 560, 600, () => pop.SetActive(false));
+        ShellUi.TextButton(pop, "Statistics", "btn_blue", 0, 150, 400, 80, Texts.Statistics, statistics.OnStatisticsPop);
+        ShellUi.TextButton(pop, "Backups", "btn_blue", 0, 50, 400, 80, Texts.Backups, backups.OnBackupPop);
+        ShellUi.TextButton(pop, "Export", "btn_green", 0, -50, 400, 80, Texts.CopyCode, transfer.ExportSave, 28);
+        ShellUi.TextButton(pop, "Import", "btn_orange", 0, -150, 400, 80, Texts.PasteCode, transfer.ImportSave, 28);
+        StatisticsPage.Build(popups, statistics);
         BuildBackups(popups, backups);
         BuildTransfer(popups, transfer);
         return pop;
