@@ -155,6 +155,7 @@ public class SaveTests
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
         Shell.Tutorial.Instance.SaveTutorial();
+        Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
         var log = new Log();
         foreach (var (key, kind) in StoredFormat)

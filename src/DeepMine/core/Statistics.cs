@@ -33,12 +33,8 @@ public sealed class Statistics : Manager<Statistics>
 
     ISettings S => Engine.Services.Settings;
 
-    protected internal override void Start()
-    {
-        LoadStatistics();
-        CountToday();
-        SaveStatistics();
-    }
+    // Nothing is written at launch: the day is counted, and the counters stored, once play has begun.
+    protected internal override void Start() => LoadStatistics();
 
     protected internal override void OnEnable() => Engine.Services.RewardedAds.Completed += OnVideoWatched;
     protected internal override void OnDisable() => Engine.Services.RewardedAds.Completed -= OnVideoWatched;
