@@ -113,7 +113,7 @@ public sealed class GameHost : IDisposable
         if (save?.FilePath == null) return null;
         var backups = new SaveBackups(save, clock);
         if (save.Keys.Count == 0) return backups;
-        try { backups.BackUp(); }
+        try { backups.BackUpInBackground(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Error($"the save could not be backed up to {backups.Folder}: {e.Message}");
@@ -262,6 +262,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Settings.Flush();
+        Engine.Services.Backups?.WaitForPending();
         ownedSettings?.Dispose();
         EngineContext.Forget(Engine);
     }

@@ -71,10 +71,54 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
         return Files().Any();
     }
 
-    /// <summary>Copies the save as it stands now; returns the copy's path. The oldest beyond ten are removed.</summary>
+    // One copy at a time, whichever thread asks; the game's own writes go on meanwhile, since the
+    // copy reads through a connection of its own from one snapshot of the file.
+    readonly Lock gate = new(), chain = new();
+    Task pending = Task.CompletedTask;
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> failures = new();
+
+    /// <summary>
+    /// Starts a copy of the save as it stands now and returns at once: the copy takes tens of
+    /// milliseconds on disk, more than a frame can spare. What went wrong is kept for <see cref="TakeFailure"/>.
+    /// </summary>
+    public void BackUpInBackground()
+    {
+        save.Flush();
+        lock (chain)
+        {
+            pending = pending.ContinueWith(_ =>
+            {
+                try { Copy(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+                {
+                    failures.Enqueue($"the save could not be backed up to {Folder}: {e.Message}");
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>A background copy that failed, once each, for the game's log.</summary>
+    public bool TakeFailure(out string message) => failures.TryDequeue(out message!);
+
+    /// <summary>Waits for the copies started in the background, before the program leaves.</summary>
+    public void WaitForPending()
+    {
+        Task last;
+        lock (chain) last = pending;
+        last.Wait();
+    }
+
+    /// <summary>Copies the save as it stands now and waits for it; returns the copy's path. The oldest beyond ten are removed.</summary>
     public string BackUp()
     {
         save.Flush();
+        WaitForPending();
+        return Copy();
+    }
+
+    string Copy()
+    {
+        using var held = gate.EnterScope();
         Directory.CreateDirectory(Folder);
         var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         // The number keeps two copies of one second apart and in order; names sort as the copies were made.
@@ -100,6 +144,7 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
     /// <summary>The copies, newest first; one that cannot be read is left out of the list.</summary>
     public List<SaveBackup> List()
     {
+        WaitForPending();
         var found = new List<SaveBackup>();
         foreach (var path in Files())
             if (Read(path) is { } values) found.Add(new SaveBackup(path, MadeAt(path), values));

@@ -33,6 +33,7 @@ public sealed class BackupManager : Manager<BackupManager>
     protected internal override void Update()
     {
         if (Backups == null) return;
+        while (Backups.TakeFailure(out var failure)) Engine.Log.Error(failure);
         if (boolOfferBackup && UserData.Instance.gameState == GAMESTATE.FARM && !PopupShowing())
         {
             boolOfferBackup = false;
