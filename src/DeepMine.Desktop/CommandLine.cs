@@ -20,6 +20,16 @@ public sealed record LaunchOptions
     /// <summary>A web-address settings file in place of the one beside the save.</summary>
     public string? Links { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Write the save as a save code to this file, then leave.</summary>
+    public string? ExportTo { get; init; }
+    /// <summary>Replace the save with the save code in this file, then leave.</summary>
+    public string? ImportFrom { get; init; }
+    /// <summary>List the backups, or with a number restore that one, then leave.</summary>
+    public bool Restore { get; init; }
+    public int? RestoreNumber { get; init; }
+    /// <summary>Replace without asking (for --import and --restore N).</summary>
+    public bool Yes { get; init; }
+    public bool SaveCommand => ExportTo != null || ImportFrom != null || Restore;
 }
 
 /// <summary>Either the options, or why the command line could not be read.</summary>
@@ -40,10 +50,17 @@ public static class CommandLine
           --server URL       ranking service address (default http://127.0.0.1:8080)
           --links FILE       web addresses (terms, store pages, community) from this JSON file
                              instead of web.json beside the save
+          --export FILE      write the save as a save code to FILE and exit
+          --import FILE      show what the save code in FILE holds, ask, then replace the
+                             save with it (the save is backed up first) and exit
+          --restore [N]      list the save's backups, or restore backup N of that list
+                             (the save is backed up first) and exit
+          --yes              with --import or --restore N: replace without asking
           --help             show this help and exit
 
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 profile already in use,
-                    4 save unusable, 5 game assets missing.
+                    4 save unusable, 5 game assets missing, 6 save code refused or
+                    replacement declined.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -54,7 +71,19 @@ public static class CommandLine
             var flag = args[i];
             if (flag is "--help" or "-h") return new(options with { ShowHelp = true }, null);
             if (flag == "--dev") { options = options with { DeveloperMode = true }; continue; }
-            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server" or "--links"))
+            if (flag == "--yes") { options = options with { Yes = true }; continue; }
+            if (flag == "--restore")
+            {
+                options = options with { Restore = true };
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+                        return Fail($"--restore takes the number of a backup from its list, not '{args[i]}'");
+                    options = options with { RestoreNumber = number };
+                }
+                continue;
+            }
+            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server" or "--links" or "--export" or "--import"))
                 return Fail($"unknown option '{flag}'");
             if (i + 1 >= args.Count) return Fail($"{flag} needs a value");
             var value = args[++i];
@@ -63,6 +92,8 @@ public static class CommandLine
             options = next;
         }
         if (options.Screenshot != null && options.Frames == null) return Fail("--screenshot needs --frames N");
+        if ((options.ExportTo != null ? 1 : 0) + (options.ImportFrom != null ? 1 : 0) + (options.Restore ? 1 : 0) > 1)
+            return Fail("--export, --import and --restore go one at a time");
         return new(options, null);
     }
 
@@ -92,6 +123,8 @@ public static class CommandLine
         "--links" => value.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && !value.Contains('\0')
             ? (o with { Links = Path.GetFullPath(value) }, null)
             : (o, $"--links needs a file name ending in .json, not '{value}'"),
+        "--export" => FilePath(value) is { } to ? (o with { ExportTo = to }, null) : (o, $"--export needs a file name, not '{value}'"),
+        "--import" => FilePath(value) is { } from ? (o with { ImportFrom = from }, null) : (o, $"--import needs a file name, not '{value}'"),
         _ => (o, $"unknown option '{flag}'"),
     };
 
@@ -100,6 +133,8 @@ public static class CommandLine
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Contains('\0')) return null;
         return Path.GetFullPath(value);
     }
+
+    static string? FilePath(string value) => value.Length == 0 || value.Contains('\0') ? null : Path.GetFullPath(value);
 
     static ParsedCommandLine Fail(string error) => new(null, error);
 }

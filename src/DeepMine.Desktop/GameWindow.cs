@@ -18,9 +18,9 @@ public sealed class GameWindow : IDisposable
     readonly CanvasView view = new();
     readonly AtlasTextures atlases;
     readonly FontLoader fonts;
-    readonly SceneRenderer renderer;
+    SceneRenderer renderer;
     readonly WindowInput input;
-    readonly DesktopAudio audio;
+    DesktopAudio audio;
     readonly Glfw? glfw;
     int frameRate = -1;
     bool saveTrouble;
@@ -39,6 +39,16 @@ public sealed class GameWindow : IDisposable
         renderer = new SceneRenderer(host.Engine.Root, view, atlases, fonts, new TextLayout(fonts));
         input = new WindowInput(host, view, glfw, ToggleFullscreen);
         audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
+        host.Restarted += ShowTheNewGame;
+    }
+
+    // A restored or imported save is a new game in the same window: draw and play its scene from now on.
+    void ShowTheNewGame()
+    {
+        renderer = new SceneRenderer(host.Engine.Root, view, atlases, fonts, new TextLayout(fonts));
+        audio.Dispose();
+        audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
+        lastLook = 0;
     }
 
     /// <summary>Opens the window; the game can be built on another thread meanwhile.</summary>

@@ -70,7 +70,7 @@ public static class Program
         int result;
         try
         {
-            result = Play(options, settings);
+            result = options.SaveCommand ? SaveCommands.Run(options, settings, Console.In, Console.Out) : Play(options, settings);
         }
         finally
         {
@@ -114,6 +114,7 @@ public static class Program
             ServerAddress = options.Server,
             WebAddresses = links,
             Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
+            Clipboard = new DesktopClipboard(),
             LogSink = ConsoleLog(options.DeveloperMode),
         }));
         var glfw = Glfw.Find();

@@ -34,6 +34,7 @@ public sealed class HostOptions
     /// <summary>The rewarded-video service; our own house videos when not given.</summary>
     public IRewardedAds? RewardedAds { get; init; }
     public AdIds? AdIds { get; init; }
+    public IClipboard? Clipboard { get; init; }
 }
 
 /// <summary>
@@ -53,7 +54,9 @@ public sealed class GameHost : IDisposable
     /// <summary>How far the pointer may travel before a press becomes a drag instead of a click.</summary>
     public const float DragThreshold = 12;
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; }
+    /// <summary>Raised when the game was started afresh on a replaced save; a window draws the new one.</summary>
+    public event Action? Restarted;
     public ISettings Settings { get; }
     public Log Log { get; }
     public IClock Clock { get; }
@@ -96,11 +99,49 @@ public sealed class GameHost : IDisposable
             WebAddresses = options.WebAddresses ?? new WebAddresses(),
             RewardedAds = options.RewardedAds ?? new LocalRewardedAds(),
             AdIds = options.AdIds ?? new AdIds(),
+            Clipboard = options.Clipboard ?? new InMemoryClipboard(),
+            Backups = StartBackup(Settings as StoredSettings, Clock, Log),
         };
-        Engine = new Engine(services, options.Seed, Assets.LoadAtlases(AssetsPath));
+        seed = options.Seed;
+        Engine = new Engine(services, seed, Assets.LoadAtlases(AssetsPath));
         EngineContext.MakeCurrent(Engine);
         GameScene.Build(Engine, Assets.LoadTables(AssetsPath), Path.Combine(AssetsPath, "data"));
         Settings.Flush();
+    }
+
+    readonly int seed;
+
+    /// <summary>The save's backups, with one taken of the save as this start found it.</summary>
+    static SaveBackups? StartBackup(StoredSettings? save, IClock clock, Log log)
+    {
+        if (save?.FilePath == null) return null;
+        var backups = new SaveBackups(save, clock);
+        if (save.Keys.Count == 0) return backups;
+        try { backups.BackUpInBackground(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error($"the save could not be backed up to {backups.Folder}: {e.Message}");
+        }
+        return backups;
+    }
+
+    /// <summary>Replaces the save as the game asked, then builds the game anew on it, from the logo.</summary>
+    void Restart(Action replaceSave)
+    {
+        replaceSave();
+        Settings.Flush();
+        var services = Engine.Services;
+        var atlases = Engine.Atlases;
+        // Taken down whole, so that nothing of the old game still answers the services' events.
+        Engine.Destroy(Engine.Root);
+        EngineContext.Forget(Engine);
+        pressed = null;
+        dragging = null;
+        Engine = new Engine(services, seed, atlases);
+        EngineContext.MakeCurrent(Engine);
+        GameScene.Build(Engine, Assets.LoadTables(AssetsPath), Path.Combine(AssetsPath, "data"));
+        Settings.Flush();
+        Restarted?.Invoke();
     }
 
     /// <summary>Builds the game; a window, when there is one, feeds input and draws after each step.</summary>
@@ -116,6 +157,8 @@ public sealed class GameHost : IDisposable
         Engine.Services.Http.Pump();
         Engine.Services.RewardedAds.Pump(dt);
         Engine.Tick(dt);
+        // A restored or imported save starts the game anew once this frame is done.
+        if (Engine.ReplaceSave is { } replace) Restart(replace);
         Settings.FlushWhenDue(dt);
     }
 
@@ -246,6 +289,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         SaveNow();
+        Engine.Services.Backups?.WaitForPending();
         ownedSettings?.Dispose();
         EngineContext.Forget(Engine);
     }

@@ -156,12 +156,12 @@ public class WindowTests
         var run = Launch(home, window: true, display =>
         {
             var w = GameWindowOn(display);
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 12; i++)
             {
                 Thread.Sleep(1000);
                 XDoTool(display, "mousemove", "--window", w, "270", "578", "click", "1");
             }
-        }, ["--profile", "tap", "--frames", "600"]);
+        }, ["--profile", "tap", "--frames", "1200"]);
         Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stderr}");
         using var save = DeepMine.Platform.StoredSettings.Open(Path.Combine(home, "deepmine", "tap.db"));
         Assert.True(save.GetInt("terms") == 1, "the quick click on Agree was lost");

@@ -69,6 +69,7 @@ public sealed class UserData : Manager<UserData>
     public void GetCoin(BigInteger n)
     {
         haveCoin += n;
+        Statistics.Instance.CountCoins(n);
         Refresh();
         if (n >= BigGain) Achieve.Instance.AchieveTouchType(QuestEvent.BigCoinGain, Achieve.BigGainStep);
         Save.SaveUserData();
@@ -83,8 +84,8 @@ public sealed class UserData : Manager<UserData>
     static void Add(ref int field, long n) => field = Saturated(field + n);
 
     public void UseCoin(BigInteger n) { haveCoin -= n; Refresh(); Save.SaveUserData(); }
-    public void GetDia(int n) { Add(ref haveDia, n); Refresh(); Save.SaveUserEconomy(); }
-    public void UseDia(int n) { Add(ref haveDia, -(long)n); Refresh(); Save.SaveUserEconomy(); }
+    public void GetDia(int n) { Add(ref haveDia, n); Statistics.Instance.CountDia(n); Refresh(); Save.SaveUserEconomy(); }
+    public void UseDia(int n) { Add(ref haveDia, -(long)n); Statistics.Instance.CountDia(-n); Refresh(); Save.SaveUserEconomy(); }
 
     public void GetKey(int n)
     {

@@ -60,6 +60,13 @@ public sealed class Engine
 
     public bool TakeSound(out string name) => sounds.TryDequeue(out name!);
 
+    /// <summary>
+    /// Work that puts another save in place of the one being played (a restore, an import). The host
+    /// runs it between frames, so that nothing of this game writes over it, and starts the game afresh.
+    /// </summary>
+    public Action? ReplaceSave { get; private set; }
+    public void RestartOn(Action replaceSave) => ReplaceSave = replaceSave;
+
     public Engine(Services services, int seed, AtlasRegistry? atlases = null)
     {
         Services = services;

@@ -118,6 +118,24 @@ public sealed class Services
     public WebAddresses WebAddresses { get; init; } = new();
     public IRewardedAds RewardedAds { get; init; } = new LocalRewardedAds();
     public AdIds AdIds { get; init; } = new();
+    public IClipboard Clipboard { get; init; } = new InMemoryClipboard();
+    /// <summary>The rolling copies of the save, or null when the save lives in memory only.</summary>
+    public SaveBackups? Backups { get; init; }
+}
+
+/// <summary>The system clipboard, for carrying a save code between machines.</summary>
+public interface IClipboard
+{
+    string GetText();
+    void SetText(string text);
+}
+
+/// <summary>A clipboard of the game's own (the headless default).</summary>
+public sealed class InMemoryClipboard : IClipboard
+{
+    string text = "";
+    public string GetText() => text;
+    public void SetText(string text) => this.text = text ?? "";
 }
 
 /// <summary>Rewarded videos. Events arrive on the game thread (the host pumps them each frame).</summary>

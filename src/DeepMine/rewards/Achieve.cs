@@ -126,6 +126,7 @@ public sealed class Achieve : Manager<Achieve>
 
     public void AchieveTouchType(QuestEvent type, int count)
     {
+        Statistics.Instance.CountEvent(type, count);
         CountList(nmlType, nmlDoing, nmlQuestCount, nmlQuestCountTarget, (int)type, count);
         if (boolStartCnt) CountList(cntType, cntDoing, cntQuestCount, cntQuestCountTarget, (int)type, count);
         CountList(mnaType, mnaDoing, mnaQuestCount, mnaQuestCountTarget, (int)type, count);

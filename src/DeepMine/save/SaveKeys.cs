@@ -183,6 +183,30 @@ public static class SaveKeys
     /// <summary>
     /// The clocks that run while the game runs and whose time the next start's catch-ups count from the
     /// last-seen moment, which is one of them: written together, they may wait longer for the disk.
+    /// The statistics' play time ticks with them: a kill may lose its last few seconds, never a whole session.
     /// </summary>
-    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time];
+    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Statistics.PlaySeconds];
+
+    /// <summary>The statistics page's counters: the player's totals and bests over the whole game.</summary>
+    public static class Statistics
+    {
+        /// <summary>Whole seconds played.</summary>
+        public const string PlaySeconds = "statPlaySeconds";
+        public const string DaysPlayed = "statDaysPlayed";
+        /// <summary>The local date last counted, as yyyy-MM-dd.</summary>
+        public const string LastDay = "statLastDay";
+        public const string Taps = "statTaps";
+        public const string BlocksBroken = "statBlocks";
+        /// <summary>Big integer in decimal.</summary>
+        public const string CoinsEarned = "statCoins";
+        public const string DiaEarned = "statDiaEarned";
+        public const string DiaSpent = "statDiaSpent";
+        public const string BestMine = "statBestMine";
+        public const string BestFloor = "statBestFloor";
+        public const string DefenseClears = "statDefenseClears";
+        /// <summary>Big integer in decimal.</summary>
+        public const string BestMystery = "statBestMystery";
+        public const string ArtifactsDrawn = "statArtifacts";
+        public const string VideosWatched = "statVideos";
+    }
 }

@@ -64,6 +64,9 @@ public static class GameScene
         var shop = Add<ShopManager>(managers);
         var ads = Add<AdsManager>(managers);
         Add<AdsInit>(managers);
+        Add<Statistics>(managers);
+        Add<BackupManager>(managers);
+        Add<SaveTransfer>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.Name != nameof(SaveLoad)));
         var ui = Add<UIManager>(managers);

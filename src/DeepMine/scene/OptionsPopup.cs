@@ -9,8 +9,8 @@ public static class OptionsPopup
 {
     public static void Build(GameObject popups, UIManager ui, OptionManager options)
     {
-        var pop = ShellUi.Popup(popups, "Options", Texts.Options, 600, 720);
-        ShellUi.Close(pop, 600, 720, ui.OffOption);
+        var pop = ShellUi.Popup(popups, "Options", Texts.Options, 600, 840);
+        ShellUi.Close(pop, 600, 840, ui.OffOption);
         (options.objBgmOnSprite, options.objBgmOffSpite) = Switch(pop, "Music", 200, Texts.Music, options.OnBgm, options.OffBgm);
         (options.objEffectOnSprite, options.objEffectOffSpite) = Switch(pop, "Sound", 100, Texts.SoundEffects, options.OnEffect, options.OffEffect);
         (options.objEffectImgOnSprite, options.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);
@@ -21,6 +21,8 @@ public static class OptionsPopup
         ShellUi.TextButton(pop, "Credits", "btn_blue", -130, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
         // The trailer is our one video that pays nothing; it lives with the credits.
         ShellUi.TextButton(pop, "Trailer", "btn_orange", 130, -290, 240, 76, Texts.WatchTrailer, Shop.AdsManager.Instance.ShowTrailer, 24);
+        var myData = MyDataPopup.Build(popups, Save.BackupManager.Instance, Save.SaveTransfer.Instance, Core.Statistics.Instance);
+        ShellUi.TextButton(pop, "MyData", "btn_green", 0, -380, 500, 76, Texts.MyData, () => myData.SetActive(true), 26);
         ui.objOption = pop;
 
         var credits = ShellUi.Popup(popups, "Credits", Texts.Credits, 560, 420);

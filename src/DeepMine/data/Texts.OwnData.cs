@@ -1,0 +1,37 @@
+namespace DeepMine.Data;
+
+/// <summary>Keys of the texts of the player's own data: backups, save codes and statistics.</summary>
+public static partial class Texts
+{
+    public const int MyData = 6300;
+    public const int Backups = 6301;
+    public const int NoBackups = 6302;
+    public const int RestoreAsk = 6303;
+    public const int Restore = 6304;
+    public const int Cancel = 6305;
+    public const int CopyCode = 6306;
+    public const int PasteCode = 6307;
+    public const int CodeCopied = 6308;
+    public const int CodeEmpty = 6309;
+    public const int CodeForeign = 6310;
+    public const int CodeDamaged = 6311;
+    public const int CodeNewer = 6312;
+    public const int ImportAsk = 6313;
+    public const int Import = 6314;
+    public const int MineShort = 6315;
+    public const int Statistics = 6316;
+    public const int BackupsHint = 6317;
+    public const int StatPlayTime = 6320;
+    public const int StatDaysPlayed = 6321;
+    public const int StatTaps = 6322;
+    public const int StatBlocks = 6323;
+    public const int StatCoins = 6324;
+    public const int StatDiaEarned = 6325;
+    public const int StatDiaSpent = 6326;
+    public const int StatBestMine = 6327;
+    public const int StatBestFloor = 6328;
+    public const int StatDefenseClears = 6329;
+    public const int StatBestMystery = 6330;
+    public const int StatArtifacts = 6331;
+    public const int StatVideos = 6332;
+}

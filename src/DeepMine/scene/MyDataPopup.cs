@@ -1,0 +1,66 @@
+using DeepMine.Data;
+using DeepMine.Platform;
+using DeepMine.Save;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// The player's own data, opened from the options: the statistics page, the save's backups and their restore, and the save
+/// code copied to the clipboard or pasted from it.
+/// </summary>
+public static class MyDataPopup
+{
+    public static GameObject Build(GameObject popups, BackupManager backups, SaveTransfer transfer, Core.Statistics statistics)
+    {
+        var pop = ShellUi.Popup(popups, "MyData", Texts.MyData, 560, 600);
+        ShellUi.Close(pop, 560, 600, () => pop.SetActive(false));
+        ShellUi.TextButton(pop, "Statistics", "btn_blue", 0, 150, 400, 80, Texts.Statistics, statistics.OnStatisticsPop);
+        ShellUi.TextButton(pop, "Backups", "btn_blue", 0, 50, 400, 80, Texts.Backups, backups.OnBackupPop);
+        ShellUi.TextButton(pop, "Export", "btn_green", 0, -50, 400, 80, Texts.CopyCode, transfer.ExportSave, 28);
+        ShellUi.TextButton(pop, "Import", "btn_orange", 0, -150, 400, 80, Texts.PasteCode, transfer.ImportSave, 28);
+        StatisticsPage.Build(popups, statistics);
+        BuildBackups(popups, backups);
+        BuildTransfer(popups, transfer);
+        return pop;
+    }
+
+    static void BuildBackups(GameObject popups, BackupManager backups)
+    {
+        var pop = ShellUi.Popup(popups, "Backups", Texts.Backups, 640, 900);
+        ShellUi.Close(pop, 640, 900, backups.OffBackupPop);
+        Ui.Text(pop, "Hint", 0, 340, 22, Texts.BackupsHint, color: Palette.Ink, width: 560).Wrap = true;
+        backups.objNoBackups = Ui.Text(pop, "None", 0, 0, 28, Texts.NoBackups, color: Palette.Ink, width: 520).GameObject;
+        for (int i = 0; i < BackupManager.Rows; i++)
+        {
+            int row = i;
+            var b = ShellUi.LabelButton(pop, "Row" + i, "btn_blue", 0, 270 - i * 64, 580, 56, "", () => backups.ChooseBackup(row), 22);
+            backups.objBackupRows[i] = b.GameObject;
+            backups.labelBackupRows[i] = b.GameObject.Find("Caption")?.GetComponent<Label>();
+            b.GameObject.SetActive(false);
+        }
+        backups.objBackupPop = pop;
+
+        var ask = ShellUi.Popup(popups, "Restore", Texts.Restore, 560, 420);
+        backups.labelRestore = Ui.Label(ask, "Body", 0, 40, 26, "", color: Palette.Ink, width: 480);
+        backups.labelRestore.Wrap = true;
+        ShellUi.TextButton(ask, "Yes", "btn_green", -120, -130, 210, 80, Texts.Restore, backups.RestoreBackup);
+        ShellUi.TextButton(ask, "No", "btn_gray", 120, -130, 210, 80, Texts.Cancel, backups.OffRestorePop);
+        backups.objRestorePop = ask;
+    }
+
+    static void BuildTransfer(GameObject popups, SaveTransfer transfer)
+    {
+        var ask = ShellUi.Popup(popups, "Import", Texts.Import, 580, 460);
+        transfer.labelImport = Ui.Label(ask, "Body", 0, 40, 26, "", color: Palette.Ink, width: 500);
+        transfer.labelImport.Wrap = true;
+        ShellUi.TextButton(ask, "Yes", "btn_green", -120, -150, 210, 80, Texts.Import, transfer.ConfirmImport);
+        ShellUi.TextButton(ask, "No", "btn_gray", 120, -150, 210, 80, Texts.Cancel, transfer.OffImportPop);
+        transfer.objImportPop = ask;
+
+        var note = ShellUi.Popup(popups, "SaveCode", Texts.MyData, 560, 380);
+        transfer.labelMessage = Ui.Label(note, "Body", 0, 30, 26, "", color: Palette.Ink, width: 480);
+        transfer.labelMessage.Wrap = true;
+        ShellUi.TextButton(note, "Ok", "btn_green", 0, -110, 220, 80, Texts.Close, transfer.OffMessagePop);
+        transfer.objMessagePop = note;
+    }
+}

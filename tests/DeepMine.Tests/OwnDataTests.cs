@@ -1,0 +1,229 @@
+using DeepMine.Core;
+using DeepMine.Platform;
+using DeepMine.Save;
+
+namespace DeepMine.Tests;
+
+/// <summary>The player's own data: backups and their restore, and the save carried as a code.</summary>
+public class OwnDataTests
+{
+    static long Exp(GameHost host) { host.MakeCurrent(); return UserData.Instance.exp; }
+
+    /// <summary>Taps the mine until the player has this much experience past the start (closing a level-up on the way).</summary>
+    static void Play(GameHost host, int taps)
+    {
+        for (int i = 0; i < taps; i++)
+        {
+            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            host.Click("Mine/Block");
+        }
+        if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+        host.Step();
+    }
+
+    static void OpenMyData(GameHost host)
+    {
+        host.Click("Menu/TopLeft/Options");
+        host.Click("Popups/Options/MyData");
+    }
+
+    [Fact]
+    public void AnUnreadableSaveOffersItsBackupAndTheRestoreBringsTheProgressBack()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        (int level, long exp) played;
+        using (var host = Game.New(settingsPath: path))
+        {
+            Play(host, 14);
+            played = (UserData.Instance.level, UserData.Instance.exp);
+            Assert.Equal(2, played.level);
+        }
+        using (var host = Game.AtLaunch(settingsPath: path)) host.Step(); // this start backs the progress up
+        var folder = dir.File("p.backups");
+        Assert.Single(Directory.GetFiles(folder, "*.db"));
+
+        File.WriteAllBytes(path, [.. Enumerable.Repeat((byte)0x5A, 8192)]);
+        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(path + side);
+        using var fresh = Game.New(settingsPath: path);
+        Assert.Equal(1, UserData.Instance.level);
+        fresh.Step();
+        Assert.True(fresh.Find("Popups/Backups")!.ActiveInHierarchy, "an unreadable save offers the backups at once");
+        Assert.Contains("Lv 2", fresh.Find("Popups/Backups/Row0/Caption")!.GetComponent<Label>()!.Text);
+
+        fresh.Click("Popups/Backups/Row0");
+        Assert.True(fresh.Find("Popups/Restore")!.ActiveInHierarchy);
+        fresh.Click("Popups/Restore/Yes");
+        fresh.Step();
+        fresh.PlayPastTitle();
+        Assert.Equal(played, (UserData.Instance.level, UserData.Instance.exp));
+        Assert.False(fresh.Find("Popups/Backups")!.ActiveInHierarchy, "the offer is made once");
+        Assert.Equal(2, Directory.GetFiles(folder, "*.db").Length); // the fresh save went into a backup of its own first
+    }
+
+    [Fact]
+    public void TheLastTenBackupsAreKeptAndAnHourOfPlayMakesOne()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        var clock = new ManualClock();
+        for (int start = 0; start < 12; start++)
+        {
+            using var host = Game.New(settingsPath: path, clock: clock);
+            clock.Advance(TimeSpan.FromMinutes(1));
+        }
+        var folder = dir.File("p.backups");
+        Assert.Equal(SaveBackups.Kept, Directory.GetFiles(folder, "*.db").Length);
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            var before = Directory.GetFiles(folder, "*.db").Order().ToArray();
+            clock.Advance(TimeSpan.FromHours(2));
+            for (int minute = 0; minute <= BackupManager.BackupSeconds / 60; minute++) host.Step(60);
+            var after = Directory.GetFiles(folder, "*.db").Order().ToArray();
+            Assert.Equal(SaveBackups.Kept, after.Length);
+            Assert.DoesNotContain(before[0], after); // the oldest made room
+            Assert.Contains(after, f => !before.Contains(f));
+        }
+    }
+
+    [Fact]
+    public void AnExportImportedOnAFreshProfileGivesTheSameGame()
+    {
+        using var dir = new TempDir();
+        var clipboard = new InMemoryClipboard();
+        string[] binding = [SaveKeys.UserData.Level, SaveKeys.UserData.Exp, SaveKeys.UserData.HaveCoin, SaveKeys.UserData.MineLevel, SaveKeys.UserData.UserName, SaveKeys.UserEconomy.HaveDia, "a.key.of.a.newer.game"];
+        Dictionary<string, string> played;
+        using (var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("a.db"), Clipboard = clipboard }))
+        {
+            host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
+            host.PlayPastTitle();
+            Play(host, 30);
+            host.Settings.SetString("a.key.of.a.newer.game", "kept");
+            OpenMyData(host);
+            host.Click("Popups/MyData/Export");
+            Assert.True(host.Find("Popups/SaveCode")!.ActiveInHierarchy);
+            played = binding.ToDictionary(k => k, k => Value(host.Settings, k));
+        }
+        Assert.StartsWith("DEEPMINE.1.", clipboard.GetText());
+
+        using var fresh = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("b.db"), Clipboard = clipboard });
+        fresh.PlayPastTitle();
+        if (fresh.Find("Popups/Daily") is { ActiveInHierarchy: true }) fresh.Click("Popups/Daily/Ok");
+        OpenMyData(fresh);
+        fresh.Click("Popups/MyData/Import");
+        var preview = fresh.Find("Popups/Import/Body")!.GetComponent<Label>()!.Text;
+        Assert.Contains($"Level {played[SaveKeys.UserData.Level]}", preview);
+        Assert.Equal("1", Value(fresh.Settings, SaveKeys.UserData.Level)); // nothing replaced before the yes
+        fresh.Click("Popups/Import/Yes");
+        fresh.Step();
+        fresh.PlayPastTitle();
+        Assert.Equal(played, binding.ToDictionary(k => k, k => Value(fresh.Settings, k)));
+        Assert.Equal(long.Parse(played[SaveKeys.UserData.Exp], System.Globalization.CultureInfo.InvariantCulture), Exp(fresh));
+        Assert.Single(Directory.GetFiles(dir.File("b.backups"), "*.db")); // the fresh save, backed up before it was replaced
+    }
+
+    static string Value(ISettings s, string key) => s.KindOf(key) switch
+    {
+        SettingKind.Int => s.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        SettingKind.Float => s.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        SettingKind.Text => s.GetString(key),
+        _ => "absent",
+    };
+
+    public static TheoryData<string, string> BadCodes(string code)
+    {
+        var parts = code.Split('.');
+        char Other(char c) => c == 'A' ? 'B' : 'A';
+        var body = parts[2];
+        return new()
+        {
+            { "one character of the body changed", $"{parts[0]}.{parts[1]}.{body[..20]}{Other(body[20])}{body[21..]}.{parts[3]}" },
+            { "the checksum changed", $"{parts[0]}.{parts[1]}.{body}.{Other(parts[3][0])}{parts[3][1..]}" },
+            { "the version changed", $"{parts[0]}.7.{body}.{parts[3]}" },
+            { "cut short", code[..(code.Length / 2)] },
+            { "another game's code", "SOMEGAME.1." + body + "." + parts[3] },
+            { "no code at all", "   " },
+        };
+    }
+
+    [Fact]
+    public void ADamagedOrForeignCodeIsRefusedAndNothingIsReplaced()
+    {
+        var clipboard = new InMemoryClipboard();
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, Clipboard = clipboard });
+        host.PlayPastTitle();
+        if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
+        Play(host, 12);
+        var good = SaveCode.Export(host.Settings);
+        Play(host, 3);
+        host.Settings.SetString("a.key.only.this.save.has", "mine");
+        var engine = host.Engine;
+        string[] kept = [SaveKeys.UserData.Level, SaveKeys.UserData.Exp, SaveKeys.UserData.HaveCoin, "a.key.only.this.save.has"];
+        foreach (var (why, bad) in BadCodes(good).Select(row => ((string)row[0], (string)row[1])))
+        {
+            var before = kept.Select(k => Value(host.Settings, k)).ToList();
+            clipboard.SetText(bad);
+            OpenMyData(host);
+            host.Click("Popups/MyData/Import");
+            Assert.False(host.Find("Popups/Import")!.ActiveInHierarchy, why);
+            var message = host.Find("Popups/SaveCode/Body")!.GetComponent<Label>()!.Text;
+            Assert.True(message.Contains("damaged", StringComparison.Ordinal) || message.Contains("not a DeepMine", StringComparison.Ordinal) || message.Contains("no save code", StringComparison.Ordinal), $"{why}: {message}");
+            host.Click("Popups/SaveCode/Ok");
+            host.Click("Popups/MyData/Close");
+            host.Click("Popups/Options/Close");
+            host.Step();
+            Assert.Same(engine, host.Engine);
+            Assert.Equal(before, kept.Select(k => Value(host.Settings, k)).ToList());
+        }
+        Assert.Contains("newer", SaveCode.Read(Reversion(good, 2)).Problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>A well-formed code of another format version, as a newer game would write it.</summary>
+    static string Reversion(string code, int version)
+    {
+        var body = code.Split('.')[2];
+        var sum = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"DEEPMINE.{version}.{body}")), 0, 6).ToLowerInvariant();
+        return $"DEEPMINE.{version}.{body}.{sum}";
+    }
+
+    static Dictionary<int, string> StatisticsPage(GameHost host)
+    {
+        OpenMyData(host);
+        host.Click("Popups/MyData/Statistics");
+        var page = Enumerable.Range(0, Statistics.Rows.Length).ToDictionary(i => Statistics.Rows[i], i => host.Find($"Popups/Statistics/Row{i}/Value")!.GetComponent<Label>()!.Text);
+        host.Click("Popups/Statistics/Close");
+        host.Click("Popups/MyData/Close");
+        host.Click("Popups/Options/Close");
+        return page;
+    }
+
+    [Fact]
+    public void TheStatisticsCountWhatThePlayerDidAndSurviveARestart()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        var clock = new ManualClock();
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            int dia = UserData.Instance.haveDia;
+            Play(host, 25);
+            Assert.True(UserData.Instance.haveDia > dia, "the level-up paid diamonds");
+            host.RunFor(3);
+            var page = StatisticsPage(host);
+            Assert.Equal("25", page[Data.Texts.StatTaps]);
+            Assert.Equal((UserData.Instance.haveDia - dia).ToString("N0", System.Globalization.CultureInfo.CurrentCulture), page[Data.Texts.StatDiaEarned]);
+            Assert.Equal("1", page[Data.Texts.StatDaysPlayed]);
+        }
+        clock.Advance(TimeSpan.FromDays(1));
+        using (var host = Game.New(settingsPath: path, clock: clock))
+        {
+            var page = StatisticsPage(host);
+            Assert.Equal("25", page[Data.Texts.StatTaps]);
+            Assert.Equal("2", page[Data.Texts.StatDaysPlayed]);
+            Assert.Matches(@"^0:00:0[3-9]$", page[Data.Texts.StatPlayTime]);
+            Assert.Equal(GameGetCoinLevel(), page[Data.Texts.StatBestMine]);
+        }
+    }
+
+    static string GameGetCoinLevel() => Mining.GameGetCoin.Instance.mineLevel.ToString(System.Globalization.CultureInfo.CurrentCulture);
+}
