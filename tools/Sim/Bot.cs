@@ -91,6 +91,8 @@ public sealed class Bot(BotOptions options)
                     $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s" +
                     (options.Dungeons ? $"; tower floor {DungeonInfinityManager.Instance.floor}, Defense levels {string.Join("/", d.defenseLevel)}, Mystery level {DungeonMystery.Instance.rewardLevel}" : ""));
                 Days.Add(Today(day, gaps, bought, coinsAtStart, diaAtStart, dungeons));
+                // Written each day, so a long run can be watched and a run that stops keeps its days.
+                if (options.Csv != null) WriteCsv(options.Csv);
                 if (day == options.Days) Summary(t, taps, wall, dungeons);
                 clock.Advance(TimeSpan.FromDays(1));
             }

@@ -11,7 +11,6 @@ if (options == null)
 if (options.Seeds > 1) return Seeds.Run(options, args);
 var bot = new Bot(options);
 Console.WriteLine(bot.Play());
-if (options.Csv != null) bot.WriteCsv(options.Csv);
 if (options.Plot != null)
 {
     Plot.Write(options.Plot, bot.Samples, options.MinutesPerDay);
