@@ -22,7 +22,7 @@ public sealed record DayRow(int Day, int Level, int Mine, int Weapon, int Floor,
 
     public static List<DayRow> Read(string path) => File.ReadLines(path).Skip(1).Where(l => l.Length > 0).Select(Parse).ToList();
 
-    static DayRow Parse(string line)
+    public static DayRow Parse(string line)
     {
         var c = line.Split(',');
         int I(int k) => int.Parse(c[k], CultureInfo.InvariantCulture);

@@ -64,13 +64,14 @@ public static class Plot
         var all = runs.Values.SelectMany(r => r).ToList();
         if (all.Count == 0) { Save(surface, path); return; }
         int days = all.Max(r => r.Day);
-        double maxLeft = Math.Max(50, Math.Ceiling(all.Max(r => Math.Max(r.Floor, r.Level)) / 50.0) * 50), maxCoins = Math.Max(3, Math.Ceiling(all.Max(r => r.Log10Coins)));
-        float X(double d) => (float)(Left + d / days * (W - Left - Right));
+        // Both scales in whole steps of a fifth, so every grid line reads as a round number.
+        double maxLeft = Math.Max(50, Math.Ceiling(all.Max(r => Math.Max(r.Floor, r.Level)) / 50.0) * 50), maxCoins = Math.Max(5, Math.Ceiling(all.Max(r => r.Log10Coins) / 5) * 5);
+        float X(double d) => (float)(Left + (d - 1) / Math.Max(1, days - 1) * (W - Left - Right));
         float Y(double v, double max) => (float)(H - Bottom - v / max * (H - Top - Bottom));
         using var grid = new SKPaint { Color = new SKColor(0xE0, 0xD2, 0xB8), StrokeWidth = 1, IsAntialias = true };
         using var text = new SKPaint { Color = new SKColor(0x3B, 0x24, 0x14), IsAntialias = true };
         using var font = new SKFont(SKTypeface.Default, 15);
-        int every = LabelEvery(X(1) - X(0));
+        int every = LabelEvery(X(2) - X(1));
         for (int day = 1; day <= days; day++)
         {
             c.DrawLine(X(day), Top, X(day), H - Bottom, grid);

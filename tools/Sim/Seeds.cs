@@ -40,6 +40,19 @@ public static class Seeds
         return failed.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>Reports and draws again from a CSV that <see cref="Run"/> wrote, without playing.</summary>
+    public static int Replay(BotOptions options, string csv)
+    {
+        var runs = File.ReadLines(csv).Skip(1).Where(l => l.Length > 0)
+            .GroupBy(l => int.Parse(l[..l.IndexOf(',', StringComparison.Ordinal)], CultureInfo.InvariantCulture))
+            .ToDictionary(g => g.Key, g => g.Select(l => DayRow.Parse(l[(l.IndexOf(',', StringComparison.Ordinal) + 1)..])).ToList());
+        int days = runs.Values.Max(r => r.Count);
+        Console.WriteLine($"profile {options.ProfileName}: {days} days, seeds {string.Join(" ", runs.Keys)} (from {csv})");
+        Console.WriteLine(Goals.Report(runs, days));
+        if (options.Plot != null) { Plot.WriteDays(options.Plot, runs, options.ProfileName); Console.WriteLine("plot written to " + options.Plot); }
+        return 0;
+    }
+
     static List<string> PassOn(string[] args)
     {
         var list = new List<string>();
