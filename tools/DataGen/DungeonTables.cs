@@ -31,13 +31,13 @@ public static class DungeonTables
     /// <summary>
     /// Hit points of floor f (row 101 + f), as powers of ten at a few floors with straight lines between.
     /// They follow a steady player's attack: the first fifty floors climb as fast as the first hour's
-    /// weapons, floor 100 wants a couple of days of play and floor 200, which opens the Defense dungeon,
+    /// weapons, floor 100 wants two or three days of play and floor 200, which opens the Defense dungeon,
     /// falls in the second week for a steady player, using the skills, and within three weeks for a
     /// casual one (tools/Sim, five seeds a profile); past that each floor is some 2 % harder, so the
     /// tower never ends but slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.1), (200, 10.4), (300, 11.3), (500, 12.3), (1000, 14.3), (Floors, 24.3)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.5), (200, 11.5), (300, 12.2), (500, 13.2), (1000, 15.2), (Floors, 25.2)];
 
     public static BigInteger FloorHp(int floor)
     {
