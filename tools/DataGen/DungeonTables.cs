@@ -37,7 +37,7 @@ public static class DungeonTables
     /// tower never ends but slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.5), (200, 11.5), (300, 12.2), (500, 13.2), (1000, 15.2), (Floors, 25.2)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.4), (200, 11.1), (300, 11.9), (500, 12.9), (1000, 14.9), (Floors, 24.9)];
 
     public static BigInteger FloorHp(int floor)
     {
