@@ -33,7 +33,8 @@ public static class Balance
     // Block hit points grow with the square of the mine level (about 273 × L², dirt), so the weapons
     // follow the mine rather than run away from it: weapon k is pitched at the mine level a steady
     // player reaches with it, where a block takes some twenty-five taps, and each level costs a few
-    // of those blocks — two at first, rising to about ten for the last weapons.
+    // of those blocks — two at first, twenty by level 50 and some twenty thousand for the last weapons,
+    // so the weapon keeps something to buy for about two weeks of half-hour sessions (tools/Sim).
     const double BlockHpPerLevelSquared = 547.0 / 2;
     const double TapsPerBlock = 25;
 
@@ -47,15 +48,23 @@ public static class Balance
 
     /// <summary>
     /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
-    /// two at first and 3 % more for every level, so the early weapons come in a minute or two and
-    /// the last ones take a good part of an hour of play.
+    /// two at first and 3 % more for every level, 6 % past level 50, 9 % past 100, so the early weapons come in
+    /// a minute or two and the last ones take a good part of a session each.
     /// </summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
-    static double BlocksPerWeaponLevel(int level) => 2 * Math.Pow(1.03, level);
+    static double BlocksPerWeaponLevel(int level) =>
+        2 * Math.Pow(1.03, level) * Math.Pow(1.03, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(1.03, Math.Max(0, level - LastWeaponLevels));
 
-    /// <summary>The player level at which each buddy joins.</summary>
-    public static readonly int[] BuddyUnlockLevels = [3, 5, 10, 15, 20, 27, 35, 45];
+    // Past level 50 each level's price climbs twice as fast and past level 100 three times: the
+    // buddies and the tower then share the coins, and the cap waits for the second week.
+    const int LateWeaponLevel = 50, LastWeaponLevels = 100;
+
+    /// <summary>
+    /// The player level at which each buddy joins: three on the first day, then one on each of the next
+    /// four days of a half-hour player, and the last in the third week.
+    /// </summary>
+    public static readonly int[] BuddyUnlockLevels = [3, 10, 25, 42, 50, 57, 62, 100];
 
     /// <summary>
     /// A buddy's attack per level: a share of the weapon attack a steady player holds when the buddy

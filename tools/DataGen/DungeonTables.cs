@@ -31,12 +31,13 @@ public static class DungeonTables
     /// <summary>
     /// Hit points of floor f (row 101 + f), as powers of ten at a few floors with straight lines between.
     /// They follow a steady player's attack: the first fifty floors climb as fast as the first hour's
-    /// weapons, floor 100 wants a few days of play and floor 200, which opens the Defense dungeon, about
-    /// three weeks of half-hour sessions (tools/Sim); past that each floor is some 2 % harder, so the tower never ends but
-    /// slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
+    /// weapons, floor 100 wants two or three days of play and floor 200, which opens the Defense dungeon,
+    /// falls in the second week for a steady player, using the skills, and within three weeks for a
+    /// casual one (tools/Sim, five seeds a profile); past that each floor is some 2 % harder, so the
+    /// tower never ends but slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.3), (200, 10.7), (300, 11.3), (500, 12.3), (1000, 14.3), (Floors, 24.3)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.4), (200, 11.1), (300, 11.9), (500, 12.9), (1000, 14.9), (Floors, 24.9)];
 
     public static BigInteger FloorHp(int floor)
     {

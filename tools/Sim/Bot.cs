@@ -8,6 +8,7 @@ using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Rewards;
 using DeepMine.Shell;
 
 namespace Sim;
@@ -53,14 +54,20 @@ public sealed class Bot(BotOptions options)
                 var hero = MenuHero.Instance;
                 var gaps = new List<double>();
                 int bought = 0;
+                coinBuys = 0; coinsSpent = 0; diaSpent = 0;
+                var coinsAtStart = user.haveCoin;
+                int diaAtStart = user.haveDia;
                 double end = day * session;
-                if (options.Dungeons) t = dungeons.Visit(host, t);
+                // The first day is the mine's: the dungeons wait for a save with something to spend.
+                if (options.Dungeons && day > 1) t = dungeons.Visit(host, t);
                 double nextTap = t;
                 while (t < end)
                 {
                     host.Step();
                     t += GameHost.FrameTime;
-                    if (ClosePopups(host, user)) continue;
+                    TakeOffered();
+                    if (ClosePopups(host)) continue;
+                    if (options.Engaged) CollectRewards();
                     while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
                     FireReadySkills();
                     int n = DrawArtifacts(user) + Spend(user, hero);
@@ -83,6 +90,9 @@ public sealed class Bot(BotOptions options)
                 log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
                     $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s" +
                     (options.Dungeons ? $"; tower floor {DungeonInfinityManager.Instance.floor}, Defense levels {string.Join("/", d.defenseLevel)}, Mystery level {DungeonMystery.Instance.rewardLevel}" : ""));
+                Days.Add(Today(day, gaps, bought, coinsAtStart, diaAtStart, dungeons));
+                // Written each day, so a long run can be watched and a run that stops keeps its days.
+                if (options.Csv != null) WriteCsv(options.Csv);
                 if (day == options.Days) Summary(t, taps, wall, dungeons);
                 clock.Advance(TimeSpan.FromDays(1));
             }
@@ -94,6 +104,44 @@ public sealed class Bot(BotOptions options)
         log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0", CultureInfo.InvariantCulture))));
         return log.ToString();
     }
+
+    public List<DayRow> Days { get; } = new();
+    int coinBuys, diaSpent;
+    BigInteger coinsSpent;
+    int lastOpened;
+
+    DayRow Today(int day, List<double> gaps, int bought, BigInteger coinsAtStart, int diaAtStart, DungeonPlayer dungeons)
+    {
+        var user = UserData.Instance;
+        var b = MenuBuddy.Instance;
+        var s = SkillManager.Instance;
+        var d = DungeonManager.Instance;
+        int buddies = b.boolOpenBuddy.Count(o => o), skills = s.boolUnlock.Count(o => o);
+        var opened = new List<string>();
+        // What opened today: a buddy, a skill, the artifacts (the first draw), the Defense dungeon.
+        int now = buddies * 1000 + skills * 10 + (d.unlockDefense ? 1 : 0);
+        if (day == 1 || now != lastOpened || (draws > 0 && drawsBefore == 0))
+        {
+            if (buddies != lastOpened / 1000) opened.Add($"buddy{buddies}");
+            if (skills != lastOpened / 10 % 100) opened.Add($"skill{skills}");
+            if (d.unlockDefense && lastOpened % 10 == 0) opened.Add("defense");
+            if (draws > 0 && drawsBefore == 0) opened.Add("artifacts");
+        }
+        lastOpened = now;
+        drawsBefore = draws;
+        var earned = user.haveCoin - coinsAtStart + coinsSpent;
+        var arti = ArtifactManager.Instance;
+        var mys = DungeonMystery.Instance;
+        return new DayRow(day, user.level, GameGetCoin.Instance.mineLevel, MenuHero.Instance.atkWeaponLevel, DungeonInfinityManager.Instance.floor,
+            Log10(user.haveCoin), Log10(earned), user.haveDia, user.haveDia - diaAtStart + diaSpent, user.haveKey, user.defenseTicket, bought, coinBuys,
+            Median(gaps), Percentile(gaps, 0.9), buddies, skills, d.defenseLevel.Sum(), dungeons.DefenseClears, arti.artiAltarLevel.Sum(),
+            mys.rewardLevel, Log10(mys.myRankDamage), string.Join(" ", opened));
+    }
+
+    int drawsBefore;
+
+    public void WriteCsv(string path) =>
+        File.WriteAllLines(path, Days.Select(r => r.ToCsv()).Prepend(DayRow.Header));
 
     void Summary(double t, long taps, Stopwatch wall, DungeonPlayer dungeons)
     {
@@ -113,16 +161,31 @@ public sealed class Bot(BotOptions options)
             $"Mystery {dungeons.MysteryRuns} runs, score {NumtoString.Format(DungeonMystery.Instance.myRankDamage)}");
     }
 
-    static bool ClosePopups(GameHost host, UserData user)
+    // The popups a session meets, each by the button that closes it.
+    static readonly string[] PopupCloses = ["Popups/LevelUp/Close", "Popups/Review/Later", "Popups/WorkerLevelUp/Close", "Popups/FeverLevelUp/Close"];
+
+    /// <summary>
+    /// Closes one popup a frame as a player would, the one on top first: a popup opened over another
+    /// covers its close button, so the button the player would hit is whichever lies on top.
+    /// </summary>
+    static bool ClosePopups(GameHost host)
     {
-        if (user.objLevelUpPop!.ActiveInHierarchy) { host.Click("Popups/LevelUp/Close"); return true; }
         var ui = UIManager.Instance;
-        if (ui.objReview is { ActiveInHierarchy: true }) { host.Click("Popups/Review/Later"); return true; }
+        // Looked up by path only when one shows: a search of the scene every frame would slow the run.
+        bool any = UserData.Instance.objLevelUpPop is { ActiveInHierarchy: true } || ui.objReview is { ActiveInHierarchy: true }
+            || FeverManager.Instance.objFeverLevelUpPop is { ActiveInHierarchy: true } || WorkerManager.Instance.objworkerLevelUpPop is { ActiveInHierarchy: true };
+        foreach (var path in any ? PopupCloses : [])
+        {
+            var obj = host.Find(path);
+            if (obj is not { ActiveInHierarchy: true }) continue;
+            var top = HitTest.TopButton(host.Engine.Root, new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y));
+            if (top == null) continue;
+            top.Press();
+            return true;
+        }
         if (ui.objWeaponLevelUpPop is { ActiveInHierarchy: true }) ui.OffWeaponLevelUp();
         if (ui.objBuddyFind is { ActiveInHierarchy: true }) ui.OffBuddyFind();
         if (ui.objSkillFind is { ActiveInHierarchy: true }) ui.OffSkillFind();
-        if (FeverManager.Instance.objFeverLevelUpPop!.ActiveInHierarchy) host.Click("Popups/FeverLevelUp/Close");
-        if (WorkerManager.Instance.objworkerLevelUpPop!.ActiveInHierarchy) host.Click("Popups/WorkerLevelUp/Close");
         if (GiftBoxManager.Instance.boxOpenCount >= GiftBoxManager.Instance.boxOpenCountSet)
         {
             GiftBoxManager.Instance.OpenBoxPop();
@@ -130,6 +193,30 @@ public sealed class Bot(BotOptions options)
             GiftBoxManager.Instance.OffBoxPop();
         }
         return false;
+    }
+
+    /// <summary>What every player takes when the game offers it: the coins for the time away and the daily bonus.</summary>
+    void TakeOffered()
+    {
+        var back = ReconnectBonus.Instance;
+        // The engaged player watches the video of the x5 offer; the others take the plain coins.
+        if (back.objPop is { ActiveInHierarchy: true }) back.GetCoin(options.Engaged ? 1 : 0);
+        var daily = DailyBonus.Instance;
+        if (daily.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
+    }
+
+    /// <summary>The engaged player's rounds: the play-time bonus, the wing box, every finished quest, the roulette.</summary>
+    static void CollectRewards()
+    {
+        var connect = ConnectBonus.Instance;
+        if (connect.boolRewardReady) { connect.GetReward(); connect.OffRewardPop(); }
+        var wing = WingBoxBonus.Instance;
+        if (wing.objWingBox is { ActiveInHierarchy: true }) { wing.WingRewardPop(); wing.GetWingReward(1); wing.OffPop(); }
+        var quests = Achieve.Instance;
+        for (int i = 0; i < quests.nmlDoing.Length; i++) if (quests.nmlDoing[i] == 1) quests.GetRewardNormal(i);
+        for (int i = 0; i < quests.mnaDoing.Length; i++) if (quests.mnaDoing[i] == 1) quests.GetRewardMania(i);
+        for (int i = 0; i < quests.cntDoing.Length; i++) if (quests.cntDoing[i] == 1) quests.GetRewardConnect(i);
+        quests.OffRewardPop();
     }
 
     int draws, enchantsSinceDraw;
@@ -143,13 +230,14 @@ public sealed class Bot(BotOptions options)
         while (user.specialGatch > 0) { a.GetArtifactSpecial(); n++; }
         while (user.freeGatcha > 0) { a.GetArtifactFree(); n++; }
         while (user.haveKey >= 1000) { a.GetArtifactKey(); n++; }
-        if (enchantsSinceDraw >= EnchantsPerDraw && user.haveDia >= 1000) { a.GetArtifactDia(); n++; enchantsSinceDraw = 0; }
+        if (enchantsSinceDraw >= EnchantsPerDraw && user.haveDia >= 1000) { a.GetArtifactDia(); n++; enchantsSinceDraw = 0; diaSpent += 1000; }
         a.OffArtifindPop();
         draws += n;
         return n;
     }
 
-    static void FireReadySkills()
+    /// <summary>Presses every unlocked skill that is ready, in the mine and in the dungeons alike.</summary>
+    public static void FireReadySkills()
     {
         var s = SkillManager.Instance;
         for (int i = 0; i < SkillManager.Count; i++)
@@ -163,12 +251,21 @@ public sealed class Bot(BotOptions options)
         while (true)
         {
             if (BuyWithCoins(user, hero)) n++;
-            else if (enchantsSinceDraw < EnchantsPerDraw && BuyWithDiamonds(user, hero)) { n++; enchantsSinceDraw++; }
+            else if (enchantsSinceDraw < EnchantsPerDraw && BuyWithDiamonds(user, hero, out int price)) { n++; enchantsSinceDraw++; diaSpent += price; }
             else return n;
         }
     }
 
-    static bool BuyWithCoins(UserData user, MenuHero hero)
+    bool BuyWithCoins(UserData user, MenuHero hero)
+    {
+        var before = user.haveCoin;
+        if (!BuyCheapestWithCoins(user, hero)) return false;
+        coinBuys++;
+        coinsSpent += before - user.haveCoin;
+        return true;
+    }
+
+    static bool BuyCheapestWithCoins(UserData user, MenuHero hero)
     {
         if (hero.atkWeaponLevel < hero.atkWeaponLevelMax && user.haveCoin >= hero.atkWeaponUpPrice)
         {
@@ -185,11 +282,11 @@ public sealed class Bot(BotOptions options)
         return true;
     }
 
-    static bool BuyWithDiamonds(UserData user, MenuHero hero)
+    static bool BuyWithDiamonds(UserData user, MenuHero hero, out int price)
     {
         var a = AbilityManager.Instance;
         var b = MenuBuddy.Instance;
-        int price = int.MaxValue;
+        price = int.MaxValue;
         Action? buy = null;
         for (int i = 0; i < 15; i++)
         {

@@ -6,8 +6,8 @@ using DeepMine.Shell;
 namespace Sim;
 
 /// <summary>
-/// How the steady player uses the dungeons once a session: climbs the Infinity tower until a floor
-/// holds out, spends the Defense tickets on the weakest stage and crafts every altar the resources
+/// How the steady player uses the dungeons once a session: climbs the Infinity tower, pressing the skills as
+/// they come ready, until a floor holds out, spends the Defense tickets on the weakest stage and crafts every altar the resources
 /// allow, races the Mystery monster once, then goes back to the mine. Notes the milestones.
 /// </summary>
 public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
@@ -77,6 +77,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 while (nextMark < FloorMarks.Length && floor >= FloorMarks[nextMark]) note(t, $"Infinity floor {FloorMarks[nextMark++]}");
             }
             if (!inf.boolBossMonster && t - onFloorSince > GiveUpSeconds) break;
+            Bot.FireReadySkills();
             Tap(inf.AtkMonsterDo, ref nextTap);
         }
         Run(Ui.ExitInfinityDungeon, 3.1);
@@ -101,6 +102,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 break;
             }
             if (Ui.objDefHuntFail is { ActiveInHierarchy: true }) break;
+            Bot.FireReadySkills();
             Tap(def.AtkMonsterDo, ref nextTap);
         }
         Run(Ui.ExitDefDungeon, 3.1);

@@ -21,10 +21,12 @@ public static class Plot
         using var grid = new SKPaint { Color = new SKColor(0xE0, 0xD2, 0xB8), StrokeWidth = 1, IsAntialias = true };
         using var text = new SKPaint { Color = new SKColor(0x3B, 0x24, 0x14), IsAntialias = true };
         using var font = new SKFont(SKTypeface.Default, 15);
-        for (double day = minutesPerDay; day <= maxT + 1e-6; day += minutesPerDay)
+        int every = LabelEvery(X(minutesPerDay) - X(0));
+        for (int day = 1; day * minutesPerDay <= maxT + 1e-6; day++)
         {
-            c.DrawLine(X(day), Top, X(day), H - Bottom, grid);
-            c.DrawText($"day {day / minutesPerDay:0}", X(day) - 24, H - Bottom + 20, font, text);
+            double m = day * minutesPerDay;
+            c.DrawLine(X(m), Top, X(m), H - Bottom, grid);
+            if (day % every == 0 || day == 1) c.DrawText(every == 1 ? $"day {day}" : $"{day}", X(m) - (every == 1 ? 24 : 8), H - Bottom + 20, font, text);
         }
         c.DrawText("play time (days of " + minutesPerDay.ToString("0", CultureInfo.InvariantCulture) + " min)", W / 2f - 90, H - 12, font, text);
         for (int k = 0; k <= 5; k++)
@@ -41,6 +43,75 @@ public static class Plot
         c.DrawText("player level", Left + 10, Top - 12, font, blue);
         c.DrawText("coins held (powers of ten)", W - Right - 200, Top - 12, font, gold);
         Save(surface, path);
+    }
+
+    /// <summary>Every how many days a label goes under the axis so that labels keep apart (a label is some 50 px wide).</summary>
+    static int LabelEvery(float pixelsPerDay)
+    {
+        foreach (int k in new[] { 1, 2, 5, 10, 20, 50 }) if (pixelsPerDay * k >= (k == 1 ? 56 : 30)) return k;
+        return 100;
+    }
+
+    /// <summary>
+    /// Draws a profile's seeds day by day: the tower floor, the player level and the coins held (as powers
+    /// of ten), one thin line per seed, so the spread between seeds shows.
+    /// </summary>
+    public static void WriteDays(string path, Dictionary<int, List<DayRow>> runs, string profile)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(W, H));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0xFF, 0xF8, 0xEC));
+        var all = runs.Values.SelectMany(r => r).ToList();
+        if (all.Count == 0) { Save(surface, path); return; }
+        int days = all.Max(r => r.Day);
+        // Both scales in whole steps of a fifth, so every grid line reads as a round number.
+        double maxLeft = Math.Max(50, Math.Ceiling(all.Max(r => Math.Max(r.Floor, r.Level)) / 50.0) * 50), maxCoins = Math.Max(5, Math.Ceiling(all.Max(r => r.Log10Coins) / 5) * 5);
+        float X(double d) => (float)(Left + (d - 1) / Math.Max(1, days - 1) * (W - Left - Right));
+        float Y(double v, double max) => (float)(H - Bottom - v / max * (H - Top - Bottom));
+        using var grid = new SKPaint { Color = new SKColor(0xE0, 0xD2, 0xB8), StrokeWidth = 1, IsAntialias = true };
+        using var text = new SKPaint { Color = new SKColor(0x3B, 0x24, 0x14), IsAntialias = true };
+        using var font = new SKFont(SKTypeface.Default, 15);
+        int every = LabelEvery(X(2) - X(1));
+        for (int day = 1; day <= days; day++)
+        {
+            c.DrawLine(X(day), Top, X(day), H - Bottom, grid);
+            if (day % every == 0 || day == 1) c.DrawText(day.ToString(CultureInfo.InvariantCulture), X(day) - 8, H - Bottom + 20, font, text);
+        }
+        c.DrawText($"day ({profile}, {runs.Count} seeds)", W / 2f - 80, H - 12, font, text);
+        for (int k = 0; k <= 5; k++)
+        {
+            double lv = maxLeft * k / 5, co = maxCoins * k / 5;
+            c.DrawLine(Left, Y(lv, maxLeft), W - Right, Y(lv, maxLeft), grid);
+            c.DrawText(lv.ToString("0", CultureInfo.InvariantCulture), 20, Y(lv, maxLeft) + 5, font, text);
+            c.DrawText("1e" + co.ToString("0", CultureInfo.InvariantCulture), W - Right + 8, Y(co, maxCoins) + 5, font, text);
+        }
+        var blue = new SKColor(0x3B, 0x8E, 0xE4);
+        var green = new SKColor(0x2E, 0x9B, 0x5A);
+        var gold = new SKColor(0xF4, 0xAA, 0x1E);
+        foreach (var rows in runs.Values)
+        {
+            DayLine(c, rows, r => (X(r.Day), Y(r.Level, maxLeft)), blue);
+            DayLine(c, rows, r => (X(r.Day), Y(r.Floor, maxLeft)), green);
+            DayLine(c, rows, r => (X(r.Day), Y(r.Log10Coins, maxCoins)), gold);
+        }
+        using var bluePaint = new SKPaint { Color = blue, IsAntialias = true };
+        using var greenPaint = new SKPaint { Color = green, IsAntialias = true };
+        using var goldPaint = new SKPaint { Color = new SKColor(0xB9, 0x6B, 0x10), IsAntialias = true };
+        c.DrawText("player level", Left + 10, Top - 12, font, bluePaint);
+        c.DrawText("tower floor", Left + 130, Top - 12, font, greenPaint);
+        c.DrawText("coins held (powers of ten)", W - Right - 200, Top - 12, font, goldPaint);
+        Save(surface, path);
+    }
+
+    static void DayLine(SKCanvas c, List<DayRow> rows, Func<DayRow, (float x, float y)> at, SKColor color)
+    {
+        if (rows.Count < 2) return;
+        using var paint = new SKPaint { Color = color, StrokeWidth = 1.5f, IsAntialias = true, Style = SKPaintStyle.Stroke };
+        using var path = new SKPath();
+        var (x0, y0) = at(rows[0]);
+        path.MoveTo(x0, y0);
+        foreach (var r in rows.Skip(1)) { var (x, y) = at(r); path.LineTo(x, y); }
+        c.DrawPath(path, paint);
     }
 
     static void Line(SKCanvas c, IReadOnlyList<Sample> samples, Func<Sample, (float x, float y)> at, SKColor color)

@@ -8,6 +8,8 @@ if (options == null)
     Console.WriteLine(BotOptions.Usage);
     return args.Contains("--help") ? 0 : 2;
 }
+if (options.FromCsv != null) return Seeds.Replay(options, options.FromCsv);
+if (options.Seeds > 1) return Seeds.Run(options, args);
 var bot = new Bot(options);
 Console.WriteLine(bot.Play());
 if (options.Plot != null)
@@ -19,22 +21,41 @@ return 0;
 
 namespace Sim
 {
-    public sealed record BotOptions(int Days, double MinutesPerDay, double TapsPerSecond, int Seed, string? Plot, bool Dungeons = true)
+    /// <summary>A kind of player: how long a day's session is, how fast the taps come, and what else the player bothers with.</summary>
+    public sealed record Profile(string Name, double MinutesPerDay, double TapsPerSecond, bool Engaged)
     {
-        public const string Usage = "Sim [--days D=7] [--minutes-per-day M=30] [--hours H] [--taps-per-second T=5] [--seed N=1] [--no-dungeons] [--plot FILE.png]\n" +
+        public static readonly Profile[] All =
+        [
+            // Takes what the game offers: the offline coins, the daily bonus; never hunts for rewards.
+            new("casual", 15, 3, false),
+            new("steady", 30, 5, false),
+            // Collects every reward and quest, spins, watches the ads, takes the x5 offline offer.
+            new("engaged", 30, 5, true),
+        ];
+    }
+
+    public sealed record BotOptions(int Days, double MinutesPerDay, double TapsPerSecond, int Seed, string? Plot, bool Dungeons = true,
+        string ProfileName = "steady", bool Engaged = false, int Seeds = 1, string? Csv = null, string? FromCsv = null)
+    {
+        public const string Usage = "Sim [--profile casual|steady|engaged] [--days D=7] [--minutes-per-day M] [--hours H] [--taps-per-second T]\n" +
+            "    [--seed N=1] [--seeds K] [--no-dungeons] [--plot FILE.png] [--csv FILE.csv] [--from-csv FILE.csv]\n" +
             "Plays the game headless at many times real speed: a session of M minutes a day for D days (--hours H\n" +
             "plays one session of H hours instead), tapping at the given rate, firing ready skills and spending\n" +
-            "greedily; each session starts with the dungeons (the tower until a floor holds out, every Defense\n" +
-            "ticket, the altars the resources buy, one Mystery race) unless --no-dungeons; prints when each weapon\n" +
-            "kind, player level and tower milestone came and how long purchases were apart,\n" +
-            "and with --plot draws level and coins against play time.";
+            "greedily; each session from day 2 starts with the dungeons (the tower until a floor holds out, using the\n" +
+            "skills, every Defense ticket, the altars the resources buy, one Mystery race) unless --no-dungeons.\n" +
+            "A profile sets the session and tap rate (casual 15 min at 3 taps/s, steady 30 min at 5, engaged 30 min at 5\n" +
+            "and takes every reward); --minutes-per-day and --taps-per-second override it. Prints when each weapon kind,\n" +
+            "player level and tower milestone came and how long purchases were apart; --csv writes one row a day;\n" +
+            "--seeds K plays seeds N … N+K−1 in parallel processes and prints the goals as medians and ranges;\n" +
+            "--from-csv reads the CSV of such a run and prints its goals and draws its plot again without playing.";
 
         public static BotOptions? Parse(string[] args)
         {
-            double minutes = 30, taps = 5, hours = 0;
-            int days = 7, seed = 1;
+            double minutes = 0, taps = 0, hours = 0;
+            int days = 7, seed = 1, seeds = 1;
             bool dungeons = true;
-            string? plot = null;
+            string? plot = null, csv = null, fromCsv = null;
+            var profile = Profile.All[1];
             for (int i = 0; i < args.Length; i++)
             {
                 string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -45,13 +66,19 @@ namespace Sim
                     case "--hours" when double.TryParse(next, CultureInfo.InvariantCulture, out hours) && hours > 0: i++; break;
                     case "--taps-per-second" when double.TryParse(next, CultureInfo.InvariantCulture, out taps) && taps > 0 && taps <= 60: i++; break;
                     case "--seed" when int.TryParse(next, out seed): i++; break;
+                    case "--seeds" when int.TryParse(next, out seeds) && seeds > 0 && seeds <= 64: i++; break;
+                    case "--profile" when Profile.All.FirstOrDefault(p => p.Name == next) is { } p: profile = p; i++; break;
                     case "--plot" when !string.IsNullOrWhiteSpace(next): plot = next; i++; break;
+                    case "--csv" when !string.IsNullOrWhiteSpace(next): csv = next; i++; break;
+                    case "--from-csv" when !string.IsNullOrWhiteSpace(next): fromCsv = next; i++; break;
                     case "--no-dungeons": dungeons = false; break;
                     default: return null;
                 }
             }
+            if (minutes == 0) minutes = profile.MinutesPerDay;
+            if (taps == 0) taps = profile.TapsPerSecond;
             if (hours > 0) { days = 1; minutes = hours * 60; }
-            return new BotOptions(days, minutes, taps, seed, plot, dungeons);
+            return new BotOptions(days, minutes, taps, seed, plot, dungeons, profile.Name, profile.Engaged, seeds, csv, fromCsv);
         }
     }
 }
