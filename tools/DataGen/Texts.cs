@@ -103,7 +103,7 @@ public static class Texts
         (5155, "거절", "Decline"),
         (5156, "블록을 두드려 부숴 보세요!", "Tap the block until it breaks!"),
         (5157, "잘했어요! 계속 캐서 레벨을 올리세요.", "Well done! Keep digging to level up."),
-        (5158, "스킬은 아래 스킬 칸에서 사용합니다.", "Use your skills from the skill bar."),
+        (5158, "스킬 칸의 스킬을 눌러 사용해 보세요.", "Use your skills from the skill bar."),
         (5159, "아래 메뉴를 눌러 보세요.", "Try a button of the menu below."),
         (5160, "메뉴는 언제든 다시 열 수 있어요.", "You can open the menu again at any time."),
         (5161, "튜토리얼 완료! 보상을 받으세요.", "Tutorial done! Collect your reward."),
@@ -372,5 +372,16 @@ public static class Texts
         (5615, "돌리기", "Spin"),
         (5616, "날개 상자", "Winged box"),
         (5617, "두 배로 받기", "Take double"),
+        // What the dialogs ask and what the shortfall popups lack, in a few words under their title.
+        (5950, "모든 진행 상황이 저장되어 있습니다. 잠시 후 게임이 종료됩니다.", "Everything is saved. The game closes after a short countdown."),
+        (5951, "도전을 멈추고 던전 로비로 돌아갑니다.", "The run ends here and you go back to the dungeon lobby."),
+        (5952, "도전을 멈추고 던전 로비로 돌아갑니다. 나갈 때 몬스터 영혼 20개를 받습니다.", "The run ends and you go back to the lobby with 20 monster souls."),
+        (5953, "다이아가 부족합니다. 상점에서 구할 수 있어요.", "You need more diamonds. The Shop has them."),
+        (5954, "열쇠가 부족합니다. 상점, 퀘스트, 일일 선물에서 얻을 수 있어요.", "You need more keys. Get them in the Shop, from quests and daily gifts."),
+        (5955, "무료 뽑기권이 없습니다. 퀘스트와 일일 선물에서 얻을 수 있어요.", "No free draw ticket left. Quests and daily gifts give more."),
+        (5956, "스페셜 뽑기권이 없습니다. 뽑기를 할 때마다 게이지가 차고, 가득 차면 한 장을 받아요.", "No special draw ticket left. Every draw fills the gauge; a full gauge gives one."),
+        (5957, "디펜스 입장권이 없습니다. 30분마다 한 장씩 채워져요.", "No Defense ticket left. One comes back every 30 minutes."),
+        (5958, "패스권이 없습니다. 상점에서 구할 수 있어요.", "No pass ticket left. The Shop has them."),
+        (5959, "영혼이 부족합니다. 던전에서 나올 때마다 영혼을 받아요.", "You need more souls. Every dungeon exit pays souls."),
     ];
 }

@@ -170,4 +170,14 @@ public static partial class Texts
     public const int SpinIt = 5615;
     public const int WingTitle = 5616;
     public const int TakeDouble = 5617;
+    public const int QuitBody = 5950;
+    public const int LeaveBody = 5951;
+    public const int LeaveMysteryBody = 5952;
+    public const int LessDiaBody = 5953;
+    public const int LessKeyBody = 5954;
+    public const int LessFreeTicketBody = 5955;
+    public const int LessSpecialTicketBody = 5956;
+    public const int LessDefTicketBody = 5957;
+    public const int LessPassTicketBody = 5958;
+    public const int LessSoulBody = 5959;
 }

@@ -12,8 +12,8 @@ public static class AchievePopup
 
     public static void Build(GameObject mine, GameObject popups, UIManager ui, Achieve achieve)
     {
-        var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", 290, 60, 120, 64, Texts.Quests, ui.OnAchieve, 24);
-        achieve.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 55, 25, 28, 28, SpriteKind.Sliced).GameObject;
+        var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", MineScreen.SideX, 60, MineScreen.SideWidth, 64, Texts.Quests, ui.OnAchieve, 22);
+        achieve.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 40, 25, 28, 28, SpriteKind.Sliced).GameObject;
         achieve.objAlram.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "Achieve", Texts.Quests, 680, 1080);

@@ -22,7 +22,8 @@ public static class ArtifactPage
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
         Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
-        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        // On the panel's top-right corner, clear of the tabs.
+        var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;
         ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(ArtifactTab.Artifacts), 26);
         ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(ArtifactTab.Altars), 26);

@@ -29,8 +29,8 @@ public static class HeroPopup
             var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
             Ui.Text(b.GameObject, "Caption", 0, 4, 28, captions[i], width: 190);
         }
-        // Below the cross-promotion buttons, which sit over the top-right corner.
-        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        // On the panel's top-right corner, clear of the tabs and the list.
+        var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;
         for (int i = 1; i < ui.heroMenuPop.Count; i++) ui.heroMenuPop[i]!.SetActive(false);
         pop.SetActive(false);
@@ -78,8 +78,9 @@ public static class HeroPopup
         var slot = o.AddComponent<MenuHeroSlot>();
         slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
         slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
-        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 4, 70, 70);
-        slot.label = Ui.Label(o, "Level", 0, -44, 18, "", color: Palette.Ink, width: 86);
+        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 8, 62, 62);
+        // Inside the tile, clear of its border.
+        slot.label = Ui.Label(o, "Level", 0, -28, 16, "", color: Palette.Cream, width: 78);
     });
 
     /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>

@@ -9,6 +9,11 @@ namespace DeepMine.Scene;
 public static class MineScreen
 {
     public const float BlockY = 40;
+    /// <summary>
+    /// The mine's side buttons stand in a narrow column at each edge, so that the buddies' ledges
+    /// between them and the block stay in sight.
+    /// </summary>
+    public const float SideX = 312, SideWidth = 92, BuddyX = 205;
 
     public static void Build(GameObject screen, GameGetCoin mine)
     {
@@ -47,7 +52,7 @@ public static class MineScreen
         mine.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
         mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
         mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
-        Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Palette.Cream, width: 600);
+        Ui.Text(screen, "TapHint", 0, -490, 24, Texts.TapHint, color: Palette.Cream, width: 600);
     }
 
     /// <summary>A hit's damage label, rising from one height to another; the hit pins its x and end height.</summary>

@@ -74,7 +74,7 @@ public static class MysteryScreen
 
         // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
         if (ui.MainGame != null)
-            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -497, 20, "", TextAlign.Left, Palette.Cream, 400);
+            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -520, 18, "", TextAlign.Left, Palette.Cream, 400);
         return area;
     }
 

@@ -45,20 +45,21 @@ public static class ShellPopups
         Core.TextManager.Instance.labelDiaBuyCoinGet = exchange;
         ui.objCoinLess = coin;
 
-        GameObject Simple(string name, int title, string icon, Action close)
+        GameObject Simple(string name, int title, int message, string icon, Action close)
         {
-            var pop = ShellUi.Popup(popups, name, title, 540, 380);
-            Ui.Sprite(pop, "Icon", icon, 0, 30, 110, 110);
-            ShellUi.TextButton(pop, "Ok", "btn_green", 0, -120, 220, 80, Texts.Ok, close);
+            var pop = ShellUi.Popup(popups, name, title, 540, 420);
+            Ui.Sprite(pop, "Icon", icon, 0, 70, 100, 100);
+            Ui.Text(pop, "Message", 0, -30, 24, message, color: Palette.Ink, width: 470).Wrap = true;
+            ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 220, 80, Texts.Ok, close);
             return pop;
         }
-        ui.objDiaLess = Simple("LessDia", Texts.LessDia, "icon_gem", ui.OffLessDia);
-        ui.objKeyLess = Simple("LessKey", Texts.LessKey, "icon_key", ui.OffLessKey);
-        ui.objFreeArtiLess = Simple("LessFreeTicket", Texts.LessFreeTicket, "icon_ticket", ui.OffFreeArtiKey);
-        ui.objSpecialArtiLess = Simple("LessSpecialTicket", Texts.LessSpecialTicket, "icon_ticket", ui.OffSpecialArtiKey);
-        ui.objDefTicketLess = Simple("LessDefTicket", Texts.LessDefTicket, "icon_ticket", ui.OffDefTicket);
-        ui.objFreeAdsTicketLess = Simple("LessPassTicket", Texts.LessPassTicket, "icon_ticket", ui.OffFreeAdsTicket);
-        ui.objSoulLess = Simple("LessSoul", Texts.LessSoul, "icon_soul", ui.OffLessSoul);
+        ui.objDiaLess = Simple("LessDia", Texts.LessDia, Texts.LessDiaBody, "icon_gem", ui.OffLessDia);
+        ui.objKeyLess = Simple("LessKey", Texts.LessKey, Texts.LessKeyBody, "icon_key", ui.OffLessKey);
+        ui.objFreeArtiLess = Simple("LessFreeTicket", Texts.LessFreeTicket, Texts.LessFreeTicketBody, "icon_ticket", ui.OffFreeArtiKey);
+        ui.objSpecialArtiLess = Simple("LessSpecialTicket", Texts.LessSpecialTicket, Texts.LessSpecialTicketBody, "icon_ticket", ui.OffSpecialArtiKey);
+        ui.objDefTicketLess = Simple("LessDefTicket", Texts.LessDefTicket, Texts.LessDefTicketBody, "icon_ticket", ui.OffDefTicket);
+        ui.objFreeAdsTicketLess = Simple("LessPassTicket", Texts.LessPassTicket, Texts.LessPassTicketBody, "icon_ticket", ui.OffFreeAdsTicket);
+        ui.objSoulLess = Simple("LessSoul", Texts.LessSoul, Texts.LessSoulBody, "icon_soul", ui.OffLessSoul);
     }
 
     /// <summary>One of the coin popup's offers: how it pays and how many coins.</summary>
@@ -113,10 +114,11 @@ public static class ShellPopups
         ui.objSkillFind = skill;
     }
 
-    public static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds)
+    public static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds, int message = 0)
     {
         var pop = ShellUi.Popup(popups, name, title, 560, 380);
         diamonds = null;
+        if (message != 0) Ui.Text(pop, "Message", 0, 40, 26, message, color: Palette.Ink, width: 480).Wrap = true;
         if (withDiamonds)
         {
             Ui.Sprite(pop, "Icon", "icon_gem", -40, 40, 56, 56);
@@ -130,9 +132,9 @@ public static class ShellPopups
     static void DungeonQuestions(GameObject popups, UIManager ui)
     {
         // Each dungeon's own popups (the boss got away, the reset) are built with its screen.
-        ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false);
-        ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false);
-        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false);
+        ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false, Texts.LeaveBody);
+        ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false, Texts.LeaveBody);
+        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false, Texts.LeaveMysteryBody);
     }
 
     static void Ranking(GameObject popups, UIManager ui)
@@ -148,7 +150,7 @@ public static class ShellPopups
     /// <summary>The quit question and the farewell countdown, above everything else.</summary>
     public static void BuildQuit(GameObject quit, BackUtil back)
     {
-        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false);
+        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false, Texts.QuitBody);
         var farewell = ShellUi.Popup(quit, "Farewell", Texts.Farewell, 500, 340);
         back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Palette.Orange, width: 440);
         back.objEndPop = farewell;

@@ -70,7 +70,9 @@ public sealed partial class UIManager : Manager<UIManager>
         BuffAutoFire.Instance.InitTimeSet();
         Rewards.BonusSpin.Instance.ReconnectTicket();
         DungeonMystery.Instance.ReconnectTicket();
-        Rewards.DailyBonus.Instance.CheckDailyPop();
+        // A new player meets the welcome and the guide first; the daily gift follows them.
+        dailyGiftAfterGuide = !user.boolSetName;
+        if (!dailyGiftAfterGuide) Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
     }
 
@@ -91,7 +93,16 @@ public sealed partial class UIManager : Manager<UIManager>
     }
 
     public void OnGuide() { objBasicGuide?.SetActive(true); User.gameState = GAMESTATE.POP; }
-    public void OffGuide() { objBasicGuide?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OffGuide()
+    {
+        objBasicGuide?.SetActive(false);
+        User.gameState = GAMESTATE.FARM;
+        if (!dailyGiftAfterGuide) return;
+        dailyGiftAfterGuide = false;
+        Rewards.DailyBonus.Instance.CheckDailyPop();
+    }
+
+    bool dailyGiftAfterGuide;
     public void OnOption() { objOption?.SetActive(true); User.gameState = GAMESTATE.POP; }
     public void OffOption() { objOption?.SetActive(false); User.gameState = GAMESTATE.FARM; }
     public void OnMaker() => objMakers?.SetActive(true);
@@ -138,6 +149,7 @@ public sealed partial class UIManager : Manager<UIManager>
         aniTopLeftMenu?.Play("TopLeftHide");
         // The corner of other games would sit on the fight's own corner labels.
         QuarvelCross.Instance.objMore?.SetActive(false);
+        Tutorial.Instance.ShowHintsHere(false);
         LobbyPage?.SetActive(false);
         openGauge();
         area?.SetActive(true);
@@ -150,6 +162,7 @@ public sealed partial class UIManager : Manager<UIManager>
         aniBottomMenu?.Play("BottomMenuUp");
         aniTopLeftMenu?.Play("TopLeftSHow");
         QuarvelCross.Instance.objMore?.SetActive(true);
+        Tutorial.Instance.ShowHintsHere(true);
         LobbyPage?.SetActive(true);
         openGauge();
         area?.SetActive(false);
