@@ -165,4 +165,22 @@ public class MineTests
         host.RunFor(0.9f);
         Assert.Equal(tween.To, label.LocalPosition);
     }
+
+    [Fact]
+    public void FastHitsKeepTheirNumbersApartAndFew()
+    {
+        using var host = Game.New();
+        MenuHero.Instance.atkWeaponTotal = 0;
+        UserData.Instance.InitAtk();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Click("Mine/Block");
+            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            host.Step();
+        }
+        var numbers = host.Find("Mine/HitLabels")!.Children.Where(c => c.Name == "DamageLabel" && !c.IsDestroyed).ToList();
+        Assert.InRange(numbers.Count, 3, Scene.NumberLanes.MostShown);
+        var lanes = numbers.TakeLast(3).Select(n => n.GetComponent<TweenPosition>()!.To.X).Order().ToList();
+        Assert.True(lanes[1] - lanes[0] >= 100 && lanes[2] - lanes[1] >= 100, string.Join(", ", lanes));
+    }
 }

@@ -116,6 +116,7 @@ public static class DefenseScreen
         defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
         defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
+        defense.labelParent.AddComponent<NumberLanes>();
         MenuScreens.HitTemplates(defense);
     }
 

@@ -36,12 +36,13 @@ public static class MineScreen
         mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
         mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
         mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
+        mine.labelParent.AddComponent<NumberLanes>();
 
         var gauge = Ui.Gauge(screen, "HpGauge", 0, -190, 460, 44, "gauge_hp");
         mine.sliderMineHpGage = gauge;
         mine.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
 
-        mine.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
+        mine.objLabelPop = DamageLabel("DamageLabel", 36, Color.White);
         mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Palette.Orange);
         mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
         mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
@@ -72,7 +73,7 @@ public static class MineScreen
         Ui.Label(o, "Text", -35, 0, 44, "", TextAlign.Left, color, 360);
         var rise = o.AddComponent<TweenPosition>();
         rise.From = Vector3.Zero;
-        rise.To = new Vector3(0, 140, 0);
+        rise.To = new Vector3(0, 60, 0);
         rise.Duration = 1.6f;
         Ui.FadeOut(o, 1.2f, 0.7f);
     });

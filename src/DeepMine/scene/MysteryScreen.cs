@@ -96,6 +96,7 @@ public static class MysteryScreen
         mystery.btn = monster;
         mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.GameObject);
         mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
+        mystery.labelParent.AddComponent<NumberLanes>();
         MenuScreens.HitTemplates(mystery);
     }
 

@@ -17,6 +17,7 @@ public static class SkillBar
     {
         var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
         skills.skillParents = effects;
+        effects.AddComponent<NumberLanes>();
         abilities.parents = effects;
         abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Palette.Gold);
 
