@@ -443,4 +443,20 @@ public class ShellTests
         Assert.Equal(new WebAddresses().StorePage, WebAddresses.Load(file, host.Log).StorePage);
         Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(1, "잠겨 있음", "해금 레벨")]
+    [InlineData(0, "Locked", "Unlocks at level")]
+    public void AFirstLaunchSpeaksTheSystemsLanguageFromItsFirstFrame(int language, string locked, string unlocks)
+    {
+        using var host = Game.New(language: language);
+        host.Click("Menu/Bottom/Buddy");
+        host.Step();
+        var rows = host.Find("Menu/Pages/Buddy/List/Content/Grid")!.Children;
+        var closed = rows.Last(r => r.Find("Closed") is { ActiveInHierarchy: true });
+        Assert.Equal(locked, closed.Find("Closed/Locked")!.GetComponent<Label>()!.Text);
+        Assert.Contains(unlocks, closed.Find("Closed/UnlockLevel")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        var name = closed.Find("Name")!.GetComponent<Label>()!.Text;
+        Assert.Equal(language == 1, name.Any(c => c >= '\uAC00' && c <= '\uD7A3'));
+    }
 }
