@@ -52,7 +52,7 @@ public class MineTests
         Assert.Equal(2, mine.mineLevel);
         Assert.Equal(new BigInteger(200), mine.mineCurrentHp);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
-        Assert.Equal("2 th mine", mine.labelMineLevel!.Text);
+        Assert.Equal("2nd mine", mine.labelMineLevel!.Text);
         Assert.Equal("200 / 200", mine.labelMineHp!.Text);
         var coinLabel = host.Find("Mine/RewardLabels")!.Children.Single();
         Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.Text);

@@ -383,5 +383,16 @@ public static class Texts
         (5957, "디펜스 입장권이 없습니다. 30분마다 한 장씩 채워져요.", "No Defense ticket left. One comes back every 30 minutes."),
         (5958, "패스권이 없습니다. 상점에서 구할 수 있어요.", "No pass ticket left. The Shop has them."),
         (5959, "영혼이 부족합니다. 던전에서 나올 때마다 영혼을 받아요.", "You need more souls. Every dungeon exit pays souls."),
+        // Labels written with numbers in them: {0}, {1}, {2} are the numbers.
+        (5960, "{0}번째 광산", "{0} mine"),
+        (5961, "랭킹 갱신까지 : {0}시간 {1}분 {2}초", "MY REFRESH TIME : {0} h {1} m {2} s"),
+        (5962, "300위 밖..", "300 under.."),
+        (5963, "300위 밖", "300 UNDER"),
+        (5964, "300위 밖", "300 under"),
+        (5965, "레벨 : {0} / {1}", "Level : {0} / {1}"),
+        (5966, "완료", "COMPLETE"),
+        (5967, "남은 시간 : {0}초", "Remain Time : {0} s"),
+        (5968, "준비", "Ready"),
+        (5969, "레벨. {0}", "LEVEL. {0}"),
     ];
 }

@@ -180,4 +180,15 @@ public static partial class Texts
     public const int LessDefTicketBody = 5957;
     public const int LessPassTicketBody = 5958;
     public const int LessSoulBody = 5959;
+    /// <summary>The mine's number: "{0} mine", the English with an ordinal.</summary>
+    public const int MineNumber = 5960;
+    public const int MysteryRefreshTime = 5961;
+    public const int Under300Dots = 5962;
+    public const int Under300Caps = 5963;
+    public const int Under300 = 5964;
+    public const int MysteryTrackLevel = 5965;
+    public const int TrackComplete = 5966;
+    public const int RefreshRemainTime = 5967;
+    public const int SkillReady = 5968;
+    public const int BuffLevel = 5969;
 }

@@ -29,7 +29,7 @@ public static class SkillBar
             Ui.Sprite(b.GameObject, "Icon", "skill0" + (i + 1), 0, 6, 84, 84);
             var gauge = Ui.Gauge(b.GameObject, "Cool", 0, -44, 96, 14, "gauge_blue");
             skills.sliderSkill.Add(gauge);
-            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 18, "Ready", width: 100));
+            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 18, "", width: 100));
             skills.objSKill.Add(b.GameObject);
             b.GameObject.SetActive(false);
         }
