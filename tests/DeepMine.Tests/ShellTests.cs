@@ -459,4 +459,32 @@ public class ShellTests
         var name = closed.Find("Name")!.GetComponent<Label>()!.Text;
         Assert.Equal(language == 1, name.Any(c => c >= '\uAC00' && c <= '\uD7A3'));
     }
+
+    [Fact]
+    public void ButtonsThatCannotActLookSpentAndTakeTheirColourBack()
+    {
+        using var host = Game.New();
+        string Picture(string path) => host.Find(path)!.GetComponent<Sprite>()!.SpriteName;
+        var hero = DeepMine.Hero.MenuHero.Instance;
+        host.Click("Menu/Bottom/Hero");
+        host.Step();
+        Assert.Equal("btn_green", Picture("Menu/Pages/Hero/WeaponPage/Upgrade"));
+        hero.atkWeaponLevel = hero.atkWeaponLevelMax;
+        hero.StringUpdate();
+        host.Step();
+        Assert.Equal(("btn_gray", "-"), (Picture("Menu/Pages/Hero/WeaponPage/Upgrade"), host.Find("Menu/Pages/Hero/WeaponPage/Upgrade/Price")!.GetComponent<Label>()!.Text));
+        host.Click("Menu/Pages/Hero/Close");
+
+        host.Click("Menu/Bottom/Artifact");
+        var user = UserData.Instance;
+        user.freeGatcha = 0;
+        host.Step();
+        Assert.Equal("btn_gray", Picture("Menu/Pages/Artifact/Artifacts/Draws/Free"));
+        user.freeGatcha = 1;
+        host.Step();
+        Assert.Equal("btn_orange", Picture("Menu/Pages/Artifact/Artifacts/Draws/Free"));
+        Assert.Equal("1,000", host.Find("Menu/Pages/Artifact/Artifacts/Draws/Diamond/Price")!.GetComponent<Label>()!.Text);
+        // Until a slot is pressed the detail panel shows the first artifact, not an empty frame.
+        Assert.NotEqual("", DeepMine.Dungeon.ArtifactManager.Instance.labelInfoArtiName!.Text);
+    }
 }

@@ -142,6 +142,9 @@ public static class ArtifactPage
         a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, "icon_ticket", Palette.Cream, a.GetArtifactFree);
         a.labelFreePrice.Text = "1";
         DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Palette.Gold, a.GetArtifactSpecial).Text = "1";
+        var user = Core.UserData.Instance;
+        LooksSpent.On(row.Find("Free")!.GetComponent<Button>()!, () => user.freeGatcha > 0);
+        LooksSpent.On(row.Find("Special")!.GetComponent<Button>()!, () => user.specialGatch > 0);
     }
 
     static Label DrawButton(GameObject row, string name, float x, string picture, int caption, string icon, Color color, Action draw)

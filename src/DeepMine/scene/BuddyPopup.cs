@@ -55,11 +55,14 @@ public static class BuddyPopup
         slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Palette.Cyan, 220);
         var up = Ui.Button(open, "Upgrade", "btn_green", 118, 0, 140, 110, slot.Upgrade);
         slot.objLevelUpBtn = up.GameObject;
+        var buddies = MenuBuddy.Instance;
+        LooksSpent.On(up, () => slot.index >= buddies.atkBuddyLevel.Length || buddies.atkBuddyLevel[slot.index] < buddies.atkBuddyLevelMax);
         Ui.Text(up.GameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 130);
         Ui.Sprite(up.GameObject, "Coin", "icon_gold", -46, -16, 30, 30);
         slot.labelLevelupPrice = Ui.Label(up.GameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 90);
         var inchant = Ui.Button(open, "Inchant", "btn_orange", 250, 0, 110, 110, slot.Inchant);
         slot.objInchantBtn = inchant.GameObject;
+        LooksSpent.On(inchant, () => slot.index >= buddies.atkBuddyInchantLevel.Length || buddies.atkBuddyInchantLevel[slot.index] < buddies.atkBuddyInchantLevelMax);
         Ui.Text(inchant.GameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -30, -16, 28, 28);
         slot.labelInchantPrice = Ui.Label(inchant.GameObject, "Price", 12, -16, 20, "", color: Palette.Cyan, width: 70);

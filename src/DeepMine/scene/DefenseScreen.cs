@@ -219,6 +219,6 @@ public static class DefenseScreen
             slot.spriteRes[k] = Ui.Sprite(o, "Res" + k, DungeonDefenseCraft.ResourceSprites[0], x, -8, 44, 44);
             slot.labelRes[k] = Ui.Label(o, "Have" + k, x, -48, 18, "", width: 86);
         }
-        ShellUi.TextButton(o, "Craft", "btn_green", 245, -20, 110, 72, Texts.CraftAltar, slot.Press, 24);
+        LooksSpent.On(ShellUi.TextButton(o, "Craft", "btn_green", 245, -20, 110, 72, Texts.CraftAltar, slot.Press, 24), slot.CanCraft);
     });
 }

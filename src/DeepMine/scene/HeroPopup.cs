@@ -59,7 +59,9 @@ public static class HeroPopup
         Ui.Text(up.GameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
         Ui.Sprite(up.GameObject, "Coin", "icon_gold", -70, -18, 36, 36);
         text.labelHeroPopUpgradePrice = Ui.Label(up.GameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
+        LooksSpent.On(up, () => hero.atkWeaponLevel < hero.atkWeaponLevelMax);
         var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
+        LooksSpent.On(inchant, () => hero.atkWeaponInchantLevel < hero.atkWeaponInchantLevelMax);
         Ui.Text(inchant.GameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -70, -18, 36, 36);
         text.labelHeroPopInchatPrice = Ui.Label(inchant.GameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);

@@ -1,0 +1,32 @@
+using DeepMine.Platform;
+
+namespace DeepMine.Scene;
+
+/// <summary>
+/// A button that turns grey while what it does cannot be done (no ticket, no resources, the last
+/// level reached) and takes its own colour back once it can, so that a press never surprises.
+/// </summary>
+public sealed class LooksSpent : Component
+{
+    public Func<bool> CanDo = () => true;
+    string? own;
+    bool? shown;
+
+    public static LooksSpent On(Button button, Func<bool> canDo)
+    {
+        var look = button.GameObject.AddComponent<LooksSpent>();
+        look.CanDo = canDo;
+        return look;
+    }
+
+    protected internal override void Update()
+    {
+        var button = GameObject.GetComponent<Button>();
+        if (button?.Target is not { } picture) return;
+        own ??= picture.SpriteName;
+        bool can = CanDo();
+        if (shown == can) return;
+        shown = can;
+        picture.SpriteName = can ? own : "btn_gray";
+    }
+}
