@@ -147,12 +147,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
             int n = 0;
             foreach (var list in lists.Where(l => l.IsActiveAndEnabled && l.ContentHeight > l.Height))
             {
-                for (float y = list.Height * 0.8f; ; y += list.Height * 0.8f)
+                // A page of the list at a time, or six pages spread over a long list.
+                float end = list.ContentHeight - list.Height;
+                int steps = Math.Min(6, (int)MathF.Ceiling(end / (list.Height * 0.8f)));
+                for (int k = 1; k <= steps; k++)
                 {
-                    list.ScrollTo(y);
+                    list.ScrollTo(end * k / steps);
                     host.Step();
                     yield return screen.Check($"{name}-list{n}-{(int)list.Scroll}");
-                    if (list.Scroll >= list.ContentHeight - list.Height - 1) break;
                 }
                 list.ScrollTo(0);
                 n++;

@@ -43,6 +43,7 @@ public static class AchievePopup
         achieve.gridConnect = grid;
         achieve.objAchieveSlotConnect = Row("ConnectQuest", s => s.GetReward(s.index));
         ui.objAchievePop.AddRange([normal, mania, connect]);
+        OpenTabMark.On(pop, (pop.Find("TabNormal")!, normal), (pop.Find("TabMania")!, mania), (pop.Find("TabConnect")!, connect));
         mania.SetActive(false);
         connect.SetActive(false);
     }

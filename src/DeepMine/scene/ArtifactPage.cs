@@ -21,7 +21,7 @@ public static class ArtifactPage
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
-        Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
+        var title = Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
         // On the panel's top-right corner, clear of the tabs.
         var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;
@@ -42,6 +42,8 @@ public static class ArtifactPage
         Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Palette.Muted, width: 600);
         ui.artiMenuPop.Add(altarTab);
         altarTab.SetActive(false);
+        OpenTabMark.On(pop, (pop.Find("TabArtifacts")!, artiTab), (pop.Find("TabAltars")!, altarTab));
+        TitleFollowsTab.On(pop, title, (artiTab, Texts.MenuArtifact), (altarTab, Texts.AltarsTab));
 
         ArtifactFound(pop, artifacts);
         // An altar is also raised from the crafting popup, far from this page: its news shows over everything.

@@ -29,6 +29,7 @@ public static class HeroPopup
             var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
             Ui.Text(b.GameObject, "Caption", 0, 4, 28, captions[i], width: 190);
         }
+        OpenTabMark.On(pop, [.. ui.heroMenuPop.Select((page, i) => (pop.Find("Tab" + i)!, page!))]);
         // On the panel's top-right corner, clear of the tabs and the list.
         var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;

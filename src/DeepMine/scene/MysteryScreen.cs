@@ -17,7 +17,8 @@ public static class MysteryScreen
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonMystery mystery)
     {
         Ui.Text(info, "Name", 0, 232, 40, Texts.MysteryDungeon, color: Palette.Gold, width: 480);
-        ShellUi.LabelButton(info, "Help", "btn_blue", 262, 232, 64, 64, "?", mystery.OnHelpPop, 34);
+        // Beside the open tab's gold bar, not on it.
+        ShellUi.LabelButton(info, "Help", "btn_blue", 280, 190, 60, 60, "?", mystery.OnHelpPop, 32);
         mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Cream, width: 600);
 
         var rank = Ui.Node(info, "Rank", 0, 100);

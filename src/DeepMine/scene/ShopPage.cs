@@ -25,6 +25,7 @@ public static class ShopPage
         ui.shopPop.AddRange(new GameObject?[(int)ShopTab.Items + 1]);
         ui.shopPop[(int)ShopTab.Coins] = coins;
         ui.shopPop[(int)ShopTab.Items] = items;
+        OpenTabMark.On(page, (page.Find("CoinsTab")!, coins), (page.Find("ItemsTab")!, items));
         for (int i = 0; i < 6; i++)
         {
             int n = i;
