@@ -32,6 +32,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public Label? labelMonsterHp;
     public ProgressBar? sliderMonsterTime;
     public Label? labelTimeSec;
+    /// <summary>A number written out in full while it fits its panel (under ten million), else in the short form.</summary>
+    static string Fitting(BigInteger n) => n < 10_000_000 ? n.ToString("N0", Digits) : NumtoString.Format(n);
+
     /// <summary>The period countdown shown on the mine.</summary>
     public Label? labelTimeSecInMine;
     /// <summary>Diamonds of the current reward level.</summary>
@@ -142,9 +145,10 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
             : XML.FormatUIText(Texts.MysteryTrackLevel, rewardLevel.ToString(Digits), rewwardLevelMax.ToString(Digits));
         targetDamage = XML.GetLong(RewardTable, "EXP", 1000 + rewardLevel);
         string count = "+ " + XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel).ToString(Digits);
-        string target = currentDamage.ToString("N0", Digits) + " / " + targetDamage.ToString("N0", Digits);
+        // The track shows at most its target, and numbers too long for its panel in the short form.
+        string target = Fitting(BigInteger.Min(currentDamage, targetDamage)) + " / " + Fitting(targetDamage);
         float filled = Filled(currentDamage, targetDamage);
-        string score = myRankDamage.ToString("N0", Digits);
+        string score = Fitting(myRankDamage);
         foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) Set(l, level);
         foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Set(l, count);
         foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Set(l, target);

@@ -30,3 +30,23 @@ public sealed class LooksSpent : Component
         picture.SpriteName = can ? own : "btn_gray";
     }
 }
+
+/// <summary>
+/// A counter that keeps inside its box as it grows: past the digits its box was made for, its
+/// letters get smaller instead of running into the icon beside it.
+/// </summary>
+public sealed class FitsItsBox : Component
+{
+    public int Letters = 9;
+    int size;
+
+    public static void On(Label label, int letters) => label.GameObject.AddComponent<FitsItsBox>().Letters = letters;
+
+    protected internal override void Update()
+    {
+        if (GameObject.GetComponent<Label>() is not { } label) return;
+        if (size == 0) size = label.FontSize;
+        int length = label.Text?.Length ?? 0;
+        label.FontSize = length <= Letters ? size : Math.Max(size / 2, size * Letters / length);
+    }
+}
