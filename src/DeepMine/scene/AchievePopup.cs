@@ -74,10 +74,12 @@ public static class AchievePopup
         slot.labelCount = Ui.Label(o, "Count", -120, -12, 20, "", color: Color.White, width: 330);
         slot.spriteRewardIcon = Ui.Sprite(o, "RewardIcon", "icon_key", 110, 0, 48, 48);
         slot.labelrewardCount = Ui.Label(o, "RewardCount", 110, -38, 20, "", color: Palette.Cream, width: 120);
-        ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
+        var claimButton = ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
         slot.spriteReady = Ui.Sprite(o, "Ready", "btn_gray", 230, 0, 130, 80, SpriteKind.Sliced);
         slot.spriteReady.GameObject.AddComponent<Button>();
         slot.spriteComplete = Ui.Sprite(o, "Complete", "icon_level", 230, 0, 64, 64);
         slot.spriteComplete.GameObject.AddComponent<Button>();
+        var done = o.AddComponent<HiddenWhile>();
+        (done.Hidden, done.While) = (claimButton.GameObject, slot.spriteComplete.GameObject);
     });
 }

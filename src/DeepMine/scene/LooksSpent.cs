@@ -50,3 +50,16 @@ public sealed class FitsItsBox : Component
         label.FontSize = length <= Letters ? size : Math.Max(size / 2, size * Letters / length);
     }
 }
+
+/// <summary>Hides one part of a row while another shows: a claimed quest's mark takes the place of its claim button.</summary>
+public sealed class HiddenWhile : Component
+{
+    public GameObject? Hidden, While;
+
+    protected internal override void Update()
+    {
+        if (Hidden == null || While == null) return;
+        bool show = !While.ActiveSelf;
+        if (Hidden.ActiveSelf != show) Hidden.SetActive(show);
+    }
+}
