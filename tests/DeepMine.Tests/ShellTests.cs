@@ -487,4 +487,34 @@ public class ShellTests
         // Until a slot is pressed the detail panel shows the first artifact, not an empty frame.
         Assert.NotEqual("", DeepMine.Dungeon.ArtifactManager.Instance.labelInfoArtiName!.Text);
     }
+
+    [Fact]
+    public void BigDiamondSpendsAskOnceBeforeTheySpend()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        user.GetDia(5000);
+        int dia = user.haveDia;
+        UIManager.Instance.OnLessCoin();
+        host.Click("Popups/LessCoin/Exchange/Back");
+        Assert.True(Showing(host, "Popups/SpendQuestion"));
+        Assert.Equal(dia, user.haveDia);
+        host.Click("Popups/SpendQuestion/No");
+        Assert.Equal(dia, user.haveDia);
+        host.Click("Popups/LessCoin/Exchange/Back");
+        host.Click("Popups/SpendQuestion/Yes");
+        Assert.Equal(dia - 100, user.haveDia);
+        Assert.False(Showing(host, "Popups/SpendQuestion"));
+
+        // A draw of 1,000 diamonds asks too; without them it leads straight to the shortfall.
+        host.Click("Popups/CoinGet/Ok");
+        host.Click("Popups/LessCoin/Close");
+        host.Click("Menu/Bottom/Artifact");
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        Assert.Equal("1,000", host.Find("Popups/SpendQuestion/Diamonds")!.GetComponent<Label>()!.Text);
+        host.Click("Popups/SpendQuestion/No");
+        user.UseDia(user.haveDia);
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        Assert.Equal((false, true), (Showing(host, "Popups/SpendQuestion"), Showing(host, "Popups/LessDia")));
+    }
 }

@@ -394,5 +394,6 @@ public static class Texts
         (5967, "남은 시간 : {0}초", "Remain Time : {0} s"),
         (5968, "준비", "Ready"),
         (5969, "레벨. {0}", "LEVEL. {0}"),
+        (5970, "다이아를 사용할까요?", "Spend diamonds?"),
     ];
 }

@@ -191,4 +191,5 @@ public static partial class Texts
     public const int RefreshRemainTime = 5967;
     public const int SkillReady = 5968;
     public const int BuffLevel = 5969;
+    public const int SpendTitle = 5970;
 }

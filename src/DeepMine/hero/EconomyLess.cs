@@ -16,7 +16,7 @@ public sealed class EconomyLess : Manager<EconomyLess>
     public string strGetCoin = "0";
     public BigInteger diaGetCoin = 100_000;
 
-    const int ExchangeDia = 100;
+    public const int ExchangeDia = 100;
     const int GiftDia = 20;
 
     /// <summary>Computes and shows both coin offers.</summary>

@@ -145,6 +145,7 @@ public static class ArtifactPage
         a.labelFreePrice.Text = "1";
         DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, "icon_ticket", Palette.Gold, a.GetArtifactSpecial).Text = "1";
         var user = Core.UserData.Instance;
+        SpendQuestion.Guard(row.Find("Diamond")!.GetComponent<Button>()!, () => a.DIaPrice);
         LooksSpent.On(row.Find("Free")!.GetComponent<Button>()!, () => user.freeGatcha > 0);
         LooksSpent.On(row.Find("Special")!.GetComponent<Button>()!, () => user.specialGatch > 0);
     }

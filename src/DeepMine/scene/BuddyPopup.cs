@@ -63,6 +63,7 @@ public static class BuddyPopup
         var inchant = Ui.Button(open, "Inchant", "btn_orange", 250, 0, 110, 110, slot.Inchant);
         slot.objInchantBtn = inchant.GameObject;
         LooksSpent.On(inchant, () => slot.index >= buddies.atkBuddyInchantLevel.Length || buddies.atkBuddyInchantLevel[slot.index] < buddies.atkBuddyInchantLevelMax);
+        SpendQuestion.Guard(inchant, () => slot.index < buddies.atkBuddyInchantPrice.Length ? buddies.atkBuddyInchantPrice[slot.index] : 0);
         Ui.Text(inchant.GameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -30, -16, 28, 28);
         slot.labelInchantPrice = Ui.Label(inchant.GameObject, "Price", 12, -16, 20, "", color: Palette.Cyan, width: 70);

@@ -63,6 +63,7 @@ public static class HeroPopup
         LooksSpent.On(up, () => hero.atkWeaponLevel < hero.atkWeaponLevelMax);
         var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
         LooksSpent.On(inchant, () => hero.atkWeaponInchantLevel < hero.atkWeaponInchantLevelMax);
+        SpendQuestion.Guard(inchant, () => hero.atkWeaponInchantPrice);
         Ui.Text(inchant.GameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -70, -18, 36, 36);
         text.labelHeroPopInchatPrice = Ui.Label(inchant.GameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);

@@ -13,6 +13,7 @@ public static class ShellPopups
 {
     public static void Build(GameObject popups, UIManager ui)
     {
+        SpendQuestion.Build(popups);
         Shortfalls(popups, ui);
         Received(popups, ui);
         Announcements(popups, ui);
@@ -41,7 +42,9 @@ public static class ShellPopups
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia);
         // The fixed exchange of the shortfall checks: 100 diamonds for a bag of coins.
         var exchange = Offer(coin, "Exchange", -210, Texts.TradeDiamonds);
-        exchange.GameObject.Parent!.Find("Back")!.AddComponent<Button>().AddClick(() => Hero.EconomyLess.Instance.BuyDiaCoin());
+        var trade = exchange.GameObject.Parent!.Find("Back")!.AddComponent<Button>();
+        trade.AddClick(() => Hero.EconomyLess.Instance.BuyDiaCoin());
+        SpendQuestion.Guard(trade, () => Hero.EconomyLess.ExchangeDia, from: 0);
         Core.TextManager.Instance.labelDiaBuyCoinGet = exchange;
         ui.objCoinLess = coin;
 
