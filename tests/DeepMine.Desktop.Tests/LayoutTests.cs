@@ -82,6 +82,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(2);
             foreach (var shot in Pages(host, screen, "")) yield return shot;
             foreach (var shot in EveryPopup(host, screen)) yield return shot;
+            host.PressKey(Key.Escape);
+            host.Step();
+            host.Step();
+            yield return screen.Check("quit-question");
+            host.Click("Quit/Question/No");
 
             // Later on: a player of level 40 with money to spend, every buddy's ledge out.
             var user = Core.UserData.Instance;
