@@ -69,7 +69,7 @@ public static class InfinityScreen
         infinity.aniMonster = shake;
         infinity.aniShake = shake;
         infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
-        infinity.labelParent.AddComponent<NumberLanes>();
+        infinity.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
         infinity.sliderMonsterHp = gauge;
@@ -99,6 +99,7 @@ public static class InfinityScreen
     static void RewardLabels(GameObject area, DungeonInfinityManager infinity)
     {
         var labels = Ui.Node(area, "RewardLabels", 0, 205);
+        labels.AddComponent<NewestOnly>();
         var grid = labels.AddComponent<Grid>();
         grid.MaxPerLine = 1;
         grid.CellHeight = 46;

@@ -36,7 +36,7 @@ public static class MineScreen
         mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
         mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
         mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
-        mine.labelParent.AddComponent<NumberLanes>();
+        mine.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 
         var gauge = Ui.Gauge(screen, "HpGauge", 0, -190, 460, 44, "gauge_hp");
         mine.sliderMineHpGage = gauge;

@@ -10,8 +10,12 @@ namespace DeepMine.Scene;
 /// </summary>
 public sealed class NumberLanes : Component
 {
-    public const int MostShown = 6;
-    static readonly float[] Lanes = [0, -110, 110];
+    /// <summary>One number a lane: a lane's new number takes the place of its old one.</summary>
+    public const int MostShown = 3;
+    static readonly float[] Lanes = [0, -130, 130];
+
+    /// <summary>How high on the canvas a number may rise, to stay clear of the names and counters above the target.</summary>
+    public float Ceiling = float.MaxValue;
 
     readonly List<GameObject> shown = new();
     readonly HashSet<GameObject> placed = new(ReferenceEqualityComparer.Instance);
@@ -26,6 +30,7 @@ public sealed class NumberLanes : Component
             if (child.IsDestroyed || placed.Contains(child) || child.GetComponentInChildren<Label>() == null) continue;
             placed.Add(child);
             PutInLane(child, Lanes[nextLane]);
+            KeepUnder(child);
             nextLane = (nextLane + 1) % Lanes.Length;
             shown.Add(child);
         }
@@ -34,6 +39,17 @@ public sealed class NumberLanes : Component
             Engine.Destroy(shown[0]);
             shown.RemoveAt(0);
         }
+    }
+
+    void KeepUnder(GameObject number)
+    {
+        if (number.GetComponent<TweenPosition>() is not { } rise) return;
+        float over = GameObject.WorldPosition.Y + rise.To.Y - Ceiling;
+        if (over <= 0) return;
+        var down = new Vector3(0, over, 0);
+        rise.From -= down;
+        rise.To -= down;
+        number.LocalPosition -= down;
     }
 
     static void PutInLane(GameObject number, float x)
@@ -45,5 +61,17 @@ public sealed class NumberLanes : Component
             rise.From += new Vector3(x, 0, 0);
             rise.To += new Vector3(x, 0, 0);
         }
+    }
+}
+
+/// <summary>A stacking list of rising notices (a tower floor's drops) that keeps only its newest few, so it never grows down over the buttons.</summary>
+public sealed class NewestOnly : Component
+{
+    public int Most = 3;
+
+    protected internal override void Update()
+    {
+        var live = GameObject.Children.Where(c => !c.IsDestroyed).ToList();
+        for (int i = 0; i < live.Count - Most; i++) Engine.Destroy(live[i]);
     }
 }

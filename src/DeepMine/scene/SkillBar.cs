@@ -60,7 +60,7 @@ public static class SkillBar
 
     static Template BigLabel() => new("SkillDamageLabel", o =>
     {
-        Ui.Label(o, "Text", 0, 0, 56, "", color: Palette.SkillRed, width: 500);
+        Ui.Label(o, "Text", 0, 0, 44, "", color: Palette.SkillRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
         rise.From = new Vector3(0, 300, 0);
         rise.To = new Vector3(0, 380, 0);
