@@ -26,9 +26,9 @@ public sealed class ArtifactSlot : Component
 
     public void Press() => SltInfo(index, Altarindex);
 
-    public void SltArti(int num) => ShowArtifact(num);
+    public static void SltArti(int num) => ShowArtifact(num);
 
-    public void SltArtiAltar(int num) => ShowAltar(num);
+    public static void SltArtiAltar(int num) => ShowAltar(num);
 
     /// <summary>Fills the artifact panel with artifact num.</summary>
     public static void ShowArtifact(int num)

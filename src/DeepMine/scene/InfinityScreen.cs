@@ -99,7 +99,6 @@ public static class InfinityScreen
     static void RewardLabels(GameObject area, DungeonInfinityManager infinity)
     {
         var labels = Ui.Node(area, "RewardLabels", 0, 205);
-        labels.AddComponent<NewestOnly>();
         var grid = labels.AddComponent<Grid>();
         grid.MaxPerLine = 1;
         grid.CellHeight = 46;

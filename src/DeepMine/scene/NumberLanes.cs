@@ -63,15 +63,3 @@ public sealed class NumberLanes : Component
         }
     }
 }
-
-/// <summary>A stacking list of rising notices (a tower floor's drops) that keeps only its newest few, so it never grows down over the buttons.</summary>
-public sealed class NewestOnly : Component
-{
-    public int Most = 3;
-
-    protected internal override void Update()
-    {
-        var live = GameObject.Children.Where(c => !c.IsDestroyed).ToList();
-        for (int i = 0; i < live.Count - Most; i++) Engine.Destroy(live[i]);
-    }
-}
