@@ -29,6 +29,7 @@ public class ArtifactTests
 
         user.haveDia = 1000;
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        host.Click("Popups/SpendQuestion/Yes"); // a spend this big asks first
         int n = a.setArtifact;
         Assert.Equal((0, 100, 1), (user.haveDia, user.specialGatchExp, a.artifactLevel[n]));
         Assert.True(a.objPopArtifact!.ActiveSelf);

@@ -55,7 +55,7 @@ public class MineTests
         Assert.Equal(2, mine.mineLevel);
         Assert.Equal(new BigInteger(200), mine.mineCurrentHp);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
-        Assert.Equal("2 th mine", mine.labelMineLevel!.Text);
+        Assert.Equal("2nd mine", mine.labelMineLevel!.Text);
         Assert.Equal("200 / 200", mine.labelMineHp!.Text);
         var coinLabel = host.Find("Mine/RewardLabels")!.Children.Single();
         Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.Text);
@@ -167,5 +167,23 @@ public class MineTests
         Assert.InRange(tween.To.Y, 301, 400);
         host.RunFor(0.9f);
         Assert.Equal(tween.To, label.LocalPosition);
+    }
+
+    [Fact]
+    public void FastHitsKeepTheirNumbersApartAndFew()
+    {
+        using var host = Game.New();
+        MenuHero.Instance.atkWeaponTotal = 0;
+        UserData.Instance.InitAtk();
+        for (int i = 0; i < 20; i++)
+        {
+            host.Click("Mine/Block");
+            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            host.Step();
+        }
+        var numbers = host.Find("Mine/HitLabels")!.Children.Where(c => c.Name == "DamageLabel" && !c.IsDestroyed).ToList();
+        Assert.InRange(numbers.Count, 3, Scene.NumberLanes.MostShown);
+        var lanes = numbers.TakeLast(3).Select(n => n.GetComponent<TweenPosition>()!.To.X).Order().ToList();
+        Assert.True(lanes[1] - lanes[0] >= 100 && lanes[2] - lanes[1] >= 100, string.Join(", ", lanes));
     }
 }

@@ -170,13 +170,13 @@ public class MysteryTests
         Assert.Equal(("Level : 1 / 30", "0 / " + N0(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.Text, M.labelRewardTarget!.Text, M.labelRewardCount!.Text));
         Assert.Throws<InvalidOperationException>(() => host.Click(Claim)); // covered
 
-        // One and a half targets: shown in full once, then cut to the target; the score keeps it all.
+        // One and a half targets: the track shows at most its target and keeps no more; the score keeps it all.
         M.AtkMonster(t * 3 / 2);
-        Assert.Equal(N0(t * 3 / 2) + " / " + N0(t), M.labelRewardTarget.Text);
+        Assert.Equal(N0(t) + " / " + N0(t), M.labelRewardTarget.Text);
         Assert.Equal(1f, M.sliderDamage!.Value);
         Assert.Equal((new BigInteger(t), new BigInteger(t * 3 / 2)), (M.currentDamage, M.myRankDamage));
         M.AtkMonster(7);
-        Assert.Equal(N0(t + 7) + " / " + N0(t), M.labelRewardTarget.Text);
+        Assert.Equal(N0(t) + " / " + N0(t), M.labelRewardTarget.Text);
         Assert.Equal(new BigInteger(t), M.currentDamage);
         Assert.Equal(N0(t * 3 / 2 + 7), M.labelRankDamage!.Text);
         Assert.Equal(M.labelRewardTarget.Text, M.labelRewardTargetInDungeon!.Text);

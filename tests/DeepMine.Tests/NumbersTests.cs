@@ -78,4 +78,24 @@ public class NumbersTests
         Assert.Equal(new HashSet<int> { 0, 1, 2 }, up);
         Assert.All(Enumerable.Range(0, 1000).Select(_ => r.Range(2f, 3f)), v => Assert.InRange(v, 2f, 3f));
     }
+
+    [Theory]
+    [InlineData(1, "1st"), InlineData(2, "2nd"), InlineData(3, "3rd"), InlineData(4, "4th"), InlineData(11, "11th"), InlineData(12, "12th"),
+     InlineData(13, "13th"), InlineData(21, "21st"), InlineData(112, "112th"), InlineData(1002, "1,002nd")]
+    public void EnglishOrdinals(long n, string expected) => Assert.Equal(expected, DeepMine.Core.NumtoString.Ordinal(n));
+
+    /// <summary>The labels the game writes with numbers in them read in the player's language.</summary>
+    [Theory]
+    [InlineData(0, "1st mine", "Ready", "MY REFRESH TIME : 71 h 59 m 5")]
+    [InlineData(1, "1번째 광산", "준비", "랭킹 갱신까지 : 71시간 59분 5")]
+    public void NumberedLabelsSpeakThePlayersLanguage(int language, string mine, string ready, string refresh)
+    {
+        using var host = Game.New(language: language);
+        host.RunFor(2);
+        Assert.Equal(mine, host.Find("Mine/Level")!.GetComponent<DeepMine.Platform.Label>()!.Text);
+        Assert.StartsWith(refresh, host.Find("Mine/MysteryRefreshTime")!.GetComponent<DeepMine.Platform.Label>()!.Text, StringComparison.Ordinal);
+        DeepMine.Hero.SkillManager.Instance.UnlockSkill(2);
+        host.Step();
+        Assert.Equal(ready, host.Find("Hud/Skills/Skill0/Time")!.GetComponent<DeepMine.Platform.Label>()!.Text);
+    }
 }

@@ -120,9 +120,10 @@ public class VideoSlotTests
         if (slot is AdsManager.LevelUpSlot or AdsManager.GiftBoxSlot or AdsManager.WingBoxSlot)
         {
             Assert.False(Showing(host, button));
-            if (slot != AdsManager.WingBoxSlot) host.Click("Popups/DiaGet/Ok");
+            // What the level opened is announced in front of the diamonds it paid: read it first.
             foreach (var announcement in new[] { "NewSkill", "NewBuddy", "NewWeapon" })
                 if (Showing(host, "Popups/" + announcement)) host.Click($"Popups/{announcement}/Ok");
+            if (slot != AdsManager.WingBoxSlot) host.Click("Popups/DiaGet/Ok");
             Assert.Equal(GAMESTATE.FARM, User.gameState);
         }
 
@@ -213,6 +214,7 @@ public class ShortfallOfferTests
         host.Click("Popups/CoinGet/Ok");
         before = Wealth.Now();
         host.Click("Popups/LessCoin/Exchange");
+        host.Click("Popups/SpendQuestion/Yes");
         Assert.Equal(before with { Coins = before.Coins + economy.diaGetCoin, Dia = 0 }, Wealth.Now());
         host.Click("Popups/CoinGet/Ok");
     }

@@ -27,6 +27,10 @@ public class QuestTests
         Assert.Equal((dia + reward, 2), (user.haveDia, A.nmlDoing[0]));
         Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
         Assert.False(A.objAlram.ActiveSelf);
+        // What it paid opens in front of the quests, and the claimed row no longer offers its claim.
+        host.Click("Popups/Reward/Ok");
+        host.Step();
+        Assert.False(host.Find("Popups/Achieve/Normal/List/Content/Grid/NormalQuest/Claim")!.ActiveInHierarchy);
         // A claimed quest neither pays again nor counts further.
         A.GetRewardNormal(0);
         A.AchieveTouchType(QuestEvent.MineTap, 1);

@@ -194,6 +194,14 @@ public class DailyAndPlayTimeTests
             host.RunFor(2.1f);
             if (host.Find("Start/Terms") is { ActiveInHierarchy: true }) host.Click("Start/Terms/Agree");
             host.Click("Start/Title");
+            // A new player names themselves and reads the guide before the gift shows.
+            if (run == 0)
+            {
+                host.Type("Kim");
+                host.Step();
+                host.Click("Popups/Welcome/Ok");
+                host.Click("Popups/Guide/Ok");
+            }
             Assert.True(Showing(host, "Popups/Daily"));
             Assert.True(host.Find("Popups/Daily/Day" + (run + 1) + "/Today")!.ActiveSelf);
         }

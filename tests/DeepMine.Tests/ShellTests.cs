@@ -524,4 +524,78 @@ public class ShellTests
         Assert.Equal(new WebAddresses().StorePage, WebAddresses.Load(file, host.Log).StorePage);
         Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(1, "잠겨 있음", "해금 레벨")]
+    [InlineData(0, "Locked", "Unlocks at level")]
+    public void AFirstLaunchSpeaksTheSystemsLanguageFromItsFirstFrame(int language, string locked, string unlocks)
+    {
+        using var host = Game.New(language: language);
+        host.Click("Menu/Bottom/Buddy");
+        host.Step();
+        var rows = host.Find("Menu/Pages/Buddy/List/Content/Grid")!.Children;
+        var closed = rows.Last(r => r.Find("Closed") is { ActiveInHierarchy: true });
+        Assert.Equal(locked, closed.Find("Closed/Locked")!.GetComponent<Label>()!.Text);
+        Assert.Contains(unlocks, closed.Find("Closed/UnlockLevel")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        var name = closed.Find("Name")!.GetComponent<Label>()!.Text;
+        Assert.Equal(language == 1, name.Any(c => c >= '\uAC00' && c <= '\uD7A3'));
+    }
+
+    [Fact]
+    public void ButtonsThatCannotActLookSpentAndTakeTheirColourBack()
+    {
+        using var host = Game.New();
+        string Picture(string path) => host.Find(path)!.GetComponent<Sprite>()!.SpriteName;
+        var hero = DeepMine.Hero.MenuHero.Instance;
+        host.Click("Menu/Bottom/Hero");
+        host.Step();
+        Assert.Equal("btn_green", Picture("Menu/Pages/Hero/WeaponPage/Upgrade"));
+        hero.atkWeaponLevel = hero.atkWeaponLevelMax;
+        hero.StringUpdate();
+        host.Step();
+        Assert.Equal(("btn_gray", "-"), (Picture("Menu/Pages/Hero/WeaponPage/Upgrade"), host.Find("Menu/Pages/Hero/WeaponPage/Upgrade/Price")!.GetComponent<Label>()!.Text));
+        host.Click("Menu/Pages/Hero/Close");
+
+        host.Click("Menu/Bottom/Artifact");
+        var user = UserData.Instance;
+        user.freeGatcha = 0;
+        host.Step();
+        Assert.Equal("btn_gray", Picture("Menu/Pages/Artifact/Artifacts/Draws/Free"));
+        user.freeGatcha = 1;
+        host.Step();
+        Assert.Equal("btn_orange", Picture("Menu/Pages/Artifact/Artifacts/Draws/Free"));
+        Assert.Equal("1,000", host.Find("Menu/Pages/Artifact/Artifacts/Draws/Diamond/Price")!.GetComponent<Label>()!.Text);
+        // Until a slot is pressed the detail panel shows the first artifact, not an empty frame.
+        Assert.NotEqual("", DeepMine.Dungeon.ArtifactManager.Instance.labelInfoArtiName!.Text);
+    }
+
+    [Fact]
+    public void BigDiamondSpendsAskOnceBeforeTheySpend()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        user.GetDia(5000);
+        int dia = user.haveDia;
+        UIManager.Instance.OnLessCoin();
+        host.Click("Popups/LessCoin/Exchange");
+        Assert.True(Showing(host, "Popups/SpendQuestion"));
+        Assert.Equal(dia, user.haveDia);
+        host.Click("Popups/SpendQuestion/No");
+        Assert.Equal(dia, user.haveDia);
+        host.Click("Popups/LessCoin/Exchange");
+        host.Click("Popups/SpendQuestion/Yes");
+        Assert.Equal(dia - 100, user.haveDia);
+        Assert.False(Showing(host, "Popups/SpendQuestion"));
+
+        // A draw of 1,000 diamonds asks too; without them it leads straight to the shortfall.
+        host.Click("Popups/CoinGet/Ok");
+        host.Click("Popups/LessCoin/Close");
+        host.Click("Menu/Bottom/Artifact");
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        Assert.Equal("1,000", host.Find("Popups/SpendQuestion/Diamonds")!.GetComponent<Label>()!.Text);
+        host.Click("Popups/SpendQuestion/No");
+        user.UseDia(user.haveDia);
+        host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        Assert.Equal((false, true), (Showing(host, "Popups/SpendQuestion"), Showing(host, "Popups/LessDia")));
+    }
 }

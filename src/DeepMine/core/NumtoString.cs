@@ -64,5 +64,13 @@ public sealed class NumtoString : Manager<NumtoString>
 
     static int Digit(char c) => c is >= '0' and <= '9' ? c - '0' : throw new FormatException($"'{c}' is not a digit");
 
+    /// <summary>An English ordinal with its thousands grouped: 1st, 2nd, 3rd, 4th, 11th, 21st, 1,002nd.</summary>
+    public static string Ordinal(long n)
+    {
+        long last2 = Math.Abs(n) % 100, last = Math.Abs(n) % 10;
+        string suffix = last2 is >= 11 and <= 13 ? "th" : last switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + suffix;
+    }
+
     public static string Format(System.Numerics.BigInteger value) => Format(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

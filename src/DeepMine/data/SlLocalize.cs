@@ -14,10 +14,8 @@ public sealed class SlLocalize : Component
         OnLocalize();
     }
 
-    protected internal override void OnEnable()
-    {
-        if (mStarted) OnLocalize();
-    }
+    // A label that shows before its first start is filled at once, so a popup's first frame is never blank.
+    protected internal override void OnEnable() => OnLocalize();
 
     public void OnLocalize()
     {

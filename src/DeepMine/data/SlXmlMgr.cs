@@ -150,7 +150,11 @@ public sealed class SlXmlMgr
     public string? GetUIText(int key) => GetString("string", _language, key);
     public string? GetErrorText(int code) => GetString("errorCode_list", _language, code);
 
-    bool English => _language == "ENGLISH";
+    /// <summary>A UI text with numbers put in its {0}, {1}… places; the numbers come already written.</summary>
+    public string FormatUIText(int key, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, GetUIText(key) ?? "", values);
+
+    public bool English => _language == "ENGLISH";
     public string? GetName(string table, int index) => GetString(table, English ? "NameE" : "NameK", index);
     public string? GetNameByIndex(string table, int position) => GetStringByIndex(table, English ? "NameE" : "NameK", position);
     public string? GetExplane(string table, int index) => GetString(table, English ? "ExplaneE" : "ExplaneK", index);

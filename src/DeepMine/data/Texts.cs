@@ -132,7 +132,7 @@ public static partial class Texts
     public const int ShopCoins = 5500;
     public const int ShopItems = 5501;
     /// <summary>A Defense ticket pack that would carry the tickets past their cap: at the cap "Full" and "have / cap", below it "Room for" and the tickets that fit.</summary>
-    public const int ShopTicketsFull = 5950, ShopTicketsRoom = 5951;
+    public const int ShopTicketsFull = 5980, ShopTicketsRoom = 5981;
     public const int Free = 5502;
     /// <summary>The shop's five items: keys, free draws, special draws and two packs of Defense tickets.</summary>
     public static readonly int[] ShopItemNames = [5503, 5504, 5505, 5506, 5506];
@@ -187,4 +187,24 @@ public static partial class Texts
     public const int QuestDone = 6209;
     public const int SpecialPoints = 6210;
     public const int PassTickets = 6211;
+    public const int QuitBody = 5950;
+    public const int LeaveBody = 5951;
+    public const int LeaveMysteryBody = 5952;
+    public const int LessDiaBody = 5953;
+    public const int LessKeyBody = 5954;
+    public const int LessFreeTicketBody = 5955;
+    public const int LessSpecialTicketBody = 5956;
+    public const int LessDefTicketBody = 5957;
+    /// <summary>The mine's number: "{0} mine", the English with an ordinal.</summary>
+    public const int MineNumber = 5960;
+    public const int MysteryRefreshTime = 5961;
+    public const int Under300Dots = 5962;
+    public const int Under300Caps = 5963;
+    public const int Under300 = 5964;
+    public const int MysteryTrackLevel = 5965;
+    public const int TrackComplete = 5966;
+    public const int RefreshRemainTime = 5967;
+    public const int SkillReady = 5968;
+    public const int BuffLevel = 5969;
+    public const int SpendTitle = 5970;
 }

@@ -466,7 +466,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         for (int i = 0; i < artiAltarLevel.Length && i < labelArtiAltarLevel.Count; i++)
             ShowSlot(labelArtiAltarLevel[i], spriteArtiAltarIcon[i], spriteArtiAltarBack[i], AltarTable, 1000 + i, artiAltarLevel[i], artiAltarLevelMax[i]);
         SetText(labelKeyPrice, KeyPrice.ToString("N0", inv));
-        SetText(labelDIaPrice, DIaPrice.ToString(inv));
+        SetText(labelDIaPrice, DIaPrice.ToString("N0", inv));
     }
 
     static void ShowSlot(Label? level, Sprite? icon, Sprite? back, string table, int row, int n, int max)

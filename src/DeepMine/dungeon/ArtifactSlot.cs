@@ -26,7 +26,12 @@ public sealed class ArtifactSlot : Component
 
     public void Press() => SltInfo(index, Altarindex);
 
-    public void SltArti(int num)
+    public static void SltArti(int num) => ShowArtifact(num);
+
+    public static void SltArtiAltar(int num) => ShowAltar(num);
+
+    /// <summary>Fills the artifact panel with artifact num.</summary>
+    public static void ShowArtifact(int num)
     {
         var a = ArtifactManager.Instance;
         if (num < 0 || num >= a.artifactLevel.Length) return;
@@ -34,7 +39,8 @@ public sealed class ArtifactSlot : Component
             a.labelInfoArtiName, a.labelInfoArtiMent01, a.labelInfoArtiMent02, a.labelInfoArtiLevel, a.spriteInfoArtifactIcon, a.spriteInfoArtifactBack);
     }
 
-    public void SltArtiAltar(int num)
+    /// <summary>Fills the altar panel with altar num.</summary>
+    public static void ShowAltar(int num)
     {
         var a = ArtifactManager.Instance;
         if (num < 0 || num >= a.artiAltarLevel.Length) return;

@@ -44,6 +44,15 @@ public sealed class DungeonDefenseCraftSlot : Component
     /// <summary>The row's own button.</summary>
     public void Press() => Crafting(index);
 
+    /// <summary>Whether the row's altar can be raised now: below its top level, with every resource at hand.</summary>
+    public bool CanCraft()
+    {
+        var craft = DungeonDefenseCraft.Instance;
+        var altars = ArtifactManager.Instance;
+        return index >= 0 && index < 16 && index < altars.artiAltarLevel.Length && index < craft.needRes01.Length
+            && altars.artiAltarLevel[index] < altars.artiAltarLevelMax[index] && CanPay(craft, index);
+    }
+
     static bool CanPay(DungeonDefenseCraft craft, int num)
     {
         for (int k = 0; k < 4; k++)

@@ -22,7 +22,6 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public const string MonsterTable = "MonsterTabel";
     /// <summary>Where the period countdown is kept between runs of the game.</summary>
     /// <summary>What the rank labels read for a player outside the first 300.</summary>
-    public const string Under300 = "300 UNDER";
 
     /// <summary>Seconds left in the run.</summary>
     public float huntTime = 60;
@@ -33,6 +32,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public Label? labelMonsterHp;
     public ProgressBar? sliderMonsterTime;
     public Label? labelTimeSec;
+    /// <summary>A number written out in full while it fits its panel (under ten million), else in the short form.</summary>
+    static string Fitting(BigInteger n) => n < 10_000_000 ? n.ToString("N0", Digits) : NumtoString.Format(n);
+
     /// <summary>The period countdown shown on the mine.</summary>
     public Label? labelTimeSecInMine;
     /// <summary>Diamonds of the current reward level.</summary>
@@ -153,12 +155,14 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// <summary>Refreshes every label of the dungeon and of its lobby tab, and saves the track.</summary>
     public void UpdateLabel()
     {
-        string level = rewardLevel >= rewwardLevelMax ? "COMPLETE" : "Level : " + rewardLevel.ToString(Digits) + " / " + rewwardLevelMax.ToString(Digits);
+        string level = rewardLevel >= rewwardLevelMax ? XML.FormatUIText(Texts.TrackComplete)
+            : XML.FormatUIText(Texts.MysteryTrackLevel, rewardLevel.ToString(Digits), rewwardLevelMax.ToString(Digits));
         targetDamage = XML.GetLong(RewardTable, "EXP", 1000 + rewardLevel);
         string count = "+ " + XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel).ToString(Digits);
-        string target = currentDamage.ToString("N0", Digits) + " / " + targetDamage.ToString("N0", Digits);
+        // The track shows at most its target, and numbers too long for its panel in the short form.
+        string target = Fitting(BigInteger.Min(currentDamage, targetDamage)) + " / " + Fitting(targetDamage);
         float filled = Filled(currentDamage, targetDamage);
-        string score = myRankDamage.ToString("N0", Digits);
+        string score = Fitting(myRankDamage);
         foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) Set(l, level);
         foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Set(l, count);
         foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Set(l, target);
@@ -166,7 +170,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         foreach (var l in new[] { labelMonsterHp, labelRankDamage, resultRankDamage }) Set(l, score);
         Set(labelRankName, User.userName);
         int grade = ServerManager.Instance.rankMysteryGrade;
-        Set(labelRank, grade == 0 ? "300 under" : grade.ToString(Digits));
+        Set(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
         // Damage beyond the level's target is lost: the level is full and waits to be claimed.
         bool complete = currentDamage >= targetDamage;
         if (complete) currentDamage = targetDamage;
@@ -236,7 +240,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     void TimeClock()
     {
         float t = reFreshTime;
-        string text = "MY REFRESH TIME : " + Whole(t / 3600 % 72) + " h " + Whole(t / 60 % 60) + " m " + Whole(t % 60) + " s";
+        string text = XML.FormatUIText(Texts.MysteryRefreshTime, Whole(t / 3600 % 72), Whole(t / 60 % 60), Whole(t % 60));
         Set(labelRefreshTime, text);
         Set(labelTimeSecInMine, text);
     }
@@ -283,7 +287,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         rankDia = under ? 100 : 10030 - 30 * r;
         rankSoul = under ? 50 : 3008 - 8 * r;
         rankHp = under ? 1000 : 100300 - 300 * r;
-        Set(labelRankNum, under ? Under300 : r.ToString(Digits));
+        Set(labelRankNum, under ? XML.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
         Set(labelRankDia, rankDia.ToString("N0", Digits));
         Set(labelRankSoul, rankSoul.ToString("N0", Digits));
         Set(labelRankHp, rankHp.ToString("N0", Digits));

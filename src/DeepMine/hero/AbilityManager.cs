@@ -197,7 +197,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
             int level = abilityLevel[i], cap = abilityMaxLevel[i];
             string capText = Text(Texts.MaxLevel) + " " + cap.ToString(Inv);
             string effect = level == 0
-                ? Text(Texts.NotLearned) + "\n" + Text(Texts.MaxLevel) + cap.ToString(Inv)
+                ? Text(Texts.NotLearned) + "\n" + Text(Texts.MaxLevel) + " " + cap.ToString(Inv)
                 : EffectValue(i) + (i >= 11 ? " \n" : "\n") + capText;
             Set(labelEffect[i], effect);
             Set(labelName[i], Text(Texts.AbilityNames + i));

@@ -328,10 +328,11 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyLevelMax.ToString(Inv));
             Set(slot.labelInchantLevel, atkBuddyInchantLevel[i] == 0 ? "" : "+ " + atkBuddyInchantLevel[i].ToString(Inv));
             Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkBuddyTotal[i]));
-            Set(slot.labelNextAtk, Text(Texts.NextLevel) + " " + NumtoString.Format(atkBuddyNextTotal[i]));
+            bool last = atkBuddyLevel[i] >= atkBuddyLevelMax;
+            Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Format(atkBuddyNextTotal[i]));
             Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + atkBuddySpeedSet[i].ToString("N2", Inv) + " s");
-            Set(slot.labelLevelupPrice, NumtoString.Format(atkBuddyUpPrice[i]));
-            Set(slot.labelInchantPrice, atkBuddyInchantPrice[i].ToString(Inv));
+            Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Format(atkBuddyUpPrice[i]));
+            Set(slot.labelInchantPrice, atkBuddyInchantLevel[i] >= atkBuddyInchantLevelMax ? "-" : atkBuddyInchantPrice[i].ToString("N0", Inv));
             Set(slot.labelName, Text(Texts.BuddyNames + i));
             Set(slot.labelUseLevel, Text(Texts.UnlocksAtLevel) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
         }

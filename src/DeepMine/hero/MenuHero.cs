@@ -173,8 +173,9 @@ public sealed class MenuHero : Manager<MenuHero>
         t.labelHeroPopInchantLevel?.GameObject.SetActive(atkWeaponInchantLevel > 0);
         Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkWeaponTotal) + " ( + " + NumtoString.Format(atkWeaponInchantPerTotal) + " ) ");
         Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Format(atkWeaponNextTotal) : "-");
-        Set(t.labelHeroPopUpgradePrice, NumtoString.Format(atkWeaponUpPrice));
-        Set(t.labelHeroPopInchatPrice, atkWeaponInchantPrice.ToString(inv));
+        // At the last level there is nothing left to pay for.
+        Set(t.labelHeroPopUpgradePrice, atkWeaponLevel < atkWeaponLevelMax ? NumtoString.Format(atkWeaponUpPrice) : "-");
+        Set(t.labelHeroPopInchatPrice, atkWeaponInchantLevel < atkWeaponInchantLevelMax ? atkWeaponInchantPrice.ToString("N0", inv) : "-");
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

@@ -166,7 +166,7 @@ public sealed class SkillManager : Manager<SkillManager>
             if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.READY) continue;
             coolTimeSet[i] = coolTimeTotal[i];
             SetBar(i, 1);
-            SetTime(labels, i, "Ready");
+            SetTime(labels, i, SlXmlMgr.Instance.FormatUIText(Texts.SkillReady));
             if (i == 0 && AbilityManager.Instance.abilit12Auto) UseSkill(0);
         }
         if (boolActive[1])

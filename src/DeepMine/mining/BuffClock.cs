@@ -29,7 +29,7 @@ static class BuffClock
         }
         btn?.SetActive(!running);
         if (target != null) target.Text = timeMax.ToString("N0", CultureInfo.InvariantCulture) + "s";
-        if (levelLabel != null) levelLabel.Text = "LEVEL. " + level.ToString(CultureInfo.InvariantCulture);
+        if (levelLabel != null) levelLabel.Text = SlXmlMgr.Instance.FormatUIText(Texts.BuffLevel, level.ToString(CultureInfo.InvariantCulture));
         if (countLabel != null) countLabel.Text = count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture);
     }
 }

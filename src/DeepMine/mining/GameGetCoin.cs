@@ -150,7 +150,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
         }
 
         if (sliderMineHpGage != null) sliderMineHpGage.Value = 1;
-        if (labelMineLevel != null) labelMineLevel.Text = level.ToString("N0", CultureInfo.InvariantCulture) + " th mine";
+        if (labelMineLevel != null) labelMineLevel.Text = MineNumber(level);
         ShowHp();
         if (labelMineName != null) labelMineName.Text = NumtoString.Format(mineMaxHp);
     }
@@ -190,4 +190,11 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     public void DirtFeverLabelEffect() => DamageLabel(fever: true);
     public void NormalEffect() { if (ImageEffects) HitEffect(fever: false); }
     public void FeverEffect() { if (ImageEffects) HitEffect(fever: true); }
+
+    /// <summary>"2nd mine" in English, "2번째 광산" in Korean.</summary>
+    static string MineNumber(long level)
+    {
+        var xml = SlXmlMgr.Instance;
+        return xml.FormatUIText(Texts.MineNumber, xml.English ? NumtoString.Ordinal(level) : level.ToString("N0", CultureInfo.InvariantCulture));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
@@ -178,23 +179,27 @@ public sealed class ServerManager : Manager<ServerManager>
             {
                 Set(places[i], k.ToString(Digits));
                 Set(names[i], cells[1]);
-                Set(scores[i], cells[field]);
+                Set(scores[i], Grouped(cells[field]));
             }
             if (found) continue;
             if (cells[0] == me)
             {
                 found = true;
                 SetGrade(which, k);
-                Set(OwnPlace(which), k <= 300 ? k.ToString(Digits) : "300 under..");
+                Set(OwnPlace(which), k <= 300 ? k.ToString(Digits) : SlXmlMgr.Instance.FormatUIText(Texts.Under300Dots));
                 if (which == Ranking.Mystery) DungeonMystery.Instance.beforeRank = k <= 300 ? k : 999;
             }
             else
             {
-                Set(OwnPlace(which), "300 under..");
+                Set(OwnPlace(which), SlXmlMgr.Instance.FormatUIText(Texts.Under300Dots));
                 if (which == Ranking.Mystery) DungeonMystery.Instance.beforeRank = 999;
             }
         }
     }
+
+    /// <summary>A score from the server with its thousands grouped, as every number of the game reads; other text stays as sent.</summary>
+    static string Grouped(string score) =>
+        System.Numerics.BigInteger.TryParse(score, NumberStyles.None, Digits, out var n) ? n.ToString("N0", Digits) : score;
 
     void SetGrade(Ranking which, int k)
     {
@@ -211,15 +216,15 @@ public sealed class ServerManager : Manager<ServerManager>
     public void RankOpenLabel()
     {
         var user = UserData.Instance;
-        Own(rankMineID, rankMineScore, rankMineRanking, GameGetCoin.Instance.mineLevel.ToString(Digits), rankMineGrade);
-        Own(rankInfinityID, rankInfinityScore, rankInfinityRanking, DungeonInfinityManager.Instance.floor.ToString(Digits), rankInfinityGrade);
-        Own(rankMysteryID, rankMysteryScore, rankMysteryRanking, DungeonMystery.Instance.myRankDamage.ToString(Digits), rankMysteryGrade);
+        Own(rankMineID, rankMineScore, rankMineRanking, GameGetCoin.Instance.mineLevel.ToString("N0", Digits), rankMineGrade);
+        Own(rankInfinityID, rankInfinityScore, rankInfinityRanking, DungeonInfinityManager.Instance.floor.ToString("N0", Digits), rankInfinityGrade);
+        Own(rankMysteryID, rankMysteryScore, rankMysteryRanking, DungeonMystery.Instance.myRankDamage.ToString("N0", Digits), rankMysteryGrade);
 
         void Own(Label? name, Label? score, Label? place, string value, int grade)
         {
             Set(name, user.userName);
             Set(score, value);
-            Set(place, grade == 0 ? "300 UNDER" : grade.ToString(Digits));
+            Set(place, grade == 0 ? SlXmlMgr.Instance.FormatUIText(Texts.Under300Caps) : grade.ToString(Digits));
         }
     }
 
@@ -234,7 +239,7 @@ public sealed class ServerManager : Manager<ServerManager>
                 boolRefreshReady = true;
             }
         }
-        Set(labelRefreshTime, "Remain Time : " + refreshTime.ToString("N0", Digits) + " s");
+        Set(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, refreshTime.ToString("N0", Digits)));
         objRefreshBtnTop?.SetActive(!boolRefreshReady);
     }
 

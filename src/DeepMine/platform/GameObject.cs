@@ -60,13 +60,24 @@ public sealed class GameObject
         if (now)
         {
             for (int i = 0; i < components.Count; i++) components[i].OnHierarchyActivated();
-            for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+            SwitchChildren();
         }
         else
         {
-            for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+            SwitchChildren();
             for (int i = 0; i < components.Count; i++) components[i].OnHierarchyDeactivated();
         }
+    }
+
+    /// <summary>True while this object switches its children on or off, when their order must stay put.</summary>
+    public bool IsSwitchingChildren { get; private set; }
+
+    void SwitchChildren()
+    {
+        bool outer = IsSwitchingChildren;
+        IsSwitchingChildren = true;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+        IsSwitchingChildren = outer;
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

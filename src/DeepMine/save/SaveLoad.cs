@@ -25,6 +25,9 @@ public sealed class SaveLoad : Manager<SaveLoad>
     protected internal override void Awake()
     {
         base.Awake();
+        // The tables speak the system's language before any manager writes a text with them, so that
+        // a first launch shows one language from its first frame; the launch step confirms it below.
+        SlXmlMgr.Instance.ChangeLang(Engine.Services.Device.SystemLanguage == "Korean" ? 1 : 0);
         foreach (var obj in dataAwake) obj.SetActive(true);
         MenuHero.Instance.boolWeaponOpen = new bool[SlXmlMgr.Instance.GetCount("Weapon") / 5];
         Engine.TargetFrameRate = 45;

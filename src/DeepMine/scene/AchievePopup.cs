@@ -12,8 +12,8 @@ public static class AchievePopup
 
     public static void Build(GameObject mine, GameObject popups, UIManager ui, Achieve achieve)
     {
-        var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", 290, 60, 120, 64, Texts.Quests, ui.OnAchieve, 24);
-        achieve.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 55, 25, 28, 28, SpriteKind.Sliced).GameObject;
+        var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", MineScreen.SideX, 60, MineScreen.SideWidth, 64, Texts.Quests, ui.OnAchieve, 22);
+        achieve.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 40, 25, 28, 28, SpriteKind.Sliced).GameObject;
         achieve.objAlram.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "Achieve", Texts.Quests, 680, 1080);
@@ -43,6 +43,7 @@ public static class AchievePopup
         achieve.gridConnect = grid;
         achieve.objAchieveSlotConnect = Row("ConnectQuest", s => s.GetReward(s.index));
         ui.objAchievePop.AddRange([normal, mania, connect]);
+        OpenTabMark.On(pop, (pop.Find("TabNormal")!, normal), (pop.Find("TabMania")!, mania), (pop.Find("TabConnect")!, connect));
         mania.SetActive(false);
         connect.SetActive(false);
     }
@@ -73,11 +74,13 @@ public static class AchievePopup
         slot.labelCount = Ui.Label(o, "Count", -120, -12, 20, "", color: Color.White, width: 330);
         slot.spriteRewardIcon = Ui.Sprite(o, "RewardIcon", "icon_key", 110, 0, 48, 48);
         slot.labelrewardCount = Ui.Label(o, "RewardCount", 110, -38, 20, "", color: Palette.Cream, width: 120);
-        ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
+        var claimButton = ShellUi.TextButton(o, "Claim", "btn_green", 230, 0, 130, 80, Texts.Claim, () => claim(slot), 24);
         slot.spriteReady = Ui.Sprite(o, "Ready", "btn_gray", 230, 0, 130, 80, SpriteKind.Sliced);
         slot.spriteReady.GameObject.AddComponent<Button>();
         Ui.Text(slot.spriteReady.GameObject, "Caption", 0, 3, 22, Texts.QuestInProgress, color: Palette.Cream, width: 120);
         slot.spriteComplete = Ui.Sprite(o, "Complete", "icon_level", 230, 0, 64, 64);
         slot.spriteComplete.GameObject.AddComponent<Button>();
+        var done = o.AddComponent<HiddenWhile>();
+        (done.Hidden, done.While) = (claimButton.GameObject, slot.spriteComplete.GameObject);
     });
 }

@@ -21,8 +21,9 @@ public static class ArtifactPage
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
-        Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
-        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        var title = Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.MenuArtifact, width: 420);
+        // On the panel's top-right corner, clear of the tabs.
+        var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;
         ShellUi.TextButton(pop, "TabArtifacts", "btn_blue", -130, 400, 220, 70, Texts.ArtifactsTab, () => ui.OnArtiMenuPop(ArtifactTab.Artifacts), 26);
         ShellUi.TextButton(pop, "TabAltars", "btn_blue", 130, 400, 220, 70, Texts.AltarsTab, () => ui.OnArtiMenuPop(ArtifactTab.Altars), 26);
@@ -41,6 +42,8 @@ public static class ArtifactPage
         Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Palette.Muted, width: 600);
         ui.artiMenuPop.Add(altarTab);
         altarTab.SetActive(false);
+        OpenTabMark.On(pop, (pop.Find("TabArtifacts")!, artiTab), (pop.Find("TabAltars")!, altarTab));
+        TitleFollowsTab.On(pop, title, (artiTab, Texts.MenuArtifact), (altarTab, Texts.AltarsTab));
 
         ArtifactFound(pop, artifacts);
         // An altar is also raised from the crafting popup, far from this page: its news shows over everything.
@@ -143,6 +146,10 @@ public static class ArtifactPage
         a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream, a.GetArtifactFree);
         text.labelUserHaveFreeArti = a.labelFreePrice;
         text.labelUserHaveSpecialArti = DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, Rewards.ConnectBonus.SpecialTicketIcon, Palette.Gold, a.GetArtifactSpecial);
+        var user = Core.UserData.Instance;
+        SpendQuestion.Guard(row.Find("Diamond")!.GetComponent<Button>()!, () => a.DIaPrice);
+        LooksSpent.On(row.Find("Free")!.GetComponent<Button>()!, () => user.freeGatcha > 0);
+        LooksSpent.On(row.Find("Special")!.GetComponent<Button>()!, () => user.specialGatch > 0);
 
         var points = Ui.Node(tab, "SpecialPoints", 0, -355);
         Ui.Sprite(points, "Icon", Rewards.ConnectBonus.SpecialTicketIcon, -290, 0, 36, 36);

@@ -19,8 +19,8 @@ public static class BuddyLand
         for (int i = 0; i < Lands; i++)
         {
             bool left = i % 2 == 0;
-            float x = left ? -290 : 290, y = 280 - 120 * (i / 2) - 52;
-            var ledge = Ui.Sprite(land, "Ledge" + i, "land_ledge", left ? -Canvas.Width : Canvas.Width, y, 150, 60);
+            float x = left ? -MineScreen.BuddyX : MineScreen.BuddyX, y = 280 - 120 * (i / 2) - 52;
+            var ledge = Ui.Sprite(land, "Ledge" + i, "land_ledge", left ? -Canvas.Width : Canvas.Width, y, 120, 50);
             var slide = ledge.GameObject.AddComponent<TweenPosition>();
             slide.From = ledge.GameObject.LocalPosition;
             slide.To = new Vector3(x, y, 0);
@@ -32,7 +32,7 @@ public static class BuddyLand
         for (int i = 0; i < count; i++)
         {
             bool left = i % 2 == 0;
-            float x = left ? -290 : 290, y = 280 - 120 * (i / 2);
+            float x = left ? -MineScreen.BuddyX : MineScreen.BuddyX, y = 280 - 120 * (i / 2);
             var figure = Ui.Sprite(land, "Buddy" + i, "buddy01", x, y, 96, 96);
             if (!left) figure.GameObject.LocalScale = new Vector3(-1, 1, 1);
             // Flames at the buddy's feet, low enough that its face still shows.

@@ -17,8 +17,8 @@ public static class BuddyPopup
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
         Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.BuddyTitle, width: 420);
-        // Below the cross-promotion buttons, which sit over the top-right corner.
-        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        // On the panel's top-right corner, clear of the tabs and the list.
+        var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;
 
         var view = Ui.Node(pop, "List", 0, -20);
@@ -42,7 +42,9 @@ public static class BuddyPopup
         var slot = o.AddComponent<MenuBuddySlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
         slot.spritePickIcon = Ui.Sprite(o, "Icon", "buddy01", -250, 10, 100, 100);
-        slot.labelName = Ui.Label(o, "Name", -250, -56, 15, "", color: Palette.Gold, width: 130);
+        slot.labelName = Ui.Label(o, "Name", -250, -54, 15, "", color: Palette.Gold, width: 120);
+        // The longer names take two lines under the picture.
+        slot.labelName.Wrap = true;
 
         var open = Ui.Node(o, "Open");
         slot.objOpenUi = open;
@@ -51,13 +53,17 @@ public static class BuddyPopup
         slot.labelAtk = Ui.Label(open, "Atk", -180, 18, 20, "", TextAlign.Left, Palette.Cream, 220);
         slot.labelNextAtk = Ui.Label(open, "NextAtk", -180, -12, 20, "", TextAlign.Left, Palette.LightGreen, 220);
         slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Palette.Cyan, 220);
-        var up = Ui.Button(open, "Upgrade", "btn_green", 130, 0, 150, 110, slot.Upgrade);
+        var up = Ui.Button(open, "Upgrade", "btn_green", 118, 0, 140, 110, slot.Upgrade);
         slot.objLevelUpBtn = up.GameObject;
-        Ui.Text(up.GameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 140);
+        var buddies = MenuBuddy.Instance;
+        LooksSpent.On(up, () => slot.index >= buddies.atkBuddyLevel.Length || buddies.atkBuddyLevel[slot.index] < buddies.atkBuddyLevelMax);
+        Ui.Text(up.GameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 130);
         Ui.Sprite(up.GameObject, "Coin", "icon_gold", -46, -16, 30, 30);
-        slot.labelLevelupPrice = Ui.Label(up.GameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 100);
+        slot.labelLevelupPrice = Ui.Label(up.GameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 90);
         var inchant = Ui.Button(open, "Inchant", "btn_orange", 250, 0, 110, 110, slot.Inchant);
         slot.objInchantBtn = inchant.GameObject;
+        LooksSpent.On(inchant, () => slot.index >= buddies.atkBuddyInchantLevel.Length || buddies.atkBuddyInchantLevel[slot.index] < buddies.atkBuddyInchantLevelMax);
+        SpendQuestion.Guard(inchant, () => slot.index < buddies.atkBuddyInchantPrice.Length ? buddies.atkBuddyInchantPrice[slot.index] : 0);
         Ui.Text(inchant.GameObject, "Caption", 0, 24, 20, Texts.EnchantButton, width: 100);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -30, -16, 28, 28);
         slot.labelInchantPrice = Ui.Label(inchant.GameObject, "Price", 12, -16, 20, "", color: Palette.Cyan, width: 70);

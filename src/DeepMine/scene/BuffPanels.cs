@@ -10,7 +10,7 @@ public static class BuffPanels
 {
     public static void Build(GameObject mine, GameObject popups, BuffAutoFire fire, BuffCoinDouble dbl, AdsManager ads)
     {
-        var bar = Ui.Node(mine, "Buffs", -290, 70);
+        var bar = Ui.Node(mine, "Buffs", -MineScreen.SideX, 70);
         fire.labelMainTime = MineButton(bar, "AutoFire", 0, "weapon05", Texts.AutoFire, fire.OnPop);
         dbl.labelMainTime = MineButton(bar, "CoinDouble", -130, "icon_gold", Texts.CoinDouble, dbl.OnPop);
 
@@ -22,10 +22,10 @@ public static class BuffPanels
 
     static Label MineButton(GameObject bar, string name, float y, string icon, int caption, Action open)
     {
-        var b = Ui.Button(bar, name, "panel_dark", 0, y, 120, 120, open);
-        Ui.Sprite(b.GameObject, "Icon", icon, 0, 18, 64, 64);
-        Ui.Text(b.GameObject, "Name", 0, -28, 16, caption, color: Palette.Cream, width: 116);
-        return Ui.Label(b.GameObject, "Time", 0, -48, 20, "--", color: Palette.Gold, width: 116);
+        var b = Ui.Button(bar, name, "panel_dark", 0, y, MineScreen.SideWidth, 120, open);
+        Ui.Sprite(b.GameObject, "Icon", icon, 0, 18, 56, 56);
+        Ui.Text(b.GameObject, "Name", 0, -28, 15, caption, color: Palette.Cream, width: MineScreen.SideWidth - 6);
+        return Ui.Label(b.GameObject, "Time", 0, -48, 18, "--", color: Palette.Gold, width: MineScreen.SideWidth - 6);
     }
 
     static GameObject Popup(GameObject popups, string name, int title, int body, string icon, Action close, Action watch,

@@ -114,6 +114,7 @@ public static class DefenseScreen
         defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
         defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
+        defense.labelParent.AddComponent<NumberLanes>();
         MenuScreens.HitTemplates(defense);
     }
 
@@ -216,6 +217,6 @@ public static class DefenseScreen
             slot.spriteRes[k] = Ui.Sprite(o, "Res" + k, DungeonDefenseCraft.ResourceSprites[0], x, -8, 44, 44);
             slot.labelRes[k] = Ui.Label(o, "Have" + k, x, -48, 18, "", width: 86);
         }
-        ShellUi.TextButton(o, "Craft", "btn_green", 245, -20, 110, 72, Texts.CraftAltar, slot.Press, 24);
+        LooksSpent.On(ShellUi.TextButton(o, "Craft", "btn_green", 245, -20, 110, 72, Texts.CraftAltar, slot.Press, 24), slot.CanCraft);
     });
 }

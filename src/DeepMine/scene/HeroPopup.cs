@@ -29,8 +29,9 @@ public static class HeroPopup
             var b = Ui.Button(pop, "Tab" + i, "btn_blue", -220 + 220 * i, 380, 200, 76, () => ui.OnHeroMenuPop(tab));
             Ui.Text(b.GameObject, "Caption", 0, 4, 28, captions[i], width: 190);
         }
-        // Below the cross-promotion buttons, which sit over the top-right corner.
-        var close = Ui.Button(pop, "Close", "btn_close", 320, 400, 64, 64, ui.OffPop);
+        OpenTabMark.On(pop, [.. ui.heroMenuPop.Select((page, i) => (pop.Find("Tab" + i)!, page!))]);
+        // On the panel's top-right corner, clear of the tabs and the list.
+        var close = Ui.Button(pop, "Close", "btn_close", 305, 465, 64, 64, ui.OffPop);
         close.Target!.Kind = SpriteKind.Simple;
         for (int i = 1; i < ui.heroMenuPop.Count; i++) ui.heroMenuPop[i]!.SetActive(false);
         pop.SetActive(false);
@@ -59,7 +60,10 @@ public static class HeroPopup
         Ui.Text(up.GameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
         Ui.Sprite(up.GameObject, "Coin", "icon_gold", -70, -18, 36, 36);
         text.labelHeroPopUpgradePrice = Ui.Label(up.GameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
+        LooksSpent.On(up, () => hero.atkWeaponLevel < hero.atkWeaponLevelMax);
         var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
+        LooksSpent.On(inchant, () => hero.atkWeaponInchantLevel < hero.atkWeaponInchantLevelMax);
+        SpendQuestion.Guard(inchant, () => hero.atkWeaponInchantPrice);
         Ui.Text(inchant.GameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -70, -18, 36, 36);
         text.labelHeroPopInchatPrice = Ui.Label(inchant.GameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);
@@ -78,8 +82,9 @@ public static class HeroPopup
         var slot = o.AddComponent<MenuHeroSlot>();
         slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
         slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
-        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 4, 70, 70);
-        slot.label = Ui.Label(o, "Level", 0, -44, 18, "", color: Palette.Ink, width: 86);
+        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 8, 62, 62);
+        // Inside the tile, clear of its border.
+        slot.label = Ui.Label(o, "Level", 0, -28, 16, "", color: Palette.Cream, width: 78);
     });
 
     /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>

@@ -21,12 +21,14 @@ public static class Hud
         Ui.Sprite(hud, "CoinIcon", "icon_gold", 40, 32, 44, 44);
         text.labelUserCoin = Ui.Label(hud, "Coins", 70, 32, 30, "0", TextAlign.Left, Palette.Gold, 150);
         Ui.Sprite(hud, "DiaIcon", "icon_gem", 40, -14, 44, 44);
-        text.labelUserHaveDia = Ui.Label(hud, "Diamonds", 70, -14, 30, "0", TextAlign.Left, Palette.Cyan, 150);
+        text.labelUserHaveDia = Ui.Label(hud, "Diamonds", 70, -14, 30, "0", TextAlign.Left, Palette.Cyan, 140);
+        FitsItsBox.On(text.labelUserHaveDia, 9);
 
         Ui.Sprite(hud, "AtkIcon", "icon_atk", 220, 32, 44, 44);
         text.labelUserAtkTotal = Ui.Label(hud, "Attack", 250, 32, 30, "1", TextAlign.Left, Color.White, 110);
         Ui.Sprite(hud, "KeyIcon", "icon_key", 220, -14, 44, 44);
         text.labelUserHaveKey = Ui.Label(hud, "Keys", 250, -14, 30, "0", TextAlign.Left, Color.White, 110);
+        FitsItsBox.On(text.labelUserHaveKey, 7);
 
         // What the player brings to a fight and how many videos a pass can skip.
         Ui.Sprite(hud, "HpIcon", "icon_hp", -232, -42, 34, 34);

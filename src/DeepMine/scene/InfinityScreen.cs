@@ -67,6 +67,7 @@ public static class InfinityScreen
         infinity.aniMonster = shake;
         infinity.aniShake = shake;
         infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
+        infinity.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
         infinity.sliderMonsterHp = gauge;

@@ -100,10 +100,10 @@ public static class MenuScreens
 
     static void TopLeftMenu(GameObject menu, UIManager ui, QuarvelCross cross, bool developerMode)
     {
-        var rest = new Vector3(-300, 330, 0);
+        var rest = new Vector3(-MineScreen.SideX, 330, 0);
         var top = Ui.Node(menu, "TopLeft", rest.X, rest.Y);
-        ShellUi.TextButton(top, "Options", "btn_gray", 0, 0, 88, 76, Texts.Options, ui.OnOption, 18);
-        ShellUi.TextButton(top, "Credits", "btn_gray", 0, -86, 88, 60, Texts.Credits, ui.OnMaker, 16);
+        ShellUi.TextButton(top, "Options", "btn_gray", 0, 0, MineScreen.SideWidth, 76, Texts.Options, ui.OnOption, 18);
+        ShellUi.TextButton(top, "Credits", "btn_gray", 0, -86, MineScreen.SideWidth, 60, Texts.Credits, ui.OnMaker, 16);
         var ani = top.AddComponent<Animation>();
         var hidden = rest with { X = rest.X - 200 };
         ani.AddClip(ShellUi.Slide("TopLeftHide", rest, hidden));
@@ -116,14 +116,14 @@ public static class MenuScreens
 
     static void CrossPromotion(GameObject menu, QuarvelCross cross)
     {
-        var more = Ui.Node(menu, "More", 300, 330);
+        var more = Ui.Node(menu, "More", MineScreen.SideX, 330);
         cross.objMore = more;
-        ShellUi.TextButton(more, "MoreGames", "btn_gray", -6, -86, 112, 56, Texts.MoreGames, cross.MoreGame, 14);
+        ShellUi.TextButton(more, "MoreGames", "btn_gray", 0, -86, MineScreen.SideWidth, 56, Texts.MoreGames, cross.MoreGame, 14);
         var games = new[] { Texts.GameSkyFarm, Texts.GameTowerChef, Texts.GameRuneKnight };
         for (int i = 0; i < games.Length; i++)
         {
             int n = i;
-            var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, 100, 76, games[i], () => cross.OpenGame(n), 18);
+            var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, MineScreen.SideWidth, 76, games[i], () => cross.OpenGame(n), 18);
             cross.objGame.Add(b.GameObject);
         }
     }

@@ -9,6 +9,11 @@ namespace DeepMine.Scene;
 public static class MineScreen
 {
     public const float BlockY = 40;
+    /// <summary>
+    /// The mine's side buttons stand in a narrow column at each edge, so that the buddies' ledges
+    /// between them and the block stay in sight.
+    /// </summary>
+    public const float SideX = 312, SideWidth = 92, BuddyX = 205;
 
     public static void Build(GameObject screen, GameGetCoin mine)
     {
@@ -31,12 +36,13 @@ public static class MineScreen
         mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
         mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
         mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
+        mine.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 
         var gauge = Ui.Gauge(screen, "HpGauge", 0, -190, 460, 44, "gauge_hp");
         mine.sliderMineHpGage = gauge;
         mine.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
 
-        mine.objLabelPop = DamageLabel("DamageLabel", 40, Color.White);
+        mine.objLabelPop = DamageLabel("DamageLabel", 36, Color.White);
         mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Palette.Orange);
         mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
         mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
@@ -47,7 +53,7 @@ public static class MineScreen
         mine.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
         mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
         mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
-        Ui.Text(screen, "TapHint", 0, -420, 30, Texts.TapHint, color: Palette.Cream, width: 600);
+        Ui.Text(screen, "TapHint", 0, -490, 24, Texts.TapHint, color: Palette.Cream, width: 600);
     }
 
     /// <summary>A hit's damage label, rising from one height to another; the hit pins its x and end height.</summary>
@@ -67,7 +73,7 @@ public static class MineScreen
         Ui.Label(o, "Text", -35, 0, 44, "", TextAlign.Left, color, 360);
         var rise = o.AddComponent<TweenPosition>();
         rise.From = Vector3.Zero;
-        rise.To = new Vector3(0, 140, 0);
+        rise.To = new Vector3(0, 60, 0);
         rise.Duration = 1.6f;
         Ui.FadeOut(o, 1.2f, 0.7f);
     });

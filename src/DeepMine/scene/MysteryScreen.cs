@@ -17,7 +17,8 @@ public static class MysteryScreen
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonMystery mystery)
     {
         Ui.Text(info, "Name", 0, 232, 40, Texts.MysteryDungeon, color: Palette.Gold, width: 480);
-        ShellUi.LabelButton(info, "Help", "btn_blue", 262, 232, 64, 64, "?", mystery.OnHelpPop, 34);
+        // Beside the open tab's gold bar, not on it.
+        ShellUi.LabelButton(info, "Help", "btn_blue", 280, 190, 60, 60, "?", mystery.OnHelpPop, 32);
         mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Cream, width: 600);
 
         var rank = Ui.Node(info, "Rank", 0, 100);
@@ -61,20 +62,21 @@ public static class MysteryScreen
 
         Monster(area, mystery);
 
-        var track = Ui.Node(area, "Track", 0, -330);
-        Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 150, SpriteKind.Sliced);
-        Ui.Text(track, "Caption", -280, 45, 24, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 300);
-        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 280, 45, 24, "", TextAlign.Right, Palette.Cream, 300);
-        mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 540, 34, "gauge_exp");
-        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.GameObject, "Target", 0, 0, 20, "", width: 530);
-        Ui.Sprite(track, "Gem", "icon_gem", -250, -45, 36, 36);
-        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -225, -45, 24, "", TextAlign.Left, Palette.Cyan, 160);
+        // Under the skill bar and left of the way out, so neither sits on it.
+        var track = Ui.Node(area, "Track", -100, -450);
+        Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 460, 150, SpriteKind.Sliced);
+        Ui.Text(track, "Caption", -210, 45, 22, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 220);
+        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 210, 45, 22, "", TextAlign.Right, Palette.Cream, 190);
+        mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 420, 34, "gauge_exp");
+        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.GameObject, "Target", 0, 0, 20, "", width: 410);
+        Ui.Sprite(track, "Gem", "icon_gem", -190, -45, 36, 36);
+        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -165, -45, 24, "", TextAlign.Left, Palette.Cyan, 150);
         // A level completed mid-race can be claimed on the spot, so the rest of the minute counts toward the next.
-        mystery.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 190, -45, 170, 50, 22);
+        mystery.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 130, -45, 170, 50, 22);
 
         // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
         if (ui.MainGame != null)
-            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -497, 20, "", TextAlign.Left, Palette.Cream, 400);
+            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -520, 18, "", TextAlign.Left, Palette.Cream, 400);
         return area;
     }
 
@@ -96,6 +98,7 @@ public static class MysteryScreen
         mystery.btn = monster;
         mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.GameObject);
         mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
+        mystery.labelParent.AddComponent<NumberLanes>().Ceiling = 200;
         MenuScreens.HitTemplates(mystery);
     }
 

@@ -42,6 +42,7 @@ public static class RankingPage
             }
             panel.SetActive(tab == 0);
         }
+        OpenTabMark.On(page, [.. names.Select(n => (page.Find(n + "Tab")!, page.Find(n)!))]);
 
         Ui.Text(page, "RankHeader", -230, 285, 24, Texts.RankPlace, color: Palette.Ink, width: 100);
         Ui.Text(page, "NameHeader", -170, 285, 24, Texts.RankName, TextAlign.Left, Palette.Ink, 240);

@@ -62,10 +62,10 @@ public static class RewardPopups
     static void PlayTime(GameObject mine, GameObject popups, UIManager ui)
     {
         var bonus = ConnectBonus.Instance;
-        var open = Ui.Button(mine, "PlayTimeButton", "btn_blue", 290, -60, 120, 80, ui.OnConnectBonus);
+        var open = Ui.Button(mine, "PlayTimeButton", "btn_blue", MineScreen.SideX, -60, MineScreen.SideWidth, 80, ui.OnConnectBonus);
         Ui.Sprite(open.GameObject, "Icon", "icon_gem", 0, 12, 36, 36);
-        bonus.labelTimeMain = Ui.Label(open.GameObject, "Time", 0, -22, 20, "", color: Color.White, width: 116);
-        bonus.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 55, 30, 28, 28, SpriteKind.Sliced).GameObject;
+        bonus.labelTimeMain = Ui.Label(open.GameObject, "Time", 0, -22, 20, "", color: Color.White, width: MineScreen.SideWidth - 6);
+        bonus.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 40, 30, 28, 28, SpriteKind.Sliced).GameObject;
 
         var pop = ShellUi.Popup(popups, "PlayTime", Texts.PlayTimeTitle, 600, 620);
         ShellUi.Close(pop, 600, 620, ui.OfConnectBonus);
@@ -89,9 +89,9 @@ public static class RewardPopups
     static void Roulette(GameObject mine, GameObject popups)
     {
         var spin = BonusSpin.Instance;
-        var open = Ui.Button(mine, "RouletteButton", "btn_orange", -290, -180, 120, 80, spin.OnPop);
-        Ui.Text(open.GameObject, "Caption", 0, 12, 22, Texts.RouletteTitle, width: 116);
-        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, 18, "", color: Color.White, width: 116);
+        var open = Ui.Button(mine, "RouletteButton", "btn_orange", -MineScreen.SideX, -180, MineScreen.SideWidth, 80, spin.OnPop);
+        Ui.Text(open.GameObject, "Caption", 0, 12, 20, Texts.RouletteTitle, width: MineScreen.SideWidth - 6);
+        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, 18, "", color: Color.White, width: MineScreen.SideWidth - 6);
 
         var pop = ShellUi.Popup(popups, "Roulette", Texts.RouletteTitle, 640, 900);
         spin.objClose = ShellUi.Close(pop, 640, 900, spin.OffPop).GameObject;

@@ -15,6 +15,7 @@ public static class ShellPopups
 {
     public static void Build(GameObject popups, UIManager ui)
     {
+        SpendQuestion.Build(popups);
         Shortfalls(popups, ui);
         Received(popups, ui);
         Announcements(popups, ui);
@@ -47,21 +48,28 @@ public static class ShellPopups
         ui.labelBuyCoinDia = coin.Find("Dia/Price/Amount")!.GetComponent<Label>();
         text.labelDiaBuyCoinGet = Offer(coin, "Exchange", -280, Texts.TradeDiamonds, "icon_gold", Price.Diamonds, economy.BuyDiaCoin);
         coin.Find("Exchange/Price/Amount")!.GetComponent<Label>()!.Text = Hero.EconomyLess.ExchangeDia.ToString(CultureInfo.InvariantCulture);
+        // The fixed exchange asks every time before it spends its diamonds.
+        SpendQuestion.Guard(coin.Find("Exchange")!.GetComponent<Button>()!, () => Hero.EconomyLess.ExchangeDia, from: 0);
         ui.objCoinLess = coin;
 
         ui.objDiaLess = Lacking(popups, "LessDia", Texts.LessDia, "icon_gem", ui.OffLessDia,
-            (AdsManager.DiamondSlot, "+" + 300, -1));
+
+            Texts.LessDiaBody, (AdsManager.DiamondSlot, "+" + 300, -1));
         ui.objKeyLess = Lacking(popups, "LessKey", Texts.LessKey, "icon_key", ui.OffLessKey,
-            (AdsManager.KeySlot, "+" + 100, ShopManager.KeyItem));
+
+            Texts.LessKeyBody, (AdsManager.KeySlot, "+" + 100, ShopManager.KeyItem));
         ui.objFreeArtiLess = Lacking(popups, "LessFreeTicket", Texts.LessFreeTicket, Rewards.ConnectBonus.FreeTicketIcon, ui.OffFreeArtiKey,
-            (AdsManager.FreeTicketSlot, "+" + 1, ShopManager.FreeTicketItem));
+
+            Texts.LessFreeTicketBody, (AdsManager.FreeTicketSlot, "+" + 1, ShopManager.FreeTicketItem));
         ui.objSpecialArtiLess = Lacking(popups, "LessSpecialTicket", Texts.LessSpecialTicket, Rewards.ConnectBonus.SpecialTicketIcon, ui.OffSpecialArtiKey,
-            (AdsManager.SpecialPointsSlot, "+" + 200 + " P", ShopManager.SpecialTicketItem));
+
+            Texts.LessSpecialTicketBody, (AdsManager.SpecialPointsSlot, "+" + 200 + " P", ShopManager.SpecialTicketItem));
         ui.objDefTicketLess = Lacking(popups, "LessDefTicket", Texts.LessDefTicket, Rewards.ConnectBonus.DefenseTicketIcon, ui.OffDefTicket,
-            (AdsManager.DefenseTicketSlot, "+" + 2, ShopManager.DefenseTicketItem));
-        ui.objFreeAdsTicketLess = Lacking(popups, "LessPassTicket", Texts.LessPassTicket, Rewards.ConnectBonus.PassTicketIcon, ui.OffFreeAdsTicket, null);
+
+            Texts.LessDefTicketBody, (AdsManager.DefenseTicketSlot, "+" + 2, ShopManager.DefenseTicketItem));
+        ui.objFreeAdsTicketLess = Lacking(popups, "LessPassTicket", Texts.LessPassTicket, Rewards.ConnectBonus.PassTicketIcon, ui.OffFreeAdsTicket, null, null);
         Ui.Text(ui.objFreeAdsTicketLess, "Hint", 0, -40, 24, Texts.PassTicketHint, color: Palette.Ink, width: 480).Wrap = true;
-        ui.objSoulLess = Lacking(popups, "LessSoul", Texts.LessSoul, "icon_soul", ui.OffLessSoul, null);
+        ui.objSoulLess = Lacking(popups, "LessSoul", Texts.LessSoul, "icon_soul", ui.OffLessSoul, null, null);
         Ui.Text(ui.objSoulLess, "Hint", 0, -40, 24, Texts.SoulHint, color: Palette.Ink, width: 480).Wrap = true;
     }
 
@@ -92,13 +100,19 @@ public static class ShellPopups
     /// A popup that says what the player lacks and offers it: a video (its slot and what it gives)
     /// and, where the shop sells it, that item for diamonds.
     /// </summary>
-    static GameObject Lacking(GameObject popups, string name, int title, string icon, Action close, (int slot, string gives, int item)? offer)
+    static GameObject Lacking(GameObject popups, string name, int title, string icon, Action close, int? message, (int slot, string gives, int item)? offer)
     {
-        float h = offer is { item: >= 0 } ? 640 : offer != null ? 520 : 420;
+        float h = (offer is { item: >= 0 } ? 640 : offer != null ? 520 : 420) + (message != null ? 80 : 0);
         var pop = ShellUi.Popup(popups, name, title, 560, h);
         ShellUi.Close(pop, 560, h, close);
         Ui.Sprite(pop, "Icon", icon, 0, h / 2 - 130, 96, 96);
         float y = h / 2 - 250;
+        // What is missing and where it comes from, under the picture.
+        if (message is { } says)
+        {
+            Ui.Text(pop, "Message", 0, y + 20, 22, says, color: Palette.Ink, width: 480).Wrap = true;
+            y -= 80;
+        }
         if (offer is { } o)
         {
             var video = ShellUi.Clicking(Ui.Button(pop, "Video", "panel_dark", 0, y, 500, 96), () => AdsManager.Instance.ShowAd(o.slot)).GameObject;
@@ -174,10 +188,11 @@ public static class ShellPopups
         ui.objSkillFind = skill;
     }
 
-    public static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds)
+    public static GameObject Question(GameObject popups, string name, int title, Action yes, Action no, out Label? diamonds, bool withDiamonds, int message = 0)
     {
         var pop = ShellUi.Popup(popups, name, title, 560, 380);
         diamonds = null;
+        if (message != 0) Ui.Text(pop, "Message", 0, 40, 26, message, color: Palette.Ink, width: 480).Wrap = true;
         if (withDiamonds)
         {
             Ui.Sprite(pop, "Icon", "icon_gem", -40, 40, 56, 56);
@@ -191,9 +206,9 @@ public static class ShellPopups
     static void DungeonQuestions(GameObject popups, UIManager ui)
     {
         // Each dungeon's own popups (the boss got away, the reset) are built with its screen.
-        ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false);
-        ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false);
-        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false);
+        ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false, Texts.LeaveBody);
+        ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false, Texts.LeaveBody);
+        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false, Texts.LeaveMysteryBody);
     }
 
     static void Ranking(GameObject popups, UIManager ui)
@@ -209,7 +224,7 @@ public static class ShellPopups
     /// <summary>The quit question and the farewell countdown, above everything else.</summary>
     public static void BuildQuit(GameObject quit, BackUtil back)
     {
-        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false);
+        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false, Texts.QuitBody);
         var farewell = ShellUi.Popup(quit, "Farewell", Texts.Farewell, 500, 340);
         back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Palette.Orange, width: 440);
         back.objEndPop = farewell;

@@ -26,12 +26,14 @@ public static class ShopPage
         ui.shopPop.AddRange(new GameObject?[(int)ShopTab.Items + 1]);
         ui.shopPop[(int)ShopTab.Coins] = coins;
         ui.shopPop[(int)ShopTab.Items] = items;
+        OpenTabMark.On(page, (page.Find("CoinsTab")!, coins), (page.Find("ItemsTab")!, items));
         for (int i = 0; i < 6; i++)
         {
             int n = i;
             var row = Row(coins, "Pack" + i, 240 - 100 * i, "icon_gold", out var amount);
             shop.labelGetCoin[i] = amount;
             var buy = Price(row, () => shop.GetCoinShop(n), out shop.labelBuyCoinNeedDia[i]);
+            SpendQuestion.Guard(buy, () => shop.buyCoinNeedDIa[n]);
             if (i == 0)
             {
                 buy.GameObject.Find("Amount")!.SetActive(false);
@@ -45,7 +47,7 @@ public static class ShopPage
             int n = i;
             var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out shop.labelGetItemCount[i]);
             Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Palette.Cream, 200);
-            Price(row, () => shop.GetItemShop(n), out shop.labelBuyItemNeedDia[i]);
+            SpendQuestion.Guard(Price(row, () => shop.GetItemShop(n), out shop.labelBuyItemNeedDia[i]), () => n < shop.buyItemNeedDia.Length ? shop.buyItemNeedDia[n] : 0);
         }
         items.SetActive(false);
 

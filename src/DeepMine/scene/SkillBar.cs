@@ -17,6 +17,7 @@ public static class SkillBar
     {
         var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
         skills.skillParents = effects;
+        effects.AddComponent<NumberLanes>();
         abilities.parents = effects;
         abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Palette.Gold);
 
@@ -28,7 +29,7 @@ public static class SkillBar
             Ui.Sprite(b.GameObject, "Icon", "skill0" + (i + 1), 0, 6, 84, 84);
             var gauge = Ui.Gauge(b.GameObject, "Cool", 0, -44, 96, 14, "gauge_blue");
             skills.sliderSkill.Add(gauge);
-            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 18, "Ready", width: 100));
+            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 18, "", width: 100));
             skills.objSKill.Add(b.GameObject);
             b.GameObject.SetActive(false);
         }
@@ -59,7 +60,7 @@ public static class SkillBar
 
     static Template BigLabel() => new("SkillDamageLabel", o =>
     {
-        Ui.Label(o, "Text", 0, 0, 56, "", color: Palette.SkillRed, width: 500);
+        Ui.Label(o, "Text", 0, 0, 44, "", color: Palette.SkillRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
         rise.From = new Vector3(0, 300, 0);
         rise.To = new Vector3(0, 380, 0);

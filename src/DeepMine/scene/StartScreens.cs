@@ -32,6 +32,8 @@ public static class StartScreens
     static GameObject Logo(GameObject start)
     {
         var logo = Ui.Node(start, "Logo");
+        // The consent opens under the logo, whatever the order they were switched on in.
+        logo.AddComponent<ComesToFront>();
         var bg = Ui.Sprite(logo, "Back", "white", 0, 0, Canvas.Width, Canvas.Height);
         bg.GameObject.AddComponent<Button>();
         Ui.Sprite(logo, "Mark", "icon_gem", 0, 80, 180, 180);

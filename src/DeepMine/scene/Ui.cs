@@ -80,6 +80,7 @@ public static class Ui
     {
         var dim = Sprite(parent, "Dim", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
         dim.GameObject.AddComponent<Button>();
+        parent.AddComponent<ComesToFront>();
     }
 
     public static TweenAlpha FadeOut(GameObject o, float delay, float duration)
@@ -101,4 +102,27 @@ public static class Ui
 public static class Canvas
 {
     public const float Width = 720, Height = 1280;
+}
+
+/// <summary>
+/// A popup that opens in front of whatever raised it: it moves to the top of its layer as it opens.
+/// When it opens because its parent is being switched on, the move waits for its update, so the
+/// parent's children keep their order while it walks them.
+/// </summary>
+public sealed class ComesToFront : Component
+{
+    bool waiting;
+
+    protected internal override void OnEnable()
+    {
+        if (GameObject.Parent is { IsSwitchingChildren: true }) waiting = true;
+        else GameObject.SetAsLastSibling();
+    }
+
+    protected internal override void Update()
+    {
+        if (!waiting) return;
+        waiting = false;
+        GameObject.SetAsLastSibling();
+    }
 }

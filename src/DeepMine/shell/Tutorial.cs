@@ -25,9 +25,20 @@ public sealed class Tutorial : Manager<Tutorial>
 
     public void SaveTutorial() => Engine.Services.Settings.SetInt(SaveKeys.Tutorial.Complete, boolTutorialComplete ? 1 : 0);
 
+    /// <summary>Shows or hides one hint; a hint that shows takes the place of any other, so one speaks at a time.</summary>
     void Show(int hint, bool on)
     {
-        if (hint < objTutorial.Count) objTutorial[hint]?.SetActive(on);
+        if (hint >= objTutorial.Count) return;
+        if (on)
+            for (int i = 0; i < objTutorial.Count; i++)
+                if (i != hint) objTutorial[i]?.SetActive(false);
+        objTutorial[hint]?.SetActive(on);
+    }
+
+    /// <summary>The hints belong to the mine: they stand aside while a dungeon is played.</summary>
+    public void ShowHintsHere(bool inMine)
+    {
+        if (objTutorial.Count > 0 && objTutorial[0]?.Parent is { } layer) layer.SetActive(inMine);
     }
 
     public void OnTuro01()

@@ -71,8 +71,13 @@ public sealed partial class UIManager : Manager<UIManager>
         Rewards.BonusSpin.Instance.ReconnectTicket();
         DungeonMystery.Instance.ReconnectTicket();
         Rewards.ReconnectTime.Instance.TimeAwayCounted();
-        Rewards.DailyBonus.Instance.CheckDailyPop();
+        // A new player meets the welcome and the guide first; the daily gift follows them.
+        dailyGiftAfterGuide = !user.boolSetName;
+        if (!dailyGiftAfterGuide) Rewards.DailyBonus.Instance.CheckDailyPop();
         if (user.haveCoin == 0 && user.level == 1) Tutorial.Instance.OnTuro01();
+        // The name comes first: the welcome stays in front of the time-away and gift popups the
+        // catch-ups opened after it, and they show once it is answered.
+        if (objWelcomeStart is { ActiveSelf: true } welcome) welcome.SetAsLastSibling();
     }
 
     public void OnWelcome()
@@ -102,7 +107,16 @@ public sealed partial class UIManager : Manager<UIManager>
     }
 
     public void OnGuide() { objBasicGuide?.SetActive(true); User.gameState = GAMESTATE.POP; }
-    public void OffGuide() { objBasicGuide?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OffGuide()
+    {
+        objBasicGuide?.SetActive(false);
+        User.gameState = GAMESTATE.FARM;
+        if (!dailyGiftAfterGuide) return;
+        dailyGiftAfterGuide = false;
+        Rewards.DailyBonus.Instance.CheckDailyPop();
+    }
+
+    bool dailyGiftAfterGuide;
     public void OnOption() { objOption?.SetActive(true); User.gameState = GAMESTATE.POP; }
     public void OffOption() { objOption?.SetActive(false); User.gameState = GAMESTATE.FARM; }
     public void OnMaker() => objMakers?.SetActive(true);
@@ -149,6 +163,7 @@ public sealed partial class UIManager : Manager<UIManager>
         aniTopLeftMenu?.Play("TopLeftHide");
         // The corner of other games would sit on the fight's own corner labels.
         QuarvelCross.Instance.objMore?.SetActive(false);
+        Tutorial.Instance.ShowHintsHere(false);
         LobbyPage?.SetActive(false);
         openGauge();
         area?.SetActive(true);
@@ -161,6 +176,7 @@ public sealed partial class UIManager : Manager<UIManager>
         aniBottomMenu?.Play("BottomMenuUp");
         aniTopLeftMenu?.Play("TopLeftSHow");
         QuarvelCross.Instance.objMore?.SetActive(true);
+        Tutorial.Instance.ShowHintsHere(true);
         LobbyPage?.SetActive(true);
         openGauge();
         area?.SetActive(false);

@@ -42,7 +42,7 @@ public sealed partial class UIManager
         User.gameState = GAMESTATE.POP;
         switch (page)
         {
-            case MenuPage.Artifact: ArtifactManager.Instance.UpdateString(); break;
+            case MenuPage.Artifact: ArtifactManager.Instance.UpdateString(); ShowFirstItem(sltArtiMenu); break;
             case MenuPage.Dungeon: RefreshLobby(); SltDungeonInfo(DungeonTab.Infinity); break;
             case MenuPage.Shop: Shop.ShopManager.Instance.StringGetCoin(); break;
             case MenuPage.Ranking:
@@ -99,6 +99,15 @@ public sealed partial class UIManager
         shown.SetActive(true);
         ArtifactManager.Instance.UpdateString();
         sltArtiMenu = tab;
+        ShowFirstItem(tab);
+    }
+
+    /// <summary>A tab's detail panel is never empty: until a slot is pressed it shows the first one.</summary>
+    static void ShowFirstItem(ArtifactTab tab)
+    {
+        var artifacts = ArtifactManager.Instance;
+        if (tab == ArtifactTab.Artifacts && string.IsNullOrEmpty(artifacts.labelInfoArtiName?.Text)) ArtifactSlot.ShowArtifact(0);
+        if (tab == ArtifactTab.Altars && string.IsNullOrEmpty(artifacts.labelInfoArtiAltarName?.Text)) ArtifactSlot.ShowAltar(0);
     }
 
     public void OffArtiPop() => HideAll(artiMenuPop);
