@@ -40,22 +40,27 @@ public static class MyDataPopup
         }
         backups.objBackupPop = pop;
 
-        var ask = ShellUi.Popup(popups, "Restore", Texts.Restore, 560, 420);
-        backups.labelRestore = Ui.Label(ask, "Body", 0, 40, 26, "", color: Palette.Ink, width: 480);
-        backups.labelRestore.Wrap = true;
-        ShellUi.TextButton(ask, "Yes", "btn_green", -120, -130, 210, 80, Texts.Restore, backups.RestoreBackup);
-        ShellUi.TextButton(ask, "No", "btn_gray", 120, -130, 210, 80, Texts.Cancel, backups.OffRestorePop);
-        backups.objRestorePop = ask;
+        (backups.objRestorePop, backups.labelRestore) = Confirm(popups, "Restore", Texts.Restore, 560, 420, backups.RestoreBackup, backups.OffRestorePop);
+    }
+
+    /// <summary>
+    /// A question whose body says what would be replaced (filled when it opens); its yes button is
+    /// captioned by what it does, its no button cancels.
+    /// </summary>
+    static (GameObject pop, Label body) Confirm(GameObject popups, string name, int title, float width, float height, Action yes, Action no)
+    {
+        var pop = ShellUi.Popup(popups, name, title, width, height);
+        var body = Ui.Label(pop, "Body", 0, 40, 26, "", color: Palette.Ink, width: width - 80);
+        body.Wrap = true;
+        float buttons = -height / 2 + 80;
+        ShellUi.TextButton(pop, "Yes", "btn_green", -120, buttons, 210, 80, title, yes);
+        ShellUi.TextButton(pop, "No", "btn_gray", 120, buttons, 210, 80, Texts.Cancel, no);
+        return (pop, body);
     }
 
     static void BuildTransfer(GameObject popups, SaveTransfer transfer)
     {
-        var ask = ShellUi.Popup(popups, "Import", Texts.Import, 580, 460);
-        transfer.labelImport = Ui.Label(ask, "Body", 0, 40, 26, "", color: Palette.Ink, width: 500);
-        transfer.labelImport.Wrap = true;
-        ShellUi.TextButton(ask, "Yes", "btn_green", -120, -150, 210, 80, Texts.Import, transfer.ConfirmImport);
-        ShellUi.TextButton(ask, "No", "btn_gray", 120, -150, 210, 80, Texts.Cancel, transfer.OffImportPop);
-        transfer.objImportPop = ask;
+        (transfer.objImportPop, transfer.labelImport) = Confirm(popups, "Import", Texts.Import, 580, 460, transfer.ConfirmImport, transfer.OffImportPop);
 
         var note = ShellUi.Popup(popups, "SaveCode", Texts.MyData, 560, 380);
         transfer.labelMessage = Ui.Label(note, "Body", 0, 30, 26, "", color: Palette.Ink, width: 480);
