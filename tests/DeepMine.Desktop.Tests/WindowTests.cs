@@ -159,7 +159,7 @@ public class WindowTests
             for (int i = 0; i < 12; i++)
             {
                 Thread.Sleep(1000);
-                XDoTool(display, "mousemove", "--window", w, "270", "578", "click", "1");
+                XDoTool(display, "mousemove", "--window", w, "270", "660", "click", "1");
             }
         }, ["--profile", "tap", "--frames", "1200"]);
         Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stderr}");

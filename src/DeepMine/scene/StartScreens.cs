@@ -44,6 +44,8 @@ public static class StartScreens
         return logo;
     }
 
+    const float TermsBelowTitle = 110;
+
     static GameObject TermsPopup(GameObject start, Terms terms)
     {
         var pop = ShellUi.Popup(start, "Terms", Texts.TermsTitle, 600, 620);
@@ -52,6 +54,9 @@ public static class StartScreens
         ShellUi.TextButton(pop, "Privacy", "btn_blue", 130, 10, 240, 76, Texts.Privacy, terms.GotoPrivacy, 26);
         ShellUi.TextButton(pop, "Agree", "btn_green", 0, -130, 300, 90, Texts.Agree, terms.AgreeSave);
         ShellUi.TextButton(pop, "Decline", "btn_gray", 0, -240, 220, 70, Texts.Decline, terms.AgreeFail, 26);
+        // The panel stands below the game's name, which a first start should see whole; the dim stays full.
+        foreach (var part in pop.Children.Where(c => c.Name != "Dim"))
+            part.LocalPosition -= new System.Numerics.Vector3(0, TermsBelowTitle, 0);
         return pop;
     }
 
