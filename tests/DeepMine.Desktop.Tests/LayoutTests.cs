@@ -23,14 +23,6 @@ public sealed class LayoutTests(ITestOutputHelper output)
         ("Ranking/Refresh/Caption", "Ranking/RefreshCover/RefreshTime", "the cover's time left stands over the refresh it covers"),
         ("Hud/Fever/", "Hud/FeverBanner/", "the running fever's solid banner takes the place of its meter"),
         ("Hud/Worker/", "Hud/WorkerBanner/", "the running worker time's solid banner takes the place of its meter"),
-        // Not meant, and not mended yet: in a hard tower fight the skill numbers, the fever numbers and
-        // the floor's drops still share the band above the monster. Listed so the rest stays checked.
-        ("Infinity/HitLabels/", "Infinity/RewardLabels/", "left: the tower's drops and hit numbers share one band"),
-        ("Infinity/RewardLabels/", "Infinity/HpGauge/", "left: at high attack the tower's drops stack down over its gauge"),
-        ("Infinity/RewardLabels/", "Infinity/Hint", "left: at high attack the tower's drops stack down over its hint"),
-        ("Infinity/HitLabels/SkillDamageLabel", "Infinity/HitLabels/FeverDamageLabel", "left: a skill's numbers and a fever's keep separate lanes"),
-        ("Infinity/RewardLabels/", "Hud/Skills/", "left: at high attack the tower's drops stack down over the skill bar"),
-        ("Mystery/HitLabels/SkillDamageLabel", "Mystery/HitLabels/SkillDamageLabel", "left: a burst of skill strikes in the race shares one lane"),
     ];
 
     /// <summary>Buttons that something covers on purpose, by the end of their scene path.</summary>
@@ -112,6 +104,8 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(1.5f);
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave")) yield return shot;
+            foreach (var shot in DefenseOpens(host, screen)) yield return shot;
+            foreach (var shot in Defense(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab2", "Menu/Pages/Dungeon/Info2/Enter", "Mystery", "Leave")) yield return shot;
         }
 
@@ -140,6 +134,93 @@ public sealed class LayoutTests(ITestOutputHelper output)
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
             if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
+            Shell.UIManager.Instance.OffDungeonPop();
+            host.Step();
+        }
+
+        static void WhileLoading(GameHost host)
+        {
+            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+        }
+
+        /// <summary>Leaves the dungeon showing through its leave question, and goes back to the mine.</summary>
+        static void LeaveDungeon(GameHost host, string leave)
+        {
+            host.Click(leave);
+            host.Step();
+            var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
+            if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
+            WhileLoading(host);
+            foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
+            Shell.UIManager.Instance.OffDungeonPop();
+            host.Step();
+        }
+
+        /// <summary>The tower's floor 199 falls: floor 200 announces the Defense dungeon, whose tab is then marked.</summary>
+        static IEnumerable<(string, List<string>)> DefenseOpens(GameHost host, Screen screen)
+        {
+            host.Click("Menu/Bottom/Dungeon");
+            WhileLoading(host);
+            DeepMine.Dungeon.DungeonInfinityManager.Instance.floor = 199;
+            host.Click("Menu/Pages/Dungeon/Info0/Enter");
+            WhileLoading(host);
+            host.RunFor(0.5f);
+            DeepMine.Dungeon.DungeonInfinityManager.Instance.monsterHp = 1;
+            host.Click("Dungeons/Infinity/Monster");
+            host.RunFor(0.3f);
+            yield return screen.Check("defense-opened");
+            host.Click("Popups/DefenseOpened/Ok");
+            host.Step();
+            LeaveDungeon(host, "Dungeons/Infinity/Leave");
+            host.Click("Menu/Bottom/Dungeon");
+            WhileLoading(host);
+            yield return screen.Check("lobby-defense-marked");
+        }
+
+        /// <summary>The Defense lobby, its altar crafting, a run: the monster's blows, a defeat and its retry, the last floor's rewards.</summary>
+        static IEnumerable<(string, List<string>)> Defense(GameHost host, Screen screen)
+        {
+            var defense = DeepMine.Dungeon.DungeonDefense.Instance;
+            var craft = DeepMine.Dungeon.DungeonDefenseCraft.Instance;
+            Core.UserData.Instance.GetDefenseTicket(5);
+            for (int n = 1; n <= 20; n += 3) craft.GetResource(n);
+            host.Click("Menu/Pages/Dungeon/Tab1");
+            host.RunFor(0.3f);
+            yield return screen.Check("lobby-defense");
+            host.Click("Menu/Pages/Dungeon/Info1/Altars");
+            host.RunFor(0.3f);
+            foreach (var shot in WithLists(host, screen, host.Find("Popups/Crafting"), "crafting")) yield return shot;
+            host.Click("Popups/Crafting/Close");
+            host.Click("Menu/Pages/Dungeon/Info1/Enter");
+            WhileLoading(host);
+            host.RunFor(0.5f);
+            yield return screen.Check("Defense");
+            for (int i = 0; i < 5; i++)
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
+            for (int i = 0; i < 20; i++)
+            {
+                if (host.Find("Dungeons/Defense/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
+                host.Step();
+            }
+            // Earth altars soften the blow, so the label says by how much.
+            DeepMine.Dungeon.ArtifactManager.Instance.altarLevelCount[2] = 1;
+            defense.monsterAtkTimeCurrent = 0;
+            host.RunFor(0.3f);
+            yield return screen.Check("Defense-fight");
+            defense.monsterAtk = defense.defPlayerHpCurrnet * 2 + 100;
+            defense.monsterAtkTimeCurrent = 0;
+            host.RunFor(0.3f);
+            yield return screen.Check("Defense-defeated");
+            host.Click("Popups/BossFailDef/Retry");
+            host.RunFor(0.3f);
+            defense.floor = defense.floorMax;
+            defense.monsterHp = 1;
+            host.Click("Dungeons/Defense/Monster");
+            host.RunFor(0.3f);
+            yield return screen.Check("Defense-cleared");
+            host.Click("Popups/DefenseCleared/Leave");
+            WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
             host.Step();
@@ -341,7 +422,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Collect(host.Engine.Root, drawn);
             // What lies under the top-most popup's dimmed backdrop, or under an open menu page, is out of play.
             int from = drawn.FindLastIndex(o => o.Name == "Dim" || (o.Name == "Panel" && o.Parent?.Parent?.Name == "Pages")
-                || (o.Name == "Back" && o.Parent?.Parent?.Name == "Dungeons"));
+                || (o.Name.StartsWith("Back", StringComparison.Ordinal) && o.Parent?.Parent?.Name == "Dungeons"));
             var inPlay = drawn.Skip(Math.Max(0, from)).ToList();
             var problems = new List<string>();
             var labels = inPlay.Select(o => o.GetComponent<Label>()).OfType<Label>()

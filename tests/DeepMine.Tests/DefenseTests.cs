@@ -380,4 +380,85 @@ public class DefenseTests
         host.RunFor(10);
         Assert.Equal(BigInteger.One, D.defPlayerHpCurrnet);
     }
+    [Fact]
+    public void FloorTwoHundredAnnouncesTheDefenseDungeonAndMarksItUntilItsTabIsOpened()
+    {
+        using var host = Game.New();
+        Assert.False(Lobby.unlockDefense);
+        var tower = DungeonInfinityManager.Instance;
+        tower.floor = 199;
+        UIManager.Instance.EnterInfinityDungeon();
+        host.RunFor(UIManager.LoadingSeconds + 0.05f);
+        tower.monsterHp = 1;
+        host.Click("Dungeons/Infinity/Monster");
+
+        Assert.Equal((200, true), (tower.floor, Lobby.unlockDefense));
+        Assert.True(Showing(host, "Popups/DefenseOpened"));
+        // The boss of floor 200 waits while the player reads.
+        float clock = tower.bossHuntTime;
+        host.RunFor(2);
+        Assert.Equal((GAMESTATE.POP, clock), (State, tower.bossHuntTime));
+        host.Click("Popups/DefenseOpened/Ok");
+        Assert.Equal(GAMESTATE.DUNGEONINFINITY, State);
+        Assert.True(Showing(host, "Menu/Bottom/Dungeon/NewMark"));
+
+        // The boss of floor 200 falls: its own popup, and no second announcement.
+        tower.monsterHp = 1;
+        host.Click("Dungeons/Infinity/Monster");
+        Assert.True(Showing(host, "Popups/BossKill"));
+        Assert.False(Showing(host, "Popups/DefenseOpened"));
+        host.Click("Popups/BossKill/Ok");
+
+        UIManager.Instance.OffPop();
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        Assert.True(Showing(host, "Menu/Pages/Dungeon/Tab1/NewMark"));
+        host.Click("Menu/Pages/Dungeon/Tab1");
+        Assert.False(Showing(host, "Menu/Pages/Dungeon/Tab1/NewMark"));
+        Assert.False(Showing(host, "Menu/Bottom/Dungeon/NewMark"));
+    }
+
+    [Fact]
+    public void AWorkerLevelUpMidRunPausesTheMonsterAndTheClock()
+    {
+        using var host = InDefense();
+        var worker = Mining.WorkerManager.Instance;
+        void NextHitLevelsUp()
+        {
+            worker.workerDoing = false;
+            worker.workerCurrentCount = worker.workerNeedCount - 1;
+            worker.workerLevelUpCurrentCount = worker.workerLevelUpNeedCount - 1;
+        }
+
+        NextHitLevelsUp();
+        host.Click(Area + "/Monster");
+        Assert.True(Showing(host, "Popups/WorkerLevelUp"));
+        var (hp, clock) = (D.defPlayerHpCurrnet, D.bossHuntTime);
+        D.monsterAtkTimeCurrent = 0.01f;
+        host.RunFor(1);
+        Assert.Equal((GAMESTATE.POP, hp, clock), (State, D.defPlayerHpCurrnet, D.bossHuntTime));
+        host.Click("Popups/WorkerLevelUp/Close");
+        Assert.Equal(GAMESTATE.DUNGEONDEFENSE, State);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "Ember Shard", "Lava Stone", "Flame Feather", "Phoenix Ash", "Iron Ore", "Gold Nugget", "Silver Gear", "Magic Dust" })]
+    [InlineData(1, new[] { "불씨 조각", "용암석", "불꽃 깃털", "불사조의 재", "철광석", "금덩이", "은 톱니", "마법 가루" })]
+    public void TheClearPopupNamesTheResourcesWonInTheScreensLanguage(int language, string[] fireAndPublic)
+    {
+        using var host = Game.New(language: language);
+        Lobby.sltDefecnseNum = 0;
+        UIManager.Instance.EnterDefDungeon();
+        host.RunFor(UIManager.LoadingSeconds + 0.05f);
+        D.floor = D.floorMax;
+        D.monsterHp = 1;
+        host.Click(Area + "/Monster");
+        Assert.True(Showing(host, "Popups/DefenseCleared"));
+        foreach (var slot in new[] { "Resource1", "Resource2" })
+        {
+            var text = host.Find($"Popups/DefenseCleared/{slot}/Name")!.GetComponent<Label>()!.Text;
+            Assert.EndsWith(" +1", text);
+            Assert.Contains(text[..^3], fireAndPublic);
+        }
+    }
 }

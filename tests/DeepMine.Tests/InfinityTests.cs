@@ -300,7 +300,7 @@ public class InfinityTests
         {
             StandOn(floor);
             var (coin, key, free, dia, special) = (User.haveCoin, User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch);
-            int shown = Tower.objParents!.Children.Count;
+            int shown = Tower.objParents!.Children.Count(c => !c.IsDestroyed);
             ClearFloor();
             Assert.Equal(floor + 1, Tower.floor);
             var gains = new[] { User.haveCoin - coin, User.haveKey - key, User.freeGatcha - free, User.haveDia - dia, User.specialGatch - special };
@@ -322,7 +322,8 @@ public class InfinityTests
                 string amount = gains[0] != 0 ? NumtoString.Format(gains[0]) : gains.First(g => g != 0).ToString(CultureInfo.InvariantCulture);
                 Assert.Equal("+ " + amount + "  get", text);
             }
-            Assert.Equal(shown + (gains.Any(g => g != 0) ? 1 : 0), Tower.objParents.Children.Count);
+            // The newest few drops stay, one more for each reward.
+            Assert.Equal(Math.Min(DungeonInfinityManager.RewardLabelsShown, shown + (gains.Any(g => g != 0) ? 1 : 0)), Tower.objParents.Children.Count(c => !c.IsDestroyed));
         }
         // Four in five floors pay coins, nearly all the rest keys.
         Assert.InRange(coins, 1100, 1300);
@@ -332,11 +333,11 @@ public class InfinityTests
         Assert.Equal(User.haveCoin.ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.UserData.HaveCoin));
         Assert.Equal(User.haveKey, host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey));
 
-        // The labels stack under the floor's name and are gone after two and a half seconds.
+        // The newest labels stack under the floor's name and are gone after two and a half seconds.
         var grid = Tower.huntLabelGrid!;
         Assert.Equal(-grid.CellHeight, Tower.objParents!.Children[1].LocalPosition.Y);
         host.RunFor(2.4f);
-        Assert.Equal(labels, Tower.objParents.Children.Count);
+        Assert.Equal(Math.Min(labels, DungeonInfinityManager.RewardLabelsShown), Tower.objParents.Children.Count);
         host.RunFor(0.2f);
         Assert.Empty(Tower.objParents.Children);
     }
@@ -369,6 +370,8 @@ public class InfinityTests
     public void AFloorWithoutHitPointsFallsToTheNextHitAndABrokenValueIsNamed()
     {
         using var host = Game.New();
+        // Opened already, so passing floor 200 announces nothing here.
+        DungeonManager.Instance.unlockDefense = true;
         EnterTower(host);
         int past = SlXmlMgr.Instance.GetCount("FloorHp") + 10;
         StandOn(past);

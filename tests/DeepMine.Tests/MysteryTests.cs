@@ -184,6 +184,9 @@ public class MysteryTests
         int dia = User.haveDia;
         host.Click(Claim);
         Assert.Equal(dia + Diamonds(1), User.haveDia);
+        // The claim says what it paid.
+        Assert.Equal("Claimed: " + Diamonds(1) + " diamonds", host.Find("Quit/Notice/Text")!.GetComponent<Label>()!.Text);
+        Assert.True(host.Find("Quit/Notice")!.ActiveInHierarchy);
         Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, M.labelRewardLevel.Text));
         Assert.Equal("0 / " + N0(Exp(2)), M.labelRewardTarget.Text);
         Assert.True(M.rewardGetBtnCover!.ActiveSelf);

@@ -598,4 +598,41 @@ public class ShellTests
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
         Assert.Equal((false, true), (Showing(host, "Popups/SpendQuestion"), Showing(host, "Popups/LessDia")));
     }
+    static string Notice(GameHost host) =>
+        host.Find("Quit/Notice") is { ActiveInHierarchy: true } n ? n.Find("Text")!.GetComponent<Label>()!.Text : "";
+
+    [Fact]
+    public void PressesThatShowNothingElseSaySoInANotice()
+    {
+        var browser = new RecordingBrowser { HasBrowser = false };
+        using var host = GameHost.CreateHeadless(new HostOptions { Browser = browser, Seed = 7 });
+        host.RunFor(UIManager.LogoSeconds + 0.5f);
+        host.Click("Start/Terms/Privacy");
+        Assert.Equal("The page could not open: no browser was found.", Notice(host));
+        host.RunFor(UIManager.NoticeSeconds + 0.1f);
+        Assert.Equal("", Notice(host));
+        browser.HasBrowser = true;
+        host.Click("Start/Terms/Privacy");
+        Assert.Equal("", Notice(host));
+    }
+
+    [Fact]
+    public void TheVideoSaysItIsGettingReadyAndThatASkipPaidNothing()
+    {
+        using var host = Game.New(language: 1);
+        host.RunFor(2);
+        UserData.Instance.freeAdsTicket = 0;
+        int dia = UserData.Instance.haveDia;
+        host.Click("Mine/Buffs/AutoFire");
+        host.Click("Popups/AutoFirePop/Watch");
+        Assert.Equal("영상을 준비하고 있어요. 잠시 후 다시 눌러 주세요.", Notice(host));
+        host.RunFor(UIManager.NoticeSeconds + 0.1f);
+        host.Click("Popups/AutoFirePop/Watch");
+        host.Step();
+        Assert.Equal("", Notice(host));
+        host.Click("Video/Player/Skip");
+        host.Step();
+        Assert.Equal("영상을 끝까지 보지 않아 보상이 없어요.", Notice(host));
+        Assert.Equal(dia, UserData.Instance.haveDia);
+    }
 }

@@ -16,4 +16,8 @@ public static partial class Texts
     public const int CraftAltar = 5872;
     public const int DefenseFloor = 5873;
     public const int DefenseDiamondsHeld = 5874;
+    public const int DefenseOpenedTitle = 5990;
+    public const int DefenseOpenedBody = 5991;
+    /// <summary>The first of the twenty crafting resources' names, in the order of their numbers.</summary>
+    public const int ResourceNames = 6400;
 }

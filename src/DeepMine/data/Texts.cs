@@ -207,4 +207,10 @@ public static partial class Texts
     public const int SkillReady = 5968;
     public const int BuffLevel = 5969;
     public const int SpendTitle = 5970;
+    public const int VideoGettingReady = 5992;
+    public const int VideoSkipped = 5993;
+    public const int LinkCannotOpen = 5994;
+    public const int MysteryClaimed = 5995;
+    /// <summary>The first weapon's name; weapon kind k (from 1) is this + k − 1.</summary>
+    public const int WeaponNames = 6440;
 }

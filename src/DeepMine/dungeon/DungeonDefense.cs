@@ -46,6 +46,8 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     public Sprite?[] spriteBossReward = new Sprite?[RewardSlots];
     public Label?[] labelBossRewardCount = new Label?[RewardSlots];
     public Sprite? spriteRes01, spriteRes02;
+    /// <summary>What each of the two resources won is called, and how many came, under its icon.</summary>
+    public Label? labelRes01, labelRes02;
     public ProgressBar? sliderPlayerSlider;
     public Label? labelPlayerHP;
     public BigInteger defPlayerHpCurrnet, defPlayerHp;
@@ -342,14 +344,15 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     {
         if (!KnownStage) return;
         int s = Stage;
-        GiveResource(spriteRes01, a < 4 ? s * 4 + a + 1 : 17 + (a - 4));
-        GiveResource(spriteRes02, b < 4 ? s * 4 + b + 1 : 19 + (b - 4));
+        GiveResource(spriteRes01, labelRes01, a < 4 ? s * 4 + a + 1 : 17 + (a - 4));
+        GiveResource(spriteRes02, labelRes02, b < 4 ? s * 4 + b + 1 : 19 + (b - 4));
     }
 
-    static void GiveResource(Sprite? icon, int number)
+    static void GiveResource(Sprite? icon, Label? name, int number)
     {
         DungeonDefenseCraft.Instance.GetResource(number);
         icon?.SetSprite(DungeonDefenseCraft.ResourceSprites[number - 1]);
+        SetText(name, (Xml.GetUIText(Texts.ResourceNames + number - 1) ?? "") + " +1");
     }
 
     /// <summary>The retry button of the fail popup: diamonds buy the floor again with full hit points and a full clock.</summary>

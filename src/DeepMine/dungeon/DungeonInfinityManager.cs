@@ -47,6 +47,11 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     /// <summary>Monsters below this index are in the first atlas.</summary>
     public const int FirstAtlasMonsters = 50;
     public const float RewardLabelSeconds = 2.5f;
+    /// <summary>
+    /// The drops shown at once. At high attack a floor falls every few frames; the older drops make
+    /// way, so the list never grows down over the monster's gauge and the skill bar.
+    /// </summary>
+    public const int RewardLabelsShown = 3;
     public const string MonsterTable = "MonsterTabel";
 
     /// <summary>The boss-kill popup's pictures by bonus: attack, hit points, buddy attack.</summary>
@@ -217,6 +222,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     void RewardLabel(Template? template, string amount)
     {
         if (template == null || objParents == null) return;
+        var older = objParents.Children.Where(c => !c.IsDestroyed).ToList();
+        for (int i = 0; i <= older.Count - RewardLabelsShown; i++) Engine.Destroy(older[i]);
         var copy = Engine.Instantiate(template, objParents);
         copy.LocalPosition = Vector3.Zero;
         var label = copy.GetComponentInChildren<Label>();

@@ -30,6 +30,10 @@ public sealed class DungeonManager : Manager<DungeonManager>
     public int ticketHaveMax = 5;
     public Label?[] labelDefenseLevel = new Label?[4];
     public Label? labelDungeonTicket, labelTicketTime;
+    /// <summary>Set when the tower's floor 200 opens the Defense dungeon, until the player has looked at its tab.</summary>
+    public bool defenseNew;
+    /// <summary>The marks on the dungeon button and the Defense tab while the opened dungeon is unseen.</summary>
+    public GameObject? objDefenseNewMark, objDefenseNewMarkTab;
 
     /// <summary>Seconds a Defense ticket takes to come.</summary>
     public const float TicketSeconds = 1800;
@@ -56,7 +60,30 @@ public sealed class DungeonManager : Manager<DungeonManager>
     {
         ticketHaveMax = 5;
         unlockFloor = 200;
-        if (Floor >= unlockFloor) unlockDefense = true;
+        if (Floor < unlockFloor || unlockDefense) return;
+        unlockDefense = true;
+        // Opened by a climb the player is making: said at once. A save that already had the floor opens it quietly.
+        if (User.gameState == GAMESTATE.DUNGEONINFINITY) DefenseOpened();
+    }
+
+    void DefenseOpened()
+    {
+        defenseNew = true;
+        ShowDefenseNewMark();
+        UIManager.Instance.OnDefenseOpened();
+    }
+
+    /// <summary>The Defense tab was opened: the opened dungeon has been seen.</summary>
+    public void SeenDefense()
+    {
+        defenseNew = false;
+        ShowDefenseNewMark();
+    }
+
+    void ShowDefenseNewMark()
+    {
+        objDefenseNewMark?.SetActive(defenseNew);
+        objDefenseNewMarkTab?.SetActive(defenseNew);
     }
 
     public void InitInfinityDungeon() => resetInfinityDia = Floor * 2;

@@ -167,7 +167,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Set(l, count);
         foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Set(l, target);
         foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
-        foreach (var l in new[] { labelMonsterHp, labelRankDamage, resultRankDamage }) Set(l, score);
+        foreach (var l in new[] { labelMonsterHp, resultRankDamage }) Set(l, score);
+        // The lobby's score column is narrow: past a million it takes the short form.
+        Set(labelRankDamage, myRankDamage < 1_000_000 ? myRankDamage.ToString("N0", Digits) : NumtoString.Format(myRankDamage));
         Set(labelRankName, User.userName);
         int grade = ServerManager.Instance.rankMysteryGrade;
         Set(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
@@ -186,7 +188,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// <summary>The claim button: pays the level's diamonds and moves to the next level.</summary>
     public void GetReward()
     {
-        User.GetDia(XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel));
+        int paid = XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel);
+        User.GetDia(paid);
+        UIManager.Instance.ShowNotice(XML.FormatUIText(Texts.MysteryClaimed, paid.ToString("N0", Digits)));
         RewardLevelUp();
         currentDamage = 0;
         OnOffRewardAlram();

@@ -42,10 +42,12 @@ public sealed class MenuHero : Manager<MenuHero>
     public Grid? gridWeapon;
 
     const string Table = "Weapon";
+    /// <summary>Weapon levels that share one kind, its picture and its name.</summary>
+    public const int LevelsAKind = 5;
 
     protected internal override void Start()
     {
-        int kinds = SlXmlMgr.Instance.GetCount(Table) / 5;
+        int kinds = SlXmlMgr.Instance.GetCount(Table) / LevelsAKind;
         if (boolWeaponOpen.Length < kinds) Array.Resize(ref boolWeaponOpen, kinds);
         CreateSlots(kinds);
         InitATkWeapon();

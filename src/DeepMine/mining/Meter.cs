@@ -38,6 +38,8 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     protected GameObject? levelUpPop;
 
     readonly int hitsARun;
+    // The dungeon run the level-up popup paused, resumed when it closes.
+    GAMESTATE? pausedRun;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -157,7 +159,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>
     public void LevelUpDirection()
     {
-        levelUpPop?.SetActive(true);
+        ShowLevelUpPop();
         UserData.Instance.GetDia(sendDia);
         var labels = LevelUpLabels;
         string dia = "+" + sendDia.ToString(Inv), sec = "+" + sendSec.ToString(Inv) + "s";
@@ -180,7 +182,28 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         if (!SavesBeforeRefresh) SaveLoad.Instance.SaveFeverWorker();
     }
 
-    protected void OffLevelUpPop() => levelUpPop?.SetActive(false);
+    /// <summary>
+    /// In a dungeon the level-up popup pauses the run like every other popup: the monster does not
+    /// strike, nor the clock run, while the player reads and cannot hit back.
+    /// </summary>
+    void ShowLevelUpPop()
+    {
+        var user = UserData.Instance;
+        if (levelUpPop == null) return;
+        if (Dungeon.DungeonFights.For(user.gameState) != null)
+        {
+            pausedRun = user.gameState;
+            user.gameState = GAMESTATE.POP;
+        }
+        levelUpPop.SetActive(true);
+    }
+
+    protected void OffLevelUpPop()
+    {
+        levelUpPop?.SetActive(false);
+        if (pausedRun is { } run && UserData.Instance.gameState == GAMESTATE.POP) UserData.Instance.gameState = run;
+        pausedRun = null;
+    }
 
     /// <summary>Lengthens every run; nothing in the game grants this yet.</summary>
     protected void AddTime(float seconds) => addTime += seconds;

@@ -71,7 +71,11 @@ public sealed class OfflineHttp : IHttp
     public void Pump() { while (pending.Count > 0) { var (d, r) = pending.Dequeue(); d(r); } }
 }
 
-public interface IBrowser { void Open(string url); }
+public interface IBrowser
+{
+    /// <summary>Hands a web page to the browser; false when no browser took it.</summary>
+    bool Open(string url);
+}
 
 /// <summary>The device: its language, its screen, and leaving the program.</summary>
 public interface IDevice
@@ -97,7 +101,15 @@ public sealed class HeadlessDevice(string systemLanguage) : IDevice
 public sealed class RecordingBrowser : IBrowser
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+    /// <summary>Whether a browser is there to take the pages; without one nothing opens.</summary>
+    public bool HasBrowser { get; set; } = true;
+
+    public bool Open(string url)
+    {
+        if (!HasBrowser) return false;
+        Opened.Add(url);
+        return true;
+    }
 }
 
 /// <summary>Everything the game reaches outside itself, handed in by the host.</summary>

@@ -67,14 +67,17 @@ public static class WebLinks
     public static bool IsWebAddress(string address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>Opens a web page in the browser; anything but an http or https address is refused and logged.</summary>
-    public static void Open(Engine engine, string address)
+    /// <summary>
+    /// Opens a web page in the browser; anything but an http or https address is refused and logged.
+    /// Returns whether the page went to a browser.
+    /// </summary>
+    public static bool Open(Engine engine, string address)
     {
         if (!IsWebAddress(address))
         {
             engine.Log.Error($"refused to open '{address}': not an http or https address");
-            return;
+            return false;
         }
-        engine.Services.Browser.Open(address);
+        return engine.Services.Browser.Open(address);
     }
 }

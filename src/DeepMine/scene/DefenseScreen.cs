@@ -52,6 +52,8 @@ public static class DefenseScreen
 
         ShellUi.TextButton(info, "Altars", "btn_blue", -150, -250, 260, 110, Texts.Altars, ui.OnCrafting, 30);
         lobby.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;
+        // The lobby builds each tab's button before its panel.
+        if (info.Parent?.Find("Tab1") is { } tab) lobby.objDefenseNewMarkTab = MysteryScreen.Mark(tab, 94, 30, "NewMark");
     }
 
     static readonly string[] Backgrounds = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
@@ -81,12 +83,13 @@ public static class DefenseScreen
         Ui.Sprite(area, "AttackIcon", "icon_atk", -180, -190, 34, 34);
         defense.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
 
-        // The player's side sits below the skill bar: the blows and heals rise over the player's gauge.
-        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", 0, -445);
-        defense.objMonsterAtkLabel = AttackLabel();
+        // The player's side sits below the skill bar.
         Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -400, 52, 52);
         defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
         defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.GameObject, "Hp", 0, 0, 24, "", width: 480);
+        // The blows and heals show just under the player's gauge, left of the way out, in front of everything there.
+        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", -60, -468);
+        defense.objMonsterAtkLabel = AttackLabel();
 
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);
         defense.stageNames = Texts.DefenseGuardians;
@@ -114,7 +117,8 @@ public static class DefenseScreen
         defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
         defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
-        defense.labelParent.AddComponent<NumberLanes>();
+        // Under the monster's name, over the monster.
+        defense.labelParent.AddComponent<NumberLanes>().Top = 200;
         MenuScreens.HitTemplates(defense);
     }
 
@@ -123,16 +127,29 @@ public static class DefenseScreen
         Ui.Label(o, "Text", 0, 0, 36, "", color: Palette.HurtRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
         rise.From = Vector3.Zero;
-        rise.To = new Vector3(0, 70, 0);
+        rise.To = new Vector3(0, -16, 0);
         rise.Duration = 0.9f;
         Ui.FadeOut(o, 0.55f, 0.4f);
     });
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonDefense defense, DungeonDefenseCraft craft)
     {
+        Opened(popups, ui);
         Defeated(popups, ui, defense);
         Cleared(popups, ui, defense);
         Crafting(popups, ui, craft);
+    }
+
+    /// <summary>Floor 200 of the tower: the Defense dungeon is open, and the lobby's button and tab wear a mark until it is looked at.</summary>
+    static void Opened(GameObject popups, UIManager ui)
+    {
+        var pop = ShellUi.Popup(popups, "DefenseOpened", Texts.DefenseOpenedTitle, 560, 420);
+        Ui.Sprite(pop, "Icon", Rewards.ConnectBonus.DefenseTicketIcon, 0, 80, 100, 100);
+        Ui.Text(pop, "Body", 0, -30, 26, Texts.DefenseOpenedBody, color: Palette.Ink, width: 480).Wrap = true;
+        ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 220, 80, Texts.Ok, ui.OffDefenseOpened);
+        ui.objDefenseOpened = pop;
+        if (ui.aniBottomMenu?.GameObject.Find("Dungeon") is { } dungeonButton)
+            DungeonManager.Instance.objDefenseNewMark = MysteryScreen.Mark(dungeonButton, -56, 42, "NewMark");
     }
 
     /// <summary>Out of time or out of hit points: buy the floor again, take the video's diamonds and go, or just go.</summary>
@@ -167,17 +184,18 @@ public static class DefenseScreen
             defense.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Palette.Gold, width: 120);
         }
         Ui.Text(pop, "ResourcesCaption", 0, -10, 26, Texts.DefenseResources, color: Palette.Ink, width: 500);
-        defense.spriteRes01 = ResourceSlot(pop, "Resource1", -70);
-        defense.spriteRes02 = ResourceSlot(pop, "Resource2", 70);
+        (defense.spriteRes01, defense.labelRes01) = ResourceSlot(pop, "Resource1", -120);
+        (defense.spriteRes02, defense.labelRes02) = ResourceSlot(pop, "Resource2", 120);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -240, 260, 86, Texts.Leave, ui.ExitDefDungeon);
         defense.objBossKill = pop;
     }
 
-    static Sprite ResourceSlot(GameObject pop, string name, float x)
+    static (Sprite, Label) ResourceSlot(GameObject pop, string name, float x)
     {
-        var slot = Ui.Node(pop, name, x, -100);
-        Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 110, 110, SpriteKind.Sliced);
-        return Ui.Sprite(slot, "Icon", DungeonDefenseCraft.ResourceSprites[0], 0, 0, 84, 84);
+        var slot = Ui.Node(pop, name, x, -90);
+        Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 100, 100, SpriteKind.Sliced);
+        var icon = Ui.Sprite(slot, "Icon", DungeonDefenseCraft.ResourceSprites[0], 0, 0, 80, 80);
+        return (icon, Ui.Label(slot, "Name", 0, -72, 22, "", color: Palette.Ink, width: 220));
     }
 
     const float CraftRowHeight = 150;

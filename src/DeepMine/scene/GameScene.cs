@@ -121,6 +121,7 @@ public static class GameScene
         MysteryScreen.BuildPopups(layers.Popups, ui, DungeonMystery.Instance);
         StartScreens.Build(layers.Start, ui, terms);
         ShellPopups.BuildQuit(layers.Quit, back);
+        ShellPopups.BuildNotice(layers.Quit, ui);
         options.objBgm = layers.Music;
         options.objFarmBgm = Ui.Node(layers.Music, "Farm");
         options.objFarmBgm.AddComponent<MusicLoop>().Clip = "music_mine";

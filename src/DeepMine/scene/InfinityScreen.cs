@@ -67,7 +67,8 @@ public static class InfinityScreen
         infinity.aniMonster = shake;
         infinity.aniShake = shake;
         infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
-        infinity.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
+        // The numbers stand over the monster, under the floor's drops.
+        infinity.labelParent.AddComponent<NumberLanes>().Top = 40;
 
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
         infinity.sliderMonsterHp = gauge;
@@ -93,13 +94,13 @@ public static class InfinityScreen
         infinity.objBossUi = clock;
     }
 
-    /// <summary>"+ … get" for each floor's reward, stacked under the name and fading as they rise.</summary>
+    /// <summary>"+ … get" for each floor's reward, the newest few stacked under the name and fading as they rise.</summary>
     static void RewardLabels(GameObject area, DungeonInfinityManager infinity)
     {
-        var labels = Ui.Node(area, "RewardLabels", 0, 205);
+        var labels = Ui.Node(area, "RewardLabels", 0, 218);
         var grid = labels.AddComponent<Grid>();
         grid.MaxPerLine = 1;
-        grid.CellHeight = 46;
+        grid.CellHeight = 38;
         infinity.objParents = labels;
         infinity.huntLabelGrid = grid;
         infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
@@ -117,7 +118,8 @@ public static class InfinityScreen
         Ui.Label(body, "Text", -92, 0, 32, "", TextAlign.Left, color, 320);
         var rise = body.AddComponent<TweenPosition>();
         rise.From = Vector3.Zero;
-        rise.To = new Vector3(0, 36, 0);
+        // A short rise: the row above is only a little higher.
+        rise.To = new Vector3(0, 8, 0);
         rise.Duration = DungeonInfinityManager.RewardLabelSeconds;
         rise.Ease = Ease.Linear;
         Ui.FadeOut(body, 1.6f, 0.85f);

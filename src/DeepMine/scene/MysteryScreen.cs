@@ -98,7 +98,8 @@ public static class MysteryScreen
         mystery.btn = monster;
         mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.GameObject);
         mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
-        mystery.labelParent.AddComponent<NumberLanes>().Ceiling = 200;
+        // A burst of skill strikes and the taps between them: each number in a slot of its own, under the score's clock.
+        mystery.labelParent.AddComponent<NumberLanes>().Top = 170;
         MenuScreens.HitTemplates(mystery);
     }
 
@@ -152,9 +153,10 @@ public static class MysteryScreen
     }
 
     /// <summary>A small "!" badge at a button's corner.</summary>
-    static GameObject Mark(GameObject button, float x, float y)
+    /// <summary>A red "!" on a button, hidden until there is something to see behind it.</summary>
+    internal static GameObject Mark(GameObject button, float x, float y, string name = "RewardMark")
     {
-        var mark = Ui.Sprite(button, "RewardMark", "btn_red", x, y, 40, 40);
+        var mark = Ui.Sprite(button, name, "btn_red", x, y, 40, 40);
         Ui.Label(mark.GameObject, "Text", 0, 2, 28, "!", width: 36);
         mark.GameObject.SetActive(false);
         return mark.GameObject;

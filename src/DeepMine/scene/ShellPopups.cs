@@ -166,10 +166,22 @@ public static class ShellPopups
         (quests.objRewardPop, quests.spritePopIcon, quests.labelPopCount) = (bonus.objRewardPop, bonus.spritePopIcon, bonus.labelPopCount);
     }
 
+    /// <summary>The notice line over everything, near the top of the play field; it takes no taps.</summary>
+    public static void BuildNotice(GameObject top, UIManager ui)
+    {
+        var notice = Ui.Node(top, "Notice", 0, 180);
+        Ui.Sprite(notice, "Back", "panel_dark", 0, 0, 620, 96, SpriteKind.Sliced);
+        ui.labelNotice = Ui.Label(notice, "Text", 0, 0, 26, "", color: Palette.Cream, width: 580);
+        ui.labelNotice.Wrap = true;
+        notice.SetActive(false);
+        ui.objNotice = notice;
+    }
+
     static void Announcements(GameObject popups, UIManager ui)
     {
         var weapon = ShellUi.Popup(popups, "NewWeapon", Texts.NewWeapon, 520, 460);
-        ui.spriteWeaponIcon = Ui.Sprite(weapon, "Icon", "weapon01", 0, 40, 180, 180);
+        ui.spriteWeaponIcon = Ui.Sprite(weapon, "Icon", "weapon01", 0, 50, 170, 170);
+        ui.labelWeaponName = Ui.Label(weapon, "Name", 0, -70, 32, "", color: Palette.Ink, width: 440);
         ShellUi.TextButton(weapon, "Ok", "btn_green", 0, -160, 220, 80, Texts.Ok, ui.OffWeaponLevelUp);
         ui.objWeaponLevelUpPop = weapon;
 

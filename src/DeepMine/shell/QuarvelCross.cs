@@ -33,12 +33,12 @@ public sealed class QuarvelCross : Manager<QuarvelCross>
 
     WebAddresses Links => Engine.Services.WebAddresses;
 
-    public void MoreGame() => WebLinks.Open(Engine, Links.MakerPage);
-    public void Mine() => WebLinks.Open(Engine, Links.StorePage);
+    public void MoreGame() => UIManager.Instance.OpenLink(Links.MakerPage);
+    public void Mine() => UIManager.Instance.OpenLink(Links.StorePage);
 
     /// <summary>Opens the store page of the promoted game with this button number.</summary>
     public void OpenGame(int n)
     {
-        if (n >= 0 && n < Links.PromotedGames.Length) WebLinks.Open(Engine, Links.PromotedGames[n]);
+        if (n >= 0 && n < Links.PromotedGames.Length) UIManager.Instance.OpenLink(Links.PromotedGames[n]);
     }
 }

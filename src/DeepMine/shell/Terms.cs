@@ -18,8 +18,8 @@ public sealed class Terms : Manager<Terms>
         objPop?.SetActive(!boolAgree);
     }
 
-    public void GotoTerm() => WebLinks.Open(Engine, Engine.Services.WebAddresses.Terms);
-    public void GotoPrivacy() => WebLinks.Open(Engine, Engine.Services.WebAddresses.Privacy);
+    public void GotoTerm() => UIManager.Instance.OpenLink(Engine.Services.WebAddresses.Terms);
+    public void GotoPrivacy() => UIManager.Instance.OpenLink(Engine.Services.WebAddresses.Privacy);
 
     public void AgreeSave()
     {

@@ -5,11 +5,15 @@ using DeepMine.Platform;
 
 namespace DeepMine.Shell;
 
-/// <summary>The popups that announce a new weapon, a buddy that joins and a skill learnt.</summary>
+/// <summary>The popups that announce a new weapon, a buddy that joins, a skill learnt and the Defense dungeon opened.</summary>
 public sealed partial class UIManager
 {
     public GameObject? objWeaponLevelUpPop;
     public Sprite? spriteWeaponIcon;
+    public Label? labelWeaponName;
+    public GameObject? objDefenseOpened;
+    // The climb the Defense announcement paused, resumed when it closes.
+    GAMESTATE defenseOpenedOver = GAMESTATE.FARM;
     public GameObject? objBuddyFind;
     public Sprite? spriteBuddy;
     public Label? labelBuddyName;
@@ -25,6 +29,25 @@ public sealed partial class UIManager
     {
         objWeaponLevelUpPop?.SetActive(true);
         SetPicture(spriteWeaponIcon, Xml.GetString("Weapon", "Sprite", 1000 + MenuHero.Instance.atkWeaponLevel));
+        SetText(labelWeaponName, WeaponName(MenuHero.Instance.atkWeaponLevel));
+    }
+
+    /// <summary>The name of the weapon kind a weapon level shows: five levels to a kind.</summary>
+    public static string WeaponName(int weaponLevel) =>
+        Xml.GetUIText(Texts.WeaponNames + (Math.Max(1, weaponLevel) - 1) / MenuHero.LevelsAKind) ?? "";
+
+    /// <summary>Floor 200 of the tower opened the Defense dungeon: the climb waits while the player reads it.</summary>
+    public void OnDefenseOpened()
+    {
+        defenseOpenedOver = User.gameState;
+        User.gameState = GAMESTATE.POP;
+        objDefenseOpened?.SetActive(true);
+    }
+
+    public void OffDefenseOpened()
+    {
+        objDefenseOpened?.SetActive(false);
+        User.gameState = defenseOpenedOver;
     }
 
     public void OffWeaponLevelUp() => objWeaponLevelUpPop?.SetActive(false);

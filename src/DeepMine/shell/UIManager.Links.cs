@@ -15,8 +15,30 @@ public sealed partial class UIManager
     }
 
     public void OffReviewPop() => objReview?.SetActive(false);
-    public void GotoReview() => WebLinks.Open(Engine, Engine.Services.WebAddresses.StorePage);
-    public void GotoDiscord() => WebLinks.Open(Engine, Engine.Services.WebAddresses.Community);
+    public void GotoReview() => OpenLink(Engine.Services.WebAddresses.StorePage);
+    public void GotoDiscord() => OpenLink(Engine.Services.WebAddresses.Community);
+
+    /// <summary>Opens a web page; where none can open (no browser), the player is told so rather than left wondering.</summary>
+    public void OpenLink(string address)
+    {
+        if (!WebLinks.Open(Engine, address)) ShowNotice(Xml.GetUIText(Data.Texts.LinkCannotOpen) ?? "");
+    }
+
+    public GameObject? objNotice;
+    public Label? labelNotice;
+    /// <summary>How long a notice stays on screen.</summary>
+    public const float NoticeSeconds = 2.5f;
+
+    /// <summary>A short line over everything, gone after a moment: what a press did when nothing else shows it.</summary>
+    public void ShowNotice(string text)
+    {
+        SetText(labelNotice, text);
+        objNotice?.SetActive(true);
+        CancelInvoke(HideNotice);
+        Invoke(HideNotice, NoticeSeconds);
+    }
+
+    void HideNotice() => objNotice?.SetActive(false);
 
     public void TopGotoCoinShop() => TopGotoShop(ShopTab.Coins);
     public void TopGotoKeyShop() => TopGotoShop(ShopTab.Items);

@@ -67,6 +67,7 @@ public sealed partial class UIManager
     {
         HideAll(dungeonSltInfo);
         At(dungeonSltInfo, (int)tab)?.SetActive(true);
+        if (tab == DungeonTab.Defense) Dungeon.DungeonManager.Instance.SeenDefense();
         if (tab == DungeonTab.Mystery)
         {
             if (Dungeon.DungeonMystery.Instance.boolRankReward) OnRankWait();

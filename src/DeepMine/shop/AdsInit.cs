@@ -46,6 +46,8 @@ public sealed class AdsInit : Manager<AdsInit>
         {
             LoadReward();
             Ads.Load(Placement);
+            // The press shows no video yet: say so, or it looks like nothing happened.
+            Shell.UIManager.Instance.ShowNotice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.VideoGettingReady) ?? "");
         }
         Ads.Load(Placement);
     }
@@ -68,5 +70,10 @@ public sealed class AdsInit : Manager<AdsInit>
         Ads.Load(Placement);
     }
 
-    public void RewardedAdSkippedHandler(string network, string location) => awaitingVideo = false;
+    public void RewardedAdSkippedHandler(string network, string location)
+    {
+        if (!awaitingVideo) return;
+        awaitingVideo = false;
+        Shell.UIManager.Instance.ShowNotice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.VideoSkipped) ?? "");
+    }
 }
