@@ -68,7 +68,11 @@ public sealed class AtlasTextures : IDisposable
     {
         var pictures = atlases.Pictures.ToArray();
         var images = new Image[pictures.Length];
-        Parallel.For(0, pictures.Length, i => images[i] = DecodeOne(pictures[i].Value));
+        Parallel.For(0, pictures.Length, i =>
+        {
+            images[i] = DecodeOne(pictures[i].Value);
+            StartClock.Step($"atlas {pictures[i].Key} decoded");
+        });
         var decoded = new DecodedAtlases();
         for (int i = 0; i < pictures.Length; i++) decoded.Images[pictures[i].Value] = images[i];
         return decoded;

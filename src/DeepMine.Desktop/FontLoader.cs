@@ -61,18 +61,28 @@ public sealed class FontLoader : IDisposable
     }
 
     /// <summary>Finds the face and rasterises every character of the texts; safe off the window's thread.</summary>
-    public static Draft Prepare(IEnumerable<string> texts)
+    public static Draft Prepare(IEnumerable<string> texts) => Prepare(FindFace(), texts);
+
+    /// <summary>Rasterises every character of the texts in a face found before; safe off the window's thread.</summary>
+    public static Draft Prepare(FontFace face, IEnumerable<string> texts)
     {
-        var draft = new Draft();
-        (draft.File, draft.Warning) = FindFontFile();
+        var draft = new Draft { File = face.File, Warning = face.Warning, Data = face.Data };
         for (int c = 32; c <= 126; c++) draft.Codepoints.Add(c);
         foreach (var t in texts) AddRunes(draft.Codepoints, t);
-        if (draft.File != null)
-        {
-            draft.Data = File.ReadAllBytes(draft.File);
-            Rasterise(draft);
-        }
+        if (draft.Data != null) Rasterise(draft);
         return draft;
+    }
+
+    /// <summary>
+    /// The face the game's text is drawn in, read into memory. fontconfig is asked in a process of its
+    /// own, so this is started first thing and runs while the window opens.
+    /// </summary>
+    public static FontFace FindFace()
+    {
+        var (file, warning) = FindFontFile();
+        var face = new FontFace(file, warning, file != null ? File.ReadAllBytes(file) : null);
+        StartClock.Step("font face found");
+        return face;
     }
 
     static bool AddRunes(HashSet<int> to, string text)
@@ -95,6 +105,9 @@ public sealed class FontLoader : IDisposable
             Rectangle* recs = null;
             d.Atlas = Raylib.GenImageFontAtlas(d.Glyphs, &recs, d.Count, BaseSize, GlyphPadding, 0);
             d.Recs = recs;
+            // Mipmaps keep small text from shimmering when the window is small. They are made here, on
+            // the thread that rasterises: a software renderer takes a quarter of a second for them.
+            Raylib.ImageMipmaps(ref d.Atlas);
         }
     }
 
@@ -167,8 +180,6 @@ public sealed class FontLoader : IDisposable
     void PrepareTexture()
     {
         var texture = Font.Texture;
-        // Mipmaps keep small text from shimmering when the window is small.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         var f = Font;
         f.Texture = texture;
@@ -248,3 +259,6 @@ public sealed class FontLoader : IDisposable
         }
     }
 }
+
+/// <summary>A font file and its bytes (none when no TrueType face was found), and what the player is warned of.</summary>
+public sealed record FontFace(string? File, string? Warning, byte[]? Data);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using DeepMine.Data;
 using Microsoft.Data.Sqlite;
 using Raylib_cs;
 
@@ -20,25 +19,25 @@ public sealed class GameWindow : IDisposable
     readonly FontLoader fonts;
     SceneRenderer renderer;
     readonly WindowInput input;
-    DesktopAudio audio;
+    DesktopAudio? audio;
     readonly Glfw? glfw;
     int frameRate = -1;
     bool saveTrouble;
 
     readonly string placementPath;
 
-    /// <summary>The game in the window opened by <see cref="Open"/>, with the atlases decoded meanwhile.</summary>
-    public GameWindow(GameHost host, DesktopDevice device, string placementPath, Glfw? glfw, DecodedAtlases decoded)
+    /// <summary>The game in the window opened by <see cref="Open"/>, with its atlases and font on the graphics card.</summary>
+    public GameWindow(GameHost host, DesktopDevice device, string placementPath, Glfw? glfw, AtlasTextures atlases, FontLoader fonts)
     {
         this.host = host;
         this.device = device;
         this.placementPath = placementPath;
         this.glfw = glfw;
+        this.atlases = atlases;
+        this.fonts = fonts;
         Place(WindowPlacement.Load(placementPath));
-        (atlases, fonts) = LoadArt(host, decoded);
         renderer = new SceneRenderer(host.Engine.Root, view, atlases, fonts, new TextLayout(fonts));
         input = new WindowInput(host, view, glfw, ToggleFullscreen);
-        audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
         host.Restarted += ShowTheNewGame;
     }
 
@@ -46,7 +45,7 @@ public sealed class GameWindow : IDisposable
     void ShowTheNewGame()
     {
         renderer = new SceneRenderer(host.Engine.Root, view, atlases, fonts, new TextLayout(fonts));
-        audio.Dispose();
+        audio?.Dispose();
         audio = new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
         lastLook = 0;
     }
@@ -103,41 +102,6 @@ public sealed class GameWindow : IDisposable
         new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(placementPath);
     }
 
-    /// <summary>
-    /// Loads the atlases and the font into the open window, closing it again if that fails. The font's
-    /// glyphs are rasterised on another thread while the atlases go to the graphics card.
-    /// </summary>
-    static (AtlasTextures, FontLoader) LoadArt(GameHost host, DecodedAtlases decoded)
-    {
-        AtlasTextures? atlases = null;
-        var texts = TextsShown(host).ToList();
-        var font = Task.Run(() => FontLoader.Prepare(texts));
-        try
-        {
-            atlases = new AtlasTextures(host.Engine.Atlases, host.Log, decoded);
-            return (atlases, new FontLoader(host.Log, font.GetAwaiter().GetResult()));
-        }
-        catch
-        {
-            atlases?.Dispose();
-            Raylib.CloseWindow();
-            throw;
-        }
-    }
-
-    /// <summary>Every text the game may show up front: both languages of the text table.</summary>
-    static IEnumerable<string> TextsShown(GameHost host)
-    {
-        host.MakeCurrent();
-        var xml = SlXmlMgr.Instance;
-        if (xml.tables.TryGetValue("string", out var rows))
-            foreach (var row in rows.Values)
-            {
-                if (xml.GetString(row, "KOREA") is { } ko) yield return ko;
-                if (xml.GetString(row, "ENGLISH") is { } en) yield return en;
-            }
-    }
-
     /// <summary>With --frames, the frame rate is also given over this many last frames, past the logo and title.</summary>
     const int TailFrames = 600;
 
@@ -155,7 +119,7 @@ public sealed class GameWindow : IDisposable
         {
             bool last = frame == frameLimit;
             RunFrame(last ? screenshot : null, ref shot);
-            if (frame == 1) { ReportFirstFrame(); clock.Start(); }
+            if (frame == 1) { ReportFirstFrame(); StartAudio(); clock.Start(); }
             else frames++;
             if (frame == frameLimit - TailFrames) tail.Start();
             var cost = renderer.LastFrame;
@@ -183,8 +147,9 @@ public sealed class GameWindow : IDisposable
         view.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Feed();
         Step(Math.Clamp(dt, 0f, LongestStep));
+        if (drawn == 0) StartClock.Step("a frame of the game run");
         SaveWhenLeft();
-        audio.Update();
+        audio?.Update();
         // A frame that would look just like the one on screen is not drawn again; nothing of a
         // minimised window is seen at all. The game goes on either way.
         int look = renderer.Gather();
@@ -200,6 +165,7 @@ public sealed class GameWindow : IDisposable
         lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         renderer.Draw();
+        if (drawn == 0) StartClock.Step("first frame drawn");
         if (screenshot != null) shot = Capture(screenshot);
         Raylib.EndDrawing();
         drawn++;
@@ -288,10 +254,16 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    // Opening the sound device takes a few hundredths of a second that the first frame need not wait
+    // for: the logo is silent, and the music starts with the next frame.
+    void StartAudio() => audio ??= new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
+
+    /// <summary>Says when the first frame was on screen, counted from the process start (see <see cref="StartClock"/>).</summary>
     static void ReportFirstFrame()
     {
-        var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.Error.WriteLine($"first frame after {sinceLaunch.TotalMilliseconds:F0} ms");
+        StartClock.Step("first frame shown");
+        Console.Error.WriteLine($"first frame after {StartClock.SinceStart.TotalMilliseconds:F0} ms");
+        StartClock.Print(Console.Error);
     }
 
     public void Dispose()
@@ -299,7 +271,7 @@ public sealed class GameWindow : IDisposable
         KeepPlacement();
         input.Forget();
         renderer.Forget();
-        audio.Dispose();
+        audio?.Dispose();
         fonts.Dispose();
         atlases.Dispose();
         Raylib.CloseWindow();

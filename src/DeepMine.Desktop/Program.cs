@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartClock.MarkMain();
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -48,6 +49,15 @@ public static class Program
 
     static int PlaySave(LaunchOptions options, string path)
     {
+        // In the window, the save is read while the window opens (see Play).
+        if (!options.SaveCommand) return Play(options, path);
+        if (OpenSave(path) is not { } settings) return SaveUnusable;
+        return WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+    }
+
+    /// <summary>Opens the save, saying what was done when it was not in order; null (said why) when it cannot be used.</summary>
+    static StoredSettings? OpenSave(string path)
+    {
         StoredSettings settings;
         try
         {
@@ -56,21 +66,28 @@ public static class Program
         catch (SaveUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
-            return SaveUnusable;
+            return null;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidCastException)
         {
             Console.Error.WriteLine($"The save file {path} could not be used: {e.Message}");
-            return SaveUnusable;
+            return null;
         }
         if (settings.CarriedOver > 0)
             Console.Error.WriteLine($"The save file {path} was not in the game's form; it was moved to {settings.MovedAsideTo} and its {settings.CarriedOver} values were carried into a new save.");
         else if (settings.MovedAsideTo != null)
             Console.Error.WriteLine($"The save file {path} could not be read; it was moved to {settings.MovedAsideTo} and a new game was started.");
+        StartClock.Step("save opened");
+        return settings;
+    }
+
+    /// <summary>Runs what uses the open save, then closes it: a last write the disk refuses makes the result <see cref="SaveUnusable"/>.</summary>
+    static int WithSave(StoredSettings settings, string path, Func<int> use)
+    {
         int result;
         try
         {
-            result = options.SaveCommand ? SaveCommands.Run(options, settings, Console.In, Console.Out) : Play(options, settings);
+            result = use();
         }
         finally
         {
@@ -94,16 +111,35 @@ public static class Program
         }
     }
 
-    static int Play(LaunchOptions options, StoredSettings settings)
+    /// <summary>
+    /// Plays the save in the window. raylib wants the window on this thread; everything else of the
+    /// start (the save, the game, the atlases, the font) is made ready on others while it opens.
+    /// </summary>
+    static int Play(LaunchOptions options, string path)
     {
         var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language);
         using var http = new NetHttp();
-        var links = WebAddressesFor(options, settings.FilePath ?? Profiles.SavePath(options.Profile));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        // The game is built, and the atlases decoded, while the window opens: raylib wants the window on this thread.
-        var decoding = Task.Run(() => AtlasTextures.Decode(Assets.LoadAtlases(Assets.DefaultFolder())));
-        var building = Task.Run(() => GameHost.CreateHeadless(new HostOptions
+        using var art = new ArtLoading();
+        var opening = Task.Run(() => OpenSave(path));
+        var building = Task.Run(async () => await opening.ConfigureAwait(false) is { } settings ? BuildGame(options, settings, language, device, http) : null);
+        var glfw = Glfw.Find();
+        WindowUnavailableException? noWindow = null;
+        try { GameWindow.Open(glfw); }
+        catch (WindowUnavailableException e) { noWindow = e; }
+        StartClock.Step("window open");
+        if (opening.GetAwaiter().GetResult() is not { } save)
+        {
+            if (noWindow == null) Raylib_cs.Raylib.CloseWindow();
+            return SaveUnusable;
+        }
+        return WithSave(save, path, () => PlayBuilt(options, building, art, glfw, noWindow, device));
+    }
+
+    static GameHost BuildGame(LaunchOptions options, StoredSettings settings, string language, DesktopDevice device, NetHttp http)
+    {
+        var host = GameHost.CreateHeadless(new HostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             Language = language == "Korean" ? 1 : 0,
@@ -112,58 +148,47 @@ public static class Program
             Device = device,
             Http = http,
             ServerAddress = options.Server,
-            WebAddresses = links,
+            WebAddresses = WebAddressesFor(options, settings.FilePath ?? Profiles.SavePath(options.Profile)),
             Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
             Clipboard = new DesktopClipboard(),
             LogSink = ConsoleLog(options.DeveloperMode),
-        }));
-        var glfw = Glfw.Find();
-        WindowUnavailableException? noWindow = null;
-        try { GameWindow.Open(glfw); }
-        catch (WindowUnavailableException e) { noWindow = e; }
-        GameHost host;
-        try
-        {
-            host = building.GetAwaiter().GetResult();
-        }
-        catch (MissingAssetException e)
-        {
-            Leave(decoding, noWindow == null);
-            Console.Error.WriteLine(e.Message);
-            return AssetsMissing;
-        }
-        if (noWindow != null)
-        {
-            Leave(decoding, closeWindow: false);
-            host.Dispose();
-            Console.Error.WriteLine(noWindow.Message);
-            return Failed;
-        }
-        return RunWindow(host, device, options, glfw, decoding);
+        });
+        StartClock.Step("game built");
+        return host;
     }
 
-    /// <summary>Lets the decoded atlases and the window go when the game cannot start.</summary>
-    static void Leave(Task<DecodedAtlases> decoding, bool closeWindow)
+    /// <summary>
+    /// Plays the game once it is built, or says why it cannot start. The atlases go to the graphics
+    /// card while the game is still being built.
+    /// </summary>
+    static int PlayBuilt(LaunchOptions options, Task<GameHost?> building, ArtLoading art, Glfw? glfw, WindowUnavailableException? noWindow, DesktopDevice device)
     {
-        try { decoding.GetAwaiter().GetResult().Dispose(); }
-        catch (MissingAssetException) { }
-        if (closeWindow) Raylib_cs.Raylib.CloseWindow();
+        MissingAssetException? missing = null;
+        AtlasTextures? atlases = null;
+        if (noWindow == null)
+        {
+            try { atlases = art.Atlases(new Log(ConsoleLog(options.DeveloperMode))); }
+            catch (MissingAssetException e) { missing = e; }
+        }
+        GameHost? host = null;
+        // The game's own word on a missing asset comes first: it names what the game needs.
+        try { host = building.GetAwaiter().GetResult(); }
+        catch (MissingAssetException e) { missing = e; }
+        if (missing != null || noWindow != null)
+        {
+            atlases?.Dispose();
+            host?.Dispose();
+            if (noWindow == null) Raylib_cs.Raylib.CloseWindow();
+            Console.Error.WriteLine(missing?.Message ?? noWindow!.Message);
+            return missing != null ? AssetsMissing : Failed;
+        }
+        return RunWindow(host!, device, options, glfw, atlases!, art);
     }
 
-    static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options, Glfw? glfw, Task<DecodedAtlases> decoding)
+    static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options, Glfw? glfw, AtlasTextures atlases, ArtLoading art)
     {
-        GameWindow window;
-        try
-        {
-            window = new GameWindow(host, device, Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json"), glfw, decoding.GetAwaiter().GetResult());
-        }
-        catch (MissingAssetException e)
-        {
-            host.Dispose();
-            if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
-            Console.Error.WriteLine(e.Message);
-            return AssetsMissing;
-        }
+        var placement = Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json");
+        var window = new GameWindow(host, device, placement, glfw, atlases, art.Font(host.Log));
         bool shot = false, saved = false;
         try
         {
