@@ -176,7 +176,8 @@ public sealed class Bot(BotOptions options)
         if (!options.Dungeons) return;
         var d = DungeonManager.Instance;
         log.AppendLine(CultureInfo.InvariantCulture, $"dungeons: tower floor {DungeonInfinityManager.Instance.floor} (bonuses attack {d.infinityAtkCount}, hp {d.infinityHpCount}, buddies {d.infinityAtkBuddyCount}), " +
-            $"Defense {dungeons.DefenseClears} clears in {dungeons.DefenseRuns} runs, altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.Crafted} crafted), " +
+            $"Defense {dungeons.DefenseClears} clears in {dungeons.DefenseRuns} runs (lost {dungeons.DefenseLostToBlows} to the blows, {dungeons.DefenseLostToClock} to the clock; " +
+            $"hit points left at a clear: median {HpLeft(dungeons, 0.5):0%}, lowest {HpLeft(dungeons, 0):0%}), altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.Crafted} crafted), " +
             $"Mystery {dungeons.MysteryRuns} runs, score {NumtoString.Format(DungeonMystery.Instance.myRankDamage)}");
     }
 
@@ -350,6 +351,12 @@ public sealed class Bot(BotOptions options)
         if (buy == null || user.haveDia < price) return false;
         buy();
         return true;
+    }
+
+    static double HpLeft(DungeonPlayer d, double p)
+    {
+        var sorted = d.HpLeftAtClears.Order().ToList();
+        return Percentile(sorted, p);
     }
 
     static double Log10(BigInteger n) => n <= 0 ? 0 : BigInteger.Log10(n);
