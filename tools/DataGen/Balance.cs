@@ -25,10 +25,18 @@ public static class Balance
 
     /// <summary>
     /// Hit points a level adds. They matter only where monsters strike back (the Defense dungeon), whose
-    /// blows are a share of the monster's hit points: a steady player's total stays some three hundred
-    /// times below the attack, enough to last a run of the first Defense stage once it opens.
+    /// blows are a share of the monster's hit points, so the hit points follow the attack: each level adds
+    /// a share of the weapon attack a player of that level holds. The total then stays some fifth of the
+    /// attack, and a stage's blows start to tell once its floors take half a minute, well before its clock
+    /// runs out (tools/Sim notes the hit points left at each clear).
     /// </summary>
-    public static BigInteger LevelHp(int level) => 200 * level + Grow(100, 1.08, level);
+    public static BigInteger LevelHp(int level) =>
+        200 * level + Grow(100, 1.08, level) + new BigInteger(Math.Round((double)WeaponAtk(HeldWeaponLevel(level)) * HpShare));
+
+    const double HpShare = 2;
+
+    // The weapon level a player holds at a player level, read off the pacing of the bot.
+    static int HeldWeaponLevel(int level) => Math.Clamp((int)Math.Round(1.6 * level), 1, WeaponLevels);
 
     // Block hit points grow with the square of the mine level (about 273 × L², dirt), so the weapons
     // follow the mine rather than run away from it: weapon k is pitched at the mine level a steady
@@ -54,11 +62,12 @@ public static class Balance
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
     static double BlocksPerWeaponLevel(int level) =>
-        2 * Math.Pow(1.03, level) * Math.Pow(1.03, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(1.03, Math.Max(0, level - LastWeaponLevels));
+        2 * Math.Pow(1.03, level) * Math.Pow(LateRate, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(LastRate, Math.Max(0, level - LastWeaponLevels));
 
     // Past level 50 each level's price climbs twice as fast and past level 100 three times: the
     // buddies and the tower then share the coins, and the cap waits for the second week.
     const int LateWeaponLevel = 50, LastWeaponLevels = 100;
+    const double LateRate = 1.03, LastRate = 0.96;
 
     /// <summary>
     /// The player level at which each buddy joins: three on the first day, then one on each of the next

@@ -37,7 +37,11 @@ public static class DungeonTables
     /// tower never ends but slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.4), (200, 11.1), (300, 11.9), (500, 12.9), (1000, 14.9), (Floors, 24.9)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.4), (200, 10.6), (300, 11.9), (500, 12.9), (1000, 14.9), (Floors, 24.9)];
+
+    const int BossEvery = 50;
+    /// <summary>log10 of 0.4: five times 0.4 is twice a floor's hit points, in twice a normal floor's time.</summary>
+    static readonly double BossFloorDip = Math.Log10(0.4);
 
     public static BigInteger FloorHp(int floor)
     {
@@ -47,6 +51,10 @@ public static class DungeonTables
         var (f0, l0) = HpAnchors[i - 1];
         var (f1, l1) = HpAnchors[i];
         double log10 = l0 + (l1 - l0) * (floor - f0) / (f1 - f0);
+        // A boss has five times its floor's hit points and a minute on the clock, where a player gives a
+        // normal floor half a minute: a boss floor's row is kept lower, so the boss asks for about the
+        // attack of the floors before it and is no wall of days of its own.
+        if (floor > 0 && floor % BossEvery == 0) log10 += BossFloorDip;
         // Four significant digits: exact integers that read well.
         int exponent = (int)Math.Floor(log10);
         long mantissa = (long)Math.Round(Math.Pow(10, log10 - exponent + 3));
@@ -94,17 +102,17 @@ public static class DungeonTables
     }
 
     /// <summary>
-    /// One row per altar. A clear pays two resources, so the base amounts stay small: the first level of
-    /// an altar takes two or three clears, and the amounts grow with every level.
+    /// One row per altar. A clear pays two resources drawn from six, so every base amount is one, the
+    /// least a row can ask: the next level of an altar costs its level in each of its four resources,
+    /// and a few clears of a stage raise one of its altars.
     /// </summary>
     public static Table ArtifactCrafting()
     {
         var t = new Table("ArtifactCrafting");
-        int[] bases = [2, 2, 1, 1];
         for (int n = 0; n < 16; n++)
         {
             var cells = new List<(string, object)>();
-            for (int k = 0; k < 4; k++) cells.Add(($"value{k + 1:00}", bases[k] + (n % 4 == 3 && k == 0 ? 1 : 0)));
+            for (int k = 0; k < 4; k++) cells.Add(($"value{k + 1:00}", 1));
             for (int k = 0; k < 4; k++) cells.Add(($"Sprite{k + 1:00}", ResSprite(ResType(n, k))));
             for (int k = 0; k < 4; k++) cells.Add(($"ResType{k + 1:00}", ResType(n, k)));
             t.Row(101 + n, cells.ToArray());

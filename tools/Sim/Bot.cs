@@ -60,14 +60,28 @@ public sealed class Bot(BotOptions options)
                 double end = day * session;
                 // The first day is the mine's: the dungeons wait for a save with something to spend.
                 if (options.Dungeons && day > 1) t = dungeons.Visit(host, t);
-                double nextTap = t;
+                var habits = new Habits(host);
+                double nextTap = t, nextRound = t;
+                bool sessionStart = true;
                 while (t < end)
                 {
                     host.Step();
                     t += GameHost.FrameTime;
                     TakeOffered();
                     if (ClosePopups(host)) continue;
-                    if (options.Engaged) CollectRewards();
+                    if (options.Engaged)
+                    {
+                        CollectRewards();
+                        if (t >= nextRound)
+                        {
+                            // The rounds are played away from the mine's block: the taps start again after them.
+                            if (sessionStart) t += habits.SessionStart() * GameHost.FrameTime;
+                            sessionStart = false;
+                            t += habits.Round() * GameHost.FrameTime;
+                            nextRound = t + HabitEvery;
+                            nextTap = t;
+                        }
+                    }
                     while (nextTap <= t) { mine.GetCoin(); taps++; nextTap += tapEvery; }
                     FireReadySkills();
                     int n = DrawArtifacts(user) + Spend(user, hero);
@@ -83,6 +97,8 @@ public sealed class Bot(BotOptions options)
                     lastLevel = user.level;
                     if (t >= nextSample) { Samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
                 }
+                int[] today = [habits.Spins, habits.Videos, habits.PassesUsed, habits.FreePacks, habits.SkillEnchants, habits.RankRewards];
+                for (int k = 0; k < today.Length; k++) habitTotals[k] += today[k];
                 // The session ends and the game is put away until tomorrow; the first wait of the next day is not the player's.
                 lastBuy = t;
                 gaps.Sort();
@@ -149,6 +165,9 @@ public sealed class Bot(BotOptions options)
         Line(t, "end", user, GameGetCoin.Instance);
         log.AppendLine(CultureInfo.InvariantCulture, $"{taps:N0} mine taps in {t / 3600:0.##} h of play ({options.Days} days × {options.MinutesPerDay:0} min), simulated in {wall.Elapsed.TotalSeconds:0.0} s");
         log.AppendLine(CultureInfo.InvariantCulture, $"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}");
+        if (options.Engaged)
+            log.AppendLine(CultureInfo.InvariantCulture, $"roulette spins {habitTotals[0]}, videos watched {habitTotals[1]}, pass tickets used {habitTotals[2]}, free coin packs {habitTotals[3]}, " +
+                $"skill enchants {habitTotals[4]} (levels {string.Join(" ", SkillManager.Instance.skillInchantLevel)}), rank rewards {habitTotals[5]}, weapon enchant {MenuHero.Instance.atkWeaponInchantLevel}");
         var b = MenuBuddy.Instance;
         log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString(CultureInfo.InvariantCulture) : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
@@ -157,7 +176,8 @@ public sealed class Bot(BotOptions options)
         if (!options.Dungeons) return;
         var d = DungeonManager.Instance;
         log.AppendLine(CultureInfo.InvariantCulture, $"dungeons: tower floor {DungeonInfinityManager.Instance.floor} (bonuses attack {d.infinityAtkCount}, hp {d.infinityHpCount}, buddies {d.infinityAtkBuddyCount}), " +
-            $"Defense {dungeons.DefenseClears} clears in {dungeons.DefenseRuns} runs, altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.Crafted} crafted), " +
+            $"Defense {dungeons.DefenseClears} clears in {dungeons.DefenseRuns} runs (lost {dungeons.DefenseLostToBlows} to the blows, {dungeons.DefenseLostToClock} to the clock; " +
+            $"hit points left at a clear: median {HpLeft(dungeons, 0.5):0%}, lowest {HpLeft(dungeons, 0):0%}), altar levels {string.Join(" ", arti.artiAltarLevel)} ({dungeons.Crafted} crafted), " +
             $"Mystery {dungeons.MysteryRuns} runs, score {NumtoString.Format(DungeonMystery.Instance.myRankDamage)}");
     }
 
@@ -205,7 +225,7 @@ public sealed class Bot(BotOptions options)
         if (daily.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
     }
 
-    /// <summary>The engaged player's rounds: the play-time bonus, the wing box, every finished quest, the roulette.</summary>
+    /// <summary>The engaged player's collecting, every frame: the play-time bonus, the wing box, every finished quest.</summary>
     static void CollectRewards()
     {
         var connect = ConnectBonus.Instance;
@@ -220,6 +240,9 @@ public sealed class Bot(BotOptions options)
     }
 
     int draws, enchantsSinceDraw;
+    /// <summary>Seconds of play between the engaged player's rounds of the roulette, the videos and the enchants.</summary>
+    const double HabitEvery = 60;
+    readonly int[] habitTotals = new int[6];
     const int EnchantsPerDraw = 5;
 
     /// <summary>Draws with every key and ticket, and with diamonds beyond a reserve for enchants; returns the draws made.</summary>
@@ -251,7 +274,8 @@ public sealed class Bot(BotOptions options)
         while (true)
         {
             if (BuyWithCoins(user, hero)) n++;
-            else if (enchantsSinceDraw < EnchantsPerDraw && BuyWithDiamonds(user, hero, out int price)) { n++; enchantsSinceDraw++; diaSpent += price; }
+            else if (enchantsSinceDraw < EnchantsPerDraw && (options.Engaged ? BuyBestMultiplier(user, hero, out int price) : BuyWithDiamonds(user, hero, out price)))
+            { n++; enchantsSinceDraw++; diaSpent += price; }
             else return n;
         }
     }
@@ -302,6 +326,37 @@ public sealed class Bot(BotOptions options)
         if (buy == null || user.haveDia < price) return false;
         buy();
         return true;
+    }
+
+    /// <summary>
+    /// The engaged player's enchant: the one that adds the most damage a second for each diamond, the
+    /// weapon's (a tap's weapon attack more, at the player's tap rate) or a buddy's (its base attack
+    /// more at each of its swings).
+    /// </summary>
+    bool BuyBestMultiplier(UserData user, MenuHero hero, out int price)
+    {
+        var b = MenuBuddy.Instance;
+        double best = 0;
+        price = int.MaxValue;
+        Action? buy = null;
+        if (hero.atkWeaponInchantLevel < hero.atkWeaponInchantLevelMax)
+            (best, price, buy) = ((double)hero.atkWeapon * options.TapsPerSecond / hero.atkWeaponInchantPrice, hero.atkWeaponInchantPrice, hero.InchantWeapon);
+        for (int i = 0; i < b.boolOpenBuddy.Length; i++)
+        {
+            int buddy = i;
+            if (!b.boolOpenBuddy[i] || b.atkBuddyInchantLevel[i] >= b.atkBuddyInchantLevelMax) continue;
+            double gain = (double)b.atkBuddy[i] / Math.Max(0.1, b.atkBuddySpeedSet[i]) / b.atkBuddyInchantPrice[i];
+            if (gain > best) (best, price, buy) = (gain, b.atkBuddyInchantPrice[i], () => b.Inchant(buddy));
+        }
+        if (buy == null || user.haveDia < price) return false;
+        buy();
+        return true;
+    }
+
+    static double HpLeft(DungeonPlayer d, double p)
+    {
+        var sorted = d.HpLeftAtClears.Order().ToList();
+        return Percentile(sorted, p);
     }
 
     static double Log10(BigInteger n) => n <= 0 ? 0 : BigInteger.Log10(n);

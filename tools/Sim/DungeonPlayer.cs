@@ -6,19 +6,27 @@ using DeepMine.Shell;
 namespace Sim;
 
 /// <summary>
-/// How the steady player uses the dungeons once a session: climbs the Infinity tower, pressing the skills as
-/// they come ready, until a floor holds out, spends the Defense tickets on the weakest stage and crafts every altar the resources
-/// allow, races the Mystery monster once, then goes back to the mine. Notes the milestones.
+/// How the steady player uses the dungeons once a session: climbs the Infinity tower, keeping the skills for
+/// the bosses and for floors that hold out, until a normal floor stands 30 s or a boss's clock runs out;
+/// spends the Defense tickets on the weakest stage and crafts every altar the resources allow, races the
+/// Mystery monster once, then goes back to the mine. Notes the milestones.
 /// </summary>
 public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
 {
     /// <summary>A normal floor that holds out this long sends the player home for today.</summary>
     const double GiveUpSeconds = 30;
+    /// <summary>How long a normal floor stands before the player reaches for the skills.</summary>
+    const double HoldSkillsSeconds = 10;
     static readonly int[] FloorMarks = [50, 100, 150, 200, 250, 300, 400, 500];
     int nextMark;
     public int DefenseRuns { get; private set; }
     public int DefenseClears { get; private set; }
     public int MysteryRuns { get; private set; }
+    /// <summary>Runs lost because the monster's blows took the last hit point, and runs whose floor clock ran out.</summary>
+    public int DefenseLostToBlows { get; private set; }
+    public int DefenseLostToClock { get; private set; }
+    /// <summary>The share of the hit points left at the end of each cleared run: whether the blows mattered.</summary>
+    public List<double> HpLeftAtClears { get; } = new();
     public int Crafted { get; private set; }
     bool firstClear;
 
@@ -77,7 +85,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 while (nextMark < FloorMarks.Length && floor >= FloorMarks[nextMark]) note(t, $"Infinity floor {FloorMarks[nextMark++]}");
             }
             if (!inf.boolBossMonster && t - onFloorSince > GiveUpSeconds) break;
-            Bot.FireReadySkills();
+            // The skills are kept for a floor that holds out: a boss, or a floor still standing after a while.
+            if (inf.boolBossMonster || t - onFloorSince > HoldSkillsSeconds) Bot.FireReadySkills();
             Tap(inf.AtkMonsterDo, ref nextTap);
         }
         Run(Ui.ExitInfinityDungeon, 3.1);
@@ -98,10 +107,16 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
             if (def.objBossKill is { ActiveInHierarchy: true })
             {
                 DefenseClears++;
+                if (def.defPlayerHp > 0) HpLeftAtClears.Add((double)def.defPlayerHpCurrnet / (double)def.defPlayerHp);
                 if (!firstClear) { firstClear = true; note(t, $"first Defense clear (stage {weakest})"); }
                 break;
             }
-            if (Ui.objDefHuntFail is { ActiveInHierarchy: true }) break;
+            if (Ui.objDefHuntFail is { ActiveInHierarchy: true })
+            {
+                if (def.defPlayerHpCurrnet <= 0) DefenseLostToBlows++;
+                else DefenseLostToClock++;
+                break;
+            }
             Bot.FireReadySkills();
             Tap(def.AtkMonsterDo, ref nextTap);
         }
