@@ -258,11 +258,12 @@ public sealed class GameWindow : IDisposable
     // for: the logo is silent, and the music starts with the next frame.
     void StartAudio() => audio ??= new DesktopAudio(host.Engine, Path.Combine(host.AssetsPath, "audio"));
 
-    /// <summary>Says when the first frame was on screen, counted from the process start (see <see cref="StartClock"/>).</summary>
+    /// <summary>Says when the first frame was on screen, counted on the stopwatch from the top of Main (see <see cref="StartClock"/>).</summary>
     static void ReportFirstFrame()
     {
         StartClock.Step("first frame shown");
-        Console.Error.WriteLine($"first frame after {StartClock.SinceStart.TotalMilliseconds:F0} ms");
+        var beforeMain = StartClock.BeforeMain > TimeSpan.Zero ? $"; the runtime's start before Main took {StartClock.BeforeMain.TotalMilliseconds:F0} ms more" : "";
+        Console.Error.WriteLine($"first frame after {StartClock.SinceMain.TotalMilliseconds:F0} ms since Main{beforeMain}");
         StartClock.Print(Console.Error);
     }
 

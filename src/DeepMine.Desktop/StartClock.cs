@@ -5,8 +5,9 @@ using System.Runtime.InteropServices;
 namespace DeepMine.Desktop;
 
 /// <summary>
-/// Time since the process started, on a monotonic clock: a mark taken first thing in Main, plus the
-/// time the runtime took to get there when the system tells it (Linux: /proc/self/stat). With
+/// Time since the start, on the monotonic stopwatch from a mark taken first thing in Main; the wall
+/// clock may be set or stepped while the game starts, the stopwatch never is. The runtime's own start
+/// before Main is told beside it when the system says (Linux: /proc/self/stat), never added in. With
 /// DEEPMINE_START_TRACE=1 each step of the start is printed as it ends, to see where the time goes.
 /// </summary>
 public static partial class StartClock
@@ -15,7 +16,7 @@ public static partial class StartClock
     static readonly Lock Gate = new();
     static readonly List<(string step, TimeSpan at, int thread)> Steps = [];
 
-    /// <summary>The runtime's start before Main, or zero when it cannot be read.</summary>
+    /// <summary>The runtime's start before Main (to a clock tick, 10 ms), or zero when it cannot be read.</summary>
     public static TimeSpan BeforeMain { get; private set; }
 
     /// <summary>Whether the steps of the start are printed.</summary>
@@ -29,14 +30,14 @@ public static partial class StartClock
         BeforeMain = OperatingSystem.IsLinux() ? LinuxTimeBeforeMain() : TimeSpan.Zero;
     }
 
-    /// <summary>Time since the process started (or since Main where the start cannot be read).</summary>
-    public static TimeSpan SinceStart => BeforeMain + Stopwatch.GetElapsedTime(mainAt);
+    /// <summary>Time since the mark at the top of Main, on the stopwatch.</summary>
+    public static TimeSpan SinceMain => Stopwatch.GetElapsedTime(mainAt);
 
     /// <summary>Notes that a step of the start has ended, when tracing.</summary>
     public static void Step(string step)
     {
         if (!Tracing) return;
-        var at = SinceStart;
+        var at = SinceMain;
         lock (Gate) Steps.Add((step, at, Environment.CurrentManagedThreadId));
     }
 
@@ -46,7 +47,7 @@ public static partial class StartClock
         if (!Tracing) return;
         lock (Gate)
         {
-            to.WriteLine($"start trace (ms since the process started; {BeforeMain.TotalMilliseconds:F0} before Main):");
+            to.WriteLine($"start trace (ms since Main; the runtime took {BeforeMain.TotalMilliseconds:F0} before it):");
             foreach (var (step, at, thread) in Steps.OrderBy(s => s.at))
                 to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {at.TotalMilliseconds,7:F1}  [thread {thread,2}]  {step}"));
             Steps.Clear();

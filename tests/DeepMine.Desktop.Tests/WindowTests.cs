@@ -86,7 +86,7 @@ public class WindowTests
         double sd = Math.Sqrt(sumSq / n - (sum / n) * (sum / n));
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window looks blank ({shot})");
         Assert.True(sd > 15, $"luminance spread {sd:0.0}: the window looks flat ({shot})");
-        Assert.Matches(@"first frame after \d+ ms", run.Stderr);
+        Assert.Matches(@"first frame after \d+ ms since Main", run.Stderr);
     }
 
     [Fact]
