@@ -189,7 +189,9 @@ static class Load
         var rows = new List<Round>();
         for (var round = 1; round <= rounds; round++)
         {
+            var aloneCpu = new CpuUse(server);
             var alone = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, RandomRow(r, players)), CancellationToken.None);
+            var (loadAlone, serverAlone) = aloneCpu.Cores();
             var idle = await ReadAsync(client, phase);
             using var stop = new CancellationTokenSource();
             var cpu = new CpuUse(server);
@@ -200,7 +202,7 @@ static class Load
             var (loadCores, serverCores) = cpu.Cores();
             var storeDirect = direct is null ? double.NaN : (await direct()).PerSecond;
             var raw = redis is null ? null : await RawRedisAsync(redis.Endpoint, players, phase);
-            var line = new Round(alone, underReads, storeDirect, Median(idle), P99(idle), Median(busy), P99(busy), raw, loadCores, serverCores,
+            var line = new Round(alone, underReads, storeDirect, Median(idle), P99(idle), Median(busy), P99(busy), raw, loadAlone, serverAlone, loadCores, serverCores,
                 Math.Min(alone.SlowestSecond, underReads.SlowestSecond));
             rows.Add(line);
             Console.WriteLine($"round {round}: {line}");
@@ -385,7 +387,7 @@ sealed class CpuUse(Process? server)
 /// One round. <see cref="StoreDirect"/> is the store's own save without HTTP: with Redis that is
 /// the server's save script (EVALSHA) run straight from the client library.
 /// </summary>
-sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirect, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw, double LoadCores, double ServerCores, double SlowestSecond)
+sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirect, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw, double LoadAlone, double ServerAlone, double LoadCores, double ServerCores, double SlowestSecond)
 {
     public override string ToString()
     {
@@ -394,7 +396,10 @@ sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirec
         if (!double.IsNaN(StoreDirect))
             text += FormattableString.Invariant($", store without HTTP {StoreDirect:N0} (server = {SavesAlone / StoreDirect:P0})");
         text += FormattableString.Invariant(
-            $"; GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle); cores busy under saves+reads: load {LoadCores:F2}");
+            $"; GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle); cores busy, saves alone: load {LoadAlone:F2}");
+        if (!double.IsNaN(ServerAlone))
+            text += FormattableString.Invariant($", server {ServerAlone:F2}");
+        text += FormattableString.Invariant($"; saves+reads: load {LoadCores:F2}");
         if (!double.IsNaN(ServerCores))
             text += FormattableString.Invariant($", server {ServerCores:F2}");
         if (Raw is { } raw)
@@ -409,7 +414,7 @@ sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirec
         var raw = rounds.All(r => r.Raw is not null)
             ? new RawRedis(M(r => r.Raw!.ZaddPerSecond), M(r => r.Raw!.QueryMedian), M(r => r.Raw!.QueryP99))
             : null;
-        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.StoreDirect), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw, M(r => r.LoadCores), M(r => r.ServerCores), rounds.Min(r => r.SlowestSecond));
+        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.StoreDirect), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw, M(r => r.LoadAlone), M(r => r.ServerAlone), M(r => r.LoadCores), M(r => r.ServerCores), rounds.Min(r => r.SlowestSecond));
     }
 }
 
