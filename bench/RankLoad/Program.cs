@@ -1,9 +1,12 @@
-// Load on the ranking server, on loopback only: fills it with players through the save
-// address, then times ranking reads, alone and while saves keep coming. Every loop is bounded
-// in count and in time, and the run stops by itself.
+// Load on the ranking server, on loopback only: fills it with players through the store, then
+// times saves and ranking reads, alone and together. Every loop is bounded in count and in time,
+// and the run stops by itself. With --server-cores the server (and redis-server) run as their
+// own processes pinned to those cores, and this process, pinned by the caller elsewhere, only
+// drives the load; without it everything shares this process.
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Text;
 using DeepMine.RankServer;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -13,6 +16,9 @@ var stores = new List<string>();
 var players = 100_000;
 var phaseSeconds = 10;
 var rounds = 3;
+string? serverCores = null;
+string? directPath = null;
+string? filled = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,15 +27,29 @@ for (var i = 0; i < args.Length; i++)
         case "--players": players = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seconds": phaseSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--server-cores": serverCores = args[++i]; break;
+        case "--direct": directPath = args[++i]; break;
+        case "--filled": filled = args[++i]; break;
         default:
-            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R]");
+            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--server-cores LIST [--filled SQLITE-FILE]]");
             return 2;
     }
 }
 if (stores.Count == 0) stores = ["sqlite", "redis"];
 
+if (directPath is not null)
+{
+    // The store's own rate for a split run, started by it on the server's cores: SQLite file or Redis endpoint.
+    await Load.DirectAsync(directPath, players, TimeSpan.FromSeconds(phaseSeconds), rounds);
+    return 0;
+}
 foreach (var store in stores)
-    await Load.RunAsync(store, players, TimeSpan.FromSeconds(phaseSeconds), rounds);
+{
+    if (serverCores is null)
+        await Load.RunAsync(store, players, TimeSpan.FromSeconds(phaseSeconds), rounds);
+    else
+        await Load.RunSplitAsync(store, players, TimeSpan.FromSeconds(phaseSeconds), rounds, serverCores, filled);
+}
 return 0;
 
 /// <summary>
@@ -62,31 +82,17 @@ static class Load
             var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single());
             if (!IPAddress.IsLoopback(IPAddress.Parse(address.Host)))
                 throw new InvalidOperationException("load goes to loopback only");
-            using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = address };
+            using var client = new LoopbackHttp(address.Port);
             var rankStore = app.Services.GetRequiredService<IRankStore>();
 
             Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases");
             var fill = await Timed(players, TimeSpan.FromHours(1), 256,
                 (n, _) => rankStore.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
-            Console.WriteLine($"fill (store directly): {fill:N0} saves/s");
+            Console.WriteLine($"fill (store directly): {fill.PerSecond:N0} saves/s");
 
-            var rows = new List<Round>();
-            for (var round = 1; round <= rounds; round++)
-            {
-                var alone = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, Row(r.Next(players), r.Next())), CancellationToken.None);
-                var idle = await ReadAsync(client, phase);
-                using var stop = new CancellationTokenSource();
-                var saving = Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, Row(r.Next(players), r.Next())), stop.Token);
-                var busy = await ReadAsync(client, phase);
-                await stop.CancelAsync();
-                var underReads = await saving;
-                var direct = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => rankStore.SaveAsync(Row(r.Next(players), r.Next()), null), CancellationToken.None);
-                var raw = redis is null ? null : await RawRedisAsync(redis.Endpoint, players, phase);
-                var line = new Round(alone, underReads, direct, Median(idle), P99(idle), Median(busy), P99(busy), raw);
-                rows.Add(line);
-                Console.WriteLine($"round {round}: {line}");
-            }
-            Console.WriteLine($"median:  {Round.MedianOf(rows)}");
+            await RoundsAsync(client, players, phase, rounds, redis,
+                () => Timed(long.MaxValue, phase, SaveWorkers, (_, r) => rankStore.SaveAsync(RandomRow(r, players), null), CancellationToken.None),
+                server: null);
         }
         finally
         {
@@ -97,31 +103,188 @@ static class Load
         }
     }
 
-    static RankEntry Row(long id, int seed)
+    /// <summary>
+    /// The same phases with the server in a process of its own on <paramref name="cores"/>: filled
+    /// through the store first, then started on it; the store's own rate is timed afterwards by a
+    /// second process on the same cores, once the server has stopped. An SQLite file kept from an
+    /// earlier fill with as many players (<c>filled</c>) is copied rather than filled again.
+    /// </summary>
+    public static async Task RunSplitAsync(string store, int players, TimeSpan phase, int rounds, string cores, string? filled)
     {
-        var r = new Random(seed);
-        return new RankEntry($"Miner {id:D12}", $"Miner{id}", r.Next(1, 20_000), r.Next(1, 350),
+        var folder = Path.Combine(Path.GetTempPath(), "deepmine-rankload-" + Guid.NewGuid().ToString("N"));
+        var database = Path.Combine(folder, "ranking.db");
+        using var redis = store == "redis" ? new OwnRedis(cores) : null;
+        try
+        {
+            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases");
+            if (redis is null && filled is not null && File.Exists(filled))
+            {
+                Directory.CreateDirectory(folder);
+                File.Copy(filled, database);
+                Console.WriteLine($"filled: a copy of {filled}");
+            }
+            else
+            {
+                using (var filling = redis is null ? (IRankStore)new SqliteRankStore(database) : new RedisRankStore(redis.Endpoint))
+                {
+                    var fill = await Timed(players, TimeSpan.FromHours(1), 256,
+                        (n, _) => filling.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
+                    Console.WriteLine($"fill (store directly, from the load's cores): {fill.PerSecond:N0} saves/s");
+                }
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                if (redis is null && filled is not null)
+                    File.Copy(database, filled);
+            }
+
+            var port = FreePort();
+            string[] serverArgs = redis is null ? ["--db", database] : ["--redis", redis.Endpoint];
+            using (var server = Pinned(cores, Path.Combine(AppContext.BaseDirectory, "DeepMine.RankServer.dll"),
+                       ["--urls", $"http://127.0.0.1:{port}", "--rate", $"{int.MaxValue}", "--id-rate", $"{int.MaxValue}", .. serverArgs]))
+            {
+                try
+                {
+                    using var client = new LoopbackHttp(port);
+                    await WaitForAsync(client, server);
+                    await RoundsAsync(client, players, phase, rounds, redis, direct: null, server);
+                }
+                finally
+                {
+                    Stop(server);
+                }
+            }
+            using (var direct = Pinned(cores, Path.Combine(AppContext.BaseDirectory, "RankLoad.dll"),
+                       ["--direct", redis?.Endpoint ?? database, "--players", $"{players}", "--seconds", $"{phase.TotalSeconds}", "--rounds", $"{rounds}"]))
+            {
+                var lines = new List<string>();
+                while (await direct.StandardOutput.ReadLineAsync() is { } line)
+                    lines.Add(line);
+                await direct.WaitForExitAsync();
+                var rates = lines.Where(l => l.StartsWith("direct ", StringComparison.Ordinal))
+                    .Select(l => l.Split(' ')).Select(f => (Rate: double.Parse(f[1], CultureInfo.InvariantCulture), Slowest: double.Parse(f[2], CultureInfo.InvariantCulture)))
+                    .OrderBy(r => r.Rate).ToArray();
+                Console.WriteLine(FormattableString.Invariant(
+                    $"store without HTTP, on cores {cores}: {string.Join(", ", rates.Select(r => r.Rate.ToString("N0", CultureInfo.InvariantCulture)))} saves/s (median {rates[rates.Length / 2].Rate:N0}, slowest second {rates.Min(r => r.Slowest):N0})"));
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The store's own save rate, one line per round, for <see cref="RunSplitAsync"/>.</summary>
+    public static async Task DirectAsync(string where, int players, TimeSpan phase, int rounds)
+    {
+        using var store = where.Contains('/', StringComparison.Ordinal) ? (IRankStore)new SqliteRankStore(where) : new RedisRankStore(where);
+        for (var round = 0; round < rounds; round++)
+        {
+            var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => store.SaveAsync(RandomRow(r, players), null), CancellationToken.None);
+            Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0}"));
+        }
+    }
+
+    static async Task RoundsAsync(LoopbackHttp client, int players, TimeSpan phase, int rounds, OwnRedis? redis, Func<Task<Rate>>? direct, Process? server)
+    {
+        var rows = new List<Round>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var aloneCpu = new CpuUse(server);
+            var alone = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, RandomRow(r, players)), CancellationToken.None);
+            var (loadAlone, serverAlone) = aloneCpu.Cores();
+            var idle = await ReadAsync(client, phase);
+            using var stop = new CancellationTokenSource();
+            var cpu = new CpuUse(server);
+            var saving = Timed(long.MaxValue, phase, SaveWorkers, (_, r) => PostAsync(client, RandomRow(r, players)), stop.Token);
+            var busy = await ReadAsync(client, phase);
+            await stop.CancelAsync();
+            var underReads = await saving;
+            var (loadCores, serverCores) = cpu.Cores();
+            var storeDirect = direct is null ? double.NaN : (await direct()).PerSecond;
+            var raw = redis is null ? null : await RawRedisAsync(redis.Endpoint, players, phase);
+            var line = new Round(alone, underReads, storeDirect, Median(idle), P99(idle), Median(busy), P99(busy), raw, loadAlone, serverAlone, loadCores, serverCores,
+                Math.Min(alone.SlowestSecond, underReads.SlowestSecond));
+            rows.Add(line);
+            Console.WriteLine($"round {round}: {line}");
+        }
+        Console.WriteLine($"median:  {Round.MedianOf(rows)}");
+    }
+
+    static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    /// <summary>A .NET program of this build on the given cores, its output read by the caller.</summary>
+    static Process Pinned(string cores, string dll, string[] args)
+    {
+        var start = new ProcessStartInfo("taskset") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-c", cores, Environment.ProcessPath!, dll }.Concat(args))
+            start.ArgumentList.Add(arg);
+        return Process.Start(start) ?? throw new InvalidOperationException("cannot start " + dll);
+    }
+
+    static async Task WaitForAsync(LoopbackHttp client, Process server)
+    {
+        server.OutputDataReceived += (_, e) => { if (e.Data is { } line && !line.Contains(" info: ", StringComparison.Ordinal)) Console.WriteLine("server: " + line); };
+        server.BeginOutputReadLine();
+        for (var tries = 0; tries < 300; tries++)
+        {
+            if (server.HasExited) throw new InvalidOperationException($"the server stopped with {server.ExitCode}");
+            try
+            {
+                if ((await client.GetAsync("/Vrel/RankMine.php")).Status == 200) return;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("the server did not answer within 30 s");
+    }
+
+    /// <summary>Asks the server to stop as an operator would (SIGTERM), so it closes its store.</summary>
+    static void Stop(Process server)
+    {
+        if (server.HasExited) return;
+        using (var kill = Process.Start("kill", ["-TERM", server.Id.ToString(CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        if (!server.WaitForExit(30_000)) server.Kill();
+    }
+
+    /// <summary>A fill row: the same for the same id in every run.</summary>
+    static RankEntry Row(long id, int seed) => RandomRow(new Random(seed), id);
+
+    /// <summary>A save from a random one of the players, drawn from the worker's own generator.</summary>
+    static RankEntry RandomRow(Random r, int players) => RandomRow(r, (long)r.Next(players));
+
+    static RankEntry RandomRow(Random r, long id) =>
+        new($"Miner {id:D12}", $"Miner{id}", r.Next(1, 20_000), r.Next(1, 350),
             r.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture) + r.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture));
-    }
 
-    static async Task PostAsync(HttpClient client, RankEntry row)
+    /// <summary>The game's save form.</summary>
+    static async Task PostAsync(LoopbackHttp client, RankEntry row)
     {
-        using var body = new FormUrlEncodedContent(
-        [
-            new("ID", row.Id), new("NAME", row.Name),
-            new("MINE", row.Mine.ToString(CultureInfo.InvariantCulture)), new("INFI", row.Infinity.ToString(CultureInfo.InvariantCulture)),
-            new("MYS", row.Mystery),
-            // As the game sends it: each player's own secret, so every save is an owner's save.
-            new("SECRET", row.Id.Replace(' ', '_').PadRight(32, '0')),
-        ]);
-        using var reply = await client.PostAsync("/Vrel/Save.php", body);
-        if (!reply.IsSuccessStatusCode) throw new InvalidOperationException($"a save failed: {(int)reply.StatusCode}");
+        // As the game sends it: each player's own secret, so every save is an owner's save.
+        var form = string.Create(CultureInfo.InvariantCulture,
+            $"ID={Uri.EscapeDataString(row.Id)}&NAME={Uri.EscapeDataString(row.Name)}&MINE={row.Mine}&INFI={row.Infinity}&MYS={row.Mystery}&SECRET={row.Id.Replace(' ', '_').PadRight(32, '0')}");
+        var reply = await client.PostFormAsync("/Vrel/Save.php", form);
+        if (reply.Status != 200) throw new InvalidOperationException($"a save failed: {reply.Status} {Encoding.UTF8.GetString(reply.Body)}");
     }
 
-    /// <summary>Runs <paramref name="work"/> on <paramref name="workers"/> loops until the count, the time or the stop; operations per second.</summary>
-    static async Task<double> Timed(long count, TimeSpan limit, int workers, Func<long, Random, Task> work, CancellationToken stop)
+    /// <summary>
+    /// Runs <paramref name="work"/> on <paramref name="workers"/> loops until the count, the time or
+    /// the stop: operations per second, and the fewest done in any whole second of the run, which
+    /// shows a store that stalls for a while even when the average looks fine.
+    /// </summary>
+    static async Task<Rate> Timed(long count, TimeSpan limit, int workers, Func<long, Random, Task> work, CancellationToken stop)
     {
         long next = -1, done = 0;
+        var perSecond = new long[limit < TimeSpan.FromMinutes(10) ? (int)limit.TotalSeconds + 1 : 0];
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, workers).Select(async worker =>
         {
@@ -131,12 +294,16 @@ static class Load
             {
                 await work(n, random);
                 Interlocked.Increment(ref done);
+                var second = (int)clock.Elapsed.TotalSeconds;
+                if (second < perSecond.Length) Interlocked.Increment(ref perSecond[second]);
             }
         }));
-        return done / clock.Elapsed.TotalSeconds;
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var whole = Math.Min((int)elapsed, perSecond.Length);
+        return new Rate(done / elapsed, whole == 0 ? double.NaN : perSecond.Take(whole).Min());
     }
 
-    static async Task<double[]> ReadAsync(HttpClient client, TimeSpan limit)
+    static async Task<double[]> ReadAsync(LoopbackHttp client, TimeSpan limit)
     {
         string[] paths = ["/Vrel/RankMine.php", "/Vrel/RankInfi.php", "/Vrel/RankMys.php"];
         var times = new List<double>();
@@ -148,9 +315,9 @@ static class Load
             {
                 var n = Interlocked.Increment(ref next);
                 var start = Stopwatch.GetTimestamp();
-                var text = await client.GetStringAsync(paths[n % 3]);
+                var reply = await client.GetAsync(paths[n % 3]);
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (text.Count(c => c == ';') != RankRows.ListSize)
+                if (reply.Status != 200 || reply.Body.AsSpan().Count((byte)';') != RankRows.ListSize)
                     throw new InvalidOperationException("a ranking reply does not hold 301 rows");
                 lock (times) times.Add(ms);
             }
@@ -165,7 +332,7 @@ static class Load
         var db = redis.GetDatabase();
         var scratch = (StackExchange.Redis.RedisKey)("rawload:" + Guid.NewGuid().ToString("N"));
         var zadd = await Timed(long.MaxValue, limit, SaveWorkers, (n, r) =>
-            db.SortedSetAddAsync(scratch, Row(r.Next(players), r.Next()).Mystery, 0), CancellationToken.None);
+            db.SortedSetAddAsync(scratch, RandomRow(r, players).Mystery, 0), CancellationToken.None);
         await db.KeyDeleteAsync(scratch);
         var times = new List<double>();
         var clock = Stopwatch.StartNew();
@@ -187,18 +354,54 @@ static class Load
     static double P99(double[] sorted) => sorted[(int)(sorted.Length * 0.99)];
 }
 
+readonly record struct Rate(double PerSecond, double SlowestSecond)
+{
+    public static implicit operator double(Rate rate) => rate.PerSecond;
+}
+
 sealed record RawRedis(double ZaddPerSecond, double QueryMedian, double QueryP99);
+
+/// <summary>Cores busy in this process and in the server's over one phase: shows which side was the limit.</summary>
+sealed class CpuUse(Process? server)
+{
+    readonly long start = Stopwatch.GetTimestamp();
+    readonly TimeSpan load = Process.GetCurrentProcess().TotalProcessorTime;
+    readonly TimeSpan serverStart = Used(server);
+
+    static TimeSpan Used(Process? process)
+    {
+        if (process is null) return TimeSpan.Zero;
+        process.Refresh();
+        return process.TotalProcessorTime;
+    }
+
+    public (double Load, double Server) Cores()
+    {
+        var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var loadUsed = (Process.GetCurrentProcess().TotalProcessorTime - load).TotalSeconds;
+        return (loadUsed / wall, server is null ? double.NaN : (Used(server) - serverStart).TotalSeconds / wall);
+    }
+}
 
 /// <summary>
 /// One round. <see cref="StoreDirect"/> is the store's own save without HTTP: with Redis that is
 /// the server's save script (EVALSHA) run straight from the client library.
 /// </summary>
-sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirect, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw)
+sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirect, double IdleMedian, double IdleP99, double BusyMedian, double BusyP99, RawRedis? Raw, double LoadAlone, double ServerAlone, double LoadCores, double ServerCores, double SlowestSecond)
 {
     public override string ToString()
     {
         var text = FormattableString.Invariant(
-            $"saves/s alone {SavesAlone:N0}, under readers {SavesUnderReads:N0}, store without HTTP {StoreDirect:N0} (server = {SavesAlone / StoreDirect:P0}); GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle)");
+            $"saves/s alone {SavesAlone:N0}, under readers {SavesUnderReads:N0} (slowest second {SlowestSecond:N0})");
+        if (!double.IsNaN(StoreDirect))
+            text += FormattableString.Invariant($", store without HTTP {StoreDirect:N0} (server = {SavesAlone / StoreDirect:P0})");
+        text += FormattableString.Invariant(
+            $"; GET ms idle median {IdleMedian:F2} p99 {IdleP99:F2}, under saves median {BusyMedian:F2} p99 {BusyP99:F2} (p99 x{BusyP99 / IdleP99:F1} idle); cores busy, saves alone: load {LoadAlone:F2}");
+        if (!double.IsNaN(ServerAlone))
+            text += FormattableString.Invariant($", server {ServerAlone:F2}");
+        text += FormattableString.Invariant($"; saves+reads: load {LoadCores:F2}");
+        if (!double.IsNaN(ServerCores))
+            text += FormattableString.Invariant($", server {ServerCores:F2}");
         if (Raw is { } raw)
             text += FormattableString.Invariant(
                 $"; raw Redis ZADD {raw.ZaddPerSecond:N0}/s (server saves = {SavesAlone / raw.ZaddPerSecond:P0}), query median {raw.QueryMedian:F2} p99 {raw.QueryP99:F2} ms (GET p99 under saves x{BusyP99 / raw.QueryP99:F1})");
@@ -211,7 +414,7 @@ sealed record Round(double SavesAlone, double SavesUnderReads, double StoreDirec
         var raw = rounds.All(r => r.Raw is not null)
             ? new RawRedis(M(r => r.Raw!.ZaddPerSecond), M(r => r.Raw!.QueryMedian), M(r => r.Raw!.QueryP99))
             : null;
-        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.StoreDirect), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw);
+        return new Round(M(r => r.SavesAlone), M(r => r.SavesUnderReads), M(r => r.StoreDirect), M(r => r.IdleMedian), M(r => r.IdleP99), M(r => r.BusyMedian), M(r => r.BusyP99), raw, M(r => r.LoadAlone), M(r => r.ServerAlone), M(r => r.LoadCores), M(r => r.ServerCores), rounds.Min(r => r.SlowestSecond));
     }
 }
 
@@ -221,19 +424,22 @@ sealed class OwnRedis : IDisposable
     readonly Process process;
     public string Endpoint { get; }
 
-    public OwnRedis()
+    /// <param name="cores">Where redis-server runs (taskset's list); null: where this process does.</param>
+    public OwnRedis(string? cores = null)
     {
         var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         Endpoint = $"127.0.0.1:{port}";
-        var start = new ProcessStartInfo(File.Exists("/usr/bin/redis-server") ? "/usr/bin/redis-server" : "redis-server")
+        var redis = File.Exists("/usr/bin/redis-server") ? "/usr/bin/redis-server" : "redis-server";
+        var start = new ProcessStartInfo(cores is null ? redis : "taskset")
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no" })
+        var pinning = cores is null ? Array.Empty<string>() : ["-c", cores, redis];
+        foreach (var arg in pinning.Concat(["--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"]))
             start.ArgumentList.Add(arg);
         process = Process.Start(start) ?? throw new InvalidOperationException("install redis-server");
         process.OutputDataReceived += (_, _) => { };

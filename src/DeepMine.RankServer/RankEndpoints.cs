@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Http.Headers;
 using System.Threading.RateLimiting;
 
@@ -41,16 +42,23 @@ public static class RankEndpoints
         if (context.Request.ContentLength > maxBytes)
             return TooLarge(maxBytes);
 
-        var body = new byte[maxBytes + 1];
-        var length = 0;
-        int read;
-        while (length < body.Length
-               && (read = await context.Request.Body.ReadAsync(body.AsMemory(length), context.RequestAborted)) > 0)
-            length += read;
-        if (length > maxBytes)
-            return TooLarge(maxBytes);
-
-        var parsed = SaveRequest.Parse(body.AsSpan(0, length));
+        SaveRequest.Result parsed;
+        var body = ArrayPool<byte>.Shared.Rent(maxBytes + 1);
+        try
+        {
+            var length = 0;
+            int read;
+            while (length <= maxBytes
+                   && (read = await context.Request.Body.ReadAsync(body.AsMemory(length, maxBytes + 1 - length), context.RequestAborted)) > 0)
+                length += read;
+            if (length > maxBytes)
+                return TooLarge(maxBytes);
+            parsed = SaveRequest.Parse(body.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(body);
+        }
         if (parsed.Entry is not { } entry)
             return Text(StatusCodes.Status400BadRequest, parsed.Error!);
         var secretHash = parsed.Secret is { } secret ? PlayerSecret.Hash(secret) : null;

@@ -26,8 +26,11 @@ public static class SaveRequest
     public static Result Parse(ReadOnlySpan<byte> body)
     {
         var values = new string?[Fields.Length];
-        foreach (var pair in Split(body))
+        foreach (var range in body.Split((byte)'&'))
         {
+            var pair = body[range];
+            if (pair.IsEmpty)
+                continue;
             var eq = pair.IndexOf((byte)'=');
             var rawKey = eq < 0 ? pair : pair[..eq];
             var rawValue = eq < 0 ? [] : pair[(eq + 1)..];
@@ -113,24 +116,13 @@ public static class SaveRequest
         return trimmed.Length == 0 ? "0" : trimmed;
     }
 
-    static List<byte[]> Split(ReadOnlySpan<byte> body)
-    {
-        var pairs = new List<byte[]>();
-        foreach (var range in body.Split((byte)'&'))
-        {
-            var pair = body[range];
-            if (!pair.IsEmpty)
-                pairs.Add(pair.ToArray());
-        }
-        return pairs;
-    }
-
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Undoes form encoding ('+' for space, %XX for a byte); null when the bytes are not UTF-8.</summary>
     static string? Decode(ReadOnlySpan<byte> raw)
     {
-        var bytes = new byte[raw.Length];
+        // Decoding only shortens: the form's own length bounds the buffer.
+        Span<byte> bytes = raw.Length <= 512 ? stackalloc byte[raw.Length] : new byte[raw.Length];
         var n = 0;
         for (var i = 0; i < raw.Length; i++)
         {
@@ -149,7 +141,7 @@ public static class SaveRequest
         }
         try
         {
-            return StrictUtf8.GetString(bytes, 0, n);
+            return StrictUtf8.GetString(bytes[..n]);
         }
         catch (DecoderFallbackException)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -18,8 +19,6 @@ public sealed class SqliteRankStore : IRankStore
     const int MaxBatch = 512;
     readonly Channel<PendingSave> writes = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
     readonly Task writeLoop;
-    readonly Task checkpoints;
-    readonly CancellationTokenSource stopping = new();
     static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
 
     public string Describe { get; }
@@ -40,7 +39,13 @@ public sealed class SqliteRankStore : IRankStore
                 Directory.CreateDirectory(folder);
             writer = new SqliteConnection(connectionString);
             writer.Open();
+            // Small pages for a new file: a save changes one row in each of four trees, and every
+            // page it touches goes whole into the log and again into the file at the checkpoint.
+            // 1 KiB pages wrote 8 KiB a save against 27 KiB with 4 KiB ones (300,000 rows), as fast
+            // otherwise; at a million rows the larger writes stalled the disk for seconds. A file
+            // made before keeps its pages (changing them means rewriting the whole file).
             Execute(writer, """
+                PRAGMA page_size = 1024;
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA busy_timeout = 5000;
@@ -82,34 +87,20 @@ public sealed class SqliteRankStore : IRankStore
             throw new RankStoreException($"cannot open the ranking database {path}: {e.Message}", e);
         }
         writeLoop = Task.Run(WriteLoopAsync);
-        checkpoints = Task.Run(CheckpointLoopAsync);
     }
 
     /// <summary>
-    /// Copies the log back into the file once a second, beside the writer rather than inside its
-    /// commits: a checkpoint syncs the disk, and measured inside the writer it held every save for
-    /// it (4,200 saves/s; 12,700 with the checkpoint moved out, 100,000 rows, 4 cores).
+    /// Copies the log back into the file, on the writer's own connection between two batches.
+    /// Not inside a commit (SQLite's automatic checkpoint: it held each save for its disk sync,
+    /// 4,200 saves/s against 12,700 without, 100,000 rows, 4 cores), and not beside the writer on
+    /// a connection of its own either: at 1,000,000 rows that one ran into the writer's commits and
+    /// saves fell to a few a second for seconds at a time.
     /// </summary>
-    async Task CheckpointLoopAsync()
-    {
-        using var timer = new PeriodicTimer(CheckpointEvery);
-        try
-        {
-            while (await timer.WaitForNextTickAsync(stopping.Token))
-                Checkpoint("PASSIVE");
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
     void Checkpoint(string mode)
     {
         try
         {
-            using var connection = new SqliteConnection(connectionString);
-            connection.Open();
-            Execute(connection, $"PRAGMA wal_checkpoint({mode})");
+            Execute(writer, $"PRAGMA wal_checkpoint({mode})");
         }
         catch (SqliteException)
         {
@@ -195,8 +186,15 @@ public sealed class SqliteRankStore : IRankStore
 
         var batch = new List<PendingSave>(MaxBatch);
         var outcomes = new List<SaveOutcome>(MaxBatch);
+        var lastCheckpoint = Stopwatch.GetTimestamp();
         while (await writes.Reader.WaitToReadAsync())
         {
+            if (Stopwatch.GetElapsedTime(lastCheckpoint) >= CheckpointEvery)
+            {
+                // The saves that come in meanwhile wait in the queue and go into the next batch together.
+                Checkpoint("PASSIVE");
+                lastCheckpoint = Stopwatch.GetTimestamp();
+            }
             while (batch.Count < MaxBatch && writes.Reader.TryRead(out var next))
                 batch.Add(next);
             try
@@ -309,9 +307,6 @@ public sealed class SqliteRankStore : IRankStore
     {
         writes.Writer.TryComplete();
         writeLoop.Wait();
-        stopping.Cancel();
-        checkpoints.Wait();
-        stopping.Dispose();
         Checkpoint("TRUNCATE");
         writer.Dispose();
     }
