@@ -13,6 +13,7 @@ namespace DeepMine.Desktop;
 internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextLayout text)
 {
     const int Pad = 2;
+    const int Ring = 1;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     static readonly Vector2[] OutlineOffsets =
@@ -69,21 +70,31 @@ internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextL
         l.OutlineWidth > 0 ? new GameColorKey(l.Outline.R, l.Outline.G, l.Outline.B, l.Outline.A) : default,
         l.Outline.A > 0 ? l.OutlineWidth : 0, pixelsPerUnit, fonts.Generation);
 
+    /// <summary>
+    /// A spot for the picture, inside a cell one pixel larger all round. The page is filtered linearly,
+    /// so a picture drawn at a fractional place reads one pixel past its spot; the cell's ring is cleared
+    /// with the picture, so what it reads there is clear and not what an earlier fill left in the band
+    /// (that showed as a thin line along a label's edge).
+    /// </summary>
     bool Reserve(Label l, Look look, out Rectangle spot)
     {
         var block = text.Layout(l);
         var around = Bounds(block, look.OutlineWidth);
         float w = MathF.Ceiling(around.Width * look.PixelsPerUnit) + 2 * Pad, h = MathF.Ceiling(around.Height * look.PixelsPerUnit) + 2 * Pad;
+        float cellW = w + 2 * Ring, cellH = h + 2 * Ring;
         var band = atlases.TextBand;
         spot = default;
-        if (w > band.Width || h > band.Height) return false;
-        if (shelfX + w > band.Width) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
-        if (shelfY + h > band.Height) return false;
-        spot = new Rectangle(band.X + shelfX, band.Y + shelfY, w, h);
-        shelfX += w;
-        shelfHeight = MathF.Max(shelfHeight, h);
+        if (cellW > band.Width || cellH > band.Height) return false;
+        if (shelfX + cellW > band.Width) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
+        if (shelfY + cellH > band.Height) return false;
+        spot = new Rectangle(band.X + shelfX + Ring, band.Y + shelfY + Ring, w, h);
+        shelfX += cellW;
+        shelfHeight = MathF.Max(shelfHeight, cellH);
         return true;
     }
+
+    /// <summary>The cell a spot was reserved in: the spot and its ring.</summary>
+    static Rectangle Cell(Rectangle spot) => new(spot.X - Ring, spot.Y - Ring, spot.Width + 2 * Ring, spot.Height + 2 * Ring);
 
     static Rectangle Bounds(TextBlock block, float outline)
     {
@@ -99,7 +110,7 @@ internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextL
     }
 
     /// <summary>
-    /// Draws the new pictures into the page. Each spot is first filled with its base colour at no opacity
+    /// Draws the new pictures into the page. Each cell is first filled with its base colour at no opacity
     /// (blending off), so that soft glyph edges keep their colour instead of fading to black; alpha then
     /// builds up as coverage while the colour blends as usual.
     /// </summary>
@@ -114,7 +125,7 @@ internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextL
         foreach (var (look, _, spot) in toDraw)
         {
             var c = look.OutlineWidth > 0 ? look.Outline : look.Fill;
-            Raylib.DrawRectangleRec(Flip(spot, page), new RayColor(c.R, c.G, c.B, (byte)0));
+            Raylib.DrawRectangleRec(Flip(Cell(spot), page), new RayColor(c.R, c.G, c.B, (byte)0));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

@@ -61,7 +61,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
     {
         public static IEnumerable<(string, List<string>)> Visit(GameHost host, Screen screen, string language)
         {
-            host.RunFor(Shell.UIManager.LogoSeconds + 0.5f);
+            // The maker's mark, once its grow has settled.
+            host.RunFor(Shell.UIManager.LogoSeconds / 2);
+            yield return screen.Check("logo");
+            host.RunFor(Shell.UIManager.LogoSeconds / 2 + 0.5f);
             yield return screen.Check("title");
             host.Click("Start/Terms/Agree");
             host.Click("Start/Title");
@@ -420,9 +423,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
         {
             var drawn = new List<GameObject>();
             Collect(host.Engine.Root, drawn);
-            // What lies under the top-most popup's dimmed backdrop, or under an open menu page, is out of play.
+            // What lies under the top-most popup's dimmed backdrop, under an open menu page, or under the
+            // maker's mark at launch, is out of play.
             int from = drawn.FindLastIndex(o => o.Name == "Dim" || (o.Name == "Panel" && o.Parent?.Parent?.Name == "Pages")
-                || (o.Name.StartsWith("Back", StringComparison.Ordinal) && o.Parent?.Parent?.Name == "Dungeons"));
+                || (o.Name.StartsWith("Back", StringComparison.Ordinal) && o.Parent?.Parent?.Name == "Dungeons") || (o.Name == "Back" && o.Parent?.Name == "Logo"));
             var inPlay = drawn.Skip(Math.Max(0, from)).ToList();
             var problems = new List<string>();
             var labels = inPlay.Select(o => o.GetComponent<Label>()).OfType<Label>()

@@ -37,6 +37,7 @@ public class ArtifactTests
         Assert.Equal(Text(1400 + n), a.labelPopArtiMent!.Text);
         Assert.Equal("1/30", a.labelArtifactLevel[n]!.Text);
         Assert.Equal(Color.White, a.spriteArtifactIcon[n]!.Color);
+        Assert.False(a.spriteArtifactIcon[n]!.GameObject.Find(ArtifactManager.NotFoundMark)!.ActiveSelf);
         // Diamonds never reach the commons (rows 116 on).
         Assert.InRange(n, 0, 14);
 
@@ -51,7 +52,10 @@ public class ArtifactTests
             Assert.Equal(300, user.specialGatchExp);
         }
         else Assert.Equal(200, user.specialGatchExp);
-        Assert.Equal(Color.Black, a.spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!.Color);
+        // Not found yet: a dim shadow of the picture under a question mark.
+        var unfound = a.spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!;
+        Assert.Equal(Palette.NotFoundShade, unfound.Color);
+        Assert.True(unfound.GameObject.Find(ArtifactManager.NotFoundMark)!.ActiveSelf);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace DeepMine.ArtBake;
 
 /// <summary>
-/// Artifacts as faceted relics on a plate whose metal tells the grade, altars as a stone plinth
+/// The artifacts' plates, whose metal tells the grade (the pictures on them are RelicPainter's), altars as a stone plinth
 /// holding their element, and the fire and heal bursts of the altars.
 /// </summary>
 internal static class ArtifactPainter
@@ -33,11 +33,12 @@ internal static class ArtifactPainter
             var tone = Grades[g];
             yield return new Sprite($"arti_back{g + 1}", Size, Size, c => Plate(c, tone.light, tone.dark));
         }
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < RelicPainter.Count; i++)
         {
             int n = i;
-            yield return new Sprite($"arti{i + 1:00}", Size, Size, c => Relic(c, n));
+            yield return new Sprite($"arti{i + 1:00}", Size, Size, c => RelicPainter.Paint(c, n));
         }
+        yield return new Sprite("mark_not_found", 64, 64, NotFoundMark);
         for (int e = 0; e < 4; e++)
         {
             var tone = ElementTones[e];
@@ -65,18 +66,27 @@ internal static class ArtifactPainter
         canvas.DrawPath(inner, well);
     }
 
-    // Each relic differs in its number of facets and its hue, so thirty of them stay apart at a glance.
-    private static void Relic(SKCanvas canvas, int n)
+    // A cream question mark on a dark coin: what a slot shows over an item not found yet.
+    private static void NotFoundMark(SKCanvas canvas)
     {
-        var center = new SKPoint(Size / 2f, Size / 2f + 2);
-        int points = 3 + n % 6;
-        var hue = SKColor.FromHsl(n * 360f / 30 % 360, 70, 55);
-        using var sharp = n % 2 == 0 ? Ink.Star(center, points + 2, 30, 18, n * 11) : Polygon(center, points, 30, n * 7);
-        using var shape = Ink.RoundCorners(sharp, 3);
-        Ink.DropShadow(canvas, shape, 2, 3, 2, 120);
-        using var fill = Ink.Fill(Ink.Radial(center + new SKPoint(-9, -10), 40, [Ink.Mix(hue, SKColors.White, 0.6f), hue, Ink.Mix(hue, SKColors.Black, 0.45f)], [0, 0.45f, 1]));
-        Ink.Outlined(canvas, shape, fill);
-        Ink.Sparkle(canvas, center + new SKPoint(-10, -12), 7, SKColors.White.WithAlpha(160));
+        Ink.BeginShadowLayer(canvas, 1, 2, 1.5f, 120);
+        using var coin = new SKPath();
+        coin.AddCircle(32, 32, 24);
+        using var coinFill = Ink.Fill(Ink.Radial(new SKPoint(26, 24), 32, [Palette.SlateLight, Palette.Slate, Palette.SlateDeep]));
+        Ink.Outlined(canvas, coin, coinFill, Palette.IconLine);
+        using var hook = new SKPath();
+        hook.MoveTo(23, 25);
+        hook.CubicTo(23, 13, 41, 13, 41, 24);
+        hook.CubicTo(41, 31, 32, 31, 32, 39);
+        using var line = Ink.Stroke(Palette.Outline, 10);
+        canvas.DrawPath(hook, line);
+        using var cream = Ink.Stroke(Palette.Cream, 5.5f);
+        canvas.DrawPath(hook, cream);
+        using var dotLine = Ink.Fill(Palette.Outline);
+        canvas.DrawCircle(32, 47, 5.5f, dotLine);
+        using var dot = Ink.Fill(Palette.Cream);
+        canvas.DrawCircle(32, 47, 3.2f, dot);
+        canvas.Restore();
     }
 
     private static SKPath Polygon(SKPoint center, int sides, float radius, float rotation)

@@ -19,10 +19,38 @@ internal static class AtlasWriter
         {
             using var picture = RenderSprite(placement.Sprite);
             canvas.DrawImage(picture, placement.X, placement.Y);
+            Extrude(canvas, picture, placement.X, placement.Y);
         }
 
         canvas.Flush();
         return page;
+    }
+
+    /// <summary>
+    /// Repeats the sprite's outermost pixels one pixel out into the padding. The game filters the
+    /// atlas linearly, so a sprite drawn at a fractional place or scale reads half a pixel past its
+    /// edge: without this, a sprite with solid edges (a shade, a bar, a stretched fill) fades or shows
+    /// a line there instead of ending cleanly. The padding leaves each sprite a pixel of its own.
+    /// </summary>
+    private static void Extrude(SKCanvas canvas, SKImage picture, int x, int y)
+    {
+        int w = picture.Width, h = picture.Height;
+        (SKRect from, SKRect to)[] edges =
+        [
+            (SKRect.Create(0, 0, w, 1), SKRect.Create(x, y - 1, w, 1)),
+            (SKRect.Create(0, h - 1, w, 1), SKRect.Create(x, y + h, w, 1)),
+            (SKRect.Create(0, 0, 1, h), SKRect.Create(x - 1, y, 1, h)),
+            (SKRect.Create(w - 1, 0, 1, h), SKRect.Create(x + w, y, 1, h)),
+            (SKRect.Create(0, 0, 1, 1), SKRect.Create(x - 1, y - 1, 1, 1)),
+            (SKRect.Create(w - 1, 0, 1, 1), SKRect.Create(x + w, y - 1, 1, 1)),
+            (SKRect.Create(0, h - 1, 1, 1), SKRect.Create(x - 1, y + h, 1, 1)),
+            (SKRect.Create(w - 1, h - 1, 1, 1), SKRect.Create(x + w, y + h, 1, 1)),
+        ];
+        using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
+        foreach (var (from, to) in edges)
+        {
+            canvas.DrawImage(picture, from, to, new SKSamplingOptions(SKFilterMode.Nearest), copy);
+        }
     }
 
     /// <summary>Each sprite gets its own surface so glows and shadows are clipped to its rectangle.</summary>

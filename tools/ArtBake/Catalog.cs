@@ -8,7 +8,7 @@ internal static partial class Catalog
     public static IReadOnlyList<AtlasSpec> Atlases() =>
     [
         new AtlasSpec("game", [.. BlockPainter.Sprites(), .. BackgroundPainter.Sprites(), .. EffectPainter.Sprites()]),
-        new AtlasSpec("ui", [.. IconPainter.Sprites(), .. UiPainter.Sprites()]),
+        new AtlasSpec("ui", [.. IconPainter.Sprites(), .. UiPainter.Sprites(), .. LogoPainter.Sprites()]),
         new AtlasSpec("hero", [.. WeaponPainter.Sprites()]),
         new AtlasSpec("companions", [.. BuddyPainter.Sprites(), .. SkillPainter.Sprites()]),
         new AtlasSpec("artifacts", [.. ArtifactPainter.Sprites()]),

@@ -16,7 +16,7 @@ internal static class SkillPainter
     private static readonly (Tone tone, Action<SKCanvas, SKPoint, float> glyph)[] Skills =
     [
         (Palette.Orange, Burst),
-        (Palette.Blue, Rain),
+        (Palette.Blue, PickaxeStorm),
         (Palette.Green, Wings),
         (Palette.Red, Fist),
         (Palette.Purple, Flame),
@@ -26,7 +26,7 @@ internal static class SkillPainter
     private static readonly (Tone tone, Action<SKCanvas, SKPoint, float> glyph)[] Abilities =
     [
         (Palette.Steel, Clock), (Palette.Red, Arrow), (Palette.Orange, TwoDots), (Palette.Orange, ThreeDots),
-        (Palette.Green, Paw), (Palette.Green, Wings), (Palette.Orange, Burst), (Palette.Blue, Rain),
+        (Palette.Green, Paw), (Palette.Green, Wings), (Palette.Orange, Burst), (Palette.Blue, PickaxeStorm),
         (Palette.Green, Wings), (Palette.Red, Fist), (Palette.Purple, Flame), (Palette.Steel, Gear),
         (GoldTone, Clover), (Palette.Red, Flame), (Palette.Blue, Pick),
     ];
@@ -146,17 +146,17 @@ internal static class SkillPainter
         Glyph(canvas, star, s);
     }
 
-    private static void Rain(SKCanvas canvas, SKPoint c, float s)
+    // Pickaxes falling with streaks behind them: the storm, told apart from the single pick of Auto Pick.
+    private static void PickaxeStorm(SKCanvas canvas, SKPoint c, float s)
     {
-        foreach (var (dx, dy) in new[] { (-14f, -10f), (0f, 4f), (14f, -6f) })
+        using var streak = Ink.Stroke(SKColors.White.WithAlpha(190), 3 * s);
+        foreach (var (dx, dy, size) in new[] { (-15f, -15f, 0.48f), (16f, -17f, 0.42f), (3f, 8f, 0.78f) })
         {
-            using var drop = new SKPath();
-            var top = new SKPoint(c.X + dx * s, c.Y + (dy - 14) * s);
-            drop.MoveTo(top);
-            drop.CubicTo(top.X - 9 * s, top.Y + 16 * s, top.X - 6 * s, top.Y + 24 * s, top.X, top.Y + 24 * s);
-            drop.CubicTo(top.X + 6 * s, top.Y + 24 * s, top.X + 9 * s, top.Y + 16 * s, top.X, top.Y);
-            drop.Close();
-            Glyph(canvas, drop, s);
+            var at = new SKPoint(c.X + dx * s, c.Y + dy * s);
+            float reach = 30 * size * s;
+            for (int i = -1; i <= 1; i += 2)
+                canvas.DrawLine(at.X + i * 6 * size * s - reach * 0.5f, at.Y - reach * 0.8f, at.X + i * 6 * size * s - reach * 0.75f, at.Y - reach * 1.25f, streak);
+            Pick(canvas, at, s * size, 1.5f);
         }
     }
 
@@ -261,16 +261,19 @@ internal static class SkillPainter
         }
     }
 
-    private static void Pick(SKCanvas canvas, SKPoint c, float s)
+    private static void Pick(SKCanvas canvas, SKPoint c, float s) => Pick(canvas, c, s, 1);
+
+    // weight thickens the handle, for picks drawn small enough that a thin one would vanish.
+    private static void Pick(SKCanvas canvas, SKPoint c, float s, float weight)
     {
-        using var handle = Ink.Stroke(Palette.Outline, 9 * s);
+        using var handle = Ink.Stroke(Palette.Outline, 9 * s * weight);
         canvas.DrawLine(c.X - 16 * s, c.Y + 22 * s, c.X + 10 * s, c.Y - 16 * s, handle);
-        using var wood = Ink.Stroke(Palette.WoodLight, 5 * s);
+        using var wood = Ink.Stroke(Palette.WoodLight, 5 * s * weight);
         canvas.DrawLine(c.X - 16 * s, c.Y + 22 * s, c.X + 10 * s, c.Y - 16 * s, wood);
         using var head = new SKPath();
         head.MoveTo(c.X - 14 * s, c.Y - 22 * s);
         head.QuadTo(c.X + 10 * s, c.Y - 30 * s, c.X + 28 * s, c.Y - 2 * s);
-        head.QuadTo(c.X + 8 * s, c.Y - 18 * s, c.X - 14 * s, c.Y - 22 * s);
+        head.QuadTo(c.X + 8 * s, c.Y - (18 - 8 * (weight - 1)) * s, c.X - 14 * s, c.Y - 22 * s);
         head.Close();
         Glyph(canvas, head, s);
     }

@@ -474,9 +474,15 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         var inv = CultureInfo.InvariantCulture;
         SetText(level, n.ToString(inv) + "/" + max.ToString(inv));
         SetPictures(icon, back, table, row);
-        // An item not found yet shows as a silhouette.
-        if (icon != null) icon.Color = n > 0 ? Color.White : Color.Black;
+        if (icon == null) return;
+        // An item not found yet is a dim shadow on its plate with a question mark, not a black blot.
+        bool found = n > 0;
+        icon.Color = found ? Color.White : Palette.NotFoundShade;
+        icon.GameObject.Find(NotFoundMark)?.SetActive(!found);
     }
+
+    /// <summary>The name of the question mark over a slot's icon while its item is not found yet.</summary>
+    public const string NotFoundMark = "NotFound";
 
     static void SetPictures(Sprite? icon, Sprite? back, string table, int row)
     {

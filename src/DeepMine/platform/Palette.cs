@@ -49,6 +49,8 @@ public static class Palette
     // Light veils over dark row panels, so that rows stand apart from their popup.
     public static readonly Color AchievementRow = new(255, 255, 255, 90);
     public static readonly Color RankRow = new(255, 255, 255, 110);
+    /// <summary>An artifact or altar not found yet: its picture as a soft shadow on its plate.</summary>
+    public static readonly Color NotFoundShade = new(42, 26, 14, 150);
     /// <summary>The fourth skill's aura while it runs, faint enough to tap through by eye.</summary>
     public static readonly Color SkillAura = new(255, 255, 255, 120);
 }

@@ -105,6 +105,8 @@ public static class ArtifactPage
         var button = slot.spriteArtiBack.GameObject.AddComponent<Button>();
         button.AddClick(slot.Press);
         slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "arti01", 0, 8, 84, 84);
+        // Shown over the dimmed picture of an item not found yet.
+        Ui.Sprite(slot.spriteArtiIcon.GameObject, ArtifactManager.NotFoundMark, "mark_not_found", 24, -22, 38, 38);
         slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Palette.Cream, width: 110);
     });
 

@@ -34,11 +34,14 @@ public static class StartScreens
         var logo = Ui.Node(start, "Logo");
         // The consent opens under the logo, whatever the order they were switched on in.
         logo.AddComponent<ComesToFront>();
-        var bg = Ui.Sprite(logo, "Back", "white", 0, 0, Canvas.Width, Canvas.Height);
+        // The title's own mine and lamp light, so the logo reads as the same game.
+        var bg = Ui.Sprite(logo, "Back", "bg_mine", 0, 0, Canvas.Width, Canvas.Height);
         bg.GameObject.AddComponent<Button>();
-        Ui.Sprite(logo, "Mark", "icon_gem", 0, 80, 180, 180);
-        var maker = Ui.Text(logo, "Maker", 0, -60, 72, Texts.Maker, color: Palette.Ink, width: 600);
-        maker.Outline = Color.Clear;
+        Ui.Sprite(logo, "Shade", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced).Color = Color.White with { A = 200 };
+        Ui.Sprite(logo, "Glow", "logo_glow", 0, 100, 900, 900);
+        Ui.Sprite(logo, "Mark", "logo_mark", 0, 120, 360, 360);
+        var maker = Ui.Text(logo, "Maker", 0, -150, 72, Texts.Maker, color: Palette.Gold, width: 680);
+        maker.OutlineWidth = 5;
         var fade = Ui.Grow(logo.Find("Mark")!, 0.6f, 1f, 0.6f, Ease.Back);
         fade.PlayOnEnable = true;
         return logo;
