@@ -290,7 +290,7 @@ public sealed class GameWindow : IDisposable
 
     static void ReportFirstFrame()
     {
-        var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var sinceLaunch = Stopwatch.GetElapsedTime(Program.LaunchMark);
         Console.Error.WriteLine($"first frame after {sinceLaunch.TotalMilliseconds:F0} ms");
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using DeepMine.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -8,8 +9,12 @@ public static class Program
 {
     public const int Done = 0, Failed = 1, BadCommandLine = 2, ProfileInUse = 3, SaveUnusable = 4, AssetsMissing = 5;
 
+    /// <summary>When the game began, on the monotonic clock: moving the wall clock does not change how long the start took.</summary>
+    internal static long LaunchMark { get; private set; } = Stopwatch.GetTimestamp();
+
     public static int Main(string[] args)
     {
+        LaunchMark = Stopwatch.GetTimestamp();
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {

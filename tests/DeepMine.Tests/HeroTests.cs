@@ -449,10 +449,18 @@ public class AbilityTests
         Assert.Equal(1, AbilityManager.Instance.abilityLevel[rows.Count - 2]);
         var shown = rows.Where(r => r.Find("Effects")!.Children.Any(c => c.Name == "InchantLabel" && !c.IsDestroyed)).ToList();
         Assert.Equal([row], shown);
-        // Over its own button, inside the list's window.
+        // On its own row's panel over its own button for the whole of its rise, inside the list's window.
         var label = row.Find("Effects")!.Children.Single(c => c.Name == "InchantLabel");
-        Assert.InRange(label.WorldPosition.Y, button.WorldPosition.Y, button.WorldPosition.Y + 120);
-        Assert.InRange(label.WorldPosition.Y, list.GameObject.WorldPosition.Y - list.Height / 2, list.GameObject.WorldPosition.Y + list.Height / 2);
+        var panel = row.Find("Back")!.GetComponent<Sprite>()!;
+        var text = label.Find("Text")!.GetComponent<Label>()!;
+        foreach (var wait in new[] { 0f, 0.85f })
+        {
+            host.RunFor(wait);
+            Assert.False(label.IsDestroyed);
+            float y = label.WorldPosition.Y, rowY = row.WorldPosition.Y;
+            Assert.InRange(y, button.WorldPosition.Y, rowY + panel.Height / 2 - text.FontSize / 2f);
+            Assert.InRange(y, list.GameObject.WorldPosition.Y - list.Height / 2, list.GameObject.WorldPosition.Y + list.Height / 2);
+        }
     }
 
     [Fact]
