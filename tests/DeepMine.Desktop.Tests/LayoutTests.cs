@@ -23,6 +23,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         ("Ranking/Refresh/Caption", "Ranking/RefreshCover/RefreshTime", "the cover's time left stands over the refresh it covers"),
         ("Hud/Fever/", "Hud/FeverBanner/", "the running fever's solid banner takes the place of its meter"),
         ("Hud/Worker/", "Hud/WorkerBanner/", "the running worker time's solid banner takes the place of its meter"),
+        ("Quit/Notice/Text", "/", "a notice lies for its few seconds on a solid card over whatever is under it"),
     ];
 
     /// <summary>Buttons that something covers on purpose, by the end of their scene path.</summary>
@@ -150,6 +151,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click("Menu/Pages/Dungeon/Tab2");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-mystery-scored");
+            host.Click("Menu/Pages/Dungeon/Info2/Track/GetReward");
+            host.RunFor(0.3f);
+            yield return screen.Check("lobby-mystery-claimed");
             Shell.UIManager.Instance.OffPop();
             host.RunFor(0.3f);
         }
@@ -271,6 +275,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
             defense.monsterAtkTimeCurrent = 0;
             host.RunFor(0.3f);
             yield return screen.Check("Defense-defeated");
+            // The first press for a video only gets one ready, and says so over the popup.
+            host.Click("Popups/BossFailDef/Video");
+            host.RunFor(0.3f);
+            yield return screen.Check("Defense-video-getting-ready");
             host.Click("Popups/BossFailDef/Retry");
             host.RunFor(0.3f);
             defense.floor = defense.floorMax;
