@@ -111,6 +111,34 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Defense(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab2", "Menu/Pages/Dungeon/Info2/Enter", "Mystery", "Leave")) yield return shot;
             foreach (var shot in MysteryScored(host, screen)) yield return shot;
+            foreach (var shot in AtTheLastLevels(host, screen)) yield return shot;
+        }
+
+        /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>
+        static IEnumerable<(string, List<string>)> AtTheLastLevels(GameHost host, Screen screen)
+        {
+            var hero = DeepMine.Hero.MenuHero.Instance;
+            hero.atkWeaponLevel = hero.atkWeaponLevelMax;
+            hero.atkWeaponInchantLevel = hero.atkWeaponInchantLevelMax;
+            Array.Fill(hero.boolWeaponOpen, true);
+            hero.InitATkWeapon();
+            var buddies = DeepMine.Hero.MenuBuddy.Instance;
+            buddies.atkBuddyLevel[0] = buddies.atkBuddyLevelMax;
+            buddies.atkBuddyInchantLevel[0] = buddies.atkBuddyInchantLevelMax;
+            buddies.InitBuddyAtk();
+            buddies.InitLevelupPrice();
+            buddies.InitInchantPrice();
+            buddies.StringUpdate();
+            host.Click("Menu/Bottom/Hero");
+            host.Click("Menu/Pages/Hero/Tab0");
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-last-level");
+            host.Click("Menu/Pages/Hero/Close");
+            host.Click("Menu/Bottom/Buddy");
+            host.RunFor(0.3f);
+            yield return screen.Check("Buddy-last-level");
+            host.Click("Menu/Pages/Buddy/Close");
+            host.RunFor(0.3f);
         }
 
         /// <summary>The ability list scrolled to its end, and a row near the bottom enchanted there: its flash shows on that row.</summary>
@@ -154,6 +182,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click("Menu/Pages/Dungeon/Info2/Track/GetReward");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-mystery-claimed");
+            host.RunFor(Shell.UIManager.NoticeSeconds);
             Shell.UIManager.Instance.OffPop();
             host.RunFor(0.3f);
         }
