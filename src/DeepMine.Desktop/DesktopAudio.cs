@@ -20,7 +20,10 @@ public sealed class DesktopAudio : IDisposable
     {
         this.engine = engine;
         engine.Root.GetComponentsInChildren(loops, includeInactive: true);
+        // The game says in its own words when there is no sound; the library's line would only repeat it on stdout.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {

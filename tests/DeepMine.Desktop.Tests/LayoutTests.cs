@@ -23,6 +23,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         ("Ranking/Refresh/Caption", "Ranking/RefreshCover/RefreshTime", "the cover's time left stands over the refresh it covers"),
         ("Hud/Fever/", "Hud/FeverBanner/", "the running fever's solid banner takes the place of its meter"),
         ("Hud/Worker/", "Hud/WorkerBanner/", "the running worker time's solid banner takes the place of its meter"),
+        ("Quit/Notice/Text", "/", "a notice lies for its few seconds on a solid card over whatever is under it"),
     ];
 
     /// <summary>Buttons that something covers on purpose, by the end of their scene path.</summary>
@@ -103,13 +104,90 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 foreach (var _ in Announcements(host, null)) { }
             }
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
-            user.GetDia(1_234_567);
+            // Ten digits of diamonds, the longest count the HUD has to fit beside the keys.
+            user.GetDia(1_234_567_890);
             host.RunFor(1.5f);
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
+            foreach (var shot in EnchantAfterScroll(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave")) yield return shot;
             foreach (var shot in DefenseOpens(host, screen)) yield return shot;
             foreach (var shot in Defense(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab2", "Menu/Pages/Dungeon/Info2/Enter", "Mystery", "Leave")) yield return shot;
+            foreach (var shot in MysteryScored(host, screen)) yield return shot;
+            foreach (var shot in AtTheLastLevels(host, screen)) yield return shot;
+        }
+
+        /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>
+        static IEnumerable<(string, List<string>)> AtTheLastLevels(GameHost host, Screen screen)
+        {
+            var hero = DeepMine.Hero.MenuHero.Instance;
+            hero.atkWeaponLevel = hero.atkWeaponLevelMax;
+            hero.atkWeaponInchantLevel = hero.atkWeaponInchantLevelMax;
+            Array.Fill(hero.boolWeaponOpen, true);
+            hero.InitATkWeapon();
+            var buddies = DeepMine.Hero.MenuBuddy.Instance;
+            buddies.atkBuddyLevel[0] = buddies.atkBuddyLevelMax;
+            buddies.atkBuddyInchantLevel[0] = buddies.atkBuddyInchantLevelMax;
+            buddies.InitBuddyAtk();
+            buddies.InitLevelupPrice();
+            buddies.InitInchantPrice();
+            buddies.StringUpdate();
+            host.Click("Menu/Bottom/Hero");
+            host.Click("Menu/Pages/Hero/Tab0");
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-last-level");
+            host.Click("Menu/Pages/Hero/Close");
+            host.Click("Menu/Bottom/Buddy");
+            host.RunFor(0.3f);
+            yield return screen.Check("Buddy-last-level");
+            host.Click("Menu/Pages/Buddy/Close");
+            host.RunFor(0.3f);
+        }
+
+        /// <summary>The ability list scrolled to its end, and a row near the bottom enchanted there: its flash shows on that row.</summary>
+        static IEnumerable<(string, List<string>)> EnchantAfterScroll(GameHost host, Screen screen)
+        {
+            host.Click("Menu/Bottom/Hero");
+            host.Click("Menu/Pages/Hero/Tab2");
+            var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
+            list.ScrollTo(list.ContentHeight);
+            host.Step();
+            var rows = DeepMine.Hero.AbilityManager.Instance.gridBuddy!.GameObject.Children;
+            var button = rows[^2].Find("Inchant")!;
+            var at = new Vector2(button.WorldPosition.X, button.WorldPosition.Y);
+            host.PointerDown(at);
+            host.PointerUp(at);
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-enchanted-after-scroll");
+            host.Click("Menu/Pages/Hero/Close");
+            host.RunFor(0.3f);
+            host.Click("Menu/Bottom/Buddy");
+            var first = DeepMine.Hero.MenuBuddy.Instance.gridBuddy!.GameObject.Children[0];
+            host.Click(ScenePath(first.Find("Open/Upgrade")!));
+            host.RunFor(0.3f);
+            yield return screen.Check("Buddy-levelled");
+            host.Click("Menu/Pages/Buddy/Close");
+            host.RunFor(0.3f);
+        }
+
+        /// <summary>The Mystery lobby after a long season: a score of fourteen digits in its narrow column, the track past its target.</summary>
+        static IEnumerable<(string, List<string>)> MysteryScored(GameHost host, Screen screen)
+        {
+            var mystery = DeepMine.Dungeon.DungeonMystery.Instance;
+            mystery.myRankDamage = System.Numerics.BigInteger.Parse("20838086175744", System.Globalization.CultureInfo.InvariantCulture);
+            mystery.currentDamage = mystery.myRankDamage;
+            mystery.UpdateLabel();
+            host.Click("Menu/Bottom/Dungeon");
+            WhileLoading(host);
+            host.Click("Menu/Pages/Dungeon/Tab2");
+            host.RunFor(0.3f);
+            yield return screen.Check("lobby-mystery-scored");
+            host.Click("Menu/Pages/Dungeon/Info2/Track/GetReward");
+            host.RunFor(0.3f);
+            yield return screen.Check("lobby-mystery-claimed");
+            host.RunFor(Shell.UIManager.NoticeSeconds);
+            Shell.UIManager.Instance.OffPop();
+            host.RunFor(0.3f);
         }
 
         /// <summary>A dungeon entered from its lobby tab, fought hard (taps and every skill), then its leave question.</summary>
@@ -194,6 +272,20 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click("Menu/Pages/Dungeon/Info1/Altars");
             host.RunFor(0.3f);
             foreach (var shot in WithLists(host, screen, host.Find("Popups/Crafting"), "crafting")) yield return shot;
+            // The first altar's next level held exactly: its craft raises it, and says so in front of the list.
+            for (int k = 0; k < 4; k++)
+            {
+                int res = DeepMine.Dungeon.DungeonDefenseCraft.Requirement(0, k);
+                craft.SetHave(res, craft.Have(res) + craft.Need(k)[0]);
+            }
+            craft.StringUpdate();
+            host.Step();
+            yield return screen.Check("crafting-ready");
+            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            host.RunFor(0.3f);
+            yield return screen.Check("altar-raised");
+            host.Click("Popups/AltarFound/Ok");
+            host.Step();
             host.Click("Popups/Crafting/Close");
             host.Click("Menu/Pages/Dungeon/Info1/Enter");
             WhileLoading(host);
@@ -215,6 +307,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
             defense.monsterAtkTimeCurrent = 0;
             host.RunFor(0.3f);
             yield return screen.Check("Defense-defeated");
+            // The first press for a video only gets one ready, and says so over the popup.
+            host.Click("Popups/BossFailDef/Video");
+            host.RunFor(0.3f);
+            yield return screen.Check("Defense-video-getting-ready");
             host.Click("Popups/BossFailDef/Retry");
             host.RunFor(0.3f);
             defense.floor = defense.floorMax;

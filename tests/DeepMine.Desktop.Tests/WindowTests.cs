@@ -87,6 +87,8 @@ public class WindowTests
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window looks blank ({shot})");
         Assert.True(sd > 15, $"luminance spread {sd:0.0}: the window looks flat ({shot})");
         Assert.Matches(@"first frame after \d+ ms since Main", run.Stderr);
+        // What a session says goes to stderr in the game's words; stdout stays for the commands that print results.
+        Assert.True(run.Stdout.Trim().Length == 0, "a session wrote on stdout:\n" + run.Stdout);
     }
 
     [Fact]

@@ -18,9 +18,9 @@ public class DefenseTests
     const string Area = "Dungeons/Defense";
 
     /// <summary>A game in the Defense dungeon of a stage at a level, past the loading gauge.</summary>
-    static GameHost InDefense(int stage = 0, int level = 0, string? settingsPath = null, Action? before = null)
+    static GameHost InDefense(int stage = 0, int level = 0, string? settingsPath = null, Action? before = null, int language = 0)
     {
-        var host = Game.New(settingsPath: settingsPath);
+        var host = Game.New(settingsPath: settingsPath, language: language);
         Lobby.sltDefecnseNum = stage;
         Lobby.defenseLevel[stage] = level;
         before?.Invoke();
@@ -112,10 +112,11 @@ public class DefenseTests
     [InlineData(40, 0, 30, "- 40")]
     [InlineData(40_000, 100, 36_000, "- 40 A ( Def 4 A ) ")]
     [InlineData(40_000, 5, 39_800, "- 40 A ( Def 200 ) ")]
+    [InlineData(40_000, 5, 39_800, "- 40 A ( 방어 200 ) ", 1)]
     [InlineData(5, 0, 0, "- 5")]
-    public void EachBlowIsSoftenedByTheEarthAltarsAndNeverHeals(int attack, int earth, int loss, string label)
+    public void EachBlowIsSoftenedByTheEarthAltarsAndNeverHeals(int attack, int earth, int loss, string label, int language = 0)
     {
-        using var host = InDefense();
+        using var host = InDefense(language: language);
         SetAltarGroup(2, Math.Min(earth, 30), Math.Min(Math.Max(earth - 30, 0), 30), Math.Min(Math.Max(earth - 60, 0), 30), Math.Max(earth - 90, 0));
         Assert.Equal(earth, ArtifactManager.Instance.altarEarthDef);
         D.defPlayerHp = D.defPlayerHpCurrnet = 1_000_000;

@@ -32,6 +32,7 @@ public class WeaponTests
         Assert.Equal(1 + Atk(6), user.atkTotal);
         var ui = UIManager.Instance;
         Assert.True(ui.objWeaponLevelUpPop!.ActiveSelf);
+        Assert.Equal(("weapon02", "Stone Pick"), (ui.spriteWeaponIcon!.SpriteName, ui.labelWeaponName!.Text));
         ui.OffWeaponLevelUp();
 
         user.haveCoin = Price(6);
@@ -40,6 +41,23 @@ public class WeaponTests
         Assert.False(ui.objWeaponLevelUpPop.ActiveSelf);
         Assert.Equal(Color.White, hero.sword[1]!.Color);
         Assert.Equal(Color.Black, hero.sword[2]!.Color);
+    }
+
+    [Theory]
+    [InlineData(0, 170, "weapon35", "Cosmic Greatsword")]
+    [InlineData(1, 170, "weapon35", "우주 대검")]
+    [InlineData(1, 10, "weapon03", "구리 곡괭이")]
+    public void TheNewWeaponPopupNamesTheWeaponInTheScreensLanguage(int language, int level, string picture, string name)
+    {
+        using var host = Game.New(language: language);
+        var hero = MenuHero.Instance;
+        hero.atkWeaponLevel = level;
+        hero.InitATkWeapon();
+        UserData.Instance.haveCoin = Price(level);
+        host.Click("Menu/Bottom/Hero");
+        host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
+        Assert.True(host.Find("Popups/NewWeapon")!.ActiveInHierarchy);
+        Assert.Equal((picture, name), (UIManager.Instance.spriteWeaponIcon!.SpriteName, host.Find("Popups/NewWeapon/Name")!.GetComponent<Label>()!.Text));
     }
 
     [Fact]
@@ -411,6 +429,40 @@ public class SkillTests
 
 public class AbilityTests
 {
+    [Fact]
+    public void AfterTheListScrollsEnchantedShowsOnTheRowPressed()
+    {
+        using var host = Game.New();
+        UserData.Instance.haveDia = 100_000;
+        host.Click("Menu/Bottom/Hero");
+        host.Click("Menu/Pages/Hero/Tab2");
+        var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
+        list.ScrollTo(list.ContentHeight);
+        host.Step();
+        var rows = AbilityManager.Instance.gridBuddy!.GameObject.Children;
+        var row = rows[^2];
+        var button = row.Find("Inchant")!;
+        var at = new System.Numerics.Vector2(button.WorldPosition.X, button.WorldPosition.Y);
+        host.PointerDown(at);
+        host.PointerUp(at);
+        host.Step();
+        Assert.Equal(1, AbilityManager.Instance.abilityLevel[rows.Count - 2]);
+        var shown = rows.Where(r => r.Find("Effects")!.Children.Any(c => c.Name == "InchantLabel" && !c.IsDestroyed)).ToList();
+        Assert.Equal([row], shown);
+        // On its own row's panel over its own button for the whole of its rise, inside the list's window.
+        var label = row.Find("Effects")!.Children.Single(c => c.Name == "InchantLabel");
+        var panel = row.Find("Back")!.GetComponent<Sprite>()!;
+        var text = label.Find("Text")!.GetComponent<Label>()!;
+        foreach (var wait in new[] { 0f, 0.85f })
+        {
+            host.RunFor(wait);
+            Assert.False(label.IsDestroyed);
+            float y = label.WorldPosition.Y, rowY = row.WorldPosition.Y;
+            Assert.InRange(y, button.WorldPosition.Y, rowY + panel.Height / 2 - text.FontSize / 2f);
+            Assert.InRange(y, list.GameObject.WorldPosition.Y - list.Height / 2, list.GameObject.WorldPosition.Y + list.Height / 2);
+        }
+    }
+
     [Fact]
     public void EnchantsFeedTheirNumbers()
     {

@@ -367,6 +367,21 @@ public class InfinityTests
     }
 
     [Fact]
+    public void AKoreanScreenSaysItsDropsInKoreanAndShowsOnlyTheNewest()
+    {
+        using var host = Game.New(language: 1);
+        EnterTower(host);
+        for (int i = 0; i < 20; i++)
+        {
+            StandOn(5);
+            ClearFloor();
+        }
+        var shown = Tower.objParents!.Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.Equal(DungeonInfinityManager.RewardLabelsShown, shown.Count);
+        Assert.All(shown, d => Assert.Matches(@"^\+ [\d,.]+( [A-Z]+)? 획득$", d.GetComponentInChildren<Label>()!.Text));
+    }
+
+    [Fact]
     public void AFloorWithoutHitPointsFallsToTheNextHitAndABrokenValueIsNamed()
     {
         using var host = Game.New();

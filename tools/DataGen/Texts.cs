@@ -448,6 +448,9 @@ public static class Texts
         (5993, "영상을 끝까지 보지 않아 보상이 없어요.", "The video was skipped, so nothing was paid."),
         (5994, "페이지를 열 수 없어요. 브라우저를 찾지 못했어요.", "The page could not open: no browser was found."),
         (5995, "받은 보상 : 다이아 {0}개", "Claimed: {0} diamonds"),
+        (5996, "+ {0} 획득", "+ {0}  get"),
+        (5997, "- {0} ( 방어 {1} )", "- {0} ( Def {1} )"),
+        (5998, "회복 + {0}", "Heal + {0}"),
         // The crafting resources, in the order of their pictures.
         (6400, "불씨 조각", "Ember Shard"),
         (6401, "용암석", "Lava Stone"),

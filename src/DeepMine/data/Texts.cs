@@ -211,6 +211,12 @@ public static partial class Texts
     public const int VideoSkipped = 5993;
     public const int LinkCannotOpen = 5994;
     public const int MysteryClaimed = 5995;
+    /// <summary>A tower floor's drop, "+ 12  get".</summary>
+    public const int TowerDrop = 5996;
+    /// <summary>A monster's blow softened by the earth altars, "- 40 A ( Def 4 A )".</summary>
+    public const int DefenseBlowSoftened = 5997;
+    /// <summary>The nature altars' heal, "Heal + 40 A".</summary>
+    public const int AltarHeal = 5998;
     /// <summary>The first weapon's name; weapon kind k (from 1) is this + k − 1.</summary>
     public const int WeaponNames = 6440;
 }

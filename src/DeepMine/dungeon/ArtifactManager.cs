@@ -543,7 +543,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         var copy = Spawn(objNatureDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "Heal + " + NumtoString.Format(altarNatureHealHp);
+        if (label != null) label.Text = Xml.FormatUIText(Texts.AltarHeal, NumtoString.Format(altarNatureHealHp));
         PinTween(copy, spot);
         if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
     }

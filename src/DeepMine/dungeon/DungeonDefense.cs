@@ -222,7 +222,8 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         var label = copy.GetComponentInChildren<Label>();
         if (label == null) return;
         label.Text = ArtifactManager.Instance.altarLevelCount[2] > 0
-            ? "- " + NumtoString.Format(monsterAtk) + " ( Def " + NumtoString.Format(monsterAtkEarth) + " ) "
+            // The table trims its texts: the closing space goes on here.
+            ? Xml.FormatUIText(Texts.DefenseBlowSoftened, NumtoString.Format(monsterAtk), NumtoString.Format(monsterAtkEarth)) + " "
             : "- " + NumtoString.Format(monsterAtk);
     }
 

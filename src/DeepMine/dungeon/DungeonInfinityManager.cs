@@ -227,7 +227,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         var copy = Engine.Instantiate(template, objParents);
         copy.LocalPosition = Vector3.Zero;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+ " + amount + "  get";
+        if (label != null) label.Text = Xml.FormatUIText(Texts.TowerDrop, amount);
         huntLabelGrid?.Reposition();
         Engine.Destroy(copy, RewardLabelSeconds);
     }

@@ -47,7 +47,8 @@ public static class AbilityPage
         Ui.Text(b.GameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
         Ui.Sprite(b.GameObject, "Gem", "icon_gem", -40, -16, 32, 32);
         slot.labelInchantPrice = Ui.Label(b.GameObject, "Price", 14, -16, 24, "", color: Palette.Cyan, width: 100);
-        slot.parent = Ui.Node(o, "Effects", 220, 40);
-        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
+        // Along the top of the row's own button, under the row's edge.
+        slot.parent = Ui.Node(o, "Effects", 220, 42);
+        slot.objInchantUp = HeroPopup.RowFlash("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
     });
 }

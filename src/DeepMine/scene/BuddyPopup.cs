@@ -73,8 +73,9 @@ public static class BuddyPopup
         Ui.Text(closed, "Locked", 40, 20, 30, Texts.Locked, color: Palette.Cream, width: 300);
         slot.labelUseLevel = Ui.Label(closed, "UnlockLevel", 40, -24, 26, "", color: Palette.Gold, width: 360);
 
-        slot.parent = Ui.Node(o, "Effects", 130, 40);
-        slot.objLevelup = HeroPopup.RisingText("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
-        slot.objInchantUp = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
+        // Over the tops of the row's two buttons, under the row's edge.
+        slot.parent = Ui.Node(o, "Effects", 184, 54);
+        slot.objLevelup = HeroPopup.RowFlash("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
+        slot.objInchantUp = HeroPopup.RowFlash("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
     });
 }

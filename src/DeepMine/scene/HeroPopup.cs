@@ -88,13 +88,19 @@ public static class HeroPopup
     });
 
     /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>
-    public static Template RisingText(string name, int caption, Color color) => new(name, o =>
+    public static Template RisingText(string name, int caption, Color color, int size = 36, float rise = 90) => new(name, o =>
     {
-        Ui.Text(o, "Text", 0, 0, 36, caption, color: color, width: 300);
-        var rise = o.AddComponent<TweenPosition>();
-        rise.From = Vector3.Zero;
-        rise.To = new Vector3(0, 90, 0);
-        rise.Duration = 0.9f;
+        Ui.Text(o, "Text", 0, 0, size, caption, color: color, width: 300);
+        var tween = o.AddComponent<TweenPosition>();
+        tween.From = Vector3.Zero;
+        tween.To = new Vector3(0, rise, 0);
+        tween.Duration = 0.9f;
         Ui.FadeOut(o, 0.5f, 0.45f);
     });
+
+    /// <summary>
+    /// The flash of a row in a list: small and barely rising, so that it stays on the row that was
+    /// pressed instead of drifting onto the one above.
+    /// </summary>
+    public static Template RowFlash(string name, int caption, Color color) => RisingText(name, caption, color, 24, 6);
 }

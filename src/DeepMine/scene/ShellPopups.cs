@@ -166,12 +166,15 @@ public static class ShellPopups
         (quests.objRewardPop, quests.spritePopIcon, quests.labelPopCount) = (bonus.objRewardPop, bonus.spritePopIcon, bonus.labelPopCount);
     }
 
-    /// <summary>The notice line over everything, near the top of the play field; it takes no taps.</summary>
+    /// <summary>
+    /// The notice line over everything, near the top of the play field; it takes no taps. Its card is
+    /// solid, as a popup's is: for its few seconds it hides what lies under it instead of mixing with it.
+    /// </summary>
     public static void BuildNotice(GameObject top, UIManager ui)
     {
         var notice = Ui.Node(top, "Notice", 0, 180);
-        Ui.Sprite(notice, "Back", "panel_dark", 0, 0, 620, 96, SpriteKind.Sliced);
-        ui.labelNotice = Ui.Label(notice, "Text", 0, 0, 26, "", color: Palette.Cream, width: 580);
+        Ui.Sprite(notice, "Back", "panel", 0, 0, 620, 96, SpriteKind.Sliced);
+        ui.labelNotice = Ui.Label(notice, "Text", 0, 0, 26, "", color: Palette.Ink, width: 580);
         ui.labelNotice.Wrap = true;
         notice.SetActive(false);
         ui.objNotice = notice;

@@ -25,14 +25,15 @@ public static class SkillPage
             text.labelSKillPopMent.Add(Ui.Label(row, "Ment", -185, 10, 20, "", TextAlign.Left, Palette.Cream, 330));
             text.labelSkillEffect.Add(Ui.Label(row, "Effect", -185, -22, 20, "", TextAlign.Left, Palette.Cyan, 330));
             text.labelSkillPopTime.Add(Ui.Label(row, "Time", -185, -50, 20, "", TextAlign.Left, Palette.Cream, 330));
-            var effects = Ui.Node(row, "Effects", 220, 40);
+            // Along the top of the row's own button, under the row's edge.
+            var effects = Ui.Node(row, "Effects", 220, 48);
             skills.objParent.Add(effects);
             var b = Ui.Button(row, "Inchant", "btn_orange", 220, -10, 160, 96, () => skills.InchantSkill(n));
             Ui.Text(b.GameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
             Ui.Sprite(b.GameObject, "Soul", "icon_soul", -40, -16, 32, 32);
             text.labelSkillPopInchantPrice.Add(Ui.Label(b.GameObject, "Price", 14, -16, 24, "", color: Palette.Cream, width: 100));
         }
-        skills.objInchantLabel = HeroPopup.RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
+        skills.objInchantLabel = HeroPopup.RowFlash("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
         return page;
     }
 }
