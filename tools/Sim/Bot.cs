@@ -47,6 +47,9 @@ public sealed class Bot(BotOptions options)
         {
             for (int day = 1; day <= options.Days; day++)
             {
+                // The day passes while the game is put away: the last session's host has written the moment
+                // it was closed, so the time away reaches the new launch's catch-ups (offline coins, tickets, spins).
+                if (day > 1) clock.Advance(TimeSpan.FromDays(1));
                 using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.Seed + day, SettingsPath = save, Now = clock });
                 host.PlayPastTitle();
                 var user = UserData.Instance;
@@ -110,7 +113,6 @@ public sealed class Bot(BotOptions options)
                 // Written each day, so a long run can be watched and a run that stops keeps its days.
                 if (options.Csv != null) WriteCsv(options.Csv);
                 if (day == options.Days) Summary(t, taps, wall, dungeons);
-                clock.Advance(TimeSpan.FromDays(1));
             }
         }
         finally
