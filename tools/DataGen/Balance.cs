@@ -56,9 +56,8 @@ public static class Balance
 
     /// <summary>
     /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
-    /// two at first and 3 % more for every level, 6 % past level 50, back to 3 % past 100 and 11 % for the last
-    /// twenty, so the early weapons come in a minute or two, the middle ones keep coming through the second week
-    /// and the last ones take a good part of a session each.
+    /// two at first and 3 % more blocks for every level, 6 % past level 50, 11 % past 100 and 20 % for the last
+    /// twenty, so the early weapons come in a minute or two and the last ones take a day or more each.
     /// </summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
@@ -66,11 +65,12 @@ public static class Balance
         2 * Math.Pow(1.03, level) * Math.Pow(LateRate, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(LastRate, Math.Max(0, level - LastWeaponLevels))
         * Math.Pow(TailRate, Math.Max(0, level - TailWeaponLevel));
 
-    // Past level 50 each level's price climbs twice as fast, so the buddies and the tower share the coins;
-    // past 100 it slows again, so a purchase never waits a whole session, and the last twenty levels climb
-    // steeply, so the cap waits for the second week.
+    // Past level 50 each level's price climbs twice as fast, so the buddies and the tower share the coins.
+    // Past 100 the coins for the time away (twenty minutes of attack times the player level) bring more than
+    // the session itself, so the price climbs faster again and the last twenty levels steeply: a half-hour
+    // player nears the cap at the end of the first month and a player who takes every reward in the second week.
     const int LateWeaponLevel = 50, LastWeaponLevels = 100, TailWeaponLevel = 155;
-    const double LateRate = 1.03, LastRate = 0.97, TailRate = 1.08;
+    const double LateRate = 1.03, LastRate = 1.05, TailRate = 1.08;
 
     /// <summary>
     /// The player level at which each buddy joins: three on the first day, then one on each of the next
