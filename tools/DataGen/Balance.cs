@@ -26,9 +26,10 @@ public static class Balance
     /// <summary>
     /// Hit points a level adds. They matter only where monsters strike back (the Defense dungeon), whose
     /// blows are a share of the monster's hit points, so the hit points follow the attack: each level adds
-    /// a share of the weapon attack a player of that level holds. The total then stays some fifth of the
-    /// attack, and a stage's blows start to tell once its floors take half a minute, well before its clock
-    /// runs out (tools/Sim notes the hit points left at each clear).
+    /// a share of the weapon attack a player of that level holds. The total then stays between a hundredth
+    /// and a fifth of the attack (the tower's hit-point bonuses and the artifacts move it), and a stage's blows
+    /// start to tell once its floors take half a minute, well before its clock runs out (tools/Sim notes the
+    /// hit points left at each clear and the runs lost to the blows).
     /// </summary>
     public static BigInteger LevelHp(int level) =>
         200 * level + Grow(100, 1.08, level) + new BigInteger(Math.Round((double)WeaponAtk(HeldWeaponLevel(level)) * HpShare));
