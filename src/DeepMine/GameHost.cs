@@ -259,14 +259,16 @@ public sealed class GameHost : IDisposable
         chosen?.Select();
     }
 
+    /// <summary>The name <see cref="PlayPastTitle"/> types for a new player.</summary>
+    public const string NewPlayerName = "Miner";
+
     /// <summary>
     /// Plays from launch to the mine as a player would: waits out the logo, agrees to the terms on a first
     /// start, closes the title and, for a new player, types <see cref="NewPlayerName"/>, confirms it and
-    /// closes the guide.
+    /// closes the guide, then takes the daily gift and the plain coins for the time away.
     /// </summary>
-    public const string NewPlayerName = "Miner";
-
-    public void PlayPastTitle()
+    /// <param name="takeOffline">Whether the plain offline coins are taken; false leaves the offer open.</param>
+    public void PlayPastTitle(bool takeOffline = true)
     {
         RunFor(Shell.UIManager.LogoSeconds + FrameTime);
         if (Find("Start/Terms") is { ActiveInHierarchy: true }) Click("Start/Terms/Agree");
@@ -280,7 +282,7 @@ public sealed class GameHost : IDisposable
         }
         if (Find("Popups/Guide") is { ActiveInHierarchy: true }) Click("Popups/Guide/Ok");
         if (Find("Popups/Daily") is { ActiveInHierarchy: true }) Click("Popups/Daily/Ok");
-        if (Find("Popups/Offline") is { ActiveInHierarchy: true }) Click("Popups/Offline/Take");
+        if (takeOffline && Find("Popups/Offline") is { ActiveInHierarchy: true }) Click("Popups/Offline/Take");
     }
 
     public void PressKey(Key key) => Engine.Input.PressKey(key);

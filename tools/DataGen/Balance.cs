@@ -26,14 +26,15 @@ public static class Balance
     /// <summary>
     /// Hit points a level adds. They matter only where monsters strike back (the Defense dungeon), whose
     /// blows are a share of the monster's hit points, so the hit points follow the attack: each level adds
-    /// a share of the weapon attack a player of that level holds. The total then stays some fifth of the
-    /// attack, and a stage's blows start to tell once its floors take half a minute, well before its clock
-    /// runs out (tools/Sim notes the hit points left at each clear).
+    /// a share of the weapon attack a player of that level holds. The total then stays between a hundredth
+    /// and a fifth of the attack (the tower's hit-point bonuses and the artifacts move it), and a stage's blows
+    /// start to tell once its floors take half a minute, well before its clock runs out (tools/Sim notes the
+    /// hit points left at each clear and the runs lost to the blows).
     /// </summary>
     public static BigInteger LevelHp(int level) =>
         200 * level + Grow(100, 1.08, level) + new BigInteger(Math.Round((double)WeaponAtk(HeldWeaponLevel(level)) * HpShare));
 
-    const double HpShare = 2;
+    const double HpShare = 0.03;
 
     // The weapon level a player holds at a player level, read off the pacing of the bot.
     static int HeldWeaponLevel(int level) => Math.Clamp((int)Math.Round(1.6 * level), 1, WeaponLevels);
@@ -56,18 +57,21 @@ public static class Balance
 
     /// <summary>
     /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
-    /// two at first and 3 % more for every level, 6 % past level 50, 9 % past 100, so the early weapons come in
-    /// a minute or two and the last ones take a good part of a session each.
+    /// two at first and 3 % more blocks for every level, 6 % past level 50, 11 % past 100 and 20 % for the last
+    /// twenty, so the early weapons come in a minute or two and the last ones take a day or more each.
     /// </summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
     static double BlocksPerWeaponLevel(int level) =>
-        2 * Math.Pow(1.03, level) * Math.Pow(LateRate, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(LastRate, Math.Max(0, level - LastWeaponLevels));
+        2 * Math.Pow(1.03, level) * Math.Pow(LateRate, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(LastRate, Math.Max(0, level - LastWeaponLevels))
+        * Math.Pow(TailRate, Math.Max(0, level - TailWeaponLevel));
 
-    // Past level 50 each level's price climbs twice as fast and past level 100 three times: the
-    // buddies and the tower then share the coins, and the cap waits for the second week.
-    const int LateWeaponLevel = 50, LastWeaponLevels = 100;
-    const double LateRate = 1.03, LastRate = 0.96;
+    // Past level 50 each level's price climbs twice as fast, so the buddies and the tower share the coins.
+    // Past 100 the coins for the time away (twenty minutes of attack times the player level) bring more than
+    // the session itself, so the price climbs faster again and the last twenty levels steeply: a half-hour
+    // player nears the cap at the end of the first month and a player who takes every reward in the second week.
+    const int LateWeaponLevel = 50, LastWeaponLevels = 100, TailWeaponLevel = 155;
+    const double LateRate = 1.03, LastRate = 1.05, TailRate = 1.08;
 
     /// <summary>
     /// The player level at which each buddy joins: three on the first day, then one on each of the next

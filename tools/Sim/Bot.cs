@@ -47,14 +47,18 @@ public sealed class Bot(BotOptions options)
         {
             for (int day = 1; day <= options.Days; day++)
             {
+                // The day passes while the game is put away: the last session's host has written the moment
+                // it was closed, so the time away reaches the new launch's catch-ups (offline coins, tickets, spins).
+                if (day > 1) clock.Advance(TimeSpan.FromDays(1));
                 using var host = GameHost.CreateHeadless(new HostOptions { Seed = options.Seed + day, SettingsPath = save, Now = clock });
-                host.PlayPastTitle();
+                // The offline offer is left open: the engaged player takes the video's five times, the others the plain coins.
+                host.PlayPastTitle(takeOffline: false);
                 var user = UserData.Instance;
                 var mine = GameGetCoin.Instance;
                 var hero = MenuHero.Instance;
                 var gaps = new List<double>();
                 int bought = 0;
-                coinBuys = 0; coinsSpent = 0; diaSpent = 0;
+                coinBuys = 0; coinsSpent = 0; diaSpent = 0; offlineCoins = 0;
                 var coinsAtStart = user.haveCoin;
                 int diaAtStart = user.haveDia;
                 double end = day * session;
@@ -104,13 +108,12 @@ public sealed class Bot(BotOptions options)
                 gaps.Sort();
                 var d = DungeonManager.Instance;
                 log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
-                    $"wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s" +
+                    $"coins for the time away {NumtoString.Format(offlineCoins)} ({OfflineShare(user.haveCoin - coinsAtStart + coinsSpent):0%} of the day's), wait between purchases median {Median(gaps):0} s, 90% within {Percentile(gaps, 0.9):0} s, longest {(gaps.Count > 0 ? gaps[^1] : 0):0} s" +
                     (options.Dungeons ? $"; tower floor {DungeonInfinityManager.Instance.floor}, Defense levels {string.Join("/", d.defenseLevel)}, Mystery level {DungeonMystery.Instance.rewardLevel}" : ""));
                 Days.Add(Today(day, gaps, bought, coinsAtStart, diaAtStart, dungeons));
                 // Written each day, so a long run can be watched and a run that stops keeps its days.
                 if (options.Csv != null) WriteCsv(options.Csv);
                 if (day == options.Days) Summary(t, taps, wall, dungeons);
-                clock.Advance(TimeSpan.FromDays(1));
             }
         }
         finally
@@ -123,7 +126,7 @@ public sealed class Bot(BotOptions options)
 
     public List<DayRow> Days { get; } = new();
     int coinBuys, diaSpent;
-    BigInteger coinsSpent;
+    BigInteger coinsSpent, offlineCoins;
     int lastOpened;
 
     DayRow Today(int day, List<double> gaps, int bought, BigInteger coinsAtStart, int diaAtStart, DungeonPlayer dungeons)
@@ -155,6 +158,8 @@ public sealed class Bot(BotOptions options)
     }
 
     int drawsBefore;
+
+    double OfflineShare(BigInteger earned) => earned <= 0 ? 0 : Math.Exp(BigInteger.Log(offlineCoins + 1) - BigInteger.Log(earned));
 
     public void WriteCsv(string path) =>
         File.WriteAllLines(path, Days.Select(r => r.ToCsv()).Prepend(DayRow.Header));
@@ -220,7 +225,12 @@ public sealed class Bot(BotOptions options)
     {
         var back = ReconnectBonus.Instance;
         // The engaged player watches the video of the x5 offer; the others take the plain coins.
-        if (back.objPop is { ActiveInHierarchy: true }) back.GetCoin(options.Engaged ? 1 : 0);
+        if (back.objPop is { ActiveInHierarchy: true })
+        {
+            int pick = options.Engaged ? 1 : 0;
+            offlineCoins += back.getCoin[pick];
+            back.GetCoin(pick);
+        }
         var daily = DailyBonus.Instance;
         if (daily.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
     }
