@@ -13,6 +13,7 @@ namespace DeepMine.Desktop.Tests;
 /// clear (a label's picture), never a fade or what an earlier fill left in the page, which shows as a
 /// thin line along the picture's edge.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class EdgeFilteringTests
 {
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]

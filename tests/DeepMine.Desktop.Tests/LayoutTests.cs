@@ -13,6 +13,7 @@ namespace DeepMine.Desktop.Tests;
 /// that something else covers, fails the test unless it is listed below as meant. Each screen is
 /// also written out as a picture for a person to look at.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class LayoutTests(ITestOutputHelper output)
 {
     /// <summary>Pairs of labels (by the end of their scene paths) that share a place on purpose.</summary>

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DeepMine.Desktop.Tests;
 
 /// <summary>The download a player gets: a self-contained folder per system, with the assets beside the program.</summary>
+[Collection(OneDisplay.Name)]
 public class PublishTests
 {
     static string RepositoryRoot()

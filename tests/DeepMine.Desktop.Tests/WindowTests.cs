@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DeepMine.Desktop.Tests;
 
 /// <summary>The real program in a real window (under Xvfb when there is no display).</summary>
+[Collection(OneDisplay.Name)]
 public class WindowTests
 {
     static string Program => Path.Combine(AppContext.BaseDirectory, "DeepMine.Desktop.dll");
