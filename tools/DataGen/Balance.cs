@@ -26,15 +26,15 @@ public static class Balance
     /// <summary>
     /// Hit points a level adds. They matter only where monsters strike back (the Defense dungeon), whose
     /// blows are a share of the monster's hit points, so the hit points follow the attack: each level adds
-    /// a share of the weapon attack a player of that level holds. The total then stays between a hundredth
-    /// and a fifth of the attack (the tower's hit-point bonuses and the artifacts move it), and a stage's blows
-    /// start to tell once its floors take half a minute, well before its clock runs out (tools/Sim notes the
-    /// hit points left at each clear and the runs lost to the blows).
+    /// a share of the weapon attack a player of that level holds. The total then stays near a thirtieth of
+    /// the attack (a hundredth to a tenth: the tower's hit-point bonuses and the artifacts move it), so the blows
+    /// of a stage a player can still win take a good part of the hit points, and a stage is lost to them before
+    /// its clock runs out (tools/Sim notes the hit points left at each clear and the runs lost to the blows).
     /// </summary>
     public static BigInteger LevelHp(int level) =>
         200 * level + Grow(100, 1.08, level) + new BigInteger(Math.Round((double)WeaponAtk(HeldWeaponLevel(level)) * HpShare));
 
-    const double HpShare = 0.03;
+    const double HpShare = 0.015;
 
     // The weapon level a player holds at a player level, read off the pacing of the bot.
     static int HeldWeaponLevel(int level) => Math.Clamp((int)Math.Round(1.6 * level), 1, WeaponLevels);

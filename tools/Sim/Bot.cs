@@ -61,6 +61,8 @@ public sealed class Bot(BotOptions options)
                 coinBuys = 0; coinsSpent = 0; diaSpent = 0; offlineCoins = 0;
                 var coinsAtStart = user.haveCoin;
                 int diaAtStart = user.haveDia;
+                // What the launch offers is taken before anything else, the dungeons included.
+                TakeOffered();
                 double end = day * session;
                 // The first day is the mine's: the dungeons wait for a save with something to spend.
                 if (options.Dungeons && day > 1) t = dungeons.Visit(host, t);
