@@ -372,7 +372,9 @@ public class MysteryTests
 
         OpenMysteryTab(host);
         Assert.True(Showing(host, "Popups/RankWait"));
-        for (int i = 0; i < 250; i++) { Thread.Sleep(4); host.Step(); }
+        // The refused connection is answered off the game thread: a busy machine may take longer than a second.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!Showing(host, "Popups/RankEnd") && DateTime.UtcNow < until) { Thread.Sleep(4); host.Step(); }
         Assert.False(Showing(host, "Popups/RankWait"));
         Assert.True(Showing(host, "Popups/RankEnd"));
         Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.Text, M.labelRankDia!.Text));

@@ -239,7 +239,9 @@ public class GameServicesTests
     public void AFailedDependencyCheckIsOneErrorLine()
     {
         using var host = GameHost.CreateHeadless(new HostOptions { AppServices = new MissingKit() });
-        for (int i = 0; i < 100 && !host.Log.Contains("app-services"); i++) Thread.Sleep(10);
+        // The check answers on a pool thread; the cap only stops a broken run, so a busy machine does not fail it.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!host.Log.Contains("app-services") && DateTime.UtcNow < until) Thread.Sleep(10);
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("app-services"));
         using var fine = Game.New();
         Thread.Sleep(50);
