@@ -1,3 +1,4 @@
+using System.Numerics;
 using DeepMine.Platform;
 using Raylib_cs;
 
@@ -6,7 +7,10 @@ namespace DeepMine.Desktop;
 /// <summary>
 /// The atlas pictures on the graphics card, all in one page texture together with a band that the label
 /// pictures are drawn into, so that a whole frame draws from a single texture and batches into a few
-/// draw calls. The canvas is shown near 1:1, so the page is filtered linearly, without mipmaps.
+/// draw calls. The canvas is shown near 1:1, so the page is filtered linearly, without mipmaps. A window
+/// scaled far down (half size or less) draws from a copy of the page at a half or a quarter of its size,
+/// made once when the window first gets that small: a picture shrunk more than 2:1 by linear filtering
+/// alone drops pixels and flickers as it moves, and choosing the level once costs nothing a frame.
 /// </summary>
 public sealed class AtlasTextures : IDisposable
 {
@@ -20,9 +24,25 @@ public sealed class AtlasTextures : IDisposable
     readonly Log log;
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    public Texture2D Page { get; }
-    /// <summary>Where the label band lies in the page, in the page's own rows (top row first).</summary>
-    public Rectangle TextBand { get; }
+    /// <summary>The page at full size, then its half and quarter copies as far as they were needed.</summary>
+    readonly List<Texture2D> levels = [];
+    Rectangle fullBand;
+    int level;
+
+    /// <summary>The page the frame draws from, in its own pixels: the label pictures are drawn into it and read from it.</summary>
+    public Texture2D Page => levels[level];
+
+    /// <summary>Where the label band lies in <see cref="Page"/>, in its own rows (top row first).</summary>
+    public Rectangle TextBand => new(fullBand.X / Shrink, fullBand.Y / Shrink, fullBand.Width / Shrink, fullBand.Height / Shrink);
+
+    /// <summary>How many times smaller than the full page <see cref="Page"/> is.</summary>
+    int Shrink => 1 << level;
+
+    /// <summary>
+    /// <see cref="Page"/> as the sprites see it: the same texture, given the full page's size, so that a
+    /// sprite's rectangle in the full page points at the same picture in a smaller copy.
+    /// </summary>
+    Texture2D SpritePage => levels[level] with { Width = levels[0].Width, Height = levels[0].Height };
 
     /// <summary>Puts the decoded pictures of the atlases on the graphics card, and lets the decoded copies go.</summary>
     public unsafe AtlasTextures(AtlasRegistry atlases, Log log, DecodedAtlases decoded)
@@ -35,7 +55,9 @@ public sealed class AtlasTextures : IDisposable
         try
         {
             var sizes = pictures.Select((p, i) => (p.Key, images[i].Width, images[i].Height)).Append(("", TextBandWidth, TextBandHeight)).ToList();
-            var (spots, height) = Pack(sizes, PageWidth);
+            var (spots, packed) = Pack(sizes, PageWidth);
+            // A height that halves twice evenly, so each smaller copy averages whole squares of pixels.
+            int height = (packed + 3) & ~3;
             var page = new Texture2D
             {
                 Id = Rlgl.LoadTexture(null, PageWidth, height, PixelFormat.UncompressedR8G8B8A8, 1),
@@ -52,10 +74,10 @@ public sealed class AtlasTextures : IDisposable
                 Raylib.UpdateTextureRec(page, new Rectangle(at.x, at.y, images[i].Width, images[i].Height), images[i].Data);
             }
             var band = spots[""];
-            TextBand = new Rectangle(band.x, band.y, TextBandWidth, TextBandHeight);
+            fullBand = new Rectangle(band.x, band.y, TextBandWidth, TextBandHeight);
             Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(page, TextureWrap.Clamp);
-            Page = page;
+            levels.Add(page);
         }
         finally
         {
@@ -102,10 +124,68 @@ public sealed class AtlasTextures : IDisposable
         return (spots, shelfTop + shelfHeight);
     }
 
-    /// <summary>The page and the rectangle of a sprite in it, or false (warned about once) when no atlas has it.</summary>
+    /// <summary>
+    /// Chooses the page for a canvas drawn at this many window pixels per canvas unit: the full page down to
+    /// half size, then the half copy down to a quarter, then the quarter copy. A copy is made the first time
+    /// it is wanted and kept. True when the page changed (the label pictures in it must be drawn again).
+    /// </summary>
+    public bool FollowScale(float pixelsPerUnit)
+    {
+        int wanted = pixelsPerUnit <= 0.25f ? 2 : pixelsPerUnit <= 0.5f ? 1 : 0;
+        while (levels.Count <= wanted && Halve(levels[^1]) is { } smaller) levels.Add(smaller);
+        wanted = Math.Min(wanted, levels.Count - 1);
+        if (wanted == level) return false;
+        level = wanted;
+        return true;
+    }
+
+    /// <summary>
+    /// A copy of a page at half its size, each pixel the average of a square of four (linear filtering
+    /// read exactly between them); null when the graphics card cannot make one, and the larger page is used.
+    /// </summary>
+    static Texture2D? Halve(Texture2D from)
+    {
+        int w = from.Width / 2, h = from.Height / 2;
+        unsafe
+        {
+            var copy = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (copy.Id == 0) return null;
+            uint framebuffer = Rlgl.LoadFramebuffer();
+            Rlgl.FramebufferAttach(framebuffer, copy.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (framebuffer == 0 || !Rlgl.FramebufferComplete(framebuffer))
+            {
+                if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+                Raylib.UnloadTexture(copy);
+                return null;
+            }
+            Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = copy });
+            Rlgl.DrawRenderBatchActive();
+            // A copy, not a blend: clear pixels stay clear.
+            Rlgl.DisableColorBlend();
+            // Drawn into a framebuffer the rows land bottom-up: read the page upside down to keep its rows in order.
+            Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
+            return copy;
+        }
+    }
+
+    /// <summary>
+    /// The page a sprite drawn at this many window pixels per pixel of its picture samples best: the smaller
+    /// copy when it shrinks the picture at least as much as the copy does, else the full page. A tiny
+    /// picture stretched across the canvas (a bar, a shade) would blur into its neighbours in a small copy.
+    /// </summary>
+    public Texture2D PageFor(float pixelsPerPicturePixel) =>
+        level > 0 && pixelsPerPicturePixel <= 1f / Shrink ? SpritePage : levels[0];
+
+    /// <summary>The full page and the rectangle of a sprite in it, or false (warned about once) when no atlas has it.</summary>
     public bool TryGet(string spriteName, out Texture2D texture, out SpriteInfo info)
     {
-        texture = Page;
+        texture = levels[0];
         if (onPage.TryGetValue(spriteName, out info!)) return true;
         if (atlases.Get(spriteName) is { } found && placed.TryGetValue(found.Atlas, out var at))
         {
@@ -121,7 +201,9 @@ public sealed class AtlasTextures : IDisposable
 
     public void Dispose()
     {
-        if (Page.Id != 0) Raylib.UnloadTexture(Page);
+        foreach (var page in levels)
+            if (page.Id != 0) Raylib.UnloadTexture(page);
+        levels.Clear();
     }
 }
 

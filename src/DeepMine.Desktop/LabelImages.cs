@@ -179,10 +179,12 @@ internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextL
         return framebuffer = id;
     }
 
-    /// <summary>Lets the framebuffer go, before the window does.</summary>
+    /// <summary>Lets the pictures and the framebuffer go: before the window does, or when the page changes.</summary>
     public void Forget()
     {
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         framebuffer = 0;
+        pictures.Clear();
+        shelfX = shelfY = shelfHeight = 0;
     }
 }

@@ -80,6 +80,7 @@ internal sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextu
     {
         if (!gathered) Gather();
         gathered = false;
+        if (atlases.FollowScale(view.Scale)) labels.Forget();
         PrepareText();
         labels.Prepare(showing, view.Scale);
         quads = switches = clipChanges = 0;
@@ -159,12 +160,13 @@ internal sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextu
         Rlgl.Rotatef(-o.WorldRotation, 0, 0, 1);
         // A mirrored matrix would turn the quads' faces away and get them culled: mirror the picture instead.
         Rlgl.Scalef(view.Scale * MathF.Abs(scale.X), view.Scale * MathF.Abs(scale.Y), 1);
-        if (w is Sprite s) DrawSprite(s, alpha, scale.X < 0, scale.Y < 0);
+        if (w is Sprite s) DrawSprite(s, alpha, view.Scale * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), scale.X < 0, scale.Y < 0);
         else DrawLabel((Label)w, alpha);
         Rlgl.PopMatrix();
     }
 
-    void DrawSprite(Sprite s, float alpha, bool mirrorX, bool mirrorY)
+    /// <summary>Draws a sprite; <paramref name="pixelsPerUnit"/> is how many window pixels a canvas unit of it covers.</summary>
+    void DrawSprite(Sprite s, float alpha, float pixelsPerUnit, bool mirrorX, bool mirrorY)
     {
         if (!atlases.TryGet(s.SpriteName ?? "", out var texture, out var info)) return;
         var tint = Tint(s.Color, alpha);
@@ -176,11 +178,14 @@ internal sealed class SceneRenderer(GameObject root, CanvasView view, AtlasTextu
         var source = new Rectangle(info.X, info.Y, info.W, info.H);
         if (info.Border is { Length: 4 } b && s.Kind != SpriteKind.Simple)
         {
+            // A nine-patch keeps its corners at one canvas unit a pixel and stretches only within itself.
+            texture = atlases.PageFor(pixelsPerUnit);
             var patch = new NPatchInfo { Source = source, Left = b[0], Top = b[1], Right = b[2], Bottom = b[3], Layout = NPatchLayout.NinePatch };
             Raylib.DrawTextureNPatch(texture, patch, target, Vector2.Zero, 0, tint);
             Count(texture, 9);
             return;
         }
+        texture = atlases.PageFor(pixelsPerUnit * MathF.Max(s.Width / Math.Max(1, info.W), s.Height / Math.Max(1, info.H)));
         source.Width *= share;
         if (mirrorX) source.Width = -source.Width;
         if (mirrorY) source.Height = -source.Height;

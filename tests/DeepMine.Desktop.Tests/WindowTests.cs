@@ -207,6 +207,42 @@ public class WindowTests
     }
 
     [Fact]
+    public void AWindowScaledFarDownLooksLikeTheFullWindowMadeSmall()
+    {
+        // The smallest window shows the canvas at a quarter of its size, drawn from the page's quarter copy.
+        // Its picture must be the full-size window's, averaged down: a copy turned over, shifted or bled
+        // into its neighbours would stand out from it by far more than the filtering does.
+        var home = TempHome();
+        Directory.CreateDirectory(Path.Combine(home, "deepmine"));
+        File.WriteAllText(Path.Combine(home, "deepmine", "small.window.json"), """{"x":0,"y":0,"width":180,"height":320}""");
+        string full = ShotPath("title-full.png"), small = ShotPath("title-small.png");
+        foreach (var (profile, shot) in new[] { ("full", full), ("small", small) })
+        {
+            var run = Start(home, window: true, "--profile", profile, "--language", "en", "--frames", "150", "--screenshot", shot);
+            Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stderr}");
+        }
+        Png big = Png.Read(full), little = Png.Read(small);
+        Assert.Equal((540, 960, 180, 320), (big.Width, big.Height, little.Width, little.Height));
+        double difference = 0;
+        for (int y = 0; y < little.Height; y++)
+            for (int x = 0; x < little.Width; x++)
+            {
+                int r = 0, g = 0, b = 0;
+                for (int dy = 0; dy < 3; dy++)
+                    for (int dx = 0; dx < 3; dx++)
+                    {
+                        var p = big.At(3 * x + dx, 3 * y + dy);
+                        r += p.r; g += p.g; b += p.b;
+                    }
+                var q = little.At(x, y);
+                difference += Math.Abs(r / 9.0 - q.r) + Math.Abs(g / 9.0 - q.g) + Math.Abs(b / 9.0 - q.b);
+            }
+        difference /= 3.0 * little.Width * little.Height;
+        // About 1.8 here; a stretched bar blurred into its neighbours in the copy made it 4.8.
+        Assert.True(difference < 3, $"the small window differs from the full one made small by {difference:0.00} a channel ({full}, {small})");
+    }
+
+    [Fact]
     public void WithoutADisplayTheGameSaysSoAndLeaves()
     {
         var run = Start(TempHome(), window: false, "--frames", "3");
