@@ -25,10 +25,10 @@ internal static class SkillPainter
     // What each ability improves, in ability order.
     private static readonly (Tone tone, Action<SKCanvas, SKPoint, float> glyph)[] Abilities =
     [
-        (Palette.Steel, Clock), (Palette.Red, Arrow), (Palette.Orange, TwoDots), (Palette.Orange, ThreeDots),
+        (Palette.Bronze, Pick), (Palette.Red, Arrow), (Palette.Orange, TwoDots), (Palette.Orange, ThreeDots),
         (Palette.Green, Paw), (Palette.Green, Wings), (Palette.Orange, Burst), (Palette.Blue, PickaxeStorm),
         (Palette.Green, Wings), (Palette.Red, Fist), (Palette.Purple, Flame), (Palette.Steel, Gear),
-        (GoldTone, Clover), (Palette.Red, Flame), (Palette.Blue, Pick),
+        (GoldTone, Clover), (Palette.Red, Flame), (Palette.Blue, Clock),
     ];
 
     private static readonly (string name, Tone tone)[] Boxes =
