@@ -107,6 +107,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
             // Ten digits of diamonds, the longest count the HUD has to fit beside the keys.
             user.GetDia(1_234_567_890);
+            // Some artifacts and altars found, so their slots show in colour beside the ones still to find.
+            var artifacts = DeepMine.Dungeon.ArtifactManager.Instance;
+            for (int i = 0; i < artifacts.artifactLevel.Length; i += 2) artifacts.artifactLevel[i] = 1 + i;
+            for (int i = 0; i < artifacts.artiAltarLevel.Length; i += 3) artifacts.artiAltarLevel[i] = 30;
+            artifacts.UpdateString();
             host.RunFor(1.5f);
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
             foreach (var shot in EnchantAfterScroll(host, screen)) yield return shot;

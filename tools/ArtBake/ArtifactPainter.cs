@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace DeepMine.ArtBake;
 
 /// <summary>
-/// The artifacts' plates, whose metal tells the grade (the pictures on them are RelicPainter's), altars as a stone plinth
-/// holding their element, and the fire and heal bursts of the altars.
+/// The artifacts' plates, whose metal tells the grade, the altars' plates in their element's colour, and
+/// the fire and heal bursts of the altars (the pictures on the plates are RelicPainter's and AltarPainter's).
 /// </summary>
 internal static class ArtifactPainter
 {
@@ -47,7 +47,7 @@ internal static class ArtifactPainter
             for (int k = 0; k < 4; k++)
             {
                 int tier = k;
-                yield return new Sprite($"altar_{Elements[e]}{k + 1:00}", Size, Size, c => Altar(c, element, tier));
+                yield return new Sprite($"altar_{Elements[e]}{k + 1:00}", Size, Size, c => AltarPainter.Paint(c, element, tier, ElementTones[element].light));
             }
         }
         yield return new Sprite("fx_fire", 128, 128, c => Burst(c, ElementTones[0]));
@@ -87,35 +87,6 @@ internal static class ArtifactPainter
         using var dot = Ink.Fill(Palette.Cream);
         canvas.DrawCircle(32, 47, 3.2f, dot);
         canvas.Restore();
-    }
-
-    private static SKPath Polygon(SKPoint center, int sides, float radius, float rotation)
-    {
-        var points = new SKPoint[sides];
-        for (int i = 0; i < sides; i++) points[i] = Ink.OnCircle(center, radius, rotation + i * 360f / sides);
-        return Ink.Polygon(points);
-    }
-
-    private static void Altar(SKCanvas canvas, int element, int tier)
-    {
-        using var plinth = Ink.Polygon(new SKPoint(22, 84), new SKPoint(74, 84), new SKPoint(66, 62), new SKPoint(30, 62));
-        using var stone = Ink.Fill(Ink.Vertical(62, 84, [Palette.RockLight, new SKColor(0x5A, 0x4C, 0x40)]));
-        Ink.Outlined(canvas, plinth, stone);
-        var (light, dark) = ElementTones[element];
-        var center = new SKPoint(48, 40);
-        float size = 16 + 3 * tier;
-        using var glow = Ink.Glow(light.WithAlpha(150), 6);
-        canvas.DrawCircle(center, size + 4, glow);
-        using var core = Ink.RoundCorners(element switch
-        {
-            0 => Ink.Polygon(new SKPoint(48, 40 - size * 1.4f), new SKPoint(48 + size, 50), new SKPoint(48 - size, 50)),
-            1 => Polygon(center, 6, size, 0),
-            2 => Polygon(center, 4, size, 45),
-            _ => Ink.Star(center, 5, size, size * 0.55f),
-        }, 3);
-        using var fill = Ink.Fill(Ink.Radial(center + new SKPoint(-5, -6), size * 1.6f, [light, dark]));
-        Ink.Outlined(canvas, core, fill);
-        for (int i = 0; i < tier; i++) Ink.Sparkle(canvas, new SKPoint(30 + 18 * i, 20 + 6 * (i % 2)), 4, light);
     }
 
     private static void Burst(SKCanvas canvas, (SKColor light, SKColor dark) tone)

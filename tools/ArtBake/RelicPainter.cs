@@ -193,7 +193,7 @@ internal static class RelicPainter
         canvas.DrawPath(split, crack);
     }
 
-    private static SKPath FlamePath(SKPoint bottom, float w, float h)
+    internal static SKPath FlamePath(SKPoint bottom, float w, float h)
     {
         var path = new SKPath();
         path.MoveTo(bottom);

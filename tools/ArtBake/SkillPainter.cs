@@ -25,10 +25,10 @@ internal static class SkillPainter
     // What each ability improves, in ability order.
     private static readonly (Tone tone, Action<SKCanvas, SKPoint, float> glyph)[] Abilities =
     [
-        (Palette.Steel, Clock), (Palette.Red, Arrow), (Palette.Orange, TwoDots), (Palette.Orange, ThreeDots),
+        (Palette.Bronze, Pick), (Palette.Red, Arrow), (Palette.Orange, TwoDots), (Palette.Orange, ThreeDots),
         (Palette.Green, Paw), (Palette.Green, Wings), (Palette.Orange, Burst), (Palette.Blue, PickaxeStorm),
         (Palette.Green, Wings), (Palette.Red, Fist), (Palette.Purple, Flame), (Palette.Steel, Gear),
-        (GoldTone, Clover), (Palette.Red, Flame), (Palette.Blue, Pick),
+        (GoldTone, Clover), (Palette.Red, Flame), (Palette.Blue, Clock),
     ];
 
     private static readonly (string name, Tone tone)[] Boxes =
@@ -185,15 +185,26 @@ internal static class SkillPainter
         Glyph(canvas, thumb, s);
     }
 
+    // A flame with a lick at each side and a warm core, so it does not read as a drop of water.
     private static void Flame(SKCanvas canvas, SKPoint c, float s)
     {
+        SKPoint P(float x, float y) => new(c.X + x * s, c.Y + y * s);
         using var flame = new SKPath();
-        var bottom = new SKPoint(c.X, c.Y + 22 * s);
-        flame.MoveTo(bottom);
-        flame.CubicTo(c.X - 26 * s, c.Y + 14 * s, c.X - 8 * s, c.Y - 8 * s, c.X, c.Y - 26 * s);
-        flame.CubicTo(c.X + 8 * s, c.Y - 8 * s, c.X + 26 * s, c.Y + 14 * s, bottom.X, bottom.Y);
+        flame.MoveTo(P(0, 24));
+        flame.CubicTo(P(-20, 24), P(-25, 4), P(-15, -10));
+        flame.CubicTo(P(-13, -4), P(-10, -1), P(-7, 1));
+        flame.CubicTo(P(-9, -12), P(-4, -20), P(2, -28));
+        flame.CubicTo(P(5, -18), P(10, -12), P(15, -15));
+        flame.CubicTo(P(24, 0), P(20, 24), P(0, 24));
         flame.Close();
         Glyph(canvas, flame, s);
+        using var core = new SKPath();
+        core.MoveTo(P(0, 19));
+        core.CubicTo(P(-11, 19), P(-10, 6), P(0, -6));
+        core.CubicTo(P(10, 6), P(11, 19), P(0, 19));
+        core.Close();
+        using var warm = Ink.Fill(Ink.Vertical(c.Y - 6 * s, c.Y + 19 * s, [Palette.GoldLight, Palette.Orange.Base]));
+        canvas.DrawPath(core, warm);
     }
 
     private static void Clock(SKCanvas canvas, SKPoint c, float s)

@@ -170,7 +170,7 @@ public static class ArtifactPage
 
     static void ArtifactFound(GameObject pop, ArtifactManager a)
     {
-        var found = FoundPopup(pop, "ArtifactFound", Texts.ArtifactFound, a.OffArtifindPop, out var back, out var icon, out var name, out var ment);
+        var found = FoundPopup(pop, "ArtifactFound", Texts.ArtifactFound, ("arti_back1", "arti01"), a.OffArtifindPop, out var back, out var icon, out var name, out var ment);
         a.objPopArtifact = found;
         a.spritePopArtifactBack = back;
         a.spritePopArtifactIcon = icon;
@@ -180,7 +180,7 @@ public static class ArtifactPage
 
     static void AltarFound(GameObject pop, ArtifactManager a)
     {
-        var found = FoundPopup(pop, "AltarFound", Texts.AltarRaised, a.OffArtiAltarfindPop, out var back, out var icon, out var name, out var ment);
+        var found = FoundPopup(pop, "AltarFound", Texts.AltarRaised, ("altar_back_fire", "altar_fire01"), a.OffArtiAltarfindPop, out var back, out var icon, out var name, out var ment);
         a.objPopArtiAltarfact = found;
         a.spritePopArtiAltarBack = back;
         a.spritePopArtiAltarIcon = icon;
@@ -188,14 +188,14 @@ public static class ArtifactPage
         a.labelPopArtiAltarMent = ment;
     }
 
-    static GameObject FoundPopup(GameObject pop, string nodeName, int title, Action close, out Sprite back, out Sprite icon, out Label name, out Label ment)
+    static GameObject FoundPopup(GameObject pop, string nodeName, int title, (string back, string icon) pictures, Action close, out Sprite back, out Sprite icon, out Label name, out Label ment)
     {
         var found = Ui.Node(pop, nodeName);
         Ui.Backdrop(found);
         Ui.Sprite(found, "Panel", "panel", 0, 0, 520, 520, SpriteKind.Sliced);
         Ui.Text(found, "Title", 0, 200, 36, title, color: Palette.Gold, width: 480);
-        back = Ui.Sprite(found, "IconBack", "arti_back1", 0, 70, 160, 160);
-        icon = Ui.Sprite(found, "Icon", "arti01", 0, 70, 130, 130);
+        back = Ui.Sprite(found, "IconBack", pictures.back, 0, 70, 160, 160);
+        icon = Ui.Sprite(found, "Icon", pictures.icon, 0, 70, 130, 130);
         name = Ui.Label(found, "Name", 0, -50, 30, "", color: Palette.Ink, width: 460);
         ment = Ui.Label(found, "Ment", 0, -100, 22, "", color: Palette.Ink, width: 460);
         ment.Wrap = true;
