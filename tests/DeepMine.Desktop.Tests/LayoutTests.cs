@@ -110,7 +110,8 @@ public sealed class LayoutTests(ITestOutputHelper output)
             // Some artifacts and altars found, so their slots show in colour beside the ones still to find.
             var artifacts = DeepMine.Dungeon.ArtifactManager.Instance;
             for (int i = 0; i < artifacts.artifactLevel.Length; i += 2) artifacts.artifactLevel[i] = 1 + i;
-            for (int i = 0; i < artifacts.artiAltarLevel.Length; i += 3) artifacts.artiAltarLevel[i] = 30;
+            // The first altar stays unraised: the Defense tour raises it from crafting.
+            for (int i = 1; i < artifacts.artiAltarLevel.Length; i += 3) artifacts.artiAltarLevel[i] = 30;
             artifacts.UpdateString();
             host.RunFor(1.5f);
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
