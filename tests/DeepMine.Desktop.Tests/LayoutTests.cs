@@ -269,6 +269,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click("Menu/Pages/Dungeon/Info1/Altars");
             host.RunFor(0.3f);
             foreach (var shot in WithLists(host, screen, host.Find("Popups/Crafting"), "crafting")) yield return shot;
+            // A craft short of resources says what is still needed.
+            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            host.RunFor(0.3f);
+            yield return screen.Check("crafting-short");
+            host.RunFor(Shell.UIManager.NoticeSeconds);
             // The first altar's next level held exactly: its craft raises it, and says so in front of the list.
             for (int k = 0; k < 4; k++)
             {
