@@ -112,6 +112,8 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Dungeon(host, screen, "Tab2", "Menu/Pages/Dungeon/Info2/Enter", "Mystery", "Leave")) yield return shot;
             foreach (var shot in MysteryScored(host, screen)) yield return shot;
             foreach (var shot in AtTheLastLevels(host, screen)) yield return shot;
+            // The tower again at the last weapon's attack: floors fall by the tap, and their drops with them.
+            foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave", "strong-")) yield return shot;
         }
 
         /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>
@@ -188,7 +190,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         }
 
         /// <summary>A dungeon entered from its lobby tab, fought hard (taps and every skill), then its leave question.</summary>
-        static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave)
+        static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
             host.Click("Menu/Bottom/Dungeon");
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
@@ -196,7 +198,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click(enter);
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
             host.RunFor(0.5f);
-            yield return screen.Check(area);
+            yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
                 if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
             for (int i = 0; i < 20; i++)
@@ -205,10 +207,24 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 host.Step();
             }
             host.RunFor(0.3f);
-            yield return screen.Check(area + "-fight");
+            yield return screen.Check(prefix + area + "-fight");
+            // A strong player takes a boss floor in the fight: its bonus popup comes first.
+            if (host.Find("Popups/BossKill") is { ActiveInHierarchy: true })
+            {
+                yield return screen.Check(prefix + area + "-boss-bonus");
+                host.Click("Popups/BossKill/Ok");
+                host.Step();
+                for (int i = 0; i < 20; i++)
+                {
+                    if (host.Find($"Dungeons/{area}/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
+                    host.Step();
+                }
+                host.RunFor(0.3f);
+                yield return screen.Check(prefix + area + "-fight-on");
+            }
             host.Click($"Dungeons/{area}/{leave}");
             host.Step();
-            yield return screen.Check(area + "-leave");
+            yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
             if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
