@@ -158,6 +158,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.PointerUp(at);
             host.RunFor(0.3f);
             yield return screen.Check("Hero-enchanted-after-scroll");
+            Core.UserData.Instance.GetMonsterSoul(100_000);
+            host.Click("Menu/Pages/Hero/Tab1");
+            host.Click("Menu/Pages/Hero/SkillPage/Skill2/Inchant");
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-skill-enchanted");
             host.Click("Menu/Pages/Hero/Close");
             host.RunFor(0.3f);
             host.Click("Menu/Bottom/Buddy");
