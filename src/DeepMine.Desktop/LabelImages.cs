@@ -12,7 +12,7 @@ namespace DeepMine.Desktop;
 /// </summary>
 internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextLayout text)
 {
-    const int Pad = 2;
+    const int Pad = 2, Gap = 2;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     static readonly Vector2[] OutlineOffsets =
@@ -77,11 +77,13 @@ internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextL
         var band = atlases.TextBand;
         spot = default;
         if (w > band.Width || h > band.Height) return false;
-        if (shelfX + w > band.Width) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
-        if (shelfY + h > band.Height) return false;
-        spot = new Rectangle(band.X + shelfX, band.Y + shelfY, w, h);
-        shelfX += w;
-        shelfHeight = MathF.Max(shelfHeight, h);
+        // Each picture keeps a gap to its neighbours, cleared with it: once the band is refilled over old
+        // pictures, what a picture's edges sample is its own clear margin, never letters an earlier one left.
+        if (shelfX + w + Gap > band.Width) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
+        if (shelfY + h + Gap > band.Height) return false;
+        spot = new Rectangle(band.X + shelfX + Gap, band.Y + shelfY + Gap, w, h);
+        shelfX += w + Gap;
+        shelfHeight = MathF.Max(shelfHeight, h + Gap);
         return true;
     }
 
@@ -114,7 +116,8 @@ internal sealed class LabelImages(AtlasTextures atlases, FontLoader fonts, TextL
         foreach (var (look, _, spot) in toDraw)
         {
             var c = look.OutlineWidth > 0 ? look.Outline : look.Fill;
-            Raylib.DrawRectangleRec(Flip(spot, page), new RayColor(c.R, c.G, c.B, (byte)0));
+            var cleared = new Rectangle(spot.X - Gap, spot.Y - Gap, spot.Width + 2 * Gap, spot.Height + 2 * Gap);
+            Raylib.DrawRectangleRec(Flip(cleared, page), new RayColor(c.R, c.G, c.B, (byte)0));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

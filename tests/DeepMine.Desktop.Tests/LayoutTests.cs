@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Scene;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -55,6 +56,44 @@ public sealed class LayoutTests(ITestOutputHelper output)
         }
         foreach (var p in problems) output.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join("\n", problems.Take(80)));
+    }
+
+    [Fact]
+    public void ALabelShowsNothingOfThePicturesBesideIt()
+    {
+        var problems = new List<string>();
+        using (var window = LayoutWindow.Open())
+        {
+            using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3 });
+            host.RunFor(0.1f);
+            using var screen = window.Show(host);
+            foreach (var layer in host.Engine.Root.Children) layer.SetActive(false);
+            var probe = Ui.Node(host.Engine.Root, "Probe");
+            Ui.Sprite(probe, "Back", "panel", 0, 0, 720, 1280, SpriteKind.Sliced);
+            var background = screen.Pixels();
+            // Dense letters, outlined and not, packed side by side and in rows in the picture band,
+            // some of them off the pixel grid; new texts frame after frame until the band has been
+            // emptied and refilled over its old pictures.
+            var labels = new List<Label>();
+            for (int i = 0; i < 36; i++)
+            {
+                var l = Ui.Label(probe, "L" + i, -240 + 160 * (i % 4) + (i % 3) * 0.37f, 520 - 60 * (i / 4) - (i % 5) * 0.29f, 30 + i % 7, "",
+                    color: i % 2 == 0 ? Palette.Ink : Palette.Cream, width: 150);
+                if (i % 3 == 0) l.OutlineWidth = 0;
+                labels.Add(l);
+            }
+            for (int frame = 0; frame < 16; frame++)
+            {
+                for (int i = 0; i < labels.Count; i++) labels[i].Text = "MWg" + (frame * 100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) + new string('W', i % 4);
+                Raylib.UnloadImage(screen.Pixels());
+            }
+            // Half of them hidden: what is left must sit in clean surroundings.
+            for (int i = 0; i < labels.Count; i += 2) labels[i].GameObject.SetActive(false);
+            var shown = screen.Pixels();
+            problems.AddRange(screen.Smudges(labels.Where((_, i) => i % 2 == 1), background, shown));
+        }
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 
     /// <summary>The screens in the order a player meets them.</summary>
@@ -511,6 +550,50 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Draw(null);
             Draw(ShotPath($"{name}-{LanguageOf(host)}.png"));
             return (name, Inspect());
+        }
+
+        /// <summary>The window's pixels after drawing the scene, twice so that new pictures are made first.</summary>
+        public Image Pixels()
+        {
+            host.MakeCurrent();
+            Draw(null);
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            return image;
+        }
+
+        /// <summary>
+        /// Pixels in a ring just outside each label's letters (and outline) that differ from the background:
+        /// something of another picture drawn along with the label.
+        /// </summary>
+        public List<string> Smudges(IEnumerable<Label> labels, Image background, Image shown)
+        {
+            var found = new List<string>();
+            foreach (var l in labels)
+            {
+                var ink = Ink(l);
+                float margin = l.OutlineWidth + 1;
+                // Canvas (x right, y up, origin in the middle) to window pixels.
+                var topLeft = view.ToWindow(new Vector2(ink.X - margin, ink.Y + ink.Height + margin));
+                var bottomRight = view.ToWindow(new Vector2(ink.X + ink.Width + margin, ink.Y - margin));
+                int x0 = (int)MathF.Floor(topLeft.X), x1 = (int)MathF.Ceiling(bottomRight.X);
+                int y0 = (int)MathF.Floor(topLeft.Y), y1 = (int)MathF.Ceiling(bottomRight.Y);
+                int bad = 0;
+                for (int y = y0 - 4; y <= y1 + 4; y++)
+                    for (int x = x0 - 4; x <= x1 + 4; x++)
+                    {
+                        if (x >= x0 && x <= x1 && y >= y0 && y <= y1) continue;
+                        if (x < 0 || y < 0 || x >= shown.Width || y >= shown.Height) continue;
+                        var a = Raylib.GetImageColor(background, x, y);
+                        var b = Raylib.GetImageColor(shown, x, y);
+                        if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) bad++;
+                    }
+                if (bad > 0) found.Add($"'{l.Text}' ({l.GameObject.Name}): {bad} pixels around it differ from the background");
+            }
+            return found;
         }
 
         static string LanguageOf(GameHost host) => host.Device.SystemLanguage == "Korean" ? "ko" : "en";
