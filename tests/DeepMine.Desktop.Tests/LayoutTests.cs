@@ -58,8 +58,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join("\n", problems.Take(80)));
     }
 
+    /// <summary>Labels are drawn from pictures packed in one band of the atlas: none may show a trace of what lay beside it there.</summary>
     [Fact]
-    public void ALabelShowsNothingOfThePicturesBesideIt()
+    public void LabelsShowNothingOfEarlierLabelsAroundThem()
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -91,6 +92,8 @@ public sealed class LayoutTests(ITestOutputHelper output)
             for (int i = 0; i < labels.Count; i += 2) labels[i].GameObject.SetActive(false);
             var shown = screen.Pixels();
             problems.AddRange(screen.Smudges(labels.Where((_, i) => i % 2 == 1), background, shown));
+            Raylib.UnloadImage(shown);
+            Raylib.UnloadImage(background);
         }
         foreach (var p in problems) output.WriteLine(p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
