@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using DeepMine.Data;
 using DeepMine.Platform;
+using DeepMine.Scene;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -56,6 +57,47 @@ public sealed class LayoutTests(ITestOutputHelper output)
         }
         foreach (var p in problems) output.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join("\n", problems.Take(80)));
+    }
+
+    /// <summary>Labels are drawn from pictures packed in one band of the atlas: none may show a trace of what lay beside it there.</summary>
+    [Fact]
+    public void LabelsShowNothingOfEarlierLabelsAroundThem()
+    {
+        var problems = new List<string>();
+        using (var window = LayoutWindow.Open())
+        {
+            using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3 });
+            host.RunFor(0.1f);
+            using var screen = window.Show(host);
+            foreach (var layer in host.Engine.Root.Children) layer.SetActive(false);
+            var probe = Ui.Node(host.Engine.Root, "Probe");
+            Ui.Sprite(probe, "Back", "panel", 0, 0, 720, 1280, SpriteKind.Sliced);
+            var background = screen.Pixels();
+            // Dense letters, outlined and not, packed side by side and in rows in the picture band,
+            // some of them off the pixel grid; new texts frame after frame until the band has been
+            // emptied and refilled over its old pictures.
+            var labels = new List<Label>();
+            for (int i = 0; i < 36; i++)
+            {
+                var l = Ui.Label(probe, "L" + i, -240 + 160 * (i % 4) + (i % 3) * 0.37f, 520 - 60 * (i / 4) - (i % 5) * 0.29f, 30 + i % 7, "",
+                    color: i % 2 == 0 ? Palette.Ink : Palette.Cream, width: 150);
+                if (i % 3 == 0) l.OutlineWidth = 0;
+                labels.Add(l);
+            }
+            for (int frame = 0; frame < 16; frame++)
+            {
+                for (int i = 0; i < labels.Count; i++) labels[i].Text = "MWg" + (frame * 100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) + new string('W', i % 4);
+                Raylib.UnloadImage(screen.Pixels());
+            }
+            // Half of them hidden: what is left must sit in clean surroundings.
+            for (int i = 0; i < labels.Count; i += 2) labels[i].GameObject.SetActive(false);
+            var shown = screen.Pixels();
+            problems.AddRange(screen.Smudges(labels.Where((_, i) => i % 2 == 1), background, shown));
+            Raylib.UnloadImage(shown);
+            Raylib.UnloadImage(background);
+        }
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 
     /// <summary>The screens in the order a player meets them.</summary>
@@ -122,6 +164,8 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Dungeon(host, screen, "Tab2", "Menu/Pages/Dungeon/Info2/Enter", "Mystery", "Leave")) yield return shot;
             foreach (var shot in MysteryScored(host, screen)) yield return shot;
             foreach (var shot in AtTheLastLevels(host, screen)) yield return shot;
+            // The tower again at the last weapon's attack: floors fall by the tap, and their drops with them.
+            foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave", "strong-")) yield return shot;
         }
 
         /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>
@@ -166,6 +210,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.PointerUp(at);
             host.RunFor(0.3f);
             yield return screen.Check("Hero-enchanted-after-scroll");
+            Core.UserData.Instance.GetMonsterSoul(100_000);
+            host.Click("Menu/Pages/Hero/Tab1");
+            host.Click("Menu/Pages/Hero/SkillPage/Skill2/Inchant");
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-skill-enchanted");
             host.Click("Menu/Pages/Hero/Close");
             host.RunFor(0.3f);
             host.Click("Menu/Bottom/Buddy");
@@ -198,7 +247,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         }
 
         /// <summary>A dungeon entered from its lobby tab, fought hard (taps and every skill), then its leave question.</summary>
-        static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave)
+        static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
             host.Click("Menu/Bottom/Dungeon");
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
@@ -206,7 +255,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click(enter);
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
             host.RunFor(0.5f);
-            yield return screen.Check(area);
+            yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
                 if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
             for (int i = 0; i < 20; i++)
@@ -215,10 +264,24 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 host.Step();
             }
             host.RunFor(0.3f);
-            yield return screen.Check(area + "-fight");
+            yield return screen.Check(prefix + area + "-fight");
+            // A strong player takes a boss floor in the fight: its bonus popup comes first.
+            if (host.Find("Popups/BossKill") is { ActiveInHierarchy: true })
+            {
+                yield return screen.Check(prefix + area + "-boss-bonus");
+                host.Click("Popups/BossKill/Ok");
+                host.Step();
+                for (int i = 0; i < 20; i++)
+                {
+                    if (host.Find($"Dungeons/{area}/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
+                    host.Step();
+                }
+                host.RunFor(0.3f);
+                yield return screen.Check(prefix + area + "-fight-on");
+            }
             host.Click($"Dungeons/{area}/{leave}");
             host.Step();
-            yield return screen.Check(area + "-leave");
+            yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
             if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
@@ -279,6 +342,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Click("Menu/Pages/Dungeon/Info1/Altars");
             host.RunFor(0.3f);
             foreach (var shot in WithLists(host, screen, host.Find("Popups/Crafting"), "crafting")) yield return shot;
+            // A craft short of resources says what is still needed.
+            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            host.RunFor(0.3f);
+            yield return screen.Check("crafting-short");
+            host.RunFor(Shell.UIManager.NoticeSeconds);
             // The first altar's next level held exactly: its craft raises it, and says so in front of the list.
             for (int k = 0; k < 4; k++)
             {
@@ -495,6 +563,50 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Draw(null);
             Draw(ShotPath($"{name}-{LanguageOf(host)}.png"));
             return (name, Inspect());
+        }
+
+        /// <summary>The window's pixels after drawing the scene, twice so that new pictures are made first.</summary>
+        public Image Pixels()
+        {
+            host.MakeCurrent();
+            Draw(null);
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            return image;
+        }
+
+        /// <summary>
+        /// Pixels in a ring just outside each label's letters (and outline) that differ from the background:
+        /// something of another picture drawn along with the label.
+        /// </summary>
+        public List<string> Smudges(IEnumerable<Label> labels, Image background, Image shown)
+        {
+            var found = new List<string>();
+            foreach (var l in labels)
+            {
+                var ink = Ink(l);
+                float margin = l.OutlineWidth + 1;
+                // Canvas (x right, y up, origin in the middle) to window pixels.
+                var topLeft = view.ToWindow(new Vector2(ink.X - margin, ink.Y + ink.Height + margin));
+                var bottomRight = view.ToWindow(new Vector2(ink.X + ink.Width + margin, ink.Y - margin));
+                int x0 = (int)MathF.Floor(topLeft.X), x1 = (int)MathF.Ceiling(bottomRight.X);
+                int y0 = (int)MathF.Floor(topLeft.Y), y1 = (int)MathF.Ceiling(bottomRight.Y);
+                int bad = 0;
+                for (int y = y0 - 4; y <= y1 + 4; y++)
+                    for (int x = x0 - 4; x <= x1 + 4; x++)
+                    {
+                        if (x >= x0 && x <= x1 && y >= y0 && y <= y1) continue;
+                        if (x < 0 || y < 0 || x >= shown.Width || y >= shown.Height) continue;
+                        var a = Raylib.GetImageColor(background, x, y);
+                        var b = Raylib.GetImageColor(shown, x, y);
+                        if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) bad++;
+                    }
+                if (bad > 0) found.Add($"'{l.Text}' ({l.GameObject.Name}): {bad} pixels around it differ from the background");
+            }
+            return found;
         }
 
         static string LanguageOf(GameHost host) => host.Device.SystemLanguage == "Korean" ? "ko" : "en";

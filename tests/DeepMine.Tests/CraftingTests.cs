@@ -13,9 +13,9 @@ public class CraftingTests
     const string Rows = "Popups/Crafting/List/Content/Grid";
 
     /// <summary>A game whose crafting screen is built and open.</summary>
-    static GameHost AtCrafting()
+    static GameHost AtCrafting(int language = 0)
     {
-        var host = Game.New();
+        var host = Game.New(language: language);
         host.RunFor(DungeonDefenseCraft.BuildDelay);
         UIManager.Instance.OnCrafting();
         return host;
@@ -109,21 +109,28 @@ public class CraftingTests
         Assert.All(SaveKeys.ArtiRes.Resources, key => Assert.Equal(0, host.Settings.GetInt(key, -1)));
     }
 
+    /// <summary>The notice line as it shows now, or nothing when it is hidden.</summary>
+    static string Notice(GameHost host) =>
+        host.Find("Quit/Notice") is { ActiveInHierarchy: true } n ? n.Find("Text")!.GetComponent<Label>()!.Text : "";
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    public void OneResourceShortSpendsNothingAndShowsRed(int shortOf)
+    [InlineData(0, 1, 0, "Still needed: Frost Pearl 1")]
+    [InlineData(3, 3, 0, "Still needed: Silver Gear 3")]
+    [InlineData(3, 1, 1, "부족한 자원 : 은 톱니 1")]
+    public void OneResourceShortSpendsNothingShowsRedAndSaysWhatIsMissing(int shortOf, int by, int language, string notice)
     {
-        using var host = AtCrafting();
+        using var host = AtCrafting(language);
         const int altar = 5;
         HoldExactly(altar);
         int res = DungeonDefenseCraft.Requirement(altar, shortOf);
-        Craft.SetHave(res, Craft.Have(res) - 1);
+        Craft.SetHave(res, Craft.Have(res) - by);
+        Craft.StringUpdate();
         var held = Held();
-        Row(host, altar).Press();
+        PressCraft(host, altar);
         Assert.Equal(held, Held());
         Assert.Equal(0, Altars.artiAltarLevel[altar]);
         Assert.True(host.Log.Contains("자원부족", LogLevel.Message));
+        Assert.Equal(notice, Notice(host));
         var labels = Row(host, altar).labelRes;
         for (int k = 0; k < 4; k++) Assert.Equal(k == shortOf ? Palette.ShortRed : Color.White, labels[k]!.Color);
     }
@@ -139,6 +146,7 @@ public class CraftingTests
         Assert.Equal(30, Altars.artiAltarLevel[9]);
         Assert.Equal(held, Held());
         Assert.True(host.Log.Contains("맥스레벨", LogLevel.Message));
+        Assert.Equal("This altar is already at its last level.", Notice(host));
         Assert.Equal("30 / 30", Row(host, 9).labelArtiLevel!.Text);
 
         Altars.artiAltarLevel[2] = 4;

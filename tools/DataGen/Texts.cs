@@ -451,6 +451,7 @@ public static class Texts
         (5996, "+ {0} 획득", "+ {0}  get"),
         (5997, "- {0} ( 방어 {1} )", "- {0} ( Def {1} )"),
         (5998, "회복 + {0}", "Heal + {0}"),
+        (5999, "부족한 자원 : {0}", "Still needed: {0}"),
         // The crafting resources, in the order of their pictures.
         (6400, "불씨 조각", "Ember Shard"),
         (6401, "용암석", "Lava Stone"),
@@ -508,5 +509,6 @@ public static class Texts
         (6472, "용의 곡괭이", "Dragon Pickaxe"),
         (6473, "우주 드릴", "Cosmic Drill"),
         (6474, "우주 대검", "Cosmic Greatsword"),
+        (6480, "이 제단은 이미 최고 레벨이에요.", "This altar is already at its last level."),
     ];
 }

@@ -217,6 +217,10 @@ public static partial class Texts
     public const int DefenseBlowSoftened = 5997;
     /// <summary>The nature altars' heal, "Heal + 40 A".</summary>
     public const int AltarHeal = 5998;
+    /// <summary>A craft pressed short of resources: "Still needed: Ember Shard 1, Lava Stone 2".</summary>
+    public const int CraftStillNeeded = 5999;
+    /// <summary>A craft pressed on an altar already at its last level.</summary>
+    public const int AltarAtLastLevel = 6480;
     /// <summary>The first weapon's name; weapon kind k (from 1) is this + k − 1.</summary>
     public const int WeaponNames = 6440;
 }

@@ -1,3 +1,4 @@
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Save;
 
@@ -17,7 +18,7 @@ public sealed class DungeonDefenseCraftSlot : Component
 
     /// <summary>
     /// Raises altar num when every one of its four requirements is held, spending them; an altar at
-    /// its top or a resource short spends nothing. The screen and the altars' effects are refreshed
+    /// its top or a resource short spends nothing, and a notice says which (and what is still needed). The screen and the altars' effects are refreshed
     /// and the levels saved after every press.
     /// </summary>
     public void Crafting(int num)
@@ -26,8 +27,16 @@ public sealed class DungeonDefenseCraftSlot : Component
         var altars = ArtifactManager.Instance;
         if (num >= 0 && num < 16 && num < altars.artiAltarLevel.Length && num < craft.needRes01.Length)
         {
-            if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num]) Engine.Log.Message("맥스레벨");
-            else if (!CanPay(craft, num)) Engine.Log.Message("자원부족");
+            if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num])
+            {
+                Engine.Log.Message("맥스레벨");
+                Shell.UIManager.Instance.ShowNotice(SlXmlMgr.Instance.GetUIText(Texts.AltarAtLastLevel) ?? "");
+            }
+            else if (!CanPay(craft, num))
+            {
+                Engine.Log.Message("자원부족");
+                Shell.UIManager.Instance.ShowNotice(SlXmlMgr.Instance.FormatUIText(Texts.CraftStillNeeded, Missing(craft, num)));
+            }
             else
             {
                 for (int k = 0; k < 4; k++) craft.UseResource(DungeonDefenseCraft.Requirement(num, k), craft.Need(k)[num]);
@@ -51,6 +60,19 @@ public sealed class DungeonDefenseCraftSlot : Component
         var altars = ArtifactManager.Instance;
         return index >= 0 && index < 16 && index < altars.artiAltarLevel.Length && index < craft.needRes01.Length
             && altars.artiAltarLevel[index] < altars.artiAltarLevelMax[index] && CanPay(craft, index);
+    }
+
+    /// <summary>What a press lacks, by name and amount: "Ember Shard 1, Lava Stone 2".</summary>
+    public static string Missing(DungeonDefenseCraft craft, int num)
+    {
+        var parts = new List<string>();
+        for (int k = 0; k < 4; k++)
+        {
+            int res = DungeonDefenseCraft.Requirement(num, k);
+            long lacking = (long)craft.Need(k)[num] - craft.Have(res);
+            if (lacking > 0) parts.Add((SlXmlMgr.Instance.GetUIText(Texts.ResourceNames + res - 1) ?? "") + " " + lacking.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return string.Join(", ", parts);
     }
 
     static bool CanPay(DungeonDefenseCraft craft, int num)

@@ -173,7 +173,7 @@ public static class ShellPopups
     public static void BuildNotice(GameObject top, UIManager ui)
     {
         var notice = Ui.Node(top, "Notice", 0, 180);
-        Ui.Sprite(notice, "Back", "panel", 0, 0, 620, 96, SpriteKind.Sliced);
+        Ui.Sprite(notice, "Back", "panel", 0, 0, 620, 116, SpriteKind.Sliced);
         ui.labelNotice = Ui.Label(notice, "Text", 0, 0, 26, "", color: Palette.Ink, width: 580);
         ui.labelNotice.Wrap = true;
         notice.SetActive(false);
