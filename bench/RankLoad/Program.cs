@@ -30,8 +30,9 @@ for (var i = 0; i < args.Length; i++)
         case "--server-cores": serverCores = args[++i]; break;
         case "--direct": directPath = args[++i]; break;
         case "--filled": filled = args[++i]; break;
+        case "--savers": Load.SaveWorkers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--server-cores LIST [--filled SQLITE-FILE]]");
+            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--filled SQLITE-FILE]]");
             return 2;
     }
 }
@@ -60,7 +61,8 @@ return 0;
 /// </summary>
 static class Load
 {
-    const int SaveWorkers = 64;
+    /// <summary>Saves in flight at once: the server's rate is this many over a save's round trip.</summary>
+    public static int SaveWorkers { get; set; } = 64;
     const int ReadWorkers = 4;
 
     public static async Task RunAsync(string store, int players, TimeSpan phase, int rounds)
@@ -85,7 +87,7 @@ static class Load
             using var client = new LoopbackHttp(address.Port);
             var rankStore = app.Services.GetRequiredService<IRankStore>();
 
-            Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases");
+            Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
             var fill = await Timed(players, TimeSpan.FromHours(1), 256,
                 (n, _) => rankStore.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
             Console.WriteLine($"fill (store directly): {fill.PerSecond:N0} saves/s");
@@ -116,7 +118,7 @@ static class Load
         using var redis = store == "redis" ? new OwnRedis(cores) : null;
         try
         {
-            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases");
+            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
             if (redis is null && filled is not null && File.Exists(filled))
             {
                 Directory.CreateDirectory(folder);
@@ -153,7 +155,7 @@ static class Load
                 }
             }
             using (var direct = Pinned(cores, Path.Combine(AppContext.BaseDirectory, "RankLoad.dll"),
-                       ["--direct", redis?.Endpoint ?? database, "--players", $"{players}", "--seconds", $"{phase.TotalSeconds}", "--rounds", $"{rounds}"]))
+                       ["--direct", redis?.Endpoint ?? database, "--players", $"{players}", "--seconds", $"{phase.TotalSeconds}", "--rounds", $"{rounds}", "--savers", $"{SaveWorkers}"]))
             {
                 var lines = new List<string>();
                 while (await direct.StandardOutput.ReadLineAsync() is { } line)
