@@ -93,7 +93,7 @@ static class Load
             Console.WriteLine($"fill (store directly): {fill.PerSecond:N0} saves/s");
 
             await RoundsAsync(client, players, phase, rounds, redis,
-                () => Timed(long.MaxValue, phase, SaveWorkers, (_, r) => rankStore.SaveAsync(RandomRow(r, players), null), CancellationToken.None),
+                () => Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(rankStore, RandomRow(r, players)), CancellationToken.None),
                 server: null);
         }
         finally
@@ -181,7 +181,7 @@ static class Load
         using var store = where.Contains('/', StringComparison.Ordinal) ? (IRankStore)new SqliteRankStore(where) : new RedisRankStore(where);
         for (var round = 0; round < rounds; round++)
         {
-            var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => store.SaveAsync(RandomRow(r, players), null), CancellationToken.None);
+            var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(store, RandomRow(r, players)), CancellationToken.None);
             Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0}"));
         }
     }
@@ -268,12 +268,25 @@ static class Load
         new($"Miner {id:D12}", $"Miner{id}", r.Next(1, 20_000), r.Next(1, 350),
             r.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture) + r.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Each player's own secret, the same in every run, so every save is an owner's save.</summary>
+    static string SecretOf(RankEntry row) => row.Id.Replace(' ', '_').PadRight(32, '0');
+
+    /// <summary>
+    /// A save straight to the store, with the secret the load's posts register: without it every
+    /// player already saved over HTTP would be refused, and a refusal costs the store far less.
+    /// </summary>
+    static async Task OwnersSaveAsync(IRankStore store, RankEntry row)
+    {
+        var outcome = await store.SaveAsync(row, PlayerSecret.Hash(SecretOf(row)));
+        if (outcome != SaveOutcome.Saved) throw new InvalidOperationException($"a save to the store was refused: {outcome}");
+    }
+
     /// <summary>The game's save form.</summary>
     static async Task PostAsync(LoopbackHttp client, RankEntry row)
     {
         // As the game sends it: each player's own secret, so every save is an owner's save.
         var form = string.Create(CultureInfo.InvariantCulture,
-            $"ID={Uri.EscapeDataString(row.Id)}&NAME={Uri.EscapeDataString(row.Name)}&MINE={row.Mine}&INFI={row.Infinity}&MYS={row.Mystery}&SECRET={row.Id.Replace(' ', '_').PadRight(32, '0')}");
+            $"ID={Uri.EscapeDataString(row.Id)}&NAME={Uri.EscapeDataString(row.Name)}&MINE={row.Mine}&INFI={row.Infinity}&MYS={row.Mystery}&SECRET={SecretOf(row)}");
         var reply = await client.PostFormAsync("/Vrel/Save.php", form);
         if (reply.Status != 200) throw new InvalidOperationException($"a save failed: {reply.Status} {Encoding.UTF8.GetString(reply.Body)}");
     }
