@@ -30,9 +30,10 @@ for (var i = 0; i < args.Length; i++)
         case "--server-cores": serverCores = args[++i]; break;
         case "--direct": directPath = args[++i]; break;
         case "--filled": filled = args[++i]; break;
+        case "--redis-cores": Load.RedisCores = args[++i]; break;
         case "--savers": Load.SaveWorkers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--filled SQLITE-FILE]]");
+            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--redis-cores LIST] [--filled SQLITE-FILE]]");
             return 2;
     }
 }
@@ -63,6 +64,9 @@ static class Load
 {
     /// <summary>Saves in flight at once: the server's rate is this many over a save's round trip.</summary>
     public static int SaveWorkers { get; set; } = 64;
+
+    /// <summary>Where redis-server runs in a split run; null: on the server's cores.</summary>
+    public static string? RedisCores { get; set; }
     const int ReadWorkers = 4;
 
     public static async Task RunAsync(string store, int players, TimeSpan phase, int rounds)
@@ -115,10 +119,10 @@ static class Load
     {
         var folder = Path.Combine(Path.GetTempPath(), "deepmine-rankload-" + Guid.NewGuid().ToString("N"));
         var database = Path.Combine(folder, "ranking.db");
-        using var redis = store == "redis" ? new OwnRedis(cores) : null;
+        using var redis = store == "redis" ? new OwnRedis(RedisCores ?? cores) : null;
         try
         {
-            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
+            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}{(redis is not null && RedisCores is not null ? $", redis-server on {RedisCores}" : "")}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
             if (redis is null && filled is not null && File.Exists(filled))
             {
                 Directory.CreateDirectory(folder);
