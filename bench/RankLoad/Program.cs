@@ -30,8 +30,10 @@ for (var i = 0; i < args.Length; i++)
         case "--server-cores": serverCores = args[++i]; break;
         case "--direct": directPath = args[++i]; break;
         case "--filled": filled = args[++i]; break;
+        case "--redis-cores": Load.RedisCores = args[++i]; break;
+        case "--savers": Load.SaveWorkers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--server-cores LIST [--filled SQLITE-FILE]]");
+            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--redis-cores LIST] [--filled SQLITE-FILE]]");
             return 2;
     }
 }
@@ -60,7 +62,11 @@ return 0;
 /// </summary>
 static class Load
 {
-    const int SaveWorkers = 64;
+    /// <summary>Saves in flight at once: the server's rate is this many over a save's round trip.</summary>
+    public static int SaveWorkers { get; set; } = 64;
+
+    /// <summary>Where redis-server runs in a split run; null: on the server's cores.</summary>
+    public static string? RedisCores { get; set; }
     const int ReadWorkers = 4;
 
     public static async Task RunAsync(string store, int players, TimeSpan phase, int rounds)
@@ -85,13 +91,13 @@ static class Load
             using var client = new LoopbackHttp(address.Port);
             var rankStore = app.Services.GetRequiredService<IRankStore>();
 
-            Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases");
+            Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
             var fill = await Timed(players, TimeSpan.FromHours(1), 256,
                 (n, _) => rankStore.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
             Console.WriteLine($"fill (store directly): {fill.PerSecond:N0} saves/s");
 
             await RoundsAsync(client, players, phase, rounds, redis,
-                () => Timed(long.MaxValue, phase, SaveWorkers, (_, r) => rankStore.SaveAsync(RandomRow(r, players), null), CancellationToken.None),
+                () => Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(rankStore, RandomRow(r, players)), CancellationToken.None),
                 server: null);
         }
         finally
@@ -113,10 +119,10 @@ static class Load
     {
         var folder = Path.Combine(Path.GetTempPath(), "deepmine-rankload-" + Guid.NewGuid().ToString("N"));
         var database = Path.Combine(folder, "ranking.db");
-        using var redis = store == "redis" ? new OwnRedis(cores) : null;
+        using var redis = store == "redis" ? new OwnRedis(RedisCores ?? cores) : null;
         try
         {
-            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases");
+            Console.WriteLine($"== {store}: {players:N0} players, server on cores {cores}{(redis is not null && RedisCores is not null ? $", redis-server on {RedisCores}" : "")}, load on {Environment.ProcessorCount} core(s), {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
             if (redis is null && filled is not null && File.Exists(filled))
             {
                 Directory.CreateDirectory(folder);
@@ -153,7 +159,7 @@ static class Load
                 }
             }
             using (var direct = Pinned(cores, Path.Combine(AppContext.BaseDirectory, "RankLoad.dll"),
-                       ["--direct", redis?.Endpoint ?? database, "--players", $"{players}", "--seconds", $"{phase.TotalSeconds}", "--rounds", $"{rounds}"]))
+                       ["--direct", redis?.Endpoint ?? database, "--players", $"{players}", "--seconds", $"{phase.TotalSeconds}", "--rounds", $"{rounds}", "--savers", $"{SaveWorkers}"]))
             {
                 var lines = new List<string>();
                 while (await direct.StandardOutput.ReadLineAsync() is { } line)
@@ -179,7 +185,7 @@ static class Load
         using var store = where.Contains('/', StringComparison.Ordinal) ? (IRankStore)new SqliteRankStore(where) : new RedisRankStore(where);
         for (var round = 0; round < rounds; round++)
         {
-            var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => store.SaveAsync(RandomRow(r, players), null), CancellationToken.None);
+            var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(store, RandomRow(r, players)), CancellationToken.None);
             Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0}"));
         }
     }
@@ -266,12 +272,25 @@ static class Load
         new($"Miner {id:D12}", $"Miner{id}", r.Next(1, 20_000), r.Next(1, 350),
             r.NextInt64(1, long.MaxValue).ToString(CultureInfo.InvariantCulture) + r.Next(0, 1_000_000).ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Each player's own secret, the same in every run, so every save is an owner's save.</summary>
+    static string SecretOf(RankEntry row) => row.Id.Replace(' ', '_').PadRight(32, '0');
+
+    /// <summary>
+    /// A save straight to the store, with the secret the load's posts register: without it every
+    /// player already saved over HTTP would be refused, and a refusal costs the store far less.
+    /// </summary>
+    static async Task OwnersSaveAsync(IRankStore store, RankEntry row)
+    {
+        var outcome = await store.SaveAsync(row, PlayerSecret.Hash(SecretOf(row)));
+        if (outcome != SaveOutcome.Saved) throw new InvalidOperationException($"a save to the store was refused: {outcome}");
+    }
+
     /// <summary>The game's save form.</summary>
     static async Task PostAsync(LoopbackHttp client, RankEntry row)
     {
         // As the game sends it: each player's own secret, so every save is an owner's save.
         var form = string.Create(CultureInfo.InvariantCulture,
-            $"ID={Uri.EscapeDataString(row.Id)}&NAME={Uri.EscapeDataString(row.Name)}&MINE={row.Mine}&INFI={row.Infinity}&MYS={row.Mystery}&SECRET={row.Id.Replace(' ', '_').PadRight(32, '0')}");
+            $"ID={Uri.EscapeDataString(row.Id)}&NAME={Uri.EscapeDataString(row.Name)}&MINE={row.Mine}&INFI={row.Infinity}&MYS={row.Mystery}&SECRET={SecretOf(row)}");
         var reply = await client.PostFormAsync("/Vrel/Save.php", form);
         if (reply.Status != 200) throw new InvalidOperationException($"a save failed: {reply.Status} {Encoding.UTF8.GetString(reply.Body)}");
     }

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Net.Http.Headers;
-using System.Threading.RateLimiting;
 
 namespace DeepMine.RankServer;
 
@@ -30,11 +29,9 @@ public static class RankEndpoints
     /// Saves per ID and secret in each rate window. The secret is part of the key so that nobody
     /// who lacks it can use up an owner's saves by posting under their ID.
     /// </summary>
-    static PartitionedRateLimiter<string> SaveLimiter(RankServerOptions options) =>
-        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetFixedWindowLimiter(key, _ =>
-            new FixedWindowRateLimiterOptions { PermitLimit = options.IdRate, Window = options.RateWindow, QueueLimit = 0 }));
+    static IdSaveLimit SaveLimiter(RankServerOptions options) => new(options.IdRate, options.RateWindow, options.Clock);
 
-    static async Task<IResult> Save(HttpContext context, RankCache cache, PartitionedRateLimiter<string> perId, int maxBytes)
+    static async Task<IResult> Save(HttpContext context, RankCache cache, IdSaveLimit perId, int maxBytes)
     {
         if (!MediaTypeHeaderValue.TryParse(context.Request.ContentType, out var type)
             || !string.Equals(type.MediaType, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
@@ -62,8 +59,7 @@ public static class RankEndpoints
         if (parsed.Entry is not { } entry)
             return Text(StatusCodes.Status400BadRequest, parsed.Error!);
         var secretHash = parsed.Secret is { } secret ? PlayerSecret.Hash(secret) : null;
-        using var permit = perId.AttemptAcquire(entry.Id + "\n" + (secretHash is null ? "" : Convert.ToHexString(secretHash)));
-        if (!permit.IsAcquired)
+        if (!perId.TryTake(entry.Id + "\n" + (secretHash is null ? "" : Convert.ToHexString(secretHash))))
             return Text(StatusCodes.Status429TooManyRequests, "too many saves for this id, try again later");
         return await cache.SaveAsync(entry, secretHash, context.RequestAborted) switch
         {

@@ -19,7 +19,13 @@ public sealed class SqliteRankStore : IRankStore
     const int MaxBatch = 512;
     readonly Channel<PendingSave> writes = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
     readonly Task writeLoop;
+    readonly Task bulkCopies;
+    readonly CancellationTokenSource stopping = new();
     static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
+    // One checkpoint at a time: two at once would have one of them busy and retrying.
+    readonly Lock checkpointing = new();
+    // Counts the bulk copies done beside the writer; the writer copies the rest after each one.
+    long bulkCopiesDone;
 
     public string Describe { get; }
 
@@ -44,12 +50,16 @@ public sealed class SqliteRankStore : IRankStore
             // 1 KiB pages wrote 8 KiB a save against 27 KiB with 4 KiB ones (300,000 rows), as fast
             // otherwise; at a million rows the larger writes stalled the disk for seconds. A file
             // made before keeps its pages (changing them means rewriting the whole file).
+            // A small page cache: at each commit SQLite walks the whole cache, and with 64 MiB it
+            // spent a third of the writer's time there at 1,000,000 rows (saves straight to the
+            // store 13,000-14,000/s, 256 MiB 8,000-11,000, 8 MiB 20,000); the file's pages stay in
+            // the system's file cache either way, and at 100,000 rows both sizes were as fast.
             Execute(writer, """
                 PRAGMA page_size = 1024;
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA busy_timeout = 5000;
-                PRAGMA cache_size = -65536;
+                PRAGMA cache_size = -8192;
                 PRAGMA wal_autocheckpoint = 0;
                 PRAGMA journal_size_limit = 67108864;
                 CREATE TABLE IF NOT EXISTS players (
@@ -87,20 +97,63 @@ public sealed class SqliteRankStore : IRankStore
             throw new RankStoreException($"cannot open the ranking database {path}: {e.Message}", e);
         }
         writeLoop = Task.Run(WriteLoopAsync);
+        bulkCopies = Task.Run(BulkCopyLoopAsync);
     }
 
     /// <summary>
-    /// Copies the log back into the file, on the writer's own connection between two batches.
-    /// Not inside a commit (SQLite's automatic checkpoint: it held each save for its disk sync,
-    /// 4,200 saves/s against 12,700 without, 100,000 rows, 4 cores), and not beside the writer on
-    /// a connection of its own either: at 1,000,000 rows that one ran into the writer's commits and
-    /// saves fell to a few a second for seconds at a time.
+    /// Copies the log back into the file in two steps. Once a second a connection of its own
+    /// copies the bulk beside the writer, which goes on saving meanwhile; then the writer, between
+    /// two batches, copies what it wrote during that copy. Only a log copied to its end lets the
+    /// next commit start it again from the front: with the bulk copy alone it never caught up
+    /// with a writer that never paused, and the log grew to 3.6 GB (6.4 GB with saves only) at
+    /// 1,000,000 rows, and starting it afresh at last held a commit for 0.4-0.7 s. With the whole
+    /// copy in the writer the log stayed under 130 MB, but every save waited for it, 110-300 ms of
+    /// each second. Never inside a commit (SQLite's automatic checkpoint): that held each save
+    /// for its disk sync, 4,200 saves/s against 12,700 without, 100,000 rows, 4 cores.
     /// </summary>
-    void Checkpoint(string mode)
+    async Task BulkCopyLoopAsync()
+    {
+        using var timer = new PeriodicTimer(CheckpointEvery);
+        using var copier = new SqliteConnection(connectionString);
+        try
+        {
+            copier.Open();
+            while (await timer.WaitForNextTickAsync(stopping.Token))
+            {
+                lock (checkpointing)
+                    Checkpoint(copier, "PASSIVE");
+                Interlocked.Increment(ref bulkCopiesDone);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (SqliteException)
+        {
+            // No second connection: the writer copies the whole log itself, every other second.
+        }
+    }
+
+    /// <summary>The writer's part of <see cref="BulkCopyLoopAsync"/>: the rest of the log, when no bulk copy runs.</summary>
+    void CopyRest()
+    {
+        if (!checkpointing.TryEnter())
+            return;
+        try
+        {
+            Checkpoint(writer, "PASSIVE");
+        }
+        finally
+        {
+            checkpointing.Exit();
+        }
+    }
+
+    static void Checkpoint(SqliteConnection connection, string mode)
     {
         try
         {
-            Execute(writer, $"PRAGMA wal_checkpoint({mode})");
+            Execute(connection, $"PRAGMA wal_checkpoint({mode})");
         }
         catch (SqliteException)
         {
@@ -186,13 +239,16 @@ public sealed class SqliteRankStore : IRankStore
 
         var batch = new List<PendingSave>(MaxBatch);
         var outcomes = new List<SaveOutcome>(MaxBatch);
+        var bulkCopiesSeen = 0L;
         var lastCheckpoint = Stopwatch.GetTimestamp();
         while (await writes.Reader.WaitToReadAsync())
         {
-            if (Stopwatch.GetElapsedTime(lastCheckpoint) >= CheckpointEvery)
+            var bulkCopied = Volatile.Read(ref bulkCopiesDone);
+            if (bulkCopied != bulkCopiesSeen || Stopwatch.GetElapsedTime(lastCheckpoint) >= 2 * CheckpointEvery)
             {
                 // The saves that come in meanwhile wait in the queue and go into the next batch together.
-                Checkpoint("PASSIVE");
+                CopyRest();
+                bulkCopiesSeen = bulkCopied;
                 lastCheckpoint = Stopwatch.GetTimestamp();
             }
             while (batch.Count < MaxBatch && writes.Reader.TryRead(out var next))
@@ -307,7 +363,10 @@ public sealed class SqliteRankStore : IRankStore
     {
         writes.Writer.TryComplete();
         writeLoop.Wait();
-        Checkpoint("TRUNCATE");
+        stopping.Cancel();
+        bulkCopies.Wait();
+        stopping.Dispose();
+        Checkpoint(writer, "TRUNCATE");
         writer.Dispose();
     }
 }

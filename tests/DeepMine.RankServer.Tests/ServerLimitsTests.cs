@@ -54,7 +54,8 @@ public sealed class ServerLimitsTests : IDisposable
     [Fact]
     public async Task OneIdsSavesAreLimitedWithoutLettingOthersUseUpTheOwnersShare()
     {
-        await using var server = await RankServerHost.StartAsync(Options(o => o.IdRate = 2));
+        var clock = new ManualClock();
+        await using var server = await RankServerHost.StartAsync(Options(o => (o.IdRate, o.Clock) = (2, clock)));
         const string secret = "0123456789abcdef0123456789abcdef";
         await server.SaveOkAsync("owned1", "Owner", 1, 1, "1", secret);
         for (var i = 0; i < 3; i++)
@@ -67,6 +68,13 @@ public sealed class ServerLimitsTests : IDisposable
         Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
         Assert.Contains("too many saves for this id", await third.Content.ReadAsStringAsync());
         await server.SaveOkAsync("other1", "Other", 1, 1, "1", secret);
+
+        // The next window gives the owner a fresh allowance.
+        clock.Advance(TimeSpan.FromMinutes(1) - TimeSpan.FromSeconds(1));
+        using var stillLimited = await server.SaveAsync("owned1", "Owner", "3", "3", "3", secret);
+        Assert.Equal(HttpStatusCode.TooManyRequests, stillLimited.StatusCode);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await server.SaveOkAsync("owned1", "Owner", 3, 3, "3", secret);
     }
 
     [Theory]
