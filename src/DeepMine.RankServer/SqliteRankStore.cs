@@ -48,8 +48,7 @@ public sealed class SqliteRankStore : IRankStore
             // Small pages for a new file: a save changes one row in each of four trees, and every
             // page it touches goes whole into the log and again into the file at the checkpoint.
             // 1 KiB pages wrote 8 KiB a save against 27 KiB with 4 KiB ones (300,000 rows), as fast
-            // otherwise; at a million rows the larger writes stalled the disk for seconds. A file
-            // made before keeps its pages (changing them means rewriting the whole file).
+            // otherwise. A file made before keeps its pages (changing them means rewriting it whole).
             // A small page cache: at each commit SQLite walks the whole cache, and with 64 MiB it
             // spent a third of the writer's time there at 1,000,000 rows (saves straight to the
             // store 13,000-14,000/s, 256 MiB 8,000-11,000, 8 MiB 20,000); the file's pages stay in
