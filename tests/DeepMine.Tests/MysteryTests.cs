@@ -374,7 +374,8 @@ public class MysteryTests
         Assert.True(Showing(host, "Popups/RankWait"));
         // The refused connection is answered off the game thread: a busy machine may take longer than a second.
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (!Showing(host, "Popups/RankEnd") && DateTime.UtcNow < until) { Thread.Sleep(4); host.Step(); }
+        bool Answered() => Showing(host, "Popups/RankEnd") && host.Log.Contains("unreachable", LogLevel.Warning);
+        while (!Answered() && DateTime.UtcNow < until) { Thread.Sleep(4); host.Step(); }
         Assert.False(Showing(host, "Popups/RankWait"));
         Assert.True(Showing(host, "Popups/RankEnd"));
         Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.Text, M.labelRankDia!.Text));

@@ -76,11 +76,11 @@ public class RankingTests
             .Also(host => { host.PlayPastTitle(); UserData.Instance.userName = name; });
 
     /// <summary>Steps frames until the condition holds (replies arrive on the game thread between frames); the wall-clock cap only stops a broken run, so a busy machine does not fail it.</summary>
-    static void StepUntil(GameHost host, Func<bool> done, float seconds = 30)
+    static void StepUntil(GameHost host, Func<bool> done, float seconds = 30, float frame = 0.002f)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         // Short frames: waiting for the network must not run the game's own timers far on.
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
+        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(frame); }
         Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.Text)));
     }
 
@@ -97,7 +97,8 @@ public class RankingTests
         var me = UserData.Instance.userID;
         server.Replies["/Vrel/RankMine.php"] = (200, $"a1,Ann,900,5,77;{me},kim,1,1,0;");
         server.Replies["/Vrel/RankMys.php"] = (200, "a1,Ann,900,5,77;");
-        StepUntil(host, () => server.Requests.Count >= 1);
+        // Frames of no time while the save travels: the lists are due a second of game time after the page opened.
+        StepUntil(host, () => server.Requests.Count >= 1, frame: 0);
         Assert.Matches("^[0-9a-f]{64}$", sm.rankSecret);
         Assert.Equal($"POST /Vrel/Save.php ID={me}&NAME=kim&MINE=1&INFI=1&MYS=0&SECRET={sm.rankSecret}", server.Requests[0]);
         Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains(sm.rankSecret, StringComparison.Ordinal));
