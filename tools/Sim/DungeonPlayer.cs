@@ -146,10 +146,18 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     {
         var mys = DungeonMystery.Instance;
         Run(mys.EnterMystery, 3.1);
-        double nextTap = t;
+        double nextTap = t, giveUp = t + mys.huntTimeTarget + 10;
         while (Ui.objMysHuntFail is not { ActiveInHierarchy: true })
         {
+            // A race outlives its clock only when the game went wrong: said in the log rather than played for ever.
+            if (t > giveUp)
+            {
+                note(t, $"Mystery race past its clock: state {UserData.Instance.gameState}, clock {mys.huntTime:0.0} s, level {mys.rewardLevel}");
+                break;
+            }
             Step();
+            // A level reached in the race opens its popup over the race, and its clock waits until the popup is closed.
+            if (Bot.ClosePopups(host)) continue;
             Tap(mys.AtkMonsterDo, ref nextTap);
             if (mys.currentDamage >= mys.targetDamage) mys.GetReward();
         }
