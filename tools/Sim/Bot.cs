@@ -66,10 +66,11 @@ public sealed class Bot(BotOptions options)
                 double end = day * session;
                 // The first day is the mine's: the dungeons wait for a save with something to spend.
                 if (options.Dungeons && day > 1) t = dungeons.Visit(host, t);
-                // The waits are the mine's: the dungeons are play of their own, not a wait for a purchase, and what
-                // the coins for the time away buy in the first second is the launch's haul, not the end of a wait.
+                // The waits are the mine's: the dungeons are play of their own, not a wait for a purchase. What the coins
+                // for the time away buy is bought on coming back to the mine, even when the dungeons took the whole
+                // session: it is the launch's haul, not the end of a wait.
+                bought += DrawArtifacts(user) + Spend(user, hero);
                 lastBuy = t;
-                double launchHaulUntil = t + 1;
                 var habits = new Habits(host);
                 double nextTap = t, nextRound = t;
                 bool sessionStart = true;
@@ -97,7 +98,7 @@ public sealed class Bot(BotOptions options)
                     int n = DrawArtifacts(user) + Spend(user, hero);
                     if (n > 0)
                     {
-                        if (t > launchHaulUntil) gaps.Add(t - lastBuy);
+                        gaps.Add(t - lastBuy);
                         lastBuy = t;
                         bought += n;
                     }

@@ -77,6 +77,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         {
             Step();
             if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
+            // Floor 200 says the Defense dungeon has opened; the climb waits until its Ok is pressed.
+            if (Ui.objDefenseOpened is { ActiveInHierarchy: true }) Ui.OffDefenseOpened();
             if (Ui.objBossHuntFail is { ActiveInHierarchy: true }) break;
             if (inf.floor != floor)
             {
