@@ -57,14 +57,14 @@ public static class Balance
 
     /// <summary>
     /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
-    /// two at first and 3 % more blocks for every level, 6 % past level 50, 11 % past 100 and 20 % for the last
-    /// twenty, so the early weapons come in a minute or two and the last ones take a day or more each.
+    /// two at first and 3 % more blocks for every level, 6 % past level 50, 11 % past 100, 20 % for the last
+    /// twenty and 92 % for the last five, so the early weapons come in a minute or two and the last ones take days each.
     /// </summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
     static double BlocksPerWeaponLevel(int level) =>
         2 * Math.Pow(1.03, level) * Math.Pow(LateRate, Math.Max(0, level - LateWeaponLevel)) * Math.Pow(LastRate, Math.Max(0, level - LastWeaponLevels))
-        * Math.Pow(TailRate, Math.Max(0, level - TailWeaponLevel));
+        * Math.Pow(TailRate, Math.Max(0, level - TailWeaponLevel)) * Math.Pow(EndRate, Math.Max(0, level - EndWeaponLevel));
 
     // Past level 50 each level's price climbs twice as fast, so the buddies and the tower share the coins.
     // Past 100 the coins for the time away (twenty minutes of attack times the player level) bring more than
@@ -72,6 +72,13 @@ public static class Balance
     // player nears the cap at the end of the first month and a player who takes every reward in the second week.
     const int LateWeaponLevel = 50, LastWeaponLevels = 100, TailWeaponLevel = 155;
     const double LateRate = 1.03, LastRate = 1.05, TailRate = 1.08;
+
+    // The last five levels are for the player who takes every reward: with the videos, the pass tickets and
+    // the diamonds on the multipliers such a player earns a hundred times a half-hour player's coins and would
+    // hold the cap in the first week. Each of them costs 60 % more again, so the cap comes in the second week;
+    // a half-hour player does not reach them in the first month and keeps buying the buddies meanwhile (tools/Sim).
+    const int EndWeaponLevel = 170;
+    const double EndRate = 1.6;
 
     /// <summary>
     /// The player level at which each buddy joins: three on the first day, then one on each of the next

@@ -66,6 +66,11 @@ public sealed class Bot(BotOptions options)
                 double end = day * session;
                 // The first day is the mine's: the dungeons wait for a save with something to spend.
                 if (options.Dungeons && day > 1) t = dungeons.Visit(host, t);
+                // The waits are the mine's: the dungeons are play of their own, not a wait for a purchase. What the coins
+                // for the time away buy is bought on coming back to the mine, even when the dungeons took the whole
+                // session: it is the launch's haul, not the end of a wait.
+                bought += DrawArtifacts(user) + Spend(user, hero);
+                lastBuy = t;
                 var habits = new Habits(host);
                 double nextTap = t, nextRound = t;
                 bool sessionStart = true;
@@ -105,8 +110,6 @@ public sealed class Bot(BotOptions options)
                 }
                 int[] today = [habits.Spins, habits.Videos, habits.PassesUsed, habits.FreePacks, habits.SkillEnchants, habits.RankRewards];
                 for (int k = 0; k < today.Length; k++) habitTotals[k] += today[k];
-                // The session ends and the game is put away until tomorrow; the first wait of the next day is not the player's.
-                lastBuy = t;
                 gaps.Sort();
                 var d = DungeonManager.Instance;
                 log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
@@ -195,7 +198,7 @@ public sealed class Bot(BotOptions options)
     /// Closes one popup a frame as a player would, the one on top first: a popup opened over another
     /// covers its close button, so the button the player would hit is whichever lies on top.
     /// </summary>
-    static bool ClosePopups(GameHost host)
+    internal static bool ClosePopups(GameHost host)
     {
         var ui = UIManager.Instance;
         // Looked up by path only when one shows: a search of the scene every frame would slow the run.

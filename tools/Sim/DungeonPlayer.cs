@@ -77,6 +77,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         {
             Step();
             if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
+            // Floor 200 says the Defense dungeon has opened; the climb waits until its Ok is pressed.
+            if (Ui.objDefenseOpened is { ActiveInHierarchy: true }) Ui.OffDefenseOpened();
             if (Ui.objBossHuntFail is { ActiveInHierarchy: true }) break;
             if (inf.floor != floor)
             {
@@ -146,10 +148,18 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     {
         var mys = DungeonMystery.Instance;
         Run(mys.EnterMystery, 3.1);
-        double nextTap = t;
+        double nextTap = t, giveUp = t + mys.huntTimeTarget + 10;
         while (Ui.objMysHuntFail is not { ActiveInHierarchy: true })
         {
+            // A race outlives its clock only when the game went wrong: said in the log rather than played for ever.
+            if (t > giveUp)
+            {
+                note(t, $"Mystery race past its clock: state {UserData.Instance.gameState}, clock {mys.huntTime:0.0} s, level {mys.rewardLevel}");
+                break;
+            }
             Step();
+            // A level reached in the race opens its popup over the race, and its clock waits until the popup is closed.
+            if (Bot.ClosePopups(host)) continue;
             Tap(mys.AtkMonsterDo, ref nextTap);
             if (mys.currentDamage >= mys.targetDamage) mys.GetReward();
         }
