@@ -650,6 +650,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var (label, ink) in labels)
                 if (!label.Wrap && ink.Width > label.Width * Math.Abs(label.GameObject.WorldScale.X) + 4 && !Meant(MeantOverflows, label))
                     problems.Add($"'{label.Text}' ({label.GameObject.Path}) is {ink.Width:0} wide in a box of {label.Width:0}");
+            foreach (var (label, ink) in labels)
+                if (PaleOnLightPanel(inPlay, label, ink) is { } panel)
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is small pale text straight on the light panel {panel.GameObject.Path}");
             for (int i = 0; i < labels.Count; i++)
                 for (int j = i + 1; j < labels.Count; j++)
                 {
@@ -677,6 +680,29 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 }
             }
             return problems;
+        }
+
+        /// <summary>
+        /// The light popup panel a small, pale label is drawn straight onto, if it is: at that size a pale
+        /// colour in its dark outline reads as blobs there. Null when something darker lies between.
+        /// </summary>
+        static Sprite? PaleOnLightPanel(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            var c = label.Color;
+            if (label.FontSize > 24 || 0.299 * c.R + 0.587 * c.G + 0.114 * c.B < 200) return null;
+            var middle = new Vector2(ink.X + ink.Width / 2, ink.Y + ink.Height / 2);
+            // The last picture drawn under the label's middle before the label is what it is read against.
+            for (int i = drawn.IndexOf(label.GameObject) - 1; i >= 0; i--)
+            {
+                // A veil as faint as a ranking row's already tones the panel down behind its text.
+                if (drawn[i].GetComponent<Sprite>() is not { Enabled: true } under || under.Color.A < 64) continue;
+                var at = drawn[i].WorldPosition;
+                var scale = drawn[i].WorldScale;
+                float w = under.Width * MathF.Abs(scale.X), h = under.Height * MathF.Abs(scale.Y);
+                if (MathF.Abs(middle.X - at.X) > w / 2 || MathF.Abs(middle.Y - at.Y) > h / 2) continue;
+                return under.SpriteName == "panel" ? under : null;
+            }
+            return null;
         }
 
         /// <summary>The part of a canvas rectangle that shows through every scroll panel around the object.</summary>

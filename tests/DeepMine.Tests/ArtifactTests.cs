@@ -212,4 +212,55 @@ public class ArtifactTests
         a.objSlot[0]!.GetComponent<ArtifactSlot>()!.Press();
         Assert.Equal(Text(1300), a.labelInfoArtiName!.Text);
     }
+
+    const string Page = "Menu/Pages/Artifact";
+
+    /// <summary>Scrolls slot i's line to the top of its list and taps it, as a player would (the slots share a name).</summary>
+    static void PressSlot(GameHost host, string tab, int i, List<GameObject?> slots)
+    {
+        host.Find($"{Page}/{tab}/List")!.GetComponent<ScrollPanel>()!.ScrollTo(i / 5 * 128f);
+        var back = slots[i]!.Find("Back")!.WorldPosition;
+        var at = new Vector2(back.X, back.Y);
+        host.PointerDown(at);
+        host.PointerUp(at);
+    }
+
+    [Fact]
+    public void TheDetailPanelReadsItsSlotsNewLevelRightAfterADrawOrARaise()
+    {
+        using var host = Game.New();
+        var a = ArtifactManager.Instance;
+        var user = UserData.Instance;
+        host.Click("Menu/Bottom/Artifact");
+        user.freeGatcha = 60;
+        host.Click($"{Page}/Artifacts/Draws/Free");
+        int n = a.setArtifact;
+        host.Click($"{Page}/ArtifactFound/Ok");
+        PressSlot(host, "Artifacts", n, a.objSlot);
+        Assert.Equal("1/30", a.labelInfoArtiLevel!.Text);
+
+        // Draw on until the shown artifact comes up again; every draw leaves panel and slot alike.
+        bool again = false;
+        for (int i = 0; i < 59 && !again; i++)
+        {
+            host.Click($"{Page}/Artifacts/Draws/Free");
+            again = a.setArtifact == n;
+            host.Click($"{Page}/ArtifactFound/Ok");
+            Assert.Equal(a.labelArtifactLevel[n]!.Text, a.labelInfoArtiLevel.Text);
+        }
+        Assert.True(again, "the seeded draws never gave the shown artifact again");
+        Assert.Equal("2/30", a.labelInfoArtiLevel.Text);
+
+        // An altar raised on the crafting screen shows its new level on the altars tab at once.
+        host.Click($"{Page}/TabAltars");
+        PressSlot(host, "Altars", 5, a.objAltarSlot);
+        Assert.Equal("0/30", a.labelInfoArtiAltarLevel!.Text);
+        host.RunFor(DungeonDefenseCraft.BuildDelay);
+        UIManager.Instance.OnCrafting();
+        CraftingTests.HoldExactly(5);
+        CraftingTests.PressCraft(host, 5);
+        Assert.Equal(1, a.artiAltarLevel[5]);
+        Assert.Equal("1/30", a.labelInfoArtiAltarLevel.Text);
+        Assert.Contains(Text(1706) + " 1,", a.labelInfoArtiAltarMent03!.Text);
+    }
 }

@@ -26,7 +26,7 @@ public class CraftingTests
     static DungeonDefenseCraftSlot Row(GameHost host, int altar) => host.Find($"{Rows}/Altar{altar}")!.GetComponent<DungeonDefenseCraftSlot>()!;
 
     /// <summary>Scrolls an altar's row to the top of the list and presses its button, as a player would.</summary>
-    static void PressCraft(GameHost host, int altar)
+    internal static void PressCraft(GameHost host, int altar)
     {
         var grid = host.Find(Rows)!.GetComponent<Grid>()!;
         host.Find("Popups/Crafting/List")!.GetComponent<ScrollPanel>()!.ScrollTo(altar * grid.CellHeight);
@@ -36,7 +36,7 @@ public class CraftingTests
     static int[] Held() => Enumerable.Range(1, 20).Select(Craft.Have).ToArray();
 
     /// <summary>Exactly the next level's cost of every requirement of an altar, and nothing else.</summary>
-    static void HoldExactly(int altar)
+    internal static void HoldExactly(int altar)
     {
         for (int n = 1; n <= 20; n++) Craft.SetHave(n, 0);
         for (int k = 0; k < 4; k++)

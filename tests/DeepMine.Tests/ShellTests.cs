@@ -554,6 +554,15 @@ public class ShellTests
         hero.StringUpdate();
         host.Step();
         Assert.Equal(("btn_gray", "-"), (Picture("Menu/Pages/Hero/WeaponPage/Upgrade"), host.Find("Menu/Pages/Hero/WeaponPage/Upgrade/Price")!.GetComponent<Label>()!.Text));
+        // A skill at its last enchant: a spent button with no price; the one below keeps both.
+        var skills = DeepMine.Hero.SkillManager.Instance;
+        host.Click("Menu/Pages/Hero/Tab1");
+        skills.skillInchantLevel[0] = skills.skillInchantLevelMax;
+        skills.InitSKill();
+        host.Step();
+        string Price(int i) => host.Find($"Menu/Pages/Hero/SkillPage/Skill{i}/Inchant/Price")!.GetComponent<Label>()!.Text;
+        Assert.Equal(("btn_gray", "-"), (Picture("Menu/Pages/Hero/SkillPage/Skill0/Inchant"), Price(0)));
+        Assert.Equal(("btn_orange", "100"), (Picture("Menu/Pages/Hero/SkillPage/Skill1/Inchant"), Price(1)));
         host.Click("Menu/Pages/Hero/Close");
 
         host.Click("Menu/Bottom/Artifact");

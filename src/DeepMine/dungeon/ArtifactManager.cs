@@ -113,6 +113,9 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
     public Label? labelPopArtiAltarName, labelPopArtiAltarMent;
     public Sprite? spritePopArtiAltarIcon, spritePopArtiAltarBack;
     public Template? objAltarSLot;
+
+    /// <summary>The artifact and the altar whose detail panels are filled, -1 before any; a draw or a raise refreshes them.</summary>
+    public int shownArtifact = -1, shownAltar = -1;
     public Grid? gridArtiAltarfact;
 
     public int[] altarLevelCount = new int[4];
@@ -467,6 +470,9 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
             ShowSlot(labelArtiAltarLevel[i], spriteArtiAltarIcon[i], spriteArtiAltarBack[i], AltarTable, 1000 + i, artiAltarLevel[i], artiAltarLevelMax[i]);
         SetText(labelKeyPrice, KeyPrice.ToString("N0", inv));
         SetText(labelDIaPrice, DIaPrice.ToString("N0", inv));
+        // The open detail panel reads the same level as its slot right after a draw or a raise.
+        if (shownArtifact >= 0) ArtifactSlot.ShowArtifact(shownArtifact);
+        if (shownAltar >= 0) ArtifactSlot.ShowAltar(shownAltar);
     }
 
     static void ShowSlot(Label? level, Sprite? icon, Sprite? back, string table, int row, int n, int max)

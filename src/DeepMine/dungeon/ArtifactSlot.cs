@@ -35,6 +35,7 @@ public sealed class ArtifactSlot : Component
     {
         var a = ArtifactManager.Instance;
         if (num < 0 || num >= a.artifactLevel.Length) return;
+        a.shownArtifact = num;
         Fill(ArtifactManager.ArtifactTable, 100 + num, a.artifactLevel[num], a.artifactLevelMax[num], Text(Texts.ArtifactNames + num),
             a.labelInfoArtiName, a.labelInfoArtiMent01, a.labelInfoArtiMent02, a.labelInfoArtiLevel, a.spriteInfoArtifactIcon, a.spriteInfoArtifactBack);
     }
@@ -44,6 +45,7 @@ public sealed class ArtifactSlot : Component
     {
         var a = ArtifactManager.Instance;
         if (num < 0 || num >= a.artiAltarLevel.Length) return;
+        a.shownAltar = num;
         Fill(ArtifactManager.AltarTable, 1000 + num, a.artiAltarLevel[num], a.artiAltarLevelMax[num], Text(Texts.AltarNames + num),
             a.labelInfoArtiAltarName, a.labelInfoArtiAltarMent01, a.labelInfoArtiAltarMent02, a.labelInfoArtiAltarLevel, a.spriteInfoArtiAltarIcon, a.spriteInfoArtiAltarBack);
         if (num < 16 && a.labelInfoArtiAltarMent03 != null) a.labelInfoArtiAltarMent03.Text = GroupLine(num / 4, a.artiAltarLevel);

@@ -344,7 +344,8 @@ public sealed class SkillManager : Manager<SkillManager>
             Set(t.labelSkillPopName, i, Text(Texts.SkillNames + i));
             Set(t.labelSKillPopMent, i, Text(Texts.SkillMents + i));
             Set(t.labelSkillPopTime, i, Text(Texts.SkillDuration) + " : " + activeTimeTotal[i].ToString("N2", Inv) + " s");
-            Set(t.labelSkillPopInchantPrice, i, skillInchantPrice[i].ToString(Inv));
+            // At the last enchant there is nothing left to pay for.
+            Set(t.labelSkillPopInchantPrice, i, skillInchantLevel[i] < skillInchantLevelMax ? skillInchantPrice[i].ToString(Inv) : "-");
             Set(t.labelSkillPopInchantLevel, i, skillInchantLevel[i] == 0 ? "" : "+" + skillInchantLevel[i].ToString(Inv));
         }
         Set(t.labelSkillEffect, 0, (skill01DmgPerTotal * 100).ToString("N0", Inv) + Text(Texts.SkillOneBlow));

@@ -107,7 +107,8 @@ public static class ArtifactPage
         slot.spriteArtiIcon = Ui.Sprite(o, "Icon", "arti01", 0, 8, 84, 84);
         // Shown over the dimmed picture of an item not found yet.
         Ui.Sprite(slot.spriteArtiIcon.GameObject, ArtifactManager.NotFoundMark, "mark_not_found", 24, -22, 38, 38);
-        slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Palette.Cream, width: 110);
+        // Under the plate, on the light panel: dark ink reads there, outlined cream blurs.
+        slot.labelArtiLevel = Ui.Label(o, "Level", 0, -50, 20, "", color: Palette.Ink, width: 110);
     });
 
     static void ArtifactDetail(GameObject tab, ArtifactManager a)

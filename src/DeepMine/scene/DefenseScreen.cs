@@ -19,7 +19,8 @@ public static class DefenseScreen
         Ui.Text(info, "Name", 0, 205, 40, Texts.DefenseDungeon, color: Palette.Gold, width: 560);
 
         var stages = Ui.Node(info, "Stages", 0, 60);
-        Ui.Text(stages, "Caption", 0, 102, 24, Texts.ChooseStage, color: Palette.Cream, width: 560);
+        // On the light panel itself, so dark ink rather than outlined cream.
+        Ui.Text(stages, "Caption", 0, 102, 24, Texts.ChooseStage, color: Palette.Ink, width: 560);
         string[] pictures = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
         for (int i = 0; i < pictures.Length; i++)
         {

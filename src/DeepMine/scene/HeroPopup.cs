@@ -82,9 +82,9 @@ public static class HeroPopup
         var slot = o.AddComponent<MenuHeroSlot>();
         slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
         slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
-        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 8, 62, 62);
-        // Inside the tile, clear of its border.
-        slot.label = Ui.Label(o, "Level", 0, -28, 16, "", color: Palette.Cream, width: 78);
+        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 10, 58, 58);
+        // Inside the tile and above the raised bottom edge of the chosen tile's bevel.
+        slot.label = Ui.Label(o, "Level", 0, -24, 16, "", color: Palette.Cream, width: 78);
     });
 
     /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>

@@ -19,7 +19,8 @@ public static class MysteryScreen
         Ui.Text(info, "Name", 0, 232, 40, Texts.MysteryDungeon, color: Palette.Gold, width: 480);
         // Beside the open tab's gold bar, not on it.
         ShellUi.LabelButton(info, "Help", "btn_blue", 280, 190, 60, 60, "?", mystery.OnHelpPop, 32);
-        mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Cream, width: 600);
+        // Small lines straight on the light panel are dark ink: cream with an outline blurs at this size.
+        mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Ink, width: 600);
 
         var rank = Ui.Node(info, "Rank", 0, 100);
         Ui.Sprite(rank, "Panel", "panel_dark", 0, 0, 600, 120, SpriteKind.Sliced);
@@ -40,7 +41,7 @@ public static class MysteryScreen
         mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Palette.Cyan, 240);
         mystery.rewardGetBtnCover = ClaimButton(track, mystery, 170, -55, 210, 68, 26);
 
-        Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Palette.Cream, width: 600);
+        Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Palette.Ink, width: 600);
         ShellUi.TextButton(info, "Enter", "btn_orange", 0, -280, 300, 90, Texts.Enter, mystery.EnterMystery);
 
         // The lobby builds each tab's button before its panel.

@@ -29,6 +29,7 @@ public static class SkillPage
             var effects = Ui.Node(row, "Effects", 220, 48);
             skills.objParent.Add(effects);
             var b = Ui.Button(row, "Inchant", "btn_orange", 220, -10, 160, 96, () => skills.InchantSkill(n));
+            LooksSpent.On(b, () => skills.skillInchantLevel[n] < skills.skillInchantLevelMax);
             Ui.Text(b.GameObject, "Caption", 0, 20, 24, Texts.EnchantButton, width: 150);
             Ui.Sprite(b.GameObject, "Soul", "icon_soul", -40, -16, 32, 32);
             text.labelSkillPopInchantPrice.Add(Ui.Label(b.GameObject, "Price", 14, -16, 24, "", color: Palette.Cream, width: 100));
