@@ -101,9 +101,10 @@ public class TableTests
         loader.urlList.AddRange(["Extra", "Missing"]);
         Assert.Equal("file://" + data + "/../assetbundles/Extra.x", loader.BundleUrl("Extra"));
         obj.SetActive(true);
-        for (int i = 0; i < 400 && !SlXmlMgr.Instance.HasTable("extra"); i++) { Thread.Sleep(5); host.Step(); }
+        // The bundles are read off the game thread; the cap only stops a broken run, so a busy machine does not fail it.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(SlXmlMgr.Instance.HasTable("extra") && host.Log.Contains("Couldnt load resource")) && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(); }
         Assert.Equal(7, SlXmlMgr.Instance.GetInt("extra", "V", 1));
-        host.RunFor(0.2f);
         Assert.True(host.Log.Contains("Couldnt load resource"));
     }
 
