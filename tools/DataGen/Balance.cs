@@ -42,8 +42,9 @@ public static class Balance
     // Block hit points grow with the square of the mine level (about 273 × L², dirt), so the weapons
     // follow the mine rather than run away from it: weapon k is pitched at the mine level a steady
     // player reaches with it, where a block takes some twenty-five taps, and each level costs a few
-    // of those blocks — two at first, twenty by level 50 and some twenty thousand for the last weapons,
-    // so the weapon keeps something to buy for about two weeks of half-hour sessions (tools/Sim).
+    // of those blocks — two at first, nine at level 50, some 170 at level 100, 37,000 at 150 and a million
+    // at 170, the last five steeper still (below) — so a half-hour player keeps a weapon to buy all the
+    // first month (tools/Sim).
     const double BlockHpPerLevelSquared = 547.0 / 2;
     const double TapsPerBlock = 25;
 
