@@ -195,14 +195,30 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Click(string scenePath)
     {
+        var button = Clickable(scenePath, out var refused) ?? throw new InvalidOperationException(refused);
+        button.Press();
+    }
+
+    /// <summary>Presses the button as <see cref="Click"/> does, or returns false, pressing nothing, where it would refuse.</summary>
+    public bool TryClick(string scenePath)
+    {
+        if (Clickable(scenePath, out _) is not { } button) return false;
+        button.Press();
+        return true;
+    }
+
+    /// <summary>The button a player could press at the path, or null with why not.</summary>
+    Button? Clickable(string scenePath, out string refused)
+    {
         MakeCurrent();
-        var obj = Engine.Find(scenePath) ?? throw new InvalidOperationException($"nothing at '{scenePath}'");
-        var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{scenePath}' is not a button");
-        if (!button.IsActiveAndEnabled) throw new InvalidOperationException($"'{scenePath}' is not showing");
+        refused = "";
+        if (Engine.Find(scenePath) is not { } obj) { refused = $"nothing at '{scenePath}'"; return null; }
+        if (obj.GetComponent<Button>() is not { } button) { refused = $"'{scenePath}' is not a button"; return null; }
+        if (!button.IsActiveAndEnabled) { refused = $"'{scenePath}' is not showing"; return null; }
         var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
         var top = HitTest.TopButton(Engine.Root, at);
-        if (top != button) throw new InvalidOperationException($"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'");
-        button.Press();
+        if (top != button) { refused = $"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'"; return null; }
+        return button;
     }
 
     /// <summary>The pointer went down at a canvas point (y up, origin at the centre).</summary>

@@ -48,7 +48,7 @@ public sealed class EdgeFilteringTests
             var label = Ui.Label(stage, "Label", -0.5f, -200.5f, 16, "Lv.36", color: Palette.Cream, width: 78);
 
             var renderer = new SceneRenderer(root, view, atlases, fonts, text);
-            var image = Frame(renderer);
+            var image = Frames.DrawnTwice(renderer);
             try
             {
                 var fill = WindowBox(view, 0.5f, 200.5f, 301, 151);
@@ -72,20 +72,6 @@ public sealed class EdgeFilteringTests
     }
 
     static bool IsMagenta(RayColor c) => c.B > c.G + 24 && c.R > c.G + 24;
-
-    /// <summary>Two frames (the first hands the font its characters), and the second as a picture.</summary>
-    static Image Frame(SceneRenderer renderer)
-    {
-        Raylib.BeginDrawing();
-        renderer.Draw();
-        Raylib.EndDrawing();
-        Raylib.BeginDrawing();
-        renderer.Draw();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        return image;
-    }
 
     /// <summary>A box given in canvas units around its centre, in window pixels: left, top, right, bottom.</summary>
     static (float l, float t, float r, float b) WindowBox(CanvasView view, float x, float y, float w, float h)

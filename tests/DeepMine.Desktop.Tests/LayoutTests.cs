@@ -569,13 +569,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
         public Image Pixels()
         {
             host.MakeCurrent();
-            Draw(null);
-            Raylib.BeginDrawing();
-            renderer.Draw();
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            return image;
+            return Frames.DrawnTwice(renderer);
         }
 
         /// <summary>

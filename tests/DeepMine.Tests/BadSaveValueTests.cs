@@ -91,10 +91,7 @@ public class BadSaveValueTests
     {
         foreach (var popup in new[] { "Popups/LevelUp", "Popups/NewSkill", "Popups/NewBuddy", "Popups/NewWeapon", "Popups/Reward" })
             if (host.Find(popup) is { ActiveInHierarchy: true }) host.CloseLevelUp();
-        var button = host.Find(path)?.GetComponent<Platform.Button>();
-        if (button is not { IsActiveAndEnabled: true }) return;
-        var at = new System.Numerics.Vector2(button.GameObject.WorldPosition.X, button.GameObject.WorldPosition.Y);
-        if (HitTest.TopButton(host.Engine.Root, at) == button) host.Click(path);
+        host.TryClick(path);
     }
 
     [Theory]

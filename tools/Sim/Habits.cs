@@ -1,10 +1,8 @@
-using System.Numerics;
 using DeepMine;
 using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
-using DeepMine.Platform;
 using DeepMine.Rewards;
 
 namespace Sim;
@@ -103,20 +101,25 @@ public sealed class Habits(GameHost host)
     void EnchantSkills()
     {
         var s = SkillManager.Instance;
-        int pick = -1;
-        for (int i = 0; i < SkillManager.Count; i++)
-            if (s.boolUnlock[i] && s.skillInchantLevel[i] < s.skillInchantLevelMax && (pick < 0 || s.skillInchantPrice[i] < s.skillInchantPrice[pick])) pick = i;
+        int pick = CheapestSkillEnchant(s);
         if (pick < 0 || User.haveSoul < s.skillInchantPrice[pick]) return;
         if (!Press("Menu/Bottom/Hero")) return;
         Press("Menu/Pages/Hero/Tab1");
         while (pick >= 0 && User.haveSoul >= s.skillInchantPrice[pick] && Press($"Menu/Pages/Hero/SkillPage/Skill{pick}/Inchant"))
         {
             SkillEnchants++;
-            pick = -1;
-            for (int i = 0; i < SkillManager.Count; i++)
-                if (s.boolUnlock[i] && s.skillInchantLevel[i] < s.skillInchantLevelMax && (pick < 0 || s.skillInchantPrice[i] < s.skillInchantPrice[pick])) pick = i;
+            pick = CheapestSkillEnchant(s);
         }
         Press("Menu/Pages/Hero/Close");
+    }
+
+    /// <summary>The learnt skill with an enchant left that costs the fewest souls, or -1.</summary>
+    static int CheapestSkillEnchant(SkillManager s)
+    {
+        int pick = -1;
+        for (int i = 0; i < SkillManager.Count; i++)
+            if (s.boolUnlock[i] && s.skillInchantLevel[i] < s.skillInchantLevelMax && (pick < 0 || s.skillInchantPrice[i] < s.skillInchantPrice[pick])) pick = i;
+        return pick;
     }
 
     /// <summary>An ended ranking period pays its reward when the player opens the Mystery tab of the lobby.</summary>
@@ -150,10 +153,7 @@ public sealed class Habits(GameHost host)
     /// <summary>Presses the button if it shows and nothing covers it, as <see cref="GameHost.Click"/> would; a spend question is answered yes.</summary>
     bool Press(string path)
     {
-        var obj = host.Find(path);
-        if (obj is not { ActiveInHierarchy: true } || obj.GetComponent<Button>() is not { IsActiveAndEnabled: true } button) return false;
-        if (HitTest.TopButton(host.Engine.Root, new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y)) != button) return false;
-        button.Press();
+        if (!host.TryClick(path)) return false;
         Step();
         if (Showing("Popups/SpendQuestion/Yes")) { host.Click("Popups/SpendQuestion/Yes"); Step(); }
         return true;

@@ -353,7 +353,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     {
         DungeonDefenseCraft.Instance.GetResource(number);
         icon?.SetSprite(DungeonDefenseCraft.ResourceSprites[number - 1]);
-        SetText(name, (Xml.GetUIText(Texts.ResourceNames + number - 1) ?? "") + " +1");
+        SetText(name, DungeonDefenseCraft.ResourceName(number) + " +1");
     }
 
     /// <summary>The retry button of the fail popup: diamonds buy the floor again with full hit points and a full clock.</summary>

@@ -36,6 +36,9 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
         "def_public01", "def_public02", "def_public03", "def_public04",
     ];
 
+    /// <summary>What resource number n (from 1) is called, in the screen's language.</summary>
+    public static string ResourceName(int number) => Xml.GetUIText(Texts.ResourceNames + number - 1) ?? "";
+
     // The recipe rotation: the element resources each requirement takes by the altar's place in its
     // group, and the public resource of the fourth.
     static readonly int[][] ElementOrder = [[1, 2, 3], [2, 3, 4], [3, 4, 1], [4, 1, 2]];

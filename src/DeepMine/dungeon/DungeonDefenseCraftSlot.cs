@@ -30,12 +30,12 @@ public sealed class DungeonDefenseCraftSlot : Component
             if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num])
             {
                 Engine.Log.Message("맥스레벨");
-                Shell.UIManager.Instance.ShowNotice(SlXmlMgr.Instance.GetUIText(Texts.AltarAtLastLevel) ?? "");
+                Shell.UIManager.Instance.ShowNotice(Texts.AltarAtLastLevel);
             }
             else if (!CanPay(craft, num))
             {
                 Engine.Log.Message("자원부족");
-                Shell.UIManager.Instance.ShowNotice(SlXmlMgr.Instance.FormatUIText(Texts.CraftStillNeeded, Missing(craft, num)));
+                Shell.UIManager.Instance.ShowNotice(Texts.CraftStillNeeded, Missing(craft, num));
             }
             else
             {
@@ -70,7 +70,7 @@ public sealed class DungeonDefenseCraftSlot : Component
         {
             int res = DungeonDefenseCraft.Requirement(num, k);
             long lacking = (long)craft.Need(k)[num] - craft.Have(res);
-            if (lacking > 0) parts.Add((SlXmlMgr.Instance.GetUIText(Texts.ResourceNames + res - 1) ?? "") + " " + lacking.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+            if (lacking > 0) parts.Add(DungeonDefenseCraft.ResourceName(res) + " " + lacking.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
         }
         return string.Join(", ", parts);
     }

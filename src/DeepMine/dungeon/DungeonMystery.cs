@@ -190,7 +190,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     {
         int paid = XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel);
         User.GetDia(paid);
-        UIManager.Instance.ShowNotice(XML.FormatUIText(Texts.MysteryClaimed, paid.ToString("N0", Digits)));
+        UIManager.Instance.ShowNotice(Texts.MysteryClaimed, paid.ToString("N0", Digits));
         RewardLevelUp();
         currentDamage = 0;
         OnOffRewardAlram();

@@ -153,8 +153,7 @@ public static class MysteryScreen
         return Ui.Label(row, "Value", 210, 0, 28, "", TextAlign.Right, Palette.Green, 200);
     }
 
-    /// <summary>A small "!" badge at a button's corner.</summary>
-    /// <summary>A red "!" on a button, hidden until there is something to see behind it.</summary>
+    /// <summary>A red "!" at a button's corner, hidden until there is something to see behind it.</summary>
     internal static GameObject Mark(GameObject button, float x, float y, string name = "RewardMark")
     {
         var mark = Ui.Sprite(button, name, "btn_red", x, y, 40, 40);

@@ -21,7 +21,7 @@ public sealed partial class UIManager
     /// <summary>Opens a web page; where none can open (no browser), the player is told so rather than left wondering.</summary>
     public void OpenLink(string address)
     {
-        if (!WebLinks.Open(Engine, address)) ShowNotice(Xml.GetUIText(Data.Texts.LinkCannotOpen) ?? "");
+        if (!WebLinks.Open(Engine, address)) ShowNotice(Data.Texts.LinkCannotOpen);
     }
 
     public GameObject? objNotice;
@@ -37,6 +37,10 @@ public sealed partial class UIManager
         CancelInvoke(HideNotice);
         Invoke(HideNotice, NoticeSeconds);
     }
+
+    /// <summary>The notice of a text of the table, with its {0}, {1}… filled where values are given.</summary>
+    public void ShowNotice(int text, params object[] values) =>
+        ShowNotice(values.Length == 0 ? Xml.GetUIText(text) ?? "" : Xml.FormatUIText(text, values));
 
     void HideNotice() => objNotice?.SetActive(false);
 

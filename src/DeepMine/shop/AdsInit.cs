@@ -47,7 +47,7 @@ public sealed class AdsInit : Manager<AdsInit>
             LoadReward();
             Ads.Load(Placement);
             // The press shows no video yet: say so, or it looks like nothing happened.
-            Shell.UIManager.Instance.ShowNotice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.VideoGettingReady) ?? "");
+            Shell.UIManager.Instance.ShowNotice(Data.Texts.VideoGettingReady);
         }
         Ads.Load(Placement);
     }
@@ -74,6 +74,6 @@ public sealed class AdsInit : Manager<AdsInit>
     {
         if (!awaitingVideo) return;
         awaitingVideo = false;
-        Shell.UIManager.Instance.ShowNotice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.VideoSkipped) ?? "");
+        Shell.UIManager.Instance.ShowNotice(Data.Texts.VideoSkipped);
     }
 }
