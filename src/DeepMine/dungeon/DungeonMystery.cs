@@ -32,8 +32,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public Label? labelMonsterHp;
     public ProgressBar? sliderMonsterTime;
     public Label? labelTimeSec;
-    /// <summary>A number written out in full while it fits its panel (under ten million), else in the short form.</summary>
-    static string Fitting(BigInteger n) => n < 10_000_000 ? n.ToString("N0", Digits) : NumtoString.Format(n);
+    /// <summary>A number written out in full while it fits its panel (under ten million, or the panel's own bound), else in the short form.</summary>
+    static string Fitting(BigInteger n, long fullBelow = 10_000_000) => n < fullBelow ? n.ToString("N0", Digits) : NumtoString.Format(n);
 
     /// <summary>The period countdown shown on the mine.</summary>
     public Label? labelTimeSecInMine;
@@ -169,7 +169,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
         foreach (var l in new[] { labelMonsterHp, resultRankDamage }) Set(l, score);
         // The lobby's score column is narrow: past a million it takes the short form.
-        Set(labelRankDamage, myRankDamage < 1_000_000 ? myRankDamage.ToString("N0", Digits) : NumtoString.Format(myRankDamage));
+        Set(labelRankDamage, Fitting(myRankDamage, 1_000_000));
         Set(labelRankName, User.userName);
         int grade = ServerManager.Instance.rankMysteryGrade;
         Set(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
