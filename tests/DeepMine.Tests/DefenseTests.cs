@@ -34,7 +34,6 @@ public class DefenseTests
 
     static string Short(BigInteger n) => NumtoString.Format(n);
 
-    static bool Showing(GameHost host, string path) => host.Find(path)?.ActiveInHierarchy == true;
 
     /// <summary>What the long-running quest of an event type has counted.</summary>
     static int Counted(QuestEvent type)

@@ -19,7 +19,6 @@ public class InfinityTests
     static DungeonManager Lobby => DungeonManager.Instance;
     static UserData User => UserData.Instance;
     static GAMESTATE State => User.gameState;
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key)!;
     static BigInteger FloorHp(int floor) => BigInteger.Parse(SlXmlMgr.Instance.GetString("FloorHp", "Hp", 101 + floor)!, CultureInfo.InvariantCulture);
     static int[] Counts => [Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount];

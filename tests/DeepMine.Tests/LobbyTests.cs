@@ -11,7 +11,6 @@ public class LobbyTests
 {
     static DungeonManager Lobby => DungeonManager.Instance;
     static UserData User => UserData.Instance;
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     static void OpenLobby(GameHost host, int tab)
     {

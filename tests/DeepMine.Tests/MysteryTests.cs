@@ -20,7 +20,6 @@ public class MysteryTests
     static string N0(BigInteger n) => n.ToString("N0", CultureInfo.InvariantCulture);
     static long Exp(int level) => SlXmlMgr.Instance.GetLong(DungeonMystery.RewardTable, "EXP", 1000 + level);
     static int Diamonds(int level) => SlXmlMgr.Instance.GetInt(DungeonMystery.RewardTable, "RwdCount", 1000 + level);
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     const string Lobby = "Menu/Pages/Dungeon/";
     const string Claim = Lobby + "Info2/Track/GetReward";

@@ -23,7 +23,6 @@ sealed record Wealth(BigInteger Coins, int Dia, int Keys, int Free, int SpecialP
 public class VideoSlotTests
 {
     static UserData User => UserData.Instance;
-    static bool Showing(GameHost host, string path) => host.Find(path)?.ActiveInHierarchy == true;
 
     /// <summary>Opens the screen of a slot's button as a player gets there and returns the button.</summary>
     static string OpenButton(GameHost host, int slot)
@@ -173,7 +172,6 @@ public class VideoSlotTests
 public class ShortfallOfferTests
 {
     static UserData User => UserData.Instance;
-    static bool Showing(GameHost host, string path) => host.Find(path)?.ActiveInHierarchy == true;
 
     static GameHost CoinPopup()
     {
@@ -282,7 +280,6 @@ public class ShortfallOfferTests
 public class OfflinePopupTests
 {
     static UserData User => UserData.Instance;
-    static bool Showing(GameHost host, string path) => host.Find(path)?.ActiveInHierarchy == true;
 
     static GameHost Away(TempDir dir)
     {

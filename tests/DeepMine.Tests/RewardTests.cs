@@ -8,7 +8,6 @@ namespace DeepMine.Tests;
 
 public class TimeAwayTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     /// <summary>A saved game left at a moment, reopened after the given time away.</summary>
     static GameHost Reopen(TempDir dir, ManualClock clock, TimeSpan away, Action<GameHost>? before = null)
@@ -149,7 +148,6 @@ public class TimeAwayTests
 
 public class DailyAndPlayTimeTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     [Fact]
     public void EachNewDatePaysTheNextStepAndTheEleventhStartsOver()
@@ -277,7 +275,6 @@ public class RouletteAndWingBoxTests
 {
     static readonly string[] EntryLines = ["진입 1", "진입 2"];
 
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
 
     static (int dia, int pass, int free, int key, BigInteger coin) Wallet()
     {

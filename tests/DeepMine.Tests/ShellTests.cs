@@ -11,7 +11,6 @@ namespace DeepMine.Tests;
 /// <summary>From launch to quit: the start screens, the loading gauge, the shell's popups and the back key.</summary>
 public class ShellTests
 {
-    static bool Showing(GameHost host, string path) => host.Find(path)!.ActiveInHierarchy;
     static UIManager Ui => UIManager.Instance;
     static Rewards.ConnectBonus Bonus => Rewards.ConnectBonus.Instance;
     static GAMESTATE State => UserData.Instance.gameState;
