@@ -110,24 +110,25 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check("logo");
             host.RunFor(Shell.UIManager.LogoSeconds / 2 + 0.5f);
             yield return screen.Check("title");
-            host.Click("Start/Terms/Agree");
-            host.Click("Start/Title");
+            Press(host, "Start/Terms/Agree");
+            Press(host, "Start/Title");
             host.RunFor(0.5f);
             yield return screen.Check("welcome");
             host.Type("Miner");
             host.Step();
-            host.Click("Popups/Welcome/Ok");
+            Press(host, "Popups/Welcome/Ok");
             host.RunFor(0.5f);
             yield return screen.Check("guide");
-            host.Click("Popups/Guide/Ok");
+            Press(host, "Popups/Guide/Ok");
             host.RunFor(0.5f);
             yield return screen.Check("daily-gift");
-            if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
+            if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) Press(host, "Popups/Daily/Ok");
             host.RunFor(0.5f);
             yield return screen.Check("first-mine");
-            for (int i = 0; i < 30 && host.Find("Popups/LevelUp") is { ActiveInHierarchy: false }; i++) { host.Click("Mine/Block"); host.Step(); }
+            for (int i = 0; i < 30 && Core.UserData.Instance.level == 1; i++) { Press(host, "Mine/Block"); host.Step(); }
             yield return screen.Check("mine-digging");
-            host.RunFor(0.5f);
+            // The level-up shows once the taps pause.
+            host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
             foreach (var shot in Announcements(host, screen)) yield return shot;
             host.RunFor(2);
             foreach (var shot in Pages(host, screen, "")) yield return shot;
@@ -136,7 +137,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Step();
             host.Step();
             yield return screen.Check("quit-question");
-            host.Click("Quit/Question/No");
+            Press(host, "Quit/Question/No");
 
             // Later on: a player of level 40 with money to spend, every buddy's ledge out.
             var user = Core.UserData.Instance;
@@ -144,6 +145,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
+                host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
                 foreach (var _ in Announcements(host, null)) { }
             }
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
@@ -183,23 +185,23 @@ public sealed class LayoutTests(ITestOutputHelper output)
             buddies.InitLevelupPrice();
             buddies.InitInchantPrice();
             buddies.StringUpdate();
-            host.Click("Menu/Bottom/Hero");
-            host.Click("Menu/Pages/Hero/Tab0");
+            Press(host, "Menu/Bottom/Hero");
+            Press(host, "Menu/Pages/Hero/Tab0");
             host.RunFor(0.3f);
             yield return screen.Check("Hero-last-level");
-            host.Click("Menu/Pages/Hero/Close");
-            host.Click("Menu/Bottom/Buddy");
+            Press(host, "Menu/Pages/Hero/Close");
+            Press(host, "Menu/Bottom/Buddy");
             host.RunFor(0.3f);
             yield return screen.Check("Buddy-last-level");
-            host.Click("Menu/Pages/Buddy/Close");
+            Press(host, "Menu/Pages/Buddy/Close");
             host.RunFor(0.3f);
         }
 
         /// <summary>The ability list scrolled to its end, and a row near the bottom enchanted there: its flash shows on that row.</summary>
         static IEnumerable<(string, List<string>)> EnchantAfterScroll(GameHost host, Screen screen)
         {
-            host.Click("Menu/Bottom/Hero");
-            host.Click("Menu/Pages/Hero/Tab2");
+            Press(host, "Menu/Bottom/Hero");
+            Press(host, "Menu/Pages/Hero/Tab2");
             var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
             list.ScrollTo(list.ContentHeight);
             host.Step();
@@ -211,18 +213,18 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(0.3f);
             yield return screen.Check("Hero-enchanted-after-scroll");
             Core.UserData.Instance.GetMonsterSoul(100_000);
-            host.Click("Menu/Pages/Hero/Tab1");
-            host.Click("Menu/Pages/Hero/SkillPage/Skill2/Inchant");
+            Press(host, "Menu/Pages/Hero/Tab1");
+            Press(host, "Menu/Pages/Hero/SkillPage/Skill2/Inchant");
             host.RunFor(0.3f);
             yield return screen.Check("Hero-skill-enchanted");
-            host.Click("Menu/Pages/Hero/Close");
+            Press(host, "Menu/Pages/Hero/Close");
             host.RunFor(0.3f);
-            host.Click("Menu/Bottom/Buddy");
+            Press(host, "Menu/Bottom/Buddy");
             var first = DeepMine.Hero.MenuBuddy.Instance.gridBuddy!.GameObject.Children[0];
-            host.Click(ScenePath(first.Find("Open/Upgrade")!));
+            Press(host, ScenePath(first.Find("Open/Upgrade")!));
             host.RunFor(0.3f);
             yield return screen.Check("Buddy-levelled");
-            host.Click("Menu/Pages/Buddy/Close");
+            Press(host, "Menu/Pages/Buddy/Close");
             host.RunFor(0.3f);
         }
 
@@ -233,12 +235,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
             mystery.myRankDamage = System.Numerics.BigInteger.Parse("20838086175744", System.Globalization.CultureInfo.InvariantCulture);
             mystery.currentDamage = mystery.myRankDamage;
             mystery.UpdateLabel();
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
-            host.Click("Menu/Pages/Dungeon/Tab2");
+            Press(host, "Menu/Pages/Dungeon/Tab2");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-mystery-scored");
-            host.Click("Menu/Pages/Dungeon/Info2/Track/GetReward");
+            Press(host, "Menu/Pages/Dungeon/Info2/Track/GetReward");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-mystery-claimed");
             host.RunFor(Shell.UIManager.NoticeSeconds);
@@ -249,15 +251,15 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>A dungeon entered from its lobby tab, fought hard (taps and every skill), then its leave question.</summary>
         static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
-            host.Click("Menu/Pages/Dungeon/" + tab);
-            host.Click(enter);
+            Press(host, "Menu/Pages/Dungeon/" + tab);
+            Press(host, enter);
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
             host.RunFor(0.5f);
             yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
-                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) Press(host, $"Hud/Skills/Skill{i}");
             for (int i = 0; i < 20; i++)
             {
                 if (host.Find($"Dungeons/{area}/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
@@ -269,7 +271,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             if (host.Find("Popups/BossKill") is { ActiveInHierarchy: true })
             {
                 yield return screen.Check(prefix + area + "-boss-bonus");
-                host.Click("Popups/BossKill/Ok");
+                Press(host, "Popups/BossKill/Ok");
                 host.Step();
                 for (int i = 0; i < 20; i++)
                 {
@@ -279,11 +281,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 host.RunFor(0.3f);
                 yield return screen.Check(prefix + area + "-fight-on");
             }
-            host.Click($"Dungeons/{area}/{leave}");
+            Press(host, $"Dungeons/{area}/{leave}");
             host.Step();
             yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
-            if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
+            if (yes != null) Press(host, ScenePath(yes.Find("Yes")!));
             while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
@@ -298,10 +300,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>Leaves the dungeon showing through its leave question, and goes back to the mine.</summary>
         static void LeaveDungeon(GameHost host, string leave)
         {
-            host.Click(leave);
+            Press(host, leave);
             host.Step();
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
-            if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
+            if (yes != null) Press(host, ScenePath(yes.Find("Yes")!));
             WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
@@ -311,20 +313,20 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>The tower's floor 199 falls: floor 200 announces the Defense dungeon, whose tab is then marked.</summary>
         static IEnumerable<(string, List<string>)> DefenseOpens(GameHost host, Screen screen)
         {
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
             DeepMine.Dungeon.DungeonInfinityManager.Instance.floor = 199;
-            host.Click("Menu/Pages/Dungeon/Info0/Enter");
+            Press(host, "Menu/Pages/Dungeon/Info0/Enter");
             WhileLoading(host);
             host.RunFor(0.5f);
             DeepMine.Dungeon.DungeonInfinityManager.Instance.monsterHp = 1;
-            host.Click("Dungeons/Infinity/Monster");
+            Press(host, "Dungeons/Infinity/Monster");
             host.RunFor(0.3f);
             yield return screen.Check("defense-opened");
-            host.Click("Popups/DefenseOpened/Ok");
+            Press(host, "Popups/DefenseOpened/Ok");
             host.Step();
             LeaveDungeon(host, "Dungeons/Infinity/Leave");
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
             yield return screen.Check("lobby-defense-marked");
         }
@@ -336,14 +338,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
             var craft = DeepMine.Dungeon.DungeonDefenseCraft.Instance;
             Core.UserData.Instance.GetDefenseTicket(5);
             for (int n = 1; n <= 20; n += 3) craft.GetResource(n);
-            host.Click("Menu/Pages/Dungeon/Tab1");
+            Press(host, "Menu/Pages/Dungeon/Tab1");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-defense");
-            host.Click("Menu/Pages/Dungeon/Info1/Altars");
+            Press(host, "Menu/Pages/Dungeon/Info1/Altars");
             host.RunFor(0.3f);
             foreach (var shot in WithLists(host, screen, host.Find("Popups/Crafting"), "crafting")) yield return shot;
             // A craft short of resources says what is still needed.
-            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            Press(host, "Popups/Crafting/List/Content/Grid/Altar0/Craft");
             host.RunFor(0.3f);
             yield return screen.Check("crafting-short");
             host.RunFor(Shell.UIManager.NoticeSeconds);
@@ -356,18 +358,18 @@ public sealed class LayoutTests(ITestOutputHelper output)
             craft.StringUpdate();
             host.Step();
             yield return screen.Check("crafting-ready");
-            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            Press(host, "Popups/Crafting/List/Content/Grid/Altar0/Craft");
             host.RunFor(0.3f);
             yield return screen.Check("altar-raised");
-            host.Click("Popups/AltarFound/Ok");
+            Press(host, "Popups/AltarFound/Ok");
             host.Step();
-            host.Click("Popups/Crafting/Close");
-            host.Click("Menu/Pages/Dungeon/Info1/Enter");
+            Press(host, "Popups/Crafting/Close");
+            Press(host, "Menu/Pages/Dungeon/Info1/Enter");
             WhileLoading(host);
             host.RunFor(0.5f);
             yield return screen.Check("Defense");
             for (int i = 0; i < 5; i++)
-                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) Press(host, $"Hud/Skills/Skill{i}");
             for (int i = 0; i < 20; i++)
             {
                 if (host.Find("Dungeons/Defense/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
@@ -383,17 +385,17 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(0.3f);
             yield return screen.Check("Defense-defeated");
             // The first press for a video only gets one ready, and says so over the popup.
-            host.Click("Popups/BossFailDef/Video");
+            Press(host, "Popups/BossFailDef/Video");
             host.RunFor(0.3f);
             yield return screen.Check("Defense-video-getting-ready");
-            host.Click("Popups/BossFailDef/Retry");
+            Press(host, "Popups/BossFailDef/Retry");
             host.RunFor(0.3f);
             defense.floor = defense.floorMax;
             defense.monsterHp = 1;
-            host.Click("Dungeons/Defense/Monster");
+            Press(host, "Dungeons/Defense/Monster");
             host.RunFor(0.3f);
             yield return screen.Check("Defense-cleared");
-            host.Click("Popups/DefenseCleared/Leave");
+            Press(host, "Popups/DefenseCleared/Leave");
             WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
@@ -403,11 +405,13 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>The level-up popup and what it announces, each looked at and closed as a player would.</summary>
         static IEnumerable<(string, List<string>)> Announcements(GameHost host, Screen? screen)
         {
-            foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later") })
+            var closes = new Dictionary<string, string> { ["LevelUp"] = "Close", ["NewSkill"] = "Ok", ["NewBuddy"] = "Ok", ["NewWeapon"] = "Ok", ["Review"] = "Later" };
+            var popups = host.Find("Popups")!;
+            // The one on top first, as a player meets them.
+            for (int i = 0; i < 10 && popups.Children.LastOrDefault(p => p.ActiveSelf && closes.ContainsKey(p.Name)) is { } pop; i++)
             {
-                if (host.Find("Popups/" + pop) is not { ActiveInHierarchy: true }) continue;
-                if (screen != null) yield return screen.Check(pop);
-                host.Click($"Popups/{pop}/{button}");
+                if (screen != null) yield return screen.Check(pop.Name);
+                Press(host, $"Popups/{pop.Name}/{closes[pop.Name]}");
                 host.Step();
             }
         }
@@ -422,7 +426,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check(prefix + "mine");
             foreach (var path in PageButtons)
             {
-                host.Click(path);
+                Press(host, path);
                 host.RunFor(0.4f);
                 while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
                 var name = prefix + path[(path.LastIndexOf('/') + 1)..];
@@ -430,11 +434,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 foreach (var shot in WithLists(host, screen, page, name)) yield return shot;
                 foreach (var tab in Tabs(page))
                 {
-                    host.Click(ScenePath(tab));
+                    Press(host, ScenePath(tab));
                     host.RunFor(0.3f);
                     foreach (var shot in WithLists(host, screen, page, name + "-" + tab.Name)) yield return shot;
                 }
-                if (page?.Find("Close") is { ActiveInHierarchy: true } close) host.Click(ScenePath(close));
+                if (page?.Find("Close") is { ActiveInHierarchy: true } close) Press(host, ScenePath(close));
                 else Shell.UIManager.Instance.OffPop();
                 host.RunFor(0.3f);
             }
@@ -462,6 +466,13 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 list.ScrollTo(0);
                 n++;
             }
+        }
+
+        /// <summary>Presses a button as a player does: a popup that has just opened is read first.</summary>
+        static void Press(GameHost host, string path)
+        {
+            host.RunFor(host.SecondsBeforeTapCounts(path));
+            host.Click(path);
         }
 
         static string ScenePath(GameObject o) => o.Path[(o.Path.IndexOf('/') + 1)..];

@@ -24,6 +24,7 @@ public class WeaponTests
         hero.InitATkWeapon();
         user.haveCoin = Price(5);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal((6, BigInteger.Zero), (hero.atkWeaponLevel, user.haveCoin));
         Assert.True(hero.boolWeaponOpen[1]);
@@ -55,6 +56,7 @@ public class WeaponTests
         hero.InitATkWeapon();
         UserData.Instance.haveCoin = Price(level);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.True(host.Find("Popups/NewWeapon")!.ActiveInHierarchy);
         Assert.Equal((picture, name), (UIManager.Instance.spriteWeaponIcon!.SpriteName, host.Find("Popups/NewWeapon/Name")!.GetComponent<Label>()!.Text));
@@ -269,9 +271,9 @@ public class BuddyTests
         Assert.Equal(1, quests.nmlQuestCount[q]);
 
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         host.Click("Menu/Pages/Dungeon/Info0/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         var tower = Dungeon.DungeonInfinityManager.Instance;
         tower.floor = 50;
         tower.InitInfinityDungeon();
@@ -435,6 +437,7 @@ public class AbilityTests
         using var host = Game.New();
         UserData.Instance.haveDia = 100_000;
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/Tab2");
         var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
         list.ScrollTo(list.ContentHeight);
@@ -534,12 +537,14 @@ public class GiftBoxTests
         box.sltBoxNum = 4;
         box.rewardValue = 5;
         UserData.Instance.haveCoin = 0;
+        host.Look();
         host.Click("Popups/GiftBox/Open");
         Assert.Equal(6, box.objReward.Count(o => o.ActiveSelf));
         int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
         Assert.Equal(dia, UserData.Instance.haveDia);
         Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.SpriteName == "icon_gold"));
         Assert.True(host.Log.Contains("최상급"));
+        host.Look();
         host.Click("Popups/GiftBoxReward/Close");
         Assert.DoesNotContain(box.objReward, o => o.ActiveSelf);
     }

@@ -201,7 +201,7 @@ public class PlayerTests
             for (int t = 0; t < 200; t++)
             {
                 g.Step();
-                if (UserData.Instance.objLevelUpPop!.ActiveInHierarchy) g.CloseLevelUp();
+                if (g.LevelUpPending()) g.CloseLevelUp();
                 else g.Click("Mine/Block");
             }
             var u = UserData.Instance;

@@ -264,6 +264,7 @@ public class GameServicesTests
         Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.ActiveSelf));
         gs.OnSubUi(3);
         Assert.True(gs.objSubInfinity!.ActiveSelf);
+        host.Look();
         host.Click("Popups/GameRanking/Close");
         Assert.Equal(GAMESTATE.FARM, UserData.Instance.gameState);
     }

@@ -21,7 +21,7 @@ public class TimeAwayTests
         var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
         host.RunFor(2.1f);
         host.Click("Start/Title");
-        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
+        if (Showing(host, "Popups/Daily")) { host.Look(); host.Click("Popups/Daily/Ok"); }
         return host;
     }
 
@@ -52,7 +52,7 @@ public class TimeAwayTests
             (spins, charge) = (BonusSpin.Instance.haveSpinCount, BonusSpin.Instance.ChargeTime);
             period = Dungeon.DungeonMystery.Instance.reFreshTime;
             Assert.Equal((1, 1600f, 3, 400f), (tickets, ticketClock, spins, charge));
-            Assert.InRange(period, 259200f - played - 3, 259200f - played); // the period also ran through the logo
+            Assert.InRange(period, 259200f - played - 3 - 4 * TapGuard.Seconds, 259200f - played); // the period also ran through the logo and the popups read after it
             if (killed)
             {
                 // What the disk holds at this moment is all a killed game leaves.
@@ -99,6 +99,7 @@ public class TimeAwayTests
         Assert.Equal(new BigInteger[] { expected, expected * 5, expected * 5 }, bonus.getCoin);
         Assert.Equal(GAMESTATE.POP, user.gameState);
         var before = user.haveCoin;
+        host.Look();
         host.Click("Popups/Offline/Take");
         Assert.Equal(before + expected, user.haveCoin);
         Assert.Equal(GAMESTATE.FARM, user.gameState);
@@ -197,7 +198,9 @@ public class DailyAndPlayTimeTests
             {
                 host.Type("Kim");
                 host.Step();
+                host.Look();
                 host.Click("Popups/Welcome/Ok");
+                host.Look();
                 host.Click("Popups/Guide/Ok");
             }
             Assert.True(Showing(host, "Popups/Daily"));
@@ -221,8 +224,9 @@ public class DailyAndPlayTimeTests
         Assert.False(badge.ActiveSelf);
         Assert.Equal("0:2:59", bonus.labelTimeMain!.Text);
 
-        host.RunFor(179);
+        host.RunFor(179 - TapGuard.Seconds);
         host.Click("Mine/PlayTimeButton");
+        host.Look();
         host.Click("Popups/PlayTime/Take"); // not ready: nothing
         Assert.Equal((1, BigInteger.Zero), (bonus.bonusLevel, user.haveCoin));
         host.RunFor(1.1f);
@@ -232,6 +236,7 @@ public class DailyAndPlayTimeTests
         Assert.Equal(new BigInteger(40 * 50), user.haveCoin);
         Assert.True(Showing(host, "Popups/Reward"));
         Assert.Equal(GAMESTATE.FARM, user.gameState);
+        host.Look();
         host.Click("Popups/Reward/Ok");
 
         int dia = user.haveDia, keys = user.haveKey;
@@ -289,6 +294,7 @@ public class RouletteAndWingBoxTests
         var spin = BonusSpin.Instance;
         host.Click("Mine/RouletteButton");
         var before = Wallet();
+        host.Look();
         host.Click("Popups/Roulette/Spin");
         Assert.Equal(4, spin.haveSpinCount);
         Assert.False(Showing(host, "Popups/Roulette/Close"));
@@ -403,9 +409,11 @@ public class RouletteAndWingBoxTests
         Assert.InRange(wing.getDia, 20, 100);
         Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.Text);
         var (dia, pass) = (user.haveDia, user.freeAdsTicket);
+        host.Look();
         host.Click("Popups/WingChoice/Double");
         Assert.Equal((dia + 2 * wing.getDia, pass + 2), (user.haveDia, user.freeAdsTicket));
         Assert.Equal(counted + 1, Achieve.Instance.nmlQuestCount[quest]);
+        host.Look();
         host.Click("Popups/WingResult/Ok");
         Assert.Equal(GAMESTATE.FARM, user.gameState);
     }

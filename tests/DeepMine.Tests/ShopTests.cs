@@ -288,10 +288,12 @@ public class ShopTests
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
         Assert.Equal(0, user.haveDia);
         Assert.Equal(coins + 500_000, user.haveCoin);
+        host.Look();
         host.Click("Popups/ShopCoinGet/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
         Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
         Assert.Equal(coins + 500_000, user.haveCoin);
+        host.Look();
         host.Click("Popups/LessDia/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
         Assert.Equal(coins + 500_000 + 1000 * new BigInteger(shop.getCoinValue[0]), user.haveCoin);
@@ -329,6 +331,7 @@ public class ShopTests
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
         // Two whole tickets, told in the points they are worth: the popup's unit is points.
         Assert.Equal("+ 2,000 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        host.Look();
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();
@@ -359,6 +362,7 @@ public class ShopTests
 
         host.Click("Menu/Pages/Shop/Items/Item3/Buy");
         Assert.Equal(cap, user.defenseTicket);
+        host.Look();
         host.Click("Popups/Reward/Ok");
         host.Click("Menu/Bottom/Shop");
         host.Click("Menu/Pages/Shop/ItemsTab");

@@ -210,6 +210,7 @@ public sealed class Bot(BotOptions options)
             if (obj is not { ActiveInHierarchy: true }) continue;
             var top = HitTest.TopButton(host.Engine.Root, new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y));
             if (top == null) continue;
+            // Pressed once it has been open long enough to read; until then the bot waits on it, as a player would.
             top.Press();
             return true;
         }

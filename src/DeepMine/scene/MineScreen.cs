@@ -35,6 +35,7 @@ public static class MineScreen
 
         mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
         mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
+        mine.objLabelParent.AddComponent<NumberLanes>().OneAtATime = true;
         mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
         mine.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 

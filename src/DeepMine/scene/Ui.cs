@@ -81,6 +81,7 @@ public static class Ui
         var dim = Sprite(parent, "Dim", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
         dim.GameObject.AddComponent<Button>();
         parent.AddComponent<ComesToFront>();
+        parent.AddComponent<TapGuard>();
     }
 
     public static TweenAlpha FadeOut(GameObject o, float delay, float duration)
