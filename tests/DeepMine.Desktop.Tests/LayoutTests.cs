@@ -36,6 +36,22 @@ public sealed class LayoutTests(ITestOutputHelper output)
         ("Ranking/Refresh", "a grey cover with the time left lies over the refresh until it may be pressed again"),
     ];
 
+    /// <summary>Pictures drawn over texts on purpose: (part of the picture's path, part of the text's path, why).</summary>
+    static readonly (string over, string under, string why)[] MeantCoverings =
+    [
+        ("Menu/WingBox", "", "the winged box crosses the mine for its 13.5 s: what it passes over shows again behind it"),
+        ("Quest/Ready", "Quest/Claim/Caption", "a quest's grey not-ready button lies over its claim and says it is in progress"),
+        ("Track/GetRewardCover", "Track/GetReward/Caption", "the grey cover repeats the caption of the claim it covers"),
+        ("Ranking/RefreshCover", "Ranking/Refresh/Caption", "the cover's time left stands over the refresh it covers"),
+        ("Hud/FeverBanner/", "Hud/Fever/", "the running fever's solid banner takes the place of its meter"),
+        ("Hud/WorkerBanner/", "Hud/Worker/", "the running worker time's solid banner takes the place of its meter"),
+    ];
+
+    /// <summary>Texts allowed under the least size, by the end of their scene path.</summary>
+    static readonly (string label, string why)[] MeantSmall =
+    [
+    ];
+
     /// <summary>Labels allowed past their box, by the end of their scene path.</summary>
     static readonly (string label, string why)[] MeantOverflows =
     [
@@ -158,6 +174,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
             for (int i = 1; i < artifacts.artiAltarLevel.Length; i += 3) artifacts.artiAltarLevel[i] = 30;
             artifacts.UpdateString();
             host.RunFor(1.5f);
+            foreach (var shot in MineInAction(host, screen)) yield return shot;
+            foreach (var shot in WingBox(host, screen)) yield return shot;
+            foreach (var shot in StatisticsAndGameRanking(host, screen)) yield return shot;
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
             foreach (var shot in EnchantAfterScroll(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave")) yield return shot;
@@ -170,10 +189,99 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave", "strong-")) yield return shot;
         }
 
+        /// <summary>A fever dug hard with every skill running: the numbers, the effects and the skills' marks on the mine.</summary>
+        static IEnumerable<(string, List<string>)> MineInAction(GameHost host, Screen screen)
+        {
+            var fever = Mining.FeverManager.Instance;
+            for (int i = 0; i < 10_000 && !fever.feverDoing; i++) fever.FeverUpCount();
+            for (int i = 0; i < 5; i++)
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) Press(host, $"Hud/Skills/Skill{i}");
+            // Ten taps a second, as fast as a player taps.
+            for (int i = 0; i < 30; i++) { Press(host, "Mine/Block"); host.RunFor(0.1f); }
+            yield return screen.Check("mine-fever-skills");
+            host.RunFor(fever.feverTime + 1);
+            foreach (var _ in Announcements(host, null)) { }
+            host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
+            foreach (var _ in Announcements(host, null)) { }
+            foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
+            Core.UserData.Instance.gameState = Core.GAMESTATE.FARM;
+        }
+
+        /// <summary>The winged box across the mine, past the side buttons and the buddies, then its choice and what it paid.</summary>
+        static IEnumerable<(string, List<string>)> WingBox(GameHost host, Screen screen)
+        {
+            var wing = Rewards.WingBoxBonus.Instance;
+            wing.enterTime = 0;
+            host.Step();
+            for (int k = 1; k <= 5; k++)
+            {
+                host.RunFor(Rewards.WingBoxBonus.FlightSeconds / 6);
+                yield return screen.Check("wing-box-" + k);
+            }
+            Press(host, "Menu/WingBox");
+            host.RunFor(0.5f);
+            yield return screen.Check("wing-choice");
+            Press(host, "Popups/WingChoice/Once");
+            host.RunFor(0.5f);
+            yield return screen.Check("wing-result");
+            Press(host, "Popups/WingResult/Ok");
+            host.Step();
+            // The pass ticket it paid would stand in for the videos the later screens show getting ready.
+            Core.UserData.Instance.freeAdsTicket = 0;
+        }
+
+        /// <summary>The statistics of a long game, and the game services' ranking with its three tabs.</summary>
+        static IEnumerable<(string, List<string>)> StatisticsAndGameRanking(GameHost host, Screen screen)
+        {
+            var stats = Core.Statistics.Instance;
+            stats.bestMystery = System.Numerics.BigInteger.Parse("3500000000000000", System.Globalization.CultureInfo.InvariantCulture);
+            stats.coinsEarned = System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture);
+            stats.taps = 1_234_567;
+            stats.playSeconds = 987_654;
+            Press(host, "Menu/TopLeft/Options");
+            Press(host, "Popups/Options/MyData");
+            Press(host, "Popups/MyData/Statistics");
+            host.RunFor(0.5f);
+            yield return screen.Check("statistics");
+            Press(host, "Popups/Statistics/Close");
+            Press(host, "Popups/MyData/Close");
+            Press(host, "Popups/Options/Close");
+            Press(host, "Menu/Bottom/Ranking");
+            host.RunFor(0.5f);
+            Press(host, "Menu/Pages/Ranking/GameRanking");
+            host.RunFor(0.5f);
+            yield return screen.Check("game-ranking-Mine");
+            foreach (var tab in new[] { "Infinity", "Mystery" })
+            {
+                Press(host, $"Popups/GameRanking/{tab}Tab");
+                host.RunFor(0.3f);
+                yield return screen.Check("game-ranking-" + tab);
+            }
+            Press(host, "Popups/GameRanking/Close");
+            Shell.UIManager.Instance.OffPop();
+            host.Step();
+        }
+
         /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>
         static IEnumerable<(string, List<string>)> AtTheLastLevels(GameHost host, Screen screen)
         {
             var hero = DeepMine.Hero.MenuHero.Instance;
+            // The enchanted weapon level whose attack line is longest, with what its next level adds.
+            hero.atkWeaponInchantLevel = hero.atkWeaponInchantLevelMax;
+            int longest = Enumerable.Range(1, hero.atkWeaponLevelMax - 1).MaxBy(level =>
+            {
+                hero.atkWeaponLevel = level;
+                hero.InitATkWeapon();
+                return Core.TextManager.Instance.labelHeroPopAtk!.Text.Length;
+            });
+            hero.atkWeaponLevel = longest;
+            hero.InitATkWeapon();
+            Press(host, "Menu/Bottom/Hero");
+            Press(host, "Menu/Pages/Hero/Tab0");
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-longest-attack");
+            Press(host, "Menu/Pages/Hero/Close");
+            host.RunFor(0.3f);
             hero.atkWeaponLevel = hero.atkWeaponLevelMax;
             hero.atkWeaponInchantLevel = hero.atkWeaponInchantLevelMax;
             Array.Fill(hero.boolWeaponOpen, true);
@@ -656,6 +764,18 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 if (!label.Wrap && ink.Width > label.Width * Math.Abs(label.GameObject.WorldScale.X) + 4 && !Meant(MeantOverflows, label))
                     problems.Add($"'{label.Text}' ({label.GameObject.Path}) is {ink.Width:0} wide in a box of {label.Width:0}");
             foreach (var (label, ink) in labels)
+                if (CarriesNumberOrName(label) && label.FontSize * Math.Abs(label.GameObject.WorldScale.Y) < MinFontSize - 0.5f && !Meant(MeantSmall, label))
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is {label.FontSize * Math.Abs(label.GameObject.WorldScale.Y):0} high, under {MinFontSize}");
+            foreach (var (label, ink) in labels)
+                if (!label.GameObject.Path.Contains("/Effects/", StringComparison.Ordinal) && FramedBy(inPlay, label, ink) is { } frame && !Inside(ink, Rect(frame), FrameInset[frame.SpriteName]))
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) runs onto the frame of {frame.GameObject.Path}");
+            foreach (var (label, ink) in labels)
+                if (CarriesNumberOrName(label) && CoveredBy(inPlay, label, ink) is { } cover)
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is covered by {cover.GameObject.Path}");
+            foreach (var (label, ink) in labels)
+                if (CarriesNumberOrName(label) && OnFill(inPlay, label, ink) is { } fill && Contrast(label.Color, FillColour(fill)) < MinContrast)
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is hard to read on the {fill.SpriteName} fill of {fill.GameObject.Path} (contrast {Contrast(label.Color, FillColour(fill)):0.0})");
+            foreach (var (label, ink) in labels)
                 if (PaleOnLightPanel(inPlay, label, ink) is { } panel)
                     problems.Add($"'{label.Text}' ({label.GameObject.Path}) is small pale text straight on the light panel {panel.GameObject.Path}");
             for (int i = 0; i < labels.Count; i++)
@@ -680,11 +800,132 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 {
                     var top = HitTest.TopButton(host.Engine.Root, new Vector2(at.X + d.X * size.X, at.Y + d.Y * size.Y));
                     if (top == null || top == button || IsInside(top.GameObject, button.GameObject)) continue;
+                    // The winged box flies over the side buttons and takes the taps there while it passes.
+                    if (top.GameObject.Path.EndsWith("Menu/WingBox", StringComparison.Ordinal)) continue;
                     problems.Add($"{button.GameObject.Path} is covered by {top.GameObject.Path}");
                     break;
                 }
             }
             return problems;
+        }
+
+        /// <summary>The least contrast of a text's colour with a gauge's fill behind it (the ratio of large text in the web's accessibility rules).</summary>
+        const double MinContrast = 3;
+
+        /// <summary>The filled gauge a label is drawn on, where the fill reaches the label's middle; null when none.</summary>
+        static Sprite? OnFill(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            var middle = new Vector2(ink.X + ink.Width / 2, ink.Y + ink.Height / 2);
+            for (int i = drawn.IndexOf(label.GameObject) - 1; i >= 0; i--)
+            {
+                if (drawn[i].GetComponent<Sprite>() is not { Enabled: true } under || under.Color.A < 64) continue;
+                var r = Rect(under);
+                if (middle.X < r.X || middle.X > r.X + r.Width || middle.Y < r.Y || middle.Y > r.Y + r.Height) continue;
+                if (under.Kind != SpriteKind.Filled) return null;
+                return middle.X <= r.X + r.Width * under.FillAmount ? under : null;
+            }
+            return null;
+        }
+
+        readonly Dictionary<string, Raylib_cs.Color> fillColours = new(StringComparer.Ordinal);
+
+        /// <summary>The mean colour of a gauge picture's inside, read from its atlas.</summary>
+        Raylib_cs.Color FillColour(Sprite fill)
+        {
+            if (fillColours.TryGetValue(fill.SpriteName, out var known)) return known;
+            var info = host.Engine.Atlases.Get(fill.SpriteName) ?? throw new InvalidOperationException("no picture " + fill.SpriteName);
+            var image = Raylib.LoadImage(Path.Combine(host.AssetsPath, "atlases", info.Atlas + ".png"));
+            double r = 0, g = 0, b = 0;
+            int n = 0;
+            for (int y = info.Y + info.H / 4; y < info.Y + info.H * 3 / 4; y++)
+                for (int x = info.X + info.W / 4; x < info.X + info.W * 3 / 4; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.A < 128) continue;
+                    r += c.R; g += c.G; b += c.B; n++;
+                }
+            Raylib.UnloadImage(image);
+            var mean = n == 0 ? new Raylib_cs.Color(0, 0, 0, 0) : new Raylib_cs.Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
+            fillColours[fill.SpriteName] = mean;
+            return mean;
+        }
+
+        static double Contrast(Platform.Color a, Raylib_cs.Color b)
+        {
+            static double Channel(byte c) { double s = c / 255.0; return s <= 0.03928 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4); }
+            static double Luminance(byte r, byte g, byte b) => 0.2126 * Channel(r) + 0.7152 * Channel(g) + 0.0722 * Channel(b);
+            double la = Luminance(a.R, a.G, a.B), lb = Luminance(b.R, b.G, b.B);
+            return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+        }
+
+        /// <summary>The least font size, in canvas pixels, of a text that carries a number or a name: its capitals and digits stand 14 high.</summary>
+        const int MinFontSize = 20;
+
+        /// <summary>How far inside a panel's edge a text must stay to be clear of its frame: the wooden frame of a popup, the rim of a dark row.</summary>
+        static readonly Dictionary<string, float> FrameInset = new() { ["panel"] = 18, ["panel_dark"] = 4 };
+
+        /// <summary>A number, or a few words that name something (a sentence of description is neither).</summary>
+        static bool CarriesNumberOrName(Label l) =>
+            l.Text.Any(char.IsDigit) || (l.Text.Any(char.IsLetter) && l.Text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Length <= 3);
+
+        static Rectangle Rect(Widget w)
+        {
+            var at = w.GameObject.WorldPosition;
+            var s = w.GameObject.WorldScale;
+            float width = w.Width * MathF.Abs(s.X), height = w.Height * MathF.Abs(s.Y);
+            return new Rectangle(at.X - width / 2, at.Y - height / 2, width, height);
+        }
+
+        static bool Inside(Rectangle ink, Rectangle r, float inset) =>
+            ink.X >= r.X + inset - 1 && ink.X + ink.Width <= r.X + r.Width - inset + 1 && ink.Y >= r.Y + inset - 1 && ink.Y + ink.Height <= r.Y + r.Height - inset + 1;
+
+        /// <summary>The framed panel a label is written on: the sliced panel of its popup or page, or of a speech bubble around it.</summary>
+        static Sprite? FramedBy(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            var found = FramedPanel(drawn, label);
+            if (found == null) return null;
+            // A caption under a cell is beside its frame, not in it.
+            var r = Rect(found);
+            float mx = ink.X + ink.Width / 2, my = ink.Y + ink.Height / 2;
+            return mx >= r.X && mx <= r.X + r.Width && my >= r.Y && my <= r.Y + r.Height ? found : null;
+        }
+
+        static Sprite? FramedPanel(List<GameObject> drawn, Label label)
+        {
+            for (var p = label.GameObject.Parent; p != null; p = p.Parent)
+            {
+                var own = p.GetComponent<Sprite>();
+                if (own is { Enabled: true, Kind: SpriteKind.Sliced } && FramedPictures.Contains(own.SpriteName)) return own;
+                // Written on a picture of its own (a ribbon, a button, a badge): that is what it must fit.
+                if (own is { Enabled: true }) return null;
+                if (p.Children.FirstOrDefault(c => c.Name is "Panel" or "Back") is { } panel && panel != label.GameObject
+                    && panel.GetComponent<Sprite>() is { Enabled: true } sprite && FramedPictures.Contains(sprite.SpriteName) && drawn.Contains(panel)) return sprite;
+            }
+            return null;
+        }
+
+        static readonly string[] FramedPictures = ["panel", "panel_dark"];
+
+        /// <summary>
+        /// A picture drawn after a text that lies over much of it: an effect, a flying box or a buff icon
+        /// on a name, a timer or a count. Null when nothing covers it.
+        /// </summary>
+        static Sprite? CoveredBy(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            // The rising numbers of hits and rewards come and go among the effects themselves.
+            if (label.GameObject.Path.Contains("/HitLabels/", StringComparison.Ordinal) || label.GameObject.Path.Contains("/RewardLabels/", StringComparison.Ordinal)) return null;
+            int from = drawn.IndexOf(label.GameObject);
+            for (int i = from + 1; i < drawn.Count; i++)
+            {
+                if (drawn[i].GetComponent<Sprite>() is not { Enabled: true } s || s.Color.A < 64 || drawn[i].WorldAlpha < 0.3f) continue;
+                if (IsInside(drawn[i], label.GameObject) || s.SpriteName is "dim" or "" || drawn[i].Name.StartsWith("Back", StringComparison.Ordinal)) continue;
+                if (MeantCoverings.Any(m => drawn[i].Path.Contains(m.over, StringComparison.Ordinal) && label.GameObject.Path.Contains(m.under, StringComparison.Ordinal))) continue;
+                var r = Clip(drawn[i], Rect(s));
+                float w = MathF.Min(r.X + r.Width, ink.X + ink.Width) - MathF.Max(r.X, ink.X);
+                float h = MathF.Min(r.Y + r.Height, ink.Y + ink.Height) - MathF.Max(r.Y, ink.Y);
+                if (w > 0 && h > 0 && w * h > 0.25f * ink.Width * ink.Height) return s;
+            }
+            return null;
         }
 
         /// <summary>

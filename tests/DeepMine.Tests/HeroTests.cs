@@ -89,6 +89,8 @@ public class WeaponTests
         Assert.Equal("Attack " + NumtoString.Format(4 * Atk(1)) + " ( + " + NumtoString.Format(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
         Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.Text);
         Assert.True(text.labelHeroPopInchantLevel.GameObject.ActiveSelf);
+        // The next level's line says what it adds, enchant included, not a smaller table attack.
+        Assert.Equal("Next level +" + NumtoString.Format(4 * (Atk(2) - Atk(1))), text.labelHeroPopNextAtk!.Text);
 
         hero.InchantWeapon();
         Assert.True(UIManager.Instance.objDiaLess!.ActiveSelf);

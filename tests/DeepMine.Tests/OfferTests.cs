@@ -65,7 +65,7 @@ public class VideoSlotTests
                 return "Popups/GiftBoxReward/Video";
             case AdsManager.WingBoxSlot:
                 host.RunFor(WingBoxBonus.FlightEvery + 1);
-                host.Click("Mine/WingBox");
+                host.Click("Menu/WingBox");
                 host.Look();
                 host.Click("Popups/WingChoice/Once");
                 return "Popups/WingResult/Video";
@@ -337,7 +337,7 @@ public class OfflinePopupTests
         if (Showing(host, "Popups/CoinGet")) { host.Look(); host.Click("Popups/CoinGet/Ok"); }
         // The wing box flies again: the game is back in the mine.
         host.RunFor(WingBoxBonus.FlightEvery + 1);
-        Assert.True(Showing(host, "Mine/WingBox"));
+        Assert.True(Showing(host, "Menu/WingBox"));
     }
 }
 

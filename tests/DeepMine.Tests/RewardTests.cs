@@ -395,16 +395,16 @@ public class RouletteAndWingBoxTests
         Assert.Equal(left, wing.enterTime);
         host.Click("Popups/Achieve/Close");
         host.RunFor(left - 1);
-        Assert.False(Showing(host, "Mine/WingBox"));
+        Assert.False(Showing(host, "Menu/WingBox"));
         host.RunFor(1.1f);
-        Assert.True(Showing(host, "Mine/WingBox"));
+        Assert.True(Showing(host, "Menu/WingBox"));
         host.RunFor(13.5f);
-        Assert.False(Showing(host, "Mine/WingBox"));
+        Assert.False(Showing(host, "Menu/WingBox"));
 
         host.RunFor(180 - 13.5f);
         int quest = Array.IndexOf(Achieve.Instance.nmlType, (int)QuestEvent.WingBoxTaken);
         int counted = Achieve.Instance.nmlQuestCount[quest];
-        host.Click("Mine/WingBox");
+        host.Click("Menu/WingBox");
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.InRange(wing.getDia, 20, 100);
         Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.Text);

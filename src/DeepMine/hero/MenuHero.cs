@@ -174,10 +174,22 @@ public sealed class MenuHero : Manager<MenuHero>
         Set(t.labelHeroPopInchantLevel, "Lv." + atkWeaponInchantLevel.ToString(inv));
         t.labelHeroPopInchantLevel?.GameObject.SetActive(atkWeaponInchantLevel > 0);
         Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkWeaponTotal) + " ( + " + NumtoString.Format(atkWeaponInchantPerTotal) + " ) ");
-        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Format(atkWeaponNextTotal) : "-");
+        // What the next level adds to the attack above, the enchant's share with it: the next level's table
+        // attack alone reads as less than the attack shown once the weapon is enchanted.
+        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " +" + NumtoString.Format(NextLevelAdds) : "-");
         // At the last level there is nothing left to pay for.
         Set(t.labelHeroPopUpgradePrice, atkWeaponLevel < atkWeaponLevelMax ? NumtoString.Format(atkWeaponUpPrice) : "-");
         Set(t.labelHeroPopInchatPrice, atkWeaponInchantLevel < atkWeaponInchantLevelMax ? atkWeaponInchantPrice.ToString("N0", inv) : "-");
+    }
+
+    /// <summary>The weapon attack the next level adds, with the enchant's and the artifacts' share.</summary>
+    public BigInteger NextLevelAdds
+    {
+        get
+        {
+            var multiplier = atkWeapon.IsZero ? BigInteger.One : atkWeaponTotal / atkWeapon;
+            return BigInteger.Max(BigInteger.Zero, (atkWeaponNextTotal - atkWeapon) * multiplier);
+        }
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

@@ -44,7 +44,7 @@ public static class MineScreen
         mine.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
 
         mine.objLabelPop = DamageLabel("DamageLabel", 36, Color.White);
-        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Palette.Orange);
+        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 40, Palette.Orange);
         mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
         mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
         mine.objDirtDestroy = Burst("DirtDestroy", "fx_destroy_dirt", 0.7f);
@@ -55,6 +55,13 @@ public static class MineScreen
         mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
         mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
         Ui.Text(screen, "TapHint", 0, -490, 24, Texts.TapHint, color: Palette.Cream, width: 600);
+    }
+
+    /// <summary>Moves a layer of the mine's screen under the block and everything drawn over it, just above the background.</summary>
+    public static void DrawUnderTheBlock(GameObject screen, GameObject layer)
+    {
+        foreach (var child in screen.Children.ToList())
+            if (child != layer && child.Name != "Background") child.SetAsLastSibling();
     }
 
     /// <summary>A hit's damage label, rising from one height to another; the hit pins its x and end height.</summary>

@@ -15,7 +15,8 @@ public sealed class NumberLanes : Component
 {
     /// <summary>One number a lane: a lane's new number takes the place of its old one.</summary>
     public const int MostShown = 3;
-    static readonly float[] Lanes = [0, -130, 130];
+    // Wide enough apart for a fever's number in the short form.
+    static readonly float[] Lanes = [0, -165, 165];
 
     /// <summary>How high on the canvas a number may rise, to stay clear of the names and counters above the target.</summary>
     public float Ceiling = float.MaxValue;

@@ -91,7 +91,7 @@ public static class RewardPopups
         var spin = BonusSpin.Instance;
         var open = Ui.Button(mine, "RouletteButton", "btn_orange", -MineScreen.SideX, -180, MineScreen.SideWidth, 80, spin.OnPop);
         Ui.Text(open.GameObject, "Caption", 0, 12, 20, Texts.RouletteTitle, width: MineScreen.SideWidth - 6);
-        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, 18, "", color: Color.White, width: MineScreen.SideWidth - 6);
+        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, Ui.LeastTextSize, "", color: Color.White, width: MineScreen.SideWidth - 6);
 
         var pop = ShellUi.Popup(popups, "Roulette", Texts.RouletteTitle, 640, 900);
         spin.objClose = ShellUi.Close(pop, 640, 900, spin.OffPop).GameObject;
@@ -131,6 +131,17 @@ public static class RewardPopups
         spin.labelTimeCount = Ui.Label(pop, "Recharge", 0, -285, 24, "", color: Palette.Ink, width: 400);
         spin.objBtn = ShellUi.TextButton(pop, "Spin", "btn_green", 0, -370, 260, 90, Texts.SpinIt, spin.SetTime).GameObject;
         spin.btnFree = spin.objBtn;
+    }
+
+    /// <summary>
+    /// Moves the winged box over the side buttons and the buddies it flies past, so that it is seen
+    /// whole and a tap on it takes it, and under the menu pages, which a player opens over the mine.
+    /// </summary>
+    public static void FlyOverTheSideButtons(GameObject menu)
+    {
+        var box = WingBoxBonus.Instance.objWingBox ?? throw new InvalidOperationException("the winged box is built with the mine");
+        box.SetParent(menu);
+        foreach (var over in new[] { "Pages", "Bottom" }) (menu.Find(over) ?? throw new InvalidOperationException($"no menu '{over}'")).SetAsLastSibling();
     }
 
     static void WingBox(GameObject mine, GameObject popups)
