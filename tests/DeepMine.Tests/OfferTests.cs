@@ -25,7 +25,7 @@ public class VideoSlotTests
     static UserData User => UserData.Instance;
 
     /// <summary>Opens the screen of a slot's button as a player gets there and returns the button.</summary>
-    static string OpenButton(GameHost host, int slot)
+    internal static string OpenButton(GameHost host, int slot)
     {
         switch (slot)
         {

@@ -26,7 +26,7 @@ public sealed class DailyLimitMark : Component
         var caption = row.Find("Caption")!;
         var label = caption.GetComponent<Label>()!;
         caption.LocalPosition += new System.Numerics.Vector3(0, 13, 0);
-        var line = Ui.Label(row, "Limit", caption.LocalPosition.X, -22, 18, "", TextAlign.Left, Palette.Gold, label.Width);
+        var line = Ui.Label(row, "Limit", caption.LocalPosition.X, -22, 18, "", label.Align, Palette.Gold, label.Width);
         return Attach(row, offer, line, row.Find("Price")?.GetComponent<Sprite>() ?? row.GetComponent<Sprite>());
     }
 
@@ -77,8 +77,9 @@ public sealed class TapsWaitOnOpen : Component
     {
         opened = Engine.Time;
         held.Clear();
+        // The popup wakes before its children: they are not showing yet, and are held all the same.
         var buttons = new List<Button>();
-        GameObject.GetComponentsInChildren(buttons);
+        GameObject.GetComponentsInChildren(buttons, includeInactive: true);
         foreach (var b in buttons)
         {
             if (b.GameObject == GameObject || b.GameObject.Name is "Close" or "Ok") continue;
@@ -89,7 +90,8 @@ public sealed class TapsWaitOnOpen : Component
 
     protected internal override void Update()
     {
-        if (held.Count == 0 || Engine.Time - opened < Wait) return;
+        // A hair short of the wait still counts: frame times do not add up to it exactly.
+        if (held.Count == 0 || Engine.Time - opened < Wait - 0.001f) return;
         foreach (var b in held) b.IsEnabled = true;
         held.Clear();
     }

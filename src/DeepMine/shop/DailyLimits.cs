@@ -32,17 +32,17 @@ public sealed class DailyLimits : Manager<DailyLimits>
     /// </summary>
     public static readonly IReadOnlyDictionary<int, int> PerDay = new Dictionary<int, int>
     {
-        [AdsManager.CoinSlot] = 5,
-        [AdsManager.PassCoinSlot] = 5,
-        [AdsManager.DiamondSlot] = 3,
-        [AdsManager.LevelUpSlot] = 3,
-        [AdsManager.GiftBoxSlot] = 3,
+        [AdsManager.CoinSlot] = 3,
+        [AdsManager.PassCoinSlot] = 3,
+        [AdsManager.DiamondSlot] = 2,
+        [AdsManager.LevelUpSlot] = 2,
+        [AdsManager.GiftBoxSlot] = 2,
         [AdsManager.DefenseLeaveSlot] = 3,
-        [AdsManager.DefenseTicketSlot] = 3,
-        [AdsManager.KeySlot] = 5,
-        [AdsManager.FreeTicketSlot] = 3,
+        [AdsManager.DefenseTicketSlot] = 2,
+        [AdsManager.KeySlot] = 3,
+        [AdsManager.FreeTicketSlot] = 2,
         [AdsManager.SpecialPointsSlot] = 3,
-        [AdsManager.WingBoxSlot] = 10,
+        [AdsManager.WingBoxSlot] = 5,
         [FreeDiamonds] = 1,
         [FreeCoinPack] = 1,
     };
