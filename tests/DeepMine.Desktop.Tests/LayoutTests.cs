@@ -140,12 +140,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
 
             // Later on: a player of level 40 with money to spend, every buddy's ledge out.
             var user = Core.UserData.Instance;
-            while (user.level < 40)
+            RepeatUntil(() =>
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
                 foreach (var _ in Announcements(host, null)) { }
-            }
+            }, () => user.level >= 40, "level 40", 1_000);
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
             // Ten digits of diamonds, the longest count the HUD has to fit beside the keys.
             user.GetDia(1_234_567_890);
@@ -250,10 +250,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
         static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
             host.Click("Menu/Bottom/Dungeon");
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             host.Click("Menu/Pages/Dungeon/" + tab);
             host.Click(enter);
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             host.RunFor(0.5f);
             yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
@@ -284,16 +284,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
             if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
             host.Step();
         }
 
-        static void WhileLoading(GameHost host)
-        {
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
-        }
+        static void WhileLoading(GameHost host) =>
+            RepeatUntil(() => host.RunFor(0.5f), () => host.Find("Loading/Screen") is not { ActiveInHierarchy: true }, "the loading screen to end", 120);
 
         /// <summary>Leaves the dungeon showing through its leave question, and goes back to the mine.</summary>
         static void LeaveDungeon(GameHost host, string leave)
@@ -424,7 +422,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 host.Click(path);
                 host.RunFor(0.4f);
-                while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+                WhileLoading(host);
                 var name = prefix + path[(path.LastIndexOf('/') + 1)..];
                 var page = TopPopup(host);
                 foreach (var shot in WithLists(host, screen, page, name)) yield return shot;
