@@ -42,7 +42,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
     ];
 
     [Fact]
-    public void EveryScreenReadsCleanlyInBothLanguages()
+    public void EveryScreenReadsCleanlyInBothLanguages() => InWindow.Run(typeof(LayoutTests), nameof(EveryScreenInTheWindow), output);
+
+    static void EveryScreenInTheWindow(Action<string> log)
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -55,13 +57,15 @@ public sealed class LayoutTests(ITestOutputHelper output)
                     problems.AddRange(problemsHere.Select(p => $"{language} {name}: {p}"));
             }
         }
-        foreach (var p in problems) output.WriteLine(p);
+        foreach (var p in problems) log(p);
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join("\n", problems.Take(80)));
     }
 
     /// <summary>Labels are drawn from pictures packed in one band of the atlas: none may show a trace of what lay beside it there.</summary>
     [Fact]
-    public void LabelsShowNothingOfEarlierLabelsAroundThem()
+    public void LabelsShowNothingOfEarlierLabelsAroundThem() => InWindow.Run(typeof(LayoutTests), nameof(LabelsInTheWindow), output);
+
+    static void LabelsInTheWindow(Action<string> log)
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -96,7 +100,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Raylib.UnloadImage(shown);
             Raylib.UnloadImage(background);
         }
-        foreach (var p in problems) output.WriteLine(p);
+        foreach (var p in problems) log(p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 

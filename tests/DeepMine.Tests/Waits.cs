@@ -42,14 +42,21 @@ static class Waits
     /// For work done on another thread or by a server: steps the game until <paramref name="done"/> holds,
     /// on a wall-clock cap (30 s unless told) that only a broken run reaches, however loaded the machine.
     /// </summary>
-    public static void WaitFor(this GameHost host, Func<bool> done, string waitingFor, TimeSpan? cap = null, float dt = GameHost.FrameTime)
+    public static void WaitFor(this GameHost host, Func<bool> done, string waitingFor, TimeSpan? cap = null, float dt = GameHost.FrameTime) =>
+        WaitFor(done, waitingFor, () => host.Step(dt), cap);
+
+    /// <summary>
+    /// As the game's own wait, for work that is not a game: does <paramref name="between"/> (a pump, a
+    /// poll) until <paramref name="done"/> holds, on a wall-clock cap (30 s unless told).
+    /// </summary>
+    public static void WaitFor(Func<bool> done, string waitingFor, Action between, TimeSpan? cap = null)
     {
         var until = DateTime.UtcNow + (cap ?? TimeSpan.FromSeconds(30));
         while (!done())
         {
             if (DateTime.UtcNow > until) throw new XunitException($"after {(cap ?? TimeSpan.FromSeconds(30)).TotalSeconds:0} s, still waiting for {waitingFor}");
             Thread.Sleep(2);
-            host.Step(dt);
+            between();
         }
     }
 }
