@@ -103,7 +103,10 @@ public class SaveFaultTests
         Tap(host, 2);
         Assert.False(host.Closing(), "the window does not close on progress the disk refused");
         Assert.True(Showing(host, "Quit/NotSaved"));
-        host.Click("Quit/NotSaved/Close");
+        host.PressKey(Key.Escape); // the back key closes the box
+        host.Step();
+        Assert.False(Showing(host, "Quit/NotSaved"));
+        Assert.False(Showing(host, "Quit/Question"));
         Tap(host, 2); // plays on under the notice
         Assert.False(host.Device.QuitRequested);
         Assert.False(host.Closing());
@@ -269,5 +272,26 @@ public class SaveFaultTests
             .Where(r => r.ActiveSelf).Select(r => r.Find("Caption")!.GetComponent<Label>()!.Text).ToList();
         Assert.Single(rows, r => r.Contains("(before an import)", StringComparison.Ordinal));
         Assert.True(rows.Count > 10, $"the list shows every kept copy ({rows.Count})");
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    public void ADamagedSaveGoesBackInPlaceWhenNoFreshOneCanBeMade(string how)
+    {
+        // A fresh save that cannot be made (here its log's name is taken by a folder, as a full disk
+        // would refuse it): the damaged one is put back, so that the next start still finds it and tells.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        Damage(save, how);
+        var damaged = File.ReadAllBytes(save);
+        Directory.CreateDirectory(save + "-wal");
+        Assert.Throws<SaveUnavailableException>(() => StoredSettings.Open(save).Dispose());
+        Assert.Equal(damaged, File.ReadAllBytes(save));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+        Directory.Delete(save + "-wal");
+        using var host = Game.AtLaunch(settingsPath: save);
+        host.Step();
+        Assert.True(Showing(host, "Quit/SaveDamaged"));
     }
 }

@@ -267,6 +267,11 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
 
     void Prune()
     {
+        // A copy cut short by a kill is never finished; the next copy clears it away.
+        foreach (var partial in Directory.EnumerateFiles(Folder, "*.partial*"))
+        {
+            try { File.Delete(partial); } catch (IOException) { }
+        }
         var files = Files().ToList();
         var keep = Keep(files, clock.Now);
         foreach (var old in files.Where(f => !keep.Contains(f)))

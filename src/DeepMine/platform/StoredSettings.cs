@@ -84,7 +84,12 @@ public sealed class StoredSettings : ISettings, IDisposable
         {
             var kept = new Dictionary<string, Value>(s.values, StringComparer.Ordinal);
             s.values.Clear();
-            s.StartAfresh(busyTimeoutMs);
+            try { s.StartAfresh(busyTimeoutMs); }
+            catch (SqliteException again)
+            {
+                s.PutBackWhatWentAside();
+                throw Explain(path, again);
+            }
             foreach (var (key, value) in kept) s.Put(key, value);
             s.Flush();
             s.CarriedOver = kept.Count;
@@ -96,10 +101,16 @@ public sealed class StoredSettings : ISettings, IDisposable
         {
             s.values.Clear();
             s.loadProblems.Clear();
-            s.StartAfresh(busyTimeoutMs);
+            try { s.StartAfresh(busyTimeoutMs); }
+            catch (SqliteException again)
+            {
+                s.PutBackWhatWentAside();
+                throw Explain(path, again);
+            }
         }
         catch (SqliteException e)
         {
+            s.PutBackWhatWentAside();
             s.Close();
             throw Explain(path, e);
         }
@@ -113,11 +124,28 @@ public sealed class StoredSettings : ISettings, IDisposable
         Connect(busyTimeoutMs);
     }
 
+    /// <summary>
+    /// No fresh save could be made after the old one went aside (a full disk, say): the old one goes back
+    /// where it was, so that the next start finds it and says again what is wrong with it.
+    /// </summary>
+    void PutBackWhatWentAside()
+    {
+        if (MovedAsideTo == null) return;
+        Close();
+        foreach (var side in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(FilePath + side)) File.Delete(FilePath + side);
+            if (File.Exists(MovedAsideTo + side)) File.Move(MovedAsideTo + side, FilePath + side);
+        }
+        MovedAsideTo = null;
+    }
+
     static SaveUnavailableException Explain(string path, SqliteException e) => e.SqliteErrorCode switch
     {
         5 or 6 => new SaveUnavailableException($"The save file {path} is locked by another program (another DeepMine running on this profile?). Close it and start again.", e),
         8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e),
         14 => new SaveUnavailableException($"The save file {path} cannot be opened (missing folder or no permission).", e),
+        13 => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e),
         _ => new SaveUnavailableException($"The save file {path} could not be used: {e.Message}", e),
     };
 

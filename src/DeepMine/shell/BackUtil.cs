@@ -32,6 +32,9 @@ public sealed class BackUtil : Manager<BackUtil>
     public void ExitGame()
     {
         if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        // The back key closes the not-saved box; the popup of a damaged save waits for its own answer.
+        if (objNotSavedPop is { ActiveSelf: true }) { OffNotSavedPop(); return; }
+        if (BackupManager.Instance.objDamagedPop is { ActiveSelf: true }) return;
         SaveLoad.Instance.SaveAll();
         OnEndPopQuestion();
     }
