@@ -6,13 +6,18 @@ using DeepMine.Platform;
 
 namespace DeepMine.Save;
 
-/// <summary>What reading a save code gave: the values, or why the code cannot be used.</summary>
 /// <summary>Why a code was refused, for the player's message.</summary>
-public enum SaveCodeProblem { None, Empty, Foreign, Damaged, Newer }
+public enum SaveCodeProblem { None, Empty, Foreign, Damaged, Newer, TooLong, NoGame }
 
-/// <summary>What reading a save code gave: the values, or why the code cannot be used (in English, for the command line).</summary>
+/// <summary>
+/// What reading a save code gave: the values held to <see cref="SaveBounds"/>, or why the code cannot
+/// be used (in English, for the command line). <see cref="Clamped"/> names each value set to the
+/// nearest one play can reach.
+/// </summary>
 public sealed record SaveCodeRead(IReadOnlyList<StoredValue>? Values, SaveCodeProblem Kind, string? Problem)
 {
+    public IReadOnlyList<string> Clamped { get; init; } = [];
+
     public string TextOf(string key, string absent = "")
     {
         var v = Values?.FirstOrDefault(x => x.Key == key);
@@ -86,7 +91,10 @@ public static class SaveCode
             values.AddRange(packed.Texts.Select(p => new StoredValue(p.Key, SettingKind.Text, 0, 0, p.Value ?? "")));
             if (values.Select(v => v.Key).Distinct(StringComparer.Ordinal).Count() != values.Count)
                 return Refused(SaveCodeProblem.Damaged, "This save code is damaged: it holds one key twice.");
-            return new SaveCodeRead(values, SaveCodeProblem.None, null);
+            var held = SaveBounds.Check(values);
+            if (held.Refusal != null)
+                return Refused(held.Problem, held.Refusal);
+            return new SaveCodeRead(held.Values, SaveCodeProblem.None, null) { Clamped = held.Clamped };
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or JsonException)
         {
