@@ -25,8 +25,8 @@ public sealed class ProfileLock : IDisposable
         }
         catch (IOException e)
         {
-            // Held only when a game still runs under the id it wrote; any other failure is told as it is.
-            if (HolderOf(lockPath) is { } holder && holder != Environment.ProcessId && Running(holder)) return null;
+            // Held only when another game has it open; any other failure is told as it is.
+            if (HeldByAnother(e)) return null;
             throw new IOException($"the lock file {lockPath} cannot be opened for writing: {e.Message}", e);
         }
         try
@@ -44,34 +44,14 @@ public sealed class ProfileLock : IDisposable
         }
     }
 
-    /// <summary>The process id a game wrote into the lock file, or null when it cannot be read.</summary>
-    static int? HolderOf(string lockPath)
-    {
-        try
-        {
-            using var read = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var buffer = new byte[16];
-            int n = read.Read(buffer);
-            return int.TryParse(System.Text.Encoding.ASCII.GetString(buffer, 0, n), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    static bool Running(int pid)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
+    /// <summary>
+    /// Whether opening failed because another open file holds the lock: the system's sharing violation
+    /// (Windows) or the lock's "would block" (EWOULDBLOCK, 11 on Linux and 35 on macOS), not a read-only
+    /// disk, a missing folder or a full one.
+    /// </summary>
+    static bool HeldByAnother(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 32 or 33
+        : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11);
 
     public void Dispose() => stream.Dispose();
 }

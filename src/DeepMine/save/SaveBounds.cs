@@ -18,7 +18,15 @@ namespace DeepMine.Save;
 public static class SaveBounds
 {
     /// <summary>What one key may hold.</summary>
-    public abstract record Bound(SettingKind Kind, string Reach);
+    public abstract record Bound(SettingKind Kind, string Reach)
+    {
+        /// <summary>
+        /// A number past this bound is not set to the nearest sound one: its reader in <see cref="SaveLoad"/>
+        /// keeps the default instead (a buff's level or time left, where the nearest would hand out the
+        /// longest run at the top level).
+        /// </summary>
+        public bool ReaderKeepsDefault { get; init; }
+    }
 
     /// <summary>An integer within <paramref name="Least"/> … <paramref name="Most"/>.</summary>
     public sealed record Whole(int Least, int Most, string Reach) : Bound(SettingKind.Int, Reach);
@@ -35,8 +43,8 @@ public static class SaveBounds
     /// <summary>A big integer kept as decimal text: 0 or more, at most <see cref="StoredValues.MaxBigDigits"/> digits.</summary>
     public sealed record BigText(string Reach) : Bound(SettingKind.Text, Reach);
 
-    /// <summary>A text of at most <paramref name="MostLetters"/> letters, every one passing <paramref name="Fits"/> when given.</summary>
-    public sealed record Words(int MostLetters, string Reach, Func<string, bool>? Fits = null) : Bound(SettingKind.Text, Reach);
+    /// <summary>A text of at most <paramref name="MostLetters"/> letters, counted as the ranking counts them.</summary>
+    public sealed record Words(int MostLetters, string Reach) : Bound(SettingKind.Text, Reach);
 
     /// <summary>An integer array of at most <paramref name="MostEntries"/> entries, each within <paramref name="Least"/> … <paramref name="Most"/>.</summary>
     public sealed record Levels(int MostEntries, int Least, int Most, string Reach) : Bound(SettingKind.Text, Reach);
@@ -75,13 +83,13 @@ public static class SaveBounds
         [SaveKeys.UserData.Level] = new Whole(1, 150, "the level table's last level"),
         [SaveKeys.UserData.Exp] = new LongText(0, 1_000_000, "below the last level's need (8,674)"),
         [SaveKeys.UserData.SetName] = new Switch("set or not"),
-        [SaveKeys.UserData.UserName] = new Words(RankingNames.MaxName, "a name the ranking takes", name => name.Length == 0 || RankingNames.NameRefusal(name) == null),
+        [SaveKeys.UserData.UserName] = new Words(RankingNames.MaxName, "the longest name the ranking takes"),
         [SaveKeys.UserData.HaveCoin] = new BigText("coins"),
         [SaveKeys.UserData.MineLevel] = new Whole(1, MostClimbed, Climbed),
         [SaveKeys.UserData.FreeAdsTicket] = new Whole(0, MostHeld, Held),
-        [SaveKeys.UserData.UserId] = new Words(RankingNames.MaxId, "an id the ranking takes", id => id.Length == 0 || RankingNames.IdRefusal(id) == null),
+        [SaveKeys.UserData.UserId] = new Words(RankingNames.MaxId, "the longest id the ranking takes"),
         [SaveKeys.UserData.CreateId] = new Switch("made or not"),
-        [SaveKeys.UserData.RankSecret] = new Words(64, "64 hex digits", secret => secret.All(char.IsAsciiHexDigit)),
+        [SaveKeys.UserData.RankSecret] = new Words(64, "the secret's 64 hex digits"),
         [SaveKeys.UserData.HpRankup] = new BigText("hit points"),
 
         [SaveKeys.UserEconomy.FreeGatcha] = new Whole(0, MostHeld, Held),
@@ -129,13 +137,13 @@ public static class SaveBounds
         [SaveKeys.Achieve.MnaQuestCount] = new Levels(MostEntries, 0, int.MaxValue, Saturates),
 
         [SaveKeys.Buff.AutoFire] = new Switch("running or not"),
-        [SaveKeys.Buff.AutoFireLevel] = new Whole(0, 10, "the buff level cap"),
+        [SaveKeys.Buff.AutoFireLevel] = new Whole(0, 10, "the buff level cap") { ReaderKeepsDefault = true },
         [SaveKeys.Buff.AutoFireLevelUpCount] = new Whole(0, MostHeld, "runs towards a level"),
-        [SaveKeys.Buff.AutoFireTime] = new Seconds(FarPast, 600, 0, "the longest run: 30 s a level and 300 s"),
+        [SaveKeys.Buff.AutoFireTime] = new Seconds(FarPast, 600, 0, "the longest run: 30 s a level and 300 s") { ReaderKeepsDefault = true },
         [SaveKeys.Buff.AutoCoinDouble] = new Switch("running or not"),
-        [SaveKeys.Buff.AutoCoinDoubleLevel] = new Whole(0, 10, "the buff level cap"),
+        [SaveKeys.Buff.AutoCoinDoubleLevel] = new Whole(0, 10, "the buff level cap") { ReaderKeepsDefault = true },
         [SaveKeys.Buff.AutoCoinDoubleLevelUpCount] = new Whole(0, MostHeld, "runs towards a level"),
-        [SaveKeys.Buff.AutoCoinDoubleTime] = new Seconds(FarPast, 600, 0, "the longest run: 30 s a level and 300 s"),
+        [SaveKeys.Buff.AutoCoinDoubleTime] = new Seconds(FarPast, 600, 0, "the longest run: 30 s a level and 300 s") { ReaderKeepsDefault = true },
 
         [SaveKeys.Spin.HaveSpinCount] = new Whole(0, MostHeld, Held),
         [SaveKeys.Spin.ChargeTime] = new Seconds(FarPast, 600, 600, "the charge's 600 s"),
@@ -252,7 +260,7 @@ public static class SaveBounds
                 ? new(Verdict.TooLong, v, $"'{v.Key}' holds {v.TextValue!.Length:N0} characters, more than the {Other.MostLetters:N0} of any value")
                 : new(Verdict.Sound, v, "");
         if (v.Kind != bound.Kind) return new(Verdict.Unreadable, v, $"'{v.Key}' holds a {v.Kind} where a {bound.Kind} belongs");
-        return bound switch
+        var judged = bound switch
         {
             Whole w => Clamp(v, v.IntValue, w.Least, w.Most, n => v with { IntValue = n }),
             Seconds s => JudgeSeconds(v, s),
@@ -263,6 +271,7 @@ public static class SaveBounds
             Flags f => JudgeFlags(v, f),
             _ => new(Verdict.Sound, v, ""),
         };
+        return judged.Verdict == Verdict.Clamped && bound.ReaderKeepsDefault ? new(Verdict.Sound, v, "") : judged;
     }
 
     static Judged Clamp(StoredValue v, long value, long least, long most, Func<long, StoredValue> with)
@@ -303,7 +312,6 @@ public static class SaveBounds
         // A text far past the bound is not counted letter by letter: its length alone says enough.
         if (text.Length > 2 * w.MostLetters || RankingNames.Letters(text) > w.MostLetters)
             return new(Verdict.TooLong, v, $"'{v.Key}' holds {text.Length:N0} characters, more than the {w.MostLetters} of {w.Reach}");
-        if (w.Fits != null && !w.Fits(text)) return new(Verdict.TooLong, v, $"'{v.Key}' is not {w.Reach}");
         return new(Verdict.Sound, v, "");
     }
 
@@ -349,14 +357,8 @@ public static class SaveBounds
         switch (bound)
         {
             case Words w:
-                var cut = string.Concat(text.EnumerateRunes().Take(w.MostLetters).Select(r => r.ToString()));
-                if (w.Fits != null && !w.Fits(cut))
-                {
-                    // Whatever the ranking refuses goes letter by letter; a name nothing is left of is no name.
-                    cut = string.Concat(cut.EnumerateRunes().Select(r => r.ToString()).Where(r => w.Fits(r)));
-                    if (!w.Fits(cut)) cut = "";
-                }
-                return v with { TextValue = cut };
+                // What the letters are is their reader's business: a name the ranking refuses is asked for again.
+                return v with { TextValue = string.Concat(text.EnumerateRunes().Take(w.MostLetters).Select(r => r.ToString())) };
             case Levels l:
                 var ints = StoredValues.TryDecodeIntArray(v.Key, text, new Log());
                 return ints == null ? null : v with { TextValue = StoredValues.EncodeIntArray([.. ints.Take(l.MostEntries).Select(x => Math.Clamp(x, l.Least, l.Most))]) };
