@@ -35,7 +35,7 @@ public static class Program
         }
         catch (NoProfileFolderException e)
         {
-            return Refuse(options, new(SaveUnusable, $"DeepMine cannot tell where to keep the save: {e.Message}",
+            return Refuse(options, new(SaveUnusable, "DeepMine cannot tell where to keep the save:",
                 "세이브를 둘 폴더를 알 수 없어요. XDG_DATA_HOME(또는 HOME)에 세이브를 둘 폴더를 정해 주세요.", e.Message));
         }
         // An export reads a save: a profile that was never played has none, and is not made for it.
@@ -211,7 +211,7 @@ public static class Program
                 Console.Error.WriteLine(noWindow!.Message);
                 return Failed;
             }
-            var refusal = new StartRefusal(AssetsMissing, "The game's files are missing or damaged:",
+            var refusal = new StartRefusal(AssetsMissing, "The game's files are missing or damaged. Reinstall the game.",
                 "게임 파일이 없거나 손상됐어요. 게임을 다시 설치해 주세요.", missing.Message);
             if (noWindow != null)
             {
