@@ -38,7 +38,13 @@ public static class SaveCommands
         if (!File.Exists(options.ImportFrom)) { Console.Error.WriteLine($"DeepMine: there is no file {options.ImportFrom}."); return Refused; }
         if (new FileInfo(options.ImportFrom!).Length > SaveCode.LongestCode * 2L) { Console.Error.WriteLine("DeepMine: this file is far too long to be a save code; nothing was changed."); return Refused; }
         var read = SaveCode.Read(File.ReadAllText(options.ImportFrom!));
-        if (read.Values is not { } values) { Console.Error.WriteLine($"DeepMine: {read.Problem} Nothing was changed."); return Refused; }
+        if (read.Values is not { } values)
+        {
+            // The code's own words speak of the clipboard the game pastes from; here it came from a file.
+            var problem = read.Kind == SaveCodeProblem.Empty ? $"The file {options.ImportFrom} holds no save code." : read.Problem;
+            Console.Error.WriteLine($"DeepMine: {problem} Nothing was changed.");
+            return Refused;
+        }
         foreach (var line in read.Clamped) output.WriteLine($"The code's {line}: it is set to the nearest value play can reach.");
         output.WriteLine($"The code holds: name {Escaped(Or(read.TextOf(SaveKeys.UserData.UserName), "-"))}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
         if (!Agreed(options, input, output, $"Replace the save of profile {options.Profile} with it?")) return Refused;

@@ -256,10 +256,14 @@ public static class SaveBounds
     {
         var bound = For(v.Key);
         if (bound == null)
-            return v.Kind == SettingKind.Text && (v.TextValue ?? "").Length > Other.MostLetters
-                ? new(Verdict.TooLong, v, $"'{v.Key}' holds {v.TextValue!.Length:N0} characters, more than the {Other.MostLetters:N0} of any value")
-                : new(Verdict.Sound, v, "");
-        if (v.Kind != bound.Kind) return new(Verdict.Unreadable, v, $"'{v.Key}' holds a {v.Kind} where a {bound.Kind} belongs");
+        {
+            if (v.Kind == SettingKind.Text && (v.TextValue ?? "").Length > Other.MostLetters)
+                return new(Verdict.TooLong, v, $"'{v.Key}' holds {v.TextValue!.Length:N0} characters, more than the {Other.MostLetters:N0} of any value");
+            // The store cannot keep a float that is no number.
+            if (v.Kind == SettingKind.Float && double.IsNaN(v.FloatValue)) return new(Verdict.Unreadable, v, $"'{v.Key}' holds a float that is no number");
+            return new(Verdict.Sound, v, "");
+        }
+        if (v.Kind != bound.Kind) return new(Verdict.Unreadable, v, $"'{v.Key}' holds {KindName(v.Kind)} where {KindName(bound.Kind)} belongs");
         var judged = bound switch
         {
             Whole w => Clamp(v, v.IntValue, w.Least, w.Most, n => v with { IntValue = n }),
@@ -271,8 +275,12 @@ public static class SaveBounds
             Flags f => JudgeFlags(v, f),
             _ => new(Verdict.Sound, v, ""),
         };
-        return judged.Verdict == Verdict.Clamped && bound.ReaderKeepsDefault ? new(Verdict.Sound, v, "") : judged;
+        // A float that is no number is set all the same: the store cannot keep one.
+        bool notANumber = v.Kind == SettingKind.Float && double.IsNaN(v.FloatValue);
+        return judged.Verdict == Verdict.Clamped && bound.ReaderKeepsDefault && !notANumber ? new(Verdict.Sound, v, "") : judged;
     }
+
+    static string KindName(SettingKind kind) => kind switch { SettingKind.Int => "a whole number", SettingKind.Float => "a decimal number", _ => "a text" };
 
     static Judged Clamp(StoredValue v, long value, long least, long most, Func<long, StoredValue> with)
     {
