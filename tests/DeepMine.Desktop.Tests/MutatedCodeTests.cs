@@ -219,7 +219,7 @@ public class MutatedCodeTests(ITestOutputHelper output)
                 reasons[reason] = reasons.GetValueOrDefault(reason) + 1;
                 continue;
             }
-            Assert.True(exit == Program.Done, $"code {n} ({kind}): exit {exit}");
+            Assert.True(exit == DeepMine.Desktop.Program.Done, $"code {n} ({kind}): exit {exit}");
             counts[kind] = (tally.imported + 1, tally.refused);
             Assert.Equal(backupsBefore + 1, backupsAfter);
             Assert.Equal(read.Values!.OrderBy(v => v.Key, StringComparer.Ordinal), after, new ValueMatch());
