@@ -146,8 +146,8 @@ public class SaveBoundsTests
         var ask = host.Find("Popups/Import/Body")!.GetComponent<Label>()!.Text;
         var note = string.Format(System.Globalization.CultureInfo.CurrentCulture, Data.SlXmlMgr.Instance.GetUIText(Data.Texts.ImportClamped)!, 2);
         Assert.StartsWith(note, ask, StringComparison.Ordinal);
-        Assert.Contains("100000000", ask, StringComparison.Ordinal);
-        Assert.DoesNotContain("2147483647", ask, StringComparison.Ordinal);
+        Assert.Contains(SaveBounds.MostClimbed.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), ask, StringComparison.Ordinal);
+        Assert.DoesNotContain("2147483647", ask.Replace(",", "", StringComparison.Ordinal), StringComparison.Ordinal);
         host.Click("Popups/Import/Yes");
         host.Step();
         host.PlayPastTitle();

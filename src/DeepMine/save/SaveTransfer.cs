@@ -52,10 +52,14 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
     {
         var name = read.TextOf(SaveKeys.UserData.UserName);
         var ask = string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportAsk),
-            name.Length == 0 ? "-" : name, read.TextOf(SaveKeys.UserData.Level, "1"), read.TextOf(SaveKeys.UserData.MineLevel, "1"), read.TextOf(SaveKeys.Dungeon.Floor, "1"));
+            name.Length == 0 ? "-" : name, Count(read, SaveKeys.UserData.Level), Count(read, SaveKeys.UserData.MineLevel), Count(read, SaveKeys.Dungeon.Floor));
         if (read.Clamped.Count == 0) return ask;
         return string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportClamped), read.Clamped.Count) + "\n" + ask;
     }
+
+    // A level, mine or floor as the screens show counts: "100,000,000", 1 when the code has none.
+    static string Count(SaveCodeRead read, string key) =>
+        long.TryParse(read.TextOf(key, "1"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n.ToString("N0", CultureInfo.CurrentCulture) : read.TextOf(key);
 
     public void OffImportPop()
     {
