@@ -58,7 +58,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
     ];
 
     [Fact]
-    public void EveryScreenReadsCleanlyInBothLanguages()
+    public void EveryScreenReadsCleanlyInBothLanguages() => InWindow.Run(typeof(LayoutTests), nameof(EveryScreenInTheWindow), output);
+
+    static void EveryScreenInTheWindow(Action<string> log)
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -71,13 +73,15 @@ public sealed class LayoutTests(ITestOutputHelper output)
                     problems.AddRange(problemsHere.Select(p => $"{language} {name}: {p}"));
             }
         }
-        foreach (var p in problems) output.WriteLine(p);
+        foreach (var p in problems) log(p);
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join("\n", problems.Take(80)));
     }
 
     /// <summary>Labels are drawn from pictures packed in one band of the atlas: none may show a trace of what lay beside it there.</summary>
     [Fact]
-    public void LabelsShowNothingOfEarlierLabelsAroundThem()
+    public void LabelsShowNothingOfEarlierLabelsAroundThem() => InWindow.Run(typeof(LayoutTests), nameof(LabelsInTheWindow), output);
+
+    static void LabelsInTheWindow(Action<string> log)
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -112,7 +116,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Raylib.UnloadImage(shown);
             Raylib.UnloadImage(background);
         }
-        foreach (var p in problems) output.WriteLine(p);
+        foreach (var p in problems) log(p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 
@@ -148,6 +152,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Announcements(host, screen)) yield return shot;
             host.RunFor(2);
             foreach (var shot in Pages(host, screen, "")) yield return shot;
+            foreach (var shot in LimitsReached(host, screen)) yield return shot;
             foreach (var shot in EveryPopup(host, screen)) yield return shot;
             host.PressKey(Key.Escape);
             host.Step();
@@ -157,13 +162,13 @@ public sealed class LayoutTests(ITestOutputHelper output)
 
             // Later on: a player of level 40 with money to spend, every buddy's ledge out.
             var user = Core.UserData.Instance;
-            while (user.level < 40)
+            RepeatUntil(() =>
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
                 host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
                 foreach (var _ in Announcements(host, null)) { }
-            }
+            }, () => user.level >= 40, "level 40", 1_000);
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
             // Ten digits of diamonds, the longest count the HUD has to fit beside the keys.
             user.GetDia(1_234_567_890);
@@ -360,10 +365,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
         static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
             Press(host, "Menu/Bottom/Dungeon");
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             Press(host, "Menu/Pages/Dungeon/" + tab);
             Press(host, enter);
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             host.RunFor(0.5f);
             yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
@@ -394,16 +399,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
             if (yes != null) Press(host, ScenePath(yes.Find("Yes")!));
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
             host.Step();
         }
 
-        static void WhileLoading(GameHost host)
-        {
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
-        }
+        static void WhileLoading(GameHost host) =>
+            RepeatUntil(() => host.RunFor(0.5f), () => host.Find("Loading/Screen") is not { ActiveInHierarchy: true }, "the loading screen to end", 120);
 
         /// <summary>Leaves the dungeon showing through its leave question, and goes back to the mine.</summary>
         static void LeaveDungeon(GameHost host, string leave)
@@ -536,7 +539,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 Press(host, path);
                 host.RunFor(0.4f);
-                while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+                WhileLoading(host);
                 var name = prefix + path[(path.LastIndexOf('/') + 1)..];
                 var page = TopPopup(host);
                 foreach (var shot in WithLists(host, screen, page, name)) yield return shot;
@@ -550,6 +553,36 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 else Shell.UIManager.Instance.OffPop();
                 host.RunFor(0.3f);
             }
+        }
+
+        /// <summary>The coin popup with its free row and a video taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
+        static IEnumerable<(string, List<string>)> LimitsReached(GameHost host, Screen screen)
+        {
+            var user = Core.UserData.Instance;
+            int passes = user.freeAdsTicket;
+            user.freeAdsTicket = 10;
+            Shell.UIManager.Instance.OnLessCoin();
+            host.RunFor(0.6f);
+            Press(host, "Popups/LessCoin/GiftDia");
+            Press(host, "Popups/DiaGet/Ok");
+            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.CoinSlot); i++)
+            {
+                Press(host, "Popups/LessCoin/Ads");
+                Press(host, "Popups/CoinGet/Ok");
+            }
+            Press(host, "Popups/LessCoin/Pass");
+            Press(host, "Popups/CoinGet/Ok");
+            host.RunFor(0.3f);
+            yield return screen.Check("coin-popup-limits");
+            Press(host, "Popups/LessCoin/Close");
+            Press(host, "Menu/Bottom/Shop");
+            Press(host, "Menu/Pages/Shop/Coins/Pack0/Buy");
+            Press(host, "Popups/ShopCoinGet/Ok");
+            host.RunFor(0.3f);
+            yield return screen.Check("shop-free-pack-taken");
+            Press(host, "Menu/Pages/Shop/Close");
+            host.RunFor(0.3f);
+            user.freeAdsTicket = passes;
         }
 
         /// <summary>The screen, then each of its lists scrolled a page at a time to its end, and back.</summary>
