@@ -62,8 +62,11 @@ public class MineTests
         Assert.False(Showing(host, "Popups/LevelUp"));
         int paid = xml.GetInt("LevelUpReward", "Dia", 1002) + xml.GetInt("LevelUpReward", "Dia", 1003) + xml.GetInt("LevelUpReward", "Dia", 1004);
         Assert.Equal(dia + paid, user.haveDia);
+        // Saved at once; the counter moves with the receipt.
+        Assert.Equal(dia.ToString("N0", CultureInfo.InvariantCulture), TextManager.Instance.labelUserHaveDia!.Text);
 
         host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
+        Assert.Equal((dia + paid).ToString("N0", CultureInfo.InvariantCulture), TextManager.Instance.labelUserHaveDia!.Text);
         Assert.True(Showing(host, "Popups/LevelUp"));
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.Equal("1 → 4", TextManager.Instance.labelLevelCount!.Text);

@@ -66,9 +66,7 @@ public class VideoSlotTests
             case AdsManager.WingBoxSlot:
                 host.RunFor(WingBoxBonus.FlightEvery + 1);
                 host.Click("Menu/WingBox");
-                host.Look();
-                host.Click("Popups/WingChoice/Once");
-                return "Popups/WingResult/Video";
+                return "Popups/WingChoice/Double";
             case AdsManager.AutoFireSlot:
                 host.Click("Mine/Buffs/AutoFire");
                 return "Popups/AutoFirePop/Watch";
@@ -90,7 +88,7 @@ public class VideoSlotTests
         AdsManager.FreeTicketSlot => w with { Free = w.Free + 1 },
         AdsManager.SpecialPointsSlot => w with { SpecialPoints = w.SpecialPoints + 200 },
         AdsManager.DefenseTicketSlot => w with { Defense = w.Defense + 2 },
-        AdsManager.WingBoxSlot => w with { Dia = w.Dia + WingBoxBonus.Instance.getDia, Passes = w.Passes + 1 },
+        AdsManager.WingBoxSlot => w with { Dia = w.Dia + 2 * WingBoxBonus.Instance.getDia, Passes = w.Passes + 2 },
         _ => w,
     };
 
@@ -129,7 +127,9 @@ public class VideoSlotTests
             // What the level opened is announced in front of the diamonds it paid: read it first.
             foreach (var announcement in new[] { "NewSkill", "NewBuddy", "NewWeapon" })
                 if (Showing(host, "Popups/" + announcement)) { host.Look(); host.Click($"Popups/{announcement}/Ok"); }
-            if (slot != AdsManager.WingBoxSlot) { host.Look(); host.Click("Popups/DiaGet/Ok"); }
+            // The winged box's double shows its own result of what it paid.
+            host.Look();
+            host.Click(slot == AdsManager.WingBoxSlot ? "Popups/WingResult/Ok" : "Popups/DiaGet/Ok");
             Assert.Equal(GAMESTATE.FARM, User.gameState);
         }
 

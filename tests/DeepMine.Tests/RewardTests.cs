@@ -408,10 +408,16 @@ public class RouletteAndWingBoxTests
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.InRange(wing.getDia, 20, 100);
         Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.Text);
+        // Each reward with its picture and its name; the double's price is a video, counted in the day's limits.
+        Assert.Equal(("icon_gem", "Diamonds"), (host.Find("Popups/WingChoice/Dia/Icon")!.GetComponent<Sprite>()!.SpriteName, host.Find("Popups/WingChoice/Dia/Caption")!.GetComponent<Label>()!.Text));
+        Assert.Equal(("+ 1", "+2", "Pass tickets"), (wing.labelAdsPass!.Text, wing.labelAdsPassx2!.Text, host.Find("Popups/WingChoice/Pass/Caption")!.GetComponent<Label>()!.Text));
+        int videosLeft = DeepMine.Shop.DailyLimits.Instance.Left(DeepMine.Shop.AdsManager.WingBoxSlot);
+        user.freeAdsTicket = 1;
         var (dia, pass) = (user.haveDia, user.freeAdsTicket);
         host.Look();
         host.Click("Popups/WingChoice/Double");
-        Assert.Equal((dia + 2 * wing.getDia, pass + 2), (user.haveDia, user.freeAdsTicket));
+        Assert.Equal((dia + 2 * wing.getDia, pass - 1 + 2), (user.haveDia, user.freeAdsTicket));
+        Assert.Equal(videosLeft - 1, DeepMine.Shop.DailyLimits.Instance.Left(DeepMine.Shop.AdsManager.WingBoxSlot));
         Assert.Equal(counted + 1, Achieve.Instance.nmlQuestCount[quest]);
         host.Look();
         host.Click("Popups/WingResult/Ok");
@@ -422,7 +428,7 @@ public class RouletteAndWingBoxTests
 public class RewardAdTests
 {
     [Fact]
-    public void TheOfflineAndWingBoxVideosPayTheirRewardOnceMore()
+    public void TheOfflineVideoPaysOnceMoreAndTheWingBoxVideoIsThePriceOfItsDouble()
     {
         using var host = Game.New();
         var user = DeepMine.Core.UserData.Instance;
@@ -435,11 +441,16 @@ public class RewardAdTests
         Assert.Equal(coins + 5000, user.haveCoin);
 
         var wing = WingBoxBonus.Instance;
+        wing.WingRewardPop();
         wing.getDia = 40;
-        wing.getAdsPass = 1;
         int dia = user.haveDia, passes = user.freeAdsTicket;
         DeepMine.Shop.AdsManager.Instance.ShowAd(12);
-        Assert.Equal(dia + 40, user.haveDia);
-        Assert.Equal(passes - 1 + 1, user.freeAdsTicket); // one pass spent on the video, one paid back
+        Assert.Equal(dia + 80, user.haveDia);
+        Assert.Equal(passes - 1 + 2, user.freeAdsTicket); // one pass spent on the video, two paid
+        Assert.Equal("+80", wing.labelDiaCount!.Text);
+        // The box is taken: a second video, or the plain take after it, pays nothing more.
+        DeepMine.Shop.AdsManager.Instance.ShowAd(12);
+        wing.GetWingReward(0);
+        Assert.Equal(dia + 80, user.haveDia);
     }
 }

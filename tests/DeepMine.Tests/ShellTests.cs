@@ -407,6 +407,9 @@ public class ShellTests
             var (dia, coins) = (u.haveDia, u.haveCoin);
             host.Click("Hints/Hint5/Next");
             Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
+            // Each with its receipt, as every other gain.
+            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, TextManager.Instance.labelCoinGetDirection!.Text));
+            Assert.True(Showing(host, "Popups/DiaGet") && Showing(host, "Popups/CoinGet"));
             Assert.Equal(1, host.Settings.GetInt(SaveKeys.Tutorial.Complete));
         }
         using (var host = Game.New(settingsPath: save))

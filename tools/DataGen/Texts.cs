@@ -433,7 +433,6 @@ public static class Texts
         (6203, "영혼은 던전에서 얻을 수 있어요.", "Souls come from the dungeons."),
         (6204, "광고 보고 5배", "Watch for 5x"),
         (6205, "광고 보고 다이아", "Watch for diamonds"),
-        (6206, "광고 보고 한 번 더", "Watch for more"),
         (6207, "게임 영상 보기", "Watch the trailer"),
         (6208, "진행 중", "In progress"),
         (6209, "완료", "Done"),

@@ -39,6 +39,9 @@ public sealed class TextManager : Manager<TextManager>
     readonly Shown<(Label?, int, int)> feverCountShown = new(), workerCountShown = new();
     readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
 
+    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
+    public int diaAwaitingReceipt;
+
     public void StingUpdateUserData()
     {
         var u = UserData.Instance;
@@ -47,7 +50,9 @@ public sealed class TextManager : Manager<TextManager>
         if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Format(u.atkTotal));
         if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Format(u.hpTotal));
         if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, u.haveSoul.ToString("N0", Numbers));
-        if (diaShown.Changed((labelUserHaveDia, u.haveDia))) Set(labelUserHaveDia, u.haveDia.ToString("N0", Numbers));
+        // Diamonds paid whose receipt has yet to show are counted in when it does.
+        int dia = Math.Max(0, u.haveDia - diaAwaitingReceipt);
+        if (diaShown.Changed((labelUserHaveDia, dia))) Set(labelUserHaveDia, dia.ToString("N0", Numbers));
         if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, u.haveKey.ToString("N0", Numbers));
         if (levelShown.Changed((labelUserLevel, u.level))) Set(labelUserLevel, u.level.ToString(Numbers));
         if (freeShown.Changed((labelUserHaveFreeArti, u.freeGatcha))) Set(labelUserHaveFreeArti, "x" + u.freeGatcha.ToString(Numbers));

@@ -213,6 +213,8 @@ public sealed class UserData : Manager<UserData>
         if (!LevelUpWaiting || gameState != GAMESTATE.FARM || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
         objLevelUpPop?.SetActive(true);
         gameState = GAMESTATE.POP;
+        TextManager.Instance.diaAwaitingReceipt = 0;
+        Refresh();
     }
 
     public void LevelUpDirection()
@@ -227,6 +229,8 @@ public sealed class UserData : Manager<UserData>
         var xml = SlXmlMgr.Instance;
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
+        // Saved at once; the counter shows them when the popup, their receipt, does.
+        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
@@ -271,6 +275,8 @@ public sealed class UserData : Manager<UserData>
         gameState = GAMESTATE.FARM;
         int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
         levelUpFrom = 0;
+        TextManager.Instance.diaAwaitingReceipt = 0;
+        Refresh();
         UIManager.Instance.OnReviewPop(from);
         // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.
         for (int l = 1; l <= level; l++)

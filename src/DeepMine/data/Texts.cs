@@ -181,7 +181,6 @@ public static partial class Texts
     public const int SoulHint = 6203;
     public const int WatchForFive = 6204;
     public const int WatchForDiamonds = 6205;
-    public const int WatchForMore = 6206;
     public const int WatchTrailer = 6207;
     public const int QuestInProgress = 6208;
     public const int QuestDone = 6209;
