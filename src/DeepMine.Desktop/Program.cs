@@ -119,24 +119,18 @@ public static class Program
         }
         finally
         {
-            if (!Saved(settings.Dispose, path)) result = SaveUnusable;
+            if (!Saved(settings, path)) result = SaveUnusable;
         }
         return result;
     }
 
-    /// <summary>Runs a step that writes the save; false (and says so) when the disk refused it.</summary>
-    static bool Saved(Action write, string path)
+    /// <summary>Writes what is left of the save and closes it; false (and says so) when the disk refused it.</summary>
+    static bool Saved(StoredSettings settings, string path)
     {
-        try
-        {
-            write();
-            return true;
-        }
-        catch (SqliteException e)
-        {
-            Console.Error.WriteLine($"The last progress could not be written to {path}: {e.Message}");
-            return false;
-        }
+        bool saved = settings.Flush();
+        if (!saved) Console.Error.WriteLine($"The last progress could not be written to {path}: {settings.WriteFault?.Message}");
+        settings.Dispose();
+        return saved;
     }
 
     /// <summary>
@@ -226,18 +220,20 @@ public static class Program
     static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options, Glfw? glfw, AtlasTextures atlases, ArtLoading art)
     {
         var placement = Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json");
-        var window = new GameWindow(host, device, placement, glfw, atlases, art.Font(host.Log));
-        bool shot = false, saved = false;
+        using var signals = new QuitSignals();
+        var window = new GameWindow(host, device, placement, glfw, atlases, art.Font(host.Log), signals);
+        bool shot = false;
         try
         {
             shot = window.Run(options.Frames, options.Screenshot);
         }
         finally
         {
-            saved = Saved(host.Dispose, (host.Settings as StoredSettings)?.FilePath ?? "the save");
+            // The save itself is written and closed by the caller, which says so when the disk refuses it.
+            host.Dispose();
             window.Dispose();
         }
-        return !saved ? SaveUnusable : shot ? Done : Failed;
+        return shot ? Done : Failed;
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public static class SaveCommands
 
     public static int Run(LaunchOptions options, StoredSettings save, TextReader input, TextWriter output)
     {
-        var backups = new SaveBackups(save, new SystemClock());
+        var backups = new SaveBackups(save, new SystemClock(), SaveProgress.Comparer);
         try
         {
             if (options.ExportTo != null) return Export(save, options.ExportTo, output);
@@ -48,7 +48,7 @@ public static class SaveCommands
         foreach (var line in read.Clamped) output.WriteLine($"The code's {line}: it is set to the nearest value play can reach.");
         output.WriteLine($"The code holds: name {Escaped(Or(read.TextOf(SaveKeys.UserData.UserName), "-"))}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
         if (!Agreed(options, input, output, $"Replace the save of profile {options.Profile} with it?")) return Refused;
-        var undo = backups.BackUp();
+        var undo = backups.BackupBeforeReplace("import");
         StoredValue.ReplaceAll(save, values);
         output.WriteLine($"The save was replaced; the one before is kept in {undo}.");
         return Program.Done;

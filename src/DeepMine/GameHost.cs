@@ -115,7 +115,7 @@ public sealed class GameHost : IDisposable
     static SaveBackups? StartBackup(StoredSettings? save, IClock clock, Log log)
     {
         if (save?.FilePath == null) return null;
-        var backups = new SaveBackups(save, clock);
+        var backups = new SaveBackups(save, clock, Save.SaveProgress.Comparer);
         if (save.Keys.Count == 0) return backups;
         try { backups.BackUpInBackground(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
@@ -168,12 +168,24 @@ public sealed class GameHost : IDisposable
     /// <summary>The window lost focus: as for a pause, the save is written now.</summary>
     public void FocusLost() => SaveNow();
 
+    /// <summary>
+    /// The window is being closed (its close button, or the system ending the program): everything is
+    /// written now. True when it is on the disk and the game may end; false when the disk refused it,
+    /// and the quit box now says so and offers Retry and Quit anyway.
+    /// </summary>
+    public bool Closing()
+    {
+        if (SaveNow()) return true;
+        Shell.BackUtil.Instance.OnNotSavedPop();
+        return false;
+    }
+
     // The moment the player was last seen goes with it, so the next start counts only the time away.
-    void SaveNow()
+    bool SaveNow()
     {
         MakeCurrent();
         Rewards.ReconnectTime.Instance.SeenNow();
-        Settings.Flush();
+        return Save.SaveHealth.Instance.SaveNow();
     }
 
     /// <summary>Runs frames of 1/60 s until the given game time has passed.</summary>
@@ -215,6 +227,7 @@ public sealed class GameHost : IDisposable
         if (Engine.Find(scenePath) is not { } obj) { refused = $"nothing at '{scenePath}'"; return null; }
         if (obj.GetComponent<Button>() is not { } button) { refused = $"'{scenePath}' is not a button"; return null; }
         if (!button.IsActiveAndEnabled) { refused = $"'{scenePath}' is not showing"; return null; }
+        if (!button.IsEnabled) { refused = $"'{scenePath}' takes no presses now"; return null; }
         var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
         var top = HitTest.TopButton(Engine.Root, at);
         if (top != button) { refused = $"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'"; return null; }

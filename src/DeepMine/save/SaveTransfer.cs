@@ -76,7 +76,7 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
         var log = Engine.Log;
         Engine.RestartOn(() =>
         {
-            try { backups?.BackUp(); }
+            try { backups?.BackupBeforeReplace("import"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
             {
                 log.Error($"the save could not be backed up before the import, so nothing was replaced: {e.Message}");
