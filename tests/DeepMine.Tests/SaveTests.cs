@@ -124,7 +124,8 @@ public class SaveTests
     [InlineData(null, null, "/home/pw", "/home/pw/.local/share/deepmine")]
     [InlineData(null, null, "/", null)]
     [InlineData(null, null, "", null)]
-    [InlineData(null, "/", "/home/pw", null)]
+    [InlineData(null, "/", "/home/pw", "/.local/share/deepmine")]
+    [InlineData(null, "home", "/home/pw", null)]
     [InlineData("relative", "", "", null)]
     public void TheProfileFolderIsWhereThePlayerLooksOrTheStartSaysWhy(string? xdg, string? home, string passwdHome, string? folder)
     {
