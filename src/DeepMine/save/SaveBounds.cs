@@ -68,6 +68,9 @@ public static class SaveBounds
     /// <summary>The longest an array of the save holds: the largest table (the quests) has 225 rows.</summary>
     public const int MostEntries = 4096;
 
+    /// <summary>The most values a save holds: this game's keys are some 130, the game services' a few dozen.</summary>
+    public const int MostValues = 10_000;
+
     /// <summary>A text of a key this game does not know (a newer game's, or the game services' records).</summary>
     public const int MostOtherLetters = 65_536;
 
@@ -216,6 +219,7 @@ public static class SaveBounds
     /// </summary>
     public static Checked Check(IReadOnlyList<StoredValue> values)
     {
+        if (values.Count > MostValues) return new([], [], $"This save code is damaged: it holds {values.Count:N0} values, more than any save ({MostValues:N0}).", SaveCodeProblem.TooLong);
         var sound = new List<StoredValue>(values.Count);
         var clamped = new List<string>();
         foreach (var v in values)

@@ -71,6 +71,8 @@ public static class SaveCode
     /// <summary>Reads a code as pasted (spaces and line breaks around and inside it are ignored).</summary>
     public static SaveCodeRead Read(string? pasted)
     {
+        // A paste of megabytes is no code: it is refused before it is gone through letter by letter.
+        if ((pasted ?? "").Length > 2L * LongestCode) return Refused(SaveCodeProblem.Damaged, "This text is far too long to be a save code.");
         var code = string.Concat((pasted ?? "").Where(c => !char.IsWhiteSpace(c)));
         if (code.Length == 0) return Refused(SaveCodeProblem.Empty, "The clipboard holds no save code.");
         if (code.Length > LongestCode) return Refused(SaveCodeProblem.Damaged, "This text is far too long to be a save code.");
