@@ -15,7 +15,7 @@ static class Game
     public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null, bool dailyGift = false)
     {
         var host = AtLaunch(seed, language, settingsPath, dev, clock);
-        if (!dailyGift) host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
+        if (!dailyGift) host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
         host.PlayPastTitle();
         return host;
     }
