@@ -160,13 +160,15 @@ public sealed class UserData : Manager<UserData>
     public void LevelUpForAtk() => atkForLevel = SumLevelRewards("Atk");
     public void LevelUpForHp() => hpForLevel = SumLevelRewards("Hp");
 
+    /// <summary>
+    /// What the levels reached so far add: the row of every level from 2 up to the player's, the same
+    /// rows the level-up popup shows. A level without a row adds nothing.
+    /// </summary>
     BigInteger SumLevelRewards(string column)
     {
         var xml = SlXmlMgr.Instance;
-        int c = xml.GetCount("LevelUpReward");
         BigInteger sum = 0;
-        if (c < 3) return sum;
-        for (int k = 2; k <= c - 1 && level >= k; k++)
+        for (int k = 2; k <= level; k++)
             sum += BigInteger.Parse(xml.GetString("LevelUpReward", column, 1000 + k) ?? "0", CultureInfo.InvariantCulture);
         return sum;
     }
