@@ -318,6 +318,34 @@ public class BuddyTests
         Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.Text);
     }
 
+    /// <summary>The "Next level" figure is the attack the level-up button then gives, whatever the buddy bonuses.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 0)]
+    [InlineData(12, 3)]
+    public void TheNextLevelAttackIsWhatTheLevelUpGives(int buddyAbility, int enchant)
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        var abilities = AbilityManager.Instance;
+        abilities.abilityLevel[4] = buddyAbility;
+        abilities.InitAbility(4);
+        b.atkBuddyInchantLevel[0] = enchant;
+        b.CanUseBuddy(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        host.Click("Popups/NewBuddy/Ok");
+        b.InitBuddyAtk();
+        b.StringUpdate();
+        host.Click("Menu/Bottom/Buddy");
+        var slot = b.slots[0]!;
+        string promised = slot.labelNextAtk!.Text;
+        UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
+        host.Click(slot.objLevelUpBtn!.Path["Root/".Length..]);
+        Assert.Equal(2, b.atkBuddyLevel[0]);
+        var xml = SlXmlMgr.Instance;
+        Assert.Equal(xml.GetUIText(Texts.NextLevel) + " " + NumtoString.Format(b.atkBuddyTotal[0]), promised);
+        Assert.Equal(xml.GetUIText(Texts.AttackValue) + " " + NumtoString.Format(b.atkBuddyTotal[0]), slot.labelAtk!.Text);
+    }
+
     [Fact]
     public void ALevelOpensOneBuddyAndItsLandsAndTheySurviveARestart()
     {

@@ -134,8 +134,9 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             int m = unchecked(bonus + atkBuddyInchantPerBase[i] * atkBuddyInchantLevel[i] / 100);
             atkBuddyInchantPerTotal[i] = atkBuddy[i] * m;
             atkBuddyTotal[i] = atkBuddy[i] * atkBuddyLevel[i] + atkBuddyInchantPerTotal[i];
+            // What the next level-up gives, the bonuses counted once as in the attack itself.
             if (atkBuddyLevel[i] < atkBuddyMaxTotal[i])
-                atkBuddyNext[i] = atkBuddyNextTotal[i] = (atkBuddy[i] * (atkBuddyLevel[i] + 1) + atkBuddyInchantPerTotal[i]) * (ability + 1);
+                atkBuddyNext[i] = atkBuddyNextTotal[i] = atkBuddy[i] * (atkBuddyLevel[i] + 1) + atkBuddyInchantPerTotal[i];
         }
     }
 
