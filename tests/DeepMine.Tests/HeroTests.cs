@@ -318,6 +318,27 @@ public class BuddyTests
         Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.Text);
     }
 
+    /// <summary>The weapon's "Next level" figure is the attack the upgrade then gives, enchanted or not.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void TheWeaponsNextLevelAttackIsWhatTheUpgradeGives(int enchant)
+    {
+        using var host = Game.New();
+        var hero = MenuHero.Instance;
+        hero.atkWeaponLevel = 12;
+        hero.atkWeaponInchantLevel = enchant;
+        hero.InitATkWeapon();
+        host.Click("Menu/Bottom/Hero");
+        var text = TextManager.Instance;
+        var next = SlXmlMgr.Instance.GetUIText(Texts.NextLevel) + " ";
+        string promised = text.labelHeroPopNextAtk!.Text;
+        UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
+        host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
+        Assert.Equal(13, hero.atkWeaponLevel);
+        Assert.Equal(next + NumtoString.Format(hero.atkWeaponTotal), promised);
+    }
+
     /// <summary>The "Next level" figure is the attack the level-up button then gives, whatever the buddy bonuses.</summary>
     [Theory]
     [InlineData(0, 0)]
