@@ -553,6 +553,29 @@ public class AbilityTests
         Assert.Equal(1, FeverManager.Instance.feverCurrentCount);
     }
 
+    /// <summary>A lucky find pays the diamonds its label names; without the ability taps find nothing.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10_000, 40)]
+    public void ALuckyFindPaysTheDiamondsItsLabelShows(int chance, int finds)
+    {
+        using var host = Game.New();
+        var a = AbilityManager.Instance;
+        var user = UserData.Instance;
+        a.abilityLevel[12] = chance;
+        a.InitAbility(12);
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        user.needExp = long.MaxValue;
+        int dia = user.haveDia;
+        for (int i = 0; i < 40; i++) host.Click("Mine/Block");
+        Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, user.haveDia);
+        Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, host.Settings.GetInt(Save.SaveKeys.UserEconomy.HaveDia));
+        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).ToList();
+        Assert.Equal(finds, labels.Count);
+        if (finds > 0) Assert.Equal("Lucky find! +5 diamonds", labels[0].Find("Text")!.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void ShortDiamondsOpenTheShortfall()
     {

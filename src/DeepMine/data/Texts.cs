@@ -126,6 +126,8 @@ public static partial class Texts
     public const int GiftBoxTitle = 5416;
     public const int OpenBox = 5417;
     public const int LuckyFind = 5418;
+    /// <summary>The lucky-find label with the diamonds it turned up: {0}.</summary>
+    public const int LuckyFindPaid = 5481;
     public const int Locked = 5419;
     public const int Fever = 5420;
     public const int Worker = 5421;
