@@ -382,8 +382,8 @@ public class BuddyTests
             Assert.True(b.objBuddy[0]!.ActiveSelf);
             Assert.True(UIManager.Instance.objBuddyFind!.ActiveSelf);
             Assert.Equal(0, UIManager.Instance.BuddyFindSet);
-            b.LandMove(15);
-            Assert.Equal([false, false, true, true, false, false], b.boolOpenLand);
+            b.LandMove(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 103));
+            Assert.Equal([2], Enumerable.Range(0, b.boolOpenLand.Length).Where(i => b.boolOpenLand[i]));
 
             UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
             b.slots[0]!.Upgrade();
@@ -395,10 +395,79 @@ public class BuddyTests
             var b = MenuBuddy.Instance;
             Assert.True(b.boolOpenBuddy[0]);
             Assert.Equal(2, b.atkBuddyLevel[0]);
-            Assert.True(b.boolOpenLand[3]);
+            Assert.True(b.boolOpenLand[2]);
             var baseAtk = BigInteger.Parse(SlXmlMgr.Instance.GetString("Buddy", "baseAtk", 101)!, CultureInfo.InvariantCulture);
             Assert.Equal(baseAtk * 2, b.atkBuddyTotal[0]);
         }
+    }
+
+    /// <summary>Where buddy i stands and where its ledge has slid to.</summary>
+    static (Vector3 figure, Vector3 ledge) Stand(GameHost host, int i) =>
+        (host.Find("Mine/Land/Buddy" + i)!.LocalPosition, host.Find("Mine/Land/Ledge" + i)!.LocalPosition);
+
+    /// <summary>Levelled up by taps as a player would, every buddy appears at its level on a ledge of its own.</summary>
+    [Fact]
+    public void EveryBuddyAppearsOnItsOwnLedgeAtItsLevel()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var b = MenuBuddy.Instance;
+        int buddies = SlXmlMgr.Instance.GetCount("Buddy");
+        Assert.Equal(buddies, b.boolOpenLand.Length);
+        int last = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 100 + buddies);
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 60);
+        for (int level = 2; level <= last; level++)
+        {
+            user.exp = user.needExp;
+            host.Click("Mine/Block");
+            host.CloseLevelUp();
+            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+            host.RunFor(1);
+            for (int i = 0; i < buddies; i++)
+            {
+                bool due = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101 + i) <= level;
+                Assert.Equal((i, due, due), (i, Showing(host, "Mine/Land/Buddy" + i), b.boolOpenLand[i]));
+                if (!due) continue;
+                var (figure, ledge) = Stand(host, i);
+                Assert.Equal(figure.X, ledge.X, 1);
+                Assert.InRange(figure.Y - ledge.Y, 30, 70);
+            }
+        }
+        Assert.Equal(buddies, b.boolOpenBuddy.Count(o => o));
+    }
+
+    /// <summary>A save from the six shared ledges, or a level whose popup was never closed: the mine opens what the level has passed.</summary>
+    [Theory]
+    [InlineData(30, "six ledges")]
+    [InlineData(65, "six ledges")]
+    [InlineData(3, "popup left open")]
+    [InlineData(1, "new")]
+    public void ASaveOpensEveryBuddyAndLedgeItsLevelHasPassed(int level, string save)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("s.db");
+        using (Game.New(settingsPath: path)) { }
+        using (var stored = StoredSettings.Open(path))
+        {
+            stored.SetInt(Save.SaveKeys.UserData.Level, level);
+            if (save == "six ledges")
+            {
+                stored.SetString(Save.SaveKeys.Buddy.OpenLand, Save.StoredValues.EncodeBoolArray([true, true, true, true, true, true]));
+                stored.SetString(Save.SaveKeys.Buddy.Open, Save.StoredValues.EncodeBoolArray([true, true, false, false, false, false, false, false]));
+            }
+            stored.Flush();
+        }
+        using var host = Game.New(settingsPath: path);
+        var b = MenuBuddy.Instance;
+        host.RunFor(1);
+        for (int i = 0; i < b.boolOpenLand.Length; i++)
+        {
+            bool due = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101 + i) <= level;
+            Assert.Equal((i, due, due, due), (i, b.boolOpenLand[i], b.boolOpenBuddy[i], Showing(host, "Mine/Land/Buddy" + i)));
+            if (due) Assert.Equal(Stand(host, i).figure.X, Stand(host, i).ledge.X, 1);
+        }
+        Assert.Equal(SkillManager.Instance.unlockLevel.Select(u => u <= level), SkillManager.Instance.boolUnlock);
     }
 }
 

@@ -319,6 +319,22 @@ public sealed class SkillManager : Manager<SkillManager>
         }
     }
 
+    /// <summary>When the mine comes up: every skill the player's level has passed is open, also one reached in a run that ended before its popup was closed.</summary>
+    public void OpenReachedLevels(int level)
+    {
+        bool opened = false;
+        for (int i = 0; i < Count; i++)
+        {
+            if (boolUnlock[i] || unlockLevel[i] > level) continue;
+            boolUnlock[i] = true;
+            skillState[i] = SKillState.READY;
+            opened = true;
+        }
+        if (!opened) return;
+        ShowUnlockedButtons();
+        SaveLoad.Instance.SaveHero();
+    }
+
     /// <summary>An enchant button of the skill page.</summary>
     public void InchantSkill(int n)
     {

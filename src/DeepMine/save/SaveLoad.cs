@@ -254,7 +254,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadFixedArray(SaveKeys.Buddy.Level, ref buddy.atkBuddyLevel);
         ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref buddy.atkBuddyInchantLevel);
         ReadFixedArray(SaveKeys.Buddy.Open, ref buddy.boolOpenBuddy);
-        ReadFixedArray(SaveKeys.Buddy.OpenLand, ref buddy.boolOpenLand);
+        ReadLedges(buddy);
         var artifacts = ArtifactManager.Instance;
         ReadLevels(SaveKeys.Artifact.Level, ref artifacts.artifactLevel);
         ReadLevels(SaveKeys.Artifact.AltarLevel, ref artifacts.artiAltarLevel);
@@ -506,6 +506,20 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var loaded = field;
         if (ReadBoolArray(key, ref loaded)) field = Overlay(loaded, field);
+    }
+
+    // One ledge per buddy. A save that holds another count of ledge flags (the six shared ledges of
+    // older saves) is not read flag by flag: the ledges open from the player's level when the mine comes up.
+    void ReadLedges(MenuBuddy buddy)
+    {
+        var loaded = buddy.boolOpenLand;
+        if (!ReadBoolArray(SaveKeys.Buddy.OpenLand, ref loaded)) return;
+        if (loaded.Length == buddy.boolOpenLand.Length) buddy.boolOpenLand = loaded;
+        else
+        {
+            L.Message($"stored '{SaveKeys.Buddy.OpenLand}' holds {loaded.Length} ledges for {buddy.boolOpenLand.Length} buddies; each ledge opens with its buddy's level");
+            buddy.boolOpenLand = new bool[buddy.boolOpenLand.Length];
+        }
     }
 
     static T[] Overlay<T>(T[] loaded, T[] defaults)
