@@ -38,6 +38,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
     public float ability07Cool, ability08Cool, ability09Cool, ability10Cool, ability11Cool;
     public bool abilit12Auto;
     public int ability13Find;
+    /// <summary>Lucky finds in this run, for the balance tools.</summary>
+    public int luckyFinds;
     public GameObject? parents;
     public Template? objFindLabel;
     public int ability14Cool, ability15Cool;
@@ -158,6 +160,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
     {
         int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - ability13Find) return;
+        luckyFinds++;
         UserData.Instance.GetDia(LuckyFindDia);
         if (objFindLabel == null || parents == null) return;
         var copy = Engine.Instantiate(objFindLabel, parents);
