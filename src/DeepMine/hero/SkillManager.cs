@@ -142,7 +142,7 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             if (!boolActive[i] || skillState[i] != SKillState.ACTIVE) continue;
             activeTimeSet[i] -= dt;
-            SetTime(labels, i, activeTimeSet[i].ToString("N1", Inv) + " s");
+            SetTime(labels, i, Help.TimeLeft(activeTimeSet[i]).ToString("N1", Inv) + " s");
             SetBar(i, activeTimeTotal[i] == 0 ? 0 : activeTimeSet[i] / activeTimeTotal[i]);
             if (activeTimeSet[i] > 0) continue;
             activeTimeSet[i] = activeTimeTotal[i];
@@ -156,7 +156,7 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.COOL) continue;
             coolTimeSet[i] -= dt;
-            SetTime(labels, i, coolTimeSet[i].ToString("N1", Inv) + " s");
+            SetTime(labels, i, Help.TimeLeft(coolTimeSet[i]).ToString("N1", Inv) + " s");
             coolTimeSlider[i] += dt;
             SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
             if (coolTimeSet[i] <= 0) skillState[i] = SKillState.READY;

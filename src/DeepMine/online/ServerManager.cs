@@ -239,7 +239,7 @@ public sealed class ServerManager : Manager<ServerManager>
                 boolRefreshReady = true;
             }
         }
-        Set(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, refreshTime.ToString("N0", Digits)));
+        Set(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, Help.TimeLeft(refreshTime).ToString("N0", Digits)));
         objRefreshBtnTop?.SetActive(!boolRefreshReady);
     }
 
