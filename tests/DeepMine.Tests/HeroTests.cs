@@ -473,6 +473,76 @@ public class BuddyTests
 
 public class SkillTests
 {
+    /// <summary>
+    /// A skill fired by its button, the game left after <paramref name="played"/> seconds and opened
+    /// again <paramref name="away"/> seconds later (negative: the clock set back).
+    /// </summary>
+    static GameHost FiredAndReopened(TempDir dir, int skill, float played, double away, bool dropNewKeys = false)
+    {
+        var clock = new ManualClock();
+        var path = dir.File("s.db");
+        using (var first = Game.New(settingsPath: path, clock: clock))
+        {
+            UserData.Instance.level = 11;
+            SkillManager.Instance.OpenReachedLevels(11);
+            first.Click("Hud/Skills/Skill" + skill);
+            Assert.Equal(SKillState.ACTIVE, SkillManager.Instance.skillState[skill]);
+            first.RunFor(played);
+            Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        }
+        if (dropNewKeys)
+            using (var stored = StoredSettings.Open(path))
+            {
+                stored.DeleteKey(Save.SaveKeys.Hero.SkillState);
+                stored.DeleteKey(Save.SaveKeys.Hero.SkillTimeLeft);
+                stored.Flush();
+            }
+        clock.Advance(TimeSpan.FromSeconds(away));
+        return Game.New(settingsPath: path, clock: clock);
+    }
+
+    [Theory]
+    // skill, seconds played, seconds away → state, time left. Skill 0 runs 1 s and cools 30 s, skill 1 runs
+    // 15 s and cools 180 s, skill 2 runs 60 s, skill 4 runs 1 s and cools 500 s. The game is left as if
+    // killed: the time left was last written up to a second before.
+    [InlineData(0, 10f, 5.0, SKillState.COOL, 16f)]
+    [InlineData(0, 10f, 25.0, SKillState.READY, 0f)]
+    [InlineData(0, 10f, -3600.0, SKillState.COOL, 21f)]   // a clock set back runs nothing on, nor back
+    [InlineData(1, 5f, 20.0, SKillState.COOL, 170f)]      // the run ended ten seconds into the time away
+    [InlineData(2, 10f, 20.0, SKillState.ACTIVE, 30f)]    // still running: the buddies stay quick
+    [InlineData(4, 100f, 300.0, SKillState.COOL, 101f)]
+    public void ASkillsRunAndCooldownGoOnThroughTheTimeAway(int skill, float played, double away, SKillState state, float left)
+    {
+        using var dir = new TempDir();
+        using var host = FiredAndReopened(dir, skill, played, away);
+        var s = SkillManager.Instance;
+        Assert.Equal(state, s.skillState[skill]);
+        float shown = state switch { SKillState.ACTIVE => s.activeTimeSet[skill], SKillState.COOL => s.coolTimeSet[skill], _ => 0 };
+        Assert.InRange(shown, left - 0.1f, left + 1.1f);
+        var label = TextManager.Instance.labelSkillTime[skill].Text;
+        if (state == SKillState.READY) Assert.Equal(SlXmlMgr.Instance.FormatUIText(Texts.SkillReady), label);
+        else Assert.EndsWith(" s", label);
+        Assert.Equal(state == SKillState.ACTIVE && skill == 2 ? 0.5f : 0f, s.skill03PerTime);
+        // The button does nothing until the skill is ready again.
+        if (state != SKillState.READY)
+        {
+            host.Click("Hud/Skills/Skill" + skill);
+            Assert.Equal(state, s.skillState[skill]);
+        }
+        // Every other skill is ready.
+        Assert.All(Enumerable.Range(0, SkillManager.Count).Where(i => i != skill), i => Assert.Equal(SKillState.READY, s.skillState[i]));
+    }
+
+    [Fact]
+    public void ASaveWithoutTheSkillClocksStartsWithEverySkillReady()
+    {
+        using var dir = new TempDir();
+        using var host = FiredAndReopened(dir, 4, 10f, 5.0, dropNewKeys: true);
+        Assert.All(SkillManager.Instance.skillState, st => Assert.Equal(SKillState.READY, st));
+        host.Click("Hud/Skills/Skill4");
+        Assert.Equal(SKillState.ACTIVE, SkillManager.Instance.skillState[4]);
+    }
+
     [Fact]
     public void SkillsOpenOneAtATimeAtTheirLevels()
     {

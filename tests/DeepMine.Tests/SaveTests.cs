@@ -118,7 +118,7 @@ public class SaveTests
         ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),
         ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"),
         ("userweaponlevel", "int"), ("userweaponinchantlevel", "int"), ("userweaponopen", "bool[]"),
-        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"),
+        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"), ("userskillstate", "int[]"), ("userskilltimeleft", "int[]"),
         ("userbuddylevel", "int[]"), ("userbuddyinchantlevel", "int[]"), ("userbuddyboolopen", "bool[]"), ("userbuddyboolopenland", "bool[]"),
         ("userartifactlevel", "int[]"), ("userartifactaltarlevel", "int[]"),
         ("infinityAtkCount", "int"), ("infinityHpCount", "int"), ("infinityAtkBuddyCount", "int"), ("floor", "int"),

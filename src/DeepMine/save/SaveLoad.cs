@@ -115,6 +115,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetIntArray(SaveKeys.Hero.SkillInchantLevel, skills.skillInchantLevel);
         S.SetBoolArray(SaveKeys.Hero.SkillUnlock, skills.boolUnlock);
         S.SetIntArray(SaveKeys.Hero.AbilityLevel, AbilityManager.Instance.abilityLevel);
+        SaveSkillClocks();
+    }
+
+    /// <summary>The skills' states and time left: on every change of state and once a second while one runs or cools.</summary>
+    public void SaveSkillClocks()
+    {
+        var skills = SkillManager.Instance;
+        S.SetIntArray(SaveKeys.Hero.SkillState, skills.StoredStates());
+        S.SetIntArray(SaveKeys.Hero.SkillTimeLeft, skills.StoredTimesLeft());
     }
 
     public void SaveBuddy()
@@ -248,6 +257,11 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var skills = SkillManager.Instance;
         ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel, skills.skillInchantLevelMax);
         ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref skills.boolUnlock);
+        // Read for the catch-up when the title closes; a save without them has every skill ready.
+        skills.storedState = new int[SkillManager.Count];
+        skills.storedTimeLeft = new int[SkillManager.Count];
+        ReadFixedArray(SaveKeys.Hero.SkillState, ref skills.storedState, (int)SKillState.ACTIVE);
+        ReadFixedArray(SaveKeys.Hero.SkillTimeLeft, ref skills.storedTimeLeft, SkillManager.LongestStoredMs);
         var abilities = AbilityManager.Instance;
         ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilities.abilityLevel, i => i < abilities.abilityMaxLevel.Length && abilities.abilityMaxLevel[i] > 0 ? abilities.abilityMaxLevel[i] : int.MaxValue);
         var buddy = MenuBuddy.Instance;

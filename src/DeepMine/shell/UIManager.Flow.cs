@@ -67,6 +67,7 @@ public sealed partial class UIManager : Manager<UIManager>
         Rewards.ConnectBonus.Instance.RewardSet();
         Hero.MenuBuddy.Instance.OpenReachedLevels(user.level);
         Hero.SkillManager.Instance.OpenReachedLevels(user.level);
+        Hero.SkillManager.Instance.ReconnectSkills(Rewards.ReconnectTime.Instance.GetElapsedTime());
         GameGetCoin.Instance.CreateMine();
         Hero.AbilityManager.Instance.InitAbility01();
         BuffAutoFire.Instance.InitTimeSet();
