@@ -28,6 +28,8 @@ public static class Texts
         (5025, "이름을 입력해 주세요.", "Please type a name."),
         (5026, "지금 이름은 랭킹에 올릴 수 없어요. 새 이름을 정해 주세요.", "The ranking cannot show your name. Please choose a new one."),
         (5027, "다른 사람의 아이디라 점수를 못 올렸어요.", "Another player owns this id: scores not sent."),
+        (5028, "다른 사람이 같은 아이디를 쓰고 있어서 새 아이디를 만들어 점수를 올렸어요.", "Another player had this id: you have a new one, and your scores went under it."),
+        (5029, "이 아이디는 랭킹에서 막혔어요. 점수를 못 올렸어요.", "This id is banned from the ranking: scores not sent."),
         (5030, "랭킹", "RANKING"),
         (5031, "광산", "Mine"),
         (5032, "무한의 탑", "Infinity"),

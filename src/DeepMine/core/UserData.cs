@@ -274,10 +274,14 @@ public sealed class UserData : Manager<UserData>
         labelNameRefusal.Text = why is { } key ? SlXmlMgr.Instance.GetUIText(key) ?? "" : "";
     }
 
+    /// <summary>
+    /// A ranking id nobody else draws: the name and 64 random bits from the system's cryptographic
+    /// source, as 20 digits. With the 32 letters a name may have it stays within the 64 the ranking takes.
+    /// </summary>
     public void CreateIdnum()
     {
-        long digits = (long)Engine.Random.Range(0f, 100_000_000_000f);
-        userID = userName + digits.ToString(CultureInfo.InvariantCulture);
+        ulong digits = BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        userID = userName + digits.ToString("D20", CultureInfo.InvariantCulture);
         Engine.Log.Message(userID);
         Save.SaveUserData();
     }

@@ -13,7 +13,8 @@ public static partial class Texts
     public const int TapHint = 5008;
     public const int Reward = 5010;
     /// <summary>Why the ranking took no scores: unreachable, an error reply, a name with ',' or ';', a name too long, an unusable id.</summary>
-    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024, RankNotOwner = 5027;
+    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024, RankNotOwner = 5027,
+        RankNewId = 5028, RankBanned = 5029;
     /// <summary>The welcome field's refusals: no name typed; a kept name the ranking cannot take.</summary>
     public const int NameEmpty = 5025, NameRenameForRanking = 5026;
     public const int Ranking = 5030;

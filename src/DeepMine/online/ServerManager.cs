@@ -95,17 +95,45 @@ public sealed class ServerManager : Manager<ServerManager>
         Http.PostForm(Address + SavePath, fields, reply =>
         {
             Engine.Log.Message(reply.Text);
-            saveRefused = reply.Status == 403;
+            bool refused = reply.Status == 403;
+            // Another player registered this id first: a new id and secret are made at once and the
+            // scores sent under them. Once only: a second refusal of a fresh id is left to the notice.
+            if (refused && reply.Refusal == RefusalNotOwner && !renewed)
+            {
+                renewed = true;
+                Engine.Log.Warning("ranking: another player owns this id; a new id is made and the scores sent again");
+                NewRankingId();
+                saveRefused = false;
+                newIdNotice = true;
+                SeverSave();
+                return;
+            }
+            saveRefused = refused;
+            refusalText = reply.Refusal == RefusalBanned ? Data.Texts.RankBanned : Data.Texts.RankNotOwner;
             if (saveRefused) NotOwner();
             else if (!reply.Ok) Offline(reply);
+            else if (newIdNotice) Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
+            newIdNotice = false;
+            if (reply.Ok) renewed = false;
         });
     }
 
-    /// <summary>The ranking keeps this id for another player (or has banned it): the scores stay here.</summary>
+    /// <summary>The ranking's word for an id owned by another player's secret: the game may take a new one.</summary>
+    public const string RefusalNotOwner = "not-owner";
+    /// <summary>The ranking's word for an id the operator banned: the game never makes a new one for it.</summary>
+    public const string RefusalBanned = "banned";
+    // A new id was made for a refusal in this run, and whether the save after it should say so.
+    bool renewed, newIdNotice;
+    int refusalText = Data.Texts.RankNotOwner;
+
+    /// <summary>
+    /// The ranking keeps this id for another player, or has banned it (or, from an older ranking,
+    /// refused it without saying which): the scores stay here and the id stays as it is.
+    /// </summary>
     void NotOwner()
     {
         Engine.Log.Warning("ranking: the scores were refused for this id");
-        Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNotOwner) ?? "");
+        Notice(Data.SlXmlMgr.Instance.GetUIText(refusalText) ?? "");
     }
 
     /// <summary>
