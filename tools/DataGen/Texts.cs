@@ -419,6 +419,8 @@ public static class Texts
         (6205, "광고 보고 다이아", "Watch for diamonds"),
         (6206, "광고 보고 한 번 더", "Watch for more"),
         (6207, "게임 영상 보기", "Watch the trailer"),
+        (5985, "커뮤니티", "Community"),
+        (5986, "스토어 페이지", "Store page"),
         (6208, "진행 중", "In progress"),
         (6209, "완료", "Done"),
         (6210, "스페셜 포인트", "Special points"),

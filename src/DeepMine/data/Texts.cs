@@ -213,6 +213,8 @@ public static partial class Texts
     public const int VideoGettingReady = 5992;
     public const int VideoSkipped = 5993;
     public const int LinkCannotOpen = 5994;
+    /// <summary>The options' links: the players' community chat and the game's own store page.</summary>
+    public const int Community = 5985, StorePage = 5986;
     public const int MysteryClaimed = 5995;
     /// <summary>A tower floor's drop, "+ 12  get".</summary>
     public const int TowerDrop = 5996;
