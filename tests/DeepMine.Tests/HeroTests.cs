@@ -477,7 +477,7 @@ public class SkillTests
     /// A skill fired by its button, the game left after <paramref name="played"/> seconds and opened
     /// again <paramref name="away"/> seconds later (negative: the clock set back).
     /// </summary>
-    static GameHost FiredAndReopened(TempDir dir, int skill, float played, double away, bool dropNewKeys = false)
+    static GameHost FiredAndReopened(TempDir dir, int skill, float played, double away, bool dropNewKeys = false, bool autoSkill = false)
     {
         var clock = new ManualClock();
         var path = dir.File("s.db");
@@ -485,6 +485,13 @@ public class SkillTests
         {
             UserData.Instance.level = 11;
             SkillManager.Instance.OpenReachedLevels(11);
+            if (autoSkill)
+            {
+                AbilityManager.Instance.abilityLevel[11] = 1;
+                AbilityManager.Instance.InitAbility(11);
+                Save.SaveLoad.Instance.SaveHero();
+                first.Step();
+            }
             first.Click("Hud/Skills/Skill" + skill);
             Assert.Equal(SKillState.ACTIVE, SkillManager.Instance.skillState[skill]);
             first.RunFor(played);
@@ -531,6 +538,17 @@ public class SkillTests
         }
         // Every other skill is ready.
         Assert.All(Enumerable.Range(0, SkillManager.Count).Where(i => i != skill), i => Assert.Equal(SKillState.READY, s.skillState[i]));
+    }
+
+    /// <summary>The automatic first skill, cooling when the game was left, cools on and then fires by itself again.</summary>
+    [Fact]
+    public void TheAutomaticFirstSkillCoolsOnAfterARestartAndFiresAgain()
+    {
+        using var dir = new TempDir();
+        using var host = FiredAndReopened(dir, 0, 10f, 5.0, autoSkill: true);
+        var s = SkillManager.Instance;
+        Assert.Equal(SKillState.COOL, s.skillState[0]);
+        host.StepUntil(() => s.skillState[0] == SKillState.ACTIVE, "the automatic skill to fire again", maxFrames: 60 * 20);
     }
 
     [Fact]

@@ -202,7 +202,7 @@ public class PlayerTests
         UserData.Instance.userName = "kim";
         dev.PressKey(Key.U);
         dev.Step();
-        Assert.Matches("^kim[0-9]{1,12}$", UserData.Instance.userID);
+        Assert.Matches("^kim[0-9]{20}$", UserData.Instance.userID);
         dev.PressKey(Key.P);
         dev.Step();
         Assert.Empty(dev.Settings.Keys);

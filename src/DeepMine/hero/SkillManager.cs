@@ -310,6 +310,8 @@ public sealed class SkillManager : Manager<SkillManager>
             if (state != SKillState.COOL) continue;
             left = Math.Min(left, coolTimeTotal[i]) - passed;
             if (left <= 0) continue;
+            // Whatever the frames before the title did (the automatic first skill fires while it is ready).
+            boolActive[i] = false;
             skillState[i] = SKillState.COOL;
             coolTimeSet[i] = left;
             coolTimeSlider[i] = coolTimeTotal[i] - left;

@@ -112,7 +112,12 @@ public sealed class ServerManager : Manager<ServerManager>
             refusalText = reply.Refusal == RefusalBanned ? Data.Texts.RankBanned : Data.Texts.RankNotOwner;
             if (saveRefused) NotOwner();
             else if (!reply.Ok) Offline(reply);
-            else if (newIdNotice) Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
+            else if (newIdNotice)
+            {
+                // Said where the player is, also when the save went out from another screen.
+                Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
+                Shell.UIManager.Instance.ShowNotice(Data.Texts.RankNewId);
+            }
             newIdNotice = false;
             if (reply.Ok) renewed = false;
         });

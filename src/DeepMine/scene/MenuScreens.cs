@@ -123,7 +123,7 @@ public static class MenuScreens
         for (int i = 0; i < games.Length; i++)
         {
             int n = i;
-            var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, MineScreen.SideWidth, 76, games[i], () => cross.OpenGame(n), 18);
+            var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, MineScreen.SideWidth, 76, games[i], () => cross.OpenGame(n), 15);
             cross.objGame.Add(b.GameObject);
         }
     }
