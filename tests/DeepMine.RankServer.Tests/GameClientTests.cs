@@ -161,6 +161,8 @@ public sealed class GameClientTests
         Assert.NotEqual(firstId, user.userID);
         Assert.NotEqual(secret, sm.rankSecret);
         Assert.Matches("^Kim[0-9]{20}$", user.userID);
+        // The lists load a second after the page opened; the page still says why the id changed.
+        StepUntil(second, () => sm.rankMineGrade == 2);
         second.MakeCurrent();
         Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankNewId), sm.labelNotice!.Text);
         Assert.Equal([(firstId, "30"), (user.userID, "12")], mineRows.Select(r => (r[0], r[2])));

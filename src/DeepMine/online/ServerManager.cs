@@ -68,6 +68,7 @@ public sealed class ServerManager : Manager<ServerManager>
 
     public void SeverSave()
     {
+        if (!newIdNotice) newIdTaken = false;
         CreateId();
         var user = UserData.Instance;
         if (Refusal(user.userID, user.userName) is { } refusal)
@@ -114,6 +115,7 @@ public sealed class ServerManager : Manager<ServerManager>
             else if (!reply.Ok) Offline(reply);
             else if (newIdNotice)
             {
+                newIdTaken = true;
                 // Said where the player is, also when the save went out from another screen.
                 Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
                 Shell.UIManager.Instance.ShowNotice(Data.Texts.RankNewId);
@@ -127,8 +129,9 @@ public sealed class ServerManager : Manager<ServerManager>
     public const string RefusalNotOwner = "not-owner";
     /// <summary>The ranking's word for an id the operator banned: the game never makes a new one for it.</summary>
     public const string RefusalBanned = "banned";
-    // A new id was made for a refusal in this run, and whether the save after it should say so.
-    bool renewed, newIdNotice;
+    // A new id was made for a refusal in this run, whether the save after it should say so, and
+    // whether the page says so until the next save.
+    bool renewed, newIdNotice, newIdTaken;
     int refusalText = Data.Texts.RankNotOwner;
 
     /// <summary>
@@ -158,6 +161,7 @@ public sealed class ServerManager : Manager<ServerManager>
         if (!boolRefreshReady) return;
         boolRefreshReady = false;
         if (saveRefused) NotOwner();
+        else if (newIdTaken) Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
         else Notice("");
         Load(Ranking.Mine);
         Load(Ranking.Infinity);
