@@ -134,7 +134,7 @@ public class SaveTests
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
         ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
-        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"),
+        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("offlineCoinsOffered", "big"),
         ("limitDay", "text"), ("limitTaken", "int[]"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
@@ -159,6 +159,9 @@ public class SaveTests
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        // The time-away offer is stored while it is open.
+        Rewards.ReconnectBonus.Instance.timeLimit = -1;
+        Rewards.ReconnectBonus.Instance.RecconectGetCoin();
         var log = new Log();
         foreach (var (key, kind) in StoredFormat)
         {

@@ -191,6 +191,11 @@ public static class SaveKeys
     {
         /// <summary>The moment last seen, as local ticks in decimal.</summary>
         public const string Time = "RecconectTime";
+        /// <summary>
+        /// The coins the time-away popup offers while it is open, in decimal; written and cleared by the
+        /// time-away reward itself, so a game that ends with the popup open offers them again.
+        /// </summary>
+        public const string OfflineCoins = "offlineCoinsOffered";
     }
 
     /// <summary>
