@@ -294,4 +294,33 @@ public class SaveFaultTests
         host.Step();
         Assert.True(Showing(host, "Quit/SaveDamaged"));
     }
+
+    [Fact]
+    public void AGameEndedBeforeTheDamagedSavesPopupIsAnsweredAsksAgain()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        PlayedAndBackedUp(save);
+        Damage(save, "garbage");
+        string keptAs;
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.Step();
+            Assert.True(Showing(host, "Quit/SaveDamaged"));
+            keptAs = ((StoredSettings)host.Settings).MovedAsideTo!;
+        } // closed (or killed) without an answer
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.Step();
+            Assert.True(Showing(host, "Quit/SaveDamaged"), "the popup asks again");
+            Assert.Contains(keptAs, Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
+            Assert.True(Showing(host, "Quit/SaveDamaged/Restore"));
+            host.Click("Quit/SaveDamaged/NewGame");
+        }
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.Step();
+            Assert.False(Showing(host, "Quit/SaveDamaged"), "answered once, never asked again");
+        }
+    }
 }

@@ -77,13 +77,17 @@ public sealed class BackupManager : Manager<BackupManager>
     /// <summary>The player took the offered backup: the game starts again on it, through the same restore as the list's.</summary>
     public void RestoreDamagedOffer()
     {
-        objDamagedPop?.SetActive(false);
+        OffDamagedPop();
         if (damagedOffer == null) return;
         backupChosen = damagedOffer;
         RestoreBackup();
     }
 
-    public void OffDamagedPop() => objDamagedPop?.SetActive(false);
+    public void OffDamagedPop()
+    {
+        objDamagedPop?.SetActive(false);
+        Backups?.DamagedNoticeAnswered();
+    }
 
     public void OnBackupPop()
     {
