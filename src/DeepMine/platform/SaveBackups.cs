@@ -251,10 +251,17 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
     /// </summary>
     public string Restore(SaveBackup backup)
     {
-        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        if (Read(backup.Path) == null) throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
         var undo = BackupBeforeReplace("restore");
-        StoredValue.ReplaceAll(save, values.Values);
+        PutInPlace(backup);
         return undo;
+    }
+
+    /// <summary>Puts a copy's values in place of the save's, with no backup of its own: the caller made it (<see cref="BackupBeforeReplace"/>).</summary>
+    public void PutInPlace(SaveBackup backup)
+    {
+        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        StoredValue.ReplaceAll(save, values.Values);
     }
 
     static DateTime MadeAt(string path) =>
