@@ -4,7 +4,7 @@ namespace DeepMine.Desktop.Tests;
 
 /// <summary>The real program in a real window (under Xvfb when there is no display).</summary>
 [Collection(OneDisplay.Name)]
-public class WindowTests
+public partial class WindowTests
 {
     static string Program => Path.Combine(AppContext.BaseDirectory, "DeepMine.Desktop.dll");
 

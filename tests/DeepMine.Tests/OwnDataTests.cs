@@ -21,7 +21,7 @@ public class OwnDataTests
         host.Step();
     }
 
-    static void OpenMyData(GameHost host)
+    internal static void OpenMyData(GameHost host)
     {
         host.Click("Menu/TopLeft/Options");
         host.Click("Popups/Options/MyData");

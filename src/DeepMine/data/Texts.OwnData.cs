@@ -51,4 +51,7 @@ public static partial class Texts
     public const int StatBestMystery = 6330;
     public const int StatArtifacts = 6331;
     public const int StatVideos = 6332;
+    public const int CodeTooLong = 6350;
+    public const int CodeNoGame = 6351;
+    public const int ImportClamped = 6352;
 }
