@@ -101,6 +101,7 @@ public static class Texts
         (6753, "새 게임", "New game"),
         (6754, "(가져오기 전)", "(before an import)"),
         (6755, "(되돌리기 전)", "(before a restore)"),
+        (6756, "아무것도 바뀌지 않았어요: 먼저 지금 저장을 백업할 수 없었어요 ({0}).", "Nothing was replaced: your save could not be backed up first ({0})."),
         (6320, "플레이 시간", "Play time"),
         (6321, "플레이한 날", "Days played"),
         (6322, "두드린 횟수", "Taps"),
