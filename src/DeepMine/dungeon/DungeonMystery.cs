@@ -139,7 +139,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
             UIManager.Instance.OnBossFailMys();
         }
         if (sliderMonsterTime != null) sliderMonsterTime.Value = huntTime / huntTimeTarget;
-        Set(labelTimeSec, huntTime.ToString("N1", Digits) + " s");
+        Set(labelTimeSec, Help.TimeLeft(huntTime).ToString("N1", Digits) + " s");
     }
 
     /// <summary>Damage counts twice: toward the reward level and toward the ranking score. The monster never dies.</summary>
@@ -246,7 +246,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
     void TimeClock()
     {
-        float t = reFreshTime;
+        float t = Help.TimeLeft(reFreshTime);
         string text = XML.FormatUIText(Texts.MysteryRefreshTime, Whole(t / 3600 % 72), Whole(t / 60 % 60), Whole(t % 60));
         Set(labelRefreshTime, text);
         Set(labelTimeSecInMine, text);

@@ -117,6 +117,8 @@ public static class SaveBounds
         [SaveKeys.Hero.SkillInchantLevel] = new Levels(MostEntries, 0, 255, "the enchant cap"),
         [SaveKeys.Hero.SkillUnlock] = new Flags(MostEntries, "a flag a skill"),
         [SaveKeys.Hero.AbilityLevel] = new Levels(MostEntries, 0, 1000, "past every ability's cap in its table"),
+        [SaveKeys.Hero.SkillState] = new Levels(MostEntries, 0, 2, "ready, cooling or running"),
+        [SaveKeys.Hero.SkillTimeLeft] = new Levels(MostEntries, 0, Hero.SkillManager.LongestStoredMs, "milliseconds: a day, past every run and cooldown"),
 
         [SaveKeys.Buddy.Level] = new Levels(MostEntries, 0, 100, "the buddy level cap"),
         [SaveKeys.Buddy.InchantLevel] = new Levels(MostEntries, 0, 255, "the enchant cap"),
@@ -168,8 +170,11 @@ public static class SaveBounds
         [SaveKeys.Terms.Agreed] = new Switch("agreed or not"),
         [SaveKeys.Tutorial.Complete] = new Switch("done or not"),
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
-        [SaveKeys.DailyBonus.Date] = new Words(64, "a short date"),
+        [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
+        [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
+        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
+        [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
 
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),
         [SaveKeys.Statistics.DaysPlayed] = new Whole(0, 100_000, "270 years of days"),
