@@ -159,9 +159,6 @@ public static class SaveBounds
         [SaveKeys.Mystery.RankReward] = new Switch("due or not"),
         [SaveKeys.Mystery.RefreshTime] = new Seconds(FarPast, 259_200, 259_200, "the period's 72 hours"),
 
-        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
-        [SaveKeys.DailyLimits.Taken] = new Levels(MostEntries, 0, 86_400, "at most one take a second of the day"),
-
         [SaveKeys.Options.TableLanguage] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Language] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Bgm] = new Switch("on or off"),
