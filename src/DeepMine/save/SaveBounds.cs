@@ -54,8 +54,9 @@ public static class SaveBounds
 
     /// <summary>
     /// The mine level and the Infinity floor rise by one a block or a floor. A hundred million is more
-    /// than a block broken every second, day and night, for three years; the most a real player
-    /// breaks is a few thousand an hour.
+    /// than a block broken every second, day and night, for three years. tools/Sim's engaged player
+    /// (30 minutes a day at 5 taps a second, every reward taken) stands at mine 95,000 and floor 900
+    /// after 30 days; eight hours at 10 taps a second reach mine 5,800.
     /// </summary>
     public const int MostClimbed = 100_000_000;
 
