@@ -295,14 +295,14 @@ public static class SaveBounds
     static Judged Clamp(StoredValue v, long value, long least, long most, Func<long, StoredValue> with)
     {
         long sound = Math.Clamp(value, least, most);
-        return sound == value ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, with(sound), $"'{v.Key}' = {value:N0} is past what play can reach ({least:N0} … {most:N0})");
+        return sound == value ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, with(sound), $"'{v.Key}' = {value:N0} is outside what play can reach ({least:N0} … {most:N0})");
     }
 
     static Judged JudgeSeconds(StoredValue v, Seconds s)
     {
         double t = v.FloatValue;
         double sound = double.IsNaN(t) ? s.IfNotANumber : Math.Clamp(t, s.Least, s.Most);
-        return sound == t ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { FloatValue = sound }, $"'{v.Key}' = {t} s is no time its clock can show ({s.Least:N0} … {s.Most:N0} s)");
+        return sound == t ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { FloatValue = sound }, $"'{v.Key}' = {t:G6} s is no time its clock can show ({s.Least:N0} … {s.Most:N0} s)");
     }
 
     static Judged JudgeLong(StoredValue v, LongText l)
@@ -342,7 +342,7 @@ public static class SaveBounds
         int outside = values.Count(x => x < l.Least || x > l.Most);
         if (outside == 0) return new(Verdict.Sound, v, "");
         var sound = values.Select(x => Math.Clamp(x, l.Least, l.Most)).ToArray();
-        return new(Verdict.Clamped, v with { TextValue = StoredValues.EncodeIntArray(sound) }, $"'{v.Key}' holds {outside} entries past what play can reach ({l.Least:N0} … {l.Most:N0})");
+        return new(Verdict.Clamped, v with { TextValue = StoredValues.EncodeIntArray(sound) }, $"'{v.Key}' holds {outside} entries outside what play can reach ({l.Least:N0} … {l.Most:N0})");
     }
 
     static Judged JudgeFlags(StoredValue v, Flags f)
