@@ -84,7 +84,7 @@ public class WeaponTests
         for (int i = 0; i < 3; i++) hero.InchantWeapon();
         Assert.Equal((3, 0), (hero.atkWeaponInchantLevel, UserData.Instance.haveDia));
         Assert.Equal(4 * Atk(1), hero.atkWeaponTotal);
-        Assert.Equal("Attack " + NumtoString.Format(4 * Atk(1)) + " ( + " + NumtoString.Format(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
+        Assert.Equal("Attack " + NumtoString.Show(4 * Atk(1)) + " ( + " + NumtoString.Show(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
         Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.Text);
         Assert.True(text.labelHeroPopInchantLevel.GameObject.ActiveSelf);
 
@@ -165,7 +165,7 @@ public class MeterTests
         Assert.Equal(50, UserData.Instance.haveDia);
         Assert.Equal(10.0f, fever.feverTime, 4);
         Assert.True(fever.objFeverLevelUpPop!.ActiveSelf);
-        Assert.Equal(("+50", "+0.2s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
+        Assert.Equal(("+50", "+0.2 s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
     }
 
     [Fact]

@@ -190,8 +190,8 @@ public class ShortfallOfferTests
         var economy = Hero.EconomyLess.Instance;
         var ui = UIManager.Instance;
         var text = TextManager.Instance;
-        Assert.Equal(NumtoString.Format(economy.adsGetCoin), text.labelAdsCoinGet!.Text);
-        Assert.Equal(NumtoString.Format(User.atkTotal * 1000), ui.label1000!.Text);
+        Assert.Equal(NumtoString.Show(economy.adsGetCoin), text.labelAdsCoinGet!.Text);
+        Assert.Equal(NumtoString.Show(User.atkTotal * 1000), ui.label1000!.Text);
         Assert.Equal(ui.buyCoinNeedDia.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.labelBuyCoinDia!.Text);
 
         var before = Wealth.Now();
@@ -249,7 +249,7 @@ public class ShortfallOfferTests
         Open();
         var shop = ShopManager.Instance;
         int price = shop.buyItemNeedDia[item], count = shop.getItemCount[item];
-        Assert.Equal("X " + count, host.Find($"Popups/{pop}/Buy/Amount")!.GetComponent<Label>()!.Text);
+        Assert.Equal("× " + count, host.Find($"Popups/{pop}/Buy/Amount")!.GetComponent<Label>()!.Text);
         Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), host.Find($"Popups/{pop}/Buy/Price/Amount")!.GetComponent<Label>()!.Text);
 
         User.haveDia = price;
@@ -306,7 +306,7 @@ public class OfflinePopupTests
         using var host = Away(dir);
         var plain = ReconnectBonus.Instance.getCoin[0];
         Assert.True(plain > 0);
-        Assert.Equal(NumtoString.Format(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
+        Assert.Equal(NumtoString.Show(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
         User.freeAdsTicket = 1;
         var before = User.haveCoin;
         host.Click("Popups/Offline/" + button);
@@ -382,7 +382,7 @@ public class CounterTests
         Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
         Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
         Assert.Equal(u.freeAdsTicket.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Hud/Bar/Passes"));
-        Assert.Equal(NumtoString.Format(u.hpTotal), Text("Hud/Bar/Hp"));
+        Assert.Equal(NumtoString.Show(u.hpTotal), Text("Hud/Bar/Hp"));
 
         // A draw spends a ticket and the button follows.
         int free = u.freeGatcha;

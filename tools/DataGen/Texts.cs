@@ -5,7 +5,7 @@ public static class Texts
 {
     /// <summary>The texts of every list: this one and the dungeons'.</summary>
     public static IEnumerable<(int key, string korean, string english)> Every =>
-        [.. All, .. DungeonTexts.Monsters, .. DungeonTexts.Lobby, .. DungeonTexts.Infinity, .. DungeonTexts.Defense, .. DungeonTexts.Mystery];
+        [.. All, .. WordTexts.Units, .. DungeonTexts.Monsters, .. DungeonTexts.Lobby, .. DungeonTexts.Infinity, .. DungeonTexts.Defense, .. DungeonTexts.Mystery];
 
     public static readonly (int key, string korean, string english)[] All =
     [
@@ -373,7 +373,7 @@ public static class Texts
         (1802, "무한의 탑 층 돌파", "Clear Infinity floors"),
         (1803, "디펜스 던전 승리", "Win the Defense dungeon"),
         (1804, "디펜스 몬스터 처치", "Defeat Defense monsters"),
-        (1805, "한 번에 20억 코인 획득", "Earn 2 B coins at once"),
+        (1805, "한 번에 {0} 코인 획득", "Earn {0} coins at once"),
         (1806, "열쇠 모으기", "Collect keys"),
         (1807, "유물 뽑기", "Draw artifacts"),
         (1808, "피버 발동", "Start a fever"),
@@ -382,9 +382,9 @@ public static class Texts
         (1811, "날개 상자 잡기", "Catch the winged box"),
         (1812, "동료 공격", "Land buddy hits"),
         (1813, "곡괭이 폭풍 사용", "Use Pickaxe Storm"),
-        (1814, "세 번째 스킬 사용", "Use the third skill"),
-        (1815, "네 번째 스킬 사용", "Use the fourth skill"),
-        (1816, "다섯 번째 스킬 사용", "Use the fifth skill"),
+        (1814, "동료 응원 사용", "Use Buddy Cheer"),
+        (1815, "광부의 분노 사용", "Use Miner's Fury"),
+        (1816, "열정 폭발 사용", "Use Burning Zeal"),
         (1817, "광석 부수기", "Break blocks"),
         (1818, "무한의 탑 보스 처치", "Defeat the Infinity boss"),
         (1819, "무한의 탑 코인 보상", "Earn Infinity coin rewards"),
@@ -431,7 +431,7 @@ public static class Texts
         (5957, "디펜스 입장권이 없습니다. 30분마다 한 장씩 채워져요.", "No Defense ticket left. One comes back every 30 minutes."),
         // Labels written with numbers in them: {0}, {1}, {2} are the numbers.
         (5960, "{0}번째 광산", "{0} mine"),
-        (5961, "랭킹 갱신까지 : {0}시간 {1}분 {2}초", "MY REFRESH TIME : {0} h {1} m {2} s"),
+        (5961, "랭킹 기간 끝까지 : {0}", "Ranking period ends in {0}"),
         (5962, "300위 밖..", "300 under.."),
         (5963, "300위 밖", "300 UNDER"),
         (5964, "300위 밖", "300 under"),

@@ -160,7 +160,7 @@ public sealed class Statistics : Manager<Statistics>
     public string[] StatisticsValues()
     {
         string N(long n) => n.ToString("N0", CultureInfo.CurrentCulture);
-        string Big(BigInteger n) => NumtoString.Instance.ChangeNum(n.ToString(CultureInfo.InvariantCulture));
+        string Big(BigInteger n) => NumtoString.Show(n);
         var time = TimeSpan.FromSeconds(playSeconds);
         return
         [

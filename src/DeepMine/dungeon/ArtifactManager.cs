@@ -549,7 +549,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         var copy = Spawn(objNatureDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = Xml.FormatUIText(Texts.AltarHeal, NumtoString.Format(altarNatureHealHp));
+        if (label != null) label.Text = Xml.FormatUIText(Texts.AltarHeal, NumtoString.Show(altarNatureHealHp));
         PinTween(copy, spot);
         if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
     }
@@ -560,7 +560,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         var copy = Spawn(objFireDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "Ignite + " + NumtoString.Format(altarFireAtk);
+        if (label != null) label.Text = "Ignite + " + NumtoString.Show(altarFireAtk);
         PinTween(copy, spot);
     }
 

@@ -14,7 +14,7 @@ namespace DeepMine.Hero;
 /// Fifteen passive abilities bought with diamonds. Each level feeds a number somewhere else in the
 /// game; this manager also runs the automatic tap and the lucky-find roll of every tap.
 /// </summary>
-public sealed class AbilityManager : Manager<AbilityManager>
+public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
 {
     public int[] abilityLevel = new int[15];
     public int[] abilityMaxLevel = new int[15];
@@ -189,6 +189,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
         }
     }
 
+    public void Relabel() => StringUpdate();
+
     /// <summary>Refreshes the ability page.</summary>
     public void StringUpdate()
     {
@@ -202,7 +204,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
             Set(labelEffect[i], effect);
             Set(labelName[i], Text(Texts.AbilityNames + i));
             Set(labelMent[i], Text(Texts.AbilityMents + i));
-            Set(labelInchantPrice[i], inchantPrice[i].ToString("N0", Inv));
+            Set(labelInchantPrice[i], NumtoString.Show(inchantPrice[i]));
             Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
             objInchantBtn[i]?.SetActive(level < cap);
         }

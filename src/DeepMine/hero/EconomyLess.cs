@@ -26,8 +26,8 @@ public sealed class EconomyLess : Manager<EconomyLess>
         var b = TableNumbers.Big("Weapon", "Price", 1014);
         adsGetCoin = BigInteger.Max(a, b);
         var text = TextManager.Instance;
-        if (text.labelAdsCoinGet != null) text.labelAdsCoinGet.Text = NumtoString.Format(adsGetCoin);
-        if (text.labelDiaBuyCoinGet != null) text.labelDiaBuyCoinGet.Text = NumtoString.Format(diaGetCoin);
+        if (text.labelAdsCoinGet != null) text.labelAdsCoinGet.Text = NumtoString.Show(adsGetCoin);
+        if (text.labelDiaBuyCoinGet != null) text.labelDiaBuyCoinGet.Text = NumtoString.Show(diaGetCoin);
         strGetCoin = adsGetCoin.ToString(CultureInfo.InvariantCulture);
         text.StingUpdateUserData();
     }

@@ -1,0 +1,32 @@
+using System.Globalization;
+using DeepMine.Data;
+
+namespace DeepMine.Core;
+
+/// <summary>
+/// The one way a duration is written, in the screen's language: "9.8 s" and "9.8초", "16 min 56 s"
+/// and "16분 56초", "1 h 0 min 5 s" and "1시간 0분 5초". The units come from the text table, so a
+/// switch of language changes them with every other word.
+/// </summary>
+public static class Durations
+{
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
+
+    /// <summary>Seconds with a fixed number of decimals: "9.8 s", "9.8초".</summary>
+    public static string Seconds(double seconds, int decimals = 0) =>
+        Xml.FormatUIText(Texts.UnitSeconds, seconds.ToString("N" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A countdown in whole hours, minutes and seconds, from the largest unit that is not zero:
+    /// "16 min 56 s", "0 s", "2 h 0 min 0 s".
+    /// </summary>
+    public static string Clock(double seconds)
+    {
+        long total = (long)Math.Max(0, Math.Floor(seconds));
+        long h = total / 3600, m = total / 60 % 60, s = total % 60;
+        string Part(int key, long v) => Xml.FormatUIText(key, v.ToString("N0", CultureInfo.InvariantCulture));
+        if (h > 0) return Part(Texts.UnitHours, h) + " " + Part(Texts.UnitMinutes, m) + " " + Part(Texts.UnitSeconds, s);
+        if (m > 0) return Part(Texts.UnitMinutes, m) + " " + Part(Texts.UnitSeconds, s);
+        return Part(Texts.UnitSeconds, s);
+    }
+}
