@@ -483,7 +483,7 @@ public class AbilityTests
         Assert.True(a.abilit12Auto);
         Assert.False(a.objInchantBtn[11]!.ActiveSelf); // its cap is one level
         Assert.Equal("Not learned yet\nMax level 500", a.labelEffect[2]!.Text);
-        Assert.Equal("10-hit shorter meter \nMax level 200", a.labelEffect[13]!.Text);
+        Assert.Equal("10 fewer hits to fill \nMax level 200", a.labelEffect[13]!.Text);
     }
 
     [Fact]

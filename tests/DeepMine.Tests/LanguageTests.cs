@@ -25,6 +25,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
     [
         ("Options/Korean/Caption", "each language button names its language in that language, so a player who cannot read the screen finds theirs"),
         ("Options/English/Caption", "each language button names its language in that language, so a player who cannot read the screen finds theirs"),
+        ("Guide/Letters", "the line that explains the unit letters names them"),
     ];
 
     [GeneratedRegex(@"[A-Za-z]+")]
@@ -106,7 +107,9 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             user.GetMonsterSoul(100_000);
             user.GetDefenseTicket(5);
             var artifacts = Dungeon.ArtifactManager.Instance;
-            for (int i = 0; i < artifacts.artifactLevel.Length; i += 2) artifacts.artifactLevel[i] = 1 + i;
+            // Every artifact found, so each one's detail shows its effect lines.
+            for (int i = 0; i < artifacts.artifactLevel.Length; i++) artifacts.artifactLevel[i] = 1 + i;
+            for (int i = 0; i < artifacts.artiAltarLevel.Length; i++) artifacts.artiAltarLevel[i] = 1 + i;
             artifacts.UpdateString();
             Dungeon.DungeonInfinityManager.Instance.floor = 200;
             host.RunFor(1);
@@ -214,7 +217,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
              "Mine/Buffs/AutoFire", "Mine/Buffs/CoinDouble", "Hud/Bar/CoinShop", "Hud/Bar/KeyShop"];
 
         /// <summary>Buttons the walk leaves alone: they leave the screen, spend the save or end the game.</summary>
-        static readonly string[] NotPressed = ["Close", "Enter", "ToMine", "Yes", "Import", "Restore", "Paste", "Export", "Dim", "Panel", "Trailer", "MoreGames", "Back"];
+        static readonly string[] NotPressed = ["Close", "Enter", "ToMine", "Yes", "Import", "Restore", "Paste", "Export", "Dim", "Panel", "Trailer", "MoreGames"];
 
         public void Walk(bool check)
         {
@@ -415,5 +418,54 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                     break;
             }
         }
+    }
+}
+
+/// <summary>The language a start shows: the command line's, else the one chosen in Options, else the system's.</summary>
+public sealed class LanguageChoiceTests
+{
+    static string Shop(GameHost host) => host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.Text;
+
+    static GameHost Start(string path, int system, int? asked = null)
+    {
+        var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, Language = system, LanguageAsked = asked, SettingsPath = path });
+        host.PlayPastTitle();
+        return host;
+    }
+
+    [Fact]
+    public void TheLanguageChosenInOptionsLastsAcrossRestartsAndTheCommandLineWinsOverIt()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        // A Korean desktop: the first start speaks Korean, and the launch writes its language down.
+        using (var host = Start(path, system: 1))
+        {
+            Assert.Equal("상점", Shop(host));
+            Assert.False(host.Settings.HasKey(Save.SaveKeys.Options.ChosenLanguage), "a launch is no choice");
+        }
+        // What the launch wrote is no choice: on an English desktop the same save speaks English.
+        using (var host = Start(path, system: 0)) Assert.Equal("Shop", Shop(host));
+        // On the Korean desktop the player chooses English in Options.
+        using (var host = Start(path, system: 1))
+        {
+            host.Click("Menu/TopLeft/Options");
+            host.Click("Popups/Options/English");
+            host.Click("Popups/Options/Close");
+            Assert.Equal("Shop", Shop(host));
+        }
+        // The choice outlasts the restart on the Korean desktop, from the first frame on.
+        using (var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, Language = 1, SettingsPath = path }))
+        {
+            host.RunFor(Shell.UIManager.LogoSeconds + GameHost.FrameTime);
+            Assert.Equal("Tap to start", host.Find("Start/Title/TapToStart")!.GetComponent<Label>()!.Text);
+            host.PlayPastTitle();
+            Assert.Equal("Shop", Shop(host));
+            host.Click("Menu/TopLeft/Options");
+            Assert.Equal((false, true), (Showing(host, "Popups/Options/Korean/Check"), Showing(host, "Popups/Options/English/Check")));
+        }
+        // The command line wins for that start only, and chooses nothing.
+        using (var host = Start(path, system: 0, asked: 1)) Assert.Equal("상점", Shop(host));
+        using (var host = Start(path, system: 1)) Assert.Equal("Shop", Shop(host));
     }
 }

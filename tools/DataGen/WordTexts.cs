@@ -22,5 +22,14 @@ public static class WordTexts
         (6810, "큰 수는 단위 글자로 줄여 씁니다: A = 천, B = 백만, C = 10억, 그다음도 세 자리마다 한 글자씩 (D, E … Z).",
             "Big numbers are shortened with a letter: A = thousand, B = million, C = billion, and one letter more for every three digits after that (D, E … Z)."),
         (6811, "{0}층", "Floor {0}"),
+        (6819, "안녕히 가세요~", "Bye bye~"),
+        // An artifact's effect line where the number needs its own words: a time or a count of hits.
+        (6812, "곡괭이 폭풍 지속 시간 +{0}", "Pickaxe Storm runs {0} longer"),
+        (6813, "동료 응원 지속 시간 +{0}", "Buddy Cheer runs {0} longer"),
+        (6814, "광부의 분노 지속 시간 +{0}", "Miner's Fury runs {0} longer"),
+        (6815, "열정 폭발 재사용 대기 -{0}", "Burning Zeal cools down {0} sooner"),
+        (6816, "피버까지 필요 타격 {0}회 감소", "Fever needs {0} fewer hits"),
+        (6817, "일꾼까지 필요 타격 {0}회 감소", "Worker time needs {0} fewer hits"),
+        (6818, "선물 상자까지 필요 타격 {0}회 감소", "A gift box needs {0} fewer hits"),
     ];
 }

@@ -15,4 +15,8 @@ public static partial class Texts
     public const int NumberLetters = 6810;
     /// <summary>A floor of the tower: "Floor 12", "12층".</summary>
     public const int FloorNumber = 6811;
+    /// <summary>The quit countdown's last word.</summary>
+    public const int ByeBye = 6819;
+    /// <summary>Effect lines with a time or a count in them: three run times, a cooldown, then fever, worker and gift box hits.</summary>
+    public const int SkillRunsLonger = 6812, SkillCoolsSooner = 6815, FewerHits = 6816;
 }

@@ -76,14 +76,23 @@ public sealed class ArtifactSlot : Component
     {
         var inv = CultureInfo.InvariantCulture;
         int units = unchecked(unit * level);
+        var xml = SlXmlMgr.Instance;
+        int times = unchecked(units * grade);
+        // A time or a count of hits reads as a sentence of its own, in the screen's language.
+        switch (kind)
+        {
+            case ArtifactKind.Skill02ATime or ArtifactKind.Skill03ATime or ArtifactKind.Skill04ATime:
+                return xml.FormatUIText(Texts.SkillRunsLonger + (kind - ArtifactKind.Skill02ATime), Core.Durations.Seconds(times));
+            case ArtifactKind.Skill05CTime:
+                return xml.FormatUIText(Texts.SkillCoolsSooner, Core.Durations.Seconds(times));
+            case ArtifactKind.FeverCool or ArtifactKind.WorkerCool or ArtifactKind.FindBox:
+                return xml.FormatUIText(Texts.FewerHits + (kind - ArtifactKind.FeverCool), times.ToString("N0", inv));
+        }
         string? number = kind switch
         {
             ArtifactKind.Atk or ArtifactKind.WeaponAtk or ArtifactKind.Hp or ArtifactKind.AtkBuddy or ArtifactKind.Skill01Atk or ArtifactKind.Skill02Atk
                 => unchecked(units * grade * 100).ToString("N0", inv) + " %",
             ArtifactKind.BuddySpeed => (units * 0.002 * grade).ToString("N3", inv) + " %",
-            ArtifactKind.Skill02ATime or ArtifactKind.Skill03ATime or ArtifactKind.Skill04ATime or ArtifactKind.Skill05CTime
-                => unchecked(units * grade).ToString("N0", inv) + " s",
-            ArtifactKind.FeverCool or ArtifactKind.WorkerCool or ArtifactKind.FindBox => unchecked(units * grade).ToString("N0", inv) + " Touch",
             ArtifactKind.AutoTouch => (units * 0.1 * grade).ToString("N2", inv) + " %",
             ArtifactKind.WeaponDiscount or ArtifactKind.BuddyDiscount => (units * 0.001 * grade).ToString("N3", inv) + " %",
             _ => null,

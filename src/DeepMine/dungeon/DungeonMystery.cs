@@ -122,6 +122,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         huntTime = huntTimeTarget;
         runDamage = 0;
         Set(labelMonsterHp, NumtoString.Show(myRankDamage));
+        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     void BossTime()
