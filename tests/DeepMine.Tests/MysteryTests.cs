@@ -406,9 +406,7 @@ public class MysteryTests
         var me = User.userID; // made as the wait posted the scores
         server.Replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
         host.RunFor(2.05f);
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (M.beforeRank != 2 && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(0.002f); }
-        Assert.Equal(2, M.beforeRank);
+        host.WaitFor(() => M.beforeRank == 2, "the place read from the ranking", dt: 0.002f);
         host.RunFor(2);
         Assert.True(Showing(host, "Popups/RankEnd"));
         Assert.Equal(("2", "9,970", "2,992", "99.7 A"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));

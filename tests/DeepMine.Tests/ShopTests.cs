@@ -205,7 +205,7 @@ public class BuffTests
             BuffCoinDouble.Instance.StartAutoCoinDouble();
             Assert.Equal(plain, mine.mineGetCoin);
             int level = mine.mineLevel;
-            while (mine.mineLevel == level) host.Click("Mine/Block");
+            RepeatUntil(() => host.Click("Mine/Block"), () => mine.mineLevel != level, "taps to break the block", 10_000);
             Assert.Equal(mine.mineMaxHp * 5, mine.mineGetCoin);
             host.RunFor(200);
             SaveLoadNow();
