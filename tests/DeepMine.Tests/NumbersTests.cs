@@ -162,6 +162,21 @@ public class ShownNumbersTests
         Assert.Equal("7.7 B", Hud(host, "Dungeons/Mystery/Score"));
     }
 
+    /// <summary>The roulette says when the next spin comes, in the screen's language, and that none is on its way while all five wait.</summary>
+    [Theory]
+    [InlineData(0, "Max", "Recharge in 9 min 59 s")]
+    [InlineData(1, "최대", "충전까지 9분 59초")]
+    public void TheRouletteSaysWhenTheNextSpinComes(int language, string full, string recharging)
+    {
+        using var host = Game.New(language: language);
+        host.Click("Mine/RouletteButton");
+        host.Step();
+        Assert.Equal(full, Hud(host, "Popups/Roulette/Recharge"));
+        host.Click("Popups/Roulette/Spin");
+        host.Step();
+        Assert.Equal(recharging, Hud(host, "Popups/Roulette/Recharge"));
+    }
+
     static string Hud(GameHost host, string path) => host.Find(path)!.GetComponent<DeepMine.Platform.Label>()!.Text;
 
     static List<string> Labels(GameHost host, string path)

@@ -442,7 +442,7 @@ public static class Texts
         (5966, "완료", "COMPLETE"),
         (5967, "남은 시간 : {0}초", "Remain Time : {0} s"),
         (5968, "준비", "Ready"),
-        (5969, "레벨. {0}", "LEVEL. {0}"),
+        (5969, "레벨 {0}", "Level {0}"),
         (5970, "다이아를 사용할까요?", "Spend diamonds?"),
         // The late game's announcements and what the screens say back to a press.
         (5990, "디펜스 던전이 열렸어요!", "Defense dungeon open!"),
