@@ -54,7 +54,7 @@ public class InfinityTests
         Assert.Equal(GAMESTATE.DUNGEONINFINITY, State);
         Assert.True(Showing(host, "Dungeons/Infinity"));
         Assert.False(Showing(host, "Dungeons/Infinity/BossClock"));
-        Assert.Equal("Floor 1", Tower.labelFloor!.Text);
+        Assert.Equal("1 F", Tower.labelFloor!.Text);
 
         // The name is the picture's monster's, and the picture is the button's.
         string picture = Tower.spriteMonster!.SpriteName;
@@ -77,7 +77,7 @@ public class InfinityTests
         User.atkBase = hp;
         User.InitAtk();
         host.Click("Dungeons/Infinity/Monster");
-        Assert.Equal(("Floor 2", "Floor 2"), (Tower.labelFloor.Text, Lobby.labelFloor!.Text));
+        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.Text, Lobby.labelFloor!.Text));
         Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.Value));
         host.Step();
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Dungeon.Floor)); // kept at once, not when the lobby closes
@@ -263,7 +263,7 @@ public class InfinityTests
         User.InitAtk();
         User.InitHp();
         Lobby.StringUpdate();
-        Assert.Equal(("Floor 137", "274", "274"), (Lobby.labelFloor!.Text, Lobby.labelResetInfinityDia!.Text, Lobby.labelResetInfinityDiaPop!.Text));
+        Assert.Equal(("137 F", "274", "274"), (Lobby.labelFloor!.Text, Lobby.labelResetInfinityDia!.Text, Lobby.labelResetInfinityDiaPop!.Text));
 
         User.haveDia = 273;
         host.Click("Menu/Pages/Dungeon/Info0/Reset");
@@ -279,7 +279,7 @@ public class InfinityTests
         Assert.Equal((plainAtk, plainHp), (User.atkTotal, User.hpTotal));
         Assert.False(Showing(host, "Popups/ResetInfinity"));
         Assert.True(Showing(host, "Popups/ResetInfinityDone"));
-        Assert.Equal(("Floor 1", "+0 %", "2"), (Lobby.labelFloor.Text, Lobby.labelInfiAtk!.Text, Lobby.labelResetInfinityDia.Text));
+        Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.Text, Lobby.labelInfiAtk!.Text, Lobby.labelResetInfinityDia.Text));
         Assert.Equal((1, 0), (host.Settings.GetInt(SaveKeys.Dungeon.Floor), host.Settings.GetInt(SaveKeys.Dungeon.InfinityHpCount)));
         host.Click("Popups/ResetInfinityDone/Ok");
         Assert.False(Showing(host, "Popups/ResetInfinityDone"));
@@ -449,7 +449,7 @@ public class InfinityTests
             Assert.Equal(1, Counts.Sum());
             Assert.Equal(atk, User.atkTotal);
             EnterTower(host);
-            Assert.Equal("Floor 53", Tower.labelFloor!.Text);
+            Assert.Equal("53 F", Tower.labelFloor!.Text);
             Assert.Equal(FloorHp(53), Tower.monsterHp);
         }
     }

@@ -29,7 +29,7 @@ public class LobbyTests
         OpenLobby(host, 1);
         Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.Text);
         host.Step(5);
-        Assert.Equal("29 min 51 s", Lobby.labelTicketTime!.Text); // the lobby's gauge ran three seconds too
+        Assert.Equal("29 m 51 s", Lobby.labelTicketTime!.Text); // the lobby's gauge ran three seconds too
         host.Step();
         Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(SaveKeys.Dungeon.TicketCoolTime));
 
@@ -45,7 +45,7 @@ public class LobbyTests
         User.gameState = GAMESTATE.POP;
         host.Step(60);
         Assert.Equal(1740f, Lobby.ticketTotalCoolTime, 1);
-        Assert.Equal("29 min 0 s", Lobby.labelTicketTime.Text);
+        Assert.Equal("29 m 0 s", Lobby.labelTicketTime.Text);
     }
 
     /// <summary>A saved game left with tickets and a clock, opened again after the time away.</summary>
@@ -69,12 +69,12 @@ public class LobbyTests
     }
 
     [Theory]
-    [InlineData(4000, 1, 500, 3, 100f, "1 min 40 s")]          // two whole waits, the rest off the clock
+    [InlineData(4000, 1, 500, 3, 100f, "1 m 40 s")]          // two whole waits, the rest off the clock
     [InlineData(100_000, 0, 500, 5, -500f, "Max")]    // fifty-five waits fill up to five; the clock is read as it is, and none is on its way
-    [InlineData(1000, 2, 700, 3, 1800f, "30 min 0 s")]         // the wait running ends, the next starts
+    [InlineData(1000, 2, 700, 3, 1800f, "30 m 0 s")]         // the wait running ends, the next starts
     [InlineData(10.0 * 365 * 86400, 3, 600, 5, float.NaN, null)]  // years away: no overflow
-    [InlineData(-100, 2, 700, 2, 800f, "13 min 20 s")]         // the clock set back makes the wait longer
-    [InlineData(-7200, 2, 700, 2, 1800f, "30 min 0 s")]        // … but never past a whole wait
+    [InlineData(-100, 2, 700, 2, 800f, "13 m 20 s")]         // the clock set back makes the wait longer
+    [InlineData(-7200, 2, 700, 2, 1800f, "30 m 0 s")]        // … but never past a whole wait
     [InlineData(50_000, 5, 300, 5, 300f, null)]              // full: nothing moves
     public void TicketsAreEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
     {

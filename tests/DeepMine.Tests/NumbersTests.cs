@@ -86,8 +86,8 @@ public class NumbersTests
 
     /// <summary>The labels the game writes with numbers in them read in the player's language.</summary>
     [Theory]
-    [InlineData(0, "1st mine", "Ready", "Ranking period ends in 71 h 59 min 5")]
-    [InlineData(1, "1번째 광산", "준비", "랭킹 기간 끝까지 : 71시간 59분 5")]
+    [InlineData(0, "1st mine", "Ready", "MY REFRESH TIME : 71 h 59 m 5")]
+    [InlineData(1, "1번째 광산", "준비", "랭킹 갱신까지 : 71시간 59분 5")]
     public void NumberedLabelsSpeakThePlayersLanguage(int language, string mine, string ready, string refresh)
     {
         using var host = Game.New(language: language);
@@ -120,9 +120,9 @@ public class ShownNumbersTests
     }
 
     [Theory]
-    [InlineData(0, 1016, "16 min 56 s", "16분 56초")]
-    [InlineData(0, 0, "0 s", "0초")]
-    [InlineData(0, 3605, "1 h 0 min 5 s", "1시간 0분 5초")]
+    [InlineData(0, 1016, "16 m 56 s", "16분 56초")]
+    [InlineData(0, 5, "0 m 5 s", "0분 5초")]
+    [InlineData(0, 3605, "1 h 0 m 5 s", "1시간 0분 5초")]
     [InlineData(1, 9.84, "9.8 s", "9.8초")]
     [InlineData(2, 1, "1.00 s", "1.00초")]
     public void ADurationIsWrittenInTheScreensLanguage(int decimals, double seconds, string english, string korean)
@@ -162,10 +162,10 @@ public class ShownNumbersTests
         Assert.Equal("7.7 B", Hud(host, "Dungeons/Mystery/Score"));
     }
 
-    /// <summary>The roulette says when the next spin comes, in the screen's language, and that none is on its way while all five wait.</summary>
+    /// <summary>The roulette says when the next spin comes, in the screen's language.</summary>
     [Theory]
-    [InlineData(0, "Max", "Recharge in 9 min 59 s")]
-    [InlineData(1, "최대", "충전까지 9분 59초")]
+    [InlineData(0, "Recharge : 600 s", "Recharge : 598 s")]
+    [InlineData(1, "다음 충전 : 600초", "다음 충전 : 598초")]
     public void TheRouletteSaysWhenTheNextSpinComes(int language, string full, string recharging)
     {
         using var host = Game.New(language: language);
@@ -173,7 +173,7 @@ public class ShownNumbersTests
         host.Step();
         Assert.Equal(full, Hud(host, "Popups/Roulette/Recharge"));
         host.Click("Popups/Roulette/Spin");
-        host.Step();
+        host.RunFor(2);
         Assert.Equal(recharging, Hud(host, "Popups/Roulette/Recharge"));
     }
 

@@ -249,7 +249,7 @@ public class ShortfallOfferTests
         Open();
         var shop = ShopManager.Instance;
         int price = shop.buyItemNeedDia[item], count = shop.getItemCount[item];
-        Assert.Equal("× " + count, host.Find($"Popups/{pop}/Buy/Amount")!.GetComponent<Label>()!.Text);
+        Assert.Equal("X " + count, host.Find($"Popups/{pop}/Buy/Amount")!.GetComponent<Label>()!.Text);
         Assert.Equal(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), host.Find($"Popups/{pop}/Buy/Price/Amount")!.GetComponent<Label>()!.Text);
 
         User.haveDia = price;

@@ -461,7 +461,7 @@ public class ShellTests
             host.Step(0.25f);
             if (seen.Count == 0 || seen[^1] != label.Text) seen.Add(label.Text);
         }, () => host.Device.QuitRequested, "the countdown to quit the game", 100);
-        Assert.Equal(["3", "2", "1", "0", "Bye bye~"], seen);
+        Assert.Equal(["3", "2", "1", "0", "BYEBYE~"], seen);
     }
 
     [Fact]
@@ -471,7 +471,7 @@ public class ShellTests
         BackUtil.Instance.OnEndPop();
         host.Step(3.5f);
         Assert.True(host.Device.QuitRequested);
-        Assert.Equal("Bye bye~", BackUtil.Instance.labelEndTime!.Text);
+        Assert.Equal("BYEBYE~", BackUtil.Instance.labelEndTime!.Text);
     }
 
     [Fact]

@@ -267,7 +267,7 @@ public class ShopTests
         for (int i = 1; i < 6; i++) Assert.Equal((100 * i).ToString("N0", CultureInfo.InvariantCulture), Shown($"Coins/Pack{i}/Buy/Amount"));
         for (int i = 0; i < ShopManager.Items; i++)
         {
-            Assert.Equal("× " + NumtoString.Show(shop.getItemCount[i]), Shown($"Items/Item{i}/Amount"));
+            Assert.Equal("X " + NumtoString.Show(shop.getItemCount[i]), Shown($"Items/Item{i}/Amount"));
             Assert.Equal(shop.buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture), Shown($"Items/Item{i}/Buy/Amount"));
         }
     }
@@ -281,7 +281,7 @@ public class ShopTests
         user.atkTotal = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("× " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
+        Assert.Equal("X " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkTotal = 5;
@@ -351,7 +351,7 @@ public class ShopTests
         user.haveDia = 10_000;
         host.Click("Menu/Bottom/Shop");
         host.Click("Menu/Pages/Shop/ItemsTab");
-        Assert.Equal("× 1", Amount(3));
+        Assert.Equal("X 1", Amount(3));
         Assert.Equal("Room for 1", Amount(4));
         host.Click("Menu/Pages/Shop/Items/Item4/Buy");
         Assert.Equal((cap - 1, 10_000), (user.defenseTicket, user.haveDia));

@@ -434,7 +434,7 @@ public static class Texts
         (5957, "디펜스 입장권이 없습니다. 30분마다 한 장씩 채워져요.", "No Defense ticket left. One comes back every 30 minutes."),
         // Labels written with numbers in them: {0}, {1}, {2} are the numbers.
         (5960, "{0}번째 광산", "{0} mine"),
-        (5961, "랭킹 기간 끝까지 : {0}", "Ranking period ends in {0}"),
+        (5961, "랭킹 갱신까지 : {0}", "MY REFRESH TIME : {0}"),
         (5962, "300위 밖..", "300 under.."),
         (5963, "300위 밖", "300 UNDER"),
         (5964, "300위 밖", "300 under"),
@@ -442,7 +442,7 @@ public static class Texts
         (5966, "완료", "COMPLETE"),
         (5967, "남은 시간 : {0}초", "Remain Time : {0} s"),
         (5968, "준비", "Ready"),
-        (5969, "레벨 {0}", "Level {0}"),
+        (5969, "레벨. {0}", "LEVEL. {0}"),
         (5970, "다이아를 사용할까요?", "Spend diamonds?"),
         // The late game's announcements and what the screens say back to a press.
         (5990, "디펜스 던전이 열렸어요!", "Defense dungeon open!"),

@@ -254,7 +254,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     void TimeClock()
     {
         float t = reFreshTime;
-        string text = XML.FormatUIText(Texts.MysteryRefreshTime, Durations.Clock(t % PeriodSeconds));
+        string text = XML.FormatUIText(Texts.MysteryRefreshTime, Durations.Clock(t % PeriodSeconds, hours: true));
         Set(labelRefreshTime, text);
         Set(labelTimeSecInMine, text);
     }

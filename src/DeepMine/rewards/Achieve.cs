@@ -350,7 +350,7 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
 
     void ShowStartTime()
     {
-        if (labelStartTime != null) labelStartTime.Text = Xml.FormatUIText(Texts.QuestsIn, Durations.Clock(Math.Ceiling(startCnt)));
+        if (labelStartTime != null) labelStartTime.Text = Xml.FormatUIText(Texts.QuestsIn, Durations.Seconds(startCnt));
     }
 
     public void CntStartDia()

@@ -84,7 +84,7 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
         string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
         if (labelTimeMain != null) labelTimeMain.Text = N(h) + ":" + N(m) + ":" + N(s);
         if (labelTimePop != null)
-            labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + Durations.Clock(seconds);
+            labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + Durations.Clock(seconds, hours: true);
     }
 
     /// <summary>What the current and the next level pay: icon index and the text of one amount.</summary>
