@@ -49,7 +49,7 @@ public class OwnDataTests
         Assert.Equal(1, UserData.Instance.level);
         fresh.Step();
         Assert.True(fresh.Find("Popups/Backups")!.ActiveInHierarchy, "an unreadable save offers the backups at once");
-        Assert.Contains("Lv 2", fresh.Find("Popups/Backups/Row0/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Contains("Lv.2", fresh.Find("Popups/Backups/Row0/Caption")!.GetComponent<Label>()!.Text);
 
         fresh.Click("Popups/Backups/Row0");
         Assert.True(fresh.Find("Popups/Restore")!.ActiveInHierarchy);

@@ -75,7 +75,7 @@ public sealed class BackupManager : Manager<BackupManager>
     public void OffBackupPop() => objBackupPop?.SetActive(false);
 
     /// <summary>A row: when it was made, and the player level, mine level and coins it holds.</summary>
-    public static string Describe(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "{0:yyyy-MM-dd HH:mm}   Lv {1}   {2} {3}   {4}",
+    public static string Describe(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "{0:yyyy-MM-dd HH:mm}   Lv.{1}   {2} {3}   {4}",
         b.Made, Number(b.TextOf(SaveKeys.UserData.Level), "1"), Text(Texts.MineShort), Number(b.TextOf(SaveKeys.UserData.MineLevel), "1"),
         NumtoString.Show(Number(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
 
