@@ -107,6 +107,38 @@ public class SaveTests
         Assert.True(Profiles.IsValidName("alt_2"));
     }
 
+    [Fact]
+    public void ALockFileThatCannotBeOpenedIsToldAsItIsNotAsAnotherGame()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        // The lock file points into a folder that is not there: no game holds it, and the system says why.
+        File.CreateSymbolicLink(path + ".lock", dir.File("gone/p.db.lock"));
+        var e = Assert.ThrowsAny<IOException>(() => ProfileLock.TryAcquire(path)?.Dispose());
+        Assert.Contains(path + ".lock", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/data", "/home/p", "/home/p", "/data/deepmine")]
+    [InlineData("data", "/home/p", "/home/p", "/home/p/.local/share/deepmine")]
+    [InlineData(null, null, "/home/pw", "/home/pw/.local/share/deepmine")]
+    [InlineData(null, null, "/", null)]
+    [InlineData(null, null, "", null)]
+    [InlineData(null, "/", "/home/pw", null)]
+    [InlineData("relative", "", "", null)]
+    public void TheProfileFolderIsWhereThePlayerLooksOrTheStartSaysWhy(string? xdg, string? home, string passwdHome, string? folder)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        if (folder != null)
+        {
+            Assert.Equal(folder, Profiles.Folder(Env, () => passwdHome));
+            return;
+        }
+        var refused = Assert.Throws<NoProfileFolderException>(() => Profiles.Folder(Env, () => passwdHome));
+        Assert.Contains("XDG_DATA_HOME", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(".local/share/deepmine", refused.Message, StringComparison.Ordinal);
+    }
+
     // What players' saves already hold, spelled out rather than taken from SaveKeys: a key renamed or
     // stored as another kind would lose that value in every existing save.
     internal static readonly (string key, string kind)[] StoredFormat =
@@ -135,6 +167,7 @@ public class SaveTests
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
         ("ENG_LANG", "int"), ("lang", "int"), ("langChosen", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
         ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"),
+        ("limitDay", "text"), ("limitTaken", "int[]"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
         ("statDefenseClears", "int"), ("statBestMystery", "big"), ("statArtifacts", "int"), ("statVideos", "int"),
@@ -158,6 +191,7 @@ public class SaveTests
         host.Click("Popups/Options/Close");
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
+        SaveLoad.Instance.SaveDailyLimits();
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);

@@ -585,6 +585,7 @@ public class ShellTests
         user.GetDia(5000);
         int dia = user.haveDia;
         UIManager.Instance.OnLessCoin();
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
         host.Click("Popups/LessCoin/Exchange");
         Assert.True(Showing(host, "Popups/SpendQuestion"));
         Assert.Equal(dia, user.haveDia);

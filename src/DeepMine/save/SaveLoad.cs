@@ -20,7 +20,23 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public List<GameObject> dataAwake = new();
 
     ISettings S => Engine.Services.Settings;
-    Log L => Engine.Log;
+    Log? loadLog;
+    readonly HashSet<string> said = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The load's own log: the save is read twice at start (here, and again once the artifacts have
+    /// sized their arrays), and a damaged value is told once, not at each read.
+    /// </summary>
+    Log L => loadLog ??= new Log(line =>
+    {
+        if (!said.Add(line.Text)) return;
+        switch (line.Level)
+        {
+            case LogLevel.Error: Engine.Log.Error(line.Text); break;
+            case LogLevel.Warning: Engine.Log.Warning(line.Text); break;
+            default: Engine.Log.Message(line.Text); break;
+        }
+    }, keep: 2);
 
     protected internal override void Awake()
     {
@@ -31,6 +47,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         foreach (var obj in dataAwake) obj.SetActive(true);
         MenuHero.Instance.boolWeaponOpen = new bool[SlXmlMgr.Instance.GetCount("Weapon") / 5];
         Engine.TargetFrameRate = 45;
+        SaveBounds.Enforce(S, L);
         LoadData();
     }
 
@@ -38,8 +55,8 @@ public sealed class SaveLoad : Manager<SaveLoad>
     protected internal override void Start()
     {
         var language = Engine.Services.Device.SystemLanguage;
-        L.Message(language);
-        L.Message(language == "Korean" ? "한국어" : "한국어 아님");
+        Engine.Log.Message(language);
+        Engine.Log.Message(language == "Korean" ? "한국어" : "한국어 아님");
         // The command line's language first, then the player's own choice, then the system's.
         OptionManager.Instance.ChangeLanguage(OptionManager.StartLanguage(Engine.Services));
         Help.NeverDontSleep();
@@ -51,7 +68,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.P))
         {
             S.DeleteAll();
-            L.Message("세이브 삭제");
+            Engine.Log.Message("세이브 삭제");
         }
     }
 
@@ -182,6 +199,13 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetBool(SaveKeys.Mystery.RankReward, m.boolRankReward);
     }
 
+    public void SaveDailyLimits()
+    {
+        var d = Shop.DailyLimits.Instance;
+        S.SetString(SaveKeys.DailyLimits.Day, d.limitDay);
+        S.SetIntArray(SaveKeys.DailyLimits.Taken, d.takenToday);
+    }
+
     public void SaveAll()
     {
         SaveUserData();
@@ -255,6 +279,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         LoadDataDungeon();
         LoadDataBuff();
         LoadDataAchieve();
+        LoadDataDailyLimits();
         TextManager.Instance.StingUpdateUserData();
     }
 
@@ -317,6 +342,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadCount(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
         ReadClock(SaveKeys.Mystery.RefreshTime, ref m.reFreshTime, DungeonMystery.PeriodSeconds);
         ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
+    }
+
+    void LoadDataDailyLimits()
+    {
+        string day = "";
+        var taken = new int[Shop.DailyLimits.Offers];
+        if (!ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
+        ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
+        Shop.DailyLimits.Instance.Loaded(day, taken);
     }
 
     void LoadDataArtiRes()
