@@ -194,7 +194,7 @@ public class ArtifactTests
         slot.Press();
         Assert.Equal(Text(2005), a.labelInfoArtiAltarName!.Text);
         Assert.Equal("1/30", a.labelInfoArtiAltarLevel!.Text);
-        Assert.Contains(Text(1706) + " 3, " + Text(1707) + " 0.15" + Text(1708), a.labelInfoArtiAltarMent03!.Text);
+        Assert.Contains("Level sum 3, monster attack slower by 0.15 s", a.labelInfoArtiAltarMent03!.Text);
         Assert.Equal("-", a.labelInfoArtiAltarMent02!.Text);
 
         a.OnArtiAltarfindPop(5);

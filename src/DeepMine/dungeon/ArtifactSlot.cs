@@ -107,8 +107,14 @@ public sealed class ArtifactSlot : Component
         int sum = 0;
         for (int i = 4 * group; i < 4 * group + 4 && i < levels.Length; i++) sum += levels[i];
         int a = Texts.AltarGroups + 4 * group;
-        string value = group == 0 ? (sum * 100).ToString(inv) : (sum * 0.05).ToString("N2", inv);
-        return Text(Texts.AltarGroupTitle) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value + Text(a + 3);
+        // The ice altars' delay is a time, written as every time is; a closing note in brackets stands apart from the number.
+        string value = group switch
+        {
+            0 => (sum * 100).ToString(inv) + Text(a + 3),
+            1 => Core.Durations.Seconds(sum * 0.05, 2),
+            _ => (sum * 0.05).ToString("N2", inv) + (Text(a + 3) is { Length: > 0 } note ? " " + note : ""),
+        };
+        return Text(Texts.AltarGroupTitle) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value;
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
