@@ -63,7 +63,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
     public void EveryScreenSpeaksTheChosenLanguageAfterASwitch(int startLanguage)
     {
         using var host = Game.New(language: startLanguage);
-        var sweep = new Sweep(host, output);
+        var sweep = new Sweep(host);
         // In the first two minutes the quest popup counts down to the connect quests.
         foreach (var language in new[] { 1 - startLanguage, startLanguage })
         {
@@ -79,12 +79,27 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             sweep.Walk(check: true);
         }
         foreach (var p in sweep.Problems.Distinct()) output.WriteLine(p);
-        foreach (var p in sweep.Seen) output.WriteLine("seen " + p);
+        // The walk reached what it is for: a walk that lost its way would find nothing wrong.
+        var missed = Reached.Where(r => !sweep.Seen.Contains(r)).ToList();
+        Assert.True(missed.Count == 0, "the walk never reached: " + string.Join(", ", missed));
         Assert.True(sweep.Problems.Count == 0, $"{sweep.Problems.Distinct().Count()} labels in the wrong language:\n" + string.Join("\n", sweep.Problems.Distinct().Take(120)));
     }
 
+    /// <summary>Screens the walk must have looked at, after a switch, in both languages.</summary>
+    static readonly string[] Reached =
+    [
+        "mine after the switch", "options after the switch", "quests counting down",
+        "Hero/Tab0", "Hero/Tab1", "Hero/Tab2", "Hero/Tab2 after Inchant", "Buddy", "Buddy after Upgrade", "Artifact/TabArtifacts after Back", "Artifact/TabAltars after Back",
+        "Dungeon/Tab0", "Dungeon/Tab1", "Dungeon/Tab1 > Crafting", "Dungeon/Tab2", "Dungeon/Tab2 > MysteryHelp", "Shop after ItemsTab", "Ranking after MysteryTab",
+        "QuestButton/TabNormal", "QuestButton/TabMania", "QuestButton/TabConnect", "Options > MyData > Statistics", "Options > MyData > Backups", "Credits",
+        "PlayTimeButton", "RouletteButton", "AutoFire", "CoinDouble", "KeyShop",
+        "level-up > LevelUp", "gift box", "fever level-up > FeverLevelUp", "worker level-up > WorkerLevelUp", "winged box", "Mystery lobby > RankEnd",
+        "Infinity fighting", "Infinity boss beaten > BossKill", "Infinity boss's clock run out", "Defense fighting", "Defense defeated", "Defense > DefenseCleared",
+        "Mystery fighting", "Mystery race's end",
+    ];
+
     /// <summary>Walks the game's screens as a player reaches them and notes every label of the wrong language.</summary>
-    sealed class Sweep(GameHost host, ITestOutputHelper output)
+    sealed class Sweep(GameHost host)
     {
         public readonly List<string> Problems = [];
         public readonly HashSet<string> Seen = [];
@@ -226,7 +241,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             foreach (var path in PageButtons)
             {
                 Home();
-                if (!host.TryClick(path)) { output.WriteLine($"could not press {path}"); continue; }
+                if (!host.TryClick(path)) { Problems.Add($"could not press {path}"); continue; }
                 host.RunFor(0.4f);
                 Loaded();
                 var name = path[(path.LastIndexOf('/') + 1)..];
@@ -235,7 +250,17 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                 if (page == null) continue;
                 foreach (var tab in Buttons(page).Where(b => b.Name.StartsWith("Tab", StringComparison.Ordinal)).ToList())
                 {
-                    if (!host.TryClick(Path(tab))) continue;
+                    // A button of the last tab may have led elsewhere (a shortfall to the shop): back to this page.
+                    if (!page.ActiveInHierarchy)
+                    {
+                        Home();
+                        host.TryClick(path);
+                        host.RunFor(0.4f);
+                        Loaded();
+                    }
+                    // What a draw found is shown on the page itself, over its tabs, until its Ok.
+                    foreach (var ok in Buttons(page).Where(b => b.Name == "Ok")) host.TryClick(Path(ok));
+                    if (!host.TryClick(Path(tab))) { Problems.Add($"could not press {Path(tab)}"); continue; }
                     host.RunFor(0.3f);
                     Check(name + "/" + tab.Name);
                     PressEach(page, name + "/" + tab.Name, 1);
