@@ -217,7 +217,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public void GetDiaDirection() => RewardLabel(objGetDiaLabel, Count(huntGetDia));
     public void GetSpecailDirection() => RewardLabel(objGetArtiLabel, Count(huntSpecialArti));
 
-    static string Count(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    static string Count(int n) => NumtoString.Show(n);
 
     void RewardLabel(Template? template, string amount)
     {

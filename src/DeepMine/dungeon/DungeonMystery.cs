@@ -203,7 +203,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     {
         int paid = XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel);
         User.GetDia(paid);
-        UIManager.Instance.ShowNotice(Texts.MysteryClaimed, paid.ToString("N0", Digits));
+        UIManager.Instance.ShowNotice(Texts.MysteryClaimed, NumtoString.Show(paid));
         RewardLevelUp();
         currentDamage = 0;
         OnOffRewardAlram();

@@ -150,8 +150,8 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
         string? text = type switch
         {
             0 => "+ " + NumtoString.Show(coin),
-            1 or 2 or 3 or 5 or 6 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture),
-            4 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture) + " P",
+            1 or 2 or 3 or 5 or 6 => "+ " + NumtoString.Show(count),
+            4 => "+ " + NumtoString.Show(count) + " P",
             _ => null,
         };
         if (text != null)

@@ -35,7 +35,7 @@ public sealed partial class UIManager
         SetText(labelPass, NumtoString.Show(strPass));
         SetText(label1000, NumtoString.Show(str1000));
         buyCoinNeedDia = Data.SlXmlMgr.Instance.GetInt(Shop.ShopManager.Table, "Dia", Shop.ShopManager.ShortfallCoinRow);
-        SetText(labelBuyCoinDia, buyCoinNeedDia.ToString("N0", CultureInfo.InvariantCulture));
+        SetText(labelBuyCoinDia, NumtoString.Show(buyCoinNeedDia));
         Hero.EconomyLess.Instance.CoinLessString();
         objCoinLess?.SetActive(true);
         Shop.ShopManager.Instance.StringGetCoin();
