@@ -377,7 +377,7 @@ public class MysteryTests
             Http = new NetHttp(TimeSpan.FromSeconds(2)),
             ServerAddress = $"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}",
         });
-        host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
         host.PlayPastTitle();
         M.myRankDamage = 777;
         M.rewardLevel = 9;
@@ -414,7 +414,7 @@ public class MysteryTests
     {
         using var server = new ScriptedServer();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = server.Address });
-        host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
         host.PlayPastTitle();
         User.userName = "kim";
         M.boolRankReward = true;

@@ -295,6 +295,37 @@ public class OfflinePopupTests
         return host;
     }
 
+    /// <summary>A game ended with the offer open offers it again, with what the next time away adds; once taken it is gone.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void AnOfferLeftOpenWhenTheGameEndedIsOfferedAgain(int minutesMore)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+            ReconnectTime.Instance.SetCurrTime(0);
+        clock.Advance(TimeSpan.FromMinutes(10));
+        BigInteger offered;
+        using (var away = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false))
+        {
+            Assert.True(Showing(away, "Popups/Offline"));
+            offered = ReconnectBonus.Instance.getCoin[0];
+            // Played on a while with the popup up, then the game ends.
+            away.RunFor(5);
+        }
+        clock.Advance(TimeSpan.FromMinutes(minutesMore));
+        using var again = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false);
+        Assert.True(Showing(again, "Popups/Offline"));
+        Assert.Equal(offered * (minutesMore == 0 ? 1 : 2), ReconnectBonus.Instance.getCoin[0]);
+        var before = User.haveCoin;
+        again.Click("Popups/Offline/Take");
+        Assert.Equal(before + offered * (minutesMore == 0 ? 1 : 2), User.haveCoin);
+        again.Dispose();
+        using var after = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false);
+        Assert.False(Showing(after, "Popups/Offline"));
+    }
+
     [Theory]
     [InlineData("Close", 1)]
     [InlineData("Take", 1)]

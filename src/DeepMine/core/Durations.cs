@@ -14,7 +14,7 @@ public static class Durations
 
     /// <summary>Seconds with a fixed number of decimals: "9.8 s", "9.8초".</summary>
     public static string Seconds(double seconds, int decimals = 0) =>
-        Xml.FormatUIText(Texts.UnitSeconds, seconds.ToString("N" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+        Xml.FormatUIText(Texts.UnitSeconds, Help.TimeLeft((float)seconds).ToString("N" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
 
     /// <summary>
     /// A countdown in whole minutes and seconds, with the hours before them when there are any or
@@ -22,7 +22,7 @@ public static class Durations
     /// </summary>
     public static string Clock(double seconds, bool hours = false)
     {
-        long total = (long)Math.Max(0, Math.Floor(seconds));
+        long total = (long)Math.Floor(Help.TimeLeft((float)seconds));
         long h = total / 3600, m = total / 60 % 60, s = total % 60;
         string Part(int key, long v) => Xml.FormatUIText(key, v.ToString("N0", CultureInfo.InvariantCulture));
         string minutes = Part(Texts.UnitMinutes, m) + " " + Part(Texts.UnitSeconds, s);

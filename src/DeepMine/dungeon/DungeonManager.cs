@@ -119,6 +119,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         RefreshLabels();
     }
 
+    // A clock that ran out while the tickets were full gives its ticket once one is spent; until then it reads as full.
     void TicketTimeString()
     {
         float t = ticketTotalCoolTime;

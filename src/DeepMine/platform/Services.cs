@@ -65,7 +65,8 @@ public interface IHttp
     void Pump();
 }
 
-public sealed record HttpReply(bool Ok, int Status, string Text, string? Error);
+/// <summary>A reply as the game reads it; <paramref name="Refusal"/> is the ranking's X-Refusal header of a refused save, if it sent one.</summary>
+public sealed record HttpReply(bool Ok, int Status, string Text, string? Error, string? Refusal = null);
 
 /// <summary>An HTTP service that is never reachable (the headless default).</summary>
 public sealed class OfflineHttp : IHttp

@@ -68,6 +68,9 @@ public static class SaveBounds
     /// <summary>The longest an array of the save holds: the largest table (the quests) has 225 rows.</summary>
     public const int MostEntries = 4096;
 
+    /// <summary>The most values a save holds: this game's keys are some 130, the game services' a few dozen.</summary>
+    public const int MostValues = 10_000;
+
     /// <summary>A text of a key this game does not know (a newer game's, or the game services' records).</summary>
     public const int MostOtherLetters = 65_536;
 
@@ -114,6 +117,8 @@ public static class SaveBounds
         [SaveKeys.Hero.SkillInchantLevel] = new Levels(MostEntries, 0, 255, "the enchant cap"),
         [SaveKeys.Hero.SkillUnlock] = new Flags(MostEntries, "a flag a skill"),
         [SaveKeys.Hero.AbilityLevel] = new Levels(MostEntries, 0, 1000, "past every ability's cap in its table"),
+        [SaveKeys.Hero.SkillState] = new Levels(MostEntries, 0, 2, "ready, cooling or running"),
+        [SaveKeys.Hero.SkillTimeLeft] = new Levels(MostEntries, 0, Hero.SkillManager.LongestStoredMs, "milliseconds: a day, past every run and cooldown"),
 
         [SaveKeys.Buddy.Level] = new Levels(MostEntries, 0, 100, "the buddy level cap"),
         [SaveKeys.Buddy.InchantLevel] = new Levels(MostEntries, 0, 255, "the enchant cap"),
@@ -163,8 +168,9 @@ public static class SaveBounds
         [SaveKeys.Terms.Agreed] = new Switch("agreed or not"),
         [SaveKeys.Tutorial.Complete] = new Switch("done or not"),
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
-        [SaveKeys.DailyBonus.Date] = new Words(64, "a short date"),
+        [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
+        [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
         [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
         [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
 
@@ -216,6 +222,7 @@ public static class SaveBounds
     /// </summary>
     public static Checked Check(IReadOnlyList<StoredValue> values)
     {
+        if (values.Count > MostValues) return new([], [], $"This save code is damaged: it holds {values.Count:N0} values, more than any save ({MostValues:N0}).", SaveCodeProblem.TooLong);
         var sound = new List<StoredValue>(values.Count);
         var clamped = new List<string>();
         foreach (var v in values)
