@@ -149,7 +149,7 @@ public static class Program
     /// </summary>
     static int Play(LaunchOptions options, string path)
     {
-        var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        var language = DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language);
         using var http = new NetHttp();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -177,6 +177,8 @@ public static class Program
         {
             Seed = options.Seed ?? Environment.TickCount,
             Language = language == "Korean" ? 1 : 0,
+            // Asked for on the command line, it wins over the language the player chose in Options.
+            LanguageAsked = options.Language switch { "Korean" => 1, "English" => 0, _ => null },
             Settings = settings,
             DeveloperMode = options.DeveloperMode,
             Device = device,

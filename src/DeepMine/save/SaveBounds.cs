@@ -162,6 +162,7 @@ public static class SaveBounds
 
         [SaveKeys.Options.TableLanguage] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Language] = new Switch("0 English, any other Korean"),
+        [SaveKeys.Options.ChosenLanguage] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Bgm] = new Switch("on or off"),
         [SaveKeys.Options.EffectSound] = new Switch("on or off"),
         [SaveKeys.Options.Effect] = new Switch("on or off"),
