@@ -72,7 +72,7 @@ public class MineTests
         Assert.Equal("1 → 4", TextManager.Instance.labelLevelCount!.Text);
         Assert.Equal("+" + paid, TextManager.Instance.labelLevelUpDia!.Text);
         var atk = Enumerable.Range(1002, 3).Select(r => BigInteger.Parse(xml.GetString("LevelUpReward", "Atk", r)!, CultureInfo.InvariantCulture)).Aggregate(BigInteger.Add);
-        Assert.Equal("+" + NumtoString.Format(atk), TextManager.Instance.labelLevelUpAtk!.Text);
+        Assert.Equal("+" + NumtoString.Show(atk), TextManager.Instance.labelLevelUpAtk!.Text);
 
         // Closing it opens what every level of the burst unlocked: the skills of levels 2 and 4 both.
         host.CloseLevelUp();
@@ -163,7 +163,7 @@ public class MineTests
         host.Click("Mine/Block");
         var hits = host.Find("Mine/HitLabels")!;
         Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.Name).Order());
-        Assert.Equal("+ " + NumtoString.Format(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("+ " + NumtoString.Show(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.Text);
         host.RunFor(1.05f);
         Assert.Empty(hits.Children);
 

@@ -51,7 +51,7 @@ public class OwnDataTests
         Dictionary<string, string> played;
         using (var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("a.db"), Clipboard = clipboard }))
         {
-            host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
+            host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
             host.PlayPastTitle();
             Play(host, 30);
             host.Settings.SetString("a.key.of.a.newer.game", "kept");

@@ -124,7 +124,8 @@ public class SaveTests
     [InlineData(null, null, "/home/pw", "/home/pw/.local/share/deepmine")]
     [InlineData(null, null, "/", null)]
     [InlineData(null, null, "", null)]
-    [InlineData(null, "/", "/home/pw", null)]
+    [InlineData(null, "/", "/home/pw", "/.local/share/deepmine")]
+    [InlineData(null, "home", "/home/pw", null)]
     [InlineData("relative", "", "", null)]
     public void TheProfileFolderIsWhereThePlayerLooksOrTheStartSaysWhy(string? xdg, string? home, string passwdHome, string? folder)
     {
@@ -150,7 +151,7 @@ public class SaveTests
         ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),
         ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"),
         ("userweaponlevel", "int"), ("userweaponinchantlevel", "int"), ("userweaponopen", "bool[]"),
-        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"),
+        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"), ("userskillstate", "int[]"), ("userskilltimeleft", "int[]"),
         ("userbuddylevel", "int[]"), ("userbuddyinchantlevel", "int[]"), ("userbuddyboolopen", "bool[]"), ("userbuddyboolopenland", "bool[]"),
         ("userartifactlevel", "int[]"), ("userartifactaltarlevel", "int[]"),
         ("infinityAtkCount", "int"), ("infinityHpCount", "int"), ("infinityAtkBuddyCount", "int"), ("floor", "int"),
@@ -165,8 +166,8 @@ public class SaveTests
         ("boolAutoCoinDouble", "bool"), ("autoCoinDoubleLevel", "int"), ("levelUpCountDouble", "int"), ("autoCoinDoubleTime", "float"),
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
-        ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
-        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"),
+        ("ENG_LANG", "int"), ("lang", "int"), ("langChosen", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
+        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("offlineCoinsOffered", "big"),
         ("limitDay", "text"), ("limitTaken", "int[]"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
@@ -185,12 +186,21 @@ public class SaveTests
         Assert.Equal(StoredFormat.Select(k => k.key).Order(StringComparer.Ordinal), named.Order(StringComparer.Ordinal));
 
         using var host = Game.New(dailyGift: true);
+        // A language chosen with a button of the options screen.
+        host.Click("Menu/TopLeft/Options");
+        host.Look();
+        host.Click("Popups/Options/English");
+        host.Look();
+        host.Click("Popups/Options/Close");
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
         SaveLoad.Instance.SaveDailyLimits();
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        // The time-away offer is stored while it is open.
+        Rewards.ReconnectBonus.Instance.timeLimit = -1;
+        Rewards.ReconnectBonus.Instance.RecconectGetCoin();
         var log = new Log();
         foreach (var (key, kind) in StoredFormat)
         {

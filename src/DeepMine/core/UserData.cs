@@ -50,7 +50,8 @@ public sealed class UserData : Manager<UserData>
     public BigInteger hpRankup;
     public BigInteger hpForLevel;
 
-    static readonly BigInteger BigGain = 2_000_000_000;
+    /// <summary>A gain of at least this much at once counts for the big-gain quest, whose name says it.</summary>
+    public static readonly BigInteger BigGain = 2_000_000_000;
 
     protected internal override void Start()
     {
@@ -134,7 +135,6 @@ public sealed class UserData : Manager<UserData>
     /// <summary>Experience from a tap. The gain of the tap that levels up becomes the new experience.</summary>
     public void GetExp(int n)
     {
-        lastTapAt = Engine.Time;
         if (level < levelMax && exp <= needExp)
         {
             exp += n;
@@ -164,13 +164,15 @@ public sealed class UserData : Manager<UserData>
     public void LevelUpForAtk() => atkForLevel = SumLevelRewards("Atk");
     public void LevelUpForHp() => hpForLevel = SumLevelRewards("Hp");
 
+    /// <summary>
+    /// What the levels reached so far add: the row of every level from 2 up to the player's, the same
+    /// rows the level-up popup shows. A level without a row adds nothing.
+    /// </summary>
     BigInteger SumLevelRewards(string column)
     {
         var xml = SlXmlMgr.Instance;
-        int c = xml.GetCount("LevelUpReward");
         BigInteger sum = 0;
-        if (c < 3) return sum;
-        for (int k = 2; k <= c - 1 && level >= k; k++)
+        for (int k = 2; k <= level; k++)
             sum += BigInteger.Parse(xml.GetString("LevelUpReward", column, 1000 + k) ?? "0", CultureInfo.InvariantCulture);
         return sum;
     }
@@ -193,7 +195,7 @@ public sealed class UserData : Manager<UserData>
     }
 
     /// <summary>
-    /// Seconds without a tap after which a level-up reached while tapping shows its popup. A popup that
+    /// Seconds without a tap of the player's after which a level-up reached while tapping shows its popup. A popup that
     /// sprang up mid-burst would take the taps meant for the block, and at the early levels one came
     /// every few seconds; so the level-ups of a burst are paid as they come and shown once, summed.
     /// </summary>
@@ -205,12 +207,16 @@ public sealed class UserData : Manager<UserData>
     BigInteger levelUpAtk, levelUpHp;
     float lastTapAt = float.NegativeInfinity;
 
+    /// <summary>A tap of the player's on the block: a level-up it reaches waits until the taps pause.</summary>
+    public void TappedTheBlock() => lastTapAt = Engine.Time;
+
     /// <summary>Level-ups reached and paid whose popup waits for a pause in the tapping.</summary>
     public bool LevelUpWaiting => levelUpFrom > 0 && objLevelUpPop is { ActiveSelf: false };
 
     void ShowLevelUpOnceTheTapsPause()
     {
-        if (!LevelUpWaiting || gameState != GAMESTATE.FARM || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
+        // Over the mine or a popup of it, as a level-up always showed; never in a dungeon or its lobby, where it waits.
+        if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
         objLevelUpPop?.SetActive(true);
         gameState = GAMESTATE.POP;
         TextManager.Instance.diaAwaitingReceipt = 0;
@@ -240,16 +246,16 @@ public sealed class UserData : Manager<UserData>
 
         var text = TextManager.Instance;
         SetText(text.labelLevelUpDia, "+" + levelUpDia.ToString(CultureInfo.InvariantCulture));
-        SetText(text.labelLevelUpAtk, "+" + NumtoString.Format(levelUpAtk));
-        SetText(text.labelLevelUpHp, "+" + NumtoString.Format(levelUpHp));
+        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(levelUpAtk));
+        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(levelUpHp));
         string reached = level.ToString(CultureInfo.InvariantCulture);
         SetText(text.labelLevelCount, level - levelUpFrom > 1 ? levelUpFrom.ToString(CultureInfo.InvariantCulture) + " → " + reached : reached);
         if (level < 150)
         {
             int next = 1001 + level;
             SetText(text.labelLevelNextUpDia, "+" + xml.GetInt("LevelUpReward", "Dia", next).ToString(CultureInfo.InvariantCulture));
-            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
-            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
+            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
+            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
         }
         else if (level == 150)
         {
@@ -320,10 +326,14 @@ public sealed class UserData : Manager<UserData>
         labelNameRefusal.Text = why is { } key ? SlXmlMgr.Instance.GetUIText(key) ?? "" : "";
     }
 
+    /// <summary>
+    /// A ranking id nobody else draws: the name and 64 random bits from the system's cryptographic
+    /// source, as 20 digits. With the 32 letters a name may have it stays within the 64 the ranking takes.
+    /// </summary>
     public void CreateIdnum()
     {
-        long digits = (long)Engine.Random.Range(0f, 100_000_000_000f);
-        userID = userName + digits.ToString(CultureInfo.InvariantCulture);
+        ulong digits = BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        userID = userName + digits.ToString("D20", CultureInfo.InvariantCulture);
         Engine.Log.Message(userID);
         Save.SaveUserData();
     }

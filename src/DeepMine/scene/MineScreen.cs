@@ -25,7 +25,10 @@ public static class MineScreen
         mine.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
         mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Palette.Cream, width: 600);
 
-        var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320, mine.GetCoin);
+        var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320);
+        // The player's own taps, not the auto-fire's, hold a level-up reached meanwhile until they pause.
+        block.AddClick(Core.UserData.Instance.TappedTheBlock);
+        block.AddClick(mine.GetCoin);
         block.Target!.Kind = SpriteKind.Simple;
         mine.spriteMine = block.Target;
         mine.btnSprite = block;
