@@ -93,7 +93,7 @@ static class Load
 
             Console.WriteLine($"== {store}: {players:N0} players, {Environment.ProcessorCount} cores, {rounds} rounds of {phase.TotalSeconds:F0} s phases, {SaveWorkers} saves in flight");
             var fill = await Timed(players, TimeSpan.FromHours(1), 256,
-                (n, _) => rankStore.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
+                (n, _) => FillAsync(rankStore, n), CancellationToken.None);
             Console.WriteLine($"fill (store directly): {fill.PerSecond:N0} saves/s");
 
             await RoundsAsync(client, players, phase, rounds, redis,
@@ -134,7 +134,7 @@ static class Load
                 using (var filling = redis is null ? (IRankStore)new SqliteRankStore(database) : new RedisRankStore(redis.Endpoint))
                 {
                     var fill = await Timed(players, TimeSpan.FromHours(1), 256,
-                        (n, _) => filling.SaveAsync(Row(n, (int)n), null), CancellationToken.None);
+                        (n, _) => FillAsync(filling, n), CancellationToken.None);
                     Console.WriteLine($"fill (store directly, from the load's cores): {fill.PerSecond:N0} saves/s");
                 }
                 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -281,8 +281,18 @@ static class Load
     /// </summary>
     static async Task OwnersSaveAsync(IRankStore store, RankEntry row)
     {
-        var outcome = await store.SaveAsync(row, PlayerSecret.Hash(SecretOf(row)));
+        var outcome = await store.SaveAsync(row, PlayerSecret.Hash(SecretOf(row)), Loopback(row));
         if (outcome != SaveOutcome.Saved) throw new InvalidOperationException($"a save to the store was refused: {outcome}");
+    }
+
+    /// <summary>The network the server records for a save from this machine.</summary>
+    static byte[] Loopback(RankEntry row) => PlayerNetwork.Hash(row.Id, IPAddress.Loopback);
+
+    /// <summary>A fill save: the player's first, without a secret, as an older client sends it.</summary>
+    static Task<SaveOutcome> FillAsync(IRankStore store, long n)
+    {
+        var row = Row(n, (int)n);
+        return store.SaveAsync(row, null, Loopback(row));
     }
 
     /// <summary>The game's save form.</summary>

@@ -3,10 +3,14 @@ using System.Net.Http.Headers;
 
 namespace DeepMine.RankServer;
 
-/// <summary>The game's four addresses (one save, three rankings) and the public leaderboard page.</summary>
+/// <summary>The game's four addresses (one save, three rankings), the public leaderboard page and the operator's health check.</summary>
 public static class RankEndpoints
 {
     const string PlainText = "text/plain; charset=utf-8";
+    /// <summary>How soon a refused client may try again while the store is down: a few of the health probe's rounds.</summary>
+    public const int RetryAfterSeconds = 5;
+    /// <summary>Which of the two 403 refusals a save met, for clients that act on it without reading the text.</summary>
+    public const string RefusalHeader = "X-Refusal";
     static readonly string[] GetOrHead = [HttpMethods.Get, HttpMethods.Head];
 
     public static void Map(WebApplication app, RankServerOptions options)
@@ -18,12 +22,41 @@ public static class RankEndpoints
         MapRanking(app, "/Vrel/RankInfi.php", Ranking.Infinity);
         MapRanking(app, "/Vrel/RankMys.php", Ranking.Mystery);
         app.MapMethods("/", GetOrHead, (HttpContext context) => LeaderboardPage.Serve(context));
+        app.MapMethods("/health", GetOrHead, (HttpContext context, RankCache cache, IRankStore store) => HealthAsync(context, cache, store));
+    }
+
+    /// <summary>
+    /// For the operator's monitor: 200 when the store takes a save now (a live probe, bounded by the
+    /// store's own timeout), 503 when it does not, with the store's kind and how long it has been down.
+    /// </summary>
+    static async Task<IResult> HealthAsync(HttpContext context, RankCache cache, IRankStore store)
+    {
+        var kind = store is RedisRankStore ? "redis" : "sqlite";
+        context.Response.Headers.CacheControl = "no-store";
+        if (cache.Health.DownFor is { } down)
+            return Text(StatusCodes.Status503ServiceUnavailable, $"store {kind}: down for {down.TotalSeconds:F0} s\n");
+        try
+        {
+            await store.ProbeAsync(context.RequestAborted);
+        }
+        catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            cache.Health.Failed(e);
+            return Text(StatusCodes.Status503ServiceUnavailable, $"store {kind}: down\n");
+        }
+        return Text(StatusCodes.Status200OK, $"store {kind}: up\n");
     }
 
     // HEAD answers as GET does, headers and length included; the server sends no body with it.
     static void MapRanking(WebApplication app, string path, Ranking ranking) =>
         app.MapMethods(path, GetOrHead, (HttpContext context, RankCache cache, ILogger<RankCache> log) =>
-            Guard(context, log, async () => Results.Bytes(await cache.ReplyAsync(ranking, context.RequestAborted), PlainText)));
+            Guard(context, log, async () =>
+            {
+                var served = await cache.ReplyAsync(ranking, context.RequestAborted);
+                // How old the rows are, in whole seconds: 0 normally, growing while the store is down.
+                context.Response.Headers.Age = ((long)served.Age.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return Results.Bytes(served.Body, PlainText);
+            }));
 
     /// <summary>
     /// Saves per ID and secret in each rate window. The secret is part of the key so that nobody
@@ -61,12 +94,20 @@ public static class RankEndpoints
         var secretHash = parsed.Secret is { } secret ? PlayerSecret.Hash(secret) : null;
         if (!perId.TryTake(entry.Id + "\n" + (secretHash is null ? "" : Convert.ToHexString(secretHash))))
             return Text(StatusCodes.Status429TooManyRequests, "too many saves for this id, try again later");
-        return await cache.SaveAsync(entry, secretHash, context.RequestAborted) switch
+        var network = PlayerNetwork.Hash(entry.Id, context.Connection.RemoteIpAddress);
+        return await cache.SaveAsync(entry, secretHash, network, context.RequestAborted) switch
         {
             SaveOutcome.Saved => Text(StatusCodes.Status200OK, "OK"),
-            SaveOutcome.NotOwner => Text(StatusCodes.Status403Forbidden, "this ID belongs to another player"),
-            _ => Text(StatusCodes.Status403Forbidden, "this ID is banned from the rankings"),
+            SaveOutcome.NotOwner => Refusal(context, "not-owner", "this ID belongs to another player"),
+            _ => Refusal(context, "banned", "this ID is banned from the rankings"),
         };
+    }
+
+    /// <summary>A 403 whose kind rides in a header too: a client makes a new ID on "not-owner", never on "banned".</summary>
+    static IResult Refusal(HttpContext context, string kind, string message)
+    {
+        context.Response.Headers[RefusalHeader] = kind;
+        return Text(StatusCodes.Status403Forbidden, message);
     }
 
     static IResult TooLarge(int maxBytes) =>
@@ -75,7 +116,7 @@ public static class RankEndpoints
     static IResult Text(int status, string message) => Results.Text(message, PlainText, statusCode: status);
 
     /// <summary>
-    /// A store that fails (Redis gone, disk full) is a 503 with a message, never a half reply.
+    /// A store that fails (Redis gone, disk full) is a 503 with a message and Retry-After, never a half reply.
     /// A request that breaks off (a client gone, a body too slow) is the client's doing, not a
     /// fault of the server: one line in the log, no stack trace, so a slow sender cannot flood it.
     /// </summary>
@@ -94,6 +135,12 @@ public static class RankEndpoints
         {
             log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, "the client went away");
             return Results.Empty;
+        }
+        catch (StoreUnavailableException)
+        {
+            // StoreHealth logged the outage once; each request it refuses is quiet.
+            context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return Text(StatusCodes.Status503ServiceUnavailable, "the ranking store is not available, try again later");
         }
         catch (Exception e)
         {

@@ -17,7 +17,8 @@ namespace DeepMine.RankServer;
 /// The row text rides at the end of the member, so a ranking is one command; the width of the
 /// prefix is fixed, so it is cut off again on the way out. A player's hash remembers the scores,
 /// arrivals and members of the last save, so the next save can remove the old members, and the
-/// hash of the secret that owns the ID. Banned IDs are a set of their own.
+/// hash of the secret that owns the ID, or, while none does, the network of its first save
+/// (<see cref="IRankStore"/>). Banned IDs are a set of their own.
 /// The whole save is one Lua script: a reader never sees half of it.
 /// </summary>
 public sealed class RedisRankStore : IRankStore
@@ -30,7 +31,7 @@ public sealed class RedisRankStore : IRankStore
         if redis.call('SISMEMBER', @bannedKey, @id) == 1 then return -1 end
         local old = redis.call('HMGET', @playerKey,
             'mine', 'infi', 'mys', 'mine_arrival', 'infi_arrival', 'mys_arrival',
-            'mine_member', 'infi_member', 'mys_member', 'secret')
+            'mine_member', 'infi_member', 'mys_member', 'secret', 'first_net')
         if old[10] and old[10] ~= @secret then return 0 end
         local arrival = redis.call('INCR', @seqKey)
         local inverted = string.format('%016d', 9007199254740991 - arrival)
@@ -50,8 +51,11 @@ public sealed class RedisRankStore : IRankStore
             table.insert(fields, names[i] .. '_arrival'); table.insert(fields, kept)
             table.insert(fields, names[i] .. '_member'); table.insert(fields, member)
         end
-        if @secret ~= '' and not old[10] then
+        if @secret ~= '' and not old[10] and (not old[11] or old[11] == @net) then
             table.insert(fields, 'secret'); table.insert(fields, @secret)
+        end
+        if not old[11] then
+            table.insert(fields, 'first_net'); table.insert(fields, @net)
         end
         redis.call('HSET', @playerKey, unpack(fields))
         return 1
@@ -69,19 +73,35 @@ public sealed class RedisRankStore : IRankStore
     readonly ConnectionMultiplexer connection;
     readonly IDatabase db;
     readonly string prefix;
+    readonly TimeSpan timeout;
+
+    /// <summary>How long one request waits on Redis before it is answered 503, unless the server is told otherwise.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromMilliseconds(250);
 
     public string Describe { get; }
 
     /// <param name="endpoint">HOST:PORT of the Redis server.</param>
     /// <param name="prefix">Start of every key; the braces keep all keys in one cluster slot.</param>
-    public RedisRankStore(string endpoint, string prefix = "{deepmine-rank}:")
+    /// <param name="timeout">
+    /// The longest a command waits. A command issued while the connection is down fails at once
+    /// rather than waiting in the client's queue for it to come back. Connecting has 5 s: at the
+    /// start, so that a busy Redis does not stop the server, and in the background afterwards,
+    /// where no request waits for it.
+    /// </param>
+    public RedisRankStore(string endpoint, string prefix = "{deepmine-rank}:", TimeSpan? timeout = null)
     {
         this.prefix = prefix;
+        this.timeout = timeout ?? DefaultTimeout;
         Describe = $"Redis {endpoint}";
+        var ms = (int)Math.Ceiling(this.timeout.TotalMilliseconds);
         var config = new ConfigurationOptions
         {
             AbortOnConnectFail = true,
             ConnectTimeout = 5000,
+            SyncTimeout = ms,
+            AsyncTimeout = ms,
+            BacklogPolicy = BacklogPolicy.FailFast,
+            ReconnectRetryPolicy = new LinearRetry(500),
             ClientName = "deepmine-rankserver",
         };
         config.EndPoints.Add(endpoint);
@@ -110,9 +130,24 @@ public sealed class RedisRankStore : IRankStore
 
     RedisKey BannedKey => prefix + "banned";
 
-    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, CancellationToken cancel = default)
+    /// <summary>The command, or a timeout once <see cref="timeout"/> has passed, whichever comes first.</summary>
+    async Task<T> Bounded<T>(Task<T> command, CancellationToken cancel)
     {
-        var reply = await db.ScriptEvaluateAsync(SaveScript, new
+        try
+        {
+            return await command.WaitAsync(timeout, cancel);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"Redis gave no answer within {timeout.TotalMilliseconds:F0} ms", e);
+        }
+    }
+
+    public Task ProbeAsync(CancellationToken cancel = default) => Bounded(db.PingAsync(), cancel);
+
+    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel = default)
+    {
+        var reply = await Bounded(db.ScriptEvaluateAsync(SaveScript, new
         {
             bannedKey = BannedKey,
             id = entry.Id,
@@ -126,7 +161,8 @@ public sealed class RedisRankStore : IRankStore
             mys = entry.Mystery.PadLeft(SaveRequest.MaxMysteryDigits, '0'),
             row = RankRows.Format([entry]).TrimEnd(';'),
             secret = secretHash is null ? "" : Convert.ToHexString(secretHash),
-        });
+            net = Convert.ToHexString(network),
+        }), cancel);
         return (int)reply switch
         {
             1 => SaveOutcome.Saved,
@@ -156,7 +192,7 @@ public sealed class RedisRankStore : IRankStore
     public async Task<IReadOnlyList<RankEntry>> TopAsync(Ranking ranking, int count, CancellationToken cancel = default)
     {
         // Spelled out: the client library's descending lex range sends its bounds the wrong way round.
-        var reply = await db.ExecuteAsync("ZREVRANGEBYLEX", SetKey(ranking), "+", "-", "LIMIT", 0, count);
+        var reply = await Bounded(db.ExecuteAsync("ZREVRANGEBYLEX", SetKey(ranking), "+", "-", "LIMIT", 0, count), cancel);
         var members = (RedisValue[])reply!;
         var width = (ranking == Ranking.Mystery ? SaveRequest.MaxMysteryDigits : LevelWidth) + ArrivalWidth;
         var rows = new List<RankEntry>(members.Length);

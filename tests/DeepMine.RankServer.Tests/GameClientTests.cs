@@ -100,4 +100,32 @@ public sealed class GameClientTests
             await Task.Delay(20);
         Assert.Contains(fresh, await server.IdsAsync(Ranking.Mine));
     }
+
+    [Theory]
+    [InlineData("Kim J", true)]
+    [InlineData("김광부", true)]
+    [InlineData(@"Vie\u0323\u0302t", true)]                       // Vietnamese with its marks apart
+    [InlineData(@"\u0e01\u0e34\u0e48", true)]                     // Thai: a vowel and a tone on one letter
+    [InlineData(@"a\u0301\u0302\u0303\u0304", true)]              // four accents, the most a letter takes
+    [InlineData(@"a\u0301\u0302\u0303\u0304\u0305", false)]        // five
+    [InlineData(@"\u0301\u0302\u0303\u0304\u0305start", false)]    // five before any letter
+    [InlineData(@"Zalgo\u0300\u0301\u0302\u0303\u0304\u0305\u0306\u0307\u0308\u0309\u030a\u030b\u030c\u030d\u030e\u030f", false)]
+    [InlineData(@"ring\u20dd\u20dd\u20dd\u20dd\u20dd", false)]     // enclosing marks stack as well
+    [InlineData("a,b", false)]
+    public async Task TheGameAndTheServerTakeTheSameNames(string escaped, bool taken)
+    {
+        var name = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        var folder = Directory.CreateTempSubdirectory("deepmine-names-").FullName;
+        try
+        {
+            await using var server = await RankServerHost.StartAsync(new RankServerOptions { DatabasePath = Path.Combine(folder, "rank.db") });
+            using var reply = await server.SaveAsync("names1", name, "1", "1", "1");
+            Assert.Equal((taken, taken), (RankingNames.NameRefusal(name) is null, reply.IsSuccessStatusCode));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Connections;
+
+namespace DeepMine.RankServer;
+
+/// <summary>
+/// Open connections per TCP peer address, below Kestrel's own cap on all of them. A connection
+/// past an address's share is told so in one short reply and closed before a byte of its request
+/// is read, so a few addresses that open connections and trickle their headers cannot take the
+/// places of every other player. The refusals are counted and logged at most once a minute,
+/// never a line each: the log is not a second thing an attacker can fill.
+/// </summary>
+public sealed class ConnectionCaps(int perAddress, int total, ILogger log, TimeProvider clock)
+{
+    static readonly TimeSpan LogEvery = TimeSpan.FromMinutes(1);
+    static readonly byte[] Refusal = Encoding.ASCII.GetBytes(
+        "HTTP/1.1 503 Service Unavailable\r\nContent-Type: text/plain; charset=utf-8\r\nRetry-After: 10\r\nConnection: close\r\nContent-Length: 46\r\n\r\n"
+        + "too many connections from your address, later");
+
+    readonly ConcurrentDictionary<IPAddress, int> open = new();
+    int openTotal;
+    long refused;
+    long lastLine = long.MinValue;
+    long lastTotalLine = long.MinValue;
+
+    /// <summary>Connections open now from one address (for the tests and the health reply).</summary>
+    public int OpenFrom(IPAddress address) => open.TryGetValue(address, out var n) ? n : 0;
+
+    public int OpenTotal => Volatile.Read(ref openTotal);
+
+    public Func<ConnectionDelegate, ConnectionDelegate> Middleware => next => async connection =>
+    {
+        var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
+        if (address is null)
+        {
+            await next(connection);
+            return;
+        }
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        var held = open.AddOrUpdate(address, 1, static (_, n) => n + 1);
+        var all = Interlocked.Increment(ref openTotal);
+        try
+        {
+            if (held > perAddress)
+            {
+                Refused(address);
+                await connection.Transport.Output.WriteAsync(Refusal);
+                await connection.Transport.Output.CompleteAsync();
+                return;
+            }
+            if (all >= total)
+                AtTotal(all);
+            await next(connection);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref openTotal);
+            // Dropped when its last connection closes, so the table holds only addresses connected now.
+            if (open.AddOrUpdate(address, 0, static (_, n) => n - 1) <= 0)
+                open.TryRemove(new KeyValuePair<IPAddress, int>(address, 0));
+        }
+    };
+
+    void Refused(IPAddress address)
+    {
+        var count = Interlocked.Increment(ref refused);
+        if (!Due(ref lastLine))
+            return;
+        Interlocked.Exchange(ref refused, 0);
+        log.ConnectionsRefused(count, perAddress, address);
+    }
+
+    void AtTotal(int all)
+    {
+        if (Due(ref lastTotalLine))
+            log.ConnectionsAtTotal(all, total);
+    }
+
+    /// <summary>True for the first caller after a quiet minute, which then owns the line.</summary>
+    bool Due(ref long last)
+    {
+        var now = clock.GetTimestamp();
+        var seen = Interlocked.Read(ref last);
+        if (seen != long.MinValue && clock.GetElapsedTime(seen, now) < LogEvery)
+            return false;
+        return Interlocked.CompareExchange(ref last, now, seen) == seen;
+    }
+}
