@@ -43,6 +43,7 @@ for (var i = 0; i < args.Length; i++)
         case "--savers": Load.SaveWorkers = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--slow": slowConnections = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--server-arg": serverArgsExtra.Add(args[++i]); break;
+        case "--server-env": Load.ServerEnvironment.Add(args[++i]); break;
         default:
             Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--redis-cores LIST] [--filled SQLITE-FILE] [--slow N per address] [--server-arg ARG]...]");
             return 2;
@@ -75,6 +76,9 @@ static class Load
 {
     /// <summary>Saves in flight at once: the server's rate is this many over a save's round trip.</summary>
     public static int SaveWorkers { get; set; } = 64;
+
+    /// <summary>NAME=VALUE pairs for the server's process alone (runtime switches to compare).</summary>
+    public static List<string> ServerEnvironment { get; } = [];
 
     /// <summary>Where redis-server runs in a split run; null: on the server's cores.</summary>
     public static string? RedisCores { get; set; }
@@ -408,6 +412,9 @@ static class Load
         var start = new ProcessStartInfo("taskset") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { "-c", cores, Environment.ProcessPath!, dll }.Concat(args))
             start.ArgumentList.Add(arg);
+        if (dll.EndsWith("DeepMine.RankServer.dll", StringComparison.Ordinal))
+            foreach (var pair in ServerEnvironment)
+                start.Environment[pair[..pair.IndexOf('=', StringComparison.Ordinal)]] = pair[(pair.IndexOf('=', StringComparison.Ordinal) + 1)..];
         return Process.Start(start) ?? throw new InvalidOperationException("cannot start " + dll);
     }
 

@@ -14,16 +14,14 @@ namespace DeepMine.RankServer;
 /// </summary>
 public sealed class ConnectionCaps(int perAddress, int total, ILogger log, TimeProvider clock)
 {
-    static readonly TimeSpan LogEvery = TimeSpan.FromMinutes(1);
     static readonly byte[] Refusal = Encoding.ASCII.GetBytes(
         "HTTP/1.1 503 Service Unavailable\r\nContent-Type: text/plain; charset=utf-8\r\nRetry-After: 10\r\nConnection: close\r\nContent-Length: 46\r\n\r\n"
         + "too many connections from your address, later");
 
     readonly ConcurrentDictionary<IPAddress, int> open = new();
     int openTotal;
-    long refused;
-    long lastLine = long.MinValue;
-    long lastTotalLine = long.MinValue;
+    readonly LogThrottle refusals = new(clock);
+    readonly LogThrottle fullLines = new(clock);
 
     /// <summary>Connections open now from one address (for the tests and the health reply).</summary>
     public int OpenFrom(IPAddress address) => open.TryGetValue(address, out var n) ? n : 0;
@@ -66,26 +64,13 @@ public sealed class ConnectionCaps(int perAddress, int total, ILogger log, TimeP
 
     void Refused(IPAddress address)
     {
-        var count = Interlocked.Increment(ref refused);
-        if (!Due(ref lastLine))
-            return;
-        Interlocked.Exchange(ref refused, 0);
-        log.ConnectionsRefused(count, perAddress, address);
+        if (refusals.Take(out var skipped))
+            log.ConnectionsRefused(skipped + 1, perAddress, address);
     }
 
     void AtTotal(int all)
     {
-        if (Due(ref lastTotalLine))
+        if (fullLines.Take(out _))
             log.ConnectionsAtTotal(all, total);
-    }
-
-    /// <summary>True for the first caller after a quiet minute, which then owns the line.</summary>
-    bool Due(ref long last)
-    {
-        var now = clock.GetTimestamp();
-        var seen = Interlocked.Read(ref last);
-        if (seen != long.MinValue && clock.GetElapsedTime(seen, now) < LogEvery)
-            return false;
-        return Interlocked.CompareExchange(ref last, now, seen) == seen;
     }
 }

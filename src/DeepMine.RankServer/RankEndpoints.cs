@@ -16,11 +16,12 @@ public static class RankEndpoints
     public static void Map(WebApplication app, RankServerOptions options)
     {
         var perId = SaveLimiter(options);
+        var broken = new LogThrottle(options.Clock);
         app.MapPost("/Vrel/Save.php", (HttpContext context, RankCache cache, ILogger<RankCache> log) =>
-            Guard(context, log, () => Save(context, cache, perId, options.MaxSaveBytes)));
-        MapRanking(app, "/Vrel/RankMine.php", Ranking.Mine);
-        MapRanking(app, "/Vrel/RankInfi.php", Ranking.Infinity);
-        MapRanking(app, "/Vrel/RankMys.php", Ranking.Mystery);
+            Guard(context, log, broken, () => Save(context, cache, perId, options.MaxSaveBytes)));
+        MapRanking(app, "/Vrel/RankMine.php", Ranking.Mine, broken);
+        MapRanking(app, "/Vrel/RankInfi.php", Ranking.Infinity, broken);
+        MapRanking(app, "/Vrel/RankMys.php", Ranking.Mystery, broken);
         app.MapMethods("/", GetOrHead, (HttpContext context) => LeaderboardPage.Serve(context));
         app.MapMethods("/health", GetOrHead, (HttpContext context, RankCache cache, IRankStore store) => HealthAsync(context, cache, store));
     }
@@ -48,9 +49,9 @@ public static class RankEndpoints
     }
 
     // HEAD answers as GET does, headers and length included; the server sends no body with it.
-    static void MapRanking(WebApplication app, string path, Ranking ranking) =>
+    static void MapRanking(WebApplication app, string path, Ranking ranking, LogThrottle broken) =>
         app.MapMethods(path, GetOrHead, (HttpContext context, RankCache cache, ILogger<RankCache> log) =>
-            Guard(context, log, async () =>
+            Guard(context, log, broken, async () =>
             {
                 var served = await cache.ReplyAsync(ranking, context.RequestAborted);
                 // How old the rows are, in whole seconds: 0 normally, growing while the store is down.
@@ -118,9 +119,10 @@ public static class RankEndpoints
     /// <summary>
     /// A store that fails (Redis gone, disk full) is a 503 with a message and Retry-After, never a half reply.
     /// A request that breaks off (a client gone, a body too slow) is the client's doing, not a
-    /// fault of the server: one line in the log, no stack trace, so a slow sender cannot flood it.
+    /// fault of the server: no stack trace, and at most a line a minute (<see cref="LogThrottle"/>),
+    /// so slow senders cannot flood the log.
     /// </summary>
-    static async Task<IResult> Guard(HttpContext context, ILogger log, Func<Task<IResult>> handle)
+    static async Task<IResult> Guard(HttpContext context, ILogger log, LogThrottle broken, Func<Task<IResult>> handle)
     {
         try
         {
@@ -128,12 +130,14 @@ public static class RankEndpoints
         }
         catch (BadHttpRequestException e)
         {
-            log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, e.Message);
+            if (broken.Take(out var skipped))
+                log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, e.Message, skipped);
             return Text(e.StatusCode, "the request could not be read");
         }
         catch (Exception e) when (context.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
         {
-            log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, "the client went away");
+            if (broken.Take(out var skipped))
+                log.RequestBroken(context.Connection.RemoteIpAddress, context.Request.Path, "the client went away", skipped);
             return Results.Empty;
         }
         catch (StoreUnavailableException)

@@ -118,7 +118,7 @@ public sealed class ServerLimitsTests : IDisposable
     }
 
     [Fact]
-    public async Task ASlowOrAbandonedSaveIsOneLineInTheLog()
+    public async Task SlowAndAbandonedSavesAreOneShortLineInTheLog()
     {
         var log = new CapturedLog();
         await using var server = await RankServerHost.StartAsync(Options(o => o.SlowBodyGrace = TimeSpan.FromSeconds(1.5)), log);
@@ -140,10 +140,12 @@ public sealed class ServerLimitsTests : IDisposable
             await gone.GetStream().WriteAsync(Encoding.ASCII.GetBytes(head));
         }
         await server.SaveOkAsync("after", "After", 1, 1, "1");
-        for (var i = 0; i < 100 && log.Lines.Count(l => l.Contains("broke off", StringComparison.Ordinal)) < 2; i++)
+        for (var i = 0; i < 100 && !log.Lines.Any(l => l.Contains("broke off", StringComparison.Ordinal)); i++)
             await Task.Delay(50);
+        await Task.Delay(500);
 
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("broke off", StringComparison.Ordinal)));
+        // The first is logged, and the one after it within the minute is counted into the next line.
+        Assert.Single(log.Lines, l => l.Contains("broke off", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
     }
 
