@@ -215,6 +215,7 @@ public sealed class GameHost : IDisposable
         if (Engine.Find(scenePath) is not { } obj) { refused = $"nothing at '{scenePath}'"; return null; }
         if (obj.GetComponent<Button>() is not { } button) { refused = $"'{scenePath}' is not a button"; return null; }
         if (!button.IsActiveAndEnabled) { refused = $"'{scenePath}' is not showing"; return null; }
+        if (!button.IsEnabled) { refused = $"'{scenePath}' takes no presses now"; return null; }
         var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
         var top = HitTest.TopButton(Engine.Root, at);
         if (top != button) { refused = $"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'"; return null; }

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using DeepMine.Platform;
 using DeepMine.Scene;
 using Raylib_cs;
+using Xunit.Abstractions;
 using GameColor = DeepMine.Platform.Color;
 using RayColor = Raylib_cs.Color;
 
@@ -14,7 +15,7 @@ namespace DeepMine.Desktop.Tests;
 /// thin line along the picture's edge.
 /// </summary>
 [Collection(OneDisplay.Name)]
-public sealed class EdgeFilteringTests
+public sealed class EdgeFilteringTests(ITestOutputHelper output)
 {
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     static extern int setenv(string name, string value, int overwrite);
@@ -22,11 +23,14 @@ public sealed class EdgeFilteringTests
     const int WindowWidth = 540, WindowHeight = 960;
 
     [Fact]
-    public void PicturesEndCleanlyAtFractionalPlaces()
+    public void PicturesEndCleanlyAtFractionalPlaces() => InWindow.Run(typeof(EdgeFilteringTests), nameof(PicturesInTheWindow), output);
+
+    static void PicturesInTheWindow(Action<string> log)
     {
         _ = setenv("DISPLAY", VirtualDisplay.Name, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowWidth, WindowHeight, "DeepMine edges");
+        Assert.True(Raylib.IsWindowReady(), $"no window could be opened on display {Environment.GetEnvironmentVariable("DISPLAY")}");
         try
         {
             using var host = GameHost.CreateHeadless(new HostOptions { Seed = 1 });
@@ -57,6 +61,7 @@ public sealed class EdgeFilteringTests
 
                 var around = WindowBox(view, -0.5f, -200.5f, label.Width, 40);
                 var bled = Inside(around, -3).Where(p => IsMagenta(Raylib.GetImageColor(image, p.x, p.y))).ToList();
+                log($"{faded.Count} faded pixels inside the fill, {bled.Count} bled pixels round the label");
                 Assert.True(bled.Count == 0, $"{bled.Count} pixels round the label show what lay beside its picture, e.g. at {bled.FirstOrDefault()}");
             }
             finally

@@ -42,7 +42,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
     ];
 
     [Fact]
-    public void EveryScreenReadsCleanlyInBothLanguages()
+    public void EveryScreenReadsCleanlyInBothLanguages() => InWindow.Run(typeof(LayoutTests), nameof(EveryScreenInTheWindow), output);
+
+    static void EveryScreenInTheWindow(Action<string> log)
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -55,13 +57,15 @@ public sealed class LayoutTests(ITestOutputHelper output)
                     problems.AddRange(problemsHere.Select(p => $"{language} {name}: {p}"));
             }
         }
-        foreach (var p in problems) output.WriteLine(p);
+        foreach (var p in problems) log(p);
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join("\n", problems.Take(80)));
     }
 
     /// <summary>Labels are drawn from pictures packed in one band of the atlas: none may show a trace of what lay beside it there.</summary>
     [Fact]
-    public void LabelsShowNothingOfEarlierLabelsAroundThem()
+    public void LabelsShowNothingOfEarlierLabelsAroundThem() => InWindow.Run(typeof(LayoutTests), nameof(LabelsInTheWindow), output);
+
+    static void LabelsInTheWindow(Action<string> log)
     {
         var problems = new List<string>();
         using (var window = LayoutWindow.Open())
@@ -96,7 +100,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Raylib.UnloadImage(shown);
             Raylib.UnloadImage(background);
         }
-        foreach (var p in problems) output.WriteLine(p);
+        foreach (var p in problems) log(p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
     }
 
@@ -131,6 +135,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Announcements(host, screen)) yield return shot;
             host.RunFor(2);
             foreach (var shot in Pages(host, screen, "")) yield return shot;
+            foreach (var shot in LimitsReached(host, screen)) yield return shot;
             foreach (var shot in EveryPopup(host, screen)) yield return shot;
             host.PressKey(Key.Escape);
             host.Step();
@@ -140,12 +145,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
 
             // Later on: a player of level 40 with money to spend, every buddy's ledge out.
             var user = Core.UserData.Instance;
-            while (user.level < 40)
+            RepeatUntil(() =>
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
                 foreach (var _ in Announcements(host, null)) { }
-            }
+            }, () => user.level >= 40, "level 40", 1_000);
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
             // Ten digits of diamonds, the longest count the HUD has to fit beside the keys.
             user.GetDia(1_234_567_890);
@@ -250,10 +255,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
         static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
             host.Click("Menu/Bottom/Dungeon");
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             host.Click("Menu/Pages/Dungeon/" + tab);
             host.Click(enter);
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             host.RunFor(0.5f);
             yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
@@ -284,16 +289,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
             if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+            WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
             host.Step();
         }
 
-        static void WhileLoading(GameHost host)
-        {
-            while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
-        }
+        static void WhileLoading(GameHost host) =>
+            RepeatUntil(() => host.RunFor(0.5f), () => host.Find("Loading/Screen") is not { ActiveInHierarchy: true }, "the loading screen to end", 120);
 
         /// <summary>Leaves the dungeon showing through its leave question, and goes back to the mine.</summary>
         static void LeaveDungeon(GameHost host, string leave)
@@ -424,7 +427,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 host.Click(path);
                 host.RunFor(0.4f);
-                while (host.Find("Loading/Screen") is { ActiveInHierarchy: true }) host.RunFor(0.5f);
+                WhileLoading(host);
                 var name = prefix + path[(path.LastIndexOf('/') + 1)..];
                 var page = TopPopup(host);
                 foreach (var shot in WithLists(host, screen, page, name)) yield return shot;
@@ -438,6 +441,36 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 else Shell.UIManager.Instance.OffPop();
                 host.RunFor(0.3f);
             }
+        }
+
+        /// <summary>The coin popup with its free row and a video taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
+        static IEnumerable<(string, List<string>)> LimitsReached(GameHost host, Screen screen)
+        {
+            var user = Core.UserData.Instance;
+            int passes = user.freeAdsTicket;
+            user.freeAdsTicket = 10;
+            Shell.UIManager.Instance.OnLessCoin();
+            host.RunFor(0.6f);
+            host.Click("Popups/LessCoin/GiftDia");
+            host.Click("Popups/DiaGet/Ok");
+            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.CoinSlot); i++)
+            {
+                host.Click("Popups/LessCoin/Ads");
+                host.Click("Popups/CoinGet/Ok");
+            }
+            host.Click("Popups/LessCoin/Pass");
+            host.Click("Popups/CoinGet/Ok");
+            host.RunFor(0.3f);
+            yield return screen.Check("coin-popup-limits");
+            host.Click("Popups/LessCoin/Close");
+            host.Click("Menu/Bottom/Shop");
+            host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
+            host.Click("Popups/ShopCoinGet/Ok");
+            host.RunFor(0.3f);
+            yield return screen.Check("shop-free-pack-taken");
+            host.Click("Menu/Pages/Shop/Close");
+            host.RunFor(0.3f);
+            user.freeAdsTicket = passes;
         }
 
         /// <summary>The screen, then each of its lists scrolled a page at a time to its end, and back.</summary>

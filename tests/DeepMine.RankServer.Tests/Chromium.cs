@@ -89,7 +89,9 @@ public sealed class Chromium : IAsyncDisposable
         var message = JsonSerializer.SerializeToUtf8Bytes(new { id, method, @params = parameters ?? new { } });
         await socket.SendAsync(message, WebSocketMessageType.Text, true, CancellationToken.None);
         var buffer = new byte[1 << 16];
-        while (true)
+        // Events may come between, but not for ever: a page that floods them fails the call.
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
         {
             using var text = new MemoryStream();
             WebSocketReceiveResult part;
@@ -105,6 +107,7 @@ public sealed class Chromium : IAsyncDisposable
                 throw new InvalidOperationException($"{method}: {error.ToJsonString()}");
             return reply["result"]!;
         }
+        throw new TimeoutException($"{method}: no reply among the page's events in 60 s");
     }
 
     /// <summary>The value of a script expression in the page, as JSON.</summary>

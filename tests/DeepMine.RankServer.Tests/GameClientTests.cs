@@ -9,12 +9,7 @@ namespace DeepMine.RankServer.Tests;
 /// <summary>The game's own ranking client, playing against the real server over loopback.</summary>
 public sealed class GameClientTests
 {
-    static void StepUntil(GameHost host, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(); }
-        Assert.True(done(), "timed out waiting for the ranking server");
-    }
+    static void StepUntil(GameHost host, Func<bool> done) => host.WaitFor(done, "the ranking server's answer");
 
     [Fact]
     public async Task APlayersScoresReachTheServerAndComeBackAsTheirPlace()

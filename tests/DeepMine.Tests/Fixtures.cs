@@ -1,7 +1,5 @@
-global using static DeepMine.Tests.Waits;
 using DeepMine.Platform;
 using DeepMine.Save;
-using Xunit.Sdk;
 
 namespace DeepMine.Tests;
 
@@ -52,55 +50,5 @@ sealed class TempDir : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
-    }
-}
-
-/// <summary>
-/// Waits with a bound: a rule that broke ends the test with what it waited for, never a hung run.
-/// </summary>
-static class Waits
-{
-    /// <summary>
-    /// Whether the object at a scene path is showing. A path that leads nowhere is an error, not
-    /// "hidden": a popup that was renamed away must not pass a check that it is closed.
-    /// </summary>
-    public static bool Showing(GameHost host, string path) =>
-        (host.Find(path) ?? throw new XunitException($"nothing at '{path}'")).ActiveInHierarchy;
-
-    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="done"/> holds; returns the frames it took.</summary>
-    public static int StepUntil(this GameHost host, Func<bool> done, string waitingFor, int maxFrames = 100_000, float dt = GameHost.FrameTime)
-    {
-        for (int frames = 0; ; frames++)
-        {
-            if (done()) return frames;
-            if (frames >= maxFrames) throw new XunitException($"after {maxFrames} frames, still waiting for {waitingFor}");
-            host.Step(dt);
-        }
-    }
-
-    /// <summary>Does <paramref name="act"/> until <paramref name="done"/> holds; returns how many times it took.</summary>
-    public static int RepeatUntil(Action act, Func<bool> done, string waitingFor, int max = 100_000)
-    {
-        for (int times = 0; ; times++)
-        {
-            if (done()) return times;
-            if (times >= max) throw new XunitException($"after {max} tries, still waiting for {waitingFor}");
-            act();
-        }
-    }
-
-    /// <summary>
-    /// For work done on another thread or by a server: steps the game until <paramref name="done"/> holds,
-    /// on a wall-clock cap (30 s unless told) that only a broken run reaches, however loaded the machine.
-    /// </summary>
-    public static void WaitFor(this GameHost host, Func<bool> done, string waitingFor, TimeSpan? cap = null, float dt = GameHost.FrameTime)
-    {
-        var until = DateTime.UtcNow + (cap ?? TimeSpan.FromSeconds(30));
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) throw new XunitException($"after {(cap ?? TimeSpan.FromSeconds(30)).TotalSeconds:0} s, still waiting for {waitingFor}");
-            Thread.Sleep(2);
-            host.Step(dt);
-        }
     }
 }

@@ -557,24 +557,6 @@ public class GiftBoxTests
 
 public class EconomyLessTests
 {
-    static BigInteger Price(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", row)!, CultureInfo.InvariantCulture);
-
-    [Fact]
-    public void TheAdOfferKeepsPaceButNeverFallsBelowTheFloor()
-    {
-        using var host = Game.New();
-        var e = EconomyLess.Instance;
-        UserData.Instance.level = 3;
-        e.CoinLessString();
-        Assert.Equal(BigInteger.Max(Price(1003), Price(1014)), e.adsGetCoin);
-        Assert.Equal(Price(1014), e.adsGetCoin);
-        UserData.Instance.level = 40;
-        e.CoinLessString();
-        Assert.Equal(Price(1040), e.adsGetCoin);
-        e.SendAdsCoin();
-        Assert.Equal(Price(1040), UserData.Instance.haveCoin);
-    }
-
     [Theory]
     [InlineData(99, 99, 0, true)]
     [InlineData(100, 0, 100_000, false)]

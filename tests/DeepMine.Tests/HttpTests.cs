@@ -39,7 +39,7 @@ public class HttpTests
         await served.WaitAsync(TimeSpan.FromSeconds(10));
         await Task.Delay(200);
         Assert.Empty(replies);
-        for (int i = 0; i < 50 && replies.Count < 2; i++) { await Task.Delay(20); http.Pump(); }
+        WaitFor(() => replies.Count >= 2, "both replies", http.Pump);
         Assert.Equal(2, replies.Count);
         Assert.All(replies, r => Assert.True(r.Ok));
         Assert.Contains(replies, r => r.Text == "GET /Vrel/RankMine.php ");
@@ -57,8 +57,8 @@ public class HttpTests
         using var http = new NetHttp(TimeSpan.FromSeconds(2));
         HttpReply? reply = null;
         http.Get($"http://127.0.0.1:{port}/Vrel/RankMys.php", r => reply = r);
-        for (int i = 0; i < 200 && reply == null; i++) { Thread.Sleep(20); http.Pump(); }
-        Assert.NotNull(reply);
+        // Past the client's own 2 s: a refused connection answers at once, a busy machine a little later.
+        WaitFor(() => reply != null, "the refused call's reply", http.Pump);
         Assert.False(reply!.Ok);
         Assert.NotNull(reply.Error);
     }
@@ -67,8 +67,8 @@ public class HttpTests
     {
         HttpReply? reply = null;
         send(http, r => reply = r);
-        for (int i = 0; i < 500 && reply == null; i++) { Thread.Sleep(20); http.Pump(); }
-        Assert.NotNull(reply);
+        // Past the client's own 20 s, so it is the client that gives up first.
+        WaitFor(() => reply != null, "the reply", http.Pump, TimeSpan.FromSeconds(60));
         return reply!;
     }
 
@@ -139,8 +139,8 @@ public class HttpTests
         host.PlayPastTitle();
         var sm = Online.ServerManager.Instance;
         sm.SeverRankLoad();
-        for (int i = 0; i < 250 && !sm.labelNotice!.Text.Contains("offline", StringComparison.Ordinal); i++) { Thread.Sleep(20); host.Step(); }
-        Assert.Contains("offline", sm.labelNotice!.Text);
+        // The answer is refused as it is read, or at worst when the client's own 5 s run out: wait past that.
+        host.WaitFor(() => sm.labelNotice!.Text.Contains("offline", StringComparison.Ordinal), "the offline notice of the oversized ranking", TimeSpan.FromSeconds(30));
         Assert.Equal("", Online.ServerUI.Instance.labelDestroyRankName[0]!.Text);
         Assert.Contains(host.Log.Lines, l => l.Text.Contains("longer than 256 KB", StringComparison.Ordinal));
     }

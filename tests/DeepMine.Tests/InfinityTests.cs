@@ -351,13 +351,13 @@ public class InfinityTests
         Assert.True(hp > int.MaxValue);
         var quests = Enumerable.Range(0, Rewards.Achieve.Instance.nmlType.Length).Where(i => Rewards.Achieve.Instance.nmlType[i] == (int)Rewards.QuestEvent.InfinityFloorCoins).ToList();
         var paid = new List<BigInteger>();
-        while (paid.Count < 20)
+        RepeatUntil(() =>
         {
             StandOn(floor);
             var before = User.haveCoin;
             ClearFloor();
             if (User.haveCoin != before) paid.Add(User.haveCoin - before);
-        }
+        }, () => paid.Count >= 20, "twenty floors that pay coins", 2_000);
         Assert.All(paid, c => Assert.InRange(c, floor, hp - 1));
         Assert.Contains(paid, c => c > int.MaxValue);
         Assert.True(paid.Distinct().Count() > 15);

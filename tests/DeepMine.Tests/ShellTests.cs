@@ -359,12 +359,12 @@ public class ShellTests
                 if (Showing(host, "Popups/LevelUp")) host.CloseLevelUp();
                 host.Click("Mine/Block");
             }
-            while (GameGetCoinLevel() == 1) Dig();
+            RepeatUntil(Dig, () => GameGetCoinLevel() != 1, "the first block to break", 1_000);
             Assert.Equal((false, true), (Showing(host, "Hints/Hint0"), Showing(host, "Hints/Hint1")));
             t.OnTuro02();
             Assert.True(Showing(host, "Hints/Hint1"));
             int level = u.level;
-            while (u.level == level) Dig();
+            RepeatUntil(Dig, () => u.level != level, "taps to reach the next level", 10_000);
             Assert.False(Showing(host, "Hints/Hint1"));
             host.CloseLevelUp();
 
@@ -456,11 +456,11 @@ public class ShellTests
         Assert.Equal(GAMESTATE.PAUSE, State);
         var label = BackUtil.Instance.labelEndTime!;
         var seen = new List<string>();
-        while (!host.Device.QuitRequested)
+        RepeatUntil(() =>
         {
             host.Step(0.25f);
             if (seen.Count == 0 || seen[^1] != label.Text) seen.Add(label.Text);
-        }
+        }, () => host.Device.QuitRequested, "the countdown to quit the game", 100);
         Assert.Equal(["3", "2", "1", "0", "BYEBYE~"], seen);
     }
 
@@ -585,6 +585,7 @@ public class ShellTests
         user.GetDia(5000);
         int dia = user.haveDia;
         UIManager.Instance.OnLessCoin();
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
         host.Click("Popups/LessCoin/Exchange");
         Assert.True(Showing(host, "Popups/SpendQuestion"));
         Assert.Equal(dia, user.haveDia);

@@ -123,8 +123,10 @@ public sealed class UserData : Manager<UserData>
     public void UseSpecialArti() { Add(ref specialGatch, -1); Refresh(); Save.SaveUserEconomy(); }
     public void GetDefenseTicket(int n) { Add(ref defenseTicket, n); Refresh(); Save.SaveUserEconomy(); }
     public void UseDefenseTicket(int n) { Add(ref defenseTicket, -(long)n); Refresh(); Save.SaveUserEconomy(); }
-    public void GetFreeAdsTicket(int n) { Add(ref freeAdsTicket, n); Refresh(); Save.SaveUserEconomy(); }
-    public void UseFreeAdsTicket(int n) { Add(ref freeAdsTicket, -(long)n); Refresh(); Save.SaveUserEconomy(); }
+    // The pass tickets are stored with the user data group, not the economy's: a ticket won and then a
+    // quit before the next tap would otherwise be lost.
+    public void GetFreeAdsTicket(int n) { Add(ref freeAdsTicket, n); Refresh(); Save.SaveUserData(); }
+    public void UseFreeAdsTicket(int n) { Add(ref freeAdsTicket, -(long)n); Refresh(); Save.SaveUserData(); }
     public void GetMonsterSoul(int n) { Add(ref haveSoul, n); Refresh(); Save.SaveUserEconomy(); }
     public void UseMonsterSoul(int n) { Add(ref haveSoul, -(long)n); Refresh(); Save.SaveUserEconomy(); }
 

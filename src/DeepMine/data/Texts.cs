@@ -131,8 +131,6 @@ public static partial class Texts
     public const int Worker = 5421;
     public const int ShopCoins = 5500;
     public const int ShopItems = 5501;
-    /// <summary>A Defense ticket pack that would carry the tickets past their cap: at the cap "Full" and "have / cap", below it "Room for" and the tickets that fit.</summary>
-    public const int ShopTicketsFull = 5980, ShopTicketsRoom = 5981;
     public const int Free = 5502;
     /// <summary>The shop's five items: keys, free draws, special draws and two packs of Defense tickets.</summary>
     public static readonly int[] ShopItemNames = [5503, 5504, 5505, 5506, 5506];
@@ -175,7 +173,6 @@ public static partial class Texts
     public const int WingTitle = 5616;
     public const int TakeDouble = 5617;
     // The offers: what a shortfall popup, a reward popup or a quest offers and how it is paid.
-    public const int FreeCoins = 6200;
     public const int FreeDiamonds = 6201;
     public const int PassTicketHint = 6202;
     public const int SoulHint = 6203;
@@ -189,7 +186,6 @@ public static partial class Texts
     public const int PassTickets = 6211;
     public const int QuitBody = 5950;
     public const int LeaveBody = 5951;
-    public const int LeaveMysteryBody = 5952;
     public const int LessDiaBody = 5953;
     public const int LessKeyBody = 5954;
     public const int LessFreeTicketBody = 5955;
@@ -208,6 +204,10 @@ public static partial class Texts
     public const int BuffLevel = 5969;
     public const int SpendTitle = 5970;
     public const int VideoGettingReady = 5992;
+    /// <summary>A daily limit on its button ("3 left today", "Again in 5 h 12 m") and the notice at the limit.</summary>
+    public const int LimitLeftToday = 6270, LimitAgainIn = 6271, LimitReached = 6272;
+    /// <summary>What leaving a Mystery run pays, asked before and told after: {0} souls, {1} seconds a run must last.</summary>
+    public const int MysteryLeavePays = 6273, MysteryLeavePaysNothing = 6274, MysteryRunOver = 6275, MysteryRunPaid = 6276, MysteryRunPaidNothing = 6277;
     public const int VideoSkipped = 5993;
     public const int LinkCannotOpen = 5994;
     public const int MysteryClaimed = 5995;

@@ -116,7 +116,10 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// The run earns its souls: it dealt damage and lasted at least half its minute. Entering and
     /// leaving at once is no run, and would otherwise pay souls every few seconds.
     /// </summary>
-    public bool RunEarnsSouls => runDamage > 0 && huntTimeTarget - huntTime >= huntTimeTarget / 2;
+    public bool RunEarnsSouls => runDamage > 0 && huntTimeTarget - huntTime >= RunSecondsForSouls;
+
+    /// <summary>Seconds a run must last to pay its souls: half its minute.</summary>
+    public int RunSecondsForSouls => (int)MathF.Ceiling(huntTimeTarget / 2);
 
     /// <summary>A run starts: the clock is full again.</summary>
     public void InitEnterMys()

@@ -174,6 +174,15 @@ public static class SaveKeys
         public const string Date = "RecconectDate";
     }
 
+    /// <summary>Written by <see cref="SaveLoad.SaveDailyLimits"/>: how often today the free and video rewards have paid.</summary>
+    public static class DailyLimits
+    {
+        /// <summary>The local day the counts belong to, as yyyy-MM-dd.</summary>
+        public const string Day = "limitDay";
+        /// <summary>The counts by offer: the ad slots 0 … 15, then the free diamonds and the free coin pack.</summary>
+        public const string Taken = "limitTaken";
+    }
+
     public static class Reconnect
     {
         /// <summary>The moment last seen, as local ticks in decimal.</summary>

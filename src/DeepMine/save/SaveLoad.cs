@@ -189,6 +189,13 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetBool(SaveKeys.Mystery.RankReward, m.boolRankReward);
     }
 
+    public void SaveDailyLimits()
+    {
+        var d = Shop.DailyLimits.Instance;
+        S.SetString(SaveKeys.DailyLimits.Day, d.limitDay);
+        S.SetIntArray(SaveKeys.DailyLimits.Taken, d.takenToday);
+    }
+
     public void SaveAll()
     {
         SaveUserData();
@@ -262,6 +269,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         LoadDataDungeon();
         LoadDataBuff();
         LoadDataAchieve();
+        LoadDataDailyLimits();
         TextManager.Instance.StingUpdateUserData();
     }
 
@@ -324,6 +332,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadCount(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
         ReadClock(SaveKeys.Mystery.RefreshTime, ref m.reFreshTime, DungeonMystery.PeriodSeconds);
         ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
+    }
+
+    void LoadDataDailyLimits()
+    {
+        string day = "";
+        var taken = new int[Shop.DailyLimits.Offers];
+        if (!ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
+        ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
+        Shop.DailyLimits.Instance.Loaded(day, taken);
     }
 
     void LoadDataArtiRes()

@@ -63,6 +63,7 @@ public static class GameScene
         var buffFire = Add<BuffAutoFire>(managers);
         var shop = Add<ShopManager>(managers);
         var ads = Add<AdsManager>(managers);
+        Add<DailyLimits>(managers);
         Add<AdsInit>(managers);
         Add<Statistics>(managers);
         Add<BackupManager>(managers);

@@ -233,7 +233,9 @@ public sealed partial class UIManager : Manager<UIManager>
         OutOfDungeon(OnMysToDungeonLoding, objTimeDungeon);
         OffBossFailMysOk();
         OffExitMysOk();
-        if (DungeonMystery.Instance.RunEarnsSouls) User.GetMonsterSoul(DungeonMystery.RunSouls);
+        int souls = DungeonMystery.Instance.RunEarnsSouls ? DungeonMystery.RunSouls : 0;
+        if (souls > 0) User.GetMonsterSoul(souls);
+        MysRunPaid(souls);
         MusicToFarm();
     }
 
@@ -328,5 +330,10 @@ public sealed partial class UIManager : Manager<UIManager>
         RefreshLobby();
     }
 
-    public void MysToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
+    public void MysToDungeonLoading()
+    {
+        CloseLoading();
+        User.gameState = GAMESTATE.DUNGEONLOBBY;
+        OnMysRunPaid();
+    }
 }
