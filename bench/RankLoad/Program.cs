@@ -44,6 +44,7 @@ for (var i = 0; i < args.Length; i++)
         case "--slow": slowConnections = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--server-arg": serverArgsExtra.Add(args[++i]); break;
         case "--server-env": Load.ServerEnvironment.Add(args[++i]); break;
+        case "--slow-cores": Load.SlowCores = args[++i]; break;
         default:
             Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--redis-cores LIST] [--filled SQLITE-FILE] [--slow N per address] [--server-arg ARG]...]");
             return 2;
@@ -76,6 +77,9 @@ static class Load
 {
     /// <summary>Saves in flight at once: the server's rate is this many over a save's round trip.</summary>
     public static int SaveWorkers { get; set; } = 64;
+
+    /// <summary>Where the slow clients run; null: on the load's cores, beside the player who measures.</summary>
+    public static string? SlowCores { get; set; }
 
     /// <summary>NAME=VALUE pairs for the server's process alone (runtime switches to compare).</summary>
     public static List<string> ServerEnvironment { get; } = [];
@@ -274,19 +278,21 @@ static class Load
     {
         var idle = await ReadAsync(client, phase);
         var seconds = (int)(phase.TotalSeconds * 3);
-        // On the load's own cores: a child keeps its parent's.
+        var rssBefore = Rss(server);
+        // On cores of their own when given (taskset), else on the load's: a child keeps its parent's.
         var tricklers = SlowAddresses.Select(from =>
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "RankLoad.dll"), "--trickle", $"{port}", from, $"{perAddress}", $"{seconds}" })
+            var start = new ProcessStartInfo(SlowCores is null ? Environment.ProcessPath! : "taskset") { RedirectStandardOutput = true, UseShellExecute = false };
+            var pinning = SlowCores is null ? Array.Empty<string>() : ["-c", SlowCores, Environment.ProcessPath!];
+            foreach (var arg in pinning.Concat([Path.Combine(AppContext.BaseDirectory, "RankLoad.dll"), "--trickle", $"{port}", from, $"{perAddress}", $"{seconds}"]))
                 start.ArgumentList.Add(arg);
             return Process.Start(start)!;
         }).ToArray();
         try
         {
             await Task.Delay(phase); // every connection opened, and the caps met
-            var rssBefore = Rss(server);
-            var peak = rssBefore;
+            var peak = Rss(server);
+            var cpu = new CpuUse(server);
             using var stop = new CancellationTokenSource();
             var watching = Task.Run(async () =>
             {
@@ -306,6 +312,7 @@ static class Load
                 await stop.CancelAsync();
                 await watching;
             }
+            var (_, serverCores) = cpu.Cores();
             foreach (var trickler in tricklers)
             {
                 while (await trickler.StandardOutput.ReadLineAsync() is { } line)
@@ -313,7 +320,7 @@ static class Load
                 await trickler.WaitForExitAsync();
             }
             Console.WriteLine(FormattableString.Invariant(
-                $"slow clients, 2 x {perAddress:N0} connections: server {(server.HasExited ? $"DIED ({server.ExitCode})" : "up")}, RSS {peak / 1e6:N0} MB at most; player on a third address: GET median {Median(busy):F2} p99 {P99(busy):F2} ms (idle median {Median(idle):F2} p99 {P99(idle):F2} ms), {busy.Length:N0} replies"));
+                $"slow clients, 2 x {perAddress:N0} connections{(SlowCores is null ? "" : $" from cores {SlowCores}")}: server {(server.HasExited ? $"DIED ({server.ExitCode})" : "up")}, RSS {rssBefore / 1e6:N0} MB before, {peak / 1e6:N0} MB at most, {serverCores:F2} cores busy; player on a third address: GET median {Median(busy):F2} p99 {P99(busy):F2} ms (idle median {Median(idle):F2} p99 {P99(idle):F2} ms), {busy.Length:N0} replies"));
         }
         finally
         {

@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Connections;
 namespace DeepMine.RankServer;
 
 /// <summary>
-/// Open connections per TCP peer address, below Kestrel's own cap on all of them. A connection
+/// Open connections per TCP peer address (<see cref="PlayerNetwork.Peer"/>), below Kestrel's own cap on all of them. A connection
 /// past an address's share is told so in one short reply and closed before a byte of its request
 /// is read, so a few addresses that open connections and trickle their headers cannot take the
 /// places of every other player. The refusals are counted and logged at most once a minute,
@@ -23,8 +23,8 @@ public sealed class ConnectionCaps(int perAddress, int total, ILogger log, TimeP
     readonly LogThrottle refusals = new(clock);
     readonly LogThrottle fullLines = new(clock);
 
-    /// <summary>Connections open now from one address (for the tests and the health reply).</summary>
-    public int OpenFrom(IPAddress address) => open.TryGetValue(address, out var n) ? n : 0;
+    /// <summary>Connections open now from one address (an IPv6 address's /64), for the tests.</summary>
+    public int OpenFrom(IPAddress address) => open.TryGetValue(PlayerNetwork.Peer(address), out var n) ? n : 0;
 
     public int OpenTotal => Volatile.Read(ref openTotal);
 
@@ -36,8 +36,7 @@ public sealed class ConnectionCaps(int perAddress, int total, ILogger log, TimeP
             await next(connection);
             return;
         }
-        if (address.IsIPv4MappedToIPv6)
-            address = address.MapToIPv4();
+        address = PlayerNetwork.Peer(address);
         var held = open.AddOrUpdate(address, 1, static (_, n) => n + 1);
         var all = Interlocked.Increment(ref openTotal);
         try

@@ -15,11 +15,25 @@ public static class PlayerNetwork
 {
     public const int Length = 16;
 
+    /// <summary>
+    /// What counts as one peer for the limits per address and for the first network of an ID: an
+    /// IPv4 address whole, an IPv6 address by its /64, which one home or one attacker holds whole
+    /// (counting its 2^64 addresses one by one would let a single host past every per-address limit).
+    /// </summary>
+    public static IPAddress Peer(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6)
+            return address.MapToIPv4();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6)
+            return address;
+        var bytes = address.GetAddressBytes();
+        bytes.AsSpan(8).Clear();
+        return new IPAddress(bytes);
+    }
+
     public static byte[] Hash(string id, IPAddress? address)
     {
-        var bytes = address is null ? [] : (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).GetAddressBytes();
-        if (address is { AddressFamily: AddressFamily.InterNetworkV6 } && !address.IsIPv4MappedToIPv6)
-            bytes = bytes[..8];
+        var bytes = address is null ? [] : Peer(address).GetAddressBytes();
         var id8 = Encoding.UTF8.GetBytes(id);
         var input = new byte[id8.Length + 1 + bytes.Length];
         id8.CopyTo(input, 0);

@@ -47,7 +47,7 @@ public static class RankServerApp
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
                 RateLimitPartition.GetFixedWindowLimiter(
-                    context.Connection.RemoteIpAddress?.ToString() ?? "",
+                    context.Connection.RemoteIpAddress is { } address ? PlayerNetwork.Peer(address).ToString() : "",
                     _ => new FixedWindowRateLimiterOptions
                     {
                         PermitLimit = options.Rate,

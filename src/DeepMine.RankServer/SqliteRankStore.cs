@@ -53,12 +53,16 @@ public sealed class SqliteRankStore : IRankStore
             // spent a third of the writer's time there at 1,000,000 rows (saves straight to the
             // store 13,000-14,000/s, 256 MiB 8,000-11,000, 8 MiB 20,000); the file's pages stay in
             // the system's file cache either way, and at 100,000 rows both sizes were as fast.
+            // The writer reads the file through a memory map (up to 2 GB, about 10,000,000 rows)
+            // rather than a system call for each page it misses: 12,200 against 10,500 saves a
+            // second straight to the store at 10,000,000 rows.
             Execute(writer, """
                 PRAGMA page_size = 1024;
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA busy_timeout = 5000;
                 PRAGMA cache_size = -8192;
+                PRAGMA mmap_size = 2147418112;
                 PRAGMA wal_autocheckpoint = 0;
                 PRAGMA journal_size_limit = 67108864;
                 CREATE TABLE IF NOT EXISTS players (

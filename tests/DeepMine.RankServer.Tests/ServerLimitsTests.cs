@@ -97,6 +97,26 @@ public sealed class ServerLimitsTests : IDisposable
         Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await GetAs("198.51.100.2"));
     }
 
+    [Fact]
+    public async Task AnIpv6NetworkIsOneAddressForTheLimits()
+    {
+        await using var server = await RankServerHost.StartAsync(Options(o => (o.Rate, o.TrustForwardedFor) = (2, true)));
+        async Task<HttpStatusCode> GetAs(string address)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/Vrel/RankMine.php");
+            request.Headers.Add("X-Forwarded-For", address);
+            using var reply = await server.Client.SendAsync(request);
+            return reply.StatusCode;
+        }
+        // One host holds its whole /64: a new address in it for each request gets it no further.
+        Assert.Equal(HttpStatusCode.OK, await GetAs("2001:db8:5:6::1"));
+        Assert.Equal(HttpStatusCode.OK, await GetAs("2001:db8:5:6::2"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await GetAs("2001:db8:5:6:ffff::3"));
+        Assert.Equal(HttpStatusCode.OK, await GetAs("2001:db8:5:7::1"));
+        Assert.Equal(PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:6::1")), PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:6:abcd::9")));
+        Assert.NotEqual(PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:6::1")), PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:7::1")));
+    }
+
     [Theory]
     [InlineData("/Vrel/RankMine.php")]
     [InlineData("/Vrel/RankInfi.php")]
