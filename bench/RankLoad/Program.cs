@@ -88,6 +88,13 @@ static class Load
     public static string? RedisCores { get; set; }
     const int ReadWorkers = 4;
 
+    /// <summary>
+    /// The load is one address standing for many players: its connections are let past the cap
+    /// per address, which stays the server's own (128) for the slow clients' addresses unless the
+    /// load needs more than that.
+    /// </summary>
+    static int LoadConnections => Math.Max(128, SaveWorkers + ReadWorkers + 16);
+
     public static async Task RunAsync(string store, int players, TimeSpan phase, int rounds)
     {
         var folder = Path.Combine(Path.GetTempPath(), "deepmine-rankload-" + Guid.NewGuid().ToString("N"));
@@ -99,6 +106,7 @@ static class Load
             Redis = redis?.Endpoint,
             Rate = int.MaxValue,
             IdRate = int.MaxValue,
+            MaxConnectionsPerAddress = LoadConnections,
         };
         var app = RankServerApp.Build(options);
         await app.StartAsync();
@@ -173,7 +181,8 @@ static class Load
             var port = FreePort();
             string[] serverArgs = redis is null ? ["--db", database] : ["--redis", redis.Endpoint];
             using (var server = Pinned(cores, Path.Combine(AppContext.BaseDirectory, "DeepMine.RankServer.dll"),
-                       ["--urls", $"http://127.0.0.1:{port}", "--rate", $"{int.MaxValue}", "--id-rate", $"{int.MaxValue}", .. serverArgs, .. extra]))
+                       ["--urls", $"http://127.0.0.1:{port}", "--rate", $"{int.MaxValue}", "--id-rate", $"{int.MaxValue}",
+                        "--max-connections-per-address", $"{LoadConnections}", .. serverArgs, .. extra]))
             {
                 try
                 {

@@ -23,26 +23,64 @@ public static class RankEndpoints
         MapRanking(app, "/Vrel/RankInfi.php", Ranking.Infinity, broken);
         MapRanking(app, "/Vrel/RankMys.php", Ranking.Mystery, broken);
         app.MapMethods("/", GetOrHead, (HttpContext context) => LeaderboardPage.Serve(context));
-        app.MapMethods("/health", GetOrHead, (HttpContext context, RankCache cache, IRankStore store) => HealthAsync(context, cache, store));
+        var probe = new HealthProbe(options.Clock);
+        app.MapMethods("/health", GetOrHead, (HttpContext context, RankCache cache, IRankStore store) => HealthAsync(context, cache, store, probe));
     }
 
     /// <summary>
-    /// For the operator's monitor: 200 when the store takes a save now (a live probe, bounded by the
-    /// store's own timeout), 503 when it does not, with the store's kind and how long it has been down.
+    /// The store's probe at most once a second for all callers: the SQLite probe is a write, and
+    /// /health is open to anyone, so requests for it must not queue writes beside the players' saves.
     /// </summary>
-    static async Task<IResult> HealthAsync(HttpContext context, RankCache cache, IRankStore store)
+    sealed class HealthProbe(TimeProvider clock)
+    {
+        static readonly TimeSpan Every = TimeSpan.FromSeconds(1);
+        int probing;
+        long last = long.MinValue;
+        Exception? failure;
+
+        public async Task<Exception?> CheckAsync(IRankStore store, CancellationToken cancel)
+        {
+            if (Fresh() || Interlocked.CompareExchange(ref probing, 1, 0) != 0)
+                return Volatile.Read(ref failure);
+            try
+            {
+                if (Fresh())
+                    return failure;
+                try
+                {
+                    await store.ProbeAsync(cancel);
+                    failure = null;
+                }
+                catch (Exception e) when (!cancel.IsCancellationRequested)
+                {
+                    failure = e;
+                }
+                Interlocked.Exchange(ref last, clock.GetTimestamp());
+                return failure;
+            }
+            finally
+            {
+                Volatile.Write(ref probing, 0);
+            }
+        }
+
+        bool Fresh() => Interlocked.Read(ref last) is var at && at != long.MinValue && clock.GetElapsedTime(at) < Every;
+    }
+
+    /// <summary>
+    /// For the operator's monitor: 200 when the store takes a save now (a live probe at most a second
+    /// old, bounded by the store's own timeout), 503 when it does not, with the store's kind and how
+    /// long it has been down.
+    /// </summary>
+    static async Task<IResult> HealthAsync(HttpContext context, RankCache cache, IRankStore store, HealthProbe probe)
     {
         var kind = store is RedisRankStore ? "redis" : "sqlite";
         context.Response.Headers.CacheControl = "no-store";
         if (cache.Health.DownFor is { } down)
             return Text(StatusCodes.Status503ServiceUnavailable, $"store {kind}: down for {down.TotalSeconds:F0} s\n");
-        try
+        if (await probe.CheckAsync(store, context.RequestAborted) is { } failure)
         {
-            await store.ProbeAsync(context.RequestAborted);
-        }
-        catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
-        {
-            cache.Health.Failed(e);
+            cache.Health.Failed(failure);
             return Text(StatusCodes.Status503ServiceUnavailable, $"store {kind}: down\n");
         }
         return Text(StatusCodes.Status200OK, $"store {kind}: up\n");
