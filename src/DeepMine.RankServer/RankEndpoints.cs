@@ -9,8 +9,12 @@ public static class RankEndpoints
     const string PlainText = "text/plain; charset=utf-8";
     /// <summary>How soon a refused client may try again while the store is down: a few of the health probe's rounds.</summary>
     public const int RetryAfterSeconds = 5;
-    /// <summary>Which of the two 403 refusals a save met, for clients that act on it without reading the text.</summary>
-    public const string RefusalHeader = "X-Refusal";
+
+    /// <summary>
+    /// Says which refusal a 403 to a save is: "not-owner" (the ID was registered by another
+    /// player's secret: the game may take a new ID) or "banned" (the operator refused the ID: it may not).
+    /// </summary>
+    public const string RefusalHeader = "X-Refusal", RefusalNotOwner = "not-owner", RefusalBanned = "banned";
     static readonly string[] GetOrHead = [HttpMethods.Get, HttpMethods.Head];
 
     public static void Map(WebApplication app, RankServerOptions options)
@@ -137,12 +141,12 @@ public static class RankEndpoints
         return await cache.SaveAsync(entry, secretHash, network, context.RequestAborted) switch
         {
             SaveOutcome.Saved => Text(StatusCodes.Status200OK, "OK"),
-            SaveOutcome.NotOwner => Refusal(context, "not-owner", "this ID belongs to another player"),
-            _ => Refusal(context, "banned", "this ID is banned from the rankings"),
+            SaveOutcome.NotOwner => Refusal(context, RefusalNotOwner, "this ID belongs to another player"),
+            _ => Refusal(context, RefusalBanned, "this ID is banned from the rankings"),
         };
     }
 
-    /// <summary>A 403 whose kind rides in a header too: a client makes a new ID on "not-owner", never on "banned".</summary>
+    /// <summary>A 403 whose kind rides in <see cref="RefusalHeader"/> too.</summary>
     static IResult Refusal(HttpContext context, string kind, string message)
     {
         context.Response.Headers[RefusalHeader] = kind;

@@ -194,7 +194,7 @@ public class ShortfallOfferTests
         using var host = CoinPopup();
         var economy = Hero.EconomyLess.Instance;
         var ui = UIManager.Instance;
-        Assert.Equal(NumtoString.Format(User.atkTotal * 1000), ui.label1000!.Text);
+        Assert.Equal(NumtoString.Show(User.atkTotal * 1000), ui.label1000!.Text);
         Assert.Equal(ui.buyCoinNeedDia.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.labelBuyCoinDia!.Text);
 
         var before = Wealth.Now();
@@ -295,6 +295,37 @@ public class OfflinePopupTests
         return host;
     }
 
+    /// <summary>A game ended with the offer open offers it again, with what the next time away adds; once taken it is gone.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void AnOfferLeftOpenWhenTheGameEndedIsOfferedAgain(int minutesMore)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+            ReconnectTime.Instance.SetCurrTime(0);
+        clock.Advance(TimeSpan.FromMinutes(10));
+        BigInteger offered;
+        using (var away = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false))
+        {
+            Assert.True(Showing(away, "Popups/Offline"));
+            offered = ReconnectBonus.Instance.getCoin[0];
+            // Played on a while with the popup up, then the game ends.
+            away.RunFor(5);
+        }
+        clock.Advance(TimeSpan.FromMinutes(minutesMore));
+        using var again = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false);
+        Assert.True(Showing(again, "Popups/Offline"));
+        Assert.Equal(offered * (minutesMore == 0 ? 1 : 2), ReconnectBonus.Instance.getCoin[0]);
+        var before = User.haveCoin;
+        again.Click("Popups/Offline/Take");
+        Assert.Equal(before + offered * (minutesMore == 0 ? 1 : 2), User.haveCoin);
+        again.Dispose();
+        using var after = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false);
+        Assert.False(Showing(after, "Popups/Offline"));
+    }
+
     [Theory]
     [InlineData("Close", 1)]
     [InlineData("Take", 1)]
@@ -305,7 +336,7 @@ public class OfflinePopupTests
         using var host = Away(dir);
         var plain = ReconnectBonus.Instance.getCoin[0];
         Assert.True(plain > 0);
-        Assert.Equal(NumtoString.Format(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
+        Assert.Equal(NumtoString.Show(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
         User.freeAdsTicket = 1;
         var before = User.haveCoin;
         host.Click("Popups/Offline/" + button);
@@ -381,7 +412,7 @@ public class CounterTests
         Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
         Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
         Assert.Equal(u.freeAdsTicket.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Hud/Bar/Passes"));
-        Assert.Equal(NumtoString.Format(u.hpTotal), Text("Hud/Bar/Hp"));
+        Assert.Equal(NumtoString.Show(u.hpTotal), Text("Hud/Bar/Hp"));
 
         // A draw spends a ticket and the button follows.
         int free = u.freeGatcha;

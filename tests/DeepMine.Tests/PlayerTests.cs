@@ -46,11 +46,12 @@ public class PlayerTests
         using var host = Game.New();
         var user = UserData.Instance;
         var text = TextManager.Instance;
+        // Amounts of up to four digits are written out, longer ones take the short form, coins and diamonds alike.
         user.GetCoin(1500);
-        Assert.Equal("1.5 A", text.labelUserCoin!.Text);
+        Assert.Equal("1,500", text.labelUserCoin!.Text);
         Assert.Equal("1500", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
         user.GetDia(12345);
-        Assert.Equal("12,345", text.labelUserHaveDia!.Text);
+        Assert.Equal("12.3 A", text.labelUserHaveDia!.Text);
         Assert.Equal(12345, host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia));
         user.UseDia(20000);
         Assert.Equal(-7655, user.haveDia); // callers check first; the record trusts them
@@ -82,6 +83,35 @@ public class PlayerTests
         Assert.Equal(hp, user.hpTotal);
     }
 
+    /// <summary>Every level from 2 to the cap, reached by a tap: attack and hit points grow by what its popup says.</summary>
+    [Fact]
+    public void EveryLevelPaysTheAttackAndHitPointsItsPopupPromises()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var text = TextManager.Instance;
+        var xml = SlXmlMgr.Instance;
+        var missing = new List<string>();
+        for (int level = 2; level <= user.levelMax; level++)
+        {
+            BigInteger atk = user.atkForLevel, hp = user.hpForLevel;
+            string promisedAtk = level == 2 ? "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", 1002) ?? "0") : text.labelLevelNextUpAtk!.Text;
+            user.exp = user.needExp;
+            host.Click("Mine/Block");
+            Assert.Equal(level, user.level);
+            Assert.True(Showing(host, "Popups/LevelUp"));
+            var gainAtk = user.atkForLevel - atk;
+            var gainHp = user.hpForLevel - hp;
+            if (gainAtk <= 0 || gainHp <= 0) missing.Add($"level {level}: +{gainAtk} attack, +{gainHp} hit points");
+            Assert.Equal(text.labelLevelUpAtk!.Text, "+" + NumtoString.Show(gainAtk));
+            Assert.Equal(text.labelLevelUpHp!.Text, "+" + NumtoString.Show(gainHp));
+            Assert.Equal(promisedAtk, text.labelLevelUpAtk.Text);
+            host.CloseLevelUp();
+            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+        }
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void TheLastLevelsShowDashesAndStopGrowing()
     {
@@ -93,7 +123,7 @@ public class PlayerTests
         user.exp = user.needExp;
         user.GetExp(1);
         Assert.Equal(149, user.level);
-        Assert.Equal("+" + NumtoString.Format(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.Text);
+        Assert.Equal("+" + NumtoString.Show(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.Text);
         user.exp = user.needExp;
         user.GetExp(1);
         Assert.Equal(150, user.level);
@@ -173,7 +203,7 @@ public class PlayerTests
         UserData.Instance.userName = "kim";
         dev.PressKey(Key.U);
         dev.Step();
-        Assert.Matches("^kim[0-9]{1,12}$", UserData.Instance.userID);
+        Assert.Matches("^kim[0-9]{20}$", UserData.Instance.userID);
         dev.PressKey(Key.P);
         dev.Step();
         Assert.Empty(dev.Settings.Keys);

@@ -110,6 +110,7 @@ public sealed class Bot(BotOptions options)
                 }
                 int[] today = [habits.Spins, habits.Videos, habits.PassesUsed, habits.FreePacks, habits.SkillEnchants, habits.RankRewards, habits.ShortfallPaid];
                 for (int k = 0; k < today.Length; k++) habitTotals[k] += today[k];
+                luckyFinds += AbilityManager.Instance.luckyFinds;
                 gaps.Sort();
                 var d = DungeonManager.Instance;
                 log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
@@ -181,6 +182,7 @@ public sealed class Bot(BotOptions options)
         var b = MenuBuddy.Instance;
         log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString(CultureInfo.InvariantCulture) : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
+        log.AppendLine(CultureInfo.InvariantCulture, $"lucky finds {luckyFinds} ({luckyFinds * AbilityManager.LuckyFindDia} diamonds of {Days.Sum(d => d.DiaEarned)} earned)");
         var arti = ArtifactManager.Instance;
         log.AppendLine($"artifact draws {draws}, levels: " + string.Join(" ", arti.artifactLevel) + $" (sum {arti.artifactLevel.Sum()}), special progress {user.specialGatchExp}");
         if (!options.Dungeons) return;
@@ -258,6 +260,7 @@ public sealed class Bot(BotOptions options)
     /// <summary>Seconds of play between the engaged player's rounds of the roulette, the videos and the enchants.</summary>
     const double HabitEvery = 60;
     readonly int[] habitTotals = new int[7];
+    int luckyFinds;
     const int EnchantsPerDraw = 5;
 
     /// <summary>Draws with every key and ticket, and with diamonds beyond a reserve for enchants; returns the draws made.</summary>

@@ -50,7 +50,8 @@ public sealed class UserData : Manager<UserData>
     public BigInteger hpRankup;
     public BigInteger hpForLevel;
 
-    static readonly BigInteger BigGain = 2_000_000_000;
+    /// <summary>A gain of at least this much at once counts for the big-gain quest, whose name says it.</summary>
+    public static readonly BigInteger BigGain = 2_000_000_000;
 
     protected internal override void Start()
     {
@@ -162,13 +163,15 @@ public sealed class UserData : Manager<UserData>
     public void LevelUpForAtk() => atkForLevel = SumLevelRewards("Atk");
     public void LevelUpForHp() => hpForLevel = SumLevelRewards("Hp");
 
+    /// <summary>
+    /// What the levels reached so far add: the row of every level from 2 up to the player's, the same
+    /// rows the level-up popup shows. A level without a row adds nothing.
+    /// </summary>
     BigInteger SumLevelRewards(string column)
     {
         var xml = SlXmlMgr.Instance;
-        int c = xml.GetCount("LevelUpReward");
         BigInteger sum = 0;
-        if (c < 3) return sum;
-        for (int k = 2; k <= c - 1 && level >= k; k++)
+        for (int k = 2; k <= level; k++)
             sum += BigInteger.Parse(xml.GetString("LevelUpReward", column, 1000 + k) ?? "0", CultureInfo.InvariantCulture);
         return sum;
     }
@@ -204,15 +207,15 @@ public sealed class UserData : Manager<UserData>
 
         var text = TextManager.Instance;
         SetText(text.labelLevelUpDia, "+" + dia.ToString(CultureInfo.InvariantCulture));
-        SetText(text.labelLevelUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
-        SetText(text.labelLevelUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
+        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
+        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
         SetText(text.labelLevelCount, level.ToString(CultureInfo.InvariantCulture));
         if (level < 150)
         {
             int next = 1001 + level;
             SetText(text.labelLevelNextUpDia, "+" + xml.GetInt("LevelUpReward", "Dia", next).ToString(CultureInfo.InvariantCulture));
-            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
-            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
+            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
+            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
         }
         else if (level == 150)
         {
@@ -274,10 +277,14 @@ public sealed class UserData : Manager<UserData>
         labelNameRefusal.Text = why is { } key ? SlXmlMgr.Instance.GetUIText(key) ?? "" : "";
     }
 
+    /// <summary>
+    /// A ranking id nobody else draws: the name and 64 random bits from the system's cryptographic
+    /// source, as 20 digits. With the 32 letters a name may have it stays within the 64 the ranking takes.
+    /// </summary>
     public void CreateIdnum()
     {
-        long digits = (long)Engine.Random.Range(0f, 100_000_000_000f);
-        userID = userName + digits.ToString(CultureInfo.InvariantCulture);
+        ulong digits = BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        userID = userName + digits.ToString("D20", CultureInfo.InvariantCulture);
         Engine.Log.Message(userID);
         Save.SaveUserData();
     }

@@ -13,7 +13,8 @@ public static partial class Texts
     public const int TapHint = 5008;
     public const int Reward = 5010;
     /// <summary>Why the ranking took no scores: unreachable, an error reply, a name with ',' or ';', a name too long, an unusable id.</summary>
-    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024, RankNotOwner = 5027;
+    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024, RankNotOwner = 5027,
+        RankNewId = 5028, RankBanned = 5029;
     /// <summary>The welcome field's refusals: no name typed; a kept name the ranking cannot take.</summary>
     public const int NameEmpty = 5025, NameRenameForRanking = 5026;
     public const int Ranking = 5030;
@@ -126,6 +127,8 @@ public static partial class Texts
     public const int GiftBoxTitle = 5416;
     public const int OpenBox = 5417;
     public const int LuckyFind = 5418;
+    /// <summary>The lucky-find label with the diamonds it turned up: {0}.</summary>
+    public const int LuckyFindPaid = 5481;
     public const int Locked = 5419;
     public const int Fever = 5420;
     public const int Worker = 5421;
@@ -210,6 +213,8 @@ public static partial class Texts
     public const int MysteryLeavePays = 6273, MysteryLeavePaysNothing = 6274, MysteryRunOver = 6275, MysteryRunPaid = 6276, MysteryRunPaidNothing = 6277;
     public const int VideoSkipped = 5993;
     public const int LinkCannotOpen = 5994;
+    /// <summary>The options' links: the players' community chat and the game's own store page.</summary>
+    public const int Community = 5985, StorePage = 5986;
     public const int MysteryClaimed = 5995;
     /// <summary>A tower floor's drop, "+ 12  get".</summary>
     public const int TowerDrop = 5996;

@@ -14,7 +14,7 @@ namespace DeepMine.Hero;
 /// Fifteen passive abilities bought with diamonds. Each level feeds a number somewhere else in the
 /// game; this manager also runs the automatic tap and the lucky-find roll of every tap.
 /// </summary>
-public sealed class AbilityManager : Manager<AbilityManager>
+public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
 {
     public int[] abilityLevel = new int[15];
     public int[] abilityMaxLevel = new int[15];
@@ -38,6 +38,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
     public float ability07Cool, ability08Cool, ability09Cool, ability10Cool, ability11Cool;
     public bool abilit12Auto;
     public int ability13Find;
+    /// <summary>Lucky finds in this run, for the balance tools.</summary>
+    public int luckyFinds;
     public GameObject? parents;
     public Template? objFindLabel;
     public int ability14Cool, ability15Cool;
@@ -47,6 +49,12 @@ public sealed class AbilityManager : Manager<AbilityManager>
     /// than the whole interval, which would make it negative and tap on every frame.
     /// </summary>
     public const float LeastAutoTapSeconds = 0.1f;
+
+    /// <summary>
+    /// Diamonds a lucky find turns up. Small on purpose: at the levels players reach in their first
+    /// month a find comes once in thousands of taps, and even the last level pays back its price slowly.
+    /// </summary>
+    public const int LuckyFindDia = 5;
 
     const string Table = "Ability";
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -144,13 +152,21 @@ public sealed class AbilityManager : Manager<AbilityManager>
         }
     }
 
-    /// <summary>The lucky-find roll of every tap on the mine.</summary>
+    /// <summary>
+    /// The lucky-find roll of every tap on the mine: a find turns up a few diamonds, and the label
+    /// over the block says how many.
+    /// </summary>
     public void Ability13Action()
     {
         int r = Engine.Random.Range(0, 10000);
-        if (r < 10000 - ability13Find || objFindLabel == null || parents == null) return;
+        if (r < 10000 - ability13Find) return;
+        luckyFinds++;
+        UserData.Instance.GetDia(LuckyFindDia);
+        if (objFindLabel == null || parents == null) return;
         var copy = Engine.Instantiate(objFindLabel, parents);
         copy.LocalPosition = Vector3.Zero;
+        var label = copy.GetComponentInChildren<Label>();
+        if (label != null) label.Text = SlXmlMgr.Instance.FormatUIText(Texts.LuckyFindPaid, LuckyFindDia.ToString("N0", Inv));
         Engine.Destroy(copy, 2f);
     }
 
@@ -189,6 +205,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
         }
     }
 
+    public void Relabel() => StringUpdate();
+
     /// <summary>Refreshes the ability page.</summary>
     public void StringUpdate()
     {
@@ -202,7 +220,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
             Set(labelEffect[i], effect);
             Set(labelName[i], Text(Texts.AbilityNames + i));
             Set(labelMent[i], Text(Texts.AbilityMents + i));
-            Set(labelInchantPrice[i], inchantPrice[i].ToString("N0", Inv));
+            Set(labelInchantPrice[i], NumtoString.Show(inchantPrice[i]));
             Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
             objInchantBtn[i]?.SetActive(level < cap);
         }
@@ -210,25 +228,26 @@ public sealed class AbilityManager : Manager<AbilityManager>
 
     string EffectValue(int i) => i switch
     {
-        0 => autoTimeSet.ToString("N2", Inv) + Text(Texts.AbilityAutoTap),
+        0 => Format(Texts.AbilityAutoTap, Durations.Seconds(autoTimeSet, 2)),
         1 => abilityUpSet.ToString("N0", Inv) + Text(Texts.AbilityTapAttack),
         2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityDoubleHit),
         3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityTripleHit),
         4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(Texts.AbilityBuddyAttack),
         // The page shows the speed-up the level really gives: 0.2 % of the interval per level.
         5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(Texts.AbilityBuddySpeed),
-        6 => ability07Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        7 => ability08Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        8 => ability09Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        9 => ability10Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        10 => ability11Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        6 => Format(Texts.AbilityCooldown, Durations.Seconds(ability07Cool, 2)),
+        7 => Format(Texts.AbilityCooldown, Durations.Seconds(ability08Cool, 2)),
+        8 => Format(Texts.AbilityCooldown, Durations.Seconds(ability09Cool, 2)),
+        9 => Format(Texts.AbilityCooldown, Durations.Seconds(ability10Cool, 2)),
+        10 => Format(Texts.AbilityCooldown, Durations.Seconds(ability11Cool, 2)),
         11 => Text(Texts.AbilityAutoSkill),
         12 => (ability13Find * 0.01).ToString("N2", Inv) + Text(Texts.AbilityLuckyFind),
-        13 => ability14Cool.ToString("N0", Inv) + Text(Texts.AbilityMeterHits),
-        _ => ability15Cool.ToString("N0", Inv) + Text(Texts.AbilityMeterHits),
+        13 => Format(Texts.AbilityMeterHits, ability14Cool.ToString("N0", Inv)),
+        _ => Format(Texts.AbilityMeterHits, ability15Cool.ToString("N0", Inv)),
     };
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
+    static string Format(int key, string value) => SlXmlMgr.Instance.FormatUIText(key, value);
 
     static void Set(Label? label, string text)
     {

@@ -20,17 +20,34 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public List<GameObject> dataAwake = new();
 
     ISettings S => Engine.Services.Settings;
-    Log L => Engine.Log;
+    Log? loadLog;
+    readonly HashSet<string> said = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The load's own log: the save is read twice at start (here, and again once the artifacts have
+    /// sized their arrays), and a damaged value is told once, not at each read.
+    /// </summary>
+    Log L => loadLog ??= new Log(line =>
+    {
+        if (!said.Add(line.Text)) return;
+        switch (line.Level)
+        {
+            case LogLevel.Error: Engine.Log.Error(line.Text); break;
+            case LogLevel.Warning: Engine.Log.Warning(line.Text); break;
+            default: Engine.Log.Message(line.Text); break;
+        }
+    }, keep: 2);
 
     protected internal override void Awake()
     {
         base.Awake();
-        // The tables speak the system's language before any manager writes a text with them, so that
-        // a first launch shows one language from its first frame; the launch step confirms it below.
-        SlXmlMgr.Instance.ChangeLang(Engine.Services.Device.SystemLanguage == "Korean" ? 1 : 0);
+        // The tables speak the start's language before any manager writes a text with them, so that
+        // a launch shows one language from its first frame; the launch step confirms it below.
+        SlXmlMgr.Instance.ChangeLang(OptionManager.StartLanguage(Engine.Services));
         foreach (var obj in dataAwake) obj.SetActive(true);
         MenuHero.Instance.boolWeaponOpen = new bool[SlXmlMgr.Instance.GetCount("Weapon") / 5];
         Engine.TargetFrameRate = 45;
+        SaveBounds.Enforce(S, L);
         LoadData();
     }
 
@@ -38,17 +55,10 @@ public sealed class SaveLoad : Manager<SaveLoad>
     protected internal override void Start()
     {
         var language = Engine.Services.Device.SystemLanguage;
-        L.Message(language);
-        if (language == "Korean")
-        {
-            L.Message("한국어");
-            OptionManager.Instance.ChangeLanguage(1);
-        }
-        else
-        {
-            L.Message("한국어 아님");
-            OptionManager.Instance.ChangeLanguage(0);
-        }
+        Engine.Log.Message(language);
+        Engine.Log.Message(language == "Korean" ? "한국어" : "한국어 아님");
+        // The command line's language first, then the player's own choice, then the system's.
+        OptionManager.Instance.ChangeLanguage(OptionManager.StartLanguage(Engine.Services));
         Help.NeverDontSleep();
         Engine.TargetFrameRate = 60;
     }
@@ -58,7 +68,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.P))
         {
             S.DeleteAll();
-            L.Message("세이브 삭제");
+            Engine.Log.Message("세이브 삭제");
         }
     }
 
@@ -115,6 +125,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetIntArray(SaveKeys.Hero.SkillInchantLevel, skills.skillInchantLevel);
         S.SetBoolArray(SaveKeys.Hero.SkillUnlock, skills.boolUnlock);
         S.SetIntArray(SaveKeys.Hero.AbilityLevel, AbilityManager.Instance.abilityLevel);
+        SaveSkillClocks();
+    }
+
+    /// <summary>The skills' states and time left: on every change of state and once a second while one runs or cools.</summary>
+    public void SaveSkillClocks()
+    {
+        var skills = SkillManager.Instance;
+        S.SetIntArray(SaveKeys.Hero.SkillState, skills.StoredStates());
+        S.SetIntArray(SaveKeys.Hero.SkillTimeLeft, skills.StoredTimesLeft());
     }
 
     public void SaveBuddy()
@@ -255,13 +274,18 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var skills = SkillManager.Instance;
         ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel, skills.skillInchantLevelMax);
         ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref skills.boolUnlock);
+        // Read for the catch-up when the title closes; a save without them has every skill ready.
+        skills.storedState = new int[SkillManager.Count];
+        skills.storedTimeLeft = new int[SkillManager.Count];
+        ReadFixedArray(SaveKeys.Hero.SkillState, ref skills.storedState, (int)SKillState.ACTIVE);
+        ReadFixedArray(SaveKeys.Hero.SkillTimeLeft, ref skills.storedTimeLeft, SkillManager.LongestStoredMs);
         var abilities = AbilityManager.Instance;
         ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilities.abilityLevel, i => i < abilities.abilityMaxLevel.Length && abilities.abilityMaxLevel[i] > 0 ? abilities.abilityMaxLevel[i] : int.MaxValue);
         var buddy = MenuBuddy.Instance;
         ReadFixedArray(SaveKeys.Buddy.Level, ref buddy.atkBuddyLevel);
         ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref buddy.atkBuddyInchantLevel);
         ReadFixedArray(SaveKeys.Buddy.Open, ref buddy.boolOpenBuddy);
-        ReadFixedArray(SaveKeys.Buddy.OpenLand, ref buddy.boolOpenLand);
+        ReadLedges(buddy);
         var artifacts = ArtifactManager.Instance;
         ReadLevels(SaveKeys.Artifact.Level, ref artifacts.artifactLevel);
         ReadLevels(SaveKeys.Artifact.AltarLevel, ref artifacts.artiAltarLevel);
@@ -523,6 +547,20 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var loaded = field;
         if (ReadBoolArray(key, ref loaded)) field = Overlay(loaded, field);
+    }
+
+    // One ledge per buddy. A save that holds another count of ledge flags (the six shared ledges of
+    // older saves) is not read flag by flag: the ledges open from the player's level when the mine comes up.
+    void ReadLedges(MenuBuddy buddy)
+    {
+        var loaded = buddy.boolOpenLand;
+        if (!ReadBoolArray(SaveKeys.Buddy.OpenLand, ref loaded)) return;
+        if (loaded.Length == buddy.boolOpenLand.Length) buddy.boolOpenLand = loaded;
+        else
+        {
+            L.Message($"stored '{SaveKeys.Buddy.OpenLand}' holds {loaded.Length} ledges for {buddy.boolOpenLand.Length} buddies; each ledge opens with its buddy's level");
+            buddy.boolOpenLand = new bool[buddy.boolOpenLand.Length];
+        }
     }
 
     static T[] Overlay<T>(T[] loaded, T[] defaults)

@@ -250,7 +250,13 @@ public static class ShellPopups
     /// <summary>The quit question and the farewell countdown, above everything else.</summary>
     public static void BuildQuit(GameObject quit, BackUtil back)
     {
-        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false, Texts.QuitBody);
+        var question = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false, Texts.QuitBody);
+        back.objEndPopQuestion = question;
+        back.objQuitSaved = question.Find("Message");
+        back.labelQuitUnsaved = Ui.Label(question, "Unsaved", 0, 40, 26, "", color: Palette.NoticeRed, width: 480);
+        back.labelQuitUnsaved.Wrap = true;
+        back.objQuitUnsaved = back.labelQuitUnsaved.GameObject;
+        back.objQuitUnsaved.SetActive(false);
         var farewell = ShellUi.Popup(quit, "Farewell", Texts.Farewell, 500, 340);
         back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Palette.Orange, width: 440);
         back.objEndPop = farewell;

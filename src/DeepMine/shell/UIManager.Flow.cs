@@ -65,6 +65,9 @@ public sealed partial class UIManager : Manager<UIManager>
         objTitle?.SetActive(false);
         Rewards.ReconnectBonus.Instance.RecconectGetCoin();
         Rewards.ConnectBonus.Instance.RewardSet();
+        Hero.MenuBuddy.Instance.OpenReachedLevels(user.level);
+        Hero.SkillManager.Instance.OpenReachedLevels(user.level);
+        Hero.SkillManager.Instance.ReconnectSkills(Rewards.ReconnectTime.Instance.GetElapsedTime());
         GameGetCoin.Instance.CreateMine();
         Hero.AbilityManager.Instance.InitAbility01();
         BuffAutoFire.Instance.InitTimeSet();
