@@ -29,8 +29,8 @@ public sealed class RankServerOptions
     public List<string> BanIds { get; } = [];
     public int MaxSaveBytes { get; set; } = 4096;
     /// <summary>
-    /// Connections open at once, in all. Each costs the server a descriptor and some memory
-    /// (about 20 KB idle); 10,000 fits the usual ulimit -n of a service with room for the store.
+    /// Connections open at once, in all. Each costs the server a descriptor and some memory;
+    /// 10,000 fits a service's ulimit -n of 20,000 or more with room for the store.
     /// </summary>
     public int MaxConnections { get; set; } = 10_000;
     /// <summary>
