@@ -74,7 +74,10 @@ public static class SaveCommands
     }
 
     static string Row(SaveBackup b) => string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss}  level {1}  mine {2}  coins {3}",
-        b.Made, Or(b.TextOf(SaveKeys.UserData.Level), "1"), Or(b.TextOf(SaveKeys.UserData.MineLevel), "1"), Or(b.TextOf(SaveKeys.UserData.HaveCoin), "0"));
+        b.Made, Or(b.TextOf(SaveKeys.UserData.Level), "1"), Or(b.TextOf(SaveKeys.UserData.MineLevel), "1"), Escaped(Shortened(Or(b.TextOf(SaveKeys.UserData.HaveCoin), "0"))));
+
+    // A backup is a save as it was, damage included: a coin text of any length or letters is shown short and escaped.
+    static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     static string Or(string text, string absent) => text.Length == 0 ? absent : text;
 

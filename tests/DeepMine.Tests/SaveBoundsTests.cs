@@ -166,6 +166,7 @@ public class SaveBoundsTests
         { "a level stored as a text", CodeOf(s => s.SetString(SaveKeys.UserData.Level, "12")) },
         { "an array of a million entries", CodeOf(s => s.SetIntArray(SaveKeys.Buddy.Level, new int[1_000_000])) },
         { "no values at all", CodeOf(_ => { }) },
+        { "more values than any save", CodeOf(s => { for (int i = 0; i <= SaveBounds.MostValues; i++) s.SetInt("k" + i, i); }) },
         { "only keys of another game", CodeOf(s => s.SetInt("someone.else", 3)) },
     };
 

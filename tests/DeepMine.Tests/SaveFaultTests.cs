@@ -156,7 +156,7 @@ public class SaveFaultTests
         Assert.Equal(damaged, File.ReadAllBytes(keptAs));
         var body = Text(host, "Quit/SaveDamaged/Body");
         Assert.Contains(keptAs, body, StringComparison.Ordinal);
-        Assert.Contains("Lv 2", body, StringComparison.Ordinal);
+        Assert.Contains("Lv.2", body, StringComparison.Ordinal);
         Assert.True(Showing(host, "Quit/SaveDamaged/Restore"));
 
         host.Click("Quit/SaveDamaged/Restore");
@@ -293,5 +293,65 @@ public class SaveFaultTests
         using var host = Game.AtLaunch(settingsPath: save);
         host.Step();
         Assert.True(Showing(host, "Quit/SaveDamaged"));
+    }
+
+    [Fact]
+    public void AGameEndedBeforeTheDamagedSavesPopupIsAnsweredAsksAgain()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        PlayedAndBackedUp(save);
+        Damage(save, "garbage");
+        string keptAs;
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.Step();
+            Assert.True(Showing(host, "Quit/SaveDamaged"));
+            keptAs = ((StoredSettings)host.Settings).MovedAsideTo!;
+        } // closed (or killed) without an answer
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.Step();
+            Assert.True(Showing(host, "Quit/SaveDamaged"), "the popup asks again");
+            Assert.Contains(keptAs, Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
+            Assert.True(Showing(host, "Quit/SaveDamaged/Restore"));
+            host.Click("Quit/SaveDamaged/NewGame");
+        }
+        using (var host = Game.AtLaunch(settingsPath: save))
+        {
+            host.Step();
+            Assert.False(Showing(host, "Quit/SaveDamaged"), "answered once, never asked again");
+        }
+    }
+
+    [Fact]
+    public void OnAFullDiskARestoreReplacesNothingAndSaysWhy()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        PlayedAndBackedUp(save);
+        using var host = Game.New(settingsPath: save);
+        Tap(host, 5);
+        var played = (UserData.Instance.level, UserData.Instance.exp);
+        var engine = host.Engine;
+        var disk = new Disk(host) { Full = true };
+        host.Click("Menu/TopLeft/Options");
+        host.Click("Popups/Options/MyData");
+        host.Click("Popups/MyData/Backups");
+        host.Click("Popups/Backups/List/Content/Row0");
+        host.Click("Popups/Restore/Yes");
+        host.Step();
+        Assert.Same(engine, host.Engine);
+        Assert.True(Showing(host, "Quit/Notice"));
+        Assert.Contains("Nothing was replaced", Text(host, "Quit/Notice/Text"), StringComparison.Ordinal);
+        Assert.Contains("the disk is full", Text(host, "Quit/Notice/Text"), StringComparison.Ordinal);
+        Assert.Equal(played, (UserData.Instance.level, UserData.Instance.exp));
+        Assert.Empty(Directory.GetFiles(dir.File("p.backups"), "*.before-*"));
+        disk.Full = false;
+        host.Click("Popups/Backups/List/Content/Row0");
+        host.Click("Popups/Restore/Yes");
+        host.Step();
+        Assert.NotSame(engine, host.Engine);
+        Assert.Single(Directory.GetFiles(dir.File("p.backups"), "*.before-restore.db"));
     }
 }

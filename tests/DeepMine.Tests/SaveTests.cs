@@ -124,7 +124,8 @@ public class SaveTests
     [InlineData(null, null, "/home/pw", "/home/pw/.local/share/deepmine")]
     [InlineData(null, null, "/", null)]
     [InlineData(null, null, "", null)]
-    [InlineData(null, "/", "/home/pw", null)]
+    [InlineData(null, "/", "/home/pw", "/.local/share/deepmine")]
+    [InlineData(null, "home", "/home/pw", null)]
     [InlineData("relative", "", "", null)]
     public void TheProfileFolderIsWhereThePlayerLooksOrTheStartSaysWhy(string? xdg, string? home, string passwdHome, string? folder)
     {
@@ -165,7 +166,7 @@ public class SaveTests
         ("boolAutoCoinDouble", "bool"), ("autoCoinDoubleLevel", "int"), ("levelUpCountDouble", "int"), ("autoCoinDoubleTime", "float"),
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
-        ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
+        ("ENG_LANG", "int"), ("lang", "int"), ("langChosen", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
         ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("offlineCoinsOffered", "big"),
         ("limitDay", "text"), ("limitTaken", "int[]"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
@@ -185,6 +186,10 @@ public class SaveTests
         Assert.Equal(StoredFormat.Select(k => k.key).Order(StringComparer.Ordinal), named.Order(StringComparer.Ordinal));
 
         using var host = Game.New(dailyGift: true);
+        // A language chosen with a button of the options screen.
+        host.Click("Menu/TopLeft/Options");
+        host.Click("Popups/Options/English");
+        host.Click("Popups/Options/Close");
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
         SaveLoad.Instance.SaveDailyLimits();

@@ -62,8 +62,9 @@ public sealed class NoProfileFolderException(string message) : Exception(message
 /// <summary>
 /// Where profiles live: $XDG_DATA_HOME/deepmine when it is an absolute path, else
 /// $HOME/.local/share/deepmine, with the home of the user's passwd entry when HOME is unset. With
-/// neither, or a home of "/" (a user without an entry; the root of the disk is nobody's home), there is
-/// no folder the player would look in, and the game refuses to start rather than guess.
+/// neither, a HOME that is not an absolute path, or a passwd home of "/" (what the system gives a user
+/// without an entry), there is no folder the player would look in, and the game refuses to start
+/// rather than guess.
 /// </summary>
 public static class Profiles
 {
@@ -78,8 +79,11 @@ public static class Profiles
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "deepmine");
         var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = passwdHome();
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || Path.GetFullPath(home) == Path.GetPathRoot(Path.GetFullPath(home)))
+        bool fromPasswd = string.IsNullOrEmpty(home);
+        if (fromPasswd) home = passwdHome();
+        // A HOME the player set is theirs, "/" included; the root of the disk handed back for a user
+        // without a passwd entry is nobody's.
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || (fromPasswd && Path.GetFullPath(home) == Path.GetPathRoot(Path.GetFullPath(home))))
         {
             var said = !string.IsNullOrEmpty(environment("HOME")) ? $"HOME is '{home}'"
                 : string.IsNullOrEmpty(home) ? "HOME is not set and the system gives no home folder"

@@ -74,15 +74,39 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
 
     bool told;
 
+    // Names the save kept aside until the player has answered its popup, so that a game closed or
+    // killed before the answer asks again at the next start.
+    string NoticeFile => save.FilePath + ".unread-notice";
+
     /// <summary>
-    /// Where this start moved an unreadable save aside, once; null when it did not (or a table of the
+    /// Where an unreadable save was moved aside, once a run, until the player has answered
+    /// (<see cref="DamagedNoticeAnswered"/>); null when there is nothing to tell (or a table of the
     /// wrong shape had its values carried over, which needs no word).
     /// </summary>
     public string? TakeDamagedNotice()
     {
-        if (told || save.MovedAsideTo == null || save.CarriedOver > 0) return null;
+        if (told) return null;
         told = true;
-        return save.MovedAsideTo;
+        try
+        {
+            if (save.MovedAsideTo != null && save.CarriedOver == 0)
+            {
+                File.WriteAllText(NoticeFile, save.MovedAsideTo);
+                return save.MovedAsideTo;
+            }
+            return File.Exists(NoticeFile) && File.ReadAllText(NoticeFile).Trim() is { Length: > 0 } kept && File.Exists(kept) ? kept : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return save.MovedAsideTo; // told now at least; a disk that takes no note cannot ask again
+        }
+    }
+
+    /// <summary>The player answered the popup of the damaged save: the next start does not ask again.</summary>
+    public void DamagedNoticeAnswered()
+    {
+        try { File.Delete(NoticeFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The newest copy that can be read and holds more than a new game: what a damaged save is offered.</summary>
@@ -227,10 +251,17 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
     /// </summary>
     public string Restore(SaveBackup backup)
     {
-        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        if (Read(backup.Path) == null) throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
         var undo = BackupBeforeReplace("restore");
-        StoredValue.ReplaceAll(save, values.Values);
+        PutInPlace(backup);
         return undo;
+    }
+
+    /// <summary>Puts a copy's values in place of the save's, with no backup of its own: the caller made it (<see cref="BackupBeforeReplace"/>).</summary>
+    public void PutInPlace(SaveBackup backup)
+    {
+        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        StoredValue.ReplaceAll(save, values.Values);
     }
 
     static DateTime MadeAt(string path) =>

@@ -77,13 +77,17 @@ public sealed class BackupManager : Manager<BackupManager>
     /// <summary>The player took the offered backup: the game starts again on it, through the same restore as the list's.</summary>
     public void RestoreDamagedOffer()
     {
-        objDamagedPop?.SetActive(false);
+        OffDamagedPop();
         if (damagedOffer == null) return;
         backupChosen = damagedOffer;
         RestoreBackup();
     }
 
-    public void OffDamagedPop() => objDamagedPop?.SetActive(false);
+    public void OffDamagedPop()
+    {
+        objDamagedPop?.SetActive(false);
+        Backups?.DamagedNoticeAnswered();
+    }
 
     public void OnBackupPop()
     {
@@ -111,9 +115,9 @@ public sealed class BackupManager : Manager<BackupManager>
     });
 
     /// <summary>What a backup holds: player level, mine level and coins.</summary>
-    static string Holds(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "Lv {0}   {1} {2}   {3}",
+    static string Holds(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "Lv.{0}   {1} {2}   {3}",
         Number(b.TextOf(SaveKeys.UserData.Level), "1"), Text(Texts.MineShort), Number(b.TextOf(SaveKeys.UserData.MineLevel), "1"),
-        NumtoString.Instance.ChangeNum(Number(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
+        NumtoString.Show(Number(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
 
     static string Number(string stored, string absent) => stored.Length == 0 ? absent : stored;
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
@@ -133,18 +137,43 @@ public sealed class BackupManager : Manager<BackupManager>
         objRestorePop?.SetActive(false);
     }
 
-    /// <summary>The player confirmed: the game starts again on the chosen backup.</summary>
+    /// <summary>
+    /// The player confirmed: the save as it stands is backed up (pinned), then the game starts again on
+    /// the chosen backup. A save that cannot be backed up first is not replaced, and the player is told.
+    /// </summary>
     public void RestoreBackup()
     {
         if (backupChosen is not { } chosen || Backups is not { } store) return;
+        OffRestorePop();
+        if (BackUpBeforeReplace(store, "restore") is not { } undo) return;
         var log = Engine.Log;
         Engine.RestartOn(() =>
         {
-            try { log.Message($"restored {chosen.Path}; the save it replaced is in {store.Restore(chosen)}"); }
+            try
+            {
+                store.PutInPlace(chosen);
+                log.Message($"restored {chosen.Path}; the save it replaced is in {undo}");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
             {
                 log.Error($"the backup could not be restored: {e.Message}; the save was left as it was");
             }
         });
+    }
+
+    /// <summary>
+    /// The pinned copy made before an import or a restore replaces the save; null, with a notice on
+    /// screen, when the disk refused it, so that nothing is replaced.
+    /// </summary>
+    public string? BackUpBeforeReplace(SaveBackups store, string reason)
+    {
+        try { return store.BackupBeforeReplace(reason); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Engine.Log.Error($"the save could not be backed up before the {reason}, so nothing was replaced: {e.Message}");
+            var why = Engine.Services.Settings.WriteFault is { } fault ? SaveHealth.Reason(fault.Kind) : SaveHealth.Reason(SaveFaultKind.Other);
+            Shell.UIManager.Instance.ShowNotice(Texts.NotReplaced, why);
+            return null;
+        }
     }
 }

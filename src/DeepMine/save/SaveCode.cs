@@ -41,7 +41,12 @@ public static class SaveCode
     public const int Version = 1;
     /// <summary>Far above any real save; a longer paste is refused before it is unpacked.</summary>
     public const int LongestCode = 4_000_000;
-    const int LongestUnpacked = 32_000_000;
+    /// <summary>
+    /// The most the packed values may unpack to: a real save is some 10 KB, and every value within its
+    /// bound (<see cref="SaveBounds"/>) stays far below; a code of one huge text is refused before the
+    /// text is made.
+    /// </summary>
+    const int LongestUnpacked = 4_000_000;
 
     // A damaged save may hold a float that is no number: it goes into the code as it is ("NaN"), and the
     // import's bounds deal with it as the load does, rather than the export failing.
@@ -66,6 +71,8 @@ public static class SaveCode
     /// <summary>Reads a code as pasted (spaces and line breaks around and inside it are ignored).</summary>
     public static SaveCodeRead Read(string? pasted)
     {
+        // A paste of megabytes is no code: it is refused before it is gone through letter by letter.
+        if ((pasted ?? "").Length > 2L * LongestCode) return Refused(SaveCodeProblem.Damaged, "This text is far too long to be a save code.");
         var code = string.Concat((pasted ?? "").Where(c => !char.IsWhiteSpace(c)));
         if (code.Length == 0) return Refused(SaveCodeProblem.Empty, "The clipboard holds no save code.");
         if (code.Length > LongestCode) return Refused(SaveCodeProblem.Damaged, "This text is far too long to be a save code.");
@@ -83,7 +90,7 @@ public static class SaveCode
             var chunk = new byte[81920];
             for (int n; (n = unzip.Read(chunk)) > 0;)
             {
-                if (json.Length + n > LongestUnpacked) return Refused(SaveCodeProblem.Damaged, "This save code is too large to be a save.");
+                if (json.Length + n > LongestUnpacked) return Refused(SaveCodeProblem.TooLong, "This save code is damaged: it unpacks to more than any save holds.");
                 json.Write(chunk, 0, n);
             }
             var packed = JsonSerializer.Deserialize<Packed>(json.ToArray(), Json);

@@ -71,19 +71,10 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
     public void ConfirmImport()
     {
         if (importWaiting?.Values is not { } values) return;
-        var backups = Engine.Services.Backups;
+        OffImportPop();
+        if (Engine.Services.Backups is { } backups && BackupManager.Instance.BackUpBeforeReplace(backups, "import") == null) return;
         var settings = S;
-        var log = Engine.Log;
-        Engine.RestartOn(() =>
-        {
-            try { backups?.BackupBeforeReplace("import"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-            {
-                log.Error($"the save could not be backed up before the import, so nothing was replaced: {e.Message}");
-                return;
-            }
-            StoredValue.ReplaceAll(settings, values);
-        });
+        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, values));
     }
 
     void ShowMessage(string text)
