@@ -174,8 +174,6 @@ public static class SaveBounds
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
         [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
-        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
-        [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
 
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),
         [SaveKeys.Statistics.DaysPlayed] = new Whole(0, 100_000, "270 years of days"),
