@@ -120,7 +120,7 @@ public static class Texts
         (6332, "본 영상", "Videos watched"),
         (6350, "저장 코드에 게임이 쓰는 것보다 훨씬 긴 글(이름 등)이 있어요. 아무것도 바뀌지 않았어요.", "This save code holds a text far longer than the game ever writes (a name, for one). Nothing was changed."),
         (6351, "이 저장 코드에는 게임이 없어요. 아무것도 바뀌지 않았어요.", "This save code holds no game. Nothing was changed."),
-        (6352, "값 {0}개가 플레이로 닿을 수 없는 범위라서 닿을 수 있는 가장 가까운 값으로 바뀌어요.", "{0} values are past what play can reach and will be set to the nearest it can."),
+        (6352, "값 {0}개가 플레이로 닿을 수 없는 범위라서 닿을 수 있는 가장 가까운 값으로 바뀌어요.", "{0} values are outside what play can reach and will be set to the nearest it can."),
         (5117, "만든 사람들", "Credits"),
         (5118, $"기획, 프로그램, 그림, 소리: {NameKorean} 팀", $"Design, code, art and sound: the {NameEnglish} team"),
         (5119, "불러오는 중...", "Loading..."),

@@ -171,9 +171,13 @@ public static class SaveBounds
         [SaveKeys.Options.Effect] = new Switch("on or off"),
         [SaveKeys.Terms.Agreed] = new Switch("agreed or not"),
         [SaveKeys.Tutorial.Complete] = new Switch("done or not"),
+        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
+        [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
+        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
+        [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
         [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
 
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),
