@@ -160,9 +160,6 @@ public static class SaveBounds
         [SaveKeys.Mystery.RankReward] = new Switch("due or not"),
         [SaveKeys.Mystery.RefreshTime] = new Seconds(FarPast, 259_200, 259_200, "the period's 72 hours"),
 
-        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
-        [SaveKeys.DailyLimits.Taken] = new Levels(MostEntries, 0, 86_400, "at most one take a second of the day"),
-
         [SaveKeys.Options.TableLanguage] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Language] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.ChosenLanguage] = new Switch("0 English, any other Korean"),
@@ -176,8 +173,6 @@ public static class SaveBounds
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
-        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
-        [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
         [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
 
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),
