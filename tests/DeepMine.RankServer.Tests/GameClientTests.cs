@@ -42,8 +42,8 @@ public sealed class GameClientTests
         var lists = ServerUI.Instance;
         Assert.Equal(("Ahead", "500"), (lists.labelDestroyRankName[0]!.Text, lists.labelDestroyRankScore[0]!.Text));
         Assert.Equal(("김광부", "40"), (lists.labelDestroyRankName[1]!.Text, lists.labelDestroyRankScore[1]!.Text));
-        // Scores read with their thousands grouped, as every number of the game does.
-        Assert.Equal(System.Numerics.BigInteger.Pow(10, 25).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), lists.labelMysteryRankScore[1]!.Text);
+        // A damage score is an amount: the list writes it as every screen writes amounts (10^25 is 10 H).
+        Assert.Equal("10 H", lists.labelMysteryRankScore[1]!.Text);
         Assert.Equal("", sm.labelNotice!.Text);
         var mine = await server.RowsAsync(Ranking.Mine);
         Assert.Equal(user.userID, mine[1][0]);
