@@ -59,8 +59,8 @@ public static class CommandLine
           --help             show this help and exit
 
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 profile already in use,
-                    4 save unusable, 5 game assets missing, 6 save code refused or
-                    replacement declined.
+                    4 save or its folder unusable, 5 game assets missing or damaged,
+                    6 save code refused, replacement declined or no save to export.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)

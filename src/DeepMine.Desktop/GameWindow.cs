@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Raylib_cs;
 
 namespace DeepMine.Desktop;
@@ -22,13 +21,14 @@ public sealed class GameWindow : IDisposable
     DesktopAudio? audio;
     readonly Glfw? glfw;
     int frameRate = -1;
-    bool saveTrouble;
+    readonly QuitSignals? signals;
 
     readonly string placementPath;
 
     /// <summary>The game in the window opened by <see cref="Open"/>, with its atlases and font on the graphics card.</summary>
-    public GameWindow(GameHost host, DesktopDevice device, string placementPath, Glfw? glfw, AtlasTextures atlases, FontLoader fonts)
+    public GameWindow(GameHost host, DesktopDevice device, string placementPath, Glfw? glfw, AtlasTextures atlases, FontLoader fonts, QuitSignals? signals = null)
     {
+        this.signals = signals;
         this.host = host;
         this.device = device;
         this.placementPath = placementPath;
@@ -115,7 +115,7 @@ public sealed class GameWindow : IDisposable
         int frames = 0;
         long quads = 0, switches = 0, calls = 0;
         int mostSwitches = 0, drawnBefore = 0;
-        for (int frame = 1; !Raylib.WindowShouldClose() && !device.QuitRequested; frame++)
+        for (int frame = 1; !device.QuitRequested && !CloseNow(); frame++)
         {
             bool last = frame == frameLimit;
             RunFrame(last ? screenshot : null, ref shot);
@@ -183,38 +183,39 @@ public sealed class GameWindow : IDisposable
         if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
+    /// <summary>A frame of the game. A save the disk refuses stays in the game and is tried again later; the game says so on screen.</summary>
+    void Step(float dt) => host.Step(dt);
+
+    bool closeHeld, signalSeen, closeRefused;
+
     /// <summary>
-    /// A frame of the game. A save the disk refuses stays pending and is tried again next frame, so
-    /// the game keeps running and the player is told once.
+    /// Whether the window closes now: its close button was pressed or a signal asked, and the game has
+    /// written everything. When the disk refuses the save, the game plays on with the quit box saying
+    /// so; a second close (or signal) then ends it at once.
     /// </summary>
-    void Step(float dt) => Saving(() => host.Step(dt));
+    bool CloseNow()
+    {
+        bool pressed = Raylib.WindowShouldClose();
+        bool asked = (pressed && !closeHeld) || (signals?.CloseAsked == true && !signalSeen);
+        closeHeld = pressed;
+        signalSeen |= signals?.CloseAsked == true;
+        if (!asked) return false;
+        if (closeRefused || host.Closing()) return true;
+        closeRefused = true;
+        return false;
+    }
 
     // The player may not come back to a window that went to the background or down to the task bar:
     // the save and the moment last seen are written the moment it goes, not a second later.
     void SaveWhenLeft()
     {
         bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
-        if (minimised && !wasMinimised) Saving(host.Pause);
-        else if (!focused && wasFocused) Saving(host.FocusLost);
+        if (minimised && !wasMinimised) host.Pause();
+        else if (!focused && wasFocused) host.FocusLost();
         (wasFocused, wasMinimised) = (focused, minimised);
     }
 
     bool wasFocused = true, wasMinimised;
-
-    void Saving(Action step)
-    {
-        try
-        {
-            step();
-            if (saveTrouble) host.Log.Message("the save is being written again");
-            saveTrouble = false;
-        }
-        catch (SqliteException e)
-        {
-            if (!saveTrouble) host.Log.Error($"the save could not be written ({e.Message}); trying again every frame");
-            saveTrouble = true;
-        }
-    }
 
     // Borderless fullscreen keeps the desktop's resolution, so nothing else on screen is disturbed.
     void ToggleFullscreen()

@@ -28,7 +28,22 @@ public static class Program
 
     static int PlayProfile(LaunchOptions options)
     {
-        var path = Profiles.SavePath(options.Profile);
+        string path;
+        try
+        {
+            path = Profiles.SavePath(options.Profile);
+        }
+        catch (NoProfileFolderException e)
+        {
+            return Refuse(options, new(SaveUnusable, "DeepMine cannot tell where to keep the save:",
+                "세이브를 둘 폴더를 알 수 없어요. XDG_DATA_HOME(또는 HOME)에 세이브를 둘 폴더를 정해 주세요.", e.Message));
+        }
+        // An export reads a save: a profile that was never played has none, and is not made for it.
+        if (options.ExportTo != null && !File.Exists(path))
+        {
+            Console.Error.WriteLine($"DeepMine: profile {options.Profile} has no save (no file at {path}); nothing was exported.");
+            return SaveCommands.Refused;
+        }
         ProfileLock? held;
         try
         {
@@ -36,15 +51,28 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The profile folder {Path.GetDirectoryName(path)} cannot be used: {e.Message}");
-            return SaveUnusable;
+            var folder = Path.GetDirectoryName(path);
+            return Refuse(options, new(SaveUnusable, $"The profile folder {folder} cannot be used:",
+                $"세이브 폴더 {folder}에 쓸 수 없어요. 폴더가 읽기 전용이거나 쓸 권한이 없는지 확인해 주세요.", e.Message));
         }
         if (held == null)
         {
-            Console.Error.WriteLine($"DeepMine is already running with profile {options.Profile}.");
-            return ProfileInUse;
+            return Refuse(options, new(ProfileInUse, $"DeepMine is already running with profile {options.Profile}.",
+                $"DeepMine이 이미 프로필 {options.Profile}(으)로 실행 중이에요. 열려 있는 창을 써 주세요.", ""));
         }
         using (held) return PlaySave(options, path);
+    }
+
+    /// <summary>A start that cannot go on: told on the error stream, and in a window unless the command runs without one.</summary>
+    static int Refuse(LaunchOptions options, StartRefusal refusal)
+    {
+        if (options.SaveCommand)
+        {
+            Console.Error.WriteLine(refusal.Line);
+            return refusal.ExitCode;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        return refusal.Tell(options, Glfw.Find(), windowOpen: false);
     }
 
     static int PlaySave(LaunchOptions options, string path)
@@ -91,24 +119,18 @@ public static class Program
         }
         finally
         {
-            if (!Saved(settings.Dispose, path)) result = SaveUnusable;
+            if (!Saved(settings, path)) result = SaveUnusable;
         }
         return result;
     }
 
-    /// <summary>Runs a step that writes the save; false (and says so) when the disk refused it.</summary>
-    static bool Saved(Action write, string path)
+    /// <summary>Writes what is left of the save and closes it; false (and says so) when the disk refused it.</summary>
+    static bool Saved(StoredSettings settings, string path)
     {
-        try
-        {
-            write();
-            return true;
-        }
-        catch (SqliteException e)
-        {
-            Console.Error.WriteLine($"The last progress could not be written to {path}: {e.Message}");
-            return false;
-        }
+        bool saved = settings.Flush();
+        if (!saved) Console.Error.WriteLine($"The last progress could not be written to {path}: {settings.WriteFault?.Message}");
+        settings.Dispose();
+        return saved;
     }
 
     /// <summary>
@@ -178,9 +200,19 @@ public static class Program
         {
             atlases?.Dispose();
             host?.Dispose();
-            if (noWindow == null) Raylib_cs.Raylib.CloseWindow();
-            Console.Error.WriteLine(missing?.Message ?? noWindow!.Message);
-            return missing != null ? AssetsMissing : Failed;
+            if (missing == null)
+            {
+                Console.Error.WriteLine(noWindow!.Message);
+                return Failed;
+            }
+            var refusal = new StartRefusal(AssetsMissing, "The game's files are missing or damaged. Reinstall the game.",
+                "게임 파일이 없거나 손상됐어요. 게임을 다시 설치해 주세요.", missing.Message);
+            if (noWindow != null)
+            {
+                Console.Error.WriteLine(refusal.Line);
+                return AssetsMissing;
+            }
+            return refusal.Tell(options, glfw, windowOpen: true);
         }
         return RunWindow(host!, device, options, glfw, atlases!, art);
     }
@@ -188,18 +220,20 @@ public static class Program
     static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options, Glfw? glfw, AtlasTextures atlases, ArtLoading art)
     {
         var placement = Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json");
-        var window = new GameWindow(host, device, placement, glfw, atlases, art.Font(host.Log));
-        bool shot = false, saved = false;
+        using var signals = new QuitSignals();
+        var window = new GameWindow(host, device, placement, glfw, atlases, art.Font(host.Log), signals);
+        bool shot = false;
         try
         {
             shot = window.Run(options.Frames, options.Screenshot);
         }
         finally
         {
-            saved = Saved(host.Dispose, (host.Settings as StoredSettings)?.FilePath ?? "the save");
+            // The save itself is written and closed by the caller, which says so when the disk refuses it.
+            host.Dispose();
             window.Dispose();
         }
-        return !saved ? SaveUnusable : shot ? Done : Failed;
+        return shot ? Done : Failed;
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public static class SaveCommands
 
     public static int Run(LaunchOptions options, StoredSettings save, TextReader input, TextWriter output)
     {
-        var backups = new SaveBackups(save, new SystemClock());
+        var backups = new SaveBackups(save, new SystemClock(), SaveProgress.Comparer);
         try
         {
             if (options.ExportTo != null) return Export(save, options.ExportTo, output);
@@ -38,10 +38,17 @@ public static class SaveCommands
         if (!File.Exists(options.ImportFrom)) { Console.Error.WriteLine($"DeepMine: there is no file {options.ImportFrom}."); return Refused; }
         if (new FileInfo(options.ImportFrom!).Length > SaveCode.LongestCode * 2L) { Console.Error.WriteLine("DeepMine: this file is far too long to be a save code; nothing was changed."); return Refused; }
         var read = SaveCode.Read(File.ReadAllText(options.ImportFrom!));
-        if (read.Values is not { } values) { Console.Error.WriteLine($"DeepMine: {read.Problem} Nothing was changed."); return Refused; }
-        output.WriteLine($"The code holds: name {Or(read.TextOf(SaveKeys.UserData.UserName), "-")}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
+        if (read.Values is not { } values)
+        {
+            // The code's own words speak of the clipboard the game pastes from; here it came from a file.
+            var problem = read.Kind == SaveCodeProblem.Empty ? $"The file {options.ImportFrom} holds no save code." : read.Problem;
+            Console.Error.WriteLine($"DeepMine: {problem} Nothing was changed.");
+            return Refused;
+        }
+        foreach (var line in read.Clamped) output.WriteLine($"The code's {line}: it is set to the nearest value play can reach.");
+        output.WriteLine($"The code holds: name {Escaped(Or(read.TextOf(SaveKeys.UserData.UserName), "-"))}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
         if (!Agreed(options, input, output, $"Replace the save of profile {options.Profile} with it?")) return Refused;
-        var undo = backups.BackUp();
+        var undo = backups.BackupBeforeReplace("import");
         StoredValue.ReplaceAll(save, values);
         output.WriteLine($"The save was replaced; the one before is kept in {undo}.");
         return Program.Done;
@@ -67,9 +74,40 @@ public static class SaveCommands
     }
 
     static string Row(SaveBackup b) => string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss}  level {1}  mine {2}  coins {3}",
-        b.Made, Or(b.TextOf(SaveKeys.UserData.Level), "1"), Or(b.TextOf(SaveKeys.UserData.MineLevel), "1"), Or(b.TextOf(SaveKeys.UserData.HaveCoin), "0"));
+        b.Made, Or(b.TextOf(SaveKeys.UserData.Level), "1"), Or(b.TextOf(SaveKeys.UserData.MineLevel), "1"), Escaped(Shortened(Or(b.TextOf(SaveKeys.UserData.HaveCoin), "0"))));
+
+    // A backup is a save as it was, damage included: a coin text of any length or letters is shown short and escaped.
+    static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     static string Or(string text, string absent) => text.Length == 0 ? absent : text;
+
+    /// <summary>
+    /// A text from a file as the terminal may show it: control and format characters (a NUL, a line
+    /// break, a right-to-left override) and lone surrogates are written as \u escapes, so that what a
+    /// code holds can never move the cursor, turn the line around or end it.
+    /// </summary>
+    public static string Escaped(string text)
+    {
+        var shown = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                var rune = new System.Text.Rune(c, text[i + 1]);
+                if (Hidden(System.Text.Rune.GetUnicodeCategory(rune))) shown.Append(CultureInfo.InvariantCulture, $"\\U{rune.Value:X8}");
+                else shown.Append(c).Append(text[i + 1]);
+                i++;
+            }
+            else if (c == '\\') shown.Append("\\\\");
+            else if (char.IsSurrogate(c) || Hidden(char.GetUnicodeCategory(c))) shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else shown.Append(c);
+        }
+        return shown.ToString();
+    }
+
+    static bool Hidden(UnicodeCategory category) =>
+        category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse;
 
     /// <summary>--yes, or a "y" typed at the question; no answer (a closed input) is a no.</summary>
     static bool Agreed(LaunchOptions options, TextReader input, TextWriter output, string question)

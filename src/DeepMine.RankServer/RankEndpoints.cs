@@ -7,6 +7,12 @@ namespace DeepMine.RankServer;
 public static class RankEndpoints
 {
     const string PlainText = "text/plain; charset=utf-8";
+
+    /// <summary>
+    /// Says which refusal a 403 to a save is: "not-owner" (the ID was registered by another
+    /// player's secret: the game may take a new ID) or "banned" (the operator refused the ID: it may not).
+    /// </summary>
+    public const string RefusalHeader = "X-Refusal", RefusalNotOwner = "not-owner", RefusalBanned = "banned";
     static readonly string[] GetOrHead = [HttpMethods.Get, HttpMethods.Head];
 
     public static void Map(WebApplication app, RankServerOptions options)
@@ -61,12 +67,17 @@ public static class RankEndpoints
         var secretHash = parsed.Secret is { } secret ? PlayerSecret.Hash(secret) : null;
         if (!perId.TryTake(entry.Id + "\n" + (secretHash is null ? "" : Convert.ToHexString(secretHash))))
             return Text(StatusCodes.Status429TooManyRequests, "too many saves for this id, try again later");
-        return await cache.SaveAsync(entry, secretHash, context.RequestAborted) switch
+        switch (await cache.SaveAsync(entry, secretHash, context.RequestAborted))
         {
-            SaveOutcome.Saved => Text(StatusCodes.Status200OK, "OK"),
-            SaveOutcome.NotOwner => Text(StatusCodes.Status403Forbidden, "this ID belongs to another player"),
-            _ => Text(StatusCodes.Status403Forbidden, "this ID is banned from the rankings"),
-        };
+            case SaveOutcome.Saved:
+                return Text(StatusCodes.Status200OK, "OK");
+            case SaveOutcome.NotOwner:
+                context.Response.Headers[RefusalHeader] = RefusalNotOwner;
+                return Text(StatusCodes.Status403Forbidden, "this ID belongs to another player");
+            default:
+                context.Response.Headers[RefusalHeader] = RefusalBanned;
+                return Text(StatusCodes.Status403Forbidden, "this ID is banned from the rankings");
+        }
     }
 
     static IResult TooLarge(int maxBytes) =>

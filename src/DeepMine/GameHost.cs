@@ -115,7 +115,7 @@ public sealed class GameHost : IDisposable
     static SaveBackups? StartBackup(StoredSettings? save, IClock clock, Log log)
     {
         if (save?.FilePath == null) return null;
-        var backups = new SaveBackups(save, clock);
+        var backups = new SaveBackups(save, clock, Save.SaveProgress.Comparer);
         if (save.Keys.Count == 0) return backups;
         try { backups.BackUpInBackground(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
@@ -168,12 +168,24 @@ public sealed class GameHost : IDisposable
     /// <summary>The window lost focus: as for a pause, the save is written now.</summary>
     public void FocusLost() => SaveNow();
 
+    /// <summary>
+    /// The window is being closed (its close button, or the system ending the program): everything is
+    /// written now. True when it is on the disk and the game may end; false when the disk refused it,
+    /// and the quit box now says so and offers Retry and Quit anyway.
+    /// </summary>
+    public bool Closing()
+    {
+        if (SaveNow()) return true;
+        Shell.BackUtil.Instance.OnNotSavedPop();
+        return false;
+    }
+
     // The moment the player was last seen goes with it, so the next start counts only the time away.
-    void SaveNow()
+    bool SaveNow()
     {
         MakeCurrent();
         Rewards.ReconnectTime.Instance.SeenNow();
-        Settings.Flush();
+        return Save.SaveHealth.Instance.SaveNow();
     }
 
     /// <summary>Runs frames of 1/60 s until the given game time has passed.</summary>
@@ -215,6 +227,7 @@ public sealed class GameHost : IDisposable
         if (Engine.Find(scenePath) is not { } obj) { refused = $"nothing at '{scenePath}'"; return null; }
         if (obj.GetComponent<Button>() is not { } button) { refused = $"'{scenePath}' is not a button"; return null; }
         if (!button.IsActiveAndEnabled) { refused = $"'{scenePath}' is not showing"; return null; }
+        if (!button.IsEnabled) { refused = $"'{scenePath}' takes no presses now"; return null; }
         var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
         var top = HitTest.TopButton(Engine.Root, at);
         if (top != button) { refused = $"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'"; return null; }
@@ -362,12 +375,47 @@ public static class Assets
 
     public static AtlasRegistry LoadAtlases(string assets) => AtlasRegistry.Load(Path.Combine(assets, "atlases"));
 
+    /// <summary>The design tables the game reads; each must be in the data folder, whole.</summary>
+    public static readonly IReadOnlyList<string> Tables =
+    [
+        "Ability", "Achieve", "Artifact", "ArtifactAltar", "ArtifactCrafting", "Buddy", "Exp", "FloorHp", "LevelUpReward",
+        "MonsterDefense", "MonsterTabel", "MysteryReward", "Shop", "Skill", "Tabel20Gatcha", "Weapon", "string",
+    ];
+
+    /// <summary>Reads every table of the data folder, after making sure that each the game reads is there and is a table.</summary>
+    /// <exception cref="MissingAssetException">A table is missing, cannot be read, or is not a table: the message names its file and what is wrong.</exception>
     public static IReadOnlyList<TextResource> LoadTables(string assets)
     {
         var folder = Path.Combine(assets, "data");
         if (!Directory.Exists(folder)) throw new MissingAssetException($"The design tables are missing: no folder at {folder}.");
+        foreach (var name in Tables)
+            if (!File.Exists(Path.Combine(folder, name + ".xml"))) throw new MissingAssetException($"The design table {name} is missing: no file at {Path.Combine(folder, name + ".xml")}.");
         return Directory.GetFiles(folder, "*.xml").OrderBy(f => f, StringComparer.Ordinal)
-            .Select(f => new TextResource(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f)))
+            .Select(f => new TextResource(Path.GetFileNameWithoutExtension(f), ReadTable(f)))
             .ToList();
+    }
+
+    static string ReadTable(string file)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MissingAssetException($"The design table {file} cannot be read: {e.Message}");
+        }
+        if (TableProblem(text) is { } problem) throw new MissingAssetException($"The design table {file} is damaged: {problem}");
+        return text;
+    }
+
+    /// <summary>What keeps a document from being a table (not XML, no Root, no rows), or null when it is one.</summary>
+    public static string? TableProblem(string text)
+    {
+        System.Xml.Linq.XDocument doc;
+        try { doc = System.Xml.Linq.XDocument.Parse(text); }
+        catch (System.Xml.XmlException e) { return e.Message; }
+        var root = doc.Element("Root");
+        if (root == null) return $"its top element is <{doc.Root?.Name.LocalName}>, not <Root>.";
+        if (!root.Elements("Node").Any()) return "it holds no rows (no <Node> under <Root>).";
+        return null;
     }
 }

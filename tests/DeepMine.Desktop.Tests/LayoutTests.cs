@@ -135,6 +135,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Announcements(host, screen)) yield return shot;
             host.RunFor(2);
             foreach (var shot in Pages(host, screen, "")) yield return shot;
+            foreach (var shot in LimitsReached(host, screen)) yield return shot;
             foreach (var shot in EveryPopup(host, screen)) yield return shot;
             host.PressKey(Key.Escape);
             host.Step();
@@ -440,6 +441,36 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 else Shell.UIManager.Instance.OffPop();
                 host.RunFor(0.3f);
             }
+        }
+
+        /// <summary>The coin popup with its free row and a video taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
+        static IEnumerable<(string, List<string>)> LimitsReached(GameHost host, Screen screen)
+        {
+            var user = Core.UserData.Instance;
+            int passes = user.freeAdsTicket;
+            user.freeAdsTicket = 10;
+            Shell.UIManager.Instance.OnLessCoin();
+            host.RunFor(0.6f);
+            host.Click("Popups/LessCoin/GiftDia");
+            host.Click("Popups/DiaGet/Ok");
+            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.CoinSlot); i++)
+            {
+                host.Click("Popups/LessCoin/Ads");
+                host.Click("Popups/CoinGet/Ok");
+            }
+            host.Click("Popups/LessCoin/Pass");
+            host.Click("Popups/CoinGet/Ok");
+            host.RunFor(0.3f);
+            yield return screen.Check("coin-popup-limits");
+            host.Click("Popups/LessCoin/Close");
+            host.Click("Menu/Bottom/Shop");
+            host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
+            host.Click("Popups/ShopCoinGet/Ok");
+            host.RunFor(0.3f);
+            yield return screen.Check("shop-free-pack-taken");
+            host.Click("Menu/Pages/Shop/Close");
+            host.RunFor(0.3f);
+            user.freeAdsTicket = passes;
         }
 
         /// <summary>The screen, then each of its lists scrolled a page at a time to its end, and back.</summary>

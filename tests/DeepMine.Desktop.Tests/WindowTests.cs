@@ -4,7 +4,7 @@ namespace DeepMine.Desktop.Tests;
 
 /// <summary>The real program in a real window (under Xvfb when there is no display).</summary>
 [Collection(OneDisplay.Name)]
-public class WindowTests
+public partial class WindowTests
 {
     static string Program => Path.Combine(AppContext.BaseDirectory, "DeepMine.Desktop.dll");
 
@@ -248,5 +248,43 @@ public class WindowTests
         var run = Start(TempHome(), window: false, "--frames", "3");
         Assert.Equal(1, run.Exit);
         Assert.Contains("no display could be reached", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task ASignalClosesTheGameAsItsWindowWouldAndKeepsTheLastSecond(string signal)
+    {
+        // The game runs with no frame limit; the terms are agreed to, and the signal comes within a
+        // tenth of a second: sooner than the save's own second would have written the agreement.
+        var home = TempHome();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Program);
+        psi.ArgumentList.Add("--profile");
+        psi.ArgumentList.Add("sig");
+        psi.Environment["XDG_DATA_HOME"] = home;
+        psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var w = GameWindowOn(VirtualDisplay.Name);
+            Thread.Sleep(5000); // past the logo, to the terms
+            XDoTool(VirtualDisplay.Name, "mousemove", "--window", w, "270", "660", "click", "1");
+            Thread.Sleep(100);
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(p.WaitForExit(30_000), "the game did not end on the signal");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(true);
+        }
+        var said = await stderr;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{said}");
+        Assert.Contains("closing the game", said);
+        using var save = DeepMine.Platform.StoredSettings.Open(Path.Combine(home, "deepmine", "sig.db"));
+        Assert.True(save.GetInt("terms") == 1, "the agreement a tenth of a second before the signal was lost");
     }
 }

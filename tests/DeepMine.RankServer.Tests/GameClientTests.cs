@@ -1,4 +1,5 @@
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Online;
@@ -71,7 +72,7 @@ public sealed class GameClientTests
     }
 
     [Fact]
-    public async Task AnIdOwnedByAnotherPlayerIsANoticeTheGamePlaysOnAndTheUKeyMakesAFreshId()
+    public async Task AnOldIdOwnedByAnotherPlayerIsReplacedAtOnceTheGamePlaysOnAndTheUKeyMakesAFreshId()
     {
         var folder = Directory.CreateTempSubdirectory("deepmine-client-").FullName;
         await using var server = await RankServerHost.StartAsync(new RankServerOptions { DatabasePath = Path.Combine(folder, "rank.db"), CacheAge = TimeSpan.Zero });
@@ -91,9 +92,16 @@ public sealed class GameClientTests
         (sm.boolCreateId, user.userID, user.userName) = (true, "kim77", "kim");
 
         game.Click("Menu/Bottom/Ranking");
-        // The refused save and the lists are answered apart: on a busy machine the lists may come first.
-        game.WaitFor(() => sm.rankMineGrade != 0 && sm.labelNotice!.Text.Contains("Another player owns this id"), "the lists and the notice that another player owns the id");
-        Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine))[0][1]);
+        StepUntil(game, () => sm.labelNotice!.Text.Length > 0);
+        // The refusal named another owner: the game took a new id and secret at once and sent again.
+        Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankNewId), sm.labelNotice!.Text);
+        Assert.NotEqual("kim77", user.userID);
+        Assert.StartsWith("kim", user.userID, StringComparison.Ordinal);
+        var stored = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(user.userID) && DateTime.UtcNow < stored)
+            await Task.Delay(20);
+        Assert.Contains(user.userID, await server.IdsAsync(Ranking.Mine));
+        Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine)).Single(r => r[0] == "kim77")[1]);
         var level = user.exp;
         game.Click("Menu/Pages/Ranking/Close");
         game.Click("Mine/Block");
@@ -112,5 +120,91 @@ public sealed class GameClientTests
         while (!(await server.IdsAsync(Ranking.Mine)).Contains(fresh) && DateTime.UtcNow < until)
             await Task.Delay(20);
         Assert.Contains(fresh, await server.IdsAsync(Ranking.Mine));
+    }
+
+    static GameHost Player(RankServerHost server, int seed, string name)
+    {
+        var game = GameHost.CreateHeadless(new HostOptions
+        {
+            Seed = seed,
+            Http = new NetHttp(TimeSpan.FromSeconds(5)),
+            ServerAddress = server.Client.BaseAddress!.GetLeftPart(UriPartial.Authority),
+        });
+        game.PlayPastTitle();
+        UserData.Instance.userName = name;
+        return game;
+    }
+
+    /// <summary>Opens the ranking, which sends the scores, and waits for the lists.</summary>
+    static void OpenRanking(GameHost game)
+    {
+        game.MakeCurrent();
+        game.Click("Menu/Bottom/Ranking");
+        var sm = ServerManager.Instance;
+        StepUntil(game, () => sm.rankMineGrade != 0 || sm.labelNotice!.Text.Length > 0);
+        game.Click("Menu/Pages/Ranking/Close");
+    }
+
+    [Fact]
+    public async Task TwoPlayersOfOneNameGetIdsOfTheirOwnAndTheSecondTakesANewIdWhenItsIdIsTaken()
+    {
+        var folder = Directory.CreateTempSubdirectory("deepmine-client-").FullName;
+        await using var server = await RankServerHost.StartAsync(new RankServerOptions { DatabasePath = Path.Combine(folder, "rank.db"), CacheAge = TimeSpan.Zero });
+
+        string firstId;
+        using (var first = Player(server, 21, "Kim"))
+        {
+            GameGetCoin.Instance.mineLevel = 30;
+            OpenRanking(first);
+            firstId = UserData.Instance.userID;
+            // The name and twenty digits of 64 random bits.
+            Assert.Matches("^Kim[0-9]{20}$", firstId);
+        }
+        using var second = Player(server, 21, "Kim");
+        var (sm, user) = (ServerManager.Instance, UserData.Instance);
+        ServerManager.Instance.CreateId();
+        Assert.NotEqual(firstId, user.userID);
+        // As if the second player had drawn the same id: the ranking refuses it as another player's.
+        user.userID = firstId;
+        var secret = sm.rankSecret;
+        GameGetCoin.Instance.mineLevel = 12;
+        second.Click("Menu/Bottom/Ranking");
+        var mineRows = Array.Empty<string[]>();
+        for (var i = 0; i < 300; i++)
+        {
+            second.Step();
+            mineRows = await server.RowsAsync(Ranking.Mine);
+            if (mineRows.Length == 2 && sm.labelNotice!.Text.Length > 0) break;
+            await Task.Delay(10);
+        }
+        Assert.NotEqual(firstId, user.userID);
+        Assert.NotEqual(secret, sm.rankSecret);
+        Assert.Matches("^Kim[0-9]{20}$", user.userID);
+        // The lists load a second after the page opened; the page still says why the id changed.
+        StepUntil(second, () => sm.rankMineGrade == 2);
+        second.MakeCurrent();
+        Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankNewId), sm.labelNotice!.Text);
+        Assert.Equal([(firstId, "30"), (user.userID, "12")], mineRows.Select(r => (r[0], r[2])));
+        Assert.Equal(user.userID, second.Settings.GetString(Save.SaveKeys.UserData.UserId));
+        Assert.Equal(sm.rankSecret, second.Settings.GetString(Save.SaveKeys.UserData.RankSecret));
+    }
+
+    [Fact]
+    public async Task ABannedIdKeepsItsIdAndSaysSo()
+    {
+        var folder = Directory.CreateTempSubdirectory("deepmine-client-").FullName;
+        await using var server = await RankServerHost.StartAsync(new RankServerOptions { DatabasePath = Path.Combine(folder, "rank.db"), CacheAge = TimeSpan.Zero });
+        using var game = Player(server, 22, "Lee");
+        var (sm, user) = (ServerManager.Instance, UserData.Instance);
+        sm.CreateId();
+        var (id, secret) = (user.userID, sm.rankSecret);
+        Assert.True(await server.Store.BanAsync(id));
+        game.Click("Menu/Bottom/Ranking");
+        StepUntil(game, () => sm.labelNotice!.Text.Length > 0);
+        for (var i = 0; i < 20; i++) { game.Step(); await Task.Delay(10); }
+        Assert.Equal((id, secret), (user.userID, sm.rankSecret));
+        game.MakeCurrent();
+        Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankBanned), sm.labelNotice!.Text);
+        Assert.DoesNotContain(id, await server.IdsAsync(Ranking.Mine));
     }
 }

@@ -130,6 +130,7 @@ public abstract class RankServerBehaviour
             using var refused = await server.SaveAsync(id, "Thief", "2147483647", "2147483647", "9999", secret);
             Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
             Assert.Contains("belongs to another player", await refused.Content.ReadAsStringAsync());
+            Assert.Equal(["not-owner"], refused.Headers.GetValues("X-Refusal"));
         }
         Assert.Equal(before, await server.AllRankingsAsync());
 
@@ -161,6 +162,7 @@ public abstract class RankServerBehaviour
         using var banned = await again.SaveAsync("cheat1", "Cheat", "1", "1", "1", Mine1);
         Assert.Equal(HttpStatusCode.Forbidden, banned.StatusCode);
         Assert.Contains("banned", await banned.Content.ReadAsStringAsync());
+        Assert.Equal(["banned"], banned.Headers.GetValues("X-Refusal"));
         // A removed id is free again, for any secret.
         await again.SaveOkAsync("gone1", "Someone", 1, 1, "1", Other);
         Assert.Equal(["fair1", "gone1"], await again.IdsAsync(Ranking.Mine));

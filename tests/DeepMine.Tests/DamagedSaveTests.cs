@@ -83,7 +83,10 @@ public class DamagedSaveTests
         using var dir = new TempDir();
         var path = Made(dir, name);
         var original = File.ReadAllBytes(path);
-        using var host = Game.New(settingsPath: path);
+        using var host = Game.AtLaunch(settingsPath: path);
+        host.Step();
+        host.Click("Quit/SaveDamaged/Ok"); // nothing to restore: a new game starts
+        host.PlayPastTitle();
         var stored = (StoredSettings)host.Settings;
         Assert.NotNull(stored.MovedAsideTo);
         Assert.Equal(original, File.ReadAllBytes(stored.MovedAsideTo!));

@@ -10,11 +10,11 @@ static class Game
     /// A game played past the logo and the title to the mine. Unless asked for, today's daily gift counts
     /// as taken already, so that what a test pays and counts is not mixed with it.
     /// </summary>
-    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null, bool dailyGift = false)
+    public static GameHost New(int seed = 7, int language = 0, string? settingsPath = null, bool dev = false, IClock? clock = null, bool dailyGift = false, bool takeOffline = true)
     {
         var host = AtLaunch(seed, language, settingsPath, dev, clock);
-        if (!dailyGift) host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
-        host.PlayPastTitle();
+        if (!dailyGift) host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
+        host.PlayPastTitle(takeOffline);
         return host;
     }
 

@@ -318,6 +318,55 @@ public class BuddyTests
         Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.Text);
     }
 
+    /// <summary>The weapon's "Next level" figure is the attack the upgrade then gives, enchanted or not.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void TheWeaponsNextLevelAttackIsWhatTheUpgradeGives(int enchant)
+    {
+        using var host = Game.New();
+        var hero = MenuHero.Instance;
+        hero.atkWeaponLevel = 12;
+        hero.atkWeaponInchantLevel = enchant;
+        hero.InitATkWeapon();
+        host.Click("Menu/Bottom/Hero");
+        var text = TextManager.Instance;
+        var next = SlXmlMgr.Instance.GetUIText(Texts.NextLevel) + " ";
+        string promised = text.labelHeroPopNextAtk!.Text;
+        UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
+        host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
+        Assert.Equal(13, hero.atkWeaponLevel);
+        Assert.Equal(next + NumtoString.Format(hero.atkWeaponTotal), promised);
+    }
+
+    /// <summary>The "Next level" figure is the attack the level-up button then gives, whatever the buddy bonuses.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 0)]
+    [InlineData(12, 3)]
+    public void TheNextLevelAttackIsWhatTheLevelUpGives(int buddyAbility, int enchant)
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        var abilities = AbilityManager.Instance;
+        abilities.abilityLevel[4] = buddyAbility;
+        abilities.InitAbility(4);
+        b.atkBuddyInchantLevel[0] = enchant;
+        b.CanUseBuddy(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        host.Click("Popups/NewBuddy/Ok");
+        b.InitBuddyAtk();
+        b.StringUpdate();
+        host.Click("Menu/Bottom/Buddy");
+        var slot = b.slots[0]!;
+        string promised = slot.labelNextAtk!.Text;
+        UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
+        host.Click(slot.objLevelUpBtn!.Path["Root/".Length..]);
+        Assert.Equal(2, b.atkBuddyLevel[0]);
+        var xml = SlXmlMgr.Instance;
+        Assert.Equal(xml.GetUIText(Texts.NextLevel) + " " + NumtoString.Format(b.atkBuddyTotal[0]), promised);
+        Assert.Equal(xml.GetUIText(Texts.AttackValue) + " " + NumtoString.Format(b.atkBuddyTotal[0]), slot.labelAtk!.Text);
+    }
+
     [Fact]
     public void ALevelOpensOneBuddyAndItsLandsAndTheySurviveARestart()
     {
@@ -333,8 +382,8 @@ public class BuddyTests
             Assert.True(b.objBuddy[0]!.ActiveSelf);
             Assert.True(UIManager.Instance.objBuddyFind!.ActiveSelf);
             Assert.Equal(0, UIManager.Instance.BuddyFindSet);
-            b.LandMove(15);
-            Assert.Equal([false, false, true, true, false, false], b.boolOpenLand);
+            b.LandMove(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 103));
+            Assert.Equal([2], Enumerable.Range(0, b.boolOpenLand.Length).Where(i => b.boolOpenLand[i]));
 
             UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
             b.slots[0]!.Upgrade();
@@ -346,15 +395,172 @@ public class BuddyTests
             var b = MenuBuddy.Instance;
             Assert.True(b.boolOpenBuddy[0]);
             Assert.Equal(2, b.atkBuddyLevel[0]);
-            Assert.True(b.boolOpenLand[3]);
+            Assert.True(b.boolOpenLand[2]);
             var baseAtk = BigInteger.Parse(SlXmlMgr.Instance.GetString("Buddy", "baseAtk", 101)!, CultureInfo.InvariantCulture);
             Assert.Equal(baseAtk * 2, b.atkBuddyTotal[0]);
         }
+    }
+
+    /// <summary>Where buddy i stands and where its ledge has slid to.</summary>
+    static (Vector3 figure, Vector3 ledge) Stand(GameHost host, int i) =>
+        (host.Find("Mine/Land/Buddy" + i)!.LocalPosition, host.Find("Mine/Land/Ledge" + i)!.LocalPosition);
+
+    /// <summary>Levelled up by taps as a player would, every buddy appears at its level on a ledge of its own.</summary>
+    [Fact]
+    public void EveryBuddyAppearsOnItsOwnLedgeAtItsLevel()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var b = MenuBuddy.Instance;
+        int buddies = SlXmlMgr.Instance.GetCount("Buddy");
+        Assert.Equal(buddies, b.boolOpenLand.Length);
+        int last = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 100 + buddies);
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 60);
+        for (int level = 2; level <= last; level++)
+        {
+            user.exp = user.needExp;
+            host.Click("Mine/Block");
+            host.CloseLevelUp();
+            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+            host.RunFor(1);
+            for (int i = 0; i < buddies; i++)
+            {
+                bool due = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101 + i) <= level;
+                Assert.Equal((i, due, due), (i, Showing(host, "Mine/Land/Buddy" + i), b.boolOpenLand[i]));
+                if (!due) continue;
+                var (figure, ledge) = Stand(host, i);
+                Assert.Equal(figure.X, ledge.X, 1);
+                Assert.InRange(figure.Y - ledge.Y, 30, 70);
+            }
+        }
+        Assert.Equal(buddies, b.boolOpenBuddy.Count(o => o));
+    }
+
+    /// <summary>A save from the six shared ledges, or a level whose popup was never closed: the mine opens what the level has passed.</summary>
+    [Theory]
+    [InlineData(30, "six ledges")]
+    [InlineData(65, "six ledges")]
+    [InlineData(3, "popup left open")]
+    [InlineData(1, "new")]
+    public void ASaveOpensEveryBuddyAndLedgeItsLevelHasPassed(int level, string save)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("s.db");
+        using (Game.New(settingsPath: path)) { }
+        using (var stored = StoredSettings.Open(path))
+        {
+            stored.SetInt(Save.SaveKeys.UserData.Level, level);
+            if (save == "six ledges")
+            {
+                stored.SetString(Save.SaveKeys.Buddy.OpenLand, Save.StoredValues.EncodeBoolArray([true, true, true, true, true, true]));
+                stored.SetString(Save.SaveKeys.Buddy.Open, Save.StoredValues.EncodeBoolArray([true, true, false, false, false, false, false, false]));
+            }
+            stored.Flush();
+        }
+        using var host = Game.New(settingsPath: path);
+        var b = MenuBuddy.Instance;
+        host.RunFor(1);
+        for (int i = 0; i < b.boolOpenLand.Length; i++)
+        {
+            bool due = SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101 + i) <= level;
+            Assert.Equal((i, due, due, due), (i, b.boolOpenLand[i], b.boolOpenBuddy[i], Showing(host, "Mine/Land/Buddy" + i)));
+            if (due) Assert.Equal(Stand(host, i).figure.X, Stand(host, i).ledge.X, 1);
+        }
+        Assert.Equal(SkillManager.Instance.unlockLevel.Select(u => u <= level), SkillManager.Instance.boolUnlock);
     }
 }
 
 public class SkillTests
 {
+    /// <summary>
+    /// A skill fired by its button, the game left after <paramref name="played"/> seconds and opened
+    /// again <paramref name="away"/> seconds later (negative: the clock set back).
+    /// </summary>
+    static GameHost FiredAndReopened(TempDir dir, int skill, float played, double away, bool dropNewKeys = false, bool autoSkill = false)
+    {
+        var clock = new ManualClock();
+        var path = dir.File("s.db");
+        using (var first = Game.New(settingsPath: path, clock: clock))
+        {
+            UserData.Instance.level = 11;
+            SkillManager.Instance.OpenReachedLevels(11);
+            if (autoSkill)
+            {
+                AbilityManager.Instance.abilityLevel[11] = 1;
+                AbilityManager.Instance.InitAbility(11);
+                Save.SaveLoad.Instance.SaveHero();
+                first.Step();
+            }
+            first.Click("Hud/Skills/Skill" + skill);
+            Assert.Equal(SKillState.ACTIVE, SkillManager.Instance.skillState[skill]);
+            first.RunFor(played);
+            Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        }
+        if (dropNewKeys)
+            using (var stored = StoredSettings.Open(path))
+            {
+                stored.DeleteKey(Save.SaveKeys.Hero.SkillState);
+                stored.DeleteKey(Save.SaveKeys.Hero.SkillTimeLeft);
+                stored.Flush();
+            }
+        clock.Advance(TimeSpan.FromSeconds(away));
+        return Game.New(settingsPath: path, clock: clock);
+    }
+
+    [Theory]
+    // skill, seconds played, seconds away → state, time left. Skill 0 runs 1 s and cools 30 s, skill 1 runs
+    // 15 s and cools 180 s, skill 2 runs 60 s, skill 4 runs 1 s and cools 500 s. The game is left as if
+    // killed: the time left was last written up to a second before.
+    [InlineData(0, 10f, 5.0, SKillState.COOL, 16f)]
+    [InlineData(0, 10f, 25.0, SKillState.READY, 0f)]
+    [InlineData(0, 10f, -3600.0, SKillState.COOL, 21f)]   // a clock set back runs nothing on, nor back
+    [InlineData(1, 5f, 20.0, SKillState.COOL, 170f)]      // the run ended ten seconds into the time away
+    [InlineData(2, 10f, 20.0, SKillState.ACTIVE, 30f)]    // still running: the buddies stay quick
+    [InlineData(4, 100f, 300.0, SKillState.COOL, 101f)]
+    public void ASkillsRunAndCooldownGoOnThroughTheTimeAway(int skill, float played, double away, SKillState state, float left)
+    {
+        using var dir = new TempDir();
+        using var host = FiredAndReopened(dir, skill, played, away);
+        var s = SkillManager.Instance;
+        Assert.Equal(state, s.skillState[skill]);
+        float shown = state switch { SKillState.ACTIVE => s.activeTimeSet[skill], SKillState.COOL => s.coolTimeSet[skill], _ => 0 };
+        Assert.InRange(shown, left - 0.1f, left + 1.1f);
+        var label = TextManager.Instance.labelSkillTime[skill].Text;
+        if (state == SKillState.READY) Assert.Equal(SlXmlMgr.Instance.FormatUIText(Texts.SkillReady), label);
+        else Assert.EndsWith(" s", label);
+        Assert.Equal(state == SKillState.ACTIVE && skill == 2 ? 0.5f : 0f, s.skill03PerTime);
+        // The button does nothing until the skill is ready again.
+        if (state != SKillState.READY)
+        {
+            host.Click("Hud/Skills/Skill" + skill);
+            Assert.Equal(state, s.skillState[skill]);
+        }
+        // Every other skill is ready.
+        Assert.All(Enumerable.Range(0, SkillManager.Count).Where(i => i != skill), i => Assert.Equal(SKillState.READY, s.skillState[i]));
+    }
+
+    /// <summary>The automatic first skill, cooling when the game was left, cools on and then fires by itself again.</summary>
+    [Fact]
+    public void TheAutomaticFirstSkillCoolsOnAfterARestartAndFiresAgain()
+    {
+        using var dir = new TempDir();
+        using var host = FiredAndReopened(dir, 0, 10f, 5.0, autoSkill: true);
+        var s = SkillManager.Instance;
+        Assert.Equal(SKillState.COOL, s.skillState[0]);
+        host.StepUntil(() => s.skillState[0] == SKillState.ACTIVE, "the automatic skill to fire again", maxFrames: 60 * 20);
+    }
+
+    [Fact]
+    public void ASaveWithoutTheSkillClocksStartsWithEverySkillReady()
+    {
+        using var dir = new TempDir();
+        using var host = FiredAndReopened(dir, 4, 10f, 5.0, dropNewKeys: true);
+        Assert.All(SkillManager.Instance.skillState, st => Assert.Equal(SKillState.READY, st));
+        host.Click("Hud/Skills/Skill4");
+        Assert.Equal(SKillState.ACTIVE, SkillManager.Instance.skillState[4]);
+    }
+
     [Fact]
     public void SkillsOpenOneAtATimeAtTheirLevels()
     {
@@ -504,6 +710,29 @@ public class AbilityTests
         Assert.Equal(1, FeverManager.Instance.feverCurrentCount);
     }
 
+    /// <summary>A lucky find pays the diamonds its label names; without the ability taps find nothing.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10_000, 40)]
+    public void ALuckyFindPaysTheDiamondsItsLabelShows(int chance, int finds)
+    {
+        using var host = Game.New();
+        var a = AbilityManager.Instance;
+        var user = UserData.Instance;
+        a.abilityLevel[12] = chance;
+        a.InitAbility(12);
+        var mine = GameGetCoin.Instance;
+        mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
+        user.needExp = long.MaxValue;
+        int dia = user.haveDia;
+        for (int i = 0; i < 40; i++) host.Click("Mine/Block");
+        Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, user.haveDia);
+        Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, host.Settings.GetInt(Save.SaveKeys.UserEconomy.HaveDia));
+        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).ToList();
+        Assert.Equal(finds, labels.Count);
+        if (finds > 0) Assert.Equal("Lucky find! +5 diamonds", labels[0].Find("Text")!.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void ShortDiamondsOpenTheShortfall()
     {
@@ -557,24 +786,6 @@ public class GiftBoxTests
 
 public class EconomyLessTests
 {
-    static BigInteger Price(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("Weapon", "Price", row)!, CultureInfo.InvariantCulture);
-
-    [Fact]
-    public void TheAdOfferKeepsPaceButNeverFallsBelowTheFloor()
-    {
-        using var host = Game.New();
-        var e = EconomyLess.Instance;
-        UserData.Instance.level = 3;
-        e.CoinLessString();
-        Assert.Equal(BigInteger.Max(Price(1003), Price(1014)), e.adsGetCoin);
-        Assert.Equal(Price(1014), e.adsGetCoin);
-        UserData.Instance.level = 40;
-        e.CoinLessString();
-        Assert.Equal(Price(1040), e.adsGetCoin);
-        e.SendAdsCoin();
-        Assert.Equal(Price(1040), UserData.Instance.haveCoin);
-    }
-
     [Theory]
     [InlineData(99, 99, 0, true)]
     [InlineData(100, 0, 100_000, false)]

@@ -70,7 +70,7 @@ public class LobbyTests
 
     [Theory]
     [InlineData(4000, 1, 500, 3, 100f, "1 m 40 s")]          // two whole waits, the rest off the clock
-    [InlineData(100_000, 0, 500, 5, -500f, "-8 m -20 s")]    // fifty-five waits fill up to five; the clock is read as it is
+    [InlineData(100_000, 0, 500, 5, -500f, "Max")]           // fifty-five waits fill up to five; the clock owed reads as full
     [InlineData(1000, 2, 700, 3, 1800f, "30 m 0 s")]         // the wait running ends, the next starts
     [InlineData(10.0 * 365 * 86400, 3, 600, 5, float.NaN, null)]  // years away: no overflow
     [InlineData(-100, 2, 700, 2, 800f, "13 m 20 s")]         // the clock set back makes the wait longer
@@ -203,4 +203,68 @@ public class LobbyTests
         Lobby.StringUpdate();
         Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 0, 1);
     }
+}
+
+/// <summary>Every countdown stops at zero, whatever ran past its end: a long frame, a long absence.</summary>
+public class CountdownTests
+{
+    // A minus sign before a digit: a time below zero (a lone dash is "none").
+    static readonly System.Text.RegularExpressions.Regex BelowZero = new(@"(^|[^\w.])-\d");
+
+    static List<string> NegativeLabels(GameHost host)
+    {
+        var labels = new List<Label>();
+        host.Engine.Root.GetComponentsInChildren(labels, includeInactive: true);
+        return labels.Where(l => BelowZero.IsMatch(l.Text)).Select(l => l.GameObject.Path + " = " + l.Text).ToList();
+    }
+
+    [Fact]
+    public void AFullTicketCountReadsMaxInTheLobbyAfterALongAbsence()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            UserData.Instance.defenseTicket = 4;
+            DungeonManager.Instance.ticketTotalCoolTime = 10;
+            SaveLoad.Instance.SaveUserEconomy();
+            SaveLoad.Instance.SaveDungeon();
+        }
+        clock.Advance(TimeSpan.FromSeconds(1800 + 22));
+        using var host = Game.New(settingsPath: dir.File("save.db"), clock: clock);
+        Assert.Equal(5, UserData.Instance.defenseTicket);
+        Assert.Empty(NegativeLabels(host));
+        host.Click("Menu/Bottom/Dungeon");
+        Assert.Empty(NegativeLabels(host));
+        host.RunFor(3.1f);
+        Assert.Equal("Max", DungeonManager.Instance.labelTicketTime!.Text);
+        Assert.Empty(NegativeLabels(host));
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(9f)]
+    public void NoCountdownReadsBelowZeroAfterALongFrame(float frame)
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        SkillManager().UnlockSkill(2);
+        host.Click("Popups/NewSkill/Ok");
+        host.Click("Hud/Skills/Skill0");
+        // Every clock a moment before its end; then one long frame (a stall, a window dragged).
+        SkillManager().coolTimeSet[0] = 0.5f;
+        ConnectBonus.Instance.currentTime = 0.5f;
+        user.defenseTicket = 1;
+        DungeonManager.Instance.ticketTotalCoolTime = 0.5f;
+        DungeonMystery.Instance.reFreshTime = 0.5f;
+        Online.ServerManager.Instance.boolRefreshReady = false;
+        Online.ServerManager.Instance.refreshTime = 0.5f;
+        host.Step();
+        host.Step(frame);
+        Assert.Empty(NegativeLabels(host));
+        host.Step();
+        Assert.Empty(NegativeLabels(host));
+    }
+
+    static Hero.SkillManager SkillManager() => Hero.SkillManager.Instance;
 }

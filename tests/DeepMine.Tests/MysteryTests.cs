@@ -89,23 +89,37 @@ public class MysteryTests
     }
 
     [Theory]
-    [InlineData(false, 0.5f, 0)]  // in and out at once: no souls to farm
-    [InlineData(true, 5, 0)]      // a hit, then out after a few seconds
-    [InlineData(false, 40, 0)]    // a long stay without a hit
-    [InlineData(true, 30.5f, 20)] // a hit and half the minute
-    public void LeavingARunPaysSoulsOnlyForARunThatWasFought(bool hit, float stay, int souls)
+    [InlineData(false, 0.5f, 0, 0)]  // in and out at once: no souls to farm
+    [InlineData(true, 5, 0, 0)]      // a hit, then out after a few seconds
+    [InlineData(false, 40, 0, 0)]    // a long stay without a hit
+    [InlineData(true, 30.5f, 20, 0)] // a hit and half the minute
+    [InlineData(true, 5, 0, 1)]      // the same, told in Korean
+    [InlineData(true, 30.5f, 20, 1)]
+    public void LeavingARunPaysSoulsOnlyForARunThatWasFoughtAndSaysSoBeforeAndAfter(bool hit, float stay, int souls, int language)
     {
-        using var host = Game.New();
+        using var host = Game.New(language: language);
         OpenMysteryTab(host);
         EnterFromTab(host);
         if (hit) host.Click("Dungeons/Mystery/Monster");
         host.RunFor(stay);
         int before = User.haveSoul;
         host.Click("Dungeons/Mystery/Leave");
+        // The question says what leaving now pays, and the rule when it pays nothing.
+        string asked = UIManager.Instance.labelExitMysSouls!.Text;
+        var xml = DeepMine.Data.SlXmlMgr.Instance;
+        Assert.Equal(souls > 0 ? xml.FormatUIText(DeepMine.Data.Texts.MysteryLeavePays, 20) : xml.FormatUIText(DeepMine.Data.Texts.MysteryLeavePaysNothing, 20, 30), asked);
+        Assert.Contains(souls > 0 ? "20" : "30", asked);
         host.Click("Popups/ExitMys/Yes");
         Assert.Equal(before + souls, User.haveSoul);
         host.RunFor(3.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+        // Back in the lobby, a popup tells what the run paid.
+        Assert.True(Showing(host, "Popups/MysRunPaid"));
+        Assert.Equal("+" + souls, UIManager.Instance.labelMysRunPaid!.Text);
+        Assert.Equal(souls > 0 ? xml.FormatUIText(DeepMine.Data.Texts.MysteryRunPaid, 20) : xml.FormatUIText(DeepMine.Data.Texts.MysteryRunPaidNothing, 30),
+            UIManager.Instance.labelMysRunPaidBody!.Text);
+        host.Click("Popups/MysRunPaid/Ok");
+        host.Click(Lobby + "Info2/Enter");
     }
 
     [Fact]
@@ -147,6 +161,8 @@ public class MysteryTests
         Assert.False(Showing(host, "Popups/BossFailMys"));
         host.RunFor(3.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
+        Assert.Equal("+20", UIManager.Instance.labelMysRunPaid!.Text);
+        host.Click("Popups/MysRunPaid/Ok");
 
         // In again: a full minute, and a level completed mid-race is claimed without leaving.
         host.Click(Lobby + "Info2/Enter");
@@ -360,7 +376,7 @@ public class MysteryTests
             Http = new NetHttp(TimeSpan.FromSeconds(2)),
             ServerAddress = $"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}",
         });
-        host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
         host.PlayPastTitle();
         M.myRankDamage = 777;
         M.rewardLevel = 9;
@@ -397,7 +413,7 @@ public class MysteryTests
     {
         using var server = new ScriptedServer();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 3, Http = new NetHttp(TimeSpan.FromSeconds(3)), ServerAddress = server.Address });
-        host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", CultureInfo.CurrentCulture));
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
         host.PlayPastTitle();
         User.userName = "kim";
         M.boolRankReward = true;

@@ -25,7 +25,7 @@ public class VideoSlotTests
     static UserData User => UserData.Instance;
 
     /// <summary>Opens the screen of a slot's button as a player gets there and returns the button.</summary>
-    static string OpenButton(GameHost host, int slot)
+    internal static string OpenButton(GameHost host, int slot)
     {
         switch (slot)
         {
@@ -106,6 +106,7 @@ public class VideoSlotTests
     {
         using var host = Game.New();
         var button = OpenButton(host, slot);
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
         Assert.True(Showing(host, button), button + " is not on screen");
 
         // A pass ticket pays at once.
@@ -146,7 +147,9 @@ public class VideoSlotTests
         using var host = Game.New();
         User.freeAdsTicket = 0;
         var before = Wealth.Now();
-        host.Click(OpenButton(host, AdsManager.PassCoinSlot));
+        var button = OpenButton(host, AdsManager.PassCoinSlot);
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Click(button);
         Assert.True(Showing(host, "Popups/LessPassTicket/Hint"));
         Assert.Equal(before, Wealth.Now());
     }
@@ -180,6 +183,8 @@ public class ShortfallOfferTests
         host.Click("Menu/Bottom/Hero");
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.True(Showing(host, "Popups/LessCoin"));
+        // Its rows wait a moment for a tap meant for them.
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
         return host;
     }
 
@@ -189,17 +194,10 @@ public class ShortfallOfferTests
         using var host = CoinPopup();
         var economy = Hero.EconomyLess.Instance;
         var ui = UIManager.Instance;
-        var text = TextManager.Instance;
-        Assert.Equal(NumtoString.Format(economy.adsGetCoin), text.labelAdsCoinGet!.Text);
         Assert.Equal(NumtoString.Format(User.atkTotal * 1000), ui.label1000!.Text);
         Assert.Equal(ui.buyCoinNeedDia.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.labelBuyCoinDia!.Text);
 
         var before = Wealth.Now();
-        host.Click("Popups/LessCoin/Gift");
-        Assert.Equal(before with { Coins = before.Coins + economy.adsGetCoin }, Wealth.Now());
-        host.Click("Popups/CoinGet/Ok");
-
-        before = Wealth.Now();
         host.Click("Popups/LessCoin/GiftDia");
         Assert.Equal(before with { Dia = before.Dia + 20 }, Wealth.Now());
         Assert.Equal("+20", ui.labelDiaGetDirection!.Text);
@@ -247,6 +245,7 @@ public class ShortfallOfferTests
             host.Click("Menu/Pages/Artifact/Artifacts/Draws/" + draw);
         }
         Open();
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
         var shop = ShopManager.Instance;
         int price = shop.buyItemNeedDia[item], count = shop.getItemCount[item];
         Assert.Equal("X " + count, host.Find($"Popups/{pop}/Buy/Amount")!.GetComponent<Label>()!.Text);
@@ -294,6 +293,37 @@ public class OfflinePopupTests
         Assert.True(Showing(host, "Popups/Offline"));
         Assert.Equal(GAMESTATE.POP, User.gameState);
         return host;
+    }
+
+    /// <summary>A game ended with the offer open offers it again, with what the next time away adds; once taken it is gone.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void AnOfferLeftOpenWhenTheGameEndedIsOfferedAgain(int minutesMore)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+            ReconnectTime.Instance.SetCurrTime(0);
+        clock.Advance(TimeSpan.FromMinutes(10));
+        BigInteger offered;
+        using (var away = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false))
+        {
+            Assert.True(Showing(away, "Popups/Offline"));
+            offered = ReconnectBonus.Instance.getCoin[0];
+            // Played on a while with the popup up, then the game ends.
+            away.RunFor(5);
+        }
+        clock.Advance(TimeSpan.FromMinutes(minutesMore));
+        using var again = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false);
+        Assert.True(Showing(again, "Popups/Offline"));
+        Assert.Equal(offered * (minutesMore == 0 ? 1 : 2), ReconnectBonus.Instance.getCoin[0]);
+        var before = User.haveCoin;
+        again.Click("Popups/Offline/Take");
+        Assert.Equal(before + offered * (minutesMore == 0 ? 1 : 2), User.haveCoin);
+        again.Dispose();
+        using var after = Game.New(settingsPath: dir.File("save.db"), clock: clock, takeOffline: false);
+        Assert.False(Showing(after, "Popups/Offline"));
     }
 
     [Theory]

@@ -21,69 +21,24 @@ public class OwnDataTests
         host.Step();
     }
 
-    static void OpenMyData(GameHost host)
+    internal static void OpenMyData(GameHost host)
     {
         host.Click("Menu/TopLeft/Options");
         host.Click("Popups/Options/MyData");
     }
 
     [Fact]
-    public void AnUnreadableSaveOffersItsBackupAndTheRestoreBringsTheProgressBack()
-    {
-        using var dir = new TempDir();
-        var path = dir.File("p.db");
-        (int level, long exp) played;
-        using (var host = Game.New(settingsPath: path))
-        {
-            Play(host, 14);
-            played = (UserData.Instance.level, UserData.Instance.exp);
-            Assert.Equal(2, played.level);
-        }
-        using (var host = Game.AtLaunch(settingsPath: path)) host.Step(); // this start backs the progress up
-        var folder = dir.File("p.backups");
-        Assert.Single(Directory.GetFiles(folder, "*.db"));
-
-        File.WriteAllBytes(path, [.. Enumerable.Repeat((byte)0x5A, 8192)]);
-        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(path + side);
-        using var fresh = Game.New(settingsPath: path);
-        Assert.Equal(1, UserData.Instance.level);
-        fresh.Step();
-        Assert.True(fresh.Find("Popups/Backups")!.ActiveInHierarchy, "an unreadable save offers the backups at once");
-        Assert.Contains("Lv 2", fresh.Find("Popups/Backups/Row0/Caption")!.GetComponent<Label>()!.Text);
-
-        fresh.Click("Popups/Backups/Row0");
-        Assert.True(fresh.Find("Popups/Restore")!.ActiveInHierarchy);
-        fresh.Click("Popups/Restore/Yes");
-        fresh.Step();
-        fresh.PlayPastTitle();
-        Assert.Equal(played, (UserData.Instance.level, UserData.Instance.exp));
-        Assert.False(fresh.Find("Popups/Backups")!.ActiveInHierarchy, "the offer is made once");
-        Assert.Equal(2, Directory.GetFiles(folder, "*.db").Length); // the fresh save went into a backup of its own first
-    }
-
-    [Fact]
-    public void TheLastTenBackupsAreKeptAndAnHourOfPlayMakesOne()
+    public void AnHourOfPlayMakesABackup()
     {
         using var dir = new TempDir();
         var path = dir.File("p.db");
         var clock = new ManualClock();
-        for (int start = 0; start < 12; start++)
-        {
-            using var host = Game.New(settingsPath: path, clock: clock);
-            clock.Advance(TimeSpan.FromMinutes(1));
-        }
+        using var host = Game.New(settingsPath: path, clock: clock);
         var folder = dir.File("p.backups");
-        Assert.Equal(SaveBackups.Kept, Directory.GetFiles(folder, "*.db").Length);
-        using (var host = Game.New(settingsPath: path, clock: clock))
-        {
-            var before = Directory.GetFiles(folder, "*.db").Order().ToArray();
-            clock.Advance(TimeSpan.FromHours(2));
-            for (int minute = 0; minute <= BackupManager.BackupSeconds / 60; minute++) host.Step(60);
-            var after = Directory.GetFiles(folder, "*.db").Order().ToArray();
-            Assert.Equal(SaveBackups.Kept, after.Length);
-            Assert.DoesNotContain(before[0], after); // the oldest made room
-            Assert.Contains(after, f => !before.Contains(f));
-        }
+        int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.db").Length : 0;
+        clock.Advance(TimeSpan.FromHours(2));
+        for (int minute = 0; minute <= BackupManager.BackupSeconds / 60; minute++) host.Step(60);
+        Assert.Equal(before + 1, Directory.GetFiles(folder, "*.db").Length);
     }
 
     [Fact]
@@ -95,7 +50,7 @@ public class OwnDataTests
         Dictionary<string, string> played;
         using (var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("a.db"), Clipboard = clipboard }))
         {
-            host.Settings.SetString(SaveKeys.DailyBonus.Date, host.Clock.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
+            host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
             host.PlayPastTitle();
             Play(host, 30);
             host.Settings.SetString("a.key.of.a.newer.game", "kept");

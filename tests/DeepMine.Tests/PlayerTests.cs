@@ -82,6 +82,35 @@ public class PlayerTests
         Assert.Equal(hp, user.hpTotal);
     }
 
+    /// <summary>Every level from 2 to the cap, reached by a tap: attack and hit points grow by what its popup says.</summary>
+    [Fact]
+    public void EveryLevelPaysTheAttackAndHitPointsItsPopupPromises()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var text = TextManager.Instance;
+        var xml = SlXmlMgr.Instance;
+        var missing = new List<string>();
+        for (int level = 2; level <= user.levelMax; level++)
+        {
+            BigInteger atk = user.atkForLevel, hp = user.hpForLevel;
+            string promisedAtk = level == 2 ? "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", 1002) ?? "0") : text.labelLevelNextUpAtk!.Text;
+            user.exp = user.needExp;
+            host.Click("Mine/Block");
+            Assert.Equal(level, user.level);
+            Assert.True(Showing(host, "Popups/LevelUp"));
+            var gainAtk = user.atkForLevel - atk;
+            var gainHp = user.hpForLevel - hp;
+            if (gainAtk <= 0 || gainHp <= 0) missing.Add($"level {level}: +{gainAtk} attack, +{gainHp} hit points");
+            Assert.Equal(text.labelLevelUpAtk!.Text, "+" + NumtoString.Format(gainAtk));
+            Assert.Equal(text.labelLevelUpHp!.Text, "+" + NumtoString.Format(gainHp));
+            Assert.Equal(promisedAtk, text.labelLevelUpAtk.Text);
+            host.CloseLevelUp();
+            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+        }
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void TheLastLevelsShowDashesAndStopGrowing()
     {
@@ -173,7 +202,7 @@ public class PlayerTests
         UserData.Instance.userName = "kim";
         dev.PressKey(Key.U);
         dev.Step();
-        Assert.Matches("^kim[0-9]{1,12}$", UserData.Instance.userID);
+        Assert.Matches("^kim[0-9]{20}$", UserData.Instance.userID);
         dev.PressKey(Key.P);
         dev.Step();
         Assert.Empty(dev.Settings.Keys);

@@ -127,6 +127,24 @@ public class RankingTests
         Assert.StartsWith("Remain Time : 29", sm.labelRefreshTime!.Text);
     }
 
+    /// <summary>A refusal that does not say it is another player's (an older ranking): the id is kept, never replaced.</summary>
+    [Fact]
+    public void ARefusalWithoutItsReasonKeepsTheId()
+    {
+        using var server = new ScriptedServer();
+        server.Replies["/Vrel/Save.php"] = (403, "this ID belongs to another player");
+        using var host = NewGame(server.Address);
+        var sm = ServerManager.Instance;
+        sm.CreateId();
+        var (id, secret) = (UserData.Instance.userID, sm.rankSecret);
+        host.Click("Menu/Bottom/Ranking");
+        StepUntil(host, () => sm.labelNotice!.Text.Length > 0);
+        host.RunFor(1.5f);
+        Assert.Equal((id, secret), (UserData.Instance.userID, sm.rankSecret));
+        Assert.Equal(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNotOwner), sm.labelNotice!.Text);
+        Assert.Single(server.Requests, r => r.StartsWith("POST", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void BrokenRepliesAndADeadServerLeaveTheListsAsTheyWere()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
@@ -181,32 +182,87 @@ public class DailyAndPlayTimeTests
         return DailyBonus.Instance.getMileage.ToArray();
     }
 
+    /// <summary>Launches the saved game and closes the title; for a new player, names them and closes the guide.</summary>
+    static GameHost ToTheGift(TempDir dir, ManualClock clock)
+    {
+        var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        if (host.Find("Start/Terms") is { ActiveInHierarchy: true }) host.Click("Start/Terms/Agree");
+        host.Click("Start/Title");
+        if (host.Find("Popups/Welcome") is { ActiveInHierarchy: true })
+        {
+            host.Type("Kim");
+            host.Step();
+            host.Click("Popups/Welcome/Ok");
+            host.Click("Popups/Guide/Ok");
+        }
+        return host;
+    }
+
+    /// <summary>Escape, then Yes, and the farewell countdown to its end, with the popup left as it is.</summary>
+    static void Quit(GameHost host)
+    {
+        host.PressKey(Key.Escape);
+        host.Step();
+        host.Click("Quit/Question/Yes");
+        host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+    }
+
     [Fact]
-    public void LeavingWithTheDailyPopupOpenPaysTheNextStepOnTheSameDate()
+    public void QuittingWithTheDailyPopupOpenPaysThatDayOnceAndASetBackClockPaysNothingAgain()
     {
         using var dir = new TempDir();
         var clock = new ManualClock();
-        for (int run = 0; run < 2; run++)
+        var ladder = DailyBonusLadder();
+        using (var first = ToTheGift(dir, clock))
         {
-            using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
-            host.RunFor(2.1f);
-            if (host.Find("Start/Terms") is { ActiveInHierarchy: true }) host.Click("Start/Terms/Agree");
-            host.Click("Start/Title");
-            // A new player names themselves and reads the guide before the gift shows.
-            if (run == 0)
-            {
-                host.Type("Kim");
-                host.Step();
-                host.Click("Popups/Welcome/Ok");
-                host.Click("Popups/Guide/Ok");
-            }
-            Assert.True(Showing(host, "Popups/Daily"));
-            Assert.True(host.Find("Popups/Daily/Day" + (run + 1) + "/Today")!.ActiveSelf);
+            Assert.True(Showing(first, "Popups/Daily"));
+            Assert.True(first.Find("Popups/Daily/Day1/Today")!.ActiveSelf);
+            Quit(first);
         }
-        using var last = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
-        var ladder = DailyBonus.Instance.getMileage;
+        // The same date, then the clock set back a day: the gift was had, whatever the popup did.
+        foreach (var back in new[] { 0, -1 })
+        {
+            clock.Advance(TimeSpan.FromDays(back));
+            using var again = ToTheGift(dir, clock);
+            Assert.False(Showing(again, "Popups/Daily"));
+            Assert.Equal((ladder[0], 1), (UserData.Instance.haveDia, again.Settings.GetInt(SaveKeys.DailyBonus.Count)));
+            Quit(again);
+        }
+        // The next day after the one paid pays the next step, once.
+        clock.Advance(TimeSpan.FromDays(2));
+        using var next = ToTheGift(dir, clock);
+        Assert.True(Showing(next, "Popups/Daily"));
+        Assert.True(next.Find("Popups/Daily/Day2/Today")!.ActiveSelf);
         Assert.Equal(ladder[0] + ladder[1], UserData.Instance.haveDia);
-        Assert.Equal(2, last.Settings.GetInt(SaveKeys.DailyBonus.Count));
+        Assert.Equal(DailyBonus.Stored(clock.Now), next.Settings.GetString(SaveKeys.DailyBonus.Date));
+    }
+
+    /// <summary>What a start on 1 January 2026 pays for the date the save holds.</summary>
+    [Theory]
+    [InlineData("culture", 0, false, false)] // an older save's form: today, already paid
+    [InlineData("culture", -1, true, false)]
+    [InlineData("invariant", 0, false, false)]
+    [InlineData("invariant", 2, false, false)] // a clock set back two days
+    [InlineData("invariant", 30, true, true)] // a clock once far ahead: set aside, with a line
+    [InlineData("none", 0, true, false)]
+    [InlineData("garbage", 0, true, true)]
+    public void TheStoredDateOfTheLastGiftIsReadInEitherForm(string form, int daysAhead, bool pays, bool warns)
+    {
+        var clock = new ManualClock();
+        using var host = Game.AtLaunch(clock: clock);
+        var date = clock.Now.AddDays(daysAhead);
+        if (form != "none")
+            host.Settings.SetString(SaveKeys.DailyBonus.Date, form switch
+            {
+                "culture" => date.ToString("d", CultureInfo.CurrentCulture),
+                "invariant" => DailyBonus.Stored(date),
+                _ => "not a date",
+            });
+        host.PlayPastTitle();
+        Assert.Equal(pays ? DailyBonus.Instance.getMileage[0] : 0, UserData.Instance.haveDia);
+        Assert.Equal(warns, host.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("daily gift", StringComparison.Ordinal)));
+        if (pays) Assert.Equal(DailyBonus.Stored(clock.Now), host.Settings.GetString(SaveKeys.DailyBonus.Date));
     }
 
     [Fact]

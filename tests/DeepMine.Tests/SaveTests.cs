@@ -107,6 +107,39 @@ public class SaveTests
         Assert.True(Profiles.IsValidName("alt_2"));
     }
 
+    [Fact]
+    public void ALockFileThatCannotBeOpenedIsToldAsItIsNotAsAnotherGame()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("p.db");
+        // The lock file points into a folder that is not there: no game holds it, and the system says why.
+        File.CreateSymbolicLink(path + ".lock", dir.File("gone/p.db.lock"));
+        var e = Assert.ThrowsAny<IOException>(() => ProfileLock.TryAcquire(path)?.Dispose());
+        Assert.Contains(path + ".lock", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/data", "/home/p", "/home/p", "/data/deepmine")]
+    [InlineData("data", "/home/p", "/home/p", "/home/p/.local/share/deepmine")]
+    [InlineData(null, null, "/home/pw", "/home/pw/.local/share/deepmine")]
+    [InlineData(null, null, "/", null)]
+    [InlineData(null, null, "", null)]
+    [InlineData(null, "/", "/home/pw", "/.local/share/deepmine")]
+    [InlineData(null, "home", "/home/pw", null)]
+    [InlineData("relative", "", "", null)]
+    public void TheProfileFolderIsWhereThePlayerLooksOrTheStartSaysWhy(string? xdg, string? home, string passwdHome, string? folder)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        if (folder != null)
+        {
+            Assert.Equal(folder, Profiles.Folder(Env, () => passwdHome));
+            return;
+        }
+        var refused = Assert.Throws<NoProfileFolderException>(() => Profiles.Folder(Env, () => passwdHome));
+        Assert.Contains("XDG_DATA_HOME", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(".local/share/deepmine", refused.Message, StringComparison.Ordinal);
+    }
+
     // What players' saves already hold, spelled out rather than taken from SaveKeys: a key renamed or
     // stored as another kind would lose that value in every existing save.
     internal static readonly (string key, string kind)[] StoredFormat =
@@ -118,7 +151,7 @@ public class SaveTests
         ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),
         ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"),
         ("userweaponlevel", "int"), ("userweaponinchantlevel", "int"), ("userweaponopen", "bool[]"),
-        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"),
+        ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"), ("userskillstate", "int[]"), ("userskilltimeleft", "int[]"),
         ("userbuddylevel", "int[]"), ("userbuddyinchantlevel", "int[]"), ("userbuddyboolopen", "bool[]"), ("userbuddyboolopenland", "bool[]"),
         ("userartifactlevel", "int[]"), ("userartifactaltarlevel", "int[]"),
         ("infinityAtkCount", "int"), ("infinityHpCount", "int"), ("infinityAtkBuddyCount", "int"), ("floor", "int"),
@@ -134,7 +167,8 @@ public class SaveTests
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
         ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
-        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"),
+        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("offlineCoinsOffered", "big"),
+        ("limitDay", "text"), ("limitTaken", "int[]"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
         ("statDefenseClears", "int"), ("statBestMystery", "big"), ("statArtifacts", "int"), ("statVideos", "int"),
@@ -154,9 +188,13 @@ public class SaveTests
         using var host = Game.New(dailyGift: true);
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
+        SaveLoad.Instance.SaveDailyLimits();
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        // The time-away offer is stored while it is open.
+        Rewards.ReconnectBonus.Instance.timeLimit = -1;
+        Rewards.ReconnectBonus.Instance.RecconectGetCoin();
         var log = new Log();
         foreach (var (key, kind) in StoredFormat)
         {

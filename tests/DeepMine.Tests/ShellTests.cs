@@ -491,6 +491,19 @@ public class ShellTests
         Assert.Contains(host.Engine.Services.WebAddresses.MakerPage, ((RecordingBrowser)host.Engine.Services.Browser).Opened);
     }
 
+    /// <summary>The options hold the game's two links: the players' community and its own store page.</summary>
+    [Fact]
+    public void TheOptionsOpenTheCommunityAndTheGamesStorePage()
+    {
+        using var host = Game.New();
+        host.Click("Menu/TopLeft/Options");
+        host.Click("Popups/Options/Community");
+        host.Click("Popups/Options/StorePage");
+        var links = host.Engine.Services.WebAddresses;
+        Assert.Equal([links.Community, links.StorePage], ((RecordingBrowser)host.Engine.Services.Browser).Opened);
+        Assert.True(Showing(host, "Popups/Options"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -585,6 +598,7 @@ public class ShellTests
         user.GetDia(5000);
         int dia = user.haveDia;
         UIManager.Instance.OnLessCoin();
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
         host.Click("Popups/LessCoin/Exchange");
         Assert.True(Showing(host, "Popups/SpendQuestion"));
         Assert.Equal(dia, user.haveDia);

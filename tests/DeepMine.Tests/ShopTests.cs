@@ -337,35 +337,48 @@ public class ShopTests
         Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// The cap of five is where the recharge stops; tickets bought, watched for or won are kept above it
+    /// and the lobby shows them as they are. None is refused and none is lost, whatever the source.
+    /// </summary>
     [Fact]
-    public void TicketPacksSellOnlyUpToTheCapTheLobbyShows()
+    public void TicketsFromEverySourceAreKeptAboveTheRechargeCapAndShownPlainly()
     {
         using var host = Game.New();
         var user = UserData.Instance;
         var shop = ShopManager.Instance;
-        int cap = Dungeon.DungeonManager.Instance.ticketHaveMax;
-        string Amount(int item) => host.Find($"Menu/Pages/Shop/Items/Item{item}/Amount")!.GetComponent<Label>()!.Text;
-        // item 3 is one ticket, item 4 a pack of five
+        var lobby = Dungeon.DungeonManager.Instance;
+        int cap = lobby.ticketHaveMax;
         Assert.Equal((1, 5), (shop.getItemCount[3], shop.getItemCount[4]));
-        user.defenseTicket = cap - 1;
+        user.defenseTicket = 1;
         user.haveDia = 10_000;
         host.Click("Menu/Bottom/Shop");
         host.Click("Menu/Pages/Shop/ItemsTab");
-        Assert.Equal("X 1", Amount(3));
-        Assert.Equal("Room for 1", Amount(4));
+        Assert.Equal("X 5", host.Find("Menu/Pages/Shop/Items/Item4/Amount")!.GetComponent<Label>()!.Text);
         host.Click("Menu/Pages/Shop/Items/Item4/Buy");
-        Assert.Equal((cap - 1, 10_000), (user.defenseTicket, user.haveDia));
-        Assert.False(host.Find("Popups/Reward")!.ActiveInHierarchy);
-
-        host.Click("Menu/Pages/Shop/Items/Item3/Buy");
-        Assert.Equal(cap, user.defenseTicket);
+        if (Showing(host, "Popups/SpendQuestion")) host.Click("Popups/SpendQuestion/Yes");
+        Assert.Equal(6, user.defenseTicket);
+        Assert.Equal(10_000 - shop.buyItemNeedDia[4], user.haveDia);
         host.Click("Popups/Reward/Ok");
-        host.Click("Menu/Bottom/Shop");
-        host.Click("Menu/Pages/Shop/ItemsTab");
-        Assert.Equal($"Full {cap} / {cap}", Amount(3));
-        int dia = user.haveDia;
-        host.Click("Menu/Pages/Shop/Items/Item3/Buy");
-        Assert.Equal((cap, dia), (user.defenseTicket, user.haveDia));
-    }
+        host.Click("Menu/Pages/Shop/Close");
 
+        // The video of the ticket shortfall pays its two as well, over the cap.
+        user.freeAdsTicket = 1;
+        UIManager.Instance.OnDefTicket();
+        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Click("Popups/LessDefTicket/Video");
+        Assert.Equal(8, user.defenseTicket);
+        host.Click("Popups/Reward/Ok");
+        host.Click("Popups/LessDefTicket/Ok");
+
+        // Above the cap the recharge waits, in play and for the time away, and takes nothing away.
+        float clock = lobby.ticketTotalCoolTime;
+        host.RunFor(5);
+        lobby.ReconnectTicket();
+        Assert.Equal((8, clock), (user.defenseTicket, lobby.ticketTotalCoolTime));
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(3.1f);
+        Assert.Equal($"8 / {cap}", lobby.labelDungeonTicket!.Text);
+        Assert.Equal("Max", lobby.labelTicketTime!.Text);
+    }
 }

@@ -106,6 +106,70 @@ public class TableTests
         while (!(SlXmlMgr.Instance.HasTable("extra") && host.Log.Contains("Couldnt load resource")) && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(); }
         Assert.Equal(7, SlXmlMgr.Instance.GetInt("extra", "V", 1));
         Assert.True(host.Log.Contains("Couldnt load resource"));
+        // The line names the bundle that did not come and why, where the developer looks for errors.
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Missing.x", StringComparison.Ordinal) && l.Text.Contains("no such file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABrokenBundleSaysWhichFileAndWhatIsWrong()
+    {
+        using var dir = new TempDir();
+        var data = Directory.CreateDirectory(dir.File("data")).FullName;
+        Directory.CreateDirectory(dir.File("assetbundles"));
+        File.WriteAllText(dir.File("assetbundles/Cut.x"), "<Root><Node><Index>1</Index><V>7</V></No");
+        File.WriteAllText(dir.File("assetbundles/Other.x"), "<Table><Row/></Table>");
+        using var host = Game.New();
+        var obj = host.Engine.CreateObject("Bundles");
+        obj.SetActive(false);
+        var loader = obj.AddComponent<SlLoadXml>();
+        loader.dataPath = data;
+        loader.urlList.AddRange(["Cut", "Other"]);
+        obj.SetActive(true);
+        host.WaitFor(() => host.Log.Lines.Count(l => l.Text.StartsWith("Couldnt load resource", StringComparison.Ordinal)) == 2, "both bundles refused");
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Cut.x", StringComparison.Ordinal) && l.Text.Contains("Line 1", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Other.x", StringComparison.Ordinal) && l.Text.Contains("<Root>", StringComparison.Ordinal));
+        Assert.False(SlXmlMgr.Instance.HasTable("cut"));
+    }
+
+    /// <summary>A copy of the shipped assets whose tables can be damaged: the pictures and sounds are shared by link.</summary>
+    static string AssetsCopy(TempDir dir)
+    {
+        var shipped = Path.Combine(Game.RepoRoot(), "assets");
+        var copy = Directory.CreateDirectory(dir.File("assets")).FullName;
+        foreach (var folder in new[] { "atlases", "audio" }) Directory.CreateSymbolicLink(Path.Combine(copy, folder), Path.Combine(shipped, folder));
+        var data = Directory.CreateDirectory(Path.Combine(copy, "data")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "data"))) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        return copy;
+    }
+
+    public static TheoryData<string> Damages => ["missing", "cut short", "garbled", "empty", "not a table", "no rows"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void EveryTableMissingOrBrokenStopsTheStartNamingItsFile(string damage)
+    {
+        using var dir = new TempDir();
+        var assets = AssetsCopy(dir);
+        Assert.Equal(Directory.GetFiles(Path.Combine(assets, "data"), "*.xml").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal), Assets.Tables.Order(StringComparer.Ordinal));
+        foreach (var table in Assets.Tables)
+        {
+            var file = Path.Combine(assets, "data", table + ".xml");
+            var whole = File.ReadAllText(file);
+            switch (damage)
+            {
+                case "missing": File.Delete(file); break;
+                case "cut short": File.WriteAllText(file, whole[..(whole.Length / 2)]); break;
+                case "garbled": File.WriteAllText(file, whole.Replace("</Index>", "</Idx>", StringComparison.Ordinal)); break;
+                case "empty": File.WriteAllText(file, ""); break;
+                case "not a table": File.WriteAllText(file, "<html><body>404</body></html>"); break;
+                default: File.WriteAllText(file, "<Root></Root>"); break;
+            }
+            var refused = Assert.Throws<MissingAssetException>(() => GameHost.CreateHeadless(new HostOptions { AssetsPath = assets }).Dispose());
+            Assert.Contains(Path.Combine(assets, "data", table + ".xml"), refused.Message, StringComparison.Ordinal);
+            Assert.Contains(damage == "missing" ? "missing" : "damaged", refused.Message, StringComparison.Ordinal);
+            File.WriteAllText(file, whole);
+        }
+        using var mended = GameHost.CreateHeadless(new HostOptions { AssetsPath = assets });
     }
 
     [Fact]

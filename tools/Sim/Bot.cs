@@ -108,8 +108,9 @@ public sealed class Bot(BotOptions options)
                     lastLevel = user.level;
                     if (t >= nextSample) { Samples.Add(new(t / 60, user.level, Log10(user.haveCoin))); nextSample += 10; }
                 }
-                int[] today = [habits.Spins, habits.Videos, habits.PassesUsed, habits.FreePacks, habits.SkillEnchants, habits.RankRewards];
+                int[] today = [habits.Spins, habits.Videos, habits.PassesUsed, habits.FreePacks, habits.SkillEnchants, habits.RankRewards, habits.ShortfallPaid];
                 for (int k = 0; k < today.Length; k++) habitTotals[k] += today[k];
+                luckyFinds += AbilityManager.Instance.luckyFinds;
                 gaps.Sort();
                 var d = DungeonManager.Instance;
                 log.AppendLine($"-- day {day}: level {user.level}, mine {mine.mineLevel}, weapon {hero.atkWeaponLevel}, attack {NumtoString.Format(user.atkTotal)}, hp {NumtoString.Format(user.hpTotal)}, {bought} purchases, " +
@@ -177,10 +178,11 @@ public sealed class Bot(BotOptions options)
         log.AppendLine(CultureInfo.InvariantCulture, $"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}");
         if (options.Engaged)
             log.AppendLine(CultureInfo.InvariantCulture, $"roulette spins {habitTotals[0]}, videos watched {habitTotals[1]}, pass tickets used {habitTotals[2]}, free coin packs {habitTotals[3]}, " +
-                $"skill enchants {habitTotals[4]} (levels {string.Join(" ", SkillManager.Instance.skillInchantLevel)}), rank rewards {habitTotals[5]}, weapon enchant {MenuHero.Instance.atkWeaponInchantLevel}");
+                $"skill enchants {habitTotals[4]} (levels {string.Join(" ", SkillManager.Instance.skillInchantLevel)}), rank rewards {habitTotals[5]}, shortfall rows paid {habitTotals[6]}, weapon enchant {MenuHero.Instance.atkWeaponInchantLevel}");
         var b = MenuBuddy.Instance;
         log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString(CultureInfo.InvariantCulture) : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
+        log.AppendLine(CultureInfo.InvariantCulture, $"lucky finds {luckyFinds} ({luckyFinds * AbilityManager.LuckyFindDia} diamonds of {Days.Sum(d => d.DiaEarned)} earned)");
         var arti = ArtifactManager.Instance;
         log.AppendLine($"artifact draws {draws}, levels: " + string.Join(" ", arti.artifactLevel) + $" (sum {arti.artifactLevel.Sum()}), special progress {user.specialGatchExp}");
         if (!options.Dungeons) return;
@@ -257,7 +259,8 @@ public sealed class Bot(BotOptions options)
     int draws, enchantsSinceDraw;
     /// <summary>Seconds of play between the engaged player's rounds of the roulette, the videos and the enchants.</summary>
     const double HabitEvery = 60;
-    readonly int[] habitTotals = new int[6];
+    readonly int[] habitTotals = new int[7];
+    int luckyFinds;
     const int EnchantsPerDraw = 5;
 
     /// <summary>Draws with every key and ticket, and with diamonds beyond a reserve for enchants; returns the draws made.</summary>

@@ -165,5 +165,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         }
         MysteryRuns++;
         Run(Ui.ExitMysDungeon, 3.1);
+        // Back in the lobby a popup says what the run paid; the player reads it and closes it.
+        if (Ui.objMysRunPaid is { ActiveInHierarchy: true }) Ui.OffMysRunPaid();
     }
 }

@@ -22,6 +22,8 @@ public sealed class Habits(GameHost host)
     public int FreePacks { get; private set; }
     public int SkillEnchants { get; private set; }
     public int RankRewards { get; private set; }
+    /// <summary>Presses of the free and video rows of the shortfall popups that paid.</summary>
+    public int ShortfallPaid { get; private set; }
     int frames;
 
     static UserData User => UserData.Instance;
@@ -45,8 +47,61 @@ public sealed class Habits(GameHost host)
         if (User.gameState != GAMESTATE.FARM) return 0;
         TakeFreePack();
         CollectRankReward();
+        TakeShortfallRewards();
         return frames;
     }
+
+    /// <summary>
+    /// Once a session, the free and video rows of the shortfall popups, each pressed until a press pays
+    /// nothing or <see cref="MostPressesPerRow"/> have paid. The popups are opened as the game opens them
+    /// when the player is short (the player is short of something most of the time); the rows are pressed.
+    /// </summary>
+    void TakeShortfallRewards()
+    {
+        var ui = DeepMine.Shell.UIManager.Instance;
+        (Action open, string pop, string[] rows)[] offers =
+        [
+            (ui.OnLessCoin, "LessCoin", ["Gift", "GiftDia", "Ads", "Pass"]),
+            (ui.OnLessDia, "LessDia", ["Video"]),
+            (ui.OnLessKey, "LessKey", ["Video"]),
+            (ui.OnFreeArtiKey, "LessFreeTicket", ["Video"]),
+            (ui.OnSpecialArtiKey, "LessSpecialTicket", ["Video"]),
+            (ui.OnDefTicket, "LessDefTicket", ["Video"]),
+        ];
+        foreach (var (open, pop, rows) in offers)
+        {
+            open();
+            // The rows wait a moment after the popup opens.
+            Run(0.6);
+            foreach (var row in rows)
+                for (int i = 0; i < MostPressesPerRow && host.Find($"Popups/{pop}/{row}") != null && PressPaid($"Popups/{pop}/{row}"); i++)
+                    ShortfallPaid++;
+            Press($"Popups/{pop}/Close");
+            Press($"Popups/{pop}/Ok");
+        }
+    }
+
+    public const int MostPressesPerRow = 20;
+
+    // A press that pays at once (a pass ticket, a free row) or through a video watched to its end; what
+    // was paid shows in a received popup (the coins the buddies dig meanwhile do not count).
+    bool PressPaid(string path)
+    {
+        int passes = User.freeAdsTicket;
+        if (!Press(path)) return false;
+        if (!Received() && User.freeAdsTicket == passes)
+        {
+            // No ticket: the first press gets a video ready, the next plays it.
+            Run(1);
+            if (host.Engine.Services.RewardedAds.IsShowing || Press(path)) WatchVideo();
+        }
+        else if (User.freeAdsTicket < passes) PassesUsed++;
+        bool paid = Received();
+        foreach (var ok in new[] { "Popups/Reward/Ok", "Popups/CoinGet/Ok", "Popups/DiaGet/Ok", "Popups/LessPassTicket/Ok" }) Press(ok);
+        return paid;
+    }
+
+    bool Received() => Showing("Popups/Reward") || Showing("Popups/CoinGet") || Showing("Popups/DiaGet");
 
     void SpinTheRoulette()
     {

@@ -107,6 +107,12 @@ public static class Help
         return v;
     }
 
+    /// <summary>
+    /// The seconds a countdown shows: never below zero. A clock may run past its end by a frame, or
+    /// hold a ticket's time owed while the count is full; what the player reads stops at 0.
+    /// </summary>
+    public static float TimeLeft(float seconds) => seconds > 0 ? seconds : 0;
+
     public static string NumLabel(long n) => n == 0 ? "0" : string.Format(CultureInfo.InvariantCulture, "{0:###,###,###,###,###,###,###}", n);
 
     public static int IntFromString(string text) =>

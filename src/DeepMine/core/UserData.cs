@@ -123,8 +123,10 @@ public sealed class UserData : Manager<UserData>
     public void UseSpecialArti() { Add(ref specialGatch, -1); Refresh(); Save.SaveUserEconomy(); }
     public void GetDefenseTicket(int n) { Add(ref defenseTicket, n); Refresh(); Save.SaveUserEconomy(); }
     public void UseDefenseTicket(int n) { Add(ref defenseTicket, -(long)n); Refresh(); Save.SaveUserEconomy(); }
-    public void GetFreeAdsTicket(int n) { Add(ref freeAdsTicket, n); Refresh(); Save.SaveUserEconomy(); }
-    public void UseFreeAdsTicket(int n) { Add(ref freeAdsTicket, -(long)n); Refresh(); Save.SaveUserEconomy(); }
+    // The pass tickets are stored with the user data group, not the economy's: a ticket won and then a
+    // quit before the next tap would otherwise be lost.
+    public void GetFreeAdsTicket(int n) { Add(ref freeAdsTicket, n); Refresh(); Save.SaveUserData(); }
+    public void UseFreeAdsTicket(int n) { Add(ref freeAdsTicket, -(long)n); Refresh(); Save.SaveUserData(); }
     public void GetMonsterSoul(int n) { Add(ref haveSoul, n); Refresh(); Save.SaveUserEconomy(); }
     public void UseMonsterSoul(int n) { Add(ref haveSoul, -(long)n); Refresh(); Save.SaveUserEconomy(); }
 
@@ -160,13 +162,15 @@ public sealed class UserData : Manager<UserData>
     public void LevelUpForAtk() => atkForLevel = SumLevelRewards("Atk");
     public void LevelUpForHp() => hpForLevel = SumLevelRewards("Hp");
 
+    /// <summary>
+    /// What the levels reached so far add: the row of every level from 2 up to the player's, the same
+    /// rows the level-up popup shows. A level without a row adds nothing.
+    /// </summary>
     BigInteger SumLevelRewards(string column)
     {
         var xml = SlXmlMgr.Instance;
-        int c = xml.GetCount("LevelUpReward");
         BigInteger sum = 0;
-        if (c < 3) return sum;
-        for (int k = 2; k <= c - 1 && level >= k; k++)
+        for (int k = 2; k <= level; k++)
             sum += BigInteger.Parse(xml.GetString("LevelUpReward", column, 1000 + k) ?? "0", CultureInfo.InvariantCulture);
         return sum;
     }
@@ -272,10 +276,14 @@ public sealed class UserData : Manager<UserData>
         labelNameRefusal.Text = why is { } key ? SlXmlMgr.Instance.GetUIText(key) ?? "" : "";
     }
 
+    /// <summary>
+    /// A ranking id nobody else draws: the name and 64 random bits from the system's cryptographic
+    /// source, as 20 digits. With the 32 letters a name may have it stays within the 64 the ranking takes.
+    /// </summary>
     public void CreateIdnum()
     {
-        long digits = (long)Engine.Random.Range(0f, 100_000_000_000f);
-        userID = userName + digits.ToString(CultureInfo.InvariantCulture);
+        ulong digits = BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(sizeof(ulong)));
+        userID = userName + digits.ToString("D20", CultureInfo.InvariantCulture);
         Engine.Log.Message(userID);
         Save.SaveUserData();
     }

@@ -34,18 +34,18 @@ public sealed class SlLoadXml : Component
 #pragma warning restore IDE1006
     {
         var url = BundleUrl(name);
-        var read = File.ReadAllTextAsync(new Uri(url).LocalPath);
+        var file = new Uri(url).LocalPath;
+        var read = File.ReadAllTextAsync(file);
         while (!read.IsCompleted) yield return null;
-        string? text = read.IsCompletedSuccessfully ? read.Result : null;
-        if (text != null && text.TrimStart().StartsWith('<'))
+        // The table stays absent, as a bundle that never came; the line says which and why.
+        string? problem = read.IsCompletedSuccessfully ? Assets.TableProblem(read.Result)
+            : read.Exception?.InnerException is FileNotFoundException or DirectoryNotFoundException ? "there is no such file"
+            : read.Exception?.InnerException?.Message ?? "it could not be read";
+        if (problem == null)
         {
-            try
-            {
-                SlXmlMgr.Instance.AddTable(name, text);
-                yield break;
-            }
-            catch (System.Xml.XmlException) { }
+            SlXmlMgr.Instance.AddTable(name, read.Result);
+            yield break;
         }
-        Engine.Log.Message("Couldnt load resource");
+        Engine.Log.Error($"Couldnt load resource: the table bundle {name} ({file}) was not loaded: {problem}");
     }
 }

@@ -21,6 +21,23 @@ public static partial class Texts
     public const int MineShort = 6315;
     public const int Statistics = 6316;
     public const int BackupsHint = 6317;
+    public const int SaveTrouble = 6740;
+    public const int SaveFaultDiskFull = 6741;
+    public const int SaveFaultReadOnly = 6742;
+    public const int SaveFaultOther = 6743;
+    public const int NotSaved = 6744;
+    public const int NotSavedBody = 6745;
+    public const int Retry = 6746;
+    public const int QuitAnyway = 6747;
+    public const int QuitUnsaved = 6748;
+    public const int SaveDamaged = 6749;
+    public const int SaveDamagedBackup = 6750;
+    public const int SaveDamagedNoBackup = 6751;
+    public const int RestoreNewest = 6752;
+    public const int NewGame = 6753;
+    public const int BeforeImport = 6754;
+    public const int BeforeRestore = 6755;
+    public const int NotReplaced = 6756;
     public const int StatPlayTime = 6320;
     public const int StatDaysPlayed = 6321;
     public const int StatTaps = 6322;
@@ -34,4 +51,7 @@ public static partial class Texts
     public const int StatBestMystery = 6330;
     public const int StatArtifacts = 6331;
     public const int StatVideos = 6332;
+    public const int CodeTooLong = 6350;
+    public const int CodeNoGame = 6351;
+    public const int ImportClamped = 6352;
 }

@@ -13,7 +13,8 @@ public static partial class Texts
     public const int TapHint = 5008;
     public const int Reward = 5010;
     /// <summary>Why the ranking took no scores: unreachable, an error reply, a name with ',' or ';', a name too long, an unusable id.</summary>
-    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024, RankNotOwner = 5027;
+    public const int RankOffline = 5020, RankServerError = 5021, RankNameMarks = 5022, RankNameLong = 5023, RankIdUnusable = 5024, RankNotOwner = 5027,
+        RankNewId = 5028, RankBanned = 5029;
     /// <summary>The welcome field's refusals: no name typed; a kept name the ranking cannot take.</summary>
     public const int NameEmpty = 5025, NameRenameForRanking = 5026;
     public const int Ranking = 5030;
@@ -126,13 +127,13 @@ public static partial class Texts
     public const int GiftBoxTitle = 5416;
     public const int OpenBox = 5417;
     public const int LuckyFind = 5418;
+    /// <summary>The lucky-find label with the diamonds it turned up: {0}.</summary>
+    public const int LuckyFindPaid = 5481;
     public const int Locked = 5419;
     public const int Fever = 5420;
     public const int Worker = 5421;
     public const int ShopCoins = 5500;
     public const int ShopItems = 5501;
-    /// <summary>A Defense ticket pack that would carry the tickets past their cap: at the cap "Full" and "have / cap", below it "Room for" and the tickets that fit.</summary>
-    public const int ShopTicketsFull = 5980, ShopTicketsRoom = 5981;
     public const int Free = 5502;
     /// <summary>The shop's five items: keys, free draws, special draws and two packs of Defense tickets.</summary>
     public static readonly int[] ShopItemNames = [5503, 5504, 5505, 5506, 5506];
@@ -175,7 +176,6 @@ public static partial class Texts
     public const int WingTitle = 5616;
     public const int TakeDouble = 5617;
     // The offers: what a shortfall popup, a reward popup or a quest offers and how it is paid.
-    public const int FreeCoins = 6200;
     public const int FreeDiamonds = 6201;
     public const int PassTicketHint = 6202;
     public const int SoulHint = 6203;
@@ -189,7 +189,6 @@ public static partial class Texts
     public const int PassTickets = 6211;
     public const int QuitBody = 5950;
     public const int LeaveBody = 5951;
-    public const int LeaveMysteryBody = 5952;
     public const int LessDiaBody = 5953;
     public const int LessKeyBody = 5954;
     public const int LessFreeTicketBody = 5955;
@@ -208,8 +207,14 @@ public static partial class Texts
     public const int BuffLevel = 5969;
     public const int SpendTitle = 5970;
     public const int VideoGettingReady = 5992;
+    /// <summary>A daily limit on its button ("3 left today", "Again in 5 h 12 m") and the notice at the limit.</summary>
+    public const int LimitLeftToday = 6270, LimitAgainIn = 6271, LimitReached = 6272;
+    /// <summary>What leaving a Mystery run pays, asked before and told after: {0} souls, {1} seconds a run must last.</summary>
+    public const int MysteryLeavePays = 6273, MysteryLeavePaysNothing = 6274, MysteryRunOver = 6275, MysteryRunPaid = 6276, MysteryRunPaidNothing = 6277;
     public const int VideoSkipped = 5993;
     public const int LinkCannotOpen = 5994;
+    /// <summary>The options' links: the players' community chat and the game's own store page.</summary>
+    public const int Community = 5985, StorePage = 5986;
     public const int MysteryClaimed = 5995;
     /// <summary>A tower floor's drop, "+ 12  get".</summary>
     public const int TowerDrop = 5996;

@@ -168,7 +168,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     void ShowTime()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / FloorSeconds;
-        SetText(labelTimeSec, bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s");
+        SetText(labelTimeSec, Help.TimeLeft(bossHuntTime).ToString("N1", CultureInfo.InvariantCulture) + " s");
     }
 
     // The monster strikes on its own timer; the earth altars soften each blow.

@@ -140,7 +140,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     void BossTimeString()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / BossSeconds;
-        if (labelTimeSec != null) labelTimeSec.Text = bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s";
+        if (labelTimeSec != null) labelTimeSec.Text = Help.TimeLeft(bossHuntTime).ToString("N1", CultureInfo.InvariantCulture) + " s";
     }
 
     public override void AtkMonster(BigInteger damage)

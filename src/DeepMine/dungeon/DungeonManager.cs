@@ -118,9 +118,15 @@ public sealed class DungeonManager : Manager<DungeonManager>
         RefreshLabels();
     }
 
+    // A clock that ran out while the tickets were full gives its ticket once one is spent; until then it reads as full.
     void TicketTimeString()
     {
-        float t = ticketTotalCoolTime;
+        if (User.defenseTicket >= ticketHaveMax)
+        {
+            SetText(labelTicketTime, "Max");
+            return;
+        }
+        float t = Help.TimeLeft(ticketTotalCoolTime);
         int m = (int)(t / 60 % 60), s = (int)(t % 60);
         SetText(labelTicketTime, m.ToString("N0", CultureInfo.InvariantCulture) + " m " + s.ToString("N0", CultureInfo.InvariantCulture) + " s");
     }

@@ -116,7 +116,10 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// The run earns its souls: it dealt damage and lasted at least half its minute. Entering and
     /// leaving at once is no run, and would otherwise pay souls every few seconds.
     /// </summary>
-    public bool RunEarnsSouls => runDamage > 0 && huntTimeTarget - huntTime >= huntTimeTarget / 2;
+    public bool RunEarnsSouls => runDamage > 0 && huntTimeTarget - huntTime >= RunSecondsForSouls;
+
+    /// <summary>Seconds a run must last to pay its souls: half its minute.</summary>
+    public int RunSecondsForSouls => (int)MathF.Ceiling(huntTimeTarget / 2);
 
     /// <summary>A run starts: the clock is full again.</summary>
     public void InitEnterMys()
@@ -136,7 +139,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
             UIManager.Instance.OnBossFailMys();
         }
         if (sliderMonsterTime != null) sliderMonsterTime.Value = huntTime / huntTimeTarget;
-        Set(labelTimeSec, huntTime.ToString("N1", Digits) + " s");
+        Set(labelTimeSec, Help.TimeLeft(huntTime).ToString("N1", Digits) + " s");
     }
 
     /// <summary>Damage counts twice: toward the reward level and toward the ranking score. The monster never dies.</summary>
@@ -243,7 +246,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
     void TimeClock()
     {
-        float t = reFreshTime;
+        float t = Help.TimeLeft(reFreshTime);
         string text = XML.FormatUIText(Texts.MysteryRefreshTime, Whole(t / 3600 % 72), Whole(t / 60 % 60), Whole(t % 60));
         Set(labelRefreshTime, text);
         Set(labelTimeSecInMine, text);

@@ -38,6 +38,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
     public float ability07Cool, ability08Cool, ability09Cool, ability10Cool, ability11Cool;
     public bool abilit12Auto;
     public int ability13Find;
+    /// <summary>Lucky finds in this run, for the balance tools.</summary>
+    public int luckyFinds;
     public GameObject? parents;
     public Template? objFindLabel;
     public int ability14Cool, ability15Cool;
@@ -47,6 +49,12 @@ public sealed class AbilityManager : Manager<AbilityManager>
     /// than the whole interval, which would make it negative and tap on every frame.
     /// </summary>
     public const float LeastAutoTapSeconds = 0.1f;
+
+    /// <summary>
+    /// Diamonds a lucky find turns up. Small on purpose: at the levels players reach in their first
+    /// month a find comes once in thousands of taps, and even the last level pays back its price slowly.
+    /// </summary>
+    public const int LuckyFindDia = 5;
 
     const string Table = "Ability";
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -144,13 +152,21 @@ public sealed class AbilityManager : Manager<AbilityManager>
         }
     }
 
-    /// <summary>The lucky-find roll of every tap on the mine.</summary>
+    /// <summary>
+    /// The lucky-find roll of every tap on the mine: a find turns up a few diamonds, and the label
+    /// over the block says how many.
+    /// </summary>
     public void Ability13Action()
     {
         int r = Engine.Random.Range(0, 10000);
-        if (r < 10000 - ability13Find || objFindLabel == null || parents == null) return;
+        if (r < 10000 - ability13Find) return;
+        luckyFinds++;
+        UserData.Instance.GetDia(LuckyFindDia);
+        if (objFindLabel == null || parents == null) return;
         var copy = Engine.Instantiate(objFindLabel, parents);
         copy.LocalPosition = Vector3.Zero;
+        var label = copy.GetComponentInChildren<Label>();
+        if (label != null) label.Text = SlXmlMgr.Instance.FormatUIText(Texts.LuckyFindPaid, LuckyFindDia.ToString("N0", Inv));
         Engine.Destroy(copy, 2f);
     }
 

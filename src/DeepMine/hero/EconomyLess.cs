@@ -3,37 +3,29 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace DeepMine.Hero;
 
 /// <summary>
-/// The offers of the coin-shortfall popup: an ad that pays coins sized to the player's progress, a
-/// fixed exchange of 100 diamonds for coins, and a gift of 20 diamonds.
+/// Two offers of the coin-shortfall popup: a fixed exchange of 100 diamonds for coins, and a gift of
+/// 20 diamonds once a day. The popup's coins for a video are the ad slot's (the attack total times
+/// 2000), paid through the ads like every other video.
 /// </summary>
 public sealed class EconomyLess : Manager<EconomyLess>
 {
-    public BigInteger adsGetCoin;
-    public string strGetCoin = "0";
     public BigInteger diaGetCoin = 100_000;
 
     public const int ExchangeDia = 100;
     public const int GiftDia = 20;
 
-    /// <summary>Computes and shows both coin offers.</summary>
+    /// <summary>Shows the exchange's coins.</summary>
     public void CoinLessString()
     {
-        var a = TableNumbers.Big("Weapon", "Price", 1000 + UserData.Instance.level);
-        var b = TableNumbers.Big("Weapon", "Price", 1014);
-        adsGetCoin = BigInteger.Max(a, b);
         var text = TextManager.Instance;
-        if (text.labelAdsCoinGet != null) text.labelAdsCoinGet.Text = NumtoString.Format(adsGetCoin);
         if (text.labelDiaBuyCoinGet != null) text.labelDiaBuyCoinGet.Text = NumtoString.Format(diaGetCoin);
-        strGetCoin = adsGetCoin.ToString(CultureInfo.InvariantCulture);
         text.StingUpdateUserData();
     }
-
-    /// <summary>The ad offer, paid once the ad has run.</summary>
-    public void SendAdsCoin() => UIManager.Instance.OnCoinGet(strGetCoin);
 
     /// <summary>100 diamonds for coins, or the diamond shortfall when they are not there.</summary>
     public void BuyDiaCoin()
@@ -49,5 +41,14 @@ public sealed class EconomyLess : Manager<EconomyLess>
         UIManager.Instance.OnLessDia();
     }
 
-    public void SendDia() => UIManager.Instance.OnCashGet(GiftDia);
+    /// <summary>The day's free diamonds; once taken, the row says when the next ones come.</summary>
+    public void SendDia()
+    {
+        if (!DailyLimits.Instance.Take(DailyLimits.FreeDiamonds))
+        {
+            DailyLimits.Instance.SayLimitReached();
+            return;
+        }
+        UIManager.Instance.OnCashGet(GiftDia);
+    }
 }

@@ -41,8 +41,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
     public List<GameObject> objWorkerFire = new();
     public Template? objSLot;
     public Grid? gridBuddy;
-    public int[] landOpenCount = [5, 10, 15, 15, 27, 27];
-    public bool[] boolOpenLand = new bool[6];
+    /// <summary>The player level at which each buddy's ledge slides in: the level that unlocks the buddy standing on it.</summary>
+    public int[] landOpenCount = [];
+    /// <summary>One ledge per buddy, open once the buddy is.</summary>
+    public bool[] boolOpenLand = [];
     public List<Tweener?> tweenLandMove = new();
 
     const string Table = "Buddy";
@@ -57,7 +59,11 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         atkBuddyLevel = Enumerable.Repeat(1, count).ToArray();
         atkBuddyInchantLevel = new int[count];
         boolOpenBuddy = new bool[count];
+        boolOpenLand = new bool[count];
+        landOpenCount = UnlockLevels();
     }
+
+    int[] UnlockLevels() => Enumerable.Range(0, count).Select(i => SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i)).ToArray();
 
     protected internal override void Start()
     {
@@ -68,7 +74,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         for (int i = stored; i < count; i++) atkBuddyLevel[i] = 1;
         Array.Resize(ref atkBuddyInchantLevel, count);
         Array.Resize(ref boolOpenBuddy, count);
-        Array.Resize(ref boolOpenLand, 6);
+        Array.Resize(ref boolOpenLand, count);
         CreateArrays();
         CreateSlots();
         InitBuddyAtkSpeed();
@@ -93,7 +99,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         atkBuddyLevelMaxAdd = new int[count];
         atkBuddyMaxTotal = Enumerable.Repeat(atkBuddyLevelMax, count).ToArray();
         atkBuddyUpPrice = new BigInteger[count]; atkBuddyInchantPrice = new int[count];
-        landOpenCount = [5, 10, 15, 15, 27, 27];
+        landOpenCount = UnlockLevels();
     }
 
     void CreateSlots()
@@ -134,8 +140,9 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             int m = unchecked(bonus + atkBuddyInchantPerBase[i] * atkBuddyInchantLevel[i] / 100);
             atkBuddyInchantPerTotal[i] = atkBuddy[i] * m;
             atkBuddyTotal[i] = atkBuddy[i] * atkBuddyLevel[i] + atkBuddyInchantPerTotal[i];
+            // What the next level-up gives, the bonuses counted once as in the attack itself.
             if (atkBuddyLevel[i] < atkBuddyMaxTotal[i])
-                atkBuddyNext[i] = atkBuddyNextTotal[i] = (atkBuddy[i] * (atkBuddyLevel[i] + 1) + atkBuddyInchantPerTotal[i]) * (ability + 1);
+                atkBuddyNext[i] = atkBuddyNextTotal[i] = atkBuddy[i] * (atkBuddyLevel[i] + 1) + atkBuddyInchantPerTotal[i];
         }
     }
 
@@ -276,14 +283,41 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         SaveLoad.Instance.SaveBuddy();
     }
 
-    /// <summary>Slides in the lands the new player level opens.</summary>
+    /// <summary>Slides in the ledges the new player level opens.</summary>
     public void LandMove(int level)
     {
         for (int i = 0; i < landOpenCount.Length && i < boolOpenLand.Length; i++)
+            if (landOpenCount[i] == level) OpenLand(i);
+        SaveLoad.Instance.SaveBuddy();
+    }
+
+    void OpenLand(int i)
+    {
+        if (boolOpenLand[i]) return;
+        if (i < tweenLandMove.Count) tweenLandMove[i]?.PlayForward();
+        boolOpenLand[i] = true;
+    }
+
+    /// <summary>
+    /// When the mine comes up: every buddy and ledge the player's level has passed is open. A level
+    /// reached in a run that ended before its popup was closed, or a save whose ledges were counted
+    /// another way, still gets its buddies, each on its own ledge.
+    /// </summary>
+    public void OpenReachedLevels(int level)
+    {
+        bool opened = false;
+        for (int i = 0; i < count; i++)
         {
-            if (landOpenCount[i] != level || boolOpenLand[i]) continue;
-            if (i < tweenLandMove.Count) tweenLandMove[i]?.PlayForward();
-            boolOpenLand[i] = true;
+            if (landOpenCount[i] > level) continue;
+            OpenLand(i);
+            if (boolOpenBuddy[i]) continue;
+            boolOpenBuddy[i] = true;
+            opened = true;
+        }
+        if (opened)
+        {
+            ShowOpenBuddies();
+            StringUpdate();
         }
         SaveLoad.Instance.SaveBuddy();
     }

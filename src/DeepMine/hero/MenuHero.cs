@@ -83,7 +83,11 @@ public sealed class MenuHero : Manager<MenuHero>
         atkWeaponInchantPerTotal = atkWeapon * multiplier;
         atkWeaponTotal = atkWeapon + atkWeaponInchantPerTotal;
         if (atkWeaponLevel < atkWeaponLevelMaxTotal)
-            atkWeaponNext = atkWeaponNextTotal = TableNumbers.Big(Table, "Atk", 1001 + atkWeaponLevel);
+        {
+            // The next weapon with the same enchant and artifact bonus: the attack the upgrade gives.
+            atkWeaponNext = TableNumbers.Big(Table, "Atk", 1001 + atkWeaponLevel);
+            atkWeaponNextTotal = atkWeaponNext + atkWeaponNext * multiplier;
+        }
         else
             Engine.Log.Message("최대레벨임");
         atkWeaponUpPrice = TableNumbers.Discounted(TableNumbers.Big(Table, "Price", 1000 + atkWeaponLevel), artifacts.artifactWeaponDiscount);

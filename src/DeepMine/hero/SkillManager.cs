@@ -58,6 +58,14 @@ public sealed class SkillManager : Manager<SkillManager>
     public int skillInchantLevelMax = 255;
     public Template? objInchantLabel;
 
+    /// <summary>The skills' states and milliseconds left as the save holds them, for the catch-up when the title closes.</summary>
+    public int[] storedState = new int[Count], storedTimeLeft = new int[Count];
+    /// <summary>The longest run or cooldown a save may hold: a day, far past any the enchants reach.</summary>
+    public const int LongestStoredMs = 86_400_000;
+    /// <summary>How often, in seconds of play, a running or cooling skill's time left is written.</summary>
+    public const float StoreEvery = 1f;
+    float sinceStored;
+
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     protected internal override void Start() => InitSKill();
@@ -136,18 +144,41 @@ public sealed class SkillManager : Manager<SkillManager>
 
     protected internal override void Update()
     {
+        bool changed = RunClocks();
+        // A change of state is written at once; the time left of a skill running or cooling once a second,
+        // with the reconnect moment, so that a restart runs it on through the time away.
+        sinceStored += Engine.DeltaTime;
+        if (changed || (sinceStored >= StoreEvery && AnyClockRunning()))
+        {
+            sinceStored = 0;
+            SaveLoad.Instance.SaveSkillClocks();
+        }
+    }
+
+    bool AnyClockRunning()
+    {
+        foreach (var s in skillState)
+            if (s != SKillState.READY) return true;
+        return false;
+    }
+
+    /// <summary>One frame of the runs and cooldowns; true when a skill changed state.</summary>
+    bool RunClocks()
+    {
+        bool changed = false;
         float dt = Engine.DeltaTime;
         var labels = TextManager.Instance.labelSkillTime;
         for (int i = 0; i < Count; i++)
         {
             if (!boolActive[i] || skillState[i] != SKillState.ACTIVE) continue;
             activeTimeSet[i] -= dt;
-            SetTime(labels, i, activeTimeSet[i].ToString("N1", Inv) + " s");
+            SetTime(labels, i, Help.TimeLeft(activeTimeSet[i]).ToString("N1", Inv) + " s");
             SetBar(i, activeTimeTotal[i] == 0 ? 0 : activeTimeSet[i] / activeTimeTotal[i]);
             if (activeTimeSet[i] > 0) continue;
             activeTimeSet[i] = activeTimeTotal[i];
             boolActive[i] = false;
             skillState[i] = SKillState.COOL;
+            changed = true;
             coolTimeSlider[i] = 0;
             if (i == 3) InitSkill04();
             if (i == 2) InitSkill03();
@@ -156,10 +187,12 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.COOL) continue;
             coolTimeSet[i] -= dt;
-            SetTime(labels, i, coolTimeSet[i].ToString("N1", Inv) + " s");
+            SetTime(labels, i, Help.TimeLeft(coolTimeSet[i]).ToString("N1", Inv) + " s");
             coolTimeSlider[i] += dt;
             SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
-            if (coolTimeSet[i] <= 0) skillState[i] = SKillState.READY;
+            if (coolTimeSet[i] > 0) continue;
+            skillState[i] = SKillState.READY;
+            changed = true;
         }
         for (int i = 0; i < Count; i++)
         {
@@ -178,6 +211,7 @@ public sealed class SkillManager : Manager<SkillManager>
                 skill02AtkSpeed = 0.05f;
             }
         }
+        return changed;
     }
 
     void SetBar(int i, float v)
@@ -238,6 +272,66 @@ public sealed class SkillManager : Manager<SkillManager>
                 achieve.AchieveTouchType(QuestEvent.Skill5Used, 1);
                 break;
         }
+        SaveLoad.Instance.SaveSkillClocks();
+    }
+
+    /// <summary>Each skill's state as stored.</summary>
+    public int[] StoredStates() => skillState.Select(s => (int)s).ToArray();
+
+    /// <summary>Milliseconds left of each skill's run or cooldown; 0 for a ready skill.</summary>
+    public int[] StoredTimesLeft() => Enumerable.Range(0, Count).Select(i => skillState[i] switch
+    {
+        SKillState.ACTIVE => Milliseconds(activeTimeSet[i]),
+        SKillState.COOL => Milliseconds(coolTimeSet[i]),
+        _ => 0,
+    }).ToArray();
+
+    static int Milliseconds(float seconds) => (int)Math.Clamp(seconds * 1000, 0, LongestStoredMs);
+
+    /// <summary>
+    /// When the title closes: each open skill takes up its stored run or cooldown and runs it on
+    /// through the time away. A run that ended while away leaves the rest of the time to the cooldown.
+    /// </summary>
+    public void ReconnectSkills(float away)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            if (!boolUnlock[i] || i >= storedState.Length || i >= storedTimeLeft.Length) continue;
+            var state = (SKillState)storedState[i];
+            float left = storedTimeLeft[i] / 1000f, passed = Math.Max(0, away);
+            if (state == SKillState.ACTIVE)
+            {
+                left = Math.Min(left, activeTimeTotal[i]) - passed;
+                if (left > 0) { Resume(i, left); continue; }
+                passed = -left;
+                state = SKillState.COOL;
+                left = coolTimeTotal[i];
+            }
+            if (state != SKillState.COOL) continue;
+            left = Math.Min(left, coolTimeTotal[i]) - passed;
+            if (left <= 0) continue;
+            // Whatever the frames before the title did (the automatic first skill fires while it is ready).
+            boolActive[i] = false;
+            skillState[i] = SKillState.COOL;
+            coolTimeSet[i] = left;
+            coolTimeSlider[i] = coolTimeTotal[i] - left;
+            SetTime(TextManager.Instance.labelSkillTime, i, Help.TimeLeft(left).ToString("N1", Inv) + " s");
+            SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
+        }
+        SaveLoad.Instance.SaveSkillClocks();
+    }
+
+    // A skill still running: its lasting effects come back with it; a strike on use is not struck again.
+    void Resume(int i, float left)
+    {
+        boolActive[i] = true;
+        skillState[i] = SKillState.ACTIVE;
+        activeTimeSet[i] = left;
+        SetTime(TextManager.Instance.labelSkillTime, i, Help.TimeLeft(left).ToString("N1", Inv) + " s");
+        SetBar(i, activeTimeTotal[i] == 0 ? 0 : left / activeTimeTotal[i]);
+        if (i == 1) InitSkill02Atk();
+        if (i == 2) InitSkill03();
+        if (i == 3) InitSkill04();
     }
 
     void Skill01Strike(Target target)
@@ -317,6 +411,22 @@ public sealed class SkillManager : Manager<SkillManager>
             SaveLoad.Instance.SaveHero();
             return;
         }
+    }
+
+    /// <summary>When the mine comes up: every skill the player's level has passed is open, also one reached in a run that ended before its popup was closed.</summary>
+    public void OpenReachedLevels(int level)
+    {
+        bool opened = false;
+        for (int i = 0; i < Count; i++)
+        {
+            if (boolUnlock[i] || unlockLevel[i] > level) continue;
+            boolUnlock[i] = true;
+            skillState[i] = SKillState.READY;
+            opened = true;
+        }
+        if (!opened) return;
+        ShowUnlockedButtons();
+        SaveLoad.Instance.SaveHero();
     }
 
     /// <summary>An enchant button of the skill page.</summary>

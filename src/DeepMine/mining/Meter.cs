@@ -153,7 +153,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         }
         if (popTime != null) popTime.Value = runTime <= 0 ? 0 : currentTime / runTime;
         var label = TimeLeftLabel;
-        if (label != null) label.Text = currentTime.ToString("N1", Inv) + " s";
+        if (label != null) label.Text = Help.TimeLeft(currentTime).ToString("N1", Inv) + " s";
     }
 
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>

@@ -68,6 +68,7 @@ public sealed class ServerManager : Manager<ServerManager>
 
     public void SeverSave()
     {
+        if (!newIdNotice) newIdTaken = false;
         CreateId();
         var user = UserData.Instance;
         if (Refusal(user.userID, user.userName) is { } refusal)
@@ -95,17 +96,52 @@ public sealed class ServerManager : Manager<ServerManager>
         Http.PostForm(Address + SavePath, fields, reply =>
         {
             Engine.Log.Message(reply.Text);
-            saveRefused = reply.Status == 403;
+            bool refused = reply.Status == 403;
+            // Another player registered this id first: a new id and secret are made at once and the
+            // scores sent under them. Once only: a second refusal of a fresh id is left to the notice.
+            if (refused && reply.Refusal == RefusalNotOwner && !renewed)
+            {
+                renewed = true;
+                Engine.Log.Warning("ranking: another player owns this id; a new id is made and the scores sent again");
+                NewRankingId();
+                saveRefused = false;
+                newIdNotice = true;
+                SeverSave();
+                return;
+            }
+            saveRefused = refused;
+            refusalText = reply.Refusal == RefusalBanned ? Data.Texts.RankBanned : Data.Texts.RankNotOwner;
             if (saveRefused) NotOwner();
             else if (!reply.Ok) Offline(reply);
+            else if (newIdNotice)
+            {
+                newIdTaken = true;
+                // Said where the player is, also when the save went out from another screen.
+                Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
+                Shell.UIManager.Instance.ShowNotice(Data.Texts.RankNewId);
+            }
+            newIdNotice = false;
+            if (reply.Ok) renewed = false;
         });
     }
 
-    /// <summary>The ranking keeps this id for another player (or has banned it): the scores stay here.</summary>
+    /// <summary>The ranking's word for an id owned by another player's secret: the game may take a new one.</summary>
+    public const string RefusalNotOwner = "not-owner";
+    /// <summary>The ranking's word for an id the operator banned: the game never makes a new one for it.</summary>
+    public const string RefusalBanned = "banned";
+    // A new id was made for a refusal in this run, whether the save after it should say so, and
+    // whether the page says so until the next save.
+    bool renewed, newIdNotice, newIdTaken;
+    int refusalText = Data.Texts.RankNotOwner;
+
+    /// <summary>
+    /// The ranking keeps this id for another player, or has banned it (or, from an older ranking,
+    /// refused it without saying which): the scores stay here and the id stays as it is.
+    /// </summary>
     void NotOwner()
     {
         Engine.Log.Warning("ranking: the scores were refused for this id");
-        Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNotOwner) ?? "");
+        Notice(Data.SlXmlMgr.Instance.GetUIText(refusalText) ?? "");
     }
 
     /// <summary>
@@ -125,6 +161,7 @@ public sealed class ServerManager : Manager<ServerManager>
         if (!boolRefreshReady) return;
         boolRefreshReady = false;
         if (saveRefused) NotOwner();
+        else if (newIdTaken) Notice(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNewId) ?? "");
         else Notice("");
         Load(Ranking.Mine);
         Load(Ranking.Infinity);
@@ -239,7 +276,7 @@ public sealed class ServerManager : Manager<ServerManager>
                 boolRefreshReady = true;
             }
         }
-        Set(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, refreshTime.ToString("N0", Digits)));
+        Set(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, Help.TimeLeft(refreshTime).ToString("N0", Digits)));
         objRefreshBtnTop?.SetActive(!boolRefreshReady);
     }
 

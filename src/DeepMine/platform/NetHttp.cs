@@ -14,6 +14,9 @@ public sealed class NetHttp : IHttp, IDisposable
     /// </summary>
     public const int MaxReplyBytes = 256 * 1024;
 
+    /// <summary>The header in which the ranking says why it refused a save.</summary>
+    public const string RefusalHeader = "X-Refusal";
+
     readonly HttpClient client;
     readonly ConcurrentQueue<(Action<HttpReply> done, HttpReply reply)> finished = new();
 
@@ -41,7 +44,8 @@ public sealed class NetHttp : IHttp, IDisposable
                 using var response = await request().ConfigureAwait(false);
                 var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
                 reply = new HttpReply(response.IsSuccessStatusCode, (int)response.StatusCode, text,
-                    response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode}");
+                    response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode}",
+                    response.Headers.TryGetValues(RefusalHeader, out var refusal) ? refusal.FirstOrDefault() : null);
             }
 #pragma warning disable CA1031 // whatever went wrong, the caller gets a failed reply, never a lost one
             catch (Exception e)

@@ -12,40 +12,87 @@ public sealed class ProfileLock : IDisposable
     ProfileLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the lock, or returns null when another running game holds it.</summary>
+    /// <exception cref="IOException">The folder or the lock file cannot be used (a read-only disk, a missing folder): the message says which and why.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the lock file may not be written.</exception>
     public static ProfileLock? TryAcquire(string savePath)
     {
         var lockPath = savePath + ".lock";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+        FileStream fs;
         try
         {
-            var fs = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            fs = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            // Held only when another game has it open; any other failure is told as it is.
+            if (HeldByAnother(e)) return null;
+            throw new IOException($"the lock file {lockPath} cannot be opened for writing: {e.Message}", e);
+        }
+        try
+        {
             fs.SetLength(0);
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             fs.Write(pid);
             fs.Flush();
             return new ProfileLock(fs);
         }
-        catch (IOException)
+        catch
         {
-            return null;
+            fs.Dispose();
+            throw;
         }
     }
+
+    /// <summary>
+    /// Whether opening failed because another open file holds the lock: the system's sharing violation
+    /// (Windows) or the lock's "would block" (EWOULDBLOCK, 11 on Linux and 35 on macOS), not a read-only
+    /// disk, a missing folder or a full one.
+    /// </summary>
+    static bool HeldByAnother(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 32 or 33
+        : e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11);
 
     public void Dispose() => stream.Dispose();
 }
 
-/// <summary>Where profiles live: $XDG_DATA_HOME/deepmine, else ~/.local/share/deepmine.</summary>
+/// <summary>The save's folder cannot be told: there is no home folder and no XDG_DATA_HOME.</summary>
+public sealed class NoProfileFolderException(string message) : Exception(message);
+
+/// <summary>
+/// Where profiles live: $XDG_DATA_HOME/deepmine when it is an absolute path, else
+/// $HOME/.local/share/deepmine, with the home of the user's passwd entry when HOME is unset. With
+/// neither, a HOME that is not an absolute path, or a passwd home of "/" (what the system gives a user
+/// without an entry), there is no folder the player would look in, and the game refuses to start
+/// rather than guess.
+/// </summary>
 public static class Profiles
 {
     public const string DefaultName = "default";
 
-    public static string Folder()
+    /// <exception cref="NoProfileFolderException">No folder can be told.</exception>
+    public static string Folder() => Folder(Environment.GetEnvironmentVariable, () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The folder from these surroundings: the environment and the passwd entry's home.</summary>
+    public static string Folder(Func<string, string?> environment, Func<string?> passwdHome)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "deepmine");
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "deepmine");
+        var home = environment("HOME");
+        bool fromPasswd = string.IsNullOrEmpty(home);
+        if (fromPasswd) home = passwdHome();
+        // A HOME the player set is theirs, "/" included; the root of the disk handed back for a user
+        // without a passwd entry is nobody's.
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || (fromPasswd && Path.GetFullPath(home) == Path.GetPathRoot(Path.GetFullPath(home))))
+        {
+            var said = !string.IsNullOrEmpty(environment("HOME")) ? $"HOME is '{home}'"
+                : string.IsNullOrEmpty(home) ? "HOME is not set and the system gives no home folder"
+                : $"HOME is not set and the system gives the home folder '{home}'";
+            throw new NoProfileFolderException(
+                $"{said}, so the save would go to {Path.Combine(string.IsNullOrEmpty(home) ? "." : home, ".local", "share", "deepmine")}. " +
+                "Set XDG_DATA_HOME (or HOME) to the folder to keep it in, for example XDG_DATA_HOME=$PWD/data.");
+        }
+        return Path.Combine(home, ".local", "share", "deepmine");
     }
 
     /// <summary>A profile name is a plain word, so that it can never point outside the profile folder.</summary>

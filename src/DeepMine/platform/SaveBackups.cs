@@ -32,9 +32,15 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
     }
 }
 
-/// <summary>A backup on disk and what it holds, for the list a player picks from.</summary>
-public sealed record SaveBackup(string Path, DateTime Made, IReadOnlyDictionary<string, StoredValue> Values)
+/// <summary>
+/// A backup on disk and what it holds, for the list a player picks from. <c>Reason</c> is, for a copy
+/// made before the save was replaced (import, restore), what replaced it; null for a rolling copy.
+/// </summary>
+public sealed record SaveBackup(string Path, DateTime Made, IReadOnlyDictionary<string, StoredValue> Values, string? Reason = null)
 {
+    /// <summary>A copy made before a replace: kept apart from the rolling ones, which never push it out.</summary>
+    public bool Pinned => Reason != null;
+
     public string TextOf(string key) => Values.TryGetValue(key, out var v) ? v.Kind switch
     {
         SettingKind.Int => v.IntValue.ToString(CultureInfo.InvariantCulture),
@@ -44,51 +50,95 @@ public sealed record SaveBackup(string Path, DateTime Made, IReadOnlyDictionary<
 }
 
 /// <summary>
-/// Rolling copies of a save file, kept in a folder beside it: the newest ten. Each copy is taken with
-/// SQLite's online backup from the file as last flushed, so it is never a half-written file; a copy
-/// is written under a temporary name and only then takes its own, so the list never shows a partial one.
+/// Copies of a save file, kept in a folder beside it. The rolling copies (one at each start, one an
+/// hour) are kept so that they span time: the newest <see cref="NewestKept"/>, the newest of each of
+/// the last <see cref="DaysKept"/> days, and the newest of each calendar week of the last
+/// <see cref="WeeksKeptDays"/> days; so a burst of starts within a minute cannot push out yesterday's
+/// copy. A start does not copy a save that holds less progress than the newest rolling copy (a new
+/// game begun after a damaged save, say). A copy made before a replace is pinned: only newer pinned
+/// copies push it out, the newest <see cref="PinnedKept"/> staying.
+/// Each copy is taken with SQLite's online backup from the file as last flushed, so it is never a
+/// half-written file; it is written under a temporary name and only then takes its own.
 /// </summary>
-public sealed class SaveBackups(StoredSettings save, IClock clock)
+public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IReadOnlyDictionary<string, StoredValue>>? progress = null)
 {
-    public const int Kept = 10;
-    const string Extension = ".db";
+    public const int NewestKept = 5, DaysKept = 7, WeeksKeptDays = 31, PinnedKept = 5;
+    /// <summary>The most copies the folder holds: the rolling tiers at their fullest, and the pinned ones.</summary>
+    public const int MostKept = NewestKept + DaysKept + (WeeksKeptDays + 5) / 7 + 1 + PinnedKept;
+    const string Extension = ".db", PinMark = ".before-";
 
     /// <summary>The folder of the copies: "NAME.backups" beside the save "NAME.db".</summary>
     public string Folder { get; } = Path.Combine(
         Path.GetDirectoryName(Path.GetFullPath(save.FilePath ?? throw new ArgumentException("a save in memory has no backups", nameof(save))))!,
         Path.GetFileNameWithoutExtension(save.FilePath) + ".backups");
 
-    bool offered;
+    bool told;
+
+    // Names the save kept aside until the player has answered its popup, so that a game closed or
+    // killed before the answer asks again at the next start.
+    string NoticeFile => save.FilePath + ".unread-notice";
 
     /// <summary>
-    /// True once, when this start found the save unreadable and moved it aside and a backup exists to
-    /// go back to; the game then offers the list at once.
+    /// Where an unreadable save was moved aside, once a run, until the player has answered
+    /// (<see cref="DamagedNoticeAnswered"/>); null when there is nothing to tell (or a table of the
+    /// wrong shape had its values carried over, which needs no word).
     /// </summary>
-    public bool ShouldOfferAfterMoveAside()
+    public string? TakeDamagedNotice()
     {
-        if (offered || save.MovedAsideTo == null || save.CarriedOver > 0) return false;
-        offered = true;
-        return Files().Any();
+        if (told) return null;
+        told = true;
+        try
+        {
+            if (save.MovedAsideTo != null && save.CarriedOver == 0)
+            {
+                File.WriteAllText(NoticeFile, save.MovedAsideTo);
+                return save.MovedAsideTo;
+            }
+            return File.Exists(NoticeFile) && File.ReadAllText(NoticeFile).Trim() is { Length: > 0 } kept && File.Exists(kept) ? kept : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return save.MovedAsideTo; // told now at least; a disk that takes no note cannot ask again
+        }
     }
+
+    /// <summary>The player answered the popup of the damaged save: the next start does not ask again.</summary>
+    public void DamagedNoticeAnswered()
+    {
+        try { File.Delete(NoticeFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The newest copy that can be read and holds more than a new game: what a damaged save is offered.</summary>
+    public SaveBackup? NewestGood() => List().FirstOrDefault(b => progress == null || progress.Compare(b.Values, NoValues) > 0);
+
+    static readonly Dictionary<string, StoredValue> NoValues = new(StringComparer.Ordinal);
 
     // One copy at a time, whichever thread asks; the game's own writes go on meanwhile, since the
     // copy reads through a connection of its own from one snapshot of the file.
     readonly Lock gate = new(), chain = new();
     Task pending = Task.CompletedTask;
-    readonly System.Collections.Concurrent.ConcurrentQueue<string> failures = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> failures = new(), notes = new();
 
     /// <summary>
-    /// Starts a copy of the save as it stands now and returns at once: the copy takes tens of
-    /// milliseconds on disk, more than a frame can spare. What went wrong is kept for <see cref="TakeFailure"/>.
+    /// Starts the copy a start makes and returns at once: the copy takes tens of milliseconds on
+    /// disk, more than a frame can spare. A save behind the newest rolling copy is not copied. What
+    /// went wrong is kept for <see cref="TakeFailure"/>, a copy left out for <see cref="TakeNote"/>.
     /// </summary>
     public void BackUpInBackground()
     {
         save.Flush();
+        // Read on this thread: the store is the game thread's.
+        var now = StoredValue.AllOf(save).ToDictionary(v => v.Key, StringComparer.Ordinal);
         lock (chain)
         {
             pending = pending.ContinueWith(_ =>
             {
-                try { Copy(); }
+                try
+                {
+                    if (Behind(now) is { } newer) notes.Enqueue($"the save was not backed up at this start: it holds less progress than the backup {Path.GetFileName(newer)}");
+                    else Copy(null);
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
                 {
                     failures.Enqueue($"the save could not be backed up to {Folder}: {e.Message}");
@@ -97,8 +147,20 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
         }
     }
 
+    /// <summary>The newest rolling copy when it holds more progress than these values; else null.</summary>
+    string? Behind(IReadOnlyDictionary<string, StoredValue> values)
+    {
+        if (progress == null) return null;
+        foreach (var path in Files().Where(f => ReasonOf(f) == null))
+            if (Read(path) is { } newest) return progress.Compare(values, newest) < 0 ? path : null;
+        return null;
+    }
+
     /// <summary>A background copy that failed, once each, for the game's log.</summary>
     public bool TakeFailure(out string message) => failures.TryDequeue(out message!);
+
+    /// <summary>A start's copy that was left out, and why, once each.</summary>
+    public bool TakeNote(out string message) => notes.TryDequeue(out message!);
 
     /// <summary>Waits for the copies started in the background, before the program leaves.</summary>
     public void WaitForPending()
@@ -108,35 +170,67 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
         last.Wait();
     }
 
-    /// <summary>Copies the save as it stands now and waits for it; returns the copy's path. The oldest beyond ten are removed.</summary>
+    /// <summary>Copies the save as it stands now and waits for it; returns the copy's path. A rolling copy: see the class for which stay.</summary>
     public string BackUp()
     {
         save.Flush();
         WaitForPending();
-        return Copy();
+        return Copy(null);
     }
 
-    string Copy()
+    /// <summary>
+    /// The copy to make before anything replaces the save (an import, a restore, a join of another
+    /// device's save): pinned, so no start or hourly copy ever pushes it out. The save is written
+    /// first; when the disk refuses that, nothing is copied and <see cref="IOException"/> says why,
+    /// so that the caller replaces nothing. Returns the copy's path.
+    /// </summary>
+    /// <param name="reason">What is about to replace the save, a short word in letters and dashes ("import", "restore").</param>
+    public string BackupBeforeReplace(string reason)
+    {
+        if (reason.Length is 0 or > 24 || !reason.All(c => c is >= 'a' and <= 'z' or '-'))
+            throw new ArgumentException("a reason is a short word of lower-case letters and dashes", nameof(reason));
+        if (!save.Flush())
+            throw new IOException($"the save could not be written before the {reason} ({save.WriteFault?.Message}), so it was not replaced");
+        WaitForPending();
+        return Copy(reason);
+    }
+
+    string Copy(string? reason)
     {
         using var held = gate.EnterScope();
         Directory.CreateDirectory(Folder);
         var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var mark = reason == null ? "" : PinMark + reason;
         // The number keeps two copies of one second apart and in order; names sort as the copies were made.
         string target;
-        for (int n = 1; File.Exists(target = Path.Combine(Folder, $"{stamp}-{n:D2}{Extension}")); n++) { }
+        int n = 1;
+        while (Directory.EnumerateFiles(Folder, $"{stamp}-{n:D2}*").Any()) n++;
+        target = Path.Combine(Folder, $"{stamp}-{n:D2}{mark}{Extension}");
         var partial = target + ".partial";
-        using (var from = Connection(save.FilePath!, SqliteOpenMode.ReadOnly))
-        using (var to = Connection(partial, SqliteOpenMode.ReadWriteCreate))
+        try
         {
-            from.Open();
-            to.Open();
-            from.BackupDatabase(to);
-            // The copy is one file standing alone: no write-ahead log beside it to lose or to leave behind.
-            using var single = to.CreateCommand();
-            single.CommandText = "PRAGMA journal_mode=DELETE;";
-            single.ExecuteNonQuery();
+            using (var from = Connection(save.FilePath!, SqliteOpenMode.ReadOnly))
+            using (var to = Connection(partial, SqliteOpenMode.ReadWriteCreate))
+            {
+                from.Open();
+                to.Open();
+                from.BackupDatabase(to);
+                // The copy is one file standing alone: no write-ahead log beside it to lose or to leave behind.
+                using var single = to.CreateCommand();
+                single.CommandText = "PRAGMA journal_mode=DELETE;";
+                single.ExecuteNonQuery();
+            }
+            File.Move(partial, target);
         }
-        File.Move(partial, target);
+        catch
+        {
+            // A copy the disk had no room for leaves nothing half-made behind.
+            foreach (var side in new[] { "", "-journal", "-wal", "-shm" })
+            {
+                try { File.Delete(partial + side); } catch (IOException) { }
+            }
+            throw;
+        }
         Prune();
         return target;
     }
@@ -147,33 +241,71 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
         WaitForPending();
         var found = new List<SaveBackup>();
         foreach (var path in Files())
-            if (Read(path) is { } values) found.Add(new SaveBackup(path, MadeAt(path), values));
+            if (Read(path) is { } values) found.Add(new SaveBackup(path, MadeAt(path), values, ReasonOf(path)));
         return found;
     }
 
     /// <summary>
-    /// Puts a copy's values in place of the save's. The save as it stands is backed up first, so a
-    /// restore can itself be undone. Returns the path of that fresh backup.
+    /// Puts a copy's values in place of the save's. The save as it stands is backed up first (pinned),
+    /// so a restore can itself be undone. Returns the path of that fresh backup.
     /// </summary>
     public string Restore(SaveBackup backup)
     {
-        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
-        var undo = BackUp();
-        StoredValue.ReplaceAll(save, values.Values);
+        if (Read(backup.Path) == null) throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        var undo = BackupBeforeReplace("restore");
+        PutInPlace(backup);
         return undo;
+    }
+
+    /// <summary>Puts a copy's values in place of the save's, with no backup of its own: the caller made it (<see cref="BackupBeforeReplace"/>).</summary>
+    public void PutInPlace(SaveBackup backup)
+    {
+        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        StoredValue.ReplaceAll(save, values.Values);
     }
 
     static DateTime MadeAt(string path) =>
         DateTime.TryParseExact(Path.GetFileName(path)[..Math.Min(15, Path.GetFileName(path).Length)], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var made)
             ? made : File.GetLastWriteTime(path);
 
+    static string? ReasonOf(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        int at = name.IndexOf(PinMark, StringComparison.Ordinal);
+        return at < 0 ? null : name[(at + PinMark.Length)..];
+    }
+
     IEnumerable<string> Files() => Directory.Exists(Folder)
         ? Directory.EnumerateFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal).Reverse()
         : [];
 
+    /// <summary>Which copies stay, newest first: the rolling tiers, then the newest pinned ones.</summary>
+    public static HashSet<string> Keep(IEnumerable<string> newestFirst, DateTime now)
+    {
+        var all = newestFirst.ToList();
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        var rolling = all.Where(f => ReasonOf(f) == null).Select(f => (file: f, made: MadeAt(f))).ToList();
+        keep.UnionWith(rolling.Take(NewestKept).Select(r => r.file));
+        var today = now.Date;
+        // The newest of each day of the last week, and of each calendar week of the last month.
+        foreach (var day in rolling.Where(r => (today - r.made.Date).TotalDays is >= 0 and < DaysKept).GroupBy(r => r.made.Date))
+            keep.Add(day.First().file);
+        foreach (var week in rolling.Where(r => (today - r.made.Date).TotalDays is >= 0 and < WeeksKeptDays).GroupBy(r => (r.made.Date - DateTime.MinValue).Days / 7))
+            keep.Add(week.First().file);
+        keep.UnionWith(all.Where(f => ReasonOf(f) != null).Take(PinnedKept));
+        return keep;
+    }
+
     void Prune()
     {
-        foreach (var old in Files().Skip(Kept))
+        // A copy cut short by a kill is never finished; the next copy clears it away.
+        foreach (var partial in Directory.EnumerateFiles(Folder, "*.partial*"))
+        {
+            try { File.Delete(partial); } catch (IOException) { }
+        }
+        var files = Files().ToList();
+        var keep = Keep(files, clock.Now);
+        foreach (var old in files.Where(f => !keep.Contains(f)))
         {
             try
             {
@@ -183,7 +315,6 @@ public sealed class SaveBackups(StoredSettings save, IClock clock)
             catch (IOException) { } // held by another program: it goes at the next backup
         }
     }
-
     static SqliteConnection Connection(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {
         DataSource = path,

@@ -18,8 +18,13 @@ public interface ISettings
     void SetString(string key, string value);
     void DeleteKey(string key);
     void DeleteAll();
-    /// <summary>Writes what changed since the last write, now: on quit, pause, focus loss and when the game closes.</summary>
-    void Flush();
+    /// <summary>
+    /// Writes what changed since the last write, now: on quit, pause, focus loss and when the game closes.
+    /// Returns false, keeping the changes for the next try, when the disk refused them.
+    /// </summary>
+    bool Flush();
+    /// <summary>The write the disk last refused, or null while every write reaches it.</summary>
+    SaveFault? WriteFault { get; }
     /// <summary>
     /// Called at the end of every frame with its length: the store writes what changed once a second
     /// of play has gathered, so a crash loses at most that second.
@@ -60,7 +65,8 @@ public interface IHttp
     void Pump();
 }
 
-public sealed record HttpReply(bool Ok, int Status, string Text, string? Error);
+/// <summary>A reply as the game reads it; <paramref name="Refusal"/> is the ranking's X-Refusal header of a refused save, if it sent one.</summary>
+public sealed record HttpReply(bool Ok, int Status, string Text, string? Error, string? Refusal = null);
 
 /// <summary>An HTTP service that is never reachable (the headless default).</summary>
 public sealed class OfflineHttp : IHttp

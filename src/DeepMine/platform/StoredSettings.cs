@@ -3,6 +3,15 @@ using Microsoft.Data.Sqlite;
 
 namespace DeepMine.Platform;
 
+/// <summary>Why the last write of the save did not reach the disk.</summary>
+public enum SaveFaultKind { DiskFull, ReadOnly, Other }
+
+/// <summary>
+/// A write the disk refused: what went wrong, and when it first did. The changes stay in memory and are
+/// tried again; the fault clears with the first write that succeeds.
+/// </summary>
+public sealed record SaveFault(SaveFaultKind Kind, string Message, DateTime Since);
+
 /// <summary>Raised when the save file cannot be used at all; the message says why and what to do.</summary>
 public sealed class SaveUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
 
@@ -29,6 +38,15 @@ public sealed class StoredSettings : ISettings, IDisposable
     // A change that is not only a clock's: it goes to the disk within a second.
     bool pressing;
     SqliteParameter? pKey, pKind, pValue, pDelKey;
+    // After a refused write the next try waits this long, doubling up to RetryLongest.
+    float retryIn;
+
+    /// <summary>The write the disk last refused, or null while every write reaches it.</summary>
+    public SaveFault? WriteFault { get; private set; }
+    /// <summary>Seconds of play until a refused write is tried again (0 while none is refused).</summary>
+    public float RetryIn => WriteFault == null ? 0 : Math.Max(0, retryIn - sinceFlush);
+    /// <summary>Runs inside each write's transaction just before it commits; tests make the disk refuse it here.</summary>
+    internal Action? BeforeCommit { get; set; }
 
     /// <summary>The file backing the store, or null when it lives in memory only.</summary>
     public string? FilePath { get; }
@@ -55,6 +73,9 @@ public sealed class StoredSettings : ISettings, IDisposable
         var s = new StoredSettings(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // SQLite takes an empty file for a new database, and would drop the write-ahead log beside it:
+        // no save of ours is ever empty once made, so one that is was cut short by a disk or a copy.
+        if (File.Exists(path) && new FileInfo(path).Length == 0) s.MovedAsideTo = MoveAside(path);
         try
         {
             s.Connect(busyTimeoutMs);
@@ -63,7 +84,12 @@ public sealed class StoredSettings : ISettings, IDisposable
         {
             var kept = new Dictionary<string, Value>(s.values, StringComparer.Ordinal);
             s.values.Clear();
-            s.StartAfresh(busyTimeoutMs);
+            try { s.StartAfresh(busyTimeoutMs); }
+            catch (SqliteException again)
+            {
+                s.PutBackWhatWentAside();
+                throw Explain(path, again);
+            }
             foreach (var (key, value) in kept) s.Put(key, value);
             s.Flush();
             s.CarriedOver = kept.Count;
@@ -75,10 +101,16 @@ public sealed class StoredSettings : ISettings, IDisposable
         {
             s.values.Clear();
             s.loadProblems.Clear();
-            s.StartAfresh(busyTimeoutMs);
+            try { s.StartAfresh(busyTimeoutMs); }
+            catch (SqliteException again)
+            {
+                s.PutBackWhatWentAside();
+                throw Explain(path, again);
+            }
         }
         catch (SqliteException e)
         {
+            s.PutBackWhatWentAside();
             s.Close();
             throw Explain(path, e);
         }
@@ -92,11 +124,28 @@ public sealed class StoredSettings : ISettings, IDisposable
         Connect(busyTimeoutMs);
     }
 
+    /// <summary>
+    /// No fresh save could be made after the old one went aside (a full disk, say): the old one goes back
+    /// where it was, so that the next start finds it and says again what is wrong with it.
+    /// </summary>
+    void PutBackWhatWentAside()
+    {
+        if (MovedAsideTo == null) return;
+        Close();
+        foreach (var side in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(FilePath + side)) File.Delete(FilePath + side);
+            if (File.Exists(MovedAsideTo + side)) File.Move(MovedAsideTo + side, FilePath + side);
+        }
+        MovedAsideTo = null;
+    }
+
     static SaveUnavailableException Explain(string path, SqliteException e) => e.SqliteErrorCode switch
     {
         5 or 6 => new SaveUnavailableException($"The save file {path} is locked by another program (another DeepMine running on this profile?). Close it and start again.", e),
         8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e),
         14 => new SaveUnavailableException($"The save file {path} cannot be opened (missing folder or no permission).", e),
+        13 => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e),
         _ => new SaveUnavailableException($"The save file {path} could not be used: {e.Message}", e),
     };
 
@@ -273,16 +322,45 @@ public sealed class StoredSettings : ISettings, IDisposable
     /// <summary>The longest a change of the clocks alone waits.</summary>
     public const float ClockFlushInterval = 5f;
 
+    /// <summary>The first wait before a refused write is tried again, and the longest.</summary>
+    public const float RetryFirst = 1f, RetryLongest = 16f;
+
     public void FlushWhenDue(float elapsed)
     {
         sinceFlush += elapsed;
-        if (sinceFlush >= (pressing ? FlushInterval : ClockFlushInterval)) Flush();
+        float due = WriteFault != null ? retryIn : pressing ? FlushInterval : ClockFlushInterval;
+        if (sinceFlush >= due) Flush();
     }
 
-    public void Flush()
+    /// <summary>
+    /// Writes every change now. A write the disk refuses (full, read-only, gone) never throws: the
+    /// changes stay in memory, <see cref="WriteFault"/> says why, and the next try waits a little longer
+    /// each time. Returns whether everything is on the disk.
+    /// </summary>
+    public bool Flush()
     {
-        if (db == null) { dirty.Clear(); clearAll = false; pressing = false; sinceFlush = 0; return; }
-        if (!HasUnsavedChanges) return;
+        if (db == null) { dirty.Clear(); clearAll = false; pressing = false; sinceFlush = 0; return true; }
+        if (!HasUnsavedChanges) return true;
+        try
+        {
+            Write();
+        }
+        catch (SqliteException e)
+        {
+            Refused(e);
+            return false;
+        }
+        dirty.Clear();
+        clearAll = false;
+        pressing = false;
+        sinceFlush = 0;
+        WriteFault = null;
+        retryIn = 0;
+        return true;
+    }
+
+    void Write()
+    {
         begin ??= Prepared("BEGIN IMMEDIATE;");
         commit ??= Prepared("COMMIT;");
         rollback ??= Prepared("ROLLBACK;");
@@ -292,17 +370,27 @@ public sealed class StoredSettings : ISettings, IDisposable
         {
             if (clearAll) wipe.ExecuteNonQuery();
             WriteDirtyKeys();
+            BeforeCommit?.Invoke();
             commit.ExecuteNonQuery();
         }
         catch
         {
             // Nothing of a failed write reaches the file; the changes stay dirty and are tried again.
-            if (SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) == 0) rollback.ExecuteNonQuery();
+            if (SQLitePCL.raw.sqlite3_get_autocommit(db!.Handle) == 0)
+            {
+                try { rollback.ExecuteNonQuery(); }
+                catch (SqliteException) { } // the transaction went with the error already
+            }
             throw;
         }
-        dirty.Clear();
-        clearAll = false;
-        pressing = false;
+    }
+
+    void Refused(SqliteException e)
+    {
+        // SQLite says SQLITE_FULL (13) for a full disk, SQLITE_READONLY (8) for a file it may no longer write.
+        var kind = (e.SqliteErrorCode & 0xFF) switch { 13 => SaveFaultKind.DiskFull, 8 => SaveFaultKind.ReadOnly, _ => SaveFaultKind.Other };
+        WriteFault = new SaveFault(kind, e.Message, WriteFault?.Since ?? DateTime.UtcNow);
+        retryIn = retryIn == 0 ? RetryFirst : Math.Min(RetryLongest, retryIn * 2);
         sinceFlush = 0;
     }
 
@@ -344,6 +432,7 @@ public sealed class StoredSettings : ISettings, IDisposable
         db = null;
     }
 
+    /// <summary>Writes what is left and closes the file; what the disk refused is lost (see <see cref="Flush"/> to ask first).</summary>
     public void Dispose()
     {
         try { Flush(); }

@@ -337,7 +337,7 @@ public sealed class Achieve : Manager<Achieve>
     {
         startCnt -= Engine.DeltaTime;
         if (startCnt <= 0) CntStartToDo();
-        if (labelStartTime != null) labelStartTime.Text = "남은시간 : " + Grouped(startCnt) + " s";
+        if (labelStartTime != null) labelStartTime.Text = "남은시간 : " + Grouped(Help.TimeLeft(startCnt)) + " s";
     }
 
     public void CntStartDia()

@@ -99,7 +99,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
 
     public void UpdateString()
     {
-        if (labelTimeCount != null) labelTimeCount.Text = "Recharge : " + ChargeTime.ToString("N0", CultureInfo.InvariantCulture) + " s";
+        if (labelTimeCount != null) labelTimeCount.Text = "Recharge : " + Help.TimeLeft(ChargeTime).ToString("N0", CultureInfo.InvariantCulture) + " s";
         string have = "( " + haveSpinCount.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
         if (labelHaveCount != null) labelHaveCount.Text = have;
         if (labelHaveCountMenu != null) labelHaveCountMenu.Text = have;

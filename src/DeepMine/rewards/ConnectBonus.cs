@@ -75,6 +75,7 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
 
     public void TimeClock(float seconds)
     {
+        seconds = Help.TimeLeft(seconds);
         int h = (int)(seconds / 3600 % 24), m = (int)(seconds / 60 % 60), s = (int)(seconds % 60);
         string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
         if (labelTimeMain != null) labelTimeMain.Text = N(h) + ":" + N(m) + ":" + N(s);

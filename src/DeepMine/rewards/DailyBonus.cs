@@ -19,8 +19,16 @@ public sealed class DailyBonus : Manager<DailyBonus>
     static DailyBonusManager M => DailyBonusManager.Instance;
     ISettings S => Engine.Services.Settings;
 
-    // The date as the player's system writes it short; a date stored in another form simply reads as a new day.
-    string Today => Engine.Services.Clock.Now.ToString("d", CultureInfo.CurrentCulture);
+    /// <summary>The form the date of the last gift is stored in: the same on every system and in every language.</summary>
+    public const string DateFormat = "yyyy-MM-dd";
+
+    /// <summary>
+    /// A stored date further ahead of today than this is a clock that was once wrong: the gift is
+    /// paid again rather than locking the player out until that date comes round.
+    /// </summary>
+    public const int MostDaysAhead = 3;
+
+    DateTime Today => Engine.Services.Clock.Now.Date;
 
     public void CheckDailyPop()
     {
@@ -35,7 +43,38 @@ public sealed class DailyBonus : Manager<DailyBonus>
         else DestroyPop();
     }
 
-    public void CompareDay() => M.dailyCheck = Today != S.GetString(_strPrevDate, "");
+    /// <summary>
+    /// Due when today is later than the date of the last gift. A clock set back a day or two pays
+    /// nothing again for a day already paid; a date more than a few days ahead is set aside.
+    /// </summary>
+    public void CompareDay()
+    {
+        var stored = S.GetString(_strPrevDate, "");
+        var taken = ReadDate(stored);
+        if (taken == null)
+        {
+            if (stored.Length > 0) Engine.Log.Warning($"the date of the last daily gift '{stored}' cannot be read; today's gift is due");
+            M.dailyCheck = true;
+        }
+        else if (taken.Value > Today.AddDays(MostDaysAhead))
+        {
+            Engine.Log.Warning($"the last daily gift is dated {taken.Value.ToString(DateFormat, CultureInfo.InvariantCulture)}, more than {MostDaysAhead} days after today; the date is set aside and today's gift is due");
+            M.dailyCheck = true;
+        }
+        else M.dailyCheck = taken.Value < Today;
+    }
+
+    /// <summary>
+    /// The stored date of the last gift. Older saves hold it in the short form of the system's
+    /// culture, which still reads as the date it names.
+    /// </summary>
+    public static DateTime? ReadDate(string text)
+    {
+        if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date.Date;
+        if (DateTime.TryParseExact(text, "d", CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out date)) return date.Date;
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out date)) return date.Date;
+        return null;
+    }
 
     public void UpdateUi()
     {
@@ -45,6 +84,7 @@ public sealed class DailyBonus : Manager<DailyBonus>
         if (count >= 0 && count < objToday.Length) objToday[count]?.GameObject.SetActive(true);
     }
 
+    /// <summary>Pays today's step and stores the date with it: a run that ends with the popup open has had its gift.</summary>
     public void GetReward()
     {
         var m = M;
@@ -52,18 +92,20 @@ public sealed class DailyBonus : Manager<DailyBonus>
         m.dailyConnectCount += 1;
         m.dailyCheck = false;
         S.SetInt(SaveKeys.DailyBonus.Count, m.dailyConnectCount);
+        SaveDay();
     }
 
-    public void SaveDay() => S.SetString(_strPrevDate, Today);
+    public void SaveDay() => S.SetString(_strPrevDate, Stored(Today));
+
+    /// <summary>A date as the gift stores it.</summary>
+    public static string Stored(DateTime date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     public void DestroyPop() => me?.SetActive(false);
 
-    /// <summary>Only the first close of a run stores the date: a run left with the popup open pays again next time.</summary>
     public void ClosePop()
     {
         if (M.pressBtn) return;
         M.pressBtn = true;
-        SaveDay();
         me?.SetActive(false);
     }
 }

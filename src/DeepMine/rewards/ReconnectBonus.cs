@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Save;
 
 namespace DeepMine.Rewards;
 
@@ -17,17 +18,25 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
 
     public const int MaxPaidSeconds = 1200;
 
+    /// <summary>
+    /// The coins for the time away. The time counts from the moment last seen, which moves on as
+    /// soon as the mine is up: an offer left open when the game ended is kept, offered again with
+    /// what the new time away adds, up to the same 20 minutes' worth.
+    /// </summary>
     public void RecconectGetCoin()
     {
         float t = ReconnectTime.Instance.GetElapsedTime();
         Engine.Log.Message(t.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (t > timeLimit)
+        leftOpen ??= OfferLeftOpen();
+        var left = leftOpen.Value;
+        if (t > timeLimit || left > 0)
         {
             Engine.Log.Message("enter");
             var user = UserData.Instance;
             var cap = user.atkTotal * MaxPaidSeconds * user.level;
-            var amount = user.atkTotal * ReconnectTime.WholeSeconds(t) * user.level;
+            var amount = (t > timeLimit ? user.atkTotal * ReconnectTime.WholeSeconds(t) * user.level : BigInteger.Zero) + left;
             if (amount >= cap) amount = cap;
+            Engine.Services.Settings.SetBig(SaveKeys.Reconnect.OfflineCoins, amount);
             getCoin[0] = amount;
             getCoin[1] = amount * 5;
             getCoin[2] = amount * 5;
@@ -46,10 +55,29 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         }
     }
 
+    // What an earlier start offered and nobody took or closed, read once a run; a damaged or negative text is no offer.
+    BigInteger? leftOpen;
+
+    BigInteger OfferLeftOpen()
+    {
+        var s = Engine.Services.Settings;
+        if (!s.HasKey(SaveKeys.Reconnect.OfflineCoins)) return BigInteger.Zero;
+        var left = s.GetBig(SaveKeys.Reconnect.OfflineCoins, BigInteger.Zero, Engine.Log);
+        return left > 0 ? left : BigInteger.Zero;
+    }
+
+    /// <summary>The offer is answered (taken, paid by its video, or closed): nothing waits for the next start.</summary>
+    void Answered()
+    {
+        leftOpen = BigInteger.Zero;
+        Engine.Services.Settings.DeleteKey(SaveKeys.Reconnect.OfflineCoins);
+    }
+
     public void GetCoin(int num)
     {
         if (num < 0 || num > 2) return;
         UserData.Instance.GetCoin(getCoin[num]);
+        Answered();
         objPop?.SetActive(false);
         ReconnectTime.Instance.SetCurrTime(0);
         UserData.Instance.gameState = GAMESTATE.FARM;
@@ -59,10 +87,15 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     public void CloseTaken()
     {
         if (objPop is not { ActiveSelf: true }) return;
+        Answered();
         objPop.SetActive(false);
         ReconnectTime.Instance.SetCurrTime(0);
         UserData.Instance.gameState = GAMESTATE.FARM;
     }
 
-    public void OffPop() => objPop?.SetActive(false);
+    public void OffPop()
+    {
+        if (objPop is { ActiveSelf: true }) Answered();
+        objPop?.SetActive(false);
+    }
 }

@@ -7,13 +7,15 @@ namespace DeepMine.Save;
 
 /// <summary>
 /// The save's backups as the player meets them: one taken every hour of play (the host takes one at
-/// each start), the list of the last ten in the options, and a restore after a confirmation that
-/// backs up the save being replaced, so that a restore can be undone.
+/// each start), the list in the options, and a restore after a confirmation that backs up the save
+/// being replaced, so that a restore can be undone. A start that found the save unreadable says so
+/// at once, where the save was kept, and offers the newest good backup.
 /// </summary>
 public sealed class BackupManager : Manager<BackupManager>
 {
     public const float BackupSeconds = 3600;
-    public const int Rows = SaveBackups.Kept;
+    public const int Rows = SaveBackups.MostKept;
+    public const float RowHeight = 64;
 
     public float backupTime;
     public List<SaveBackup> backups = new();
@@ -22,32 +24,30 @@ public sealed class BackupManager : Manager<BackupManager>
     public GameObject[] objBackupRows = new GameObject[Rows];
     public Label?[] labelBackupRows = new Label?[Rows];
     public Label? labelRestore;
+    public ScrollPanel? scrollBackups;
+
+    /// <summary>The popup of a save that could not be read, and the backup it offers (null when there is none).</summary>
+    public GameObject? objDamagedPop, objDamagedRestore, objDamagedNewGame, objDamagedOk;
+    public Label? labelDamaged;
+    public SaveBackup? damagedOffer;
 
     SaveBackups? Backups => Engine.Services.Backups;
 
-    /// <summary>Set when this start found the save unreadable: the backups open once the player reaches the mine.</summary>
-    public bool boolOfferBackup;
-
-    protected internal override void Start() => boolOfferBackup = Backups?.ShouldOfferAfterMoveAside() == true;
+    protected internal override void Start()
+    {
+        if (Backups?.TakeDamagedNotice() is { } keptAs) OnDamagedPop(keptAs);
+    }
 
     protected internal override void Update()
     {
         if (Backups == null) return;
         while (Backups.TakeFailure(out var failure)) Engine.Log.Error(failure);
-        if (boolOfferBackup && UserData.Instance.gameState == GAMESTATE.FARM && !PopupShowing())
-        {
-            boolOfferBackup = false;
-            OnBackupPop();
-        }
+        while (Backups.TakeNote(out var note)) Engine.Log.Message(note);
         backupTime += Engine.DeltaTime;
         if (backupTime < BackupSeconds) return;
         backupTime = 0;
         BackUpNow();
     }
-
-    // The offer waits for the logo, the title, and the welcome and the guide of the fresh game to be closed.
-    bool PopupShowing() => Showing("Start") || Showing("Popups");
-    bool Showing(string layer) => Engine.Find(layer) is { ActiveInHierarchy: true } l && l.Children.Any(p => p.ActiveSelf);
 
     /// <summary>Takes a backup of the save as it stands; a disk that refuses it is logged, never fatal.</summary>
     public void BackUpNow()
@@ -60,9 +60,40 @@ public sealed class BackupManager : Manager<BackupManager>
         }
     }
 
+    /// <summary>The save could not be read: where it was kept, and the newest good backup to go back to, if any.</summary>
+    public void OnDamagedPop(string keptAs)
+    {
+        damagedOffer = Backups?.NewestGood();
+        if (labelDamaged != null)
+            labelDamaged.Text = damagedOffer is { } b
+                ? SlXmlMgr.Instance.FormatUIText(Texts.SaveDamagedBackup, keptAs, b.Made.ToString("yyyy-MM-dd HH:mm", CultureInfo.CurrentCulture), Holds(b))
+                : SlXmlMgr.Instance.FormatUIText(Texts.SaveDamagedNoBackup, keptAs);
+        objDamagedRestore?.SetActive(damagedOffer != null);
+        objDamagedNewGame?.SetActive(damagedOffer != null);
+        objDamagedOk?.SetActive(damagedOffer == null);
+        objDamagedPop?.SetActive(true);
+    }
+
+    /// <summary>The player took the offered backup: the game starts again on it, through the same restore as the list's.</summary>
+    public void RestoreDamagedOffer()
+    {
+        OffDamagedPop();
+        if (damagedOffer == null) return;
+        backupChosen = damagedOffer;
+        RestoreBackup();
+    }
+
+    public void OffDamagedPop()
+    {
+        objDamagedPop?.SetActive(false);
+        Backups?.DamagedNoticeAnswered();
+    }
+
     public void OnBackupPop()
     {
-        backups = Backups?.List() ?? [];
+        backups = [.. (Backups?.List() ?? []).Take(Rows)];
+        if (scrollBackups != null) scrollBackups.ContentHeight = RowHeight * backups.Count;
+        scrollBackups?.ScrollTo(0);
         for (int i = 0; i < Rows; i++)
         {
             objBackupRows[i]?.SetActive(i < backups.Count);
@@ -74,9 +105,18 @@ public sealed class BackupManager : Manager<BackupManager>
 
     public void OffBackupPop() => objBackupPop?.SetActive(false);
 
-    /// <summary>A row: when it was made, and the player level, mine level and coins it holds.</summary>
-    public static string Describe(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "{0:yyyy-MM-dd HH:mm}   Lv {1}   {2} {3}   {4}",
-        b.Made, Number(b.TextOf(SaveKeys.UserData.Level), "1"), Text(Texts.MineShort), Number(b.TextOf(SaveKeys.UserData.MineLevel), "1"),
+    /// <summary>A row: when it was made, and the player level, mine level and coins it holds; a copy made before a replace says so.</summary>
+    public static string Describe(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "{0:yyyy-MM-dd HH:mm}   {1}{2}", b.Made, Holds(b), b.Reason switch
+    {
+        null => "",
+        "import" => "   " + Text(Texts.BeforeImport),
+        "restore" => "   " + Text(Texts.BeforeRestore),
+        var other => $"   ({other})",
+    });
+
+    /// <summary>What a backup holds: player level, mine level and coins.</summary>
+    static string Holds(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "Lv {0}   {1} {2}   {3}",
+        Number(b.TextOf(SaveKeys.UserData.Level), "1"), Text(Texts.MineShort), Number(b.TextOf(SaveKeys.UserData.MineLevel), "1"),
         NumtoString.Instance.ChangeNum(Number(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
 
     static string Number(string stored, string absent) => stored.Length == 0 ? absent : stored;
@@ -97,18 +137,43 @@ public sealed class BackupManager : Manager<BackupManager>
         objRestorePop?.SetActive(false);
     }
 
-    /// <summary>The player confirmed: the game starts again on the chosen backup.</summary>
+    /// <summary>
+    /// The player confirmed: the save as it stands is backed up (pinned), then the game starts again on
+    /// the chosen backup. A save that cannot be backed up first is not replaced, and the player is told.
+    /// </summary>
     public void RestoreBackup()
     {
         if (backupChosen is not { } chosen || Backups is not { } store) return;
+        OffRestorePop();
+        if (BackUpBeforeReplace(store, "restore") is not { } undo) return;
         var log = Engine.Log;
         Engine.RestartOn(() =>
         {
-            try { log.Message($"restored {chosen.Path}; the save it replaced is in {store.Restore(chosen)}"); }
+            try
+            {
+                store.PutInPlace(chosen);
+                log.Message($"restored {chosen.Path}; the save it replaced is in {undo}");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
             {
                 log.Error($"the backup could not be restored: {e.Message}; the save was left as it was");
             }
         });
+    }
+
+    /// <summary>
+    /// The pinned copy made before an import or a restore replaces the save; null, with a notice on
+    /// screen, when the disk refused it, so that nothing is replaced.
+    /// </summary>
+    public string? BackUpBeforeReplace(SaveBackups store, string reason)
+    {
+        try { return store.BackupBeforeReplace(reason); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Engine.Log.Error($"the save could not be backed up before the {reason}, so nothing was replaced: {e.Message}");
+            var why = Engine.Services.Settings.WriteFault is { } fault ? SaveHealth.Reason(fault.Kind) : SaveHealth.Reason(SaveFaultKind.Other);
+            Shell.UIManager.Instance.ShowNotice(Texts.NotReplaced, why);
+            return null;
+        }
     }
 }

@@ -6,13 +6,18 @@ using DeepMine.Platform;
 
 namespace DeepMine.Save;
 
-/// <summary>What reading a save code gave: the values, or why the code cannot be used.</summary>
 /// <summary>Why a code was refused, for the player's message.</summary>
-public enum SaveCodeProblem { None, Empty, Foreign, Damaged, Newer }
+public enum SaveCodeProblem { None, Empty, Foreign, Damaged, Newer, TooLong, NoGame }
 
-/// <summary>What reading a save code gave: the values, or why the code cannot be used (in English, for the command line).</summary>
+/// <summary>
+/// What reading a save code gave: the values held to <see cref="SaveBounds"/>, or why the code cannot
+/// be used (in English, for the command line). <see cref="Clamped"/> names each value set to the
+/// nearest one play can reach.
+/// </summary>
 public sealed record SaveCodeRead(IReadOnlyList<StoredValue>? Values, SaveCodeProblem Kind, string? Problem)
 {
+    public IReadOnlyList<string> Clamped { get; init; } = [];
+
     public string TextOf(string key, string absent = "")
     {
         var v = Values?.FirstOrDefault(x => x.Key == key);
@@ -36,7 +41,16 @@ public static class SaveCode
     public const int Version = 1;
     /// <summary>Far above any real save; a longer paste is refused before it is unpacked.</summary>
     public const int LongestCode = 4_000_000;
-    const int LongestUnpacked = 32_000_000;
+    /// <summary>
+    /// The most the packed values may unpack to: a real save is some 10 KB, and every value within its
+    /// bound (<see cref="SaveBounds"/>) stays far below; a code of one huge text is refused before the
+    /// text is made.
+    /// </summary>
+    const int LongestUnpacked = 4_000_000;
+
+    // A damaged save may hold a float that is no number: it goes into the code as it is ("NaN"), and the
+    // import's bounds deal with it as the load does, rather than the export failing.
+    static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     sealed record Packed(int Version, Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Texts);
 
@@ -47,7 +61,7 @@ public static class SaveCode
             all.Where(v => v.Kind == SettingKind.Int).ToDictionary(v => v.Key, v => (int)v.IntValue, StringComparer.Ordinal),
             all.Where(v => v.Kind == SettingKind.Float).ToDictionary(v => v.Key, v => (float)v.FloatValue, StringComparer.Ordinal),
             all.Where(v => v.Kind == SettingKind.Text).ToDictionary(v => v.Key, v => v.TextValue ?? "", StringComparer.Ordinal));
-        var json = JsonSerializer.SerializeToUtf8Bytes(packed);
+        var json = JsonSerializer.SerializeToUtf8Bytes(packed, Json);
         using var buffer = new MemoryStream();
         using (var zip = new DeflateStream(buffer, CompressionLevel.Optimal, leaveOpen: true)) zip.Write(json);
         var body = Convert.ToBase64String(buffer.ToArray());
@@ -57,6 +71,8 @@ public static class SaveCode
     /// <summary>Reads a code as pasted (spaces and line breaks around and inside it are ignored).</summary>
     public static SaveCodeRead Read(string? pasted)
     {
+        // A paste of megabytes is no code: it is refused before it is gone through letter by letter.
+        if ((pasted ?? "").Length > 2L * LongestCode) return Refused(SaveCodeProblem.Damaged, "This text is far too long to be a save code.");
         var code = string.Concat((pasted ?? "").Where(c => !char.IsWhiteSpace(c)));
         if (code.Length == 0) return Refused(SaveCodeProblem.Empty, "The clipboard holds no save code.");
         if (code.Length > LongestCode) return Refused(SaveCodeProblem.Damaged, "This text is far too long to be a save code.");
@@ -74,10 +90,10 @@ public static class SaveCode
             var chunk = new byte[81920];
             for (int n; (n = unzip.Read(chunk)) > 0;)
             {
-                if (json.Length + n > LongestUnpacked) return Refused(SaveCodeProblem.Damaged, "This save code is too large to be a save.");
+                if (json.Length + n > LongestUnpacked) return Refused(SaveCodeProblem.TooLong, "This save code is damaged: it unpacks to more than any save holds.");
                 json.Write(chunk, 0, n);
             }
-            var packed = JsonSerializer.Deserialize<Packed>(json.ToArray());
+            var packed = JsonSerializer.Deserialize<Packed>(json.ToArray(), Json);
             if (packed == null || packed.Version != version || packed.Ints == null || packed.Floats == null || packed.Texts == null)
                 return Refused(SaveCodeProblem.Damaged, "This save code is damaged: it holds no save.");
             var values = new List<StoredValue>();
@@ -86,7 +102,10 @@ public static class SaveCode
             values.AddRange(packed.Texts.Select(p => new StoredValue(p.Key, SettingKind.Text, 0, 0, p.Value ?? "")));
             if (values.Select(v => v.Key).Distinct(StringComparer.Ordinal).Count() != values.Count)
                 return Refused(SaveCodeProblem.Damaged, "This save code is damaged: it holds one key twice.");
-            return new SaveCodeRead(values, SaveCodeProblem.None, null);
+            var held = SaveBounds.Check(values);
+            if (held.Refusal != null)
+                return Refused(held.Problem, held.Refusal);
+            return new SaveCodeRead(held.Values, SaveCodeProblem.None, null) { Clamped = held.Clamped };
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or JsonException)
         {

@@ -60,6 +60,10 @@ public static class SaveKeys
         public const string SkillInchantLevel = "userskilllevel";
         public const string SkillUnlock = "userskilluse";
         public const string AbilityLevel = "userabilitylevel";
+        /// <summary>Each skill's state (ready, cooling, running), written with <see cref="SkillTimeLeft"/> by <see cref="SaveLoad.SaveSkillClocks"/>.</summary>
+        public const string SkillState = "userskillstate";
+        /// <summary>Milliseconds left of each skill's run or cooldown, as the reconnect moment was last written.</summary>
+        public const string SkillTimeLeft = "userskilltimeleft";
     }
 
     /// <summary>Written by <see cref="SaveLoad.SaveBuddy"/>.</summary>
@@ -174,10 +178,24 @@ public static class SaveKeys
         public const string Date = "RecconectDate";
     }
 
+    /// <summary>Written by <see cref="SaveLoad.SaveDailyLimits"/>: how often today the free and video rewards have paid.</summary>
+    public static class DailyLimits
+    {
+        /// <summary>The local day the counts belong to, as yyyy-MM-dd.</summary>
+        public const string Day = "limitDay";
+        /// <summary>The counts by offer: the ad slots 0 … 15, then the free diamonds and the free coin pack.</summary>
+        public const string Taken = "limitTaken";
+    }
+
     public static class Reconnect
     {
         /// <summary>The moment last seen, as local ticks in decimal.</summary>
         public const string Time = "RecconectTime";
+        /// <summary>
+        /// The coins the time-away popup offers while it is open, in decimal; written and cleared by the
+        /// time-away reward itself, so a game that ends with the popup open offers them again.
+        /// </summary>
+        public const string OfflineCoins = "offlineCoinsOffered";
     }
 
     /// <summary>
@@ -185,7 +203,7 @@ public static class SaveKeys
     /// last-seen moment, which is one of them: written together, they may wait longer for the disk.
     /// The statistics' play time ticks with them: a kill may lose its last few seconds, never a whole session.
     /// </summary>
-    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Statistics.PlaySeconds];
+    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Statistics.PlaySeconds, Hero.SkillTimeLeft];
 
     /// <summary>The statistics page's counters: the player's totals and bests over the whole game.</summary>
     public static class Statistics

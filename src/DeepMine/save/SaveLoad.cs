@@ -20,7 +20,23 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public List<GameObject> dataAwake = new();
 
     ISettings S => Engine.Services.Settings;
-    Log L => Engine.Log;
+    Log? loadLog;
+    readonly HashSet<string> said = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The load's own log: the save is read twice at start (here, and again once the artifacts have
+    /// sized their arrays), and a damaged value is told once, not at each read.
+    /// </summary>
+    Log L => loadLog ??= new Log(line =>
+    {
+        if (!said.Add(line.Text)) return;
+        switch (line.Level)
+        {
+            case LogLevel.Error: Engine.Log.Error(line.Text); break;
+            case LogLevel.Warning: Engine.Log.Warning(line.Text); break;
+            default: Engine.Log.Message(line.Text); break;
+        }
+    }, keep: 2);
 
     protected internal override void Awake()
     {
@@ -31,6 +47,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         foreach (var obj in dataAwake) obj.SetActive(true);
         MenuHero.Instance.boolWeaponOpen = new bool[SlXmlMgr.Instance.GetCount("Weapon") / 5];
         Engine.TargetFrameRate = 45;
+        SaveBounds.Enforce(S, L);
         LoadData();
     }
 
@@ -38,15 +55,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
     protected internal override void Start()
     {
         var language = Engine.Services.Device.SystemLanguage;
-        L.Message(language);
+        Engine.Log.Message(language);
         if (language == "Korean")
         {
-            L.Message("한국어");
+            Engine.Log.Message("한국어");
             OptionManager.Instance.ChangeLanguage(1);
         }
         else
         {
-            L.Message("한국어 아님");
+            Engine.Log.Message("한국어 아님");
             OptionManager.Instance.ChangeLanguage(0);
         }
         Help.NeverDontSleep();
@@ -58,7 +75,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.P))
         {
             S.DeleteAll();
-            L.Message("세이브 삭제");
+            Engine.Log.Message("세이브 삭제");
         }
     }
 
@@ -115,6 +132,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetIntArray(SaveKeys.Hero.SkillInchantLevel, skills.skillInchantLevel);
         S.SetBoolArray(SaveKeys.Hero.SkillUnlock, skills.boolUnlock);
         S.SetIntArray(SaveKeys.Hero.AbilityLevel, AbilityManager.Instance.abilityLevel);
+        SaveSkillClocks();
+    }
+
+    /// <summary>The skills' states and time left: on every change of state and once a second while one runs or cools.</summary>
+    public void SaveSkillClocks()
+    {
+        var skills = SkillManager.Instance;
+        S.SetIntArray(SaveKeys.Hero.SkillState, skills.StoredStates());
+        S.SetIntArray(SaveKeys.Hero.SkillTimeLeft, skills.StoredTimesLeft());
     }
 
     public void SaveBuddy()
@@ -189,6 +215,13 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetBool(SaveKeys.Mystery.RankReward, m.boolRankReward);
     }
 
+    public void SaveDailyLimits()
+    {
+        var d = Shop.DailyLimits.Instance;
+        S.SetString(SaveKeys.DailyLimits.Day, d.limitDay);
+        S.SetIntArray(SaveKeys.DailyLimits.Taken, d.takenToday);
+    }
+
     public void SaveAll()
     {
         SaveUserData();
@@ -248,13 +281,18 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var skills = SkillManager.Instance;
         ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skills.skillInchantLevel, skills.skillInchantLevelMax);
         ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref skills.boolUnlock);
+        // Read for the catch-up when the title closes; a save without them has every skill ready.
+        skills.storedState = new int[SkillManager.Count];
+        skills.storedTimeLeft = new int[SkillManager.Count];
+        ReadFixedArray(SaveKeys.Hero.SkillState, ref skills.storedState, (int)SKillState.ACTIVE);
+        ReadFixedArray(SaveKeys.Hero.SkillTimeLeft, ref skills.storedTimeLeft, SkillManager.LongestStoredMs);
         var abilities = AbilityManager.Instance;
         ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilities.abilityLevel, i => i < abilities.abilityMaxLevel.Length && abilities.abilityMaxLevel[i] > 0 ? abilities.abilityMaxLevel[i] : int.MaxValue);
         var buddy = MenuBuddy.Instance;
         ReadFixedArray(SaveKeys.Buddy.Level, ref buddy.atkBuddyLevel);
         ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref buddy.atkBuddyInchantLevel);
         ReadFixedArray(SaveKeys.Buddy.Open, ref buddy.boolOpenBuddy);
-        ReadFixedArray(SaveKeys.Buddy.OpenLand, ref buddy.boolOpenLand);
+        ReadLedges(buddy);
         var artifacts = ArtifactManager.Instance;
         ReadLevels(SaveKeys.Artifact.Level, ref artifacts.artifactLevel);
         ReadLevels(SaveKeys.Artifact.AltarLevel, ref artifacts.artiAltarLevel);
@@ -262,6 +300,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         LoadDataDungeon();
         LoadDataBuff();
         LoadDataAchieve();
+        LoadDataDailyLimits();
         TextManager.Instance.StingUpdateUserData();
     }
 
@@ -324,6 +363,15 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadCount(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
         ReadClock(SaveKeys.Mystery.RefreshTime, ref m.reFreshTime, DungeonMystery.PeriodSeconds);
         ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
+    }
+
+    void LoadDataDailyLimits()
+    {
+        string day = "";
+        var taken = new int[Shop.DailyLimits.Offers];
+        if (!ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
+        ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
+        Shop.DailyLimits.Instance.Loaded(day, taken);
     }
 
     void LoadDataArtiRes()
@@ -506,6 +554,20 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var loaded = field;
         if (ReadBoolArray(key, ref loaded)) field = Overlay(loaded, field);
+    }
+
+    // One ledge per buddy. A save that holds another count of ledge flags (the six shared ledges of
+    // older saves) is not read flag by flag: the ledges open from the player's level when the mine comes up.
+    void ReadLedges(MenuBuddy buddy)
+    {
+        var loaded = buddy.boolOpenLand;
+        if (!ReadBoolArray(SaveKeys.Buddy.OpenLand, ref loaded)) return;
+        if (loaded.Length == buddy.boolOpenLand.Length) buddy.boolOpenLand = loaded;
+        else
+        {
+            L.Message($"stored '{SaveKeys.Buddy.OpenLand}' holds {loaded.Length} ledges for {buddy.boolOpenLand.Length} buddies; each ledge opens with its buddy's level");
+            buddy.boolOpenLand = new bool[buddy.boolOpenLand.Length];
+        }
     }
 
     static T[] Overlay<T>(T[] loaded, T[] defaults)

@@ -35,22 +35,31 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
                 SaveCodeProblem.Empty => Texts.CodeEmpty,
                 SaveCodeProblem.Foreign => Texts.CodeForeign,
                 SaveCodeProblem.Newer => Texts.CodeNewer,
+                SaveCodeProblem.TooLong => Texts.CodeTooLong,
+                SaveCodeProblem.NoGame => Texts.CodeNoGame,
                 _ => Texts.CodeDamaged,
             }));
             return;
         }
         importWaiting = read;
+        foreach (var line in read.Clamped) Engine.Log.Error($"save code: {line}; the import sets it to the nearest value play can reach");
         if (labelImport != null) labelImport.Text = Describe(read);
         objImportPop?.SetActive(true);
     }
 
-    /// <summary>Whose game a code holds: name, level, mine level and Infinity floor.</summary>
+    /// <summary>Whose game a code holds: name, level, mine level and Infinity floor, and how many values were set to ones play can reach.</summary>
     public static string Describe(SaveCodeRead read)
     {
         var name = read.TextOf(SaveKeys.UserData.UserName);
-        return string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportAsk),
-            name.Length == 0 ? "-" : name, read.TextOf(SaveKeys.UserData.Level, "1"), read.TextOf(SaveKeys.UserData.MineLevel, "1"), read.TextOf(SaveKeys.Dungeon.Floor, "1"));
+        var ask = string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportAsk),
+            name.Length == 0 ? "-" : name, Count(read, SaveKeys.UserData.Level), Count(read, SaveKeys.UserData.MineLevel), Count(read, SaveKeys.Dungeon.Floor));
+        if (read.Clamped.Count == 0) return ask;
+        return string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportClamped), read.Clamped.Count) + "\n" + ask;
     }
+
+    // A level, mine or floor as the screens show counts: "100,000,000", 1 when the code has none.
+    static string Count(SaveCodeRead read, string key) =>
+        long.TryParse(read.TextOf(key, "1"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n.ToString("N0", CultureInfo.CurrentCulture) : read.TextOf(key);
 
     public void OffImportPop()
     {
@@ -62,19 +71,10 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
     public void ConfirmImport()
     {
         if (importWaiting?.Values is not { } values) return;
-        var backups = Engine.Services.Backups;
+        OffImportPop();
+        if (Engine.Services.Backups is { } backups && BackupManager.Instance.BackUpBeforeReplace(backups, "import") == null) return;
         var settings = S;
-        var log = Engine.Log;
-        Engine.RestartOn(() =>
-        {
-            try { backups?.BackUp(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-            {
-                log.Error($"the save could not be backed up before the import, so nothing was replaced: {e.Message}");
-                return;
-            }
-            StoredValue.ReplaceAll(settings, values);
-        });
+        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, values));
     }
 
     void ShowMessage(string text)

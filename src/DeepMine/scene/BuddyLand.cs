@@ -11,12 +11,11 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class BuddyLand
 {
-    const int Lands = 6;
-
     public static void Build(GameObject mine, MenuBuddy buddies, GameGetCoin block, int count)
     {
         var land = Ui.Node(mine, "Land");
-        for (int i = 0; i < Lands; i++)
+        // One ledge under each buddy.
+        for (int i = 0; i < count; i++)
         {
             bool left = i % 2 == 0;
             float x = left ? -MineScreen.BuddyX : MineScreen.BuddyX, y = 280 - 120 * (i / 2) - 52;

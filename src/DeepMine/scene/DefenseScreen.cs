@@ -166,8 +166,9 @@ public static class DefenseScreen
         retry.GameObject.Find("Caption")!.LocalPosition = new Vector3(-50, 3, 0);
         Ui.Sprite(retry.GameObject, "Icon", "icon_gem", 100, 0, 40, 40);
         Ui.Label(retry.GameObject, "Price", 160, 2, 28, defense.retryDefDia.ToString(System.Globalization.CultureInfo.InvariantCulture), color: Palette.Cyan, width: 90);
-        ShellUi.TextButton(pop, "Video", "btn_orange", 0, -100, 420, 96, Texts.DefenseVideoAndLeave,
+        var video = ShellUi.TextButton(pop, "Video", "btn_orange", 0, -100, 420, 96, Texts.DefenseVideoAndLeave,
             () => AdsManager.Instance.ShowAd(AdsManager.DefenseLeaveSlot), 22);
+        DailyLimitMark.OnRow(video.GameObject, AdsManager.DefenseLeaveSlot);
         ShellUi.TextButton(pop, "Leave", "btn_gray", 0, -210, 420, 86, Texts.Leave, ui.ExitDefDungeon);
         ui.objDefHuntFail = pop;
     }

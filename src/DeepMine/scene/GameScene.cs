@@ -63,10 +63,12 @@ public static class GameScene
         var buffFire = Add<BuffAutoFire>(managers);
         var shop = Add<ShopManager>(managers);
         var ads = Add<AdsManager>(managers);
+        Add<DailyLimits>(managers);
         Add<AdsInit>(managers);
         Add<Statistics>(managers);
-        Add<BackupManager>(managers);
+        var backups = Add<BackupManager>(managers);
         Add<SaveTransfer>(managers);
+        var health = Add<SaveHealth>(managers);
         var save = Add<SaveLoad>(managers);
         save.dataAwake.AddRange(managers.Children.Where(c => c.Name != nameof(SaveLoad)));
         var ui = Add<UIManager>(managers);
@@ -97,6 +99,7 @@ public static class GameScene
         var video = Hidden(engine, "Video");
         if (engine.Services.RewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
         AchievePopup.Build(layers.Mine, layers.Popups, ui, achieve);
+        SaveNotices.Build(layers.Quit, health, back, backups);
 
         managers.SetActive(true);
         foreach (var layer in layers.All) layer.SetActive(true);

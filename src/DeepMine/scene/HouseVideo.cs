@@ -50,7 +50,7 @@ public sealed class HouseVideoPlayer : Component
         if (view.ActiveSelf != ads.IsShowing) view.SetActive(ads.IsShowing);
         if (!ads.IsShowing) return;
         float t = ads.Elapsed;
-        if (countdown != null) countdown.Text = ((int)MathF.Ceiling(ads.TimeLeft)).ToString(CultureInfo.InvariantCulture);
+        if (countdown != null) countdown.Text = ((int)MathF.Ceiling(Core.Help.TimeLeft(ads.TimeLeft))).ToString(CultureInfo.InvariantCulture);
         // A tap every half second: the block shakes, the pick swings, coins burst out and fall.
         float beat = t % 0.5f / 0.5f;
         if (block != null)

@@ -46,6 +46,8 @@ public static class LevelUpPopup
         Ui.Text(video, "Caption", 0, 20, 24, Texts.WatchForDiamonds, width: 236);
         Ui.Sprite(video, "Icon", "icon_gem", -30, -20, 36, 36);
         Ui.Label(video, "Amount", -8, -20, 26, "+300", TextAlign.Left, Palette.Cream, 100);
+        // Above the button, in the gap under the rewards: below it lies the panel's edge.
+        DailyLimitMark.Under(video, slot, x, y + 69, Palette.Muted);
     }
 
     static Label Row(GameObject pop, string name, string icon, int caption, float y, out Label? next)

@@ -124,6 +124,8 @@ public static class MenuScreens
         {
             int n = i;
             var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, MineScreen.SideWidth, 76, games[i], () => cross.OpenGame(n), 18);
+            // A two-word name takes two lines rather than running past the narrow button.
+            b.GameObject.Find("Caption")!.GetComponent<Label>()!.Wrap = true;
             cross.objGame.Add(b.GameObject);
         }
     }

@@ -30,10 +30,20 @@ public static class MyDataPopup
         ShellUi.Close(pop, 640, 900, backups.OffBackupPop);
         Ui.Text(pop, "Hint", 0, 340, 22, Texts.BackupsHint, color: Palette.Ink, width: 560).Wrap = true;
         backups.objNoBackups = Ui.Text(pop, "None", 0, 0, 28, Texts.NoBackups, color: Palette.Ink, width: 520).GameObject;
+        // The kept copies span a month; the list scrolls under the hint.
+        const float listHeight = 640;
+        var view = Ui.Node(pop, "List", 0, -30);
+        var scroll = view.AddComponent<ScrollPanel>();
+        scroll.Width = 600;
+        scroll.Height = listHeight;
+        var content = Ui.Node(view, "Content");
+        scroll.Content = content;
+        scroll.ContentHeight = BackupManager.RowHeight * BackupManager.Rows;
+        backups.scrollBackups = scroll;
         for (int i = 0; i < BackupManager.Rows; i++)
         {
             int row = i;
-            var b = ShellUi.LabelButton(pop, "Row" + i, "btn_blue", 0, 270 - i * 64, 580, 56, "", () => backups.ChooseBackup(row), 22);
+            var b = ShellUi.LabelButton(content, "Row" + i, "btn_blue", 0, listHeight / 2 - BackupManager.RowHeight / 2 - i * BackupManager.RowHeight, 580, 56, "", () => backups.ChooseBackup(row), 22);
             backups.objBackupRows[i] = b.GameObject;
             backups.labelBackupRows[i] = b.GameObject.Find("Caption")?.GetComponent<Label>();
             b.GameObject.SetActive(false);

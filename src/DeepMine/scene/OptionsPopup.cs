@@ -4,13 +4,16 @@ using DeepMine.Shell;
 
 namespace DeepMine.Scene;
 
-/// <summary>The options popup: music, effect sounds and visual effects switches, the language, and the credits.</summary>
+/// <summary>The options popup: music, effect sounds and visual effects switches, the language, the credits and the game's links.</summary>
 public static class OptionsPopup
 {
     public static void Build(GameObject popups, UIManager ui, OptionManager options)
     {
         var pop = ShellUi.Popup(popups, "Options", Texts.Options, 600, 840);
         ShellUi.Close(pop, 600, 840, ui.OffOption);
+        // The players' chat and the game's own store page (to rate it, or to pass it on).
+        ShellUi.TextButton(pop, "Community", "btn_blue", -130, 300, 240, 76, Texts.Community, ui.GotoDiscord, 26);
+        ShellUi.TextButton(pop, "StorePage", "btn_blue", 130, 300, 240, 76, Texts.StorePage, QuarvelCross.Instance.Mine, 26);
         (options.objBgmOnSprite, options.objBgmOffSpite) = Switch(pop, "Music", 200, Texts.Music, options.OnBgm, options.OffBgm);
         (options.objEffectOnSprite, options.objEffectOffSpite) = Switch(pop, "Sound", 100, Texts.SoundEffects, options.OnEffect, options.OffEffect);
         (options.objEffectImgOnSprite, options.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);

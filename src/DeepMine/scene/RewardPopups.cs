@@ -165,6 +165,7 @@ public static class RewardPopups
         // The same diamonds and pass ticket once more, for a video.
         var more = ShellUi.Clicking(Ui.Button(result, "Video", "btn_orange", 130, -130, 240, 90), () => AdsManager.Instance.ShowAd(AdsManager.WingBoxSlot)).GameObject;
         Ui.Text(more, "Caption", 0, 2, 24, Texts.WatchForMore, width: 226);
+        DailyLimitMark.OnRow(more, AdsManager.WingBoxSlot);
         wing.objRewardPop = result;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Shell;
@@ -33,20 +32,20 @@ public static class ShellPopups
         var ads = AdsManager.Instance;
         var economy = Hero.EconomyLess.Instance;
         var text = Core.TextManager.Instance;
-        var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 860);
-        ShellUi.Close(coin, 620, 860, ui.OffLessCoin);
-        // Six ways to coins, top to bottom: two videos, the free gifts, then the diamond trades.
-        ui.labelAds = Offer(coin, "Ads", 270, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowAd(AdsManager.CoinSlot));
-        ui.labelPass = Offer(coin, "Pass", 160, Texts.UsePass, "icon_gold", Price.Pass, () =>
-        {
-            if (UserData.Instance.freeAdsTicket > 0) ads.ShowAd(AdsManager.PassCoinSlot);
-            else ui.OnFreeAdsTicket();
-        });
-        text.labelAdsCoinGet = Offer(coin, "Gift", 50, Texts.FreeCoins, "icon_gold", Price.Free, economy.SendAdsCoin);
-        Offer(coin, "GiftDia", -60, Texts.FreeDiamonds, "icon_gem", Price.Free, economy.SendDia).Text = "+" + Hero.EconomyLess.GiftDia;
-        ui.label1000 = Offer(coin, "Dia", -170, Texts.BuyWithDia, "icon_gold", Price.Diamonds, ui.BuyCoinWithDia);
+        var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 760);
+        ShellUi.Close(coin, 620, 760, ui.OffLessCoin);
+        // Five ways to coins, top to bottom: a video and a pass ticket, the day's free diamonds, then the diamond trades.
+        ui.labelAds = Offer(coin, "Ads", 220, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowAd(AdsManager.CoinSlot));
+        ui.labelPass = Offer(coin, "Pass", 110, Texts.UsePass, "icon_gold", Price.Pass, () => ads.ShowPassOnly(AdsManager.PassCoinSlot));
+        Offer(coin, "GiftDia", 0, Texts.FreeDiamonds, "icon_gem", Price.Free, economy.SendDia).Text = "+" + Hero.EconomyLess.GiftDia;
+        ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia, "icon_gold", Price.Diamonds, ui.BuyCoinWithDia);
         ui.labelBuyCoinDia = coin.Find("Dia/Price/Amount")!.GetComponent<Label>();
-        text.labelDiaBuyCoinGet = Offer(coin, "Exchange", -280, Texts.TradeDiamonds, "icon_gold", Price.Diamonds, economy.BuyDiaCoin);
+        text.labelDiaBuyCoinGet = Offer(coin, "Exchange", -220, Texts.TradeDiamonds, "icon_gold", Price.Diamonds, economy.BuyDiaCoin);
+        DailyLimitMark.OnRow(coin.Find("Ads")!, AdsManager.CoinSlot);
+        DailyLimitMark.OnRow(coin.Find("Pass")!, AdsManager.PassCoinSlot);
+        DailyLimitMark.OnRow(coin.Find("GiftDia")!, DailyLimits.FreeDiamonds);
+        // The popup opens under a button the player may still be tapping: its rows wait for a tap meant for them.
+        TapsWaitOnOpen.On(coin);
         coin.Find("Exchange/Price/Amount")!.GetComponent<Label>()!.Text = Hero.EconomyLess.ExchangeDia.ToString(CultureInfo.InvariantCulture);
         // The fixed exchange asks every time before it spends its diamonds.
         SpendQuestion.Guard(coin.Find("Exchange")!.GetComponent<Button>()!, () => Hero.EconomyLess.ExchangeDia, from: 0);
@@ -121,10 +120,12 @@ public static class ShellPopups
             Ui.Label(video, "Amount", 30, 0, 28, o.gives, TextAlign.Left, Palette.Gold, 120);
             var tag = Ui.Sprite(video, "Price", "btn_green", 180, 0, 120, 70, SpriteKind.Sliced).GameObject;
             Ui.Text(tag, "Caption", 0, 2, 24, Texts.AdMark, width: 110);
+            DailyLimitMark.OnRow(video, o.slot);
             y -= 110;
             if (o.item >= 0) ShopItem(pop, y, icon, o.item);
         }
         ShellUi.TextButton(pop, "Ok", "btn_gray", 0, -h / 2 + 70, 220, 76, Texts.Ok, close);
+        if (offer != null) TapsWaitOnOpen.On(pop);
         return pop;
     }
 
@@ -223,7 +224,17 @@ public static class ShellPopups
         // Each dungeon's own popups (the boss got away, the reset) are built with its screen.
         ui.objExitInfinityPop = Question(popups, "ExitInfinity", Texts.LeaveDungeon, ui.ExitInfinityDungeon, ui.OffExitInfinity, out _, false, Texts.LeaveBody);
         ui.objExitDefPop = Question(popups, "ExitDef", Texts.LeaveDungeon, ui.ExitDefDungeon, ui.OffExitDef, out _, false, Texts.LeaveBody);
-        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false, Texts.LeaveMysteryBody);
+        ui.objExitMysPop = Question(popups, "ExitMys", Texts.LeaveDungeon, ui.ExitMysDungeon, ui.OffExitMys, out _, false);
+        // What leaving pays depends on the run: the question fills it in as it opens.
+        ui.labelExitMysSouls = Ui.Label(ui.objExitMysPop, "Message", 0, 40, 24, "", color: Palette.Ink, width: 480);
+        ui.labelExitMysSouls.Wrap = true;
+        var paid = ShellUi.Popup(popups, "MysRunPaid", Texts.MysteryRunOver, 500, 420);
+        Ui.Sprite(paid, "Icon", "icon_soul", -60, 70, 90, 90);
+        ui.labelMysRunPaid = Ui.Label(paid, "Amount", 30, 70, 40, "", TextAlign.Left, Palette.Green, 200);
+        ui.labelMysRunPaidBody = Ui.Label(paid, "Body", 0, -30, 24, "", color: Palette.Ink, width: 440);
+        ui.labelMysRunPaidBody.Wrap = true;
+        ShellUi.TextButton(paid, "Ok", "btn_green", 0, -140, 220, 76, Texts.Ok, ui.OffMysRunPaid);
+        ui.objMysRunPaid = paid;
     }
 
     static void Ranking(GameObject popups, UIManager ui)
@@ -239,7 +250,13 @@ public static class ShellPopups
     /// <summary>The quit question and the farewell countdown, above everything else.</summary>
     public static void BuildQuit(GameObject quit, BackUtil back)
     {
-        back.objEndPopQuestion = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false, Texts.QuitBody);
+        var question = Question(quit, "Question", Texts.QuitQuestion, back.OnEndPop, back.OffEndPopQuestion, out _, false, Texts.QuitBody);
+        back.objEndPopQuestion = question;
+        back.objQuitSaved = question.Find("Message");
+        back.labelQuitUnsaved = Ui.Label(question, "Unsaved", 0, 40, 26, "", color: Palette.NoticeRed, width: 480);
+        back.labelQuitUnsaved.Wrap = true;
+        back.objQuitUnsaved = back.labelQuitUnsaved.GameObject;
+        back.objQuitUnsaved.SetActive(false);
         var farewell = ShellUi.Popup(quit, "Farewell", Texts.Farewell, 500, 340);
         back.labelEndTime = Ui.Label(farewell, "Countdown", 0, -30, 72, "3", color: Palette.Orange, width: 440);
         back.objEndPop = farewell;

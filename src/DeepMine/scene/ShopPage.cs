@@ -39,6 +39,9 @@ public static class ShopPage
                 buy.GameObject.Find("Amount")!.SetActive(false);
                 buy.GameObject.Find("Gem")!.SetActive(false);
                 Ui.Text(buy.GameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
+                // Free once a day: the line under the pack says how many are left, or when the next one comes.
+                shop.labelGetCoin[i]!.GameObject.LocalPosition += new System.Numerics.Vector3(0, 10, 0);
+                DailyLimitMark.Under(buy.GameObject, DailyLimits.FreeCoinPack, -220, -24, Palette.Cream, TextAlign.Left);
             }
         }
         string[] icons = ["icon_key", ConnectBonus.FreeTicketIcon, ConnectBonus.SpecialTicketIcon, ConnectBonus.DefenseTicketIcon, ConnectBonus.DefenseTicketIcon];

@@ -65,6 +65,9 @@ public sealed partial class UIManager : Manager<UIManager>
         objTitle?.SetActive(false);
         Rewards.ReconnectBonus.Instance.RecconectGetCoin();
         Rewards.ConnectBonus.Instance.RewardSet();
+        Hero.MenuBuddy.Instance.OpenReachedLevels(user.level);
+        Hero.SkillManager.Instance.OpenReachedLevels(user.level);
+        Hero.SkillManager.Instance.ReconnectSkills(Rewards.ReconnectTime.Instance.GetElapsedTime());
         GameGetCoin.Instance.CreateMine();
         Hero.AbilityManager.Instance.InitAbility01();
         BuffAutoFire.Instance.InitTimeSet();
@@ -233,7 +236,9 @@ public sealed partial class UIManager : Manager<UIManager>
         OutOfDungeon(OnMysToDungeonLoding, objTimeDungeon);
         OffBossFailMysOk();
         OffExitMysOk();
-        if (DungeonMystery.Instance.RunEarnsSouls) User.GetMonsterSoul(DungeonMystery.RunSouls);
+        int souls = DungeonMystery.Instance.RunEarnsSouls ? DungeonMystery.RunSouls : 0;
+        if (souls > 0) User.GetMonsterSoul(souls);
+        MysRunPaid(souls);
         MusicToFarm();
     }
 
@@ -328,5 +333,10 @@ public sealed partial class UIManager : Manager<UIManager>
         RefreshLobby();
     }
 
-    public void MysToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
+    public void MysToDungeonLoading()
+    {
+        CloseLoading();
+        User.gameState = GAMESTATE.DUNGEONLOBBY;
+        OnMysRunPaid();
+    }
 }

@@ -30,6 +30,12 @@ public sealed class AdsManager : Manager<AdsManager>
             Engine.Log.Message("a video is already playing; the press waits for it");
             return;
         }
+        // A slot that has paid all it does today neither plays a video nor takes a pass ticket.
+        if (!DailyLimits.Instance.CanTake(num))
+        {
+            DailyLimits.Instance.SayLimitReached();
+            return;
+        }
         setAdNum = num;
         var user = UserData.Instance;
         if (user.freeAdsTicket <= 0)
@@ -44,9 +50,25 @@ public sealed class AdsManager : Manager<AdsManager>
         GiveReward(num);
     }
 
-    /// <summary>Pays what an ad slot gives; a number outside 0 … 15 pays nothing.</summary>
+    /// <summary>
+    /// A row that pays for a pass ticket only: at the day's limit it says so, without a ticket it says
+    /// where tickets come from, and otherwise it spends one.
+    /// </summary>
+    public void ShowPassOnly(int num)
+    {
+        if (!DailyLimits.Instance.CanTake(num)) DailyLimits.Instance.SayLimitReached();
+        else if (UserData.Instance.freeAdsTicket > 0) ShowAd(num);
+        else UIManager.Instance.OnFreeAdsTicket();
+    }
+
+    /// <summary>Pays what an ad slot gives, once within its daily limit; a number outside 0 … 15 pays nothing.</summary>
     public void GiveReward(int slot)
     {
+        if (!DailyLimits.Instance.Take(slot))
+        {
+            DailyLimits.Instance.SayLimitReached();
+            return;
+        }
         var ui = UIManager.Instance;
         switch (slot)
         {

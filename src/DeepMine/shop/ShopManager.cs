@@ -40,7 +40,6 @@ public sealed class ShopManager : Manager<ShopManager>
     static UserData User => UserData.Instance;
     static UIManager Ui => UIManager.Instance;
     static SlXmlMgr Xml => SlXmlMgr.Instance;
-    static Dungeon.DungeonManager Lobby => Dungeon.DungeonManager.Instance;
 
     /// <summary>Reads the offers from the table, which the loader registered before any manager woke.</summary>
     protected internal override void Awake()
@@ -74,12 +73,12 @@ public sealed class ShopManager : Manager<ShopManager>
         }
     }
 
-    /// <summary>Shows each item's count and price; a ticket pack that no longer fits under the cap says so instead of its count.</summary>
+    /// <summary>Shows each item's count and price.</summary>
     public void StringItemShop()
     {
         for (int i = 0; i < Items; i++)
         {
-            if (labelGetItemCount[i] is { } count) count.Text = FitsTicketCap(i) ? "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture) : TicketsFull();
+            if (labelGetItemCount[i] is { } count) count.Text = "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture);
             if (labelBuyItemNeedDia[i] is { } price) price.Text = buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture);
         }
         foreach (var (item, count, price) in itemOffers)
@@ -97,6 +96,12 @@ public sealed class ShopManager : Manager<ShopManager>
             Ui.OnLessDia();
             return;
         }
+        // A pack that costs nothing is the day's gift, not a purchase: once a day.
+        if (buyCoinNeedDIa[num] == 0 && !DailyLimits.Instance.Take(DailyLimits.FreeCoinPack))
+        {
+            DailyLimits.Instance.SayLimitReached();
+            return;
+        }
         User.GetCoin(getCoin[num]);
         User.UseDia(buyCoinNeedDIa[num]);
         objCoinGetPop?.SetActive(true);
@@ -108,13 +113,6 @@ public sealed class ShopManager : Manager<ShopManager>
     public void GetItemShop(int num)
     {
         if (num < 0 || num >= buyItemNeedDia.Length || num >= getItemCount.Length) return;
-        if (!FitsTicketCap(num))
-        {
-            // The lobby shows the tickets against their cap; a pack past it would read "9 / 5".
-            Engine.Log.Message("Defense tickets are at their cap; the pack is not sold");
-            StringItemShop();
-            return;
-        }
         if (User.haveDia < buyItemNeedDia[num])
         {
             Ui.OffLessKey();
@@ -139,20 +137,4 @@ public sealed class ShopManager : Manager<ShopManager>
         Ui.OnRewardPop(kind, shown, 0);
     }
 
-    /// <summary>Whether item num can be bought without carrying the Defense tickets past the cap the lobby shows.</summary>
-    public bool FitsTicketCap(int num)
-    {
-        if (num < DefenseTicketItem || num >= getItemCount.Length) return true;
-        return (long)User.defenseTicket + getItemCount[num] <= Lobby.ticketHaveMax;
-    }
-
-    // At the cap: "Full 5 / 5"; below it, for a pack larger than the room left: "Room for 2".
-    static string TicketsFull()
-    {
-        var inv = CultureInfo.InvariantCulture;
-        int have = User.defenseTicket, cap = Lobby.ticketHaveMax;
-        return have >= cap
-            ? (Xml.GetUIText(Texts.ShopTicketsFull) ?? "") + " " + have.ToString(inv) + " / " + cap.ToString(inv)
-            : (Xml.GetUIText(Texts.ShopTicketsRoom) ?? "") + " " + (cap - have).ToString(inv);
-    }
 }

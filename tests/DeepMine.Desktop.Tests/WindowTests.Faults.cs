@@ -1,0 +1,120 @@
+using DeepMine.Platform;
+using DeepMine.Save;
+
+namespace DeepMine.Desktop.Tests;
+
+/// <summary>Starts that cannot go on, and the save commands' own refusals, as the player meets them.</summary>
+public partial class WindowTests
+{
+    /// <summary>
+    /// The program in a folder of its own, whose tables can be damaged: the libraries are copied, the
+    /// pictures and sounds linked.
+    /// </summary>
+    static string ProgramCopy()
+    {
+        var from = AppContext.BaseDirectory;
+        var to = Directory.CreateTempSubdirectory("deepmine-program-").FullName;
+        foreach (var file in Directory.GetFiles(from).Where(f => f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal)))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        Directory.CreateSymbolicLink(Path.Combine(to, "runtimes"), Path.Combine(from, "runtimes"));
+        var assets = Directory.CreateDirectory(Path.Combine(to, "assets")).FullName;
+        foreach (var folder in new[] { "atlases", "audio" }) Directory.CreateSymbolicLink(Path.Combine(assets, folder), Path.Combine(from, "assets", folder));
+        var data = Directory.CreateDirectory(Path.Combine(assets, "data")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(from, "assets", "data"))) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        return to;
+    }
+
+    static Run StartCopy(string program, string dataHome, bool window, params string[] args) =>
+        Launch(dataHome, window, null, [Path.Combine(program, "DeepMine.Desktop.dll"), .. args], program: "dotnet");
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void ABrokenTableStopsTheStartNamingItsFileOnScreenWithExitCode5(string language)
+    {
+        var program = ProgramCopy();
+        var weapon = Path.Combine(program, "assets", "data", "Weapon.xml");
+        File.WriteAllText(weapon, File.ReadAllText(weapon)[..4000]);
+        var shot = ShotPath($"refusal-table-{language}.png");
+        File.Delete(shot);
+        var run = StartCopy(program, TempHome(), window: true, "--language", language, "--frames", "20", "--screenshot", shot);
+        Assert.True(run.Exit == 5, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains(weapon, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("damaged", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+        // The window said it: not a blank or black one.
+        var png = Png.Read(shot);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png.At(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours: the refusal window shows no text ({shot})");
+
+        if (language != "en") return;
+        // Without a display, and for a table that is not there at all: the same word on the error stream.
+        File.Delete(Path.Combine(program, "assets", "data", "string.xml"));
+        File.WriteAllText(weapon, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "data", "Weapon.xml")));
+        var missing = StartCopy(program, TempHome(), window: false, "--frames", "3");
+        Assert.Equal(5, missing.Exit);
+        Assert.Contains("string.xml", missing.Stderr, StringComparison.Ordinal);
+        Assert.Contains("missing", missing.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AReadOnlySaveFolderIsToldAsItIsNotAsARunningGame()
+    {
+        // A read-only disk of its own, in a mount namespace of its own (as root, or where user namespaces are open).
+        var home = TempHome();
+        var lockFile = Path.Combine(home, "deepmine", "default.db.lock");
+        var script = $"mount -t tmpfs tmpfs '{home}' && mkdir '{home}/deepmine' && echo 1 > '{lockFile}' && mount -o remount,ro '{home}' && exec dotnet '{Program}' --frames 3 --language en";
+        var run = Launch(home, window: false, null, ["-m", "--", "sh", "-c", script], program: "unshare");
+        Assert.True(run.Exit == 4, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains("Read-only file system", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(home, "deepmine"), run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("already running", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutAHomeFolderTheGameSaysWhereToKeepTheSave()
+    {
+        // A user the system has no entry for, and no HOME: .NET's home is then "/".
+        var script = $"exec env -u HOME -u XDG_DATA_HOME dotnet '{Program}' --frames 3";
+        var run = Launch(TempHome(), window: false, null, ["--reuid=4242", "--regid=4242", "--clear-groups", "sh", "-c", script], program: "setpriv");
+        Assert.True(run.Exit == 4, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains("XDG_DATA_HOME", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("/.local/share/deepmine", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnImportedNameReachesTheTerminalEscapedAndAnExportNeedsASave()
+    {
+        var home = TempHome();
+        var code = Path.Combine(home, "odd.txt");
+        const string odd = "A\0B\u202EC\nD\u0007";
+        using (var s = StoredSettings.InMemory())
+        {
+            s.SetString(SaveKeys.UserData.UserName, odd);
+            s.SetInt(SaveKeys.UserData.Level, 4);
+            File.WriteAllText(code, SaveCode.Export(s));
+        }
+        var run = Start(home, window: false, "--profile", "odd", "--import", code, "--yes");
+        Assert.True(run.Exit == 0, $"exit {run.Exit}\n{run.Stdout}\n{run.Stderr}");
+        var said = run.Stdout.Split('\n').Single(l => l.StartsWith("The code holds", StringComparison.Ordinal));
+        Assert.Contains(@"name A\u0000B\u202EC\u000AD\u0007,", said, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Stdout, c => c is '\0' or '\u202E' or '\u0007');
+
+        // A profile never played has nothing to export: it is said, and no empty save is made for it.
+        var export = Path.Combine(home, "ghost.txt");
+        var ghost = Start(home, window: false, "--profile", "ghost", "--export", export);
+        Assert.Equal(6, ghost.Exit);
+        Assert.Contains("has no save", ghost.Stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(export));
+        Assert.False(File.Exists(Path.Combine(home, "deepmine", "ghost.db")));
+        Assert.Equal(0, Start(home, window: false, "--profile", "odd", "--export", export).Exit);
+        Assert.StartsWith("DEEPMINE.1.", File.ReadAllText(export), StringComparison.Ordinal);
+    }
+}
