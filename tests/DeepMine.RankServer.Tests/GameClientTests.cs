@@ -12,6 +12,22 @@ public sealed class GameClientTests
 {
     static void StepUntil(GameHost host, Func<bool> done) => host.WaitFor(done, "the ranking server's answer");
 
+    /// <summary>
+    /// The game fetches the lists a second of game time after it posts the scores, which in play is a
+    /// second for the server to store them; a busy machine may take longer than the frames of a test do,
+    /// so the post is let land first, stepping the game without letting its time run.
+    /// </summary>
+    static async Task UntilStoredAsync(GameHost game, RankServerHost server, string id)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(id))
+        {
+            Assert.True(DateTime.UtcNow < until, $"after 30 s, the server still has no scores of {id}");
+            game.Step(0);
+            await Task.Delay(5);
+        }
+    }
+
     [Fact]
     public async Task APlayersScoresReachTheServerAndComeBackAsTheirPlace()
     {
@@ -34,6 +50,7 @@ public sealed class GameClientTests
 
         game.Click("Menu/Bottom/Ranking");
         var sm = ServerManager.Instance;
+        await UntilStoredAsync(game, server, user.userID);
         StepUntil(game, () => sm.rankMineGrade != 0 && sm.rankMysteryGrade != 0 && sm.rankInfinityGrade != 0);
 
         Assert.Equal((2, 2, 2), (sm.rankMineGrade, sm.rankInfinityGrade, sm.rankMysteryGrade));
@@ -42,8 +59,8 @@ public sealed class GameClientTests
         var lists = ServerUI.Instance;
         Assert.Equal(("Ahead", "500"), (lists.labelDestroyRankName[0]!.Text, lists.labelDestroyRankScore[0]!.Text));
         Assert.Equal(("김광부", "40"), (lists.labelDestroyRankName[1]!.Text, lists.labelDestroyRankScore[1]!.Text));
-        // The damage reads as every amount of the game does ("10 H"), not as 26 digits.
-        Assert.Equal(NumtoString.Show(System.Numerics.BigInteger.Pow(10, 25)), lists.labelMysteryRankScore[1]!.Text);
+        // A damage score is an amount: the list writes it as every screen writes amounts (10^25 is 10 H).
+        Assert.Equal("10 H", lists.labelMysteryRankScore[1]!.Text);
         Assert.Equal("", sm.labelNotice!.Text);
         var mine = await server.RowsAsync(Ranking.Mine);
         Assert.Equal(user.userID, mine[1][0]);
@@ -80,7 +97,8 @@ public sealed class GameClientTests
         Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankNewId), sm.labelNotice!.Text);
         Assert.NotEqual("kim77", user.userID);
         Assert.StartsWith("kim", user.userID, StringComparison.Ordinal);
-        for (var i = 0; i < 200 && !(await server.IdsAsync(Ranking.Mine)).Contains(user.userID); i++)
+        var stored = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(user.userID) && DateTime.UtcNow < stored)
             await Task.Delay(20);
         Assert.Contains(user.userID, await server.IdsAsync(Ranking.Mine));
         Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine)).Single(r => r[0] == "kim77")[1]);
@@ -98,7 +116,8 @@ public sealed class GameClientTests
         sm.SeverSave();
         game.Step();
         var fresh = user.userID;
-        for (var i = 0; i < 200 && !(await server.IdsAsync(Ranking.Mine)).Contains(fresh); i++)
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(fresh) && DateTime.UtcNow < until)
             await Task.Delay(20);
         Assert.Contains(fresh, await server.IdsAsync(Ranking.Mine));
     }

@@ -369,7 +369,6 @@ public static class Texts
         (5415, "동료", "Buddies"),
         (5416, "선물 상자 발견!", "A GIFT BOX!"),
         (5417, "열기", "Open"),
-        (5418, "행운 발견!", "Lucky find!"),
         (5481, "행운 발견! 다이아 +{0}", "Lucky find! +{0} diamonds"),
         (5419, "잠겨 있음", "Locked"),
         (5420, "피버", "Fever"),
