@@ -55,7 +55,9 @@ public sealed class SqliteRankStore : IRankStore
             // the system's file cache either way, and at 100,000 rows both sizes were as fast.
             // The writer reads the file through a memory map (up to 2 GB, about 10,000,000 rows)
             // rather than a system call for each page it misses: 12,200 against 10,500 saves a
-            // second straight to the store at 10,000,000 rows.
+            // second straight to the store at 10,000,000 rows. The price: a read error of the disk
+            // under the map stops the process instead of failing one save, so keep the file on a
+            // local disk, not a network share.
             Execute(writer, """
                 PRAGMA page_size = 1024;
                 PRAGMA journal_mode = WAL;
