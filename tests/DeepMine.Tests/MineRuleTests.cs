@@ -46,11 +46,11 @@ public class MineRuleTests
         Assert.Equal(2 * atk, TapDamage(host));
         Assert.Equal(2 * atk, TapDamage(host));
         // What the hit's number says is what it dealt.
-        Assert.Equal("+ " + NumtoString.Format(2 * atk), NewestHitLabel(host));
+        Assert.Equal("+ " + NumtoString.Show(2 * atk), NewestHitLabel(host));
 
         host.StepUntil(() => !fever.feverDoing, "the fever to run out", (int)(fever.feverTime / GameHost.FrameTime) + 10);
         Assert.Equal(atk, TapDamage(host));
-        Assert.Equal("+ " + NumtoString.Format(atk), NewestHitLabel(host));
+        Assert.Equal("+ " + NumtoString.Show(atk), NewestHitLabel(host));
     }
 
     /// <summary>The newest hit number over the block (the hit effects share its layer).</summary>
@@ -71,7 +71,7 @@ public class MineRuleTests
         Tap(host);
         Assert.Equal((level, 3 * atk), (mine.mineLevel, mine.mineCurrentHp));
         Assert.Equal(0.75f, mine.sliderMineHpGage!.Value, 3);
-        Assert.Equal(NumtoString.Format(3 * atk) + " / " + NumtoString.Format(4 * atk), mine.labelMineHp!.Text);
+        Assert.Equal(NumtoString.Show(3 * atk) + " / " + NumtoString.Show(4 * atk), mine.labelMineHp!.Text);
         mine.mineCurrentHp = atk; // exactly one hit left
         Tap(host);
         Assert.Equal(level + 1, mine.mineLevel);
