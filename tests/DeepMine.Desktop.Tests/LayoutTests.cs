@@ -182,6 +182,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in MineInAction(host, screen)) yield return shot;
             foreach (var shot in WingBox(host, screen)) yield return shot;
             foreach (var shot in StatisticsAndGameRanking(host, screen)) yield return shot;
+            foreach (var shot in LuckyFind(host, screen)) yield return shot;
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
             foreach (var shot in EnchantAfterScroll(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave")) yield return shot;
@@ -265,6 +266,24 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Press(host, "Popups/GameRanking/Close");
             Shell.UIManager.Instance.OffPop();
             host.Step();
+        }
+
+        /// <summary>A lucky find over the block, with the diamonds it turned up.</summary>
+        static IEnumerable<(string, List<string>)> LuckyFind(GameHost host, Screen screen)
+        {
+            var abilities = DeepMine.Hero.AbilityManager.Instance;
+            var mine = DeepMine.Mining.GameGetCoin.Instance;
+            // A block nobody breaks for a while, so the coins of the blocks before have risen away: the find
+            // and the tap's damage alone.
+            var (chance, hp) = (abilities.ability13Find, mine.mineCurrentHp);
+            mine.mineCurrentHp = System.Numerics.BigInteger.Pow(10, 40);
+            host.RunFor(2.1f);
+            abilities.ability13Find = 10_000;
+            Press(host, "Mine/Block");
+            abilities.ability13Find = chance;
+            host.RunFor(0.3f);
+            yield return screen.Check("lucky-find");
+            mine.mineCurrentHp = hp;
         }
 
         /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>

@@ -732,11 +732,14 @@ public class AbilityTests
         user.needExp = long.MaxValue;
         int dia = user.haveDia;
         for (int i = 0; i < 40; i++) host.Click("Mine/Block");
+        // A frame on, as the player reads it.
+        host.Step();
         Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, user.haveDia);
         Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, host.Settings.GetInt(Save.SaveKeys.UserEconomy.HaveDia));
-        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).ToList();
-        Assert.Equal(finds, labels.Count);
-        if (finds > 0) Assert.Equal("Lucky find! +5 diamonds", labels[0].Find("Text")!.GetComponent<Label>()!.Text);
+        // The labels over the block say what was found (the block's lanes keep a few at a time).
+        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).Select(c => c.Find("Text")!.GetComponent<Label>()!.Text).ToList();
+        Assert.Equal(finds > 0, labels.Count > 0);
+        Assert.All(labels, text => Assert.Equal("Lucky find! +5 diamonds", text));
     }
 
     [Fact]

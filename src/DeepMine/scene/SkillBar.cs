@@ -1,6 +1,5 @@
 using System.Numerics;
 using DeepMine.Core;
-using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 
@@ -21,7 +20,9 @@ public static class SkillBar
         // the coins of a broken block, above the hit-point gauge, clear of the mine's name and number.
         effects.AddComponent<NumberLanes>().OneAtATime = true;
         abilities.parents = effects;
-        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Palette.Gold);
+        // The find and the diamonds it paid (the text comes with each find), wide enough for both, on the
+        // block's lower half: clear of the damage labels that rise above it.
+        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", 0, Palette.Gold, width: 520, y: -150);
 
         var bar = Ui.Node(hud, "Skills", 0, -300);
         for (int i = 0; i < SkillManager.Count; i++)
