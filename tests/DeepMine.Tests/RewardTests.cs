@@ -238,13 +238,43 @@ public class DailyAndPlayTimeTests
         Assert.Equal(DailyBonus.Stored(clock.Now), next.Settings.GetString(SaveKeys.DailyBonus.Date));
     }
 
+    /// <summary>
+    /// A clock swung between two dates and back pays each date's gift once: the far date, once paid,
+    /// is still paid when the clock comes back to it. The real next day pays again.
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(-4)]
+    [InlineData(30)]
+    public void AClockSwungBetweenTwoDatesPaysEachDatesGiftOnce(int days)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        int gifts = 0, steps = 0;
+        for (int swing = 0; swing < 5; swing++)
+        {
+            using var host = ToTheGift(dir, clock);
+            if (Showing(host, "Popups/Daily")) gifts++;
+            steps = host.Settings.GetInt(SaveKeys.DailyBonus.Count);
+            Quit(host);
+            clock.Advance(TimeSpan.FromDays(swing % 2 == 0 ? days : -days));
+        }
+        // Two dates seen; moving back far from one to the other pays nothing.
+        Assert.Equal(days > 0 ? 2 : 1, gifts);
+        Assert.Equal(gifts, steps);
+        // The next day pays, even after a date found far ahead: a wrong clock locks nobody out for more than a day.
+        clock.Advance(TimeSpan.FromDays(1));
+        using var next = ToTheGift(dir, clock);
+        Assert.True(Showing(next, "Popups/Daily"), "the next real day pays its gift");
+    }
+
     /// <summary>What a start on 1 January 2026 pays for the date the save holds.</summary>
     [Theory]
     [InlineData("culture", 0, false, false)] // an older save's form: today, already paid
     [InlineData("culture", -1, true, false)]
     [InlineData("invariant", 0, false, false)]
     [InlineData("invariant", 2, false, false)] // a clock set back two days
-    [InlineData("invariant", 30, true, true)] // a clock once far ahead: set aside, with a line
+    [InlineData("invariant", 30, false, true)] // a clock once far ahead: holds today, with a line (the next day pays)
     [InlineData("none", 0, true, false)]
     [InlineData("garbage", 0, true, true)]
     public void TheStoredDateOfTheLastGiftIsReadInEitherForm(string form, int daysAhead, bool pays, bool warns)

@@ -160,6 +160,7 @@ public static class SaveBounds
         [SaveKeys.Mystery.RefreshTime] = new Seconds(FarPast, 259_200, 259_200, "the period's 72 hours"),
 
         [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
+        [SaveKeys.DailyLimits.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
         [SaveKeys.DailyLimits.Taken] = new Levels(MostEntries, 0, 86_400, "at most one take a second of the day"),
 
         [SaveKeys.Options.TableLanguage] = new Switch("0 English, any other Korean"),
@@ -171,6 +172,7 @@ public static class SaveBounds
         [SaveKeys.Tutorial.Complete] = new Switch("done or not"),
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
+        [SaveKeys.DailyBonus.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
         [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
 

@@ -174,8 +174,10 @@ public static class SaveKeys
     public static class DailyBonus
     {
         public const string Count = "dailyCount";
-        /// <summary>The local date of the last gift taken, in the device's short date form.</summary>
+        /// <summary>The local date of the last gift taken, as yyyy-MM-dd (older saves: the device's short date form).</summary>
         public const string Date = "RecconectDate";
+        /// <summary>The local day, as yyyy-MM-dd, the gift's date was found far ahead of the clock; empty while it is not.</summary>
+        public const string HeldOn = "dailyHeldOn";
     }
 
     /// <summary>Written by <see cref="SaveLoad.SaveDailyLimits"/>: how often today the free and video rewards have paid.</summary>
@@ -185,6 +187,8 @@ public static class SaveKeys
         public const string Day = "limitDay";
         /// <summary>The counts by offer: the ad slots 0 … 15, then the free diamonds and the free coin pack.</summary>
         public const string Taken = "limitTaken";
+        /// <summary>The local day, as yyyy-MM-dd, the counts' day was found far ahead of the clock; empty while it is not.</summary>
+        public const string HeldOn = "limitHeldOn";
     }
 
     public static class Reconnect

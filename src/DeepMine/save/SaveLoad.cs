@@ -220,6 +220,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var d = Shop.DailyLimits.Instance;
         S.SetString(SaveKeys.DailyLimits.Day, d.limitDay);
         S.SetIntArray(SaveKeys.DailyLimits.Taken, d.takenToday);
+        S.SetString(SaveKeys.DailyLimits.HeldOn, d.heldOn);
     }
 
     public void SaveAll()
@@ -367,11 +368,12 @@ public sealed class SaveLoad : Manager<SaveLoad>
 
     void LoadDataDailyLimits()
     {
-        string day = "";
+        string day = "", held = "";
         var taken = new int[Shop.DailyLimits.Offers];
         if (!ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
         ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
-        Shop.DailyLimits.Instance.Loaded(day, taken);
+        ReadText(SaveKeys.DailyLimits.HeldOn, ref held);
+        Shop.DailyLimits.Instance.Loaded(day, taken, held);
     }
 
     void LoadDataArtiRes()
