@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
@@ -9,6 +10,16 @@ namespace DeepMine.Tests;
 
 public class TimeAwayTests
 {
+
+    /// <summary>Starts the saved game and closes the title, as the player does.</summary>
+    static GameHost Start(TempDir dir, ManualClock clock)
+    {
+        var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
+        return host;
+    }
 
     /// <summary>A saved game left at a moment, reopened after the given time away.</summary>
     static GameHost Reopen(TempDir dir, ManualClock clock, TimeSpan away, Action<GameHost>? before = null)
@@ -24,6 +35,65 @@ public class TimeAwayTests
         host.Click("Start/Title");
         if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
         return host;
+    }
+
+    /// <summary>
+    /// The clock set back for a moment of play, near or far, then put right: the next start counts the
+    /// seconds that really passed, and no time-away coins, spins, Defense tickets or Mystery time for the
+    /// swing.
+    /// </summary>
+    [Theory]
+    [InlineData(-20 * 60)]
+    [InlineData(-3600)]
+    [InlineData(-10 * 86400)]
+    public void AClockSetBackAndPutRightCountsNoTimeThatNeverPassed(int back)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        float ticketClock, charge, period;
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            UserData.Instance.defenseTicket = 0;
+            BonusSpin.Instance.haveSpinCount = 0;
+            Save.SaveLoad.Instance.SaveAll();
+            Save.SaveLoad.Instance.SaveSpin();
+            first.RunFor(2);
+            clock.Advance(TimeSpan.FromSeconds(back));
+            first.RunFor(2);
+            ticketClock = DungeonManager.Instance.ticketTotalCoolTime;
+            charge = BonusSpin.Instance.ChargeTime;
+            period = DungeonMystery.Instance.reFreshTime;
+            first.PressKey(Key.Escape);
+            first.Step();
+            first.Click("Quit/Question/Yes");
+            first.StepUntil(() => first.Device.QuitRequested, "the game to quit");
+        }
+        clock.Advance(TimeSpan.FromSeconds(-back + 5));
+        using var host = Start(dir, clock);
+        Assert.False(Showing(host, "Popups/Offline"), "time-away coins offered: " + ReconnectBonus.Instance.strCoin[0]);
+        Assert.Equal((0, 0), (UserData.Instance.defenseTicket, BonusSpin.Instance.haveSpinCount));
+        Assert.InRange(ticketClock - DungeonManager.Instance.ticketTotalCoolTime, 0, 15);
+        Assert.InRange(charge - BonusSpin.Instance.ChargeTime, 0, 15);
+        Assert.InRange(period - DungeonMystery.Instance.reFreshTime, 0, 15);
+    }
+
+    /// <summary>A save last seen far ahead of the clock (a clock once wrong) counts the time away from the start that found it.</summary>
+    [Fact]
+    public void ASaveLastSeenFarAheadCountsTheTimeAwayFromTheStartThatFoundIt()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        using (var wrong = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+            wrong.Settings.SetString(SaveKeys.Reconnect.Time, clock.Now.AddDays(30).Ticks.ToString(CultureInfo.InvariantCulture));
+        using (var found = Start(dir, clock))
+        {
+            Assert.False(Showing(found, "Popups/Offline"));
+            Assert.True(found.Log.Contains("far after the clock's time", LogLevel.Warning));
+        }
+        clock.Advance(TimeSpan.FromHours(1));
+        using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 3600, 3610);
     }
 
     [Theory]

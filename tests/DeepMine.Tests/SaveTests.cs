@@ -167,7 +167,7 @@ public class SaveTests
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
         ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
-        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("offlineCoinsOffered", "big"),
+        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("reconnectBehind", "long"), ("offlineCoinsOffered", "big"),
         ("limitDay", "text"), ("limitTaken", "int[]"), ("limitHeldOn", "text"), ("dailyHeldOn", "text"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
@@ -192,6 +192,9 @@ public class SaveTests
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        // The moment seen on a clock far behind the last-seen one is stored while the clock is there.
+        host.Settings.SetString(SaveKeys.Reconnect.Time, host.Clock.Now.AddDays(30).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Rewards.ReconnectTime.Instance.GetElapsedTime();
         // The time-away offer is stored while it is open.
         Rewards.ReconnectBonus.Instance.timeLimit = -1;
         Rewards.ReconnectBonus.Instance.RecconectGetCoin();

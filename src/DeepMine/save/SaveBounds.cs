@@ -174,6 +174,7 @@ public static class SaveBounds
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.DailyBonus.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
+        [SaveKeys.Reconnect.Behind] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
         [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
 
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),

@@ -196,6 +196,11 @@ public static class SaveKeys
         /// <summary>The moment last seen, as local ticks in decimal.</summary>
         public const string Time = "RecconectTime";
         /// <summary>
+        /// While the clock is far behind <see cref="Time"/> (it was once wrong), the moment last seen on
+        /// the clock as it is, as local ticks in decimal; absent otherwise.
+        /// </summary>
+        public const string Behind = "reconnectBehind";
+        /// <summary>
         /// The coins the time-away popup offers while it is open, in decimal; written and cleared by the
         /// time-away reward itself, so a game that ends with the popup open offers them again.
         /// </summary>
@@ -207,7 +212,7 @@ public static class SaveKeys
     /// last-seen moment, which is one of them: written together, they may wait longer for the disk.
     /// The statistics' play time ticks with them: a kill may lose its last few seconds, never a whole session.
     /// </summary>
-    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Statistics.PlaySeconds, Hero.SkillTimeLeft];
+    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Reconnect.Behind, Statistics.PlaySeconds, Hero.SkillTimeLeft];
 
     /// <summary>The statistics page's counters: the player's totals and bests over the whole game.</summary>
     public static class Statistics
