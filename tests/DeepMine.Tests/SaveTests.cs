@@ -149,7 +149,7 @@ public class SaveTests
         ("userfree", "int"), ("userspecial", "int"), ("userspecialexp", "int"), ("userdefticket", "int"),
         ("userhavedia", "int"), ("userhavekey", "int"), ("haveSoul", "int"),
         ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),
-        ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"),
+        ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"), ("userboxgrade", "int"),
         ("userweaponlevel", "int"), ("userweaponinchantlevel", "int"), ("userweaponopen", "bool[]"),
         ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"), ("userskillstate", "int[]"), ("userskilltimeleft", "int[]"),
         ("userbuddylevel", "int[]"), ("userbuddyinchantlevel", "int[]"), ("userbuddyboolopen", "bool[]"), ("userbuddyboolopenland", "bool[]"),
@@ -186,6 +186,8 @@ public class SaveTests
         Assert.Equal(StoredFormat.Select(k => k.key).Order(StringComparer.Ordinal), named.Order(StringComparer.Ordinal));
 
         using var host = Game.New(dailyGift: true);
+        // The gift box's grade is stored once a box has drawn one.
+        Mining.GiftBoxManager.Instance.DrawGrade();
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
         SaveLoad.Instance.SaveDailyLimits();

@@ -110,6 +110,7 @@ public static class SaveBounds
         [SaveKeys.FeverWorker.WorkerCount] = new Whole(0, MostHeld, "hits towards a run"),
         [SaveKeys.FeverWorker.WorkerLevelUpCount] = new Whole(0, MostHeld, "runs towards a level"),
         [SaveKeys.FeverWorker.BoxOpenCount] = new Whole(0, int.MaxValue, Saturates),
+        [SaveKeys.FeverWorker.BoxGrade] = new Whole(0, 4, "the five grades of the gift box"),
 
         [SaveKeys.Hero.WeaponLevel] = new Whole(1, 175, "the weapon table's last level"),
         [SaveKeys.Hero.WeaponInchantLevel] = new Whole(0, 255, "the enchant cap"),

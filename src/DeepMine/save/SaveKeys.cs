@@ -49,6 +49,8 @@ public static class SaveKeys
         public const string WorkerCount = "userworkercount";
         public const string WorkerLevelUpCount = "userworkerlevelcount";
         public const string BoxOpenCount = "userboxcount";
+        /// <summary>The grade, 0 … 4, the gift box drew when it filled; kept until the box is opened.</summary>
+        public const string BoxGrade = "userboxgrade";
     }
 
     /// <summary>Written by <see cref="SaveLoad.SaveHero"/>.</summary>

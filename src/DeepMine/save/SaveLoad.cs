@@ -120,6 +120,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetInt(SaveKeys.FeverWorker.WorkerCount, w.workerCurrentCount);
         S.SetInt(SaveKeys.FeverWorker.WorkerLevelUpCount, w.workerLevelUpCurrentCount);
         S.SetInt(SaveKeys.FeverWorker.BoxOpenCount, GiftBoxManager.Instance.boxOpenCount);
+        if (GiftBoxManager.Instance.sltBoxNum >= 0) S.SetInt(SaveKeys.FeverWorker.BoxGrade, GiftBoxManager.Instance.sltBoxNum);
     }
 
     public void SaveHero()
@@ -276,6 +277,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount, 0);
         ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0, worker.LevelUpNeedAtLevel - 1);
         ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount, 0);
+        LoadBoxGrade();
         ReadInRange(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel, 1, hero.atkWeaponLevelMaxTotal);
         ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel, 0, hero.atkWeaponInchantLevelMax);
         ReadBoolArray(SaveKeys.Hero.WeaponOpen, ref hero.boolWeaponOpen);
@@ -364,6 +366,16 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadCount(SaveKeys.Mystery.CurrentDamage, ref m.currentDamage);
         ReadClock(SaveKeys.Mystery.RefreshTime, ref m.reFreshTime, DungeonMystery.PeriodSeconds);
         ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
+    }
+
+    // The grade of a full box comes back as drawn; a save from before the grade was stored has none,
+    // and its box draws one when it is opened.
+    void LoadBoxGrade()
+    {
+        var box = GiftBoxManager.Instance;
+        int grade = 0;
+        if (ReadInRange(SaveKeys.FeverWorker.BoxGrade, ref grade, 0, GiftBoxManager.GradeCount - 1)) box.SetGrade(grade);
+        else box.sltBoxNum = GiftBoxManager.NoGrade;
     }
 
     void LoadDataDailyLimits()
