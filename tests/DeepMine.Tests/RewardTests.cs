@@ -446,7 +446,8 @@ public class RouletteAndWingBoxTests
         host.Click("Mine/RouletteButton");
         var before = Wallet();
         host.Click("Popups/Roulette/Spin");
-        Assert.Equal(4, spin.haveSpinCount);
+        // Shown spent at once, spent for good with its payment.
+        Assert.Equal((5, "( 4 / 5 )"), (spin.haveSpinCount, spin.labelHaveCount!.Text));
         Assert.False(Showing(host, "Popups/Roulette/Close"));
         float turned = 0, last = spin.objSpin!.LocalRotation;
         int frames = 0;
@@ -465,7 +466,34 @@ public class RouletteAndWingBoxTests
         var after = Wallet();
         int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
         Assert.Equal(1, changed);
-        Assert.Equal(4, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
+        Assert.Equal((4, 4), (spin.haveSpinCount, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount)));
+    }
+
+    /// <summary>A quit while the wheel turns: the spin was not paid, so the next start holds it again.</summary>
+    [Fact]
+    public void ASpinCutShortByAQuitIsHeldAgainAtTheNextStart()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        var clock = new ManualClock();
+        (int, int, int, int, System.Numerics.BigInteger) before;
+        using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            before = Wallet();
+            host.Click("Mine/RouletteButton");
+            host.Click("Popups/Roulette/Spin");
+            host.RunFor(0.5f);
+            host.PressKey(Key.Escape);
+            host.Step();
+            host.Click("Quit/Question/Yes");
+            host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+            Assert.Equal(before, Wallet());
+        }
+        using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            Assert.Equal(5, BonusSpin.Instance.haveSpinCount);
+            Assert.Equal(before, Wallet());
+        }
     }
 
     [Theory]
