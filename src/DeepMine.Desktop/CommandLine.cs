@@ -45,7 +45,7 @@ public static class CommandLine
           --dev              developer mode
           --frames N         run N frames, then exit
           --screenshot FILE  with --frames: write a PNG of the window after the last frame
-          --language ko|en   show the game in Korean or English instead of the system language
+          --language ko|en   show the game in Korean or English instead of the one chosen in Options or the system's
           --seed N           seed of the game's random stream (default: a new one every launch)
           --server URL       ranking service address (default http://127.0.0.1:8080)
           --links FILE       web addresses (terms, store pages, community) from this JSON file

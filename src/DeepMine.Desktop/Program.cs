@@ -84,21 +84,31 @@ public static class Program
     }
 
     /// <summary>Opens the save, saying what was done when it was not in order; null (said why) when it cannot be used.</summary>
-    static StoredSettings? OpenSave(string path)
+    static StoredSettings? OpenSave(string path) => OpenSave(path, out var refusal) ?? Told(refusal!);
+
+    static StoredSettings? Told(StartRefusal refusal)
+    {
+        Console.Error.WriteLine(refusal.Line);
+        return null;
+    }
+
+    /// <summary>As <see cref="OpenSave(string)"/>, but a save that cannot be used is handed back as the refusal to tell, not told.</summary>
+    static StoredSettings? OpenSave(string path, out StartRefusal? refusal)
     {
         StoredSettings settings;
+        refusal = null;
         try
         {
             settings = StoredSettings.Open(path);
         }
         catch (SaveUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            refusal = new(SaveUnusable, "The save cannot be used:", "세이브 파일을 쓸 수 없어요.", e.Message);
             return null;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidCastException)
         {
-            Console.Error.WriteLine($"The save file {path} could not be used: {e.Message}");
+            refusal = new(SaveUnusable, $"The save file {path} could not be used:", "세이브 파일을 열 수 없어요.", e.Message);
             return null;
         }
         if (settings.CarriedOver > 0)
@@ -139,12 +149,13 @@ public static class Program
     /// </summary>
     static int Play(LaunchOptions options, string path)
     {
-        var language = options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        var language = DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
         var device = new DesktopDevice(language);
         using var http = new NetHttp();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         using var art = new ArtLoading();
-        var opening = Task.Run(() => OpenSave(path));
+        StartRefusal? unusable = null;
+        var opening = Task.Run(() => OpenSave(path, out unusable));
         var building = Task.Run(async () => await opening.ConfigureAwait(false) is { } settings ? BuildGame(options, settings, language, device, http) : null);
         var glfw = Glfw.Find();
         WindowUnavailableException? noWindow = null;
@@ -153,7 +164,8 @@ public static class Program
         StartClock.Step("window open");
         if (opening.GetAwaiter().GetResult() is not { } save)
         {
-            if (noWindow == null) Raylib_cs.Raylib.CloseWindow();
+            if (noWindow == null) return unusable!.Tell(options, glfw, windowOpen: true);
+            Told(unusable!);
             return SaveUnusable;
         }
         return WithSave(save, path, () => PlayBuilt(options, building, art, glfw, noWindow, device));
@@ -165,6 +177,8 @@ public static class Program
         {
             Seed = options.Seed ?? Environment.TickCount,
             Language = language == "Korean" ? 1 : 0,
+            // Asked for on the command line, it wins over the language the player chose in Options.
+            LanguageAsked = options.Language switch { "Korean" => 1, "English" => 0, _ => null },
             Settings = settings,
             DeveloperMode = options.DeveloperMode,
             Device = device,

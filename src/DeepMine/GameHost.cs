@@ -11,6 +11,8 @@ public sealed class HostOptions
     public int Seed { get; init; } = 1;
     /// <summary>The system language the game starts in: 1 Korean, 0 English.</summary>
     public int Language { get; init; }
+    /// <summary>The language asked for on the command line (1 Korean, 0 English), or null to start in the chosen or the system's.</summary>
+    public int? LanguageAsked { get; init; }
     /// <summary>The save file, or null for a save kept in memory only.</summary>
     public string? SettingsPath { get; init; }
     /// <summary>An already opened save (the window opens its own); overrides <see cref="SettingsPath"/>.</summary>
@@ -89,6 +91,7 @@ public sealed class GameHost : IDisposable
             Log = Log,
             Clock = Clock,
             Device = Device,
+            LanguageAsked = options.LanguageAsked,
             Http = options.Http ?? new OfflineHttp(),
             Browser = options.Browser ?? new RecordingBrowser(),
             DeveloperMode = options.DeveloperMode,

@@ -161,6 +161,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             for (int i = 1; i < artifacts.artiAltarLevel.Length; i += 3) artifacts.artiAltarLevel[i] = 30;
             artifacts.UpdateString();
             host.RunFor(1.5f);
+            foreach (var shot in LuckyFind(host, screen)) yield return shot;
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
             foreach (var shot in EnchantAfterScroll(host, screen)) yield return shot;
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave")) yield return shot;
@@ -171,6 +172,24 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in AtTheLastLevels(host, screen)) yield return shot;
             // The tower again at the last weapon's attack: floors fall by the tap, and their drops with them.
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave", "strong-")) yield return shot;
+        }
+
+        /// <summary>A lucky find over the block, with the diamonds it turned up.</summary>
+        static IEnumerable<(string, List<string>)> LuckyFind(GameHost host, Screen screen)
+        {
+            var abilities = DeepMine.Hero.AbilityManager.Instance;
+            var mine = DeepMine.Mining.GameGetCoin.Instance;
+            // A block nobody breaks for a while, so the coins of the blocks before have risen away: the find
+            // and the tap's damage alone.
+            var (chance, hp) = (abilities.ability13Find, mine.mineCurrentHp);
+            mine.mineCurrentHp = System.Numerics.BigInteger.Pow(10, 40);
+            host.RunFor(2.1f);
+            abilities.ability13Find = 10_000;
+            host.Click("Mine/Block");
+            abilities.ability13Find = chance;
+            host.RunFor(0.3f);
+            yield return screen.Check("lucky-find");
+            mine.mineCurrentHp = hp;
         }
 
         /// <summary>The weapon at its last level and enchant, and the first buddy at its last level: their buttons look spent.</summary>

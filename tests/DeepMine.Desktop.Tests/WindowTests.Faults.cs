@@ -42,16 +42,7 @@ public partial class WindowTests
         Assert.Contains(weapon, run.Stderr, StringComparison.Ordinal);
         Assert.Contains("damaged", run.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
-        // The window said it: not a blank or black one.
-        var png = Png.Read(shot);
-        var colours = new HashSet<int>();
-        for (int y = 0; y < png.Height; y += 2)
-            for (int x = 0; x < png.Width; x += 2)
-            {
-                var (r, g, b) = png.At(x, y);
-                colours.Add(r << 16 | g << 8 | b);
-            }
-        Assert.True(colours.Count > 20, $"only {colours.Count} colours: the refusal window shows no text ({shot})");
+        AssertTextShown(shot);
 
         if (language != "en") return;
         // Without a display, and for a table that is not there at all: the same word on the error stream.
@@ -61,6 +52,35 @@ public partial class WindowTests
         Assert.Equal(5, missing.Exit);
         Assert.Contains("string.xml", missing.Stderr, StringComparison.Ordinal);
         Assert.Contains("missing", missing.Stderr, StringComparison.Ordinal);
+    }
+
+    /// <summary>The refusal's window said it: not a blank or black one.</summary>
+    static void AssertTextShown(string shot)
+    {
+        Assert.True(File.Exists(shot), $"no picture of the refusal's window at {shot}");
+        var png = Png.Read(shot);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png.At(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours: the refusal window shows no text ({shot})");
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeOpenedIsToldInTheWindow()
+    {
+        // A folder where the save file belongs: SQLite cannot open it, and the game must not start on nothing.
+        var home = TempHome();
+        Directory.CreateDirectory(Path.Combine(home, "deepmine", "default.db"));
+        var shot = ShotPath("refusal-save.png");
+        File.Delete(shot);
+        var run = Start(home, window: true, "--language", "ko", "--frames", "10", "--screenshot", shot);
+        Assert.True(run.Exit == 4, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains(Path.Combine(home, "deepmine", "default.db"), run.Stderr, StringComparison.Ordinal);
+        AssertTextShown(shot);
     }
 
     [Fact]

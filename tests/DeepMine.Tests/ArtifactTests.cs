@@ -167,16 +167,18 @@ public class ArtifactTests
     }
 
     [Theory]
-    [InlineData(ArtifactKind.Atk, 1, 3, 2, "600 %")]
-    [InlineData(ArtifactKind.BuddySpeed, 5, 10, 1, "0.100 %")]
-    [InlineData(ArtifactKind.Skill02ATime, 1, 30, 2, "60 s")]
-    [InlineData(ArtifactKind.FeverCool, 15, 30, 1, "450 Touch")]
-    [InlineData(ArtifactKind.AutoTouch, 10, 30, 1, "30.00 %")]
-    [InlineData(ArtifactKind.WeaponDiscount, 1, 30, 3, "0.090 %")]
+    [InlineData(ArtifactKind.Atk, 1, 3, 2, "Attack up 600 %")]
+    [InlineData(ArtifactKind.BuddySpeed, 5, 10, 1, "Buddy speed up 0.100 %")]
+    [InlineData(ArtifactKind.Skill02ATime, 1, 30, 2, "Pickaxe Storm runs 60 s longer")]
+    [InlineData(ArtifactKind.Skill05CTime, 1, 30, 2, "Burning Zeal cools down 60 s sooner")]
+    [InlineData(ArtifactKind.FeverCool, 15, 30, 1, "Fever needs 450 fewer hits")]
+    [InlineData(ArtifactKind.FindBox, 15, 30, 1, "A gift box needs 450 fewer hits")]
+    [InlineData(ArtifactKind.AutoTouch, 10, 30, 1, "Auto attack speed up 30.00 %")]
+    [InlineData(ArtifactKind.WeaponDiscount, 1, 30, 3, "Weapon price discount 0.090 %")]
     public void EffectLinesShowTheValueInTheirKindsUnit(ArtifactKind kind, int unit, int level, int grade, string shown)
     {
         using var host = Game.New();
-        Assert.Equal(Text(1400 + (int)kind) + " " + shown, ArtifactSlot.EffectLine(kind, level, grade, unit));
+        Assert.Equal(shown, ArtifactSlot.EffectLine(kind, level, grade, unit));
         Assert.Null(ArtifactSlot.EffectLine((ArtifactKind)17, level, grade, unit));
     }
 
@@ -192,7 +194,7 @@ public class ArtifactTests
         slot.Press();
         Assert.Equal(Text(2005), a.labelInfoArtiAltarName!.Text);
         Assert.Equal("1/30", a.labelInfoArtiAltarLevel!.Text);
-        Assert.Contains(Text(1706) + " 3, " + Text(1707) + " 0.15" + Text(1708), a.labelInfoArtiAltarMent03!.Text);
+        Assert.Contains("Level sum 3, monster attack slower by 0.15 s", a.labelInfoArtiAltarMent03!.Text);
         Assert.Equal("-", a.labelInfoArtiAltarMent02!.Text);
 
         a.OnArtiAltarfindPop(5);

@@ -32,7 +32,7 @@ public class DefenseTests
 
     static BigInteger FloorHp(int row) => BigInteger.Parse(SlXmlMgr.Instance.GetString("FloorHp", "Hp", row)!, CultureInfo.InvariantCulture);
 
-    static string Short(BigInteger n) => NumtoString.Format(n);
+    static string Short(BigInteger n) => NumtoString.Show(n);
 
 
     /// <summary>What the long-running quest of an event type has counted.</summary>
@@ -109,7 +109,7 @@ public class DefenseTests
     [Theory]
     [InlineData(20, 0, 10, "- 20")]
     [InlineData(40, 0, 30, "- 40")]
-    [InlineData(40_000, 100, 36_000, "- 40 A ( Def 4 A ) ")]
+    [InlineData(40_000, 100, 36_000, "- 40 A ( Def 4,000 ) ")]
     [InlineData(40_000, 5, 39_800, "- 40 A ( Def 200 ) ")]
     [InlineData(40_000, 5, 39_800, "- 40 A ( 방어 200 ) ", 1)]
     [InlineData(5, 0, 0, "- 5")]

@@ -84,7 +84,7 @@ public class WeaponTests
         for (int i = 0; i < 3; i++) hero.InchantWeapon();
         Assert.Equal((3, 0), (hero.atkWeaponInchantLevel, UserData.Instance.haveDia));
         Assert.Equal(4 * Atk(1), hero.atkWeaponTotal);
-        Assert.Equal("Attack " + NumtoString.Format(4 * Atk(1)) + " ( + " + NumtoString.Format(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
+        Assert.Equal("Attack " + NumtoString.Show(4 * Atk(1)) + " ( + " + NumtoString.Show(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
         Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.Text);
         Assert.True(text.labelHeroPopInchantLevel.GameObject.ActiveSelf);
 
@@ -165,7 +165,7 @@ public class MeterTests
         Assert.Equal(50, UserData.Instance.haveDia);
         Assert.Equal(10.0f, fever.feverTime, 4);
         Assert.True(fever.objFeverLevelUpPop!.ActiveSelf);
-        Assert.Equal(("+50", "+0.2s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
+        Assert.Equal(("+50", "+0.2 s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
     }
 
     [Fact]
@@ -336,7 +336,7 @@ public class BuddyTests
         UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal(13, hero.atkWeaponLevel);
-        Assert.Equal(next + NumtoString.Format(hero.atkWeaponTotal), promised);
+        Assert.Equal(next + NumtoString.Show(hero.atkWeaponTotal), promised);
     }
 
     /// <summary>The "Next level" figure is the attack the level-up button then gives, whatever the buddy bonuses.</summary>
@@ -363,8 +363,8 @@ public class BuddyTests
         host.Click(slot.objLevelUpBtn!.Path["Root/".Length..]);
         Assert.Equal(2, b.atkBuddyLevel[0]);
         var xml = SlXmlMgr.Instance;
-        Assert.Equal(xml.GetUIText(Texts.NextLevel) + " " + NumtoString.Format(b.atkBuddyTotal[0]), promised);
-        Assert.Equal(xml.GetUIText(Texts.AttackValue) + " " + NumtoString.Format(b.atkBuddyTotal[0]), slot.labelAtk!.Text);
+        Assert.Equal(xml.GetUIText(Texts.NextLevel) + " " + NumtoString.Show(b.atkBuddyTotal[0]), promised);
+        Assert.Equal(xml.GetUIText(Texts.AttackValue) + " " + NumtoString.Show(b.atkBuddyTotal[0]), slot.labelAtk!.Text);
     }
 
     [Fact]
@@ -689,7 +689,7 @@ public class AbilityTests
         Assert.True(a.abilit12Auto);
         Assert.False(a.objInchantBtn[11]!.ActiveSelf); // its cap is one level
         Assert.Equal("Not learned yet\nMax level 500", a.labelEffect[2]!.Text);
-        Assert.Equal("10-hit shorter meter \nMax level 200", a.labelEffect[13]!.Text);
+        Assert.Equal("10 fewer hits to fill \nMax level 200", a.labelEffect[13]!.Text);
     }
 
     [Fact]
@@ -726,11 +726,14 @@ public class AbilityTests
         user.needExp = long.MaxValue;
         int dia = user.haveDia;
         for (int i = 0; i < 40; i++) host.Click("Mine/Block");
+        // A frame on, as the player reads it.
+        host.Step();
         Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, user.haveDia);
         Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, host.Settings.GetInt(Save.SaveKeys.UserEconomy.HaveDia));
-        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).ToList();
-        Assert.Equal(finds, labels.Count);
-        if (finds > 0) Assert.Equal("Lucky find! +5 diamonds", labels[0].Find("Text")!.GetComponent<Label>()!.Text);
+        // The labels over the block say what was found (the block's lanes keep a few at a time).
+        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).Select(c => c.Find("Text")!.GetComponent<Label>()!.Text).ToList();
+        Assert.Equal(finds > 0, labels.Count > 0);
+        Assert.All(labels, text => Assert.Equal("Lucky find! +5 diamonds", text));
     }
 
     [Fact]

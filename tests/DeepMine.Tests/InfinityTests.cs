@@ -67,12 +67,12 @@ public class InfinityTests
         long exp = User.exp;
         host.Click("Dungeons/Infinity/Monster");
         Assert.Equal((hp - atk, hp), (Tower.monsterHp, Tower.monsterHpMax));
-        Assert.Equal(NumtoString.Format(hp - atk) + " / " + NumtoString.Format(hp), Tower.labelMonsterHp!.Text);
+        Assert.Equal(NumtoString.Show(hp - atk) + " / " + NumtoString.Show(hp), Tower.labelMonsterHp!.Text);
         Assert.Equal((float)(hp - atk) / (float)hp, Tower.sliderMonsterHp!.Value, 4);
         Assert.Equal(exp, User.exp); // a dungeon tap earns no experience
         // The damage and the hit's effect, which a dungeon always shows.
         Assert.Equal(["DamageLabel", "NormalEffect"], Tower.labelParent!.Children.Select(c => c.Name));
-        Assert.Equal("+ " + NumtoString.Format(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("+ " + NumtoString.Show(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.Text);
 
         User.atkBase = hp;
         User.InitAtk();
@@ -318,7 +318,7 @@ public class InfinityTests
                 others += gains[0] == 0 ? 1 : 0;
                 labels++;
                 var text = Tower.objParents.Children[^1].GetComponentInChildren<Label>()!.Text;
-                string amount = gains[0] != 0 ? NumtoString.Format(gains[0]) : gains.First(g => g != 0).ToString(CultureInfo.InvariantCulture);
+                string amount = gains[0] != 0 ? NumtoString.Show(gains[0]) : gains.First(g => g != 0).ToString(CultureInfo.InvariantCulture);
                 Assert.Equal("+ " + amount + "  get", text);
             }
             // The newest few drops stay, one more for each reward.

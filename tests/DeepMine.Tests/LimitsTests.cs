@@ -74,6 +74,6 @@ public class LimitsTests
         host.Click("Menu/Bottom/Hero");
         host.Click("Menu/Pages/Hero/Tab2");
         var shown = abilities.labelEffect[0]!.Text;
-        Assert.True(shown.StartsWith("0.10", StringComparison.Ordinal), shown);
+        Assert.True(shown.StartsWith("An automatic tap every 0.10 s", StringComparison.Ordinal), shown);
     }
 }

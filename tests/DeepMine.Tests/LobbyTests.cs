@@ -70,7 +70,7 @@ public class LobbyTests
 
     [Theory]
     [InlineData(4000, 1, 500, 3, 100f, "1 m 40 s")]          // two whole waits, the rest off the clock
-    [InlineData(100_000, 0, 500, 5, -500f, "Max")]           // fifty-five waits fill up to five; the clock owed reads as full
+    [InlineData(100_000, 0, 500, 5, -500f, "Max")]    // fifty-five waits fill up to five; the clock is read as it is, and none is on its way
     [InlineData(1000, 2, 700, 3, 1800f, "30 m 0 s")]         // the wait running ends, the next starts
     [InlineData(10.0 * 365 * 86400, 3, 600, 5, float.NaN, null)]  // years away: no overflow
     [InlineData(-100, 2, 700, 2, 700f, "11 m 40 s")]         // the clock set back counts no time: the wait stands

@@ -119,7 +119,7 @@ public class MineTests
         host.Click("Mine/Block");
         var hits = host.Find("Mine/HitLabels")!;
         Assert.Equal(["DamageLabel", "NormalEffect"], hits.Children.Select(c => c.Name).Order());
-        Assert.Equal("+ " + NumtoString.Format(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("+ " + NumtoString.Show(UserData.Instance.atkTotal), hits.Find("DamageLabel")!.GetComponentInChildren<Label>()!.Text);
         host.RunFor(1.05f);
         Assert.Empty(hits.Children);
 

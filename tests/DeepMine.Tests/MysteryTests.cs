@@ -17,7 +17,8 @@ public class MysteryTests
     static DungeonMystery M => DungeonMystery.Instance;
     static UserData User => UserData.Instance;
     static GAMESTATE State => UserData.Instance.gameState;
-    static string N0(BigInteger n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>An amount as the screens write it.</summary>
+    static string Amount(BigInteger n) => NumtoString.Show(n);
     static long Exp(int level) => SlXmlMgr.Instance.GetLong(DungeonMystery.RewardTable, "EXP", 1000 + level);
     static int Diamonds(int level) => SlXmlMgr.Instance.GetInt(DungeonMystery.RewardTable, "RwdCount", 1000 + level);
 
@@ -136,7 +137,7 @@ public class MysteryTests
         host.Click("Dungeons/Mystery/Monster");
         Assert.Equal(atk, M.myRankDamage);
         Assert.Equal(atk, M.currentDamage);
-        Assert.Equal(N0(atk), M.labelMonsterHp!.Text);
+        Assert.Equal(Amount(atk), M.labelMonsterHp!.Text);
         Assert.Equal(User.haveCoin, BigInteger.Zero); // a dungeon hit pays no coins
 
         host.Click("Dungeons/Mystery/Leave");
@@ -151,8 +152,8 @@ public class MysteryTests
         host.RunFor(30);
         Assert.True(Showing(host, "Popups/BossFailMys"));
         Assert.Equal((GAMESTATE.POP, 0f, "0.0 s"), (State, M.huntTime, M.labelTimeSec.Text));
-        Assert.Equal(N0(atk), M.resultRankDamage!.Text);
-        Assert.Equal(N0(atk) + " / " + N0(Exp(1)), M.resultRewarDamage!.Text);
+        Assert.Equal(Amount(atk), M.resultRankDamage!.Text);
+        Assert.Equal(Amount(atk) + " / " + Amount(Exp(1)), M.resultRewarDamage!.Text);
 
         // No retry: the one way on is out, which pays 20 souls.
         int souls = User.haveSoul;
@@ -182,18 +183,18 @@ public class MysteryTests
         using var host = Game.New();
         OpenMysteryTab(host);
         long t = Exp(1);
-        Assert.Equal(("Level : 1 / 30", "0 / " + N0(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.Text, M.labelRewardTarget!.Text, M.labelRewardCount!.Text));
+        Assert.Equal(("Level : 1 / 30", "0 / " + Amount(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.Text, M.labelRewardTarget!.Text, M.labelRewardCount!.Text));
         Assert.Throws<InvalidOperationException>(() => host.Click(Claim)); // covered
 
         // One and a half targets: the track shows at most its target and keeps no more; the score keeps it all.
         M.AtkMonster(t * 3 / 2);
-        Assert.Equal(N0(t) + " / " + N0(t), M.labelRewardTarget.Text);
+        Assert.Equal(Amount(t) + " / " + Amount(t), M.labelRewardTarget.Text);
         Assert.Equal(1f, M.sliderDamage!.Value);
         Assert.Equal((new BigInteger(t), new BigInteger(t * 3 / 2)), (M.currentDamage, M.myRankDamage));
         M.AtkMonster(7);
-        Assert.Equal(N0(t) + " / " + N0(t), M.labelRewardTarget.Text);
+        Assert.Equal(Amount(t) + " / " + Amount(t), M.labelRewardTarget.Text);
         Assert.Equal(new BigInteger(t), M.currentDamage);
-        Assert.Equal(N0(t * 3 / 2 + 7), M.labelRankDamage!.Text);
+        Assert.Equal(Amount(t * 3 / 2 + 7), M.labelRankDamage!.Text);
         Assert.Equal(M.labelRewardTarget.Text, M.labelRewardTargetInDungeon!.Text);
 
         int dia = User.haveDia;
@@ -203,7 +204,7 @@ public class MysteryTests
         Assert.Equal("Claimed: " + Diamonds(1) + " diamonds", host.Find("Quit/Notice/Text")!.GetComponent<Label>()!.Text);
         Assert.True(host.Find("Quit/Notice")!.ActiveInHierarchy);
         Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, M.labelRewardLevel.Text));
-        Assert.Equal("0 / " + N0(Exp(2)), M.labelRewardTarget.Text);
+        Assert.Equal("0 / " + Amount(Exp(2)), M.labelRewardTarget.Text);
         Assert.True(M.rewardGetBtnCover!.ActiveSelf);
         // Saved with every refresh.
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Mystery.RewardLevel));
@@ -347,7 +348,7 @@ public class MysteryTests
         using var host = Game.New();
         M.beforeRank = rank;
         M.RankRewardSet();
-        Assert.Equal((shown, dia.ToString("N0", CultureInfo.InvariantCulture), souls.ToString("N0", CultureInfo.InvariantCulture), N0(hp)),
+        Assert.Equal((shown, Amount(dia), Amount(souls), Amount(hp)),
             (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
 
         var (dia0, souls0, hp0) = (User.haveDia, User.haveSoul, User.hpTotal);
@@ -417,7 +418,7 @@ public class MysteryTests
         host.WaitFor(() => M.beforeRank == 2, "the place read from the ranking", dt: 0.002f);
         host.RunFor(2);
         Assert.True(Showing(host, "Popups/RankEnd"));
-        Assert.Equal(("2", "9,970", "2,992", "99,700"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
+        Assert.Equal(("2", "9,970", "2,992", "99.7 A"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
         int dia = User.haveDia;
         host.Click("Popups/RankEnd/Ok");
         Assert.Equal(dia + 9970, User.haveDia);

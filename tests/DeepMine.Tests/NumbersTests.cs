@@ -99,3 +99,90 @@ public class NumbersTests
         Assert.Equal(ready, host.Find("Hud/Skills/Skill0/Time")!.GetComponent<DeepMine.Platform.Label>()!.Text);
     }
 }
+
+/// <summary>One rule for amounts and one for durations, the same on every screen, in the screen's language.</summary>
+public class ShownNumbersTests
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1_500, "1,500")]
+    [InlineData(9_999, "9,999")]
+    [InlineData(10_000, "10 A")]
+    [InlineData(99_700, "99.7 A")]
+    [InlineData(2_000_000_000, "2 C")]
+    [InlineData(-7_655, "-7,655")]
+    public void AnAmountIsWrittenOutUpToFourDigitsAndShortFromFive(long n, string shown)
+    {
+        Assert.Equal(shown, NumtoString.Show(n));
+        Assert.Equal(shown, NumtoString.Show(new System.Numerics.BigInteger(n)));
+        Assert.Equal(shown, NumtoString.Show(n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData(0, 1016, "16 m 56 s", "16분 56초")]
+    [InlineData(0, 5, "0 m 5 s", "0분 5초")]
+    [InlineData(0, 3605, "1 h 0 m 5 s", "1시간 0분 5초")]
+    [InlineData(1, 9.84, "9.8 s", "9.8초")]
+    [InlineData(2, 1, "1.00 s", "1.00초")]
+    public void ADurationIsWrittenInTheScreensLanguage(int decimals, double seconds, string english, string korean)
+    {
+        using var host = Game.AtLaunch();
+        foreach (var (language, shown) in new[] { (0, english), (1, korean) })
+        {
+            Data.SlXmlMgr.Instance.ChangeLang(language);
+            Assert.Equal(shown, decimals == 0 ? Durations.Clock(seconds) : Durations.Seconds(seconds, decimals));
+        }
+    }
+
+    /// <summary>The same amount reads the same wherever it shows: the big-gain quest and the coins, the Mystery score in the run and in the lobby.</summary>
+    [Theory]
+    [InlineData(0, "Earn 2 C coins at once")]
+    [InlineData(1, "한 번에 2 C 코인 획득")]
+    public void AnAmountReadsTheSameOnEveryScreen(int language, string quest)
+    {
+        using var host = Game.New(language: language);
+        var user = UserData.Instance;
+        user.GetCoin(UserData.BigGain - user.haveCoin);
+        Assert.Equal("2 C", Hud(host, "Hud/Bar/Coins"));
+        host.Click("Mine/QuestButton");
+        host.RunFor(0.3f);
+        Assert.Contains(quest, Labels(host, "Popups/Achieve"));
+        host.Click("Popups/Achieve/Close");
+        var mystery = Dungeon.DungeonMystery.Instance;
+        mystery.myRankDamage = 7_675_387;
+        mystery.UpdateLabel();
+        host.Click("Menu/Bottom/Dungeon");
+        host.StepUntil(() => !Showing(host, "Loading/Screen"), "the lobby");
+        host.Click("Menu/Pages/Dungeon/Tab2");
+        host.Step();
+        Assert.Equal("7.7 B", Hud(host, "Menu/Pages/Dungeon/Info2/Rank/Score"));
+        host.Click("Menu/Pages/Dungeon/Info2/Enter");
+        host.StepUntil(() => !Showing(host, "Loading/Screen"), "the Mystery run");
+        Assert.Equal("7.7 B", Hud(host, "Dungeons/Mystery/Score"));
+    }
+
+    /// <summary>The roulette says when the next spin comes, in the screen's language.</summary>
+    [Theory]
+    [InlineData(0, "Recharge : 600 s", "Recharge : 598 s")]
+    [InlineData(1, "다음 충전 : 600초", "다음 충전 : 598초")]
+    public void TheRouletteSaysWhenTheNextSpinComes(int language, string full, string recharging)
+    {
+        using var host = Game.New(language: language);
+        host.Click("Mine/RouletteButton");
+        host.Step();
+        Assert.Equal(full, Hud(host, "Popups/Roulette/Recharge"));
+        host.Click("Popups/Roulette/Spin");
+        host.RunFor(2);
+        Assert.Equal(recharging, Hud(host, "Popups/Roulette/Recharge"));
+    }
+
+    static string Hud(GameHost host, string path) => host.Find(path)!.GetComponent<DeepMine.Platform.Label>()!.Text;
+
+    static List<string> Labels(GameHost host, string path)
+    {
+        var labels = new List<DeepMine.Platform.Label>();
+        host.Find(path)!.GetComponentsInChildren(labels);
+        return labels.Where(l => l.IsActiveAndEnabled).Select(l => l.Text).ToList();
+    }
+}

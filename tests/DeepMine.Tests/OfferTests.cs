@@ -194,7 +194,7 @@ public class ShortfallOfferTests
         using var host = CoinPopup();
         var economy = Hero.EconomyLess.Instance;
         var ui = UIManager.Instance;
-        Assert.Equal(NumtoString.Format(User.atkTotal * 1000), ui.label1000!.Text);
+        Assert.Equal(NumtoString.Show(User.atkTotal * 1000), ui.label1000!.Text);
         Assert.Equal(ui.buyCoinNeedDia.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.labelBuyCoinDia!.Text);
 
         var before = Wealth.Now();
@@ -336,7 +336,7 @@ public class OfflinePopupTests
         using var host = Away(dir);
         var plain = ReconnectBonus.Instance.getCoin[0];
         Assert.True(plain > 0);
-        Assert.Equal(NumtoString.Format(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
+        Assert.Equal(NumtoString.Show(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
         User.freeAdsTicket = 1;
         var before = User.haveCoin;
         host.Click("Popups/Offline/" + button);
@@ -412,7 +412,7 @@ public class CounterTests
         Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
         Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
         Assert.Equal(u.freeAdsTicket.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Hud/Bar/Passes"));
-        Assert.Equal(NumtoString.Format(u.hpTotal), Text("Hud/Bar/Hp"));
+        Assert.Equal(NumtoString.Show(u.hpTotal), Text("Hud/Bar/Hp"));
 
         // A draw spends a ticket and the button follows.
         int free = u.freeGatcha;

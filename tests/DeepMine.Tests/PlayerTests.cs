@@ -46,11 +46,12 @@ public class PlayerTests
         using var host = Game.New();
         var user = UserData.Instance;
         var text = TextManager.Instance;
+        // Amounts of up to four digits are written out, longer ones take the short form, coins and diamonds alike.
         user.GetCoin(1500);
-        Assert.Equal("1.5 A", text.labelUserCoin!.Text);
+        Assert.Equal("1,500", text.labelUserCoin!.Text);
         Assert.Equal("1500", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
         user.GetDia(12345);
-        Assert.Equal("12,345", text.labelUserHaveDia!.Text);
+        Assert.Equal("12.3 A", text.labelUserHaveDia!.Text);
         Assert.Equal(12345, host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia));
         user.UseDia(20000);
         Assert.Equal(-7655, user.haveDia); // callers check first; the record trusts them
@@ -94,7 +95,7 @@ public class PlayerTests
         for (int level = 2; level <= user.levelMax; level++)
         {
             BigInteger atk = user.atkForLevel, hp = user.hpForLevel;
-            string promisedAtk = level == 2 ? "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", 1002) ?? "0") : text.labelLevelNextUpAtk!.Text;
+            string promisedAtk = level == 2 ? "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", 1002) ?? "0") : text.labelLevelNextUpAtk!.Text;
             user.exp = user.needExp;
             host.Click("Mine/Block");
             Assert.Equal(level, user.level);
@@ -102,8 +103,8 @@ public class PlayerTests
             var gainAtk = user.atkForLevel - atk;
             var gainHp = user.hpForLevel - hp;
             if (gainAtk <= 0 || gainHp <= 0) missing.Add($"level {level}: +{gainAtk} attack, +{gainHp} hit points");
-            Assert.Equal(text.labelLevelUpAtk!.Text, "+" + NumtoString.Format(gainAtk));
-            Assert.Equal(text.labelLevelUpHp!.Text, "+" + NumtoString.Format(gainHp));
+            Assert.Equal(text.labelLevelUpAtk!.Text, "+" + NumtoString.Show(gainAtk));
+            Assert.Equal(text.labelLevelUpHp!.Text, "+" + NumtoString.Show(gainHp));
             Assert.Equal(promisedAtk, text.labelLevelUpAtk.Text);
             host.CloseLevelUp();
             if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
@@ -122,7 +123,7 @@ public class PlayerTests
         user.exp = user.needExp;
         user.GetExp(1);
         Assert.Equal(149, user.level);
-        Assert.Equal("+" + NumtoString.Format(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.Text);
+        Assert.Equal("+" + NumtoString.Show(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1150)!), text.labelLevelNextUpAtk!.Text);
         user.exp = user.needExp;
         user.GetExp(1);
         Assert.Equal(150, user.level);

@@ -162,9 +162,9 @@ public class QuestTests
         var types = Enumerable.Range(0, 225).Select(i => xml.GetIntByIndex(Achieve.Table, "Type", i)).ToHashSet();
         Assert.Equal(Enumerable.Range(0, 25), types.Order());
         Assert.All(A.nmlQuestCountTarget.Concat(A.mnaQuestCountTarget), t => Assert.True(t > 0));
-        Assert.Equal(UserDataText(1805), A.labelnmlName[5]!.Text);
+        // The big-gain quest writes its amount as the head-up display writes coins: 2,000,000,000 is 2 C.
+        Assert.Equal("Earn 2 C coins at once", A.labelnmlName[5]!.Text);
     }
 
-    static string? UserDataText(int key) => SlXmlMgr.Instance.GetUIText(key);
     static Save.SaveLoad SaveLoadOf() => Save.SaveLoad.Instance;
 }

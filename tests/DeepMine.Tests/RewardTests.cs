@@ -383,7 +383,7 @@ public class DailyAndPlayTimeTests
         Assert.Equal((1, BigInteger.Zero), (bonus.bonusLevel, user.haveCoin));
         host.RunFor(1.1f);
         Assert.True(badge.ActiveSelf);
-        Assert.Equal("+ " + NumtoString.Format(new BigInteger(2000)), bonus.labelRewardCount!.Text);
+        Assert.Equal("+ " + NumtoString.Show(new BigInteger(2000)), bonus.labelRewardCount!.Text);
         host.Click("Popups/PlayTime/Take");
         Assert.Equal(new BigInteger(40 * 50), user.haveCoin);
         Assert.True(Showing(host, "Popups/Reward"));

@@ -156,7 +156,7 @@ public class SaveFaultTests
         Assert.Equal(damaged, File.ReadAllBytes(keptAs));
         var body = Text(host, "Quit/SaveDamaged/Body");
         Assert.Contains(keptAs, body, StringComparison.Ordinal);
-        Assert.Contains("Lv 2", body, StringComparison.Ordinal);
+        Assert.Contains("Lv.2", body, StringComparison.Ordinal);
         Assert.True(Showing(host, "Quit/SaveDamaged/Restore"));
 
         host.Click("Quit/SaveDamaged/Restore");

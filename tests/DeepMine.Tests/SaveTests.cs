@@ -166,7 +166,7 @@ public class SaveTests
         ("boolAutoCoinDouble", "bool"), ("autoCoinDoubleLevel", "int"), ("levelUpCountDouble", "int"), ("autoCoinDoubleTime", "float"),
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
-        ("ENG_LANG", "int"), ("lang", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
+        ("ENG_LANG", "int"), ("lang", "int"), ("langChosen", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
         ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("reconnectBehind", "long"), ("offlineCoinsOffered", "big"),
         ("limitDay", "text"), ("limitTaken", "int[]"), ("limitHeldOn", "text"), ("dailyHeldOn", "text"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
@@ -188,6 +188,10 @@ public class SaveTests
         using var host = Game.New(dailyGift: true);
         // The gift box's grade is stored once a box has drawn one.
         Mining.GiftBoxManager.Instance.DrawGrade();
+        // A language chosen with a button of the options screen.
+        host.Click("Menu/TopLeft/Options");
+        host.Click("Popups/Options/English");
+        host.Click("Popups/Options/Close");
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();
         SaveLoad.Instance.SaveDailyLimits();

@@ -267,7 +267,7 @@ public class ShopTests
         for (int i = 1; i < 6; i++) Assert.Equal((100 * i).ToString("N0", CultureInfo.InvariantCulture), Shown($"Coins/Pack{i}/Buy/Amount"));
         for (int i = 0; i < ShopManager.Items; i++)
         {
-            Assert.Equal("X " + shop.getItemCount[i].ToString("N0", CultureInfo.InvariantCulture), Shown($"Items/Item{i}/Amount"));
+            Assert.Equal("X " + NumtoString.Show(shop.getItemCount[i]), Shown($"Items/Item{i}/Amount"));
             Assert.Equal(shop.buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture), Shown($"Items/Item{i}/Buy/Amount"));
         }
     }
@@ -281,7 +281,7 @@ public class ShopTests
         user.atkTotal = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("X " + NumtoString.Format("500000"), shop.labelGetCoin[1]!.Text);
+        Assert.Equal("X " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkTotal = 5;

@@ -6,6 +6,15 @@ namespace DeepMine.Core;
 /// The one formatter for big numbers: the leading three-digit group with at most one decimal and a
 /// unit letter (" A" thousands … " Z" 10^78), read straight off the decimal text.
 /// </summary>
+/// <remarks>
+/// The rule for every number a screen shows as an amount (coins, diamonds, keys, souls, tickets,
+/// attack, hit points, damage, scores, rewards, prices, quest counts and targets):
+/// <see cref="Show(System.Numerics.BigInteger)"/>. An amount of up to four digits is written out with
+/// a comma between the thousands ("9,970"), so prices and rewards a player counts exactly read
+/// exactly; from five digits on (10,000 and more) it takes the short form ("10 A", "12.3 A", "2 C").
+/// So the same amount reads the same on every screen, and the widest is seven characters ("999.9 A").
+/// Levels, floors, ranks and seconds are not amounts and are written out.
+/// </remarks>
 public sealed class NumtoString : Manager<NumtoString>
 {
     static readonly string[] Units = BuildUnits();
@@ -71,6 +80,25 @@ public sealed class NumtoString : Manager<NumtoString>
         string suffix = last2 is >= 11 and <= 13 ? "th" : last switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
         return n.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + suffix;
     }
+
+    /// <summary>The first amount written in the short form: amounts below it have at most four digits.</summary>
+    public const int ShortFrom = 10_000;
+
+    /// <summary>An amount as every screen shows it: see the remarks of the class.</summary>
+    public static string Show(System.Numerics.BigInteger value) =>
+        System.Numerics.BigInteger.Abs(value) < ShortFrom ? ((long)value).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) : Format(value);
+
+    /// <summary>An amount given as decimal text (a table's cell) as every screen shows it; a fraction is dropped.</summary>
+    public static string Show(string text)
+    {
+        int end = text.IndexOf('.');
+        var whole = end < 0 ? text : text[..end];
+        return long.TryParse(whole, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n) ? Show(n) : Format(whole);
+    }
+
+    /// <summary>An amount as every screen shows it: see the remarks of the class.</summary>
+    public static string Show(long value) =>
+        Math.Abs(value) < ShortFrom ? value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) : Format(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static string Format(System.Numerics.BigInteger value) => Format(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

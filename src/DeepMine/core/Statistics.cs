@@ -159,13 +159,14 @@ public sealed class Statistics : Manager<Statistics>
     /// <summary>What each row of the page shows, in the order of <see cref="Rows"/>.</summary>
     public string[] StatisticsValues()
     {
-        string N(long n) => n.ToString("N0", CultureInfo.CurrentCulture);
-        string Big(BigInteger n) => NumtoString.Instance.ChangeNum(n.ToString(CultureInfo.InvariantCulture));
+        // Counts and amounts as every screen writes amounts; days, the best mine and floor written out.
+        string N(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
+        string Amount(long n) => NumtoString.Show(n);
         var time = TimeSpan.FromSeconds(playSeconds);
         return
         [
-            $"{(long)time.TotalHours}:{time.Minutes:00}:{time.Seconds:00}", N(daysPlayed), N(taps), N(blocksBroken), Big(coinsEarned),
-            N(diaEarned), N(diaSpent), N(bestMine), N(bestFloor), N(defenseClears), Big(bestMystery), N(artifactsDrawn), N(videosWatched),
+            $"{(long)time.TotalHours}:{time.Minutes:00}:{time.Seconds:00}", N(daysPlayed), Amount(taps), Amount(blocksBroken), NumtoString.Show(coinsEarned),
+            Amount(diaEarned), Amount(diaSpent), N(bestMine), N(bestFloor), Amount(defenseClears), NumtoString.Show(bestMystery), Amount(artifactsDrawn), Amount(videosWatched),
         ];
     }
 }

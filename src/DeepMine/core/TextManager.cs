@@ -8,7 +8,7 @@ namespace DeepMine.Core;
 /// The head-up display's labels, and the one refresh that rewrites the player's figures on them.
 /// It also holds the labels of several popups, which their own features write.
 /// </summary>
-public sealed class TextManager : Manager<TextManager>
+public sealed class TextManager : Manager<TextManager>, Data.IRelabel
 {
     public Label? labelUserCoin, labelUserAtkTotal, labelUserHpTotal, labelUserHaveDia, labelUserHaveKey,
         labelUserHaveFreeArti, labelUserHaveSpecialArti, labelUseSpecialArtiExp, labelUserHaveFreeAds;
@@ -39,23 +39,32 @@ public sealed class TextManager : Manager<TextManager>
     readonly Shown<(Label?, int, int)> feverCountShown = new(), workerCountShown = new();
     readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
 
+    /// <summary>A switch of language: every figure is written again, with its words and units.</summary>
+    public void Relabel()
+    {
+        foreach (var shown in new IForget[] { nameShown, coinShown, atkShown, hpShown, soulShown, diaShown, keyShown, levelShown, freeShown, specialShown, adsShown,
+            specialExpShown, expShown, feverLevelShown, workerLevelShown, feverCountShown, workerCountShown, feverTimeShown, workerTimeShown })
+            shown.Forget();
+        StingUpdateUserData();
+    }
+
     public void StingUpdateUserData()
     {
         var u = UserData.Instance;
         if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, u.userName);
-        if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Format(u.haveCoin));
-        if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Format(u.atkTotal));
-        if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Format(u.hpTotal));
-        if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, u.haveSoul.ToString("N0", Numbers));
-        if (diaShown.Changed((labelUserHaveDia, u.haveDia))) Set(labelUserHaveDia, u.haveDia.ToString("N0", Numbers));
-        if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, u.haveKey.ToString("N0", Numbers));
+        if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Show(u.haveCoin));
+        if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Show(u.atkTotal));
+        if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Show(u.hpTotal));
+        if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, NumtoString.Show(u.haveSoul));
+        if (diaShown.Changed((labelUserHaveDia, u.haveDia))) Set(labelUserHaveDia, NumtoString.Show(u.haveDia));
+        if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, NumtoString.Show(u.haveKey));
         if (levelShown.Changed((labelUserLevel, u.level))) Set(labelUserLevel, u.level.ToString(Numbers));
         if (freeShown.Changed((labelUserHaveFreeArti, u.freeGatcha))) Set(labelUserHaveFreeArti, "x" + u.freeGatcha.ToString(Numbers));
         if (specialShown.Changed((labelUserHaveSpecialArti, u.specialGatch))) Set(labelUserHaveSpecialArti, "x" + u.specialGatch.ToString(Numbers));
         if (specialExpShown.Changed((labelUseSpecialArtiExp, u.specialGatchExp, u.specialGatchExpMax)))
             Set(labelUseSpecialArtiExp, u.specialGatchExp.ToString("N0", Numbers) + " / " + u.specialGatchExpMax.ToString("N0", Numbers));
         if (sliderSpecialArti != null) sliderSpecialArti.Value = u.specialGatchExpMax == 0 ? 0 : (float)u.specialGatchExp / u.specialGatchExpMax;
-        if (adsShown.Changed((labelUserHaveFreeAds, u.freeAdsTicket))) Set(labelUserHaveFreeAds, u.freeAdsTicket.ToString("N0", Numbers));
+        if (adsShown.Changed((labelUserHaveFreeAds, u.freeAdsTicket))) Set(labelUserHaveFreeAds, NumtoString.Show(u.freeAdsTicket));
         if (expShown.Changed((labelUserExp, u.exp, u.needExp))) Set(labelUserExp, u.exp.ToString(Numbers) + "/" + u.needExp.ToString(Numbers));
         UpdateMeters();
     }
@@ -68,20 +77,24 @@ public sealed class TextManager : Manager<TextManager>
             Set(labelFeverLevel, "Lv." + f.feverLevel.ToString(Numbers) + " ( " + f.feverLevelUpCurrentCount.ToString(Numbers) + "/" + f.feverLevelUpNeedCount.ToString(Numbers) + " )");
         if (feverCountShown.Changed((labelFeverCount, f.feverCurrentCount, f.feverNeedCount)))
             Set(labelFeverCount, f.feverCurrentCount.ToString(Numbers) + "/" + f.feverNeedCount.ToString(Numbers));
-        if (feverTimeShown.Changed((labelFeverTime, f.feverTime))) Set(labelFeverTime, f.feverTime.ToString("N1", Numbers) + "s");
+        if (feverTimeShown.Changed((labelFeverTime, f.feverTime))) Set(labelFeverTime, Durations.Seconds(f.feverTime, 1));
         var w = WorkerManager.Instance;
         if (workerLevelShown.Changed((labelWorkerLevel, w.workerLevel, w.workerLevelUpCurrentCount, w.workerLevelUpNeedCount)))
             Set(labelWorkerLevel, "Lv." + w.workerLevel.ToString(Numbers) + " ( " + w.workerLevelUpCurrentCount.ToString(Numbers) + "/" + w.workerLevelUpNeedCount.ToString(Numbers) + " )");
         if (workerCountShown.Changed((labelWorkerCount, w.workerCurrentCount, w.workerNeedCount)))
             Set(labelWorkerCount, w.workerCurrentCount.ToString(Numbers) + "/" + w.workerNeedCount.ToString(Numbers));
-        if (workerTimeShown.Changed((labelWorkerTime, w.workerTime))) Set(labelWorkerTime, w.workerTime.ToString("N1", Numbers) + "s");
+        if (workerTimeShown.Changed((labelWorkerTime, w.workerTime))) Set(labelWorkerTime, Durations.Seconds(w.workerTime, 1));
     }
 
     /// <summary>Remembers the last thing a label was given, so an unchanged one is not formatted again.</summary>
-    sealed class Shown<T> where T : struct, IEquatable<T>
+    interface IForget { void Forget(); }
+
+    sealed class Shown<T> : IForget where T : struct, IEquatable<T>
     {
         T last;
         bool any;
+
+        public void Forget() => any = false;
 
         public bool Changed(T now)
         {

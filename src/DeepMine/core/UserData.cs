@@ -50,7 +50,8 @@ public sealed class UserData : Manager<UserData>
     public BigInteger hpRankup;
     public BigInteger hpForLevel;
 
-    static readonly BigInteger BigGain = 2_000_000_000;
+    /// <summary>A gain of at least this much at once counts for the big-gain quest, whose name says it.</summary>
+    public static readonly BigInteger BigGain = 2_000_000_000;
 
     protected internal override void Start()
     {
@@ -206,15 +207,15 @@ public sealed class UserData : Manager<UserData>
 
         var text = TextManager.Instance;
         SetText(text.labelLevelUpDia, "+" + dia.ToString(CultureInfo.InvariantCulture));
-        SetText(text.labelLevelUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
-        SetText(text.labelLevelUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
+        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
+        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
         SetText(text.labelLevelCount, level.ToString(CultureInfo.InvariantCulture));
         if (level < 150)
         {
             int next = 1001 + level;
             SetText(text.labelLevelNextUpDia, "+" + xml.GetInt("LevelUpReward", "Dia", next).ToString(CultureInfo.InvariantCulture));
-            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
-            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Format(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
+            SetText(text.labelLevelNextUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", next) ?? "0"));
+            SetText(text.labelLevelNextUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", next) ?? "0"));
         }
         else if (level == 150)
         {

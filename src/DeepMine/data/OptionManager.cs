@@ -73,6 +73,24 @@ public sealed class OptionManager : Manager<OptionManager>
     public void OnDungeonBgm() => objDungeonBgm?.SetActive(true);
     public void OffDungeonBgm() => objDungeonBgm?.SetActive(false);
 
+    /// <summary>A language button of the options screen: the choice is kept for the next starts.</summary>
+    public void ChooseLanguage(int n)
+    {
+        S.SetInt(SaveKeys.Options.ChosenLanguage, n);
+        ChangeLanguage(n);
+    }
+
+    /// <summary>
+    /// The language a start shows: the one asked for on the command line, else the one the player
+    /// chose on this screen, else the system's.
+    /// </summary>
+    public static int StartLanguage(Services services)
+    {
+        if (services.LanguageAsked is { } asked) return asked;
+        if (services.Settings.HasKey(SaveKeys.Options.ChosenLanguage)) return services.Settings.GetInt(SaveKeys.Options.ChosenLanguage) == 0 ? 0 : 1;
+        return services.Device.SystemLanguage == "Korean" ? 1 : 0;
+    }
+
     public void ChangeLanguage(int n)
     {
         SlXmlMgr.Instance.ChangeLang(n);
@@ -80,6 +98,12 @@ public sealed class OptionManager : Manager<OptionManager>
         var labels = new List<SlLocalize>();
         Engine.Root.GetComponentsInChildren(labels);
         foreach (var l in labels) l.OnLocalize();
+        // And every label written from code, shown or not, by the feature that writes it. A feature
+        // that has not started yet writes its labels in the new language when it does.
+        var features = new List<IRelabel>();
+        Engine.Root.GetComponentsInChildren(features, includeInactive: true);
+        foreach (var f in features)
+            if (f is not Component { HasStarted: false }) f.Relabel();
         if (m_objChangeLanguage != null)
         {
             m_objChangeLanguage.SetActive(false);

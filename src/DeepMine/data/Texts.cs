@@ -126,7 +126,6 @@ public static partial class Texts
     public const int BuddyButton = 5415;
     public const int GiftBoxTitle = 5416;
     public const int OpenBox = 5417;
-    public const int LuckyFind = 5418;
     /// <summary>The lucky-find label with the diamonds it turned up: {0}.</summary>
     public const int LuckyFindPaid = 5481;
     public const int Locked = 5419;

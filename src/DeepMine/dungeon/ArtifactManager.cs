@@ -42,7 +42,7 @@ public enum ArtifactKind
 /// either feeds one of seventeen bonuses that the hero, the meters and the gift box read. The fire
 /// altars also strike on their own every two seconds.
 /// </summary>
-public sealed class ArtifactManager : Manager<ArtifactManager>
+public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
 {
     public int artifactAtk;
     public int artifactWeaponAtk;
@@ -460,6 +460,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
 
     public void OffArtiAltarfindPop() => objPopArtiAltarfact?.SetActive(false);
 
+    public void Relabel() => UpdateString();
+
     /// <summary>Refreshes the slot levels and pictures and the draw prices.</summary>
     public void UpdateString()
     {
@@ -468,8 +470,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
             ShowSlot(labelArtifactLevel[i], spriteArtifactIcon[i], spriteArtifactBack[i], ArtifactTable, 100 + i, artifactLevel[i], artifactLevelMax[i]);
         for (int i = 0; i < artiAltarLevel.Length && i < labelArtiAltarLevel.Count; i++)
             ShowSlot(labelArtiAltarLevel[i], spriteArtiAltarIcon[i], spriteArtiAltarBack[i], AltarTable, 1000 + i, artiAltarLevel[i], artiAltarLevelMax[i]);
-        SetText(labelKeyPrice, KeyPrice.ToString("N0", inv));
-        SetText(labelDIaPrice, DIaPrice.ToString("N0", inv));
+        SetText(labelKeyPrice, NumtoString.Show(KeyPrice));
+        SetText(labelDIaPrice, NumtoString.Show(DIaPrice));
         // The open detail panel reads the same level as its slot right after a draw or a raise.
         if (shownArtifact >= 0) ArtifactSlot.ShowArtifact(shownArtifact);
         if (shownAltar >= 0) ArtifactSlot.ShowAltar(shownAltar);
@@ -549,7 +551,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         var copy = Spawn(objNatureDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = Xml.FormatUIText(Texts.AltarHeal, NumtoString.Format(altarNatureHealHp));
+        if (label != null) label.Text = Xml.FormatUIText(Texts.AltarHeal, NumtoString.Show(altarNatureHealHp));
         PinTween(copy, spot);
         if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
     }
@@ -560,7 +562,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>
         var copy = Spawn(objFireDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "Ignite + " + NumtoString.Format(altarFireAtk);
+        if (label != null) label.Text = Xml.FormatUIText(Texts.IgnitePlus, NumtoString.Show(altarFireAtk));
         PinTween(copy, spot);
     }
 

@@ -76,14 +76,23 @@ public sealed class ArtifactSlot : Component
     {
         var inv = CultureInfo.InvariantCulture;
         int units = unchecked(unit * level);
+        var xml = SlXmlMgr.Instance;
+        int times = unchecked(units * grade);
+        // A time or a count of hits reads as a sentence of its own, in the screen's language.
+        switch (kind)
+        {
+            case ArtifactKind.Skill02ATime or ArtifactKind.Skill03ATime or ArtifactKind.Skill04ATime:
+                return xml.FormatUIText(Texts.SkillRunsLonger + (kind - ArtifactKind.Skill02ATime), Core.Durations.Seconds(times));
+            case ArtifactKind.Skill05CTime:
+                return xml.FormatUIText(Texts.SkillCoolsSooner, Core.Durations.Seconds(times));
+            case ArtifactKind.FeverCool or ArtifactKind.WorkerCool or ArtifactKind.FindBox:
+                return xml.FormatUIText(Texts.FewerHits + (kind - ArtifactKind.FeverCool), times.ToString("N0", inv));
+        }
         string? number = kind switch
         {
             ArtifactKind.Atk or ArtifactKind.WeaponAtk or ArtifactKind.Hp or ArtifactKind.AtkBuddy or ArtifactKind.Skill01Atk or ArtifactKind.Skill02Atk
                 => unchecked(units * grade * 100).ToString("N0", inv) + " %",
             ArtifactKind.BuddySpeed => (units * 0.002 * grade).ToString("N3", inv) + " %",
-            ArtifactKind.Skill02ATime or ArtifactKind.Skill03ATime or ArtifactKind.Skill04ATime or ArtifactKind.Skill05CTime
-                => unchecked(units * grade).ToString("N0", inv) + " s",
-            ArtifactKind.FeverCool or ArtifactKind.WorkerCool or ArtifactKind.FindBox => unchecked(units * grade).ToString("N0", inv) + " Touch",
             ArtifactKind.AutoTouch => (units * 0.1 * grade).ToString("N2", inv) + " %",
             ArtifactKind.WeaponDiscount or ArtifactKind.BuddyDiscount => (units * 0.001 * grade).ToString("N3", inv) + " %",
             _ => null,
@@ -98,8 +107,14 @@ public sealed class ArtifactSlot : Component
         int sum = 0;
         for (int i = 4 * group; i < 4 * group + 4 && i < levels.Length; i++) sum += levels[i];
         int a = Texts.AltarGroups + 4 * group;
-        string value = group == 0 ? (sum * 100).ToString(inv) : (sum * 0.05).ToString("N2", inv);
-        return Text(Texts.AltarGroupTitle) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value + Text(a + 3);
+        // The ice altars' delay is a time, written as every time is; a closing note in brackets stands apart from the number.
+        string value = group switch
+        {
+            0 => (sum * 100).ToString(inv) + Text(a + 3),
+            1 => Core.Durations.Seconds(sum * 0.05, 2),
+            _ => (sum * 0.05).ToString("N2", inv) + (Text(a + 3) is { Length: > 0 } note ? " " + note : ""),
+        };
+        return Text(Texts.AltarGroupTitle) + "\n" + Text(a) + "\n" + Text(a + 1) + " " + sum.ToString(inv) + ", " + Text(a + 2) + " " + value;
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

@@ -139,7 +139,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     {
         var inv = CultureInfo.InvariantCulture;
         SetText(labelFloor, floor.ToString(inv) + " / " + floorMax.ToString(inv));
-        SetText(labelMonsterHp, NumtoString.Format(monsterHp) + " / " + NumtoString.Format(monsterHpMax));
+        SetText(labelMonsterHp, NumtoString.Show(monsterHp) + " / " + NumtoString.Show(monsterHpMax));
         // The nature altars' heal and a retry refresh through here, so the player's gauge goes along.
         ShowPlayerHp();
     }
@@ -147,7 +147,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     void ShowPlayerHp()
     {
         if (sliderPlayerSlider != null) sliderPlayerSlider.Value = Ratio(defPlayerHpCurrnet, defPlayerHp);
-        SetText(labelPlayerHP, NumtoString.Format(defPlayerHpCurrnet) + " / " + NumtoString.Format(defPlayerHp));
+        SetText(labelPlayerHP, NumtoString.Show(defPlayerHpCurrnet) + " / " + NumtoString.Show(defPlayerHp));
     }
 
     static float Ratio(BigInteger part, BigInteger whole) => whole.IsZero ? 0 : (float)part / (float)whole;
@@ -168,7 +168,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
     void ShowTime()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / FloorSeconds;
-        SetText(labelTimeSec, Help.TimeLeft(bossHuntTime).ToString("N1", CultureInfo.InvariantCulture) + " s");
+        SetText(labelTimeSec, Durations.Seconds(bossHuntTime, 1));
     }
 
     // The monster strikes on its own timer; the earth altars soften each blow.
@@ -223,8 +223,8 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         if (label == null) return;
         label.Text = ArtifactManager.Instance.altarLevelCount[2] > 0
             // The table trims its texts: the closing space goes on here.
-            ? Xml.FormatUIText(Texts.DefenseBlowSoftened, NumtoString.Format(monsterAtk), NumtoString.Format(monsterAtkEarth)) + " "
-            : "- " + NumtoString.Format(monsterAtk);
+            ? Xml.FormatUIText(Texts.DefenseBlowSoftened, NumtoString.Show(monsterAtk), NumtoString.Show(monsterAtkEarth)) + " "
+            : "- " + NumtoString.Show(monsterAtk);
     }
 
     public override void AtkMonster(BigInteger damage)
@@ -288,7 +288,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
         {
             huntGetCoin[i] = Engine.Random.Range(floor, FloorHp.Of(floor + 200, Engine.Log));
             user.GetCoin(huntGetCoin[i]);
-            (kind, shown) = (0, NumtoString.Format(huntGetCoin[i]));
+            (kind, shown) = (0, NumtoString.Show(huntGetCoin[i]));
         }
         else if (r is >= 601 and <= 899)
         {

@@ -7,7 +7,7 @@ using DeepMine.Save;
 namespace DeepMine.Dungeon;
 
 /// <summary>Altar crafting: the twenty resources won in the Defense dungeon, and the screen that spends them.</summary>
-public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
+public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
 {
     public int count;
     public int haveFire01, haveFire02, haveFire03, haveFire04;
@@ -178,6 +178,8 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>
             for (int k = 0; k < 4; k++) Need(k)[i] = Xml.GetInt(Table, $"value{k + 1:00}", 101 + i) * reaching;
         }
     }
+
+    public void Relabel() => StringUpdate();
 
     /// <summary>Refreshes every row: names, pictures, what is held against what is needed, and the levels.</summary>
     public void StringUpdate()

@@ -113,8 +113,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
 
     public override void StringUpdate()
     {
-        if (labelFloor != null) labelFloor.Text = floor.ToString(CultureInfo.InvariantCulture) + " F";
-        if (labelMonsterHp != null) labelMonsterHp.Text = NumtoString.Format(monsterHp) + " / " + NumtoString.Format(monsterHpMax);
+        if (labelFloor != null) labelFloor.Text = Xml.FormatUIText(Texts.FloorNumber, floor.ToString(CultureInfo.InvariantCulture));
+        if (labelMonsterHp != null) labelMonsterHp.Text = NumtoString.Show(monsterHp) + " / " + NumtoString.Show(monsterHpMax);
     }
 
     void HpGauge()
@@ -140,7 +140,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     void BossTimeString()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / BossSeconds;
-        if (labelTimeSec != null) labelTimeSec.Text = Help.TimeLeft(bossHuntTime).ToString("N1", CultureInfo.InvariantCulture) + " s";
+        if (labelTimeSec != null) labelTimeSec.Text = Durations.Seconds(bossHuntTime, 1);
     }
 
     public override void AtkMonster(BigInteger damage)
@@ -211,13 +211,13 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         Engine.Services.Settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
     }
 
-    public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Format(huntGetCoin));
+    public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Show(huntGetCoin));
     public void GetKeyDirection() => RewardLabel(objGetKeyLabel, Count(huntGetKey));
     public void GetFreeDirection() => RewardLabel(objGetFreeLabel, Count(huntFreeArti));
     public void GetDiaDirection() => RewardLabel(objGetDiaLabel, Count(huntGetDia));
     public void GetSpecailDirection() => RewardLabel(objGetArtiLabel, Count(huntSpecialArti));
 
-    static string Count(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    static string Count(int n) => NumtoString.Show(n);
 
     void RewardLabel(Template? template, string amount)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
@@ -11,7 +12,7 @@ namespace DeepMine.Dungeon;
 /// The dungeon lobby, and what outlives a single run: the Infinity bosses' bonuses, whether the
 /// Defense dungeon is open, the Defense stages' levels and the tickets' recharge clock.
 /// </summary>
-public sealed class DungeonManager : Manager<DungeonManager>
+public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
 {
     public int infinityAtkCount;
     public int infinityHpCount;
@@ -93,7 +94,7 @@ public sealed class DungeonManager : Manager<DungeonManager>
     {
         if (User.defenseTicket >= ticketHaveMax)
         {
-            SetText(labelTicketTime, "Max");
+            SetText(labelTicketTime, Xml.GetUIText(Texts.Max) ?? "");
             return;
         }
         ticketTotalCoolTime -= Engine.DeltaTime;
@@ -121,14 +122,9 @@ public sealed class DungeonManager : Manager<DungeonManager>
     // A clock that ran out while the tickets were full gives its ticket once one is spent; until then it reads as full.
     void TicketTimeString()
     {
-        if (User.defenseTicket >= ticketHaveMax)
-        {
-            SetText(labelTicketTime, "Max");
-            return;
-        }
-        float t = Help.TimeLeft(ticketTotalCoolTime);
-        int m = (int)(t / 60 % 60), s = (int)(t % 60);
-        SetText(labelTicketTime, m.ToString("N0", CultureInfo.InvariantCulture) + " m " + s.ToString("N0", CultureInfo.InvariantCulture) + " s");
+        float t = ticketTotalCoolTime;
+        // Full, no ticket is on its way.
+        SetText(labelTicketTime, User.defenseTicket >= ticketHaveMax ? Xml.GetUIText(Texts.Max) ?? "" : Durations.Clock(t));
     }
 
     /// <summary>The Defense tickets earned while the game was closed.</summary>
@@ -201,15 +197,21 @@ public sealed class DungeonManager : Manager<DungeonManager>
         ReconnectTime.Instance.SetCurrTime(0);
     }
 
+    public void Relabel()
+    {
+        RefreshLabels();
+        TicketTimeString();
+    }
+
     void RefreshLabels()
     {
         InitInfinityDungeon();
         InitDefense();
-        SetText(labelFloor, Floor.ToString(CultureInfo.InvariantCulture) + " F");
+        SetText(labelFloor, Xml.FormatUIText(Texts.FloorNumber, Floor.ToString(CultureInfo.InvariantCulture)));
         SetText(labelInfiAtk, Percent(infinityAtkCount));
         SetText(labelInfiHp, Percent(infinityHpCount));
         SetText(labelInfiAtkBuddy, Percent(infinityAtkBuddyCount));
-        string price = resetInfinityDia.ToString("N0", CultureInfo.InvariantCulture);
+        string price = NumtoString.Show(resetInfinityDia);
         SetText(labelResetInfinityDia, price);
         SetText(labelResetInfinityDiaPop, price);
         objSltStage?.SetActive(unlockDefense);
@@ -221,6 +223,8 @@ public sealed class DungeonManager : Manager<DungeonManager>
     }
 
     static string Percent(int count) => "+" + (count * 100L).ToString(CultureInfo.InvariantCulture) + " %";
+
+    static SlXmlMgr Xml => SlXmlMgr.Instance;
 
     static void SetText(Label? label, string text)
     {

@@ -14,7 +14,7 @@ namespace DeepMine.Dungeon;
 /// damage fills a reward track of 30 diamond levels and adds to the ranking score; every 72 hours a
 /// ranking period ends and pays by rank.
 /// </summary>
-public sealed class DungeonMystery : DungeonFight<DungeonMystery>
+public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
 {
     /// <summary>Length of a ranking period: 72 hours.</summary>
     public const float PeriodSeconds = 259200;
@@ -32,8 +32,6 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     public Label? labelMonsterHp;
     public ProgressBar? sliderMonsterTime;
     public Label? labelTimeSec;
-    /// <summary>A number written out in full while it fits its panel (under ten million, or the panel's own bound), else in the short form.</summary>
-    static string Fitting(BigInteger n, long fullBelow = 10_000_000) => n < fullBelow ? n.ToString("N0", Digits) : NumtoString.Format(n);
 
     /// <summary>The period countdown shown on the mine.</summary>
     public Label? labelTimeSecInMine;
@@ -126,7 +124,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     {
         huntTime = huntTimeTarget;
         runDamage = 0;
-        Set(labelMonsterHp, myRankDamage.ToString("N0", Digits));
+        Set(labelMonsterHp, NumtoString.Show(myRankDamage));
+        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     void BossTime()
@@ -139,7 +138,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
             UIManager.Instance.OnBossFailMys();
         }
         if (sliderMonsterTime != null) sliderMonsterTime.Value = huntTime / huntTimeTarget;
-        Set(labelTimeSec, Help.TimeLeft(huntTime).ToString("N1", Digits) + " s");
+        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     /// <summary>Damage counts twice: toward the reward level and toward the ranking score. The monster never dies.</summary>
@@ -153,26 +152,38 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
 
     public override void StringUpdate() => UpdateLabel();
 
+    public void Relabel()
+    {
+        WriteLabels();
+        RankRewardSet();
+        TimeClock();
+    }
+
     // The reward track.
 
     /// <summary>Refreshes every label of the dungeon and of its lobby tab, and saves the track.</summary>
     public void UpdateLabel()
     {
+        WriteLabels();
+        SaveLoad.Instance.SaveMystery();
+    }
+
+    void WriteLabels()
+    {
         string level = rewardLevel >= rewwardLevelMax ? XML.FormatUIText(Texts.TrackComplete)
             : XML.FormatUIText(Texts.MysteryTrackLevel, rewardLevel.ToString(Digits), rewwardLevelMax.ToString(Digits));
         targetDamage = XML.GetLong(RewardTable, "EXP", 1000 + rewardLevel);
-        string count = "+ " + XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel).ToString(Digits);
-        // The track shows at most its target, and numbers too long for its panel in the short form.
-        string target = Fitting(BigInteger.Min(currentDamage, targetDamage)) + " / " + Fitting(targetDamage);
+        string count = "+ " + NumtoString.Show(XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel));
+        // The track shows at most its target.
+        string target = NumtoString.Show(BigInteger.Min(currentDamage, targetDamage)) + " / " + NumtoString.Show(targetDamage);
         float filled = Filled(currentDamage, targetDamage);
-        string score = Fitting(myRankDamage);
+        string score = NumtoString.Show(myRankDamage);
         foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) Set(l, level);
         foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Set(l, count);
         foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Set(l, target);
         foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
         foreach (var l in new[] { labelMonsterHp, resultRankDamage }) Set(l, score);
-        // The lobby's score column is narrow: past a million it takes the short form.
-        Set(labelRankDamage, Fitting(myRankDamage, 1_000_000));
+        Set(labelRankDamage, score);
         Set(labelRankName, User.userName);
         int grade = ServerManager.Instance.rankMysteryGrade;
         Set(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
@@ -181,7 +192,6 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         if (complete) currentDamage = targetDamage;
         rewardGetBtnCover?.SetActive(!complete);
         rewardGetBtnCoverInDungeon?.SetActive(!complete);
-        SaveLoad.Instance.SaveMystery();
     }
 
     /// <summary>How full the track is; a level that asks for nothing is full.</summary>
@@ -193,7 +203,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     {
         int paid = XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel);
         User.GetDia(paid);
-        UIManager.Instance.ShowNotice(Texts.MysteryClaimed, paid.ToString("N0", Digits));
+        UIManager.Instance.ShowNotice(Texts.MysteryClaimed, NumtoString.Show(paid));
         RewardLevelUp();
         currentDamage = 0;
         OnOffRewardAlram();
@@ -246,13 +256,12 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
     void TimeClock()
     {
-        float t = Help.TimeLeft(reFreshTime);
-        string text = XML.FormatUIText(Texts.MysteryRefreshTime, Whole(t / 3600 % 72), Whole(t / 60 % 60), Whole(t % 60));
+        float t = reFreshTime;
+        string text = XML.FormatUIText(Texts.MysteryRefreshTime, Durations.Clock(t % PeriodSeconds, hours: true));
         Set(labelRefreshTime, text);
         Set(labelTimeSecInMine, text);
     }
 
-    static string Whole(float v) => MathF.Truncate(v).ToString("N0", Digits);
 
     /// <summary>
     /// The period's time that passed while the game was closed. However long ago the period ended,
@@ -295,9 +304,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>
         rankSoul = under ? 50 : 3008 - 8 * r;
         rankHp = under ? 1000 : 100300 - 300 * r;
         Set(labelRankNum, under ? XML.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
-        Set(labelRankDia, rankDia.ToString("N0", Digits));
-        Set(labelRankSoul, rankSoul.ToString("N0", Digits));
-        Set(labelRankHp, rankHp.ToString("N0", Digits));
+        Set(labelRankDia, NumtoString.Show(rankDia));
+        Set(labelRankSoul, NumtoString.Show(rankSoul));
+        Set(labelRankHp, NumtoString.Show(rankHp));
     }
 
     /// <summary>Pays what the rank-end popup shows: diamonds, souls and lasting HP.</summary>

@@ -14,7 +14,7 @@ namespace DeepMine.Hero;
 /// Fifteen passive abilities bought with diamonds. Each level feeds a number somewhere else in the
 /// game; this manager also runs the automatic tap and the lucky-find roll of every tap.
 /// </summary>
-public sealed class AbilityManager : Manager<AbilityManager>
+public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
 {
     public int[] abilityLevel = new int[15];
     public int[] abilityMaxLevel = new int[15];
@@ -205,6 +205,8 @@ public sealed class AbilityManager : Manager<AbilityManager>
         }
     }
 
+    public void Relabel() => StringUpdate();
+
     /// <summary>Refreshes the ability page.</summary>
     public void StringUpdate()
     {
@@ -218,7 +220,7 @@ public sealed class AbilityManager : Manager<AbilityManager>
             Set(labelEffect[i], effect);
             Set(labelName[i], Text(Texts.AbilityNames + i));
             Set(labelMent[i], Text(Texts.AbilityMents + i));
-            Set(labelInchantPrice[i], inchantPrice[i].ToString("N0", Inv));
+            Set(labelInchantPrice[i], NumtoString.Show(inchantPrice[i]));
             Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
             objInchantBtn[i]?.SetActive(level < cap);
         }
@@ -226,25 +228,26 @@ public sealed class AbilityManager : Manager<AbilityManager>
 
     string EffectValue(int i) => i switch
     {
-        0 => autoTimeSet.ToString("N2", Inv) + Text(Texts.AbilityAutoTap),
+        0 => Format(Texts.AbilityAutoTap, Durations.Seconds(autoTimeSet, 2)),
         1 => abilityUpSet.ToString("N0", Inv) + Text(Texts.AbilityTapAttack),
         2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityDoubleHit),
         3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityTripleHit),
         4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(Texts.AbilityBuddyAttack),
         // The page shows the speed-up the level really gives: 0.2 % of the interval per level.
         5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(Texts.AbilityBuddySpeed),
-        6 => ability07Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        7 => ability08Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        8 => ability09Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        9 => ability10Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
-        10 => ability11Cool.ToString("N2", Inv) + Text(Texts.AbilityCooldown),
+        6 => Format(Texts.AbilityCooldown, Durations.Seconds(ability07Cool, 2)),
+        7 => Format(Texts.AbilityCooldown, Durations.Seconds(ability08Cool, 2)),
+        8 => Format(Texts.AbilityCooldown, Durations.Seconds(ability09Cool, 2)),
+        9 => Format(Texts.AbilityCooldown, Durations.Seconds(ability10Cool, 2)),
+        10 => Format(Texts.AbilityCooldown, Durations.Seconds(ability11Cool, 2)),
         11 => Text(Texts.AbilityAutoSkill),
         12 => (ability13Find * 0.01).ToString("N2", Inv) + Text(Texts.AbilityLuckyFind),
-        13 => ability14Cool.ToString("N0", Inv) + Text(Texts.AbilityMeterHits),
-        _ => ability15Cool.ToString("N0", Inv) + Text(Texts.AbilityMeterHits),
+        13 => Format(Texts.AbilityMeterHits, ability14Cool.ToString("N0", Inv)),
+        _ => Format(Texts.AbilityMeterHits, ability15Cool.ToString("N0", Inv)),
     };
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
+    static string Format(int key, string value) => SlXmlMgr.Instance.FormatUIText(key, value);
 
     static void Set(Label? label, string text)
     {

@@ -23,7 +23,7 @@ public sealed class EconomyLess : Manager<EconomyLess>
     public void CoinLessString()
     {
         var text = TextManager.Instance;
-        if (text.labelDiaBuyCoinGet != null) text.labelDiaBuyCoinGet.Text = NumtoString.Format(diaGetCoin);
+        if (text.labelDiaBuyCoinGet != null) text.labelDiaBuyCoinGet.Text = NumtoString.Show(diaGetCoin);
         text.StingUpdateUserData();
     }
 

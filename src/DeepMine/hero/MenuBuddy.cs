@@ -15,7 +15,7 @@ namespace DeepMine.Hero;
 /// Buddies: companions opened at player levels that hit the block on their own timers, bought up
 /// with coins and enchanted with diamonds. Also slides in the lands they stand on.
 /// </summary>
-public sealed class MenuBuddy : Manager<MenuBuddy>
+public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
 {
     public int[] atkBuddySpeed = [], atkBuddySpeedMinus = [], atkBuddySpeedTotal = [];
     public float[] atkBuddySpeedTime = [], atkBuddySpeedSet = [];
@@ -205,7 +205,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         var copy = Engine.Instantiate(template, layer);
         copy.LocalPosition = new Vector3(x, y, 0);
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+ " + NumtoString.Format(damage);
+        if (label != null) label.Text = "+ " + NumtoString.Show(damage);
         var tween = copy.GetComponent<TweenPosition>();
         if (tween != null)
         {
@@ -342,6 +342,8 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
         foreach (var o in objWorkerFire) o.SetActive(on);
     }
 
+    public void Relabel() => StringUpdate();
+
     /// <summary>Refreshes every buddy's slot.</summary>
     public void StringUpdate()
     {
@@ -361,12 +363,12 @@ public sealed class MenuBuddy : Manager<MenuBuddy>
             }
             Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyLevelMax.ToString(Inv));
             Set(slot.labelInchantLevel, atkBuddyInchantLevel[i] == 0 ? "" : "+ " + atkBuddyInchantLevel[i].ToString(Inv));
-            Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkBuddyTotal[i]));
+            Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(atkBuddyTotal[i]));
             bool last = atkBuddyLevel[i] >= atkBuddyLevelMax;
-            Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Format(atkBuddyNextTotal[i]));
-            Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + atkBuddySpeedSet[i].ToString("N2", Inv) + " s");
-            Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Format(atkBuddyUpPrice[i]));
-            Set(slot.labelInchantPrice, atkBuddyInchantLevel[i] >= atkBuddyInchantLevelMax ? "-" : atkBuddyInchantPrice[i].ToString("N0", Inv));
+            Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Show(atkBuddyNextTotal[i]));
+            Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + Durations.Seconds(atkBuddySpeedSet[i], 2));
+            Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Show(atkBuddyUpPrice[i]));
+            Set(slot.labelInchantPrice, atkBuddyInchantLevel[i] >= atkBuddyInchantLevelMax ? "-" : NumtoString.Show(atkBuddyInchantPrice[i]));
             Set(slot.labelName, Text(Texts.BuddyNames + i));
             Set(slot.labelUseLevel, Text(Texts.UnlocksAtLevel) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
         }

@@ -14,7 +14,7 @@ namespace DeepMine.Hero;
 /// The hero's weapon: its level bought with coins, its enchant bought with diamonds, and the row of
 /// weapon kinds that light up as they are reached. Hands the weapon attack to the player's total.
 /// </summary>
-public sealed class MenuHero : Manager<MenuHero>
+public sealed class MenuHero : Manager<MenuHero>, IRelabel
 {
     public List<GameObject?> objUnActiveWeapon = new();
     public List<GameObject?> objActiveWeapon = new();
@@ -169,6 +169,8 @@ public sealed class MenuHero : Manager<MenuHero>
         Engine.Destroy(copy, 1f);
     }
 
+    public void Relabel() => StringUpdate();
+
     /// <summary>Refreshes the weapon page of the hero popup.</summary>
     public void StringUpdate()
     {
@@ -177,11 +179,11 @@ public sealed class MenuHero : Manager<MenuHero>
         Set(t.labelHeroPopLevel, "Lv." + atkWeaponLevel.ToString(inv) + " / " + atkWeaponLevelMaxTotal.ToString(inv));
         Set(t.labelHeroPopInchantLevel, "Lv." + atkWeaponInchantLevel.ToString(inv));
         t.labelHeroPopInchantLevel?.GameObject.SetActive(atkWeaponInchantLevel > 0);
-        Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Format(atkWeaponTotal) + " ( + " + NumtoString.Format(atkWeaponInchantPerTotal) + " ) ");
-        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Format(atkWeaponNextTotal) : "-");
+        Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(atkWeaponTotal) + " ( + " + NumtoString.Show(atkWeaponInchantPerTotal) + " ) ");
+        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Show(atkWeaponNextTotal) : "-");
         // At the last level there is nothing left to pay for.
-        Set(t.labelHeroPopUpgradePrice, atkWeaponLevel < atkWeaponLevelMax ? NumtoString.Format(atkWeaponUpPrice) : "-");
-        Set(t.labelHeroPopInchatPrice, atkWeaponInchantLevel < atkWeaponInchantLevelMax ? atkWeaponInchantPrice.ToString("N0", inv) : "-");
+        Set(t.labelHeroPopUpgradePrice, atkWeaponLevel < atkWeaponLevelMax ? NumtoString.Show(atkWeaponUpPrice) : "-");
+        Set(t.labelHeroPopInchatPrice, atkWeaponInchantLevel < atkWeaponInchantLevelMax ? NumtoString.Show(atkWeaponInchantPrice) : "-");
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

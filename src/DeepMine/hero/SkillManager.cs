@@ -17,7 +17,7 @@ public enum SKillState { READY = 0, COOL = 1, ACTIVE = 2 }
 /// The hero's five active skills, opened by player level: a huge hit, a rain of hits, faster
 /// buddies, a stronger tap, and full meters. Each is ready, running or cooling down; souls enchant them.
 /// </summary>
-public sealed class SkillManager : Manager<SkillManager>
+public sealed class SkillManager : Manager<SkillManager>, IRelabel
 {
     public const int Count = 5;
     public List<GameObject?> objSKill = new();
@@ -172,7 +172,7 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             if (!boolActive[i] || skillState[i] != SKillState.ACTIVE) continue;
             activeTimeSet[i] -= dt;
-            SetTime(labels, i, Help.TimeLeft(activeTimeSet[i]).ToString("N1", Inv) + " s");
+            SetTime(labels, i, Durations.Seconds(activeTimeSet[i], 1));
             SetBar(i, activeTimeTotal[i] == 0 ? 0 : activeTimeSet[i] / activeTimeTotal[i]);
             if (activeTimeSet[i] > 0) continue;
             activeTimeSet[i] = activeTimeTotal[i];
@@ -187,7 +187,7 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.COOL) continue;
             coolTimeSet[i] -= dt;
-            SetTime(labels, i, Help.TimeLeft(coolTimeSet[i]).ToString("N1", Inv) + " s");
+            SetTime(labels, i, Durations.Seconds(coolTimeSet[i], 1));
             coolTimeSlider[i] += dt;
             SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
             if (coolTimeSet[i] > 0) continue;
@@ -343,7 +343,7 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             // The player may have left during the wind-up; the strike lands only where it was aimed.
             if (UserData.Instance.gameState != target.State) return;
-            Label(Effect(labelSkill01Dmg, target.Layer, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Format(text));
+            Label(Effect(labelSkill01Dmg, target.Layer, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Show(text));
             Hit(target, damage);
             skill01Ani?.Play();
         }, 0.4f);
@@ -354,7 +354,7 @@ public sealed class SkillManager : Manager<SkillManager>
         if (CurrentTarget() is not { } target) return;
         var spot = new Vector3(Engine.Random.Range(-50, 50), Engine.Random.Range(500, 300), 0);
         var label = Effect(labelSkill01Dmg, target.Layer, spot, 1f);
-        Label(label, "+ " + NumtoString.Format(strSkill02Dmg));
+        Label(label, "+ " + NumtoString.Show(strSkill02Dmg));
         // Each rapid hit's label rises at its own place rather than the strike's.
         var rise = label?.GetComponent<TweenPosition>();
         if (rise != null)
@@ -445,6 +445,18 @@ public sealed class SkillManager : Manager<SkillManager>
         SaveLoad.Instance.SaveHero();
     }
 
+    /// <summary>The page and the skill bar's clocks, in the new language.</summary>
+    public void Relabel()
+    {
+        UpdateSkillString();
+        var labels = TextManager.Instance.labelSkillTime;
+        for (int i = 0; i < Count; i++)
+        {
+            if (boolActive[i] && skillState[i] == SKillState.ACTIVE) SetTime(labels, i, Durations.Seconds(activeTimeSet[i], 1));
+            else if (boolUnlock[i] && skillState[i] == SKillState.COOL) SetTime(labels, i, Durations.Seconds(coolTimeSet[i], 1));
+        }
+    }
+
     /// <summary>Refreshes the skill page.</summary>
     public void UpdateSkillString()
     {
@@ -453,9 +465,9 @@ public sealed class SkillManager : Manager<SkillManager>
         {
             Set(t.labelSkillPopName, i, Text(Texts.SkillNames + i));
             Set(t.labelSKillPopMent, i, Text(Texts.SkillMents + i));
-            Set(t.labelSkillPopTime, i, Text(Texts.SkillDuration) + " : " + activeTimeTotal[i].ToString("N2", Inv) + " s");
+            Set(t.labelSkillPopTime, i, Text(Texts.SkillDuration) + " : " + Durations.Seconds(activeTimeTotal[i], 2));
             // At the last enchant there is nothing left to pay for.
-            Set(t.labelSkillPopInchantPrice, i, skillInchantLevel[i] < skillInchantLevelMax ? skillInchantPrice[i].ToString(Inv) : "-");
+            Set(t.labelSkillPopInchantPrice, i, skillInchantLevel[i] < skillInchantLevelMax ? NumtoString.Show(skillInchantPrice[i]) : "-");
             Set(t.labelSkillPopInchantLevel, i, skillInchantLevel[i] == 0 ? "" : "+" + skillInchantLevel[i].ToString(Inv));
         }
         Set(t.labelSkillEffect, 0, (skill01DmgPerTotal * 100).ToString("N0", Inv) + Text(Texts.SkillOneBlow));

@@ -17,7 +17,7 @@ static class BuffClock
         int seconds = (int)t % 60;
         string m = minutes.ToString("N0", CultureInfo.InvariantCulture), s = seconds.ToString("N0", CultureInfo.InvariantCulture);
         if (main != null) main.Text = m + ":" + s;
-        if (pop != null) pop.Text = SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + m + " m " + s + " s";
+        if (pop != null) pop.Text = SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + Core.Durations.Clock(t);
     }
 
     public static void StringUpdate(bool running, float timeMax, int level, int count, int countMax, GameObject? btn,
@@ -29,7 +29,7 @@ static class BuffClock
             if (pop != null) pop.Text = "--";
         }
         btn?.SetActive(!running);
-        if (target != null) target.Text = timeMax.ToString("N0", CultureInfo.InvariantCulture) + "s";
+        if (target != null) target.Text = Core.Durations.Seconds(timeMax);
         if (levelLabel != null) levelLabel.Text = SlXmlMgr.Instance.FormatUIText(Texts.BuffLevel, level.ToString(CultureInfo.InvariantCulture));
         if (countLabel != null) countLabel.Text = count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture);
     }

@@ -15,7 +15,7 @@ namespace DeepMine.Mining;
 /// player's behalf. A destroyed block pays its coins (every 50th block diamonds too) and the next,
 /// tougher block takes its place at once.
 /// </summary>
-public sealed class GameGetCoin : HitTarget<GameGetCoin>
+public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
 {
     public BigInteger mineCurrentHp;
     public BigInteger mineMaxHp;
@@ -121,7 +121,12 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     void ShowHp()
     {
         if (sliderMineHpGage != null) sliderMineHpGage.Value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
-        if (labelMineHp != null) labelMineHp.Text = NumtoString.Format(mineCurrentHp) + " / " + NumtoString.Format(mineMaxHp);
+        if (labelMineHp != null) labelMineHp.Text = NumtoString.Show(mineCurrentHp) + " / " + NumtoString.Show(mineMaxHp);
+    }
+
+    public void Relabel()
+    {
+        if (labelMineLevel != null) labelMineLevel.Text = MineNumber(mineLevel);
     }
 
     /// <summary>Makes the block for the current mine level.</summary>
@@ -152,7 +157,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
         if (sliderMineHpGage != null) sliderMineHpGage.Value = 1;
         if (labelMineLevel != null) labelMineLevel.Text = MineNumber(level);
         ShowHp();
-        if (labelMineName != null) labelMineName.Text = NumtoString.Format(mineMaxHp);
+        if (labelMineName != null) labelMineName.Text = NumtoString.Show(mineMaxHp);
     }
 
     void SetBlock(int type, BigInteger hp)
@@ -173,12 +178,12 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     public void MineGetCoinEffect()
     {
         Engine.PlaySound("coin");
-        SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Format(mineGetCoin));
+        SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Show(mineGetCoin));
     }
 
     public void MineGetDiaEffect()
     {
-        SetLabel(Spawn(objDiaLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + mineGetDia.ToString(CultureInfo.InvariantCulture));
+        SetLabel(Spawn(objDiaLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Show(mineGetDia));
         UserData.Instance.GetDia(mineGetDia);
     }
 

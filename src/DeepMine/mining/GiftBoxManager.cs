@@ -142,7 +142,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
             else
             {
                 BigInteger coins = user.atkTotal * Engine.Random.Range(5, 50);
-                text = "+" + NumtoString.Format(coins);
+                text = "+" + NumtoString.Show(coins);
                 user.GetCoin(coins);
                 icon = "icon_gold";
             }

@@ -92,7 +92,7 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
         var copy = Spawn(fever ? objFeverLabelPop : objLabelPop, labelParent, spot, 1f);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+ " + NumtoString.Format(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
+        if (label != null) label.Text = "+ " + NumtoString.Show(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
         // Rise straight up from where the label appeared.
         var tween = copy.GetComponent<TweenPosition>();
         if (tween != null)

@@ -153,7 +153,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         }
         if (popTime != null) popTime.Value = runTime <= 0 ? 0 : currentTime / runTime;
         var label = TimeLeftLabel;
-        if (label != null) label.Text = Help.TimeLeft(currentTime).ToString("N1", Inv) + " s";
+        if (label != null) label.Text = Durations.Seconds(currentTime, 1);
     }
 
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>
@@ -162,7 +162,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         ShowLevelUpPop();
         UserData.Instance.GetDia(sendDia);
         var labels = LevelUpLabels;
-        string dia = "+" + sendDia.ToString(Inv), sec = "+" + sendSec.ToString(Inv) + "s";
+        string dia = "+" + NumtoString.Show(sendDia), sec = "+" + Durations.Seconds(sendSec, 1);
         Set(labels.LevelUpDia, dia);
         Set(labels.LevelUpSec, sec);
         Set(labels.LevelCount, level.ToString(Inv));

@@ -9,7 +9,7 @@ namespace DeepMine.Mining;
 /// sixth start raises the level, and the time left runs down only while the mine shows. Each buff
 /// names the running flag, level, cap and times in its own words.
 /// </summary>
-public abstract class TimedBuff<T> : Manager<T> where T : TimedBuff<T>
+public abstract class TimedBuff<T> : Manager<T>, Data.IRelabel where T : TimedBuff<T>
 {
     public int levelUpCount;
     public int levelUpCountMax = 5;
@@ -78,6 +78,12 @@ public abstract class TimedBuff<T> : Manager<T> where T : TimedBuff<T>
 
     /// <summary>What the buff does in a frame of its run, the last one included.</summary>
     protected virtual void WhileRunning(float dt) { }
+
+    public void Relabel()
+    {
+        StringUpdate();
+        if (running) TimeClock(time);
+    }
 
     public void TimeClock(float t) => BuffClock.TimeClock(t, labelMainTime, labelPopTime);
 

@@ -216,7 +216,8 @@ public sealed class ServerManager : Manager<ServerManager>
             {
                 Set(places[i], k.ToString(Digits));
                 Set(names[i], cells[1]);
-                Set(scores[i], Grouped(cells[field]));
+                // The mine level and the floor are written out; the Mystery damage is an amount.
+                Set(scores[i], which == Ranking.Mystery ? Amount(cells[field]) : Grouped(cells[field]));
             }
             if (found) continue;
             if (cells[0] == me)
@@ -238,6 +239,10 @@ public sealed class ServerManager : Manager<ServerManager>
     static string Grouped(string score) =>
         System.Numerics.BigInteger.TryParse(score, NumberStyles.None, Digits, out var n) ? n.ToString("N0", Digits) : score;
 
+    /// <summary>A damage score from the server as every screen writes amounts; other text stays as sent.</summary>
+    static string Amount(string score) =>
+        System.Numerics.BigInteger.TryParse(score, NumberStyles.None, Digits, out var n) ? NumtoString.Show(n) : score;
+
     void SetGrade(Ranking which, int k)
     {
         switch (which)
@@ -255,7 +260,7 @@ public sealed class ServerManager : Manager<ServerManager>
         var user = UserData.Instance;
         Own(rankMineID, rankMineScore, rankMineRanking, GameGetCoin.Instance.mineLevel.ToString("N0", Digits), rankMineGrade);
         Own(rankInfinityID, rankInfinityScore, rankInfinityRanking, DungeonInfinityManager.Instance.floor.ToString("N0", Digits), rankInfinityGrade);
-        Own(rankMysteryID, rankMysteryScore, rankMysteryRanking, DungeonMystery.Instance.myRankDamage.ToString("N0", Digits), rankMysteryGrade);
+        Own(rankMysteryID, rankMysteryScore, rankMysteryRanking, NumtoString.Show(DungeonMystery.Instance.myRankDamage), rankMysteryGrade);
 
         void Own(Label? name, Label? score, Label? place, string value, int grade)
         {

@@ -17,6 +17,8 @@ public abstract class Component
     public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Engine Engine => GameObject.Engine;
     public bool IsDestroyed => destroyed;
+    /// <summary>Whether its <see cref="Start"/> has run.</summary>
+    public bool HasStarted => started;
 
     internal void Attach(GameObject go) => owner = go;
 

@@ -125,6 +125,8 @@ public sealed class Services
     public required Log Log { get; init; }
     public required IClock Clock { get; init; }
     public required IDevice Device { get; init; }
+    /// <summary>The language asked for on the command line (1 Korean, 0 English): it wins over the player's choice and the system's.</summary>
+    public int? LanguageAsked { get; init; }
     public IHttp Http { get; init; } = new OfflineHttp();
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public bool DeveloperMode { get; init; }

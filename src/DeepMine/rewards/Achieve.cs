@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -53,7 +52,7 @@ public enum QuestEvent
 /// quests drawn from a pool once the player has played two minutes. Every countable event of the
 /// game arrives through <see cref="AchieveTouchType"/>.
 /// </summary>
-public sealed class Achieve : Manager<Achieve>
+public sealed class Achieve : Manager<Achieve>, IRelabel
 {
     public const string Table = "Achieve";
     public const int ConnectBase = 1000, NormalBase = 2000, ManiaBase = 3000;
@@ -242,6 +241,14 @@ public sealed class Achieve : Manager<Achieve>
 
     // Display.
 
+    public void Relabel()
+    {
+        UpdateStringNormal();
+        UpdateStringMania();
+        UpdateStringConnect();
+        ShowStartTime();
+    }
+
     public void UpdateStringNormal()
     {
         for (int i = 0; i < normalCount; i++)
@@ -274,10 +281,11 @@ public sealed class Achieve : Manager<Achieve>
 
     static void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
     {
-        if (name != null && type is >= 0 and < EventTypes) name.Text = Xml.GetUIText(Texts.QuestNames + type) ?? name.Text;
+        // The big-gain quest names its amount, written as every screen writes amounts.
+        if (name != null && type is >= 0 and < EventTypes) name.Text = Xml.FormatUIText(Texts.QuestNames + type, NumtoString.Show(UserData.BigGain));
         ready?.GameObject.SetActive(doing == 0);
         complete?.GameObject.SetActive(doing == 2);
-        if (reward != null) reward.Text = "+ " + Plain(count);
+        if (reward != null) reward.Text = "+ " + NumtoString.Show(count);
     }
 
     /// <summary>
@@ -289,7 +297,7 @@ public sealed class Achieve : Manager<Achieve>
         int kind = RewardKind(RewardType(row));
         if (kind < 0) return;
         if (icon != null) icon.SpriteName = ConnectBonus.RewardSprites[kind];
-        if (label != null) label.Text = "+ " + Plain(count) + (kind == SpecialKind ? " P" : "");
+        if (label != null) label.Text = "+ " + NumtoString.Show(count) + (kind == SpecialKind ? " P" : "");
     }
 
     const int SpecialKind = 4;
@@ -319,7 +327,7 @@ public sealed class Achieve : Manager<Achieve>
         for (int i = 0; i < progress.Length; i++)
         {
             int step = i < type.Length && type[i] == (int)QuestEvent.BigCoinGain ? BigGainStep : 1;
-            if (labels[i] is { } label) label.Text = Grouped(progress[i] / step) + " / " + Grouped(target[i] / step);
+            if (labels[i] is { } label) label.Text = NumtoString.Show(progress[i] / step) + " / " + NumtoString.Show(target[i] / step);
             // A table row without a target would divide by zero; such a quest is complete at once anyway.
             if (bars[i] is { } bar) bar.Value = target[i] == 0 ? 1f : (float)progress[i] / target[i];
         }
@@ -337,7 +345,12 @@ public sealed class Achieve : Manager<Achieve>
     {
         startCnt -= Engine.DeltaTime;
         if (startCnt <= 0) CntStartToDo();
-        if (labelStartTime != null) labelStartTime.Text = "남은시간 : " + Grouped(Help.TimeLeft(startCnt)) + " s";
+        ShowStartTime();
+    }
+
+    void ShowStartTime()
+    {
+        if (labelStartTime != null) labelStartTime.Text = Xml.FormatUIText(Texts.QuestsIn, Durations.Seconds(startCnt));
     }
 
     public void CntStartDia()
@@ -476,6 +489,4 @@ public sealed class Achieve : Manager<Achieve>
     public void OffRewardPop() => ConnectBonus.Instance.OffRewardPop();
 
     static string? RewardType(int row) => Xml.GetString(Table, "RewardType", row);
-    static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
-    static string Grouped(float n) => n.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -109,7 +109,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
 
     public void UpdateString()
     {
-        if (labelTimeCount != null) labelTimeCount.Text = "Recharge : " + Help.TimeLeft(ChargeTime).ToString("N0", CultureInfo.InvariantCulture) + " s";
+        if (labelTimeCount != null) labelTimeCount.Text = Data.SlXmlMgr.Instance.FormatUIText(Data.Texts.RechargeIn, Durations.Seconds(ChargeTime));
         string have = "( " + SpinsShown.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
         if (labelHaveCount != null) labelHaveCount.Text = have;
         if (labelHaveCountMenu != null) labelHaveCountMenu.Text = have;

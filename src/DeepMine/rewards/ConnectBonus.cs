@@ -10,7 +10,7 @@ namespace DeepMine.Rewards;
 /// The play-time bonus: a reward after 3 minutes of play, the next after 6 more, and so on up a ladder of
 /// ten levels. It also owns the shared "you received" popup: an icon and a plus sign with the amount.
 /// </summary>
-public sealed class ConnectBonus : Manager<ConnectBonus>
+public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
 {
     public int bonusLevel = 1;
     public float connectTime, currentTime;
@@ -38,7 +38,6 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
     public const float LevelSeconds = 180;
 
     static UserData User => UserData.Instance;
-    static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // Until the title closes the reward reads as ready.
     protected internal override void Start() => boolRewardReady = true;
@@ -73,6 +72,12 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
 
     public void AlramCheck() => objAlram?.SetActive(boolRewardReady);
 
+    public void Relabel()
+    {
+        TimeClock(boolRewardReady ? 0 : currentTime);
+        SetRewardPopUp();
+    }
+
     public void TimeClock(float seconds)
     {
         seconds = Help.TimeLeft(seconds);
@@ -80,22 +85,22 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
         string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
         if (labelTimeMain != null) labelTimeMain.Text = N(h) + ":" + N(m) + ":" + N(s);
         if (labelTimePop != null)
-            labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + N(h) + " h " + N(m) + " m " + N(s) + " s";
+            labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + Durations.Clock(seconds, hours: true);
     }
 
     /// <summary>What the current and the next level pay: icon index and the text of one amount.</summary>
     (int icon, Func<int, string> text) LevelReward(int level) => level switch
     {
-        1 => (0, k => NumtoString.Format(reward01Coin * k)),
-        2 => (1, k => Plain(reward02Dia * k)),
-        3 => (2, k => Plain(reward03Key * k)),
-        4 => (1, k => Plain(reward04Dia * k)),
-        5 => (0, k => NumtoString.Format(reward05Coin * k)),
-        6 => (1, k => Plain(reward06Dia * k)),
-        7 => (3, k => Plain(reward07FreeArti * k)),
-        8 => (1, k => Plain(reward08Dia * k)),
-        9 => (4, k => Plain(reward09SpecialArti * k) + " P"),
-        _ => (1, k => Plain(reward10Dia * k)),
+        1 => (0, k => NumtoString.Show(reward01Coin * k)),
+        2 => (1, k => NumtoString.Show(reward02Dia * k)),
+        3 => (2, k => NumtoString.Show(reward03Key * k)),
+        4 => (1, k => NumtoString.Show(reward04Dia * k)),
+        5 => (0, k => NumtoString.Show(reward05Coin * k)),
+        6 => (1, k => NumtoString.Show(reward06Dia * k)),
+        7 => (3, k => NumtoString.Show(reward07FreeArti * k)),
+        8 => (1, k => NumtoString.Show(reward08Dia * k)),
+        9 => (4, k => NumtoString.Show(reward09SpecialArti * k) + " P"),
+        _ => (1, k => NumtoString.Show(reward10Dia * k)),
     };
 
     public void SetRewardPopUp()
@@ -145,9 +150,9 @@ public sealed class ConnectBonus : Manager<ConnectBonus>
         UIManager.Instance.OfConnectBonus();
         string? text = type switch
         {
-            0 => "+ " + NumtoString.Format(coin),
-            1 or 2 or 3 or 5 or 6 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture),
-            4 => "+ " + count.ToString("N0", CultureInfo.InvariantCulture) + " P",
+            0 => "+ " + NumtoString.Show(coin),
+            1 or 2 or 3 or 5 or 6 => "+ " + NumtoString.Show(count),
+            4 => "+ " + NumtoString.Show(count) + " P",
             _ => null,
         };
         if (text != null)

@@ -43,7 +43,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
             for (int i = 0; i < 3; i++)
             {
                 strCoin[i] = getCoin[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (labelCoin[i] != null) labelCoin[i]!.Text = NumtoString.Format(strCoin[i]);
+                if (labelCoin[i] != null) labelCoin[i]!.Text = NumtoString.Show(strCoin[i]);
             }
             objPop?.SetActive(true);
             user.gameState = GAMESTATE.POP;

@@ -115,9 +115,9 @@ public sealed class BackupManager : Manager<BackupManager>
     });
 
     /// <summary>What a backup holds: player level, mine level and coins.</summary>
-    static string Holds(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "Lv {0}   {1} {2}   {3}",
+    static string Holds(SaveBackup b) => string.Format(CultureInfo.CurrentCulture, "Lv.{0}   {1} {2}   {3}",
         Number(b.TextOf(SaveKeys.UserData.Level), "1"), Text(Texts.MineShort), Number(b.TextOf(SaveKeys.UserData.MineLevel), "1"),
-        NumtoString.Instance.ChangeNum(Number(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
+        NumtoString.Show(Number(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
 
     static string Number(string stored, string absent) => stored.Length == 0 ? absent : stored;
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";

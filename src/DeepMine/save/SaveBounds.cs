@@ -54,8 +54,9 @@ public static class SaveBounds
 
     /// <summary>
     /// The mine level and the Infinity floor rise by one a block or a floor. A hundred million is more
-    /// than a block broken every second, day and night, for three years; the most a real player
-    /// breaks is a few thousand an hour.
+    /// than a block broken every second, day and night, for three years. tools/Sim's engaged player
+    /// (30 minutes a day at 5 taps a second, every reward taken) stands at mine 95,000 and floor 900
+    /// after 30 days; eight hours at 10 taps a second reach mine 5,800.
     /// </summary>
     public const int MostClimbed = 100_000_000;
 
@@ -160,17 +161,17 @@ public static class SaveBounds
         [SaveKeys.Mystery.RankReward] = new Switch("due or not"),
         [SaveKeys.Mystery.RefreshTime] = new Seconds(FarPast, 259_200, 259_200, "the period's 72 hours"),
 
-        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
-        [SaveKeys.DailyLimits.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
-        [SaveKeys.DailyLimits.Taken] = new Levels(MostEntries, 0, 86_400, "at most one take a second of the day"),
-
         [SaveKeys.Options.TableLanguage] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Language] = new Switch("0 English, any other Korean"),
+        [SaveKeys.Options.ChosenLanguage] = new Switch("0 English, any other Korean"),
         [SaveKeys.Options.Bgm] = new Switch("on or off"),
         [SaveKeys.Options.EffectSound] = new Switch("on or off"),
         [SaveKeys.Options.Effect] = new Switch("on or off"),
         [SaveKeys.Terms.Agreed] = new Switch("agreed or not"),
         [SaveKeys.Tutorial.Complete] = new Switch("done or not"),
+        [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
+        [SaveKeys.DailyLimits.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
+        [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
         [SaveKeys.DailyBonus.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
@@ -299,14 +300,14 @@ public static class SaveBounds
     static Judged Clamp(StoredValue v, long value, long least, long most, Func<long, StoredValue> with)
     {
         long sound = Math.Clamp(value, least, most);
-        return sound == value ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, with(sound), $"'{v.Key}' = {value:N0} is past what play can reach ({least:N0} … {most:N0})");
+        return sound == value ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, with(sound), $"'{v.Key}' = {value:N0} is outside what play can reach ({least:N0} … {most:N0})");
     }
 
     static Judged JudgeSeconds(StoredValue v, Seconds s)
     {
         double t = v.FloatValue;
         double sound = double.IsNaN(t) ? s.IfNotANumber : Math.Clamp(t, s.Least, s.Most);
-        return sound == t ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { FloatValue = sound }, $"'{v.Key}' = {t} s is no time its clock can show ({s.Least:N0} … {s.Most:N0} s)");
+        return sound == t ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { FloatValue = sound }, $"'{v.Key}' = {t:G6} s is no time its clock can show ({s.Least:N0} … {s.Most:N0} s)");
     }
 
     static Judged JudgeLong(StoredValue v, LongText l)
@@ -346,7 +347,7 @@ public static class SaveBounds
         int outside = values.Count(x => x < l.Least || x > l.Most);
         if (outside == 0) return new(Verdict.Sound, v, "");
         var sound = values.Select(x => Math.Clamp(x, l.Least, l.Most)).ToArray();
-        return new(Verdict.Clamped, v with { TextValue = StoredValues.EncodeIntArray(sound) }, $"'{v.Key}' holds {outside} entries past what play can reach ({l.Least:N0} … {l.Most:N0})");
+        return new(Verdict.Clamped, v with { TextValue = StoredValues.EncodeIntArray(sound) }, $"'{v.Key}' holds {outside} entries outside what play can reach ({l.Least:N0} … {l.Most:N0})");
     }
 
     static Judged JudgeFlags(StoredValue v, Flags f)

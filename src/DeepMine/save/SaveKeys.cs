@@ -158,6 +158,11 @@ public static class SaveKeys
         public const string TableLanguage = "ENG_LANG";
         /// <summary>The language ticked on the options screen: 1 Korean, 0 English.</summary>
         public const string Language = "lang";
+        /// <summary>
+        /// The language the player chose with a button of the options screen: 1 Korean, 0 English. Absent
+        /// until a choice is made ("lang" and "ENG_LANG" are written at every launch, so they tell no choice).
+        /// </summary>
+        public const string ChosenLanguage = "langChosen";
         public const string Bgm = "BGM";
         public const string EffectSound = "EffectSound";
         public const string Effect = "Effect";

@@ -41,9 +41,9 @@ public sealed class SaveLoad : Manager<SaveLoad>
     protected internal override void Awake()
     {
         base.Awake();
-        // The tables speak the system's language before any manager writes a text with them, so that
-        // a first launch shows one language from its first frame; the launch step confirms it below.
-        SlXmlMgr.Instance.ChangeLang(Engine.Services.Device.SystemLanguage == "Korean" ? 1 : 0);
+        // The tables speak the start's language before any manager writes a text with them, so that
+        // a launch shows one language from its first frame; the launch step confirms it below.
+        SlXmlMgr.Instance.ChangeLang(OptionManager.StartLanguage(Engine.Services));
         foreach (var obj in dataAwake) obj.SetActive(true);
         MenuHero.Instance.boolWeaponOpen = new bool[SlXmlMgr.Instance.GetCount("Weapon") / 5];
         Engine.TargetFrameRate = 45;
@@ -56,16 +56,9 @@ public sealed class SaveLoad : Manager<SaveLoad>
     {
         var language = Engine.Services.Device.SystemLanguage;
         Engine.Log.Message(language);
-        if (language == "Korean")
-        {
-            Engine.Log.Message("한국어");
-            OptionManager.Instance.ChangeLanguage(1);
-        }
-        else
-        {
-            Engine.Log.Message("한국어 아님");
-            OptionManager.Instance.ChangeLanguage(0);
-        }
+        Engine.Log.Message(language == "Korean" ? "한국어" : "한국어 아님");
+        // The command line's language first, then the player's own choice, then the system's.
+        OptionManager.Instance.ChangeLanguage(OptionManager.StartLanguage(Engine.Services));
         Help.NeverDontSleep();
         Engine.TargetFrameRate = 60;
     }

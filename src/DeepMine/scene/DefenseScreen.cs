@@ -49,7 +49,7 @@ public static class DefenseScreen
         Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Palette.Cream, 160);
         lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
         Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Palette.Cream, 260);
-        lobby.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "Max", TextAlign.Right, Color.White, 260);
+        lobby.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "", TextAlign.Right, Color.White, 260);
 
         ShellUi.TextButton(info, "Altars", "btn_blue", -150, -250, 260, 110, Texts.Altars, ui.OnCrafting, 30);
         lobby.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;

@@ -87,10 +87,14 @@ public static class HeroPopup
         slot.label = Ui.Label(o, "Level", 0, -24, 16, "", color: Palette.Cream, width: 78);
     });
 
-    /// <summary>A short caption that rises and fades, for level-up and enchant feedback.</summary>
-    public static Template RisingText(string name, int caption, Color color, int size = 36, float rise = 90) => new(name, o =>
+    /// <summary>
+    /// A short caption that rises and fades, for level-up and enchant feedback. Caption 0 leaves the
+    /// text to the code that places the copy; <paramref name="y"/> sets it off from the copy's place.
+    /// </summary>
+    public static Template RisingText(string name, int caption, Color color, int size = 36, float rise = 90, float width = 300, float y = 0) => new(name, o =>
     {
-        Ui.Text(o, "Text", 0, 0, size, caption, color: color, width: 300);
+        if (caption == 0) Ui.Label(o, "Text", 0, y, size, "", color: color, width: width);
+        else Ui.Text(o, "Text", 0, y, size, caption, color: color, width: width);
         var tween = o.AddComponent<TweenPosition>();
         tween.From = Vector3.Zero;
         tween.To = new Vector3(0, rise, 0);

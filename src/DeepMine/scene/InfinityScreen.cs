@@ -17,7 +17,7 @@ public static class InfinityScreen
     {
         Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220);
         Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Palette.Gold, width: 560);
-        lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "1 F", color: Color.White, width: 560);
+        lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "", color: Color.White, width: 560);
         Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Palette.Cream, width: 580);
 
         lobby.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);

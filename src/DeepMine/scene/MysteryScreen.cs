@@ -59,7 +59,7 @@ public static class MysteryScreen
         Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Palette.Cream, width: 300);
         mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Palette.Gold, width: 440);
         mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
-        mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.GameObject, "Seconds", 0, 0, 22, "60.0 s", width: 470);
+        mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.GameObject, "Seconds", 0, 0, 22, "", width: 470);
 
         Monster(area, mystery);
 

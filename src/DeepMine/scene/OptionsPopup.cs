@@ -19,8 +19,8 @@ public static class OptionsPopup
         (options.objEffectImgOnSprite, options.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);
 
         Ui.Text(pop, "Language", 0, -100, 28, Texts.Language, color: Palette.Ink, width: 500);
-        options.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChangeLanguage(1));
-        options.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChangeLanguage(0));
+        options.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChooseLanguage(1));
+        options.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChooseLanguage(0));
         ShellUi.TextButton(pop, "Credits", "btn_blue", -130, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
         // The trailer is our one video that pays nothing; it lives with the credits.
         ShellUi.TextButton(pop, "Trailer", "btn_orange", 130, -290, 240, 76, Texts.WatchTrailer, Shop.AdsManager.Instance.ShowTrailer, 24);
@@ -42,8 +42,8 @@ public static class OptionsPopup
     {
         var row = Ui.Node(pop, name, 0, y);
         Ui.Text(row, "Caption", -240, 0, 30, caption, TextAlign.Left, Palette.Ink, 300);
-        var turnOn = ShellUi.LabelButton(row, "TurnOn", "btn_gray", 170, 0, 160, 72, "OFF", on).GameObject;
-        var turnOff = ShellUi.LabelButton(row, "TurnOff", "btn_green", 170, 0, 160, 72, "ON", off).GameObject;
+        var turnOn = ShellUi.TextButton(row, "TurnOn", "btn_gray", 170, 0, 160, 72, Texts.SwitchOff, on).GameObject;
+        var turnOff = ShellUi.TextButton(row, "TurnOff", "btn_green", 170, 0, 160, 72, Texts.SwitchOn, off).GameObject;
         return (turnOn, turnOff);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DeepMine.Core;
-using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
 
@@ -19,7 +18,9 @@ public static class SkillBar
         skills.skillParents = effects;
         effects.AddComponent<NumberLanes>();
         abilities.parents = effects;
-        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", Texts.LuckyFind, Palette.Gold);
+        // The find and the diamonds it paid (the text comes with each find), wide enough for both, on the
+        // block's lower half: clear of the damage labels that rise above it.
+        abilities.objFindLabel = HeroPopup.RisingText("LuckyFindLabel", 0, Palette.Gold, width: 520, y: -150);
 
         var bar = Ui.Node(hud, "Skills", 0, -300);
         for (int i = 0; i < SkillManager.Count; i++)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
@@ -52,7 +51,7 @@ public sealed class SpendQuestion : Component
             if (dia < from || UserData.Instance.haveDia < dia) { Go(); return; }
             if (button.Engine.Find("Popups/" + Name)?.GetComponent<SpendQuestion>() is not { } question) { Go(); return; }
             question.onYes = Go;
-            if (question.amount != null) question.amount.Text = dia.ToString("N0", CultureInfo.InvariantCulture);
+            if (question.amount != null) question.amount.Text = NumtoString.Show(dia);
             question.GameObject.SetActive(true);
         });
     }

@@ -81,9 +81,11 @@ public static class StartScreens
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 260, 90, Texts.Ok, ui.OffWelcome);
         ui.objWelcomeStart = pop;
 
-        var guide = ShellUi.Popup(popups, "Guide", Texts.GuideTitle, 620, 640);
-        Ui.Text(guide, "Body", 0, 60, 28, Texts.GuideBody, color: Palette.Ink, width: 540).Wrap = true;
-        ShellUi.TextButton(guide, "Ok", "btn_green", 0, -230, 260, 90, Texts.Close, ui.OffGuide);
+        var guide = ShellUi.Popup(popups, "Guide", Texts.GuideTitle, 620, 800);
+        Ui.Text(guide, "Body", 0, 130, 28, Texts.GuideBody, color: Palette.Ink, width: 540).Wrap = true;
+        // The unit letters of big numbers, said once where a new player reads how the game goes.
+        Ui.Text(guide, "Letters", 0, -120, 24, Texts.NumberLetters, color: Palette.Muted, width: 540).Wrap = true;
+        ShellUi.TextButton(guide, "Ok", "btn_green", 0, -310, 260, 90, Texts.Close, ui.OffGuide);
         ui.objBasicGuide = guide;
     }
 }

@@ -45,7 +45,7 @@ public sealed class BackUtil : Manager<BackUtil>
         endTime -= Engine.DeltaTime;
         if (labelEndTime != null) labelEndTime.Text = Core.Help.TimeLeft(endTime).ToString("N0", CultureInfo.InvariantCulture);
         if (endTime > 0) return;
-        if (labelEndTime != null) labelEndTime.Text = "BYEBYE~";
+        if (labelEndTime != null) labelEndTime.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.ByeBye) ?? "";
         Engine.Services.Device.Quit();
     }
 

@@ -23,6 +23,6 @@ public sealed class TestDummy : Component
         var text = SlXmlMgr.Instance.GetString("Weapon", "Price", 1250) ?? "0";
         var price = BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
         Engine.Log.Message(price.ToString(CultureInfo.InvariantCulture));
-        Engine.Log.Message(NumtoString.Format(price));
+        Engine.Log.Message(NumtoString.Show(price));
     }
 }

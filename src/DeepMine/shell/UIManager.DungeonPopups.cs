@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public GameObject? objExitMysPop, objMysHuntFail;
     public Label? labelDiacountMys;
 
-    static string DiamondsHeld => User.haveDia.ToString("N0", CultureInfo.InvariantCulture);
+    static string DiamondsHeld => NumtoString.Show(User.haveDia);
 
     public void OnResetInfinity() => objResetInfinityPop?.SetActive(true);
     public void OffResetInfinity() => objResetInfinityPop?.SetActive(false);

@@ -46,7 +46,7 @@ public sealed partial class UIManager
         // What was received shows over the popup that paid it, whichever layer that was raised to.
         objCoinGetDirection?.SetAsLastSibling();
         objCoinGetDirection?.SetActive(true);
-        SetText(labelCoinGetDirection, "+ " + NumtoString.Format(amount));
+        SetText(labelCoinGetDirection, "+ " + NumtoString.Show(amount));
     }
 
     public void OffCoinGet()

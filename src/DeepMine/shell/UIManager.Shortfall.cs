@@ -31,11 +31,11 @@ public sealed partial class UIManager
         strAds = adsCoin.ToString(CultureInfo.InvariantCulture);
         strPass = adsPassCoin.ToString(CultureInfo.InvariantCulture);
         str1000 = atk1000Coin.ToString(CultureInfo.InvariantCulture);
-        SetText(labelAds, NumtoString.Format(strAds));
-        SetText(labelPass, NumtoString.Format(strPass));
-        SetText(label1000, NumtoString.Format(str1000));
+        SetText(labelAds, NumtoString.Show(strAds));
+        SetText(labelPass, NumtoString.Show(strPass));
+        SetText(label1000, NumtoString.Show(str1000));
         buyCoinNeedDia = Data.SlXmlMgr.Instance.GetInt(Shop.ShopManager.Table, "Dia", Shop.ShopManager.ShortfallCoinRow);
-        SetText(labelBuyCoinDia, buyCoinNeedDia.ToString("N0", CultureInfo.InvariantCulture));
+        SetText(labelBuyCoinDia, NumtoString.Show(buyCoinNeedDia));
         Hero.EconomyLess.Instance.CoinLessString();
         objCoinLess?.SetActive(true);
         Shop.ShopManager.Instance.StringGetCoin();

@@ -11,7 +11,7 @@ namespace DeepMine.Shop;
 /// The shop: six coin packs sized by the attack total, so a pack keeps its worth as the player grows,
 /// and keys and tickets for diamonds.
 /// </summary>
-public sealed class ShopManager : Manager<ShopManager>
+public sealed class ShopManager : Manager<ShopManager>, IRelabel
 {
     public BigInteger[] getCoin = new BigInteger[6];
     public int[] getCoinValue = [];
@@ -60,6 +60,11 @@ public sealed class ShopManager : Manager<ShopManager>
     static int[] Column(int firstRow, int rows, string column) =>
         Enumerable.Range(firstRow, rows).Select(row => Xml.GetInt(Table, column, row)).ToArray();
 
+    public void Relabel() => StringGetCoin();
+
+    /// <summary>How many a pack holds: "X 5", "× 1.2 B".</summary>
+    static string Times(string amount) => Xml.FormatUIText(Texts.Times, amount);
+
     public void StringGetCoin()
     {
         StringItemShop();
@@ -68,8 +73,8 @@ public sealed class ShopManager : Manager<ShopManager>
         {
             getCoin[i] = User.atkTotal * getCoinValue[i];
             strGetCoin[i] = getCoin[i].ToString(CultureInfo.InvariantCulture);
-            if (labelGetCoin[i] is { } label) label.Text = "X " + NumtoString.Format(strGetCoin[i]);
-            if (labelBuyCoinNeedDia[i] is { } price) price.Text = buyCoinNeedDIa[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (labelGetCoin[i] is { } label) label.Text = Times(NumtoString.Show(getCoin[i]));
+            if (labelBuyCoinNeedDia[i] is { } price) price.Text = NumtoString.Show(buyCoinNeedDIa[i]);
         }
     }
 
@@ -78,13 +83,13 @@ public sealed class ShopManager : Manager<ShopManager>
     {
         for (int i = 0; i < Items; i++)
         {
-            if (labelGetItemCount[i] is { } count) count.Text = "X " + getItemCount[i].ToString("N0", CultureInfo.InvariantCulture);
-            if (labelBuyItemNeedDia[i] is { } price) price.Text = buyItemNeedDia[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (labelGetItemCount[i] is { } count) count.Text = Times(NumtoString.Show(getItemCount[i]));
+            if (labelBuyItemNeedDia[i] is { } price) price.Text = NumtoString.Show(buyItemNeedDia[i]);
         }
         foreach (var (item, count, price) in itemOffers)
         {
-            count.Text = "X " + getItemCount[item].ToString("N0", CultureInfo.InvariantCulture);
-            price.Text = buyItemNeedDia[item].ToString("N0", CultureInfo.InvariantCulture);
+            count.Text = Times(NumtoString.Show(getItemCount[item]));
+            price.Text = NumtoString.Show(buyItemNeedDia[item]);
         }
     }
 
@@ -105,7 +110,7 @@ public sealed class ShopManager : Manager<ShopManager>
         User.GetCoin(getCoin[num]);
         User.UseDia(buyCoinNeedDIa[num]);
         objCoinGetPop?.SetActive(true);
-        if (labelGetCoinPop != null) labelGetCoinPop.Text = "+" + NumtoString.Format(getCoin[num].ToString(CultureInfo.InvariantCulture));
+        if (labelGetCoinPop != null) labelGetCoinPop.Text = "+" + NumtoString.Show(getCoin[num].ToString(CultureInfo.InvariantCulture));
     }
 
     public void OffCoinGetPop() => objCoinGetPop?.SetActive(false);
