@@ -52,8 +52,19 @@ public class DailyLimitTests
             Assert.Equal($"{limit - i} left today", LineOf(host, button));
             var before = Wealth.Now();
             host.Click(button);
+            if (slot == AdsManager.CoinSlot)
+            {
+                // The coin popup's video row plays its video and keeps the pass for the pass row; the
+                // first press may only get it ready.
+                if (!host.Engine.Services.RewardedAds.IsShowing)
+                {
+                    host.RunFor(2);
+                    host.Click(button);
+                }
+                host.RunFor(16);
+            }
             Assert.NotEqual(before, Wealth.Now());
-            Assert.Equal(before.Passes - 1, User.freeAdsTicket);
+            Assert.Equal(before.Passes - (slot == AdsManager.CoinSlot ? 0 : 1), User.freeAdsTicket);
             CloseReceived(host);
             if (!Showing(host, button)) button = "";
         }
@@ -303,8 +314,16 @@ public class OnePaymentPerPressTests
     {
         using var host = Game.New(settingsPath: save, clock: clock ?? new ManualClock());
         var path = Open(host, name);
+        // The coin popup's video row plays its video, pass or not: the first press gets it ready.
+        bool video = name == "coin-video";
+        if (video)
+        {
+            host.Click(path);
+            host.RunFor(2);
+        }
         var before = Wealth.Now();
         Press(host, path, twice);
+        if (video) host.RunFor(16);
         var after = Wealth.Now();
         Assert.True(after != before, $"{path} paid nothing");
         return after;

@@ -162,7 +162,7 @@ public class TimeAwayTests
         var clock = new ManualClock();
         using var host = Reopen(dir, clock, TimeSpan.FromSeconds(seconds), _ => { UserData.Instance.level = 3; SaveLoad.Instance.SaveUserData(); });
         var user = UserData.Instance;
-        user.atkTotal = 50;
+        user.atkLasting = 50;
         ReconnectBonus.Instance.RecconectGetCoin();
         var bonus = ReconnectBonus.Instance;
         Assert.Equal(expected > 0, Showing(host, "Popups/Offline"));
@@ -188,11 +188,11 @@ public class TimeAwayTests
         host.Settings.SetString("RecconectTime", stored);
         host.RunFor(2.1f);
         host.Click("Start/Terms/Agree");
-        UserData.Instance.atkTotal = 7;
+        UserData.Instance.atkLasting = 7;
         host.Click("Start/Title");
         Assert.True(ReconnectTime.Instance.GetElapsedTime() > 1e9f);
         // Closing the title recomputes the attack (artifacts) before the time away is paid.
-        Assert.Equal(UserData.Instance.atkTotal * 1200 * UserData.Instance.level, ReconnectBonus.Instance.getCoin[0]);
+        Assert.Equal(UserData.Instance.atkLasting * 1200 * UserData.Instance.level, ReconnectBonus.Instance.getCoin[0]);
     }
 
     [Theory]
@@ -371,7 +371,7 @@ public class DailyAndPlayTimeTests
         using var host = Game.New();
         var user = UserData.Instance;
         var bonus = ConnectBonus.Instance;
-        user.atkTotal = 40;
+        user.atkLasting = 40;
         var badge = host.Find("Mine/PlayTimeButton/Badge")!;
         host.Step();
         Assert.False(badge.ActiveSelf);
@@ -523,7 +523,7 @@ public class RouletteAndWingBoxTests
     {
         using var host = Game.New();
         var spin = BonusSpin.Instance;
-        UserData.Instance.atkTotal = 1_000_000;
+        UserData.Instance.atkLasting = 1_000_000;
         string[] icons = ["icon_gold", "icon_gem", "icon_key", "ui_img_ticket2", "ui_img_ticket3", "icon_shield_A", "ui_img_ticket1_1"];
         for (int n = 1; n <= 8; n++)
         {

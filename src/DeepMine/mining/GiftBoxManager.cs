@@ -141,7 +141,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
             }
             else
             {
-                BigInteger coins = user.atkTotal * Engine.Random.Range(5, 50);
+                BigInteger coins = user.atkLasting * Engine.Random.Range(5, 50);
                 text = "+" + NumtoString.Show(coins);
                 user.GetCoin(coins);
                 icon = "icon_gold";
