@@ -57,7 +57,7 @@ public class TimeAwayTests
             BonusSpin.Instance.haveSpinCount = 0;
             Save.SaveLoad.Instance.SaveAll();
             Save.SaveLoad.Instance.SaveSpin();
-            first.RunFor(2);
+            // Set back at once, in the new game's first second.
             clock.Advance(TimeSpan.FromSeconds(back));
             first.RunFor(2);
             ticketClock = DungeonManager.Instance.ticketTotalCoolTime;
@@ -162,16 +162,16 @@ public class TimeAwayTests
         var clock = new ManualClock();
         using var host = Reopen(dir, clock, TimeSpan.FromSeconds(seconds), _ => { UserData.Instance.level = 3; SaveLoad.Instance.SaveUserData(); });
         var user = UserData.Instance;
-        user.atkLasting = 50;
-        ReconnectBonus.Instance.RecconectGetCoin();
         var bonus = ReconnectBonus.Instance;
+        // The start offered it, at the save's attack; the figures above are for an attack of 50.
         Assert.Equal(expected > 0, Showing(host, "Popups/Offline"));
         if (expected == 0) return;
-        Assert.Equal(new BigInteger[] { expected, expected * 5, expected * 5 }, bonus.getCoin);
+        var offered = expected / 50 * user.atkLasting;
+        Assert.Equal(new BigInteger[] { offered, offered * 5, offered * 5 }, bonus.getCoin);
         Assert.Equal(GAMESTATE.POP, user.gameState);
         var before = user.haveCoin;
         host.Click("Popups/Offline/Take");
-        Assert.Equal(before + expected, user.haveCoin);
+        Assert.Equal(before + offered, user.haveCoin);
         Assert.Equal(GAMESTATE.FARM, user.gameState);
         // Taking it marks the moment: at once the time away is about nothing.
         Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 0, 1);
@@ -190,7 +190,7 @@ public class TimeAwayTests
         host.Click("Start/Terms/Agree");
         UserData.Instance.atkLasting = 7;
         host.Click("Start/Title");
-        Assert.True(ReconnectTime.Instance.GetElapsedTime() > 1e9f);
+        Assert.True(Showing(host, "Popups/Offline"));
         // Closing the title recomputes the attack (artifacts) before the time away is paid.
         Assert.Equal(UserData.Instance.atkLasting * 1200 * UserData.Instance.level, ReconnectBonus.Instance.getCoin[0]);
     }

@@ -29,8 +29,15 @@ public sealed class ReconnectTime : Manager<ReconnectTime>
     ISettings S => Engine.Services.Settings;
     DateTime Now => Engine.Services.Clock.Now;
 
-    /// <summary>The start's catch-ups have read the time away: from now on the moment follows the play.</summary>
-    public void TimeAwayCounted() => counted = true;
+    /// <summary>
+    /// The start's catch-ups have read the time away: from now on the moment follows the play, starting
+    /// now, so a clock set back in the first second of play finds the moment it must wait for.
+    /// </summary>
+    public void TimeAwayCounted()
+    {
+        counted = true;
+        SetCurrTime(0);
+    }
 
     // Time played is no time away: the moment is kept current, so a game that ends without warning
     // counts at most the last second again.
