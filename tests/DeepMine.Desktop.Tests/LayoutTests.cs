@@ -462,7 +462,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             }
         }
 
-        /// <summary>The coin popup with its free row and a video taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
+        /// <summary>The coin popup with its free row and its pass row taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
         static IEnumerable<(string, List<string>)> LimitsReached(GameHost host, Screen screen)
         {
             var user = Core.UserData.Instance;
@@ -472,13 +472,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(0.6f);
             host.Click("Popups/LessCoin/GiftDia");
             host.Click("Popups/DiaGet/Ok");
-            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.CoinSlot); i++)
+            // The pass row taken for the day (the video row beside it plays a video, pass or not).
+            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.PassCoinSlot); i++)
             {
-                host.Click("Popups/LessCoin/Ads");
+                host.Click("Popups/LessCoin/Pass");
                 host.Click("Popups/CoinGet/Ok");
             }
-            host.Click("Popups/LessCoin/Pass");
-            host.Click("Popups/CoinGet/Ok");
             host.RunFor(0.3f);
             yield return screen.Check("coin-popup-limits");
             host.Click("Popups/LessCoin/Close");
