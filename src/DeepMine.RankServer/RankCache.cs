@@ -31,7 +31,9 @@ public sealed class RankCache(IRankStore store, StoreHealth health, TimeSpan ref
         }
         try
         {
-            return await store.SaveAsync(entry, secretHash, network, cancel);
+            var outcome = await store.SaveAsync(entry, secretHash, network, cancel);
+            health.Wrote();
+            return outcome;
         }
         catch (Exception e) when (!cancel.IsCancellationRequested && e is not OperationCanceledException)
         {

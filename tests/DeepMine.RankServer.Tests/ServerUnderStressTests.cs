@@ -210,6 +210,73 @@ public sealed class ServerUnderStressTests : IDisposable
         Assert.All(lines, l => Assert.True(l.Length < 400, l));
     }
 
+    /// <summary>
+    /// A Redis that still answers PING and reads but refuses writes: full under noeviction, or
+    /// turned into a replica by a failover. Each row: how to break it, how to mend it.
+    /// </summary>
+    public static TheoryData<string[], string[]> WritesRefused => new()
+    {
+        { ["CONFIG", "SET", "maxmemory", "1"], ["CONFIG", "SET", "maxmemory", "0"] },
+        { ["REPLICAOF", "127.0.0.1", "1"], ["REPLICAOF", "NO", "ONE"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WritesRefused))]
+    public async Task ARedisThatRefusesWritesIsOneOutageAndHealthSaysDownUntilSavesWorkAgain(string[] breakIt, string[] mendIt)
+    {
+        using var redis = new RedisServer();
+        Assert.Equal("+OK", redis.Command("CONFIG", "SET", "maxmemory-policy", "noeviction"));
+        var log = new CapturedLog();
+        await using (var server = await RankServerHost.StartAsync(new RankServerOptions
+        {
+            Redis = redis.Endpoint,
+            RedisPrefix = "{refused}:",
+            Rate = 1_000_000,
+            IdRate = 1_000_000,
+            CacheAge = TimeSpan.Zero,
+            ProbeEvery = TimeSpan.FromMilliseconds(50),
+        }, log))
+        {
+            await server.SaveOkAsync("p1", "Before", 7, 7, "7");
+            Assert.Equal("+OK", redis.Command(breakIt));
+            Assert.Equal("+PONG", redis.Command("PING"));
+
+            // Two seconds of saves and health checks: forty probe rounds, each of which used to call it back.
+            var clock = Stopwatch.StartNew();
+            var healthUp = 0;
+            var saved = 0;
+            while (clock.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                using (var save = await server.SaveAsync("p1", "During", "8", "8", "8"))
+                    saved += save.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                using (var health = await server.Client.GetAsync("/health"))
+                    healthUp += health.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                await Task.Delay(20);
+            }
+            Assert.Equal(0, saved);
+            Assert.Equal(0, healthUp);
+
+            Assert.Equal("+OK", redis.Command(mendIt));
+            await WaitUntilAsync(async () =>
+            {
+                using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
+                return save.StatusCode == HttpStatusCode.OK;
+            }, "saves to work again once Redis takes writes", TimeSpan.FromSeconds(10));
+            await WaitUntilAsync(async () =>
+            {
+                using var health = await server.Client.GetAsync("/health");
+                return health.StatusCode == HttpStatusCode.OK;
+            }, "/health to say up", TimeSpan.FromSeconds(10));
+            await WaitUntilAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
+                "the outage to be logged as over", TimeSpan.FromSeconds(10));
+        }
+
+        var lines = log.Lines.Where(l => !l.StartsWith("DeepMine ranking server", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 2, "one line as the outage starts, one as it ends:\n" + string.Join("\n", lines));
+        Assert.Contains("ranking store lost", lines[0], StringComparison.Ordinal);
+        Assert.Contains("ranking store back", lines[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task ABackupTakenWhileSavesArriveIsWholeAndHoldsEverySaveAnsweredBeforeIt()
     {
