@@ -327,6 +327,56 @@ public sealed class ServerUnderStressTests : IDisposable
         Assert.Contains("exists already", again.Message);
     }
 
+    /// <summary>The server program itself with <paramref name="args"/>, as an operator runs it: its exit code and all it printed.</summary>
+    static async Task<(int Code, string Output)> RunServerAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DeepMine.RankServer.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await process.WaitForExitAsync(cap.Token);
+        return (process.ExitCode, await output + await error);
+    }
+
+    [Fact]
+    public async Task ABackupToAPlaceItCannotGoIsAClearRefusalAndTouchesNoOtherFile()
+    {
+        using (var store = new SqliteRankStore(DatabasePath))
+            await store.SaveAsync(new RankEntry("p1", "Kept", 3, 3, "3"), null, new byte[16]);
+        SqliteConnection.ClearAllPools();
+
+        // Into a folder that is not there: a message and exit 1, not a crash.
+        var (code, output) = await RunServerAsync("--db", DatabasePath, "--backup", Path.Combine(folder, "no-such-folder", "x.db"));
+        Assert.True(code == 1, $"exit {code}:\n{output}");
+        Assert.Contains("no-such-folder", output);
+        Assert.DoesNotContain("Unhandled", output);
+
+        // A folder as FILE: refused before anything is copied, and nothing is left inside it.
+        var asFolder = Directory.CreateDirectory(Path.Combine(folder, "a-folder")).FullName;
+        (code, output) = await RunServerAsync("--db", DatabasePath, "--backup", asFolder);
+        Assert.True(code == 1, $"exit {code}:\n{output}");
+        Assert.Contains("is a folder", output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(asFolder));
+
+        // A file that merely shares the name FILE.partial is the operator's, not ours: it stays as it was.
+        var backup = Path.Combine(folder, "keep.db");
+        File.WriteAllText(backup + ".partial", "precious");
+        (code, output) = await RunServerAsync("--db", DatabasePath, "--backup", backup);
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.Equal("precious", File.ReadAllText(backup + ".partial"));
+        Assert.True(File.Exists(backup));
+        Assert.Equal(["keep.db", "keep.db.partial"], Directory.EnumerateFiles(folder, "keep.db*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public async Task SigtermFinishesTheSavesInFlightAndNoAnsweredSaveIsLost()
     {
