@@ -155,6 +155,9 @@ public sealed class RedisRankStore : IRankStore
     public Task ProbeAsync(CancellationToken cancel = default) =>
         Bounded(db.StringSetAsync(prefix + "probe", "1", TimeSpan.FromSeconds(10)), cancel);
 
+    public async Task<bool> OwnsAsync(string id, byte[] secretHash, CancellationToken cancel = default) =>
+        (string?)await Bounded(db.HashGetAsync(PlayerKey(id), "secret"), cancel) == Convert.ToHexString(secretHash);
+
     public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel = default)
     {
         var reply = await Bounded(db.ScriptEvaluateAsync(SaveScript, new

@@ -318,6 +318,16 @@ public sealed class SqliteRankStore : IRankStore
         _ => throw new ArgumentOutOfRangeException(nameof(ranking)),
     } + " LIMIT $count";
 
+    public async Task<bool> OwnsAsync(string id, byte[] secretHash, CancellationToken cancel = default)
+    {
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT secret FROM players WHERE id = $id";
+        command.Parameters.AddWithValue("$id", id);
+        return await command.ExecuteScalarAsync(cancel) is byte[] registered && registered.AsSpan().SequenceEqual(secretHash);
+    }
+
     public async Task<IReadOnlyList<RankEntry>> TopAsync(Ranking ranking, int count, CancellationToken cancel = default)
     {
         await using var connection = new SqliteConnection(connectionString);
