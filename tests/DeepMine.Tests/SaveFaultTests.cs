@@ -117,6 +117,61 @@ public class SaveFaultTests
         Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
     }
 
+    /// <summary>What another program does to the save while the game runs (a cleaner, a sync tool, a hand in the folder).</summary>
+    static void TakeAway(string save, string how)
+    {
+        switch (how)
+        {
+            case "deleted": foreach (var side in new[] { "", "-wal", "-shm" }) File.Delete(save + side); break;
+            case "file only": File.Delete(save); break;
+            case "log only": File.Delete(save + "-wal"); break;
+            case "emptied": using (var f = new FileStream(save, FileMode.Open)) f.SetLength(0); break;
+            case "garbage": File.WriteAllBytes(save, [.. Enumerable.Repeat((byte)0x5A, 100)]); break;
+            case "replaced": File.Copy(save, save + ".old"); File.Move(save + ".old", save, overwrite: true); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("deleted", 0, "Your progress was saved again in full")]
+    [InlineData("file only", 0, "Your progress was saved again in full")]
+    [InlineData("log only", 0, "Your progress was saved again in full")]
+    [InlineData("emptied", 0, "Your progress was saved again in full")]
+    [InlineData("replaced", 0, "Your progress was saved again in full")]
+    [InlineData("garbage", 1, "진행 상황을 모두 다시 저장했어요")]
+    public void ASaveTakenAwayUnderTheGameIsWrittenAgainWholeAndThePlayerIsTold(string how, int language, string told)
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        using var host = Game.New(settingsPath: save, language: language);
+        Tap(host, 5);
+        Assert.True(host.Settings.Flush());
+        // What the game wrote so far stands in the file itself, as after any earlier session.
+        using (var side = new SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            side.Open();
+            using var checkpoint = side.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            checkpoint.ExecuteNonQuery();
+        }
+        TakeAway(save, how);
+        var left = how is "garbage" or "replaced" ? File.ReadAllBytes(save) : null;
+
+        Tap(host, 5);
+        host.RunFor(1.1f);
+        Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
+        Assert.True(Showing(host, "Quit/Notice"), "the player is told");
+        Assert.Contains(told, Text(host, "Quit/Notice/Text"), StringComparison.Ordinal);
+        var settings = (StoredSettings)host.Settings;
+        if (left != null) Assert.Equal(left, File.ReadAllBytes(settings.DisplacedTo!));
+
+        // Once: the fresh file is the save now, and later writes go on in it.
+        Tap(host, 3);
+        host.RunFor(1.1f);
+        Assert.Equal(1, settings.WrittenAfresh);
+        Assert.True(host.Closing());
+        Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
+    }
+
     /// <summary>A game played to level 2 on this save, then a start that backs it up; returns what was played.</summary>
     static (int level, long exp) PlayedAndBackedUp(string save, IClock? clock = null)
     {
