@@ -13,7 +13,11 @@ public enum SaveFaultKind { DiskFull, ReadOnly, Other }
 public sealed record SaveFault(SaveFaultKind Kind, string Message, DateTime Since);
 
 /// <summary>Raised when the save file cannot be used at all; the message says why and what to do.</summary>
-public sealed class SaveUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
+public sealed class SaveUnavailableException(string message, Exception? inner = null, SaveFaultKind kind = SaveFaultKind.Other) : Exception(message, inner)
+{
+    /// <summary>What stands in the way, where the player can act on it (a full disk); else Other.</summary>
+    public SaveFaultKind Kind { get; } = kind;
+}
 
 /// <summary>
 /// The stored settings, held in memory. Writes mark keys dirty; <see cref="Flush"/> writes them to the
@@ -131,6 +135,31 @@ public sealed class StoredSettings : ISettings, IDisposable
         return s;
     }
 
+    /// <summary>
+    /// Opens a save only to read it, changing nothing in its folder (an export from a disk too full to
+    /// write, say). Nothing is mended or moved aside; a write to it is refused like a read-only file's.
+    /// </summary>
+    public static StoredSettings OpenToRead(string path)
+    {
+        var s = new StoredSettings(path);
+        try
+        {
+            // A save closed in order has no log beside it: read as a file nobody changes, SQLite needs no
+            // shared-memory file of its own, which a full disk would refuse.
+            bool closedInOrder = !File.Exists(path + "-wal") || new FileInfo(path + "-wal").Length == 0;
+            var source = closedInOrder ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+            s.db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            s.db.Open();
+            s.CheckShapeAndRead();
+        }
+        catch (Exception e) when (e is SqliteException or WrongShapeException)
+        {
+            s.Close();
+            throw new SaveUnavailableException($"The save file {path} could not be read: {e.Message}", e);
+        }
+        return s;
+    }
+
     void StartAfresh(int busyTimeoutMs)
     {
         Close();
@@ -157,11 +186,11 @@ public sealed class StoredSettings : ISettings, IDisposable
     static SaveUnavailableException Explain(string path, SqliteException e) => e.SqliteErrorCode switch
     {
         _ when Directory.Exists(path) => new SaveUnavailableException($"The save file {path} is a folder, not a file. Move the folder away (or pick another --profile) and start again.", e),
-        _ when (e.SqliteErrorCode & 0xFF) is 13 or 10 && DiskIsFull(path) => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e),
+        _ when (e.SqliteErrorCode & 0xFF) is 13 or 10 && DiskIsFull(path) => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e, SaveFaultKind.DiskFull),
         5 or 6 => new SaveUnavailableException($"The save file {path} is locked by another program (another DeepMine running on this profile?). Close it and start again.", e),
-        8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e),
+        8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e, SaveFaultKind.ReadOnly),
         14 => new SaveUnavailableException($"The save file {path} cannot be opened (missing folder or no permission).", e),
-        13 => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e),
+        13 => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e, SaveFaultKind.DiskFull),
         _ => new SaveUnavailableException($"The save file {path} could not be used: {e.Message}", e),
     };
 
