@@ -293,6 +293,56 @@ public class SaveFaultTests
         Assert.InRange(keep.Count, 5 + 6 + 3, SaveBackups.MostKept);
     }
 
+    /// <summary>
+    /// One start with the clock a year ahead (a flat clock battery, a clock set forward): the month of
+    /// copies before it is not all "older than a month", and a sparse player's history stays too.
+    /// </summary>
+    [Fact]
+    public void OneStartWithTheClockAYearAheadKeepsTheMonthOfBackups()
+    {
+        var now = new DateTime(2026, 3, 31, 20, 0, 0, DateTimeKind.Local);
+        var month = Enumerable.Range(0, 30).Select(d => $"/b/{now.AddDays(-d):yyyyMMdd-HHmmss}-01.db").ToList();
+        var ahead = $"/b/{now.AddYears(1):yyyyMMdd-HHmmss}-01.db";
+        var keep = SaveBackups.Keep([ahead, .. month], now.AddYears(1));
+        Assert.Contains(ahead, keep);
+        Assert.Subset(keep, month.Take(SaveBackups.DaysKept - 1).ToHashSet());
+        // A copy of each week of the month before the wrong start.
+        Assert.All(Enumerable.Range(1, 3), w => Assert.Contains(keep, f => month.IndexOf(f) is var age && age > 7 * w - 7 && age <= 7 * w + 6));
+        Assert.InRange(keep.Count, 9, SaveBackups.MostKept);
+    }
+
+    /// <summary>
+    /// The clock was a year ahead at one start and was put right: the copy stamped in the future is not
+    /// the newest for good. Later starts are backed up, and a damaged save is offered the truly newest copy.
+    /// </summary>
+    [Fact]
+    public void AfterTheClockIsPutRightTheDamagedSaveIsOfferedTheTrulyNewestBackup()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        var clock = new ManualClock(new DateTime(2027, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        PlayedAndBackedUp(save, clock);                                          // level 2, a copy stamped 2027-06
+        clock.Now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);      // the clock put right
+        for (int day = 0; day < 3; day++)
+        {
+            using (var host = Game.New(settingsPath: save, clock: clock)) Tap(host, 40);
+            using (var host = Game.AtLaunch(settingsPath: save, clock: clock)) host.Step();
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        int levelNow;
+        using (var opened = StoredSettings.Open(save))
+        {
+            levelNow = opened.GetInt(SaveKeys.UserData.Level);
+            Assert.All(new SaveBackups(opened, clock).List(), b => Assert.True(b.Made <= clock.Now, $"{b.Path} is stamped ahead of the clock"));
+        }
+        Assert.True(levelNow > 2, $"level {levelNow}");
+        Damage(save, "garbage");
+        using var damaged = Game.AtLaunch(settingsPath: save, clock: clock);
+        damaged.Step();
+        damaged.MakeCurrent();
+        Assert.Equal(levelNow.ToString(System.Globalization.CultureInfo.InvariantCulture), BackupManager.Instance.damagedOffer!.TextOf(SaveKeys.UserData.Level));
+    }
+
     [Fact]
     public void ABackupBeforeAnImportIsPinnedAndNoStartPushesItOut()
     {

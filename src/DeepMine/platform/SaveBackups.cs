@@ -52,9 +52,9 @@ public sealed record SaveBackup(string Path, DateTime Made, IReadOnlyDictionary<
 /// <summary>
 /// Copies of a save file, kept in a folder beside it. The rolling copies (one at each start, one an
 /// hour) are kept so that they span time: the newest <see cref="NewestKept"/>, the newest of each of
-/// the last <see cref="DaysKept"/> days, and the newest of each calendar week of the last
-/// <see cref="WeeksKeptDays"/> days; so a burst of starts within a minute cannot push out yesterday's
-/// copy. A start does not copy a save that holds less progress than the newest rolling copy (a new
+/// the last <see cref="DaysKept"/> days with a copy, and the newest of each of the last calendar weeks
+/// with one, as many as <see cref="WeeksKeptDays"/> days of daily play span; so a burst of starts
+/// within a minute cannot push out yesterday's copy, nor one start on a wrong clock the month. A start does not copy a save that holds less progress than the newest rolling copy (a new
 /// game begun after a damaged save, say). A copy made before a replace is pinned: only newer pinned
 /// copies push it out, the newest <see cref="PinnedKept"/> staying.
 /// Each copy is taken with SQLite's online backup from the file as last flushed, so it is never a
@@ -136,6 +136,7 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
             {
                 try
                 {
+                    BringBackFromTheFuture();
                     if (Behind(now) is { } newer) notes.Enqueue($"the save was not backed up at this start: it holds less progress than the backup {Path.GetFileName(newer)}");
                     else Copy(null);
                 }
@@ -199,13 +200,8 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
     {
         using var held = gate.EnterScope();
         Directory.CreateDirectory(Folder);
-        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var mark = reason == null ? "" : PinMark + reason;
-        // The number keeps two copies of one second apart and in order; names sort as the copies were made.
-        string target;
-        int n = 1;
-        while (Directory.EnumerateFiles(Folder, $"{stamp}-{n:D2}*").Any()) n++;
-        target = Path.Combine(Folder, $"{stamp}-{n:D2}{mark}{Extension}");
+        BringBackFromTheFuture();
+        var target = FreeName(reason);
         var partial = target + ".partial";
         try
         {
@@ -235,10 +231,43 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         return target;
     }
 
+    /// <summary>A name for a copy made now: the number keeps two copies of one second apart and in order, so names sort as the copies were made.</summary>
+    string FreeName(string? reason)
+    {
+        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var mark = reason == null ? "" : PinMark + reason;
+        int n = 1;
+        while (Directory.EnumerateFiles(Folder, $"{stamp}-{n:D2}*").Any()) n++;
+        return Path.Combine(Folder, $"{stamp}-{n:D2}{mark}{Extension}");
+    }
+
+    /// <summary>Beyond this a copy's stamp is ahead of the clock for more than a change to summer time.</summary>
+    static readonly TimeSpan AheadAllowed = TimeSpan.FromHours(2);
+
+    /// <summary>
+    /// Copies stamped ahead of the clock were made while it was wrong (set forward, a flat clock
+    /// battery) and it has been put right since: they were made no later than now, so they take now's
+    /// stamp, in the order they were made, and every copy made from here on sorts as newer. Left as they
+    /// were, they would stay the newest for as long as the clock was wrong, be offered to a damaged save
+    /// and keep every later start from being backed up.
+    /// </summary>
+    void BringBackFromTheFuture()
+    {
+        using var held = gate.EnterScope();
+        if (!Directory.Exists(Folder)) return;
+        var now = clock.Now;
+        foreach (var ahead in Directory.EnumerateFiles(Folder, "*" + Extension).Where(f => MadeAt(f) > now + AheadAllowed).Order(StringComparer.Ordinal).ToList())
+        {
+            try { File.Move(ahead, FreeName(ReasonOf(ahead))); }
+            catch (IOException) { } // held by another program: tried again at the next copy
+        }
+    }
+
     /// <summary>The copies, newest first; one that cannot be read is left out of the list.</summary>
     public List<SaveBackup> List()
     {
         WaitForPending();
+        BringBackFromTheFuture();
         var found = new List<SaveBackup>();
         foreach (var path in Files())
             if (Read(path) is { } values) found.Add(new SaveBackup(path, MadeAt(path), values, ReasonOf(path)));
@@ -279,18 +308,23 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         ? Directory.EnumerateFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal).Reverse()
         : [];
 
-    /// <summary>Which copies stay, newest first: the rolling tiers, then the newest pinned ones.</summary>
+    /// <summary>
+    /// Which copies stay, newest first: the rolling tiers, then the newest pinned ones. The tiers count
+    /// the days and weeks on which copies were made, not the calendar: a clock that jumps a year ahead
+    /// for one start (or a year away from the game) leaves one lone copy at the far end, and the month
+    /// before it stays. A copy stamped ahead of now counts as made now.
+    /// </summary>
     public static HashSet<string> Keep(IEnumerable<string> newestFirst, DateTime now)
     {
         var all = newestFirst.ToList();
         var keep = new HashSet<string>(StringComparer.Ordinal);
-        var rolling = all.Where(f => ReasonOf(f) == null).Select(f => (file: f, made: MadeAt(f))).ToList();
+        var rolling = all.Where(f => ReasonOf(f) == null).Select(f => (file: f, made: MadeAt(f) is var m && m > now ? now : m)).ToList();
         keep.UnionWith(rolling.Take(NewestKept).Select(r => r.file));
-        var today = now.Date;
-        // The newest of each day of the last week, and of each calendar week of the last month.
-        foreach (var day in rolling.Where(r => (today - r.made.Date).TotalDays is >= 0 and < DaysKept).GroupBy(r => r.made.Date))
+        // The newest of each of the last seven days with a copy, and of each of the last weeks with one
+        // as far as a month of daily play reaches.
+        foreach (var day in rolling.GroupBy(r => r.made.Date).Take(DaysKept))
             keep.Add(day.First().file);
-        foreach (var week in rolling.Where(r => (today - r.made.Date).TotalDays is >= 0 and < WeeksKeptDays).GroupBy(r => (r.made.Date - DateTime.MinValue).Days / 7))
+        foreach (var week in rolling.GroupBy(r => (r.made.Date - DateTime.MinValue).Days / 7).Take(WeeksKeptDays / 7 + 1))
             keep.Add(week.First().file);
         keep.UnionWith(all.Where(f => ReasonOf(f) != null).Take(PinnedKept));
         return keep;
