@@ -30,17 +30,25 @@ sealed class LoopbackHttp(int port) : IDisposable
 
     async Task<Reply> SendAsync(byte[] request)
     {
-        if (!idle.TryTake(out var connection))
+        var reused = idle.TryTake(out var connection);
+        if (!reused)
             connection = await Connection.OpenAsync(port);
         try
         {
-            var reply = await connection.SendAsync(request);
+            var reply = await connection!.SendAsync(request);
             idle.Add(connection);
             return reply;
         }
+        catch (Exception e) when (reused && e is IOException or SocketException)
+        {
+            // The server let the kept connection go while it sat idle (its keep-alive time), as
+            // any client's pooled connection may be: once more on a new one, as HttpClient does.
+            connection!.Dispose();
+            return await SendAsync(request);
+        }
         catch
         {
-            connection.Dispose();
+            connection!.Dispose();
             throw;
         }
     }
@@ -67,6 +75,8 @@ sealed class LoopbackHttp(int port) : IDisposable
 
         public async Task<Reply> SendAsync(byte[] request)
         {
+            if (filled > 0)
+                throw new InvalidDataException("bytes left over from the last reply");
             await socket.SendAsync(request, SocketFlags.None);
             int headEnd;
             while ((headEnd = buffer.AsSpan(0, filled).IndexOf("\r\n\r\n"u8)) < 0)

@@ -16,7 +16,7 @@ if (options.ShowHelp)
 WebApplication app;
 try
 {
-    if (options.RemoveIds.Count > 0 || options.BanIds.Count > 0)
+    if (options.RemoveIds.Count > 0 || options.BanIds.Count > 0 || options.BackupTo is not null)
     {
         using var logs = LoggerFactory.Create(log => log.AddSimpleConsole(RankServerApp.OneLine));
         await RankServerApp.RunOperatorToolsAsync(options, logs.CreateLogger("DeepMine.RankServer"));

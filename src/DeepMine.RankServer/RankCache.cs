@@ -7,42 +7,94 @@ namespace DeepMine.RankServer;
 /// however many saves arrive: a stream of saves costs the readers nothing. A save shows in the
 /// replies within one refresh, whichever server sharing the store took it. While one request
 /// rebuilds a reply, the others are served the one before it rather than wait.
+/// While the store is down (<see cref="StoreHealth"/>) the last reply goes on being served until
+/// it is <paramref name="staleFor"/> old, and saves are refused at once without asking the store.
 /// </summary>
-public sealed class RankCache(IRankStore store, TimeSpan refresh, TimeProvider clock)
+public sealed class RankCache(IRankStore store, StoreHealth health, TimeSpan refresh, TimeSpan staleFor, TimeProvider clock)
 {
     sealed record Reply(long Made, byte[] Body);
+
+    /// <summary>A ranking reply and how old its rows are.</summary>
+    public readonly record struct Served(byte[] Body, TimeSpan Age);
 
     readonly Reply?[] replies = new Reply?[3];
     readonly SemaphoreSlim[] building = [new(1, 1), new(1, 1), new(1, 1)];
 
-    public Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, CancellationToken cancel) =>
-        store.SaveAsync(entry, secretHash, cancel);
+    public StoreHealth Health => health;
 
-    public async Task<byte[]> ReplyAsync(Ranking ranking, CancellationToken cancel)
+    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel)
+    {
+        if (!health.Up)
+        {
+            health.Refused();
+            throw new StoreUnavailableException();
+        }
+        try
+        {
+            return await store.SaveAsync(entry, secretHash, network, cancel);
+        }
+        catch (Exception e) when (!cancel.IsCancellationRequested && e is not OperationCanceledException)
+        {
+            health.Failed(e);
+            throw new StoreUnavailableException(e);
+        }
+    }
+
+    public async Task<Served> ReplyAsync(Ranking ranking, CancellationToken cancel)
     {
         var slot = (int)ranking;
         var current = Volatile.Read(ref replies[slot]);
-        if (current is not null && Fresh(current))
-            return current.Body;
+        if (current is not null && (Fresh(current) || !health.Up))
+            return Serve(current);
         // Someone is rebuilding already: what we have is at most one refresh late.
         if (current is not null && !building[slot].Wait(0, CancellationToken.None))
-            return current.Body;
+            return Serve(current);
         if (current is null)
+        {
+            if (!health.Up)
+                throw Unavailable();
             await building[slot].WaitAsync(cancel);
+        }
         try
         {
             if (Volatile.Read(ref replies[slot]) is { } built && Fresh(built))
-                return built.Body;
+                return Serve(built);
             var made = clock.GetTimestamp();
-            var rows = await store.TopAsync(ranking, RankRows.ListSize, cancel);
+            IReadOnlyList<RankEntry> rows;
+            try
+            {
+                rows = await store.TopAsync(ranking, RankRows.ListSize, cancel);
+            }
+            catch (Exception e) when (!cancel.IsCancellationRequested && e is not OperationCanceledException)
+            {
+                health.Failed(e);
+                if (Volatile.Read(ref replies[slot]) is { } last)
+                    return Serve(last);
+                throw Unavailable();
+            }
             var body = Encoding.UTF8.GetBytes(RankRows.Format(rows));
             Volatile.Write(ref replies[slot], new Reply(made, body));
-            return body;
+            return new Served(body, TimeSpan.Zero);
         }
         finally
         {
             building[slot].Release();
         }
+    }
+
+    /// <summary>A kept reply, unless the store is down and it has grown too old to stand for the rankings.</summary>
+    Served Serve(Reply reply)
+    {
+        var age = clock.GetElapsedTime(reply.Made);
+        if (age > staleFor && !health.Up)
+            throw Unavailable();
+        return new Served(reply.Body, age);
+    }
+
+    StoreUnavailableException Unavailable()
+    {
+        health.Refused();
+        return new StoreUnavailableException();
     }
 
     bool Fresh(Reply reply) => clock.GetElapsedTime(reply.Made) < refresh;

@@ -28,6 +28,30 @@ public sealed class RankServerOptions
     public List<string> RemoveIds { get; } = [];
     public List<string> BanIds { get; } = [];
     public int MaxSaveBytes { get; set; } = 4096;
+    /// <summary>
+    /// Connections open at once, in all. Each costs the server a descriptor and some memory;
+    /// 10,000 fits a service's ulimit -n of 20,000 or more with room for the store.
+    /// </summary>
+    public int MaxConnections { get; set; } = 10_000;
+    /// <summary>
+    /// Connections open at once from one TCP peer address. An address may make 600 requests a
+    /// minute (<see cref="Rate"/>), ten a second; a connection is let go after <see cref="KeepAlive"/>
+    /// idle, so even one new connection per request stays near 100 from an address within its rate.
+    /// Off behind a proxy (<see cref="TrustForwardedFor"/>): there every connection is the proxy's.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 128;
+    /// <summary>How long a request's line and headers may take to arrive in all.</summary>
+    public TimeSpan HeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>How long a connection may sit idle between requests.</summary>
+    public TimeSpan KeepAlive { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>How long a request waits on Redis before it is answered 503.</summary>
+    public TimeSpan RedisTimeout { get; set; } = RedisRankStore.DefaultTimeout;
+    /// <summary>While the store is down, the rankings last read go on being served until they are this old.</summary>
+    public TimeSpan StaleFor { get; set; } = TimeSpan.FromMinutes(10);
+    /// <summary>How often a down store is tried again.</summary>
+    public TimeSpan ProbeEvery { get; set; } = TimeSpan.FromMilliseconds(500);
+    /// <summary>The operator's backup: copy the SQLite file here, while the server may be running, then exit.</summary>
+    public string? BackupTo { get; set; }
     /// <summary>How long a save's body may trickle in below 240 bytes a second before it is dropped.</summary>
     public TimeSpan SlowBodyGrace { get; set; } = TimeSpan.FromSeconds(5);
     public bool ShowHelp { get; set; }
@@ -43,12 +67,22 @@ public sealed class RankServerOptions
           --redis HOST:PORT  keep the rankings in Redis instead; servers sharing one Redis share the rankings
           --rate N           requests allowed per remote address per minute (default 600)
           --id-rate N        saves allowed per player ID per minute (default 30)
+          --max-connections N
+                             connections open at once in all (default 10000; keep it under ulimit -n)
+          --max-connections-per-address N
+                             connections open at once from one address (default 128)
+          --redis-timeout MS longest a request waits on Redis before it gets 503 (default 250)
+          --stale-for S      while the store is down, serve the last rankings until they are
+                             this many seconds old (default 600); saves get 503 and Retry-After
           --trust-forwarded-for
                              behind a reverse proxy: take the client's address from the
-                             last X-Forwarded-For entry (only if nothing else can reach the server)
+                             last X-Forwarded-For entry (only if nothing else can reach the server);
+                             the per-address connection cap is then off: the proxy must cap slow clients
           --remove-id ID     remove a player's row and the secret that owns it, then exit
           --ban-id ID        hide a player's row and refuse its saves from now on, then exit
                              (both may be given several times; each is logged)
+          --backup FILE      copy the SQLite rankings to FILE as they stand at one moment, also
+                             while the server runs, then exit (FILE must not exist yet)
           --help             show this text
         """;
 
@@ -77,7 +111,8 @@ public sealed class RankServerOptions
                 options.TrustForwardedFor = true;
                 continue;
             }
-            if (arg is not ("--urls" or "--db" or "--redis" or "--rate" or "--id-rate" or "--remove-id" or "--ban-id"))
+            if (arg is not ("--urls" or "--db" or "--redis" or "--rate" or "--id-rate" or "--remove-id" or "--ban-id"
+                or "--max-connections" or "--max-connections-per-address" or "--redis-timeout" or "--stale-for" or "--backup"))
             {
                 problem = $"unknown option {arg}";
                 return false;
@@ -104,16 +139,24 @@ public sealed class RankServerOptions
                     }
                     options.Redis = value;
                     break;
-                case "--rate" or "--id-rate":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) || rate < 1)
+                case "--rate" or "--id-rate" or "--max-connections" or "--max-connections-per-address" or "--redis-timeout" or "--stale-for":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
                     {
                         problem = $"{arg} wants a whole number of at least 1, not {value}";
                         return false;
                     }
-                    if (arg == "--rate")
-                        options.Rate = rate;
-                    else
-                        options.IdRate = rate;
+                    switch (arg)
+                    {
+                        case "--rate": options.Rate = number; break;
+                        case "--id-rate": options.IdRate = number; break;
+                        case "--max-connections": options.MaxConnections = number; break;
+                        case "--max-connections-per-address": options.MaxConnectionsPerAddress = number; break;
+                        case "--redis-timeout": options.RedisTimeout = TimeSpan.FromMilliseconds(number); break;
+                        default: options.StaleFor = TimeSpan.FromSeconds(number); break;
+                    }
+                    break;
+                case "--backup":
+                    options.BackupTo = value;
                     break;
                 case "--remove-id":
                     options.RemoveIds.Add(value);

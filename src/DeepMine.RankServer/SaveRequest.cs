@@ -17,6 +17,12 @@ public static class SaveRequest
     public const int MinSecretLength = 32;
     public const int MaxSecretLength = 128;
 
+    /// <summary>
+    /// Accents stacked on one letter. Vietnamese and Thai need two or three; more only pile up
+    /// over the rows above. The game's own name check keeps the same limit.
+    /// </summary>
+    public const int MaxMarksPerLetter = 4;
+
     static readonly string[] Fields = ["ID", "NAME", "MINE", "INFI", "MYS", "SECRET"];
     const int Required = 5;
 
@@ -77,17 +83,23 @@ public static class SaveRequest
     /// IDs and names go back out inside every ranking reply, where "," and ";" separate fields
     /// and rows: those are refused, and so are control characters (line breaks included) and
     /// invisible format characters (a right-to-left override, a zero-width space), with which one
-    /// row could pass for another. Lengths count Unicode characters, not UTF-16 units.
+    /// row could pass for another. Lengths count Unicode characters, not UTF-16 units. Combining
+    /// marks in a row are limited to <see cref="MaxMarksPerLetter"/>.
     /// </summary>
     static string? CheckText(string field, string value, int min, int max)
     {
         var length = 0;
+        var marks = 0;
         foreach (var rune in value.EnumerateRunes())
         {
             length++;
             // A lone surrogate never gets here: strict UTF-8 decoding refuses it as bad text.
-            if (rune.Value is ',' or ';' || Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format)
+            var category = Rune.GetUnicodeCategory(rune);
+            if (rune.Value is ',' or ';' || category is UnicodeCategory.Control or UnicodeCategory.Format)
                 return $"{field} must not contain ',', ';', control or invisible format characters";
+            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
+            if (marks > MaxMarksPerLetter)
+                return $"{field} must not stack more than {MaxMarksPerLetter} accents on one letter";
         }
         if (length < min || length > max)
             return min == 0

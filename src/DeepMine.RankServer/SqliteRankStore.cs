@@ -53,12 +53,18 @@ public sealed class SqliteRankStore : IRankStore
             // spent a third of the writer's time there at 1,000,000 rows (saves straight to the
             // store 13,000-14,000/s, 256 MiB 8,000-11,000, 8 MiB 20,000); the file's pages stay in
             // the system's file cache either way, and at 100,000 rows both sizes were as fast.
+            // The writer reads the file through a memory map (up to 2 GB, about 10,000,000 rows)
+            // rather than a system call for each page it misses: 12,200 against 10,500 saves a
+            // second straight to the store at 10,000,000 rows. The price: a read error of the disk
+            // under the map stops the process instead of failing one save, so keep the file on a
+            // local disk, not a network share.
             Execute(writer, """
                 PRAGMA page_size = 1024;
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA busy_timeout = 5000;
                 PRAGMA cache_size = -8192;
+                PRAGMA mmap_size = 2147418112;
                 PRAGMA wal_autocheckpoint = 0;
                 PRAGMA journal_size_limit = 67108864;
                 CREATE TABLE IF NOT EXISTS players (
@@ -80,6 +86,9 @@ public sealed class SqliteRankStore : IRankStore
             // Files from before IDs could be owned have no secret column; every row starts unowned.
             if (!HasColumn(writer, "players", "secret"))
                 Execute(writer, "ALTER TABLE players ADD COLUMN secret BLOB");
+            // Nor the network of an ID's first save: the first save from now on records it.
+            if (!HasColumn(writer, "players", "first_net"))
+                Execute(writer, "ALTER TABLE players ADD COLUMN first_net BLOB");
             // Files from before kept the damage a second time, zero-padded to 100 digits, for its order.
             if (HasColumn(writer, "players", "mys_key"))
                 Execute(writer, """
@@ -179,10 +188,11 @@ public sealed class SqliteRankStore : IRankStore
     // A score the save leaves as it was keeps its arrival; a changed score takes the new one.
     // (In SQLite's UPDATE every column on the right-hand side is the old value.) A banned ID
     // inserts nothing, and a registered ID updates only with its own secret: either way no row
-    // changes, and the writer then asks which of the two it was.
+    // changes, and the writer then asks which of the two it was. An unregistered ID takes a
+    // secret only from the network of its first save (any, for a row from before networks were kept).
     const string UpsertSql = """
-        INSERT INTO players (id, name, mine, infi, mys, mine_seq, infi_seq, mys_seq, secret)
-        SELECT $id, $name, $mine, $infi, $mys, $seq, $seq, $seq, $secret
+        INSERT INTO players (id, name, mine, infi, mys, mine_seq, infi_seq, mys_seq, secret, first_net)
+        SELECT $id, $name, $mine, $infi, $mys, $seq, $seq, $seq, $secret, $net
         WHERE NOT EXISTS (SELECT 1 FROM banned WHERE id = $id)
         ON CONFLICT (id) DO UPDATE SET
             name     = excluded.name,
@@ -192,21 +202,24 @@ public sealed class SqliteRankStore : IRankStore
             mine     = excluded.mine,
             infi     = excluded.infi,
             mys      = excluded.mys,
-            secret   = coalesce(secret, excluded.secret)
+            secret   = CASE WHEN secret IS NOT NULL THEN secret
+                            WHEN first_net IS NULL OR first_net = excluded.first_net THEN excluded.secret END,
+            first_net = coalesce(first_net, excluded.first_net)
         WHERE secret IS NULL OR secret = excluded.secret;
         """;
 
-    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, CancellationToken cancel = default)
+    public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel = default)
     {
-        var pending = new PendingSave(entry, secretHash);
+        var pending = new PendingSave(entry, secretHash, network);
         await writes.Writer.WriteAsync(pending, cancel);
         return await pending.Done.Task;
     }
 
-    sealed class PendingSave(RankEntry entry, byte[]? secretHash)
+    sealed class PendingSave(RankEntry entry, byte[]? secretHash, byte[] network)
     {
         public RankEntry Entry { get; } = entry;
         public byte[]? SecretHash { get; } = secretHash;
+        public byte[] Network { get; } = network;
         public TaskCompletionSource<SaveOutcome> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
@@ -227,6 +240,7 @@ public sealed class SqliteRankStore : IRankStore
         var mys = upsert.Parameters.Add("$mys", SqliteType.Text);
         var seq = upsert.Parameters.Add("$seq", SqliteType.Integer);
         var secret = upsert.Parameters.Add("$secret", SqliteType.Blob);
+        var net = upsert.Parameters.Add("$net", SqliteType.Blob);
         using var isBanned = writer.CreateCommand();
         isBanned.CommandText = "SELECT 1 FROM banned WHERE id = $id";
         var bannedId = isBanned.Parameters.Add("$id", SqliteType.Text);
@@ -266,6 +280,7 @@ public sealed class SqliteRankStore : IRankStore
                     mys.Value = save.Entry.Mystery;
                     seq.Value = ++arrival;
                     secret.Value = (object?)save.SecretHash ?? DBNull.Value;
+                    net.Value = save.Network;
                     if (upsert.ExecuteNonQuery() == 1)
                     {
                         outcomes.Add(SaveOutcome.Saved);
@@ -341,6 +356,53 @@ public sealed class SqliteRankStore : IRankStore
         await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
         return added;
+    }
+
+    /// <summary>A write that changes nothing, on a connection of its own: it fails as a save would on a full disk or a locked file.</summary>
+    public async Task ProbeAsync(CancellationToken cancel = default)
+    {
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        using var transaction = connection.BeginTransaction(deferred: false);
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "UPDATE arrivals SET last = last";
+        await command.ExecuteNonQueryAsync(cancel);
+        await transaction.CommitAsync(cancel);
+    }
+
+    /// <summary>
+    /// Copies the whole file to <paramref name="destination"/> as it stood at one moment, while
+    /// the server goes on saving: SQLite's online backup reads it inside one read transaction,
+    /// which the writer's log does not disturb. Written beside the destination first and moved
+    /// into place, so an interrupted copy never passes for a backup; an existing file is kept.
+    /// </summary>
+    public static void Backup(string source, string destination)
+    {
+        if (File.Exists(destination))
+            throw new RankStoreException($"the backup {destination} exists already; give a new name");
+        if (!File.Exists(source))
+            throw new RankStoreException($"there is no ranking database at {source}");
+        var partial = destination + ".partial";
+        try
+        {
+            using (var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString()))
+            using (var to = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
+            {
+                from.Open();
+                to.Open();
+                Execute(from, "PRAGMA busy_timeout = 5000");
+                from.BackupDatabase(to);
+                // A file of its own, whole: no log beside it to lose in a copy.
+                Execute(to, "PRAGMA journal_mode = DELETE");
+            }
+            File.Move(partial, destination);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            File.Delete(partial);
+            throw new RankStoreException($"cannot back up {source} to {destination}: {e.Message}", e);
+        }
     }
 
     /// <summary>SQLite's plan for a ranking's top query, for checking that it walks an index.</summary>

@@ -12,6 +12,22 @@ public sealed class GameClientTests
 {
     static void StepUntil(GameHost host, Func<bool> done) => host.WaitFor(done, "the ranking server's answer");
 
+    /// <summary>
+    /// The game fetches the lists a second of game time after it posts the scores, which in play is a
+    /// second for the server to store them; a busy machine may take longer than the frames of a test do,
+    /// so the post is let land first, stepping the game without letting its time run.
+    /// </summary>
+    static async Task UntilStoredAsync(GameHost game, RankServerHost server, string id)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(id))
+        {
+            Assert.True(DateTime.UtcNow < until, $"after 30 s, the server still has no scores of {id}");
+            game.Step(0);
+            await Task.Delay(5);
+        }
+    }
+
     [Fact]
     public async Task APlayersScoresReachTheServerAndComeBackAsTheirPlace()
     {
@@ -34,6 +50,7 @@ public sealed class GameClientTests
 
         game.Click("Menu/Bottom/Ranking");
         var sm = ServerManager.Instance;
+        await UntilStoredAsync(game, server, user.userID);
         StepUntil(game, () => sm.rankMineGrade != 0 && sm.rankMysteryGrade != 0 && sm.rankInfinityGrade != 0);
 
         Assert.Equal((2, 2, 2), (sm.rankMineGrade, sm.rankInfinityGrade, sm.rankMysteryGrade));
@@ -42,8 +59,8 @@ public sealed class GameClientTests
         var lists = ServerUI.Instance;
         Assert.Equal(("Ahead", "500"), (lists.labelDestroyRankName[0]!.Text, lists.labelDestroyRankScore[0]!.Text));
         Assert.Equal(("김광부", "40"), (lists.labelDestroyRankName[1]!.Text, lists.labelDestroyRankScore[1]!.Text));
-        // Scores read with their thousands grouped, as every number of the game does.
-        Assert.Equal(System.Numerics.BigInteger.Pow(10, 25).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), lists.labelMysteryRankScore[1]!.Text);
+        // A damage score is an amount: the list writes it as every screen writes amounts (10^25 is 10 H).
+        Assert.Equal("10 H", lists.labelMysteryRankScore[1]!.Text);
         Assert.Equal("", sm.labelNotice!.Text);
         var mine = await server.RowsAsync(Ranking.Mine);
         Assert.Equal(user.userID, mine[1][0]);
@@ -80,7 +97,8 @@ public sealed class GameClientTests
         Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankNewId), sm.labelNotice!.Text);
         Assert.NotEqual("kim77", user.userID);
         Assert.StartsWith("kim", user.userID, StringComparison.Ordinal);
-        for (var i = 0; i < 200 && !(await server.IdsAsync(Ranking.Mine)).Contains(user.userID); i++)
+        var stored = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(user.userID) && DateTime.UtcNow < stored)
             await Task.Delay(20);
         Assert.Contains(user.userID, await server.IdsAsync(Ranking.Mine));
         Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine)).Single(r => r[0] == "kim77")[1]);
@@ -98,9 +116,38 @@ public sealed class GameClientTests
         sm.SeverSave();
         game.Step();
         var fresh = user.userID;
-        for (var i = 0; i < 200 && !(await server.IdsAsync(Ranking.Mine)).Contains(fresh); i++)
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!(await server.IdsAsync(Ranking.Mine)).Contains(fresh) && DateTime.UtcNow < until)
             await Task.Delay(20);
         Assert.Contains(fresh, await server.IdsAsync(Ranking.Mine));
+    }
+
+    [Theory]
+    [InlineData("Kim J", true)]
+    [InlineData("김광부", true)]
+    [InlineData(@"Vie\u0323\u0302t", true)]                       // Vietnamese with its marks apart
+    [InlineData(@"\u0e01\u0e34\u0e48", true)]                     // Thai: a vowel and a tone on one letter
+    [InlineData(@"a\u0301\u0302\u0303\u0304", true)]              // four accents, the most a letter takes
+    [InlineData(@"a\u0301\u0302\u0303\u0304\u0305", false)]        // five
+    [InlineData(@"\u0301\u0302\u0303\u0304\u0305start", false)]    // five before any letter
+    [InlineData(@"Zalgo\u0300\u0301\u0302\u0303\u0304\u0305\u0306\u0307\u0308\u0309\u030a\u030b\u030c\u030d\u030e\u030f", false)]
+    [InlineData(@"ring\u20dd\u20dd\u20dd\u20dd\u20dd", false)]     // enclosing marks stack as well
+    [InlineData("a,b", false)]
+    public async Task TheGameAndTheServerTakeTheSameNames(string escaped, bool taken)
+    {
+        var name = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        var folder = Directory.CreateTempSubdirectory("deepmine-names-").FullName;
+        try
+        {
+            await using var server = await RankServerHost.StartAsync(new RankServerOptions { DatabasePath = Path.Combine(folder, "rank.db") });
+            using var reply = await server.SaveAsync("names1", name, "1", "1", "1");
+            Assert.Equal((taken, taken), (RankingNames.NameRefusal(name) is null, reply.IsSuccessStatusCode));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     static GameHost Player(RankServerHost server, int seed, string name)

@@ -139,6 +139,35 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
+    public async Task AnIdSavedWithoutASecretIsClaimedOnlyFromTheNetworkOfItsFirstSave()
+    {
+        await using var server = await StartAsync(o => o.TrustForwardedFor = true);
+        const string home = "198.51.100.7", stranger = "203.0.113.9";
+        await server.SaveOkAsync("old2", "Owner", 10, 10, "10", from: home);
+
+        // A stranger's save with a secret goes in as an older client's would, and registers nothing.
+        await server.SaveOkAsync("old2", "Thief", 99, 99, "99", Other, from: stranger);
+        Assert.Equal("old2,Thief,99,99,99", string.Join(",", Assert.Single(await server.RowsAsync(Ranking.Mine))));
+        await server.SaveOkAsync("old2", "Owner", 11, 11, "11", from: home);
+
+        // The owner's new client claims it from home, and from then on the secret counts from anywhere.
+        await server.SaveOkAsync("old2", "Owner", 12, 12, "12", Mine1, from: home);
+        foreach (var (secret, where) in new[] { ((string?)null, stranger), (Other, stranger), (null, home) })
+        {
+            using var refused = await server.SaveAsync("old2", "Thief", "1", "1", "1", secret, where);
+            Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+            Assert.Equal(["not-owner"], refused.Headers.GetValues(RankEndpoints.RefusalHeader));
+        }
+        await server.SaveOkAsync("old2", "Owner", 13, 13, "13", Mine1, from: "192.0.2.200");
+        Assert.Equal("old2,Owner,13,13,13", string.Join(",", Assert.Single(await server.RowsAsync(Ranking.Mine))));
+
+        // A new id is its first secret's, wherever that save came from.
+        await server.SaveOkAsync("new2", "New", 1, 1, "1", Other, from: stranger);
+        using var taken = await server.SaveAsync("new2", "Thief", "2", "2", "2", Mine1, home);
+        Assert.Equal(HttpStatusCode.Forbidden, taken.StatusCode);
+    }
+
+    [Fact]
     public async Task TheOperatorRemovesAnIdOrBansItAndEachIsLogged()
     {
         var options = StoreOptions();
@@ -203,6 +232,9 @@ public abstract class RankServerBehaviour
         { "ID=base1&NAME=%EF%BB%BFx&MINE=1&INFI=1&MYS=1", "NAME must not" },          // byte-order mark
         { "ID=base1&NAME=a%C2%85b&MINE=1&INFI=1&MYS=1", "NAME must not" },            // next-line control
         { "ID=base1&NAME=%ED%A0%80&MINE=1&INFI=1&MYS=1", "NAME is not valid" },       // a lone surrogate
+        { "ID=base1&NAME=Z" + string.Concat(Enumerable.Repeat("%CC%81", 31)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack more than 4 accents" },
+        { "ID=base1&NAME=ab" + string.Concat(Enumerable.Repeat("%E2%83%9D", 5)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack" },   // enclosing circles
+        { "ID=x" + string.Concat(Enumerable.Repeat("%CC%81", 5)) + "&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not stack" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=short", "SECRET must be" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 31) + "%2B", "SECRET must be" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 129), "SECRET must be" },
@@ -232,6 +264,9 @@ public abstract class RankServerBehaviour
             "p😀," + string.Concat(Enumerable.Repeat("😀", 32)) + ",1,1,1" },
         { "ID=" + new string('i', 64) + "&NAME=a+b&MINE=0&INFI=2147483647&MYS=" + new string('9', 100),
             new string('i', 64) + ",a b,0,2147483647," + new string('9', 100) },
+        // Four accents on each letter, and a Vietnamese name written with its marks apart.
+        { "ID=v1&NAME=" + Uri.EscapeDataString("a\u0301\u0302\u0303\u0304b\u0301\u0302\u0303\u0304 Vie\u0323\u0302t") + "&MINE=1&INFI=1&MYS=1",
+            "v1,a\u0301\u0302\u0303\u0304b\u0301\u0302\u0303\u0304 Vie\u0323\u0302t,1,1,1" },
     };
 
     [Theory]
@@ -344,7 +379,9 @@ public sealed class RedisRankServerTests(RedisServer redis) : RankServerBehaviou
 {
     readonly string prefix = "{test-" + Guid.NewGuid().ToString("N") + "}:";
 
-    protected override RankServerOptions StoreOptions() => new() { Redis = redis.Endpoint, RedisPrefix = prefix };
+    // Two seconds, not the server's 250 ms: these tests share two cores with many others, and a
+    // command that waits that long would stand for a lost Redis (the outage test times that part).
+    protected override RankServerOptions StoreOptions() => new() { Redis = redis.Endpoint, RedisPrefix = prefix, RedisTimeout = TimeSpan.FromSeconds(2) };
 
     [Fact]
     public async Task ServersSharingOneRedisShareRowsAndArrivalOrder()

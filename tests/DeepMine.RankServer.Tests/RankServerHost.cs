@@ -15,6 +15,7 @@ public sealed class RankServerHost : IAsyncDisposable
 
     public HttpClient Client { get; }
     public IRankStore Store => app.Services.GetRequiredService<IRankStore>();
+    public IServiceProvider Services => app.Services;
 
     RankServerHost(WebApplication app, Uri address)
     {
@@ -31,8 +32,11 @@ public sealed class RankServerHost : IAsyncDisposable
         return new RankServerHost(app, new Uri(address));
     }
 
-    /// <summary>A save as the game posts it; with a secret, as a game that owns its id.</summary>
-    public Task<HttpResponseMessage> SaveAsync(string id, string name, string mine, string infi, string mys, string? secret = null)
+    /// <summary>
+    /// A save as the game posts it; with a secret, as a game that owns its id; with <paramref name="from"/>,
+    /// as a proxy in front reports the player's address (for a server that trusts X-Forwarded-For).
+    /// </summary>
+    public async Task<HttpResponseMessage> SaveAsync(string id, string name, string mine, string infi, string mys, string? secret = null, string? from = null)
     {
         var fields = new List<KeyValuePair<string, string>>
         {
@@ -40,12 +44,15 @@ public sealed class RankServerHost : IAsyncDisposable
         };
         if (secret is not null)
             fields.Add(new("SECRET", secret));
-        return Client.PostAsync("/Vrel/Save.php", new FormUrlEncodedContent(fields));
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/Vrel/Save.php") { Content = new FormUrlEncodedContent(fields) };
+        if (from is not null)
+            request.Headers.Add("X-Forwarded-For", from);
+        return await Client.SendAsync(request);
     }
 
-    public async Task SaveOkAsync(string id, string name, int mine, int infi, string mys, string? secret = null)
+    public async Task SaveOkAsync(string id, string name, int mine, int infi, string mys, string? secret = null, string? from = null)
     {
-        using var reply = await SaveAsync(id, name, mine.ToString(CultureInfo.InvariantCulture), infi.ToString(CultureInfo.InvariantCulture), mys, secret);
+        using var reply = await SaveAsync(id, name, mine.ToString(CultureInfo.InvariantCulture), infi.ToString(CultureInfo.InvariantCulture), mys, secret, from);
         var text = await reply.Content.ReadAsStringAsync();
         Assert.True(reply.IsSuccessStatusCode, $"save of {id} failed: {(int)reply.StatusCode} {text}");
         Assert.Equal("OK", text);
@@ -62,9 +69,12 @@ public sealed class RankServerHost : IAsyncDisposable
     };
 
     /// <summary>A ranking reply split as the game splits it: rows on ";", the piece after the last one dropped.</summary>
-    public async Task<string[][]> RowsAsync(Ranking ranking)
+    public Task<string[][]> RowsAsync(Ranking ranking) => RowsOfAsync(Client, ranking);
+
+    /// <summary>As <see cref="RowsAsync"/>, through a client of the caller's own.</summary>
+    public static async Task<string[][]> RowsOfAsync(HttpClient client, Ranking ranking)
     {
-        using var reply = await Client.GetAsync(PathOf(ranking));
+        using var reply = await client.GetAsync(PathOf(ranking));
         Assert.Equal(200, (int)reply.StatusCode);
         Assert.Equal("text/plain; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
         var text = await reply.Content.ReadAsStringAsync();

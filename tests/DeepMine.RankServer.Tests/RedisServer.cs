@@ -17,11 +17,18 @@ public sealed class RedisServer : IDisposable
     public int Port { get; }
     public string Endpoint => $"127.0.0.1:{Port}";
 
-    public RedisServer()
+    public RedisServer() : this(FreePort())
+    {
+    }
+
+    /// <summary>A redis-server on <paramref name="port"/>: the same address again, to bring back one that was stopped.</summary>
+    public static RedisServer OnPort(int port) => new(port);
+
+    RedisServer(int port)
     {
         var program = Find() ?? throw new InvalidOperationException(
             "redis-server was not found on PATH or at /usr/bin/redis-server: install redis-server (apt-get install -y redis-server) to run the Redis tests");
-        Port = FreePort();
+        Port = port;
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -82,8 +89,14 @@ public sealed class RedisServer : IDisposable
         throw new InvalidOperationException($"redis-server did not answer on port {Port}");
     }
 
+    bool disposed;
+
+    /// <summary>Kills the server at once (SIGKILL), as a crash would end it.</summary>
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         if (!process.HasExited)
         {
             process.Kill();

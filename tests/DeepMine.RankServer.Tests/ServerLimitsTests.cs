@@ -97,6 +97,26 @@ public sealed class ServerLimitsTests : IDisposable
         Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await GetAs("198.51.100.2"));
     }
 
+    [Fact]
+    public async Task AnIpv6NetworkIsOneAddressForTheLimits()
+    {
+        await using var server = await RankServerHost.StartAsync(Options(o => (o.Rate, o.TrustForwardedFor) = (2, true)));
+        async Task<HttpStatusCode> GetAs(string address)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/Vrel/RankMine.php");
+            request.Headers.Add("X-Forwarded-For", address);
+            using var reply = await server.Client.SendAsync(request);
+            return reply.StatusCode;
+        }
+        // One host holds its whole /64: a new address in it for each request gets it no further.
+        Assert.Equal(HttpStatusCode.OK, await GetAs("2001:db8:5:6::1"));
+        Assert.Equal(HttpStatusCode.OK, await GetAs("2001:db8:5:6::2"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await GetAs("2001:db8:5:6:ffff::3"));
+        Assert.Equal(HttpStatusCode.OK, await GetAs("2001:db8:5:7::1"));
+        Assert.Equal(PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:6::1")), PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:6:abcd::9")));
+        Assert.NotEqual(PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:6::1")), PlayerNetwork.Hash("id", IPAddress.Parse("2001:db8:5:7::1")));
+    }
+
     [Theory]
     [InlineData("/Vrel/RankMine.php")]
     [InlineData("/Vrel/RankInfi.php")]
@@ -118,7 +138,7 @@ public sealed class ServerLimitsTests : IDisposable
     }
 
     [Fact]
-    public async Task ASlowOrAbandonedSaveIsOneLineInTheLog()
+    public async Task SlowAndAbandonedSavesAreOneShortLineInTheLog()
     {
         var log = new CapturedLog();
         await using var server = await RankServerHost.StartAsync(Options(o => o.SlowBodyGrace = TimeSpan.FromSeconds(1.5)), log);
@@ -140,10 +160,12 @@ public sealed class ServerLimitsTests : IDisposable
             await gone.GetStream().WriteAsync(Encoding.ASCII.GetBytes(head));
         }
         await server.SaveOkAsync("after", "After", 1, 1, "1");
-        for (var i = 0; i < 100 && log.Lines.Count(l => l.Contains("broke off", StringComparison.Ordinal)) < 2; i++)
+        for (var i = 0; i < 100 && !log.Lines.Any(l => l.Contains("broke off", StringComparison.Ordinal)); i++)
             await Task.Delay(50);
+        await Task.Delay(500);
 
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("broke off", StringComparison.Ordinal)));
+        // The first is logged, and the one after it within the minute is counted into the next line.
+        Assert.Single(log.Lines, l => l.Contains("broke off", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
     }
 

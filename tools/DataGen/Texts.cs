@@ -25,7 +25,7 @@ public static class Texts
         (5010, "보상", "Reward"),
         (5020, "랭킹 서버에 연결할 수 없어요. 게임은 그대로 계속됩니다.", "The ranking is offline. Your game goes on."),
         (5021, "랭킹 서버가 오류로 답했어요.", "The ranking answered with an error."),
-        (5022, "랭킹 이름에는 ',' ';' 와 숨은 문자를 못 써요.", "Ranking names cannot hold ',' ';' or hidden marks."),
+        (5022, "랭킹 이름에는 ',' ';', 숨은 문자, 한 글자에 4개 넘게 겹친 부호를 못 써요.", "Ranking names cannot hold ',' ';', hidden marks or over 4 accents on one letter."),
         (5023, "랭킹 이름은 32자까지예요.", "Names on the ranking are at most 32 letters."),
         (5024, "랭킹 아이디를 쓸 수 없어요.", "The ranking id cannot be used."),
         (5025, "이름을 입력해 주세요.", "Please type a name."),

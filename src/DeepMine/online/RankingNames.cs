@@ -7,22 +7,31 @@ namespace DeepMine.Online;
 /// What the ranking takes as a player's id or name, for the welcome field and the ranking client
 /// alike. The ranking's replies separate fields with "," and rows with ";", so neither may appear;
 /// nor may control or invisible format characters, or half of a surrogate pair, which would show as
-/// nothing or as garbage on everyone's list.
+/// nothing or as garbage on everyone's list, nor more than <see cref="MaxMarksPerLetter"/> accents
+/// stacked on one letter, which draw over the rows above. The ranking server keeps the same rules,
+/// so a name the game takes is never refused there.
 /// </summary>
 public static class RankingNames
 {
     /// <summary>The longest id and name the ranking keeps, in letters (not UTF-16 units).</summary>
     public const int MaxId = 64, MaxName = 32;
 
+    /// <summary>Combining accents one letter may carry (Vietnamese and Thai need two or three).</summary>
+    public const int MaxMarksPerLetter = 4;
+
     /// <summary>True when every letter is one the ranking accepts.</summary>
     public static bool Plain(string text)
     {
         var rest = text.AsSpan();
+        var marks = 0;
         while (!rest.IsEmpty)
         {
             if (Rune.DecodeFromUtf16(rest, out var rune, out int used) != System.Buffers.OperationStatus.Done) return false;
             if (rune.Value is ',' or ';') return false;
-            if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format) return false;
+            var category = Rune.GetUnicodeCategory(rune);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format) return false;
+            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
+            if (marks > MaxMarksPerLetter) return false;
             rest = rest[used..];
         }
         return true;
