@@ -288,7 +288,8 @@ public static class Program
             return WebAddresses.Load(options.Links, log);
         }
         var beside = Path.Combine(Path.GetDirectoryName(savePath)!, "web.json");
-        if (!File.Exists(beside))
+        // An empty file holds nothing a player wrote: a disk that was full when it was first written left it so.
+        if (!File.Exists(beside) || new FileInfo(beside).Length == 0)
         {
             try { new WebAddresses().Save(beside); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"the web addresses could not be written to {beside}: {e.Message}"); }

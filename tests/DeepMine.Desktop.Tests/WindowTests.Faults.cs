@@ -113,6 +113,44 @@ public partial class WindowTests
     }
 
     [Fact]
+    public void AnImportTheDiskRefusesIsNotReportedAsDoneAndLeavesTheSave()
+    {
+        var folder = TempHome();
+        var code = Path.Combine(folder, "code.txt");
+        using (var other = StoredSettings.Open(Path.Combine(folder, "o.db")))
+        {
+            other.SetInt(SaveKeys.UserData.Level, 40);
+            other.Flush();
+            File.WriteAllText(code, SaveCode.Export(other));
+        }
+        var savePath = Path.Combine(folder, "m.db");
+        using var save = StoredSettings.Open(savePath);
+        save.SetInt(SaveKeys.UserData.Level, 7);
+        save.Flush();
+        // The pinned copy fits; the replace's own write is refused as by a full disk.
+        typeof(StoredSettings).GetProperty("BeforeCommit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(save, (Action)(() => throw new Microsoft.Data.Sqlite.SqliteException("SQLite Error 13: 'database or disk is full'.", 13)));
+        var output = new StringWriter();
+        int exit = SaveCommands.Run(new LaunchOptions { Profile = "m", ImportFrom = code, Yes = true }, save, TextReader.Null, output);
+        Assert.True(exit == DeepMine.Desktop.Program.SaveUnusable, $"exit {exit}, said: {output}");
+        Assert.DoesNotContain("The save was replaced", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(7, save.GetInt(SaveKeys.UserData.Level));
+    }
+
+    [Fact]
+    public void AnEmptyWebAddressFileIsWrittenAgain()
+    {
+        // Left empty by a disk that was full when it was first written.
+        var home = TempHome();
+        var web = Path.Combine(home, "deepmine", "web.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(web)!);
+        File.WriteAllText(web, "");
+        var run = Start(home, window: false, "--frames", "3");
+        Assert.Contains("\"storePage\": \"https://", File.ReadAllText(web), StringComparison.Ordinal);
+        Assert.DoesNotContain("web.json", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AReadOnlySaveFolderIsToldAsItIsNotAsARunningGame()
     {
         // A read-only disk of its own, in a mount namespace of its own (as root, or where user namespaces are open).

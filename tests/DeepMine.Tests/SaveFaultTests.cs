@@ -172,6 +172,89 @@ public class SaveFaultTests
         Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
     }
 
+    [Fact]
+    public void TheQuitBoxTriesTheWriteBeforeItSaysEverythingIsSaved()
+    {
+        // The disk filled a moment ago and no write has been tried since: the box must not say all is saved.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        using var host = Game.New(settingsPath: save);
+        Assert.True(host.Settings.Flush());
+        var disk = new Disk(host) { Full = true };
+        Tap(host, 5);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(Showing(host, "Quit/Question"));
+        Assert.False(Showing(host, "Quit/Question/Message"), "the box says everything is saved while 5 taps are only in memory");
+        Assert.Contains("the disk is full", Text(host, "Quit/Question/Unsaved"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ANaNIsNotStoredAndNeverStopsTheSave()
+    {
+        // A calculation gone wrong: the file cannot hold a NaN, and a write that tried would fail for good.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        using (var store = StoredSettings.Open(save))
+        {
+            store.SetFloat("playTime", 12.5f);
+            Assert.True(store.Flush());
+            store.SetFloat("playTime", float.NaN);
+            store.SetInt("userlevel", 3);
+            Assert.True(store.Flush());
+            Assert.Equal(12.5f, store.GetFloat("playTime"));
+        }
+        Assert.Equal("3", OnDisk(save, "userlevel"));
+    }
+
+    /// <summary>A small disk of its own (root mounts it), to be filled to the last block.</summary>
+    sealed class SmallDisk : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("deepmine-small-").FullName;
+        public SmallDisk() => Run("mount", $"-t tmpfs -o size=1m tmpfs {Path}");
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+        public void Fill()
+        {
+            try
+            {
+                using var f = new FileStream(File("filler"), FileMode.Append);
+                var block = new byte[4096];
+                for (int i = 0; i < 1024; i++) { f.Write(block); f.Flush(); }
+            }
+            catch (IOException) { }
+        }
+        public void Free() => System.IO.File.Delete(File("filler"));
+        static void Run(string cmd, string args)
+        {
+            using var p = System.Diagnostics.Process.Start(cmd, args);
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        public void Dispose() { Run("umount", Path); Directory.Delete(Path); }
+    }
+
+    [Fact]
+    public void OnARealFullDiskARestoreSaysTheDiskIsFull()
+    {
+        // Nothing waits to be written, so the store has no fault of its own: the disk refuses the copy itself.
+        using var disk = new SmallDisk();
+        var save = disk.File("p.db");
+        PlayedAndBackedUp(save);
+        using var host = Game.New(settingsPath: save);
+        Tap(host, 3);
+        Assert.True(host.Settings.Flush());
+        disk.Fill();
+        host.Click("Menu/TopLeft/Options");
+        host.Click("Popups/Options/MyData");
+        host.Click("Popups/MyData/Backups");
+        host.Click("Popups/Backups/List/Content/Row0");
+        host.Click("Popups/Restore/Yes");
+        host.Step();
+        var said = Text(host, "Quit/Notice/Text");
+        disk.Free();
+        Assert.Contains("the disk is full", said, StringComparison.Ordinal);
+    }
+
     /// <summary>A game played to level 2 on this save, then a start that backs it up; returns what was played.</summary>
     static (int level, long exp) PlayedAndBackedUp(string save, IClock? clock = null)
     {

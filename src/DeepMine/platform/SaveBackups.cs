@@ -15,8 +15,8 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
             _ => new StoredValue(k, SettingKind.Text, 0, 0, settings.GetString(k)),
         })];
 
-    /// <summary>Replaces everything the store holds with these values, and writes them.</summary>
-    public static void ReplaceAll(ISettings settings, IEnumerable<StoredValue> values)
+    /// <summary>Replaces everything the store holds with these values, and writes them; false when the disk refused the write (the values stay in memory, to be tried again).</summary>
+    public static bool ReplaceAll(ISettings settings, IEnumerable<StoredValue> values)
     {
         settings.DeleteAll();
         foreach (var v in values)
@@ -28,7 +28,20 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
                 default: settings.SetString(v.Key, v.TextValue ?? ""); break;
             }
         }
-        settings.Flush();
+        return settings.Flush();
+    }
+
+    /// <summary>
+    /// Replaces the save with these values, or leaves it as it was: when the disk refuses the write, the
+    /// values the store held go back in memory too, and <see cref="IOException"/> says why.
+    /// </summary>
+    public static void ReplaceOrKeep(ISettings settings, IEnumerable<StoredValue> values, string what)
+    {
+        var before = AllOf(settings);
+        if (ReplaceAll(settings, values)) return;
+        var why = settings.WriteFault?.Message;
+        ReplaceAll(settings, before);
+        throw new IOException($"the {what} could not be written in place of the save ({why}); the save was left as it was");
     }
 }
 
@@ -282,15 +295,20 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
     {
         if (Read(backup.Path) == null) throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
         var undo = BackupBeforeReplace("restore");
-        PutInPlace(backup);
+        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        StoredValue.ReplaceOrKeep(save, values.Values, "backup");
         return undo;
     }
 
-    /// <summary>Puts a copy's values in place of the save's, with no backup of its own: the caller made it (<see cref="BackupBeforeReplace"/>).</summary>
-    public void PutInPlace(SaveBackup backup)
+    /// <summary>
+    /// Puts a copy's values in place of the save's, with no backup of its own: the caller made it
+    /// (<see cref="BackupBeforeReplace"/>). False when the disk refused the write: the game plays on the
+    /// copy's values, and the store tries the write again as after any refused write.
+    /// </summary>
+    public bool PutInPlace(SaveBackup backup)
     {
         var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
-        StoredValue.ReplaceAll(save, values.Values);
+        return StoredValue.ReplaceAll(save, values.Values);
     }
 
     static DateTime MadeAt(string path) =>

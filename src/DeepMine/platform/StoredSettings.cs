@@ -194,11 +194,22 @@ public sealed class StoredSettings : ISettings, IDisposable
         _ => new SaveUnavailableException($"The save file {path} could not be used: {e.Message}", e),
     };
 
+    /// <summary>Why a write of this file failed, as the player can act on it.</summary>
+    public static SaveFaultKind FaultOf(Exception e, string path) => e switch
+    {
+        // SQLite says SQLITE_FULL (13) for a full disk, SQLITE_READONLY (8) for a file it may no longer write.
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 13 => SaveFaultKind.DiskFull,
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 8 => SaveFaultKind.ReadOnly,
+        UnauthorizedAccessException => SaveFaultKind.ReadOnly,
+        _ when DiskIsFull(path) => SaveFaultKind.DiskFull,
+        _ => SaveFaultKind.Other,
+    };
+
     /// <summary>
     /// Whether the disk of this file has no room left: SQLite reports some writes a full disk refused
     /// (growing its shared-memory file, say) as a plain I/O error, so the disk is asked.
     /// </summary>
-    internal static bool DiskIsFull(string path)
+    static bool DiskIsFull(string path)
     {
         try
         {
@@ -520,15 +531,7 @@ public sealed class StoredSettings : ISettings, IDisposable
 
     void Refused(Exception e)
     {
-        // SQLite says SQLITE_FULL (13) for a full disk, SQLITE_READONLY (8) for a file it may no longer write.
-        var kind = e switch
-        {
-            SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 13 => SaveFaultKind.DiskFull,
-            SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 8 => SaveFaultKind.ReadOnly,
-            UnauthorizedAccessException => SaveFaultKind.ReadOnly,
-            _ when DiskIsFull(FilePath!) => SaveFaultKind.DiskFull,
-            _ => SaveFaultKind.Other,
-        };
+        var kind = FaultOf(e, FilePath!);
         WriteFault = new SaveFault(kind, e.Message, WriteFault?.Since ?? DateTime.UtcNow);
         retryIn = retryIn == 0 ? RetryFirst : Math.Min(RetryLongest, retryIn * 2);
         sinceFlush = 0;

@@ -151,8 +151,8 @@ public sealed class BackupManager : Manager<BackupManager>
         {
             try
             {
-                store.PutInPlace(chosen);
-                log.Message($"restored {chosen.Path}; the save it replaced is in {undo}");
+                if (store.PutInPlace(chosen)) log.Message($"restored {chosen.Path}; the save it replaced is in {undo}");
+                else log.Error($"restored {chosen.Path} in the game, but the disk refused the write; it is tried again (the save it replaced is in {undo})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
             {
@@ -171,7 +171,8 @@ public sealed class BackupManager : Manager<BackupManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             Engine.Log.Error($"the save could not be backed up before the {reason}, so nothing was replaced: {e.Message}");
-            var why = Engine.Services.Settings.WriteFault is { } fault ? SaveHealth.Reason(fault.Kind) : SaveHealth.Reason(SaveFaultKind.Other);
+            // The save's own write, or the copy the disk refused while nothing of the save waited to be written.
+            var why = SaveHealth.Reason(Engine.Services.Settings.WriteFault is { } fault ? fault.Kind : StoredSettings.FaultOf(e, store.Folder));
             Shell.UIManager.Instance.ShowNotice(Texts.NotReplaced, why);
             return null;
         }
