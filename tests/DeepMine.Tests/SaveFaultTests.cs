@@ -172,6 +172,28 @@ public class SaveFaultTests
         Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
     }
 
+    [Theory]
+    [InlineData(0, "No save file")]
+    [InlineData(1, "저장 파일이 없어요")]
+    public void AStartWithoutASaveButWithBackupsOffersTheNewest(int language, string title)
+    {
+        // The save was deleted between two sessions (by hand, a cleaner, a sync tool); its backups remain.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        var played = PlayedAndBackedUp(save);
+        foreach (var side in new[] { "", "-wal", "-shm" }) File.Delete(save + side);
+        using var host = Game.AtLaunch(settingsPath: save, language: language);
+        host.Step();
+        Assert.True(Showing(host, "Quit/SaveDamaged"), "a new game does not start silently over the backups");
+        Assert.Equal(title, Text(host, "Quit/SaveDamaged/Ribbon/Title"));
+        Assert.Contains("Lv.2", Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
+        host.Click("Quit/SaveDamaged/Restore");
+        host.Step();
+        Assert.False(Showing(host, "Quit/SaveDamaged"), "the popup is shown once");
+        host.PlayPastTitle();
+        Assert.Equal(played, (UserData.Instance.level, UserData.Instance.exp));
+    }
+
     [Fact]
     public void TheQuitBoxTriesTheWriteBeforeItSaysEverythingIsSaved()
     {

@@ -104,6 +104,8 @@ public static class Texts
         (6753, "새 게임", "New game"),
         (6754, "(가져오기 전)", "(before an import)"),
         (6755, "(되돌리기 전)", "(before a restore)"),
+        (6758, "저장 파일이 없어요", "No save file"),
+        (6759, "저장 파일을 찾을 수 없지만 그 백업이 있어요.\n\n가장 최근의 좋은 백업은 {0} 것이에요 ({1}). 되돌릴까요, 새 게임을 시작할까요?", "No save file was found, but there are backups of one.\n\nThe newest good backup is from {0} ({1}). Restore it, or start a new game?"),
         (6757, "다른 프로그램이 저장 파일을 지우거나 바꿨어요. 게임에 있던 진행 상황을 모두 다시 저장했어요.", "Another program deleted or changed the save file. Your progress was saved again in full from the game."),
         (6756, "아무것도 바뀌지 않았어요: 먼저 지금 저장을 백업할 수 없었어요 ({0}).", "Nothing was replaced: your save could not be backed up first ({0})."),
         (6320, "플레이 시간", "Play time"),

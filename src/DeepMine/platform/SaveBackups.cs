@@ -115,6 +115,19 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         }
     }
 
+    /// <summary>
+    /// Once a run: the newest good copy when the game started without a save file although copies of
+    /// one are here (the file deleted by hand, a cleaner, a sync tool); null when there is nothing to offer.
+    /// </summary>
+    public SaveBackup? TakeMissingOffer()
+    {
+        if (toldMissing || !save.StartedWithoutFile || save.MovedAsideTo != null) return null;
+        toldMissing = true;
+        return NewestGood();
+    }
+
+    bool toldMissing;
+
     /// <summary>The player answered the popup of the damaged save: the next start does not ask again.</summary>
     public void DamagedNoticeAnswered()
     {

@@ -65,6 +65,8 @@ public sealed class StoredSettings : ISettings, IDisposable
     public string? MovedAsideTo { get; private set; }
     /// <summary>What the load skipped or mended, one line each, for the game's log.</summary>
     public IReadOnlyList<string> LoadProblems => loadProblems;
+    /// <summary>There was no save file at the path when the game started: a new one was made.</summary>
+    public bool StartedWithoutFile { get; private set; }
     /// <summary>Values taken over from a save that was moved aside for its table's shape; 0 when none was.</summary>
     public int CarriedOver { get; private set; }
     readonly List<string> loadProblems = new();
@@ -94,6 +96,7 @@ public sealed class StoredSettings : ISettings, IDisposable
         // SQLite takes an empty file for a new database, and would drop the write-ahead log beside it:
         // no save of ours is ever empty once made, so one that is was cut short by a disk or a copy.
         if (File.Exists(path) && new FileInfo(path).Length == 0) s.MovedAsideTo = MoveAside(path);
+        s.StartedWithoutFile = !File.Exists(path) && s.MovedAsideTo == null;
         try
         {
             s.Connect(busyTimeoutMs);

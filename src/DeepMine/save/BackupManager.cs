@@ -36,6 +36,24 @@ public sealed class BackupManager : Manager<BackupManager>
     protected internal override void Start()
     {
         if (Backups?.TakeDamagedNotice() is { } keptAs) OnDamagedPop(keptAs);
+        else if (Backups?.TakeMissingOffer() is { } offer) OnMissingPop(offer);
+    }
+
+    /// <summary>The game started without a save file, but backups of one are here: the newest is offered, as to a damaged save.</summary>
+    void OnMissingPop(SaveBackup offer)
+    {
+        damagedOffer = offer;
+        if (objDamagedPop?.Find("Ribbon/Title")?.GetComponent<SlLocalize>() is { } title)
+        {
+            title.key = Texts.SaveMissing;
+            title.OnLocalize();
+        }
+        if (labelDamaged != null)
+            labelDamaged.Text = SlXmlMgr.Instance.FormatUIText(Texts.SaveMissingBackup, offer.Made.ToString("yyyy-MM-dd HH:mm", CultureInfo.CurrentCulture), Holds(offer));
+        objDamagedRestore?.SetActive(true);
+        objDamagedNewGame?.SetActive(true);
+        objDamagedOk?.SetActive(false);
+        objDamagedPop?.SetActive(true);
     }
 
     protected internal override void Update()
