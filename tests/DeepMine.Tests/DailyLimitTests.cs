@@ -1,6 +1,5 @@
 using DeepMine.Core;
 using DeepMine.Platform;
-using DeepMine.Scene;
 using DeepMine.Shop;
 
 namespace DeepMine.Tests;
@@ -16,7 +15,7 @@ public class DailyLimitTests
     static void CloseReceived(GameHost host)
     {
         foreach (var (pop, ok) in new[] { ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Reward", "Ok"), ("CoinGet", "Ok"), ("DiaGet", "Ok"), ("ShopCoinGet", "Ok") })
-            if (Showing(host, "Popups/" + pop)) host.Click($"Popups/{pop}/{ok}");
+            if (Showing(host, "Popups/" + pop)) { host.Look(); host.Click($"Popups/{pop}/{ok}"); }
     }
 
     [Theory]
@@ -42,7 +41,7 @@ public class DailyLimitTests
             if (button == "" || !Showing(host, button))
             {
                 button = VideoSlotTests.OpenButton(host, slot);
-                host.RunFor(TapsWaitOnOpen.Wait);
+                host.Look();
             }
             host.Step();
         }
@@ -52,8 +51,19 @@ public class DailyLimitTests
             Assert.Equal($"{limit - i} left today", LineOf(host, button));
             var before = Wealth.Now();
             host.Click(button);
+            if (slot == AdsManager.CoinSlot)
+            {
+                // The coin popup's video row plays its video and keeps the pass for the pass row; the
+                // first press may only get it ready.
+                if (!host.Engine.Services.RewardedAds.IsShowing)
+                {
+                    host.RunFor(2);
+                    host.Click(button);
+                }
+                host.RunFor(16);
+            }
             Assert.NotEqual(before, Wealth.Now());
-            Assert.Equal(before.Passes - 1, User.freeAdsTicket);
+            Assert.Equal(before.Passes - (slot == AdsManager.CoinSlot ? 0 : 1), User.freeAdsTicket);
             CloseReceived(host);
             if (!Showing(host, button)) button = "";
         }
@@ -89,11 +99,12 @@ public class DailyLimitTests
         using (var host = Game.New(settingsPath: save, clock: clock))
         {
             UIManager().OnLessCoin();
-            host.RunFor(TapsWaitOnOpen.Wait);
+            host.Look();
             Assert.Equal("1 left today", LineOf(host, "Popups/LessCoin/GiftDia"));
             var before = Wealth.Now();
             host.Click("Popups/LessCoin/GiftDia");
             Assert.Equal(before with { Dia = before.Dia + 20 }, Wealth.Now());
+            host.Look();
             host.Click("Popups/DiaGet/Ok");
             host.Step();
             Assert.Equal("Again in 2 h 0 m", LineOf(host, "Popups/LessCoin/GiftDia"));
@@ -122,7 +133,8 @@ public class DailyLimitTests
             Assert.Equal(paid, Wealth.Now());
             host.Click("Menu/Pages/Shop/Close");
         }
-        // The next day pays again; a day counted far ahead of today (a clock that was wrong) locks nobody out.
+        // The next day pays again; a day counted far ahead of today (a clock that was wrong) holds its
+        // counts for the day it is found, and gives way the next day.
         clock.Now = new DateTime(2026, 3, 11, 0, 1, 0, DateTimeKind.Local);
         using (var host = Game.New(settingsPath: save, clock: clock))
             Assert.Equal((1, 1), (DailyLimits.Instance.Left(DailyLimits.FreeDiamonds), DailyLimits.Instance.Left(DailyLimits.FreeCoinPack)));
@@ -131,7 +143,69 @@ public class DailyLimitTests
             host.Settings.SetString(Save.SaveKeys.DailyLimits.Day, "2027-01-01");
         }
         using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            Assert.Equal(0, DailyLimits.Instance.Left(DailyLimits.FreeDiamonds));
+            Assert.True(host.Log.Contains("days after today", LogLevel.Warning));
+        }
+        clock.Advance(TimeSpan.FromDays(1));
+        using (var host = Game.New(settingsPath: save, clock: clock))
             Assert.Equal(1, DailyLimits.Instance.Left(DailyLimits.FreeDiamonds));
+    }
+
+    static int TakeFreeDiamonds(GameHost host)
+    {
+        UIManager().OnLessCoin();
+        host.RunFor(DeepMine.Platform.TapGuard.Seconds + 0.05f);
+        int before = User.haveDia;
+        host.Click("Popups/LessCoin/GiftDia");
+        CloseReceived(host);
+        host.Click("Popups/LessCoin/Close");
+        return User.haveDia - before;
+    }
+
+    static int TakePassCoins(GameHost host)
+    {
+        int taken = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            UIManager().OnLessCoin();
+            host.RunFor(DeepMine.Platform.TapGuard.Seconds + 0.05f);
+            int before = User.freeAdsTicket;
+            host.Click("Popups/LessCoin/Pass");
+            if (User.freeAdsTicket < before) taken++;
+            CloseReceived(host);
+            if (Showing(host, "Popups/LessCoin")) host.Click("Popups/LessCoin/Close");
+        }
+        return taken;
+    }
+
+    /// <summary>
+    /// A clock swung between two dates, near or far, and back: each date pays its limits once, and the
+    /// date swung to far ahead is still counted when the clock comes back to it. The next day pays again.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-3)]
+    [InlineData(-30)]
+    [InlineData(30)]
+    public void AClockSwungBetweenTwoDatesPaysEachDatesLimitsOnce(int days)
+    {
+        var clock = new ManualClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        using var host = Game.New(clock: clock);
+        User.freeAdsTicket = 100;
+        int diamonds = 0, passes = 0;
+        for (int swing = 0; swing < 5; swing++)
+        {
+            diamonds += TakeFreeDiamonds(host);
+            passes += TakePassCoins(host);
+            clock.Advance(TimeSpan.FromDays(swing % 2 == 0 ? days : -days));
+            host.Step();
+        }
+        int dates = days > 0 ? 2 : 1;
+        Assert.Equal((dates * 20, dates * DailyLimits.Limit(AdsManager.PassCoinSlot)), (diamonds, passes));
+        clock.Advance(TimeSpan.FromDays(1));
+        host.Step();
+        Assert.Equal(20, TakeFreeDiamonds(host));
     }
 
     static Shell.UIManager UIManager() => Shell.UIManager.Instance;
@@ -147,6 +221,7 @@ public class DailyLimitTests
         User.haveCoin = 0;
         User.freeAdsTicket = 3;
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         var at = host.Find("Menu/Pages/Hero/WeaponPage/Upgrade")!.WorldPosition;
         var point = new System.Numerics.Vector2(at.X, at.Y);
         host.PointerDown(point);
@@ -165,7 +240,7 @@ public class DailyLimitTests
         Assert.False(Showing(host, "Popups/DiaGet"));
         // The row under the button is a row of the popup: once the popup has settled it answers a tap meant for it.
         Assert.Equal("GiftDia", HitTest.TopButton(host.Engine.Root, point)!.GameObject.Name);
-        host.RunFor(TapsWaitOnOpen.Wait);
+        host.Look();
         host.PointerDown(point);
         host.PointerUp(point);
         Assert.Equal(before with { Dia = before.Dia + 20 }, Wealth.Now());
@@ -206,7 +281,8 @@ public class OnePaymentPerPressTests
             case "wing-box-video": path = VideoSlotTests.OpenButton(host, AdsManager.WingBoxSlot); break;
             case "wing-box-once":
                 host.RunFor(Rewards.WingBoxBonus.FlightEvery + 1);
-                host.Click("Mine/WingBox");
+                host.Look();
+                host.Click("Menu/WingBox");
                 path = "Popups/WingChoice/Once";
                 break;
             default:
@@ -220,7 +296,7 @@ public class OnePaymentPerPressTests
                 };
                 break;
         }
-        host.RunFor(TapsWaitOnOpen.Wait);
+        host.Look();
         return path;
     }
 
@@ -231,6 +307,7 @@ public class OnePaymentPerPressTests
         if (twice) host.TryClick(path);
         if (Showing(host, "Popups/SpendQuestion"))
         {
+            host.Look();
             host.Click("Popups/SpendQuestion/Yes");
             if (twice) host.TryClick("Popups/SpendQuestion/Yes");
         }
@@ -240,8 +317,16 @@ public class OnePaymentPerPressTests
     {
         using var host = Game.New(settingsPath: save, clock: clock ?? new ManualClock());
         var path = Open(host, name);
+        // The coin popup's video row plays its video, pass or not: the first press gets it ready.
+        bool video = name == "coin-video";
+        if (video)
+        {
+            host.Click(path);
+            host.RunFor(2);
+        }
         var before = Wealth.Now();
         Press(host, path, twice);
+        if (video) host.RunFor(16);
         var after = Wealth.Now();
         Assert.True(after != before, $"{path} paid nothing");
         return after;

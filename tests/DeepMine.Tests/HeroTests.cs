@@ -24,6 +24,7 @@ public class WeaponTests
         hero.InitATkWeapon();
         user.haveCoin = Price(5);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal((6, BigInteger.Zero), (hero.atkWeaponLevel, user.haveCoin));
         Assert.True(hero.boolWeaponOpen[1]);
@@ -55,6 +56,7 @@ public class WeaponTests
         hero.InitATkWeapon();
         UserData.Instance.haveCoin = Price(level);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.True(host.Find("Popups/NewWeapon")!.ActiveInHierarchy);
         Assert.Equal((picture, name), (UIManager.Instance.spriteWeaponIcon!.SpriteName, host.Find("Popups/NewWeapon/Name")!.GetComponent<Label>()!.Text));
@@ -269,9 +271,9 @@ public class BuddyTests
         Assert.Equal(1, quests.nmlQuestCount[q]);
 
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         host.Click("Menu/Pages/Dungeon/Info0/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         var tower = Dungeon.DungeonInfinityManager.Instance;
         tower.floor = 50;
         tower.InitInfinityDungeon();
@@ -334,6 +336,7 @@ public class BuddyTests
         var next = SlXmlMgr.Instance.GetUIText(Texts.NextLevel) + " ";
         string promised = text.labelHeroPopNextAtk!.Text;
         UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal(13, hero.atkWeaponLevel);
         Assert.Equal(next + NumtoString.Show(hero.atkWeaponTotal), promised);
@@ -353,6 +356,7 @@ public class BuddyTests
         abilities.InitAbility(4);
         b.atkBuddyInchantLevel[0] = enchant;
         b.CanUseBuddy(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        host.Look();
         host.Click("Popups/NewBuddy/Ok");
         b.InitBuddyAtk();
         b.StringUpdate();
@@ -360,6 +364,7 @@ public class BuddyTests
         var slot = b.slots[0]!;
         string promised = slot.labelNextAtk!.Text;
         UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
+        host.Look();
         host.Click(slot.objLevelUpBtn!.Path["Root/".Length..]);
         Assert.Equal(2, b.atkBuddyLevel[0]);
         var xml = SlXmlMgr.Instance;
@@ -422,7 +427,7 @@ public class BuddyTests
             user.exp = user.needExp;
             host.Click("Mine/Block");
             host.CloseLevelUp();
-            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+            if (Showing(host, "Popups/Review")) { host.Look(); host.Click("Popups/Review/Later"); }
             host.RunFor(1);
             for (int i = 0; i < buddies; i++)
             {
@@ -641,6 +646,7 @@ public class AbilityTests
         using var host = Game.New();
         UserData.Instance.haveDia = 100_000;
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/Tab2");
         var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
         list.ScrollTo(list.ContentHeight);
@@ -760,20 +766,118 @@ public class GiftBoxTests
         box.FindBox();
         Assert.Equal((4500, grade), (box.boxOpenCount, box.sltBoxNum));
         host.Click("Mine/Menu/GiftBox");
-        Assert.Equal(0, box.boxOpenCount);
+        // Shown, not yet paid: the box is still full.
+        Assert.Equal(4500, box.boxOpenCount);
         Assert.True(box.FindBoxPop!.ActiveSelf);
 
-        box.sltBoxNum = 4;
-        box.rewardValue = 5;
+        box.SetGrade(4);
         UserData.Instance.haveCoin = 0;
+        host.Look();
         host.Click("Popups/GiftBox/Open");
+        Assert.Equal(0, box.boxOpenCount);
         Assert.Equal(6, box.objReward.Count(o => o.ActiveSelf));
         int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
         Assert.Equal(dia, UserData.Instance.haveDia);
         Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.SpriteName == "icon_gold"));
         Assert.True(host.Log.Contains("최상급"));
+        host.Look();
         host.Click("Popups/GiftBoxReward/Close");
         Assert.DoesNotContain(box.objReward, o => o.ActiveSelf);
+    }
+
+    static void FillBox(GameHost host)
+    {
+        var box = GiftBoxManager.Instance;
+        for (int i = box.boxOpenCount; i < box.boxOpenCountSet; i++) box.FindBox();
+        host.Step();
+    }
+
+    /// <summary>
+    /// A box shown and left unopened, by a quit or a kill, is still full at the next start, with the
+    /// grade it drew, and opening it then pays it once.
+    /// </summary>
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("kill")]
+    [InlineData("restart")]
+    public void AFullBoxShownAndLeftComesBackWithItsGradeAndPaysOnce(string leave)
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        int grade;
+        using (var host = Game.New(settingsPath: save))
+        {
+            var box = GiftBoxManager.Instance;
+            // The first box that draws above the lowest grade.
+            FillBox(host);
+            for (int tries = 0; box.sltBoxNum == 0 && tries < 200; tries++)
+            {
+                box.boxOpenCount = box.boxOpenCountSet - 1;
+                box.FindBox();
+            }
+            grade = box.sltBoxNum;
+            Assert.True(grade > 0);
+            if (leave != "restart") host.Click("Mine/Menu/GiftBox");
+            // Long enough for what is stored to reach the disk.
+            host.RunFor(1.5f);
+            if (leave == "quit")
+            {
+                host.PressKey(Key.Escape);
+                host.Step();
+                host.Look();
+                host.Click("Quit/Question/Yes");
+                host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+            }
+            else if (leave == "kill")
+            {
+                foreach (var side in new[] { "", "-wal" })
+                    if (File.Exists(save + side)) File.Copy(save + side, dir.File("killed.db") + side, true);
+                save = dir.File("killed.db");
+            }
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            var box = GiftBoxManager.Instance;
+            Assert.Equal((box.boxOpenCountSet, grade), (box.boxOpenCount, box.sltBoxNum));
+            var before = Wealth.Now();
+            host.Click("Mine/Menu/GiftBox");
+            host.Look();
+            host.Click("Popups/GiftBox/Open");
+            Assert.Equal(grade + 2, box.objReward.Count(o => o.ActiveSelf));
+            Assert.NotEqual(before, Wealth.Now());
+            Assert.Equal(0, box.boxOpenCount);
+            // A second press of the hidden Open pays nothing more.
+            var paid = Wealth.Now();
+            box.GetReward();
+            Assert.Equal(paid, Wealth.Now());
+            host.Look();
+            host.Click("Popups/GiftBoxReward/Close");
+        }
+        using (var host = Game.New(settingsPath: save))
+            Assert.Equal(0, GiftBoxManager.Instance.boxOpenCount);
+    }
+
+    /// <summary>A save from before the box's grade was stored: its full box draws a grade when it is opened.</summary>
+    [Fact]
+    public void AFullBoxFromASaveWithoutItsGradeDrawsOneOnOpening()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var host = Game.New(settingsPath: save))
+        {
+            FillBox(host);
+            host.Settings.DeleteKey(Save.SaveKeys.FeverWorker.BoxGrade);
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            var box = GiftBoxManager.Instance;
+            Assert.Equal(GiftBoxManager.NoGrade, box.sltBoxNum);
+            host.Click("Mine/Menu/GiftBox");
+            Assert.InRange(box.sltBoxNum, 0, GiftBoxManager.GradeCount - 1);
+            host.Look();
+            host.Click("Popups/GiftBox/Open");
+            Assert.Equal(box.sltBoxNum + 2, box.objReward.Count(o => o.ActiveSelf));
+        }
     }
 
     [Fact]

@@ -43,6 +43,11 @@ public sealed class UserData : Manager<UserData>
     public int freeAdsTicket;
     public int haveSoul;
     public BigInteger atkTotal;
+    /// <summary>
+    /// The attack without the tap skill while it runs: what coin rewards sized by the attack are sized
+    /// by, so a pack or a video is worth the same whenever it is taken. Damage uses <see cref="atkTotal"/>.
+    /// </summary>
+    public BigInteger atkLasting;
     public BigInteger atkBase = 1;
     public BigInteger atkForLevel;
     public BigInteger hpTotal;
@@ -62,6 +67,7 @@ public sealed class UserData : Manager<UserData>
     protected internal override void Update()
     {
         if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.U)) Online.ServerManager.Instance.NewRankingId();
+        ShowLevelUpOnceTheTapsPause();
     }
 
     static void Refresh() => TextManager.Instance.StingUpdateUserData();
@@ -180,9 +186,12 @@ public sealed class UserData : Manager<UserData>
     {
         LevelUpForAtk();
         // The factors are 32-bit counts; their sum stops at the top of the range rather than wrapping negative.
-        int factor = Saturated((long)SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
-            + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount);
-        atkTotal = (atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal) * factor;
+        long lasting = (long)AbilityManager.Instance.abilityUpTotal + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount;
+        int factor = Saturated(SkillManager.Instance.skill04PerTotal + lasting);
+        var sum = atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal;
+        atkTotal = sum * factor;
+        // The tap skill's factor at rest is 1.
+        atkLasting = sum * Saturated(1 + lasting);
         Refresh();
     }
 
@@ -193,23 +202,62 @@ public sealed class UserData : Manager<UserData>
         Refresh();
     }
 
+    /// <summary>
+    /// Seconds without a tap of the player's after which a level-up reached while tapping shows its popup. A popup that
+    /// sprang up mid-burst would take the taps meant for the block, and at the early levels one came
+    /// every few seconds; so the level-ups of a burst are paid as they come and shown once, summed.
+    /// </summary>
+    public const float LevelUpWaitsForAPause = 1f;
+
+    /// <summary>The level before the first of the level-ups the popup holds (shown or waiting), or 0 when it holds none.</summary>
+    public int levelUpFrom;
+    long levelUpDia;
+    BigInteger levelUpAtk, levelUpHp;
+    float lastTapAt = float.NegativeInfinity;
+
+    /// <summary>A tap of the player's on the block: a level-up it reaches waits until the taps pause.</summary>
+    public void TappedTheBlock() => lastTapAt = Engine.Time;
+
+    /// <summary>Level-ups reached and paid whose popup waits for a pause in the tapping.</summary>
+    public bool LevelUpWaiting => levelUpFrom > 0 && objLevelUpPop is { ActiveSelf: false };
+
+    void ShowLevelUpOnceTheTapsPause()
+    {
+        // Over the mine or a popup of it, as a level-up always showed; never in a dungeon or its lobby, where it waits.
+        if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
+        objLevelUpPop?.SetActive(true);
+        gameState = GAMESTATE.POP;
+        TextManager.Instance.diaAwaitingReceipt = 0;
+        Refresh();
+    }
+
     public void LevelUpDirection()
     {
-        objLevelUpPop?.SetActive(true);
+        if (levelUpFrom == 0)
+        {
+            levelUpFrom = level - 1;
+            (levelUpDia, levelUpAtk, levelUpHp) = (0, 0, 0);
+        }
         Engine.PlaySound("levelup");
         Tutorial.Instance.OffTuro02();
         var xml = SlXmlMgr.Instance;
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
+        // Saved at once; the counter shows them when the popup, their receipt, does.
+        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
+        levelUpDia += dia;
+        levelUpAtk += BigOf(xml.GetString("LevelUpReward", "Atk", row));
+        levelUpHp += BigOf(xml.GetString("LevelUpReward", "Hp", row));
 
         var text = TextManager.Instance;
-        SetText(text.labelLevelUpDia, "+" + dia.ToString(CultureInfo.InvariantCulture));
-        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
-        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
-        SetText(text.labelLevelCount, level.ToString(CultureInfo.InvariantCulture));
+        SetText(text.labelLevelUpDia, "+" + levelUpDia.ToString(CultureInfo.InvariantCulture));
+        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(levelUpAtk));
+        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(levelUpHp));
+        string reached = level.ToString(CultureInfo.InvariantCulture);
+        SetText(text.labelLevelCount, level - levelUpFrom > 1 ? levelUpFrom.ToString(CultureInfo.InvariantCulture) + " → " + reached : reached);
         if (level < 150)
         {
             int next = 1001 + level;
@@ -225,9 +273,10 @@ public sealed class UserData : Manager<UserData>
         }
         InitAtk();
         InitHp();
-        gameState = GAMESTATE.POP;
         Refresh();
     }
+
+    static BigInteger BigOf(string? text) => BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
 
     static void SetText(Label? label, string text)
     {
@@ -238,10 +287,18 @@ public sealed class UserData : Manager<UserData>
     {
         objLevelUpPop?.SetActive(false);
         gameState = GAMESTATE.FARM;
-        MenuBuddy.Instance.LandMove(level);
-        MenuBuddy.Instance.CanUseBuddy(level);
-        SkillManager.Instance.UnlockSkill(level);
-        UIManager.Instance.OnReviewPop();
+        int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
+        levelUpFrom = 0;
+        TextManager.Instance.diaAwaitingReceipt = 0;
+        Refresh();
+        UIManager.Instance.OnReviewPop(from);
+        // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.
+        for (int l = 1; l <= level; l++)
+        {
+            MenuBuddy.Instance.LandMove(l);
+            MenuBuddy.Instance.CanUseBuddy(l);
+            SkillManager.Instance.UnlockSkill(l);
+        }
         GameServicesManager.Instance.UploadAchieve();
     }
 

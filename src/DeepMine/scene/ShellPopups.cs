@@ -35,7 +35,7 @@ public static class ShellPopups
         var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 760);
         ShellUi.Close(coin, 620, 760, ui.OffLessCoin);
         // Five ways to coins, top to bottom: a video and a pass ticket, the day's free diamonds, then the diamond trades.
-        ui.labelAds = Offer(coin, "Ads", 220, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowAd(AdsManager.CoinSlot));
+        ui.labelAds = Offer(coin, "Ads", 220, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowVideo(AdsManager.CoinSlot));
         ui.labelPass = Offer(coin, "Pass", 110, Texts.UsePass, "icon_gold", Price.Pass, () => ads.ShowPassOnly(AdsManager.PassCoinSlot));
         Offer(coin, "GiftDia", 0, Texts.FreeDiamonds, "icon_gem", Price.Free, economy.SendDia).Text = "+" + Hero.EconomyLess.GiftDia;
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia, "icon_gold", Price.Diamonds, ui.BuyCoinWithDia);
@@ -44,8 +44,6 @@ public static class ShellPopups
         DailyLimitMark.OnRow(coin.Find("Ads")!, AdsManager.CoinSlot);
         DailyLimitMark.OnRow(coin.Find("Pass")!, AdsManager.PassCoinSlot);
         DailyLimitMark.OnRow(coin.Find("GiftDia")!, DailyLimits.FreeDiamonds);
-        // The popup opens under a button the player may still be tapping: its rows wait for a tap meant for them.
-        TapsWaitOnOpen.On(coin);
         coin.Find("Exchange/Price/Amount")!.GetComponent<Label>()!.Text = Hero.EconomyLess.ExchangeDia.ToString(CultureInfo.InvariantCulture);
         // The fixed exchange asks every time before it spends its diamonds.
         SpendQuestion.Guard(coin.Find("Exchange")!.GetComponent<Button>()!, () => Hero.EconomyLess.ExchangeDia, from: 0);
@@ -125,7 +123,6 @@ public static class ShellPopups
             if (o.item >= 0) ShopItem(pop, y, icon, o.item);
         }
         ShellUi.TextButton(pop, "Ok", "btn_gray", 0, -h / 2 + 70, 220, 76, Texts.Ok, close);
-        if (offer != null) TapsWaitOnOpen.On(pop);
         return pop;
     }
 
