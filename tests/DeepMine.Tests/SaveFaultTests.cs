@@ -190,6 +190,7 @@ public class SaveFaultTests
         Assert.True(Showing(host, "Quit/SaveDamaged"), "a new game does not start silently over the backups");
         Assert.Equal(title, Text(host, "Quit/SaveDamaged/Ribbon/Title"));
         Assert.Contains("Lv.2", Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
+        host.Look();
         host.Click("Quit/SaveDamaged/Restore");
         host.Step();
         Assert.False(Showing(host, "Quit/SaveDamaged"), "the popup is shown once");
@@ -267,12 +268,16 @@ public class SaveFaultTests
         PlayedAndBackedUp(save);
         using var host = Game.New(settingsPath: save);
         Tap(host, 3);
+        host.Click("Menu/TopLeft/Options");
+        host.Look();
+        host.Click("Popups/Options/MyData");
+        host.Look();
+        host.Click("Popups/MyData/Backups");
+        host.Look();
+        host.Click("Popups/Backups/List/Content/Row0");
+        host.Look();
         Assert.True(host.Settings.Flush());
         disk.Fill();
-        host.Click("Menu/TopLeft/Options");
-        host.Click("Popups/Options/MyData");
-        host.Click("Popups/MyData/Backups");
-        host.Click("Popups/Backups/List/Content/Row0");
         host.Click("Popups/Restore/Yes");
         host.Step();
         var said = Text(host, "Quit/Notice/Text");
