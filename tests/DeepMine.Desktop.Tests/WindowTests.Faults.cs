@@ -54,6 +54,24 @@ public partial class WindowTests
         Assert.Contains("missing", missing.Stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>A well-formed table holding a word where a number belongs: the start names the file, row and column, exit 5, no crash.</summary>
+    [Theory]
+    [InlineData("Weapon", "Atk")]
+    [InlineData("Exp", "NeedExp")]
+    [InlineData("LevelUpReward", "Atk")]
+    public void ATableWithAWordWhereANumberBelongsStopsTheStartNamingItsCell(string table, string column)
+    {
+        var program = ProgramCopy();
+        var file = Path.Combine(program, "assets", "data", table + ".xml");
+        File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(file), $"<{column}>[^<]*</{column}>", $"<{column}>x</{column}>"));
+        var run = StartCopy(program, TempHome(), window: false, "--frames", "3");
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+        Assert.True(run.Exit == 5, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains(file, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"row 1 (Index ", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"column {column}: \"x\" is not a whole number", run.Stderr, StringComparison.Ordinal);
+    }
+
     /// <summary>The refusal's window said it: not a blank or black one.</summary>
     static void AssertTextShown(string shot)
     {
