@@ -1,4 +1,5 @@
 using System.Globalization;
+using DeepMine.Online;
 using DeepMine.Mining;
 using DeepMine.Platform;
 
@@ -51,7 +52,7 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
     public void StingUpdateUserData()
     {
         var u = UserData.Instance;
-        if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, u.userName);
+        if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, RankingNames.Shown(u.userName));
         if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Show(u.haveCoin));
         if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Show(u.atkTotal));
         if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Show(u.hpTotal));

@@ -49,6 +49,14 @@ public static class RankingNames
         return null;
     }
 
+    /// <summary>
+    /// A stored or imported name as a screen draws it: as it is when the ranking would take it, else
+    /// cut and escaped, so that a name from a save code can never break a line, turn the text around
+    /// or hide the words beside it.
+    /// </summary>
+    public static string Shown(string name) =>
+        name.Length == 0 || NameRefusal(name) == null ? name : Platform.ShownText.Escaped(Platform.ShownText.Cut(name, MaxName));
+
     /// <summary>Why an id cannot go to the ranking (the key of the text that says so), or null when it can.</summary>
     public static int? IdRefusal(string id) =>
         id.Length == 0 || Letters(id) > MaxId || !Plain(id) ? Data.Texts.RankIdUnusable : null;
