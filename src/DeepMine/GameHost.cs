@@ -205,8 +205,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Presses the button at a scene path as a player would: it must be showing, and nothing drawn on
-    /// top of it may cover its centre.
+    /// Presses the button at a scene path as a player would: it must be showing, nothing drawn on
+    /// top of it may cover its centre, and its popup must have been open for <see cref="TapGuard.Seconds"/>.
     /// </summary>
     public void Click(string scenePath)
     {
@@ -234,6 +234,11 @@ public sealed class GameHost : IDisposable
         var at = new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y);
         var top = HitTest.TopButton(Engine.Root, at);
         if (top != button) { refused = $"'{scenePath}' is covered by '{top?.GameObject.Path ?? "nothing"}'"; return null; }
+        if (TapGuard.Holding(button) is { } guard)
+        {
+            refused = $"'{scenePath}' is on {guard.GameObject.Path}, open for {guard.OpenFor:0.00} s: a tap counts after {TapGuard.Seconds} s";
+            return null;
+        }
         return button;
     }
 
@@ -303,19 +308,31 @@ public sealed class GameHost : IDisposable
     public void PlayPastTitle(bool takeOffline = true)
     {
         RunFor(Shell.UIManager.LogoSeconds + FrameTime);
-        if (Find("Start/Terms") is { ActiveInHierarchy: true }) Click("Start/Terms/Agree");
+        if (Find("Start/Terms") is { ActiveInHierarchy: true }) { Look(); Click("Start/Terms/Agree"); }
         Click("Start/Title");
         if (Find("Popups/Welcome") is { ActiveInHierarchy: true })
         {
             // An empty name is refused: a new player types one.
             Type(NewPlayerName);
             Step();
+            Look();
             Click("Popups/Welcome/Ok");
         }
-        if (Find("Popups/Guide") is { ActiveInHierarchy: true }) Click("Popups/Guide/Ok");
-        if (Find("Popups/Daily") is { ActiveInHierarchy: true }) Click("Popups/Daily/Ok");
-        if (takeOffline && Find("Popups/Offline") is { ActiveInHierarchy: true }) Click("Popups/Offline/Take");
+        if (Find("Popups/Guide") is { ActiveInHierarchy: true }) { Look(); Click("Popups/Guide/Ok"); }
+        if (Find("Popups/Daily") is { ActiveInHierarchy: true }) { Look(); Click("Popups/Daily/Ok"); }
+        if (takeOffline && Find("Popups/Offline") is { ActiveInHierarchy: true }) { Look(); Click("Popups/Offline/Take"); }
     }
+
+    /// <summary>Seconds still to pass before a tap on the button at the path counts (<see cref="TapGuard"/>); 0 when it counts now or is not there.</summary>
+    public float SecondsBeforeTapCounts(string scenePath)
+    {
+        MakeCurrent();
+        if (Engine.Find(scenePath)?.GetComponent<Button>() is not { } button || TapGuard.Holding(button) is not { } guard) return 0;
+        return TapGuard.Seconds - guard.OpenFor;
+    }
+
+    /// <summary>Gives a popup that has just opened the moment a player takes to see it, after which its buttons take taps (<see cref="TapGuard"/>).</summary>
+    public void Look() => RunFor(TapGuard.Seconds);
 
     public void PressKey(Key key) => Engine.Input.PressKey(key);
     public void Type(string text) => Engine.Input.Type(text);

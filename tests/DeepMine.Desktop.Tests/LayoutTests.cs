@@ -36,6 +36,22 @@ public sealed class LayoutTests(ITestOutputHelper output)
         ("Ranking/Refresh", "a grey cover with the time left lies over the refresh until it may be pressed again"),
     ];
 
+    /// <summary>Pictures drawn over texts on purpose: (part of the picture's path, part of the text's path, why).</summary>
+    static readonly (string over, string under, string why)[] MeantCoverings =
+    [
+        ("Menu/WingBox", "", "the winged box crosses the mine for its 13.5 s: what it passes over shows again behind it"),
+        ("Quest/Ready", "Quest/Claim/Caption", "a quest's grey not-ready button lies over its claim and says it is in progress"),
+        ("Track/GetRewardCover", "Track/GetReward/Caption", "the grey cover repeats the caption of the claim it covers"),
+        ("Ranking/RefreshCover", "Ranking/Refresh/Caption", "the cover's time left stands over the refresh it covers"),
+        ("Hud/FeverBanner/", "Hud/Fever/", "the running fever's solid banner takes the place of its meter"),
+        ("Hud/WorkerBanner/", "Hud/Worker/", "the running worker time's solid banner takes the place of its meter"),
+    ];
+
+    /// <summary>Texts allowed under the least size, by the end of their scene path.</summary>
+    static readonly (string label, string why)[] MeantSmall =
+    [
+    ];
+
     /// <summary>Labels allowed past their box, by the end of their scene path.</summary>
     static readonly (string label, string why)[] MeantOverflows =
     [
@@ -114,24 +130,25 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check("logo");
             host.RunFor(Shell.UIManager.LogoSeconds / 2 + 0.5f);
             yield return screen.Check("title");
-            host.Click("Start/Terms/Agree");
-            host.Click("Start/Title");
+            Press(host, "Start/Terms/Agree");
+            Press(host, "Start/Title");
             host.RunFor(0.5f);
             yield return screen.Check("welcome");
             host.Type("Miner");
             host.Step();
-            host.Click("Popups/Welcome/Ok");
+            Press(host, "Popups/Welcome/Ok");
             host.RunFor(0.5f);
             yield return screen.Check("guide");
-            host.Click("Popups/Guide/Ok");
+            Press(host, "Popups/Guide/Ok");
             host.RunFor(0.5f);
             yield return screen.Check("daily-gift");
-            if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
+            if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) Press(host, "Popups/Daily/Ok");
             host.RunFor(0.5f);
             yield return screen.Check("first-mine");
-            for (int i = 0; i < 30 && host.Find("Popups/LevelUp") is { ActiveInHierarchy: false }; i++) { host.Click("Mine/Block"); host.Step(); }
+            for (int i = 0; i < 30 && Core.UserData.Instance.level == 1; i++) { Press(host, "Mine/Block"); host.Step(); }
             yield return screen.Check("mine-digging");
-            host.RunFor(0.5f);
+            // The level-up shows once the taps pause.
+            host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
             foreach (var shot in Announcements(host, screen)) yield return shot;
             host.RunFor(2);
             foreach (var shot in Pages(host, screen, "")) yield return shot;
@@ -141,7 +158,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.Step();
             host.Step();
             yield return screen.Check("quit-question");
-            host.Click("Quit/Question/No");
+            Press(host, "Quit/Question/No");
 
             // Later on: a player of level 40 with money to spend, every buddy's ledge out.
             var user = Core.UserData.Instance;
@@ -149,6 +166,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
+                host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
                 foreach (var _ in Announcements(host, null)) { }
             }, () => user.level >= 40, "level 40", 1_000);
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
@@ -161,6 +179,9 @@ public sealed class LayoutTests(ITestOutputHelper output)
             for (int i = 1; i < artifacts.artiAltarLevel.Length; i += 3) artifacts.artiAltarLevel[i] = 30;
             artifacts.UpdateString();
             host.RunFor(1.5f);
+            foreach (var shot in MineInAction(host, screen)) yield return shot;
+            foreach (var shot in WingBox(host, screen)) yield return shot;
+            foreach (var shot in StatisticsAndGameRanking(host, screen)) yield return shot;
             foreach (var shot in LuckyFind(host, screen)) yield return shot;
             foreach (var shot in Pages(host, screen, "late-")) yield return shot;
             foreach (var shot in EnchantAfterScroll(host, screen)) yield return shot;
@@ -174,6 +195,79 @@ public sealed class LayoutTests(ITestOutputHelper output)
             foreach (var shot in Dungeon(host, screen, "Tab0", "Menu/Pages/Dungeon/Info0/Enter", "Infinity", "Leave", "strong-")) yield return shot;
         }
 
+        /// <summary>A fever dug hard with every skill running: the numbers, the effects and the skills' marks on the mine.</summary>
+        static IEnumerable<(string, List<string>)> MineInAction(GameHost host, Screen screen)
+        {
+            var fever = Mining.FeverManager.Instance;
+            for (int i = 0; i < 10_000 && !fever.feverDoing; i++) fever.FeverUpCount();
+            for (int i = 0; i < 5; i++)
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) Press(host, $"Hud/Skills/Skill{i}");
+            // Ten taps a second, as fast as a player taps.
+            for (int i = 0; i < 30; i++) { Press(host, "Mine/Block"); host.RunFor(0.1f); }
+            yield return screen.Check("mine-fever-skills");
+            host.RunFor(fever.feverTime + 1);
+            foreach (var _ in Announcements(host, null)) { }
+            host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
+            foreach (var _ in Announcements(host, null)) { }
+            foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
+            Core.UserData.Instance.gameState = Core.GAMESTATE.FARM;
+        }
+
+        /// <summary>The winged box across the mine, past the side buttons and the buddies, then its choice and what it paid.</summary>
+        static IEnumerable<(string, List<string>)> WingBox(GameHost host, Screen screen)
+        {
+            var wing = Rewards.WingBoxBonus.Instance;
+            wing.enterTime = 0;
+            host.Step();
+            for (int k = 1; k <= 5; k++)
+            {
+                host.RunFor(Rewards.WingBoxBonus.FlightSeconds / 6);
+                yield return screen.Check("wing-box-" + k);
+            }
+            Press(host, "Menu/WingBox");
+            host.RunFor(0.5f);
+            yield return screen.Check("wing-choice");
+            Press(host, "Popups/WingChoice/Once");
+            host.RunFor(0.5f);
+            yield return screen.Check("wing-result");
+            Press(host, "Popups/WingResult/Ok");
+            host.Step();
+            // The pass ticket it paid would stand in for the videos the later screens show getting ready.
+            Core.UserData.Instance.freeAdsTicket = 0;
+        }
+
+        /// <summary>The statistics of a long game, and the game services' ranking with its three tabs.</summary>
+        static IEnumerable<(string, List<string>)> StatisticsAndGameRanking(GameHost host, Screen screen)
+        {
+            var stats = Core.Statistics.Instance;
+            stats.bestMystery = System.Numerics.BigInteger.Parse("3500000000000000", System.Globalization.CultureInfo.InvariantCulture);
+            stats.coinsEarned = System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture);
+            stats.taps = 1_234_567;
+            stats.playSeconds = 987_654;
+            Press(host, "Menu/TopLeft/Options");
+            Press(host, "Popups/Options/MyData");
+            Press(host, "Popups/MyData/Statistics");
+            host.RunFor(0.5f);
+            yield return screen.Check("statistics");
+            Press(host, "Popups/Statistics/Close");
+            Press(host, "Popups/MyData/Close");
+            Press(host, "Popups/Options/Close");
+            Press(host, "Menu/Bottom/Ranking");
+            host.RunFor(0.5f);
+            Press(host, "Menu/Pages/Ranking/GameRanking");
+            host.RunFor(0.5f);
+            yield return screen.Check("game-ranking-Mine");
+            foreach (var tab in new[] { "Infinity", "Mystery" })
+            {
+                Press(host, $"Popups/GameRanking/{tab}Tab");
+                host.RunFor(0.3f);
+                yield return screen.Check("game-ranking-" + tab);
+            }
+            Press(host, "Popups/GameRanking/Close");
+            Shell.UIManager.Instance.OffPop();
+            host.Step();
+        }
+
         /// <summary>A lucky find over the block, with the diamonds it turned up.</summary>
         static IEnumerable<(string, List<string>)> LuckyFind(GameHost host, Screen screen)
         {
@@ -185,7 +279,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             mine.mineCurrentHp = System.Numerics.BigInteger.Pow(10, 40);
             host.RunFor(2.1f);
             abilities.ability13Find = 10_000;
-            host.Click("Mine/Block");
+            Press(host, "Mine/Block");
             abilities.ability13Find = chance;
             host.RunFor(0.3f);
             yield return screen.Check("lucky-find");
@@ -196,6 +290,22 @@ public sealed class LayoutTests(ITestOutputHelper output)
         static IEnumerable<(string, List<string>)> AtTheLastLevels(GameHost host, Screen screen)
         {
             var hero = DeepMine.Hero.MenuHero.Instance;
+            // The enchanted weapon level whose attack line is longest, with what its next level adds.
+            hero.atkWeaponInchantLevel = hero.atkWeaponInchantLevelMax;
+            int longest = Enumerable.Range(1, hero.atkWeaponLevelMax - 1).MaxBy(level =>
+            {
+                hero.atkWeaponLevel = level;
+                hero.InitATkWeapon();
+                return Core.TextManager.Instance.labelHeroPopAtk!.Text.Length;
+            });
+            hero.atkWeaponLevel = longest;
+            hero.InitATkWeapon();
+            Press(host, "Menu/Bottom/Hero");
+            Press(host, "Menu/Pages/Hero/Tab0");
+            host.RunFor(0.3f);
+            yield return screen.Check("Hero-longest-attack");
+            Press(host, "Menu/Pages/Hero/Close");
+            host.RunFor(0.3f);
             hero.atkWeaponLevel = hero.atkWeaponLevelMax;
             hero.atkWeaponInchantLevel = hero.atkWeaponInchantLevelMax;
             Array.Fill(hero.boolWeaponOpen, true);
@@ -207,23 +317,23 @@ public sealed class LayoutTests(ITestOutputHelper output)
             buddies.InitLevelupPrice();
             buddies.InitInchantPrice();
             buddies.StringUpdate();
-            host.Click("Menu/Bottom/Hero");
-            host.Click("Menu/Pages/Hero/Tab0");
+            Press(host, "Menu/Bottom/Hero");
+            Press(host, "Menu/Pages/Hero/Tab0");
             host.RunFor(0.3f);
             yield return screen.Check("Hero-last-level");
-            host.Click("Menu/Pages/Hero/Close");
-            host.Click("Menu/Bottom/Buddy");
+            Press(host, "Menu/Pages/Hero/Close");
+            Press(host, "Menu/Bottom/Buddy");
             host.RunFor(0.3f);
             yield return screen.Check("Buddy-last-level");
-            host.Click("Menu/Pages/Buddy/Close");
+            Press(host, "Menu/Pages/Buddy/Close");
             host.RunFor(0.3f);
         }
 
         /// <summary>The ability list scrolled to its end, and a row near the bottom enchanted there: its flash shows on that row.</summary>
         static IEnumerable<(string, List<string>)> EnchantAfterScroll(GameHost host, Screen screen)
         {
-            host.Click("Menu/Bottom/Hero");
-            host.Click("Menu/Pages/Hero/Tab2");
+            Press(host, "Menu/Bottom/Hero");
+            Press(host, "Menu/Pages/Hero/Tab2");
             var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
             list.ScrollTo(list.ContentHeight);
             host.Step();
@@ -235,18 +345,18 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(0.3f);
             yield return screen.Check("Hero-enchanted-after-scroll");
             Core.UserData.Instance.GetMonsterSoul(100_000);
-            host.Click("Menu/Pages/Hero/Tab1");
-            host.Click("Menu/Pages/Hero/SkillPage/Skill2/Inchant");
+            Press(host, "Menu/Pages/Hero/Tab1");
+            Press(host, "Menu/Pages/Hero/SkillPage/Skill2/Inchant");
             host.RunFor(0.3f);
             yield return screen.Check("Hero-skill-enchanted");
-            host.Click("Menu/Pages/Hero/Close");
+            Press(host, "Menu/Pages/Hero/Close");
             host.RunFor(0.3f);
-            host.Click("Menu/Bottom/Buddy");
+            Press(host, "Menu/Bottom/Buddy");
             var first = DeepMine.Hero.MenuBuddy.Instance.gridBuddy!.GameObject.Children[0];
-            host.Click(ScenePath(first.Find("Open/Upgrade")!));
+            Press(host, ScenePath(first.Find("Open/Upgrade")!));
             host.RunFor(0.3f);
             yield return screen.Check("Buddy-levelled");
-            host.Click("Menu/Pages/Buddy/Close");
+            Press(host, "Menu/Pages/Buddy/Close");
             host.RunFor(0.3f);
         }
 
@@ -257,12 +367,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
             mystery.myRankDamage = System.Numerics.BigInteger.Parse("20838086175744", System.Globalization.CultureInfo.InvariantCulture);
             mystery.currentDamage = mystery.myRankDamage;
             mystery.UpdateLabel();
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
-            host.Click("Menu/Pages/Dungeon/Tab2");
+            Press(host, "Menu/Pages/Dungeon/Tab2");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-mystery-scored");
-            host.Click("Menu/Pages/Dungeon/Info2/Track/GetReward");
+            Press(host, "Menu/Pages/Dungeon/Info2/Track/GetReward");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-mystery-claimed");
             host.RunFor(Shell.UIManager.NoticeSeconds);
@@ -273,15 +383,15 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>A dungeon entered from its lobby tab, fought hard (taps and every skill), then its leave question.</summary>
         static IEnumerable<(string, List<string>)> Dungeon(GameHost host, Screen screen, string tab, string enter, string area, string leave, string prefix = "")
         {
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
-            host.Click("Menu/Pages/Dungeon/" + tab);
-            host.Click(enter);
+            Press(host, "Menu/Pages/Dungeon/" + tab);
+            Press(host, enter);
             WhileLoading(host);
             host.RunFor(0.5f);
             yield return screen.Check(prefix + area);
             for (int i = 0; i < 5; i++)
-                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) Press(host, $"Hud/Skills/Skill{i}");
             for (int i = 0; i < 20; i++)
             {
                 if (host.Find($"Dungeons/{area}/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
@@ -293,7 +403,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             if (host.Find("Popups/BossKill") is { ActiveInHierarchy: true })
             {
                 yield return screen.Check(prefix + area + "-boss-bonus");
-                host.Click("Popups/BossKill/Ok");
+                Press(host, "Popups/BossKill/Ok");
                 host.Step();
                 for (int i = 0; i < 20; i++)
                 {
@@ -303,11 +413,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 host.RunFor(0.3f);
                 yield return screen.Check(prefix + area + "-fight-on");
             }
-            host.Click($"Dungeons/{area}/{leave}");
+            Press(host, $"Dungeons/{area}/{leave}");
             host.Step();
             yield return screen.Check(prefix + area + "-leave");
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
-            if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
+            if (yes != null) Press(host, ScenePath(yes.Find("Yes")!));
             WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
@@ -320,10 +430,10 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>Leaves the dungeon showing through its leave question, and goes back to the mine.</summary>
         static void LeaveDungeon(GameHost host, string leave)
         {
-            host.Click(leave);
+            Press(host, leave);
             host.Step();
             var yes = host.Engine.Root.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
-            if (yes != null) host.Click(ScenePath(yes.Find("Yes")!));
+            if (yes != null) Press(host, ScenePath(yes.Find("Yes")!));
             WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
@@ -333,20 +443,20 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>The tower's floor 199 falls: floor 200 announces the Defense dungeon, whose tab is then marked.</summary>
         static IEnumerable<(string, List<string>)> DefenseOpens(GameHost host, Screen screen)
         {
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
             DeepMine.Dungeon.DungeonInfinityManager.Instance.floor = 199;
-            host.Click("Menu/Pages/Dungeon/Info0/Enter");
+            Press(host, "Menu/Pages/Dungeon/Info0/Enter");
             WhileLoading(host);
             host.RunFor(0.5f);
             DeepMine.Dungeon.DungeonInfinityManager.Instance.monsterHp = 1;
-            host.Click("Dungeons/Infinity/Monster");
+            Press(host, "Dungeons/Infinity/Monster");
             host.RunFor(0.3f);
             yield return screen.Check("defense-opened");
-            host.Click("Popups/DefenseOpened/Ok");
+            Press(host, "Popups/DefenseOpened/Ok");
             host.Step();
             LeaveDungeon(host, "Dungeons/Infinity/Leave");
-            host.Click("Menu/Bottom/Dungeon");
+            Press(host, "Menu/Bottom/Dungeon");
             WhileLoading(host);
             yield return screen.Check("lobby-defense-marked");
         }
@@ -358,14 +468,14 @@ public sealed class LayoutTests(ITestOutputHelper output)
             var craft = DeepMine.Dungeon.DungeonDefenseCraft.Instance;
             Core.UserData.Instance.GetDefenseTicket(5);
             for (int n = 1; n <= 20; n += 3) craft.GetResource(n);
-            host.Click("Menu/Pages/Dungeon/Tab1");
+            Press(host, "Menu/Pages/Dungeon/Tab1");
             host.RunFor(0.3f);
             yield return screen.Check("lobby-defense");
-            host.Click("Menu/Pages/Dungeon/Info1/Altars");
+            Press(host, "Menu/Pages/Dungeon/Info1/Altars");
             host.RunFor(0.3f);
             foreach (var shot in WithLists(host, screen, host.Find("Popups/Crafting"), "crafting")) yield return shot;
             // A craft short of resources says what is still needed.
-            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            Press(host, "Popups/Crafting/List/Content/Grid/Altar0/Craft");
             host.RunFor(0.3f);
             yield return screen.Check("crafting-short");
             host.RunFor(Shell.UIManager.NoticeSeconds);
@@ -378,18 +488,18 @@ public sealed class LayoutTests(ITestOutputHelper output)
             craft.StringUpdate();
             host.Step();
             yield return screen.Check("crafting-ready");
-            host.Click("Popups/Crafting/List/Content/Grid/Altar0/Craft");
+            Press(host, "Popups/Crafting/List/Content/Grid/Altar0/Craft");
             host.RunFor(0.3f);
             yield return screen.Check("altar-raised");
-            host.Click("Popups/AltarFound/Ok");
+            Press(host, "Popups/AltarFound/Ok");
             host.Step();
-            host.Click("Popups/Crafting/Close");
-            host.Click("Menu/Pages/Dungeon/Info1/Enter");
+            Press(host, "Popups/Crafting/Close");
+            Press(host, "Menu/Pages/Dungeon/Info1/Enter");
             WhileLoading(host);
             host.RunFor(0.5f);
             yield return screen.Check("Defense");
             for (int i = 0; i < 5; i++)
-                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) host.Click($"Hud/Skills/Skill{i}");
+                if (host.Find($"Hud/Skills/Skill{i}") is { ActiveInHierarchy: true } skill && skill.GetComponent<Button>()!.IsActiveAndEnabled) Press(host, $"Hud/Skills/Skill{i}");
             for (int i = 0; i < 20; i++)
             {
                 if (host.Find("Dungeons/Defense/Monster") is { ActiveInHierarchy: true }) host.PointerDown(Vector2.Zero);
@@ -405,17 +515,17 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(0.3f);
             yield return screen.Check("Defense-defeated");
             // The first press for a video only gets one ready, and says so over the popup.
-            host.Click("Popups/BossFailDef/Video");
+            Press(host, "Popups/BossFailDef/Video");
             host.RunFor(0.3f);
             yield return screen.Check("Defense-video-getting-ready");
-            host.Click("Popups/BossFailDef/Retry");
+            Press(host, "Popups/BossFailDef/Retry");
             host.RunFor(0.3f);
             defense.floor = defense.floorMax;
             defense.monsterHp = 1;
-            host.Click("Dungeons/Defense/Monster");
+            Press(host, "Dungeons/Defense/Monster");
             host.RunFor(0.3f);
             yield return screen.Check("Defense-cleared");
-            host.Click("Popups/DefenseCleared/Leave");
+            Press(host, "Popups/DefenseCleared/Leave");
             WhileLoading(host);
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
             Shell.UIManager.Instance.OffDungeonPop();
@@ -425,11 +535,13 @@ public sealed class LayoutTests(ITestOutputHelper output)
         /// <summary>The level-up popup and what it announces, each looked at and closed as a player would.</summary>
         static IEnumerable<(string, List<string>)> Announcements(GameHost host, Screen? screen)
         {
-            foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later") })
+            var closes = new Dictionary<string, string> { ["LevelUp"] = "Close", ["NewSkill"] = "Ok", ["NewBuddy"] = "Ok", ["NewWeapon"] = "Ok", ["Review"] = "Later" };
+            var popups = host.Find("Popups")!;
+            // The one on top first, as a player meets them.
+            for (int i = 0; i < 10 && popups.Children.LastOrDefault(p => p.ActiveSelf && closes.ContainsKey(p.Name)) is { } pop; i++)
             {
-                if (host.Find("Popups/" + pop) is not { ActiveInHierarchy: true }) continue;
-                if (screen != null) yield return screen.Check(pop);
-                host.Click($"Popups/{pop}/{button}");
+                if (screen != null) yield return screen.Check(pop.Name);
+                Press(host, $"Popups/{pop.Name}/{closes[pop.Name]}");
                 host.Step();
             }
         }
@@ -444,7 +556,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             yield return screen.Check(prefix + "mine");
             foreach (var path in PageButtons)
             {
-                host.Click(path);
+                Press(host, path);
                 host.RunFor(0.4f);
                 WhileLoading(host);
                 var name = prefix + path[(path.LastIndexOf('/') + 1)..];
@@ -452,11 +564,11 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 foreach (var shot in WithLists(host, screen, page, name)) yield return shot;
                 foreach (var tab in Tabs(page))
                 {
-                    host.Click(ScenePath(tab));
+                    Press(host, ScenePath(tab));
                     host.RunFor(0.3f);
                     foreach (var shot in WithLists(host, screen, page, name + "-" + tab.Name)) yield return shot;
                 }
-                if (page?.Find("Close") is { ActiveInHierarchy: true } close) host.Click(ScenePath(close));
+                if (page?.Find("Close") is { ActiveInHierarchy: true } close) Press(host, ScenePath(close));
                 else Shell.UIManager.Instance.OffPop();
                 host.RunFor(0.3f);
             }
@@ -470,24 +582,24 @@ public sealed class LayoutTests(ITestOutputHelper output)
             user.freeAdsTicket = 10;
             Shell.UIManager.Instance.OnLessCoin();
             host.RunFor(0.6f);
-            host.Click("Popups/LessCoin/GiftDia");
-            host.Click("Popups/DiaGet/Ok");
+            Press(host, "Popups/LessCoin/GiftDia");
+            Press(host, "Popups/DiaGet/Ok");
             for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.CoinSlot); i++)
             {
-                host.Click("Popups/LessCoin/Ads");
-                host.Click("Popups/CoinGet/Ok");
+                Press(host, "Popups/LessCoin/Ads");
+                Press(host, "Popups/CoinGet/Ok");
             }
-            host.Click("Popups/LessCoin/Pass");
-            host.Click("Popups/CoinGet/Ok");
+            Press(host, "Popups/LessCoin/Pass");
+            Press(host, "Popups/CoinGet/Ok");
             host.RunFor(0.3f);
             yield return screen.Check("coin-popup-limits");
-            host.Click("Popups/LessCoin/Close");
-            host.Click("Menu/Bottom/Shop");
-            host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
-            host.Click("Popups/ShopCoinGet/Ok");
+            Press(host, "Popups/LessCoin/Close");
+            Press(host, "Menu/Bottom/Shop");
+            Press(host, "Menu/Pages/Shop/Coins/Pack0/Buy");
+            Press(host, "Popups/ShopCoinGet/Ok");
             host.RunFor(0.3f);
             yield return screen.Check("shop-free-pack-taken");
-            host.Click("Menu/Pages/Shop/Close");
+            Press(host, "Menu/Pages/Shop/Close");
             host.RunFor(0.3f);
             user.freeAdsTicket = passes;
         }
@@ -514,6 +626,13 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 list.ScrollTo(0);
                 n++;
             }
+        }
+
+        /// <summary>Presses a button as a player does: a popup that has just opened is read first.</summary>
+        static void Press(GameHost host, string path)
+        {
+            host.RunFor(host.SecondsBeforeTapCounts(path));
+            host.Click(path);
         }
 
         static string ScenePath(GameObject o) => o.Path[(o.Path.IndexOf('/') + 1)..];
@@ -697,6 +816,18 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 if (!label.Wrap && ink.Width > label.Width * Math.Abs(label.GameObject.WorldScale.X) + 4 && !Meant(MeantOverflows, label))
                     problems.Add($"'{label.Text}' ({label.GameObject.Path}) is {ink.Width:0} wide in a box of {label.Width:0}");
             foreach (var (label, ink) in labels)
+                if (CarriesNumberOrName(label) && label.FontSize * Math.Abs(label.GameObject.WorldScale.Y) < MinFontSize - 0.5f && !Meant(MeantSmall, label))
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is {label.FontSize * Math.Abs(label.GameObject.WorldScale.Y):0} high, under {MinFontSize}");
+            foreach (var (label, ink) in labels)
+                if (!label.GameObject.Path.Contains("/Effects/", StringComparison.Ordinal) && FramedBy(inPlay, label, ink) is { } frame && !Inside(ink, Rect(frame), FrameInset[frame.SpriteName]))
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) runs onto the frame of {frame.GameObject.Path}");
+            foreach (var (label, ink) in labels)
+                if (CarriesNumberOrName(label) && CoveredBy(inPlay, label, ink) is { } cover)
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is covered by {cover.GameObject.Path}");
+            foreach (var (label, ink) in labels)
+                if (CarriesNumberOrName(label) && OnFill(inPlay, label, ink) is { } fill && Contrast(label.Color, FillColour(fill)) < MinContrast)
+                    problems.Add($"'{label.Text}' ({label.GameObject.Path}) is hard to read on the {fill.SpriteName} fill of {fill.GameObject.Path} (contrast {Contrast(label.Color, FillColour(fill)):0.0})");
+            foreach (var (label, ink) in labels)
                 if (PaleOnLightPanel(inPlay, label, ink) is { } panel)
                     problems.Add($"'{label.Text}' ({label.GameObject.Path}) is small pale text straight on the light panel {panel.GameObject.Path}");
             for (int i = 0; i < labels.Count; i++)
@@ -721,11 +852,132 @@ public sealed class LayoutTests(ITestOutputHelper output)
                 {
                     var top = HitTest.TopButton(host.Engine.Root, new Vector2(at.X + d.X * size.X, at.Y + d.Y * size.Y));
                     if (top == null || top == button || IsInside(top.GameObject, button.GameObject)) continue;
+                    // The winged box flies over the side buttons and takes the taps there while it passes.
+                    if (top.GameObject.Path.EndsWith("Menu/WingBox", StringComparison.Ordinal)) continue;
                     problems.Add($"{button.GameObject.Path} is covered by {top.GameObject.Path}");
                     break;
                 }
             }
             return problems;
+        }
+
+        /// <summary>The least contrast of a text's colour with a gauge's fill behind it (the ratio of large text in the web's accessibility rules).</summary>
+        const double MinContrast = 3;
+
+        /// <summary>The filled gauge a label is drawn on, where the fill reaches the label's middle; null when none.</summary>
+        static Sprite? OnFill(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            var middle = new Vector2(ink.X + ink.Width / 2, ink.Y + ink.Height / 2);
+            for (int i = drawn.IndexOf(label.GameObject) - 1; i >= 0; i--)
+            {
+                if (drawn[i].GetComponent<Sprite>() is not { Enabled: true } under || under.Color.A < 64) continue;
+                var r = Rect(under);
+                if (middle.X < r.X || middle.X > r.X + r.Width || middle.Y < r.Y || middle.Y > r.Y + r.Height) continue;
+                if (under.Kind != SpriteKind.Filled) return null;
+                return middle.X <= r.X + r.Width * under.FillAmount ? under : null;
+            }
+            return null;
+        }
+
+        readonly Dictionary<string, Raylib_cs.Color> fillColours = new(StringComparer.Ordinal);
+
+        /// <summary>The mean colour of a gauge picture's inside, read from its atlas.</summary>
+        Raylib_cs.Color FillColour(Sprite fill)
+        {
+            if (fillColours.TryGetValue(fill.SpriteName, out var known)) return known;
+            var info = host.Engine.Atlases.Get(fill.SpriteName) ?? throw new InvalidOperationException("no picture " + fill.SpriteName);
+            var image = Raylib.LoadImage(Path.Combine(host.AssetsPath, "atlases", info.Atlas + ".png"));
+            double r = 0, g = 0, b = 0;
+            int n = 0;
+            for (int y = info.Y + info.H / 4; y < info.Y + info.H * 3 / 4; y++)
+                for (int x = info.X + info.W / 4; x < info.X + info.W * 3 / 4; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.A < 128) continue;
+                    r += c.R; g += c.G; b += c.B; n++;
+                }
+            Raylib.UnloadImage(image);
+            var mean = n == 0 ? new Raylib_cs.Color(0, 0, 0, 0) : new Raylib_cs.Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
+            fillColours[fill.SpriteName] = mean;
+            return mean;
+        }
+
+        static double Contrast(Platform.Color a, Raylib_cs.Color b)
+        {
+            static double Channel(byte c) { double s = c / 255.0; return s <= 0.03928 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4); }
+            static double Luminance(byte r, byte g, byte b) => 0.2126 * Channel(r) + 0.7152 * Channel(g) + 0.0722 * Channel(b);
+            double la = Luminance(a.R, a.G, a.B), lb = Luminance(b.R, b.G, b.B);
+            return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+        }
+
+        /// <summary>The least font size, in canvas pixels, of a text that carries a number or a name: its capitals and digits stand 14 high.</summary>
+        const int MinFontSize = 20;
+
+        /// <summary>How far inside a panel's edge a text must stay to be clear of its frame: the wooden frame of a popup, the rim of a dark row.</summary>
+        static readonly Dictionary<string, float> FrameInset = new() { ["panel"] = 18, ["panel_dark"] = 4 };
+
+        /// <summary>A number, or a few words that name something (a sentence of description is neither).</summary>
+        static bool CarriesNumberOrName(Label l) =>
+            l.Text.Any(char.IsDigit) || (l.Text.Any(char.IsLetter) && l.Text.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Length <= 3);
+
+        static Rectangle Rect(Widget w)
+        {
+            var at = w.GameObject.WorldPosition;
+            var s = w.GameObject.WorldScale;
+            float width = w.Width * MathF.Abs(s.X), height = w.Height * MathF.Abs(s.Y);
+            return new Rectangle(at.X - width / 2, at.Y - height / 2, width, height);
+        }
+
+        static bool Inside(Rectangle ink, Rectangle r, float inset) =>
+            ink.X >= r.X + inset - 1 && ink.X + ink.Width <= r.X + r.Width - inset + 1 && ink.Y >= r.Y + inset - 1 && ink.Y + ink.Height <= r.Y + r.Height - inset + 1;
+
+        /// <summary>The framed panel a label is written on: the sliced panel of its popup or page, or of a speech bubble around it.</summary>
+        static Sprite? FramedBy(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            var found = FramedPanel(drawn, label);
+            if (found == null) return null;
+            // A caption under a cell is beside its frame, not in it.
+            var r = Rect(found);
+            float mx = ink.X + ink.Width / 2, my = ink.Y + ink.Height / 2;
+            return mx >= r.X && mx <= r.X + r.Width && my >= r.Y && my <= r.Y + r.Height ? found : null;
+        }
+
+        static Sprite? FramedPanel(List<GameObject> drawn, Label label)
+        {
+            for (var p = label.GameObject.Parent; p != null; p = p.Parent)
+            {
+                var own = p.GetComponent<Sprite>();
+                if (own is { Enabled: true, Kind: SpriteKind.Sliced } && FramedPictures.Contains(own.SpriteName)) return own;
+                // Written on a picture of its own (a ribbon, a button, a badge): that is what it must fit.
+                if (own is { Enabled: true }) return null;
+                if (p.Children.FirstOrDefault(c => c.Name is "Panel" or "Back") is { } panel && panel != label.GameObject
+                    && panel.GetComponent<Sprite>() is { Enabled: true } sprite && FramedPictures.Contains(sprite.SpriteName) && drawn.Contains(panel)) return sprite;
+            }
+            return null;
+        }
+
+        static readonly string[] FramedPictures = ["panel", "panel_dark"];
+
+        /// <summary>
+        /// A picture drawn after a text that lies over much of it: an effect, a flying box or a buff icon
+        /// on a name, a timer or a count. Null when nothing covers it.
+        /// </summary>
+        static Sprite? CoveredBy(List<GameObject> drawn, Label label, Rectangle ink)
+        {
+            // The rising numbers of hits and rewards come and go among the effects themselves.
+            if (label.GameObject.Path.Contains("/HitLabels/", StringComparison.Ordinal) || label.GameObject.Path.Contains("/RewardLabels/", StringComparison.Ordinal)) return null;
+            int from = drawn.IndexOf(label.GameObject);
+            for (int i = from + 1; i < drawn.Count; i++)
+            {
+                if (drawn[i].GetComponent<Sprite>() is not { Enabled: true } s || s.Color.A < 64 || drawn[i].WorldAlpha < 0.3f) continue;
+                if (IsInside(drawn[i], label.GameObject) || s.SpriteName is "dim" or "" || drawn[i].Name.StartsWith("Back", StringComparison.Ordinal)) continue;
+                if (MeantCoverings.Any(m => drawn[i].Path.Contains(m.over, StringComparison.Ordinal) && label.GameObject.Path.Contains(m.under, StringComparison.Ordinal))) continue;
+                var r = Clip(drawn[i], Rect(s));
+                float w = MathF.Min(r.X + r.Width, ink.X + ink.Width) - MathF.Max(r.X, ink.X);
+                float h = MathF.Min(r.Y + r.Height, ink.Y + ink.Height) - MathF.Max(r.Y, ink.Y);
+                if (w > 0 && h > 0 && w * h > 0.25f * ink.Width * ink.Height) return s;
+            }
+            return null;
         }
 
         /// <summary>

@@ -93,7 +93,7 @@ public class SoundTests
         Core.UserData.Instance.atkBase = 10_000; // every tap breaks a block
         Core.UserData.Instance.InitAtk();
         void Take() { while (host.Engine.TakeSound(out var s)) asked.Add(s); }
-        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.Find("Popups/LevelUp")!.ActiveInHierarchy) host.CloseLevelUp(); Take(); }
+        for (int i = 0; i < 12; i++) { host.Click("Mine/Block"); Take(); if (host.LevelUpPending()) host.CloseLevelUp(); Take(); }
         host.Click("Menu/TopLeft/Options");
         Take();
         Assert.Superset(new HashSet<string> { "tap", "break", "coin", "levelup", "button", "popup" }, asked);

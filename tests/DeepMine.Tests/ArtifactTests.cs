@@ -22,6 +22,7 @@ public class ArtifactTests
         host.Click("Menu/Bottom/Artifact");
 
         user.haveDia = 999;
+        host.Look();
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
         Assert.True(UIManager.Instance.objDiaLess!.ActiveSelf);
         Assert.Equal((999, 0, 0), (user.haveDia, user.specialGatchExp, a.artifactLevel.Sum()));
@@ -29,6 +30,7 @@ public class ArtifactTests
 
         user.haveDia = 1000;
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
+        host.Look();
         host.Click("Popups/SpendQuestion/Yes"); // a spend this big asks first
         int n = a.setArtifact;
         Assert.Equal((0, 100, 1), (user.haveDia, user.specialGatchExp, a.artifactLevel[n]));
@@ -188,6 +190,7 @@ public class ArtifactTests
         using var host = Game.New();
         var a = ArtifactManager.Instance;
         host.Click("Menu/Bottom/Artifact");
+        host.Look();
         host.Click("Menu/Pages/Artifact/TabAltars");
         a.artiAltarLevel[4] = 2; a.artiAltarLevel[5] = 1;
         var slot = a.objAltarSlot[5]!.GetComponent<ArtifactSlot>()!;
@@ -205,6 +208,7 @@ public class ArtifactTests
         a.artiAltarLevel[5] = 30;
         a.OnArtiAltarfindPop(5);
         Assert.Equal(30, a.artiAltarLevel[5]);
+        host.Look();
         host.Click("Popups/AltarFound/Ok");
         Assert.False(a.objPopArtiAltarfact.ActiveSelf);
 
@@ -235,8 +239,10 @@ public class ArtifactTests
         var user = UserData.Instance;
         host.Click("Menu/Bottom/Artifact");
         user.freeGatcha = 60;
+        host.Look();
         host.Click($"{Page}/Artifacts/Draws/Free");
         int n = a.setArtifact;
+        host.Look();
         host.Click($"{Page}/ArtifactFound/Ok");
         PressSlot(host, "Artifacts", n, a.objSlot);
         Assert.Equal("1/30", a.labelInfoArtiLevel!.Text);
@@ -247,6 +253,7 @@ public class ArtifactTests
         {
             host.Click($"{Page}/Artifacts/Draws/Free");
             again = a.setArtifact == n;
+            host.Look();
             host.Click($"{Page}/ArtifactFound/Ok");
             Assert.Equal(a.labelArtifactLevel[n]!.Text, a.labelInfoArtiLevel.Text);
         }

@@ -30,6 +30,7 @@ public class CraftingTests
     {
         var grid = host.Find(Rows)!.GetComponent<Grid>()!;
         host.Find("Popups/Crafting/List")!.GetComponent<ScrollPanel>()!.ScrollTo(altar * grid.CellHeight);
+        host.Look();
         host.Click($"{Rows}/Altar{altar}/Craft");
     }
 
@@ -161,7 +162,8 @@ public class CraftingTests
     [Fact]
     public void APressBeforeTheScreenIsBuiltDoesNothing()
     {
-        using var host = Game.New();
+        using var host = Game.AtLaunch();
+        host.Step();
         Assert.Empty(Craft.needRes01);
         new DungeonDefenseCraftSlot().Crafting(0);
         Assert.Equal(0, Altars.artiAltarLevel[0]);

@@ -1,6 +1,5 @@
 using DeepMine.Core;
 using DeepMine.Platform;
-using DeepMine.Scene;
 using DeepMine.Shop;
 
 namespace DeepMine.Tests;
@@ -16,7 +15,7 @@ public class DailyLimitTests
     static void CloseReceived(GameHost host)
     {
         foreach (var (pop, ok) in new[] { ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Reward", "Ok"), ("CoinGet", "Ok"), ("DiaGet", "Ok"), ("ShopCoinGet", "Ok") })
-            if (Showing(host, "Popups/" + pop)) host.Click($"Popups/{pop}/{ok}");
+            if (Showing(host, "Popups/" + pop)) { host.Look(); host.Click($"Popups/{pop}/{ok}"); }
     }
 
     [Theory]
@@ -42,7 +41,7 @@ public class DailyLimitTests
             if (button == "" || !Showing(host, button))
             {
                 button = VideoSlotTests.OpenButton(host, slot);
-                host.RunFor(TapsWaitOnOpen.Wait);
+                host.Look();
             }
             host.Step();
         }
@@ -89,11 +88,12 @@ public class DailyLimitTests
         using (var host = Game.New(settingsPath: save, clock: clock))
         {
             UIManager().OnLessCoin();
-            host.RunFor(TapsWaitOnOpen.Wait);
+            host.Look();
             Assert.Equal("1 left today", LineOf(host, "Popups/LessCoin/GiftDia"));
             var before = Wealth.Now();
             host.Click("Popups/LessCoin/GiftDia");
             Assert.Equal(before with { Dia = before.Dia + 20 }, Wealth.Now());
+            host.Look();
             host.Click("Popups/DiaGet/Ok");
             host.Step();
             Assert.Equal("Again in 2 h 0 m", LineOf(host, "Popups/LessCoin/GiftDia"));
@@ -147,6 +147,7 @@ public class DailyLimitTests
         User.haveCoin = 0;
         User.freeAdsTicket = 3;
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         var at = host.Find("Menu/Pages/Hero/WeaponPage/Upgrade")!.WorldPosition;
         var point = new System.Numerics.Vector2(at.X, at.Y);
         host.PointerDown(point);
@@ -165,7 +166,7 @@ public class DailyLimitTests
         Assert.False(Showing(host, "Popups/DiaGet"));
         // The row under the button is a row of the popup: once the popup has settled it answers a tap meant for it.
         Assert.Equal("GiftDia", HitTest.TopButton(host.Engine.Root, point)!.GameObject.Name);
-        host.RunFor(TapsWaitOnOpen.Wait);
+        host.Look();
         host.PointerDown(point);
         host.PointerUp(point);
         Assert.Equal(before with { Dia = before.Dia + 20 }, Wealth.Now());
@@ -206,7 +207,8 @@ public class OnePaymentPerPressTests
             case "wing-box-video": path = VideoSlotTests.OpenButton(host, AdsManager.WingBoxSlot); break;
             case "wing-box-once":
                 host.RunFor(Rewards.WingBoxBonus.FlightEvery + 1);
-                host.Click("Mine/WingBox");
+                host.Look();
+                host.Click("Menu/WingBox");
                 path = "Popups/WingChoice/Once";
                 break;
             default:
@@ -220,7 +222,7 @@ public class OnePaymentPerPressTests
                 };
                 break;
         }
-        host.RunFor(TapsWaitOnOpen.Wait);
+        host.Look();
         return path;
     }
 
@@ -231,6 +233,7 @@ public class OnePaymentPerPressTests
         if (twice) host.TryClick(path);
         if (Showing(host, "Popups/SpendQuestion"))
         {
+            host.Look();
             host.Click("Popups/SpendQuestion/Yes");
             if (twice) host.TryClick("Popups/SpendQuestion/Yes");
         }

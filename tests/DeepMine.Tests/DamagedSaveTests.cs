@@ -85,6 +85,7 @@ public class DamagedSaveTests
         var original = File.ReadAllBytes(path);
         using var host = Game.AtLaunch(settingsPath: path);
         host.Step();
+        host.Look();
         host.Click("Quit/SaveDamaged/Ok"); // nothing to restore: a new game starts
         host.PlayPastTitle();
         var stored = (StoredSettings)host.Settings;

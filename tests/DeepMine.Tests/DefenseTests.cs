@@ -166,9 +166,11 @@ public class DefenseTests
         Assert.Equal("50", ui.labelDiacountDef!.Text);
 
         var left = D.monsterHp = D.monsterHpMax / 3;
+        host.Look();
         host.Click("Popups/BossFailDef/Retry");
         Assert.True(Showing(host, "Popups/LessDia"));
         Assert.True(Showing(host, "Popups/BossFailDef"));
+        host.Look();
         host.Click("Popups/LessDia/Ok");
         Assert.Equal(50, User.haveDia);
 
@@ -185,6 +187,7 @@ public class DefenseTests
         host.Step();
         Assert.Equal((0f, "0.0 s"), (D.bossHuntTime, D.labelTimeSec!.Text));
         Assert.True(Showing(host, "Popups/BossFailDef"));
+        host.Look();
         host.Click("Popups/BossFailDef/Leave");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
@@ -200,6 +203,7 @@ public class DefenseTests
         int dia = User.haveDia;
         D.bossHuntTime = 0.01f;
         host.Step();
+        host.Look();
         host.Click("Popups/BossFailDef/Video");
         Assert.Equal((dia + 100, 0), (User.haveDia, User.freeAdsTicket));
         Assert.True(UIManager.Instance.boolOnLoading);
@@ -234,6 +238,7 @@ public class DefenseTests
             D.AtkMonster(1);
             Assert.Equal(1, Lobby.defenseLevel[2]);
 
+            host.Look();
             host.Click("Popups/DefenseCleared/Leave");
             host.RunFor(UIManager.LoadingSeconds + 0.1f);
             Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
@@ -407,6 +412,7 @@ public class DefenseTests
         host.Click("Dungeons/Infinity/Monster");
         Assert.True(Showing(host, "Popups/BossKill"));
         Assert.False(Showing(host, "Popups/DefenseOpened"));
+        host.Look();
         host.Click("Popups/BossKill/Ok");
 
         UIManager.Instance.OffPop();

@@ -33,12 +33,27 @@ static class Game
 
 static class Popups
 {
-    /// <summary>Closes the level-up popup and what it announces (a new skill or buddy), as a player would.</summary>
+    /// <summary>Whether a level-up popup shows or waits for the taps to pause.</summary>
+    public static bool LevelUpPending(this GameHost host) =>
+        Core.UserData.Instance.LevelUpWaiting || host.Find("Popups/LevelUp") is { ActiveInHierarchy: true };
+
+    static readonly string[] Announcements = ["NewSkill", "NewBuddy", "NewWeapon"];
+
+    /// <summary>
+    /// Closes the level-up popup and what it announces (a new skill or buddy), as a player would: a
+    /// level-up reached while tapping shows once the taps pause, and each popup is read before it is tapped.
+    /// </summary>
     public static void CloseLevelUp(this GameHost host)
     {
+        if (Core.UserData.Instance.LevelUpWaiting) host.StepUntil(() => Showing(host, "Popups/LevelUp"), "the level-up once the taps pause", 2 * 60);
+        host.Look();
         host.Click("Popups/LevelUp/Close");
-        foreach (var announcement in new[] { "NewSkill", "NewBuddy", "NewWeapon" })
-            if (host.Find("Popups/" + announcement) is { ActiveInHierarchy: true }) host.Click($"Popups/{announcement}/Ok");
+        var popups = host.Find("Popups")!;
+        for (int i = 0; i < 8 && popups.Children.LastOrDefault(p => p.ActiveSelf && Announcements.Contains(p.Name)) is { } top; i++)
+        {
+            host.Look();
+            host.Click($"Popups/{top.Name}/Ok");
+        }
     }
 }
 

@@ -24,6 +24,7 @@ public class WeaponTests
         hero.InitATkWeapon();
         user.haveCoin = Price(5);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal((6, BigInteger.Zero), (hero.atkWeaponLevel, user.haveCoin));
         Assert.True(hero.boolWeaponOpen[1]);
@@ -55,6 +56,7 @@ public class WeaponTests
         hero.InitATkWeapon();
         UserData.Instance.haveCoin = Price(level);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.True(host.Find("Popups/NewWeapon")!.ActiveInHierarchy);
         Assert.Equal((picture, name), (UIManager.Instance.spriteWeaponIcon!.SpriteName, host.Find("Popups/NewWeapon/Name")!.GetComponent<Label>()!.Text));
@@ -269,9 +271,9 @@ public class BuddyTests
         Assert.Equal(1, quests.nmlQuestCount[q]);
 
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         host.Click("Menu/Pages/Dungeon/Info0/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         var tower = Dungeon.DungeonInfinityManager.Instance;
         tower.floor = 50;
         tower.InitInfinityDungeon();
@@ -334,6 +336,7 @@ public class BuddyTests
         var next = SlXmlMgr.Instance.GetUIText(Texts.NextLevel) + " ";
         string promised = text.labelHeroPopNextAtk!.Text;
         UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal(13, hero.atkWeaponLevel);
         Assert.Equal(next + NumtoString.Show(hero.atkWeaponTotal), promised);
@@ -353,6 +356,7 @@ public class BuddyTests
         abilities.InitAbility(4);
         b.atkBuddyInchantLevel[0] = enchant;
         b.CanUseBuddy(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        host.Look();
         host.Click("Popups/NewBuddy/Ok");
         b.InitBuddyAtk();
         b.StringUpdate();
@@ -360,6 +364,7 @@ public class BuddyTests
         var slot = b.slots[0]!;
         string promised = slot.labelNextAtk!.Text;
         UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
+        host.Look();
         host.Click(slot.objLevelUpBtn!.Path["Root/".Length..]);
         Assert.Equal(2, b.atkBuddyLevel[0]);
         var xml = SlXmlMgr.Instance;
@@ -422,7 +427,7 @@ public class BuddyTests
             user.exp = user.needExp;
             host.Click("Mine/Block");
             host.CloseLevelUp();
-            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+            if (Showing(host, "Popups/Review")) { host.Look(); host.Click("Popups/Review/Later"); }
             host.RunFor(1);
             for (int i = 0; i < buddies; i++)
             {
@@ -641,6 +646,7 @@ public class AbilityTests
         using var host = Game.New();
         UserData.Instance.haveDia = 100_000;
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/Tab2");
         var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
         list.ScrollTo(list.ContentHeight);
@@ -766,12 +772,14 @@ public class GiftBoxTests
         box.sltBoxNum = 4;
         box.rewardValue = 5;
         UserData.Instance.haveCoin = 0;
+        host.Look();
         host.Click("Popups/GiftBox/Open");
         Assert.Equal(6, box.objReward.Count(o => o.ActiveSelf));
         int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
         Assert.Equal(dia, UserData.Instance.haveDia);
         Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.SpriteName == "icon_gold"));
         Assert.True(host.Log.Contains("최상급"));
+        host.Look();
         host.Click("Popups/GiftBoxReward/Close");
         Assert.DoesNotContain(box.objReward, o => o.ActiveSelf);
     }

@@ -27,9 +27,9 @@ public class InfinityTests
     static void EnterTower(GameHost host)
     {
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         host.Click("Menu/Pages/Dungeon/Info0/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
     }
 
     /// <summary>The player standing on a floor, its monster fresh.</summary>
@@ -85,8 +85,9 @@ public class InfinityTests
         // Out through the question; the floor stays.
         host.Click("Dungeons/Infinity/Leave");
         Assert.Equal(GAMESTATE.POP, State);
+        host.Look();
         host.Click("Popups/ExitInfinity/Yes");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal((GAMESTATE.DUNGEONLOBBY, 2), (State, Tower.floor));
         Assert.False(Showing(host, "Dungeons/Infinity"));
     }
@@ -121,11 +122,12 @@ public class InfinityTests
         // Stopped outside the tower, and whole again on the way back in.
         Tower.monsterHp -= 1000;
         host.Click("Dungeons/Infinity/Leave");
+        host.Look();
         host.Click("Popups/ExitInfinity/Yes");
         host.RunFor(20);
         Assert.Equal(left - 1, Tower.bossHuntTime, 1);
         host.Click("Menu/Pages/Dungeon/Info0/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal((50, true), (Tower.floor, Tower.boolBossMonster));
         Assert.Equal(Tower.monsterHpMax, Tower.monsterHp);
         Assert.InRange(Tower.bossHuntTime, 59.9f, 60f);
@@ -191,6 +193,7 @@ public class InfinityTests
         host.Click("Dungeons/Infinity/Monster");
         int k = Tower.getAdsBonusNum;
         User.freeAdsTicket = 1;
+        host.Look();
         host.Click("Popups/BossKill/Twice");
         Assert.Equal(2, Counts[k]);
         Assert.Equal((0, 51, GAMESTATE.DUNGEONINFINITY), (User.freeAdsTicket, Tower.floor, State));
@@ -207,6 +210,7 @@ public class InfinityTests
         host.Click("Dungeons/Infinity/Monster");
         k = Tower.getAdsBonusNum;
         var before = Counts[k];
+        host.Look();
         host.Click("Popups/BossKill/Twice"); // the first press only readies a video
         host.RunFor(2);
         host.Click("Popups/BossKill/Twice");
@@ -230,8 +234,10 @@ public class InfinityTests
         Assert.Equal("1,234", UIManager.Instance.labelDiacount!.Text);
 
         User.haveDia = 99;
+        host.Look();
         host.Click("Popups/BossFailInfinity/Retry");
         Assert.Equal(99, User.haveDia);
+        host.Look();
         host.Click("Popups/LessDia/Ok"); // above the popup that asked
         Assert.True(Showing(host, "Popups/BossFailInfinity"));
 
@@ -244,7 +250,7 @@ public class InfinityTests
 
         host.RunFor(60);
         host.Click("Popups/BossFailInfinity/Leave");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal((GAMESTATE.DUNGEONLOBBY, 50), (State, Tower.floor));
         Assert.False(Showing(host, "Popups/BossFailInfinity"));
         Assert.False(Showing(host, "Dungeons/Infinity"));
@@ -257,7 +263,7 @@ public class InfinityTests
         var plainAtk = User.atkTotal;
         var plainHp = User.hpTotal;
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Tower.floor = 137;
         (Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount) = (1, 2, 3);
         User.InitAtk();
@@ -269,11 +275,13 @@ public class InfinityTests
         host.Click("Menu/Pages/Dungeon/Info0/Reset");
         Assert.True(Showing(host, "Popups/LessDia"));
         Assert.False(Showing(host, "Popups/ResetInfinity"));
+        host.Look();
         host.Click("Popups/LessDia/Ok");
 
         User.haveDia = 300;
         host.Click("Menu/Pages/Dungeon/Info0/Reset");
         Assert.True(Showing(host, "Popups/ResetInfinity"));
+        host.Look();
         host.Click("Popups/ResetInfinity/Yes");
         Assert.Equal((26, 1, 0, 0, 0), (User.haveDia, Tower.floor, Lobby.infinityAtkCount, Lobby.infinityHpCount, Lobby.infinityAtkBuddyCount));
         Assert.Equal((plainAtk, plainHp), (User.atkTotal, User.hpTotal));
@@ -281,6 +289,7 @@ public class InfinityTests
         Assert.True(Showing(host, "Popups/ResetInfinityDone"));
         Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.Text, Lobby.labelInfiAtk!.Text, Lobby.labelResetInfinityDia.Text));
         Assert.Equal((1, 0), (host.Settings.GetInt(SaveKeys.Dungeon.Floor), host.Settings.GetInt(SaveKeys.Dungeon.InfinityHpCount)));
+        host.Look();
         host.Click("Popups/ResetInfinityDone/Ok");
         Assert.False(Showing(host, "Popups/ResetInfinityDone"));
     }
@@ -438,6 +447,7 @@ public class InfinityTests
             StandOn(50);
             Tower.monsterHp = 1;
             host.Click("Dungeons/Infinity/Monster");
+            host.Look();
             host.Click("Popups/BossKill/Ok");
             for (int i = 0; i < 2; i++) ClearFloor();
             atk = User.atkTotal;

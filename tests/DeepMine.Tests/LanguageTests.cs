@@ -115,6 +115,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
+                host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
                 CloseAnnouncements();
             }
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
@@ -134,12 +135,14 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         public void Switch(int language)
         {
             Home();
-            host.Click("Menu/TopLeft/Options");
+            Press("Menu/TopLeft/Options");
             host.Step();
-            host.Click(language == 1 ? "Popups/Options/Korean" : "Popups/Options/English");
+            host.Look();
+            Press(language == 1 ? "Popups/Options/Korean" : "Popups/Options/English");
             host.Step();
             Check("options after the switch");
-            host.Click("Popups/Options/Close");
+            host.Look();
+            Press("Popups/Options/Close");
             host.Step();
             Check("mine after the switch");
         }
@@ -160,12 +163,25 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             }
         }
 
+        /// <summary>A tap as a player's: a popup that has just opened is read first; false where nothing would take it.</summary>
+        bool Tap(string path)
+        {
+            host.RunFor(host.SecondsBeforeTapCounts(path));
+            return host.TryClick(path);
+        }
+
+        void Press(string path)
+        {
+            host.RunFor(host.SecondsBeforeTapCounts(path));
+            host.Click(path);
+        }
+
         void CloseAnnouncements()
         {
             foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later"), ("Notice", "") })
                 if (host.Find("Popups/" + pop) is { ActiveInHierarchy: true } p)
                 {
-                    if (button == "" || !host.TryClick($"Popups/{pop}/{button}")) p.SetActive(false);
+                    if (button == "" || !Tap($"Popups/{pop}/{button}")) p.SetActive(false);
                     host.Step();
                 }
         }
@@ -183,17 +199,17 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             foreach (var area in host.Find("Dungeons")!.Children.Where(a => a.ActiveSelf).ToList())
             {
                 for (int i = 0; i < 10 && TopPopup() is { } over; i++) Close(over);
-                if (!host.TryClick($"Dungeons/{area.Name}/Leave")) continue;
+                if (!Tap($"Dungeons/{area.Name}/Leave")) continue;
                 host.Step();
                 var yes = host.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
-                if (yes != null) host.Click(Path(yes.Find("Yes")!));
+                if (yes != null) { host.Look(); Press(Path(yes.Find("Yes")!)); }
                 Loaded();
             }
             for (int i = 0; i < 10 && TopPopup() is { } pop; i++) Close(pop);
             foreach (var page in host.Find("Menu/Pages")!.Children.Where(p => p.ActiveSelf))
             {
-                if (page.Name == "Dungeon") { host.Click("Menu/Pages/Dungeon/ToMine"); Loaded(); }
-                else host.Click($"Menu/Pages/{page.Name}/Close");
+                if (page.Name == "Dungeon") { Press("Menu/Pages/Dungeon/ToMine"); Loaded(); }
+                else Press($"Menu/Pages/{page.Name}/Close");
             }
             host.Step();
         }
@@ -203,7 +219,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         void Close(GameObject pop)
         {
             foreach (var c in Closers)
-                if (pop.Find(c) is { ActiveInHierarchy: true } && host.TryClick(Path(pop.Find(c)!))) { host.Step(); return; }
+                if (pop.Find(c) is { ActiveInHierarchy: true } && Tap(Path(pop.Find(c)!))) { host.Step(); return; }
             // A popup with no button of its own (a wait) goes by itself.
             host.RunFor(5);
             if (!pop.ActiveInHierarchy) return;
@@ -218,7 +234,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             if (host.Find("Video/Player") is not { ActiveInHierarchy: true }) return;
             host.RunFor(1);
             Check(where);
-            host.Click("Video/Player/Skip");
+            Press("Video/Player/Skip");
             host.RunFor(0.3f);
         }
 
@@ -241,7 +257,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             foreach (var path in PageButtons)
             {
                 Home();
-                if (!host.TryClick(path)) { Problems.Add($"could not press {path}"); continue; }
+                if (!Tap(path)) { Problems.Add($"could not press {path}"); continue; }
                 host.RunFor(0.4f);
                 Loaded();
                 var name = path[(path.LastIndexOf('/') + 1)..];
@@ -254,13 +270,13 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                     if (!page.ActiveInHierarchy)
                     {
                         Home();
-                        host.TryClick(path);
+                        Tap(path);
                         host.RunFor(0.4f);
                         Loaded();
                     }
                     // What a draw found is shown on the page itself, over its tabs, until its Ok.
-                    foreach (var ok in Buttons(page).Where(b => b.Name == "Ok")) host.TryClick(Path(ok));
-                    if (!host.TryClick(Path(tab))) { Problems.Add($"could not press {Path(tab)}"); continue; }
+                    foreach (var ok in Buttons(page).Where(b => b.Name == "Ok")) Tap(Path(ok));
+                    if (!Tap(Path(tab))) { Problems.Add($"could not press {Path(tab)}"); continue; }
                     host.RunFor(0.3f);
                     Check(name + "/" + tab.Name);
                     PressEach(page, name + "/" + tab.Name, 1);
@@ -277,8 +293,9 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         public void QuestsCountingDown()
         {
             Home();
-            host.Click("Mine/QuestButton");
-            host.Click("Popups/Achieve/TabConnect");
+            Press("Mine/QuestButton");
+            host.Look();
+            Press("Popups/Achieve/TabConnect");
             host.RunFor(0.3f);
             Check("quests counting down");
             Home();
@@ -304,10 +321,12 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             var user = UserData.Instance;
             user.exp = user.needExp;
             user.GetExp(1);
+            // The level-up shows once the taps pause.
+            host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
             CheckAndClose("level-up");
             var box = Mining.GiftBoxManager.Instance;
             for (int i = 0; i < 1000 && box.boxOpenCount < box.boxOpenCountSet; i++) box.FindBox();
-            host.Click("Mine/Menu/GiftBox");
+            Press("Mine/Menu/GiftBox");
             host.RunFor(0.5f);
             Check("gift box");
             PressEach(host.Find("Popups")!, "gift box", 2);
@@ -318,7 +337,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             CheckAndClose("worker level-up");
             Rewards.WingBoxBonus.Instance.enterTime = 0;
             host.Step();
-            if (host.TryClick("Mine/WingBox"))
+            if (Tap("Menu/WingBox"))
             {
                 host.RunFor(0.5f);
                 Check("winged box");
@@ -346,7 +365,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                 if (NotPressed.Contains(b.Name) || b.Name.StartsWith("Tab", StringComparison.Ordinal)) continue;
                 if (!b.ActiveInHierarchy) continue;
                 var before = host.Find("Popups")!.Children.Where(p => p.ActiveInHierarchy).ToHashSet();
-                if (!host.TryClick(Path(b))) continue;
+                if (!Tap(Path(b))) continue;
                 host.RunFor(0.3f);
                 EndVideo($"{where} > {b.Name}'s video");
                 var opened = host.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && !before.Contains(p));
@@ -364,25 +383,25 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             foreach (var (tab, area) in new[] { ("Tab0", "Infinity"), ("Tab1", "Defense"), ("Tab2", "Mystery") })
             {
                 Home();
-                host.Click("Menu/Bottom/Dungeon");
+                Press("Menu/Bottom/Dungeon");
                 Loaded();
-                host.Click("Menu/Pages/Dungeon/" + tab);
+                Press("Menu/Pages/Dungeon/" + tab);
                 host.Step();
                 CheckAndClose(area + " lobby");
-                host.Click($"Menu/Pages/Dungeon/Info{tab[^1]}/Enter");
+                Press($"Menu/Pages/Dungeon/Info{tab[^1]}/Enter");
                 Loaded();
                 Check(area);
-                for (int i = 0; i < 5; i++) host.TryClick($"Hud/Skills/Skill{i}");
-                for (int i = 0; i < 30; i++) { host.TryClick($"Dungeons/{area}/Monster"); host.Step(); }
+                for (int i = 0; i < 5; i++) Tap($"Hud/Skills/Skill{i}");
+                for (int i = 0; i < 30; i++) { Tap($"Dungeons/{area}/Monster"); host.Step(); }
                 host.RunFor(1);
                 Check(area + " fighting");
                 Climax(area);
-                if (host.Find($"Dungeons/{area}") is { ActiveInHierarchy: true } && host.TryClick($"Dungeons/{area}/Leave"))
+                if (host.Find($"Dungeons/{area}") is { ActiveInHierarchy: true } && Tap($"Dungeons/{area}/Leave"))
                 {
                     host.Step();
                     Check(area + " leave question");
                     var yes = host.Find("Popups")!.Children.LastOrDefault(p => p.ActiveInHierarchy && p.Find("Yes") != null);
-                    if (yes != null) host.Click(Path(yes.Find("Yes")!));
+                    if (yes != null) Press(Path(yes.Find("Yes")!));
                     host.RunFor(0.5f);
                     Check(area + " after leaving");
                 }
@@ -404,14 +423,14 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                     for (int i = 0; i < 2; i++)
                     {
                         tower.monsterHp = 1;
-                        host.TryClick("Dungeons/Infinity/Monster");
+                        Tap("Dungeons/Infinity/Monster");
                         host.RunFor(0.5f);
                     }
                     Check("Infinity boss beaten");
                     CheckAndClose("Infinity boss beaten");
                     tower.floor = 299;
                     tower.monsterHp = 1;
-                    host.TryClick("Dungeons/Infinity/Monster");
+                    Tap("Dungeons/Infinity/Monster");
                     host.RunFor(1);
                     Check("Infinity boss floor");
                     host.RunFor(61);
@@ -419,7 +438,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                     if (TopPopup() is { } fail)
                     {
                         Check("Infinity > " + fail.Name);
-                        host.TryClick(Path(fail) + "/Retry");
+                        Tap(Path(fail) + "/Retry");
                         host.RunFor(0.5f);
                     }
                     break;
@@ -429,13 +448,13 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                     defense.monsterAtkTimeCurrent = 0;
                     host.RunFor(0.5f);
                     Check("Defense defeated");
-                    if (TopPopup() is { } defeat && host.TryClick(Path(defeat) + "/Retry")) host.RunFor(0.5f);
+                    if (TopPopup() is { } defeat && Tap(Path(defeat) + "/Retry")) host.RunFor(0.5f);
                     defense.floor = defense.floorMax;
                     defense.monsterHp = 1;
-                    host.TryClick("Dungeons/Defense/Monster");
+                    Tap("Dungeons/Defense/Monster");
                     host.RunFor(0.5f);
                     Check("Defense cleared");
-                    if (TopPopup() is { } cleared) { Check("Defense > " + cleared.Name); host.TryClick(Path(cleared) + "/Leave"); }
+                    if (TopPopup() is { } cleared) { Check("Defense > " + cleared.Name); Tap(Path(cleared) + "/Leave"); }
                     break;
                 case "Mystery":
                     host.RunFor(61);
@@ -475,7 +494,9 @@ public sealed class LanguageChoiceTests
         using (var host = Start(path, system: 1))
         {
             host.Click("Menu/TopLeft/Options");
+            host.Look();
             host.Click("Popups/Options/English");
+            host.Look();
             host.Click("Popups/Options/Close");
             Assert.Equal("Shop", Shop(host));
         }

@@ -72,6 +72,7 @@ public class LimitsTests
         var abilities = AbilityManager.Instance;
         Assert.Equal(AbilityManager.LeastAutoTapSeconds, abilities.autoTimeSet);
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/Tab2");
         var shown = abilities.labelEffect[0]!.Text;
         Assert.True(shown.StartsWith("An automatic tap every 0.10 s", StringComparison.Ordinal), shown);

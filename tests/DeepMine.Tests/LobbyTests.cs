@@ -3,6 +3,7 @@ using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Shell;
 
 namespace DeepMine.Tests;
 
@@ -15,7 +16,7 @@ public class LobbyTests
     static void OpenLobby(GameHost host, int tab)
     {
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         if (tab != 0) host.Click("Menu/Pages/Dungeon/Tab" + tab);
     }
 
@@ -25,11 +26,11 @@ public class LobbyTests
         using var host = Game.New();
         // A new player's clock starts at nothing: the first ticket is there as the mine opens.
         Assert.Equal(1, User.defenseTicket);
-        Assert.InRange(Lobby.ticketTotalCoolTime, 1800f - 2 * GameHost.FrameTime, 1800f); // the name was typed meanwhile
+        Assert.InRange(Lobby.ticketTotalCoolTime, 1800f - 3 * TapGuard.Seconds - 3 * GameHost.FrameTime, 1800f); // the name was typed and the popups read meanwhile
         OpenLobby(host, 1);
         Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.Text);
         host.Step(5);
-        Assert.Equal("29 m 51 s", Lobby.labelTicketTime!.Text); // the lobby's gauge ran three seconds too
+        Assert.Matches(@"^29 m 5[2-4] s$", Lobby.labelTicketTime!.Text); // the lobby's gauge and the popups read at the start ran too
         host.Step();
         Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(SaveKeys.Dungeon.TicketCoolTime));
 
@@ -51,6 +52,15 @@ public class LobbyTests
     /// <summary>A saved game left with tickets and a clock, opened again after the time away.</summary>
     static GameHost Reopen(TempDir dir, ManualClock clock, double away, int tickets, float clockLeft)
     {
+        var host = ReopenPastTitle(dir, clock, away, tickets, clockLeft);
+        if (Showing(host, "Popups/Daily")) { host.Look(); host.Click("Popups/Daily/Ok"); }
+        if (Showing(host, "Popups/Offline")) { host.Look(); host.Click("Popups/Offline/Take"); }
+        return host;
+    }
+
+    /// <summary>As <see cref="Reopen"/>, with the title just closed: the welcome-back popups are still up and no clock has run since.</summary>
+    static GameHost ReopenPastTitle(TempDir dir, ManualClock clock, double away, int tickets, float clockLeft)
+    {
         using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
         {
             User.defenseTicket = tickets;
@@ -63,8 +73,6 @@ public class LobbyTests
         var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
         host.RunFor(2.1f);
         host.Click("Start/Title");
-        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
-        if (Showing(host, "Popups/Offline")) host.Click("Popups/Offline/Take");
         return host;
     }
 
@@ -80,7 +88,7 @@ public class LobbyTests
     {
         using var dir = new TempDir();
         var clock = new ManualClock();
-        using var host = Reopen(dir, clock, away, tickets, clockLeft);
+        using var host = ReopenPastTitle(dir, clock, away, tickets, clockLeft);
         Assert.Equal(expectedTickets, User.defenseTicket);
         if (!float.IsNaN(expectedClock)) Assert.Equal(expectedClock, Lobby.ticketTotalCoolTime);
         if (label != null) Assert.Equal(label, Lobby.labelTicketTime!.Text);
@@ -181,6 +189,7 @@ public class LobbyTests
         host.Click("Menu/Pages/Dungeon/Info1/Enter");
         Assert.True(Showing(host, "Popups/LessDefTicket"));
         Assert.Equal((0, GAMESTATE.DUNGEONLOBBY), (User.defenseTicket, User.gameState));
+        host.Look();
         host.Click("Popups/LessDefTicket/Ok");
 
         User.defenseTicket = 2;
@@ -188,7 +197,7 @@ public class LobbyTests
         Assert.Equal((1, "1 / 5"), (User.defenseTicket, Lobby.labelDungeonTicket!.Text));
         Assert.True(Showing(host, "Dungeons/Defense"));
         Assert.False(Showing(host, "Menu/Pages/Dungeon"));
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.DUNGEONDEFENSE, User.gameState);
     }
 
@@ -249,6 +258,7 @@ public class CountdownTests
         using var host = Game.New();
         var user = UserData.Instance;
         SkillManager().UnlockSkill(2);
+        host.Look();
         host.Click("Popups/NewSkill/Ok");
         host.Click("Hud/Skills/Skill0");
         // Every clock a moment before its end; then one long frame (a stall, a window dragged).

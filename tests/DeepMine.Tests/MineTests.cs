@@ -26,6 +26,13 @@ public class MineTests
         host.Click("Mine/Block");
         int dia = SlXmlMgr.Instance.GetInt("LevelUpReward", "Dia", 1002);
         Assert.Equal((2, 1L, dia), (user.level, user.exp, user.haveDia));
+        // Paid at once; the popup waits while the taps go on, and shows once they pause.
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+        host.RunFor(UserData.LevelUpWaitsForAPause * 0.9f);
+        host.Click("Mine/Block");
+        host.RunFor(UserData.LevelUpWaitsForAPause * 0.9f);
+        Assert.False(Showing(host, "Popups/LevelUp"));
+        host.RunFor(UserData.LevelUpWaitsForAPause * 0.2f);
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.True(host.Find("Popups/LevelUp")!.ActiveInHierarchy);
         Assert.Equal("+" + dia, TextManager.Instance.labelLevelUpDia!.Text);
@@ -40,6 +47,43 @@ public class MineTests
         host.CloseLevelUp();
         Assert.Equal(GAMESTATE.FARM, user.gameState);
         Assert.False(host.Find("Popups/LevelUp")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void LevelUpsReachedInABurstOfTapsShowOnceSummedAndEachLevelsUnlocksFollow()
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var xml = SlXmlMgr.Instance;
+        int dia = user.haveDia;
+        // From level 1 to 4 in one burst, a tap a frame: each level pays as it comes, nothing stops the taps.
+        RepeatUntil(() => { host.Click("Mine/Block"); host.Step(); }, () => user.level == 4, "level 4");
+        Assert.Equal(GAMESTATE.FARM, user.gameState);
+        Assert.False(Showing(host, "Popups/LevelUp"));
+        int paid = xml.GetInt("LevelUpReward", "Dia", 1002) + xml.GetInt("LevelUpReward", "Dia", 1003) + xml.GetInt("LevelUpReward", "Dia", 1004);
+        Assert.Equal(dia + paid, user.haveDia);
+        // Saved at once; the counter moves with the receipt.
+        Assert.Equal(dia.ToString("N0", CultureInfo.InvariantCulture), TextManager.Instance.labelUserHaveDia!.Text);
+
+        host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
+        Assert.Equal((dia + paid).ToString("N0", CultureInfo.InvariantCulture), TextManager.Instance.labelUserHaveDia!.Text);
+        Assert.True(Showing(host, "Popups/LevelUp"));
+        Assert.Equal(GAMESTATE.POP, user.gameState);
+        Assert.Equal("1 → 4", TextManager.Instance.labelLevelCount!.Text);
+        Assert.Equal("+" + paid, TextManager.Instance.labelLevelUpDia!.Text);
+        var atk = Enumerable.Range(1002, 3).Select(r => BigInteger.Parse(xml.GetString("LevelUpReward", "Atk", r)!, CultureInfo.InvariantCulture)).Aggregate(BigInteger.Add);
+        Assert.Equal("+" + NumtoString.Show(atk), TextManager.Instance.labelLevelUpAtk!.Text);
+
+        // Closing it opens what every level of the burst unlocked: the skills of levels 2 and 4 both.
+        host.CloseLevelUp();
+        var skills = SkillManager.Instance;
+        Assert.Equal([true, true, false], skills.boolUnlock.Take(3));
+        Assert.False(Showing(host, "Popups/LevelUp"));
+
+        // The next level-up alone shows just its own level.
+        RepeatUntil(() => { host.Click("Mine/Block"); host.Step(); }, () => user.level == 5, "level 5");
+        host.CloseLevelUp();
+        Assert.Equal("5", TextManager.Instance.labelLevelCount!.Text);
     }
 
     [Fact]
@@ -178,7 +222,7 @@ public class MineTests
         for (int i = 0; i < 20; i++)
         {
             host.Click("Mine/Block");
-            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            if (host.LevelUpPending()) host.CloseLevelUp();
             host.Step();
         }
         var numbers = host.Find("Mine/HitLabels")!.Children.Where(c => c.Name == "DamageLabel" && !c.IsDestroyed).ToList();

@@ -29,14 +29,14 @@ public class MysteryTests
     static void OpenMysteryTab(GameHost host)
     {
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         host.Click(Lobby + "Tab2");
     }
 
     static void EnterFromTab(GameHost host)
     {
         host.Click(Lobby + "Info2/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.DUNGEONMYSTERY, State);
     }
 
@@ -67,6 +67,7 @@ public class MysteryTests
             Assert.True(M.boolRankReward);
             OpenMysteryTab(host);
             host.RunFor(4.1f);
+            host.Look();
             host.Click("Popups/RankEnd/Ok");
             paid = User.haveDia;
             if (ending == "killed at once") restartFrom = KilledNow(dir, save);
@@ -110,15 +111,17 @@ public class MysteryTests
         var xml = DeepMine.Data.SlXmlMgr.Instance;
         Assert.Equal(souls > 0 ? xml.FormatUIText(DeepMine.Data.Texts.MysteryLeavePays, 20) : xml.FormatUIText(DeepMine.Data.Texts.MysteryLeavePaysNothing, 20, 30), asked);
         Assert.Contains(souls > 0 ? "20" : "30", asked);
+        host.Look();
         host.Click("Popups/ExitMys/Yes");
         Assert.Equal(before + souls, User.haveSoul);
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
         // Back in the lobby, a popup tells what the run paid.
         Assert.True(Showing(host, "Popups/MysRunPaid"));
         Assert.Equal("+" + souls, UIManager.Instance.labelMysRunPaid!.Text);
         Assert.Equal(souls > 0 ? xml.FormatUIText(DeepMine.Data.Texts.MysteryRunPaid, 20) : xml.FormatUIText(DeepMine.Data.Texts.MysteryRunPaidNothing, 30),
             UIManager.Instance.labelMysRunPaidBody!.Text);
+        host.Look();
         host.Click("Popups/MysRunPaid/Ok");
         host.Click(Lobby + "Info2/Enter");
     }
@@ -157,17 +160,19 @@ public class MysteryTests
 
         // No retry: the one way on is out, which pays 20 souls.
         int souls = User.haveSoul;
+        host.Look();
         host.Click("Popups/BossFailMys/Leave");
         Assert.Equal(souls + 20, User.haveSoul);
         Assert.False(Showing(host, "Popups/BossFailMys"));
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
         Assert.Equal("+20", UIManager.Instance.labelMysRunPaid!.Text);
+        host.Look();
         host.Click("Popups/MysRunPaid/Ok");
 
         // In again: a full minute, and a level completed mid-race is claimed without leaving.
         host.Click(Lobby + "Info2/Enter");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.InRange(M.huntTime, 59.5f, 60f);
         Assert.Throws<InvalidOperationException>(() => host.Click("Dungeons/Mystery/Track/GetReward")); // covered
         M.AtkMonster(Exp(1));
@@ -256,7 +261,7 @@ public class MysteryTests
         M.labelTimeSecInMine.Text = "";
         host.RunFor(10);
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal((DungeonMystery.PeriodSeconds, ""), (M.reFreshTime, M.labelTimeSecInMine.Text));
         Assert.True(M.objRewardAlram.ActiveSelf);
         Assert.True(M.objRewardAlramTab!.ActiveInHierarchy);
@@ -398,6 +403,7 @@ public class MysteryTests
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreachable"));
 
         var (dia, souls) = (User.haveDia, User.haveSoul);
+        host.Look();
         host.Click("Popups/RankEnd/Ok");
         Assert.Equal((dia + 100, souls + 50, new BigInteger(1000)), (User.haveDia, User.haveSoul, User.hpRankup));
         Assert.Equal((false, 1, BigInteger.Zero, new BigInteger(777)), (M.boolRankReward, M.rewardLevel, M.currentDamage, M.myRankDamage));
@@ -427,6 +433,7 @@ public class MysteryTests
         Assert.True(Showing(host, "Popups/RankEnd"));
         Assert.Equal(("2", "9,970", "2,992", "99.7 A"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
         int dia = User.haveDia;
+        host.Look();
         host.Click("Popups/RankEnd/Ok");
         Assert.Equal(dia + 9970, User.haveDia);
         Assert.Equal(("2", "kim"), (M.labelRank!.Text, M.labelRankName!.Text));
@@ -436,6 +443,7 @@ public class MysteryTests
         host.RunFor(31);
         int souls = User.haveSoul;
         host.Click("Dungeons/Mystery/Leave");
+        host.Look();
         host.Click("Popups/ExitMys/Yes");
         Assert.Equal(souls + 20, User.haveSoul);
     }

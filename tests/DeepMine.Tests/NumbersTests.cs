@@ -148,6 +148,7 @@ public class ShownNumbersTests
         host.Click("Mine/QuestButton");
         host.RunFor(0.3f);
         Assert.Contains(quest, Labels(host, "Popups/Achieve"));
+        host.Look();
         host.Click("Popups/Achieve/Close");
         var mystery = Dungeon.DungeonMystery.Instance;
         mystery.myRankDamage = 7_675_387;
@@ -172,6 +173,7 @@ public class ShownNumbersTests
         host.Click("Mine/RouletteButton");
         host.Step();
         Assert.Equal(full, Hud(host, "Popups/Roulette/Recharge"));
+        host.Look();
         host.Click("Popups/Roulette/Spin");
         host.RunFor(2);
         Assert.Equal(recharging, Hud(host, "Popups/Roulette/Recharge"));

@@ -32,6 +32,7 @@ public class VideoSlotTests
             case AdsManager.CoinSlot or AdsManager.PassCoinSlot:
                 User.haveCoin = 0;
                 host.Click("Menu/Bottom/Hero");
+                host.Look();
                 host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
                 return slot == AdsManager.CoinSlot ? "Popups/LessCoin/Ads" : "Popups/LessCoin/Pass";
             case AdsManager.DiamondSlot or AdsManager.KeySlot or AdsManager.FreeTicketSlot or AdsManager.SpecialPointsSlot:
@@ -44,6 +45,7 @@ public class VideoSlotTests
                     AdsManager.FreeTicketSlot => ("Free", "LessFreeTicket"),
                     _ => ("Special", "LessSpecialTicket"),
                 };
+                host.Look();
                 host.Click("Menu/Pages/Artifact/Artifacts/Draws/" + draw);
                 return $"Popups/{pop}/Video";
             case AdsManager.DefenseTicketSlot:
@@ -52,18 +54,19 @@ public class VideoSlotTests
                 return "Popups/LessDefTicket/Video";
             case AdsManager.LevelUpSlot:
                 User.GetExp((int)(User.needExp - User.exp + 1));
+                host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
                 return "Popups/LevelUp/Video";
             case AdsManager.GiftBoxSlot:
                 var box = GiftBoxManager.Instance;
                 for (int i = 0; i < 4500; i++) box.FindBox();
                 host.Click("Mine/Menu/GiftBox");
+                host.Look();
                 host.Click("Popups/GiftBox/Open");
                 return "Popups/GiftBoxReward/Video";
             case AdsManager.WingBoxSlot:
                 host.RunFor(WingBoxBonus.FlightEvery + 1);
-                host.Click("Mine/WingBox");
-                host.Click("Popups/WingChoice/Once");
-                return "Popups/WingResult/Video";
+                host.Click("Menu/WingBox");
+                return "Popups/WingChoice/Double";
             case AdsManager.AutoFireSlot:
                 host.Click("Mine/Buffs/AutoFire");
                 return "Popups/AutoFirePop/Watch";
@@ -85,7 +88,7 @@ public class VideoSlotTests
         AdsManager.FreeTicketSlot => w with { Free = w.Free + 1 },
         AdsManager.SpecialPointsSlot => w with { SpecialPoints = w.SpecialPoints + 200 },
         AdsManager.DefenseTicketSlot => w with { Defense = w.Defense + 2 },
-        AdsManager.WingBoxSlot => w with { Dia = w.Dia + WingBoxBonus.Instance.getDia, Passes = w.Passes + 1 },
+        AdsManager.WingBoxSlot => w with { Dia = w.Dia + 2 * WingBoxBonus.Instance.getDia, Passes = w.Passes + 2 },
         _ => w,
     };
 
@@ -106,12 +109,13 @@ public class VideoSlotTests
     {
         using var host = Game.New();
         var button = OpenButton(host, slot);
-        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Look();
         Assert.True(Showing(host, button), button + " is not on screen");
 
         // A pass ticket pays at once.
         User.freeAdsTicket = 1;
         var before = Wealth.Now() with { Passes = 0 };
+        host.Look();
         host.Click(button);
         Assert.Equal(Promised(before, slot, User.atkTotal), Wealth.Now());
         if (slot == AdsManager.AutoFireSlot) Assert.True(BuffAutoFire.Instance.boolAutoFire);
@@ -122,16 +126,18 @@ public class VideoSlotTests
             Assert.False(Showing(host, button));
             // What the level opened is announced in front of the diamonds it paid: read it first.
             foreach (var announcement in new[] { "NewSkill", "NewBuddy", "NewWeapon" })
-                if (Showing(host, "Popups/" + announcement)) host.Click($"Popups/{announcement}/Ok");
-            if (slot != AdsManager.WingBoxSlot) host.Click("Popups/DiaGet/Ok");
+                if (Showing(host, "Popups/" + announcement)) { host.Look(); host.Click($"Popups/{announcement}/Ok"); }
+            // The winged box's double shows its own result of what it paid.
+            host.Look();
+            host.Click(slot == AdsManager.WingBoxSlot ? "Popups/WingResult/Ok" : "Popups/DiaGet/Ok");
             Assert.Equal(GAMESTATE.FARM, User.gameState);
         }
 
         // Without one, a watched video pays the same; the coin rows and the shortfall rows stay open for a second go.
         if (!Showing(host, button)) return;
-        if (Showing(host, "Popups/Reward")) host.Click("Popups/Reward/Ok");
-        if (Showing(host, "Popups/CoinGet")) host.Click("Popups/CoinGet/Ok");
-        if (Showing(host, "Popups/DiaGet")) host.Click("Popups/DiaGet/Ok");
+        if (Showing(host, "Popups/Reward")) { host.Look(); host.Click("Popups/Reward/Ok"); }
+        if (Showing(host, "Popups/CoinGet")) { host.Look(); host.Click("Popups/CoinGet/Ok"); }
+        if (Showing(host, "Popups/DiaGet")) { host.Look(); host.Click("Popups/DiaGet/Ok"); }
         if (slot == AdsManager.PassCoinSlot) return; // the pass row is for a ticket only
         before = Wealth.Now();
         host.Click(button); // the first press gets a video ready
@@ -147,9 +153,9 @@ public class VideoSlotTests
         using var host = Game.New();
         User.freeAdsTicket = 0;
         var before = Wealth.Now();
-        var button = OpenButton(host, AdsManager.PassCoinSlot);
-        host.RunFor(Scene.TapsWaitOnOpen.Wait);
-        host.Click(button);
+        var pass = OpenButton(host, AdsManager.PassCoinSlot);
+        host.Look();
+        host.Click(pass);
         Assert.True(Showing(host, "Popups/LessPassTicket/Hint"));
         Assert.Equal(before, Wealth.Now());
     }
@@ -161,6 +167,7 @@ public class VideoSlotTests
         User.freeAdsTicket = 2;
         host.Click("Menu/TopLeft/Options");
         var before = Wealth.Now();
+        host.Look();
         host.Click("Popups/Options/Trailer");
         host.RunFor(2);
         host.Click("Popups/Options/Trailer");
@@ -181,10 +188,11 @@ public class ShortfallOfferTests
         var host = Game.New();
         User.haveCoin = 0;
         host.Click("Menu/Bottom/Hero");
+        host.Look();
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.True(Showing(host, "Popups/LessCoin"));
         // Its rows wait a moment for a tap meant for them.
-        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Look();
         return host;
     }
 
@@ -201,17 +209,21 @@ public class ShortfallOfferTests
         host.Click("Popups/LessCoin/GiftDia");
         Assert.Equal(before with { Dia = before.Dia + 20 }, Wealth.Now());
         Assert.Equal("+20", ui.labelDiaGetDirection!.Text);
+        host.Look();
         host.Click("Popups/DiaGet/Ok");
 
         User.haveDia = ui.buyCoinNeedDia + 100;
         before = Wealth.Now();
         host.Click("Popups/LessCoin/Dia");
         Assert.Equal(before with { Coins = before.Coins + User.atkTotal * 1000, Dia = 100 }, Wealth.Now());
+        host.Look();
         host.Click("Popups/CoinGet/Ok");
         before = Wealth.Now();
         host.Click("Popups/LessCoin/Exchange");
+        host.Look();
         host.Click("Popups/SpendQuestion/Yes");
         Assert.Equal(before with { Coins = before.Coins + economy.diaGetCoin, Dia = 0 }, Wealth.Now());
+        host.Look();
         host.Click("Popups/CoinGet/Ok");
     }
 
@@ -223,6 +235,7 @@ public class ShortfallOfferTests
         using var host = CoinPopup();
         User.haveDia = 99;
         var before = Wealth.Now();
+        host.Look();
         host.Click("Popups/LessCoin/" + row);
         Assert.Equal(before, Wealth.Now());
         Assert.False(Showing(host, "Popups/LessCoin"));
@@ -242,10 +255,11 @@ public class ShortfallOfferTests
         {
             if (draw == null) { DungeonManager.Instance.EnterDefense(); return; }
             if (!Showing(host, "Menu/Pages/Artifact")) host.Click("Menu/Bottom/Artifact");
+            host.Look();
             host.Click("Menu/Pages/Artifact/Artifacts/Draws/" + draw);
         }
         Open();
-        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Look();
         var shop = ShopManager.Instance;
         int price = shop.buyItemNeedDia[item], count = shop.getItemCount[item];
         Assert.Equal("X " + count, host.Find($"Popups/{pop}/Buy/Amount")!.GetComponent<Label>()!.Text);
@@ -253,6 +267,7 @@ public class ShortfallOfferTests
 
         User.haveDia = price;
         var before = Wealth.Now();
+        host.Look();
         host.Click($"Popups/{pop}/Buy");
         var expected = item switch
         {
@@ -265,6 +280,7 @@ public class ShortfallOfferTests
         // The popup says what was paid, special tickets in the points they are worth.
         var gained = item == ShopManager.SpecialTicketItem ? count * User.specialGatchExpMax : count;
         Assert.StartsWith("+ " + gained.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
+        host.Look();
         host.Click("Popups/Reward/Ok");
 
         before = Wealth.Now();
@@ -319,6 +335,7 @@ public class OfflinePopupTests
         Assert.True(Showing(again, "Popups/Offline"));
         Assert.Equal(offered * (minutesMore == 0 ? 1 : 2), ReconnectBonus.Instance.getCoin[0]);
         var before = User.haveCoin;
+        again.Look();
         again.Click("Popups/Offline/Take");
         Assert.Equal(before + offered * (minutesMore == 0 ? 1 : 2), User.haveCoin);
         again.Dispose();
@@ -339,14 +356,15 @@ public class OfflinePopupTests
         Assert.Equal(NumtoString.Show(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
         User.freeAdsTicket = 1;
         var before = User.haveCoin;
+        host.Look();
         host.Click("Popups/Offline/" + button);
         Assert.Equal(before + plain * times, User.haveCoin);
         Assert.False(Showing(host, "Popups/Offline"));
         Assert.Equal(GAMESTATE.FARM, User.gameState);
-        if (Showing(host, "Popups/CoinGet")) host.Click("Popups/CoinGet/Ok");
+        if (Showing(host, "Popups/CoinGet")) { host.Look(); host.Click("Popups/CoinGet/Ok"); }
         // The wing box flies again: the game is back in the mine.
         host.RunFor(WingBoxBonus.FlightEvery + 1);
-        Assert.True(Showing(host, "Mine/WingBox"));
+        Assert.True(Showing(host, "Menu/WingBox"));
     }
 }
 
@@ -416,6 +434,7 @@ public class CounterTests
 
         // A draw spends a ticket and the button follows.
         int free = u.freeGatcha;
+        host.Look();
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Free");
         Assert.Equal("x" + (free - 1), Text("Menu/Pages/Artifact/Artifacts/Draws/Free/Price"));
     }
@@ -425,6 +444,7 @@ public class CounterTests
     {
         using var host = Game.New();
         host.Click("Mine/RouletteButton");
+        host.Look();
         host.Click("Popups/Roulette/Spin");
         host.RunFor(0.7f);
         var wheel = host.Find("Popups/Roulette/Wheel")!;

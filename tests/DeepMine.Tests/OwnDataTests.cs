@@ -14,16 +14,17 @@ public class OwnDataTests
     {
         for (int i = 0; i < taps; i++)
         {
-            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            if (host.LevelUpPending()) host.CloseLevelUp();
             host.Click("Mine/Block");
         }
-        if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+        if (host.LevelUpPending()) host.CloseLevelUp();
         host.Step();
     }
 
     internal static void OpenMyData(GameHost host)
     {
         host.Click("Menu/TopLeft/Options");
+        host.Look();
         host.Click("Popups/Options/MyData");
     }
 
@@ -55,6 +56,7 @@ public class OwnDataTests
             Play(host, 30);
             host.Settings.SetString("a.key.of.a.newer.game", "kept");
             OpenMyData(host);
+            host.Look();
             host.Click("Popups/MyData/Export");
             Assert.True(host.Find("Popups/SaveCode")!.ActiveInHierarchy);
             played = binding.ToDictionary(k => k, k => Value(host.Settings, k));
@@ -65,10 +67,12 @@ public class OwnDataTests
         fresh.PlayPastTitle();
         if (fresh.Find("Popups/Daily") is { ActiveInHierarchy: true }) fresh.Click("Popups/Daily/Ok");
         OpenMyData(fresh);
+        fresh.Look();
         fresh.Click("Popups/MyData/Import");
         var preview = fresh.Find("Popups/Import/Body")!.GetComponent<Label>()!.Text;
         Assert.Contains($"Level {played[SaveKeys.UserData.Level]}", preview);
         Assert.Equal("1", Value(fresh.Settings, SaveKeys.UserData.Level)); // nothing replaced before the yes
+        fresh.Look();
         fresh.Click("Popups/Import/Yes");
         fresh.Step();
         fresh.PlayPastTitle();
@@ -156,10 +160,12 @@ public class OwnDataTests
             var before = kept.Select(k => Value(host.Settings, k)).ToList();
             clipboard.SetText(bad);
             OpenMyData(host);
+            host.Look();
             host.Click("Popups/MyData/Import");
             Assert.False(host.Find("Popups/Import")!.ActiveInHierarchy, why);
             var message = host.Find("Popups/SaveCode/Body")!.GetComponent<Label>()!.Text;
             Assert.True(message.Contains("damaged", StringComparison.Ordinal) || message.Contains("not a DeepMine", StringComparison.Ordinal) || message.Contains("no save code", StringComparison.Ordinal), $"{why}: {message}");
+            host.Look();
             host.Click("Popups/SaveCode/Ok");
             host.Click("Popups/MyData/Close");
             host.Click("Popups/Options/Close");
@@ -181,8 +187,10 @@ public class OwnDataTests
     static Dictionary<int, string> StatisticsPage(GameHost host)
     {
         OpenMyData(host);
+        host.Look();
         host.Click("Popups/MyData/Statistics");
         var page = Enumerable.Range(0, Statistics.Rows.Length).ToDictionary(i => Statistics.Rows[i], i => host.Find($"Popups/Statistics/Row{i}/Value")!.GetComponent<Label>()!.Text);
+        host.Look();
         host.Click("Popups/Statistics/Close");
         host.Click("Popups/MyData/Close");
         host.Click("Popups/Options/Close");
@@ -212,7 +220,7 @@ public class OwnDataTests
             var page = StatisticsPage(host);
             Assert.Equal("25", page[Data.Texts.StatTaps]);
             Assert.Equal("2", page[Data.Texts.StatDaysPlayed]);
-            Assert.Matches(@"^0:00:0[3-9]$", page[Data.Texts.StatPlayTime]);
+            Assert.Matches(@"^0:00:(0[3-9]|1[0-9])$", page[Data.Texts.StatPlayTime]);
             Assert.Equal(GameGetCoinLevel(), page[Data.Texts.StatBestMine]);
         }
     }

@@ -99,7 +99,7 @@ public class PlayerTests
             user.exp = user.needExp;
             host.Click("Mine/Block");
             Assert.Equal(level, user.level);
-            Assert.True(Showing(host, "Popups/LevelUp"));
+            host.StepUntil(() => Showing(host, "Popups/LevelUp"), "the level-up once the taps pause", 2 * 60);
             var gainAtk = user.atkForLevel - atk;
             var gainHp = user.hpForLevel - hp;
             if (gainAtk <= 0 || gainHp <= 0) missing.Add($"level {level}: +{gainAtk} attack, +{gainHp} hit points");
@@ -107,7 +107,7 @@ public class PlayerTests
             Assert.Equal(text.labelLevelUpHp!.Text, "+" + NumtoString.Show(gainHp));
             Assert.Equal(promisedAtk, text.labelLevelUpAtk.Text);
             host.CloseLevelUp();
-            if (Showing(host, "Popups/Review")) host.Click("Popups/Review/Later");
+            if (Showing(host, "Popups/Review")) { host.Look(); host.Click("Popups/Review/Later"); }
         }
         Assert.Empty(missing);
     }
@@ -231,7 +231,7 @@ public class PlayerTests
             for (int t = 0; t < 200; t++)
             {
                 g.Step();
-                if (UserData.Instance.objLevelUpPop!.ActiveInHierarchy) g.CloseLevelUp();
+                if (g.LevelUpPending()) g.CloseLevelUp();
                 else g.Click("Mine/Block");
             }
             var u = UserData.Instance;

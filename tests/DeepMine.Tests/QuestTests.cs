@@ -23,11 +23,13 @@ public class QuestTests
         var user = UserData.Instance;
         int dia = user.haveDia, reward = A.nmlReward[0];
         host.Click("Mine/QuestButton");
+        host.Look();
         host.Click("Popups/Achieve/Normal/List/Content/Grid/NormalQuest/Claim");
         Assert.Equal((dia + reward, 2), (user.haveDia, A.nmlDoing[0]));
         Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
         Assert.False(A.objAlram.ActiveSelf);
         // What it paid opens in front of the quests, and the claimed row no longer offers its claim.
+        host.Look();
         host.Click("Popups/Reward/Ok");
         host.Step();
         Assert.False(host.Find("Popups/Achieve/Normal/List/Content/Grid/NormalQuest/Claim")!.ActiveInHierarchy);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using DeepMine.Core;
@@ -278,10 +279,25 @@ public class GameServicesTests
         Assert.Equal(GameServicesManager.PopupRows, host.Find("Popups/GameRanking/Infinity/List/Content/Rows")!.Children.Count);
         Assert.Empty(host.Find("Popups/GameRanking/Mystery/List/Content/Rows")!.Children);
         Assert.Equal(GAMESTATE.POP, UserData.Instance.gameState);
+        // What the game services hold: this player's best of each board, one row, and no empty rows around it.
+        var mine = host.Find("Popups/GameRanking/Mine/List/Content/Rows")!.Children;
+        Assert.Equal(1, mine.Count(r => r.ActiveSelf));
+        Assert.Equal(("1", UserData.Instance.userName, GameGetCoin.Instance.mineLevel.ToString("N0", CultureInfo.InvariantCulture)),
+            (gs.labelDestroyRankNum[0]!.Text, gs.labelDestroyRankName[0]!.Text, gs.labelDestroyRankScore[0]!.Text));
+        Assert.False(Showing(host, "Popups/GameRanking/Mine/None"));
+        host.Step();
+        Assert.Equal("btn_orange", host.Find("Popups/GameRanking/MineTab")!.GetComponent<Button>()!.Target!.SpriteName);
+        host.Look();
+        host.Click("Popups/GameRanking/MysteryTab");
+        host.Step();
+        Assert.Equal("btn_orange", host.Find("Popups/GameRanking/MysteryTab")!.GetComponent<Button>()!.Target!.SpriteName);
+        Assert.Equal("The game services keep no Mystery board: see the Ranking page.", gs.labelMysteryNone!.Text);
+        Assert.True(Showing(host, "Popups/GameRanking/Mystery/None"));
         gs.OnSubUi(1);
         Assert.Equal([false, true, false], new[] { gs.objSubDestroy!, gs.objSubInfinity!, gs.objSubMystery! }.Select(o => o.ActiveSelf));
         gs.OnSubUi(3);
         Assert.True(gs.objSubInfinity!.ActiveSelf);
+        host.Look();
         host.Click("Popups/GameRanking/Close");
         Assert.Equal(GAMESTATE.FARM, UserData.Instance.gameState);
     }

@@ -22,7 +22,7 @@ public class TimeAwayTests
         var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
         host.RunFor(2.1f);
         host.Click("Start/Title");
-        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
+        if (Showing(host, "Popups/Daily")) { host.Look(); host.Click("Popups/Daily/Ok"); }
         return host;
     }
 
@@ -53,7 +53,7 @@ public class TimeAwayTests
             (spins, charge) = (BonusSpin.Instance.haveSpinCount, BonusSpin.Instance.ChargeTime);
             period = Dungeon.DungeonMystery.Instance.reFreshTime;
             Assert.Equal((1, 1600f, 3, 400f), (tickets, ticketClock, spins, charge));
-            Assert.InRange(period, 259200f - played - 3, 259200f - played); // the period also ran through the logo
+            Assert.InRange(period, 259200f - played - 3 - 4 * TapGuard.Seconds, 259200f - played); // the period also ran through the logo and the popups read after it
             if (killed)
             {
                 // What the disk holds at this moment is all a killed game leaves.
@@ -100,6 +100,7 @@ public class TimeAwayTests
         Assert.Equal(new BigInteger[] { expected, expected * 5, expected * 5 }, bonus.getCoin);
         Assert.Equal(GAMESTATE.POP, user.gameState);
         var before = user.haveCoin;
+        host.Look();
         host.Click("Popups/Offline/Take");
         Assert.Equal(before + expected, user.haveCoin);
         Assert.Equal(GAMESTATE.FARM, user.gameState);
@@ -193,7 +194,9 @@ public class DailyAndPlayTimeTests
         {
             host.Type("Kim");
             host.Step();
+            host.Look();
             host.Click("Popups/Welcome/Ok");
+            host.Look();
             host.Click("Popups/Guide/Ok");
         }
         return host;
@@ -204,6 +207,7 @@ public class DailyAndPlayTimeTests
     {
         host.PressKey(Key.Escape);
         host.Step();
+        host.Look();
         host.Click("Quit/Question/Yes");
         host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
     }
@@ -277,8 +281,9 @@ public class DailyAndPlayTimeTests
         Assert.False(badge.ActiveSelf);
         Assert.Equal("0:2:59", bonus.labelTimeMain!.Text);
 
-        host.RunFor(179);
+        host.RunFor(179 - TapGuard.Seconds);
         host.Click("Mine/PlayTimeButton");
+        host.Look();
         host.Click("Popups/PlayTime/Take"); // not ready: nothing
         Assert.Equal((1, BigInteger.Zero), (bonus.bonusLevel, user.haveCoin));
         host.RunFor(1.1f);
@@ -288,6 +293,7 @@ public class DailyAndPlayTimeTests
         Assert.Equal(new BigInteger(40 * 50), user.haveCoin);
         Assert.True(Showing(host, "Popups/Reward"));
         Assert.Equal(GAMESTATE.FARM, user.gameState);
+        host.Look();
         host.Click("Popups/Reward/Ok");
 
         int dia = user.haveDia, keys = user.haveKey;
@@ -345,6 +351,7 @@ public class RouletteAndWingBoxTests
         var spin = BonusSpin.Instance;
         host.Click("Mine/RouletteButton");
         var before = Wallet();
+        host.Look();
         host.Click("Popups/Roulette/Spin");
         Assert.Equal(4, spin.haveSpinCount);
         Assert.False(Showing(host, "Popups/Roulette/Close"));
@@ -445,23 +452,31 @@ public class RouletteAndWingBoxTests
         Assert.Equal(left, wing.enterTime);
         host.Click("Popups/Achieve/Close");
         host.RunFor(left - 1);
-        Assert.False(Showing(host, "Mine/WingBox"));
+        Assert.False(Showing(host, "Menu/WingBox"));
         host.RunFor(1.1f);
-        Assert.True(Showing(host, "Mine/WingBox"));
+        Assert.True(Showing(host, "Menu/WingBox"));
         host.RunFor(13.5f);
-        Assert.False(Showing(host, "Mine/WingBox"));
+        Assert.False(Showing(host, "Menu/WingBox"));
 
         host.RunFor(180 - 13.5f);
         int quest = Array.IndexOf(Achieve.Instance.nmlType, (int)QuestEvent.WingBoxTaken);
         int counted = Achieve.Instance.nmlQuestCount[quest];
-        host.Click("Mine/WingBox");
+        host.Click("Menu/WingBox");
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.InRange(wing.getDia, 20, 100);
         Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.Text);
+        // Each reward with its picture and its name; the double's price is a video, counted in the day's limits.
+        Assert.Equal(("icon_gem", "Diamonds"), (host.Find("Popups/WingChoice/Dia/Icon")!.GetComponent<Sprite>()!.SpriteName, host.Find("Popups/WingChoice/Dia/Caption")!.GetComponent<Label>()!.Text));
+        Assert.Equal(("+ 1", "+2", "Pass tickets"), (wing.labelAdsPass!.Text, wing.labelAdsPassx2!.Text, host.Find("Popups/WingChoice/Pass/Caption")!.GetComponent<Label>()!.Text));
+        int videosLeft = DeepMine.Shop.DailyLimits.Instance.Left(DeepMine.Shop.AdsManager.WingBoxSlot);
+        user.freeAdsTicket = 1;
         var (dia, pass) = (user.haveDia, user.freeAdsTicket);
+        host.Look();
         host.Click("Popups/WingChoice/Double");
-        Assert.Equal((dia + 2 * wing.getDia, pass + 2), (user.haveDia, user.freeAdsTicket));
+        Assert.Equal((dia + 2 * wing.getDia, pass - 1 + 2), (user.haveDia, user.freeAdsTicket));
+        Assert.Equal(videosLeft - 1, DeepMine.Shop.DailyLimits.Instance.Left(DeepMine.Shop.AdsManager.WingBoxSlot));
         Assert.Equal(counted + 1, Achieve.Instance.nmlQuestCount[quest]);
+        host.Look();
         host.Click("Popups/WingResult/Ok");
         Assert.Equal(GAMESTATE.FARM, user.gameState);
     }
@@ -470,7 +485,7 @@ public class RouletteAndWingBoxTests
 public class RewardAdTests
 {
     [Fact]
-    public void TheOfflineAndWingBoxVideosPayTheirRewardOnceMore()
+    public void TheOfflineVideoPaysOnceMoreAndTheWingBoxVideoIsThePriceOfItsDouble()
     {
         using var host = Game.New();
         var user = DeepMine.Core.UserData.Instance;
@@ -483,11 +498,16 @@ public class RewardAdTests
         Assert.Equal(coins + 5000, user.haveCoin);
 
         var wing = WingBoxBonus.Instance;
+        wing.WingRewardPop();
         wing.getDia = 40;
-        wing.getAdsPass = 1;
         int dia = user.haveDia, passes = user.freeAdsTicket;
         DeepMine.Shop.AdsManager.Instance.ShowAd(12);
-        Assert.Equal(dia + 40, user.haveDia);
-        Assert.Equal(passes - 1 + 1, user.freeAdsTicket); // one pass spent on the video, one paid back
+        Assert.Equal(dia + 80, user.haveDia);
+        Assert.Equal(passes - 1 + 2, user.freeAdsTicket); // one pass spent on the video, two paid
+        Assert.Equal("+80", wing.labelDiaCount!.Text);
+        // The box is taken: a second video, or the plain take after it, pays nothing more.
+        DeepMine.Shop.AdsManager.Instance.ShowAd(12);
+        wing.GetWingReward(0);
+        Assert.Equal(dia + 80, user.haveDia);
     }
 }

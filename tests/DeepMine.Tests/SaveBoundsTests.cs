@@ -121,6 +121,7 @@ public class SaveBoundsTests
         host.Settings.Flush();
         clipboard.SetText(code);
         OwnDataTests.OpenMyData(host);
+        host.Look();
         host.Click("Popups/MyData/Import");
         return host;
     }
@@ -148,6 +149,7 @@ public class SaveBoundsTests
         Assert.StartsWith(note, ask, StringComparison.Ordinal);
         Assert.Contains(SaveBounds.MostClimbed.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), ask, StringComparison.Ordinal);
         Assert.DoesNotContain("2147483647", ask.Replace(",", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        host.Look();
         host.Click("Popups/Import/Yes");
         host.Step();
         host.PlayPastTitle();
@@ -186,6 +188,7 @@ public class SaveBoundsTests
         var message = host.Find("Popups/SaveCode/Body")!.GetComponent<Label>()!.Text;
         int[] refusals = [Data.Texts.CodeTooLong, Data.Texts.CodeNoGame, Data.Texts.CodeDamaged];
         Assert.True(refusals.Any(k => Data.SlXmlMgr.Instance.GetUIText(k) == message), $"{why}: '{message}'");
+        host.Look();
         host.Click("Popups/SaveCode/Ok");
         host.Step();
         Assert.Equal(before, Kept());

@@ -75,10 +75,12 @@ public class SaveFaultTests
         Assert.True(Showing(host, "Quit/Question/Unsaved"));
         Assert.False(Showing(host, "Quit/Question/Message"));
         Assert.Contains(diskFull, Text(host, "Quit/Question/Unsaved"), StringComparison.Ordinal);
+        host.Look();
         host.Click("Quit/Question/Yes");
         Assert.True(Showing(host, "Quit/NotSaved"));
         Assert.Contains(diskFull, Text(host, "Quit/NotSaved/Body"), StringComparison.Ordinal);
         Assert.False(Showing(host, "Quit/Farewell"));
+        host.Look();
         host.Click("Quit/NotSaved/Retry");
         Assert.True(Showing(host, "Quit/NotSaved"), "a retry on a disk still full is refused again");
 
@@ -110,6 +112,7 @@ public class SaveFaultTests
         Tap(host, 2); // plays on under the notice
         Assert.False(host.Device.QuitRequested);
         Assert.False(host.Closing());
+        host.Look();
         host.Click("Quit/NotSaved/QuitAnyway");
         Assert.True(host.Device.QuitRequested);
         disk.Full = false;
@@ -159,6 +162,7 @@ public class SaveFaultTests
         Assert.Contains("Lv.2", body, StringComparison.Ordinal);
         Assert.True(Showing(host, "Quit/SaveDamaged/Restore"));
 
+        host.Look();
         host.Click("Quit/SaveDamaged/Restore");
         host.Step();
         Assert.False(Showing(host, "Quit/SaveDamaged"), "the popup is shown once");
@@ -178,6 +182,7 @@ public class SaveFaultTests
         Assert.True(Showing(host, "Quit/SaveDamaged/Ok"));
         Assert.False(Showing(host, "Quit/SaveDamaged/Restore"));
         Assert.Contains("no backup", Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
+        host.Look();
         host.Click("Quit/SaveDamaged/Ok");
         host.PlayPastTitle();
         Tap(host, 1);
@@ -207,7 +212,7 @@ public class SaveFaultTests
         {
             using var host = Game.AtLaunch(settingsPath: save, clock: clock);
             host.Step();
-            if (Showing(host, "Quit/SaveDamaged")) host.Click("Quit/SaveDamaged/NewGame");
+            if (Showing(host, "Quit/SaveDamaged")) { host.Look(); host.Click("Quit/SaveDamaged/NewGame"); }
             host.PlayPastTitle();
             Tap(host, 3);
             clock.Advance(TimeSpan.FromSeconds(2));
@@ -251,8 +256,11 @@ public class SaveFaultTests
         {
             host.PlayPastTitle();
             host.Click("Menu/TopLeft/Options");
+            host.Look();
             host.Click("Popups/Options/MyData");
+            host.Look();
             host.Click("Popups/MyData/Import");
+            host.Look();
             host.Click("Popups/Import/Yes");
             host.Step();
         }
@@ -266,7 +274,9 @@ public class SaveFaultTests
         Assert.True(File.Exists(pinned), "the copy made before the import is still there");
         using var last = Game.New(settingsPath: save, clock: clock);
         last.Click("Menu/TopLeft/Options");
+        last.Look();
         last.Click("Popups/Options/MyData");
+        last.Look();
         last.Click("Popups/MyData/Backups");
         var rows = Enumerable.Range(0, BackupManager.Rows).Select(i => last.Find($"Popups/Backups/List/Content/Row{i}")!)
             .Where(r => r.ActiveSelf).Select(r => r.Find("Caption")!.GetComponent<Label>()!.Text).ToList();
@@ -315,6 +325,7 @@ public class SaveFaultTests
             Assert.True(Showing(host, "Quit/SaveDamaged"), "the popup asks again");
             Assert.Contains(keptAs, Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
             Assert.True(Showing(host, "Quit/SaveDamaged/Restore"));
+            host.Look();
             host.Click("Quit/SaveDamaged/NewGame");
         }
         using (var host = Game.AtLaunch(settingsPath: save))
@@ -336,9 +347,13 @@ public class SaveFaultTests
         var engine = host.Engine;
         var disk = new Disk(host) { Full = true };
         host.Click("Menu/TopLeft/Options");
+        host.Look();
         host.Click("Popups/Options/MyData");
+        host.Look();
         host.Click("Popups/MyData/Backups");
+        host.Look();
         host.Click("Popups/Backups/List/Content/Row0");
+        host.Look();
         host.Click("Popups/Restore/Yes");
         host.Step();
         Assert.Same(engine, host.Engine);
@@ -349,6 +364,7 @@ public class SaveFaultTests
         Assert.Empty(Directory.GetFiles(dir.File("p.backups"), "*.before-*"));
         disk.Full = false;
         host.Click("Popups/Backups/List/Content/Row0");
+        host.Look();
         host.Click("Popups/Restore/Yes");
         host.Step();
         Assert.NotSame(engine, host.Engine);

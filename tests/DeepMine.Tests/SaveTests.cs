@@ -188,7 +188,9 @@ public class SaveTests
         using var host = Game.New(dailyGift: true);
         // A language chosen with a button of the options screen.
         host.Click("Menu/TopLeft/Options");
+        host.Look();
         host.Click("Popups/Options/English");
+        host.Look();
         host.Click("Popups/Options/Close");
         SaveLoad.Instance.SaveAll();
         SaveLoad.Instance.SaveMystery();

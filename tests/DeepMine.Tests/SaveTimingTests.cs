@@ -36,14 +36,17 @@ public class SaveTimingTests
         }
         Assert.InRange(seen.Count, 2, 3);
         seen.Clear();
+        float start = host.Engine.Time;
         for (int frame = 0; frame < 300; frame++)
         {
-            if (host.Find("Popups/LevelUp") is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            if (host.LevelUpPending()) host.CloseLevelUp();
             if (frame % 10 == 0) host.Click("Mine/Block");
             host.Step();
             seen.Add(Stored());
         }
-        Assert.InRange(seen.Count, 4, 6);
+        // About one value a second of the play, however long reading a level-up made it.
+        float played = host.Engine.Time - start;
+        Assert.InRange(seen.Count, (int)played - 1, (int)played + 1);
     }
 
     [Theory]

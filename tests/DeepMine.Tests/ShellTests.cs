@@ -57,10 +57,12 @@ public class ShellTests
             Assert.Equal(GAMESTATE.FARM, State);
             Assert.Equal("광부 Ki", UserData.Instance.userName);
             Assert.Equal("광부 Ki", UserData.Instance.labelUserName!.Text);
+            host.Look();
             host.Click("Popups/Guide/Ok");
             Assert.Equal(GAMESTATE.FARM, State);
             // Under the guide the first daily gift waited.
             Assert.True(Showing(host, "Popups/Daily"));
+            host.Look();
             host.Click("Popups/Daily/Ok");
             host.Click("Mine/Block");
         }
@@ -92,6 +94,7 @@ public class ShellTests
         host.Click("Start/Title");
         host.Type(typed);
         host.Step();
+        host.Look();
         host.Click("Popups/Welcome/Ok");
         var user = UserData.Instance;
         if (refusal == "")
@@ -131,6 +134,7 @@ public class ShellTests
             Assert.Equal("The ranking cannot show your name. Please choose a new one.", UserData.Instance.labelNameRefusal!.Text);
             host.Type("Kim J");
             host.Step();
+            host.Look();
             host.Click("Popups/Welcome/Ok");
             Assert.False(Showing(host, "Popups/Guide")); // a returning player needs no guide
             Assert.Equal(GAMESTATE.FARM, State);
@@ -166,16 +170,18 @@ public class ShellTests
     }
 
     [Fact]
-    public void TheGaugeHoldsPopForThreeSecondsThenLandsInTheLobbyOnce()
+    public void TheGaugeHoldsPopForItsHalfSecondThenLandsInTheLobbyOnce()
     {
         using var host = Game.New();
         host.Click("Menu/Bottom/Dungeon");
         Assert.True(Showing(host, "Menu/Pages/Dungeon"));
         Assert.True(Showing(host, "Loading/Screen"));
         var states = new HashSet<GAMESTATE>();
-        for (int i = 0; i < 178; i++) { host.Step(); states.Add(State); }
+        // Its frames, all but the last two.
+        int frames = (int)MathF.Round(UIManager.LoadingSeconds / GameHost.FrameTime) - 2;
+        for (int i = 0; i < frames; i++) { host.Step(); states.Add(State); }
         Assert.Equal([GAMESTATE.POP], states);
-        Assert.InRange(Ui.sliderLoading!.Value, 0.95f, 1f);
+        Assert.InRange(Ui.sliderLoading!.Value, 0.9f, 1f);
         host.RunFor(0.05f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
         Assert.False(Showing(host, "Loading/Screen"));
@@ -184,10 +190,10 @@ public class ShellTests
 
         // Back by the gauge, then in again and closed at once.
         host.Click("Menu/Pages/Dungeon/ToMine");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.FARM, State);
         host.Click("Menu/Bottom/Dungeon");
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         host.Click("Menu/Pages/Dungeon/Close");
         Assert.Equal(GAMESTATE.FARM, State);
         Assert.False(Showing(host, "Menu/Pages/Dungeon"));
@@ -205,7 +211,7 @@ public class ShellTests
 
         host.Click("Menu/Pages/Dungeon/Tab2");
         host.Click("Menu/Pages/Dungeon/Info2/Enter");
-        host.Step(1);
+        host.Step(UIManager.LoadingSeconds / 3);
         Assert.Equal(GAMESTATE.POP, State);
         Assert.True(Showing(host, "Dungeons/Mystery"));
         host.Step(10);
@@ -217,15 +223,33 @@ public class ShellTests
         // Leaving a fought run pays 20 souls; a new transition started meanwhile is the one that completes.
         host.Click("Dungeons/Mystery/Leave");
         Assert.Equal(GAMESTATE.POP, State);
+        host.Look();
         host.Click("Popups/ExitMys/Yes");
         Assert.Equal(souls + 20, UserData.Instance.haveSoul);
         Assert.False(Showing(host, "Dungeons/Mystery"));
-        host.Step(2);
+        host.Step(UIManager.LoadingSeconds * 2 / 3);
         Ui.OnDungeonToFarmLoding();
-        host.Step(2);
+        host.Step(UIManager.LoadingSeconds * 2 / 3);
         Assert.Equal(GAMESTATE.POP, State);
-        host.Step(1.5f);
+        host.Step(UIManager.LoadingSeconds / 2);
         Assert.Equal(GAMESTATE.FARM, State);
+    }
+
+    [Fact]
+    public void ARoundTripToADungeonShowsTheLoadingScreenForTwoSecondsInAll()
+    {
+        using var host = Game.New();
+        int loadingFrames = 0;
+        foreach (var path in new[] { "Menu/Bottom/Dungeon", "Menu/Pages/Dungeon/Info0/Enter", "Dungeons/Infinity/Leave", "Popups/ExitInfinity/Yes", "Menu/Pages/Dungeon/ToMine" })
+        {
+            host.Look();
+            host.Click(path);
+            loadingFrames += host.StepUntil(() => !Showing(host, "Loading/Screen"), "the end of the loading", 10 * 60);
+        }
+        Assert.Equal(GAMESTATE.FARM, State);
+        // Four trips of half a second each: what they cover is set up in the frame each one starts.
+        Assert.Equal(0.5f, UIManager.LoadingSeconds);
+        Assert.InRange(loadingFrames * GameHost.FrameTime, 4 * 0.5f, 4 * 0.5f + 0.2f);
     }
 
     [Theory]
@@ -242,6 +266,7 @@ public class ShellTests
         typeof(UIManager).GetMethod(open)!.Invoke(Ui, null);
         Assert.True(Showing(host, path));
         Assert.Equal(GAMESTATE.FARM, State);
+        host.Look();
         host.Click(path + "/Ok");
         Assert.False(Showing(host, path));
         Assert.Equal(GAMESTATE.FARM, State);
@@ -259,6 +284,7 @@ public class ShellTests
         Ui.OnCoinGetAds();
         Assert.Equal(coins + 2_468_000, UserData.Instance.haveCoin);
         Assert.Equal("+ 2.5 B", Ui.labelCoinGetDirection!.Text);
+        host.Look();
         host.Click("Popups/CoinGet/Ok");
         Assert.False(Showing(host, "Popups/CoinGet"));
 
@@ -288,7 +314,7 @@ public class ShellTests
         Ui.OnDiaGetDefUpAds();
         Assert.Equal(dia + 400, u.haveDia);
         Assert.True(Ui.boolOnLoading);
-        host.RunFor(3.1f);
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
         Assert.Equal(GAMESTATE.DUNGEONLOBBY, State);
     }
 
@@ -304,6 +330,7 @@ public class ShellTests
         host.CloseLevelUp();
         Assert.Equal(shown, Showing(host, "Popups/Review"));
         if (!shown) return;
+        host.Look();
         host.Click("Popups/Review/Rate");
         Assert.Equal([host.Engine.Services.WebAddresses.StorePage], ((RecordingBrowser)host.Engine.Services.Browser).Opened);
     }
@@ -340,6 +367,7 @@ public class ShellTests
         Assert.Equal(SlXmlMgr.Instance.GetString("Weapon", "Sprite", 1006), Ui.spriteWeaponIcon!.SpriteName);
         Ui.OnSkillFind(2);
         Assert.Equal((GAMESTATE.POP, 2), (State, Ui.skillFindSet));
+        host.Look();
         host.Click("Popups/NewSkill/Ok");
         Assert.Equal(GAMESTATE.FARM, State);
         Assert.True(Showing(host, "Hints/Hint2")); // the tutorial is not finished yet
@@ -357,7 +385,7 @@ public class ShellTests
             Assert.True(Showing(host, "Hints/Hint0"));
             void Dig()
             {
-                if (Showing(host, "Popups/LevelUp")) host.CloseLevelUp();
+                if (host.LevelUpPending()) host.CloseLevelUp();
                 host.Click("Mine/Block");
             }
             RepeatUntil(Dig, () => GameGetCoinLevel() != 1, "the first block to break", 1_000);
@@ -374,17 +402,22 @@ public class ShellTests
             Assert.True(Showing(host, "Hints/Hint3"));
             host.Click("Menu/Bottom/Buddy");
             Assert.False(Showing(host, "Hints/Hint3"));
+            host.Look();
             host.Click("Menu/Pages/Buddy/Close");
             host.Click("Hints/Hint4/Next");
             var (dia, coins) = (u.haveDia, u.haveCoin);
             host.Click("Hints/Hint5/Next");
             Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
+            // Each with its receipt, as every other gain.
+            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, TextManager.Instance.labelCoinGetDirection!.Text));
+            Assert.True(Showing(host, "Popups/DiaGet") && Showing(host, "Popups/CoinGet"));
             Assert.Equal(1, host.Settings.GetInt(SaveKeys.Tutorial.Complete));
         }
         using (var host = Game.New(settingsPath: save))
         {
             Assert.True(Tutorial.Instance.boolTutorialComplete);
             host.Click("Menu/Bottom/Buddy");
+            host.Look();
             host.Click("Menu/Pages/Buddy/Close");
             Assert.False(Showing(host, "Hints/Hint4"));
         }
@@ -405,6 +438,7 @@ public class ShellTests
             host.Click("Menu/TopLeft/Options");
             Assert.Contains("popup", host.Engine.SoundsWaiting);
             Assert.Equal(GAMESTATE.POP, State);
+            host.Look();
             host.Click("Popups/Options/Sound/TurnOff");
             Assert.Equal(0f, host.Engine.SoundVolume);
             Assert.True(Showing(host, "Popups/Options/Sound/TurnOn"));
@@ -430,12 +464,41 @@ public class ShellTests
         host.Click("Menu/TopLeft/Options");
         host.Step();
         Assert.Equal("설정", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.Text);
+        host.Look();
         host.Click("Popups/Options/English");
         Assert.Equal("Options", host.Find("Popups/Options/Ribbon/Title")!.GetComponent<Label>()!.Text);
         Assert.Equal("Shop", host.Find("Menu/Bottom/Shop/Caption")!.GetComponent<Label>()!.Text);
         Assert.Equal("Tap the block to dig!", host.Find("Mine/TapHint")!.GetComponent<Label>()!.Text);
         Assert.Equal((0, 0), (host.Settings.GetInt(SaveKeys.Options.Language), host.Settings.GetInt(SaveKeys.Options.TableLanguage)));
         Assert.Equal((false, true), (Showing(host, "Popups/Options/Korean/Check"), Showing(host, "Popups/Options/English/Check")));
+    }
+
+    /// <summary>A popup ignores the taps of its first 0.4 s: taps meant for the block that land on it as it springs up.</summary>
+    [Theory]
+    [InlineData("options", "Popups/Options/Close")]
+    [InlineData("level-up", "Popups/LevelUp/Close")]
+    public void APopupTakesNoTapInItsFirstFourTenthsOfASecond(string popup, string button)
+    {
+        using var host = Game.New();
+        if (popup == "options") host.Click("Menu/TopLeft/Options");
+        else
+        {
+            RepeatUntil(() => { host.Click("Mine/Block"); host.Step(); }, () => UserData.Instance.level == 2, "level 2");
+            host.StepUntil(() => Showing(host, "Popups/LevelUp"), "the level-up", 2 * 60);
+        }
+        var pop = button[..button.LastIndexOf('/')];
+        Assert.Equal(0.4f, TapGuard.Seconds);
+        host.RunFor(0.1f);
+        // A player's tap on the button presses nothing; a test's click is refused and says why.
+        Tap(host, button);
+        Assert.True(Showing(host, pop));
+        var refused = Assert.Throws<InvalidOperationException>(() => host.Click(button));
+        Assert.Contains("a tap counts after 0.4 s", refused.Message, StringComparison.Ordinal);
+        Assert.False(host.TryClick(button));
+        Assert.True(Showing(host, pop));
+        host.RunFor(0.4f);
+        Tap(host, button);
+        Assert.False(Showing(host, pop));
     }
 
     [Fact]
@@ -449,10 +512,12 @@ public class ShellTests
         host.Step();
         Assert.Equal(4, host.Settings.GetInt(SaveKeys.UserData.Level));
         Assert.True(Showing(host, "Quit/Question"));
+        host.Look();
         host.Click("Quit/Question/No");
         Assert.False(Showing(host, "Quit/Question"));
         host.PressKey(Key.Escape);
         host.Step();
+        host.Look();
         host.Click("Quit/Question/Yes");
         Assert.Equal(GAMESTATE.PAUSE, State);
         var label = BackUtil.Instance.labelEndTime!;
@@ -498,6 +563,7 @@ public class ShellTests
     {
         using var host = Game.New();
         host.Click("Menu/TopLeft/Options");
+        host.Look();
         host.Click("Popups/Options/Community");
         host.Click("Popups/Options/StorePage");
         var links = host.Engine.Services.WebAddresses;
@@ -569,6 +635,7 @@ public class ShellTests
         Assert.Equal(("btn_gray", "-"), (Picture("Menu/Pages/Hero/WeaponPage/Upgrade"), host.Find("Menu/Pages/Hero/WeaponPage/Upgrade/Price")!.GetComponent<Label>()!.Text));
         // A skill at its last enchant: a spent button with no price; the one below keeps both.
         var skills = DeepMine.Hero.SkillManager.Instance;
+        host.Look();
         host.Click("Menu/Pages/Hero/Tab1");
         skills.skillInchantLevel[0] = skills.skillInchantLevelMax;
         skills.InitSKill();
@@ -599,23 +666,28 @@ public class ShellTests
         user.GetDia(5000);
         int dia = user.haveDia;
         UIManager.Instance.OnLessCoin();
-        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Look();
         host.Click("Popups/LessCoin/Exchange");
         Assert.True(Showing(host, "Popups/SpendQuestion"));
         Assert.Equal(dia, user.haveDia);
+        host.Look();
         host.Click("Popups/SpendQuestion/No");
         Assert.Equal(dia, user.haveDia);
         host.Click("Popups/LessCoin/Exchange");
+        host.Look();
         host.Click("Popups/SpendQuestion/Yes");
         Assert.Equal(dia - 100, user.haveDia);
         Assert.False(Showing(host, "Popups/SpendQuestion"));
 
         // A draw of 1,000 diamonds asks too; without them it leads straight to the shortfall.
+        host.Look();
         host.Click("Popups/CoinGet/Ok");
         host.Click("Popups/LessCoin/Close");
         host.Click("Menu/Bottom/Artifact");
+        host.Look();
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
         Assert.Equal("1,000", host.Find("Popups/SpendQuestion/Diamonds")!.GetComponent<Label>()!.Text);
+        host.Look();
         host.Click("Popups/SpendQuestion/No");
         user.UseDia(user.haveDia);
         host.Click("Menu/Pages/Artifact/Artifacts/Draws/Diamond");
@@ -647,6 +719,7 @@ public class ShellTests
         UserData.Instance.freeAdsTicket = 0;
         int dia = UserData.Instance.haveDia;
         host.Click("Mine/Buffs/AutoFire");
+        host.Look();
         host.Click("Popups/AutoFirePop/Watch");
         Assert.Equal("영상을 준비하고 있어요. 잠시 후 다시 눌러 주세요.", Notice(host));
         host.RunFor(UIManager.NoticeSeconds + 0.1f);

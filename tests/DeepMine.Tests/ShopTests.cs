@@ -288,10 +288,12 @@ public class ShopTests
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
         Assert.Equal(0, user.haveDia);
         Assert.Equal(coins + 500_000, user.haveCoin);
+        host.Look();
         host.Click("Popups/ShopCoinGet/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
         Assert.True(host.Find("Popups/LessDia")!.ActiveInHierarchy);
         Assert.Equal(coins + 500_000, user.haveCoin);
+        host.Look();
         host.Click("Popups/LessDia/Ok");
         host.Click("Menu/Pages/Shop/Coins/Pack0/Buy");
         Assert.Equal(coins + 500_000 + 1000 * new BigInteger(shop.getCoinValue[0]), user.haveCoin);
@@ -329,6 +331,7 @@ public class ShopTests
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
         // Two whole tickets, told in the points they are worth: the popup's unit is points.
         Assert.Equal("+ 2,000 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        host.Look();
         host.Click("Popups/Reward/Ok");
 
         UIManager.Instance.OnLessKey();
@@ -356,18 +359,20 @@ public class ShopTests
         host.Click("Menu/Pages/Shop/ItemsTab");
         Assert.Equal("X 5", host.Find("Menu/Pages/Shop/Items/Item4/Amount")!.GetComponent<Label>()!.Text);
         host.Click("Menu/Pages/Shop/Items/Item4/Buy");
-        if (Showing(host, "Popups/SpendQuestion")) host.Click("Popups/SpendQuestion/Yes");
+        if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
         Assert.Equal(6, user.defenseTicket);
         Assert.Equal(10_000 - shop.buyItemNeedDia[4], user.haveDia);
+        host.Look();
         host.Click("Popups/Reward/Ok");
         host.Click("Menu/Pages/Shop/Close");
 
         // The video of the ticket shortfall pays its two as well, over the cap.
         user.freeAdsTicket = 1;
         UIManager.Instance.OnDefTicket();
-        host.RunFor(Scene.TapsWaitOnOpen.Wait);
+        host.Look();
         host.Click("Popups/LessDefTicket/Video");
         Assert.Equal(8, user.defenseTicket);
+        host.Look();
         host.Click("Popups/Reward/Ok");
         host.Click("Popups/LessDefTicket/Ok");
 

@@ -24,8 +24,9 @@ internal static class UiPainter
         new("panel_title", 320, 96, DrawTitleRibbon, new NineSlice(60, 30, 60, 30)),
         new("gauge_bg", 256, 40, DrawGaugeTrough, NineSlice.Uniform(20)),
         Gauge("gauge_hp", new Tone(new(0xFF, 0xB0, 0x50), new(0xF0, 0x5A, 0x2C), new(0xB0, 0x24, 0x18))),
-        Gauge("gauge_exp", Palette.Green),
-        Gauge("gauge_blue", Palette.Blue),
+        // Deeper than the buttons of the same colour: a gauge carries a white count or time on it.
+        Gauge("gauge_exp", new Tone(new(0x6A, 0xBE, 0x40), new(0x35, 0x8A, 0x20), new(0x22, 0x5E, 0x14))),
+        Gauge("gauge_blue", new Tone(new(0x5A, 0x9E, 0xE6), new(0x26, 0x66, 0xB8), new(0x18, 0x44, 0x86))),
         new("dim", 16, 16, c => c.Clear(SKColors.Black.WithAlpha(153))),
         new("white", 16, 16, c => c.Clear(SKColors.White)),
         new("roulette_wheel", 512, 512, DrawRouletteWheel),
@@ -264,7 +265,8 @@ internal static class UiPainter
         }
 
         using (var gloss = RoundRect(new SKRect(12, 8.5f, 244, 17), 4.5f))
-        using (var shine = Ink.Fill(Ink.Vertical(8.5f, 17, [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(40)])))
+        // A faint gloss: a bright band would sit right behind the upper half of the text on the gauge.
+        using (var shine = Ink.Fill(Ink.Vertical(8.5f, 17, [SKColors.White.WithAlpha(70), SKColors.White.WithAlpha(15)])))
         {
             canvas.DrawPath(gloss, shine);
         }

@@ -10,6 +10,7 @@ using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace Sim;
 
@@ -212,6 +213,7 @@ public sealed class Bot(BotOptions options)
             if (obj is not { ActiveInHierarchy: true }) continue;
             var top = HitTest.TopButton(host.Engine.Root, new Vector2(obj.WorldPosition.X, obj.WorldPosition.Y));
             if (top == null) continue;
+            // Pressed once it has been open long enough to read; until then the bot waits on it, as a player would.
             top.Press();
             return true;
         }
@@ -248,7 +250,14 @@ public sealed class Bot(BotOptions options)
         var connect = ConnectBonus.Instance;
         if (connect.boolRewardReady) { connect.GetReward(); connect.OffRewardPop(); }
         var wing = WingBoxBonus.Instance;
-        if (wing.objWingBox is { ActiveInHierarchy: true }) { wing.WingRewardPop(); wing.GetWingReward(1); wing.OffPop(); }
+        if (wing.objWingBox is { ActiveInHierarchy: true })
+        {
+            // The double costs a video: a pass ticket stands in for it while the day's videos of the box last.
+            wing.WingRewardPop();
+            if (UserData.Instance.freeAdsTicket > 0 && DailyLimits.Instance.CanTake(AdsManager.WingBoxSlot)) wing.TakeDoubleForVideo();
+            else wing.GetWingReward(0);
+            wing.OffPop();
+        }
         var quests = Achieve.Instance;
         for (int i = 0; i < quests.nmlDoing.Length; i++) if (quests.nmlDoing[i] == 1) quests.GetRewardNormal(i);
         for (int i = 0; i < quests.mnaDoing.Length; i++) if (quests.mnaDoing[i] == 1) quests.GetRewardMania(i);

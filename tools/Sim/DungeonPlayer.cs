@@ -40,7 +40,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     {
         host = game;
         t = now;
-        Run(() => { Ui.OnMenuPop(MenuPage.Dungeon); Ui.OnFarmToDungeonLoding(); }, 3.1);
+        Run(() => { Ui.OnMenuPop(MenuPage.Dungeon); Ui.OnFarmToDungeonLoding(); }, UIManager.LoadingSeconds + 0.1);
         ClimbInfinity();
         while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0) DefenseRun();
         Craft();
@@ -70,7 +70,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     void ClimbInfinity()
     {
         var inf = DungeonInfinityManager.Instance;
-        Run(Ui.EnterInfinityDungeon, 3.1);
+        Run(Ui.EnterInfinityDungeon, UIManager.LoadingSeconds + 0.1);
         double onFloorSince = t, nextTap = t;
         int floor = inf.floor;
         while (true)
@@ -91,7 +91,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
             if (inf.boolBossMonster || t - onFloorSince > HoldSkillsSeconds) Bot.FireReadySkills();
             Tap(inf.AtkMonsterDo, ref nextTap);
         }
-        Run(Ui.ExitInfinityDungeon, 3.1);
+        Run(Ui.ExitInfinityDungeon, UIManager.LoadingSeconds + 0.1);
     }
 
     void DefenseRun()
@@ -100,7 +100,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         var def = DungeonDefense.Instance;
         int weakest = Array.IndexOf(lobby.defenseLevel, lobby.defenseLevel.Min());
         lobby.SelectDefense(weakest);
-        Run(lobby.EnterDefense, 3.1);
+        Run(lobby.EnterDefense, UIManager.LoadingSeconds + 0.1);
         DefenseRuns++;
         double nextTap = t;
         while (true)
@@ -122,7 +122,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
             Bot.FireReadySkills();
             Tap(def.AtkMonsterDo, ref nextTap);
         }
-        Run(Ui.ExitDefDungeon, 3.1);
+        Run(Ui.ExitDefDungeon, UIManager.LoadingSeconds + 0.1);
     }
 
     void Craft()
@@ -147,7 +147,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     void MysteryRun()
     {
         var mys = DungeonMystery.Instance;
-        Run(mys.EnterMystery, 3.1);
+        Run(mys.EnterMystery, UIManager.LoadingSeconds + 0.1);
         double nextTap = t, giveUp = t + mys.huntTimeTarget + 10;
         while (Ui.objMysHuntFail is not { ActiveInHierarchy: true })
         {
@@ -164,7 +164,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
             if (mys.currentDamage >= mys.targetDamage) mys.GetReward();
         }
         MysteryRuns++;
-        Run(Ui.ExitMysDungeon, 3.1);
+        Run(Ui.ExitMysDungeon, UIManager.LoadingSeconds + 0.1);
         // Back in the lobby a popup says what the run paid; the player reads it and closes it.
         if (Ui.objMysRunPaid is { ActiveInHierarchy: true }) Ui.OffMysRunPaid();
     }

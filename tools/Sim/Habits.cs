@@ -4,6 +4,7 @@ using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Rewards;
+using DeepMine.Shell;
 
 namespace Sim;
 
@@ -181,7 +182,7 @@ public sealed class Habits(GameHost host)
     void CollectRankReward()
     {
         if (!DungeonMystery.Instance.boolRankReward || !Press("Menu/Bottom/Dungeon")) return;
-        Run(3.1);
+        Run(UIManager.LoadingSeconds + 0.1);
         if (Press("Menu/Pages/Dungeon/Tab2"))
         {
             // The ranking is asked for first; its answer (or the lack of one) opens the result.
@@ -189,7 +190,7 @@ public sealed class Habits(GameHost host)
             if (Press("Popups/RankEnd/Ok")) RankRewards++;
         }
         if (!Press("Menu/Pages/Dungeon/ToMine")) Press("Menu/Pages/Dungeon/Close");
-        Run(3.1);
+        Run(UIManager.LoadingSeconds + 0.1);
     }
 
     void Step()
@@ -208,9 +209,16 @@ public sealed class Habits(GameHost host)
     /// <summary>Presses the button if it shows and nothing covers it, as <see cref="GameHost.Click"/> would; a spend question is answered yes.</summary>
     bool Press(string path)
     {
+        // A popup that has just opened is read before it is tapped, as a player does.
+        Run(host.SecondsBeforeTapCounts(path));
         if (!host.TryClick(path)) return false;
         Step();
-        if (Showing("Popups/SpendQuestion/Yes")) { host.Click("Popups/SpendQuestion/Yes"); Step(); }
+        if (Showing("Popups/SpendQuestion/Yes"))
+        {
+            Run(host.SecondsBeforeTapCounts("Popups/SpendQuestion/Yes"));
+            host.Click("Popups/SpendQuestion/Yes");
+            Step();
+        }
         return true;
     }
 }

@@ -40,6 +40,8 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
     readonly Shown<(Label?, int, int)> feverCountShown = new(), workerCountShown = new();
     readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
 
+    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
+    public int diaAwaitingReceipt;
     /// <summary>A switch of language: every figure is written again, with its words and units.</summary>
     public void Relabel()
     {
@@ -57,7 +59,9 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
         if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Show(u.atkTotal));
         if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Show(u.hpTotal));
         if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, NumtoString.Show(u.haveSoul));
-        if (diaShown.Changed((labelUserHaveDia, u.haveDia))) Set(labelUserHaveDia, NumtoString.Show(u.haveDia));
+        // Diamonds paid whose receipt has yet to show are counted in when it does.
+        int dia = Math.Max(0, u.haveDia - diaAwaitingReceipt);
+        if (diaShown.Changed((labelUserHaveDia, dia))) Set(labelUserHaveDia, NumtoString.Show(dia));
         if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, NumtoString.Show(u.haveKey));
         if (levelShown.Changed((labelUserLevel, u.level))) Set(labelUserLevel, u.level.ToString(Numbers));
         if (freeShown.Changed((labelUserHaveFreeArti, u.freeGatcha))) Set(labelUserHaveFreeArti, "x" + u.freeGatcha.ToString(Numbers));

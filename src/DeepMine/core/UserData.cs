@@ -62,6 +62,7 @@ public sealed class UserData : Manager<UserData>
     protected internal override void Update()
     {
         if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.U)) Online.ServerManager.Instance.NewRankingId();
+        ShowLevelUpOnceTheTapsPause();
     }
 
     static void Refresh() => TextManager.Instance.StingUpdateUserData();
@@ -193,23 +194,62 @@ public sealed class UserData : Manager<UserData>
         Refresh();
     }
 
+    /// <summary>
+    /// Seconds without a tap of the player's after which a level-up reached while tapping shows its popup. A popup that
+    /// sprang up mid-burst would take the taps meant for the block, and at the early levels one came
+    /// every few seconds; so the level-ups of a burst are paid as they come and shown once, summed.
+    /// </summary>
+    public const float LevelUpWaitsForAPause = 1f;
+
+    /// <summary>The level before the first of the level-ups the popup holds (shown or waiting), or 0 when it holds none.</summary>
+    public int levelUpFrom;
+    long levelUpDia;
+    BigInteger levelUpAtk, levelUpHp;
+    float lastTapAt = float.NegativeInfinity;
+
+    /// <summary>A tap of the player's on the block: a level-up it reaches waits until the taps pause.</summary>
+    public void TappedTheBlock() => lastTapAt = Engine.Time;
+
+    /// <summary>Level-ups reached and paid whose popup waits for a pause in the tapping.</summary>
+    public bool LevelUpWaiting => levelUpFrom > 0 && objLevelUpPop is { ActiveSelf: false };
+
+    void ShowLevelUpOnceTheTapsPause()
+    {
+        // Over the mine or a popup of it, as a level-up always showed; never in a dungeon or its lobby, where it waits.
+        if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
+        objLevelUpPop?.SetActive(true);
+        gameState = GAMESTATE.POP;
+        TextManager.Instance.diaAwaitingReceipt = 0;
+        Refresh();
+    }
+
     public void LevelUpDirection()
     {
-        objLevelUpPop?.SetActive(true);
+        if (levelUpFrom == 0)
+        {
+            levelUpFrom = level - 1;
+            (levelUpDia, levelUpAtk, levelUpHp) = (0, 0, 0);
+        }
         Engine.PlaySound("levelup");
         Tutorial.Instance.OffTuro02();
         var xml = SlXmlMgr.Instance;
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
+        // Saved at once; the counter shows them when the popup, their receipt, does.
+        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
+        levelUpDia += dia;
+        levelUpAtk += BigOf(xml.GetString("LevelUpReward", "Atk", row));
+        levelUpHp += BigOf(xml.GetString("LevelUpReward", "Hp", row));
 
         var text = TextManager.Instance;
-        SetText(text.labelLevelUpDia, "+" + dia.ToString(CultureInfo.InvariantCulture));
-        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Atk", row) ?? "0"));
-        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(xml.GetString("LevelUpReward", "Hp", row) ?? "0"));
-        SetText(text.labelLevelCount, level.ToString(CultureInfo.InvariantCulture));
+        SetText(text.labelLevelUpDia, "+" + levelUpDia.ToString(CultureInfo.InvariantCulture));
+        SetText(text.labelLevelUpAtk, "+" + NumtoString.Show(levelUpAtk));
+        SetText(text.labelLevelUpHp, "+" + NumtoString.Show(levelUpHp));
+        string reached = level.ToString(CultureInfo.InvariantCulture);
+        SetText(text.labelLevelCount, level - levelUpFrom > 1 ? levelUpFrom.ToString(CultureInfo.InvariantCulture) + " → " + reached : reached);
         if (level < 150)
         {
             int next = 1001 + level;
@@ -225,9 +265,10 @@ public sealed class UserData : Manager<UserData>
         }
         InitAtk();
         InitHp();
-        gameState = GAMESTATE.POP;
         Refresh();
     }
+
+    static BigInteger BigOf(string? text) => BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
 
     static void SetText(Label? label, string text)
     {
@@ -238,10 +279,18 @@ public sealed class UserData : Manager<UserData>
     {
         objLevelUpPop?.SetActive(false);
         gameState = GAMESTATE.FARM;
-        MenuBuddy.Instance.LandMove(level);
-        MenuBuddy.Instance.CanUseBuddy(level);
-        SkillManager.Instance.UnlockSkill(level);
-        UIManager.Instance.OnReviewPop();
+        int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
+        levelUpFrom = 0;
+        TextManager.Instance.diaAwaitingReceipt = 0;
+        Refresh();
+        UIManager.Instance.OnReviewPop(from);
+        // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.
+        for (int l = 1; l <= level; l++)
+        {
+            MenuBuddy.Instance.LandMove(l);
+            MenuBuddy.Instance.CanUseBuddy(l);
+            SkillManager.Instance.UnlockSkill(l);
+        }
         GameServicesManager.Instance.UploadAchieve();
     }
 

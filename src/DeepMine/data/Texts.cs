@@ -33,6 +33,9 @@ public static partial class Texts
     public static readonly int[] AchievementNames = [5044, 5045, 5046, 5047, 5048];
     public const int Best = 5049;
     public const int GameRanking = 5050;
+    public const int GameRankingNoScore = 5051;
+    public const int GameRankingNotConnected = 5052;
+    public const int GameRankingNoMystery = 5053;
     public const int TradeDiamonds = 5180;
     public const int Maker = 5101;
     public const int GameName = 5102;
@@ -154,7 +157,7 @@ public static partial class Texts
     public const int DrawSpecial = 5705;
     public const int ArtifactFound = 5706;
     public const int AltarRaised = 5707;
-    public const int ArtifactHint = 5709;
+    public const int AltarHint = 5709;
     /// <summary>A quest's name: the key of event type 0, one more for each type after it.</summary>
     public const int QuestNames = 1800;
     public const int QuestNormal = 5600;
@@ -180,7 +183,6 @@ public static partial class Texts
     public const int SoulHint = 6203;
     public const int WatchForFive = 6204;
     public const int WatchForDiamonds = 6205;
-    public const int WatchForMore = 6206;
     public const int WatchTrailer = 6207;
     public const int QuestInProgress = 6208;
     public const int QuestDone = 6209;

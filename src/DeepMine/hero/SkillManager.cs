@@ -352,7 +352,8 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     void Skill02Hit()
     {
         if (CurrentTarget() is not { } target) return;
-        var spot = new Vector3(Engine.Random.Range(-50, 50), Engine.Random.Range(500, 300), 0);
+        // On the mine the numbers keep to the band over the block's lower half, clear of the mine's name and number.
+        var spot = target.OnMine ? new Vector3(Engine.Random.Range(-50, 50), -70, 0) : new Vector3(Engine.Random.Range(-50, 50), Engine.Random.Range(500, 300), 0);
         var label = Effect(labelSkill01Dmg, target.Layer, spot, 1f);
         Label(label, "+ " + NumtoString.Show(strSkill02Dmg));
         // Each rapid hit's label rises at its own place rather than the strike's.

@@ -128,7 +128,8 @@ public readonly record struct HitArea(int FromX, int ToX, int FromY, int ToY)
 /// <summary>Where a target's damage labels and hit effects appear: the mine's block stands higher than a dungeon's monster.</summary>
 public sealed record HitSpots(HitArea Label, HitArea FeverLabel, HitArea Effect)
 {
-    public static readonly HitSpots Mine = new(new(-10, 10, 400, 300), new(-30, 30, 500, 300), new(-100, 100, 400, 300));
+    // A fever's numbers keep to their lanes nearly exactly: they are wide, and the lanes sit only just far enough apart.
+    public static readonly HitSpots Mine = new(new(-10, 10, 400, 300), new(-5, 5, 500, 300), new(-100, 100, 400, 300));
     public static readonly HitSpots Dungeon = new(new(-10, 10, 200, 100), new(-30, 30, 300, 200), new(-100, 100, 200, 100));
 
     /// <summary>Double and triple attack effects appear in the same area on the mine and in every dungeon.</summary>

@@ -32,6 +32,8 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
     public Template? objInfinityRanking;
     public Grid? gridInfinityRank;
     public Label? labelMysteryMyName, labelMysteryMyRank, labelMysteryMyScore;
+    /// <summary>Each tab's plain line where its list has nothing to show: no score sent yet, no services, no board.</summary>
+    public Label? labelDestroyNone, labelInfinityNone, labelMysteryNone;
     public Template? objMysteryRanking;
     public Grid? gridMysteryRank;
 
@@ -97,8 +99,51 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
         (labelDestroyRankNum, labelDestroyRankName, labelDestroyRankScore) = Rows(gridDetroyRank, objRanking);
         (infinityRanking, infinityUserName, infinityScore) = (new int[PopupRows], new string[PopupRows], new long[PopupRows]);
         (labelInfinityRankNum, labelInfinityRankName, labelInfinityRankScore) = Rows(gridInfinityRank, objInfinityRanking);
+        ShowBest(Ids.MineLeaderboard, destroyRanking, destroyUserName, destroyScore, (labelDestroyRankNum, labelDestroyRankName, labelDestroyRankScore),
+            (labelDestroyMyRank, labelDestroyMyName, labelDestroyMyScore), labelDestroyNone);
+        ShowBest(Ids.DungeonLeaderboard, infinityRanking, infinityUserName, infinityScore, (labelInfinityRankNum, labelInfinityRankName, labelInfinityRankScore),
+            (labelInfinityMyRank, labelInfinityMyName, labelInfinityMyScore), labelInfinityNone);
+        SetText(labelMysteryNone, Data.Texts.GameRankingNoMystery);
         objRankingPop?.SetActive(true);
         UserData.Instance.gameState = GAMESTATE.POP;
+    }
+
+    /// <summary>
+    /// Fills a leaderboard's list with what the game services hold. Ours keep this player's best score
+    /// of each board, so the list is that one row; the rest of its rows stay hidden, and a plain line
+    /// says when there is nothing yet or no services are connected.
+    /// </summary>
+    void ShowBest(string board, int[] places, string[] names, long[] scores, (Label?[] place, Label?[] name, Label?[] score) rows,
+        (Label? place, Label? name, Label? score) own, Label? none)
+    {
+        long? best = (Platform as LocalGameServices)?.BestScore(board);
+        string name = UserData.Instance.userName;
+        for (int i = 0; i < rows.place.Length; i++) rows.place[i]?.GameObject.Parent?.SetActive(i == 0 && best != null);
+        if (best is { } score)
+        {
+            (places[0], names[0], scores[0]) = (1, name, score);
+            Set(rows.place[0], "1");
+            Set(rows.name[0], name);
+            Set(rows.score[0], score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Set(own.place, best == null ? "-" : "1");
+        Set(own.name, name);
+        Set(own.score, best?.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) ?? "-");
+        if (best == null) SetText(none, Platform is LocalGameServices ? Data.Texts.GameRankingNoScore : Data.Texts.GameRankingNotConnected);
+        none?.GameObject.SetActive(best == null);
+    }
+
+    static void Set(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    /// <summary>Points a table text's label at another text, which then follows the language as its own did.</summary>
+    static void SetText(Label? label, int key)
+    {
+        if (label?.GameObject.GetComponent<Data.SlLocalize>() is not { } localize) return;
+        localize.key = key;
+        localize.OnLocalize();
     }
 
     static (Label?[], Label?[], Label?[]) Rows(Grid? grid, Template? template)

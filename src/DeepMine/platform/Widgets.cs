@@ -104,9 +104,12 @@ public sealed class Button : Component
         return Math.Abs(point.X - c.X) <= size.X / 2 && Math.Abs(point.Y - c.Y) <= size.Y / 2;
     }
 
-    public void Press()
+    /// <summary>Runs the click handlers, unless the button's popup has only just opened (<see cref="TapGuard"/>); says whether it ran them.</summary>
+    public bool Press()
     {
+        if (TapGuard.Holding(this) != null) return false;
         foreach (var h in handlers.ToArray()) h();
+        return true;
     }
 }
 

@@ -38,8 +38,12 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         aniBox?.Rewind();
     }
 
+    /// <summary>Whether the box now offered has been taken: it pays once, however the presses and the video fall.</summary>
+    public bool boolTaken;
+
     public void WingRewardPop()
     {
+        boolTaken = false;
         objWingBox?.SetActive(false);
         enterBox?.SetActive(true);
         getDia = Engine.Random.Range(20, 101);
@@ -53,6 +57,8 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
 
     public void GetWingReward(int num)
     {
+        if (boolTaken) return;
+        boolTaken = true;
         enterBox?.SetActive(false);
         int times = num switch { 0 => 1, 1 => 2, _ => 0 };
         if (times > 0)
@@ -75,11 +81,12 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         objRewardPop?.SetActive(false);
     }
 
-    /// <summary>The reward of the wing box's video: its diamonds and pass ticket once more, then the result closes.</summary>
-    public void GetAdsWing()
-    {
-        User.GetDia(getDia);
-        User.GetFreeAdsTicket(getAdsPass);
-        OffPop();
-    }
+    /// <summary>The choice's double, whose price is the video of slot 12 (counted in the day's video limits).</summary>
+    public void TakeDoubleForVideo() => Shop.AdsManager.Instance.ShowAd(Shop.AdsManager.WingBoxSlot);
+
+    /// <summary>
+    /// The reward of the wing box's video: the doubled take. A free double made the choice mean nothing,
+    /// so the video is the double's price; a box already taken pays nothing more.
+    /// </summary>
+    public void GetAdsWing() => GetWingReward(1);
 }

@@ -38,8 +38,8 @@ public static class AbilityPage
         slot.spriteIcon = Ui.Sprite(o, "Icon", "ability01", -250, 0, 90, 90);
         slot.labelName = Ui.Label(o, "Name", -190, 36, 26, "", TextAlign.Left, Palette.Gold, 240);
         slot.labelInchantLevel = Ui.Label(o, "Level", 40, 36, 24, "", TextAlign.Left, Palette.Lilac, 100);
-        slot.labelMent = Ui.Label(o, "Ment", -190, 4, 19, "", TextAlign.Left, Palette.Cream, 330);
-        slot.labelEffect = Ui.Label(o, "Effect", -190, -34, 19, "", TextAlign.Left, Palette.Cyan, 330);
+        slot.labelMent = Ui.Label(o, "Ment", -190, 4, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cream, 330);
+        slot.labelEffect = Ui.Label(o, "Effect", -190, -34, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cyan, 330);
         slot.labelEffect.Wrap = true;
         slot.labelEffect.Height = 50;
         var b = Ui.Button(o, "Inchant", "btn_orange", 220, 0, 160, 96, slot.Inchant);

@@ -39,7 +39,7 @@ public static class ArtifactPage
         AltarDetail(altarTab, artifacts);
         artifacts.gridArtiAltarfact = Slots(altarTab, altarRows, -125, 560);
         artifacts.objAltarSLot = Slot("AltarSlot");
-        Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.ArtifactHint, color: Palette.Muted, width: 600);
+        Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.AltarHint, color: Palette.Muted, width: 600);
         ui.artiMenuPop.Add(altarTab);
         altarTab.SetActive(false);
         OpenTabMark.On(pop, (pop.Find("TabArtifacts")!, artiTab), (pop.Find("TabAltars")!, altarTab));
@@ -133,7 +133,7 @@ public static class ArtifactPage
         a.labelInfoArtiAltarLevel = Ui.Label(panel, "Level", 250, 74, 24, "", TextAlign.Right, Palette.Cream, 120);
         a.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Palette.Cream, 470);
         a.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
-        var group = Ui.Label(panel, "Group", -300, -56, 18, "", TextAlign.Left, Palette.Cyan, 600);
+        var group = Ui.Label(panel, "Group", -300, -56, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cyan, 600);
         group.Wrap = true;
         group.Height = 80;
         a.labelInfoArtiAltarMent03 = group;

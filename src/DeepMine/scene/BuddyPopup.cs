@@ -41,18 +41,19 @@ public static class BuddyPopup
     {
         var slot = o.AddComponent<MenuBuddySlot>();
         Ui.Sprite(o, "Back", "panel_dark", 0, 0, 620, RowHeight - 8, SpriteKind.Sliced);
-        slot.spritePickIcon = Ui.Sprite(o, "Icon", "buddy01", -250, 10, 100, 100);
-        slot.labelName = Ui.Label(o, "Name", -250, -54, 15, "", color: Palette.Gold, width: 120);
-        // The longer names take two lines under the picture.
+        slot.spritePickIcon = Ui.Sprite(o, "Icon", "buddy01", -240, 26, 84, 84);
+        slot.labelName = Ui.Label(o, "Name", -236, -38, Ui.LeastTextSize, "", color: Palette.Gold, width: 128);
+        // The longer names take two lines under the picture, above the row's bottom edge.
         slot.labelName.Wrap = true;
+        slot.labelName.Height = 48;
 
         var open = Ui.Node(o, "Open");
         slot.objOpenUi = open;
-        slot.labelLevel = Ui.Label(open, "Level", -180, 50, 24, "", TextAlign.Left, Palette.Cream, 200);
-        slot.labelInchantLevel = Ui.Label(open, "InchantLevel", 10, 50, 24, "", TextAlign.Left, Palette.Lilac, 80);
-        slot.labelAtk = Ui.Label(open, "Atk", -180, 18, 20, "", TextAlign.Left, Palette.Cream, 220);
-        slot.labelNextAtk = Ui.Label(open, "NextAtk", -180, -12, 20, "", TextAlign.Left, Palette.LightGreen, 220);
-        slot.labelAtkSpeed = Ui.Label(open, "Speed", -180, -42, 20, "", TextAlign.Left, Palette.Cyan, 220);
+        slot.labelLevel = Ui.Label(open, "Level", -168, 50, 24, "", TextAlign.Left, Palette.Cream, 150);
+        slot.labelInchantLevel = Ui.Label(open, "InchantLevel", -16, 50, 24, "", TextAlign.Left, Palette.Lilac, 60);
+        slot.labelAtk = Ui.Label(open, "Atk", -168, 18, 20, "", TextAlign.Left, Palette.Cream, 212);
+        slot.labelNextAtk = Ui.Label(open, "NextAtk", -168, -12, 20, "", TextAlign.Left, Palette.LightGreen, 212);
+        slot.labelAtkSpeed = Ui.Label(open, "Speed", -168, -42, 20, "", TextAlign.Left, Palette.Cyan, 212);
         var up = Ui.Button(open, "Upgrade", "btn_green", 118, 0, 140, 110, slot.Upgrade);
         slot.objLevelUpBtn = up.GameObject;
         var buddies = MenuBuddy.Instance;

@@ -23,9 +23,12 @@ public static class BuffPanels
     static Label MineButton(GameObject bar, string name, float y, string icon, int caption, Action open)
     {
         var b = Ui.Button(bar, name, "panel_dark", 0, y, MineScreen.SideWidth, 120, open);
-        Ui.Sprite(b.GameObject, "Icon", icon, 0, 18, 56, 56);
-        Ui.Text(b.GameObject, "Name", 0, -28, 15, caption, color: Palette.Cream, width: MineScreen.SideWidth - 6);
-        return Ui.Label(b.GameObject, "Time", 0, -48, 18, "--", color: Palette.Gold, width: MineScreen.SideWidth - 6);
+        Ui.Sprite(b.GameObject, "Icon", icon, 0, 28, 50, 50);
+        var title = Ui.Text(b.GameObject, "Name", 0, -14, Ui.LeastTextSize, caption, color: Palette.Cream, width: MineScreen.SideWidth - 8);
+        // "Auto attack" and the like take two lines in the narrow column.
+        title.Wrap = true;
+        title.Height = 46;
+        return Ui.Label(b.GameObject, "Time", 0, -46, Ui.LeastTextSize, "--", color: Palette.Gold, width: MineScreen.SideWidth - 6);
     }
 
     static GameObject Popup(GameObject popups, string name, int title, int body, string icon, Action close, Action watch,

@@ -26,7 +26,7 @@ public sealed class DailyLimitMark : Component
         var caption = row.Find("Caption")!;
         var label = caption.GetComponent<Label>()!;
         caption.LocalPosition += new System.Numerics.Vector3(0, 13, 0);
-        var line = Ui.Label(row, "Limit", caption.LocalPosition.X, -22, 18, "", label.Align, Palette.Gold, label.Width);
+        var line = Ui.Label(row, "Limit", caption.LocalPosition.X, -22, Ui.LeastTextSize, "", label.Align, Palette.Gold, label.Width);
         return Attach(row, offer, line, row.Find("Price")?.GetComponent<Sprite>() ?? row.GetComponent<Sprite>());
     }
 
@@ -56,49 +56,5 @@ public sealed class DailyLimitMark : Component
         if (Tag == null) return;
         own ??= Tag.SpriteName;
         Tag.SpriteName = limits.CanTake(Offer) ? own : "btn_gray";
-    }
-}
-
-/// <summary>
-/// A popup that opens under a button the player may still be tapping: for a moment its buttons take
-/// no presses, so a tap meant for the button beneath pays or spends nothing here. Its close and ok
-/// buttons answer at once.
-/// </summary>
-public sealed class TapsWaitOnOpen : Component
-{
-    /// <summary>Seconds the buttons wait after the popup opens: longer than the gap between two quick taps.</summary>
-    public const float Wait = 0.5f;
-    float opened;
-    readonly List<Button> held = new();
-
-    public static void On(GameObject popup) => popup.AddComponent<TapsWaitOnOpen>();
-
-    protected internal override void OnEnable()
-    {
-        opened = Engine.Time;
-        held.Clear();
-        // The popup wakes before its children: they are not showing yet, and are held all the same.
-        var buttons = new List<Button>();
-        GameObject.GetComponentsInChildren(buttons, includeInactive: true);
-        foreach (var b in buttons)
-        {
-            if (b.GameObject == GameObject || b.GameObject.Name is "Close" or "Ok") continue;
-            b.IsEnabled = false;
-            held.Add(b);
-        }
-    }
-
-    protected internal override void Update()
-    {
-        // A hair short of the wait still counts: frame times do not add up to it exactly.
-        if (held.Count == 0 || Engine.Time - opened < Wait - 0.001f) return;
-        foreach (var b in held) b.IsEnabled = true;
-        held.Clear();
-    }
-
-    protected internal override void OnDisable()
-    {
-        foreach (var b in held) b.IsEnabled = true;
-        held.Clear();
     }
 }

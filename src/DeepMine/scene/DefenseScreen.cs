@@ -94,6 +94,7 @@ public static class DefenseScreen
 
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);
         defense.stageNames = Texts.DefenseGuardians;
+        MenuScreens.KeepOverHits(area, "FloorCaption", "Floor", "Clock", "MonsterName");
         area.SetActive(false);
         return area;
     }
@@ -235,7 +236,7 @@ public static class DefenseScreen
         {
             float x = -165 + 88 * k;
             slot.spriteRes[k] = Ui.Sprite(o, "Res" + k, DungeonDefenseCraft.ResourceSprites[0], x, -8, 44, 44);
-            slot.labelRes[k] = Ui.Label(o, "Have" + k, x, -48, 18, "", width: 86);
+            slot.labelRes[k] = Ui.Label(o, "Have" + k, x, -48, Ui.LeastTextSize, "", width: 86);
         }
         LooksSpent.On(ShellUi.TextButton(o, "Craft", "btn_green", 245, -20, 110, 72, Texts.CraftAltar, slot.Press, 24), slot.CanCraft);
     });

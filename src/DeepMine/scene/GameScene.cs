@@ -115,6 +115,7 @@ public static class GameScene
         MenuScreens.BuildDungeons(layers.Dungeons, ui);
         TutorialHints.Build(layers.Hints, Tutorial.Instance);
         MenuScreens.Build(layers.Menu, ui, cross, engine.Services.DeveloperMode, pages);
+        RewardPopups.FlyOverTheSideButtons(layers.Menu);
         MenuScreens.BuildLoading(layers.Loading, ui);
         StartScreens.BuildWelcome(layers.Popups, ui, user);
         OptionsPopup.Build(layers.Popups, ui, options);

@@ -40,14 +40,21 @@ public static class GameServicesPopups
             var panel = Ui.Node(pop, names[tab]);
             var grid = RankLists.ScrollingList(panel, 560, 560, -20, GameServicesManager.PopupRows);
             var (place, name, score) = RankLists.OwnRow(panel, 560, -360);
+            var none = Ui.Text(panel, "None", 0, 150, 26, Texts.GameRankingNoScore, color: Palette.Ink, width: 500);
+            none.Wrap = true;
+            none.Height = 100;
             switch (tab)
             {
-                case 0: (s.objSubDestroy, s.gridDetroyRank, s.labelDestroyMyRank, s.labelDestroyMyName, s.labelDestroyMyScore) = (panel, grid, place, name, score); break;
-                case 1: (s.objSubInfinity, s.gridInfinityRank, s.labelInfinityMyRank, s.labelInfinityMyName, s.labelInfinityMyScore) = (panel, grid, place, name, score); break;
-                default: (s.objSubMystery, s.gridMysteryRank, s.labelMysteryMyRank, s.labelMysteryMyName, s.labelMysteryMyScore) = (panel, grid, place, name, score); break;
+                case 0: (s.objSubDestroy, s.gridDetroyRank, s.labelDestroyMyRank, s.labelDestroyMyName, s.labelDestroyMyScore, s.labelDestroyNone) = (panel, grid, place, name, score, none); break;
+                case 1: (s.objSubInfinity, s.gridInfinityRank, s.labelInfinityMyRank, s.labelInfinityMyName, s.labelInfinityMyScore, s.labelInfinityNone) = (panel, grid, place, name, score, none); break;
+                default: (s.objSubMystery, s.gridMysteryRank, s.labelMysteryMyRank, s.labelMysteryMyName, s.labelMysteryMyScore, s.labelMysteryNone) = (panel, grid, place, name, score, none); break;
             }
             panel.SetActive(tab == 0);
         }
+        OpenTabMark.On(pop, [.. names.Select(n => (pop.Find(n + "Tab")!, pop.Find(n)!))]);
+        // No board, no own row: the Mystery tab says where its ranking is.
+        s.objSubMystery!.Find("Me")!.SetActive(false);
+        s.objSubMystery.Find("List")!.SetActive(false);
         return pop;
     }
 

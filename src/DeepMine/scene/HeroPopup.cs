@@ -45,8 +45,9 @@ public static class HeroPopup
         hero.spriteWeaponIcon = Ui.Sprite(page, "Icon", "weapon01", -200, 220, 150, 150);
         text.labelHeroPopLevel = Ui.Label(page, "Level", 60, 280, 34, "", TextAlign.Left, Palette.Ink, 300);
         text.labelHeroPopInchantLevel = Ui.Label(page, "InchantLevel", 60, 235, 28, "", TextAlign.Left, Palette.Purple, 300);
-        text.labelHeroPopAtk = Ui.Label(page, "Atk", 60, 190, 26, "", TextAlign.Left, Palette.Ink, 300);
-        text.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 60, 150, 26, "", TextAlign.Left, Palette.Green, 300);
+        // From nearer the picture: "Attack 129.3 A ( + 128.9 A )" needs the width to the panel's frame.
+        text.labelHeroPopAtk = Ui.Label(page, "Atk", 30, 190, 24, "", TextAlign.Left, Palette.Ink, 300);
+        text.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 30, 150, 24, "", TextAlign.Left, Palette.Green, 300);
         hero.objParentLevelup = Ui.Node(page, "Effects", -200, 220);
         hero.objLevelupLabel = RisingText("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
         hero.objLevelupInchantLabel = RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
@@ -82,9 +83,9 @@ public static class HeroPopup
         var slot = o.AddComponent<MenuHeroSlot>();
         slot.objUnactive = Ui.Sprite(o, "Unactive", "panel_dark", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
         slot.objActive = Ui.Sprite(o, "Active", "btn_gray", 0, 0, 82, 82, SpriteKind.Sliced).GameObject;
-        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 10, 58, 58);
+        slot.sword = Ui.Sprite(o, "Sword", "weapon01", 0, 12, 52, 52);
         // Inside the tile and above the raised bottom edge of the chosen tile's bevel.
-        slot.label = Ui.Label(o, "Level", 0, -24, 16, "", color: Palette.Cream, width: 78);
+        slot.label = Ui.Label(o, "Level", 0, -24, Ui.LeastTextSize, "", color: Palette.Cream, width: 80);
     });
 
     /// <summary>

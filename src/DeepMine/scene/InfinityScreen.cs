@@ -79,6 +79,7 @@ public static class InfinityScreen
         RewardLabels(area, infinity);
         MenuScreens.HitTemplates(infinity);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitInfinity, 28);
+        MenuScreens.KeepOverHits(area, "Floor", "Name", "BossClock");
         area.SetActive(false);
         return area;
     }

@@ -10,10 +10,10 @@ public static class MenuBar
     {
         var bar = Ui.Node(mine, "Menu", 0, -460);
         var gift = Ui.Button(bar, "GiftBox", "panel_dark", 290, 0, 120, 110, box.OpenBoxPop);
-        var picture = Ui.Sprite(gift.GameObject, "Box", "luckybox_bronze", 0, 12, 80, 80);
+        var picture = Ui.Sprite(gift.GameObject, "Box", "luckybox_bronze", 0, 14, 72, 72);
         box.aniReady = picture.GameObject.AddComponent<Animation>();
         box.aniReady.AddClip(Clips.Punch("Ready", 1.2f, 0.6f) with { Loop = true });
         box.aniReady.DefaultClip = "Ready";
-        box.labelBoxCount = Ui.Label(gift.GameObject, "Count", 0, -40, 18, "", color: Palette.Cream, width: 120);
+        box.labelBoxCount = Ui.Label(gift.GameObject, "Count", 0, -36, Ui.LeastTextSize, "", color: Palette.Cream, width: 104);
     }
 }

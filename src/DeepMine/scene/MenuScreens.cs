@@ -102,8 +102,8 @@ public static class MenuScreens
     {
         var rest = new Vector3(-MineScreen.SideX, 330, 0);
         var top = Ui.Node(menu, "TopLeft", rest.X, rest.Y);
-        ShellUi.TextButton(top, "Options", "btn_gray", 0, 0, MineScreen.SideWidth, 76, Texts.Options, ui.OnOption, 18);
-        ShellUi.TextButton(top, "Credits", "btn_gray", 0, -86, MineScreen.SideWidth, 60, Texts.Credits, ui.OnMaker, 16);
+        ShellUi.TwoLineButton(top, "Options", "btn_gray", 0, 0, MineScreen.SideWidth, 76, Texts.Options, ui.OnOption);
+        ShellUi.TwoLineButton(top, "Credits", "btn_gray", 0, -86, MineScreen.SideWidth, 60, Texts.Credits, ui.OnMaker);
         var ani = top.AddComponent<Animation>();
         var hidden = rest with { X = rest.X - 200 };
         ani.AddClip(ShellUi.Slide("TopLeftHide", rest, hidden));
@@ -118,14 +118,12 @@ public static class MenuScreens
     {
         var more = Ui.Node(menu, "More", MineScreen.SideX, 330);
         cross.objMore = more;
-        ShellUi.TextButton(more, "MoreGames", "btn_gray", 0, -86, MineScreen.SideWidth, 56, Texts.MoreGames, cross.MoreGame, 14);
+        ShellUi.TwoLineButton(more, "MoreGames", "btn_gray", 0, -86, MineScreen.SideWidth, 60, Texts.MoreGames, cross.MoreGame);
         var games = new[] { Texts.GameSkyFarm, Texts.GameTowerChef, Texts.GameRuneKnight };
         for (int i = 0; i < games.Length; i++)
         {
             int n = i;
-            var b = ShellUi.TextButton(more, "Game" + i, "btn_orange", 0, 0, MineScreen.SideWidth, 76, games[i], () => cross.OpenGame(n), 18);
-            // A two-word name takes two lines rather than running past the narrow button.
-            b.GameObject.Find("Caption")!.GetComponent<Label>()!.Wrap = true;
+            var b = ShellUi.TwoLineButton(more, "Game" + i, "btn_orange", 0, 0, MineScreen.SideWidth, 76, games[i], () => cross.OpenGame(n));
             cross.objGame.Add(b.GameObject);
         }
     }
@@ -172,6 +170,15 @@ public static class MenuScreens
         fight.objFeverEffect = mine.objFeverEffect;
         fight.objDoubleEffect = mine.objDoubleEffect;
         fight.objTripleEffect = mine.objTripleEffect;
+    }
+
+    /// <summary>
+    /// Draws a fight's names, floors and clocks over its hit effects and numbers, which burst around
+    /// the monster and would otherwise hide what is being fought and the time left.
+    /// </summary>
+    public static void KeepOverHits(GameObject area, params string[] names)
+    {
+        foreach (var name in names) (area.Find(name) ?? throw new InvalidOperationException($"no '{name}' in {area.Path}")).SetAsLastSibling();
     }
 
     /// <summary>A dungeon area's field: its backdrop, its name and the way out.</summary>

@@ -39,7 +39,7 @@ public static class MeterGauges
         time = Ui.Label(meter, "Time", 150, 24, 20, "", TextAlign.Right, Palette.Cream, 80);
         var bar = Ui.Gauge(meter, "Gauge", 0, -14, 310, 30, fill);
         bar.Value = 0;
-        count = Ui.Label(bar.GameObject, "Count", 0, 0, 18, "", width: 300);
+        count = Ui.Label(bar.GameObject, "Count", 0, 0, 20, "", width: 300);
         return bar;
     }
 

@@ -25,7 +25,10 @@ public static class MineScreen
         mine.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
         mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Palette.Cream, width: 600);
 
-        var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320, mine.GetCoin);
+        var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320);
+        // The player's own taps, not the auto-fire's, hold a level-up reached meanwhile until they pause.
+        block.AddClick(Core.UserData.Instance.TappedTheBlock);
+        block.AddClick(mine.GetCoin);
         block.Target!.Kind = SpriteKind.Simple;
         mine.spriteMine = block.Target;
         mine.btnSprite = block;
@@ -35,6 +38,7 @@ public static class MineScreen
 
         mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
         mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
+        mine.objLabelParent.AddComponent<NumberLanes>().OneAtATime = true;
         mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
         mine.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 
@@ -43,7 +47,7 @@ public static class MineScreen
         mine.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
 
         mine.objLabelPop = DamageLabel("DamageLabel", 36, Color.White);
-        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 52, Palette.Orange);
+        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 40, Palette.Orange);
         mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
         mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
         mine.objDirtDestroy = Burst("DirtDestroy", "fx_destroy_dirt", 0.7f);
@@ -54,6 +58,13 @@ public static class MineScreen
         mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
         mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
         Ui.Text(screen, "TapHint", 0, -490, 24, Texts.TapHint, color: Palette.Cream, width: 600);
+    }
+
+    /// <summary>Moves a layer of the mine's screen under the block and everything drawn over it, just above the background.</summary>
+    public static void DrawUnderTheBlock(GameObject screen, GameObject layer)
+    {
+        foreach (var child in screen.Children.ToList())
+            if (child != layer && child.Name != "Background") child.SetAsLastSibling();
     }
 
     /// <summary>A hit's damage label, rising from one height to another; the hit pins its x and end height.</summary>

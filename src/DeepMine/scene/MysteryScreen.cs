@@ -74,10 +74,11 @@ public static class MysteryScreen
         mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -165, -45, 24, "", TextAlign.Left, Palette.Cyan, 150);
         // A level completed mid-race can be claimed on the spot, so the rest of the minute counts toward the next.
         mystery.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 130, -45, 170, 50, 22);
+        MenuScreens.KeepOverHits(area, "Name", "ScoreCaption", "Score", "Timer");
 
         // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
         if (ui.MainGame != null)
-            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -520, 18, "", TextAlign.Left, Palette.Cream, 400);
+            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -520, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cream, 400);
         return area;
     }
 

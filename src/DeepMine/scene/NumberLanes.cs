@@ -15,7 +15,8 @@ public sealed class NumberLanes : Component
 {
     /// <summary>One number a lane: a lane's new number takes the place of its old one.</summary>
     public const int MostShown = 3;
-    static readonly float[] Lanes = [0, -130, 130];
+    // Wide enough apart for a fever's number in the short form.
+    static readonly float[] Lanes = [0, -165, 165];
 
     /// <summary>How high on the canvas a number may rise, to stay clear of the names and counters above the target.</summary>
     public float Ceiling = float.MaxValue;
@@ -28,8 +29,11 @@ public sealed class NumberLanes : Component
     const float SlotX = 165, RowStep = 70, Lift = 10;
     const int Columns = 2, Rows = 3;
 
+    /// <summary>One number at a time, where it appears: the newest takes the place of the one before (the rewards of blocks broken fast).</summary>
+    public bool OneAtATime;
+
     /// <summary>How many numbers show at most: one a lane, or one a slot.</summary>
-    public int Shown => Top.HasValue ? Columns * Rows : MostShown;
+    public int Shown => OneAtATime ? 1 : Top.HasValue ? Columns * Rows : MostShown;
 
     readonly List<GameObject> shown = new();
     readonly HashSet<GameObject> placed = new(ReferenceEqualityComparer.Instance);
@@ -43,7 +47,8 @@ public sealed class NumberLanes : Component
         {
             if (child.IsDestroyed || placed.Contains(child) || child.GetComponentInChildren<Label>() == null) continue;
             placed.Add(child);
-            if (Top is { } top)
+            if (OneAtATime) { }
+            else if (Top is { } top)
             {
                 PutInSlot(child, nextLane, top);
                 nextLane = (nextLane + 1) % (Columns * Rows);

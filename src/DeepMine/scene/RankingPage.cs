@@ -53,7 +53,10 @@ public static class RankingPage
         // While the timer runs a grey cover lies over the button, and catches its clicks.
         var cover = Ui.Button(page, "RefreshCover", "btn_gray", -240, -400, 150, 80);
         server.objRefreshBtnTop = cover.GameObject;
-        server.labelRefreshTime = Ui.Label(cover.GameObject, "RefreshTime", 0, 2, 17, "", color: Color.White, width: 140);
+        server.labelRefreshTime = Ui.Label(cover.GameObject, "RefreshTime", 0, 2, Ui.LeastTextSize, "", color: Color.White, width: 140);
+        // "Remain Time : 214 s" takes two lines on the narrow cover.
+        server.labelRefreshTime.Wrap = true;
+        server.labelRefreshTime.Height = 70;
         SmallButton(page, "Leaderboards", -80, Texts.Leaderboards, services.Showlb);
         SmallButton(page, "Achievements", 80, Texts.Achievements, services.ShowAchieve);
         SmallButton(page, "GameRanking", 240, Texts.GameRanking, services.OnRankPop);

@@ -91,7 +91,7 @@ public static class RewardPopups
         var spin = BonusSpin.Instance;
         var open = Ui.Button(mine, "RouletteButton", "btn_orange", -MineScreen.SideX, -180, MineScreen.SideWidth, 80, spin.OnPop);
         Ui.Text(open.GameObject, "Caption", 0, 12, 20, Texts.RouletteTitle, width: MineScreen.SideWidth - 6);
-        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, 18, "", color: Color.White, width: MineScreen.SideWidth - 6);
+        spin.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, Ui.LeastTextSize, "", color: Color.White, width: MineScreen.SideWidth - 6);
 
         var pop = ShellUi.Popup(popups, "Roulette", Texts.RouletteTitle, 640, 900);
         spin.objClose = ShellUi.Close(pop, 640, 900, spin.OffPop).GameObject;
@@ -133,6 +133,27 @@ public static class RewardPopups
         spin.btnFree = spin.objBtn;
     }
 
+    /// <summary>One reward of the winged box's choice: the single amount, the reward's picture and name, the double amount.</summary>
+    static Label ChoiceRow(GameObject pop, string name, float y, string icon, int caption, out Label? doubled)
+    {
+        var row = Ui.Node(pop, name, 0, y);
+        Ui.Sprite(row, "Icon", icon, 0, 18, 52, 52);
+        Ui.Text(row, "Caption", 0, -30, 22, caption, color: Palette.Ink, width: 160);
+        doubled = Ui.Label(row, "Double", 160, 0, 34, "", color: Palette.Ink, width: 180);
+        return Ui.Label(row, "Once", -160, 0, 34, "", color: Palette.Ink, width: 180);
+    }
+
+    /// <summary>
+    /// Moves the winged box over the side buttons and the buddies it flies past, so that it is seen
+    /// whole and a tap on it takes it, and under the menu pages, which a player opens over the mine.
+    /// </summary>
+    public static void FlyOverTheSideButtons(GameObject menu)
+    {
+        var box = WingBoxBonus.Instance.objWingBox ?? throw new InvalidOperationException("the winged box is built with the mine");
+        box.SetParent(menu);
+        foreach (var over in new[] { "Pages", "Bottom" }) (menu.Find(over) ?? throw new InvalidOperationException($"no menu '{over}'")).SetAsLastSibling();
+    }
+
     static void WingBox(GameObject mine, GameObject popups)
     {
         var wing = WingBoxBonus.Instance;
@@ -147,13 +168,15 @@ public static class RewardPopups
         wing.objWingBox = box.GameObject;
         box.GameObject.SetActive(false);
 
+        // What each choice pays, row by row: the picture and the name of each reward between the two amounts.
         var choose = ShellUi.Popup(popups, "WingChoice", Texts.WingTitle, 580, 500);
-        wing.labelDia = Ui.Label(choose, "Dia", -130, 60, 30, "", color: Palette.Ink, width: 200);
-        wing.labelAdsPass = Ui.Label(choose, "Pass", -130, 10, 26, "", color: Palette.Ink, width: 200);
-        wing.labelDiax2 = Ui.Label(choose, "Diax2", 130, 60, 30, "", color: Palette.Ink, width: 200);
-        wing.labelAdsPassx2 = Ui.Label(choose, "Passx2", 130, 10, 26, "", color: Palette.Ink, width: 200);
-        ShellUi.TextButton(choose, "Once", "btn_green", -130, -130, 220, 84, Texts.Claim, () => wing.GetWingReward(0));
-        ShellUi.TextButton(choose, "Double", "btn_orange", 130, -130, 220, 84, Texts.TakeDouble, () => wing.GetWingReward(1));
+        wing.labelDia = ChoiceRow(choose, "Dia", 70, "icon_gem", Texts.Diamonds, out wing.labelDiax2);
+        wing.labelAdsPass = ChoiceRow(choose, "Pass", -20, ConnectBonus.PassTicketIcon, Texts.PassTickets, out wing.labelAdsPassx2);
+        ShellUi.TextButton(choose, "Once", "btn_green", -130, -150, 220, 90, Texts.Claim, () => wing.GetWingReward(0));
+        var twice = ShellUi.TextButton(choose, "Double", "btn_orange", 130, -150, 220, 90, Texts.TakeDouble, wing.TakeDoubleForVideo);
+        // The double is paid for with a video: the button says so and how many are left today.
+        Ui.Text(twice.GameObject, "Ad", -92, 30, Ui.LeastTextSize, Texts.AdMark, color: Palette.Gold, width: 50);
+        DailyLimitMark.OnRow(twice.GameObject, AdsManager.WingBoxSlot);
         wing.enterBox = choose;
 
         var result = ShellUi.Popup(popups, "WingResult", Texts.Received, 560, 400);
@@ -161,11 +184,7 @@ public static class RewardPopups
         wing.labelDiaCount = Ui.Label(result, "DiaCount", -50, 40, 32, "", TextAlign.Left, Palette.Ink, 150);
         Ui.Sprite(result, "Pass", ConnectBonus.PassTicketIcon, -90, -30, 64, 64);
         wing.labelAdsCount = Ui.Label(result, "PassCount", -50, -30, 32, "", TextAlign.Left, Palette.Ink, 150);
-        ShellUi.TextButton(result, "Ok", "btn_green", -130, -130, 220, 90, Texts.Ok, wing.OffPop);
-        // The same diamonds and pass ticket once more, for a video.
-        var more = ShellUi.Clicking(Ui.Button(result, "Video", "btn_orange", 130, -130, 240, 90), () => AdsManager.Instance.ShowAd(AdsManager.WingBoxSlot)).GameObject;
-        Ui.Text(more, "Caption", 0, 2, 24, Texts.WatchForMore, width: 226);
-        DailyLimitMark.OnRow(more, AdsManager.WingBoxSlot);
+        ShellUi.TextButton(result, "Ok", "btn_green", 0, -130, 220, 90, Texts.Ok, wing.OffPop);
         wing.objRewardPop = result;
     }
 }

@@ -44,8 +44,6 @@ public static class ShellPopups
         DailyLimitMark.OnRow(coin.Find("Ads")!, AdsManager.CoinSlot);
         DailyLimitMark.OnRow(coin.Find("Pass")!, AdsManager.PassCoinSlot);
         DailyLimitMark.OnRow(coin.Find("GiftDia")!, DailyLimits.FreeDiamonds);
-        // The popup opens under a button the player may still be tapping: its rows wait for a tap meant for them.
-        TapsWaitOnOpen.On(coin);
         coin.Find("Exchange/Price/Amount")!.GetComponent<Label>()!.Text = Hero.EconomyLess.ExchangeDia.ToString(CultureInfo.InvariantCulture);
         // The fixed exchange asks every time before it spends its diamonds.
         SpendQuestion.Guard(coin.Find("Exchange")!.GetComponent<Button>()!, () => Hero.EconomyLess.ExchangeDia, from: 0);
@@ -125,7 +123,6 @@ public static class ShellPopups
             if (o.item >= 0) ShopItem(pop, y, icon, o.item);
         }
         ShellUi.TextButton(pop, "Ok", "btn_gray", 0, -h / 2 + 70, 220, 76, Texts.Ok, close);
-        if (offer != null) TapsWaitOnOpen.On(pop);
         return pop;
     }
 

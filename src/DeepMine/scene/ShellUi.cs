@@ -32,6 +32,19 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>
+    /// A narrow button of the mine's side columns: its caption at the least readable size, on two lines
+    /// where one does not fit.
+    /// </summary>
+    public static Button TwoLineButton(GameObject parent, string name, string picture, float x, float y, float w, float h, int caption, Action onClick)
+    {
+        var b = Clicking(Ui.Button(parent, name, picture, x, y, w, h), onClick);
+        var l = Ui.Text(b.GameObject, "Caption", 0, 2, Ui.LeastTextSize, caption, width: w - 12);
+        l.Wrap = true;
+        l.Height = h - 8;
+        return b;
+    }
+
     /// <summary>A button with a fixed caption.</summary>
     public static Button LabelButton(GameObject parent, string name, string picture, float x, float y, float w, float h, string caption, Action onClick, int size = 30)
     {

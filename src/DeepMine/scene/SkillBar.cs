@@ -16,7 +16,9 @@ public static class SkillBar
     {
         var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
         skills.skillParents = effects;
-        effects.AddComponent<NumberLanes>();
+        // The skills' big numbers, one at a time over the block's lower half: under the taps' numbers and
+        // the coins of a broken block, above the hit-point gauge, clear of the mine's name and number.
+        effects.AddComponent<NumberLanes>().OneAtATime = true;
         abilities.parents = effects;
         // The find and the diamonds it paid (the text comes with each find), wide enough for both, on the
         // block's lower half: clear of the damage labels that rise above it.
@@ -30,7 +32,7 @@ public static class SkillBar
             Ui.Sprite(b.GameObject, "Icon", "skill0" + (i + 1), 0, 6, 84, 84);
             var gauge = Ui.Gauge(b.GameObject, "Cool", 0, -44, 96, 14, "gauge_blue");
             skills.sliderSkill.Add(gauge);
-            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 18, "", width: 100));
+            text.labelSkillTime.Add(Ui.Label(b.GameObject, "Time", 0, -18, 20, "", width: 100));
             skills.objSKill.Add(b.GameObject);
             b.GameObject.SetActive(false);
         }
@@ -46,7 +48,10 @@ public static class SkillBar
         aura.Color = Palette.SkillAura;
         skills.skill04DoDirection = aura.GameObject;
         aura.GameObject.SetActive(false);
-        var haste = Ui.Sprite(effects, "Skill3Aura", "fx_skill3", 0, -220, 300, 120);
+        // Behind the block and its hit-point gauge for the skill's minute, where it shows without hiding either.
+        var underlay = Ui.Node(mine, "SkillUnderlay", 0, MineScreen.BlockY);
+        MineScreen.DrawUnderTheBlock(mine, underlay);
+        var haste = Ui.Sprite(underlay, "Skill3Aura", "fx_skill3", 0, -90, 520, 210);
         skills.skill03Effect.Add(haste.GameObject);
         haste.GameObject.SetActive(false);
         skills.skill02AtkSpeedSet = 0;
@@ -63,8 +68,8 @@ public static class SkillBar
     {
         Ui.Label(o, "Text", 0, 0, 44, "", color: Palette.SkillRed, width: 500);
         var rise = o.AddComponent<TweenPosition>();
-        rise.From = new Vector3(0, 300, 0);
-        rise.To = new Vector3(0, 380, 0);
+        rise.From = new Vector3(0, -120, 0);
+        rise.To = new Vector3(0, -70, 0);
         rise.Duration = 0.9f;
         Ui.FadeOut(o, 0.5f, 0.45f);
     });

@@ -18,8 +18,9 @@ public static class StatisticsPage
         for (int i = 0; i < Statistics.Rows.Length; i++)
         {
             var row = Ui.Node(pop, "Row" + i, 0, top - i * RowHeight);
-            Ui.Text(row, "Name", -120, 0, 26, Statistics.Rows[i], TextAlign.Left, Palette.Ink, 300);
-            statistics.labelStatValues[i] = Ui.Label(row, "Value", 150, 0, 26, "", TextAlign.Right, Palette.Ink, 220);
+            // The name from the left, the value to the right edge, each in its own half of the row.
+            Ui.Text(row, "Name", -280, 0, 26, Statistics.Rows[i], TextAlign.Left, Palette.Ink, 330);
+            statistics.labelStatValues[i] = Ui.Label(row, "Value", 280, 0, 26, "", TextAlign.Right, Palette.Ink, 200);
         }
         statistics.objStatisticsPop = pop;
     }

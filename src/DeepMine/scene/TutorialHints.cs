@@ -22,7 +22,8 @@ public static class TutorialHints
         {
             var hint = Ui.Node(hints, "Hint" + i, X, Hints[i].y);
             Ui.Sprite(hint, "Panel", "panel", 0, 0, Width, Height, SpriteKind.Sliced);
-            Ui.Text(hint, "Text", -60, 0, 22, Hints[i].text, color: Palette.Ink, width: 300).Wrap = true;
+            // Clear of the panel's frame on the left and of the button on the right.
+            Ui.Text(hint, "Text", -52, 0, 22, Hints[i].text, color: Palette.Ink, width: 280).Wrap = true;
             // Hints 2, 3 and 4 move on when the player presses them; hint 5 pays the reward.
             Action? next = i switch
             {

@@ -7,6 +7,9 @@ namespace DeepMine.Scene;
 /// <summary>The house style: one place for the widgets every screen is built from.</summary>
 public static class Ui
 {
+    /// <summary>The least font size of a text that carries a number or a name: its capitals and digits stand 14 canvas pixels high.</summary>
+    public const int LeastTextSize = 20;
+
     public static GameObject Node(GameObject parent, string name, float x = 0, float y = 0)
     {
         var o = parent.AddChild(name);
@@ -81,6 +84,7 @@ public static class Ui
         var dim = Sprite(parent, "Dim", "dim", 0, 0, Canvas.Width, Canvas.Height, SpriteKind.Sliced);
         dim.GameObject.AddComponent<Button>();
         parent.AddComponent<ComesToFront>();
+        parent.AddComponent<TapGuard>();
     }
 
     public static TweenAlpha FadeOut(GameObject o, float delay, float duration)

@@ -1,4 +1,3 @@
-using DeepMine.Core;
 using DeepMine.Platform;
 using DeepMine.Save;
 
@@ -93,7 +92,8 @@ public sealed class Tutorial : Manager<Tutorial>
         Show(5, false);
         boolTutorialComplete = true;
         SaveTutorial();
-        UserData.Instance.GetDia(2000);
-        UserData.Instance.GetCoin(100_000);
+        // Paid with their receipts, as every other gain is: the coins' over the diamonds'.
+        UIManager.Instance.OnCashGet(2000);
+        UIManager.Instance.OnCoinGet("100000");
     }
 }

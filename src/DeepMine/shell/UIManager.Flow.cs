@@ -30,8 +30,12 @@ public sealed partial class UIManager : Manager<UIManager>
     public float loadingTime;
     public ProgressBar? sliderLoading;
 
-    /// <summary>Seconds the loading gauge takes to fill.</summary>
-    public const float LoadingSeconds = 3f;
+    /// <summary>
+    /// Seconds the loading gauge takes to fill. What it covers (hiding one area, setting up the next)
+    /// is done in the frame the trip starts, so the gauge stays only as long as it takes to read as a
+    /// change of place.
+    /// </summary>
+    public const float LoadingSeconds = 0.5f;
     public const float LogoSeconds = 2f;
 
     static UserData User => UserData.Instance;

@@ -9,9 +9,12 @@ public sealed partial class UIManager
     public GameObject? objReview;
 
     /// <summary>The review prompt comes once a player has reached level 9, when that level-up popup closes.</summary>
-    public void OnReviewPop()
+    public void OnReviewPop() => OnReviewPop(User.level - 1);
+
+    /// <summary>The review prompt, when the level-ups closed just now passed level 9.</summary>
+    public void OnReviewPop(int fromLevel)
     {
-        if (User.level == 9) objReview?.SetActive(true);
+        if (fromLevel < 9 && User.level >= 9) objReview?.SetActive(true);
     }
 
     public void OffReviewPop() => objReview?.SetActive(false);
