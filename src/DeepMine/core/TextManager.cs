@@ -1,6 +1,6 @@
 using System.Globalization;
-using DeepMine.Online;
 using DeepMine.Mining;
+using DeepMine.Online;
 using DeepMine.Platform;
 
 namespace DeepMine.Core;

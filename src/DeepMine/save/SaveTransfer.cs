@@ -1,6 +1,6 @@
 using System.Globalization;
-using DeepMine.Online;
 using DeepMine.Data;
+using DeepMine.Online;
 using DeepMine.Platform;
 
 namespace DeepMine.Save;
