@@ -574,7 +574,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             }
         }
 
-        /// <summary>The coin popup with its free row and a video taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
+        /// <summary>The coin popup with its free row and its pass row taken for the day, and the shop's free pack taken: grey, with when they come back.</summary>
         static IEnumerable<(string, List<string>)> LimitsReached(GameHost host, Screen screen)
         {
             var user = Core.UserData.Instance;
@@ -584,13 +584,12 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(0.6f);
             Press(host, "Popups/LessCoin/GiftDia");
             Press(host, "Popups/DiaGet/Ok");
-            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.CoinSlot); i++)
+            // The pass row taken for the day (the video row beside it plays a video, pass or not).
+            for (int i = 0; i < Shop.DailyLimits.Limit(Shop.AdsManager.PassCoinSlot); i++)
             {
-                Press(host, "Popups/LessCoin/Ads");
+                Press(host, "Popups/LessCoin/Pass");
                 Press(host, "Popups/CoinGet/Ok");
             }
-            Press(host, "Popups/LessCoin/Pass");
-            Press(host, "Popups/CoinGet/Ok");
             host.RunFor(0.3f);
             yield return screen.Check("coin-popup-limits");
             Press(host, "Popups/LessCoin/Close");

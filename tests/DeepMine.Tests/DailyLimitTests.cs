@@ -51,8 +51,19 @@ public class DailyLimitTests
             Assert.Equal($"{limit - i} left today", LineOf(host, button));
             var before = Wealth.Now();
             host.Click(button);
+            if (slot == AdsManager.CoinSlot)
+            {
+                // The coin popup's video row plays its video and keeps the pass for the pass row; the
+                // first press may only get it ready.
+                if (!host.Engine.Services.RewardedAds.IsShowing)
+                {
+                    host.RunFor(2);
+                    host.Click(button);
+                }
+                host.RunFor(16);
+            }
             Assert.NotEqual(before, Wealth.Now());
-            Assert.Equal(before.Passes - 1, User.freeAdsTicket);
+            Assert.Equal(before.Passes - (slot == AdsManager.CoinSlot ? 0 : 1), User.freeAdsTicket);
             CloseReceived(host);
             if (!Showing(host, button)) button = "";
         }
@@ -122,7 +133,8 @@ public class DailyLimitTests
             Assert.Equal(paid, Wealth.Now());
             host.Click("Menu/Pages/Shop/Close");
         }
-        // The next day pays again; a day counted far ahead of today (a clock that was wrong) locks nobody out.
+        // The next day pays again; a day counted far ahead of today (a clock that was wrong) holds its
+        // counts for the day it is found, and gives way the next day.
         clock.Now = new DateTime(2026, 3, 11, 0, 1, 0, DateTimeKind.Local);
         using (var host = Game.New(settingsPath: save, clock: clock))
             Assert.Equal((1, 1), (DailyLimits.Instance.Left(DailyLimits.FreeDiamonds), DailyLimits.Instance.Left(DailyLimits.FreeCoinPack)));
@@ -131,7 +143,69 @@ public class DailyLimitTests
             host.Settings.SetString(Save.SaveKeys.DailyLimits.Day, "2027-01-01");
         }
         using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            Assert.Equal(0, DailyLimits.Instance.Left(DailyLimits.FreeDiamonds));
+            Assert.True(host.Log.Contains("days after today", LogLevel.Warning));
+        }
+        clock.Advance(TimeSpan.FromDays(1));
+        using (var host = Game.New(settingsPath: save, clock: clock))
             Assert.Equal(1, DailyLimits.Instance.Left(DailyLimits.FreeDiamonds));
+    }
+
+    static int TakeFreeDiamonds(GameHost host)
+    {
+        UIManager().OnLessCoin();
+        host.RunFor(DeepMine.Platform.TapGuard.Seconds + 0.05f);
+        int before = User.haveDia;
+        host.Click("Popups/LessCoin/GiftDia");
+        CloseReceived(host);
+        host.Click("Popups/LessCoin/Close");
+        return User.haveDia - before;
+    }
+
+    static int TakePassCoins(GameHost host)
+    {
+        int taken = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            UIManager().OnLessCoin();
+            host.RunFor(DeepMine.Platform.TapGuard.Seconds + 0.05f);
+            int before = User.freeAdsTicket;
+            host.Click("Popups/LessCoin/Pass");
+            if (User.freeAdsTicket < before) taken++;
+            CloseReceived(host);
+            if (Showing(host, "Popups/LessCoin")) host.Click("Popups/LessCoin/Close");
+        }
+        return taken;
+    }
+
+    /// <summary>
+    /// A clock swung between two dates, near or far, and back: each date pays its limits once, and the
+    /// date swung to far ahead is still counted when the clock comes back to it. The next day pays again.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-3)]
+    [InlineData(-30)]
+    [InlineData(30)]
+    public void AClockSwungBetweenTwoDatesPaysEachDatesLimitsOnce(int days)
+    {
+        var clock = new ManualClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        using var host = Game.New(clock: clock);
+        User.freeAdsTicket = 100;
+        int diamonds = 0, passes = 0;
+        for (int swing = 0; swing < 5; swing++)
+        {
+            diamonds += TakeFreeDiamonds(host);
+            passes += TakePassCoins(host);
+            clock.Advance(TimeSpan.FromDays(swing % 2 == 0 ? days : -days));
+            host.Step();
+        }
+        int dates = days > 0 ? 2 : 1;
+        Assert.Equal((dates * 20, dates * DailyLimits.Limit(AdsManager.PassCoinSlot)), (diamonds, passes));
+        clock.Advance(TimeSpan.FromDays(1));
+        host.Step();
+        Assert.Equal(20, TakeFreeDiamonds(host));
     }
 
     static Shell.UIManager UIManager() => Shell.UIManager.Instance;
@@ -243,8 +317,16 @@ public class OnePaymentPerPressTests
     {
         using var host = Game.New(settingsPath: save, clock: clock ?? new ManualClock());
         var path = Open(host, name);
+        // The coin popup's video row plays its video, pass or not: the first press gets it ready.
+        bool video = name == "coin-video";
+        if (video)
+        {
+            host.Click(path);
+            host.RunFor(2);
+        }
         var before = Wealth.Now();
         Press(host, path, twice);
+        if (video) host.RunFor(16);
         var after = Wealth.Now();
         Assert.True(after != before, $"{path} paid nothing");
         return after;

@@ -766,14 +766,15 @@ public class GiftBoxTests
         box.FindBox();
         Assert.Equal((4500, grade), (box.boxOpenCount, box.sltBoxNum));
         host.Click("Mine/Menu/GiftBox");
-        Assert.Equal(0, box.boxOpenCount);
+        // Shown, not yet paid: the box is still full.
+        Assert.Equal(4500, box.boxOpenCount);
         Assert.True(box.FindBoxPop!.ActiveSelf);
 
-        box.sltBoxNum = 4;
-        box.rewardValue = 5;
+        box.SetGrade(4);
         UserData.Instance.haveCoin = 0;
         host.Look();
         host.Click("Popups/GiftBox/Open");
+        Assert.Equal(0, box.boxOpenCount);
         Assert.Equal(6, box.objReward.Count(o => o.ActiveSelf));
         int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
         Assert.Equal(dia, UserData.Instance.haveDia);
@@ -782,6 +783,101 @@ public class GiftBoxTests
         host.Look();
         host.Click("Popups/GiftBoxReward/Close");
         Assert.DoesNotContain(box.objReward, o => o.ActiveSelf);
+    }
+
+    static void FillBox(GameHost host)
+    {
+        var box = GiftBoxManager.Instance;
+        for (int i = box.boxOpenCount; i < box.boxOpenCountSet; i++) box.FindBox();
+        host.Step();
+    }
+
+    /// <summary>
+    /// A box shown and left unopened, by a quit or a kill, is still full at the next start, with the
+    /// grade it drew, and opening it then pays it once.
+    /// </summary>
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("kill")]
+    [InlineData("restart")]
+    public void AFullBoxShownAndLeftComesBackWithItsGradeAndPaysOnce(string leave)
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        int grade;
+        using (var host = Game.New(settingsPath: save))
+        {
+            var box = GiftBoxManager.Instance;
+            // The first box that draws above the lowest grade.
+            FillBox(host);
+            for (int tries = 0; box.sltBoxNum == 0 && tries < 200; tries++)
+            {
+                box.boxOpenCount = box.boxOpenCountSet - 1;
+                box.FindBox();
+            }
+            grade = box.sltBoxNum;
+            Assert.True(grade > 0);
+            if (leave != "restart") host.Click("Mine/Menu/GiftBox");
+            // Long enough for what is stored to reach the disk.
+            host.RunFor(1.5f);
+            if (leave == "quit")
+            {
+                host.PressKey(Key.Escape);
+                host.Step();
+                host.Look();
+                host.Click("Quit/Question/Yes");
+                host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+            }
+            else if (leave == "kill")
+            {
+                foreach (var side in new[] { "", "-wal" })
+                    if (File.Exists(save + side)) File.Copy(save + side, dir.File("killed.db") + side, true);
+                save = dir.File("killed.db");
+            }
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            var box = GiftBoxManager.Instance;
+            Assert.Equal((box.boxOpenCountSet, grade), (box.boxOpenCount, box.sltBoxNum));
+            var before = Wealth.Now();
+            host.Click("Mine/Menu/GiftBox");
+            host.Look();
+            host.Click("Popups/GiftBox/Open");
+            Assert.Equal(grade + 2, box.objReward.Count(o => o.ActiveSelf));
+            Assert.NotEqual(before, Wealth.Now());
+            Assert.Equal(0, box.boxOpenCount);
+            // A second press of the hidden Open pays nothing more.
+            var paid = Wealth.Now();
+            box.GetReward();
+            Assert.Equal(paid, Wealth.Now());
+            host.Look();
+            host.Click("Popups/GiftBoxReward/Close");
+        }
+        using (var host = Game.New(settingsPath: save))
+            Assert.Equal(0, GiftBoxManager.Instance.boxOpenCount);
+    }
+
+    /// <summary>A save from before the box's grade was stored: its full box draws a grade when it is opened.</summary>
+    [Fact]
+    public void AFullBoxFromASaveWithoutItsGradeDrawsOneOnOpening()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        using (var host = Game.New(settingsPath: save))
+        {
+            FillBox(host);
+            host.Settings.DeleteKey(Save.SaveKeys.FeverWorker.BoxGrade);
+        }
+        using (var host = Game.New(settingsPath: save))
+        {
+            var box = GiftBoxManager.Instance;
+            Assert.Equal(GiftBoxManager.NoGrade, box.sltBoxNum);
+            host.Click("Mine/Menu/GiftBox");
+            Assert.InRange(box.sltBoxNum, 0, GiftBoxManager.GradeCount - 1);
+            host.Look();
+            host.Click("Popups/GiftBox/Open");
+            Assert.Equal(box.sltBoxNum + 2, box.objReward.Count(o => o.ActiveSelf));
+        }
     }
 
     [Fact]

@@ -81,8 +81,8 @@ public class LobbyTests
     [InlineData(100_000, 0, 500, 5, -500f, "Max")]    // fifty-five waits fill up to five; the clock is read as it is, and none is on its way
     [InlineData(1000, 2, 700, 3, 1800f, "30 m 0 s")]         // the wait running ends, the next starts
     [InlineData(10.0 * 365 * 86400, 3, 600, 5, float.NaN, null)]  // years away: no overflow
-    [InlineData(-100, 2, 700, 2, 800f, "13 m 20 s")]         // the clock set back makes the wait longer
-    [InlineData(-7200, 2, 700, 2, 1800f, "30 m 0 s")]        // … but never past a whole wait
+    [InlineData(-100, 2, 700, 2, 700f, "11 m 40 s")]         // the clock set back counts no time: the wait stands
+    [InlineData(-7200, 2, 700, 2, 700f, "11 m 40 s")]
     [InlineData(50_000, 5, 300, 5, 300f, null)]              // full: nothing moves
     public void TicketsAreEarnedWhileAway(double away, int tickets, float clockLeft, int expectedTickets, float expectedClock, string? label)
     {

@@ -303,21 +303,14 @@ public class MysteryTests
             host.Step();
         }
 
-        // A clock set back five hours makes the period five hours longer.
-        clock.Advance(TimeSpan.FromHours(-5));
-        using (var host = Game.New(settingsPath: path, clock: clock))
+        // A clock set back five hours, or ten days, counts no time: the period stands.
+        foreach (var back in new[] { TimeSpan.FromHours(-5), TimeSpan.FromDays(-10) })
         {
-            Assert.InRange(M.reFreshTime, 22997f, 22999f);
+            clock.Advance(back);
+            using var host = Game.New(settingsPath: path, clock: clock);
+            Assert.InRange(M.reFreshTime, 4990f, 4998.1f);
             Assert.False(M.boolRankReward);
-            host.Step();
-        }
-
-        // … but never longer than a whole period.
-        clock.Advance(TimeSpan.FromDays(-10));
-        using (var host = Game.New(settingsPath: path, clock: clock))
-        {
-            Assert.InRange(M.reFreshTime, DungeonMystery.PeriodSeconds - 3, DungeonMystery.PeriodSeconds);
-            Leave(100);
+            Leave(back.TotalDays < -1 ? 100 : 5000);
             host.Step();
         }
 

@@ -112,10 +112,23 @@ public class VideoSlotTests
         host.Look();
         Assert.True(Showing(host, button), button + " is not on screen");
 
-        // A pass ticket pays at once.
+        // A pass ticket pays at once, except on the coin popup's video row, which has a pass row of its
+        // own beside it paying more for the ticket: it plays its video and keeps the ticket.
         User.freeAdsTicket = 1;
         var before = Wealth.Now() with { Passes = 0 };
         host.Look();
+        if (slot == AdsManager.CoinSlot)
+        {
+            var held = Wealth.Now();
+            host.Click(button);
+            Assert.Equal(held, Wealth.Now());
+            User.freeAdsTicket = 0;
+            host.RunFor(2);
+            host.Click(button);
+            host.RunFor(16);
+            Assert.Equal(Promised(before, slot, User.atkTotal), Wealth.Now());
+            return;
+        }
         host.Click(button);
         Assert.Equal(Promised(before, slot, User.atkTotal), Wealth.Now());
         if (slot == AdsManager.AutoFireSlot) Assert.True(BuffAutoFire.Instance.boolAutoFire);

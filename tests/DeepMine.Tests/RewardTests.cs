@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
+using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
@@ -9,6 +10,16 @@ namespace DeepMine.Tests;
 
 public class TimeAwayTests
 {
+
+    /// <summary>Starts the saved game and closes the title, as the player does.</summary>
+    static GameHost Start(TempDir dir, ManualClock clock)
+    {
+        var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        host.Click("Start/Title");
+        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
+        return host;
+    }
 
     /// <summary>A saved game left at a moment, reopened after the given time away.</summary>
     static GameHost Reopen(TempDir dir, ManualClock clock, TimeSpan away, Action<GameHost>? before = null)
@@ -24,6 +35,66 @@ public class TimeAwayTests
         host.Click("Start/Title");
         if (Showing(host, "Popups/Daily")) { host.Look(); host.Click("Popups/Daily/Ok"); }
         return host;
+    }
+
+    /// <summary>
+    /// The clock set back for a moment of play, near or far, then put right: the next start counts the
+    /// seconds that really passed, and no time-away coins, spins, Defense tickets or Mystery time for the
+    /// swing.
+    /// </summary>
+    [Theory]
+    [InlineData(-20 * 60)]
+    [InlineData(-3600)]
+    [InlineData(-10 * 86400)]
+    public void AClockSetBackAndPutRightCountsNoTimeThatNeverPassed(int back)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        float ticketClock, charge, period;
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            UserData.Instance.defenseTicket = 0;
+            BonusSpin.Instance.haveSpinCount = 0;
+            Save.SaveLoad.Instance.SaveAll();
+            Save.SaveLoad.Instance.SaveSpin();
+            // Set back at once, in the new game's first second.
+            clock.Advance(TimeSpan.FromSeconds(back));
+            first.RunFor(2);
+            ticketClock = DungeonManager.Instance.ticketTotalCoolTime;
+            charge = BonusSpin.Instance.ChargeTime;
+            period = DungeonMystery.Instance.reFreshTime;
+            first.PressKey(Key.Escape);
+            first.Step();
+            first.Look();
+            first.Click("Quit/Question/Yes");
+            first.StepUntil(() => first.Device.QuitRequested, "the game to quit");
+        }
+        clock.Advance(TimeSpan.FromSeconds(-back + 5));
+        using var host = Start(dir, clock);
+        Assert.False(Showing(host, "Popups/Offline"), "time-away coins offered: " + ReconnectBonus.Instance.strCoin[0]);
+        Assert.Equal((0, 0), (UserData.Instance.defenseTicket, BonusSpin.Instance.haveSpinCount));
+        Assert.InRange(ticketClock - DungeonManager.Instance.ticketTotalCoolTime, 0, 15);
+        Assert.InRange(charge - BonusSpin.Instance.ChargeTime, 0, 15);
+        Assert.InRange(period - DungeonMystery.Instance.reFreshTime, 0, 15);
+    }
+
+    /// <summary>A save last seen far ahead of the clock (a clock once wrong) counts the time away from the start that found it.</summary>
+    [Fact]
+    public void ASaveLastSeenFarAheadCountsTheTimeAwayFromTheStartThatFoundIt()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local));
+        using (var wrong = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+            wrong.Settings.SetString(SaveKeys.Reconnect.Time, clock.Now.AddDays(30).Ticks.ToString(CultureInfo.InvariantCulture));
+        using (var found = Start(dir, clock))
+        {
+            Assert.False(Showing(found, "Popups/Offline"));
+            Assert.True(found.Log.Contains("far after the clock's time", LogLevel.Warning));
+        }
+        clock.Advance(TimeSpan.FromHours(1));
+        using var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
+        host.RunFor(2.1f);
+        Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 3600, 3610);
     }
 
     [Theory]
@@ -92,17 +163,17 @@ public class TimeAwayTests
         var clock = new ManualClock();
         using var host = Reopen(dir, clock, TimeSpan.FromSeconds(seconds), _ => { UserData.Instance.level = 3; SaveLoad.Instance.SaveUserData(); });
         var user = UserData.Instance;
-        user.atkTotal = 50;
-        ReconnectBonus.Instance.RecconectGetCoin();
         var bonus = ReconnectBonus.Instance;
+        // The start offered it, at the save's attack; the figures above are for an attack of 50.
         Assert.Equal(expected > 0, Showing(host, "Popups/Offline"));
         if (expected == 0) return;
-        Assert.Equal(new BigInteger[] { expected, expected * 5, expected * 5 }, bonus.getCoin);
+        var offered = expected / 50 * user.atkLasting;
+        Assert.Equal(new BigInteger[] { offered, offered * 5, offered * 5 }, bonus.getCoin);
         Assert.Equal(GAMESTATE.POP, user.gameState);
         var before = user.haveCoin;
         host.Look();
         host.Click("Popups/Offline/Take");
-        Assert.Equal(before + expected, user.haveCoin);
+        Assert.Equal(before + offered, user.haveCoin);
         Assert.Equal(GAMESTATE.FARM, user.gameState);
         // Taking it marks the moment: at once the time away is about nothing.
         Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 0, 1);
@@ -119,11 +190,11 @@ public class TimeAwayTests
         host.Settings.SetString("RecconectTime", stored);
         host.RunFor(2.1f);
         host.Click("Start/Terms/Agree");
-        UserData.Instance.atkTotal = 7;
+        UserData.Instance.atkLasting = 7;
         host.Click("Start/Title");
-        Assert.True(ReconnectTime.Instance.GetElapsedTime() > 1e9f);
+        Assert.True(Showing(host, "Popups/Offline"));
         // Closing the title recomputes the attack (artifacts) before the time away is paid.
-        Assert.Equal(UserData.Instance.atkTotal * 1200 * UserData.Instance.level, ReconnectBonus.Instance.getCoin[0]);
+        Assert.Equal(UserData.Instance.atkLasting * 1200 * UserData.Instance.level, ReconnectBonus.Instance.getCoin[0]);
     }
 
     [Theory]
@@ -242,13 +313,43 @@ public class DailyAndPlayTimeTests
         Assert.Equal(DailyBonus.Stored(clock.Now), next.Settings.GetString(SaveKeys.DailyBonus.Date));
     }
 
+    /// <summary>
+    /// A clock swung between two dates and back pays each date's gift once: the far date, once paid,
+    /// is still paid when the clock comes back to it. The real next day pays again.
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(-4)]
+    [InlineData(30)]
+    public void AClockSwungBetweenTwoDatesPaysEachDatesGiftOnce(int days)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        int gifts = 0, steps = 0;
+        for (int swing = 0; swing < 5; swing++)
+        {
+            using var host = ToTheGift(dir, clock);
+            if (Showing(host, "Popups/Daily")) gifts++;
+            steps = host.Settings.GetInt(SaveKeys.DailyBonus.Count);
+            Quit(host);
+            clock.Advance(TimeSpan.FromDays(swing % 2 == 0 ? days : -days));
+        }
+        // Two dates seen; moving back far from one to the other pays nothing.
+        Assert.Equal(days > 0 ? 2 : 1, gifts);
+        Assert.Equal(gifts, steps);
+        // The next day pays, even after a date found far ahead: a wrong clock locks nobody out for more than a day.
+        clock.Advance(TimeSpan.FromDays(1));
+        using var next = ToTheGift(dir, clock);
+        Assert.True(Showing(next, "Popups/Daily"), "the next real day pays its gift");
+    }
+
     /// <summary>What a start on 1 January 2026 pays for the date the save holds.</summary>
     [Theory]
     [InlineData("culture", 0, false, false)] // an older save's form: today, already paid
     [InlineData("culture", -1, true, false)]
     [InlineData("invariant", 0, false, false)]
     [InlineData("invariant", 2, false, false)] // a clock set back two days
-    [InlineData("invariant", 30, true, true)] // a clock once far ahead: set aside, with a line
+    [InlineData("invariant", 30, false, true)] // a clock once far ahead: holds today, with a line (the next day pays)
     [InlineData("none", 0, true, false)]
     [InlineData("garbage", 0, true, true)]
     public void TheStoredDateOfTheLastGiftIsReadInEitherForm(string form, int daysAhead, bool pays, bool warns)
@@ -275,7 +376,7 @@ public class DailyAndPlayTimeTests
         using var host = Game.New();
         var user = UserData.Instance;
         var bonus = ConnectBonus.Instance;
-        user.atkTotal = 40;
+        user.atkLasting = 40;
         var badge = host.Find("Mine/PlayTimeButton/Badge")!;
         host.Step();
         Assert.False(badge.ActiveSelf);
@@ -353,7 +454,8 @@ public class RouletteAndWingBoxTests
         var before = Wallet();
         host.Look();
         host.Click("Popups/Roulette/Spin");
-        Assert.Equal(4, spin.haveSpinCount);
+        // Shown spent at once, spent for good with its payment.
+        Assert.Equal((5, "( 4 / 5 )"), (spin.haveSpinCount, spin.labelHaveCount!.Text));
         Assert.False(Showing(host, "Popups/Roulette/Close"));
         float turned = 0, last = spin.objSpin!.LocalRotation;
         int frames = 0;
@@ -372,7 +474,36 @@ public class RouletteAndWingBoxTests
         var after = Wallet();
         int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
         Assert.Equal(1, changed);
-        Assert.Equal(4, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
+        Assert.Equal((4, 4), (spin.haveSpinCount, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount)));
+    }
+
+    /// <summary>A quit while the wheel turns: the spin was not paid, so the next start holds it again.</summary>
+    [Fact]
+    public void ASpinCutShortByAQuitIsHeldAgainAtTheNextStart()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("save.db");
+        var clock = new ManualClock();
+        (int, int, int, int, System.Numerics.BigInteger) before;
+        using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            before = Wallet();
+            host.Click("Mine/RouletteButton");
+            host.Look();
+            host.Click("Popups/Roulette/Spin");
+            host.RunFor(0.5f);
+            host.PressKey(Key.Escape);
+            host.Step();
+            host.Look();
+            host.Click("Quit/Question/Yes");
+            host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+            Assert.Equal(before, Wallet());
+        }
+        using (var host = Game.New(settingsPath: save, clock: clock))
+        {
+            Assert.Equal(5, BonusSpin.Instance.haveSpinCount);
+            Assert.Equal(before, Wallet());
+        }
     }
 
     [Theory]
@@ -402,7 +533,7 @@ public class RouletteAndWingBoxTests
     {
         using var host = Game.New();
         var spin = BonusSpin.Instance;
-        UserData.Instance.atkTotal = 1_000_000;
+        UserData.Instance.atkLasting = 1_000_000;
         string[] icons = ["icon_gold", "icon_gem", "icon_key", "ui_img_ticket2", "ui_img_ticket3", "icon_shield_A", "ui_img_ticket1_1"];
         for (int n = 1; n <= 8; n++)
         {

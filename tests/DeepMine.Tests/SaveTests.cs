@@ -149,7 +149,7 @@ public class SaveTests
         ("userfree", "int"), ("userspecial", "int"), ("userspecialexp", "int"), ("userdefticket", "int"),
         ("userhavedia", "int"), ("userhavekey", "int"), ("haveSoul", "int"),
         ("userfeverlevel", "int"), ("userfevercount", "int"), ("userfeverlevelcount", "int"),
-        ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"),
+        ("userworkerlevel", "int"), ("userworkercount", "int"), ("userworkerlevelcount", "int"), ("userboxcount", "int"), ("userboxgrade", "int"),
         ("userweaponlevel", "int"), ("userweaponinchantlevel", "int"), ("userweaponopen", "bool[]"),
         ("userskilllevel", "int[]"), ("userskilluse", "bool[]"), ("userabilitylevel", "int[]"), ("userskillstate", "int[]"), ("userskilltimeleft", "int[]"),
         ("userbuddylevel", "int[]"), ("userbuddyinchantlevel", "int[]"), ("userbuddyboolopen", "bool[]"), ("userbuddyboolopenland", "bool[]"),
@@ -167,8 +167,8 @@ public class SaveTests
         ("haveSpinCount", "int"), ("ChargeTime", "float"),
         ("rewardLevel", "int"), ("myRankDamage", "big"), ("currentDamage", "big"), ("boolRankReward", "bool"), ("reFreshTime", "float"),
         ("ENG_LANG", "int"), ("lang", "int"), ("langChosen", "int"), ("BGM", "bool"), ("EffectSound", "bool"), ("Effect", "bool"),
-        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("offlineCoinsOffered", "big"),
-        ("limitDay", "text"), ("limitTaken", "int[]"),
+        ("terms", "bool"), ("boolTutorialComplete", "bool"), ("dailyCount", "int"), ("RecconectDate", "text"), ("RecconectTime", "long"), ("reconnectBehind", "long"), ("offlineCoinsOffered", "big"),
+        ("limitDay", "text"), ("limitTaken", "int[]"), ("limitHeldOn", "text"), ("dailyHeldOn", "text"),
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
         ("statDefenseClears", "int"), ("statBestMystery", "big"), ("statArtifacts", "int"), ("statVideos", "int"),
@@ -186,6 +186,8 @@ public class SaveTests
         Assert.Equal(StoredFormat.Select(k => k.key).Order(StringComparer.Ordinal), named.Order(StringComparer.Ordinal));
 
         using var host = Game.New(dailyGift: true);
+        // The gift box's grade is stored once a box has drawn one.
+        Mining.GiftBoxManager.Instance.DrawGrade();
         // A language chosen with a button of the options screen.
         host.Click("Menu/TopLeft/Options");
         host.Look();
@@ -198,6 +200,9 @@ public class SaveTests
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
+        // The moment seen on a clock far behind the last-seen one is stored while the clock is there.
+        host.Settings.SetString(SaveKeys.Reconnect.Time, host.Clock.Now.AddDays(30).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Rewards.ReconnectTime.Instance.GetElapsedTime();
         // The time-away offer is stored while it is open.
         Rewards.ReconnectBonus.Instance.timeLimit = -1;
         Rewards.ReconnectBonus.Instance.RecconectGetCoin();

@@ -276,7 +276,7 @@ public class ShellTests
     public void TheCoinShortfallOffersCoinsByTheAttackTotal()
     {
         using var host = Game.New();
-        UserData.Instance.atkTotal = 1234;
+        UserData.Instance.atkLasting = 1234;
         Ui.OnLessCoin();
         Assert.Equal(("2468000", "3702000", "1234000"), (Ui.strAds, Ui.strPass, Ui.str1000));
         Assert.Equal(("2.5 B", "3.7 B", "1.2 B"), (Ui.labelAds!.Text, Ui.labelPass!.Text, Ui.label1000!.Text));

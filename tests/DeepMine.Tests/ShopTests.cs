@@ -38,6 +38,8 @@ public class AdsTests
         var user = UserData.Instance;
         var atk = user.atkTotal;
         user.freeAdsTicket = 1;
+        // The slots pay what the coin popup shows.
+        Shell.UIManager.Instance.OnLessCoin();
         var before = user.haveCoin;
         AdsManager.Instance.ShowAd(slot);
         Assert.Equal(before + atk * factor, user.haveCoin);
@@ -278,13 +280,13 @@ public class ShopTests
         using var host = Game.New();
         var user = UserData.Instance;
         var shop = ShopManager.Instance;
-        user.atkTotal = 1000;
+        user.atkLasting = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
         Assert.Equal("X " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
-        user.atkTotal = 5;
+        user.atkLasting = 5;
         host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
         Assert.Equal(0, user.haveDia);
         Assert.Equal(coins + 500_000, user.haveCoin);
@@ -385,5 +387,99 @@ public class ShopTests
         host.RunFor(3.1f);
         Assert.Equal($"8 / {cap}", lobby.labelDungeonTicket!.Text);
         Assert.Equal("Max", lobby.labelTicketTime!.Text);
+    }
+}
+
+/// <summary>
+/// Coin rewards sized by the attack are sized by the lasting attack, so the tap skill running at the
+/// moment of a purchase or a video does not multiply them; the coin popup pays what its rows show.
+/// </summary>
+public class RewardsByTheLastingAttackTests
+{
+    static UserData User => UserData.Instance;
+
+    /// <summary>A game with the tap skill (five times the attack) running, and the attack it has without it.</summary>
+    static BigInteger TapSkillRunning(GameHost host)
+    {
+        var s = Hero.SkillManager.Instance;
+        s.boolUnlock[3] = true;
+        s.skillInchantLevel[3] = 3;
+        s.InitSKill();
+        var plain = User.atkTotal;
+        host.Step();
+        host.Click("Hud/Skills/Skill3");
+        Assert.Equal(plain * 5, User.atkTotal);
+        Assert.Equal(plain, User.atkLasting);
+        return plain;
+    }
+
+    static void OpenCoinPopup(GameHost host)
+    {
+        Shell.UIManager.Instance.OnLessCoin();
+        host.RunFor(DeepMine.Platform.TapGuard.Seconds + 0.05f);
+    }
+
+    [Theory]
+    [InlineData("shop-pack")]
+    [InlineData("coin-pass")]
+    [InlineData("coin-for-diamonds")]
+    [InlineData("gift-box")]
+    public void TheTapSkillRunningDoesNotMultiplyACoinReward(string reward)
+    {
+        using var host = Game.New();
+        User.haveDia = 5000;
+        User.freeAdsTicket = 5;
+        var plain = TapSkillRunning(host);
+        var before = User.haveCoin;
+        BigInteger least, most;
+        switch (reward)
+        {
+            case "shop-pack":
+                host.Click("Menu/Bottom/Shop");
+                host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
+                if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
+                least = most = plain * ShopManager.Instance.getCoinValue[1];
+                break;
+            case "coin-pass":
+                OpenCoinPopup(host);
+                host.Look();
+                host.Click("Popups/LessCoin/Pass");
+                least = most = plain * Shell.UIManager.PassCoinTimes;
+                break;
+            case "coin-for-diamonds":
+                OpenCoinPopup(host);
+                host.Look();
+                host.Click("Popups/LessCoin/Dia");
+                if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
+                least = most = plain * 1000;
+                break;
+            default:
+                var box = Mining.GiftBoxManager.Instance;
+                for (int i = box.boxOpenCount; i < box.boxOpenCountSet; i++) box.FindBox();
+                box.SetGrade(4);
+                host.Click("Mine/Menu/GiftBox");
+                host.Look();
+                host.Click("Popups/GiftBox/Open");
+                int coinSlots = box.rewardType.Take(6).Count(t => t == 0);
+                least = plain * 5 * coinSlots;
+                most = plain * 49 * coinSlots;
+                break;
+        }
+        Assert.InRange(User.haveCoin - before, least, most);
+    }
+
+    /// <summary>The attack changes while the coin popup stands open (the tap skill ends): each row pays what it showed.</summary>
+    [Fact]
+    public void TheCoinPopupPaysWhatItsRowsShowed()
+    {
+        using var host = Game.New();
+        User.freeAdsTicket = 5;
+        OpenCoinPopup(host);
+        var shown = host.Find("Popups/LessCoin/Pass/Amount")!.GetComponent<Label>()!.Text;
+        User.atkBase += 1_000_000;
+        User.InitAtk();
+        var before = User.haveCoin;
+        host.Click("Popups/LessCoin/Pass");
+        Assert.Equal(shown, NumtoString.Show(User.haveCoin - before));
     }
 }

@@ -43,6 +43,11 @@ public sealed class UserData : Manager<UserData>
     public int freeAdsTicket;
     public int haveSoul;
     public BigInteger atkTotal;
+    /// <summary>
+    /// The attack without the tap skill while it runs: what coin rewards sized by the attack are sized
+    /// by, so a pack or a video is worth the same whenever it is taken. Damage uses <see cref="atkTotal"/>.
+    /// </summary>
+    public BigInteger atkLasting;
     public BigInteger atkBase = 1;
     public BigInteger atkForLevel;
     public BigInteger hpTotal;
@@ -181,9 +186,12 @@ public sealed class UserData : Manager<UserData>
     {
         LevelUpForAtk();
         // The factors are 32-bit counts; their sum stops at the top of the range rather than wrapping negative.
-        int factor = Saturated((long)SkillManager.Instance.skill04PerTotal + AbilityManager.Instance.abilityUpTotal
-            + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount);
-        atkTotal = (atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal) * factor;
+        long lasting = (long)AbilityManager.Instance.abilityUpTotal + ArtifactManager.Instance.artifactAtk + DungeonManager.Instance.infinityAtkCount;
+        int factor = Saturated(SkillManager.Instance.skill04PerTotal + lasting);
+        var sum = atkBase + atkForLevel + MenuHero.Instance.atkWeaponTotal;
+        atkTotal = sum * factor;
+        // The tap skill's factor at rest is 1.
+        atkLasting = sum * Saturated(1 + lasting);
         Refresh();
     }
 

@@ -130,7 +130,8 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     /// <summary>The Defense tickets earned while the game was closed.</summary>
     public void ReconnectTicket()
     {
-        int e = WholeSeconds(ReconnectTime.Instance.GetElapsedTimeSigned());
+        // A clock set back counts no time: the moment last seen waits for it (ReconnectTime).
+        int e = ReconnectTime.WholeSeconds(ReconnectTime.Instance.GetElapsedTime());
         int full = (int)TicketSeconds;
         if (User.defenseTicket < ticketHaveMax)
         {
@@ -142,8 +143,8 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
             }
             else
             {
-                // A clock set back makes the wait longer, but never longer than a whole wait: a longer
-                // one is no time the clock can show, and a save holding one is read as damage.
+                // Never longer than a whole wait: a longer one is no time the clock can show, and a save
+                // holding one is read as damage.
                 ticketTotalCoolTime = Math.Min(ticketTotalCoolTime - e, TicketSeconds);
                 if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
             }
@@ -153,7 +154,6 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         recharging = true;
     }
 
-    static int WholeSeconds(float t) => t >= int.MaxValue ? int.MaxValue : t <= int.MinValue ? int.MinValue : (int)t;
 
     /// <summary>The lobby's reset button: asks, if the player can pay.</summary>
     public void ResetInfinityDungeon()

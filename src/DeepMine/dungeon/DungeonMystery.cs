@@ -270,8 +270,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     public void ReconnectTicket()
     {
         if (boolRankReward) return;
-        // A clock set back gives a negative time away, which lengthens the period, but never past a whole one.
-        reFreshTime = Math.Min(reFreshTime - Rewards.ReconnectTime.Instance.GetElapsedTimeSigned(), reFreshTimeTarget);
+        // Never past a whole period, whatever the stored time says.
+        reFreshTime = Math.Min(reFreshTime - Rewards.ReconnectTime.Instance.GetElapsedTime(), reFreshTimeTarget);
         StoreRefreshTime();
         if (reFreshTime > 0) return;
         boolRankReward = true;

@@ -9,7 +9,8 @@ namespace DeepMine.Mining;
 
 /// <summary>
 /// The gift-box finder: every hit advances a counter, and a full counter holds a box of one of five
-/// grades, which pays two to six rewards of coins or diamonds when opened.
+/// grades, which pays two to six rewards of coins or diamonds when opened. The box stays full, with
+/// its grade stored, until its Open button has paid it: a popup shown and left (a quit, a kill) keeps it.
 /// </summary>
 public sealed class GiftBoxManager : Manager<GiftBoxManager>
 {
@@ -60,14 +61,30 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         if (boxOpenCount < boxOpenCountSet)
         {
             boxOpenCount += 1;
-            if (boxOpenCount >= boxOpenCountSet)
-            {
-                int r = Engine.Random.Range(0, 1000);
-                sltBoxNum = Array.FindIndex(Grades, g => r <= g.upTo);
-                rewardValue = sltBoxNum + 1;
-            }
+            if (IsFull) DrawGrade();
         }
         StringUpdate();
+    }
+
+    public bool IsFull => boxOpenCount >= boxOpenCountSet;
+
+    public const int GradeCount = 5;
+    /// <summary>The grade of a box filled in a save that did not store it: drawn when the box is opened.</summary>
+    public const int NoGrade = -1;
+
+    /// <summary>Draws the grade of the box that just filled: the lowest half the time, the best one time in twenty.</summary>
+    public void DrawGrade()
+    {
+        int r = Engine.Random.Range(0, 1000);
+        SetGrade(Array.FindIndex(Grades, g => r <= g.upTo));
+        Save.SaveLoad.Instance.SaveFeverWorker();
+    }
+
+    /// <summary>The grade of the box held, as drawn or as stored.</summary>
+    public void SetGrade(int grade)
+    {
+        sltBoxNum = Math.Clamp(grade, 0, GradeCount - 1);
+        rewardValue = sltBoxNum + 1;
     }
 
     protected internal override void Update()
@@ -80,18 +97,22 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
     /// <summary>The box button: opens a full box.</summary>
     public void OpenBoxPop()
     {
-        if (boxOpenCount < boxOpenCountSet) return;
+        if (!IsFull) return;
+        if (sltBoxNum == NoGrade) DrawGrade();
         FindBoxPop?.SetActive(true);
         aniOpenPop?.Play();
         if (spriteBox != null && sltBoxNum is >= 0 and <= 4) spriteBox.SetSprite(Grades[sltBoxNum].picture, pixelPerfect: true);
-        boxOpenCount = 0;
-        Achieve.Instance.AchieveTouchType(QuestEvent.GiftBoxOpened, 1);
-        StringUpdate();
     }
 
-    /// <summary>The open button of the box popup: pays the rewards.</summary>
+    /// <summary>The open button of the box popup: empties the box and pays its rewards, both stored at once.</summary>
     public void GetReward()
     {
+        if (!IsFull) return;
+        if (sltBoxNum == NoGrade) DrawGrade();
+        boxOpenCount = 0;
+        Save.SaveLoad.Instance.SaveFeverWorker();
+        Achieve.Instance.AchieveTouchType(QuestEvent.GiftBoxOpened, 1);
+        StringUpdate();
         FindBoxPop?.SetActive(false);
         aniOpenPop?.Rewind();
         rewardBoxPop?.SetActive(true);
@@ -120,7 +141,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
             }
             else
             {
-                BigInteger coins = user.atkTotal * Engine.Random.Range(5, 50);
+                BigInteger coins = user.atkLasting * Engine.Random.Range(5, 50);
                 text = "+" + NumtoString.Show(coins);
                 user.GetCoin(coins);
                 icon = "icon_gold";

@@ -36,13 +36,16 @@ public sealed class BonusSpin : Manager<BonusSpin>
 
     public void ChargeCount()
     {
-        if (haveSpinCount < haveSpinCountMax)
+        // The spin the wheel turns for counts as spent: its recharge starts with the press.
+        if (SpinsShown < haveSpinCountMax)
         {
-            ChargeTime -= Engine.DeltaTime;
+            // A spin charged while the wheel still turns for the last one waits for its payment, so
+            // no more than five are ever held.
+            ChargeTime = Math.Max(0, ChargeTime - Engine.DeltaTime);
             // Kept current like the other clocks, so a restart counts only the time away; the
             // store writes it at most once a second.
             Engine.Services.Settings.SetFloat(SaveKeys.Spin.ChargeTime, ChargeTime);
-            if (ChargeTime <= 0) ChargedOne();
+            if (ChargeTime <= 0 && haveSpinCount < haveSpinCountMax) ChargedOne();
         }
         UpdateString();
     }
@@ -68,10 +71,17 @@ public sealed class BonusSpin : Manager<BonusSpin>
         ReconnectTime.Instance.SetCurrTime(0);
     }
 
+    // A spin pressed and not yet paid: it is spent with its payment, so a game that ends while the
+    // wheel turns keeps the spin for the next start.
+    bool spinOwed;
+
+    /// <summary>Spins held, less the one the wheel is turning for.</summary>
+    public int SpinsShown => haveSpinCount - (spinOwed ? 1 : 0);
+
     public void SetTime()
     {
-        if (haveSpinCount <= 0) return;
-        haveSpinCount -= 1;
+        if (haveSpinCount <= 0 || spinOwed) return;
+        spinOwed = true;
         spinTime = Engine.Random.Range(1, 3);
         boolSpin = true;
         SpinAction();
@@ -100,7 +110,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
     public void UpdateString()
     {
         if (labelTimeCount != null) labelTimeCount.Text = Data.SlXmlMgr.Instance.FormatUIText(Data.Texts.RechargeIn, Durations.Seconds(ChargeTime));
-        string have = "( " + haveSpinCount.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
+        string have = "( " + SpinsShown.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
         if (labelHaveCount != null) labelHaveCount.Text = have;
         if (labelHaveCountMenu != null) labelHaveCountMenu.Text = have;
     }
@@ -136,6 +146,13 @@ public sealed class BonusSpin : Manager<BonusSpin>
             return false;
         int i = n - 1, count = spinReward[i];
         var user = UserData.Instance;
+        if (spinOwed)
+        {
+            spinOwed = false;
+            haveSpinCount = Math.Max(0, haveSpinCount - 1);
+            UpdateString();
+            Save.SaveSpin();
+        }
         switch (n)
         {
             case 1 or 3 or 6: user.GetDia(count); break;

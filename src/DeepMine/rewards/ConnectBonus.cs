@@ -105,8 +105,8 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
 
     public void SetRewardPopUp()
     {
-        reward01Coin = User.atkTotal * 50;
-        reward05Coin = User.atkTotal * 200;
+        reward01Coin = User.atkLasting * 50;
+        reward05Coin = User.atkLasting * 200;
         foreach (var o in objIcon.Concat(objNextIcon)) o?.SetActive(false);
         if (bonusLevel < 1) return;
         var (icon, text) = LevelReward(bonusLevel);

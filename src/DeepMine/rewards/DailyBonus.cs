@@ -22,12 +22,6 @@ public sealed class DailyBonus : Manager<DailyBonus>
     /// <summary>The form the date of the last gift is stored in: the same on every system and in every language.</summary>
     public const string DateFormat = "yyyy-MM-dd";
 
-    /// <summary>
-    /// A stored date further ahead of today than this is a clock that was once wrong: the gift is
-    /// paid again rather than locking the player out until that date comes round.
-    /// </summary>
-    public const int MostDaysAhead = 3;
-
     DateTime Today => Engine.Services.Clock.Now.Date;
 
     public void CheckDailyPop()
@@ -44,8 +38,9 @@ public sealed class DailyBonus : Manager<DailyBonus>
     }
 
     /// <summary>
-    /// Due when today is later than the date of the last gift. A clock set back a day or two pays
-    /// nothing again for a day already paid; a date more than a few days ahead is set aside.
+    /// Due when today is later than the date of the last gift. A clock set back pays nothing again for
+    /// a day already paid; a date far ahead (a clock once wrong, or swung there and back) holds for the
+    /// day it is found and gives way the next day, as every once-a-day rule does (<see cref="CalendarDay"/>).
     /// </summary>
     public void CompareDay()
     {
@@ -55,13 +50,15 @@ public sealed class DailyBonus : Manager<DailyBonus>
         {
             if (stored.Length > 0) Engine.Log.Warning($"the date of the last daily gift '{stored}' cannot be read; today's gift is due");
             M.dailyCheck = true;
+            return;
         }
-        else if (taken.Value > Today.AddDays(MostDaysAhead))
-        {
-            Engine.Log.Warning($"the last daily gift is dated {taken.Value.ToString(DateFormat, CultureInfo.InvariantCulture)}, more than {MostDaysAhead} days after today; the date is set aside and today's gift is due");
-            M.dailyCheck = true;
-        }
-        else M.dailyCheck = taken.Value < Today;
+        var held = S.GetString(SaveKeys.DailyBonus.HeldOn, "");
+        var before = held;
+        M.dailyCheck = CalendarDay.IsNewDay(taken.Value, ref held, Today);
+        if (held == before) return;
+        S.SetString(SaveKeys.DailyBonus.HeldOn, held);
+        if (held.Length > 0)
+            Engine.Log.Warning($"the last daily gift is dated {Stored(taken.Value)}, days after today; no gift today, the next one is due tomorrow");
     }
 
     /// <summary>
@@ -95,7 +92,11 @@ public sealed class DailyBonus : Manager<DailyBonus>
         SaveDay();
     }
 
-    public void SaveDay() => S.SetString(_strPrevDate, Stored(Today));
+    public void SaveDay()
+    {
+        S.SetString(_strPrevDate, Stored(Today));
+        S.SetString(SaveKeys.DailyBonus.HeldOn, "");
+    }
 
     /// <summary>A date as the gift stores it.</summary>
     public static string Stored(DateTime date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);

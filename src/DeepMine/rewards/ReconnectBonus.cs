@@ -33,8 +33,8 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         {
             Engine.Log.Message("enter");
             var user = UserData.Instance;
-            var cap = user.atkTotal * MaxPaidSeconds * user.level;
-            var amount = (t > timeLimit ? user.atkTotal * ReconnectTime.WholeSeconds(t) * user.level : BigInteger.Zero) + left;
+            var cap = user.atkLasting * MaxPaidSeconds * user.level;
+            var amount = (t > timeLimit ? user.atkLasting * ReconnectTime.WholeSeconds(t) * user.level : BigInteger.Zero) + left;
             if (amount >= cap) amount = cap;
             Engine.Services.Settings.SetBig(SaveKeys.Reconnect.OfflineCoins, amount);
             getCoin[0] = amount;

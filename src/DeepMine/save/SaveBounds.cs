@@ -114,6 +114,7 @@ public static class SaveBounds
         [SaveKeys.FeverWorker.WorkerCount] = new Whole(0, MostHeld, "hits towards a run"),
         [SaveKeys.FeverWorker.WorkerLevelUpCount] = new Whole(0, MostHeld, "runs towards a level"),
         [SaveKeys.FeverWorker.BoxOpenCount] = new Whole(0, int.MaxValue, Saturates),
+        [SaveKeys.FeverWorker.BoxGrade] = new Whole(0, 4, "the five grades of the gift box"),
 
         [SaveKeys.Hero.WeaponLevel] = new Whole(1, 175, "the weapon table's last level"),
         [SaveKeys.Hero.WeaponInchantLevel] = new Whole(0, 255, "the enchant cap"),
@@ -172,10 +173,13 @@ public static class SaveBounds
         [SaveKeys.Terms.Agreed] = new Switch("agreed or not"),
         [SaveKeys.Tutorial.Complete] = new Switch("done or not"),
         [SaveKeys.DailyLimits.Day] = new Words(64, "a date as yyyy-MM-dd"),
+        [SaveKeys.DailyLimits.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
         [SaveKeys.DailyLimits.Taken] = new Levels(Shop.DailyLimits.Offers, 0, 1_000, "a count a day for each offer, none above its limit"),
         [SaveKeys.DailyBonus.Count] = new Whole(0, 100_000, "a gift a day for 270 years"),
         [SaveKeys.DailyBonus.Date] = new Words(64, "a date as yyyy-MM-dd (older saves: the system's short date)"),
+        [SaveKeys.DailyBonus.HeldOn] = new Words(64, "a date as yyyy-MM-dd, or empty"),
         [SaveKeys.Reconnect.Time] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
+        [SaveKeys.Reconnect.Behind] = new LongText(0, DateTime.MaxValue.Ticks, "a moment of the calendar"),
         [SaveKeys.Reconnect.OfflineCoins] = new BigText("coins"),
 
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),

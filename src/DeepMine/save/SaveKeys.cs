@@ -49,6 +49,8 @@ public static class SaveKeys
         public const string WorkerCount = "userworkercount";
         public const string WorkerLevelUpCount = "userworkerlevelcount";
         public const string BoxOpenCount = "userboxcount";
+        /// <summary>The grade, 0 … 4, the gift box drew when it filled; kept until the box is opened.</summary>
+        public const string BoxGrade = "userboxgrade";
     }
 
     /// <summary>Written by <see cref="SaveLoad.SaveHero"/>.</summary>
@@ -179,8 +181,10 @@ public static class SaveKeys
     public static class DailyBonus
     {
         public const string Count = "dailyCount";
-        /// <summary>The local date of the last gift taken, in the device's short date form.</summary>
+        /// <summary>The local date of the last gift taken, as yyyy-MM-dd (older saves: the device's short date form).</summary>
         public const string Date = "RecconectDate";
+        /// <summary>The local day, as yyyy-MM-dd, the gift's date was found far ahead of the clock; empty while it is not.</summary>
+        public const string HeldOn = "dailyHeldOn";
     }
 
     /// <summary>Written by <see cref="SaveLoad.SaveDailyLimits"/>: how often today the free and video rewards have paid.</summary>
@@ -190,12 +194,19 @@ public static class SaveKeys
         public const string Day = "limitDay";
         /// <summary>The counts by offer: the ad slots 0 … 15, then the free diamonds and the free coin pack.</summary>
         public const string Taken = "limitTaken";
+        /// <summary>The local day, as yyyy-MM-dd, the counts' day was found far ahead of the clock; empty while it is not.</summary>
+        public const string HeldOn = "limitHeldOn";
     }
 
     public static class Reconnect
     {
         /// <summary>The moment last seen, as local ticks in decimal.</summary>
         public const string Time = "RecconectTime";
+        /// <summary>
+        /// While the clock is far behind <see cref="Time"/> (it was once wrong), the moment last seen on
+        /// the clock as it is, as local ticks in decimal; absent otherwise.
+        /// </summary>
+        public const string Behind = "reconnectBehind";
         /// <summary>
         /// The coins the time-away popup offers while it is open, in decimal; written and cleared by the
         /// time-away reward itself, so a game that ends with the popup open offers them again.
@@ -208,7 +219,7 @@ public static class SaveKeys
     /// last-seen moment, which is one of them: written together, they may wait longer for the disk.
     /// The statistics' play time ticks with them: a kill may lose its last few seconds, never a whole session.
     /// </summary>
-    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Statistics.PlaySeconds, Hero.SkillTimeLeft];
+    public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Reconnect.Behind, Statistics.PlaySeconds, Hero.SkillTimeLeft];
 
     /// <summary>The statistics page's counters: the player's totals and bests over the whole game.</summary>
     public static class Statistics

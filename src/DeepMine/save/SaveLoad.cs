@@ -113,6 +113,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         S.SetInt(SaveKeys.FeverWorker.WorkerCount, w.workerCurrentCount);
         S.SetInt(SaveKeys.FeverWorker.WorkerLevelUpCount, w.workerLevelUpCurrentCount);
         S.SetInt(SaveKeys.FeverWorker.BoxOpenCount, GiftBoxManager.Instance.boxOpenCount);
+        if (GiftBoxManager.Instance.sltBoxNum >= 0) S.SetInt(SaveKeys.FeverWorker.BoxGrade, GiftBoxManager.Instance.sltBoxNum);
     }
 
     public void SaveHero()
@@ -213,6 +214,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         var d = Shop.DailyLimits.Instance;
         S.SetString(SaveKeys.DailyLimits.Day, d.limitDay);
         S.SetIntArray(SaveKeys.DailyLimits.Taken, d.takenToday);
+        S.SetString(SaveKeys.DailyLimits.HeldOn, d.heldOn);
     }
 
     public void SaveAll()
@@ -268,6 +270,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref worker.workerCurrentCount, 0);
         ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref worker.workerLevelUpCurrentCount, 0, worker.LevelUpNeedAtLevel - 1);
         ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref GiftBoxManager.Instance.boxOpenCount, 0);
+        LoadBoxGrade();
         ReadInRange(SaveKeys.Hero.WeaponLevel, ref hero.atkWeaponLevel, 1, hero.atkWeaponLevelMaxTotal);
         ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref hero.atkWeaponInchantLevel, 0, hero.atkWeaponInchantLevelMax);
         ReadBoolArray(SaveKeys.Hero.WeaponOpen, ref hero.boolWeaponOpen);
@@ -358,13 +361,24 @@ public sealed class SaveLoad : Manager<SaveLoad>
         ReadBool(SaveKeys.Mystery.RankReward, ref m.boolRankReward);
     }
 
+    // The grade of a full box comes back as drawn; a save from before the grade was stored has none,
+    // and its box draws one when it is opened.
+    void LoadBoxGrade()
+    {
+        var box = GiftBoxManager.Instance;
+        int grade = 0;
+        if (ReadInRange(SaveKeys.FeverWorker.BoxGrade, ref grade, 0, GiftBoxManager.GradeCount - 1)) box.SetGrade(grade);
+        else box.sltBoxNum = GiftBoxManager.NoGrade;
+    }
+
     void LoadDataDailyLimits()
     {
-        string day = "";
+        string day = "", held = "";
         var taken = new int[Shop.DailyLimits.Offers];
         if (!ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
         ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
-        Shop.DailyLimits.Instance.Loaded(day, taken);
+        ReadText(SaveKeys.DailyLimits.HeldOn, ref held);
+        Shop.DailyLimits.Instance.Loaded(day, taken, held);
     }
 
     void LoadDataArtiRes()

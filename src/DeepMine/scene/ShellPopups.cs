@@ -35,7 +35,7 @@ public static class ShellPopups
         var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 760);
         ShellUi.Close(coin, 620, 760, ui.OffLessCoin);
         // Five ways to coins, top to bottom: a video and a pass ticket, the day's free diamonds, then the diamond trades.
-        ui.labelAds = Offer(coin, "Ads", 220, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowAd(AdsManager.CoinSlot));
+        ui.labelAds = Offer(coin, "Ads", 220, Texts.WatchAd, "icon_gold", Price.Video, () => ads.ShowVideo(AdsManager.CoinSlot));
         ui.labelPass = Offer(coin, "Pass", 110, Texts.UsePass, "icon_gold", Price.Pass, () => ads.ShowPassOnly(AdsManager.PassCoinSlot));
         Offer(coin, "GiftDia", 0, Texts.FreeDiamonds, "icon_gem", Price.Free, economy.SendDia).Text = "+" + Hero.EconomyLess.GiftDia;
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia, "icon_gold", Price.Diamonds, ui.BuyCoinWithDia);

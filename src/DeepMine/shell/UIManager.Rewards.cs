@@ -11,10 +11,18 @@ public sealed partial class UIManager
     public GameObject? objCoinGetDirection, objCashGetDirection;
     public Label? labelCoinGetDirection, labelDiaGetDirection;
 
+    /// <summary>The coin popup's video row: pays the amount the row showed.</summary>
     public void OnCoinGetAds()
     {
         User.GetCoin(adsCoin);
         ShowCoinGet(strAds);
+    }
+
+    /// <summary>The coin popup's pass row: pays the amount the row showed.</summary>
+    public void OnCoinGetPass()
+    {
+        User.GetCoin(adsPassCoin);
+        ShowCoinGet(strPass);
     }
 
     /// <summary>Pays coins given as decimal text; text that is not a whole number pays nothing.</summary>

@@ -24,7 +24,7 @@ public sealed partial class UIManager
 
     public void OnLessCoin()
     {
-        var atk = User.atkTotal;
+        var atk = User.atkLasting;
         adsCoin = atk * 2000;
         adsPassCoin = atk * PassCoinTimes;
         atk1000Coin = atk * 1000;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
@@ -23,7 +22,15 @@ public sealed class AdsManager : Manager<AdsManager>
         InfinityBonusSlot = 6, LevelUpSlot = 7, GiftBoxSlot = 8, DefenseLeaveSlot = 9, OfflineSlot = 10, TrailerSlot = 11,
         WingBoxSlot = 12, AutoFireSlot = 13, CoinDoubleSlot = 14, PassCoinSlot = 15;
 
-    public void ShowAd(int num)
+    public void ShowAd(int num) => ShowAd(num, passSkips: true);
+
+    /// <summary>
+    /// A row that always plays its video: beside it a row of its own pays more for a pass ticket, so
+    /// the video row never spends one for the smaller amount.
+    /// </summary>
+    public void ShowVideo(int num) => ShowAd(num, passSkips: false);
+
+    void ShowAd(int num, bool passSkips)
     {
         if (Engine.Services.RewardedAds.IsShowing)
         {
@@ -38,7 +45,7 @@ public sealed class AdsManager : Manager<AdsManager>
         }
         setAdNum = num;
         var user = UserData.Instance;
-        if (user.freeAdsTicket <= 0)
+        if (user.freeAdsTicket <= 0 || !passSkips)
         {
             Engine.Log.Message("패스권 없음");
             AdsInit.Instance.ShowReward();
@@ -72,7 +79,7 @@ public sealed class AdsManager : Manager<AdsManager>
         var ui = UIManager.Instance;
         switch (slot)
         {
-            case 0: PayAdsCoin(ui, 2000); break;
+            case 0: ui.OnCoinGetAds(); break;
             case 1: ui.OnDiaGetAds(); break;
             case 2: ui.OnTicketGetAds(); break;
             case 3: ui.OnKeyGetAds(); break;
@@ -87,7 +94,7 @@ public sealed class AdsManager : Manager<AdsManager>
             case 11: break;
             case 13: BuffAutoFire.Instance.StartAutoFire(); break;
             case 14: BuffCoinDouble.Instance.StartAutoCoinDouble(); break;
-            case 15: PayAdsCoin(ui, UIManager.PassCoinTimes); break;
+            case 15: ui.OnCoinGetPass(); break;
             default: Engine.Log.Warning($"ad slot {slot} pays nothing"); break;
         }
     }
@@ -101,12 +108,5 @@ public sealed class AdsManager : Manager<AdsManager>
         if (Engine.Services.RewardedAds.IsShowing) return;
         setAdNum = TrailerSlot;
         AdsInit.Instance.ShowReward();
-    }
-
-    static void PayAdsCoin(UIManager ui, int times)
-    {
-        ui.adsCoin = UserData.Instance.atkTotal * times;
-        ui.strAds = ui.adsCoin.ToString(CultureInfo.InvariantCulture);
-        ui.OnCoinGetAds();
     }
 }

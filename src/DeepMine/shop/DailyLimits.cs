@@ -1,4 +1,4 @@
-using System.Globalization;
+using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Save;
@@ -8,9 +8,9 @@ namespace DeepMine.Shop;
 /// <summary>
 /// How many times a day each free or video reward pays: every video slot that pays a currency, the
 /// coin popup's free diamonds and the shop's free coin pack. The counts start again at local midnight.
-/// A clock moved back keeps today's counts until the day they were counted has passed, so moving it
-/// back opens nothing; a stored day far ahead (a clock that was once wrong) is forgotten with a log
-/// line, so it locks nobody out.
+/// A clock moved back keeps the counts until the day they were counted has passed, so moving it back
+/// opens nothing; a stored day far ahead (a clock that was once wrong, or swung there and back) holds
+/// for the rest of the day it was found and gives way the next day (<see cref="CalendarDay"/>).
 /// </summary>
 public sealed class DailyLimits : Manager<DailyLimits>
 {
@@ -18,13 +18,12 @@ public sealed class DailyLimits : Manager<DailyLimits>
     public string limitDay = "";
     /// <summary>What was taken on <see cref="limitDay"/>, by offer: the ad slots 0 … 15, then the two free gifts.</summary>
     public int[] takenToday = new int[Offers];
+    /// <summary>The day <see cref="limitDay"/> was found far ahead of the clock, as yyyy-MM-dd; empty while it is not.</summary>
+    public string heldOn = "";
 
     /// <summary>The offers past the ad slots: the coin popup's free diamonds and the shop's free coin pack.</summary>
     public const int FreeDiamonds = AdsManager.SlotCount, FreeCoinPack = AdsManager.SlotCount + 1;
     public const int Offers = AdsManager.SlotCount + 2;
-
-    /// <summary>A stored day this many days past today is a clock that was wrong, not a clock moved back.</summary>
-    public const int DaysAheadTrusted = 2;
 
     /// <summary>
     /// Times a day each offer pays; 0 is no limit. The slots left free pay once per event of their own
@@ -79,7 +78,8 @@ public sealed class DailyLimits : Manager<DailyLimits>
         get
         {
             RollOver();
-            var left = ParseDay(limitDay).AddDays(1) - Now;
+            var until = (CalendarDay.Parse(heldOn) ?? CalendarDay.Parse(limitDay) ?? Now.Date).AddDays(1);
+            var left = until - Now;
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;
         }
     }
@@ -98,32 +98,36 @@ public sealed class DailyLimits : Manager<DailyLimits>
         return [minutes / 60, minutes % 60];
     }
 
-    static string DayText(DateTime d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-
-    static DateTime ParseDay(string text) =>
-        DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : DateTime.MinValue;
-
-    // A new day empties the counts; a day a little ahead of today (the clock moved back) keeps them.
+    // A new day empties the counts; a stored day ahead of today keeps them (see CalendarDay).
     void RollOver()
     {
         var today = Now.Date;
-        var day = ParseDay(limitDay);
-        if (day == today) return;
-        if (day > today && day <= today.AddDays(DaysAheadTrusted)) return;
-        if (day > today) Engine.Log.Warning($"the daily limits were counted on {limitDay}, days after today ({DayText(today)}); counting afresh from today");
-        limitDay = DayText(today);
-        Array.Clear(takenToday);
+        var day = CalendarDay.Parse(limitDay);
+        var held = heldOn;
+        if (day == null || CalendarDay.IsNewDay(day.Value, ref heldOn, today))
+        {
+            if (held.Length > 0) Engine.Log.Message($"the daily limits counted on {limitDay} give way: counting afresh from {CalendarDay.Text(today)}");
+            limitDay = CalendarDay.Text(today);
+            heldOn = "";
+            Array.Clear(takenToday);
+        }
+        else if (heldOn != held)
+        {
+            Engine.Log.Warning($"the daily limits were counted on {limitDay}, days after today ({CalendarDay.Text(today)}); they hold today and count afresh tomorrow");
+            SaveLoad.Instance.SaveDailyLimits();
+        }
     }
 
     /// <summary>The stored counts, as the load reads them: a day that is no date is no day, and its counts are dropped.</summary>
-    public void Loaded(string day, int[] taken)
+    public void Loaded(string day, int[] taken, string held)
     {
-        if (ParseDay(day) == DateTime.MinValue)
+        if (CalendarDay.Parse(day) == null)
         {
             if (day.Length > 0) Engine.Log.Error($"stored daily-limit day '{day}' is no date; counting afresh");
             return;
         }
         limitDay = day;
+        heldOn = CalendarDay.Parse(held) == null ? "" : held;
         for (int i = 0; i < Offers; i++) takenToday[i] = i < taken.Length ? Math.Clamp(taken[i], 0, Math.Max(Limit(i), 0)) : 0;
     }
 }

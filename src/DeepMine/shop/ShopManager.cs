@@ -71,7 +71,7 @@ public sealed class ShopManager : Manager<ShopManager>, IRelabel
         buyCoinNeedDIa = Column(CoinRow, buyCoinNeedDIa.Length, "Dia");
         for (int i = 0; i < getCoinValue.Length && i < getCoin.Length; i++)
         {
-            getCoin[i] = User.atkTotal * getCoinValue[i];
+            getCoin[i] = User.atkLasting * getCoinValue[i];
             strGetCoin[i] = getCoin[i].ToString(CultureInfo.InvariantCulture);
             if (labelGetCoin[i] is { } label) label.Text = Times(NumtoString.Show(getCoin[i]));
             if (labelBuyCoinNeedDia[i] is { } price) price.Text = NumtoString.Show(buyCoinNeedDIa[i]);
