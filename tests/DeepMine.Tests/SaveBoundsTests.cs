@@ -173,6 +173,28 @@ public class SaveBoundsTests
         { "a key of 3 million letters", CodeOf(s => { s.SetInt(SaveKeys.UserData.Level, 9); s.SetInt(new string('k', 3_000_000), 1); }) },
     };
 
+    /// <summary>A code whose map holds one key twice is damaged: it is not read as whichever came last.</summary>
+    [Fact]
+    public void ACodeHoldingOneKeyTwiceInAMapIsRefused()
+    {
+        var code = CodeOf(s => { s.SetInt(SaveKeys.UserData.Level, 5); s.SetInt(SaveKeys.UserData.MineLevel, 3); });
+        Assert.NotNull(SaveCode.Read(code).Values);
+        var parts = code.Split('.');
+        using var unzip = new System.IO.Compression.DeflateStream(new MemoryStream(Convert.FromBase64String(parts[2])), System.IO.Compression.CompressionMode.Decompress);
+        var json = new StreamReader(unzip).ReadToEnd();
+        var level = $"\"{SaveKeys.UserData.Level}\":5";
+        Assert.Contains(level, json, StringComparison.Ordinal);
+        var twice = json.Replace(level, $"{level},\"{SaveKeys.UserData.Level}\":150", StringComparison.Ordinal);
+        var packed = new MemoryStream();
+        using (var zip = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            zip.Write(System.Text.Encoding.UTF8.GetBytes(twice));
+        var body = Convert.ToBase64String(packed.ToArray());
+        var sum = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"{parts[0]}.{parts[1]}.{body}")), 0, 6).ToLowerInvariant();
+        var read = SaveCode.Read($"{parts[0]}.{parts[1]}.{body}.{sum}");
+        Assert.Null(read.Values);
+        Assert.Equal(SaveCodeProblem.Damaged, read.Kind);
+    }
+
     /// <summary>What a refusal or a clamp says of a key from the code is short and escaped: the terminal and the log show it as one line.</summary>
     [Fact]
     public void ACodesOwnKeysAndTextsReachTheLinesShortAndEscaped()
