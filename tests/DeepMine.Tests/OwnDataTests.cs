@@ -102,6 +102,7 @@ public class OwnDataTests
         if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
         clipboard.SetText(code);
         OpenMyData(host);
+        host.Look();
         host.Click("Popups/MyData/Import");
         Assert.True(Showing(host, "Popups/Import"));
         var ask = host.Find("Popups/Import/Body")!.GetComponent<Label>()!.Text;
@@ -111,6 +112,7 @@ public class OwnDataTests
         Assert.DoesNotContain('\0', ask);
 
         // The game starts again on the code and asks for a name; the code's one is in the top bar behind the question.
+        host.Look();
         host.Click("Popups/Import/Yes");
         host.Step();
         var bar = host.Find("Hud/Bar/Name")!.GetComponent<Label>()!.Text;
