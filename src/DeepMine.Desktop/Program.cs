@@ -79,8 +79,13 @@ public static class Program
     {
         // In the window, the save is read while the window opens (see Play).
         if (!options.SaveCommand) return Play(options, path);
+        bool played = File.Exists(path);
         if (OpenSave(path) is not { } settings) return SaveUnusable;
-        return WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        var result = WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        // An import refused or declined on a profile never played leaves no save behind.
+        if (!played && options.ImportFrom != null && result == SaveCommands.Refused)
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+        return result;
     }
 
     /// <summary>Opens the save, saying what was done when it was not in order; null (said why) when it cannot be used.</summary>

@@ -145,6 +145,12 @@ public partial class WindowTests
         Assert.Contains(@"name A\u0000B\u202EC\u000AD\u0007,", said, StringComparison.Ordinal);
         Assert.DoesNotContain(run.Stdout, c => c is '\0' or '\u202E' or '\u0007');
 
+        // An import declined (no answer) or refused on a profile never played makes no save for it.
+        var declined = Start(home, window: false, "--profile", "nobody", "--import", code);
+        Assert.True(declined.Exit == 6, $"exit {declined.Exit}\n{declined.Stdout}\n{declined.Stderr}");
+        Assert.Contains("Nothing was changed.", declined.Stdout, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(home, "deepmine", "nobody.db")));
+
         // A profile never played has nothing to export: it is said, and no empty save is made for it.
         var export = Path.Combine(home, "ghost.txt");
         var ghost = Start(home, window: false, "--profile", "ghost", "--export", export);
