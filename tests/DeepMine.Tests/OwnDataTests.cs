@@ -81,13 +81,14 @@ public class OwnDataTests
         Assert.Single(Directory.GetFiles(dir.File("b.backups"), "*.db")); // the fresh save, backed up before it was replaced
     }
 
-    /// <summary>A code's name the ranking would refuse (line breaks, a right-to-left override, a NUL) cannot reshape the import question or the top bar.</summary>
+    /// <summary>A code's name the ranking would refuse (line breaks, a right-to-left override, a NUL) is drawn with "?" for each hidden letter: it cannot reshape the import question or the top bar.</summary>
     [Theory]
-    [InlineData("\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\nMine", "\\u000A\\u000A")]
-    [InlineData("\u202eevil\0\n\u001b[31mred", "\\u202Eevil\\u0000\\u000A\\u001B[31mred")]
+    [InlineData("\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\nMine", "????????????????????????????Mine")]
+    [InlineData("\u202eevil\0\n\u001b[31mred", "?evil???[31mred")]
+    [InlineData("\ud800Kim\r\n", "?Kim??")]
     [InlineData("Kim, Lv 9999", "Kim, Lv 9999")]
     [InlineData("광부 Miner", "광부 Miner")]
-    public void AnOddNameInACodeIsShownEscapedOnOneLine(string name, string shown)
+    public void AnOddNameInACodeIsShownOnOneLine(string name, string shown)
     {
         using var dir = new TempDir();
         var clipboard = new InMemoryClipboard();
