@@ -79,6 +79,7 @@ public static class Program
     {
         // In the window, the save is read while the window opens (see Play).
         if (!options.SaveCommand) return Play(options, path);
+        bool played = File.Exists(path);
         if (OpenSave(path, out var refusal) is not { } settings)
         {
             Told(refusal!);
@@ -86,7 +87,11 @@ public static class Program
             if (options.ExportTo == null || ReadOnlySave(path) is not { } readable) return SaveUnusable;
             settings = readable;
         }
-        return WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        var result = WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        // An import refused or declined on a profile never played leaves no save behind.
+        if (!played && options.ImportFrom != null && result == SaveCommands.Refused)
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+        return result;
     }
 
     static StoredSettings? ReadOnlySave(string path)

@@ -17,7 +17,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var p = JsonSerializer.Deserialize<WindowPlacement>(SmallFile.ReadText(path, 4096), Json);
             return p is { Width: >= MinWidth and <= 16384, Height: >= MinHeight and <= 16384, X: > -16384 and < 16384, Y: > -16384 and < 16384 } ? p : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -54,6 +54,24 @@ public partial class WindowTests
         Assert.Contains("missing", missing.Stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>A well-formed table holding a word where a number belongs: the start names the file, row and column, exit 5, no crash.</summary>
+    [Theory]
+    [InlineData("Weapon", "Atk")]
+    [InlineData("Exp", "NeedExp")]
+    [InlineData("LevelUpReward", "Atk")]
+    public void ATableWithAWordWhereANumberBelongsStopsTheStartNamingItsCell(string table, string column)
+    {
+        var program = ProgramCopy();
+        var file = Path.Combine(program, "assets", "data", table + ".xml");
+        File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(file), $"<{column}>[^<]*</{column}>", $"<{column}>x</{column}>"));
+        var run = StartCopy(program, TempHome(), window: false, "--frames", "3");
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+        Assert.True(run.Exit == 5, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains(file, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"row 1 (Index ", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"column {column}: \"x\" is not a whole number", run.Stderr, StringComparison.Ordinal);
+    }
+
     /// <summary>The refusal's window said it: not a blank or black one.</summary>
     static void AssertTextShown(string shot)
     {
@@ -193,6 +211,12 @@ public partial class WindowTests
         var said = run.Stdout.Split('\n').Single(l => l.StartsWith("The code holds", StringComparison.Ordinal));
         Assert.Contains(@"name A\u0000B\u202EC\u000AD\u0007,", said, StringComparison.Ordinal);
         Assert.DoesNotContain(run.Stdout, c => c is '\0' or '\u202E' or '\u0007');
+
+        // An import declined (no answer) or refused on a profile never played makes no save for it.
+        var declined = Start(home, window: false, "--profile", "nobody", "--import", code);
+        Assert.True(declined.Exit == 6, $"exit {declined.Exit}\n{declined.Stdout}\n{declined.Stderr}");
+        Assert.Contains("Nothing was changed.", declined.Stdout, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(home, "deepmine", "nobody.db")));
 
         // A profile never played has nothing to export: it is said, and no empty save is made for it.
         var export = Path.Combine(home, "ghost.txt");

@@ -18,6 +18,8 @@ public sealed class ProfileLock : IDisposable
     {
         var lockPath = savePath + ".lock";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+        // The system would call a folder here a refused access, which sends the player looking at permissions.
+        if (Directory.Exists(lockPath)) throw new IOException($"{lockPath} is a folder, where the game keeps its lock file: move it away or remove it.");
         FileStream fs;
         try
         {

@@ -335,7 +335,7 @@ public sealed class StoredSettings : ISettings, IDisposable
         _ => Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
     };
 
-    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    static string Shorten(string text) => ShownText.Brief(text);
 
     string? Scalar(string sql)
     {
