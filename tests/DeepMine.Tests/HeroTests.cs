@@ -867,6 +867,7 @@ public class GiftBoxTests
             {
                 host.PressKey(Key.Escape);
                 host.Step();
+                host.Look();
                 host.Click("Quit/Question/Yes");
                 host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
             }
@@ -883,6 +884,7 @@ public class GiftBoxTests
             Assert.Equal((box.boxOpenCountSet, grade), (box.boxOpenCount, box.sltBoxNum));
             var before = Wealth.Now();
             host.Click("Mine/Menu/GiftBox");
+            host.Look();
             host.Click("Popups/GiftBox/Open");
             Assert.Equal(grade + 2, box.objReward.Count(o => o.ActiveSelf));
             Assert.NotEqual(before, Wealth.Now());
@@ -891,6 +893,7 @@ public class GiftBoxTests
             var paid = Wealth.Now();
             box.GetReward();
             Assert.Equal(paid, Wealth.Now());
+            host.Look();
             host.Click("Popups/GiftBoxReward/Close");
         }
         using (var host = Game.New(settingsPath: save))
@@ -914,6 +917,7 @@ public class GiftBoxTests
             Assert.Equal(GiftBoxManager.NoGrade, box.sltBoxNum);
             host.Click("Mine/Menu/GiftBox");
             Assert.InRange(box.sltBoxNum, 0, GiftBoxManager.GradeCount - 1);
+            host.Look();
             host.Click("Popups/GiftBox/Open");
             Assert.Equal(box.sltBoxNum + 2, box.objReward.Count(o => o.ActiveSelf));
         }

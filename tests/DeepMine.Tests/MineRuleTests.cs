@@ -148,6 +148,7 @@ public class GiftBoxRewardTests
         var (coins, dia) = (user.haveCoin, user.haveDia);
         var shown = user.atkTotal;
         host.Click("Mine/Menu/GiftBox");
+        host.Look();
         host.Click("Popups/GiftBox/Open");
         // A box of grade g holds g + 2 rewards, each coins (5 to 49 hits' worth) or 30 to 100 diamonds.
         int slots = grade + 2;

@@ -123,6 +123,7 @@ public class TimeAwayTests
             period = DungeonMystery.Instance.reFreshTime;
             first.PressKey(Key.Escape);
             first.Step();
+            first.Look();
             first.Click("Quit/Question/Yes");
             first.StepUntil(() => first.Device.QuitRequested, "the game to quit");
         }
@@ -546,10 +547,12 @@ public class RouletteAndWingBoxTests
         {
             before = Wallet();
             host.Click("Mine/RouletteButton");
+            host.Look();
             host.Click("Popups/Roulette/Spin");
             host.RunFor(0.5f);
             host.PressKey(Key.Escape);
             host.Step();
+            host.Look();
             host.Click("Quit/Question/Yes");
             host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
             Assert.Equal(before, Wallet());

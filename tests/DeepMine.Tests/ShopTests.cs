@@ -437,18 +437,20 @@ public class RewardsByTheLastingAttackTests
             case "shop-pack":
                 host.Click("Menu/Bottom/Shop");
                 host.Click("Menu/Pages/Shop/Coins/Pack1/Buy");
-                if (Showing(host, "Popups/SpendQuestion")) host.Click("Popups/SpendQuestion/Yes");
+                if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
                 least = most = plain * ShopManager.Instance.getCoinValue[1];
                 break;
             case "coin-pass":
                 OpenCoinPopup(host);
+                host.Look();
                 host.Click("Popups/LessCoin/Pass");
                 least = most = plain * Shell.UIManager.PassCoinTimes;
                 break;
             case "coin-for-diamonds":
                 OpenCoinPopup(host);
+                host.Look();
                 host.Click("Popups/LessCoin/Dia");
-                if (Showing(host, "Popups/SpendQuestion")) host.Click("Popups/SpendQuestion/Yes");
+                if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
                 least = most = plain * 1000;
                 break;
             default:
@@ -456,6 +458,7 @@ public class RewardsByTheLastingAttackTests
                 for (int i = box.boxOpenCount; i < box.boxOpenCountSet; i++) box.FindBox();
                 box.SetGrade(4);
                 host.Click("Mine/Menu/GiftBox");
+                host.Look();
                 host.Click("Popups/GiftBox/Open");
                 int coinSlots = box.rewardType.Take(6).Count(t => t == 0);
                 least = plain * 5 * coinSlots;
