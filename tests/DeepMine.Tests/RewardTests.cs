@@ -341,6 +341,45 @@ public class DailyAndPlayTimeTests
         host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
     }
 
+    /// <summary>
+    /// Midnight passes while playing: the new day's gift is offered at the mine without a restart, but not
+    /// over another popup; it is paid once, and a restart that day pays nothing more.
+    /// </summary>
+    [Fact]
+    public void TheGiftThatComesDueAtMidnightWhilePlayingIsOfferedThenAndPaidOnce()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 23, 59, 50, DateTimeKind.Local));
+        var ladder = DailyBonusLadder();
+        int dia;
+        using (var host = ToTheGift(dir, clock))
+        {
+            Assert.True(Showing(host, "Popups/Daily"));
+            host.Look();
+            host.Click("Popups/Daily/Ok");
+            dia = UserData.Instance.haveDia;
+            host.Click("Mine/RouletteButton");
+            Assert.True(Showing(host, "Popups/Roulette"));
+            clock.Advance(TimeSpan.FromSeconds(20));
+            host.RunFor(1);
+            Assert.False(Showing(host, "Popups/Daily"), "the gift waits for the roulette to close");
+            host.Look();
+            host.Click("Popups/Roulette/Close");
+            host.Step();
+            Assert.True(Showing(host, "Popups/Daily"), "the new day's gift at the mine");
+            Assert.True(host.Find("Popups/Daily/Day2/Today")!.ActiveSelf);
+            Assert.Equal(dia + ladder[1], UserData.Instance.haveDia);
+            host.Look();
+            host.Click("Popups/Daily/Ok");
+            host.RunFor(2);
+            Assert.False(Showing(host, "Popups/Daily"));
+            Quit(host);
+        }
+        using var again = ToTheGift(dir, clock);
+        Assert.False(Showing(again, "Popups/Daily"));
+        Assert.Equal(dia + ladder[1], UserData.Instance.haveDia);
+    }
+
     [Fact]
     public void QuittingWithTheDailyPopupOpenPaysThatDayOnceAndASetBackClockPaysNothingAgain()
     {
