@@ -254,15 +254,16 @@ public partial class WindowTests
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
-    public async Task ASignalClosesTheGameAsItsWindowWouldAndKeepsTheLastSecond(string signal)
+    [InlineData("HUP TERM")] // a closed terminal and the session's end, together
+    public async Task ASignalClosesTheGameAsItsWindowWouldAndKeepsTheLastSecond(string signals)
     {
         // The game runs with no frame limit; the terms are agreed to, and the signal comes within a
         // tenth of a second: sooner than the save's own second would have written the agreement.
         var home = TempHome();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Program);
-        psi.ArgumentList.Add("--profile");
-        psi.ArgumentList.Add("sig");
+        // A run started in the background or under nohup hands its children INT and HUP ignored, and a
+        // game rightly keeps a signal its starter chose to ignore: the game is given the default ones.
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", Program, "--profile", "sig" }) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = home;
         psi.Environment["DISPLAY"] = VirtualDisplay.Name;
         using var p = System.Diagnostics.Process.Start(psi)!;
@@ -274,7 +275,8 @@ public partial class WindowTests
             Thread.Sleep(5000); // past the logo, to the terms
             XDoTool(VirtualDisplay.Name, "mousemove", "--window", w, "270", "660", "click", "1");
             Thread.Sleep(100);
-            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            var sent = string.Join("; ", signals.Split(' ').Select(s => $"kill -{s} {p.Id}"));
+            using (var kill = System.Diagnostics.Process.Start("sh", ["-c", sent])) kill.WaitForExit();
             Assert.True(p.WaitForExit(30_000), "the game did not end on the signal");
         }
         finally

@@ -358,6 +358,33 @@ public class ShellTests
         Assert.Equal(GAMESTATE.POP, State);
     }
 
+    [Theory]
+    [InlineData(0, "Infinity", null, GAMESTATE.DUNGEONINFINITY)] // its clock runs on boss floors only
+    [InlineData(1, "Defense", "Dungeons/Defense/Clock/Seconds", GAMESTATE.DUNGEONDEFENSE)]
+    [InlineData(2, "Mystery", "Dungeons/Mystery/Timer/Seconds", GAMESTATE.DUNGEONMYSTERY)]
+    public void OptionsOpenedInADungeonGiveTheRunBackOnClosing(int tab, string dungeon, string? clock, GAMESTATE run)
+    {
+        using var host = Game.New();
+        UserData.Instance.GetDefenseTicket(5);
+        Dungeon.DungeonInfinityManager.Instance.floor = 249;
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        host.Click($"Menu/Pages/Dungeon/Tab{tab}");
+        host.Click($"Menu/Pages/Dungeon/Info{tab}/Enter");
+        host.RunFor(UIManager.LoadingSeconds + 1);
+        Assert.Equal(run, State);
+
+        host.Click("Menu/TopLeft/Options");
+        Assert.Equal(GAMESTATE.POP, State);
+        host.Look();
+        host.Click("Popups/Options/Close");
+        Assert.Equal(run, State);
+        var before = clock == null ? null : host.Find(clock)!.GetComponent<Label>()!.Text;
+        host.RunFor(2);
+        if (clock != null) Assert.NotEqual(before, host.Find(clock)!.GetComponent<Label>()!.Text);
+        Assert.True(Showing(host, "Dungeons/" + dungeon));
+    }
+
     [Fact]
     public void AnnouncementsShowTheirPictureAndHoldPop()
     {
@@ -602,6 +629,26 @@ public class ShellTests
         File.WriteAllText(file, "{ not json");
         Assert.Equal(new WebAddresses().StorePage, WebAddresses.Load(file, host.Log).StorePage);
         Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
+    }
+
+    /// <summary>The addresses file is read with a cap, and a line about it never carries what it holds in full.</summary>
+    [Fact]
+    public void AnAddressesFileFarTooLongIsRefusedUnreadAndItsLinesStayShort()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var endless = dir.File("endless.json");
+        File.CreateSymbolicLink(endless, "/dev/zero");
+        Assert.Equal(new WebAddresses().Terms, WebAddresses.Load(endless, log).Terms);
+        var big = dir.File("big.json");
+        File.WriteAllText(big, "{ \"terms\": \"https://example.org/t\", \"community\": \"" + new string(' ', WebAddresses.LongestFile) + "\" }");
+        Assert.Equal(new WebAddresses().Terms, WebAddresses.Load(big, log).Terms);
+        var odd = dir.File("odd.json");
+        File.WriteAllText(odd, "{ \"community\": \"x\\n\\u001b[2J" + new string('y', 30_000) + "\" }");
+        Assert.Equal(new WebAddresses().Community, WebAddresses.Load(odd, log).Community);
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("longer than", StringComparison.Ordinal)));
+        Assert.All(log.Lines, l => Assert.True(l.Text.Length < 400 && !l.Text.Contains('\n') && !l.Text.Contains('\u001b'), l.Text));
     }
 
     [Theory]
