@@ -279,6 +279,8 @@ public abstract class RankServerBehaviour
         { "ID=base1&NAME=Z" + string.Concat(Enumerable.Repeat("%CC%81", 31)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack more than 4 accents" },
         { "ID=base1&NAME=ab" + string.Concat(Enumerable.Repeat("%E2%83%9D", 5)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack" },   // enclosing circles
         { "ID=x" + string.Concat(Enumerable.Repeat("%CC%81", 5)) + "&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not stack" },
+        // A spacing mark between the accents is one more mark on the same letter, not a new letter.
+        { "ID=base1&NAME=Z" + string.Concat(Enumerable.Repeat("%CC%81%CC%81%E0%A4%BE", 4)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=short", "SECRET must be" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 31) + "%2B", "SECRET must be" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 129), "SECRET must be" },
