@@ -368,7 +368,12 @@ public sealed class SqliteRankStore : IRankStore
         return added;
     }
 
-    /// <summary>A write that changes nothing, on a connection of its own: it fails as a save would on a full disk or a locked file.</summary>
+    /// <summary>
+    /// A write that changes nothing, on a connection of its own: it fails as a save would on a
+    /// full disk or a locked file. The counter goes up and back down in one transaction, so
+    /// the page is written out; setting it to itself would not be (SQLite skips a row rewritten
+    /// unchanged), and would pass on a disk with no room for anything.
+    /// </summary>
     public async Task ProbeAsync(CancellationToken cancel = default)
     {
         await using var connection = new SqliteConnection(connectionString);
@@ -376,7 +381,7 @@ public sealed class SqliteRankStore : IRankStore
         using var transaction = connection.BeginTransaction(deferred: false);
         await using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "UPDATE arrivals SET last = last";
+        command.CommandText = "UPDATE arrivals SET last = last + 1; UPDATE arrivals SET last = last - 1";
         await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
     }

@@ -327,6 +327,79 @@ public sealed class ServerUnderStressTests : IDisposable
         Assert.Contains("exists already", again.Message);
     }
 
+    static void Run(string program, params string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, UseShellExecute = false })!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)}: {error} (the full-disk test mounts a small tmpfs and needs root)");
+    }
+
+    [Fact]
+    public async Task AFullDiskIsDownOnHealthAndOneOutageUntilThereIsRoomAgain()
+    {
+        var disk = Directory.CreateDirectory(Path.Combine(folder, "small-disk")).FullName;
+        Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", disk);
+        var log = new CapturedLog();
+        try
+        {
+            await using (var server = await RankServerHost.StartAsync(new RankServerOptions
+            {
+                DatabasePath = Path.Combine(disk, "ranking.db"),
+                Rate = 1_000_000,
+                IdRate = 1_000_000,
+                CacheAge = TimeSpan.Zero,
+                ProbeEvery = TimeSpan.FromMilliseconds(50),
+            }, log))
+            {
+                await server.SaveOkAsync("p1", "Before", 7, 7, "7");
+                var filler = Path.Combine(disk, "filler");
+                await using (var fill = File.Create(filler))
+                {
+                    var block = new byte[4096];
+                    try
+                    {
+                        for (var i = 0; i < 1024; i++)
+                            fill.Write(block);
+                        fill.Flush();
+                    }
+                    catch (IOException)
+                    {
+                    }
+                }
+
+                var clock = Stopwatch.StartNew();
+                var healthUp = 0;
+                var saved = 0;
+                for (var i = 0; clock.Elapsed < TimeSpan.FromSeconds(2); i++)
+                {
+                    using (var save = await server.SaveAsync($"full{i}", new string('N', 30), "8", "8", "8"))
+                        saved += save.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                    using (var health = await server.Client.GetAsync("/health"))
+                        healthUp += health.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                    await Task.Delay(10);
+                }
+                Assert.True(saved + healthUp < 10, $"{saved} saves and {healthUp} health checks passed on a full disk");
+
+                File.Delete(filler);
+                await WaitUntilAsync(async () =>
+                {
+                    using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
+                    return save.StatusCode == HttpStatusCode.OK;
+                }, "saves to work again once there is room", TimeSpan.FromSeconds(10));
+                await WaitUntilAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
+                    "the outage to be logged as over", TimeSpan.FromSeconds(10));
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Run("umount", disk);
+        }
+        var lines = log.Lines.Where(l => !l.StartsWith("DeepMine ranking server", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 2, "one line as the outage starts, one as it ends:\n" + string.Join("\n", lines));
+    }
+
     /// <summary>The server program itself with <paramref name="args"/>, as an operator runs it: its exit code and all it printed.</summary>
     static async Task<(int Code, string Output)> RunServerAsync(params string[] args)
     {
