@@ -19,6 +19,13 @@ public static class RankingNames
     /// <summary>Combining accents one letter may carry (Vietnamese and Thai need two or three).</summary>
     public const int MaxMarksPerLetter = 4;
 
+    /// <summary>
+    /// A combining mark of any kind, counted against the letter before it (the ranking server
+    /// counts the same): a spacing mark between accents is not a new letter to stack on.
+    /// </summary>
+    static bool IsMark(UnicodeCategory category) =>
+        category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
     /// <summary>True when every letter is one the ranking accepts.</summary>
     public static bool Plain(string text)
     {
@@ -30,9 +37,7 @@ public static class RankingNames
             if (rune.Value is ',' or ';') return false;
             var category = Rune.GetUnicodeCategory(rune);
             if (category is UnicodeCategory.Control or UnicodeCategory.Format) return false;
-            // Marks of every kind count against one letter (the ranking server counts the same): a
-            // spacing mark between accents is not a new letter to stack on.
-            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
+            marks = IsMark(category) ? marks + 1 : 0;
             if (marks > MaxMarksPerLetter) return false;
             rest = rest[used..];
         }
@@ -66,7 +71,7 @@ public static class RankingNames
         foreach (var rune in name.EnumerateRunes())
         {
             var category = Rune.GetUnicodeCategory(rune);
-            bool mark = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+            bool mark = IsMark(category);
             marks = mark ? marks + 1 : 0;
             if (mark && marks > MaxMarksPerLetter) continue;
             if (++letters > MaxName) return shown.Append('…').ToString();
