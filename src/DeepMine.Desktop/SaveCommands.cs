@@ -28,7 +28,7 @@ public static class SaveCommands
 
     static int Export(StoredSettings save, string file, TextWriter output)
     {
-        File.WriteAllText(file, SaveCode.Export(save) + Environment.NewLine);
+        WholeFile.Write(file, SaveCode.Export(save) + Environment.NewLine);
         output.WriteLine($"The save ({save.Keys.Count} values) was written as a save code to {file}.");
         return Program.Done;
     }
@@ -56,7 +56,7 @@ public static class SaveCommands
         output.WriteLine($"The code holds: name {Escaped(Or(read.TextOf(SaveKeys.UserData.UserName), "-"))}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
         if (!Agreed(options, input, output, $"Replace the save of profile {options.Profile} with it?")) return Refused;
         var undo = backups.BackupBeforeReplace("import");
-        StoredValue.ReplaceAll(save, values);
+        StoredValue.ReplaceOrKeep(save, values, "save code");
         output.WriteLine($"The save was replaced; the one before is kept in {undo}.");
         return Program.Done;
     }

@@ -30,17 +30,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     {
         try
         {
-            // Written beside and moved over, so a full disk leaves the last placement as it was, not an empty file.
-            var fresh = path + ".new";
-            try
-            {
-                File.WriteAllText(fresh, JsonSerializer.Serialize(this, Json));
-                File.Move(fresh, path, overwrite: true);
-            }
-            finally
-            {
-                File.Delete(fresh);
-            }
+            // A full disk leaves the last placement as it was, not an empty file.
+            WholeFile.Write(path, JsonSerializer.Serialize(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

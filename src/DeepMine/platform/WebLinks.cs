@@ -62,7 +62,7 @@ public sealed record WebAddresses
     }
 
     /// <summary>Writes the addresses so that a player can find and edit them.</summary>
-    public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+    public void Save(string path) => WholeFile.Write(path, JsonSerializer.Serialize(this, Json));
 }
 
 public static class WebLinks
