@@ -94,7 +94,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         "QuestButton/TabNormal", "QuestButton/TabMania", "QuestButton/TabConnect", "Options > MyData > Statistics", "Options > MyData > Backups", "Credits",
         "PlayTimeButton", "RouletteButton", "AutoFire", "CoinDouble", "KeyShop",
         "level-up > LevelUp", "gift box", "fever level-up > FeverLevelUp", "worker level-up > WorkerLevelUp", "winged box", "Mystery lobby > RankEnd",
-        "Infinity fighting", "Infinity boss beaten > BossKill", "Infinity boss's clock run out", "Defense fighting", "Defense defeated", "Defense > DefenseCleared",
+        "Infinity fighting", "Infinity after a switch mid-run", "Defense after a switch mid-run", "Mystery after a switch mid-run", "Infinity boss beaten > BossKill", "Infinity boss's clock run out", "Defense fighting", "Defense defeated", "Defense > DefenseCleared",
         "Mystery fighting", "Mystery race's end",
     ];
 
@@ -395,6 +395,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                 for (int i = 0; i < 30; i++) { Tap($"Dungeons/{area}/Monster"); host.Step(); }
                 host.RunFor(1);
                 Check(area + " fighting");
+                SwitchMidRun(area);
                 Climax(area);
                 if (host.Find($"Dungeons/{area}") is { ActiveInHierarchy: true } && Tap($"Dungeons/{area}/Leave"))
                 {
@@ -409,6 +410,24 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
                 CheckAndClose(area + " back");
                 Loaded();
                 Check(area + " back");
+            }
+        }
+
+        /// <summary>Options opened inside the dungeon: the run's own labels follow a switch each way.</summary>
+        void SwitchMidRun(string area)
+        {
+            int now = Korean ? 1 : 0;
+            foreach (var language in new[] { 1 - now, now })
+            {
+                Press("Menu/TopLeft/Options");
+                host.Step();
+                host.Look();
+                Press(language == 1 ? "Popups/Options/Korean" : "Popups/Options/English");
+                host.Step();
+                host.Look();
+                Press("Popups/Options/Close");
+                host.RunFor(1);
+                Check(area + " after a switch mid-run");
             }
         }
 

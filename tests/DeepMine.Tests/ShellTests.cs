@@ -358,6 +358,33 @@ public class ShellTests
         Assert.Equal(GAMESTATE.POP, State);
     }
 
+    [Theory]
+    [InlineData(0, "Infinity", null, GAMESTATE.DUNGEONINFINITY)] // its clock runs on boss floors only
+    [InlineData(1, "Defense", "Dungeons/Defense/Clock/Seconds", GAMESTATE.DUNGEONDEFENSE)]
+    [InlineData(2, "Mystery", "Dungeons/Mystery/Timer/Seconds", GAMESTATE.DUNGEONMYSTERY)]
+    public void OptionsOpenedInADungeonGiveTheRunBackOnClosing(int tab, string dungeon, string? clock, GAMESTATE run)
+    {
+        using var host = Game.New();
+        UserData.Instance.GetDefenseTicket(5);
+        Dungeon.DungeonInfinityManager.Instance.floor = 249;
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        host.Click($"Menu/Pages/Dungeon/Tab{tab}");
+        host.Click($"Menu/Pages/Dungeon/Info{tab}/Enter");
+        host.RunFor(UIManager.LoadingSeconds + 1);
+        Assert.Equal(run, State);
+
+        host.Click("Menu/TopLeft/Options");
+        Assert.Equal(GAMESTATE.POP, State);
+        host.Look();
+        host.Click("Popups/Options/Close");
+        Assert.Equal(run, State);
+        var before = clock == null ? null : host.Find(clock)!.GetComponent<Label>()!.Text;
+        host.RunFor(2);
+        if (clock != null) Assert.NotEqual(before, host.Find(clock)!.GetComponent<Label>()!.Text);
+        Assert.True(Showing(host, "Dungeons/" + dungeon));
+    }
+
     [Fact]
     public void AnnouncementsShowTheirPictureAndHoldPop()
     {

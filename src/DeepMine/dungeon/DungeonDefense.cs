@@ -14,7 +14,7 @@ namespace DeepMine.Dungeon;
 /// the clock, and while the player hits it the monster hits back. Clearing the last floor pays four
 /// random rewards and two crafting resources of the stage's element, and makes the stage tougher.
 /// </summary>
-public sealed class DungeonDefense : DungeonFight<DungeonDefense>
+public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
 {
     public int floor = 1;
     /// <summary>
@@ -121,8 +121,23 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>
             spriteMonster.Width *= 2;
             spriteMonster.Height *= 2;
         }
+        ShowMonsterName();
+    }
+
+    /// <summary>The stage's monster by name, with the stage level its lobby button shows.</summary>
+    void ShowMonsterName()
+    {
+        int s = Stage;
         if (labelMonsterName != null && s >= 0 && s < stageNames.Length)
-            labelMonsterName.Text = (Xml.GetUIText(stageNames[s]) ?? "") + "  Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
+            labelMonsterName.Text = (Xml.GetUIText(stageNames[s]) ?? "") + " Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A language switch mid-run: the monster's name and the clock in the new words.</summary>
+    public void Relabel()
+    {
+        ShowMonsterName();
+        ShowTime();
+        StringUpdate();
     }
 
     /// <summary>A run starts: the player's hit points fill up and the monster's first blow is drawn.</summary>

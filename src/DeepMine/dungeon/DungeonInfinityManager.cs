@@ -11,7 +11,7 @@ using DeepMine.Shell;
 namespace DeepMine.Dungeon;
 
 /// <summary>The Infinity dungeon: an endless tower, one monster per floor and a boss every 50th.</summary>
-public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager>
+public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager>, IRelabel
 {
     public int count;
     /// <summary>The floor reached.</summary>
@@ -105,7 +105,25 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             spriteMonster.GameObject.LocalScale = new Vector3(2, 2, 1);
         }
         if (btn != null) btn.NormalSprite = picture;
-        if (labelMonsterName != null) labelMonsterName.Text = Xml.GetUIText(Texts.MonsterNames + a) ?? "";
+        shownMonster = a;
+        ShowMonsterName();
+    }
+
+    int shownMonster;
+
+    void ShowMonsterName()
+    {
+        if (labelMonsterName != null) labelMonsterName.Text = Xml.GetUIText(Texts.MonsterNames + shownMonster) ?? "";
+    }
+
+    /// <summary>A language switch mid-run: the monster's name, the floor, the boss clock and the boss bonus in the new words.</summary>
+    public void Relabel()
+    {
+        ShowMonsterName();
+        StringUpdate();
+        BossTimeString();
+        if (objBossKill is { ActiveSelf: true } && labelBossReward != null && (uint)getAdsBonusNum < (uint)BossRewardTexts.Length)
+            labelBossReward.Text = Xml.GetUIText(BossRewardTexts[getAdsBonusNum]) ?? "";
     }
 
     /// <summary>The hit points of a floor: row 101 + floor.</summary>

@@ -157,6 +157,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         WriteLabels();
         RankRewardSet();
         TimeClock();
+        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     // The reward track.

@@ -133,6 +133,9 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public void SaveSkillClocks()
     {
         var skills = SkillManager.Instance;
+        // Until the title closes the skills stand as at launch (all ready, the first one firing on its
+        // own): writing them then would wipe the stored runs and cooldowns the catch-up still has to read.
+        if (!skills.ClocksCaughtUp) return;
         S.SetIntArray(SaveKeys.Hero.SkillState, skills.StoredStates());
         S.SetIntArray(SaveKeys.Hero.SkillTimeLeft, skills.StoredTimesLeft());
     }

@@ -57,11 +57,10 @@ public sealed partial class UIManager
         BuddyFindSet = n;
         SetPicture(spriteBuddy, Xml.GetString("Buddy", "Sprite", n + 101));
         SetText(labelBuddyName, Xml.GetUIText(Texts.BuddyNames + n) ?? "");
-        objBuddyFind?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        Cover(objBuddyFind);
     }
 
-    public void OffBuddyFind() { objBuddyFind?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OffBuddyFind() => Uncover(objBuddyFind);
 
     public void OnSkillFind(int n)
     {
@@ -69,14 +68,12 @@ public sealed partial class UIManager
         SetPicture(spriteSKillIcon, Xml.GetString("Skill", "Sprite", n + 101));
         SetText(labelSkillName, Xml.GetUIText(Texts.SkillNames + n) ?? "");
         SetText(labelSkillMent, Xml.GetUIText(Texts.SkillMents + n) ?? "");
-        objSkillFind?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        Cover(objSkillFind);
     }
 
     public void OffSkillFind()
     {
-        objSkillFind?.SetActive(false);
-        User.gameState = GAMESTATE.FARM;
+        Uncover(objSkillFind);
         Tutorial.Instance.OnTuro03();
     }
 

@@ -113,6 +113,7 @@ public sealed partial class UIManager : Manager<UIManager>
         User.gameState = GAMESTATE.FARM;
     }
 
+    // The welcome and the guide open on the mine only, straight after the title, and leave the mine tappable.
     public void OnGuide() { objBasicGuide?.SetActive(true); User.gameState = GAMESTATE.POP; }
     public void OffGuide()
     {
@@ -124,8 +125,25 @@ public sealed partial class UIManager : Manager<UIManager>
     }
 
     bool dailyGiftAfterGuide;
-    public void OnOption() { objOption?.SetActive(true); User.gameState = GAMESTATE.POP; }
-    public void OffOption() { objOption?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OnOption() => Cover(objOption);
+    public void OffOption() => Uncover(objOption);
+
+    // Options and the other small popups open over the mine and inside a dungeon alike: each remembers
+    // the screen it covered and gives it back on closing, so a run goes on where it stood.
+    readonly Dictionary<GameObject, GAMESTATE> covered = [];
+
+    void Cover(GameObject? pop)
+    {
+        if (pop is { ActiveSelf: false }) covered[pop] = User.gameState;
+        pop?.SetActive(true);
+        User.gameState = GAMESTATE.POP;
+    }
+
+    void Uncover(GameObject? pop)
+    {
+        pop?.SetActive(false);
+        User.gameState = pop != null && covered.Remove(pop, out var under) ? under : GAMESTATE.FARM;
+    }
     public void OnMaker() => objMakers?.SetActive(true);
     public void OffMaker() => objMakers?.SetActive(false);
 

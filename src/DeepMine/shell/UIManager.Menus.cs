@@ -128,8 +128,7 @@ public sealed partial class UIManager
 
     public void OnAchieve()
     {
-        objAchieve?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        Cover(objAchieve);
         var achieve = Rewards.Achieve.Instance;
         if (achieve.boolStartCnt) achieve.UpdateStringConnect();
         SaveLoad.Instance.SaveAchieve();
@@ -137,7 +136,7 @@ public sealed partial class UIManager
         achieve.UpdateStringMania();
     }
 
-    public void OffAchieve() { objAchieve?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OffAchieve() => Uncover(objAchieve);
 
     public void OnAchievePop(AchieveTab tab)
     {
@@ -147,11 +146,10 @@ public sealed partial class UIManager
 
     public void OnConnectBonus()
     {
-        connectBonus?.SetActive(true);
+        Cover(connectBonus);
         Rewards.ConnectBonus.Instance.SetRewardPopUp();
-        User.gameState = GAMESTATE.POP;
     }
-    public void OfConnectBonus() { connectBonus?.SetActive(false); User.gameState = GAMESTATE.FARM; }
+    public void OfConnectBonus() => Uncover(connectBonus);
     public void OnCrafting()
     {
         objDefArtiCrafting?.SetActive(true);
