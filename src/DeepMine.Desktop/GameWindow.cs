@@ -186,23 +186,26 @@ public sealed class GameWindow : IDisposable
     /// <summary>A frame of the game. A save the disk refuses stays in the game and is tried again later; the game says so on screen.</summary>
     void Step(float dt) => host.Step(dt);
 
-    bool closeHeld, signalSeen, closeRefused;
+    bool closeHeld, closeRefused;
+    int signalsSeen;
 
     /// <summary>
     /// Whether the window closes now: its close button was pressed or a signal asked, and the game has
     /// written everything. When the disk refuses the save, the game plays on with the quit box saying
-    /// so; a second close (or signal) then ends it at once.
+    /// so; a second close (or signal) then tries the write once more and ends it whatever the disk says.
     /// </summary>
     bool CloseNow()
     {
         bool pressed = Raylib.WindowShouldClose();
-        bool asked = (pressed && !closeHeld) || (signals?.CloseAsked == true && !signalSeen);
+        int signalled = signals?.Asked ?? 0;
+        bool asked = (pressed && !closeHeld) || signalled > signalsSeen;
         closeHeld = pressed;
-        signalSeen |= signals?.CloseAsked == true;
+        signalsSeen = signalled;
         if (!asked) return false;
-        if (closeRefused || host.Closing()) return true;
+        bool end = host.Closing() || closeRefused;
+        signals?.Answered(signalled);
         closeRefused = true;
-        return false;
+        return end;
     }
 
     // The player may not come back to a window that went to the background or down to the task bar:

@@ -79,12 +79,35 @@ public static class Program
     {
         // In the window, the save is read while the window opens (see Play).
         if (!options.SaveCommand) return Play(options, path);
-        if (OpenSave(path) is not { } settings) return SaveUnusable;
-        return WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        bool played = File.Exists(path);
+        if (OpenSave(path, out var refusal) is not { } settings)
+        {
+            Told(refusal!);
+            // An export only reads: a save the game cannot write (a full disk) can still be taken away.
+            if (options.ExportTo == null || ReadOnlySave(path) is not { } readable) return SaveUnusable;
+            settings = readable;
+        }
+        var result = WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        // An import refused or declined on a profile never played leaves no save behind.
+        if (!played && options.ImportFrom != null && result == SaveCommands.Refused)
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+        return result;
     }
 
-    /// <summary>Opens the save, saying what was done when it was not in order; null (said why) when it cannot be used.</summary>
-    static StoredSettings? OpenSave(string path) => OpenSave(path, out var refusal) ?? Told(refusal!);
+    static StoredSettings? ReadOnlySave(string path)
+    {
+        try
+        {
+            var read = StoredSettings.OpenToRead(path);
+            Console.Error.WriteLine($"The save file {path} was opened only to read it, for the export.");
+            return read;
+        }
+        catch (SaveUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
+    }
 
     static StoredSettings? Told(StartRefusal refusal)
     {
@@ -92,7 +115,7 @@ public static class Program
         return null;
     }
 
-    /// <summary>As <see cref="OpenSave(string)"/>, but a save that cannot be used is handed back as the refusal to tell, not told.</summary>
+    /// <summary>Opens the save, saying on the error stream what was done when it was not in order; null, with the refusal to tell, when it cannot be used.</summary>
     static StoredSettings? OpenSave(string path, out StartRefusal? refusal)
     {
         StoredSettings settings;
@@ -103,7 +126,14 @@ public static class Program
         }
         catch (SaveUnavailableException e)
         {
-            refusal = new(SaveUnusable, "The save cannot be used:", "세이브 파일을 쓸 수 없어요.", e.Message);
+            refusal = e.Kind switch
+            {
+                SaveFaultKind.DiskFull => new(SaveUnusable, "The save cannot be used: the disk is full. Make room on it and start again.",
+                    "디스크가 가득 차서 세이브 파일을 쓸 수 없어요. 디스크에 공간을 비운 뒤 다시 시작해 주세요.", e.Message),
+                SaveFaultKind.ReadOnly => new(SaveUnusable, "The save cannot be used: the save file is read-only.",
+                    "세이브 파일이 읽기 전용이라 쓸 수 없어요.", e.Message),
+                _ => new(SaveUnusable, "The save cannot be used:", "세이브 파일을 쓸 수 없어요.", e.Message),
+            };
             return null;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidCastException)
@@ -263,7 +293,8 @@ public static class Program
             return WebAddresses.Load(options.Links, log);
         }
         var beside = Path.Combine(Path.GetDirectoryName(savePath)!, "web.json");
-        if (!File.Exists(beside))
+        // An empty file holds nothing a player wrote: a disk that was full when it was first written left it so.
+        if (!File.Exists(beside) || new FileInfo(beside).Length == 0)
         {
             try { new WebAddresses().Save(beside); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"the web addresses could not be written to {beside}: {e.Message}"); }

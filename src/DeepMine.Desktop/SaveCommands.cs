@@ -28,7 +28,7 @@ public static class SaveCommands
 
     static int Export(StoredSettings save, string file, TextWriter output)
     {
-        File.WriteAllText(file, SaveCode.Export(save) + Environment.NewLine);
+        WholeFile.Write(file, SaveCode.Export(save) + Environment.NewLine);
         output.WriteLine($"The save ({save.Keys.Count} values) was written as a save code to {file}.");
         return Program.Done;
     }
@@ -36,8 +36,15 @@ public static class SaveCommands
     static int Import(StoredSettings save, SaveBackups backups, LaunchOptions options, TextReader input, TextWriter output)
     {
         if (!File.Exists(options.ImportFrom)) { Console.Error.WriteLine($"DeepMine: there is no file {options.ImportFrom}."); return Refused; }
-        if (new FileInfo(options.ImportFrom!).Length > SaveCode.LongestCode * 2L) { Console.Error.WriteLine("DeepMine: this file is far too long to be a save code; nothing was changed."); return Refused; }
-        var read = SaveCode.Read(File.ReadAllText(options.ImportFrom!));
+        string text;
+        // Read with a cap, not by the size the file claims: a link to an endless device claims none.
+        try { text = SmallFile.ReadText(options.ImportFrom!, SaveCode.LongestCode * 2); }
+        catch (FileTooLongException)
+        {
+            Console.Error.WriteLine("DeepMine: this file is far too long to be a save code; nothing was changed.");
+            return Refused;
+        }
+        var read = SaveCode.Read(text);
         if (read.Values is not { } values)
         {
             // The code's own words speak of the clipboard the game pastes from; here it came from a file.
@@ -49,7 +56,7 @@ public static class SaveCommands
         output.WriteLine($"The code holds: name {Escaped(Or(read.TextOf(SaveKeys.UserData.UserName), "-"))}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
         if (!Agreed(options, input, output, $"Replace the save of profile {options.Profile} with it?")) return Refused;
         var undo = backups.BackupBeforeReplace("import");
-        StoredValue.ReplaceAll(save, values);
+        StoredValue.ReplaceOrKeep(save, values, "save code");
         output.WriteLine($"The save was replaced; the one before is kept in {undo}.");
         return Program.Done;
     }
@@ -74,40 +81,12 @@ public static class SaveCommands
     }
 
     static string Row(SaveBackup b) => string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss}  level {1}  mine {2}  coins {3}",
-        b.Made, Or(b.TextOf(SaveKeys.UserData.Level), "1"), Or(b.TextOf(SaveKeys.UserData.MineLevel), "1"), Escaped(Shortened(Or(b.TextOf(SaveKeys.UserData.HaveCoin), "0"))));
-
-    // A backup is a save as it was, damage included: a coin text of any length or letters is shown short and escaped.
-    static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
+        b.Made, Or(b.TextOf(SaveKeys.UserData.Level), "1"), Or(b.TextOf(SaveKeys.UserData.MineLevel), "1"), ShownText.Brief(Or(b.TextOf(SaveKeys.UserData.HaveCoin), "0")));
 
     static string Or(string text, string absent) => text.Length == 0 ? absent : text;
 
-    /// <summary>
-    /// A text from a file as the terminal may show it: control and format characters (a NUL, a line
-    /// break, a right-to-left override) and lone surrogates are written as \u escapes, so that what a
-    /// code holds can never move the cursor, turn the line around or end it.
-    /// </summary>
-    public static string Escaped(string text)
-    {
-        var shown = new System.Text.StringBuilder(text.Length);
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                var rune = new System.Text.Rune(c, text[i + 1]);
-                if (Hidden(System.Text.Rune.GetUnicodeCategory(rune))) shown.Append(CultureInfo.InvariantCulture, $"\\U{rune.Value:X8}");
-                else shown.Append(c).Append(text[i + 1]);
-                i++;
-            }
-            else if (c == '\\') shown.Append("\\\\");
-            else if (char.IsSurrogate(c) || Hidden(char.GetUnicodeCategory(c))) shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-            else shown.Append(c);
-        }
-        return shown.ToString();
-    }
-
-    static bool Hidden(UnicodeCategory category) =>
-        category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse;
+    /// <summary>A text from a file as the terminal may show it, by the one rule for outside texts.</summary>
+    public static string Escaped(string text) => ShownText.Escaped(text);
 
     /// <summary>--yes, or a "y" typed at the question; no answer (a closed input) is a no.</summary>
     static bool Agreed(LaunchOptions options, TextReader input, TextWriter output, string question)

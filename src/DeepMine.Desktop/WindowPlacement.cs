@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DeepMine.Platform;
 
 namespace DeepMine.Desktop;
 
@@ -16,7 +17,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var p = JsonSerializer.Deserialize<WindowPlacement>(SmallFile.ReadText(path, 4096), Json);
             return p is { Width: >= MinWidth and <= 16384, Height: >= MinHeight and <= 16384, X: > -16384 and < 16384, Y: > -16384 and < 16384 } ? p : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -29,17 +30,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     {
         try
         {
-            // Written beside and moved over, so a full disk leaves the last placement as it was, not an empty file.
-            var fresh = path + ".new";
-            try
-            {
-                File.WriteAllText(fresh, JsonSerializer.Serialize(this, Json));
-                File.Move(fresh, path, overwrite: true);
-            }
-            finally
-            {
-                File.Delete(fresh);
-            }
+            // A full disk leaves the last placement as it was, not an empty file.
+            WholeFile.Write(path, JsonSerializer.Serialize(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

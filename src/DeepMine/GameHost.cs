@@ -415,20 +415,26 @@ public static class Assets
             .ToList();
     }
 
+    /// <summary>Many times the largest table; a larger file (or a link to an endless device) is refused unread.</summary>
+    public const int LongestTable = 16 * 1024 * 1024;
+
     static string ReadTable(string file)
     {
         string text;
-        try { text = File.ReadAllText(file); }
+        try { text = SmallFile.ReadText(file, LongestTable); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new MissingAssetException($"The design table {file} cannot be read: {e.Message}");
         }
-        if (TableProblem(text) is { } problem) throw new MissingAssetException($"The design table {file} is damaged: {problem}");
+        if (TableProblem(Path.GetFileNameWithoutExtension(file), text) is { } problem) throw new MissingAssetException($"The design table {file} is damaged: {problem}");
         return text;
     }
 
-    /// <summary>What keeps a document from being a table (not XML, no Root, no rows), or null when it is one.</summary>
-    public static string? TableProblem(string text)
+    /// <summary>
+    /// What keeps a document from being the table <paramref name="name"/> (not XML, no Root, no rows, a row
+    /// without the Index or a column its readers need, a cell they cannot parse), or null when it is one.
+    /// </summary>
+    public static string? TableProblem(string name, string text)
     {
         System.Xml.Linq.XDocument doc;
         try { doc = System.Xml.Linq.XDocument.Parse(text); }
@@ -436,6 +442,6 @@ public static class Assets
         var root = doc.Element("Root");
         if (root == null) return $"its top element is <{doc.Root?.Name.LocalName}>, not <Root>.";
         if (!root.Elements("Node").Any()) return "it holds no rows (no <Node> under <Root>).";
-        return null;
+        return Data.TableColumns.Problem(name, root);
     }
 }

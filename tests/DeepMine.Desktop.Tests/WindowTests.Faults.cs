@@ -54,6 +54,24 @@ public partial class WindowTests
         Assert.Contains("missing", missing.Stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>A well-formed table holding a word where a number belongs: the start names the file, row and column, exit 5, no crash.</summary>
+    [Theory]
+    [InlineData("Weapon", "Atk")]
+    [InlineData("Exp", "NeedExp")]
+    [InlineData("LevelUpReward", "Atk")]
+    public void ATableWithAWordWhereANumberBelongsStopsTheStartNamingItsCell(string table, string column)
+    {
+        var program = ProgramCopy();
+        var file = Path.Combine(program, "assets", "data", table + ".xml");
+        File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(file), $"<{column}>[^<]*</{column}>", $"<{column}>x</{column}>"));
+        var run = StartCopy(program, TempHome(), window: false, "--frames", "3");
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+        Assert.True(run.Exit == 5, $"exit {run.Exit}\n{run.Stderr}");
+        Assert.Contains(file, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"row 1 (Index ", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"column {column}: \"x\" is not a whole number", run.Stderr, StringComparison.Ordinal);
+    }
+
     /// <summary>The refusal's window said it: not a blank or black one.</summary>
     static void AssertTextShown(string shot)
     {
@@ -80,7 +98,74 @@ public partial class WindowTests
         var run = Start(home, window: true, "--language", "ko", "--frames", "10", "--screenshot", shot);
         Assert.True(run.Exit == 4, $"exit {run.Exit}\n{run.Stderr}");
         Assert.Contains(Path.Combine(home, "deepmine", "default.db"), run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("is a folder, not a file", run.Stderr, StringComparison.Ordinal);
         AssertTextShown(shot);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void AStartOnAFullDiskSaysSoInTheWindowAndTheSaveCanStillBeExported(string language)
+    {
+        // A played save on a small disk of its own (in a mount namespace of its own), filled to the last block.
+        var made = Path.Combine(TempHome(), "played.db");
+        using (var save = StoredSettings.Open(made))
+        {
+            save.SetInt(SaveKeys.UserData.Level, 12);
+            save.SetString(SaveKeys.UserData.UserName, "Miner");
+        }
+        var home = TempHome();
+        var exported = Path.Combine(TempHome(), "code.txt");
+        var shot = ShotPath($"refusal-full-disk-{language}.png");
+        File.Delete(shot);
+        var script = $"mount -t tmpfs -o size=512k tmpfs '{home}' && mkdir '{home}/deepmine' && cp '{made}' '{home}/deepmine/default.db'"
+            + $" && {{ dd if=/dev/zero of='{home}/filler' bs=4k 2>/dev/null; true; }}"
+            + $" && dotnet '{Program}' --language {language} --frames 10 --screenshot '{shot}'; code=$?"
+            + $"; dotnet '{Program}' --export '{exported}' 2>&1; echo \"export $?\"; exit $code";
+        var run = Launch(home, window: true, null, ["-m", "--", "sh", "-c", script], program: "unshare");
+        Assert.True(run.Exit == 4, $"exit {run.Exit}\n{run.Stderr}\n{run.Stdout}");
+        Assert.Contains("the disk is full", run.Stderr, StringComparison.Ordinal);
+        AssertTextShown(shot);
+        Assert.Contains("export 0", run.Stdout, StringComparison.Ordinal);
+        Assert.Equal("12", SaveCode.Read(File.ReadAllText(exported)).TextOf(SaveKeys.UserData.Level));
+    }
+
+    [Fact]
+    public void AnImportTheDiskRefusesIsNotReportedAsDoneAndLeavesTheSave()
+    {
+        var folder = TempHome();
+        var code = Path.Combine(folder, "code.txt");
+        using (var other = StoredSettings.Open(Path.Combine(folder, "o.db")))
+        {
+            other.SetInt(SaveKeys.UserData.Level, 40);
+            other.Flush();
+            File.WriteAllText(code, SaveCode.Export(other));
+        }
+        var savePath = Path.Combine(folder, "m.db");
+        using var save = StoredSettings.Open(savePath);
+        save.SetInt(SaveKeys.UserData.Level, 7);
+        save.Flush();
+        // The pinned copy fits; the replace's own write is refused as by a full disk.
+        typeof(StoredSettings).GetProperty("BeforeCommit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(save, (Action)(() => throw new Microsoft.Data.Sqlite.SqliteException("SQLite Error 13: 'database or disk is full'.", 13)));
+        var output = new StringWriter();
+        int exit = SaveCommands.Run(new LaunchOptions { Profile = "m", ImportFrom = code, Yes = true }, save, TextReader.Null, output);
+        Assert.True(exit == DeepMine.Desktop.Program.SaveUnusable, $"exit {exit}, said: {output}");
+        Assert.DoesNotContain("The save was replaced", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(7, save.GetInt(SaveKeys.UserData.Level));
+    }
+
+    [Fact]
+    public void AnEmptyWebAddressFileIsWrittenAgain()
+    {
+        // Left empty by a disk that was full when it was first written.
+        var home = TempHome();
+        var web = Path.Combine(home, "deepmine", "web.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(web)!);
+        File.WriteAllText(web, "");
+        var run = Start(home, window: false, "--frames", "3");
+        Assert.Contains("\"storePage\": \"https://", File.ReadAllText(web), StringComparison.Ordinal);
+        Assert.DoesNotContain("web.json", run.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -126,6 +211,12 @@ public partial class WindowTests
         var said = run.Stdout.Split('\n').Single(l => l.StartsWith("The code holds", StringComparison.Ordinal));
         Assert.Contains(@"name A\u0000B\u202EC\u000AD\u0007,", said, StringComparison.Ordinal);
         Assert.DoesNotContain(run.Stdout, c => c is '\0' or '\u202E' or '\u0007');
+
+        // An import declined (no answer) or refused on a profile never played makes no save for it.
+        var declined = Start(home, window: false, "--profile", "nobody", "--import", code);
+        Assert.True(declined.Exit == 6, $"exit {declined.Exit}\n{declined.Stdout}\n{declined.Stderr}");
+        Assert.Contains("Nothing was changed.", declined.Stdout, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(home, "deepmine", "nobody.db")));
 
         // A profile never played has nothing to export: it is said, and no empty save is made for it.
         var export = Path.Combine(home, "ghost.txt");

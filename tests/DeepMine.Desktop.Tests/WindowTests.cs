@@ -254,7 +254,8 @@ public partial class WindowTests
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
-    public async Task ASignalClosesTheGameAsItsWindowWouldAndKeepsTheLastSecond(string signal)
+    [InlineData("HUP TERM")] // a closed terminal and the session's end, together
+    public async Task ASignalClosesTheGameAsItsWindowWouldAndKeepsTheLastSecond(string signals)
     {
         // The game runs with no frame limit; the terms are agreed to, and the signal comes within a
         // tenth of a second: sooner than the save's own second would have written the agreement.
@@ -274,7 +275,8 @@ public partial class WindowTests
             Thread.Sleep(5000); // past the logo, to the terms
             XDoTool(VirtualDisplay.Name, "mousemove", "--window", w, "270", "660", "click", "1");
             Thread.Sleep(100);
-            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            var sent = string.Join("; ", signals.Split(' ').Select(s => $"kill -{s} {p.Id}"));
+            using (var kill = System.Diagnostics.Process.Start("sh", ["-c", sent])) kill.WaitForExit();
             Assert.True(p.WaitForExit(30_000), "the game did not end on the signal");
         }
         finally

@@ -545,6 +545,49 @@ public class SkillTests
         Assert.All(Enumerable.Range(0, SkillManager.Count).Where(i => i != skill), i => Assert.Equal(SKillState.READY, s.skillState[i]));
     }
 
+    /// <summary>
+    /// A start left at the title, closed there or quit by Escape → Yes, has not yet taken up the stored
+    /// cooldowns (and its automatic first skill fires there): the next start finds them as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingAtTheTitleKeepsTheSkillsCooldowns(bool quitByEscape)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        var path = dir.File("s.db");
+        using (var first = Game.New(settingsPath: path, clock: clock))
+        {
+            UserData.Instance.level = 11;
+            SkillManager.Instance.OpenReachedLevels(11);
+            AbilityManager.Instance.abilityLevel[11] = 1;
+            AbilityManager.Instance.InitAbility(11);
+            Save.SaveLoad.Instance.SaveHero();
+            first.Click("Hud/Skills/Skill4");
+            first.RunFor(5);
+        }
+        clock.Advance(TimeSpan.FromSeconds(10));
+        using (var atTitle = Game.AtLaunch(settingsPath: path, clock: clock))
+        {
+            atTitle.RunFor(10);
+            if (quitByEscape)
+            {
+                atTitle.PressKey(Key.Escape);
+                atTitle.Step();
+                atTitle.Look();
+                atTitle.Click("Quit/Question/Yes");
+                atTitle.StepUntil(() => atTitle.Device.QuitRequested, "the game to quit");
+            }
+        }
+        using var again = Game.New(settingsPath: path, clock: clock);
+        var s = SkillManager.Instance;
+        Assert.Equal(SKillState.COOL, s.skillState[4]);
+        Assert.InRange(s.coolTimeSet[4], 500 - 5 - 10 - 2.1f, 500 - 5 - 10 + 2.1f);
+        again.Click("Hud/Skills/Skill4");
+        Assert.Equal(SKillState.COOL, s.skillState[4]);
+    }
+
     /// <summary>The automatic first skill, cooling when the game was left, cools on and then fires by itself again.</summary>
     [Fact]
     public void TheAutomaticFirstSkillCoolsOnAfterARestartAndFiresAgain()

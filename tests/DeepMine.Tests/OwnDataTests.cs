@@ -81,6 +81,46 @@ public class OwnDataTests
         Assert.Single(Directory.GetFiles(dir.File("b.backups"), "*.db")); // the fresh save, backed up before it was replaced
     }
 
+    /// <summary>A code's name the ranking would refuse (line breaks, a right-to-left override, a NUL) is drawn with "?" for each hidden letter: it cannot reshape the import question or the top bar.</summary>
+    [Theory]
+    [InlineData("\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\nMine", "????????????????????????????Mine")]
+    [InlineData("\u202eevil\0\n\u001b[31mred", "?evil???[31mred")]
+    [InlineData("\ud800Kim\r\n", "?Kim??")]
+    [InlineData("Kim, Lv 9999", "Kim, Lv 9999")]
+    [InlineData("광부 Miner", "광부 Miner")]
+    public void AnOddNameInACodeIsShownOnOneLine(string name, string shown)
+    {
+        using var dir = new TempDir();
+        var clipboard = new InMemoryClipboard();
+        using var s = StoredSettings.InMemory();
+        s.SetInt(SaveKeys.Terms.Agreed, 1);
+        s.SetInt(SaveKeys.UserData.Level, 5);
+        s.SetInt(SaveKeys.UserData.SetName, 1);
+        s.SetString(SaveKeys.UserData.UserName, name);
+        var code = SaveCode.Export(s);
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("mine.db"), Clipboard = clipboard });
+        host.PlayPastTitle();
+        if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
+        clipboard.SetText(code);
+        OpenMyData(host);
+        host.Look();
+        host.Click("Popups/MyData/Import");
+        Assert.True(Showing(host, "Popups/Import"));
+        var ask = host.Find("Popups/Import/Body")!.GetComponent<Label>()!.Text;
+        Assert.Contains(shown, ask, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', ask.Split("Level")[0]);
+        Assert.DoesNotContain('\u202e', ask);
+        Assert.DoesNotContain('\0', ask);
+
+        // The game starts again on the code and asks for a name; the code's one is in the top bar behind the question.
+        host.Look();
+        host.Click("Popups/Import/Yes");
+        host.Step();
+        var bar = host.Find("Hud/Bar/Name")!.GetComponent<Label>()!.Text;
+        Assert.Contains(shown, bar, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', bar);
+    }
+
     static string Value(ISettings s, string key) => s.KindOf(key) switch
     {
         SettingKind.Int => s.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -18,6 +18,8 @@ sealed class ScriptedServer : IDisposable
     readonly HttpListener listener = new();
     readonly Task loop;
     public readonly Dictionary<string, (int status, string body)> Replies = new();
+    /// <summary>The X-Refusal header sent with a path's reply, where one is set.</summary>
+    public readonly Dictionary<string, string> Refusals = new();
     public readonly List<string> Requests = new();
     public string Address { get; }
 
@@ -54,6 +56,7 @@ sealed class ScriptedServer : IDisposable
             lock (Requests) Requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
             var (status, text) = Replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
             ctx.Response.StatusCode = status;
+            if (Refusals.TryGetValue(ctx.Request.Url.AbsolutePath, out var refusal)) ctx.Response.AddHeader(NetHttp.RefusalHeader, refusal);
             var bytes = System.Text.Encoding.UTF8.GetBytes(text);
             await ctx.Response.OutputStream.WriteAsync(bytes);
             ctx.Response.Close();
@@ -144,6 +147,36 @@ public class RankingTests
         Assert.Equal((id, secret), (UserData.Instance.userID, sm.rankSecret));
         Assert.Equal(Data.SlXmlMgr.Instance.GetUIText(Data.Texts.RankNotOwner), sm.labelNotice!.Text);
         Assert.Single(server.Requests, r => r.StartsWith("POST", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The refusal's word, read as the ranking may send it: only its word for another player's id makes a
+    /// new id; one that speaks of a ban anywhere keeps the id and says it is banned; any other keeps the id.
+    /// </summary>
+    [Theory]
+    [InlineData("not-owner", true, false)]
+    [InlineData("NOT-OWNER", true, false)]
+    [InlineData("  Not-Owner ", true, false)]
+    [InlineData("banned", false, true)]
+    [InlineData("Banned", false, true)]
+    [InlineData("banned, not-owner", false, true)]
+    [InlineData("not-owner, banned", false, true)]
+    [InlineData("not-owner-ever", false, false)]
+    [InlineData("something-else", false, false)]
+    public void TheRefusalsWordDecidesWhetherANewIdIsMade(string refusal, bool newId, bool banned)
+    {
+        using var server = new ScriptedServer();
+        server.Replies["/Vrel/Save.php"] = (403, "refused");
+        server.Refusals["/Vrel/Save.php"] = refusal;
+        using var host = NewGame(server.Address);
+        var sm = ServerManager.Instance;
+        sm.CreateId();
+        var id = UserData.Instance.userID;
+        host.Click("Menu/Bottom/Ranking");
+        StepUntil(host, () => sm.labelNotice!.Text.Length > 0 && server.Requests.Count(r => r.StartsWith("POST", StringComparison.Ordinal)) == (newId ? 2 : 1));
+        host.RunFor(1.5f);
+        Assert.Equal(newId, UserData.Instance.userID != id);
+        Assert.Equal(Data.SlXmlMgr.Instance.GetUIText(banned ? Data.Texts.RankBanned : Data.Texts.RankNotOwner), sm.labelNotice!.Text);
     }
 
     [Fact]

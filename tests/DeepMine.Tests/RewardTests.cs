@@ -37,6 +37,64 @@ public class TimeAwayTests
         return host;
     }
 
+    /// <summary>The save as a kill leaves it: copied while the game runs, and put back in place of the one it closes with.</summary>
+    static void KillAfter(GameHost host, TempDir dir, float seconds)
+    {
+        host.RunFor(seconds);
+        foreach (var ext in new[] { "", "-wal", "-shm" })
+            if (File.Exists(dir.File("save.db") + ext)) File.Copy(dir.File("save.db") + ext, dir.File("kill.db") + ext, true);
+        host.Dispose();
+        foreach (var ext in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(dir.File("kill.db") + ext)) File.Copy(dir.File("kill.db") + ext, dir.File("save.db") + ext, true);
+            else File.Delete(dir.File("save.db") + ext);
+        }
+    }
+
+    /// <summary>
+    /// The game killed a moment after the title closed, then started again with no time passed: the time
+    /// away was paid once, so the offer, the skill's cooldown, the Defense tickets and the spins stand as
+    /// the first start left them.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    public void AKillJustAfterTheTitleCountsTheTimeAwayOnce(float killAfter)
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock();
+        using (var first = Game.New(settingsPath: dir.File("save.db"), clock: clock))
+        {
+            UserData.Instance.level = 11;
+            UserData.Instance.defenseTicket = 0;
+            BonusSpin.Instance.haveSpinCount = 0;
+            Hero.SkillManager.Instance.OpenReachedLevels(11);
+            // A spin and a ticket each come due 300 s into the time away.
+            BonusSpin.Instance.ChargeTime = 300;
+            DungeonManager.Instance.ticketTotalCoolTime = 300;
+            Save.SaveLoad.Instance.SaveAll();
+            first.Click("Hud/Skills/Skill4");
+            first.RunFor(2);
+        }
+        clock.Advance(TimeSpan.FromSeconds(400));
+        (string offer, float cool, int tickets, int spins) Paid(GameHost h) =>
+            (ReconnectBonus.Instance.getCoin[0].ToString(System.Globalization.CultureInfo.InvariantCulture),
+             Hero.SkillManager.Instance.coolTimeSet[4], UserData.Instance.defenseTicket, BonusSpin.Instance.haveSpinCount);
+        var once = Start(dir, clock);
+        var paid = Paid(once);
+        Assert.True(Showing(once, "Popups/Offline"));
+        Assert.Equal(Hero.SKillState.COOL, Hero.SkillManager.Instance.skillState[4]);
+        Assert.Equal((1, 1), (paid.tickets, paid.spins));
+        KillAfter(once, dir, killAfter);
+        using var again = Start(dir, clock);
+        var after = Paid(again);
+        Assert.Equal(paid.offer, after.offer);
+        Assert.InRange(after.cool, paid.cool - 0.1f - killAfter - 1.1f, paid.cool + 0.1f);
+        Assert.Equal(paid.tickets, after.tickets);
+        Assert.Equal(paid.spins, after.spins);
+    }
+
     /// <summary>
     /// The clock set back for a moment of play, near or far, then put right: the next start counts the
     /// seconds that really passed, and no time-away coins, spins, Defense tickets or Mystery time for the
@@ -281,6 +339,45 @@ public class DailyAndPlayTimeTests
         host.Look();
         host.Click("Quit/Question/Yes");
         host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+    }
+
+    /// <summary>
+    /// Midnight passes while playing: the new day's gift is offered at the mine without a restart, but not
+    /// over another popup; it is paid once, and a restart that day pays nothing more.
+    /// </summary>
+    [Fact]
+    public void TheGiftThatComesDueAtMidnightWhilePlayingIsOfferedThenAndPaidOnce()
+    {
+        using var dir = new TempDir();
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 23, 59, 50, DateTimeKind.Local));
+        var ladder = DailyBonusLadder();
+        int dia;
+        using (var host = ToTheGift(dir, clock))
+        {
+            Assert.True(Showing(host, "Popups/Daily"));
+            host.Look();
+            host.Click("Popups/Daily/Ok");
+            dia = UserData.Instance.haveDia;
+            host.Click("Mine/RouletteButton");
+            Assert.True(Showing(host, "Popups/Roulette"));
+            clock.Advance(TimeSpan.FromSeconds(20));
+            host.RunFor(1);
+            Assert.False(Showing(host, "Popups/Daily"), "the gift waits for the roulette to close");
+            host.Look();
+            host.Click("Popups/Roulette/Close");
+            host.Step();
+            Assert.True(Showing(host, "Popups/Daily"), "the new day's gift at the mine");
+            Assert.True(host.Find("Popups/Daily/Day2/Today")!.ActiveSelf);
+            Assert.Equal(dia + ladder[1], UserData.Instance.haveDia);
+            host.Look();
+            host.Click("Popups/Daily/Ok");
+            host.RunFor(2);
+            Assert.False(Showing(host, "Popups/Daily"));
+            Quit(host);
+        }
+        using var again = ToTheGift(dir, clock);
+        Assert.False(Showing(again, "Popups/Daily"));
+        Assert.Equal(dia + ladder[1], UserData.Instance.haveDia);
     }
 
     [Fact]

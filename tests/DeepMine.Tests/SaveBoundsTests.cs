@@ -170,7 +170,53 @@ public class SaveBoundsTests
         { "no values at all", CodeOf(_ => { }) },
         { "more values than any save", CodeOf(s => { for (int i = 0; i <= SaveBounds.MostValues; i++) s.SetInt("k" + i, i); }) },
         { "only keys of another game", CodeOf(s => s.SetInt("someone.else", 3)) },
+        { "a key of 3 million letters", CodeOf(s => { s.SetInt(SaveKeys.UserData.Level, 9); s.SetInt(new string('k', 3_000_000), 1); }) },
     };
+
+    /// <summary>A code whose map holds one key twice is damaged: it is not read as whichever came last.</summary>
+    [Fact]
+    public void ACodeHoldingOneKeyTwiceInAMapIsRefused()
+    {
+        var code = CodeOf(s => { s.SetInt(SaveKeys.UserData.Level, 5); s.SetInt(SaveKeys.UserData.MineLevel, 3); });
+        Assert.NotNull(SaveCode.Read(code).Values);
+        var parts = code.Split('.');
+        using var unzip = new System.IO.Compression.DeflateStream(new MemoryStream(Convert.FromBase64String(parts[2])), System.IO.Compression.CompressionMode.Decompress);
+        var json = new StreamReader(unzip).ReadToEnd();
+        var level = $"\"{SaveKeys.UserData.Level}\":5";
+        Assert.Contains(level, json, StringComparison.Ordinal);
+        var twice = json.Replace(level, $"{level},\"{SaveKeys.UserData.Level}\":150", StringComparison.Ordinal);
+        var packed = new MemoryStream();
+        using (var zip = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            zip.Write(System.Text.Encoding.UTF8.GetBytes(twice));
+        var body = Convert.ToBase64String(packed.ToArray());
+        var sum = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"{parts[0]}.{parts[1]}.{body}")), 0, 6).ToLowerInvariant();
+        var read = SaveCode.Read($"{parts[0]}.{parts[1]}.{body}.{sum}");
+        Assert.Null(read.Values);
+        Assert.Equal(SaveCodeProblem.Damaged, read.Kind);
+    }
+
+    /// <summary>What a refusal or a clamp says of a key from the code is short and escaped: the terminal and the log show it as one line.</summary>
+    [Fact]
+    public void ACodesOwnKeysAndTextsReachTheLinesShortAndEscaped()
+    {
+        var odd = "\u001b[2J\n\u202e" + new string('k', 100_000);
+        var refused = SaveCode.Read(CodeOf(s => { s.SetInt(SaveKeys.UserData.Level, 9); s.SetString(odd[..200], new string('x', SaveBounds.MostOtherLetters + 1)); }));
+        Assert.Null(refused.Values);
+        Assert.Contains("\\u001B[2J\\u000A\\u202E", refused.Problem, StringComparison.Ordinal);
+        var longKey = SaveCode.Read(CodeOf(s => { s.SetInt(SaveKeys.UserData.Level, 9); s.SetInt(odd, 1); }));
+        Assert.Null(longKey.Values);
+        foreach (var line in new[] { refused.Problem!, longKey.Problem! })
+            Assert.True(line.Length < 300 && !line.Any(char.IsControl) && !line.Contains('\u202e'), line);
+
+        // A stored text a reader cannot use is named the same way on load.
+        using var dir = new TempDir();
+        var path = dir.File("odd.db");
+        using (var s = StoredSettings.Open(path)) s.SetString(SaveKeys.UserData.Exp, "\u001b[31m" + new string('9', 50_000));
+        using var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = path });
+        host.PlayPastTitle();
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains(SaveKeys.UserData.Exp, StringComparison.Ordinal));
+        Assert.All(host.Log.Lines, l => Assert.True(l.Text.Length < 400 && !l.Text.Any(c => c == '\u001b'), l.Text));
+    }
 
     [Theory]
     [MemberData(nameof(RefusedCodes))]

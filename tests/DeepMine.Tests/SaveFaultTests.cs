@@ -120,6 +120,171 @@ public class SaveFaultTests
         Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
     }
 
+    /// <summary>What another program does to the save while the game runs (a cleaner, a sync tool, a hand in the folder).</summary>
+    static void TakeAway(string save, string how)
+    {
+        switch (how)
+        {
+            case "deleted": foreach (var side in new[] { "", "-wal", "-shm" }) File.Delete(save + side); break;
+            case "file only": File.Delete(save); break;
+            case "log only": File.Delete(save + "-wal"); break;
+            case "emptied": using (var f = new FileStream(save, FileMode.Open)) f.SetLength(0); break;
+            case "garbage": File.WriteAllBytes(save, [.. Enumerable.Repeat((byte)0x5A, 100)]); break;
+            case "replaced": File.Copy(save, save + ".old"); File.Move(save + ".old", save, overwrite: true); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("deleted", 0, "Your progress was saved again in full")]
+    [InlineData("file only", 0, "Your progress was saved again in full")]
+    [InlineData("log only", 0, "Your progress was saved again in full")]
+    [InlineData("emptied", 0, "Your progress was saved again in full")]
+    [InlineData("replaced", 0, "Your progress was saved again in full")]
+    [InlineData("garbage", 1, "진행 상황을 모두 다시 저장했어요")]
+    public void ASaveTakenAwayUnderTheGameIsWrittenAgainWholeAndThePlayerIsTold(string how, int language, string told)
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        using var host = Game.New(settingsPath: save, language: language);
+        Tap(host, 5);
+        Assert.True(host.Settings.Flush());
+        // What the game wrote so far stands in the file itself, as after any earlier session.
+        using (var side = new SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            side.Open();
+            using var checkpoint = side.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            checkpoint.ExecuteNonQuery();
+        }
+        TakeAway(save, how);
+        var left = how is "garbage" or "replaced" ? File.ReadAllBytes(save) : null;
+
+        Tap(host, 5);
+        host.RunFor(1.1f);
+        Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
+        Assert.True(Showing(host, "Quit/Notice"), "the player is told");
+        Assert.Contains(told, Text(host, "Quit/Notice/Text"), StringComparison.Ordinal);
+        var settings = (StoredSettings)host.Settings;
+        if (left != null) Assert.Equal(left, File.ReadAllBytes(settings.DisplacedTo!));
+
+        // Once: the fresh file is the save now, and later writes go on in it.
+        Tap(host, 3);
+        host.RunFor(1.1f);
+        Assert.Equal(1, settings.WrittenAfresh);
+        Assert.True(host.Closing());
+        Assert.Equal(Exp(host), OnDisk(save, SaveKeys.UserData.Exp));
+    }
+
+    [Theory]
+    [InlineData(0, "No save file")]
+    [InlineData(1, "저장 파일이 없어요")]
+    public void AStartWithoutASaveButWithBackupsOffersTheNewest(int language, string title)
+    {
+        // The save was deleted between two sessions (by hand, a cleaner, a sync tool); its backups remain.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        var played = PlayedAndBackedUp(save);
+        foreach (var side in new[] { "", "-wal", "-shm" }) File.Delete(save + side);
+        using var host = Game.AtLaunch(settingsPath: save, language: language);
+        host.Step();
+        Assert.True(Showing(host, "Quit/SaveDamaged"), "a new game does not start silently over the backups");
+        Assert.Equal(title, Text(host, "Quit/SaveDamaged/Ribbon/Title"));
+        Assert.Contains("Lv.2", Text(host, "Quit/SaveDamaged/Body"), StringComparison.Ordinal);
+        host.Look();
+        host.Click("Quit/SaveDamaged/Restore");
+        host.Step();
+        Assert.False(Showing(host, "Quit/SaveDamaged"), "the popup is shown once");
+        host.PlayPastTitle();
+        Assert.Equal(played, (UserData.Instance.level, UserData.Instance.exp));
+    }
+
+    [Fact]
+    public void TheQuitBoxTriesTheWriteBeforeItSaysEverythingIsSaved()
+    {
+        // The disk filled a moment ago and no write has been tried since: the box must not say all is saved.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        using var host = Game.New(settingsPath: save);
+        Assert.True(host.Settings.Flush());
+        var disk = new Disk(host) { Full = true };
+        Tap(host, 5);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(Showing(host, "Quit/Question"));
+        Assert.False(Showing(host, "Quit/Question/Message"), "the box says everything is saved while 5 taps are only in memory");
+        Assert.Contains("the disk is full", Text(host, "Quit/Question/Unsaved"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ANaNIsNotStoredAndNeverStopsTheSave()
+    {
+        // A calculation gone wrong: the file cannot hold a NaN, and a write that tried would fail for good.
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        using (var store = StoredSettings.Open(save))
+        {
+            store.SetFloat("playTime", 12.5f);
+            Assert.True(store.Flush());
+            store.SetFloat("playTime", float.NaN);
+            store.SetInt("userlevel", 3);
+            Assert.True(store.Flush());
+            Assert.Equal(12.5f, store.GetFloat("playTime"));
+        }
+        Assert.Equal("3", OnDisk(save, "userlevel"));
+    }
+
+    /// <summary>A small disk of its own (root mounts it), to be filled to the last block.</summary>
+    sealed class SmallDisk : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("deepmine-small-").FullName;
+        public SmallDisk() => Run("mount", $"-t tmpfs -o size=1m tmpfs {Path}");
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+        public void Fill()
+        {
+            try
+            {
+                using var f = new FileStream(File("filler"), FileMode.Append);
+                var block = new byte[4096];
+                for (int i = 0; i < 1024; i++) { f.Write(block); f.Flush(); }
+            }
+            catch (IOException) { }
+        }
+        public void Free() => System.IO.File.Delete(File("filler"));
+        static void Run(string cmd, string args)
+        {
+            using var p = System.Diagnostics.Process.Start(cmd, args);
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        public void Dispose() { Run("umount", Path); Directory.Delete(Path); }
+    }
+
+    [Fact]
+    public void OnARealFullDiskARestoreSaysTheDiskIsFull()
+    {
+        // Nothing waits to be written, so the store has no fault of its own: the disk refuses the copy itself.
+        using var disk = new SmallDisk();
+        var save = disk.File("p.db");
+        PlayedAndBackedUp(save);
+        using var host = Game.New(settingsPath: save);
+        Tap(host, 3);
+        host.Click("Menu/TopLeft/Options");
+        host.Look();
+        host.Click("Popups/Options/MyData");
+        host.Look();
+        host.Click("Popups/MyData/Backups");
+        host.Look();
+        host.Click("Popups/Backups/List/Content/Row0");
+        host.Look();
+        Assert.True(host.Settings.Flush());
+        disk.Fill();
+        host.Click("Popups/Restore/Yes");
+        host.Step();
+        var said = Text(host, "Quit/Notice/Text");
+        disk.Free();
+        Assert.Contains("the disk is full", said, StringComparison.Ordinal);
+    }
+
     /// <summary>A game played to level 2 on this save, then a start that backs it up; returns what was played.</summary>
     static (int level, long exp) PlayedAndBackedUp(string save, IClock? clock = null)
     {
@@ -241,6 +406,56 @@ public class SaveFaultTests
         Assert.All(Enumerable.Range(1, 3), w => Assert.Contains(rolling, t => (now - t).TotalDays is var age && age > 7 * w && age <= 7 * (w + 1) + 1));
         Assert.DoesNotContain(rolling, t => (now.Date - t.Date).TotalDays >= SaveBackups.WeeksKeptDays);
         Assert.InRange(keep.Count, 5 + 6 + 3, SaveBackups.MostKept);
+    }
+
+    /// <summary>
+    /// One start with the clock a year ahead (a flat clock battery, a clock set forward): the month of
+    /// copies before it is not all "older than a month", and a sparse player's history stays too.
+    /// </summary>
+    [Fact]
+    public void OneStartWithTheClockAYearAheadKeepsTheMonthOfBackups()
+    {
+        var now = new DateTime(2026, 3, 31, 20, 0, 0, DateTimeKind.Local);
+        var month = Enumerable.Range(0, 30).Select(d => $"/b/{now.AddDays(-d):yyyyMMdd-HHmmss}-01.db").ToList();
+        var ahead = $"/b/{now.AddYears(1):yyyyMMdd-HHmmss}-01.db";
+        var keep = SaveBackups.Keep([ahead, .. month], now.AddYears(1));
+        Assert.Contains(ahead, keep);
+        Assert.Subset(keep, month.Take(SaveBackups.DaysKept - 1).ToHashSet());
+        // A copy of each week of the month before the wrong start.
+        Assert.All(Enumerable.Range(1, 3), w => Assert.Contains(keep, f => month.IndexOf(f) is var age && age > 7 * w - 7 && age <= 7 * w + 6));
+        Assert.InRange(keep.Count, 9, SaveBackups.MostKept);
+    }
+
+    /// <summary>
+    /// The clock was a year ahead at one start and was put right: the copy stamped in the future is not
+    /// the newest for good. Later starts are backed up, and a damaged save is offered the truly newest copy.
+    /// </summary>
+    [Fact]
+    public void AfterTheClockIsPutRightTheDamagedSaveIsOfferedTheTrulyNewestBackup()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("p.db");
+        var clock = new ManualClock(new DateTime(2027, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        PlayedAndBackedUp(save, clock);                                          // level 2, a copy stamped 2027-06
+        clock.Now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);      // the clock put right
+        for (int day = 0; day < 3; day++)
+        {
+            using (var host = Game.New(settingsPath: save, clock: clock)) Tap(host, 40);
+            using (var host = Game.AtLaunch(settingsPath: save, clock: clock)) host.Step();
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        int levelNow;
+        using (var opened = StoredSettings.Open(save))
+        {
+            levelNow = opened.GetInt(SaveKeys.UserData.Level);
+            Assert.All(new SaveBackups(opened, clock).List(), b => Assert.True(b.Made <= clock.Now, $"{b.Path} is stamped ahead of the clock"));
+        }
+        Assert.True(levelNow > 2, $"level {levelNow}");
+        Damage(save, "garbage");
+        using var damaged = Game.AtLaunch(settingsPath: save, clock: clock);
+        damaged.Step();
+        damaged.MakeCurrent();
+        Assert.Equal(levelNow.ToString(System.Globalization.CultureInfo.InvariantCulture), BackupManager.Instance.damagedOffer!.TextOf(SaveKeys.UserData.Level));
     }
 
     [Fact]

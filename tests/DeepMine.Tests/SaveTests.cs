@@ -116,6 +116,13 @@ public class SaveTests
         File.CreateSymbolicLink(path + ".lock", dir.File("gone/p.db.lock"));
         var e = Assert.ThrowsAny<IOException>(() => ProfileLock.TryAcquire(path)?.Dispose());
         Assert.Contains(path + ".lock", e.Message, StringComparison.Ordinal);
+
+        // A folder where the lock file belongs is told as a folder, not as a refused access.
+        File.Delete(path + ".lock");
+        Directory.CreateDirectory(path + ".lock");
+        var folder = Assert.ThrowsAny<IOException>(() => ProfileLock.TryAcquire(path)?.Dispose());
+        Assert.Contains("is a folder", folder.Message, StringComparison.Ordinal);
+        Assert.Contains(path + ".lock", folder.Message, StringComparison.Ordinal);
     }
 
     [Theory]

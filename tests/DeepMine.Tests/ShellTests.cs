@@ -631,6 +631,26 @@ public class ShellTests
         Assert.True(host.Log.Contains("could not be read", LogLevel.Error));
     }
 
+    /// <summary>The addresses file is read with a cap, and a line about it never carries what it holds in full.</summary>
+    [Fact]
+    public void AnAddressesFileFarTooLongIsRefusedUnreadAndItsLinesStayShort()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var endless = dir.File("endless.json");
+        File.CreateSymbolicLink(endless, "/dev/zero");
+        Assert.Equal(new WebAddresses().Terms, WebAddresses.Load(endless, log).Terms);
+        var big = dir.File("big.json");
+        File.WriteAllText(big, "{ \"terms\": \"https://example.org/t\", \"community\": \"" + new string(' ', WebAddresses.LongestFile) + "\" }");
+        Assert.Equal(new WebAddresses().Terms, WebAddresses.Load(big, log).Terms);
+        var odd = dir.File("odd.json");
+        File.WriteAllText(odd, "{ \"community\": \"x\\n\\u001b[2J" + new string('y', 30_000) + "\" }");
+        Assert.Equal(new WebAddresses().Community, WebAddresses.Load(odd, log).Community);
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("longer than", StringComparison.Ordinal)));
+        Assert.All(log.Lines, l => Assert.True(l.Text.Length < 400 && !l.Text.Contains('\n') && !l.Text.Contains('\u001b'), l.Text));
+    }
+
     [Theory]
     [InlineData(1, "잠겨 있음", "해금 레벨")]
     [InlineData(0, "Locked", "Unlocks at level")]

@@ -172,6 +172,49 @@ public class TableTests
         using var mended = GameHost.CreateHeadless(new HostOptions { AssetsPath = assets });
     }
 
+    /// <summary>A well-formed table with a cell its reader cannot parse, a column it needs missing or a row twice: refused at start, naming where.</summary>
+    [Theory]
+    [InlineData("Weapon", "<Atk>[^<]*</Atk>", "<Atk>x</Atk>", "row 1 (Index 1001), column Atk: \"x\" is not a whole number")]
+    [InlineData("Weapon", "<Price>[^<]*</Price>", "<Price>-5</Price>", "row 1 (Index 1001), column Price: \"-5\"")]
+    [InlineData("Weapon", "<Atk>[^<]*</Atk>", "<Atk>1e9</Atk>", "column Atk")]
+    [InlineData("Buddy", "<baseAtk>[^<]*</baseAtk>", "<baseAtk>12.5</baseAtk>", "column baseAtk")]
+    [InlineData("Exp", "<NeedExp>[^<]*</NeedExp>", "<NeedExp>99999999999999999999</NeedExp>", "column NeedExp: \"99999999999999999999\" is larger than")]
+    [InlineData("LevelUpReward", "<Atk>[^<]*</Atk>", "<Atk>1\n&#x202E;2</Atk>", "column Atk: \"1\\u000A\\u202E2\"")]
+    [InlineData("MysteryReward", "<EXP>[^<]*</EXP>", "<EXP></EXP>", "column EXP: \"\" is not a whole number")]
+    [InlineData("Achieve", "<DoCount>[^<]*</DoCount>", "<DoCount>3000000000</DoCount>", "column DoCount")]
+    [InlineData("Shop", "<AtkTimes>[^<]*</AtkTimes>", "", "no row has a <AtkTimes> column")]
+    [InlineData("Artifact", "<Index>101</Index>", "<Index>100</Index>", "row 2, column Index: 100 is already the Index of row 1")]
+    [InlineData("FloorHp", "<Index>102</Index>", "<Index>one</Index>", "column Index: \"one\" is not a whole number")]
+    [InlineData("Skill", "<Index>", "<Lead>0</Lead><Index>", "does not start with an <Index> cell")]
+    public void ATableCellItsReaderCannotParseStopsTheStartNamingRowAndColumn(string table, string pattern, string replacement, string said)
+    {
+        using var dir = new TempDir();
+        var assets = AssetsCopy(dir);
+        var file = Path.Combine(assets, "data", table + ".xml");
+        File.WriteAllText(file, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(file), pattern, replacement));
+        var refused = Assert.Throws<MissingAssetException>(() => GameHost.CreateHeadless(new HostOptions { AssetsPath = assets }).Dispose());
+        Assert.True(refused.Message.Contains(file, StringComparison.Ordinal), refused.Message);
+        Assert.Contains(said, refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refused.Message);
+    }
+
+    [Fact]
+    public void ATableFileFarTooLongIsRefusedUnread()
+    {
+        using var dir = new TempDir();
+        var assets = AssetsCopy(dir);
+        var file = Path.Combine(assets, "data", "Exp.xml");
+        File.Delete(file);
+        File.CreateSymbolicLink(file, "/dev/zero");
+        var refused = Assert.Throws<MissingAssetException>(() => GameHost.CreateHeadless(new HostOptions { AssetsPath = assets }).Dispose());
+        Assert.Contains(file, refused.Message, StringComparison.Ordinal);
+        Assert.Contains("longer than", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryTableTheGameReadsHasItsColumnsListed() =>
+        Assert.All(Assets.Tables, t => Assert.True(TableColumns.Read.ContainsKey(t), t));
+
     [Fact]
     public void EveryShippedRowHasAKeyOfItsOwn()
     {

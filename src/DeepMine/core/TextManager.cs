@@ -1,5 +1,6 @@
 using System.Globalization;
 using DeepMine.Mining;
+using DeepMine.Online;
 using DeepMine.Platform;
 
 namespace DeepMine.Core;
@@ -53,7 +54,7 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
     public void StingUpdateUserData()
     {
         var u = UserData.Instance;
-        if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, u.userName);
+        if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, RankingNames.Shown(u.userName));
         if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Show(u.haveCoin));
         if (atkShown.Changed((labelUserAtkTotal, u.atkTotal))) Set(labelUserAtkTotal, NumtoString.Show(u.atkTotal));
         if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Show(u.hpTotal));

@@ -315,7 +315,7 @@ public sealed class UserData : Manager<UserData>
             return false;
         }
         userName = typed;
-        if (labelUserName != null) labelUserName.Text = userName;
+        if (labelUserName != null) labelUserName.Text = RankingNames.Shown(userName);
         boolSetName = true;
         SayNameRefusal(null);
         // An id made from a name the ranking refuses never reached it: the new name gets a new id.

@@ -38,7 +38,7 @@ public sealed class SlLoadXml : Component
         var read = File.ReadAllTextAsync(file);
         while (!read.IsCompleted) yield return null;
         // The table stays absent, as a bundle that never came; the line says which and why.
-        string? problem = read.IsCompletedSuccessfully ? Assets.TableProblem(read.Result)
+        string? problem = read.IsCompletedSuccessfully ? Assets.TableProblem(name, read.Result)
             : read.Exception?.InnerException is FileNotFoundException or DirectoryNotFoundException ? "there is no such file"
             : read.Exception?.InnerException?.Message ?? "it could not be read";
         if (problem == null)

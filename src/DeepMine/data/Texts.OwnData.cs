@@ -38,6 +38,9 @@ public static partial class Texts
     public const int BeforeImport = 6754;
     public const int BeforeRestore = 6755;
     public const int NotReplaced = 6756;
+    public const int SaveWrittenAfresh = 6757;
+    public const int SaveMissing = 6758;
+    public const int SaveMissingBackup = 6759;
     public const int StatPlayTime = 6320;
     public const int StatDaysPlayed = 6321;
     public const int StatTaps = 6322;

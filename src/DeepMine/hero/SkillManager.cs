@@ -275,6 +275,9 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         SaveLoad.Instance.SaveSkillClocks();
     }
 
+    /// <summary>Whether the stored runs and cooldowns have been taken up (the title has closed): only then are they written.</summary>
+    public bool ClocksCaughtUp { get; private set; }
+
     /// <summary>Each skill's state as stored.</summary>
     public int[] StoredStates() => skillState.Select(s => (int)s).ToArray();
 
@@ -294,6 +297,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     /// </summary>
     public void ReconnectSkills(float away)
     {
+        ClocksCaughtUp = true;
         for (int i = 0; i < Count; i++)
         {
             if (!boolUnlock[i] || i >= storedState.Length || i >= storedTimeLeft.Length) continue;

@@ -49,6 +49,33 @@ public static class RankingNames
         return null;
     }
 
+    /// <summary>
+    /// A stored or imported name as a screen draws it: as it is when the ranking would take it; else
+    /// cut to <see cref="MaxName"/> letters, each hidden letter (a line break, a NUL, a right-to-left
+    /// override, half of a pair) drawn as "?" and accents past <see cref="MaxMarksPerLetter"/> left
+    /// out, so that a name from a save code can never break a line, turn the text around or hide
+    /// the words beside it. The player is asked for a name the ranking takes all the same.
+    /// </summary>
+    public static string Shown(string name)
+    {
+        if (name.Length == 0 || NameRefusal(name) == null) return name;
+        var shown = new StringBuilder();
+        int letters = 0, marks = 0;
+        foreach (var rune in name.EnumerateRunes())
+        {
+            var category = Rune.GetUnicodeCategory(rune);
+            bool mark = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+            marks = mark ? marks + 1 : 0;
+            if (mark && marks > MaxMarksPerLetter) continue;
+            if (++letters > MaxName) return shown.Append('…').ToString();
+            bool hidden = category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+                || rune == Rune.ReplacementChar;
+            if (hidden) shown.Append('?');
+            else shown.Append(rune.ToString());
+        }
+        return shown.ToString();
+    }
+
     /// <summary>Why an id cannot go to the ranking (the key of the text that says so), or null when it can.</summary>
     public static int? IdRefusal(string id) =>
         id.Length == 0 || Letters(id) > MaxId || !Plain(id) ? Data.Texts.RankIdUnusable : null;

@@ -99,7 +99,7 @@ public sealed class ServerManager : Manager<ServerManager>
             bool refused = reply.Status == 403;
             // Another player registered this id first: a new id and secret are made at once and the
             // scores sent under them. Once only: a second refusal of a fresh id is left to the notice.
-            if (refused && reply.Refusal == RefusalNotOwner && !renewed)
+            if (refused && SaysNotOwner(reply.Refusal) && !renewed)
             {
                 renewed = true;
                 Engine.Log.Warning("ranking: another player owns this id; a new id is made and the scores sent again");
@@ -110,7 +110,7 @@ public sealed class ServerManager : Manager<ServerManager>
                 return;
             }
             saveRefused = refused;
-            refusalText = reply.Refusal == RefusalBanned ? Data.Texts.RankBanned : Data.Texts.RankNotOwner;
+            refusalText = SaysBanned(reply.Refusal) ? Data.Texts.RankBanned : Data.Texts.RankNotOwner;
             if (saveRefused) NotOwner();
             else if (!reply.Ok) Offline(reply);
             else if (newIdNotice)
@@ -129,6 +129,11 @@ public sealed class ServerManager : Manager<ServerManager>
     public const string RefusalNotOwner = "not-owner";
     /// <summary>The ranking's word for an id the operator banned: the game never makes a new one for it.</summary>
     public const string RefusalBanned = "banned";
+    // A new id drops the old one's scores from the ranking, so it is made only for the ranking's own word,
+    // alone; a ban spoken of anywhere in the refusal is a ban, which a new id must not escape.
+    static bool SaysNotOwner(string? refusal) => string.Equals(refusal?.Trim(), RefusalNotOwner, StringComparison.OrdinalIgnoreCase);
+    static bool SaysBanned(string? refusal) => refusal?.Contains(RefusalBanned, StringComparison.OrdinalIgnoreCase) == true;
+
     // A new id was made for a refusal in this run, whether the save after it should say so, and
     // whether the page says so until the next save.
     bool renewed, newIdNotice, newIdTaken;

@@ -18,10 +18,13 @@ public sealed class ProfileLock : IDisposable
     {
         var lockPath = savePath + ".lock";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockPath))!);
+        // The system would call a folder here a refused access, which sends the player looking at permissions.
+        if (Directory.Exists(lockPath)) throw new IOException($"{lockPath} is a folder, where the game keeps its lock file: move it away or remove it.");
         FileStream fs;
         try
         {
-            fs = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a number the disk had no room for is not tried again when the lock is let go.
+            fs = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e)
         {
@@ -35,13 +38,13 @@ public sealed class ProfileLock : IDisposable
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             fs.Write(pid);
             fs.Flush();
-            return new ProfileLock(fs);
         }
-        catch
+        catch (IOException)
         {
-            fs.Dispose();
-            throw;
+            // The lock is the open file, not the number in it (a note for whoever looks): a disk too full
+            // for those few bytes still lets the start go on to say what is wrong with the save itself.
         }
+        return new ProfileLock(fs);
     }
 
     /// <summary>

@@ -15,8 +15,8 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
             _ => new StoredValue(k, SettingKind.Text, 0, 0, settings.GetString(k)),
         })];
 
-    /// <summary>Replaces everything the store holds with these values, and writes them.</summary>
-    public static void ReplaceAll(ISettings settings, IEnumerable<StoredValue> values)
+    /// <summary>Replaces everything the store holds with these values, and writes them; false when the disk refused the write (the values stay in memory, to be tried again).</summary>
+    public static bool ReplaceAll(ISettings settings, IEnumerable<StoredValue> values)
     {
         settings.DeleteAll();
         foreach (var v in values)
@@ -28,7 +28,20 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
                 default: settings.SetString(v.Key, v.TextValue ?? ""); break;
             }
         }
-        settings.Flush();
+        return settings.Flush();
+    }
+
+    /// <summary>
+    /// Replaces the save with these values, or leaves it as it was: when the disk refuses the write, the
+    /// values the store held go back in memory too, and <see cref="IOException"/> says why.
+    /// </summary>
+    public static void ReplaceOrKeep(ISettings settings, IEnumerable<StoredValue> values, string what)
+    {
+        var before = AllOf(settings);
+        if (ReplaceAll(settings, values)) return;
+        var why = settings.WriteFault?.Message;
+        ReplaceAll(settings, before);
+        throw new IOException($"the {what} could not be written in place of the save ({why}); the save was left as it was");
     }
 }
 
@@ -52,9 +65,9 @@ public sealed record SaveBackup(string Path, DateTime Made, IReadOnlyDictionary<
 /// <summary>
 /// Copies of a save file, kept in a folder beside it. The rolling copies (one at each start, one an
 /// hour) are kept so that they span time: the newest <see cref="NewestKept"/>, the newest of each of
-/// the last <see cref="DaysKept"/> days, and the newest of each calendar week of the last
-/// <see cref="WeeksKeptDays"/> days; so a burst of starts within a minute cannot push out yesterday's
-/// copy. A start does not copy a save that holds less progress than the newest rolling copy (a new
+/// the last <see cref="DaysKept"/> days with a copy, and the newest of each of the last calendar weeks
+/// with one, as many as <see cref="WeeksKeptDays"/> days of daily play span; so a burst of starts
+/// within a minute cannot push out yesterday's copy, nor one start on a wrong clock the month. A start does not copy a save that holds less progress than the newest rolling copy (a new
 /// game begun after a damaged save, say). A copy made before a replace is pinned: only newer pinned
 /// copies push it out, the newest <see cref="PinnedKept"/> staying.
 /// Each copy is taken with SQLite's online backup from the file as last flushed, so it is never a
@@ -102,6 +115,19 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         }
     }
 
+    /// <summary>
+    /// Once a run: the newest good copy when the game started without a save file although copies of
+    /// one are here (the file deleted by hand, a cleaner, a sync tool); null when there is nothing to offer.
+    /// </summary>
+    public SaveBackup? TakeMissingOffer()
+    {
+        if (toldMissing || !save.StartedWithoutFile || save.MovedAsideTo != null) return null;
+        toldMissing = true;
+        return NewestGood();
+    }
+
+    bool toldMissing;
+
     /// <summary>The player answered the popup of the damaged save: the next start does not ask again.</summary>
     public void DamagedNoticeAnswered()
     {
@@ -136,6 +162,7 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
             {
                 try
                 {
+                    BringBackFromTheFuture();
                     if (Behind(now) is { } newer) notes.Enqueue($"the save was not backed up at this start: it holds less progress than the backup {Path.GetFileName(newer)}");
                     else Copy(null);
                 }
@@ -199,13 +226,8 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
     {
         using var held = gate.EnterScope();
         Directory.CreateDirectory(Folder);
-        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var mark = reason == null ? "" : PinMark + reason;
-        // The number keeps two copies of one second apart and in order; names sort as the copies were made.
-        string target;
-        int n = 1;
-        while (Directory.EnumerateFiles(Folder, $"{stamp}-{n:D2}*").Any()) n++;
-        target = Path.Combine(Folder, $"{stamp}-{n:D2}{mark}{Extension}");
+        BringBackFromTheFuture();
+        var target = FreeName(reason);
         var partial = target + ".partial";
         try
         {
@@ -235,10 +257,43 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         return target;
     }
 
+    /// <summary>A name for a copy made now: the number keeps two copies of one second apart and in order, so names sort as the copies were made.</summary>
+    string FreeName(string? reason)
+    {
+        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var mark = reason == null ? "" : PinMark + reason;
+        int n = 1;
+        while (Directory.EnumerateFiles(Folder, $"{stamp}-{n:D2}*").Any()) n++;
+        return Path.Combine(Folder, $"{stamp}-{n:D2}{mark}{Extension}");
+    }
+
+    /// <summary>Beyond this a copy's stamp is ahead of the clock for more than a change to summer time.</summary>
+    static readonly TimeSpan AheadAllowed = TimeSpan.FromHours(2);
+
+    /// <summary>
+    /// Copies stamped ahead of the clock were made while it was wrong (set forward, a flat clock
+    /// battery) and it has been put right since: they were made no later than now, so they take now's
+    /// stamp, in the order they were made, and every copy made from here on sorts as newer. Left as they
+    /// were, they would stay the newest for as long as the clock was wrong, be offered to a damaged save
+    /// and keep every later start from being backed up.
+    /// </summary>
+    void BringBackFromTheFuture()
+    {
+        using var held = gate.EnterScope();
+        if (!Directory.Exists(Folder)) return;
+        var now = clock.Now;
+        foreach (var ahead in Directory.EnumerateFiles(Folder, "*" + Extension).Where(f => MadeAt(f) > now + AheadAllowed).Order(StringComparer.Ordinal).ToList())
+        {
+            try { File.Move(ahead, FreeName(ReasonOf(ahead))); }
+            catch (IOException) { } // held by another program: tried again at the next copy
+        }
+    }
+
     /// <summary>The copies, newest first; one that cannot be read is left out of the list.</summary>
     public List<SaveBackup> List()
     {
         WaitForPending();
+        BringBackFromTheFuture();
         var found = new List<SaveBackup>();
         foreach (var path in Files())
             if (Read(path) is { } values) found.Add(new SaveBackup(path, MadeAt(path), values, ReasonOf(path)));
@@ -253,15 +308,20 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
     {
         if (Read(backup.Path) == null) throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
         var undo = BackupBeforeReplace("restore");
-        PutInPlace(backup);
+        var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
+        StoredValue.ReplaceOrKeep(save, values.Values, "backup");
         return undo;
     }
 
-    /// <summary>Puts a copy's values in place of the save's, with no backup of its own: the caller made it (<see cref="BackupBeforeReplace"/>).</summary>
-    public void PutInPlace(SaveBackup backup)
+    /// <summary>
+    /// Puts a copy's values in place of the save's, with no backup of its own: the caller made it
+    /// (<see cref="BackupBeforeReplace"/>). False when the disk refused the write: the game plays on the
+    /// copy's values, and the store tries the write again as after any refused write.
+    /// </summary>
+    public bool PutInPlace(SaveBackup backup)
     {
         var values = Read(backup.Path) ?? throw new InvalidDataException($"the backup {backup.Path} can no longer be read");
-        StoredValue.ReplaceAll(save, values.Values);
+        return StoredValue.ReplaceAll(save, values.Values);
     }
 
     static DateTime MadeAt(string path) =>
@@ -279,18 +339,23 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         ? Directory.EnumerateFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal).Reverse()
         : [];
 
-    /// <summary>Which copies stay, newest first: the rolling tiers, then the newest pinned ones.</summary>
+    /// <summary>
+    /// Which copies stay, newest first: the rolling tiers, then the newest pinned ones. The tiers count
+    /// the days and weeks on which copies were made, not the calendar: a clock that jumps a year ahead
+    /// for one start (or a year away from the game) leaves one lone copy at the far end, and the month
+    /// before it stays. A copy stamped ahead of now counts as made now.
+    /// </summary>
     public static HashSet<string> Keep(IEnumerable<string> newestFirst, DateTime now)
     {
         var all = newestFirst.ToList();
         var keep = new HashSet<string>(StringComparer.Ordinal);
-        var rolling = all.Where(f => ReasonOf(f) == null).Select(f => (file: f, made: MadeAt(f))).ToList();
+        var rolling = all.Where(f => ReasonOf(f) == null).Select(f => (file: f, made: MadeAt(f) is var m && m > now ? now : m)).ToList();
         keep.UnionWith(rolling.Take(NewestKept).Select(r => r.file));
-        var today = now.Date;
-        // The newest of each day of the last week, and of each calendar week of the last month.
-        foreach (var day in rolling.Where(r => (today - r.made.Date).TotalDays is >= 0 and < DaysKept).GroupBy(r => r.made.Date))
+        // The newest of each of the last seven days with a copy, and of each of the last weeks with one
+        // as far as a month of daily play reaches.
+        foreach (var day in rolling.GroupBy(r => r.made.Date).Take(DaysKept))
             keep.Add(day.First().file);
-        foreach (var week in rolling.Where(r => (today - r.made.Date).TotalDays is >= 0 and < WeeksKeptDays).GroupBy(r => (r.made.Date - DateTime.MinValue).Days / 7))
+        foreach (var week in rolling.GroupBy(r => (r.made.Date - DateTime.MinValue).Days / 7).Take(WeeksKeptDays / 7 + 1))
             keep.Add(week.First().file);
         keep.UnionWith(all.Where(f => ReasonOf(f) != null).Take(PinnedKept));
         return keep;

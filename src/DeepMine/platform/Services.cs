@@ -25,6 +25,8 @@ public interface ISettings
     bool Flush();
     /// <summary>The write the disk last refused, or null while every write reaches it.</summary>
     SaveFault? WriteFault { get; }
+    /// <summary>How many times the save was found taken away under the game and written afresh, whole, from memory.</summary>
+    int WrittenAfresh { get; }
     /// <summary>
     /// Called at the end of every frame with its length: the store writes what changed once a second
     /// of play has gathered, so a crash loses at most that second.

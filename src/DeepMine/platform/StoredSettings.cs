@@ -13,7 +13,11 @@ public enum SaveFaultKind { DiskFull, ReadOnly, Other }
 public sealed record SaveFault(SaveFaultKind Kind, string Message, DateTime Since);
 
 /// <summary>Raised when the save file cannot be used at all; the message says why and what to do.</summary>
-public sealed class SaveUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
+public sealed class SaveUnavailableException(string message, Exception? inner = null, SaveFaultKind kind = SaveFaultKind.Other) : Exception(message, inner)
+{
+    /// <summary>What stands in the way, where the player can act on it (a full disk); else Other.</summary>
+    public SaveFaultKind Kind { get; } = kind;
+}
 
 /// <summary>
 /// The stored settings, held in memory. Writes mark keys dirty; <see cref="Flush"/> writes them to the
@@ -45,6 +49,13 @@ public sealed class StoredSettings : ISettings, IDisposable
     public SaveFault? WriteFault { get; private set; }
     /// <summary>Seconds of play until a refused write is tried again (0 while none is refused).</summary>
     public float RetryIn => WriteFault == null ? 0 : Math.Max(0, retryIn - sinceFlush);
+    /// <summary>
+    /// How many times the file at the save's path was found gone, emptied or cut short by another program
+    /// and the whole save was written afresh from memory; the game tells the player each time.
+    /// </summary>
+    public int WrittenAfresh { get; private set; }
+    /// <summary>Where what was left at the path went aside before the save was written afresh, if anything was.</summary>
+    public string? DisplacedTo { get; private set; }
     /// <summary>Runs inside each write's transaction just before it commits; tests make the disk refuse it here.</summary>
     internal Action? BeforeCommit { get; set; }
 
@@ -54,11 +65,20 @@ public sealed class StoredSettings : ISettings, IDisposable
     public string? MovedAsideTo { get; private set; }
     /// <summary>What the load skipped or mended, one line each, for the game's log.</summary>
     public IReadOnlyList<string> LoadProblems => loadProblems;
+    /// <summary>There was no save file at the path when the game started: a new one was made.</summary>
+    public bool StartedWithoutFile { get; private set; }
     /// <summary>Values taken over from a save that was moved aside for its table's shape; 0 when none was.</summary>
     public int CarriedOver { get; private set; }
     readonly List<string> loadProblems = new();
 
     StoredSettings(string? path) => FilePath = path;
+
+    int busyTimeout = 3000;
+    // The largest the file was seen at a write: the game's own writes never make it smaller (no vacuum).
+    long heldLength;
+    bool walMode;
+    // The file held open is no longer the save at the path: the next write makes a fresh one first.
+    bool lost;
 
     public static StoredSettings InMemory() => new(null);
 
@@ -70,12 +90,13 @@ public sealed class StoredSettings : ISettings, IDisposable
     /// </summary>
     public static StoredSettings Open(string path, int busyTimeoutMs = 3000)
     {
-        var s = new StoredSettings(path);
+        var s = new StoredSettings(path) { busyTimeout = busyTimeoutMs };
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // SQLite takes an empty file for a new database, and would drop the write-ahead log beside it:
         // no save of ours is ever empty once made, so one that is was cut short by a disk or a copy.
         if (File.Exists(path) && new FileInfo(path).Length == 0) s.MovedAsideTo = MoveAside(path);
+        s.StartedWithoutFile = !File.Exists(path) && s.MovedAsideTo == null;
         try
         {
             s.Connect(busyTimeoutMs);
@@ -117,6 +138,31 @@ public sealed class StoredSettings : ISettings, IDisposable
         return s;
     }
 
+    /// <summary>
+    /// Opens a save only to read it, changing nothing in its folder (an export from a disk too full to
+    /// write, say). Nothing is mended or moved aside; a write to it is refused like a read-only file's.
+    /// </summary>
+    public static StoredSettings OpenToRead(string path)
+    {
+        var s = new StoredSettings(path);
+        try
+        {
+            // A save closed in order has no log beside it: read as a file nobody changes, SQLite needs no
+            // shared-memory file of its own, which a full disk would refuse.
+            bool closedInOrder = !File.Exists(path + "-wal") || new FileInfo(path + "-wal").Length == 0;
+            var source = closedInOrder ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+            s.db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            s.db.Open();
+            s.CheckShapeAndRead();
+        }
+        catch (Exception e) when (e is SqliteException or WrongShapeException)
+        {
+            s.Close();
+            throw new SaveUnavailableException($"The save file {path} could not be read: {e.Message}", e);
+        }
+        return s;
+    }
+
     void StartAfresh(int busyTimeoutMs)
     {
         Close();
@@ -142,12 +188,43 @@ public sealed class StoredSettings : ISettings, IDisposable
 
     static SaveUnavailableException Explain(string path, SqliteException e) => e.SqliteErrorCode switch
     {
+        _ when Directory.Exists(path) => new SaveUnavailableException($"The save file {path} is a folder, not a file. Move the folder away (or pick another --profile) and start again.", e),
+        _ when (e.SqliteErrorCode & 0xFF) is 13 or 10 && DiskIsFull(path) => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e, SaveFaultKind.DiskFull),
         5 or 6 => new SaveUnavailableException($"The save file {path} is locked by another program (another DeepMine running on this profile?). Close it and start again.", e),
-        8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e),
+        8 => new SaveUnavailableException($"The save file {path} is read-only, so progress could not be kept. Make it writable (or pick another --profile) and start again.", e, SaveFaultKind.ReadOnly),
         14 => new SaveUnavailableException($"The save file {path} cannot be opened (missing folder or no permission).", e),
-        13 => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e),
+        13 => new SaveUnavailableException($"The save file {path} could not be used: the disk is full. Make room and start again.", e, SaveFaultKind.DiskFull),
         _ => new SaveUnavailableException($"The save file {path} could not be used: {e.Message}", e),
     };
+
+    /// <summary>Why a write of this file failed, as the player can act on it.</summary>
+    public static SaveFaultKind FaultOf(Exception e, string path) => e switch
+    {
+        // SQLite says SQLITE_FULL (13) for a full disk, SQLITE_READONLY (8) for a file it may no longer write.
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 13 => SaveFaultKind.DiskFull,
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) == 8 => SaveFaultKind.ReadOnly,
+        UnauthorizedAccessException => SaveFaultKind.ReadOnly,
+        _ when DiskIsFull(path) => SaveFaultKind.DiskFull,
+        _ => SaveFaultKind.Other,
+    };
+
+    /// <summary>
+    /// Whether the disk of this file has no room left: SQLite reports some writes a full disk refused
+    /// (growing its shared-memory file, say) as a plain I/O error, so the disk is asked.
+    /// </summary>
+    static bool DiskIsFull(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            while (!Directory.Exists(dir) && Path.GetDirectoryName(dir) is { } up) dir = up;
+            return new DriveInfo(dir).AvailableFreeSpace < FullBelow;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
+    /// <summary>Less room than this (a few database pages) is a full disk to a save.</summary>
+    const long FullBelow = 64 * 1024;
 
     static string MoveAside(string path)
     {
@@ -174,10 +251,11 @@ public sealed class StoredSettings : ISettings, IDisposable
         Exec($"PRAGMA busy_timeout={busyTimeoutMs};");
         // Read before anything is written, so that a file going aside goes as it was.
         CheckShapeAndRead();
-        Exec("PRAGMA journal_mode=WAL;");
+        walMode = string.Equals(Scalar("PRAGMA journal_mode=WAL;"), "wal", StringComparison.OrdinalIgnoreCase);
         Exec("PRAGMA synchronous=NORMAL;");
         Exec("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
         Exec("BEGIN IMMEDIATE; COMMIT;"); // fails now, not at the first save, when the file is read-only or locked
+        heldLength = new FileInfo(FilePath!).Length;
         upsert = db.CreateCommand();
         upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
         pKey = upsert.Parameters.Add("$k", SqliteType.Text);
@@ -257,7 +335,14 @@ public sealed class StoredSettings : ISettings, IDisposable
         _ => Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
     };
 
-    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    static string Shorten(string text) => ShownText.Brief(text);
+
+    string? Scalar(string sql)
+    {
+        using var cmd = db!.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
 
     void Exec(string sql)
     {
@@ -280,7 +365,12 @@ public sealed class StoredSettings : ISettings, IDisposable
         values.TryGetValue(key, out var v) && v.Kind == SettingKind.Text ? v.S ?? "" : fallback;
 
     public void SetInt(string key, int value) => Put(key, new Value(SettingKind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Put(key, new Value(SettingKind.Float, 0, value, null));
+    /// <summary>A NaN (a calculation gone wrong) is not stored: the key keeps what it held, since the file cannot hold one.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsNaN(value)) return;
+        Put(key, new Value(SettingKind.Float, 0, value, null));
+    }
     public void SetString(string key, string value) => Put(key, new Value(SettingKind.Text, 0, 0, value ?? ""));
 
     void Put(string key, Value v)
@@ -339,13 +429,14 @@ public sealed class StoredSettings : ISettings, IDisposable
     /// </summary>
     public bool Flush()
     {
-        if (db == null) { dirty.Clear(); clearAll = false; pressing = false; sinceFlush = 0; return true; }
+        if (FilePath == null) { dirty.Clear(); clearAll = false; pressing = false; sinceFlush = 0; return true; }
         if (!HasUnsavedChanges) return true;
         try
         {
+            if (lost || db == null || FileLost()) WriteAfreshFromMemory();
             Write();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Refused(e);
             return false;
@@ -357,6 +448,62 @@ public sealed class StoredSettings : ISettings, IDisposable
         WriteFault = null;
         retryIn = 0;
         return true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("e_sqlite3", EntryPoint = "sqlite3_file_control")]
+    static extern int FileControl(IntPtr db, byte[] name, int op, ref int value);
+    const int HasMoved = 20; // SQLITE_FCNTL_HAS_MOVED: the path no longer names the file held open
+    static readonly byte[] Main = "main\0"u8.ToArray();
+
+    /// <summary>
+    /// Whether another program took the save away under the game (deleted, replaced, emptied or cut
+    /// short, or its write-ahead log deleted): a write would then go to a file nobody will read again.
+    /// A few stats of the file, before each write.
+    /// </summary>
+    bool FileLost()
+    {
+        var file = new FileInfo(FilePath!);
+        if (!file.Exists || file.Length < heldLength || (walMode && !File.Exists(FilePath + "-wal"))) return lost = true;
+        heldLength = file.Length;
+        int moved = 0;
+        // A VFS that cannot tell (SQLITE_NOTFOUND) leaves it 0: the stats above still hold.
+        try { _ = FileControl(db!.Handle!.DangerousGetHandle(), Main, HasMoved, ref moved); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return lost = moved != 0;
+    }
+
+    /// <summary>
+    /// The save at the path is gone or not the one held open: what is left there goes aside untouched, and
+    /// a fresh file gets every value the game holds, so nothing played is lost.
+    /// </summary>
+    void WriteAfreshFromMemory()
+    {
+        Close();
+        DisplacedTo = SetAsideWhatIsLeft(FilePath!) ?? DisplacedTo;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath!));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var held = new Dictionary<string, Value>(values, StringComparer.Ordinal);
+        Connect(busyTimeout);
+        values.Clear();
+        foreach (var (key, value) in held) values[key] = value;
+        clearAll = true;
+        dirty.UnionWith(values.Keys);
+        heldLength = 0;
+        lost = false;
+        WrittenAfresh++;
+    }
+
+    static readonly string[] Sides = ["", "-wal", "-shm"];
+
+    static string? SetAsideWhatIsLeft(string path)
+    {
+        var left = Sides.Where(side => File.Exists(path + side)).ToList();
+        if (left.Count == 0) return null;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.displaced-{stamp}";
+        for (int n = 2; left.Any(side => File.Exists(target + side)); n++) target = $"{path}.displaced-{stamp}-{n}";
+        foreach (var side in left) File.Move(path + side, target + side);
+        return target;
     }
 
     void Write()
@@ -385,10 +532,9 @@ public sealed class StoredSettings : ISettings, IDisposable
         }
     }
 
-    void Refused(SqliteException e)
+    void Refused(Exception e)
     {
-        // SQLite says SQLITE_FULL (13) for a full disk, SQLITE_READONLY (8) for a file it may no longer write.
-        var kind = (e.SqliteErrorCode & 0xFF) switch { 13 => SaveFaultKind.DiskFull, 8 => SaveFaultKind.ReadOnly, _ => SaveFaultKind.Other };
+        var kind = FaultOf(e, FilePath!);
         WriteFault = new SaveFault(kind, e.Message, WriteFault?.Since ?? DateTime.UtcNow);
         retryIn = retryIn == 0 ? RetryFirst : Math.Min(RetryLongest, retryIn * 2);
         sinceFlush = 0;

@@ -21,6 +21,9 @@ public sealed record WebAddresses
     // The file keeps its lower-camel keys, so a file written by any version reads the same.
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>Far more than any list of addresses: a larger file is refused unread.</summary>
+    public const int LongestFile = 64 * 1024;
+
     /// <summary>
     /// Reads the settings file. A missing file gives the defaults; an unreadable one gives the defaults
     /// and says why; an address that is not http or https is dropped for its default, with a log line.
@@ -32,7 +35,7 @@ public sealed record WebAddresses
         WebAddresses? read;
         try
         {
-            read = JsonSerializer.Deserialize<WebAddresses>(File.ReadAllText(path), Json);
+            read = JsonSerializer.Deserialize<WebAddresses>(SmallFile.ReadText(path, LongestFile), Json);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -43,7 +46,7 @@ public sealed record WebAddresses
         string Pick(string name, string? value, string fallback)
         {
             if (value != null && WebLinks.IsWebAddress(value)) return value;
-            log.Error($"{path}: {name} '{value}' is not an http or https address; using {fallback}");
+            log.Error($"{path}: {name} '{ShownText.Brief(value ?? "")}' is not an http or https address; using {fallback}");
             return fallback;
         }
         var games = read.PromotedGames ?? defaults.PromotedGames;
@@ -59,7 +62,7 @@ public sealed record WebAddresses
     }
 
     /// <summary>Writes the addresses so that a player can find and edit them.</summary>
-    public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+    public void Save(string path) => WholeFile.Write(path, JsonSerializer.Serialize(this, Json));
 }
 
 public static class WebLinks

@@ -26,16 +26,33 @@ public sealed class DailyBonus : Manager<DailyBonus>
 
     public void CheckDailyPop()
     {
+        lookedOn = Today;
         CompareDay();
         if (M.dailyConnectCount > M.dailyConnectCountmax) M.dailyConnectCount = 0;
         if (M.dailyCheck)
         {
+            // One close for each opening: the popup may open again when a date turns while playing.
+            M.pressBtn = false;
             me?.SetActive(true);
             UpdateUi();
             GetReward();
         }
         else DestroyPop();
     }
+
+    // The date this run last looked for the gift (null until the title, or the guide, has closed): a date
+    // that turns while playing offers the new day's gift at the mine, as a restart would, once the
+    // player is back at the mine with no other popup open.
+    DateTime? lookedOn;
+
+    protected internal override void Update()
+    {
+        if (lookedOn is not { } looked || Today <= looked) return;
+        if (UserData.Instance.gameState != GAMESTATE.FARM || AnotherPopupOpen()) return;
+        CheckDailyPop();
+    }
+
+    bool AnotherPopupOpen() => me?.Parent?.Children.Any(p => p.ActiveSelf) == true;
 
     /// <summary>
     /// Due when today is later than the date of the last gift. A clock set back pays nothing again for

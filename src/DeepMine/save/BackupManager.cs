@@ -36,6 +36,24 @@ public sealed class BackupManager : Manager<BackupManager>
     protected internal override void Start()
     {
         if (Backups?.TakeDamagedNotice() is { } keptAs) OnDamagedPop(keptAs);
+        else if (Backups?.TakeMissingOffer() is { } offer) OnMissingPop(offer);
+    }
+
+    /// <summary>The game started without a save file, but backups of one are here: the newest is offered, as to a damaged save.</summary>
+    void OnMissingPop(SaveBackup offer)
+    {
+        damagedOffer = offer;
+        if (objDamagedPop?.Find("Ribbon/Title")?.GetComponent<SlLocalize>() is { } title)
+        {
+            title.key = Texts.SaveMissing;
+            title.OnLocalize();
+        }
+        if (labelDamaged != null)
+            labelDamaged.Text = SlXmlMgr.Instance.FormatUIText(Texts.SaveMissingBackup, offer.Made.ToString("yyyy-MM-dd HH:mm", CultureInfo.CurrentCulture), Holds(offer));
+        objDamagedRestore?.SetActive(true);
+        objDamagedNewGame?.SetActive(true);
+        objDamagedOk?.SetActive(false);
+        objDamagedPop?.SetActive(true);
     }
 
     protected internal override void Update()
@@ -151,8 +169,8 @@ public sealed class BackupManager : Manager<BackupManager>
         {
             try
             {
-                store.PutInPlace(chosen);
-                log.Message($"restored {chosen.Path}; the save it replaced is in {undo}");
+                if (store.PutInPlace(chosen)) log.Message($"restored {chosen.Path}; the save it replaced is in {undo}");
+                else log.Error($"restored {chosen.Path} in the game, but the disk refused the write; it is tried again (the save it replaced is in {undo})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
             {
@@ -171,7 +189,8 @@ public sealed class BackupManager : Manager<BackupManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             Engine.Log.Error($"the save could not be backed up before the {reason}, so nothing was replaced: {e.Message}");
-            var why = Engine.Services.Settings.WriteFault is { } fault ? SaveHealth.Reason(fault.Kind) : SaveHealth.Reason(SaveFaultKind.Other);
+            // The save's own write, or the copy the disk refused while nothing of the save waited to be written.
+            var why = SaveHealth.Reason(Engine.Services.Settings.WriteFault is { } fault ? fault.Kind : StoredSettings.FaultOf(e, store.Folder));
             Shell.UIManager.Instance.ShowNotice(Texts.NotReplaced, why);
             return null;
         }

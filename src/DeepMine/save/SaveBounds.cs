@@ -75,6 +75,9 @@ public static class SaveBounds
     /// <summary>A text of a key this game does not know (a newer game's, or the game services' records).</summary>
     public const int MostOtherLetters = 65_536;
 
+    /// <summary>The longest key of a value the game keeps; its own are under 30 letters.</summary>
+    public const int MostKeyLetters = 256;
+
     /// <summary>Ten years of seconds: a clock may have run below zero while the game was away, never further.</summary>
     const float FarPast = -315_360_000f;
 
@@ -257,7 +260,8 @@ public static class SaveBounds
         foreach (var v in StoredValue.AllOf(settings))
         {
             var judged = Judge(v);
-            if (judged.Verdict == Verdict.Sound || judged.Verdict == Verdict.Unreadable) continue;
+            // A key too long to be one came in before keys were capped: it stays, as no cut makes it sound.
+            if (judged.Verdict == Verdict.Sound || judged.Verdict == Verdict.Unreadable || v.Key.Length > MostKeyLetters) continue;
             var repaired = judged.Verdict == Verdict.TooLong ? Cut(v) : judged.Value;
             if (repaired == null) continue;
             Put(settings, repaired.Value);
@@ -272,13 +276,14 @@ public static class SaveBounds
         var bound = For(v.Key);
         if (bound == null)
         {
+            if (v.Key.Length > MostKeyLetters) return new(Verdict.TooLong, v, $"a key of {v.Key.Length:N0} characters ('{Key(v)}') is longer than any key ({MostKeyLetters})");
             if (v.Kind == SettingKind.Text && (v.TextValue ?? "").Length > Other.MostLetters)
-                return new(Verdict.TooLong, v, $"'{v.Key}' holds {v.TextValue!.Length:N0} characters, more than the {Other.MostLetters:N0} of any value");
+                return new(Verdict.TooLong, v, $"'{Key(v)}' holds {v.TextValue!.Length:N0} characters, more than the {Other.MostLetters:N0} of any value");
             // The store cannot keep a float that is no number.
-            if (v.Kind == SettingKind.Float && double.IsNaN(v.FloatValue)) return new(Verdict.Unreadable, v, $"'{v.Key}' holds a float that is no number");
+            if (v.Kind == SettingKind.Float && double.IsNaN(v.FloatValue)) return new(Verdict.Unreadable, v, $"'{Key(v)}' holds a float that is no number");
             return new(Verdict.Sound, v, "");
         }
-        if (v.Kind != bound.Kind) return new(Verdict.Unreadable, v, $"'{v.Key}' holds {KindName(v.Kind)} where {KindName(bound.Kind)} belongs");
+        if (v.Kind != bound.Kind) return new(Verdict.Unreadable, v, $"'{Key(v)}' holds {KindName(v.Kind)} where {KindName(bound.Kind)} belongs");
         var judged = bound switch
         {
             Whole w => Clamp(v, v.IntValue, w.Least, w.Most, n => v with { IntValue = n }),
@@ -300,22 +305,22 @@ public static class SaveBounds
     static Judged Clamp(StoredValue v, long value, long least, long most, Func<long, StoredValue> with)
     {
         long sound = Math.Clamp(value, least, most);
-        return sound == value ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, with(sound), $"'{v.Key}' = {value:N0} is outside what play can reach ({least:N0} … {most:N0})");
+        return sound == value ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, with(sound), $"'{Key(v)}' = {value:N0} is outside what play can reach ({least:N0} … {most:N0})");
     }
 
     static Judged JudgeSeconds(StoredValue v, Seconds s)
     {
         double t = v.FloatValue;
         double sound = double.IsNaN(t) ? s.IfNotANumber : Math.Clamp(t, s.Least, s.Most);
-        return sound == t ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { FloatValue = sound }, $"'{v.Key}' = {t:G6} s is no time its clock can show ({s.Least:N0} … {s.Most:N0} s)");
+        return sound == t ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { FloatValue = sound }, $"'{Key(v)}' = {t:G6} s is no time its clock can show ({s.Least:N0} … {s.Most:N0} s)");
     }
 
     static Judged JudgeLong(StoredValue v, LongText l)
     {
         var text = v.TextValue ?? "";
-        if (text.Length > 20) return new(Verdict.TooLong, v, $"'{v.Key}' holds {text.Length:N0} characters where a 64-bit number belongs");
+        if (text.Length > 20) return new(Verdict.TooLong, v, $"'{Key(v)}' holds {text.Length:N0} characters where a 64-bit number belongs");
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            return new(Verdict.Unreadable, v, $"'{v.Key}' is not a whole number");
+            return new(Verdict.Unreadable, v, $"'{Key(v)}' is not a whole number");
         return Clamp(v, n, l.Least, l.Most, x => v with { TextValue = x.ToString(CultureInfo.InvariantCulture) });
     }
 
@@ -323,10 +328,10 @@ public static class SaveBounds
     {
         var text = v.TextValue ?? "";
         if (text.TrimStart('-').Length > StoredValues.MaxBigDigits)
-            return new(Verdict.TooLong, v, $"'{v.Key}' has {text.Length:N0} digits, more than any number the game reaches ({StoredValues.MaxBigDigits})");
+            return new(Verdict.TooLong, v, $"'{Key(v)}' has {text.Length:N0} digits, more than any number the game reaches ({StoredValues.MaxBigDigits})");
         if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            return new(Verdict.Unreadable, v, $"'{v.Key}' is not a whole number");
-        return n.Sign >= 0 ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { TextValue = "0" }, $"'{v.Key}' is below 0");
+            return new(Verdict.Unreadable, v, $"'{Key(v)}' is not a whole number");
+        return n.Sign >= 0 ? new(Verdict.Sound, v, "") : new(Verdict.Clamped, v with { TextValue = "0" }, $"'{Key(v)}' is below 0");
     }
 
     static Judged JudgeWords(StoredValue v, Words w)
@@ -334,28 +339,28 @@ public static class SaveBounds
         var text = v.TextValue ?? "";
         // A text far past the bound is not counted letter by letter: its length alone says enough.
         if (text.Length > 2 * w.MostLetters || RankingNames.Letters(text) > w.MostLetters)
-            return new(Verdict.TooLong, v, $"'{v.Key}' holds {text.Length:N0} characters, more than the {w.MostLetters} of {w.Reach}");
+            return new(Verdict.TooLong, v, $"'{Key(v)}' holds {text.Length:N0} characters, more than the {w.MostLetters} of {w.Reach}");
         return new(Verdict.Sound, v, "");
     }
 
     static Judged JudgeLevels(StoredValue v, Levels l)
     {
         var text = v.TextValue ?? "";
-        if (text.Length > ArrayTextLength(l.MostEntries, 4)) return new(Verdict.TooLong, v, $"'{v.Key}' holds {text.Length:N0} characters, more than {l.MostEntries:N0} entries take");
+        if (text.Length > ArrayTextLength(l.MostEntries, 4)) return new(Verdict.TooLong, v, $"'{Key(v)}' holds {text.Length:N0} characters, more than {l.MostEntries:N0} entries take");
         var values = StoredValues.TryDecodeIntArray(v.Key, text, new Log());
-        if (values == null) return new(Verdict.Unreadable, v, $"'{v.Key}' is not an integer array");
+        if (values == null) return new(Verdict.Unreadable, v, $"'{Key(v)}' is not an integer array");
         int outside = values.Count(x => x < l.Least || x > l.Most);
         if (outside == 0) return new(Verdict.Sound, v, "");
         var sound = values.Select(x => Math.Clamp(x, l.Least, l.Most)).ToArray();
-        return new(Verdict.Clamped, v with { TextValue = StoredValues.EncodeIntArray(sound) }, $"'{v.Key}' holds {outside} entries outside what play can reach ({l.Least:N0} … {l.Most:N0})");
+        return new(Verdict.Clamped, v with { TextValue = StoredValues.EncodeIntArray(sound) }, $"'{Key(v)}' holds {outside} entries outside what play can reach ({l.Least:N0} … {l.Most:N0})");
     }
 
     static Judged JudgeFlags(StoredValue v, Flags f)
     {
         var text = v.TextValue ?? "";
-        if (text.Length > ArrayTextLength(f.MostEntries, 0) + 4) return new(Verdict.TooLong, v, $"'{v.Key}' holds {text.Length:N0} characters, more than {f.MostEntries:N0} flags take");
-        if (!FlagsRead(text, out int count)) return new(Verdict.Unreadable, v, $"'{v.Key}' is not a boolean array");
-        return count <= f.MostEntries ? new(Verdict.Sound, v, "") : new(Verdict.TooLong, v, $"'{v.Key}' claims {count:N0} flags, more than {f.MostEntries:N0}");
+        if (text.Length > ArrayTextLength(f.MostEntries, 0) + 4) return new(Verdict.TooLong, v, $"'{Key(v)}' holds {text.Length:N0} characters, more than {f.MostEntries:N0} flags take");
+        if (!FlagsRead(text, out int count)) return new(Verdict.Unreadable, v, $"'{Key(v)}' is not a boolean array");
+        return count <= f.MostEntries ? new(Verdict.Sound, v, "") : new(Verdict.TooLong, v, $"'{Key(v)}' claims {count:N0} flags, more than {f.MostEntries:N0}");
     }
 
     static bool FlagsRead(string text, out int count)
@@ -408,6 +413,9 @@ public static class SaveBounds
     {
         SettingKind.Int => v.IntValue.ToString("N0", CultureInfo.InvariantCulture),
         SettingKind.Float => v.FloatValue.ToString(CultureInfo.InvariantCulture),
-        _ => (v.TextValue ?? "").Length <= 40 ? $"'{v.TextValue}'" : $"{v.TextValue!.Length:N0} characters",
+        _ => (v.TextValue ?? "").Length <= ShownText.Longest ? $"'{ShownText.Escaped(v.TextValue ?? "")}'" : $"{v.TextValue!.Length:N0} characters",
     };
+
+    // A key comes from the save or the code like its value: a line shows it short and escaped.
+    static string Key(StoredValue v) => ShownText.Brief(v.Key);
 }

@@ -50,7 +50,8 @@ public static class SaveCode
 
     // A damaged save may hold a float that is no number: it goes into the code as it is ("NaN"), and the
     // import's bounds deal with it as the load does, rather than the export failing.
-    static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
+    // A key twice in one map would be read as its last value without a word: it is damage, not a save.
+    static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals, AllowDuplicateProperties = false };
 
     sealed record Packed(int Version, Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Texts);
 

@@ -18,9 +18,12 @@ public sealed class SaveHealth : Manager<SaveHealth>
     public SaveFaultKind? shownFault;
 
     SaveFault? Fault => Engine.Services.Settings.WriteFault;
+    // The fresh writes of a save taken away under the game that the player was told of.
+    int? toldAfresh;
 
     protected internal override void Update()
     {
+        TellWrittenAfresh();
         var fault = Fault;
         if (fault?.Kind == shownFault) return;
         if (fault != null)
@@ -34,6 +37,23 @@ public sealed class SaveHealth : Manager<SaveHealth>
             objSaveTrouble?.SetActive(false);
             shownFault = null;
         }
+    }
+
+    /// <summary>Once each time: the save file was deleted or changed by another program, and the game wrote it again whole.</summary>
+    void TellWrittenAfresh()
+    {
+        int afresh = Engine.Services.Settings.WrittenAfresh;
+        if (toldAfresh == null || afresh == toldAfresh)
+        {
+            toldAfresh ??= afresh;
+            return;
+        }
+        toldAfresh = afresh;
+        var aside = (Engine.Services.Settings as StoredSettings)?.DisplacedTo;
+        Engine.Log.Error(aside == null
+            ? "the save file was deleted while the game ran; it was written again from the game's memory"
+            : $"the save file was replaced or cut short while the game ran; what was there was moved to {aside} and the save was written again from the game's memory");
+        Shell.UIManager.Instance.ShowNotice(Texts.SaveWrittenAfresh);
     }
 
     void ShowTrouble(SaveFaultKind kind)

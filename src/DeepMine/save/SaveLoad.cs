@@ -133,6 +133,9 @@ public sealed class SaveLoad : Manager<SaveLoad>
     public void SaveSkillClocks()
     {
         var skills = SkillManager.Instance;
+        // Until the title closes the skills stand as at launch (all ready, the first one firing on its
+        // own): writing them then would wipe the stored runs and cooldowns the catch-up still has to read.
+        if (!skills.ClocksCaughtUp) return;
         S.SetIntArray(SaveKeys.Hero.SkillState, skills.StoredStates());
         S.SetIntArray(SaveKeys.Hero.SkillTimeLeft, skills.StoredTimesLeft());
     }
@@ -250,7 +253,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
         // Experience past the level's need would never level up again: the taps only count while it is below.
         ReadCount(SaveKeys.UserData.Exp, ref u.exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + u.level));
         ReadBool(SaveKeys.UserData.SetName, ref u.boolSetName);
-        if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.Text = u.userName;
+        if (ReadText(SaveKeys.UserData.UserName, ref u.userName) && u.labelUserName != null) u.labelUserName.Text = RankingNames.Shown(u.userName);
         ReadCount(SaveKeys.UserData.HaveCoin, ref u.haveCoin);
         ReadInRange(SaveKeys.UserEconomy.HaveDia, ref u.haveDia, 0);
         ReadInRange(SaveKeys.UserEconomy.HaveKey, ref u.haveKey, 0);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DeepMine.Data;
+using DeepMine.Online;
 using DeepMine.Platform;
 
 namespace DeepMine.Save;
@@ -52,7 +53,7 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
     {
         var name = read.TextOf(SaveKeys.UserData.UserName);
         var ask = string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportAsk),
-            name.Length == 0 ? "-" : name, Count(read, SaveKeys.UserData.Level), Count(read, SaveKeys.UserData.MineLevel), Count(read, SaveKeys.Dungeon.Floor));
+            name.Length == 0 ? "-" : RankingNames.Shown(name), Count(read, SaveKeys.UserData.Level), Count(read, SaveKeys.UserData.MineLevel), Count(read, SaveKeys.Dungeon.Floor));
         if (read.Clamped.Count == 0) return ask;
         return string.Format(CultureInfo.CurrentCulture, Text(Texts.ImportClamped), read.Clamped.Count) + "\n" + ask;
     }

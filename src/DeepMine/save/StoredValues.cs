@@ -48,7 +48,7 @@ public static class StoredValues
         return fallback;
     }
 
-    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    static string Shorten(string text) => ShownText.Brief(text);
 
     public static string EncodeIntArray(int[] values)
     {

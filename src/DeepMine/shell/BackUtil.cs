@@ -51,6 +51,9 @@ public sealed class BackUtil : Manager<BackUtil>
 
     public void OnEndPopQuestion()
     {
+        // The box says whether everything is saved: so it is tried first, not taken from the last write.
+        SaveLoad.Instance.SaveAll();
+        SaveHealth.Instance.SaveNow();
         var fault = Engine.Services.Settings.WriteFault;
         bool unsaved = fault != null;
         if (fault != null && labelQuitUnsaved != null)
