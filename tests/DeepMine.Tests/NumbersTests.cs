@@ -104,7 +104,7 @@ public class NumbersTests
 
     /// <summary>The labels the game writes with numbers in them read in the player's language.</summary>
     [Theory]
-    [InlineData(0, "1st mine", "Ready", "MY REFRESH TIME : 71 h 59 m 5")]
+    [InlineData(0, "1st mine", "Ready", "Ranking refreshes in 71 h 59 m 5")]
     [InlineData(1, "1번째 광산", "준비", "랭킹 갱신까지 : 71시간 59분 5")]
     public void NumberedLabelsSpeakThePlayersLanguage(int language, string mine, string ready, string refresh)
     {
