@@ -286,10 +286,10 @@ public partial class WindowTests
         // The game runs with no frame limit; the terms are agreed to, and the signal comes within a
         // tenth of a second: sooner than the save's own second would have written the agreement.
         var home = TempHome();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Program);
-        psi.ArgumentList.Add("--profile");
-        psi.ArgumentList.Add("sig");
+        // A run started in the background or under nohup hands its children INT and HUP ignored, and a
+        // game rightly keeps a signal its starter chose to ignore: the game is given the default ones.
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", Program, "--profile", "sig" }) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = home;
         psi.Environment["DISPLAY"] = VirtualDisplay.Name;
         using var p = System.Diagnostics.Process.Start(psi)!;
