@@ -22,6 +22,9 @@ public interface IRankStore : IDisposable
     /// </summary>
     Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel = default);
 
+    /// <summary>Whether the ID is registered to the secret whose hash this is.</summary>
+    Task<bool> OwnsAsync(string id, byte[] secretHash, CancellationToken cancel = default);
+
     /// <summary>Throws unless the store can take a save now; cheap enough to call every second.</summary>
     Task ProbeAsync(CancellationToken cancel = default);
 

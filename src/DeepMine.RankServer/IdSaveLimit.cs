@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace DeepMine.RankServer;
 
 /// <summary>
-/// Saves allowed per key (an ID with its secret) in each window: a count for each key that saved
+/// Saves allowed per key (an ID, or an ID with its owner's secret) in each window: a count for each key that saved
 /// in the current window, all dropped together when the window turns, so a save costs one update
 /// of one dictionary however many players there are. The framework's partitioned limiter, used
 /// before, visited every key ten times a second and copied them all under one lock while new keys
@@ -21,6 +21,13 @@ public sealed class IdSaveLimit(int perWindow, TimeSpan window, TimeProvider clo
         TurnIfDue();
         var taken = Volatile.Read(ref counts).AddOrUpdate(key, 1, static (_, count) => count == int.MaxValue ? count : count + 1);
         return taken <= perWindow;
+    }
+
+    /// <summary>Whether <paramref name="key"/> has saved in the current window.</summary>
+    public bool Counted(string key)
+    {
+        TurnIfDue();
+        return Volatile.Read(ref counts).ContainsKey(key);
     }
 
     void TurnIfDue()

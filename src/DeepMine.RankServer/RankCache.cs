@@ -31,7 +31,25 @@ public sealed class RankCache(IRankStore store, StoreHealth health, TimeSpan ref
         }
         try
         {
-            return await store.SaveAsync(entry, secretHash, network, cancel);
+            var outcome = await store.SaveAsync(entry, secretHash, network, cancel);
+            health.Wrote();
+            return outcome;
+        }
+        catch (Exception e) when (!cancel.IsCancellationRequested && e is not OperationCanceledException)
+        {
+            health.Failed(e);
+            throw new StoreUnavailableException(e);
+        }
+    }
+
+    /// <summary>Whether the ID is registered to this secret; the store's outages as for a save.</summary>
+    public async Task<bool> OwnsAsync(string id, byte[] secretHash, CancellationToken cancel)
+    {
+        if (!health.Up)
+            throw Unavailable();
+        try
+        {
+            return await store.OwnsAsync(id, secretHash, cancel);
         }
         catch (Exception e) when (!cancel.IsCancellationRequested && e is not OperationCanceledException)
         {

@@ -101,11 +101,30 @@ public static class RankEndpoints
                 return Results.Bytes(served.Body, PlainText);
             }));
 
-    /// <summary>
-    /// Saves per ID and secret in each rate window. The secret is part of the key so that nobody
-    /// who lacks it can use up an owner's saves by posting under their ID.
-    /// </summary>
     static IdSaveLimit SaveLimiter(RankServerOptions options) => new(options.IdRate, options.RateWindow, options.Clock);
+
+    /// <summary>
+    /// Counts a save against its ID's allowance for the window. Saves that prove no ownership (no
+    /// secret, or one the ID is not registered to, whatever it is and wherever it comes from)
+    /// share one count per ID, so a fresh secret for each save is no way past it. The owner's
+    /// secret has a count of its own, so strangers who use up the shared one cannot starve the
+    /// owner: once the shared count is spent, a save with a secret asks the store whether it is
+    /// the registered one, and from then on in the window that secret is counted apart without
+    /// asking again. Until then an owner's saves count on the shared count like any other, which
+    /// spares the store a read on every save; an owner may so get two allowances in a window.
+    /// </summary>
+    static async Task<bool> TakeSaveAsync(IdSaveLimit perId, RankCache cache, string id, byte[]? secretHash, CancellationToken cancel)
+    {
+        var shared = id + "\n";
+        if (secretHash is null)
+            return perId.TryTake(shared);
+        var owner = shared + Convert.ToHexString(secretHash);
+        if (perId.Counted(owner))
+            return perId.TryTake(owner);
+        if (perId.TryTake(shared))
+            return true;
+        return await cache.OwnsAsync(id, secretHash, cancel) && perId.TryTake(owner);
+    }
 
     static async Task<IResult> Save(HttpContext context, RankCache cache, IdSaveLimit perId, int maxBytes)
     {
@@ -135,7 +154,7 @@ public static class RankEndpoints
         if (parsed.Entry is not { } entry)
             return Text(StatusCodes.Status400BadRequest, parsed.Error!);
         var secretHash = parsed.Secret is { } secret ? PlayerSecret.Hash(secret) : null;
-        if (!perId.TryTake(entry.Id + "\n" + (secretHash is null ? "" : Convert.ToHexString(secretHash))))
+        if (!await TakeSaveAsync(perId, cache, entry.Id, secretHash, context.RequestAborted))
             return Text(StatusCodes.Status429TooManyRequests, "too many saves for this id, try again later");
         var network = PlayerNetwork.Hash(entry.Id, context.Connection.RemoteIpAddress);
         return await cache.SaveAsync(entry, secretHash, network, context.RequestAborted) switch

@@ -147,7 +147,16 @@ public sealed class RedisRankStore : IRankStore
         }
     }
 
-    public Task ProbeAsync(CancellationToken cancel = default) => Bounded(db.PingAsync(), cancel);
+    /// <summary>
+    /// A write of a key of our own that expires by itself and that nothing reads: a PING or a
+    /// read would pass on a Redis that is full under noeviction or a replica after a failover,
+    /// which refuse every save.
+    /// </summary>
+    public Task ProbeAsync(CancellationToken cancel = default) =>
+        Bounded(db.StringSetAsync(prefix + "probe", "1", TimeSpan.FromSeconds(10)), cancel);
+
+    public async Task<bool> OwnsAsync(string id, byte[] secretHash, CancellationToken cancel = default) =>
+        (string?)await Bounded(db.HashGetAsync(PlayerKey(id), "secret"), cancel) == Convert.ToHexString(secretHash);
 
     public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel = default)
     {

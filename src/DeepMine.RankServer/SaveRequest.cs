@@ -84,7 +84,7 @@ public static class SaveRequest
     /// and rows: those are refused, and so are control characters (line breaks included) and
     /// invisible format characters (a right-to-left override, a zero-width space), with which one
     /// row could pass for another. Lengths count Unicode characters, not UTF-16 units. Combining
-    /// marks in a row are limited to <see cref="MaxMarksPerLetter"/>.
+    /// marks (of any kind: non-spacing, spacing, enclosing) in a row are limited to <see cref="MaxMarksPerLetter"/>.
     /// </summary>
     static string? CheckText(string field, string value, int min, int max)
     {
@@ -97,7 +97,9 @@ public static class SaveRequest
             var category = Rune.GetUnicodeCategory(rune);
             if (rune.Value is ',' or ';' || category is UnicodeCategory.Control or UnicodeCategory.Format)
                 return $"{field} must not contain ',', ';', control or invisible format characters";
-            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
+            // Marks of every kind count against one letter (the game's name check counts the same):
+            // a spacing mark between accents is not a new letter to stack on.
+            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
             if (marks > MaxMarksPerLetter)
                 return $"{field} must not stack more than {MaxMarksPerLetter} accents on one letter";
         }

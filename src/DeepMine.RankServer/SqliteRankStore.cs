@@ -318,6 +318,16 @@ public sealed class SqliteRankStore : IRankStore
         _ => throw new ArgumentOutOfRangeException(nameof(ranking)),
     } + " LIMIT $count";
 
+    public async Task<bool> OwnsAsync(string id, byte[] secretHash, CancellationToken cancel = default)
+    {
+        await using var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT secret FROM players WHERE id = $id";
+        command.Parameters.AddWithValue("$id", id);
+        return await command.ExecuteScalarAsync(cancel) is byte[] registered && registered.AsSpan().SequenceEqual(secretHash);
+    }
+
     public async Task<IReadOnlyList<RankEntry>> TopAsync(Ranking ranking, int count, CancellationToken cancel = default)
     {
         await using var connection = new SqliteConnection(connectionString);
@@ -358,7 +368,12 @@ public sealed class SqliteRankStore : IRankStore
         return added;
     }
 
-    /// <summary>A write that changes nothing, on a connection of its own: it fails as a save would on a full disk or a locked file.</summary>
+    /// <summary>
+    /// A write that changes nothing, on a connection of its own: it fails as a save would on a
+    /// full disk or a locked file. The counter goes up and back down in one transaction, so
+    /// the page is written out; setting it to itself would not be (SQLite skips a row rewritten
+    /// unchanged), and would pass on a disk with no room for anything.
+    /// </summary>
     public async Task ProbeAsync(CancellationToken cancel = default)
     {
         await using var connection = new SqliteConnection(connectionString);
@@ -366,7 +381,7 @@ public sealed class SqliteRankStore : IRankStore
         using var transaction = connection.BeginTransaction(deferred: false);
         await using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "UPDATE arrivals SET last = last";
+        command.CommandText = "UPDATE arrivals SET last = last + 1; UPDATE arrivals SET last = last - 1";
         await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
     }
@@ -374,16 +389,25 @@ public sealed class SqliteRankStore : IRankStore
     /// <summary>
     /// Copies the whole file to <paramref name="destination"/> as it stood at one moment, while
     /// the server goes on saving: SQLite's online backup reads it inside one read transaction,
-    /// which the writer's log does not disturb. Written beside the destination first and moved
-    /// into place, so an interrupted copy never passes for a backup; an existing file is kept.
+    /// which the writer's log does not disturb. Written beside the destination first, under a
+    /// hidden name of its own that no other file has, and moved into place, so an interrupted copy
+    /// never passes for a backup and no file of the operator's is overwritten or deleted; an
+    /// existing file is kept, and a destination that is a folder, or in a folder that is not
+    /// there, is refused before anything is copied.
     /// </summary>
     public static void Backup(string source, string destination)
     {
-        if (File.Exists(destination))
+        var full = Path.GetFullPath(destination);
+        if (Directory.Exists(full))
+            throw new RankStoreException($"the backup {destination} is a folder; give the name of a new file");
+        if (File.Exists(full))
             throw new RankStoreException($"the backup {destination} exists already; give a new name");
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder))
+            throw new RankStoreException($"cannot back up to {destination}: there is no folder {folder}; create it first");
         if (!File.Exists(source))
             throw new RankStoreException($"there is no ranking database at {source}");
-        var partial = destination + ".partial";
+        var partial = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.partial");
         try
         {
             using (var from = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString()))
@@ -396,12 +420,25 @@ public sealed class SqliteRankStore : IRankStore
                 // A file of its own, whole: no log beside it to lose in a copy.
                 Execute(to, "PRAGMA journal_mode = DELETE");
             }
-            File.Move(partial, destination);
+            File.Move(partial, full);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            File.Delete(partial);
+            DeleteQuietly(partial);
+            DeleteQuietly(partial + "-journal");
             throw new RankStoreException($"cannot back up {source} to {destination}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Removes a file of our own that a failed copy left; the copy's own error is the one to report.</summary>
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

@@ -4,8 +4,12 @@ namespace DeepMine.RankServer;
 /// Whether the store answers, as the requests found it. The first failure marks it down and
 /// logs one line; from then on requests do not wait on it but are answered at once (saves 503,
 /// rankings from the cache while it is young enough), and a probe alone tries the store again
-/// every <paramref name="probeEvery"/> until it answers, which logs the second line. One
-/// outage is two lines, however many requests it refused.
+/// every <paramref name="probeEvery"/>. The probe is a write (<see cref="IRankStore.ProbeAsync"/>),
+/// but a store can pass it and still fail the requests, so a passed probe only lets requests
+/// through again, on trial: a failure then is the same outage going on, and quiet. The outage
+/// is over, and logged so in a second line, when a save succeeds or the next probe passes with
+/// no failure between. One outage is two lines, however many requests it refused and however
+/// often it came and went.
 /// </summary>
 public sealed class StoreHealth(IRankStore store, ILogger log, TimeProvider clock, TimeSpan probeEvery) : IDisposable
 {
@@ -13,6 +17,8 @@ public sealed class StoreHealth(IRankStore store, ILogger log, TimeProvider cloc
     readonly CancellationTokenSource stopping = new();
     long downSince;
     bool down;
+    bool onTrial;
+    long outage;
     long refused;
     Task? probing;
 
@@ -21,7 +27,7 @@ public sealed class StoreHealth(IRankStore store, ILogger log, TimeProvider cloc
         get { lock (turning) return !down; }
     }
 
-    /// <summary>How long the store has been down; null while it is up.</summary>
+    /// <summary>How long the store has been down; null while it is up (or on trial after an outage).</summary>
     public TimeSpan? DownFor
     {
         get
@@ -42,14 +48,29 @@ public sealed class StoreHealth(IRankStore store, ILogger log, TimeProvider cloc
             if (down || stopping.IsCancellationRequested)
                 return;
             down = true;
+            // Back on trial, the outage the probe thought over goes on: its probe is still running.
+            if (onTrial)
+                return;
             downSince = clock.GetTimestamp();
             Interlocked.Exchange(ref refused, 0);
-            probing = Task.Run(ProbeUntilBackAsync);
+            var mine = ++outage;
+            probing = Task.Run(() => ProbeUntilBackAsync(mine));
         }
         log.StoreLost(store.Describe, Reason(error));
     }
 
-    async Task ProbeUntilBackAsync()
+    /// <summary>A save reached the store: an outage on trial is over.</summary>
+    public void Wrote()
+    {
+        lock (turning)
+        {
+            if (!onTrial || down)
+                return;
+        }
+        EndOutage(Volatile.Read(ref outage));
+    }
+
+    async Task ProbeUntilBackAsync(long mine)
     {
         try
         {
@@ -62,21 +83,41 @@ public sealed class StoreHealth(IRankStore store, ILogger log, TimeProvider cloc
                 }
                 catch (Exception) when (!stopping.IsCancellationRequested)
                 {
+                    lock (turning)
+                        down = down || onTrial;
                     continue;
                 }
-                TimeSpan outage;
                 lock (turning)
                 {
-                    down = false;
-                    outage = clock.GetElapsedTime(downSince);
+                    if (outage != mine || !onTrial && !down)
+                        return;
+                    if (down)
+                    {
+                        down = false;
+                        onTrial = true;
+                        continue;
+                    }
                 }
-                log.StoreBack(store.Describe, outage.TotalSeconds, Interlocked.Read(ref refused));
+                EndOutage(mine);
                 return;
             }
         }
         catch (OperationCanceledException)
         {
         }
+    }
+
+    void EndOutage(long which)
+    {
+        TimeSpan lasted;
+        lock (turning)
+        {
+            if (outage != which || !onTrial || down)
+                return;
+            onTrial = false;
+            lasted = clock.GetElapsedTime(downSince);
+        }
+        log.StoreBack(store.Describe, lasted.TotalSeconds, Interlocked.Read(ref refused));
     }
 
     /// <summary>What went wrong, in one short line: the type and the first line of its message.</summary>

@@ -168,6 +168,50 @@ public abstract class RankServerBehaviour
     }
 
     [Fact]
+    public async Task OneIdsSavesAreLimitedWithoutLettingOthersUseUpTheOwnersShare()
+    {
+        var clock = new ManualClock();
+        await using var server = await StartAsync(o => (o.IdRate, o.Clock, o.TrustForwardedFor) = (2, clock, true));
+        const string secret = "0123456789abcdef0123456789abcdef";
+        await server.SaveOkAsync("owned1", "Owner", 1, 1, "1", secret);
+        // Strangers, with no secret or a wrong one, from anywhere: one count between them all.
+        for (var i = 0; i < 3; i++)
+        {
+            using var stranger = await server.SaveAsync("owned1", "X", "1", "1", "1", i == 0 ? null : Convert.ToHexString(Guid.NewGuid().ToByteArray()), $"198.51.100.{i}");
+            Assert.NotEqual(HttpStatusCode.OK, stranger.StatusCode);
+        }
+        // They have used it up; the owner's secret has an allowance of its own, which only it uses.
+        await server.SaveOkAsync("owned1", "Owner", 2, 2, "2", secret);
+        await server.SaveOkAsync("owned1", "Owner", 3, 3, "3", secret);
+        using var third = await server.SaveAsync("owned1", "Owner", "4", "4", "4", secret);
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
+        Assert.Contains("too many saves for this id", await third.Content.ReadAsStringAsync());
+        await server.SaveOkAsync("other1", "Other", 1, 1, "1", secret);
+        Assert.Equal("owned1,Owner,3,3,3;other1,Other,1,1,1;", await server.Client.GetStringAsync("/Vrel/RankMine.php"));
+
+        // The next window gives the owner a fresh allowance.
+        clock.Advance(TimeSpan.FromMinutes(1) - TimeSpan.FromSeconds(1));
+        using var stillLimited = await server.SaveAsync("owned1", "Owner", "4", "4", "4", secret);
+        Assert.Equal(HttpStatusCode.TooManyRequests, stillLimited.StatusCode);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await server.SaveOkAsync("owned1", "Owner", 4, 4, "4", secret);
+    }
+
+    [Fact]
+    public async Task AFreshSecretForEachSaveIsNoWayPastTheLimitOfAnIdWithoutOne()
+    {
+        await using var server = await StartAsync(o => (o.IdRate, o.TrustForwardedFor) = (5, true));
+        await server.SaveOkAsync("oldc", "Old", 1, 1, "1", from: "192.0.2.7");
+        var taken = 0;
+        for (var i = 0; i < 15; i++)
+        {
+            using var save = await server.SaveAsync("oldc", "HACKED", "9", "9", "9", Convert.ToHexString(Guid.NewGuid().ToByteArray()), $"198.51.100.{i / 4}");
+            taken += save.StatusCode == HttpStatusCode.OK ? 1 : 0;
+        }
+        Assert.Equal(4, taken);
+    }
+
+    [Fact]
     public async Task TheOperatorRemovesAnIdOrBansItAndEachIsLogged()
     {
         var options = StoreOptions();
@@ -235,6 +279,8 @@ public abstract class RankServerBehaviour
         { "ID=base1&NAME=Z" + string.Concat(Enumerable.Repeat("%CC%81", 31)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack more than 4 accents" },
         { "ID=base1&NAME=ab" + string.Concat(Enumerable.Repeat("%E2%83%9D", 5)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack" },   // enclosing circles
         { "ID=x" + string.Concat(Enumerable.Repeat("%CC%81", 5)) + "&NAME=x&MINE=1&INFI=1&MYS=1", "ID must not stack" },
+        // A spacing mark between the accents is one more mark on the same letter, not a new letter.
+        { "ID=base1&NAME=Z" + string.Concat(Enumerable.Repeat("%CC%81%CC%81%E0%A4%BE", 4)) + "&MINE=1&INFI=1&MYS=1", "NAME must not stack" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=short", "SECRET must be" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 31) + "%2B", "SECRET must be" },
         { "ID=base1&NAME=x&MINE=1&INFI=1&MYS=1&SECRET=" + new string('a', 129), "SECRET must be" },

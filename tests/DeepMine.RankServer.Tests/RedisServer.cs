@@ -89,6 +89,23 @@ public sealed class RedisServer : IDisposable
         throw new InvalidOperationException($"redis-server did not answer on port {Port}");
     }
 
+    /// <summary>Sends one command (as an operator's redis-cli would) and returns the first line of the reply.</summary>
+    public string Command(params string[] words)
+    {
+        using var client = new TcpClient();
+        client.Connect(IPAddress.Loopback, Port);
+        var stream = client.GetStream();
+        var request = new StringBuilder().Append('*').Append(words.Length).Append("\r\n");
+        foreach (var word in words)
+            request.Append('$').Append(Encoding.UTF8.GetByteCount(word)).Append("\r\n").Append(word).Append("\r\n");
+        stream.Write(Encoding.UTF8.GetBytes(request.ToString()));
+        var buffer = new byte[512];
+        var n = stream.Read(buffer);
+        var reply = Encoding.UTF8.GetString(buffer, 0, n);
+        var end = reply.IndexOf('\r', StringComparison.Ordinal);
+        return end < 0 ? reply : reply[..end];
+    }
+
     bool disposed;
 
     /// <summary>Kills the server at once (SIGKILL), as a crash would end it.</summary>

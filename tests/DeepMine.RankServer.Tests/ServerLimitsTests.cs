@@ -23,15 +23,6 @@ public sealed class ServerLimitsTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>A clock that moves only when told.</summary>
-    sealed class ManualClock : TimeProvider
-    {
-        long ticks;
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-        public override long GetTimestamp() => Interlocked.Read(ref ticks);
-        public void Advance(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
-    }
-
     [Fact]
     public async Task ARankingReplyIsRebuiltOncePerRefreshHoweverManySavesArrive()
     {
@@ -49,32 +40,6 @@ public sealed class ServerLimitsTests : IDisposable
         clock.Advance(TimeSpan.FromMilliseconds(50));
         foreach (var ranking in Enum.GetValues<Ranking>())
             Assert.Equal(51, (await server.RowsAsync(ranking)).Length);
-    }
-
-    [Fact]
-    public async Task OneIdsSavesAreLimitedWithoutLettingOthersUseUpTheOwnersShare()
-    {
-        var clock = new ManualClock();
-        await using var server = await RankServerHost.StartAsync(Options(o => (o.IdRate, o.Clock) = (2, clock)));
-        const string secret = "0123456789abcdef0123456789abcdef";
-        await server.SaveOkAsync("owned1", "Owner", 1, 1, "1", secret);
-        for (var i = 0; i < 3; i++)
-        {
-            using var stranger = await server.SaveAsync("owned1", "X", "1", "1", "1", i == 0 ? null : "ffffffffffffffffffffffffffffffff");
-            Assert.NotEqual(HttpStatusCode.OK, stranger.StatusCode);
-        }
-        await server.SaveOkAsync("owned1", "Owner", 2, 2, "2", secret);
-        using var third = await server.SaveAsync("owned1", "Owner", "3", "3", "3", secret);
-        Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
-        Assert.Contains("too many saves for this id", await third.Content.ReadAsStringAsync());
-        await server.SaveOkAsync("other1", "Other", 1, 1, "1", secret);
-
-        // The next window gives the owner a fresh allowance.
-        clock.Advance(TimeSpan.FromMinutes(1) - TimeSpan.FromSeconds(1));
-        using var stillLimited = await server.SaveAsync("owned1", "Owner", "3", "3", "3", secret);
-        Assert.Equal(HttpStatusCode.TooManyRequests, stillLimited.StatusCode);
-        clock.Advance(TimeSpan.FromSeconds(1));
-        await server.SaveOkAsync("owned1", "Owner", 3, 3, "3", secret);
     }
 
     [Theory]
@@ -199,4 +164,13 @@ public sealed class ServerLimitsTests : IDisposable
         Assert.Equal(HttpStatusCode.Forbidden, taken.StatusCode);
         Assert.Equal(["big", "veteran", "rookie"], await server.IdsAsync(Ranking.Mystery));
     }
+}
+
+/// <summary>A clock that moves only when told.</summary>
+sealed class ManualClock : TimeProvider
+{
+    long ticks;
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+    public override long GetTimestamp() => Interlocked.Read(ref ticks);
+    public void Advance(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
 }

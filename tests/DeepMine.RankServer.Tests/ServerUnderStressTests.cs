@@ -210,6 +210,73 @@ public sealed class ServerUnderStressTests : IDisposable
         Assert.All(lines, l => Assert.True(l.Length < 400, l));
     }
 
+    /// <summary>
+    /// A Redis that still answers PING and reads but refuses writes: full under noeviction, or
+    /// turned into a replica by a failover. Each row: how to break it, how to mend it.
+    /// </summary>
+    public static TheoryData<string[], string[]> WritesRefused => new()
+    {
+        { ["CONFIG", "SET", "maxmemory", "1"], ["CONFIG", "SET", "maxmemory", "0"] },
+        { ["REPLICAOF", "127.0.0.1", "1"], ["REPLICAOF", "NO", "ONE"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WritesRefused))]
+    public async Task ARedisThatRefusesWritesIsOneOutageAndHealthSaysDownUntilSavesWorkAgain(string[] breakIt, string[] mendIt)
+    {
+        using var redis = new RedisServer();
+        Assert.Equal("+OK", redis.Command("CONFIG", "SET", "maxmemory-policy", "noeviction"));
+        var log = new CapturedLog();
+        await using (var server = await RankServerHost.StartAsync(new RankServerOptions
+        {
+            Redis = redis.Endpoint,
+            RedisPrefix = "{refused}:",
+            Rate = 1_000_000,
+            IdRate = 1_000_000,
+            CacheAge = TimeSpan.Zero,
+            ProbeEvery = TimeSpan.FromMilliseconds(50),
+        }, log))
+        {
+            await server.SaveOkAsync("p1", "Before", 7, 7, "7");
+            Assert.Equal("+OK", redis.Command(breakIt));
+            Assert.Equal("+PONG", redis.Command("PING"));
+
+            // Two seconds of saves and health checks: forty probe rounds, each of which used to call it back.
+            var clock = Stopwatch.StartNew();
+            var healthUp = 0;
+            var saved = 0;
+            while (clock.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                using (var save = await server.SaveAsync("p1", "During", "8", "8", "8"))
+                    saved += save.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                using (var health = await server.Client.GetAsync("/health"))
+                    healthUp += health.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                await Task.Delay(20);
+            }
+            Assert.Equal(0, saved);
+            Assert.Equal(0, healthUp);
+
+            Assert.Equal("+OK", redis.Command(mendIt));
+            await WaitUntilAsync(async () =>
+            {
+                using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
+                return save.StatusCode == HttpStatusCode.OK;
+            }, "saves to work again once Redis takes writes", TimeSpan.FromSeconds(10));
+            await WaitUntilAsync(async () =>
+            {
+                using var health = await server.Client.GetAsync("/health");
+                return health.StatusCode == HttpStatusCode.OK;
+            }, "/health to say up", TimeSpan.FromSeconds(10));
+            await WaitUntilAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
+                "the outage to be logged as over", TimeSpan.FromSeconds(10));
+        }
+
+        var lines = log.Lines.Where(l => !l.StartsWith("DeepMine ranking server", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 2, "one line as the outage starts, one as it ends:\n" + string.Join("\n", lines));
+        Assert.Contains("ranking store lost", lines[0], StringComparison.Ordinal);
+        Assert.Contains("ranking store back", lines[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task ABackupTakenWhileSavesArriveIsWholeAndHoldsEverySaveAnsweredBeforeIt()
     {
@@ -258,6 +325,129 @@ public sealed class ServerUnderStressTests : IDisposable
         var again = await Assert.ThrowsAsync<RankStoreException>(() =>
             RankServerApp.RunOperatorToolsAsync(new RankServerOptions { DatabasePath = DatabasePath, BackupTo = backup }, log.CreateLogger("operator")));
         Assert.Contains("exists already", again.Message);
+    }
+
+    static void Run(string program, params string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, UseShellExecute = false })!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)}: {error} (the full-disk test mounts a small tmpfs and needs root)");
+    }
+
+    [Fact]
+    public async Task AFullDiskIsDownOnHealthAndOneOutageUntilThereIsRoomAgain()
+    {
+        var disk = Directory.CreateDirectory(Path.Combine(folder, "small-disk")).FullName;
+        Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", disk);
+        var log = new CapturedLog();
+        try
+        {
+            await using (var server = await RankServerHost.StartAsync(new RankServerOptions
+            {
+                DatabasePath = Path.Combine(disk, "ranking.db"),
+                Rate = 1_000_000,
+                IdRate = 1_000_000,
+                CacheAge = TimeSpan.Zero,
+                ProbeEvery = TimeSpan.FromMilliseconds(50),
+            }, log))
+            {
+                await server.SaveOkAsync("p1", "Before", 7, 7, "7");
+                var filler = Path.Combine(disk, "filler");
+                await using (var fill = File.Create(filler))
+                {
+                    var block = new byte[4096];
+                    try
+                    {
+                        for (var i = 0; i < 1024; i++)
+                            fill.Write(block);
+                        fill.Flush();
+                    }
+                    catch (IOException)
+                    {
+                    }
+                }
+
+                var clock = Stopwatch.StartNew();
+                var healthUp = 0;
+                var saved = 0;
+                for (var i = 0; clock.Elapsed < TimeSpan.FromSeconds(2); i++)
+                {
+                    using (var save = await server.SaveAsync($"full{i}", new string('N', 30), "8", "8", "8"))
+                        saved += save.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                    using (var health = await server.Client.GetAsync("/health"))
+                        healthUp += health.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                    await Task.Delay(10);
+                }
+                Assert.True(saved + healthUp < 10, $"{saved} saves and {healthUp} health checks passed on a full disk");
+
+                File.Delete(filler);
+                await WaitUntilAsync(async () =>
+                {
+                    using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
+                    return save.StatusCode == HttpStatusCode.OK;
+                }, "saves to work again once there is room", TimeSpan.FromSeconds(10));
+                await WaitUntilAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
+                    "the outage to be logged as over", TimeSpan.FromSeconds(10));
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Run("umount", disk);
+        }
+        var lines = log.Lines.Where(l => !l.StartsWith("DeepMine ranking server", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 2, "one line as the outage starts, one as it ends:\n" + string.Join("\n", lines));
+    }
+
+    /// <summary>The server program itself with <paramref name="args"/>, as an operator runs it: its exit code and all it printed.</summary>
+    static async Task<(int Code, string Output)> RunServerAsync(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DeepMine.RankServer.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var cap = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await process.WaitForExitAsync(cap.Token);
+        return (process.ExitCode, await output + await error);
+    }
+
+    [Fact]
+    public async Task ABackupToAPlaceItCannotGoIsAClearRefusalAndTouchesNoOtherFile()
+    {
+        using (var store = new SqliteRankStore(DatabasePath))
+            await store.SaveAsync(new RankEntry("p1", "Kept", 3, 3, "3"), null, new byte[16]);
+        SqliteConnection.ClearAllPools();
+
+        // Into a folder that is not there: a message and exit 1, not a crash.
+        var (code, output) = await RunServerAsync("--db", DatabasePath, "--backup", Path.Combine(folder, "no-such-folder", "x.db"));
+        Assert.True(code == 1, $"exit {code}:\n{output}");
+        Assert.Contains("no-such-folder", output);
+        Assert.DoesNotContain("Unhandled", output);
+
+        // A folder as FILE: refused before anything is copied, and nothing is left inside it.
+        var asFolder = Directory.CreateDirectory(Path.Combine(folder, "a-folder")).FullName;
+        (code, output) = await RunServerAsync("--db", DatabasePath, "--backup", asFolder);
+        Assert.True(code == 1, $"exit {code}:\n{output}");
+        Assert.Contains("is a folder", output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(asFolder));
+
+        // A file that merely shares the name FILE.partial is the operator's, not ours: it stays as it was.
+        var backup = Path.Combine(folder, "keep.db");
+        File.WriteAllText(backup + ".partial", "precious");
+        (code, output) = await RunServerAsync("--db", DatabasePath, "--backup", backup);
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.Equal("precious", File.ReadAllText(backup + ".partial"));
+        Assert.True(File.Exists(backup));
+        Assert.Equal(["keep.db", "keep.db.partial"], Directory.EnumerateFiles(folder, "keep.db*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public class ShellTests
     [InlineData("\u202Eevil", "Names on the ranking cannot hold ',', ';' or invisible characters.", 1)] // right-to-left override
     [InlineData("zero\u200Bwidth", "Names on the ranking cannot hold ',', ';' or invisible characters.", 1)]
     [InlineData("Zalgo\u0301\u0302\u0303\u0304\u0305", "Ranking names cannot hold ',' ';', hidden marks or over 4 accents on one letter.", 0)]
+    [InlineData("Z\u0301\u0301\u093E\u0301\u0301\u093E", "Ranking names cannot hold ',' ';', hidden marks or over 4 accents on one letter.", 0)] // spacing marks among them
     [InlineData("광부 Kim", "", 1)]
     public void TheWelcomeFieldTakesOnlyANameTheRankingCanShow(string typed, string refusal, int language)
     {

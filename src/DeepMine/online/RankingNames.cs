@@ -30,7 +30,9 @@ public static class RankingNames
             if (rune.Value is ',' or ';') return false;
             var category = Rune.GetUnicodeCategory(rune);
             if (category is UnicodeCategory.Control or UnicodeCategory.Format) return false;
-            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
+            // Marks of every kind count against one letter (the ranking server counts the same): a
+            // spacing mark between accents is not a new letter to stack on.
+            marks = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark ? marks + 1 : 0;
             if (marks > MaxMarksPerLetter) return false;
             rest = rest[used..];
         }
