@@ -32,7 +32,9 @@ public sealed class ArtLoading : IDisposable
     static IEnumerable<string> TextTable(string assets)
     {
         var file = Path.Combine(assets, "data", "string.xml");
-        return File.Exists(file) ? [File.ReadAllText(file)] : [];
+        // The table is checked (and refused with its name) as the game is built; here a bad one only means no letters up front.
+        try { return File.Exists(file) ? [SmallFile.ReadText(file, Assets.LongestTable)] : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 
     /// <summary>The atlases, put on the graphics card of the open window.</summary>

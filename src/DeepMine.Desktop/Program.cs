@@ -53,18 +53,18 @@ public static class Program
         {
             var folder = Path.GetDirectoryName(path);
             return Refuse(options, new(SaveUnusable, $"The profile folder {folder} cannot be used:",
-                $"세이브 폴더 {folder}에 쓸 수 없어요. 폴더가 읽기 전용이거나 쓸 권한이 없는지 확인해 주세요.", e.Message));
+                $"세이브 폴더 {folder}에 쓸 수 없어요. 폴더가 읽기 전용이거나 쓸 권한이 없는지 확인해 주세요.", e.Message), path);
         }
         if (held == null)
         {
             return Refuse(options, new(ProfileInUse, $"DeepMine is already running with profile {options.Profile}.",
-                $"DeepMine이 이미 프로필 {options.Profile}(으)로 실행 중이에요. 열려 있는 창을 써 주세요.", ""));
+                $"딥마인이 이미 프로필 {options.Profile}(으)로 실행 중이에요. 열려 있는 창을 써 주세요.", ""), path);
         }
         using (held) return PlaySave(options, path);
     }
 
     /// <summary>A start that cannot go on: told on the error stream, and in a window unless the command runs without one.</summary>
-    static int Refuse(LaunchOptions options, StartRefusal refusal)
+    static int Refuse(LaunchOptions options, StartRefusal refusal, string? savePath = null)
     {
         if (options.SaveCommand)
         {
@@ -72,7 +72,7 @@ public static class Program
             return refusal.ExitCode;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        return refusal.Tell(options, Glfw.Find(), windowOpen: false);
+        return refusal.Tell(options, Glfw.Find(), windowOpen: false, savePath);
     }
 
     static int PlaySave(LaunchOptions options, string path)
@@ -194,7 +194,7 @@ public static class Program
         StartClock.Step("window open");
         if (opening.GetAwaiter().GetResult() is not { } save)
         {
-            if (noWindow == null) return unusable!.Tell(options, glfw, windowOpen: true);
+            if (noWindow == null) return unusable!.Tell(options, glfw, windowOpen: true, path);
             Told(unusable!);
             return SaveUnusable;
         }

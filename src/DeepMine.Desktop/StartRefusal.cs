@@ -26,7 +26,8 @@ public sealed record StartRefusal(int ExitCode, string English, string Korean, s
     /// <param name="options">The language, and --frames and --screenshot for a look at the window.</param>
     /// <param name="glfw">The window library's own start, when found.</param>
     /// <param name="windowOpen">The game's window is open already and is used; else one is opened if it can be.</param>
-    public int Tell(LaunchOptions options, Glfw? glfw, bool windowOpen)
+    /// <param name="savePath">The profile's save, whose stored language choice the window speaks when it can be read.</param>
+    public int Tell(LaunchOptions options, Glfw? glfw, bool windowOpen, string? savePath = null)
     {
         Console.Error.WriteLine(Line);
         if (!windowOpen)
@@ -36,8 +37,8 @@ public sealed record StartRefusal(int ExitCode, string English, string Korean, s
         }
         try
         {
-            bool korean = (options.Language ?? DesktopDevice.LanguageFromEnvironment(Environment.GetEnvironmentVariable)) == "Korean";
-            Show(korean ? Korean : English, Detail, korean ? "창을 닫거나 아무 키나 누르면 끝나요." : "Close the window or press any key to leave.", options);
+            bool korean = Speaks(options.Language, savePath, Environment.GetEnvironmentVariable) == "Korean";
+            Show(korean ? "딥마인" : "DeepMine", korean ? Korean : English, Detail, korean ? "창을 닫거나 아무 키나 누르면 끝나요." : "Close the window or press any key to leave.", options);
         }
         finally
         {
@@ -46,11 +47,34 @@ public sealed record StartRefusal(int ExitCode, string English, string Korean, s
         return ExitCode;
     }
 
-    static void Show(string sentence, string detail, string hint, LaunchOptions options)
+    /// <summary>
+    /// The language of the window, in the order the game itself starts in: the command line, then the
+    /// choice the player stored in Options when the save can be read, then the system's.
+    /// </summary>
+    public static string Speaks(string? commandLine, string? savePath, Func<string, string?> environment)
     {
-        Raylib.SetWindowTitle("DeepMine");
+        if (commandLine != null) return commandLine;
+        if (savePath != null && File.Exists(savePath))
+        {
+            try
+            {
+                using var save = StoredSettings.OpenToRead(savePath);
+                if (save.HasKey(Save.SaveKeys.Options.ChosenLanguage))
+                    return save.GetInt(Save.SaveKeys.Options.ChosenLanguage) == 0 ? "English" : "Korean";
+            }
+            catch (Exception e) when (e is SaveUnavailableException or IOException or UnauthorizedAccessException)
+            {
+                // A save that cannot be read leaves the choice to the system.
+            }
+        }
+        return DesktopDevice.LanguageFromEnvironment(environment);
+    }
+
+    static void Show(string title, string sentence, string detail, string hint, LaunchOptions options)
+    {
+        Raylib.SetWindowTitle(title);
         Raylib.SetWindowSize(Width, Height);
-        using var fonts = new FontLoader(new Log(), FontLoader.Prepare(FontLoader.FindFace(), [sentence, detail, hint]));
+        using var fonts = new FontLoader(new Log(), FontLoader.Prepare(FontLoader.FindFace(), [title, sentence, detail, hint]));
         Raylib.SetTargetFPS(30);
         for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
@@ -58,7 +82,7 @@ public sealed record StartRefusal(int ExitCode, string English, string Korean, s
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             float y = Margin * 2;
-            y = Paragraph(fonts, "DeepMine", 40, Heading, y) + 24;
+            y = Paragraph(fonts, title, 40, Heading, y) + 24;
             y = Paragraph(fonts, sentence, 26, Body, y) + 20;
             y = Paragraph(fonts, detail, 18, Hint, y) + 36;
             Paragraph(fonts, hint, 18, Hint, Math.Max(y, Raylib.GetScreenHeight() - Margin * 3));

@@ -117,6 +117,32 @@ public partial class WindowTests
     }
 
     [Fact]
+    public void ARefusalSpeaksTheStoredChoiceWhenTheSaveReadsElseTheSystems()
+    {
+        var home = TempHome();
+        string? Korean(string name) => name == "LANG" ? "ko_KR.UTF-8" : null;
+        var chose = Path.Combine(home, "chose.db");
+        using (var save = DeepMine.Platform.StoredSettings.Open(chose))
+        {
+            save.SetInt(DeepMine.Save.SaveKeys.Options.ChosenLanguage, 0);
+            save.Flush();
+        }
+        var never = Path.Combine(home, "never.db");
+        using (var save = DeepMine.Platform.StoredSettings.Open(never))
+        {
+            save.SetInt(DeepMine.Save.SaveKeys.Options.Language, 0);
+            save.Flush();
+        }
+        var broken = Path.Combine(home, "broken.db");
+        File.WriteAllText(broken, "not a save");
+        Assert.Equal("English", DeepMine.Desktop.StartRefusal.Speaks(null, chose, Korean));
+        Assert.Equal("Korean", DeepMine.Desktop.StartRefusal.Speaks("Korean", chose, Korean));
+        Assert.Equal("Korean", DeepMine.Desktop.StartRefusal.Speaks(null, never, Korean));
+        Assert.Equal("Korean", DeepMine.Desktop.StartRefusal.Speaks(null, broken, Korean));
+        Assert.Equal("Korean", DeepMine.Desktop.StartRefusal.Speaks(null, Path.Combine(home, "none.db"), Korean));
+    }
+
+    [Fact]
     public void ASecondGameOnTheSameProfileSaysSoAndLeaves()
     {
         var home = TempHome();

@@ -49,6 +49,34 @@ public class MineTests
         Assert.False(host.Find("Popups/LevelUp")!.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// A level-up reached just before the player sets off for a dungeon waits for the trip: shown over the
+    /// loading gauge it landed on the lobby or the tower and gave the mine's state back to them on closing.
+    /// </summary>
+    [Theory]
+    [InlineData("lobby")]
+    [InlineData("tower")]
+    public void ALevelUpReachedOnTheWayToADungeonLeavesTheDungeonRunning(string to)
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        user.exp = user.needExp;
+        host.Click("Mine/Block");
+        host.Step();
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(Shell.UIManager.LoadingSeconds + 1.2f);
+        var there = GAMESTATE.DUNGEONLOBBY;
+        if (to == "tower")
+        {
+            host.Click("Menu/Pages/Dungeon/Info0/Enter");
+            host.RunFor(Shell.UIManager.LoadingSeconds + 1.2f);
+            there = GAMESTATE.DUNGEONINFINITY;
+        }
+        Assert.False(Showing(host, "Popups/LevelUp"), "the level-up showed over the dungeon");
+        Assert.Equal(there, user.gameState);
+        Assert.True(user.LevelUpWaiting, "the level-up was lost on the way");
+    }
+
     [Fact]
     public void LevelUpsReachedInABurstOfTapsShowOnceSummedAndEachLevelsUnlocksFollow()
     {

@@ -241,7 +241,7 @@ public class MysteryTests
         using var host = Game.New();
         M.reFreshTime = 3661.5f;
         host.Step();
-        Assert.Equal("MY REFRESH TIME : 1 h 1 m 1 s", M.labelTimeSecInMine!.Text);
+        Assert.Equal("Ranking refreshes in 1 h 1 m 1 s", M.labelTimeSecInMine!.Text);
         Assert.Equal(M.reFreshTime, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         // Counted in double: ten minutes of frames take ten minutes off, not a few percent less.
         M.reFreshTime = 200_000;
@@ -253,7 +253,7 @@ public class MysteryTests
         host.RunFor(0.5f);
         Assert.True(M.boolRankReward);
         Assert.Equal(DungeonMystery.PeriodSeconds, M.reFreshTime);
-        Assert.Equal("MY REFRESH TIME : 0 h 0 m 0 s", M.labelTimeSecInMine.Text);
+        Assert.Equal("Ranking refreshes in 0 h 0 m 0 s", M.labelTimeSecInMine.Text);
         Assert.Equal(DungeonMystery.PeriodSeconds, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         Assert.True(host.Settings.GetBool(SaveKeys.Mystery.RankReward));
 
@@ -321,7 +321,7 @@ public class MysteryTests
             Assert.True(M.boolRankReward);
             host.RunFor(1);
             Assert.True(M.objRewardAlram!.ActiveSelf);
-            const string zero = "MY REFRESH TIME : 0 h 0 m 0 s";
+            const string zero = "Ranking refreshes in 0 h 0 m 0 s";
             Assert.Equal((DungeonMystery.PeriodSeconds, zero, zero), (M.reFreshTime, M.labelRefreshTime!.Text, M.labelTimeSecInMine!.Text));
             M.labelTimeSecInMine.Text = "";
             host.RunFor(1);

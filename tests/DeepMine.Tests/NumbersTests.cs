@@ -15,7 +15,8 @@ public class NumbersTests
     [InlineData("12345.9", "12.3 A")]
     [InlineData("123456", "123.5 A")]
     [InlineData("999949", "999.9 A")]
-    [InlineData("999950", "1000 A")]
+    [InlineData("999950", "1 B")]
+    [InlineData("999999.7", "1 B")]
     [InlineData("1000000", "1 B")]
     [InlineData("1240000", "1.2 B")]
     [InlineData("1250000", "1.3 B")]
@@ -25,10 +26,27 @@ public class NumbersTests
     public void ShortFormMatchesTheTable(string input, string expected) => Assert.Equal(expected, NumtoString.Format(input));
 
     [Fact]
+    public void RoundingUpToAThousandMovesToTheNextLetterAtEveryLetter()
+    {
+        string[] letters = [.. Enumerable.Range(0, 26).Select(i => ((char)('A' + i)).ToString()), "AA", "AB", "AC"];
+        for (int n = 0; n + 1 < letters.Length; n++)
+        {
+            var zeros = new string('0', 3 * n);
+            Assert.Equal("999.9 " + letters[n], NumtoString.Format("999949" + zeros));
+            Assert.Equal("1 " + letters[n + 1], NumtoString.Format("999950" + zeros));
+            Assert.Equal("1 " + letters[n + 1], NumtoString.Format("999999" + zeros));
+            Assert.Equal("-1 " + letters[n + 1], NumtoString.Format("-999950" + zeros));
+            Assert.Equal("1 " + letters[n + 1], NumtoString.Format("1000000" + zeros));
+        }
+        Assert.Equal("1 B", NumtoString.Show(999_950));
+        Assert.Equal("1 B", NumtoString.Show(new System.Numerics.BigInteger(999_999)));
+    }
+
+    [Fact]
     public void ShortFormCoversTheWholeUnitTableAndBeyond()
     {
         Assert.Equal("1 Z", NumtoString.Format("1" + new string('0', 78)));
-        Assert.Equal("1000 Z", NumtoString.Format(new string('9', 81)));
+        Assert.Equal("1 AA", NumtoString.Format(new string('9', 81)));
         Assert.Equal("1 AA", NumtoString.Format("1" + new string('0', 81)));
         Assert.Equal("-12.3 A", NumtoString.Format("-12345"));
     }
@@ -86,7 +104,7 @@ public class NumbersTests
 
     /// <summary>The labels the game writes with numbers in them read in the player's language.</summary>
     [Theory]
-    [InlineData(0, "1st mine", "Ready", "MY REFRESH TIME : 71 h 59 m 5")]
+    [InlineData(0, "1st mine", "Ready", "Ranking refreshes in 71 h 59 m 5")]
     [InlineData(1, "1번째 광산", "준비", "랭킹 갱신까지 : 71시간 59분 5")]
     public void NumberedLabelsSpeakThePlayersLanguage(int language, string mine, string ready, string refresh)
     {

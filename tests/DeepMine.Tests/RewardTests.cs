@@ -477,7 +477,7 @@ public class DailyAndPlayTimeTests
         var badge = host.Find("Mine/PlayTimeButton/Badge")!;
         host.Step();
         Assert.False(badge.ActiveSelf);
-        Assert.Equal("0:2:59", bonus.labelTimeMain!.Text);
+        Assert.Equal("0:02:59", bonus.labelTimeMain!.Text);
 
         host.RunFor(179 - TapGuard.Seconds);
         host.Click("Mine/PlayTimeButton");
@@ -507,8 +507,8 @@ public class DailyAndPlayTimeTests
     }
 
     [Theory]
-    [InlineData(3725, "1:2:5")]
-    [InlineData(125, "0:2:5")]
+    [InlineData(3725, "1:02:05")]
+    [InlineData(125, "0:02:05")]
     public void TheCountdownReadsHoursMinutesSeconds(float left, string shown)
     {
         using var host = Game.New();

@@ -211,11 +211,16 @@ public class SaveBoundsTests
         // A stored text a reader cannot use is named the same way on load.
         using var dir = new TempDir();
         var path = dir.File("odd.db");
-        using (var s = StoredSettings.Open(path)) s.SetString(SaveKeys.UserData.Exp, "\u001b[31m" + new string('9', 50_000));
+        using (var s = StoredSettings.Open(path))
+        {
+            s.SetString(SaveKeys.UserData.Exp, "\u001b[31m" + new string('9', 50_000));
+            s.SetString(SaveKeys.DailyLimits.Day, "\u202e\u001b[2J" + new string('7', 50_000));
+        }
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = path });
         host.PlayPastTitle();
         Assert.Contains(host.Log.Lines, l => l.Text.Contains(SaveKeys.UserData.Exp, StringComparison.Ordinal));
-        Assert.All(host.Log.Lines, l => Assert.True(l.Text.Length < 400 && !l.Text.Any(c => c == '\u001b'), l.Text));
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("daily-limit day", StringComparison.Ordinal));
+        Assert.All(host.Log.Lines, l => Assert.True(l.Text.Length < 400 && !l.Text.Any(c => c is '\u001b' or '\u202e'), l.Text));
     }
 
     [Theory]

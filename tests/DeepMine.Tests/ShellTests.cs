@@ -387,6 +387,23 @@ public class ShellTests
     }
 
     [Fact]
+    public void TheMinesClocksShowTwoDigitSecondsAndItsGaugesCountAsAmounts()
+    {
+        using var host = Game.New();
+        string Text(string path) => host.Find(path)!.GetComponent<Label>()!.Text;
+        host.RunFor(1);
+        Assert.Matches(@"^\d+:\d\d:\d\d$", Text("Mine/PlayTimeButton/Time"));
+        UserData.Instance.freeAdsTicket = 1;
+        host.Click("Mine/Buffs/AutoFire");
+        host.Look();
+        host.Click("Popups/AutoFirePop/Watch");
+        host.RunFor(1);
+        Assert.Matches(@"^\d+:\d\d$", Text("Mine/Buffs/AutoFire/Time"));
+        foreach (var count in new[] { "Hud/Fever/Gauge/Count", "Hud/Worker/Gauge/Count" })
+            Assert.DoesNotMatch(@"\d{4}", Text(count));
+    }
+
+    [Fact]
     public void AnnouncementsShowTheirPictureAndHoldPop()
     {
         using var host = Game.New();

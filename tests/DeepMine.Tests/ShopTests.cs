@@ -223,9 +223,10 @@ public class BuffTests
     static void SaveLoadNow() => Save.SaveLoad.Instance.SaveBuff();
 
     [Theory]
-    [InlineData(65f, "1:5")]
-    [InlineData(245f, "4:5")]
-    public void TheMainTimeLabelHasNoLeadingZeros(float t, string shown)
+    [InlineData(65f, "1:05")]
+    [InlineData(245f, "4:05")]
+    [InlineData(300f, "5:00")]
+    public void TheMainTimeLabelShowsItsSecondsInTwoDigits(float t, string shown)
     {
         using var host = Game.New();
         BuffAutoFire.Instance.TimeClock(t);

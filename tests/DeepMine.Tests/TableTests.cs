@@ -118,16 +118,18 @@ public class TableTests
         Directory.CreateDirectory(dir.File("assetbundles"));
         File.WriteAllText(dir.File("assetbundles/Cut.x"), "<Root><Node><Index>1</Index><V>7</V></No");
         File.WriteAllText(dir.File("assetbundles/Other.x"), "<Table><Row/></Table>");
+        File.CreateSymbolicLink(dir.File("assetbundles/Endless.x"), "/dev/zero");
         using var host = Game.New();
         var obj = host.Engine.CreateObject("Bundles");
         obj.SetActive(false);
         var loader = obj.AddComponent<SlLoadXml>();
         loader.dataPath = data;
-        loader.urlList.AddRange(["Cut", "Other"]);
+        loader.urlList.AddRange(["Cut", "Other", "Endless"]);
         obj.SetActive(true);
-        host.WaitFor(() => host.Log.Lines.Count(l => l.Text.StartsWith("Couldnt load resource", StringComparison.Ordinal)) == 2, "both bundles refused");
+        host.WaitFor(() => host.Log.Lines.Count(l => l.Text.StartsWith("Couldnt load resource", StringComparison.Ordinal)) == 3, "the three bundles refused");
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Cut.x", StringComparison.Ordinal) && l.Text.Contains("Line 1", StringComparison.Ordinal));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Other.x", StringComparison.Ordinal) && l.Text.Contains("<Root>", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Endless.x", StringComparison.Ordinal) && l.Text.Contains("longer than", StringComparison.Ordinal));
         Assert.False(SlXmlMgr.Instance.HasTable("cut"));
     }
 

@@ -459,7 +459,7 @@ public static class Texts
         (5957, "디펜스 입장권이 없습니다. 30분마다 한 장씩 채워져요.", "No Defense ticket left. One comes back every 30 minutes."),
         // Labels written with numbers in them: {0}, {1}, {2} are the numbers.
         (5960, "{0}번째 광산", "{0} mine"),
-        (5961, "랭킹 갱신까지 : {0}", "MY REFRESH TIME : {0}"),
+        (5961, "랭킹 갱신까지 : {0}", "Ranking refreshes in {0}"),
         (5962, "300위 밖..", "300 under.."),
         (5963, "300위 밖", "300 UNDER"),
         (5964, "300위 밖", "300 under"),

@@ -28,4 +28,18 @@ public static class Durations
         string minutes = Part(Texts.UnitMinutes, m) + " " + Part(Texts.UnitSeconds, s);
         return hours || h > 0 ? Part(Texts.UnitHours, h) + " " + minutes : minutes;
     }
+
+    /// <summary>
+    /// A clock face, the same in both languages: minutes and seconds with the seconds in two digits,
+    /// "5:00", "4:05"; with the hours before them, "0:02:26", "12:00:05".
+    /// </summary>
+    public static string Face(double seconds, bool hours = false)
+    {
+        long total = (long)Math.Floor(Math.Max(0, seconds));
+        long h = total / 3600, m = total / 60 % 60, s = total % 60;
+        var inv = CultureInfo.InvariantCulture;
+        return hours
+            ? h.ToString(inv) + ":" + m.ToString("00", inv) + ":" + s.ToString("00", inv)
+            : (total / 60).ToString(inv) + ":" + s.ToString("00", inv);
+    }
 }

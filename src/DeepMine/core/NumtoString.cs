@@ -56,9 +56,11 @@ public sealed class NumtoString : Manager<NumtoString>
 
         // Exact in integers: the value lead.next rounded to one decimal, halves away from zero.
         int tenths = (lead * 1000 + next + 50) / 100;
+        // Rounded up to a thousand of a letter, it is one of the next ("999.95 A" reads "1 B").
+        if (tenths >= 10_000) { tenths = 10; n++; }
         int whole = tenths / 10, dec = tenths % 10;
         string unit = Unit(n);
-        int wholeDigits = whole == 0 ? 0 : whole >= 1000 ? 4 : whole >= 100 ? 3 : whole >= 10 ? 2 : 1;
+        int wholeDigits = whole == 0 ? 0 : whole >= 100 ? 3 : whole >= 10 ? 2 : 1;
         int size = (negative ? 1 : 0) + wholeDigits + (dec != 0 ? 2 : 0) + unit.Length;
         return string.Create(size, (negative, whole, wholeDigits, dec, unit), static (span, s) =>
         {

@@ -162,10 +162,9 @@ public sealed class Statistics : Manager<Statistics>
         // Counts and amounts as every screen writes amounts; days, the best mine and floor written out.
         string N(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
         string Amount(long n) => NumtoString.Show(n);
-        var time = TimeSpan.FromSeconds(playSeconds);
         return
         [
-            $"{(long)time.TotalHours}:{time.Minutes:00}:{time.Seconds:00}", N(daysPlayed), Amount(taps), Amount(blocksBroken), NumtoString.Show(coinsEarned),
+            Durations.Face(playSeconds, hours: true), N(daysPlayed), Amount(taps), Amount(blocksBroken), NumtoString.Show(coinsEarned),
             Amount(diaEarned), Amount(diaSpent), N(bestMine), N(bestFloor), Amount(defenseClears), NumtoString.Show(bestMystery), Amount(artifactsDrawn), Amount(videosWatched),
         ];
     }

@@ -70,7 +70,7 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
             Set(labelUseSpecialArtiExp, u.specialGatchExp.ToString("N0", Numbers) + " / " + u.specialGatchExpMax.ToString("N0", Numbers));
         if (sliderSpecialArti != null) sliderSpecialArti.Value = u.specialGatchExpMax == 0 ? 0 : (float)u.specialGatchExp / u.specialGatchExpMax;
         if (adsShown.Changed((labelUserHaveFreeAds, u.freeAdsTicket))) Set(labelUserHaveFreeAds, NumtoString.Show(u.freeAdsTicket));
-        if (expShown.Changed((labelUserExp, u.exp, u.needExp))) Set(labelUserExp, u.exp.ToString(Numbers) + "/" + u.needExp.ToString(Numbers));
+        if (expShown.Changed((labelUserExp, u.exp, u.needExp))) Set(labelUserExp, NumtoString.Show(u.exp) + "/" + NumtoString.Show(u.needExp));
         UpdateMeters();
     }
 
@@ -79,15 +79,15 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
         if (labelFeverLevel == null && labelWorkerLevel == null && labelFeverCount == null && labelWorkerCount == null) return;
         var f = FeverManager.Instance;
         if (feverLevelShown.Changed((labelFeverLevel, f.feverLevel, f.feverLevelUpCurrentCount, f.feverLevelUpNeedCount)))
-            Set(labelFeverLevel, "Lv." + f.feverLevel.ToString(Numbers) + " ( " + f.feverLevelUpCurrentCount.ToString(Numbers) + "/" + f.feverLevelUpNeedCount.ToString(Numbers) + " )");
+            Set(labelFeverLevel, "Lv." + f.feverLevel.ToString(Numbers) + " ( " + NumtoString.Show(f.feverLevelUpCurrentCount) + "/" + NumtoString.Show(f.feverLevelUpNeedCount) + " )");
         if (feverCountShown.Changed((labelFeverCount, f.feverCurrentCount, f.feverNeedCount)))
-            Set(labelFeverCount, f.feverCurrentCount.ToString(Numbers) + "/" + f.feverNeedCount.ToString(Numbers));
+            Set(labelFeverCount, NumtoString.Show(f.feverCurrentCount) + "/" + NumtoString.Show(f.feverNeedCount));
         if (feverTimeShown.Changed((labelFeverTime, f.feverTime))) Set(labelFeverTime, Durations.Seconds(f.feverTime, 1));
         var w = WorkerManager.Instance;
         if (workerLevelShown.Changed((labelWorkerLevel, w.workerLevel, w.workerLevelUpCurrentCount, w.workerLevelUpNeedCount)))
-            Set(labelWorkerLevel, "Lv." + w.workerLevel.ToString(Numbers) + " ( " + w.workerLevelUpCurrentCount.ToString(Numbers) + "/" + w.workerLevelUpNeedCount.ToString(Numbers) + " )");
+            Set(labelWorkerLevel, "Lv." + w.workerLevel.ToString(Numbers) + " ( " + NumtoString.Show(w.workerLevelUpCurrentCount) + "/" + NumtoString.Show(w.workerLevelUpNeedCount) + " )");
         if (workerCountShown.Changed((labelWorkerCount, w.workerCurrentCount, w.workerNeedCount)))
-            Set(labelWorkerCount, w.workerCurrentCount.ToString(Numbers) + "/" + w.workerNeedCount.ToString(Numbers));
+            Set(labelWorkerCount, NumtoString.Show(w.workerCurrentCount) + "/" + NumtoString.Show(w.workerNeedCount));
         if (workerTimeShown.Changed((labelWorkerTime, w.workerTime))) Set(labelWorkerTime, Durations.Seconds(w.workerTime, 1));
     }
 

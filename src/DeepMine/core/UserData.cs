@@ -223,8 +223,11 @@ public sealed class UserData : Manager<UserData>
 
     void ShowLevelUpOnceTheTapsPause()
     {
-        // Over the mine or a popup of it, as a level-up always showed; never in a dungeon or its lobby, where it waits.
-        if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
+        // Over the mine or a popup of it, as a level-up always showed; never in a dungeon or its lobby, where it
+        // waits, nor on the way to one: shown over the loading gauge it would land on the dungeon and give the
+        // mine's state back to it on closing.
+        if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || UIManager.Instance.boolOnLoading
+            || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
         objLevelUpPop?.SetActive(true);
         gameState = GAMESTATE.POP;
         TextManager.Instance.diaAwaitingReceipt = 0;

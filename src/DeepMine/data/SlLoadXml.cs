@@ -35,7 +35,7 @@ public sealed class SlLoadXml : Component
     {
         var url = BundleUrl(name);
         var file = new Uri(url).LocalPath;
-        var read = File.ReadAllTextAsync(file);
+        var read = Task.Run(() => SmallFile.ReadText(file, Assets.LongestTable));
         while (!read.IsCompleted) yield return null;
         // The table stays absent, as a bundle that never came; the line says which and why.
         string? problem = read.IsCompletedSuccessfully ? Assets.TableProblem(name, read.Result)

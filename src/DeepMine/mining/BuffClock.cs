@@ -13,10 +13,7 @@ static class BuffClock
     public static void TimeClock(float t, Label? main, Label? pop)
     {
         t = Core.Help.TimeLeft(t);
-        int minutes = (int)(t / 60) % 60;
-        int seconds = (int)t % 60;
-        string m = minutes.ToString("N0", CultureInfo.InvariantCulture), s = seconds.ToString("N0", CultureInfo.InvariantCulture);
-        if (main != null) main.Text = m + ":" + s;
+        if (main != null) main.Text = Core.Durations.Face(t);
         if (pop != null) pop.Text = SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + Core.Durations.Clock(t);
     }
 

@@ -164,6 +164,6 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
 
     public void StringUpdate()
     {
-        if (labelBoxCount != null) labelBoxCount.Text = boxOpenCount.ToString("N0", Inv) + "/" + boxOpenCountSet.ToString("N0", Inv);
+        if (labelBoxCount != null) labelBoxCount.Text = Core.NumtoString.Show(boxOpenCount) + "/" + Core.NumtoString.Show(boxOpenCountSet);
     }
 }

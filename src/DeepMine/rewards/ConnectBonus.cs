@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
@@ -81,9 +80,7 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
     public void TimeClock(float seconds)
     {
         seconds = Help.TimeLeft(seconds);
-        int h = (int)(seconds / 3600 % 24), m = (int)(seconds / 60 % 60), s = (int)(seconds % 60);
-        string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
-        if (labelTimeMain != null) labelTimeMain.Text = N(h) + ":" + N(m) + ":" + N(s);
+        if (labelTimeMain != null) labelTimeMain.Text = Durations.Face(seconds, hours: true);
         if (labelTimePop != null)
             labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + Durations.Clock(seconds, hours: true);
     }

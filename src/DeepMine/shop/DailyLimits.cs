@@ -123,7 +123,7 @@ public sealed class DailyLimits : Manager<DailyLimits>
     {
         if (CalendarDay.Parse(day) == null)
         {
-            if (day.Length > 0) Engine.Log.Error($"stored daily-limit day '{day}' is no date; counting afresh");
+            if (day.Length > 0) Engine.Log.Error($"stored daily-limit day '{ShownText.Brief(day)}' is no date; counting afresh");
             return;
         }
         limitDay = day;
