@@ -111,13 +111,13 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         public void Prepare()
         {
             var user = UserData.Instance;
-            while (user.level < 40)
+            RepeatUntil(() =>
             {
                 user.exp = user.needExp;
                 user.GetExp(1);
                 host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
                 CloseAnnouncements();
-            }
+            }, () => user.level >= 40, "level 40", max: 100);
             user.GetCoin(System.Numerics.BigInteger.Parse("123456789012345678901234", System.Globalization.CultureInfo.InvariantCulture));
             user.GetDia(1_000_000);
             user.GetMonsterSoul(100_000);
