@@ -20,7 +20,9 @@ sealed class ScriptedServer : IDisposable
     public readonly Dictionary<string, (int status, string body)> Replies = new();
     /// <summary>The X-Refusal header sent with a path's reply, where one is set.</summary>
     public readonly Dictionary<string, string> Refusals = new();
-    public readonly List<string> Requests = new();
+    readonly List<string> requests = new();
+    /// <summary>What was asked so far, copied under the lock: the server's thread adds while a test reads.</summary>
+    public IReadOnlyList<string> Requests { get { lock (requests) return requests.ToArray(); } }
     public string Address { get; }
 
     public ScriptedServer()
@@ -53,7 +55,7 @@ sealed class ScriptedServer : IDisposable
             HttpListenerContext ctx;
             try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
             var body = await new StreamReader(ctx.Request.InputStream).ReadToEndAsync();
-            lock (Requests) Requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
+            lock (requests) requests.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath + (body.Length > 0 ? " " + body : ""));
             var (status, text) = Replies.GetValueOrDefault(ctx.Request.Url.AbsolutePath, (200, "OK"));
             ctx.Response.StatusCode = status;
             if (Refusals.TryGetValue(ctx.Request.Url.AbsolutePath, out var refusal)) ctx.Response.AddHeader(NetHttp.RefusalHeader, refusal);
