@@ -30,6 +30,13 @@ public sealed class IdSaveLimit(int perWindow, TimeSpan window, TimeProvider clo
         return Volatile.Read(ref counts).ContainsKey(key);
     }
 
+    /// <summary>Whether <paramref name="key"/> has used up the window's allowance, without counting anything.</summary>
+    public bool Spent(string key)
+    {
+        TurnIfDue();
+        return Volatile.Read(ref counts).TryGetValue(key, out var count) && count >= perWindow;
+    }
+
     void TurnIfDue()
     {
         if (clock.GetElapsedTime(Interlocked.Read(ref windowStart)) < window)

@@ -27,6 +27,8 @@ public static class RankServerApp
 
         var store = OpenStore(options);
         builder.Services.AddSingleton(_ => store); // made by the container, so it is disposed with it
+        var saves = OpenCloudStore(options);
+        builder.Services.AddSingleton(_ => saves);
         builder.Services.AddSingleton(services => new StoreHealth(
             store, services.GetRequiredService<ILoggerFactory>().CreateLogger("DeepMine.RankServer"), options.Clock, options.ProbeEvery));
         builder.Services.AddSingleton(services => new RankCache(store, services.GetRequiredService<StoreHealth>(), options.CacheAge, options.StaleFor, options.Clock));
@@ -66,6 +68,7 @@ public static class RankServerApp
             app.UseForwardedHeaders();
         app.UseRateLimiter();
         RankEndpoints.Map(app, options);
+        CloudEndpoints.Map(app, options);
 
         app.Lifetime.ApplicationStarted.Register(() =>
         {
@@ -139,6 +142,10 @@ public static class RankServerApp
         ? new RedisRankStore(redis, options.RedisPrefix, options.RedisTimeout)
         : new SqliteRankStore(options.DatabasePath);
 
+    public static ICloudStore OpenCloudStore(RankServerOptions options) => options.Redis is { } redis
+        ? new RedisCloudStore(redis, options.RedisPrefix, options.RedisTimeout, options.Cloud.MaxSaves)
+        : new SqliteCloudStore(options.DatabasePath, options.Cloud.MaxSaves);
+
     /// <summary>Backs up, removes and bans as the operator asked, each with a line in the log.</summary>
     public static async Task RunOperatorToolsAsync(RankServerOptions options, ILogger log)
     {
@@ -152,8 +159,13 @@ public static class RankServerApp
         if (options.RemoveIds.Count == 0 && options.BanIds.Count == 0)
             return;
         using var store = OpenStore(options);
+        using var saves = options.RemoveIds.Count > 0 ? OpenCloudStore(options) : null;
         foreach (var id in options.RemoveIds)
+        {
             log.Operator(await store.RemoveAsync(id) ? "removed" : "found no row to remove for", id, store.Describe);
+            // The player's online save goes with the row: the operator removes the player, not a score.
+            log.Operator(await saves!.RemoveAsync(id) ? "removed the online save of" : "found no online save to remove for", id, store.Describe);
+        }
         foreach (var id in options.BanIds)
             log.Operator(await store.BanAsync(id) ? "banned" : "already banned", id, store.Describe);
     }

@@ -55,6 +55,8 @@ public sealed class RankServerOptions
     /// <summary>How long a save's body may trickle in below 240 bytes a second before it is dropped.</summary>
     public TimeSpan SlowBodyGrace { get; set; } = TimeSpan.FromSeconds(5);
     public bool ShowHelp { get; set; }
+    /// <summary>The online saves' limits.</summary>
+    public CloudRules Cloud { get; } = new();
 
     public const string Usage = """
         DeepMine ranking server
@@ -78,7 +80,11 @@ public sealed class RankServerOptions
                              behind a reverse proxy: take the client's address from the
                              last X-Forwarded-For entry (only if nothing else can reach the server);
                              the per-address connection cap is then off: the proxy must cap slow clients
-          --remove-id ID     remove a player's row and the secret that owns it, then exit
+          --saves-max N      IDs that may hold an online save at once (default 1000000;
+                             each holds 3 versions of at most 64 KB: 192 GB at worst)
+          --saves-expire-days N
+                             take away online saves nobody used for N days (default 180)
+          --remove-id ID     remove a player's row, the secret that owns it and the online save, then exit
           --ban-id ID        hide a player's row and refuse its saves from now on, then exit
                              (both may be given several times; each is logged)
           --backup FILE      copy the SQLite rankings to FILE as they stand at one moment, also
@@ -112,7 +118,8 @@ public sealed class RankServerOptions
                 continue;
             }
             if (arg is not ("--urls" or "--db" or "--redis" or "--rate" or "--id-rate" or "--remove-id" or "--ban-id"
-                or "--max-connections" or "--max-connections-per-address" or "--redis-timeout" or "--stale-for" or "--backup"))
+                or "--max-connections" or "--max-connections-per-address" or "--redis-timeout" or "--stale-for" or "--backup"
+                or "--saves-max" or "--saves-expire-days"))
             {
                 problem = $"unknown option {arg}";
                 return false;
@@ -138,6 +145,15 @@ public sealed class RankServerOptions
                         return false;
                     }
                     options.Redis = value;
+                    break;
+                case "--saves-max" or "--saves-expire-days":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var saves) || saves < 1)
+                    {
+                        problem = $"{arg} wants a whole number of at least 1, not {value}";
+                        return false;
+                    }
+                    if (arg == "--saves-max") options.Cloud.MaxSaves = saves;
+                    else options.Cloud.ExpireAfter = TimeSpan.FromDays(saves);
                     break;
                 case "--rate" or "--id-rate" or "--max-connections" or "--max-connections-per-address" or "--redis-timeout" or "--stale-for":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)

@@ -121,6 +121,7 @@ public sealed class Bot(BotOptions options)
                 // Written each day, so a long run can be watched and a run that stops keeps its days.
                 if (options.Csv != null) WriteCsv(options.Csv);
                 if (day == options.Days) Summary(t, taps, wall, dungeons);
+                if (day == options.Days && options.SaveCode != null) WriteSaveCode(options.SaveCode, host.Settings);
             }
         }
         finally
@@ -129,6 +130,14 @@ public sealed class Bot(BotOptions options)
         }
         log.AppendLine("minutes between weapon kinds: " + string.Join(" ", kindTimes.Zip(kindTimes.Skip(1), (a, c) => ((c - a) / 60).ToString("0.0", CultureInfo.InvariantCulture))));
         return log.ToString();
+    }
+
+    /// <summary>The save as the code an online save carries, to size the server's limit by.</summary>
+    void WriteSaveCode(string file, DeepMine.Platform.ISettings settings)
+    {
+        var code = DeepMine.Save.SaveCode.Export(settings);
+        File.WriteAllText(file, code);
+        log.AppendLine(CultureInfo.InvariantCulture, $"save code: {code.Length:N0} characters, {settings.Keys.Count} values, written to {file}");
     }
 
     public List<DayRow> Days { get; } = new();

@@ -35,10 +35,10 @@ namespace Sim
     }
 
     public sealed record BotOptions(int Days, double MinutesPerDay, double TapsPerSecond, int Seed, string? Plot, bool Dungeons = true,
-        string ProfileName = "steady", bool Engaged = false, int Seeds = 1, string? Csv = null, string? FromCsv = null)
+        string ProfileName = "steady", bool Engaged = false, int Seeds = 1, string? Csv = null, string? FromCsv = null, string? SaveCode = null)
     {
         public const string Usage = "Sim [--profile casual|steady|engaged] [--days D=7] [--minutes-per-day M] [--hours H] [--taps-per-second T]\n" +
-            "    [--seed N=1] [--seeds K] [--no-dungeons] [--plot FILE.png] [--csv FILE.csv] [--from-csv FILE.csv]\n" +
+            "    [--seed N=1] [--seeds K] [--no-dungeons] [--plot FILE.png] [--csv FILE.csv] [--from-csv FILE.csv] [--save-code FILE]\n" +
             "Plays the game headless at many times real speed: a session of M minutes a day for D days (--hours H\n" +
             "plays one session of H hours instead), tapping at the given rate, firing ready skills and spending\n" +
             "greedily; each session from day 2 starts with the dungeons (the tower until a floor holds out, using the\n" +
@@ -47,14 +47,15 @@ namespace Sim
             "and takes every reward); --minutes-per-day and --taps-per-second override it. Prints when each weapon kind,\n" +
             "player level and tower milestone came and how long purchases were apart; --csv writes one row a day;\n" +
             "--seeds K plays seeds N … N+K−1 in parallel processes and prints the goals as medians and ranges;\n" +
-            "--from-csv reads the CSV of such a run and prints its goals and draws its plot again without playing.";
+            "--from-csv reads the CSV of such a run and prints its goals and draws its plot again without playing;\n" +
+            "--save-code writes the last day's save as a save code (what an online save uploads) and prints its size.";
 
         public static BotOptions? Parse(string[] args)
         {
             double minutes = 0, taps = 0, hours = 0;
             int days = 7, seed = 1, seeds = 1;
             bool dungeons = true;
-            string? plot = null, csv = null, fromCsv = null;
+            string? plot = null, csv = null, fromCsv = null, saveCode = null;
             var profile = Profile.All[1];
             for (int i = 0; i < args.Length; i++)
             {
@@ -71,6 +72,7 @@ namespace Sim
                     case "--plot" when !string.IsNullOrWhiteSpace(next): plot = next; i++; break;
                     case "--csv" when !string.IsNullOrWhiteSpace(next): csv = next; i++; break;
                     case "--from-csv" when !string.IsNullOrWhiteSpace(next): fromCsv = next; i++; break;
+                    case "--save-code" when !string.IsNullOrWhiteSpace(next): saveCode = next; i++; break;
                     case "--no-dungeons": dungeons = false; break;
                     default: return null;
                 }
@@ -78,7 +80,7 @@ namespace Sim
             if (minutes == 0) minutes = profile.MinutesPerDay;
             if (taps == 0) taps = profile.TapsPerSecond;
             if (hours > 0) { days = 1; minutes = hours * 60; }
-            return new BotOptions(days, minutes, taps, seed, plot, dungeons, profile.Name, profile.Engaged, seeds, csv, fromCsv);
+            return new BotOptions(days, minutes, taps, seed, plot, dungeons, profile.Name, profile.Engaged, seeds, csv, fromCsv, saveCode);
         }
     }
 }
