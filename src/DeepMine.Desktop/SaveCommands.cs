@@ -56,7 +56,7 @@ public static class SaveCommands
         output.WriteLine($"The code holds: name {Escaped(Or(read.TextOf(SaveKeys.UserData.UserName), "-"))}, level {read.TextOf(SaveKeys.UserData.Level, "1")}, mine {read.TextOf(SaveKeys.UserData.MineLevel, "1")}, Infinity floor {read.TextOf(SaveKeys.Dungeon.Floor, "1")} ({values.Count} values).");
         if (!Agreed(options, input, output, $"Replace the save of profile {options.Profile} with it?")) return Refused;
         var undo = backups.BackupBeforeReplace("import");
-        StoredValue.ReplaceOrKeep(save, values, "save code");
+        StoredValue.ReplaceOrKeep(save, SaveCode.KeepingThisGamesOwn(values, save), "save code");
         output.WriteLine($"The save was replaced; the one before is kept in {undo}.");
         return Program.Done;
     }

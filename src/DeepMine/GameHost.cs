@@ -183,6 +183,20 @@ public sealed class GameHost : IDisposable
         return false;
     }
 
+    /// <summary>The online save's last changes go up before the game ends, waited for a few seconds at most; an unanswered one is tried at the next start.</summary>
+    void UploadBeforeQuit()
+    {
+        MakeCurrent();
+        if (!Online.CloudSave.Instance.UploadAtQuit()) return;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Online.CloudSave.Instance.uploading && waited.Elapsed < QuitUploadWait)
+        {
+            Engine.Services.Http.Pump();
+            if (Online.CloudSave.Instance.uploading) Thread.Sleep(10);
+        }
+        Settings.Flush();
+    }
+
     // The moment the player was last seen goes with it, so the next start counts only the time away.
     bool SaveNow()
     {
@@ -337,9 +351,13 @@ public sealed class GameHost : IDisposable
     public void PressKey(Key key) => Engine.Input.PressKey(key);
     public void Type(string text) => Engine.Input.Type(text);
 
+    /// <summary>How long quitting waits for the online save's last upload.</summary>
+    public static readonly TimeSpan QuitUploadWait = TimeSpan.FromSeconds(3);
+
     public void Dispose()
     {
         SaveNow();
+        UploadBeforeQuit();
         Engine.Services.Backups?.WaitForPending();
         ownedSettings?.Dispose();
         EngineContext.Forget(Engine);

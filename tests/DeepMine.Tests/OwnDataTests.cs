@@ -81,6 +81,52 @@ public class OwnDataTests
         Assert.Single(Directory.GetFiles(dir.File("b.backups"), "*.db")); // the fresh save, backed up before it was replaced
     }
 
+    /// <summary>
+    /// A code a player posts gives away no identity: it carries no secret, and a game that imports it
+    /// keeps its own ranking id and secret, so it can never post scores as the code's owner.
+    /// </summary>
+    [Fact]
+    public void ACodeCarriesNoSecretAndAnImportKeepsThisGamesOwnIdAndSecret()
+    {
+        using var dir = new TempDir();
+        var clipboard = new InMemoryClipboard();
+        string ownerSecret, ownerId;
+        using (var owner = GameHost.CreateHeadless(new HostOptions { Seed = 3, SettingsPath = dir.File("owner.db"), Clipboard = clipboard }))
+        {
+            owner.PlayPastTitle();
+            Online.ServerManager.Instance.CreateId();
+            Online.ServerManager.Instance.EnsureSecret();
+            Play(owner, 20);
+            (ownerId, ownerSecret) = (UserData.Instance.userID, Online.ServerManager.Instance.rankSecret);
+            Assert.Equal(64, ownerSecret.Length);
+            OpenMyData(owner);
+            owner.Look();
+            owner.Click("Popups/MyData/Export");
+        }
+        var read = SaveCode.Read(clipboard.GetText());
+        Assert.NotNull(read.Values);
+        Assert.DoesNotContain(read.Values, v => v.Key == SaveKeys.UserData.RankSecret);
+        Assert.DoesNotContain(read.Values, v => v.TextValue?.Contains(ownerSecret, StringComparison.Ordinal) == true);
+
+        using var other = GameHost.CreateHeadless(new HostOptions { Seed = 4, SettingsPath = dir.File("other.db"), Clipboard = clipboard });
+        other.PlayPastTitle();
+        if (Showing(other, "Popups/Daily")) other.Click("Popups/Daily/Ok");
+        Online.ServerManager.Instance.CreateId();
+        Online.ServerManager.Instance.EnsureSecret();
+        var (myId, mySecret) = (UserData.Instance.userID, Online.ServerManager.Instance.rankSecret);
+        OpenMyData(other);
+        other.Look();
+        other.Click("Popups/MyData/Import");
+        other.Look();
+        other.Click("Popups/Import/Yes");
+        other.Step();
+        other.PlayPastTitle();
+        Assert.Equal(Value(other.Settings, SaveKeys.UserData.Level), read.TextOf(SaveKeys.UserData.Level)); // the play came over
+        Assert.Equal((myId, mySecret), (UserData.Instance.userID, Online.ServerManager.Instance.rankSecret));
+        Assert.Equal((myId, mySecret), (Value(other.Settings, SaveKeys.UserData.UserId), Value(other.Settings, SaveKeys.UserData.RankSecret)));
+        Assert.NotEqual(ownerId, myId);
+    }
+
     /// <summary>A code's name the ranking would refuse (line breaks, a right-to-left override, a NUL) is drawn with "?" for each hidden letter: it cannot reshape the import question or the top bar.</summary>
     [Theory]
     [InlineData("\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\n\nMine", "????????????????????????????Mine")]

@@ -179,6 +179,7 @@ public class SaveTests
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
         ("statDefenseClears", "int"), ("statBestMystery", "big"), ("statArtifacts", "int"), ("statVideos", "int"),
+        ("cloudSync", "bool"), ("cloudVersion", "long"), ("cloudSavedAt", "text"),
     ];
 
     [Fact]
@@ -206,6 +207,7 @@ public class SaveTests
         SaveLoad.Instance.SaveDailyLimits();
         Shell.Tutorial.Instance.SaveTutorial();
         Core.Statistics.Instance.SaveStatistics();
+        Online.CloudSave.Instance.SaveCloud();
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
         // The moment seen on a clock far behind the last-seen one is stored while the clock is there.
         host.Settings.SetString(SaveKeys.Reconnect.Time, host.Clock.Now.AddDays(30).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -57,4 +57,7 @@ public static partial class Texts
     public const int CodeTooLong = 6350;
     public const int CodeNoGame = 6351;
     public const int ImportClamped = 6352;
+    public const int BeforeJoin = 6360;
+    public const int KeptHere = 6361;
+    public const int KeptOnline = 6362;
 }

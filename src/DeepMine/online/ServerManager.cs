@@ -64,6 +64,14 @@ public sealed class ServerManager : Manager<ServerManager>
         UserData.Instance.CreateIdnum();
     }
 
+    /// <summary>An id made before ids were owned gets its secret, stored at once; the next save or upload registers it.</summary>
+    public void EnsureSecret()
+    {
+        if (rankSecret.Length > 0) return;
+        rankSecret = NewSecret();
+        SaveLoad.Instance.SaveUserData();
+    }
+
     static string NewSecret() => RandomNumberGenerator.GetHexString(SecretHexDigits, lowercase: true);
 
     public void SeverSave()
@@ -79,11 +87,7 @@ public sealed class ServerManager : Manager<ServerManager>
             return;
         }
         // An id made before ids were owned gets its secret now; this save registers it.
-        if (rankSecret.Length == 0)
-        {
-            rankSecret = NewSecret();
-            SaveLoad.Instance.SaveUserData();
-        }
+        EnsureSecret();
         var fields = new Dictionary<string, string>
         {
             ["ID"] = user.userID,
@@ -103,7 +107,10 @@ public sealed class ServerManager : Manager<ServerManager>
             {
                 renewed = true;
                 Engine.Log.Warning("ranking: another player owns this id; a new id is made and the scores sent again");
+                var (oldId, oldSecret) = (UserData.Instance.userID, rankSecret);
                 NewRankingId();
+                // The player's online save goes with them to the new id.
+                CloudSave.Instance.MoveAfterRenewal(oldId, oldSecret);
                 saveRefused = false;
                 newIdNotice = true;
                 SeverSave();

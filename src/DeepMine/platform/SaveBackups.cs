@@ -222,6 +222,47 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
         return Copy(reason);
     }
 
+    /// <summary>
+    /// Keeps a save that is not this device's (the online one a player chose not to take) as a copy of
+    /// its own, pinned under <paramref name="reason"/>: the current save's file is copied, and its values
+    /// are then replaced with these. Returns the copy's path.
+    /// </summary>
+    public string KeepAside(IEnumerable<StoredValue> values, string reason)
+    {
+        if (!reason.StartsWith(ForeverMark, StringComparison.Ordinal))
+            throw new ArgumentException("a save kept aside is kept for good: its reason starts with " + ForeverMark, nameof(reason));
+        var path = BackupBeforeReplace(reason);
+        using var db = Connection(path, SqliteOpenMode.ReadWrite);
+        db.Open();
+        using var transaction = db.BeginTransaction();
+        using var clear = db.CreateCommand();
+        clear.Transaction = transaction;
+        clear.CommandText = "DELETE FROM settings;";
+        clear.ExecuteNonQuery();
+        using var insert = db.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value);";
+        foreach (var v in values)
+        {
+            // Each value in the column's own type, as the save writes it: an integer, a real or a text.
+            insert.Parameters.Clear();
+            insert.Parameters.AddWithValue("$key", v.Key);
+            insert.Parameters.AddWithValue("$kind", (int)v.Kind);
+            insert.Parameters.AddWithValue("$value", v.Kind switch
+            {
+                SettingKind.Int => v.IntValue,
+                SettingKind.Float => v.FloatValue,
+                _ => (object)(v.TextValue ?? ""),
+            });
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+        return path;
+    }
+
+    /// <summary>Copies pinned under a reason that starts so are never removed: the save a player chose not to take in a conflict.</summary>
+    public const string ForeverMark = "conflict";
+
     string Copy(string? reason)
     {
         using var held = gate.EnterScope();
@@ -357,7 +398,9 @@ public sealed class SaveBackups(StoredSettings save, IClock clock, IComparer<IRe
             keep.Add(day.First().file);
         foreach (var week in rolling.GroupBy(r => (r.made.Date - DateTime.MinValue).Days / 7).Take(WeeksKeptDays / 7 + 1))
             keep.Add(week.First().file);
-        keep.UnionWith(all.Where(f => ReasonOf(f) != null).Take(PinnedKept));
+        keep.UnionWith(all.Where(f => ReasonOf(f) is { } reason && !reason.StartsWith(ForeverMark, StringComparison.Ordinal)).Take(PinnedKept));
+        // What a conflict left is the one copy of a game the player did not pick: it stays until they remove it.
+        keep.UnionWith(all.Where(f => ReasonOf(f)?.StartsWith(ForeverMark, StringComparison.Ordinal) == true));
         return keep;
     }
 

@@ -129,6 +129,9 @@ public sealed class BackupManager : Manager<BackupManager>
         null => "",
         "import" => "   " + Text(Texts.BeforeImport),
         "restore" => "   " + Text(Texts.BeforeRestore),
+        "join" => "   " + Text(Texts.BeforeJoin),
+        Online.CloudSave.KeptHere => "   " + Text(Texts.KeptHere),
+        Online.CloudSave.KeptOnline => "   " + Text(Texts.KeptOnline),
         var other => $"   ({other})",
     });
 

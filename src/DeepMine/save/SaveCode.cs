@@ -55,9 +55,23 @@ public static class SaveCode
 
     sealed record Packed(int Version, Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Texts);
 
+    /// <summary>
+    /// What belongs to this game and not to the play a code carries: the ranking id and the secret that
+    /// owns it (whoever holds the secret can post scores as the player), and the online save's own state
+    /// on this computer. A code leaves the secret and the online save's state out, and an import keeps
+    /// this game's own values of all of them.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ThisGamesOwn =
+        [SaveKeys.UserData.UserId, SaveKeys.UserData.CreateId, SaveKeys.UserData.RankSecret, .. CloudKeys];
+
+    /// <summary>The online save's state on this computer.</summary>
+    public static IReadOnlyList<string> CloudKeys => [SaveKeys.Cloud.Sync, SaveKeys.Cloud.Version, SaveKeys.Cloud.SavedAt];
+
+    static readonly HashSet<string> LeftOut = new([SaveKeys.UserData.RankSecret, .. CloudKeys], StringComparer.Ordinal);
+
     public static string Export(ISettings settings)
     {
-        var all = StoredValue.AllOf(settings);
+        var all = StoredValue.AllOf(settings).Where(v => !LeftOut.Contains(v.Key)).ToList();
         var packed = new Packed(Version,
             all.Where(v => v.Kind == SettingKind.Int).ToDictionary(v => v.Key, v => (int)v.IntValue, StringComparer.Ordinal),
             all.Where(v => v.Kind == SettingKind.Float).ToDictionary(v => v.Key, v => (float)v.FloatValue, StringComparer.Ordinal),
@@ -115,6 +129,19 @@ public static class SaveCode
     }
 
     static SaveCodeRead Refused(SaveCodeProblem kind, string why) => new(null, kind, why);
+
+    /// <summary>
+    /// A code's values as they replace this game's save: the play from the code, this game's own id,
+    /// secret and online-save state from <paramref name="settings"/> (absent when this game has none),
+    /// so that importing someone's code never lets this game post as them.
+    /// </summary>
+    public static List<StoredValue> KeepingThisGamesOwn(IEnumerable<StoredValue> values, ISettings settings)
+    {
+        var own = new HashSet<string>(ThisGamesOwn, StringComparer.Ordinal);
+        var kept = values.Where(v => !own.Contains(v.Key)).ToList();
+        kept.AddRange(StoredValue.AllOf(settings).Where(v => own.Contains(v.Key)));
+        return kept;
+    }
 
     // The checksum covers the version too, so a changed version is caught as damage, not read as another format.
     static string Checksum(int version, string body) =>

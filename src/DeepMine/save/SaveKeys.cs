@@ -221,6 +221,17 @@ public static class SaveKeys
     /// </summary>
     public static readonly IReadOnlyList<string> Clocks = [Dungeon.TicketCoolTime, Mystery.RefreshTime, Spin.ChargeTime, Reconnect.Time, Reconnect.Behind, Statistics.PlaySeconds, Hero.SkillTimeLeft];
 
+    /// <summary>The online save's state on this computer, written and read by <see cref="Online.CloudSave"/> alone; never in a save code.</summary>
+    public static class Cloud
+    {
+        /// <summary>The player turned the online save on (1) or off (0); absent means off.</summary>
+        public const string Sync = "cloudSync";
+        /// <summary>The online version this save was last uploaded as or downloaded from, in decimal; 0 for none.</summary>
+        public const string Version = "cloudVersion";
+        /// <summary>When the online save last took this game's save, as UTC yyyy-MM-ddTHH:mm:ssZ; empty for never.</summary>
+        public const string SavedAt = "cloudSavedAt";
+    }
+
     /// <summary>The statistics page's counters: the player's totals and bests over the whole game.</summary>
     public static class Statistics
     {

@@ -75,7 +75,7 @@ public sealed class SaveTransfer : Manager<SaveTransfer>
         OffImportPop();
         if (Engine.Services.Backups is { } backups && BackupManager.Instance.BackUpBeforeReplace(backups, "import") == null) return;
         var settings = S;
-        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, values));
+        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, SaveCode.KeepingThisGamesOwn(values, settings)));
     }
 
     void ShowMessage(string text)

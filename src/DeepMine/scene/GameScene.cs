@@ -56,6 +56,7 @@ public static class GameScene
         Add<DungeonDefenseCraft>(managers);
         Add<DungeonMystery>(managers);
         var server = Add<ServerManager>(managers);
+        Add<CloudSave>(managers);
         var rankLists = Add<ServerUI>(managers);
         var gameServices = Add<GameServicesManager>(managers);
         Add<AppServicesManager>(managers);
