@@ -179,7 +179,7 @@ public class SaveTests
         ("statPlaySeconds", "int"), ("statDaysPlayed", "int"), ("statLastDay", "text"), ("statTaps", "int"), ("statBlocks", "int"),
         ("statCoins", "big"), ("statDiaEarned", "int"), ("statDiaSpent", "int"), ("statBestMine", "int"), ("statBestFloor", "int"),
         ("statDefenseClears", "int"), ("statBestMystery", "big"), ("statArtifacts", "int"), ("statVideos", "int"),
-        ("cloudSync", "bool"), ("cloudVersion", "long"), ("cloudSavedAt", "text"),
+        ("cloudSync", "bool"), ("cloudVersion", "long"), ("cloudSavedAt", "text"), ("cloudPlayed", "text"),
     ];
 
     [Fact]

@@ -100,7 +100,8 @@ public sealed class CloudSave : Manager<CloudSave>
     /// <summary>Counts every change of what My data shows, for a view to follow.</summary>
     public int changes;
 
-    string? lastSent;
+    /// <summary>The hash of the play the online save last took or gave (<see cref="SaveKeys.Cloud.Played"/>).</summary>
+    public string played = "";
     bool renewed;
     Action? afterUpload;
 
@@ -113,10 +114,48 @@ public sealed class CloudSave : Manager<CloudSave>
         boolSync = S.GetInt(SaveKeys.Cloud.Sync) == 1;
         cloudVersion = long.TryParse(S.GetString(SaveKeys.Cloud.Version), NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0;
         savedAt = S.GetString(SaveKeys.Cloud.SavedAt);
+        played = S.GetString(SaveKeys.Cloud.Played);
         state = !boolSync ? CloudState.Off : !AddressAllowed(Address) ? CloudState.Unsafe : savedAt.Length > 0 ? CloudState.Saved : CloudState.Waiting;
-        // The first round comes soon after the start: what was played since the last upload goes up.
-        uploadTime = UploadSeconds - 5;
+        if (state is CloudState.Saved or CloudState.Waiting) CheckOnline();
     }
+
+    /// <summary>
+    /// At start: has another computer saved since this one last met the server? Then both are shown at
+    /// once, before the player plays on here.
+    /// </summary>
+    void CheckOnline()
+    {
+        if (Identity() is not { } me) return;
+        uploading = true;
+        Http.PostForm(Address + DownloadPath, new Dictionary<string, string> { ["ID"] = me.Id, ["SECRET"] = me.Secret }, reply =>
+        {
+            uploading = false;
+            var lines = Lines(reply.Text);
+            if (reply.Ok && Number(lines, "version") is { } version && version != cloudVersion) ShowConflict(lines, version);
+            else if (reply.Status is 0 or 429 or >= 500) Refuse(CloudState.Offline, reply.Status);
+            else if (reply.Status == 404 && reply.Refusal?.Trim() == "none" && cloudVersion > 0)
+            {
+                // Deleted from another computer: this one starts the online save afresh at its next upload.
+                cloudVersion = 0;
+                Store();
+            }
+        });
+    }
+
+    /// <summary>The hash of a save's play: every value but the ticking clocks and this game's own keys.</summary>
+    public static string PlayHash(IEnumerable<StoredValue> values)
+    {
+        var skip = new HashSet<string>([.. SaveKeys.Clocks, .. SaveCode.ThisGamesOwn], StringComparer.Ordinal);
+        var text = new System.Text.StringBuilder();
+        foreach (var v in values.Where(v => !skip.Contains(v.Key)).OrderBy(v => v.Key, StringComparer.Ordinal))
+            text.Append(v.Key).Append('\0').Append((int)v.Kind).Append('\0')
+                .Append(v.IntValue.ToString(CultureInfo.InvariantCulture)).Append('\0')
+                .Append(v.FloatValue.ToString("R", CultureInfo.InvariantCulture)).Append('\0')
+                .Append(v.TextValue).Append('\n');
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString())), 0, 16);
+    }
+
+    bool ChangedSinceOnline() => PlayHash(StoredValue.AllOf(S)) != played;
 
     protected internal override void Update()
     {
@@ -161,6 +200,7 @@ public sealed class CloudSave : Manager<CloudSave>
     {
         S.SetString(SaveKeys.Cloud.Version, cloudVersion.ToString(CultureInfo.InvariantCulture));
         S.SetString(SaveKeys.Cloud.SavedAt, savedAt);
+        S.SetString(SaveKeys.Cloud.Played, played);
     }
 
     /// <summary>Writes the online save's state on this computer (its keys are its own: see <see cref="SaveKeys.Cloud"/>).</summary>
@@ -173,9 +213,7 @@ public sealed class CloudSave : Manager<CloudSave>
     void UploadIfChanged()
     {
         uploadTime = 0;
-        var code = SaveCode.Export(S);
-        if (code == lastSent) return;
-        Upload(code);
+        if (ChangedSinceOnline()) Upload(SaveCode.Export(S));
     }
 
     /// <summary>Sends the save now (the command line's --sync, and a link, which wants the newest save online).</summary>
@@ -190,8 +228,7 @@ public sealed class CloudSave : Manager<CloudSave>
     public bool UploadAtQuit()
     {
         if (!boolSync || uploading || state is CloudState.Conflict or CloudState.Unsafe) return uploading;
-        var code = SaveCode.Export(S);
-        if (code != lastSent) Upload(code);
+        if (ChangedSinceOnline()) Upload(SaveCode.Export(S));
         return uploading;
     }
 
@@ -213,8 +250,9 @@ public sealed class CloudSave : Manager<CloudSave>
     void Upload(string code)
     {
         if (!AddressAllowed(Address)) { Refuse(CloudState.Unsafe, 0); return; }
-        if (code.Length > MaxCodeBytes) { Refuse(CloudState.TooLarge, 413); return; }
         if (Identity() is not { } me) return;
+        if (code.Length > MaxCodeBytes) { Refuse(CloudState.TooLarge, 413); return; }
+        var hash = PlayHash(StoredValue.AllOf(S));
         uploading = true;
         var fields = new Dictionary<string, string>
         {
@@ -228,19 +266,19 @@ public sealed class CloudSave : Manager<CloudSave>
             uploading = false;
             var then = afterUpload;
             afterUpload = null;
-            Uploaded(reply, code);
+            Uploaded(reply, code, hash);
             then?.Invoke();
         });
     }
 
-    void Uploaded(HttpReply reply, string code)
+    void Uploaded(HttpReply reply, string code, string hash)
     {
         var lines = Lines(reply.Text);
         if (reply.Ok && Number(lines, "version") is { } version)
         {
             cloudVersion = version;
             savedAt = lines.GetValueOrDefault("saved", "");
-            lastSent = code;
+            played = hash;
             renewed = false;
             state = CloudState.Saved;
             Store();
@@ -250,7 +288,6 @@ public sealed class CloudSave : Manager<CloudSave>
         switch (reply.Status)
         {
             case 409:
-                Engine.Log.Warning("online save: another computer saved a newer version; both are shown to choose from");
                 FetchConflict();
                 return;
             case 403 when !renewed && reply.Refusal?.Trim() == ServerManager.RefusalNotOwner:
@@ -289,18 +326,29 @@ public sealed class CloudSave : Manager<CloudSave>
         {
             uploading = false;
             var lines = Lines(reply.Text);
-            var read = reply.Ok ? SaveCode.Read(lines.GetValueOrDefault("code")) : null;
-            if (read?.Values is not { } values || Number(lines, "version") is not { } version)
+            if (!reply.Ok || Number(lines, "version") is not { } version)
             {
                 Refuse(reply.Ok ? CloudState.Refused : CloudState.Offline, reply.Status);
                 return;
             }
-            var online = lines.GetValueOrDefault("saved", "");
-            var here = new SaveCodeRead(StoredValue.AllOf(S), SaveCodeProblem.None, null);
-            conflict = new CloudConflict(SaveSummary.Of(here, SaveSummary.LastPlayed(here)), SaveSummary.Of(read, ParseTime(online)?.ToLocalTime()), version, online, values);
-            state = CloudState.Conflict;
-            Changed();
+            ShowConflict(lines, version);
         });
+    }
+
+    void ShowConflict(Dictionary<string, string> lines, long version)
+    {
+        if (SaveCode.Read(lines.GetValueOrDefault("code")).Values is not { } values)
+        {
+            Refuse(CloudState.Refused, 200);
+            return;
+        }
+        var read = new SaveCodeRead(values, SaveCodeProblem.None, null);
+        var online = lines.GetValueOrDefault("saved", "");
+        var here = new SaveCodeRead(StoredValue.AllOf(S), SaveCodeProblem.None, null);
+        conflict = new CloudConflict(SaveSummary.Of(here, SaveSummary.LastPlayed(here)), SaveSummary.Of(read, ParseTime(online)?.ToLocalTime()), version, online, values);
+        state = CloudState.Conflict;
+        Engine.Log.Warning("online save: another computer saved a newer version; both are shown to choose from");
+        Changed();
     }
 
     /// <summary>The player keeps this computer's save: the online one is kept here as a pinned backup, and this one goes up in its place.</summary>
@@ -339,16 +387,17 @@ public sealed class CloudSave : Manager<CloudSave>
         conflict = null;
         var settings = S;
         var values = SaveCode.KeepingThisGamesOwn(c.OnlineValues, settings);
-        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, WithCloudState(values, boolSync, c.OnlineVersion, c.OnlineSavedAt)));
+        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, WithCloudState(values, boolSync, c.OnlineVersion, c.OnlineSavedAt, PlayHash(c.OnlineValues))));
     }
 
     /// <summary>Values with the online save's own keys set: the switch, the version they are based on, and when it was saved.</summary>
-    static List<StoredValue> WithCloudState(IEnumerable<StoredValue> values, bool sync, long version, string saved)
+    static List<StoredValue> WithCloudState(IEnumerable<StoredValue> values, bool sync, long version, string saved, string hash)
     {
         var list = values.Where(v => !SaveCode.CloudKeys.Contains(v.Key)).ToList();
         list.Add(new StoredValue(SaveKeys.Cloud.Sync, SettingKind.Int, sync ? 1 : 0, 0, null));
         list.Add(new StoredValue(SaveKeys.Cloud.Version, SettingKind.Text, 0, 0, version.ToString(CultureInfo.InvariantCulture)));
         list.Add(new StoredValue(SaveKeys.Cloud.SavedAt, SettingKind.Text, 0, 0, saved));
+        list.Add(new StoredValue(SaveKeys.Cloud.Played, SettingKind.Text, 0, 0, hash));
         return list;
     }
 
@@ -442,7 +491,9 @@ public sealed class CloudSave : Manager<CloudSave>
         values.Add(new StoredValue(SaveKeys.UserData.RankSecret, SettingKind.Text, 0, 0, offer.Secret));
         values.Add(new StoredValue(SaveKeys.UserData.CreateId, SettingKind.Int, 1, 0, null));
         Engine.Log.Message($"online save: joined id {offer.Id} at version {offer.Version}; the save it replaced is backed up");
-        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, WithCloudState(values, true, offer.Version, offer.SavedAt)));
+        // With no save online yet, this game's play is what goes up first.
+        var hash = offer.Save?.Values is { } online ? PlayHash(online) : "";
+        Engine.RestartOn(() => StoredValue.ReplaceAll(settings, WithCloudState(values, true, offer.Version, offer.SavedAt, hash)));
     }
 
     /// <summary>The player deletes the online save: every version on the server goes, and the switch is turned off.</summary>
@@ -456,7 +507,7 @@ public sealed class CloudSave : Manager<CloudSave>
             {
                 cloudVersion = 0;
                 savedAt = "";
-                lastSent = null;
+                played = "";
                 Store();
                 SetSync(false);
             }

@@ -185,6 +185,7 @@ public static class SaveBounds
         [SaveKeys.Cloud.Sync] = new Switch("on or off"),
         [SaveKeys.Cloud.Version] = new LongText(0, long.MaxValue, "the server counts versions up from 1"),
         [SaveKeys.Cloud.SavedAt] = new Words(32, "a time as yyyy-MM-ddTHH:mm:ssZ, or empty"),
+        [SaveKeys.Cloud.Played] = new Words(64, "a hash as 32 hex digits, or empty"),
         [SaveKeys.Statistics.PlaySeconds] = new Whole(0, int.MaxValue, Saturates),
         [SaveKeys.Statistics.DaysPlayed] = new Whole(0, 100_000, "270 years of days"),
         [SaveKeys.Statistics.LastDay] = new Words(64, "a date as yyyy-MM-dd"),

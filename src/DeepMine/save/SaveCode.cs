@@ -65,7 +65,7 @@ public static class SaveCode
         [SaveKeys.UserData.UserId, SaveKeys.UserData.CreateId, SaveKeys.UserData.RankSecret, .. CloudKeys];
 
     /// <summary>The online save's state on this computer.</summary>
-    public static IReadOnlyList<string> CloudKeys => [SaveKeys.Cloud.Sync, SaveKeys.Cloud.Version, SaveKeys.Cloud.SavedAt];
+    public static IReadOnlyList<string> CloudKeys => [SaveKeys.Cloud.Sync, SaveKeys.Cloud.Version, SaveKeys.Cloud.SavedAt, SaveKeys.Cloud.Played];
 
     static readonly HashSet<string> LeftOut = new([SaveKeys.UserData.RankSecret, .. CloudKeys], StringComparer.Ordinal);
 

@@ -230,6 +230,11 @@ public static class SaveKeys
         public const string Version = "cloudVersion";
         /// <summary>When the online save last took this game's save, as UTC yyyy-MM-ddTHH:mm:ssZ; empty for never.</summary>
         public const string SavedAt = "cloudSavedAt";
+        /// <summary>
+        /// A hash of the play the online save last took or gave (every value but the ticking clocks and this
+        /// game's own): a save that still hashes so has not changed, and is not sent again.
+        /// </summary>
+        public const string Played = "cloudPlayed";
     }
 
     /// <summary>The statistics page's counters: the player's totals and bests over the whole game.</summary>

@@ -1,0 +1,322 @@
+using System.Globalization;
+using System.Net;
+using DeepMine.Core;
+using DeepMine.Online;
+using DeepMine.Platform;
+using DeepMine.Save;
+using DeepMine.Tests;
+
+namespace DeepMine.RankServer.Tests;
+
+/// <summary>
+/// The online save as two computers meet it: two games on two profiles of their own and the real
+/// server over HTTP, whichever store it keeps the saves in.
+/// </summary>
+public abstract class CloudClientBehaviour : IDisposable
+{
+    protected abstract RankServerOptions StoreOptions();
+
+    readonly TempDir dir = new();
+    protected ShiftedClock ServerClock { get; } = new();
+
+    protected Task<RankServerHost> StartServerAsync()
+    {
+        var options = StoreOptions();
+        options.Rate = 1_000_000;
+        options.Cloud.IdRate = 1_000;
+        options.Cloud.AddressRate = 10_000;
+        options.Clock = ServerClock;
+        return RankServerHost.StartAsync(options);
+    }
+
+    static string Address(RankServerHost server) => server.Client.BaseAddress!.GetLeftPart(UriPartial.Authority);
+
+    /// <summary>A game on a profile of its own, played past the title.</summary>
+    GameHost Computer(string profile, string address, int seed)
+    {
+        var host = GameHost.CreateHeadless(new HostOptions
+        {
+            Seed = seed,
+            SettingsPath = dir.File(profile + ".db"),
+            Http = new NetHttp(TimeSpan.FromSeconds(5)),
+            ServerAddress = address,
+        });
+        host.Settings.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(host.Clock.Now));
+        host.PlayPastTitle();
+        return host;
+    }
+
+    GameHost Computer(string profile, RankServerHost server, int seed) => Computer(profile, Address(server), seed);
+
+    static CloudSave Cloud(GameHost host)
+    {
+        host.MakeCurrent();
+        return CloudSave.Instance;
+    }
+
+    static void Tap(GameHost host, int taps)
+    {
+        host.MakeCurrent();
+        for (int i = 0; i < taps; i++)
+        {
+            if (host.LevelUpPending()) host.CloseLevelUp();
+            host.Click("Mine/Block");
+        }
+        if (host.LevelUpPending()) host.CloseLevelUp();
+    }
+
+    static void WaitUntilSaved(GameHost host, long version) =>
+        host.WaitFor(() => Cloud(host) is { uploading: false } c && c.state == CloudState.Saved && c.cloudVersion == version, $"the server to take version {version}");
+
+    static void TurnSyncOn(GameHost host) => Cloud(host).OnSync();
+
+    static string LinkCode(GameHost host)
+    {
+        Cloud(host).OnLinkCode();
+        host.WaitFor(() => Cloud(host).linkCode.Length == 8, "a link code");
+        return Cloud(host).linkCode;
+    }
+
+    static void Join(GameHost host, string code)
+    {
+        Cloud(host).JoinWithCode(code);
+        host.WaitFor(() => !Cloud(host).joining, "the server's answer to the code");
+    }
+
+    /// <summary>Says yes to what waits (a join, a conflict choice that restarts), and plays past the title of the game started again.</summary>
+    static void PlayOnAfterRestart(GameHost host)
+    {
+        host.Step();
+        host.PlayPastTitle();
+    }
+
+    static string Stored(GameHost host, string key) => host.Settings.KindOf(key) switch
+    {
+        SettingKind.Int => host.Settings.GetInt(key).ToString(CultureInfo.InvariantCulture),
+        null => "",
+        _ => host.Settings.GetString(key),
+    };
+
+    static (string id, string secret) Identity(GameHost host)
+    {
+        host.MakeCurrent();
+        return (UserData.Instance.userID, ServerManager.Instance.rankSecret);
+    }
+
+    static async Task<CloudReply> OnlineAsync(RankServerHost server, (string id, string secret) who) =>
+        await CloudReply.PostAsync(server.Client, CloudEndpoints.DownloadPath, ("ID", who.id), ("SECRET", who.secret));
+
+    [Fact]
+    public async Task ALinkedComputerJoinsWithTheSaveAndBothKeepItUpAtMostEveryFewMinutesAndAtQuit()
+    {
+        await using var server = await StartServerAsync();
+        using var desk = Computer("desk", server, 21);
+        using var laptop = Computer("laptop", server, 22);
+        Tap(desk, 30);
+        var laptopIdBefore = Identity(laptop);
+
+        TurnSyncOn(desk);
+        WaitUntilSaved(desk, 1);
+        var code = LinkCode(desk);
+        WaitUntilSaved(desk, 2); // the link sends the newest save first
+        Assert.DoesNotContain(Identity(desk).secret, code);
+
+        Join(laptop, code);
+        var offer = Cloud(laptop).joinWaiting!;
+        var summary = offer.Summary!;
+        Assert.Equal((GameHost.NewPlayerName, Stored(desk, SaveKeys.UserData.Level), "2"), (summary.Name, summary.Level, offer.Version.ToString(CultureInfo.InvariantCulture)));
+        Assert.DoesNotContain(Identity(desk).secret, offer.ToString());
+        Assert.Equal(laptopIdBefore, Identity(laptop)); // nothing replaced before the yes
+
+        Cloud(laptop).ConfirmJoin();
+        PlayOnAfterRestart(laptop);
+        Assert.Equal(Identity(desk), Identity(laptop));
+        Assert.Equal(Stored(desk, SaveKeys.UserData.Exp), Stored(laptop, SaveKeys.UserData.Exp));
+        Assert.Single(Directory.GetFiles(dir.File("laptop.backups"), "*before-join.db")); // the laptop's own game, kept
+        Assert.True(Cloud(laptop).boolSync);
+
+        // The laptop plays: nothing goes up for a while, then the change does.
+        Tap(laptop, 12);
+        laptop.RunFor(60);
+        Assert.Equal("2", (await OnlineAsync(server, Identity(laptop)))["version"]);
+        laptop.RunFor(CloudSave.UploadSeconds - 60);
+        WaitUntilSaved(laptop, 3);
+        var online = SaveCode.Read((await OnlineAsync(server, Identity(laptop)))["code"]);
+        Assert.Equal(Stored(laptop, SaveKeys.UserData.Exp), online.TextOf(SaveKeys.UserData.Exp));
+        // The code online carries no secret.
+        Assert.DoesNotContain(online.Values!, v => v.Key == SaveKeys.UserData.RankSecret);
+
+        // The last taps go up at quit.
+        Tap(laptop, 5);
+        var exp = Stored(laptop, SaveKeys.UserData.Exp);
+        var who = Identity(laptop);
+        laptop.Dispose();
+        var last = await OnlineAsync(server, who);
+        Assert.Equal("4", last["version"]);
+        Assert.Equal(exp, SaveCode.Read(last["code"]).TextOf(SaveKeys.UserData.Exp));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task WhenBothComputersPlayedBothAreShownAndTheOneNotPickedIsKeptAsAPinnedBackup(bool keepThisComputer)
+    {
+        await using var server = await StartServerAsync();
+        using var desk = Computer("desk", server, 31);
+        using var laptop = Computer("laptop", server, 32);
+        TurnSyncOn(desk);
+        WaitUntilSaved(desk, 1);
+        Join(laptop, LinkCode(desk));
+        Cloud(laptop).ConfirmJoin();
+        PlayOnAfterRestart(laptop);
+        WaitUntilSaved(desk, 2);
+
+        // Both play from version 2; the desk's goes up first.
+        Tap(desk, 40);
+        Tap(laptop, 8);
+        Cloud(desk).UploadNow();
+        WaitUntilSaved(desk, 3);
+        var deskExp = Stored(desk, SaveKeys.UserData.Exp);
+        var laptopExp = Stored(laptop, SaveKeys.UserData.Exp);
+        Assert.NotEqual(deskExp, laptopExp);
+
+        // The laptop's upload, based on 2, is refused: neither overwrites the other, and both are shown.
+        Cloud(laptop).UploadNow();
+        laptop.WaitFor(() => Cloud(laptop).state == CloudState.Conflict, "the conflict");
+        var conflict = Cloud(laptop).conflict!;
+        Assert.Equal(3, conflict.OnlineVersion);
+        Assert.Equal(Stored(desk, SaveKeys.UserData.Level), conflict.Online.Level);
+        Assert.Equal(Stored(laptop, SaveKeys.UserData.Level), conflict.Here.Level);
+        Assert.Equal(deskExp, SaveCode.Read((await OnlineAsync(server, Identity(desk)))["code"]).TextOf(SaveKeys.UserData.Exp));
+
+        var backups = dir.File("laptop.backups");
+        if (keepThisComputer)
+        {
+            Cloud(laptop).KeepThisComputer();
+            WaitUntilSaved(laptop, 4);
+            Assert.Equal(laptopExp, SaveCode.Read((await OnlineAsync(server, Identity(laptop)))["code"]).TextOf(SaveKeys.UserData.Exp));
+            var kept = Assert.Single(Directory.GetFiles(backups, $"*before-{CloudSave.KeptOnline}.db"));
+            Assert.Equal(deskExp, KeptValue(kept, SaveKeys.UserData.Exp));
+        }
+        else
+        {
+            Cloud(laptop).TakeOnline();
+            PlayOnAfterRestart(laptop);
+            Assert.Equal(deskExp, Stored(laptop, SaveKeys.UserData.Exp));
+            Assert.Equal(3, Cloud(laptop).cloudVersion);
+            var kept = Assert.Single(Directory.GetFiles(backups, $"*before-{CloudSave.KeptHere}.db"));
+            Assert.Equal(laptopExp, KeptValue(kept, SaveKeys.UserData.Exp));
+            // From the version it took, the laptop's next upload goes through.
+            Tap(laptop, 3);
+            Cloud(laptop).UploadNow();
+            WaitUntilSaved(laptop, 4);
+        }
+
+        // Many backups later, the rotation has not removed what the conflict kept.
+        laptop.MakeCurrent();
+        for (int i = 0; i < SaveBackups.MostKept + 3; i++) laptop.Engine.Services.Backups!.BackUp();
+        Assert.Single(Directory.GetFiles(backups, $"*before-{(keepThisComputer ? CloudSave.KeptOnline : CloudSave.KeptHere)}.db"));
+    }
+
+    static string KeptValue(string backup, string key)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={backup};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT value FROM settings WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    [Fact]
+    public async Task AWrongOrExpiredCodeIsRefusedAndChangesNothing()
+    {
+        await using var server = await StartServerAsync();
+        using var desk = Computer("desk", server, 41);
+        using var laptop = Computer("laptop", server, 42);
+        var before = Identity(laptop);
+
+        Join(laptop, "WRONG234");
+        Assert.Equal(CloudJoinProblem.BadCode, Cloud(laptop).joinProblem);
+        Join(laptop, "not-a-code");
+        Assert.Equal(CloudJoinProblem.BadCode, Cloud(laptop).joinProblem);
+
+        TurnSyncOn(desk);
+        var code = LinkCode(desk);
+        ServerClock.Advance(TimeSpan.FromMinutes(10) + TimeSpan.FromSeconds(5));
+        Join(laptop, code);
+        Assert.Equal(CloudJoinProblem.BadCode, Cloud(laptop).joinProblem);
+        Assert.Null(Cloud(laptop).joinWaiting);
+        Assert.Equal(before, Identity(laptop));
+        Assert.False(Directory.Exists(dir.File("laptop.backups")) && Directory.GetFiles(dir.File("laptop.backups"), "*before-join.db").Length > 0);
+    }
+
+    [Fact]
+    public async Task NothingGoesUpUntilThePlayerTurnsItOnNorEverToPlainHttpElsewhere()
+    {
+        await using var server = await StartServerAsync();
+        using var idle = Computer("idle", server, 51);
+        Tap(idle, 5);
+        idle.RunFor(CloudSave.UploadSeconds + 10);
+        Assert.Equal(CloudState.Off, Cloud(idle).state);
+        idle.MakeCurrent();
+        ServerManager.Instance.CreateId();
+        ServerManager.Instance.EnsureSecret();
+        Assert.Equal(HttpStatusCode.NotFound, (await OnlineAsync(server, Identity(idle))).Status);
+
+        using var far = Computer("far", "http://192.0.2.10:8080", 52);
+        TurnSyncOn(far);
+        far.RunFor(1);
+        Assert.Equal((CloudState.Unsafe, false), (Cloud(far).state, Cloud(far).uploading));
+        Assert.True(CloudSave.AddressAllowed("https://rank.example.com"));
+        Assert.True(CloudSave.AddressAllowed("http://[::1]:8080"));
+        Assert.False(CloudSave.AddressAllowed("http://rank.example.com"));
+    }
+
+    [Fact]
+    public void AServerThatIsDownLeavesTheGamePlayingAndSaysSo()
+    {
+        using var alone = Computer("alone", $"http://127.0.0.1:{RedisServer.FreePort()}", 61);
+        TurnSyncOn(alone);
+        alone.WaitFor(() => Cloud(alone).state == CloudState.Offline, "the upload to find no server");
+        var exp = UserData.Instance.exp;
+        Tap(alone, 5);
+        alone.MakeCurrent();
+        Assert.True(UserData.Instance.exp > exp);
+        Assert.Equal(CloudState.Offline, Cloud(alone).state);
+        // It tries again at the next round, not every frame.
+        alone.RunFor(5);
+        Assert.False(Cloud(alone).uploading);
+    }
+
+    [Fact]
+    public async Task ASaveOverTheSizeLimitIsNotSentAndSaysSo()
+    {
+        await using var server = await StartServerAsync();
+        using var huge = Computer("huge", server, 71);
+        // A value no play makes this long, and that no packing shortens: random letters.
+        huge.Settings.SetString("a.key.of.a.newer.game", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(60_000)));
+        TurnSyncOn(huge);
+        huge.WaitFor(() => Cloud(huge).state == CloudState.TooLarge, "the save to be found too large");
+        Assert.Equal(HttpStatusCode.NotFound, (await OnlineAsync(server, Identity(huge))).Status);
+    }
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        dir.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class SqliteCloudClientTests : CloudClientBehaviour
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "deepmine-cloudclient-" + Guid.NewGuid().ToString("N"));
+    protected override RankServerOptions StoreOptions() => new() { DatabasePath = Path.Combine(folder, "ranking.db") };
+}
+
+public sealed class RedisCloudClientTests(RedisServer redis) : CloudClientBehaviour, IClassFixture<RedisServer>
+{
+    readonly string prefix = "{cloudclient-" + Guid.NewGuid().ToString("N") + "}:";
+    protected override RankServerOptions StoreOptions() => new() { Redis = redis.Endpoint, RedisPrefix = prefix, RedisTimeout = TimeSpan.FromSeconds(2) };
+}
