@@ -98,8 +98,11 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         "Mystery fighting", "Mystery race's end",
     ];
 
-    /// <summary>Walks the game's screens as a player reaches them and notes every label of the wrong language.</summary>
-    sealed class Sweep(GameHost host)
+    /// <summary>
+    /// Walks the game's screens as a player reaches them and notes every label of the wrong language;
+    /// <paramref name="look"/>, when given, is shown each screen the walk checks (the label traces record them).
+    /// </summary>
+    internal sealed class Sweep(GameHost host, Action<string>? look = null)
     {
         public readonly List<string> Problems = [];
         public readonly HashSet<string> Seen = [];
@@ -151,6 +154,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         {
             if (!checking) return;
             Seen.Add(where);
+            look?.Invoke(where);
             var labels = new List<Label>();
             host.Engine.Root.GetComponentsInChildren(labels);
             var name = UserData.Instance.userName;

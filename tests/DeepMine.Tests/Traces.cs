@@ -90,3 +90,58 @@ static class Traces
             $"  now:      {(line < b.Length ? b[line] : "(end of file)")}");
     }
 }
+
+/// <summary>
+/// Writes down what each screen shows: every showing label's scene path, text and colour, and every
+/// showing picture's name. A screen notes what differs from the screen before it ("+" shown or changed,
+/// "-" gone), so the file stays readable; the first notes everything.
+/// </summary>
+sealed class LabelRecorder
+{
+    readonly StringBuilder text = new();
+    Dictionary<string, string> last = new(StringComparer.Ordinal);
+
+    public string Text => text.ToString();
+
+    public void Look(GameHost host, string where)
+    {
+        var now = new Dictionary<string, string>(StringComparer.Ordinal);
+        Collect(host.Engine.Root, now);
+        text.Append("== ").Append(where).Append('\n');
+        foreach (var (path, shown) in now.OrderBy(p => p.Key, StringComparer.Ordinal))
+            if (!last.TryGetValue(path, out var was) || was != shown) text.Append("+ ").Append(path).Append(' ').Append(shown).Append('\n');
+        foreach (var path in last.Keys.Where(k => !now.ContainsKey(k)).Order(StringComparer.Ordinal))
+            text.Append("- ").Append(path).Append('\n');
+        last = now;
+    }
+
+    static void Collect(GameObject o, Dictionary<string, string> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Label>() is { IsActiveAndEnabled: true } label)
+            Add(into, o.Path, $"\"{Unseeded(label.Text)}\" {Hex(label.Color)}");
+        if (o.GetComponent<Sprite>() is { IsActiveAndEnabled: true } sprite)
+            Add(into, o.Path + " (picture)", $"{sprite.SpriteName} {Hex(sprite.Color)}");
+        foreach (var child in o.Children) Collect(child, into);
+    }
+
+    // Siblings of the same name (the damage figures, a list's rows) are told apart by their order.
+    static void Add(Dictionary<string, string> into, string path, string shown)
+    {
+        var key = path;
+        for (int n = 2; into.ContainsKey(key); n++) key = $"{path} [{n}]";
+        into[key] = shown;
+    }
+
+    static string Hex(Color c) => $"#{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
+
+    /// <summary>The ranking id's digits and the secret come from the system's cryptographic source: a label showing them notes their place only.</summary>
+    static string Unseeded(string shown)
+    {
+        var id = Core.UserData.Instance.userID;
+        if (id.Length >= 20) shown = shown.Replace(id[^20..], "<20 drawn digits>", StringComparison.Ordinal);
+        var secret = Online.ServerManager.Instance.rankSecret;
+        if (secret.Length > 0) shown = shown.Replace(secret, "<drawn secret>", StringComparison.Ordinal);
+        return shown.Replace("\\", "\\\\").Replace("\n", "\\n").Replace("\r", "\\r").Replace("\"", "\\\"");
+    }
+}
