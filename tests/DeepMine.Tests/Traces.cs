@@ -83,7 +83,7 @@ static class Traces
         var b = made.Split('\n');
         int line = 0;
         while (line < a.Length && line < b.Length && a[line] == b[line]) line++;
-        string Heading(string[] lines) => lines.Take(line + 1).LastOrDefault(l => l.StartsWith('#')) ?? "";
+        string Heading(string[] lines) => lines.Take(line + 1).LastOrDefault(l => l.StartsWith('#') || l.StartsWith("== ", StringComparison.Ordinal)) ?? "";
         throw new XunitException(
             $"{name} differs from the recording at line {line + 1} (in step '{Heading(a)}'):\n" +
             $"  recorded: {(line < a.Length ? a[line] : "(end of file)")}\n" +
