@@ -29,7 +29,12 @@ public sealed record LaunchOptions
     public int? RestoreNumber { get; init; }
     /// <summary>Replace without asking (for --import and --restore N).</summary>
     public bool Yes { get; init; }
-    public bool SaveCommand => ExportTo != null || ImportFrom != null || Restore;
+    /// <summary>The online save: send it now, print a link code, or join with one, then leave.</summary>
+    public bool Sync { get; init; }
+    public bool Link { get; init; }
+    public string? JoinCode { get; init; }
+    public bool CloudCommand => Sync || Link || JoinCode != null;
+    public bool SaveCommand => ExportTo != null || ImportFrom != null || Restore || CloudCommand;
 }
 
 /// <summary>Either the options, or why the command line could not be read.</summary>
@@ -55,12 +60,19 @@ public static class CommandLine
                              save with it (the save is backed up first) and exit
           --restore [N]      list the save's backups, or restore backup N of that list
                              (the save is backed up first) and exit
-          --yes              with --import or --restore N: replace without asking
+          --sync             send the save to the online save now (turning it on) and exit
+          --link             print a code that links another computer to this save (valid
+                             10 minutes, once) and exit
+          --join CODE        join the game of another computer with its link code: show what it
+                             holds, ask, then replace the save with it (backed up first) and exit
+          --yes              with --import, --restore N or --join: replace without asking
           --help             show this help and exit
 
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 profile already in use,
                     4 save or its folder unusable, 5 game assets missing or damaged,
-                    6 save code refused, replacement declined or no save to export.
+                    6 save code refused, replacement declined or no save to export,
+                    7 the online save's server could not be reached,
+                    8 both computers played since they last met (choose in the game).
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -72,6 +84,8 @@ public static class CommandLine
             if (flag is "--help" or "-h") return new(options with { ShowHelp = true }, null);
             if (flag == "--dev") { options = options with { DeveloperMode = true }; continue; }
             if (flag == "--yes") { options = options with { Yes = true }; continue; }
+            if (flag == "--sync") { options = options with { Sync = true }; continue; }
+            if (flag == "--link") { options = options with { Link = true }; continue; }
             if (flag == "--restore")
             {
                 options = options with { Restore = true };
@@ -83,7 +97,7 @@ public static class CommandLine
                 }
                 continue;
             }
-            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server" or "--links" or "--export" or "--import"))
+            if (flag is not ("--profile" or "--frames" or "--screenshot" or "--language" or "--seed" or "--server" or "--links" or "--export" or "--import" or "--join"))
                 return Fail($"unknown option '{flag}'");
             if (i + 1 >= args.Count) return Fail($"{flag} needs a value");
             var value = args[++i];
@@ -92,8 +106,9 @@ public static class CommandLine
             options = next;
         }
         if (options.Screenshot != null && options.Frames == null) return Fail("--screenshot needs --frames N");
-        if ((options.ExportTo != null ? 1 : 0) + (options.ImportFrom != null ? 1 : 0) + (options.Restore ? 1 : 0) > 1)
-            return Fail("--export, --import and --restore go one at a time");
+        if ((options.ExportTo != null ? 1 : 0) + (options.ImportFrom != null ? 1 : 0) + (options.Restore ? 1 : 0)
+            + (options.Sync ? 1 : 0) + (options.Link ? 1 : 0) + (options.JoinCode != null ? 1 : 0) > 1)
+            return Fail("--export, --import, --restore, --sync, --link and --join go one at a time");
         return new(options, null);
     }
 
@@ -125,6 +140,9 @@ public static class CommandLine
             : (o, $"--links needs a file name ending in .json, not '{value}'"),
         "--export" => FilePath(value) is { } to ? (o with { ExportTo = to }, null) : (o, $"--export needs a file name, not '{value}'"),
         "--import" => FilePath(value) is { } from ? (o with { ImportFrom = from }, null) : (o, $"--import needs a file name, not '{value}'"),
+        "--join" => value.Count(char.IsAsciiLetterOrDigit) == 8 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or ' ')
+            ? (o with { JoinCode = value }, null)
+            : (o, $"--join needs the 8 letters and digits of a link code, such as ABCD-2345, not '{value}'"),
         _ => (o, $"unknown option '{flag}'"),
     };
 

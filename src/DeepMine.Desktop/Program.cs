@@ -87,7 +87,9 @@ public static class Program
             if (options.ExportTo == null || ReadOnlySave(path) is not { } readable) return SaveUnusable;
             settings = readable;
         }
-        var result = WithSave(settings, path, () => SaveCommands.Run(options, settings, Console.In, Console.Out));
+        var result = WithSave(settings, path, () => options.CloudCommand
+            ? CloudCommands.Run(options, settings, Console.In, Console.Out, ConsoleLog(options.DeveloperMode))
+            : SaveCommands.Run(options, settings, Console.In, Console.Out));
         // An import refused or declined on a profile never played leaves no save behind.
         if (!played && options.ImportFrom != null && result == SaveCommands.Refused)
             foreach (var file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);

@@ -97,8 +97,6 @@ public sealed class CloudSave : Manager<CloudSave>
     public CloudJoinProblem? joinProblem;
     public JoinOffer? joinWaiting;
     public CloudConflict? conflict;
-    /// <summary>Counts every change of what My data shows, for a view to follow.</summary>
-    public int changes;
 
     /// <summary>The hash of the play the online save last took or gave (<see cref="SaveKeys.Cloud.Played"/>).</summary>
     public string played = "";
@@ -193,8 +191,6 @@ public sealed class CloudSave : Manager<CloudSave>
 
     public void OnSync() => SetSync(true);
     public void OffSync() => SetSync(false);
-
-    void Changed() => changes++;
 
     void Store()
     {
