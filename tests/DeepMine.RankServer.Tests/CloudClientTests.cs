@@ -68,22 +68,76 @@ public abstract class CloudClientBehaviour : IDisposable
     static void WaitUntilSaved(GameHost host, long version) =>
         host.WaitFor(() => Cloud(host) is { uploading: false } c && c.state == CloudState.Saved && c.cloudVersion == version, $"the server to take version {version}");
 
-    static void TurnSyncOn(GameHost host) => Cloud(host).OnSync();
+    /// <summary>Opens Options → My data, as a player does, and closes both again after <paramref name="act"/>.</summary>
+    static void InMyData(GameHost host, Action act)
+    {
+        host.MakeCurrent();
+        host.Click("Menu/TopLeft/Options");
+        host.Look();
+        host.Click("Popups/Options/MyData");
+        host.Look();
+        act();
+        // Left open under a question the act raised (a join's preview), which the test answers.
+        host.Look();
+        if (Showing(host, "Popups/MyData") && host.TryClick("Popups/MyData/Close")) host.Look();
+        if (Showing(host, "Popups/Options")) host.TryClick("Popups/Options/Close");
+    }
 
+    static string ShownText(GameHost host, string path) => host.Find(path)!.GetComponent<Label>()!.Text;
+
+    static void TurnSyncOn(GameHost host) => InMyData(host, () =>
+    {
+        Assert.Equal(host.Engine.Services.Settings.GetInt(SaveKeys.Cloud.Sync) == 1 ? "Online save: on" : "Online save: off", ShownText(host, "Popups/MyData/Sync/Caption"));
+        host.Click("Popups/MyData/Sync");
+        host.Step();
+        Assert.Equal("Online save: on", ShownText(host, "Popups/MyData/Sync/Caption"));
+    });
+
+    /// <summary>"Link another computer": the code as the popup shows it, without its dash.</summary>
     static string LinkCode(GameHost host)
     {
-        Cloud(host).OnLinkCode();
-        host.WaitFor(() => Cloud(host).linkCode.Length == 8, "a link code");
-        return Cloud(host).linkCode;
+        string code = "";
+        InMyData(host, () =>
+        {
+            host.Click("Popups/MyData/Link");
+            host.WaitFor(() => ShownText(host, "Popups/LinkCode/Code").Length == 9, "the link code on screen");
+            code = ShownText(host, "Popups/LinkCode/Code").Replace("-", "", StringComparison.Ordinal);
+            Assert.StartsWith("Valid for 9:5", ShownText(host, "Popups/LinkCode/Time"), StringComparison.Ordinal);
+            host.Look();
+            host.Click("Popups/LinkCode/Ok");
+        });
+        return code;
     }
 
+    /// <summary>"Join with a code": typed in, sent; the game waits for the answer with My data open.</summary>
     static void Join(GameHost host, string code)
     {
-        Cloud(host).JoinWithCode(code);
-        host.WaitFor(() => !Cloud(host).joining, "the server's answer to the code");
+        InMyData(host, () =>
+        {
+            host.Click("Popups/MyData/Join");
+            host.Look();
+            host.Click("Popups/JoinCode/Code");
+            var field = host.Find("Popups/JoinCode/Code")!.GetComponent<TextInput>()!;
+            Assert.True(field.Selected, "the code field is not selected");
+            host.Type(code);
+            host.Step();
+            Assert.Equal(code, field.Value);
+            host.Click("Popups/JoinCode/Join");
+            host.WaitFor(() => !Cloud(host).joining, "the server's answer to the code");
+            host.Step();
+            if (Showing(host, "Popups/JoinCode")) { host.Look(); host.Click("Popups/JoinCode/Cancel"); }
+        });
     }
 
-    /// <summary>Says yes to what waits (a join, a conflict choice that restarts), and plays past the title of the game started again.</summary>
+    /// <summary>The yes of the join's question; the game starts again on the joined save and is played past its title.</summary>
+    static void ConfirmJoin(GameHost host)
+    {
+        host.Look();
+        host.Click("Popups/JoinOffer/Yes");
+        PlayOnAfterRestart(host);
+    }
+
+    /// <summary>The game started again on a replaced save: past its title once more.</summary>
     static void PlayOnAfterRestart(GameHost host)
     {
         host.Step();
@@ -117,19 +171,24 @@ public abstract class CloudClientBehaviour : IDisposable
 
         TurnSyncOn(desk);
         WaitUntilSaved(desk, 1);
+        var at = CloudSave.ParseTime(Cloud(desk).savedAt)!.Value.ToLocalTime();
+        InMyData(desk, () => Assert.Equal($"Saved online at {at:HH:mm}", ShownText(desk, "Popups/MyData/Status")));
         var code = LinkCode(desk);
         WaitUntilSaved(desk, 2); // the link sends the newest save first
         Assert.DoesNotContain(Identity(desk).secret, code);
 
-        Join(laptop, code);
-        var offer = Cloud(laptop).joinWaiting!;
-        var summary = offer.Summary!;
-        Assert.Equal((GameHost.NewPlayerName, Stored(desk, SaveKeys.UserData.Level), "2"), (summary.Name, summary.Level, offer.Version.ToString(CultureInfo.InvariantCulture)));
-        Assert.DoesNotContain(Identity(desk).secret, offer.ToString());
+        Join(laptop, code[..4].ToLowerInvariant() + "-" + code[4..]);
+        // What the code brings, before anything changes here: name, level, mine, floor, play time, when.
+        Assert.True(Cloud(laptop).joinWaiting != null, $"no offer: {Cloud(laptop).joinProblem} for '{code}' typed '{laptop.View<DeepMine.Scene.CloudSaveView>().inputCode!.Value}'");
+        var preview = ShownText(laptop, "Popups/JoinOffer/Body");
+        Assert.Contains($"{GameHost.NewPlayerName}   Lv.{Stored(desk, SaveKeys.UserData.Level)}", preview, StringComparison.Ordinal);
+        Assert.Contains($"Mine {Stored(desk, SaveKeys.UserData.MineLevel)}   Infinity floor 1", preview, StringComparison.Ordinal);
+        Assert.Contains("Saved online ", preview, StringComparison.Ordinal);
+        Assert.DoesNotContain(Identity(desk).secret, preview);
+        Assert.DoesNotContain(Identity(desk).secret, Cloud(laptop).joinWaiting!.ToString());
         Assert.Equal(laptopIdBefore, Identity(laptop)); // nothing replaced before the yes
 
-        Cloud(laptop).ConfirmJoin();
-        PlayOnAfterRestart(laptop);
+        ConfirmJoin(laptop);
         Assert.Equal(Identity(desk), Identity(laptop));
         Assert.Equal(Stored(desk, SaveKeys.UserData.Exp), Stored(laptop, SaveKeys.UserData.Exp));
         Assert.Single(Directory.GetFiles(dir.File("laptop.backups"), "*before-join.db")); // the laptop's own game, kept
@@ -167,32 +226,37 @@ public abstract class CloudClientBehaviour : IDisposable
         TurnSyncOn(desk);
         WaitUntilSaved(desk, 1);
         Join(laptop, LinkCode(desk));
-        Cloud(laptop).ConfirmJoin();
-        PlayOnAfterRestart(laptop);
+        ConfirmJoin(laptop);
         WaitUntilSaved(desk, 2);
 
-        // Both play from version 2; the desk's goes up first.
+        // Both play from version 2; the desk's goes up first, a round of play later.
         Tap(desk, 40);
         Tap(laptop, 8);
-        Cloud(desk).UploadNow();
+        desk.RunFor(CloudSave.UploadSeconds);
         WaitUntilSaved(desk, 3);
-        var deskExp = Stored(desk, SaveKeys.UserData.Exp);
+        // What went up: the desk plays on (its buddies dig) after it.
+        var deskOnline = SaveCode.Read((await OnlineAsync(server, Identity(desk)))["code"]);
+        var deskExp = deskOnline.TextOf(SaveKeys.UserData.Exp);
         var laptopExp = Stored(laptop, SaveKeys.UserData.Exp);
         Assert.NotEqual(deskExp, laptopExp);
 
         // The laptop's upload, based on 2, is refused: neither overwrites the other, and both are shown.
-        Cloud(laptop).UploadNow();
-        laptop.WaitFor(() => Cloud(laptop).state == CloudState.Conflict, "the conflict");
-        var conflict = Cloud(laptop).conflict!;
-        Assert.Equal(3, conflict.OnlineVersion);
-        Assert.Equal(Stored(desk, SaveKeys.UserData.Level), conflict.Online.Level);
-        Assert.Equal(Stored(laptop, SaveKeys.UserData.Level), conflict.Here.Level);
+        laptop.RunFor(CloudSave.UploadSeconds);
+        laptop.WaitFor(() => Showing(laptop, "Popups/CloudConflict"), "the conflict's choice on screen");
+        Assert.Equal(3, Cloud(laptop).conflict!.OnlineVersion);
+        Assert.StartsWith($"{GameHost.NewPlayerName}   Lv.{deskOnline.TextOf(SaveKeys.UserData.Level)}\nMine {deskOnline.TextOf(SaveKeys.UserData.MineLevel)}", ShownText(laptop, "Popups/CloudConflict/Online"), StringComparison.Ordinal);
+        // This computer's buddies dig on while the choice is open: its level is what stands still.
+        Assert.StartsWith($"{GameHost.NewPlayerName}   Lv.{Stored(laptop, SaveKeys.UserData.Level)}\nMine ", ShownText(laptop, "Popups/CloudConflict/Here"), StringComparison.Ordinal);
+        Assert.Contains("Saved online ", ShownText(laptop, "Popups/CloudConflict/Online"), StringComparison.Ordinal);
+        Assert.Contains("Last played ", ShownText(laptop, "Popups/CloudConflict/Here"), StringComparison.Ordinal);
+        Assert.Equal(CloudState.Conflict, Cloud(laptop).state);
         Assert.Equal(deskExp, SaveCode.Read((await OnlineAsync(server, Identity(desk)))["code"]).TextOf(SaveKeys.UserData.Exp));
 
         var backups = dir.File("laptop.backups");
         if (keepThisComputer)
         {
-            Cloud(laptop).KeepThisComputer();
+            laptop.Look();
+            laptop.Click("Popups/CloudConflict/KeepHere");
             WaitUntilSaved(laptop, 4);
             Assert.Equal(laptopExp, SaveCode.Read((await OnlineAsync(server, Identity(laptop)))["code"]).TextOf(SaveKeys.UserData.Exp));
             var kept = Assert.Single(Directory.GetFiles(backups, $"*before-{CloudSave.KeptOnline}.db"));
@@ -200,7 +264,8 @@ public abstract class CloudClientBehaviour : IDisposable
         }
         else
         {
-            Cloud(laptop).TakeOnline();
+            laptop.Look();
+            laptop.Click("Popups/CloudConflict/TakeOnline");
             PlayOnAfterRestart(laptop);
             Assert.Equal(deskExp, Stored(laptop, SaveKeys.UserData.Exp));
             Assert.Equal(3, Cloud(laptop).cloudVersion);
@@ -208,7 +273,7 @@ public abstract class CloudClientBehaviour : IDisposable
             Assert.Equal(laptopExp, KeptValue(kept, SaveKeys.UserData.Exp));
             // From the version it took, the laptop's next upload goes through.
             Tap(laptop, 3);
-            Cloud(laptop).UploadNow();
+            laptop.RunFor(CloudSave.UploadSeconds);
             WaitUntilSaved(laptop, 4);
         }
 
@@ -236,10 +301,21 @@ public abstract class CloudClientBehaviour : IDisposable
         using var laptop = Computer("laptop", server, 42);
         var before = Identity(laptop);
 
-        Join(laptop, "WRONG234");
-        Assert.Equal(CloudJoinProblem.BadCode, Cloud(laptop).joinProblem);
-        Join(laptop, "not-a-code");
-        Assert.Equal(CloudJoinProblem.BadCode, Cloud(laptop).joinProblem);
+        const string noSuchCode = "No such code: it is mistyped, used already or more than ten minutes old.";
+        foreach (var typed in new[] { "WRONG234", "not-a-co" })
+        {
+            InMyData(laptop, () =>
+            {
+                laptop.Click("Popups/MyData/Join");
+                laptop.Look();
+                laptop.Click("Popups/JoinCode/Code");
+                laptop.Type(typed);
+                laptop.Click("Popups/JoinCode/Join");
+                laptop.WaitFor(() => !Cloud(laptop).joining, "the server's answer to the code");
+                Assert.Equal(noSuchCode, ShownText(laptop, "Popups/JoinCode/Problem"));
+                laptop.Click("Popups/JoinCode/Cancel");
+            });
+        }
 
         TurnSyncOn(desk);
         var code = LinkCode(desk);
@@ -247,6 +323,7 @@ public abstract class CloudClientBehaviour : IDisposable
         Join(laptop, code);
         Assert.Equal(CloudJoinProblem.BadCode, Cloud(laptop).joinProblem);
         Assert.Null(Cloud(laptop).joinWaiting);
+        Assert.False(Showing(laptop, "Popups/JoinOffer"));
         Assert.Equal(before, Identity(laptop));
         Assert.False(Directory.Exists(dir.File("laptop.backups")) && Directory.GetFiles(dir.File("laptop.backups"), "*before-join.db").Length > 0);
     }
@@ -268,6 +345,7 @@ public abstract class CloudClientBehaviour : IDisposable
         TurnSyncOn(far);
         far.RunFor(1);
         Assert.Equal((CloudState.Unsafe, false), (Cloud(far).state, Cloud(far).uploading));
+        InMyData(far, () => Assert.Equal("The online save is sent only over https, or to this computer.", ShownText(far, "Popups/MyData/Status")));
         Assert.True(CloudSave.AddressAllowed("https://rank.example.com"));
         Assert.True(CloudSave.AddressAllowed("http://[::1]:8080"));
         Assert.False(CloudSave.AddressAllowed("http://rank.example.com"));
@@ -284,9 +362,10 @@ public abstract class CloudClientBehaviour : IDisposable
         alone.MakeCurrent();
         Assert.True(UserData.Instance.exp > exp);
         Assert.Equal(CloudState.Offline, Cloud(alone).state);
-        // It tries again at the next round, not every frame.
+        // It tries again at the next round, not every frame, and My data says why it is not online.
         alone.RunFor(5);
         Assert.False(Cloud(alone).uploading);
+        InMyData(alone, () => Assert.StartsWith("Offline: the server cannot be reached.", ShownText(alone, "Popups/MyData/Status"), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -298,6 +377,7 @@ public abstract class CloudClientBehaviour : IDisposable
         huge.Settings.SetString("a.key.of.a.newer.game", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(60_000)));
         TurnSyncOn(huge);
         huge.WaitFor(() => Cloud(huge).state == CloudState.TooLarge, "the save to be found too large");
+        InMyData(huge, () => Assert.Equal("This save is larger than the 64 KB the server takes.", ShownText(huge, "Popups/MyData/Status")));
         Assert.Equal(HttpStatusCode.NotFound, (await OnlineAsync(server, Identity(huge))).Status);
     }
 

@@ -97,6 +97,8 @@ public sealed class CloudSave : Manager<CloudSave>
     public CloudJoinProblem? joinProblem;
     public JoinOffer? joinWaiting;
     public CloudConflict? conflict;
+    /// <summary>The screen's side of the moments; null in a game without a scene.</summary>
+    public ICloudSaveView? View;
 
     /// <summary>The hash of the play the online save last took or gave (<see cref="SaveKeys.Cloud.Played"/>).</summary>
     public string played = "";
@@ -215,8 +217,19 @@ public sealed class CloudSave : Manager<CloudSave>
     /// <summary>Sends the save now (the command line's --sync, and a link, which wants the newest save online).</summary>
     public void UploadNow(Action? then = null)
     {
-        afterUpload = then;
         uploadTime = 0;
+        // One upload at a time: two based on the same version would refuse each other.
+        if (uploading)
+        {
+            var before = afterUpload;
+            afterUpload = () =>
+            {
+                before?.Invoke();
+                UploadNow(then);
+            };
+            return;
+        }
+        afterUpload = then;
         Upload(SaveCode.Export(S));
     }
 
@@ -250,6 +263,7 @@ public sealed class CloudSave : Manager<CloudSave>
         if (code.Length > MaxCodeBytes) { Refuse(CloudState.TooLarge, 413); return; }
         var hash = PlayHash(StoredValue.AllOf(S));
         uploading = true;
+        Changed();
         var fields = new Dictionary<string, string>
         {
             ["ID"] = me.Id,
@@ -345,6 +359,7 @@ public sealed class CloudSave : Manager<CloudSave>
         state = CloudState.Conflict;
         Engine.Log.Warning("online save: another computer saved a newer version; both are shown to choose from");
         Changed();
+        View?.ShowConflict();
     }
 
     /// <summary>The player keeps this computer's save: the online one is kept here as a pinned backup, and this one goes up in its place.</summary>
@@ -452,6 +467,9 @@ public sealed class CloudSave : Manager<CloudSave>
                     if (read.Values == null) { joinProblem = CloudJoinProblem.Damaged; Changed(); return; }
                 }
                 joinWaiting = new JoinOffer(id, secret, version, lines.GetValueOrDefault("saved", ""), read);
+                Changed();
+                View?.ShowJoinOffer();
+                return;
             }
             else
                 joinProblem = reply.Status switch
@@ -545,6 +563,15 @@ public sealed class CloudSave : Manager<CloudSave>
 
     static long? Number(Dictionary<string, string> lines, string name) =>
         lines.TryGetValue(name, out var text) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+}
+
+/// <summary>The moments of the online save that a screen shows at once, wherever the player is.</summary>
+public interface ICloudSaveView
+{
+    /// <summary>Both saves changed: the choice opens (<see cref="CloudSave.conflict"/> holds them).</summary>
+    void ShowConflict();
+    /// <summary>A code brought a save: what it holds, and the question (<see cref="CloudSave.joinWaiting"/>).</summary>
+    void ShowJoinOffer();
 }
 
 /// <summary>Why a join did not go through.</summary>

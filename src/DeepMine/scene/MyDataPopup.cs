@@ -10,18 +10,109 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class MyDataPopup
 {
-    public static GameObject Build(GameObject popups, BackupManager backups, SaveTransfer transfer, Core.Statistics statistics)
+    const float Width = 560, Height = 1040;
+
+    public static GameObject Build(GameObject popups, BackupManager backups, SaveTransfer transfer, Core.Statistics statistics, Online.CloudSave cloud)
     {
-        var pop = ShellUi.Popup(popups, "MyData", Texts.MyData, 560, 600);
-        ShellUi.Close(pop, 560, 600, () => pop.SetActive(false));
-        ShellUi.TextButton(pop, "Statistics", "btn_blue", 0, 150, 400, 80, Texts.Statistics, statistics.OnStatisticsPop);
-        ShellUi.TextButton(pop, "Backups", "btn_blue", 0, 50, 400, 80, Texts.Backups, backups.OnBackupPop);
-        ShellUi.TextButton(pop, "Export", "btn_green", 0, -50, 400, 80, Texts.CopyCode, transfer.ExportSave, 28);
-        ShellUi.TextButton(pop, "Import", "btn_orange", 0, -150, 400, 80, Texts.PasteCode, transfer.ImportSave, 28);
+        var pop = ShellUi.Popup(popups, "MyData", Texts.MyData, Width, Height);
+        ShellUi.Close(pop, Width, Height, () => pop.SetActive(false));
+        ShellUi.TextButton(pop, "Statistics", "btn_blue", 0, 390, 400, 76, Texts.Statistics, statistics.OnStatisticsPop);
+        ShellUi.TextButton(pop, "Backups", "btn_blue", 0, 300, 400, 76, Texts.Backups, backups.OnBackupPop);
+        ShellUi.TextButton(pop, "Export", "btn_green", 0, 210, 400, 76, Texts.CopyCode, transfer.ExportSave, 28);
+        ShellUi.TextButton(pop, "Import", "btn_orange", 0, 120, 400, 76, Texts.PasteCode, transfer.ImportSave, 28);
         StatisticsPage.Build(popups, statistics);
         BuildBackups(popups, backups);
         BuildTransfer(popups, transfer);
+        BuildOnline(pop, popups, cloud);
         return pop;
+    }
+
+    /// <summary>The online save's part of My data, and its popups: the link code, the code entry, what a code brings, the conflict, the delete question.</summary>
+    static void BuildOnline(GameObject pop, GameObject popups, Online.CloudSave cloud)
+    {
+        var view = CloudSaveView.Follow(pop, cloud);
+        Ui.Sprite(pop, "OnlineLine", "panel_dark", 0, 60, 480, 4);
+        Ui.Text(pop, "OnlineTitle", 0, 20, 30, Texts.OnlineSave, color: Palette.Ink, width: 480);
+        var sync = ShellUi.LabelButton(pop, "Sync", "btn_blue", 0, -50, 400, 76, "", () => cloud.SetSync(!cloud.boolSync), 28);
+        view.labelSync = sync.GameObject.Find("Caption")?.GetComponent<Label>();
+        view.labelStatus = Ui.Label(pop, "Status", 0, -135, 24, "", color: Palette.Ink, width: 480);
+        view.labelStatus.Wrap = true;
+
+        var link = ShellUi.Popup(popups, "LinkCode", Texts.LinkComputer, 600, 560);
+        link.AddComponent<ComesToFront>();
+        ShellUi.Close(link, 600, 560, () => link.SetActive(false));
+        Ui.Text(link, "Body", 0, 140, 26, Texts.LinkBody, color: Palette.Ink, width: 520).Wrap = true;
+        Ui.Sprite(link, "CodeBack", "panel_dark", 0, 20, 420, 110, SpriteKind.Sliced);
+        view.labelLinkCode = Ui.Label(link, "Code", 0, 20, 64, "", color: Palette.Cream, width: 400);
+        view.labelLinkTime = Ui.Label(link, "Time", 0, -80, 24, "", color: Palette.Muted, width: 520);
+        view.labelLinkTime.Wrap = true;
+        ShellUi.TextButton(link, "Ok", "btn_green", 0, -190, 220, 80, Texts.Close, () => link.SetActive(false));
+        view.objLinkPop = link;
+        ShellUi.TextButton(pop, "Link", "btn_green", 0, -230, 400, 76, Texts.LinkComputer, () =>
+        {
+            link.SetActive(true);
+            cloud.OnLinkCode();
+        }, 28);
+
+        var join = ShellUi.Popup(popups, "JoinCode", Texts.JoinWithCode, 600, 560);
+        ShellUi.Close(join, 600, 560, () => join.SetActive(false));
+        Ui.Text(join, "Body", 0, 140, 26, Texts.JoinBody, color: Palette.Ink, width: 520).Wrap = true;
+        var field = Ui.Button(join, "Code", "panel_dark", 0, 40, 380, 90);
+        var input = field.GameObject.AddComponent<TextInput>();
+        input.CharacterLimit = 9;
+        input.TextColor = Palette.Cream;
+        input.PlaceholderColor = Palette.Hint;
+        input.Caption = Ui.Text(field.GameObject, "Text", 0, 0, 36, Texts.JoinPlaceholder, color: Palette.Cream, width: 360);
+        input.Submitted += typed => cloud.JoinWithCode(typed);
+        field.AddClick(input.Select);
+        view.inputCode = input;
+        view.labelJoinProblem = Ui.Label(join, "Problem", 0, -50, 22, "", color: Palette.NoticeRed, width: 520);
+        view.labelJoinProblem.Wrap = true;
+        ShellUi.TextButton(join, "Join", "btn_green", -120, -180, 210, 80, Texts.Join, () => cloud.JoinWithCode(input.Value));
+        ShellUi.TextButton(join, "Cancel", "btn_gray", 120, -180, 210, 80, Texts.Cancel, () => join.SetActive(false));
+        view.objJoinPop = join;
+        ShellUi.TextButton(pop, "Join", "btn_orange", 0, -320, 400, 76, Texts.JoinWithCode, () =>
+        {
+            input.Value = "";
+            join.SetActive(true);
+            // Ready for the code at once, as the name field of a first start is.
+            input.Select();
+        }, 28);
+
+        (view.objJoinOfferPop, view.labelJoinOffer) = Confirm(popups, "JoinOffer", Texts.Join, 600, 620, cloud.ConfirmJoin, () =>
+        {
+            cloud.CancelJoin();
+            view.objJoinOfferPop!.SetActive(false);
+        });
+
+        var conflict = ShellUi.Popup(popups, "CloudConflict", Texts.ConflictTitle, 680, 700);
+        conflict.AddComponent<ComesToFront>();
+        Ui.Text(conflict, "Hint", 0, 230, 24, Texts.ConflictHint, color: Palette.Muted, width: 600).Wrap = true;
+        Ui.Text(conflict, "HereTitle", -160, 165, 28, Texts.ThisComputer, color: Palette.Ink, width: 300);
+        Ui.Text(conflict, "OnlineTitle", 160, 165, 28, Texts.Online, color: Palette.Ink, width: 300);
+        view.labelHere = Ui.Label(conflict, "Here", -160, 30, 22, "", color: Palette.Ink, width: 300);
+        view.labelOnline = Ui.Label(conflict, "Online", 160, 30, 22, "", color: Palette.Ink, width: 300);
+        view.labelHere.Wrap = view.labelOnline.Wrap = true;
+        ShellUi.TextButton(conflict, "KeepHere", "btn_green", -160, -230, 300, 90, Texts.KeepThisComputer, () =>
+        {
+            conflict.SetActive(false);
+            cloud.KeepThisComputer();
+        }, 26);
+        ShellUi.TextButton(conflict, "TakeOnline", "btn_orange", 160, -230, 300, 90, Texts.TakeOnline, () =>
+        {
+            conflict.SetActive(false);
+            cloud.TakeOnline();
+        }, 26);
+        view.objConflictPop = conflict;
+
+        var (deletePop, deleteBody) = Confirm(popups, "DeleteOnline", Texts.DeleteOnline, 580, 460, () =>
+        {
+            view.objDeletePop!.SetActive(false);
+            cloud.DeleteOnline();
+        }, () => view.objDeletePop!.SetActive(false));
+        deleteBody.GameObject.AddComponent<SlLocalize>().key = Texts.DeleteOnlineAsk;
+        view.objDeletePop = deletePop;
+        ShellUi.TextButton(pop, "DeleteOnline", "btn_gray", 0, -420, 320, 64, Texts.DeleteOnline, () => deletePop.SetActive(true), 24);
     }
 
     static void BuildBackups(GameObject popups, BackupManager backups)

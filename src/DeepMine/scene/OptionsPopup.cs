@@ -24,7 +24,7 @@ public static class OptionsPopup
         ShellUi.TextButton(pop, "Credits", "btn_blue", -130, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
         // The trailer is our one video that pays nothing; it lives with the credits.
         ShellUi.TextButton(pop, "Trailer", "btn_orange", 130, -290, 240, 76, Texts.WatchTrailer, Shop.AdsManager.Instance.ShowTrailer, 24);
-        var myData = MyDataPopup.Build(popups, Save.BackupManager.Instance, Save.SaveTransfer.Instance, Core.Statistics.Instance);
+        var myData = MyDataPopup.Build(popups, Save.BackupManager.Instance, Save.SaveTransfer.Instance, Core.Statistics.Instance, Online.CloudSave.Instance);
         ShellUi.TextButton(pop, "MyData", "btn_green", 0, -380, 500, 76, Texts.MyData, () => myData.SetActive(true), 26);
         ui.objOption = pop;
 
