@@ -45,8 +45,9 @@ for (var i = 0; i < args.Length; i++)
         case "--server-arg": serverArgsExtra.Add(args[++i]); break;
         case "--server-env": Load.ServerEnvironment.Add(args[++i]); break;
         case "--slow-cores": Load.SlowCores = args[++i]; break;
+        case "--uploads": Load.Uploads = true; break;
         default:
-            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--redis-cores LIST] [--filled SQLITE-FILE] [--slow N per address] [--server-arg ARG]...]");
+            Console.Error.WriteLine("usage: RankLoad [sqlite] [redis] [--players N] [--seconds S per phase] [--rounds R] [--savers N at once, 64] [--server-cores LIST [--redis-cores LIST] [--filled SQLITE-FILE] [--slow N per address] [--server-arg ARG]...] [--uploads: online-save uploads beside the saves, in-process runs]");
             return 2;
     }
 }
@@ -84,6 +85,9 @@ static class Load
     /// <summary>NAME=VALUE pairs for the server's process alone (runtime switches to compare).</summary>
     public static List<string> ServerEnvironment { get; } = [];
 
+    /// <summary>Whether the in-process run adds the online saves' phase (<see cref="UploadPhase"/>).</summary>
+    public static bool Uploads { get; set; }
+
     /// <summary>Where redis-server runs in a split run; null: on the server's cores.</summary>
     public static string? RedisCores { get; set; }
     const int ReadWorkers = 4;
@@ -108,6 +112,7 @@ static class Load
             IdRate = int.MaxValue,
             MaxConnectionsPerAddress = LoadConnections,
         };
+        options.Cloud.IdRate = options.Cloud.AddressRate = int.MaxValue;
         var app = RankServerApp.Build(options);
         await app.StartAsync();
         try
@@ -126,6 +131,8 @@ static class Load
             await RoundsAsync(client, players, phase, rounds, redis,
                 () => Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(rankStore, RandomRow(r, players)), CancellationToken.None),
                 server: null);
+            if (Uploads)
+                await UploadPhase.RunAsync(client, phase, rounds, SaveWorkers, r => PostAsync(client, RandomRow(r, players)));
             await GrowAsync(client, players, phase, rounds);
         }
         finally

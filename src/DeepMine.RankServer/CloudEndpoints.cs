@@ -137,7 +137,9 @@ public static class CloudEndpoints
             context.Response.ContentType = PlainText;
             context.Response.Headers.CacheControl = "no-store";
             if (kind is not null) context.Response.Headers[RankEndpoints.RefusalHeader] = kind;
-            return context.Response.WriteAsync(text, context.RequestAborted);
+            var body = Encoding.UTF8.GetBytes(text);
+            context.Response.ContentLength = body.Length;
+            return context.Response.Body.WriteAsync(body, context.RequestAborted).AsTask();
         }
     }
 

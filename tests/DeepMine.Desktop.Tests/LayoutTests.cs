@@ -15,7 +15,7 @@ namespace DeepMine.Desktop.Tests;
 /// also written out as a picture for a person to look at.
 /// </summary>
 [Collection(OneDisplay.Name)]
-public sealed class LayoutTests(ITestOutputHelper output)
+public sealed partial class LayoutTests(ITestOutputHelper output)
 {
     /// <summary>Pairs of labels (by the end of their scene paths) that share a place on purpose.</summary>
     static readonly (string a, string b, string why)[] MeantOverlaps =

@@ -294,6 +294,46 @@ public abstract class CloudClientBehaviour : IDisposable
     }
 
     [Fact]
+    public async Task ThePlayerDeletesTheOnlineSaveFromMyData()
+    {
+        await using var server = await StartServerAsync();
+        using var desk = Computer("desk", server, 45);
+        TurnSyncOn(desk);
+        WaitUntilSaved(desk, 1);
+        InMyData(desk, () =>
+        {
+            desk.Click("Popups/MyData/DeleteOnline");
+            desk.Look();
+            Assert.StartsWith("Delete the online save?", ShownText(desk, "Popups/DeleteOnline/Body"), StringComparison.Ordinal);
+            desk.Click("Popups/DeleteOnline/Yes");
+            desk.WaitFor(() => !Cloud(desk).boolSync, "the online save to be deleted");
+            Assert.Equal(("Online save: off", "Online save is off: the game stays on this computer."),
+                (ShownText(desk, "Popups/MyData/Sync/Caption"), ShownText(desk, "Popups/MyData/Status")));
+        });
+        Assert.Equal(HttpStatusCode.NotFound, (await OnlineAsync(server, Identity(desk))).Status);
+    }
+
+    /// <summary>The ranking gives the game a new id when another player owns its old one: the online save goes with it.</summary>
+    [Fact]
+    public async Task AnIdRenewedByTheRankingTakesTheOnlineSaveAlong()
+    {
+        await using var server = await StartServerAsync();
+        using var desk = Computer("desk", server, 47);
+        TurnSyncOn(desk);
+        WaitUntilSaved(desk, 1);
+        var old = Identity(desk);
+        // Someone else registers the id in the rankings first.
+        await server.SaveOkAsync(old.id, "Other", 1, 1, "1", new string('z', 64));
+
+        desk.Click("Menu/Bottom/Ranking");
+        desk.WaitFor(() => Identity(desk).id != old.id, "a new ranking id");
+        var renewed = Identity(desk);
+        await WaitForAsync(async () => (await OnlineAsync(server, renewed)).Status == HttpStatusCode.OK, "the online save under the new id", between: () => desk.Step(0));
+        Assert.Equal("1", (await OnlineAsync(server, renewed))["version"]);
+        Assert.Equal(HttpStatusCode.NotFound, (await OnlineAsync(server, old)).Status);
+    }
+
+    [Fact]
     public async Task AWrongOrExpiredCodeIsRefusedAndChangesNothing()
     {
         await using var server = await StartServerAsync();

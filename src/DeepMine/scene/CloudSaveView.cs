@@ -95,7 +95,7 @@ public sealed class CloudSaveView : View<CloudSaveView>, ICloudSaveView, IRelabe
     }
 
     string Summary(SaveSummary s, int when) => Xml.FormatUIText(Texts.SaveSummaryLine, s.Name, s.Level, s.Mine, s.Floor,
-        Durations.Clock(s.PlaySeconds, hours: true), Xml.FormatUIText(when, When(s.When)));
+        Durations.Clock(s.PlaySeconds), Xml.FormatUIText(when, When(s.When)));
 
     public void ShowConflict()
     {
