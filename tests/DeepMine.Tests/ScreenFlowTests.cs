@@ -135,6 +135,9 @@ public class ScreenFlowTests
         GoTo(host, from);
         Press(host, presses.Split(' '));
         Assert.True(Showing(host, "Loading/Screen"));
+        // The gauge serves the trip of the table that leads from here to there.
+        var trip = UIManager.Trips[UIManager.Instance.loadingIndex];
+        Assert.Equal((from, to), (trip.From, trip.To));
         // What every frame of the gauge leaves, from its first.
         var under = new HashSet<GAMESTATE>();
         int frames = 0;
