@@ -222,7 +222,8 @@ public class MutatedCodeTests(ITestOutputHelper output)
             Assert.True(exit == DeepMine.Desktop.Program.Done, $"code {n} ({kind}): exit {exit}");
             counts[kind] = (tally.imported + 1, tally.refused);
             Assert.Equal(backupsBefore + 1, backupsAfter);
-            Assert.Equal(read.Values!.OrderBy(v => v.Key, StringComparer.Ordinal), after, new ValueMatch());
+            // The code's play, with this game's own id, secret and online-save state kept.
+            Assert.Equal(SaveCode.KeepingThisGamesOwn(read.Values!, before).OrderBy(v => v.Key, StringComparer.Ordinal), after, new ValueMatch());
             // What was imported starts and plays: every twentieth, to keep the run short.
             t0 = clock.Elapsed;
             if (imported++ % 20 == 0) PlaysOn(savePath, $"code {n} ({kind})");

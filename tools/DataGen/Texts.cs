@@ -164,6 +164,7 @@ public static class Texts
         (6398, "고르지 않은 쪽은 백업으로 남아요.", "The one you do not pick is kept as a backup."),
         (6399, "온라인 저장을 지울까요? 서버의 모든 버전이 지워지고, 이 컴퓨터의 게임은 남아요.", "Delete the online save? Every version on the server goes; the game on this computer stays."),
         (6420, "온라인에 올리는 중…", "Sending the save online…"),
+        (6421, "지우기", "Delete"),
         (6360, "(다른 컴퓨터와 연결하기 전)", "(before joining another computer)"),
         (6361, "(충돌: 이 컴퓨터의 저장)", "(conflict: this computer's save)"),
         (6362, "(충돌: 온라인 저장)", "(conflict: the online save)"),

@@ -98,4 +98,5 @@ public static partial class Texts
     public const int ConflictHint = 6398;
     public const int DeleteOnlineAsk = 6399;
     public const int CloudSending = 6420;
+    public const int Delete = 6421;
 }

@@ -135,11 +135,15 @@ public static class SaveCode
     /// secret and online-save state from <paramref name="settings"/> (absent when this game has none),
     /// so that importing someone's code never lets this game post as them.
     /// </summary>
-    public static List<StoredValue> KeepingThisGamesOwn(IEnumerable<StoredValue> values, ISettings settings)
+    public static List<StoredValue> KeepingThisGamesOwn(IEnumerable<StoredValue> values, ISettings settings) =>
+        KeepingThisGamesOwn(values, StoredValue.AllOf(settings));
+
+    /// <summary>As above, with this game's save given as its values.</summary>
+    public static List<StoredValue> KeepingThisGamesOwn(IEnumerable<StoredValue> values, IEnumerable<StoredValue> thisGame)
     {
         var own = new HashSet<string>(ThisGamesOwn, StringComparer.Ordinal);
         var kept = values.Where(v => !own.Contains(v.Key)).ToList();
-        kept.AddRange(StoredValue.AllOf(settings).Where(v => own.Contains(v.Key)));
+        kept.AddRange(thisGame.Where(v => own.Contains(v.Key)));
         return kept;
     }
 

@@ -109,7 +109,7 @@ public static class MyDataPopup
         {
             view.objDeletePop!.SetActive(false);
             cloud.DeleteOnline();
-        }, () => view.objDeletePop!.SetActive(false));
+        }, () => view.objDeletePop!.SetActive(false), Texts.Delete);
         deleteBody.GameObject.AddComponent<SlLocalize>().key = Texts.DeleteOnlineAsk;
         view.objDeletePop = deletePop;
         ShellUi.TextButton(pop, "DeleteOnline", "btn_gray", 0, -420, 320, 64, Texts.DeleteOnline, () => deletePop.SetActive(true), 24);
@@ -148,13 +148,13 @@ public static class MyDataPopup
     /// A question whose body says what would be replaced (filled when it opens); its yes button is
     /// captioned by what it does, its no button cancels.
     /// </summary>
-    static (GameObject pop, Label body) Confirm(GameObject popups, string name, int title, float width, float height, Action yes, Action no)
+    static (GameObject pop, Label body) Confirm(GameObject popups, string name, int title, float width, float height, Action yes, Action no, int? yesCaption = null)
     {
         var pop = ShellUi.Popup(popups, name, title, width, height);
         var body = Ui.Label(pop, "Body", 0, 40, 26, "", color: Palette.Ink, width: width - 80);
         body.Wrap = true;
         float buttons = -height / 2 + 80;
-        ShellUi.TextButton(pop, "Yes", "btn_green", -120, buttons, 210, 80, title, yes);
+        ShellUi.TextButton(pop, "Yes", "btn_green", -120, buttons, 210, 80, yesCaption ?? title, yes);
         ShellUi.TextButton(pop, "No", "btn_gray", 120, buttons, 210, 80, Texts.Cancel, no);
         return (pop, body);
     }
