@@ -277,9 +277,11 @@ public abstract class CloudClientBehaviour : IDisposable
             WaitUntilSaved(laptop, 4);
         }
 
-        // Many backups later, the rotation has not removed what the conflict kept.
+        // Many backups later, hourly ones and those pinned before imports, the rotation has not removed what the conflict kept.
         laptop.MakeCurrent();
-        for (int i = 0; i < SaveBackups.MostKept + 3; i++) laptop.Engine.Services.Backups!.BackUp();
+        var store = laptop.Engine.Services.Backups!;
+        for (int i = 0; i < SaveBackups.MostKept + 3; i++) store.BackUp();
+        for (int i = 0; i < SaveBackups.PinnedKept + 2; i++) store.BackupBeforeReplace("import");
         Assert.Single(Directory.GetFiles(backups, $"*before-{(keepThisComputer ? CloudSave.KeptOnline : CloudSave.KeptHere)}.db"));
     }
 
