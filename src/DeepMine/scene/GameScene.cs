@@ -138,7 +138,7 @@ public static class GameScene
     static void BuildHero(Layers layers, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
         GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
-        BuddyLand.Build(layers.Mine, buddies, mine, buddyRows);
+        BuddyLand.Build(layers.Mine, mine, buddyRows);
         SkillBar.Build(layers.Mine, layers.Hud, text, skills, abilities);
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
