@@ -60,7 +60,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     /// <summary>How full each button's bar is; NaN while nothing has set it.</summary>
     public float[] clockBar = [float.NaN, float.NaN, float.NaN, float.NaN, float.NaN];
     /// <summary>Raised when a button's time or bar moves, every frame a skill runs or cools; the page's <see cref="Manager{T}.Changes"/> are apart, so a frame of the clocks writes only them.</summary>
-    public ChangeNotice ClockChanges { get; } = new();
+    public ChangeNotice Clock { get; } = new();
 
     /// <summary>The looks of the rapid hits of the second skill, one drawn for each hit.</summary>
     public const int RapidHitLooks = 2;
@@ -216,14 +216,14 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     void SetBar(int i, float v)
     {
         clockBar[i] = v;
-        ClockChanges.Raise();
+        Changed(Clock);
     }
 
     void SetTime(int i, SkillClock shows, float seconds)
     {
         clockShows[i] = shows;
         clockSeconds[i] = seconds;
-        ClockChanges.Raise();
+        Changed(Clock);
     }
 
     /// <summary>Where skill strikes land in a game state: the mine, a dungeon's monster, or nowhere.</summary>

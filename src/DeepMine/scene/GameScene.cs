@@ -140,7 +140,7 @@ public static class GameScene
         GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
         BuddyLand.Build(layers.Mine, mine, buddyRows);
-        SkillBar.Build(layers.Mine, layers.Hud, text, skills, abilities);
+        SkillBar.Build(layers.Mine, layers.Hud, skills);
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
         MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DeepMine.Core;
 using DeepMine.Hero;
 using DeepMine.Platform;
 
@@ -12,7 +11,7 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class SkillBar
 {
-    public static void Build(GameObject mine, GameObject hud, TextManager text, SkillManager skills, AbilityManager abilities)
+    public static void Build(GameObject mine, GameObject hud, SkillManager skills)
     {
         var effects = Ui.Node(mine, "SkillEffects", 0, MineScreen.BlockY);
         var shown = SkillView.Instance;

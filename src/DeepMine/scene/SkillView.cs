@@ -42,7 +42,7 @@ public sealed class SkillView : View<SkillView>, ISkillView
     public override void Refresh()
     {
         if (skills.Changes.TakeNew(ref seen)) ShowPage();
-        if (skills.ClockChanges.TakeNew(ref clocksSeen)) ShowClocks();
+        if (skills.Clock.TakeNew(ref clocksSeen)) ShowClocks();
     }
 
     void ShowPage()
