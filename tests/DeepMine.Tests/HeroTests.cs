@@ -644,6 +644,26 @@ public class SkillTests
         Assert.Equal("Tap attack : 500%", host.View<SkillView>().labelSkillEffect[3].Text);
     }
 
+    /// <summary>The buddy page shows the interval a buddy strikes at now: halved while the third skill runs, whole again once it ends.</summary>
+    [Fact]
+    public void TheBuddyPageFollowsTheBuddySkill()
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        UserData.Instance.level = 6;
+        SkillManager.Instance.OpenReachedLevels(6);
+        b.OpenReachedLevels(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        string Every(float seconds) => SlXmlMgr.Instance.GetUIText(Texts.AttackEvery) + " " + Durations.Seconds(seconds, 2);
+        float whole = SlXmlMgr.Instance.GetInt("Buddy", "baseAtkSpeed", 101) * 0.001f;
+
+        host.Click("Hud/Skills/Skill2");
+        host.Click("Menu/Bottom/Buddy");
+        Assert.Equal(Every(whole / 2), host.View<MenuBuddyView>().slots[0]!.labelAtkSpeed!.Text);
+        host.RunFor(SkillManager.Instance.activeTimeTotal[2] + 0.5f);
+        Assert.Equal(SKillState.COOL, SkillManager.Instance.skillState[2]);
+        Assert.Equal(Every(whole), host.View<MenuBuddyView>().slots[0]!.labelAtkSpeed!.Text);
+    }
+
     [Fact]
     public void TheBuddySkillHalvesIntervalsAndTheAutoAbilityFiresTheStrike()
     {
