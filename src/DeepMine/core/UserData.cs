@@ -356,4 +356,43 @@ public sealed class UserData : Manager<UserData>
     public void GameStateMysteri() => gameState = GAMESTATE.DUNGEONMYSTERY;
     public void GameStatePause() => gameState = GAMESTATE.PAUSE;
     public void GameStatePop() => gameState = GAMESTATE.POP;
+
+    #region Save group
+
+    /// <summary>The player record's keys of <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public SaveGroup UserDataGroup { get; } = new(nameof(SaveLoad.SaveUserData), SaveKeys.UserData.Level, SaveKeys.UserData.Exp, SaveKeys.UserData.SetName,
+        SaveKeys.UserData.UserName, SaveKeys.UserData.HaveCoin, SaveKeys.UserData.FreeAdsTicket, SaveKeys.UserData.UserId, SaveKeys.UserData.HpRankup);
+
+    /// <summary>The currencies and tickets: <see cref="SaveLoad.SaveUserEconomy"/>.</summary>
+    public SaveGroup EconomyGroup { get; } = new(nameof(SaveLoad.SaveUserEconomy), SaveKeys.UserEconomy.FreeGatcha, SaveKeys.UserEconomy.SpecialGatch,
+        SaveKeys.UserEconomy.SpecialGatchExp, SaveKeys.UserEconomy.DefenseTicket, SaveKeys.UserEconomy.HaveDia, SaveKeys.UserEconomy.HaveKey, SaveKeys.UserEconomy.HaveSoul);
+
+    public void WriteUserData()
+    {
+        var g = UserDataGroup;
+        g.Put(SaveKeys.UserData.Level, level);
+        g.Put(SaveKeys.UserData.Exp, exp);
+        g.Put(SaveKeys.UserData.SetName, boolSetName);
+        g.Put(SaveKeys.UserData.UserName, userName);
+        WriteCoins();
+        g.Put(SaveKeys.UserData.FreeAdsTicket, freeAdsTicket);
+        g.Put(SaveKeys.UserData.UserId, userID);
+        g.Put(SaveKeys.UserData.HpRankup, hpRankup);
+    }
+
+    /// <summary>The coins alone, where nothing else of the record changed (a reward of the Infinity dungeon).</summary>
+    public void WriteCoins() => UserDataGroup.Put(SaveKeys.UserData.HaveCoin, haveCoin);
+
+    public void WriteEconomy()
+    {
+        var g = EconomyGroup;
+        g.Put(SaveKeys.UserEconomy.FreeGatcha, freeGatcha);
+        g.Put(SaveKeys.UserEconomy.SpecialGatch, specialGatch);
+        g.Put(SaveKeys.UserEconomy.SpecialGatchExp, specialGatchExp);
+        g.Put(SaveKeys.UserEconomy.DefenseTicket, defenseTicket);
+        g.Put(SaveKeys.UserEconomy.HaveDia, haveDia);
+        g.Put(SaveKeys.UserEconomy.HaveKey, haveKey);
+        g.Put(SaveKeys.UserEconomy.HaveSoul, haveSoul);
+    }
+    #endregion
 }

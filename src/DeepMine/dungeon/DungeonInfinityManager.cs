@@ -226,7 +226,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        Engine.Services.Settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
+        user.WriteCoins();
     }
 
     public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Show(huntGetCoin));
@@ -345,4 +345,12 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         InitInfinityDungeon();
         SaveLoad.Instance.SaveDungeon();
     }
+
+    #region Save group
+
+    /// <summary>The Infinity dungeon's key of <see cref="SaveLoad.SaveDungeon"/>.</summary>
+    public SaveGroup InfinityGroup { get; } = new("SaveDungeon (Infinity)", SaveKeys.Dungeon.Floor);
+
+    public void WriteInfinity() => InfinityGroup.Put(SaveKeys.Dungeon.Floor, FloorToKeep);
+    #endregion
 }

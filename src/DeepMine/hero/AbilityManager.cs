@@ -253,6 +253,14 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
     {
         if (label != null) label.Text = text;
     }
+
+    #region Save group
+
+    /// <summary>The abilities' key of <see cref="SaveLoad.SaveHero"/>.</summary>
+    public SaveGroup AbilityGroup { get; } = new("SaveHero (abilities)", SaveKeys.Hero.AbilityLevel);
+
+    public void WriteAbilities() => AbilityGroup.Put(SaveKeys.Hero.AbilityLevel, abilityLevel);
+    #endregion
 }
 
 /// <summary>One ability's row on the ability page; its button enchants that ability.</summary>

@@ -380,6 +380,20 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     {
         if (label != null) label.Text = text;
     }
+
+    #region Save group
+
+    /// <summary>The buddies' keys: <see cref="SaveLoad.SaveBuddy"/>.</summary>
+    public SaveGroup BuddyGroup { get; } = new(nameof(SaveLoad.SaveBuddy), SaveKeys.Buddy.Level, SaveKeys.Buddy.InchantLevel, SaveKeys.Buddy.Open, SaveKeys.Buddy.OpenLand);
+
+    public void WriteBuddies()
+    {
+        BuddyGroup.Put(SaveKeys.Buddy.Level, atkBuddyLevel);
+        BuddyGroup.Put(SaveKeys.Buddy.InchantLevel, atkBuddyInchantLevel);
+        BuddyGroup.Put(SaveKeys.Buddy.Open, boolOpenBuddy);
+        BuddyGroup.Put(SaveKeys.Buddy.OpenLand, boolOpenLand);
+    }
+    #endregion
 }
 
 /// <summary>One buddy's row on the buddy page; its buttons level up and enchant that buddy.</summary>

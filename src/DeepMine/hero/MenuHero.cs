@@ -192,6 +192,19 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
     {
         if (label != null) label.Text = text;
     }
+
+    #region Save group
+
+    /// <summary>The weapon's keys of <see cref="SaveLoad.SaveHero"/>.</summary>
+    public SaveGroup WeaponGroup { get; } = new("SaveHero (weapon)", SaveKeys.Hero.WeaponLevel, SaveKeys.Hero.WeaponInchantLevel, SaveKeys.Hero.WeaponOpen);
+
+    public void WriteWeapon()
+    {
+        WeaponGroup.Put(SaveKeys.Hero.WeaponLevel, atkWeaponLevel);
+        WeaponGroup.Put(SaveKeys.Hero.WeaponInchantLevel, atkWeaponInchantLevel);
+        WeaponGroup.Put(SaveKeys.Hero.WeaponOpen, boolWeaponOpen);
+    }
+    #endregion
 }
 
 /// <summary>One weapon kind in the row of kinds; it only carries its parts.</summary>

@@ -488,4 +488,26 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     {
         if (i < labels.Count) labels[i].Text = text;
     }
+
+    #region Save group
+
+    /// <summary>The skills' keys of <see cref="SaveLoad.SaveHero"/>, with their states and time left (<see cref="SaveLoad.SaveSkillClocks"/>).</summary>
+    public SaveGroup SkillGroup { get; } = new("SaveHero (skills)", SaveKeys.Hero.SkillInchantLevel, SaveKeys.Hero.SkillUnlock, SaveKeys.Hero.SkillState, SaveKeys.Hero.SkillTimeLeft);
+
+    public void WriteSkills()
+    {
+        SkillGroup.Put(SaveKeys.Hero.SkillInchantLevel, skillInchantLevel);
+        SkillGroup.Put(SaveKeys.Hero.SkillUnlock, boolUnlock);
+    }
+
+    /// <summary>The skills' states and time left: on every change of state and once a second while one runs or cools.</summary>
+    public void WriteSkillClocks()
+    {
+        // Until the title closes the skills stand as at launch (all ready, the first one firing on its
+        // own): writing them then would wipe the stored runs and cooldowns the catch-up still has to read.
+        if (!ClocksCaughtUp) return;
+        SkillGroup.Put(SaveKeys.Hero.SkillState, StoredStates());
+        SkillGroup.Put(SaveKeys.Hero.SkillTimeLeft, StoredTimesLeft());
+    }
+    #endregion
 }

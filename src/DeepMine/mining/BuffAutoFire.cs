@@ -1,3 +1,5 @@
+using DeepMine.Save;
+
 namespace DeepMine.Mining;
 
 /// <summary>
@@ -31,4 +33,18 @@ public sealed class BuffAutoFire : TimedBuff<BuffAutoFire>
         autoFireAtk = 0;
         GameGetCoin.Instance.GetCoin();
     }
+
+    #region Save group
+
+    /// <summary>Auto fire's keys of <see cref="SaveLoad.SaveBuff"/>.</summary>
+    public SaveGroup BuffGroup { get; } = new("SaveBuff (auto fire)", SaveKeys.Buff.AutoFire, SaveKeys.Buff.AutoFireLevel, SaveKeys.Buff.AutoFireLevelUpCount, SaveKeys.Buff.AutoFireTime);
+
+    public void WriteBuff()
+    {
+        BuffGroup.Put(SaveKeys.Buff.AutoFire, boolAutoFire);
+        BuffGroup.Put(SaveKeys.Buff.AutoFireLevel, autoFireLevel);
+        BuffGroup.Put(SaveKeys.Buff.AutoFireLevelUpCount, levelUpCount);
+        BuffGroup.Put(SaveKeys.Buff.AutoFireTime, autoFireTime);
+    }
+    #endregion
 }

@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Save;
 
 namespace DeepMine.Mining;
 
@@ -166,4 +167,16 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
     {
         if (labelBoxCount != null) labelBoxCount.Text = Core.NumtoString.Show(boxOpenCount) + "/" + Core.NumtoString.Show(boxOpenCountSet);
     }
+
+    #region Save group
+
+    /// <summary>The gift box's keys of <see cref="SaveLoad.SaveFeverWorker"/>: boxes opened, and the grade of a full box.</summary>
+    public SaveGroup BoxGroup { get; } = new("SaveFeverWorker (gift box)", SaveKeys.FeverWorker.BoxOpenCount, SaveKeys.FeverWorker.BoxGrade);
+
+    public void WriteBox()
+    {
+        BoxGroup.Put(SaveKeys.FeverWorker.BoxOpenCount, boxOpenCount);
+        if (sltBoxNum >= 0) BoxGroup.Put(SaveKeys.FeverWorker.BoxGrade, sltBoxNum);
+    }
+    #endregion
 }

@@ -72,153 +72,60 @@ public sealed class SaveLoad : Manager<SaveLoad>
         }
     }
 
+    // Each operation writes its groups, in the order of the save's table of keys; the groups belong
+    // to the managers that hold the values (the "Save group" region of each manager's file).
     public void SaveUserData()
     {
-        var u = UserData.Instance;
-        var s = S;
-        s.SetInt(SaveKeys.UserData.Level, u.level);
-        s.SetLong(SaveKeys.UserData.Exp, u.exp);
-        s.SetBool(SaveKeys.UserData.SetName, u.boolSetName);
-        s.SetString(SaveKeys.UserData.UserName, u.userName);
-        s.SetBig(SaveKeys.UserData.HaveCoin, u.haveCoin);
-        s.SetInt(SaveKeys.UserData.MineLevel, GameGetCoin.Instance.mineLevel);
-        s.SetInt(SaveKeys.UserData.FreeAdsTicket, u.freeAdsTicket);
-        s.SetString(SaveKeys.UserData.UserId, u.userID);
-        s.SetBool(SaveKeys.UserData.CreateId, ServerManager.Instance.boolCreateId);
-        s.SetString(SaveKeys.UserData.RankSecret, ServerManager.Instance.rankSecret);
-        s.SetBig(SaveKeys.UserData.HpRankup, u.hpRankup);
+        UserData.Instance.WriteUserData();
+        GameGetCoin.Instance.WriteMine();
+        ServerManager.Instance.WriteRanking();
     }
 
-    public void SaveUserEconomy()
-    {
-        var u = UserData.Instance;
-        var s = S;
-        s.SetInt(SaveKeys.UserEconomy.FreeGatcha, u.freeGatcha);
-        s.SetInt(SaveKeys.UserEconomy.SpecialGatch, u.specialGatch);
-        s.SetInt(SaveKeys.UserEconomy.SpecialGatchExp, u.specialGatchExp);
-        s.SetInt(SaveKeys.UserEconomy.DefenseTicket, u.defenseTicket);
-        s.SetInt(SaveKeys.UserEconomy.HaveDia, u.haveDia);
-        s.SetInt(SaveKeys.UserEconomy.HaveKey, u.haveKey);
-        s.SetInt(SaveKeys.UserEconomy.HaveSoul, u.haveSoul);
-    }
+    public void SaveUserEconomy() => UserData.Instance.WriteEconomy();
 
     public void SaveFeverWorker()
     {
-        var f = FeverManager.Instance;
-        var w = WorkerManager.Instance;
-        S.SetInt(SaveKeys.FeverWorker.FeverLevel, f.feverLevel);
-        S.SetInt(SaveKeys.FeverWorker.FeverCount, f.feverCurrentCount);
-        S.SetInt(SaveKeys.FeverWorker.FeverLevelUpCount, f.feverLevelUpCurrentCount);
-        S.SetInt(SaveKeys.FeverWorker.WorkerLevel, w.workerLevel);
-        S.SetInt(SaveKeys.FeverWorker.WorkerCount, w.workerCurrentCount);
-        S.SetInt(SaveKeys.FeverWorker.WorkerLevelUpCount, w.workerLevelUpCurrentCount);
-        S.SetInt(SaveKeys.FeverWorker.BoxOpenCount, GiftBoxManager.Instance.boxOpenCount);
-        if (GiftBoxManager.Instance.sltBoxNum >= 0) S.SetInt(SaveKeys.FeverWorker.BoxGrade, GiftBoxManager.Instance.sltBoxNum);
+        FeverManager.Instance.WriteFever();
+        WorkerManager.Instance.WriteWorker();
+        GiftBoxManager.Instance.WriteBox();
     }
 
     public void SaveHero()
     {
-        var h = MenuHero.Instance;
-        var skills = SkillManager.Instance;
-        S.SetInt(SaveKeys.Hero.WeaponLevel, h.atkWeaponLevel);
-        S.SetInt(SaveKeys.Hero.WeaponInchantLevel, h.atkWeaponInchantLevel);
-        S.SetBoolArray(SaveKeys.Hero.WeaponOpen, h.boolWeaponOpen);
-        S.SetIntArray(SaveKeys.Hero.SkillInchantLevel, skills.skillInchantLevel);
-        S.SetBoolArray(SaveKeys.Hero.SkillUnlock, skills.boolUnlock);
-        S.SetIntArray(SaveKeys.Hero.AbilityLevel, AbilityManager.Instance.abilityLevel);
+        MenuHero.Instance.WriteWeapon();
+        SkillManager.Instance.WriteSkills();
+        AbilityManager.Instance.WriteAbilities();
         SaveSkillClocks();
     }
 
     /// <summary>The skills' states and time left: on every change of state and once a second while one runs or cools.</summary>
-    public void SaveSkillClocks()
-    {
-        var skills = SkillManager.Instance;
-        // Until the title closes the skills stand as at launch (all ready, the first one firing on its
-        // own): writing them then would wipe the stored runs and cooldowns the catch-up still has to read.
-        if (!skills.ClocksCaughtUp) return;
-        S.SetIntArray(SaveKeys.Hero.SkillState, skills.StoredStates());
-        S.SetIntArray(SaveKeys.Hero.SkillTimeLeft, skills.StoredTimesLeft());
-    }
+    public void SaveSkillClocks() => SkillManager.Instance.WriteSkillClocks();
 
-    public void SaveBuddy()
-    {
-        var b = MenuBuddy.Instance;
-        S.SetIntArray(SaveKeys.Buddy.Level, b.atkBuddyLevel);
-        S.SetIntArray(SaveKeys.Buddy.InchantLevel, b.atkBuddyInchantLevel);
-        S.SetBoolArray(SaveKeys.Buddy.Open, b.boolOpenBuddy);
-        S.SetBoolArray(SaveKeys.Buddy.OpenLand, b.boolOpenLand);
-    }
+    public void SaveBuddy() => MenuBuddy.Instance.WriteBuddies();
 
-    // The groups below fill in as their features land; the keys are fixed by the save format.
-    public void SaveArtifact()
-    {
-        var a = ArtifactManager.Instance;
-        S.SetIntArray(SaveKeys.Artifact.Level, a.artifactLevel);
-        S.SetIntArray(SaveKeys.Artifact.AltarLevel, a.artiAltarLevel);
-    }
+    public void SaveArtifact() => ArtifactManager.Instance.WriteArtifacts();
 
     public void SaveDungeon()
     {
-        var d = DungeonManager.Instance;
-        S.SetInt(SaveKeys.Dungeon.InfinityAtkCount, d.infinityAtkCount);
-        S.SetInt(SaveKeys.Dungeon.InfinityHpCount, d.infinityHpCount);
-        S.SetInt(SaveKeys.Dungeon.InfinityAtkBuddyCount, d.infinityAtkBuddyCount);
-        S.SetInt(SaveKeys.Dungeon.Floor, DungeonInfinityManager.Instance.FloorToKeep);
-        S.SetBool(SaveKeys.Dungeon.UnlockDefense, d.unlockDefense);
-        S.SetIntArray(SaveKeys.Dungeon.DefenseLevel, d.defenseLevel);
-        S.SetFloat(SaveKeys.Dungeon.TicketCoolTime, d.ticketTotalCoolTime);
+        DungeonManager.Instance.WriteDungeon();
+        DungeonInfinityManager.Instance.WriteInfinity();
     }
 
-    public void SaveArtiRes()
-    {
-        var craft = DungeonDefenseCraft.Instance;
-        for (int i = 0; i < SaveKeys.ArtiRes.Resources.Count; i++) S.SetInt(SaveKeys.ArtiRes.Resources[i], craft.Have(i + 1));
-    }
+    public void SaveArtiRes() => DungeonDefenseCraft.Instance.WriteResources();
 
-    public void SaveAchieve()
-    {
-        var a = Rewards.Achieve.Instance;
-        S.SetIntArray(SaveKeys.Achieve.NmlDoing, a.nmlDoing);
-        S.SetIntArray(SaveKeys.Achieve.NmlQuestCount, a.nmlQuestCount);
-        S.SetIntArray(SaveKeys.Achieve.MnaDoing, a.mnaDoing);
-        S.SetIntArray(SaveKeys.Achieve.MnaQuestCount, a.mnaQuestCount);
-    }
-    public void SaveSpin()
-    {
-        var spin = Rewards.BonusSpin.Instance;
-        S.SetInt(SaveKeys.Spin.HaveSpinCount, spin.haveSpinCount);
-        S.SetFloat(SaveKeys.Spin.ChargeTime, spin.ChargeTime);
-    }
+    public void SaveAchieve() => Rewards.Achieve.Instance.WriteQuests();
+
+    public void SaveSpin() => Rewards.BonusSpin.Instance.WriteSpins();
 
     public void SaveBuff()
     {
-        var fire = BuffAutoFire.Instance;
-        var dbl = BuffCoinDouble.Instance;
-        S.SetBool(SaveKeys.Buff.AutoFire, fire.boolAutoFire);
-        S.SetInt(SaveKeys.Buff.AutoFireLevel, fire.autoFireLevel);
-        S.SetInt(SaveKeys.Buff.AutoFireLevelUpCount, fire.levelUpCount);
-        S.SetFloat(SaveKeys.Buff.AutoFireTime, fire.autoFireTime);
-        S.SetBool(SaveKeys.Buff.AutoCoinDouble, dbl.boolAutoCoinDouble);
-        S.SetInt(SaveKeys.Buff.AutoCoinDoubleLevel, dbl.autoCoinDoubleLevel);
-        S.SetInt(SaveKeys.Buff.AutoCoinDoubleLevelUpCount, dbl.levelUpCount);
-        S.SetFloat(SaveKeys.Buff.AutoCoinDoubleTime, dbl.autoCoinDoubleTime);
-    }
-    public void SaveMystery()
-    {
-        var m = DungeonMystery.Instance;
-        S.SetInt(SaveKeys.Mystery.RewardLevel, m.rewardLevel);
-        S.SetBig(SaveKeys.Mystery.MyRankDamage, m.myRankDamage);
-        S.SetBig(SaveKeys.Mystery.CurrentDamage, m.currentDamage);
-        S.SetBool(SaveKeys.Mystery.RankReward, m.boolRankReward);
+        BuffAutoFire.Instance.WriteBuff();
+        BuffCoinDouble.Instance.WriteBuff();
     }
 
-    public void SaveDailyLimits()
-    {
-        var d = Shop.DailyLimits.Instance;
-        S.SetString(SaveKeys.DailyLimits.Day, d.limitDay);
-        S.SetIntArray(SaveKeys.DailyLimits.Taken, d.takenToday);
-        S.SetString(SaveKeys.DailyLimits.HeldOn, d.heldOn);
-    }
+    public void SaveMystery() => DungeonMystery.Instance.WriteMystery();
+
+    public void SaveDailyLimits() => Shop.DailyLimits.Instance.WriteLimits();
 
     public void SaveAll()
     {

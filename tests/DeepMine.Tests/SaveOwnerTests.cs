@@ -1,0 +1,150 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Dungeon;
+using DeepMine.Hero;
+using DeepMine.Mining;
+using DeepMine.Platform;
+using DeepMine.Shell;
+using Xunit.Abstractions;
+
+namespace DeepMine.Tests;
+
+/// <summary>
+/// Every stored key has one owner: the save group that declares it is the only one that writes it, and
+/// it writes a key only when its value changed.
+/// </summary>
+public class SaveOwnerTests(ITestOutputHelper output)
+{
+    /// <summary>What the store was asked to write: by key, who wrote it, how often, and how often with no change.</summary>
+    sealed class Writes
+    {
+        public readonly Dictionary<string, HashSet<string>> Writers = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> Count = new(StringComparer.Ordinal), Unchanged = new(StringComparer.Ordinal);
+        public int Total;
+
+        public void Watch(string key, bool changed, string? writer)
+        {
+            Total++;
+            if (!Writers.TryGetValue(key, out var set)) Writers[key] = set = new(StringComparer.Ordinal);
+            set.Add(writer ?? "(no group)");
+            Count[key] = Count.GetValueOrDefault(key) + 1;
+            if (!changed) Unchanged[key] = Unchanged.GetValueOrDefault(key) + 1;
+        }
+
+        public string Faults()
+        {
+            var lines = Writers.Where(w => w.Value.Count > 1 || w.Value.Contains("(no group)"))
+                .Select(w => $"'{w.Key}' written by {string.Join(" and ", w.Value.Order(StringComparer.Ordinal))}")
+                .Concat(Unchanged.Select(u => $"'{u.Key}' written {u.Value} of {Count[u.Key]} times with no change ({string.Join(", ", Writers[u.Key])})"))
+                .Order(StringComparer.Ordinal);
+            return string.Join("\n", lines);
+        }
+
+        public string Said => $"{Total} values of {Count.Count} keys";
+    }
+
+    static Writes Watching(GameHost host)
+    {
+        var writes = new Writes();
+        host.Settings.Watch = writes.Watch;
+        return writes;
+    }
+
+    /// <summary>Taps the mine as a player does: a level-up waits for the taps to pause and is closed.</summary>
+    static void TapMine(GameHost host, int taps)
+    {
+        for (int i = 0; i < taps; i++)
+        {
+            host.Click("Mine/Block");
+            host.Step();
+            if (host.LevelUpPending()) host.CloseLevelUp();
+        }
+    }
+
+    /// <summary>A ten-floor Defense run from the lobby, cleared with strong taps, and back to the lobby.</summary>
+    static void DefenseRun(GameHost host)
+    {
+        DungeonManager.Instance.unlockDefense = true;
+        host.Click("Menu/Bottom/Dungeon");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        host.Click("Menu/Pages/Dungeon/Tab1");
+        host.Click("Menu/Pages/Dungeon/Info1/Enter");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        RepeatUntil(() => host.Click("Dungeons/Defense/Monster"), () => Showing(host, "Popups/DefenseCleared"), "the tenth floor cleared", 40);
+        host.Look();
+        host.Click("Popups/DefenseCleared/Leave");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+    }
+
+    static void Strong()
+    {
+        UserData.Instance.atkBase = BigInteger.Pow(10, 40);
+        UserData.Instance.InitAtk();
+    }
+
+    [Fact]
+    public void ASessionWritesEveryKeyFromItsOwnGroupAndOnlyWhenItChanges()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        var clock = new ManualClock();
+        var writes = new Writes();
+        using (var host = Game.AtLaunch(settingsPath: path, clock: clock))
+        {
+            host.Settings.Watch = writes.Watch;
+            host.PlayPastTitle();
+            TapMine(host, 60);
+            clock.Advance(TimeSpan.FromSeconds(3));
+            host.RunFor(1.5f);
+            // A purchase: the weapon's next level.
+            UserData.Instance.haveCoin += MenuHero.Instance.atkWeaponUpPrice;
+            host.Click("Menu/Bottom/Hero");
+            host.Look();
+            host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
+            host.Click("Menu/Pages/Hero/Close");
+            Strong();
+            DefenseRun(host);
+            clock.Advance(TimeSpan.FromSeconds(2));
+            host.RunFor(2f);
+            host.Settings.Flush();
+        }
+        clock.Advance(TimeSpan.FromMinutes(10));
+        using (var host = Game.AtLaunch(settingsPath: path, clock: clock))
+        {
+            host.Settings.Watch = writes.Watch;
+            host.PlayPastTitle();
+            TapMine(host, 20);
+        }
+        output.WriteLine(writes.Said);
+        output.WriteLine(writes.Faults());
+        Assert.True(writes.Total > 0);
+        Assert.Equal("", writes.Faults());
+    }
+
+    /// <summary>What a plain tap, a breaking tap and a ten-floor Defense run ask the store to write.</summary>
+    [Fact]
+    public void WritesOfATapAndOfADefenseRun()
+    {
+        using var host = Game.New(clock: new ManualClock());
+        UserData.Instance.level = 10;
+        TapMine(host, 5);
+        host.RunFor(2f);
+        var plain = Watching(host);
+        host.Click("Mine/Block");
+        Assert.True(GameGetCoin.Instance.mineCurrentHp > 0);
+        GameGetCoin.Instance.mineCurrentHp = 1;
+        var breaking = Watching(host);
+        host.Click("Mine/Block");
+        host.Settings.Watch = null;
+        host.RunFor(2f);
+        Strong();
+        var run = Watching(host);
+        DefenseRun(host);
+        host.Settings.Watch = null;
+        output.WriteLine($"plain tap: {plain.Said}; breaking tap: {breaking.Said}; ten-floor Defense run: {run.Said}");
+        output.WriteLine("plain: " + string.Join(", ", plain.Count.Select(c => $"{c.Key}×{c.Value}")));
+        output.WriteLine("breaking: " + string.Join(", ", breaking.Count.Select(c => $"{c.Key}×{c.Value}")));
+        output.WriteLine("run: " + string.Join(", ", run.Count.Select(c => $"{c.Key}×{c.Value}")));
+        Assert.True(plain.Total > 0 && breaking.Total > plain.Total && run.Total > 0);
+    }
+}
