@@ -4,6 +4,7 @@ using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Save;
 using DeepMine.Shell;
 using Xunit.Abstractions;
 
@@ -55,10 +56,17 @@ public class SaveOwnerTests(ITestOutputHelper output)
     {
         for (int i = 0; i < taps; i++)
         {
-            host.Click("Mine/Block");
+            Tap(host, "Mine/Block");
             host.Step();
             if (host.LevelUpPending()) host.CloseLevelUp();
         }
+    }
+
+    // A player's clock moves between taps: writers that store the moment write it again.
+    static void Tap(GameHost host, string path)
+    {
+        if (host.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(0.2));
+        host.Click(path);
     }
 
     /// <summary>A ten-floor Defense run from the lobby, cleared with strong taps, and back to the lobby.</summary>
@@ -70,9 +78,24 @@ public class SaveOwnerTests(ITestOutputHelper output)
         host.Click("Menu/Pages/Dungeon/Tab1");
         host.Click("Menu/Pages/Dungeon/Info1/Enter");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
-        RepeatUntil(() => host.Click("Dungeons/Defense/Monster"), () => Showing(host, "Popups/DefenseCleared"), "the tenth floor cleared", 40);
+        RepeatUntil(() => Tap(host, "Dungeons/Defense/Monster"), () => Showing(host, "Popups/DefenseCleared"), "the tenth floor cleared", 40);
         host.Look();
         host.Click("Popups/DefenseCleared/Leave");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+    }
+
+    /// <summary>Twenty floors of the Infinity dungeon from the lobby, each paying its reward, and out through the question.</summary>
+    static void InfinityRun(GameHost host)
+    {
+        host.Click("Menu/Pages/Dungeon/Tab0");
+        host.Click("Menu/Pages/Dungeon/Info0/Enter");
+        host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        int from = DungeonInfinityManager.Instance.floor;
+        for (int i = 0; i < 20; i++) Tap(host, "Dungeons/Infinity/Monster");
+        Assert.True(DungeonInfinityManager.Instance.floor >= from + 20, "every tap cleared a floor");
+        host.Click("Dungeons/Infinity/Leave");
+        host.Look();
+        host.Click("Popups/ExitInfinity/Yes");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
     }
 
@@ -104,6 +127,7 @@ public class SaveOwnerTests(ITestOutputHelper output)
             host.Click("Menu/Pages/Hero/Close");
             Strong();
             DefenseRun(host);
+            InfinityRun(host);
             clock.Advance(TimeSpan.FromSeconds(2));
             host.RunFor(2f);
             host.Settings.Flush();
@@ -119,6 +143,16 @@ public class SaveOwnerTests(ITestOutputHelper output)
         output.WriteLine(writes.Faults());
         Assert.True(writes.Total > 0);
         Assert.Equal("", writes.Faults());
+    }
+
+    [Fact]
+    public void EveryBoundedKeyIsDeclaredByExactlyOneGroup()
+    {
+        using var host = Game.New();
+        var declared = SaveLoad.Instance.Groups.SelectMany(g => g.Keys.Select(k => (g.Name, Key: k))).ToList();
+        var twice = declared.GroupBy(d => d.Key).Where(d => d.Count() > 1).Select(d => $"{d.Key}: {string.Join(", ", d.Select(x => x.Name))}");
+        Assert.Empty(twice);
+        Assert.Equal(SaveBounds.Keys.Order(StringComparer.Ordinal), declared.Select(d => d.Key).Order(StringComparer.Ordinal));
     }
 
     /// <summary>What a plain tap, a breaking tap and a ten-floor Defense run ask the store to write.</summary>

@@ -394,5 +394,29 @@ public sealed class UserData : Manager<UserData>
         g.Put(SaveKeys.UserEconomy.HaveKey, haveKey);
         g.Put(SaveKeys.UserEconomy.HaveSoul, haveSoul);
     }
+
+    public void ReadUserData(SaveReader r)
+    {
+        r.ReadCount(SaveKeys.UserData.HpRankup, ref hpRankup);
+        r.ReadText(SaveKeys.UserData.UserId, ref userID);
+        r.ReadInRange(SaveKeys.UserData.Level, ref level, 1, levelMax);
+        // Experience past the level's need would never level up again: the taps only count while it is below.
+        r.ReadCount(SaveKeys.UserData.Exp, ref exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + level));
+        r.ReadBool(SaveKeys.UserData.SetName, ref boolSetName);
+        if (r.ReadText(SaveKeys.UserData.UserName, ref userName) && labelUserName != null) labelUserName.Text = RankingNames.Shown(userName);
+        r.ReadCount(SaveKeys.UserData.HaveCoin, ref haveCoin);
+        r.ReadInRange(SaveKeys.UserData.FreeAdsTicket, ref freeAdsTicket, 0);
+    }
+
+    public void ReadEconomy(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.UserEconomy.HaveDia, ref haveDia, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveKey, ref haveKey, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.FreeGatcha, ref freeGatcha, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatch, ref specialGatch, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatchExp, ref specialGatchExp, 0, Math.Max(0, specialGatchExpMax - 1));
+        r.ReadInRange(SaveKeys.UserEconomy.DefenseTicket, ref defenseTicket, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveSoul, ref haveSoul, 0);
+    }
     #endregion
 }

@@ -607,5 +607,11 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         ArtifactGroup.Put(SaveKeys.Artifact.Level, artifactLevel);
         ArtifactGroup.Put(SaveKeys.Artifact.AltarLevel, artiAltarLevel);
     }
+
+    public void ReadArtifacts(SaveReader r)
+    {
+        r.ReadLevels(SaveKeys.Artifact.Level, ref artifactLevel, LevelMax);
+        r.ReadLevels(SaveKeys.Artifact.AltarLevel, ref artiAltarLevel, LevelMax);
+    }
     #endregion
 }

@@ -99,7 +99,8 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         if (sliderMonsterHp != null) sliderMonsterHp.Value = 1;
         ShowTime();
         StringUpdate();
-        Lobby.StringUpdate();
+        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
+        Lobby.Relabel();
     }
 
     void ChooseMonster(int s)

@@ -88,7 +88,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         }
         HpGauge();
         StringUpdate();
-        Lobby.StringUpdate();
+        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
+        Lobby.Relabel();
     }
 
     void ShowMonster(int a)
@@ -352,5 +353,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public SaveGroup InfinityGroup { get; } = new("SaveDungeon (Infinity)", SaveKeys.Dungeon.Floor);
 
     public void WriteInfinity() => InfinityGroup.Put(SaveKeys.Dungeon.Floor, FloorToKeep);
+
+    public void ReadInfinity(SaveReader r) => r.ReadAtLeast(SaveKeys.Dungeon.Floor, ref floor, 1);
     #endregion
 }

@@ -249,5 +249,18 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
 
     /// <summary>The ticket clock alone, as it runs.</summary>
     public void WriteTicketClock() => DungeonGroup.Put(SaveKeys.Dungeon.TicketCoolTime, ticketTotalCoolTime);
+
+    public void ReadDungeon(SaveReader r)
+    {
+        r.ReadAtLeast(SaveKeys.Dungeon.InfinityAtkCount, ref infinityAtkCount, 0);
+        r.ReadAtLeast(SaveKeys.Dungeon.InfinityHpCount, ref infinityHpCount, 0);
+        r.ReadAtLeast(SaveKeys.Dungeon.InfinityAtkBuddyCount, ref infinityAtkBuddyCount, 0);
+        r.ReadBool(SaveKeys.Dungeon.UnlockDefense, ref unlockDefense);
+        var levels = defenseLevel;
+        r.ReadFixedArray(SaveKeys.Dungeon.DefenseLevel, ref levels);
+        if (levels.Any(l => l < 0)) r.L.Error($"stored '{SaveKeys.Dungeon.DefenseLevel}' holds a negative level; keeping the default");
+        else defenseLevel = levels;
+        r.ReadClock(SaveKeys.Dungeon.TicketCoolTime, ref ticketTotalCoolTime, TicketSeconds);
+    }
     #endregion
 }

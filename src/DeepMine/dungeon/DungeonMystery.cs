@@ -356,5 +356,15 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         MysteryGroup.Put(SaveKeys.Mystery.CurrentDamage, currentDamage);
         MysteryGroup.Put(SaveKeys.Mystery.RankReward, boolRankReward);
     }
+
+    // A count, level or clock no play can produce is damage: the default stays, with an error line.
+    public void ReadMystery(SaveReader r)
+    {
+        r.ReadAtLeast(SaveKeys.Mystery.RewardLevel, ref rewardLevel, 1);
+        r.ReadCount(SaveKeys.Mystery.MyRankDamage, ref myRankDamage);
+        r.ReadCount(SaveKeys.Mystery.CurrentDamage, ref currentDamage);
+        r.ReadClock(SaveKeys.Mystery.RefreshTime, ref reFreshTime, PeriodSeconds);
+        r.ReadBool(SaveKeys.Mystery.RankReward, ref boolRankReward);
+    }
     #endregion
 }

@@ -260,6 +260,9 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
     public SaveGroup AbilityGroup { get; } = new("SaveHero (abilities)", SaveKeys.Hero.AbilityLevel);
 
     public void WriteAbilities() => AbilityGroup.Put(SaveKeys.Hero.AbilityLevel, abilityLevel);
+
+    public void ReadAbilities(SaveReader r) =>
+        r.ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilityLevel, i => i < abilityMaxLevel.Length && abilityMaxLevel[i] > 0 ? abilityMaxLevel[i] : int.MaxValue);
     #endregion
 }
 

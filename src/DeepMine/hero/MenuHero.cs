@@ -204,6 +204,13 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
         WeaponGroup.Put(SaveKeys.Hero.WeaponInchantLevel, atkWeaponInchantLevel);
         WeaponGroup.Put(SaveKeys.Hero.WeaponOpen, boolWeaponOpen);
     }
+
+    public void ReadWeapon(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.Hero.WeaponLevel, ref atkWeaponLevel, 1, atkWeaponLevelMaxTotal);
+        r.ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref atkWeaponInchantLevel, 0, atkWeaponInchantLevelMax);
+        r.ReadBoolArray(SaveKeys.Hero.WeaponOpen, ref boolWeaponOpen);
+    }
     #endregion
 }
 

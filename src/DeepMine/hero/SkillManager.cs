@@ -509,5 +509,16 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         SkillGroup.Put(SaveKeys.Hero.SkillState, StoredStates());
         SkillGroup.Put(SaveKeys.Hero.SkillTimeLeft, StoredTimesLeft());
     }
+
+    public void ReadSkills(SaveReader r)
+    {
+        r.ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skillInchantLevel, skillInchantLevelMax);
+        r.ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref boolUnlock);
+        // Read for the catch-up when the title closes; a save without them has every skill ready.
+        storedState = new int[Count];
+        storedTimeLeft = new int[Count];
+        r.ReadFixedArray(SaveKeys.Hero.SkillState, ref storedState, (int)SKillState.ACTIVE);
+        r.ReadFixedArray(SaveKeys.Hero.SkillTimeLeft, ref storedTimeLeft, LongestStoredMs);
+    }
     #endregion
 }

@@ -46,5 +46,18 @@ public sealed class BuffAutoFire : TimedBuff<BuffAutoFire>
         BuffGroup.Put(SaveKeys.Buff.AutoFireLevelUpCount, levelUpCount);
         BuffGroup.Put(SaveKeys.Buff.AutoFireTime, autoFireTime);
     }
+
+    /// <summary>
+    /// A level outside 0 … cap, a negative count or a time left that is not a number or longer than the
+    /// longest run is damage: it keeps the default (a damaged time ends the run) with an error line, so
+    /// that a broken save can neither run a buff for ever nor index past the level cap.
+    /// </summary>
+    public void ReadBuff(SaveReader r)
+    {
+        r.ReadBool(SaveKeys.Buff.AutoFire, ref boolAutoFire);
+        r.ReadBuffLevel(SaveKeys.Buff.AutoFireLevel, ref autoFireLevel, autoFireLevelMax);
+        r.ReadBuffCount(SaveKeys.Buff.AutoFireLevelUpCount, ref levelUpCount);
+        r.ReadBuffTime(SaveKeys.Buff.AutoFireTime, ref autoFireTime, ref boolAutoFire, autoFireLevelMax);
+    }
     #endregion
 }

@@ -33,5 +33,14 @@ public sealed class BuffCoinDouble : TimedBuff<BuffCoinDouble>
         BuffGroup.Put(SaveKeys.Buff.AutoCoinDoubleLevelUpCount, levelUpCount);
         BuffGroup.Put(SaveKeys.Buff.AutoCoinDoubleTime, autoCoinDoubleTime);
     }
+
+    /// <summary>As auto fire's: a damaged level, count or time keeps the default.</summary>
+    public void ReadBuff(SaveReader r)
+    {
+        r.ReadBool(SaveKeys.Buff.AutoCoinDouble, ref boolAutoCoinDouble);
+        r.ReadBuffLevel(SaveKeys.Buff.AutoCoinDoubleLevel, ref autoCoinDoubleLevel, autoCoinDoubleLevelMax);
+        r.ReadBuffCount(SaveKeys.Buff.AutoCoinDoubleLevelUpCount, ref levelUpCount);
+        r.ReadBuffTime(SaveKeys.Buff.AutoCoinDoubleTime, ref autoCoinDoubleTime, ref boolAutoCoinDouble, autoCoinDoubleLevelMax);
+    }
     #endregion
 }

@@ -79,5 +79,13 @@ public sealed class FeverManager : Meter<FeverManager>
         FeverGroup.Put(SaveKeys.FeverWorker.FeverCount, feverCurrentCount);
         FeverGroup.Put(SaveKeys.FeverWorker.FeverLevelUpCount, feverLevelUpCurrentCount);
     }
+
+    public void ReadFever(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.FeverWorker.FeverLevel, ref feverLevel, 0, feverMaxLevel);
+        r.ReadInRange(SaveKeys.FeverWorker.FeverCount, ref feverCurrentCount, 0);
+        // A meter's completed runs stay below what its level needs: more would raise it past its cap.
+        r.ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref feverLevelUpCurrentCount, 0, LevelUpNeedAtLevel - 1);
+    }
     #endregion
 }

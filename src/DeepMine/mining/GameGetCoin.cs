@@ -209,5 +209,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
     public SaveGroup MineGroup { get; } = new("SaveUserData (mine)", SaveKeys.UserData.MineLevel);
 
     public void WriteMine() => MineGroup.Put(SaveKeys.UserData.MineLevel, mineLevel);
+
+    public void ReadMine(SaveReader r) => r.ReadInRange(SaveKeys.UserData.MineLevel, ref mineLevel, 1);
     #endregion
 }

@@ -178,5 +178,15 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         BoxGroup.Put(SaveKeys.FeverWorker.BoxOpenCount, boxOpenCount);
         if (sltBoxNum >= 0) BoxGroup.Put(SaveKeys.FeverWorker.BoxGrade, sltBoxNum);
     }
+
+    // The grade of a full box comes back as drawn; a save from before the grade was stored has none,
+    // and its box draws one when it is opened.
+    public void ReadBox(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref boxOpenCount, 0);
+        int grade = 0;
+        if (r.ReadInRange(SaveKeys.FeverWorker.BoxGrade, ref grade, 0, GradeCount - 1)) SetGrade(grade);
+        else sltBoxNum = NoGrade;
+    }
     #endregion
 }

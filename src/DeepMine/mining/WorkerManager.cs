@@ -88,5 +88,12 @@ public sealed class WorkerManager : Meter<WorkerManager>
         WorkerGroup.Put(SaveKeys.FeverWorker.WorkerCount, workerCurrentCount);
         WorkerGroup.Put(SaveKeys.FeverWorker.WorkerLevelUpCount, workerLevelUpCurrentCount);
     }
+
+    public void ReadWorker(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.FeverWorker.WorkerLevel, ref workerLevel, 0, workerMaxLevel);
+        r.ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref workerCurrentCount, 0);
+        r.ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref workerLevelUpCurrentCount, 0, LevelUpNeedAtLevel - 1);
+    }
     #endregion
 }

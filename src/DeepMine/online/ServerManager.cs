@@ -341,5 +341,11 @@ public sealed class ServerManager : Manager<ServerManager>
         RankingGroup.Put(SaveKeys.UserData.CreateId, boolCreateId);
         RankingGroup.Put(SaveKeys.UserData.RankSecret, rankSecret);
     }
+
+    public void ReadRanking(SaveReader r)
+    {
+        r.ReadBool(SaveKeys.UserData.CreateId, ref boolCreateId);
+        r.ReadText(SaveKeys.UserData.RankSecret, ref rankSecret);
+    }
     #endregion
 }

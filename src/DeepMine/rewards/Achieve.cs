@@ -502,5 +502,14 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         QuestGroup.Put(SaveKeys.Achieve.MnaDoing, mnaDoing);
         QuestGroup.Put(SaveKeys.Achieve.MnaQuestCount, mnaQuestCount);
     }
+
+    public void ReadQuests(SaveReader r)
+    {
+        // A quest is running (0), done and waiting (1) or taken (2).
+        r.ReadFixedArray(SaveKeys.Achieve.NmlDoing, ref nmlDoing, 2);
+        r.ReadFixedArray(SaveKeys.Achieve.NmlQuestCount, ref nmlQuestCount);
+        r.ReadFixedArray(SaveKeys.Achieve.MnaDoing, ref mnaDoing, 2);
+        r.ReadFixedArray(SaveKeys.Achieve.MnaQuestCount, ref mnaQuestCount);
+    }
     #endregion
 }

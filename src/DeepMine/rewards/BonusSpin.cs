@@ -179,5 +179,11 @@ public sealed class BonusSpin : Manager<BonusSpin>
     }
 
     public void WriteChargeClock() => SpinGroup.Put(SaveKeys.Spin.ChargeTime, ChargeTime);
+
+    public void ReadSpins(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.Spin.HaveSpinCount, ref haveSpinCount, 0);
+        r.ReadClock(SaveKeys.Spin.ChargeTime, ref ChargeTime, ChargeTimeTarget);
+    }
     #endregion
 }

@@ -142,5 +142,15 @@ public sealed class DailyLimits : Manager<DailyLimits>
         LimitGroup.Put(SaveKeys.DailyLimits.Taken, takenToday);
         LimitGroup.Put(SaveKeys.DailyLimits.HeldOn, heldOn);
     }
+
+    public void ReadLimits(SaveReader r)
+    {
+        string day = "", held = "";
+        var taken = new int[Offers];
+        if (!r.ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
+        r.ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
+        r.ReadText(SaveKeys.DailyLimits.HeldOn, ref held);
+        Loaded(day, taken, held);
+    }
     #endregion
 }
