@@ -147,14 +147,14 @@ public sealed class SaveGroup
         if (s.Watch != null) s.Writer = null;
     }
 
-    // What was written is forgotten when the store is another (a restart) or was emptied at once.
+    // A group belongs to one game's manager, and so to that game's store, taken at its first write.
+    // What was written is forgotten when the store was emptied at once.
     ref Held Slot(string key, out ISettings s)
     {
-        s = bound ?? EngineContext.Current.Services.Settings;
-        if (!ReferenceEquals(s, store) || s.Clears != clears)
+        s = store ??= bound ?? EngineContext.Current.Services.Settings;
+        if (s.Clears != clears)
         {
             Array.Clear(held);
-            store = s;
             clears = s.Clears;
         }
         for (int i = 0; i < keys.Length; i++)
