@@ -70,7 +70,7 @@ public class SaveOwnerTests(ITestOutputHelper output)
     }
 
     /// <summary>A ten-floor Defense run from the lobby, cleared with strong taps, and back to the lobby.</summary>
-    static void DefenseRun(GameHost host)
+    static void DefenseRun(GameHost host, Action? fighting = null, Action? cleared = null)
     {
         DungeonManager.Instance.unlockDefense = true;
         host.Click("Menu/Bottom/Dungeon");
@@ -78,7 +78,9 @@ public class SaveOwnerTests(ITestOutputHelper output)
         host.Click("Menu/Pages/Dungeon/Tab1");
         host.Click("Menu/Pages/Dungeon/Info1/Enter");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
+        fighting?.Invoke();
         RepeatUntil(() => Tap(host, "Dungeons/Defense/Monster"), () => Showing(host, "Popups/DefenseCleared"), "the tenth floor cleared", 40);
+        cleared?.Invoke();
         host.Look();
         host.Click("Popups/DefenseCleared/Leave");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
@@ -173,9 +175,10 @@ public class SaveOwnerTests(ITestOutputHelper output)
         host.RunFor(2f);
         Strong();
         var run = Watching(host);
-        DefenseRun(host);
+        var fight = new Writes();
+        DefenseRun(host, fighting: () => host.Settings.Watch += fight.Watch, cleared: () => host.Settings.Watch -= fight.Watch);
         host.Settings.Watch = null;
-        output.WriteLine($"plain tap: {plain.Said}; breaking tap: {breaking.Said}; ten-floor Defense run: {run.Said}");
+        output.WriteLine($"plain tap: {plain.Said}; breaking tap: {breaking.Said}; ten-floor Defense run: {run.Said} from the lobby's button back to the lobby, {fight.Said} from the first floor to the cleared stage");
         output.WriteLine("plain: " + string.Join(", ", plain.Count.Select(c => $"{c.Key}×{c.Value}")));
         output.WriteLine("breaking: " + string.Join(", ", breaking.Count.Select(c => $"{c.Key}×{c.Value}")));
         output.WriteLine("run: " + string.Join(", ", run.Count.Select(c => $"{c.Key}×{c.Value}")));
