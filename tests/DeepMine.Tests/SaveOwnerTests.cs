@@ -157,7 +157,7 @@ public class SaveOwnerTests(ITestOutputHelper output)
         Assert.Equal(SaveBounds.Keys.Order(StringComparer.Ordinal), declared.Select(d => d.Key).Order(StringComparer.Ordinal));
     }
 
-    /// <summary>What a plain tap, a breaking tap and a ten-floor Defense run ask the store to write.</summary>
+    /// <summary>What a plain tap, a breaking tap and a ten-floor Defense run ask the store to write (the counts go to the test's output).</summary>
     [Fact]
     public void WritesOfATapAndOfADefenseRun()
     {
@@ -182,6 +182,13 @@ public class SaveOwnerTests(ITestOutputHelper output)
         output.WriteLine("plain: " + string.Join(", ", plain.Count.Select(c => $"{c.Key}×{c.Value}")));
         output.WriteLine("breaking: " + string.Join(", ", breaking.Count.Select(c => $"{c.Key}×{c.Value}")));
         output.WriteLine("run: " + string.Join(", ", run.Count.Select(c => $"{c.Key}×{c.Value}")));
-        Assert.True(plain.Total > 0 && breaking.Total > plain.Total && run.Total > 0);
+        output.WriteLine("fight: " + string.Join(", ", fight.Count.Select(c => $"{c.Key}×{c.Value}")));
+        // A tap writes what it changed: not the name, the id or its secret, nor the coins it did not pay.
+        Assert.DoesNotContain(plain.Count.Keys, k => k is SaveKeys.UserData.UserName or SaveKeys.UserData.UserId or SaveKeys.UserData.RankSecret or SaveKeys.UserData.HaveCoin);
+        Assert.Contains(SaveKeys.UserData.HaveCoin, breaking.Count.Keys);
+        // The floors refresh the lobby's texts without moving the time-away moment, and the stage's
+        // clear is saved once.
+        Assert.DoesNotContain(SaveKeys.Reconnect.Time, fight.Count.Keys);
+        Assert.Equal(1, fight.Count[SaveKeys.Dungeon.DefenseLevel]);
     }
 }
