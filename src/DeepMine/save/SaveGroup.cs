@@ -25,10 +25,9 @@ public sealed class SaveGroup
 
     readonly string[] keys;
     readonly Held[] held;
+    // The game's store, taken at the first write: a group belongs to one game's manager.
     ISettings? store;
     int clears;
-
-    readonly ISettings? bound;
 
     /// <summary>A group of the current game's store.</summary>
     public SaveGroup(string name, params string[] keys)
@@ -39,7 +38,7 @@ public sealed class SaveGroup
     }
 
     /// <summary>A group of a store of its own (the tables' language, written before the game's context is current).</summary>
-    public SaveGroup(ISettings store, string name, params string[] keys) : this(name, keys) => bound = store;
+    public SaveGroup(ISettings store, string name, params string[] keys) : this(name, keys) => this.store = store;
 
     /// <summary>Who writes, as the save's watch names it.</summary>
     public string Name { get; }
@@ -147,11 +146,10 @@ public sealed class SaveGroup
         if (s.Watch != null) s.Writer = null;
     }
 
-    // A group belongs to one game's manager, and so to that game's store, taken at its first write.
     // What was written is forgotten when the store was emptied at once.
     ref Held Slot(string key, out ISettings s)
     {
-        s = store ??= bound ?? EngineContext.Current.Services.Settings;
+        s = store ??= EngineContext.Current.Services.Settings;
         if (s.Clears != clears)
         {
             Array.Clear(held);
