@@ -20,6 +20,7 @@ public sealed class SaveGroup
         public bool Known;
         public long Whole;
         public float Real;
+        public BigInteger Big;
         public object? Other;
     }
 
@@ -82,9 +83,9 @@ public sealed class SaveGroup
     public void Put(string key, BigInteger value)
     {
         ref var h = ref Slot(key, out var s);
-        if (h.Known && h.Other is BigInteger was && was == value) return;
+        if (h.Known && h.Big == value) return;
         PutText(s, key, value.ToString(CultureInfo.InvariantCulture));
-        h = new Held { Known = true, Other = value };
+        h = new Held { Known = true, Big = value };
     }
 
     public void Put(string key, long value)
@@ -100,7 +101,7 @@ public sealed class SaveGroup
         ref var h = ref Slot(key, out var s);
         if (h.Known && h.Other is int[] was && was.AsSpan().SequenceEqual(value)) return;
         PutText(s, key, StoredValues.EncodeIntArray(value));
-        h = new Held { Known = true, Other = value.Clone() };
+        h = new Held { Known = true, Other = Copy(h.Other as int[], value) };
     }
 
     public void Put(string key, bool[] value)
@@ -108,7 +109,7 @@ public sealed class SaveGroup
         ref var h = ref Slot(key, out var s);
         if (h.Known && h.Other is bool[] was && was.AsSpan().SequenceEqual(value)) return;
         PutText(s, key, StoredValues.EncodeBoolArray(value));
-        h = new Held { Known = true, Other = value.Clone() };
+        h = new Held { Known = true, Other = Copy(h.Other as bool[], value) };
     }
 
     public void Delete(string key)
@@ -119,6 +120,14 @@ public sealed class SaveGroup
         Begin(s);
         s.DeleteKey(key);
         End(s);
+    }
+
+    // The values as written, kept apart from the manager's own array, which it changes in place.
+    static T[] Copy<T>(T[]? into, T[] value)
+    {
+        if (into == null || into.Length != value.Length) return (T[])value.Clone();
+        value.CopyTo(into, 0);
+        return into;
     }
 
     void PutText(ISettings s, string key, string text)
