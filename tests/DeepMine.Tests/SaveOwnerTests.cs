@@ -123,9 +123,11 @@ public class SaveOwnerTests(ITestOutputHelper output)
             host.RunFor(1.5f);
             // A purchase: the weapon's next level.
             UserData.Instance.haveCoin += MenuHero.Instance.atkWeaponUpPrice;
+            int weapon = MenuHero.Instance.atkWeaponLevel;
             host.Click("Menu/Bottom/Hero");
             host.Look();
             host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
+            Assert.Equal(weapon + 1, MenuHero.Instance.atkWeaponLevel);
             host.Click("Menu/Pages/Hero/Close");
             Strong();
             DefenseRun(host);
