@@ -28,6 +28,7 @@ public static class GameScene
         loader.dataPath = dataPath;
         Add<NumtoString>(managers);
         var text = Add<TextManager>(managers);
+        Add<ScreenFlow>(managers);
         var user = Add<UserData>(managers);
         var mine = Add<GameGetCoin>(managers);
         var options = Add<OptionManager>(managers);
