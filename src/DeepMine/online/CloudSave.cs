@@ -185,7 +185,7 @@ public sealed class CloudSave : Manager<CloudSave>
     public void SetSync(bool on)
     {
         boolSync = on;
-        S.SetInt(SaveKeys.Cloud.Sync, on ? 1 : 0);
+        CloudGroup.Put(SaveKeys.Cloud.Sync, on);
         state = !on ? CloudState.Off : !AddressAllowed(Address) ? CloudState.Unsafe : savedAt.Length > 0 ? CloudState.Saved : CloudState.Waiting;
         if (on) uploadTime = UploadSeconds; // the first upload goes at once
         Changed();
@@ -196,17 +196,23 @@ public sealed class CloudSave : Manager<CloudSave>
 
     void Store()
     {
-        S.SetString(SaveKeys.Cloud.Version, cloudVersion.ToString(CultureInfo.InvariantCulture));
-        S.SetString(SaveKeys.Cloud.SavedAt, savedAt);
-        S.SetString(SaveKeys.Cloud.Played, played);
+        CloudGroup.Put(SaveKeys.Cloud.Version, cloudVersion);
+        CloudGroup.Put(SaveKeys.Cloud.SavedAt, savedAt);
+        CloudGroup.Put(SaveKeys.Cloud.Played, played);
     }
 
     /// <summary>Writes the online save's state on this computer (its keys are its own: see <see cref="SaveKeys.Cloud"/>).</summary>
     public void SaveCloud()
     {
-        S.SetInt(SaveKeys.Cloud.Sync, boolSync ? 1 : 0);
+        CloudGroup.Put(SaveKeys.Cloud.Sync, boolSync);
         Store();
     }
+
+    #region Save group
+
+    /// <summary>The online save's state on this computer: never in a save code (<see cref="SaveCode.ThisGamesOwn"/>).</summary>
+    public SaveGroup CloudGroup { get; } = new("Cloud", SaveKeys.Cloud.Sync, SaveKeys.Cloud.Version, SaveKeys.Cloud.SavedAt, SaveKeys.Cloud.Played);
+    #endregion
 
     void UploadIfChanged()
     {

@@ -130,7 +130,7 @@ public sealed class SaveLoad : Manager<SaveLoad>
     /// <summary>Every save group of the game, the features' own included: each stored key is in exactly one.</summary>
     public IEnumerable<SaveGroup> Groups =>
     [
-        UserData.Instance.UserDataGroup, GameGetCoin.Instance.MineGroup, ServerManager.Instance.RankingGroup, UserData.Instance.EconomyGroup,
+        UserData.Instance.UserDataGroup, GameGetCoin.Instance.MineGroup, ServerManager.Instance.RankingGroup, CloudSave.Instance.CloudGroup, UserData.Instance.EconomyGroup,
         FeverManager.Instance.FeverGroup, WorkerManager.Instance.WorkerGroup, GiftBoxManager.Instance.BoxGroup,
         MenuHero.Instance.WeaponGroup, SkillManager.Instance.SkillGroup, AbilityManager.Instance.AbilityGroup, MenuBuddy.Instance.BuddyGroup,
         ArtifactManager.Instance.ArtifactGroup, DungeonManager.Instance.DungeonGroup, DungeonInfinityManager.Instance.InfinityGroup,
