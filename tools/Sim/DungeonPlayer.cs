@@ -31,20 +31,31 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     bool firstClear;
 
     GameHost host = null!;
-    double t;
+    double t, deadline;
+    const double MysteryRunSeconds = 75, DefenseRunSeconds = 40;
 
     static UIManager Ui => UIManager.Instance;
 
-    /// <summary>Plays the dungeons from play time <paramref name="now"/>; returns the play time after.</summary>
-    public double Visit(GameHost game, double now)
+    /// <summary>
+    /// Plays the dungeons from play time <paramref name="now"/> until about <paramref name="until"/> (the share of the
+    /// session the player gives them: the climb stops there, and no run starts that would not end near it); returns
+    /// the play time after.
+    /// </summary>
+    public double Visit(GameHost game, double now, double until)
     {
         host = game;
         t = now;
+        deadline = until;
         Run(() => { Ui.OnMenuPop(MenuPage.Dungeon); Ui.OnFarmToDungeonLoding(); }, UIManager.LoadingSeconds + 0.1);
+        // The Mystery race and the Defense runs the tickets allow (a minute and a quarter, and some forty seconds, with the
+        // loading) keep their time; the climb has the rest, and at least a third of the dungeons' time.
+        int runs = DungeonManager.Instance.unlockDefense ? Math.Min(UserData.Instance.defenseTicket, 5) : 0;
+        deadline = Math.Max(now + (until - now) / 3, until - MysteryRunSeconds - runs * DefenseRunSeconds);
         ClimbInfinity();
-        while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0) DefenseRun();
+        deadline = until - MysteryRunSeconds;
+        while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0 && t + DefenseRunSeconds <= deadline) DefenseRun();
         Craft();
-        MysteryRun();
+        if (t + MysteryRunSeconds <= until) MysteryRun();
         Ui.OffDungeonPop();
         Ui.OffPop();
         return t;
@@ -87,6 +98,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 while (nextMark < FloorMarks.Length && floor >= FloorMarks[nextMark]) note(t, $"Infinity floor {FloorMarks[nextMark++]}");
             }
             if (!inf.boolBossMonster && t - onFloorSince > GiveUpSeconds) break;
+            // Out of the time the player gives the dungeons today: home after this floor (a boss is fought to its end).
+            if (!inf.boolBossMonster && t > deadline) break;
             // The skills are kept for a floor that holds out: a boss, or a floor still standing after a while.
             if (inf.boolBossMonster || t - onFloorSince > HoldSkillsSeconds) Bot.FireReadySkills();
             Tap(inf.AtkMonsterDo, ref nextTap);
