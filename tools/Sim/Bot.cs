@@ -93,6 +93,19 @@ public sealed class Bot(BotOptions options)
     int lastKind, lastLevel;
     long taps;
     DayTally tally = new();
+    int diaSeen = -1;
+    double nextDiaLook, nextIncomeSample;
+    BigInteger cheapest;
+
+    static BigInteger CheapestCoinPrice(MenuHero hero)
+    {
+        var b = MenuBuddy.Instance;
+        var least = hero.atkWeaponLevel < hero.atkWeaponLevelMax ? hero.atkWeaponUpPrice : BigInteger.MinusOne;
+        for (int i = 0; i < b.boolOpenBuddy.Length; i++)
+            if (b.boolOpenBuddy[i] && b.atkBuddyLevel[i] < b.atkBuddyLevelMax && b.atkBuddyLevel[i] < b.atkBuddyMaxTotal[i] && (least < 0 || b.atkBuddyUpPrice[i] < least)) least = b.atkBuddyUpPrice[i];
+        // Nothing left to buy: looked at again after a while in case something opened.
+        return least < 0 ? UserData.Instance.haveCoin + 1 : least;
+    }
 
     /// <summary>One launch of the game: the catch-ups and the purchases they allow, the dungeons, then the mine until the session's end.</summary>
     double Session(int day, int launch, double session, double t, ref double nextSample, ManualClock clock, string save, DungeonPlayer dungeons, DayTally today, Stopwatch wall)
@@ -108,6 +121,9 @@ public sealed class Bot(BotOptions options)
         worth = new Worth(options.TapsPerSecond);
         if (today.CoinsAtStart == null) { today.CoinsAtStart = user.haveCoin; today.DiaAtStart = user.haveDia; }
         var habits = new Habits(host);
+        income.Clear();
+        cheapest = 0;
+        diaSeen = -1;
         t += TakeOffered(host, habits) * GameHost.FrameTime;
         // What the time away bought is bought at once, before the dungeons: the player goes in stronger.
         LaunchSpend(user, hero, t - begin);
@@ -148,8 +164,17 @@ public sealed class Bot(BotOptions options)
             }
             FireReadySkills();
             DrawArtifacts(user);
-            int raised = SpendCoins(user, hero, t);
-            SpendDiamonds(user, hero);
+            if (t >= nextIncomeSample) { SampleIncome(t, user); nextIncomeSample = t + 1; }
+            // The coins are looked at once they reach the cheapest price: nothing else changes what they buy.
+            int raised = user.haveCoin >= cheapest ? SpendCoins(user, hero, t) : 0;
+            if (raised > 0 || user.haveCoin >= cheapest) cheapest = CheapestCoinPrice(hero);
+            // The diamonds are looked at when they change, and every few seconds as the prices' worth moves.
+            if (user.haveDia != diaSeen || t >= nextDiaLook)
+            {
+                while (SpendDiamonds(user, hero)) { }
+                diaSeen = user.haveDia;
+                nextDiaLook = t + 5;
+            }
             if (raised > 0)
             {
                 today.Gaps.Add(t - lastBuy);
@@ -216,7 +241,7 @@ public sealed class Bot(BotOptions options)
 
     public List<DayRow> Days { get; } = new();
     int lastOpened, drawsBefore;
-    Worth worth = new(1);
+    Worth worth = null!;
 
     DayRow Today(int day, DayTally today, DungeonPlayer dungeons)
     {
@@ -427,15 +452,18 @@ public sealed class Bot(BotOptions options)
     const double SaveForWeaponSeconds = 60;
     readonly Queue<(double t, BigInteger earned)> income = new();
 
-    /// <summary>Coins a second, over the last minute of the session.</summary>
+    void SampleIncome(double t, UserData user)
+    {
+        income.Enqueue((t, user.haveCoin + tally.CoinsSpent));
+        while (income.Count > 2 && income.Peek().t < t - 60) income.Dequeue();
+    }
+
+    /// <summary>Coins a second, over the last minute of the session (none known at launch).</summary>
     double IncomeRate(double t, UserData user)
     {
-        if (double.IsNaN(t)) return 0;
-        var total = user.haveCoin + tally.CoinsSpent;
-        income.Enqueue((t, total));
-        while (income.Count > 2 && income.Peek().t < t - 60) income.Dequeue();
+        if (double.IsNaN(t) || income.Count < 2) return 0;
         var (t0, c0) = income.Peek();
-        return t - t0 < 5 ? 0 : Math.Max(0, (double)(total - c0) / (t - t0));
+        return t - t0 < 5 ? 0 : Math.Max(0, (double)(user.haveCoin + tally.CoinsSpent - c0) / (t - t0));
     }
 
     /// <summary>
@@ -511,11 +539,10 @@ public sealed class Bot(BotOptions options)
         var arti = ArtifactManager.Instance;
         Add(worth.DiamondDraw(), 1000, () => { arti.GetArtifactDia(); arti.OffArtifindPop(); draws++; diamondDraws++; });
         var shop = ShopManager.Instance;
-        shop.StringGetCoin();
         // The shop's draw tickets are drawn at once by the next purchase round; keys never pay against the diamond draw (1000 keys a draw).
         Add(worth.FreeDraw() * shop.getItemCount[ShopManager.FreeTicketItem], shop.buyItemNeedDia[ShopManager.FreeTicketItem], () => ShopItem(ShopManager.FreeTicketItem, 1));
         Add(worth.SpecialDraw() * shop.getItemCount[ShopManager.SpecialTicketItem], shop.buyItemNeedDia[ShopManager.SpecialTicketItem], () => ShopItem(ShopManager.SpecialTicketItem, 2));
-        for (int i = 1; i < shop.getCoin.Length; i++)
+        for (int i = 1; i < shop.getCoinValue.Length && i < shop.buyCoinNeedDIa.Length; i++)
         {
             int n = i;
             Add(worth.CoinPack(i), shop.buyCoinNeedDIa[i], () => { shop.GetCoinShop(n); shop.OffCoinGetPop(); shopBuys[0]++; });

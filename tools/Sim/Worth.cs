@@ -12,8 +12,27 @@ namespace Sim;
 /// purchases of any kind can be ranked by damage per coin or per diamond. Effects that add no damage
 /// (skill cooldowns, the lucky find, hit points) are worth nothing here.
 /// </summary>
-public sealed class Worth(double tapsPerSecond)
+public sealed class Worth
 {
+    readonly double tapsPerSecond;
+    // The artifact and draw tables, read once: the registry finds a cell by searching its row.
+    readonly (bool use, int grade, bool atk, bool weapon, bool buddy, bool speed)[] artifacts;
+    readonly (int row, double width, int artifact)[] drawRows;
+
+    public Worth(double tapsPerSecond)
+    {
+        this.tapsPerSecond = tapsPerSecond;
+        var xml = SlXmlMgr.Instance;
+        artifacts = Enumerable.Range(0, xml.GetCount("Artifact")).Select(i =>
+        {
+            int row = 100 + i;
+            bool On(string column) => xml.GetInt("Artifact", column, row) == 1;
+            return (On("Use"), xml.GetInt("Artifact", "Grade", row), On("Atk"), On("AtkWeapon"), On("AtkBuddy"), On("BuddySpeed"));
+        }).ToArray();
+        drawRows = Enumerable.Range(101, 30).Where(row => xml.ContainKey("Tabel20Gatcha", row)).Select(row =>
+            (row, (double)(xml.GetInt("Tabel20Gatcha", "Maxcount", row) - xml.GetInt("Tabel20Gatcha", "Mincount", row)), xml.GetInt("Tabel20Gatcha", "count", row))).ToArray();
+    }
+
     static UserData User => UserData.Instance;
     static MenuHero Hero => MenuHero.Instance;
     static MenuBuddy Buddies => MenuBuddy.Instance;
@@ -125,28 +144,25 @@ public sealed class Worth(double tapsPerSecond)
     public double ArtifactLevel(int artifact)
     {
         var arti = ArtifactManager.Instance;
-        var xml = SlXmlMgr.Instance;
-        int row = 100 + artifact;
-        if (artifact >= arti.artifactLevel.Length || arti.artifactLevel[artifact] >= arti.artifactLevelMax[artifact] || xml.GetInt("Artifact", "Use", row) != 1) return 0;
-        int grade = xml.GetInt("Artifact", "Grade", row);
+        if (artifact < 0 || artifact >= arti.artifactLevel.Length || artifact >= artifacts.Length || arti.artifactLevel[artifact] >= arti.artifactLevelMax[artifact]) return 0;
+        var (use, grade, atk, weapon, buddy, speed) = artifacts[artifact];
+        if (!use) return 0;
         double gain = 0;
-        if (xml.GetInt("Artifact", "Atk", row) == 1) gain += grade * arti.artifactAtkValue * Sum * TapRate;
-        if (xml.GetInt("Artifact", "AtkWeapon", row) == 1) gain += grade * arti.artifactWeaponAtkValue * (double)Hero.atkWeapon * Lasting * TapRate;
-        if (xml.GetInt("Artifact", "AtkBuddy", row) == 1) gain += grade * arti.artifactAtkBuddyValue * BuddyBaseDps();
-        if (xml.GetInt("Artifact", "BuddySpeed", row) == 1) gain += grade * arti.artifactBuddySpeedValue * 0.002 * BuddyDps();
+        if (atk) gain += grade * arti.artifactAtkValue * Sum * TapRate;
+        if (weapon) gain += grade * arti.artifactWeaponAtkValue * (double)Hero.atkWeapon * Lasting * TapRate;
+        if (buddy) gain += grade * arti.artifactAtkBuddyValue * BuddyBaseDps();
+        if (speed) gain += grade * arti.artifactBuddySpeedValue * 0.002 * BuddyDps();
         return gain;
     }
 
     /// <summary>The mean damage a draw adds, over the draw table's rows from <paramref name="first"/> to <paramref name="last"/>.</summary>
     public double Draw(int first, int last)
     {
-        var xml = SlXmlMgr.Instance;
         double sum = 0, width = 0;
-        for (int row = first; row <= last; row++)
+        foreach (var (row, w, artifact) in drawRows)
         {
-            if (!xml.ContainKey("Tabel20Gatcha", row)) continue;
-            double w = xml.GetInt("Tabel20Gatcha", "Maxcount", row) - xml.GetInt("Tabel20Gatcha", "Mincount", row);
-            sum += w * ArtifactLevel(xml.GetInt("Tabel20Gatcha", "count", row));
+            if (row < first || row > last) continue;
+            sum += w * ArtifactLevel(artifact);
             width += w;
         }
         return width > 0 ? sum / width : 0;
@@ -162,5 +178,5 @@ public sealed class Worth(double tapsPerSecond)
     public double FreeDraw() => Draw(101, 130);
 
     /// <summary>What a coin pack of the shop is worth: its coins at the best damage a coin buys.</summary>
-    public double CoinPack(int i) => (double)ShopManager.Instance.getCoin[i] * BestPerCoin();
+    public double CoinPack(int i) => (double)User.atkLasting * ShopManager.Instance.getCoinValue[i] * BestPerCoin();
 }
