@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using DeepMine;
 using DeepMine.Core;
+using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Mining;
@@ -295,7 +296,7 @@ public sealed class Bot(BotOptions options)
         log.AppendLine(CultureInfo.InvariantCulture, $"fever level {FeverManager.Instance.feverLevel}, worker level {WorkerManager.Instance.workerLevel}, diamonds left {user.haveDia:N0}, tutorial complete {Tutorial.Instance.boolTutorialComplete}");
         log.AppendLine(CultureInfo.InvariantCulture, $"roulette spins {habitTotals[0]}, videos watched {habitTotals[1]}, pass tickets used {habitTotals[2]}, free coin packs {habitTotals[3]}, " +
             $"skill enchants {habitTotals[4]} (levels {string.Join(" ", SkillManager.Instance.skillInchantLevel)}), rank rewards {habitTotals[5]}, shortfall rows paid {habitTotals[6]}, weapon enchant {MenuHero.Instance.atkWeaponInchantLevel}");
-        log.AppendLine(CultureInfo.InvariantCulture, $"quests claimed {questsClaimed}, play-time bonuses {playTimeBonuses}, wing boxes {wingBoxes}, shop: coin packs {shopBuys[0]}, free tickets {shopBuys[1]}, special tickets {shopBuys[2]}; diamond draws {diamondDraws}");
+        log.AppendLine(CultureInfo.InvariantCulture, $"quests claimed {questsClaimed}, play-time bonuses {playTimeBonuses}, wing boxes {wingBoxes}, shop: coin packs {shopBuys[0]}, free tickets {shopBuys[1]}, special tickets {shopBuys[2]}, the coin shortfall's trade {shopBuys[3]}; diamond draws {diamondDraws}");
         var b = MenuBuddy.Instance;
         log.AppendLine("buddy levels: " + string.Join(" ", b.atkBuddyLevel.Select((l, i) => b.boolOpenBuddy[i] ? l.ToString(CultureInfo.InvariantCulture) : "-")));
         log.AppendLine("ability levels: " + string.Join(" ", AbilityManager.Instance.abilityLevel));
@@ -391,7 +392,7 @@ public sealed class Bot(BotOptions options)
     }
 
     int questsClaimed, playTimeBonuses, wingBoxes, diamondDraws;
-    readonly int[] shopBuys = new int[3];
+    readonly int[] shopBuys = new int[4];
 
     /// <summary>
     /// Every player's collecting: the play-time bonus, every finished quest and the wing box (the engaged
@@ -542,6 +543,17 @@ public sealed class Bot(BotOptions options)
         // The shop's draw tickets are drawn at once by the next purchase round; keys never pay against the diamond draw (1000 keys a draw).
         Add(worth.FreeDraw() * shop.getItemCount[ShopManager.FreeTicketItem], shop.buyItemNeedDia[ShopManager.FreeTicketItem], () => ShopItem(ShopManager.FreeTicketItem, 1));
         Add(worth.SpecialDraw() * shop.getItemCount[ShopManager.SpecialTicketItem], shop.buyItemNeedDia[ShopManager.SpecialTicketItem], () => ShopItem(ShopManager.SpecialTicketItem, 2));
+        // The coin shortfall's trade: a thousand taps' attack in coins for its diamonds, bought from the popup the shortfall opens.
+        var ui = UIManager.Instance;
+        int tradeDia = SlXmlMgr.Instance.GetInt(ShopManager.Table, "Dia", ShopManager.ShortfallCoinRow);
+        Add((double)UserData.Instance.atkTotal * 1000 * worth.BestPerCoin(), tradeDia, () =>
+        {
+            ui.OnLessCoin();
+            ui.BuyCoinWithDia();
+            ui.OffCoinGet();
+            ui.OffLessCoin();
+            shopBuys[3]++;
+        });
         for (int i = 1; i < shop.getCoinValue.Length && i < shop.buyCoinNeedDIa.Length; i++)
         {
             int n = i;
