@@ -103,7 +103,7 @@ public sealed class Bot(BotOptions options)
         var b = MenuBuddy.Instance;
         var least = hero.atkWeaponLevel < hero.atkWeaponLevelMax ? hero.atkWeaponUpPrice : BigInteger.MinusOne;
         for (int i = 0; i < b.boolOpenBuddy.Length; i++)
-            if (b.boolOpenBuddy[i] && b.atkBuddyLevel[i] < b.atkBuddyLevelMax && b.atkBuddyLevel[i] < b.atkBuddyMaxTotal[i] && (least < 0 || b.atkBuddyUpPrice[i] < least)) least = b.atkBuddyUpPrice[i];
+            if (b.boolOpenBuddy[i] && b.atkBuddyLevel[i] < b.atkBuddyMaxTotal[i] && (least < 0 || b.atkBuddyUpPrice[i] < least)) least = b.atkBuddyUpPrice[i];
         // Nothing left to buy: looked at again after a while in case something opened.
         return least < 0 ? UserData.Instance.haveCoin + 1 : least;
     }

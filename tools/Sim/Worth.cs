@@ -86,7 +86,7 @@ public sealed class Worth
     public static double BuddyLevel(int i)
     {
         var b = Buddies;
-        if (!b.boolOpenBuddy[i] || b.atkBuddyLevel[i] >= b.atkBuddyMaxTotal[i] || b.atkBuddyLevel[i] >= b.atkBuddyLevelMax) return 0;
+        if (!b.boolOpenBuddy[i] || b.atkBuddyLevel[i] >= b.atkBuddyMaxTotal[i]) return 0;
         return (double)b.atkBuddy[i] / Interval(i);
     }
 
