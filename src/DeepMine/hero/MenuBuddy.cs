@@ -33,6 +33,8 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public List<GameObject?> objBuddy = new();
     public List<MenuBuddySlot?> slots = new();
     public int atkBuddyLevelMax = 100;
+    /// <summary>Levels every buddy may climb past <see cref="atkBuddyLevelMax"/>.</summary>
+    public const int LevelMaxAdd = 75;
     public int atkBuddyInchantLevelMax = 255;
     public GameObject? cubeTarget;
     public Template? buddyBullet;
@@ -96,8 +98,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         atkBuddyInchantPerBase = new int[count]; atkBuddyInchantPerTotal = new BigInteger[count];
         strAtkBuddyTotal = new string[count]; strAtkBuddyNextTotal = new string[count];
         strAtkBuddyInchantTotal = new string[count]; strAtkBuddyUpPrice = new string[count];
-        atkBuddyLevelMaxAdd = new int[count];
-        atkBuddyMaxTotal = Enumerable.Repeat(atkBuddyLevelMax, count).ToArray();
+        // Every buddy may climb 75 levels past the base cap, to the weapon's 175: their prices already read the
+        // weapon rows up to 1175, and a player who holds the weapon's cap keeps a coin purchase to make.
+        atkBuddyLevelMaxAdd = Enumerable.Repeat(LevelMaxAdd, count).ToArray();
+        atkBuddyMaxTotal = atkBuddyLevelMaxAdd.Select(add => atkBuddyLevelMax + add).ToArray();
         atkBuddyUpPrice = new BigInteger[count]; atkBuddyInchantPrice = new int[count];
         landOpenCount = UnlockLevels();
     }
@@ -236,7 +240,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public void Upgrade(int i, MenuBuddySlot? slot = null)
     {
         var user = UserData.Instance;
-        Raise(ref atkBuddyLevel[i], atkBuddyLevelMax, user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
+        Raise(ref atkBuddyLevel[i], atkBuddyMaxTotal[i], user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
             slot, slot?.objLevelup, InitLevelupPrice, () => UIManager.Instance.OnLessCoin());
     }
 
@@ -361,10 +365,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
                 icon.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
                 icon.Color = boolOpenBuddy[i] ? Color.White : Color.Black;
             }
-            Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyLevelMax.ToString(Inv));
+            Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyMaxTotal[i].ToString(Inv));
             Set(slot.labelInchantLevel, atkBuddyInchantLevel[i] == 0 ? "" : "+ " + atkBuddyInchantLevel[i].ToString(Inv));
             Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(atkBuddyTotal[i]));
-            bool last = atkBuddyLevel[i] >= atkBuddyLevelMax;
+            bool last = atkBuddyLevel[i] >= atkBuddyMaxTotal[i];
             Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Show(atkBuddyNextTotal[i]));
             Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + Durations.Seconds(atkBuddySpeedSet[i], 2));
             Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Show(atkBuddyUpPrice[i]));
