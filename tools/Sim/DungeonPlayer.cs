@@ -33,6 +33,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     GameHost host = null!;
     double t, deadline;
     const double MysteryRunSeconds = 75, DefenseRunSeconds = 40;
+    /// <summary>Well past a boss's minute: a fight that lasts longer is held by something the player cannot see to.</summary>
+    const double StuckSeconds = 120;
 
     static UIManager Ui => UIManager.Instance;
 
@@ -87,6 +89,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         while (true)
         {
             Step();
+            // A level reached on the way opens its popup over the tower, and the boss's clock waits until it is closed.
+            if (Bot.ClosePopups(host)) continue;
             if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
             // Floor 200 says the Defense dungeon has opened; the climb waits until its Ok is pressed.
             if (Ui.objDefenseOpened is { ActiveInHierarchy: true }) Ui.OffDefenseOpened();
@@ -98,6 +102,12 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 while (nextMark < FloorMarks.Length && floor >= FloorMarks[nextMark]) note(t, $"Infinity floor {FloorMarks[nextMark++]}");
             }
             if (!inf.boolBossMonster && t - onFloorSince > GiveUpSeconds) break;
+            // A boss outlives its minute only when something holds its clock: said in the log rather than fought for ever.
+            if (inf.boolBossMonster && t - onFloorSince > StuckSeconds)
+            {
+                note(t, $"boss of floor {floor} past its clock: state {UserData.Instance.gameState}");
+                break;
+            }
             // Out of the time the player gives the dungeons today: home after this floor (a boss is fought to its end).
             if (!inf.boolBossMonster && t > deadline) break;
             // The skills are kept for a floor that holds out: a boss, or a floor still standing after a while.
@@ -115,10 +125,16 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         lobby.SelectDefense(weakest);
         Run(lobby.EnterDefense, UIManager.LoadingSeconds + 0.1);
         DefenseRuns++;
-        double nextTap = t;
+        double nextTap = t, began = t;
         while (true)
         {
             Step();
+            if (Bot.ClosePopups(host)) continue;
+            if (t - began > 10 * StuckSeconds)
+            {
+                note(t, $"Defense run past every floor's clock: state {UserData.Instance.gameState}");
+                break;
+            }
             if (def.objBossKill is { ActiveInHierarchy: true })
             {
                 DefenseClears++;
