@@ -27,8 +27,9 @@ public static class Goals
         Row(sb, "floor 200, Defense opens (day)", runs, r => FirstDay(r, d => d.Floor >= DefenseFloor, days), days);
         Row(sb, $"days 1–{Math.Min(5, days)} on which something opened", runs, r => r.Take(5).Count(d => d.Opened.Length > 0), days);
         Row(sb, $"floor on day {days}", runs, r => r[^1].Floor, days);
-        foreach (int d in new[] { 1, 7, 14, days }.Where(d => d <= days).Distinct())
-            Row(sb, $"Mystery track level on day {d}", runs, r => r[d - 1].MysteryLevel, days);
+        // The track starts over with every 72-hour period: the highest level of the three days up to a day is how far that day's races reach.
+        foreach (int d in new[] { 3, 7, 14, days }.Where(d => d <= days).Distinct())
+            Row(sb, $"Mystery track level, highest of days {Math.Max(1, d - 2)}–{d}", runs, r => r.Skip(Math.Max(0, d - 3)).Take(Math.Min(3, d)).Max(x => x.MysteryLevel), days);
         Row(sb, $"lowest open buddy's level on day {days}", runs, r => r[^1].BuddyLevelMin, days);
         Row(sb, "tutorial complete (day)", runs, r => FirstDay(r, d => d.Tutorial, days), days);
         Row(sb, $"dungeon minutes a day, most (days 1–{days})", runs, r => r.Max(d => d.DungeonMinutes), days);
