@@ -124,14 +124,15 @@ public static class DungeonTables
     /// <summary>
     /// The Mystery track follows the damage of a race: level l needs about what a steady player's
     /// one-minute race deals on day l + 1 (10^11 × l^2.2, the first levels lower so a beginner's first race
-    /// clears two or three), so each period's races climb as far as that day's attack reaches and the track
-    /// is not done in a few taps by the second week (tools/Sim). Each level pays 10 + 5 l diamonds; row
+    /// clears two or three, the levels past 10 12 % dearer each again as the attack's growth slows), so each
+    /// period's races climb as far as that day's attack reaches and the track is not done in a few taps by
+    /// the second week (tools/Sim). Each level pays 10 + 5 l diamonds; row
     /// 1031 is what a finished track keeps paying for each further target met. The targets are 64-bit
     /// integers (the game reads them so), far above the last one.
     /// </summary>
     public static long MysteryTarget(int level)
     {
-        double log10 = 11 + 2.2 * Math.Log10(level) - 1.5 * Math.Exp(-(level - 1) / 2.0);
+        double log10 = 11 + 2.2 * Math.Log10(level) - 1.5 * Math.Exp(-(level - 1) / 2.0) + 0.05 * Math.Max(0, level - 10);
         int exponent = (int)Math.Floor(log10);
         // Three significant digits: round numbers a player can read.
         return (long)Math.Round(Math.Pow(10, log10 - exponent + 2)) * (long)Math.Pow(10, exponent - 2);
