@@ -28,6 +28,7 @@ public static class GameScene
         loader.dataPath = dataPath;
         Add<NumtoString>(managers);
         var text = Add<TextManager>(managers);
+        Add<ScreenFlow>(managers);
         var user = Add<UserData>(managers);
         var mine = Add<GameGetCoin>(managers);
         var options = Add<OptionManager>(managers);
@@ -143,8 +144,7 @@ public static class GameScene
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
         MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);
-        MenuBar.Build(layers.Mine, box);
-        GiftBoxPopup.Build(layers.Popups, box);
+        GiftBoxPopup.Build(layers.Popups, MenuBar.Build(layers.Mine, box), box);
     }
 
     // The screens are built before the tables are registered, so a list sized by a table counts its rows here.
