@@ -296,7 +296,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 hero.atkWeaponLevel = level;
                 hero.InitATkWeapon();
-                return Core.TextManager.Instance.labelHeroPopAtk!.Text.Length;
+                return Scene.TextManager.Instance.labelHeroPopAtk!.Text.Length;
             });
             hero.atkWeaponLevel = longest;
             hero.InitATkWeapon();

@@ -80,7 +80,7 @@ public class WeaponTests
     {
         using var host = Game.New();
         var hero = MenuHero.Instance;
-        var text = TextManager.Instance;
+        var text = host.View<TextManager>();
         Assert.Equal(100, hero.atkWeaponInchantPrice);
         Assert.False(text.labelHeroPopInchantLevel!.GameObject.ActiveSelf);
         UserData.Instance.haveDia = 100 + 200 + 300;
@@ -112,9 +112,9 @@ public class WeaponTests
             hero.InitATkWeapon();
             UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
             hero.UpgradeWeapon();
-            Assert.Equal("-", TextManager.Instance.labelHeroPopNextAtk!.Text);
+            Assert.Equal("-", host.View<TextManager>().labelHeroPopNextAtk!.Text);
             Assert.True(host.Log.Contains("최대레벨임"));
-            Assert.Equal("Lv.175 / 175", TextManager.Instance.labelHeroPopLevel!.Text);
+            Assert.Equal("Lv.175 / 175", host.View<TextManager>().labelHeroPopLevel!.Text);
             host.Step();
         }
         using (var again = Game.New(settingsPath: dir.File("s.db")))
@@ -142,7 +142,7 @@ public class MeterTests
         Assert.False(fever.feverDoing);
         fever.FeverUpCount();
         Assert.True(fever.feverDoing);
-        Assert.True(fever.feverPop!.ActiveSelf);
+        Assert.True(host.View<FeverView>().feverPop!.ActiveSelf);
         Assert.Equal(9.8f, fever.feverTime);
         Hits(50, fever.FeverUpCount);
         Assert.Equal(0, fever.feverCurrentCount);
@@ -150,7 +150,7 @@ public class MeterTests
         Assert.True(fever.feverDoing);
         host.RunFor(0.2f);
         Assert.False(fever.feverDoing);
-        Assert.False(fever.feverPop.ActiveSelf);
+        Assert.False(host.View<FeverView>().feverPop!.ActiveSelf);
     }
 
     [Fact]
@@ -167,8 +167,8 @@ public class MeterTests
         Assert.Equal((1, 0, 8), (fever.feverLevel, fever.feverLevelUpCurrentCount, fever.feverLevelUpNeedCount));
         Assert.Equal(50, UserData.Instance.haveDia);
         Assert.Equal(10.0f, fever.feverTime, 4);
-        Assert.True(fever.objFeverLevelUpPop!.ActiveSelf);
-        Assert.Equal(("+50", "+0.2 s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
+        Assert.True(host.View<FeverView>().objFeverLevelUpPop!.ActiveSelf);
+        Assert.Equal(("+50", "+0.2 s", "1"), (host.View<TextManager>().labelFeverLevelUpDia!.Text, host.View<TextManager>().labelFeverLevelUpSec!.Text, host.View<TextManager>().labelFeverLevelCount!.Text));
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class MeterTests
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
         Assert.Equal(50, fever.feverLevel);
-        Assert.Equal("-", TextManager.Instance.labelFeverLevelNextUpDia!.Text);
+        Assert.Equal("-", host.View<TextManager>().labelFeverLevelNextUpDia!.Text);
         host.RunFor(20f);
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
@@ -333,7 +333,7 @@ public class BuddyTests
         hero.atkWeaponInchantLevel = enchant;
         hero.InitATkWeapon();
         host.Click("Menu/Bottom/Hero");
-        var text = TextManager.Instance;
+        var text = host.View<TextManager>();
         var next = SlXmlMgr.Instance.GetUIText(Texts.NextLevel) + " ";
         string promised = text.labelHeroPopNextAtk!.Text;
         UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
@@ -532,7 +532,7 @@ public class SkillTests
         Assert.Equal(state, s.skillState[skill]);
         float shown = state switch { SKillState.ACTIVE => s.activeTimeSet[skill], SKillState.COOL => s.coolTimeSet[skill], _ => 0 };
         Assert.InRange(shown, left - 0.1f, left + 1.1f);
-        var label = TextManager.Instance.labelSkillTime[skill].Text;
+        var label = host.View<TextManager>().labelSkillTime[skill].Text;
         if (state == SKillState.READY) Assert.Equal(SlXmlMgr.Instance.FormatUIText(Texts.SkillReady), label);
         else Assert.EndsWith(" s", label);
         Assert.Equal(state == SKillState.ACTIVE && skill == 2 ? 0.5f : 0f, s.skill03PerTime);
@@ -639,7 +639,7 @@ public class SkillTests
         Assert.Equal(plain, user.atkTotal);
         s.UseSkill(3);
         Assert.Equal(SKillState.COOL, s.skillState[3]);
-        Assert.Equal("Tap attack : 500%", TextManager.Instance.labelSkillEffect[3].Text);
+        Assert.Equal("Tap attack : 500%", host.View<TextManager>().labelSkillEffect[3].Text);
     }
 
     [Fact]

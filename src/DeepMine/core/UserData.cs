@@ -7,6 +7,7 @@ using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Core;
@@ -25,6 +26,8 @@ public sealed class UserData : Manager<UserData>
     /// <summary>The welcome popup's line that says why a name was not taken.</summary>
     public Label? labelNameRefusal;
     public Label? labelUserName;
+    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
+    public int diaAwaitingReceipt;
     public int level = 1;
     public int levelMax = 150;
     public long exp;
@@ -70,7 +73,7 @@ public sealed class UserData : Manager<UserData>
         ShowLevelUpOnceTheTapsPause();
     }
 
-    static void Refresh() => TextManager.Instance.StingUpdateUserData();
+    void Refresh() => Changed();
     static SaveLoad Save => SaveLoad.Instance;
 
     public void GetCoin(BigInteger n)
@@ -230,7 +233,7 @@ public sealed class UserData : Manager<UserData>
             || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
         objLevelUpPop?.SetActive(true);
         gameState = GAMESTATE.POP;
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
     }
 
@@ -247,7 +250,7 @@ public sealed class UserData : Manager<UserData>
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
         // Saved at once; the counter shows them when the popup, their receipt, does.
-        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
+        if (objLevelUpPop is { ActiveSelf: false }) diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
@@ -292,7 +295,7 @@ public sealed class UserData : Manager<UserData>
         gameState = GAMESTATE.FARM;
         int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
         levelUpFrom = 0;
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
         UIManager.Instance.OnReviewPop(from);
         // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Scene;
 using DeepMine.Shell;
 using DeepMine.Shop;
 

@@ -175,7 +175,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
             if (atkBuddySpeedTime[i] < atkBuddySpeedSet[i]) continue;
             var state = UserData.Instance.gameState;
             // Buddies wait with their timer full while there is nothing to strike (lobby, popups, pause).
-            if (state == GAMESTATE.FARM) Strike(i, WorkerManager.Instance.workerDoing, GameGetCoin.Instance.AttackMine, labelParent, GameGetCoin.Instance.aniShake);
+            if (state == GAMESTATE.FARM) Strike(i, WorkerManager.Instance.workerDoing, GameGetCoin.Instance.AttackMine, labelParent, Scene.MineView.Instance.aniShake);
             else if (DungeonFights.For(state) is { } fight) Strike(i, WorkerManager.Instance.workerDoing, fight.AtkMonster, fight.LabelLayer, fight.Shake);
         }
     }

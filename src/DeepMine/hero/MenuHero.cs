@@ -6,6 +6,7 @@ using DeepMine.Dungeon;
 using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Hero;

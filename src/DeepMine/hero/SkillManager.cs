@@ -7,6 +7,7 @@ using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Hero;
@@ -233,7 +234,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         if (state == GAMESTATE.FARM)
         {
             var mine = GameGetCoin.Instance;
-            return new Target(state, skillParents, mine.AttackMine, mine.aniShake, true);
+            return new Target(state, skillParents, mine.AttackMine, Scene.MineView.Instance.aniShake, true);
         }
         return DungeonFights.For(state) is { } fight ? new Target(state, fight.LabelLayer, fight.AtkMonster, fight.Shake, false) : null;
     }

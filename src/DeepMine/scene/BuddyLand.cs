@@ -1,6 +1,5 @@
 using System.Numerics;
 using DeepMine.Hero;
-using DeepMine.Mining;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -11,7 +10,7 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class BuddyLand
 {
-    public static void Build(GameObject mine, MenuBuddy buddies, GameGetCoin block, int count)
+    public static void Build(GameObject mine, MenuBuddy buddies, MineView block, int count)
     {
         var land = Ui.Node(mine, "Land");
         // One ledge under each buddy.

@@ -26,9 +26,9 @@ public sealed class GiftBoxView : View<GiftBoxView>, IGiftBoxView
     GiftBoxManager box = null!;
     int seen;
 
-    public static GiftBoxView Follow(GameObject on, GiftBoxManager box)
+    public static GiftBoxView Follow(GameObject views, GiftBoxManager box)
     {
-        var view = on.AddComponent<GiftBoxView>();
+        var view = views.AddChild(nameof(GiftBoxView)).AddComponent<GiftBoxView>();
         view.box = box;
         box.View = view;
         return view;

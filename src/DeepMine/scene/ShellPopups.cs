@@ -31,7 +31,7 @@ public static class ShellPopups
     {
         var ads = AdsManager.Instance;
         var economy = Hero.EconomyLess.Instance;
-        var text = Core.TextManager.Instance;
+        var text = TextManager.Instance;
         var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 760);
         ShellUi.Close(coin, 620, 760, ui.OffLessCoin);
         // Five ways to coins, top to bottom: a video and a pass ticket, the day's free diamonds, then the diamond trades.
@@ -151,10 +151,10 @@ public static class ShellPopups
         }
         ui.objCoinGetDirection = Pop("CoinGet", "icon_gold", out var coin, ui.OffCoinGet);
         ui.labelCoinGetDirection = coin;
-        Core.TextManager.Instance.labelCoinGetDirection = coin;
+        TextManager.Instance.labelCoinGetDirection = coin;
         ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
         ui.labelDiaGetDirection = dia;
-        Core.TextManager.Instance.labelDiaGetDirection = dia;
+        TextManager.Instance.labelDiaGetDirection = dia;
         var bonus = Rewards.ConnectBonus.Instance;
         bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, bonus.OffRewardPop);
         bonus.labelPopCount = reward;

@@ -1,15 +1,17 @@
 using System.Globalization;
+using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Online;
 using DeepMine.Platform;
 
-namespace DeepMine.Core;
+namespace DeepMine.Scene;
 
 /// <summary>
-/// The head-up display's labels, and the one refresh that rewrites the player's figures on them.
-/// It also holds the labels of several popups, which their own features write.
+/// The head-up display's labels, and the one refresh that rewrites the player's figures on them:
+/// the view of the player record and the two meters, redrawn at the end of a frame in which any of
+/// them changed. It also holds the labels of several popups, which their own features' views write.
 /// </summary>
-public sealed class TextManager : Manager<TextManager>, Data.IRelabel
+public sealed class TextManager : View<TextManager>, Data.IRelabel
 {
     public Label? labelUserCoin, labelUserAtkTotal, labelUserHpTotal, labelUserHaveDia, labelUserHaveKey,
         labelUserHaveFreeArti, labelUserHaveSpecialArti, labelUseSpecialArtiExp, labelUserHaveFreeAds;
@@ -40,8 +42,18 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
     readonly Shown<(Label?, int, int)> feverCountShown = new(), workerCountShown = new();
     readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
 
-    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
-    public int diaAwaitingReceipt;
+    int userSeen, feverSeen, workerSeen;
+
+    /// <summary>At most once a frame, for what changed: the player's figures and the meters'.</summary>
+    public override void Refresh()
+    {
+        // Each notice is taken, so a frame that changed all three still draws once.
+        bool user = UserData.Instance.Changes.TakeNew(ref userSeen);
+        bool fever = FeverManager.Instance.Changes.TakeNew(ref feverSeen);
+        bool worker = WorkerManager.Instance.Changes.TakeNew(ref workerSeen);
+        if (user || fever || worker) StingUpdateUserData();
+    }
+
     /// <summary>A switch of language: every figure is written again, with its words and units.</summary>
     public void Relabel()
     {
@@ -60,7 +72,7 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
         if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Show(u.hpTotal));
         if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, NumtoString.Show(u.haveSoul));
         // Diamonds paid whose receipt has yet to show are counted in when it does.
-        int dia = Math.Max(0, u.haveDia - diaAwaitingReceipt);
+        int dia = Math.Max(0, u.haveDia - u.diaAwaitingReceipt);
         if (diaShown.Changed((labelUserHaveDia, dia))) Set(labelUserHaveDia, NumtoString.Show(dia));
         if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, NumtoString.Show(u.haveKey));
         if (levelShown.Changed((labelUserLevel, u.level))) Set(labelUserLevel, u.level.ToString(Numbers));
