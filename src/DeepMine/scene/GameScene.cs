@@ -101,7 +101,7 @@ public static class GameScene
         });
         BuildHero(layers, buddyRows, text, mineView, fever, worker, feverView, workerView, box, boxView, skills, abilities, buddies);
         GameServicesPopups.Build(layers.Popups, gameServices);
-        BuffPanels.Build(layers.Mine, layers.Popups, buffFire, buffDouble, ads);
+        BuffPanels.Build(layers.Mine, layers.Popups, buffFire, buffDouble, AutoFireView.Follow(views, buffFire), CoinDoubleView.Follow(views, buffDouble), ads);
         ShopPage.Shortcuts(layers.Hud.Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
         if (engine.Services.RewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
