@@ -178,10 +178,11 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
 
         void CloseAnnouncements()
         {
-            foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later"), ("Notice", "") })
-                if (host.Find("Popups/" + pop) is { ActiveInHierarchy: true } p)
+            // Each is closed by its own button, as a player must: one that cannot be tapped fails the sweep.
+            foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later") })
+                if (Showing(host, "Popups/" + pop))
                 {
-                    if (button == "" || !Tap($"Popups/{pop}/{button}")) p.SetActive(false);
+                    Assert.True(Tap($"Popups/{pop}/{button}"), $"the {pop} popup's {button} could not be tapped");
                     host.Step();
                 }
         }
