@@ -16,6 +16,32 @@ public class MineTests
 
     static int Count(GameHost host, string path) => host.Find(path)!.Children.Count;
 
+    /// <summary>
+    /// A tap in the window (pointer down and up, then the frame) with a double attack strikes three
+    /// times, counts on both meters and the gift box, and the head-up display is written once, at the
+    /// end of the frame, showing where they all ended; a frame in which nothing changed writes nothing.
+    /// </summary>
+    [Fact]
+    public void ATapWritesTheHeadUpDisplayOnceInItsFrame()
+    {
+        using var host = Game.New();
+        AbilityManager.Instance.ability03DoubleAtk = 10000;
+        var hud = host.View<TextManager>();
+        host.Step();
+        long before = hud.Redraws;
+        var block = host.Find("Mine/Block")!.WorldPosition;
+        host.PointerDown(new Vector2(block.X, block.Y));
+        host.PointerUp(new Vector2(block.X, block.Y));
+        Assert.Equal(before, hud.Redraws);
+        host.Step();
+        Assert.Equal(1, hud.Redraws - before);
+        var fever = FeverManager.Instance;
+        Assert.Equal(3, fever.feverCurrentCount);
+        Assert.Equal(("1/10", "3/" + NumtoString.Show(fever.feverNeedCount)), (hud.labelUserExp!.Text, hud.labelFeverCount!.Text));
+        host.Step();
+        Assert.Equal(1, hud.Redraws - before);
+    }
+
     [Fact]
     public void ANewPlayerLevelsUpOnTheEleventhTap()
     {

@@ -63,8 +63,12 @@ public sealed class TextManager : View<TextManager>, Data.IRelabel
         StingUpdateUserData();
     }
 
+    /// <summary>How many times the display has been written: once a frame at most for the player's own changes.</summary>
+    public long Redraws { get; private set; }
+
     public void StingUpdateUserData()
     {
+        Redraws++;
         var u = UserData.Instance;
         if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, RankingNames.Shown(u.userName));
         if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Show(u.haveCoin));
