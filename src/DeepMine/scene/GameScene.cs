@@ -108,8 +108,9 @@ public static class GameScene
         AchievePopup.Build(layers.Mine, layers.Popups, ui, achieve);
         SaveNotices.Build(layers.Quit, health, back, backups);
 
-        managers.SetActive(true);
+        // The views start first: a manager's start that switches the language finds them ready to write their words again.
         views.SetActive(true);
+        managers.SetActive(true);
         foreach (var layer in layers.All) layer.SetActive(true);
         video.SetActive(true);
         engine.RunPendingStarts();
