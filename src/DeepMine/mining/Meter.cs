@@ -132,8 +132,8 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
             doing = false;
             InitTime();
             ShowRunning(false);
+            Changed();
         }
-        Changed();
     }
 
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>

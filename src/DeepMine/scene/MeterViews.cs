@@ -26,10 +26,10 @@ public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
 
     public override void Refresh()
     {
-        if (!Changes.TakeNew(ref seen)) return;
         var m = Meter;
-        if (Slide != null) Slide.Value = m.need <= 0 ? 1 : (float)m.count / m.need;
-        // The clock is written while a run lasts and once more as it ends, with the next run's length.
+        if (Changes.TakeNew(ref seen) && Slide != null) Slide.Value = m.need <= 0 ? 1 : (float)m.count / m.need;
+        // The clock runs down every frame of a run without a notice; it is written while the run
+        // lasts and once more as it ends, with the next run's length.
         if (m.doing || timing)
         {
             if (PopTime != null) PopTime.Value = m.run <= 0 ? 0 : m.left / m.run;

@@ -34,6 +34,8 @@ public sealed class MineView : View<MineView>, IMineView, IRelabel
 
     GameGetCoin mine = null!;
     int seen;
+    // The block's number and name change only with the block; the hits between leave them be.
+    (int level, BigInteger max)? named;
 
     public static MineView Follow(GameObject views, GameGetCoin mine)
     {
@@ -51,6 +53,8 @@ public sealed class MineView : View<MineView>, IMineView, IRelabel
         if (btnSprite != null) btnSprite.NormalSprite = picture;
         if (sliderMineHpGage != null) sliderMineHpGage.Value = mine.mineMaxHp.IsZero ? 0 : (float)mine.mineCurrentHp / (float)mine.mineMaxHp;
         if (labelMineHp != null) labelMineHp.Text = NumtoString.Show(mine.mineCurrentHp) + " / " + NumtoString.Show(mine.mineMaxHp);
+        if (named == (mine.mineLevel, mine.mineMaxHp)) return;
+        named = (mine.mineLevel, mine.mineMaxHp);
         if (labelMineLevel != null) labelMineLevel.Text = MineNumber(mine.mineLevel);
         if (labelMineName != null) labelMineName.Text = NumtoString.Show(mine.mineMaxHp);
     }

@@ -43,15 +43,18 @@ public sealed class TextManager : View<TextManager>, Data.IRelabel
     readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
 
     int userSeen, feverSeen, workerSeen;
+    // What it follows, found once: the redraw is asked every frame.
+    (ChangeNotice user, ChangeNotice fever, ChangeNotice worker)? follows;
 
     /// <summary>At most once a frame, for what changed: the player's figures and the meters'.</summary>
     public override void Refresh()
     {
+        var (user, fever, worker) = follows ??= (UserData.Instance.Changes, FeverManager.Instance.Changes, WorkerManager.Instance.Changes);
         // Each notice is taken, so a frame that changed all three still draws once.
-        bool user = UserData.Instance.Changes.TakeNew(ref userSeen);
-        bool fever = FeverManager.Instance.Changes.TakeNew(ref feverSeen);
-        bool worker = WorkerManager.Instance.Changes.TakeNew(ref workerSeen);
-        if (user || fever || worker) StingUpdateUserData();
+        bool any = user.TakeNew(ref userSeen);
+        any |= fever.TakeNew(ref feverSeen);
+        any |= worker.TakeNew(ref workerSeen);
+        if (any) StingUpdateUserData();
     }
 
     /// <summary>A switch of language: every figure is written again, with its words and units.</summary>
