@@ -32,6 +32,9 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     /// <summary>The meter's gauge, its running banner and its level-up popup; none in a game without a scene.</summary>
     public IMeterView? View { get; set; }
 
+    /// <summary>Raised every frame a run's time left runs down; the head-up display does not follow it.</summary>
+    public ChangeNotice Clock { get; } = new();
+
     readonly int hitsARun;
     // The dungeon run the level-up popup paused, resumed when it closes.
     GAMESTATE? pausedRun;
@@ -134,6 +137,7 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
             ShowRunning(false);
             Changed();
         }
+        Changed(Clock);
     }
 
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>

@@ -11,7 +11,8 @@ public sealed class ChangeNotice
     // as a manager that wrote its own labels did, so a screen built before its feature starts keeps the texts it was built with.
     int count;
 
-    public void Raise() => count++;
+    /// <summary>Raised through the manager, which also tells the engine that a redraw is due.</summary>
+    internal void Raise() => count++;
 
     /// <summary>Whether it was raised since <paramref name="seen"/>, which it then brings up to date.</summary>
     public bool TakeNew(ref int seen)

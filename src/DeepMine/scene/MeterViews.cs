@@ -11,10 +11,11 @@ namespace DeepMine.Scene;
 /// </summary>
 public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
 {
-    int seen;
+    int seen, clockSeen;
     bool timing;
 
     protected abstract ChangeNotice Changes { get; }
+    protected abstract ChangeNotice Clock { get; }
     protected abstract (bool doing, int count, int need, float left, float run) Meter { get; }
     protected abstract ProgressBar? Slide { get; }
     protected abstract GameObject? Pop { get; }
@@ -26,10 +27,12 @@ public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
 
     public override void Refresh()
     {
+        bool changed = Changes.TakeNew(ref seen);
+        bool ticked = Clock.TakeNew(ref clockSeen);
+        if (!changed && !ticked) return;
         var m = Meter;
-        if (Changes.TakeNew(ref seen) && Slide != null) Slide.Value = m.need <= 0 ? 1 : (float)m.count / m.need;
-        // The clock runs down every frame of a run without a notice; it is written while the run
-        // lasts and once more as it ends, with the next run's length.
+        if (changed && Slide != null) Slide.Value = m.need <= 0 ? 1 : (float)m.count / m.need;
+        // The clock is written while a run lasts and once more as it ends, with the next run's length.
         if (m.doing || timing)
         {
             if (PopTime != null) PopTime.Value = m.run <= 0 ? 0 : m.left / m.run;
@@ -87,6 +90,7 @@ public sealed class FeverView : MeterView<FeverView>
     }
 
     protected override ChangeNotice Changes => fever.Changes;
+    protected override ChangeNotice Clock => fever.Clock;
     protected override (bool, int, int, float, float) Meter => (fever.feverDoing, fever.feverCurrentCount, fever.feverNeedCount, fever.feverCurrentTime, fever.feverTime);
     protected override ProgressBar? Slide => feverSlide;
     protected override GameObject? Pop => feverPop;
@@ -122,6 +126,7 @@ public sealed class WorkerView : MeterView<WorkerView>
     }
 
     protected override ChangeNotice Changes => worker.Changes;
+    protected override ChangeNotice Clock => worker.Clock;
     protected override (bool, int, int, float, float) Meter => (worker.workerDoing, worker.workerCurrentCount, worker.workerNeedCount, worker.workerCurrentTime, worker.workerTime);
     protected override ProgressBar? Slide => workerSlide;
     protected override GameObject? Pop => workerPop;
