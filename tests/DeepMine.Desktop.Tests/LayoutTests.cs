@@ -210,7 +210,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             host.RunFor(Core.UserData.LevelUpWaitsForAPause + 0.1f);
             foreach (var _ in Announcements(host, null)) { }
             foreach (var pop in host.Find("Popups")!.Children.Where(p => p.ActiveSelf).ToList()) pop.SetActive(false);
-            Core.UserData.Instance.gameState = Core.GAMESTATE.FARM;
+            Core.UserData.Instance.GameStateFarm();
         }
 
         /// <summary>The winged box across the mine, past the side buttons and the buddies, then its choice and what it paid.</summary>

@@ -293,10 +293,10 @@ public class BuddyTests
         Open(0);
         Open(1, 1000);
         mine.mineCurrentHp = mine.mineMaxHp = BigInteger.Pow(10, 30);
-        UserData.Instance.gameState = GAMESTATE.POP;
+        UserData.Instance.GameStatePop();
         host.RunFor(3f);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        UserData.Instance.GameStateFarm();
         host.Step();
         var b = MenuBuddy.Instance;
         Assert.Equal(mine.mineMaxHp - b.atkBuddyTotal[0] - b.atkBuddyTotal[1], mine.mineCurrentHp);

@@ -36,8 +36,6 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     public ChangeNotice Clock { get; } = new();
 
     readonly int hitsARun;
-    // The dungeon run the level-up popup paused, resumed when it closes.
-    GAMESTATE? pausedRun;
 
     /// <param name="hitsARun">Counted hits a run needs before any discount.</param>
     protected Meter(int hitsARun) => this.hitsARun = needCount = baseCount = hitsARun;
@@ -157,20 +155,12 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     void ShowLevelUpPop()
     {
         var user = UserData.Instance;
-        if (View == null) return;
-        if (Dungeon.DungeonFights.For(user.gameState) != null)
-        {
-            pausedRun = user.gameState;
-            user.gameState = GAMESTATE.POP;
-        }
-        View.ShowLevelUp(level, maxLevel, sendDia, sendSec);
+        View?.ShowLevelUp(level, maxLevel, sendDia, sendSec, pausesTheRun: Dungeon.DungeonFights.For(user.gameState) != null);
     }
 
     protected void OffLevelUpPop()
     {
         View?.CloseLevelUp();
-        if (pausedRun is { } run && UserData.Instance.gameState == GAMESTATE.POP) UserData.Instance.gameState = run;
-        pausedRun = null;
     }
 
     /// <summary>Lengthens every run; nothing in the game grants this yet.</summary>
@@ -182,7 +172,10 @@ public interface IMeterView
 {
     /// <summary>A run starts or ends: its banner shows or goes.</summary>
     void Running(bool on);
-    /// <summary>The meter reached a level: the level-up popup opens with what the level pays and lengthens, and what the next will.</summary>
-    void ShowLevelUp(int level, int maxLevel, int sendDia, float sendSec);
+    /// <summary>
+    /// The meter reached a level: the level-up popup opens with what the level pays and lengthens, and
+    /// what the next will. In a dungeon it pauses the run, as every popup there does, until it closes.
+    /// </summary>
+    void ShowLevelUp(int level, int maxLevel, int sendDia, float sendSec, bool pausesTheRun);
     void CloseLevelUp();
 }

@@ -92,14 +92,12 @@ public abstract class TimedBuff<T> : Manager<T> where T : TimedBuff<T>
     {
         if (User.gameState != GAMESTATE.FARM) return;
         View?.ShowPop(true);
-        User.gameState = GAMESTATE.POP;
         StringUpdate();
     }
 
     public void OffPOp()
     {
         View?.ShowPop(false);
-        User.gameState = GAMESTATE.FARM;
         StringUpdate();
         SaveLoad.Instance.SaveBuff();
     }
@@ -110,5 +108,6 @@ public interface IBuffView
 {
     /// <summary>The time labels, on the mine and in the popup, for seconds left.</summary>
     void TimeClock(float t);
+    /// <summary>The buff's popup opens over the mine, which waits under it, or closes and gives it back.</summary>
     void ShowPop(bool on);
 }

@@ -3,6 +3,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Shell;
 
 namespace DeepMine.Scene;
 
@@ -59,7 +60,12 @@ public abstract class BuffView<T> : View<T>, IBuffView, IRelabel where T : BuffV
         Set(labelPopTime, SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + Durations.Clock(t));
     }
 
-    public void ShowPop(bool on) => objPop?.SetActive(on);
+    // The screen flow knows its popups by their objects, so the view hands the popup to it.
+    public void ShowPop(bool on)
+    {
+        if (on) ScreenFlow.Instance.Open(objPop);
+        else ScreenFlow.Instance.Close(objPop);
+    }
 
     static void Set(Label? label, string text)
     {

@@ -29,6 +29,7 @@ public static class GameScene
         loader.xmlList.AddRange(tables);
         loader.dataPath = dataPath;
         Add<NumtoString>(managers);
+        Add<ScreenFlow>(managers);
         var user = Add<UserData>(managers);
         var mine = Add<GameGetCoin>(managers);
         var options = Add<OptionManager>(managers);

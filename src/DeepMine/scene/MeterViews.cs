@@ -2,6 +2,7 @@ using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Shell;
 
 namespace DeepMine.Scene;
 
@@ -43,9 +44,11 @@ public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
 
     public void Running(bool on) => Pop?.SetActive(on);
 
-    public void ShowLevelUp(int level, int maxLevel, int sendDia, float sendSec)
+    // The screen flow knows its popups by their objects, so the view hands the popup to it.
+    public void ShowLevelUp(int level, int maxLevel, int sendDia, float sendSec, bool pausesTheRun)
     {
-        LevelUpPop?.SetActive(true);
+        if (pausesTheRun) ScreenFlow.Instance.Open(LevelUpPop);
+        else LevelUpPop?.SetActive(true);
         var labels = LevelUpLabels;
         string dia = "+" + NumtoString.Show(sendDia), sec = "+" + Durations.Seconds(sendSec, 1);
         Set(labels.dia, dia);
@@ -64,7 +67,12 @@ public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
         }
     }
 
-    public void CloseLevelUp() => LevelUpPop?.SetActive(false);
+    public void CloseLevelUp()
+    {
+        var flow = ScreenFlow.Instance;
+        if (flow.Covers(LevelUpPop)) flow.Close(LevelUpPop);
+        else LevelUpPop?.SetActive(false);
+    }
 
     static void Set(Label? label, string text)
     {
