@@ -148,8 +148,8 @@ public static class GameScene
     static void BuildHero(Layers layers, int buddyRows, TextManager text, MineView mine, FeverManager fever, WorkerManager worker,
         FeverView feverView, WorkerView workerView, GiftBoxManager box, GiftBoxView boxView, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
-        BuddyLand.Build(layers.Mine, buddies, mine, buddyRows);
-        SkillBar.Build(layers.Mine, layers.Hud, text, skills, abilities);
+        BuddyLand.Build(layers.Mine, mine, buddyRows);
+        SkillBar.Build(layers.Mine, layers.Hud, skills);
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
         MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker, feverView, workerView);
