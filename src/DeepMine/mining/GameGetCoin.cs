@@ -160,6 +160,15 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>
     public void NormalEffect() { if (ImageEffects) HitEffect(fever: false); }
     public void FeverEffect() { if (ImageEffects) HitEffect(fever: true); }
 
+    #region Save group
+
+    /// <summary>The mine's key of <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public SaveGroup MineGroup { get; } = new("SaveUserData (mine)", SaveKeys.UserData.MineLevel);
+
+    public void WriteMine() => MineGroup.Put(SaveKeys.UserData.MineLevel, mineLevel);
+
+    public void ReadMine(SaveReader r) => r.ReadInRange(SaveKeys.UserData.MineLevel, ref mineLevel, 1);
+    #endregion
 }
 
 /// <summary>What the mine shows at the moment it happens; the block's numbers and picture follow its changes.</summary>
