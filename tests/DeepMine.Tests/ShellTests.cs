@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -311,7 +312,7 @@ public class ShellTests
         Assert.Equal(("+ 5 B", "icon_gold"), (Bonus.labelPopCount.Text, Bonus.spritePopIcon.SpriteName));
 
         // The Defense ad pays and leaves the dungeon through its gauge.
-        u.gameState = GAMESTATE.DUNGEONDEFENSE;
+        u.GameStateDungeonDefense();
         Ui.OnDiaGetDefUpAds();
         Assert.Equal(dia + 400, u.haveDia);
         Assert.True(Ui.boolOnLoading);
@@ -350,10 +351,10 @@ public class ShellTests
         Ui.OnMenuPop((MenuPage)9);
         Assert.Equal(GAMESTATE.FARM, State);
 
-        UserData.Instance.gameState = GAMESTATE.DUNGEONINFINITY;
+        UserData.Instance.GameStateDungeonInfinity();
         Ui.TopGotoCoinShop();
         Assert.False(Showing(host, "Menu/Pages/Shop"));
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        UserData.Instance.GameStateFarm();
         Ui.TopGotoKeyShop();
         Assert.True(Showing(host, "Menu/Pages/Shop"));
         Assert.Equal(GAMESTATE.POP, State);
@@ -454,7 +455,7 @@ public class ShellTests
             host.Click("Hints/Hint5/Next");
             Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
             // Each with its receipt, as every other gain.
-            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, TextManager.Instance.labelCoinGetDirection!.Text));
+            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, host.View<TextManager>().labelCoinGetDirection!.Text));
             Assert.True(Showing(host, "Popups/DiaGet") && Showing(host, "Popups/CoinGet"));
             Assert.Equal(1, host.Settings.GetInt(SaveKeys.Tutorial.Complete));
         }

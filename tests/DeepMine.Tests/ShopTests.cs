@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 using DeepMine.Shop;
 
@@ -157,12 +158,12 @@ public class BuffTests
         host.RunFor(1);
         long taps = UserData.Instance.exp - exp;
         Assert.InRange(taps, 3, 5);
-        Assert.Equal("4:59", fire.labelMainTime!.Text);
+        Assert.Equal("4:59", host.View<AutoFireView>().labelMainTime!.Text);
 
-        UserData.Instance.gameState = GAMESTATE.POP;
+        UserData.Instance.GameStatePop();
         host.RunFor(10);
         Assert.InRange(fire.autoFireTime, 298.9f, 299.1f);
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        UserData.Instance.GameStateFarm();
 
         // A long frame still fires only once.
         exp = UserData.Instance.exp;
@@ -172,11 +173,11 @@ public class BuffTests
         // The taps level the player up; the level-up popup would stop the clock, so the mine is kept showing.
         for (int i = 0; i < 300 * 60 && fire.boolAutoFire; i++)
         {
-            UserData.Instance.gameState = GAMESTATE.FARM;
+            UserData.Instance.GameStateFarm();
             host.Step();
         }
         Assert.False(fire.boolAutoFire);
-        Assert.Equal("--", fire.labelMainTime!.Text);
+        Assert.Equal("--", host.View<AutoFireView>().labelMainTime!.Text);
         Assert.True(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
     }
 
@@ -188,7 +189,7 @@ public class BuffTests
         for (int i = 0; i < 6; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(1, dbl.autoCoinDoubleLevel);
         Assert.Equal(330, dbl.autoCoinDoubleTimeMax);
-        Assert.Equal("0 / 5", dbl.labellevelCount!.Text);
+        Assert.Equal("0 / 5", host.View<CoinDoubleView>().labellevelCount!.Text);
         dbl.autoCoinDoubleLevel = 10;
         for (int i = 0; i < 8; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(10, dbl.autoCoinDoubleLevel);
@@ -230,7 +231,7 @@ public class BuffTests
     {
         using var host = Game.New();
         BuffAutoFire.Instance.TimeClock(t);
-        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.Text);
+        Assert.Equal(shown, host.View<AutoFireView>().labelMainTime!.Text);
     }
 
     [Fact]

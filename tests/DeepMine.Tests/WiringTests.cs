@@ -14,7 +14,7 @@ public class WiringTests
     static readonly Dictionary<string, string> Unused = new(StringComparer.Ordinal)
     {
         ["OptionManager.parents"] = "no option reads it; the language refresh walks m_objChangeLanguage",
-        ["SkillManager.skill01Ani"] = "the first skill's strike is drawn by its effect object and damage label",
+        ["SkillView.skill01Ani"] = "the first skill's strike is drawn by its effect object and damage label",
         ["ReconnectBonus.ani"] = "the offline popup opens with the shell's popup tween",
         ["ReconnectBonus.labelCoin[2]"] = "amount 2 equals amount 1, which the video button shows; no button pays amount 2",
         ["DailyBonus.ani"] = "the daily popup opens with the shell's popup tween",
@@ -73,10 +73,11 @@ public class WiringTests
         return all.Where(c => IsManager(c.GetType())).DistinctBy(c => c.GetType());
     }
 
+    // A view holds the widgets its manager had: they are built by the scene just the same.
     static bool IsManager(Type? t)
     {
         for (; t != null; t = t.BaseType)
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Manager<>)) return true;
+            if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Manager<>) || t.GetGenericTypeDefinition() == typeof(View<>))) return true;
         return false;
     }
 

@@ -7,6 +7,7 @@ using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Core;
@@ -18,13 +19,20 @@ namespace DeepMine.Core;
 /// </summary>
 public sealed class UserData : Manager<UserData>
 {
-    public GAMESTATE gameState;
+    /// <summary>What the screen is doing now; the screen flow keeps it and is the only one that moves it.</summary>
+#pragma warning disable IDE1006 // the game's word for it, kept by the screen flow
+    public GAMESTATE gameState => Flow.State;
+#pragma warning restore IDE1006
+    ScreenFlow? flow;
+    ScreenFlow Flow => flow ??= ScreenFlow.Instance;
     public bool boolSetName;
     public string userName = "";
     public TextInput? inputName;
     /// <summary>The welcome popup's line that says why a name was not taken.</summary>
     public Label? labelNameRefusal;
     public Label? labelUserName;
+    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
+    public int diaAwaitingReceipt;
     public int level = 1;
     public int levelMax = 150;
     public long exp;
@@ -70,7 +78,7 @@ public sealed class UserData : Manager<UserData>
         ShowLevelUpOnceTheTapsPause();
     }
 
-    static void Refresh() => TextManager.Instance.StingUpdateUserData();
+    void Refresh() => Changed();
     static SaveLoad Save => SaveLoad.Instance;
 
     public void GetCoin(BigInteger n)
@@ -228,9 +236,8 @@ public sealed class UserData : Manager<UserData>
         // mine's state back to it on closing.
         if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || UIManager.Instance.boolOnLoading
             || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
-        objLevelUpPop?.SetActive(true);
-        gameState = GAMESTATE.POP;
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        Flow.Open(objLevelUpPop);
+        diaAwaitingReceipt = 0;
         Refresh();
     }
 
@@ -247,7 +254,7 @@ public sealed class UserData : Manager<UserData>
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
         // Saved at once; the counter shows them when the popup, their receipt, does.
-        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
+        if (objLevelUpPop is { ActiveSelf: false }) diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
@@ -288,11 +295,10 @@ public sealed class UserData : Manager<UserData>
 
     public void OffLevelUpPop()
     {
-        objLevelUpPop?.SetActive(false);
-        gameState = GAMESTATE.FARM;
+        Flow.Close(objLevelUpPop);
         int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
         levelUpFrom = 0;
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
         UIManager.Instance.OnReviewPop(from);
         // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.
@@ -349,11 +355,75 @@ public sealed class UserData : Manager<UserData>
         Save.SaveUserData();
     }
 
-    public void GameStateFarm() => gameState = GAMESTATE.FARM;
-    public void GameStateDungeonLobby() => gameState = GAMESTATE.DUNGEONLOBBY;
-    public void GameStateDungeonInfinity() => gameState = GAMESTATE.DUNGEONINFINITY;
-    public void GameStateDungeonDefense() => gameState = GAMESTATE.DUNGEONDEFENSE;
-    public void GameStateMysteri() => gameState = GAMESTATE.DUNGEONMYSTERY;
-    public void GameStatePause() => gameState = GAMESTATE.PAUSE;
-    public void GameStatePop() => gameState = GAMESTATE.POP;
+    // The game-state operations, each a move of the screen flow.
+    public void GameStateFarm() => Flow.GoTo(GAMESTATE.FARM);
+    public void GameStateDungeonLobby() => Flow.GoTo(GAMESTATE.DUNGEONLOBBY);
+    public void GameStateDungeonInfinity() => Flow.GoTo(GAMESTATE.DUNGEONINFINITY);
+    public void GameStateDungeonDefense() => Flow.GoTo(GAMESTATE.DUNGEONDEFENSE);
+    public void GameStateMysteri() => Flow.GoTo(GAMESTATE.DUNGEONMYSTERY);
+    public void GameStatePause() => Flow.Pause();
+    public void GameStatePop() => Flow.Hold();
+
+    #region Save group
+
+    /// <summary>The player record's keys of <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public SaveGroup UserDataGroup { get; } = new(nameof(SaveLoad.SaveUserData), SaveKeys.UserData.Level, SaveKeys.UserData.Exp, SaveKeys.UserData.SetName,
+        SaveKeys.UserData.UserName, SaveKeys.UserData.HaveCoin, SaveKeys.UserData.FreeAdsTicket, SaveKeys.UserData.UserId, SaveKeys.UserData.HpRankup);
+
+    /// <summary>The currencies and tickets: <see cref="SaveLoad.SaveUserEconomy"/>.</summary>
+    public SaveGroup EconomyGroup { get; } = new(nameof(SaveLoad.SaveUserEconomy), SaveKeys.UserEconomy.FreeGatcha, SaveKeys.UserEconomy.SpecialGatch,
+        SaveKeys.UserEconomy.SpecialGatchExp, SaveKeys.UserEconomy.DefenseTicket, SaveKeys.UserEconomy.HaveDia, SaveKeys.UserEconomy.HaveKey, SaveKeys.UserEconomy.HaveSoul);
+
+    public void WriteUserData()
+    {
+        var g = UserDataGroup;
+        g.Put(SaveKeys.UserData.Level, level);
+        g.Put(SaveKeys.UserData.Exp, exp);
+        g.Put(SaveKeys.UserData.SetName, boolSetName);
+        g.Put(SaveKeys.UserData.UserName, userName);
+        WriteCoins();
+        g.Put(SaveKeys.UserData.FreeAdsTicket, freeAdsTicket);
+        g.Put(SaveKeys.UserData.UserId, userID);
+        g.Put(SaveKeys.UserData.HpRankup, hpRankup);
+    }
+
+    /// <summary>The coins alone, where nothing else of the record changed (a reward of the Infinity dungeon).</summary>
+    public void WriteCoins() => UserDataGroup.Put(SaveKeys.UserData.HaveCoin, haveCoin);
+
+    public void WriteEconomy()
+    {
+        var g = EconomyGroup;
+        g.Put(SaveKeys.UserEconomy.FreeGatcha, freeGatcha);
+        g.Put(SaveKeys.UserEconomy.SpecialGatch, specialGatch);
+        g.Put(SaveKeys.UserEconomy.SpecialGatchExp, specialGatchExp);
+        g.Put(SaveKeys.UserEconomy.DefenseTicket, defenseTicket);
+        g.Put(SaveKeys.UserEconomy.HaveDia, haveDia);
+        g.Put(SaveKeys.UserEconomy.HaveKey, haveKey);
+        g.Put(SaveKeys.UserEconomy.HaveSoul, haveSoul);
+    }
+
+    public void ReadUserData(SaveReader r)
+    {
+        r.ReadCount(SaveKeys.UserData.HpRankup, ref hpRankup);
+        r.ReadText(SaveKeys.UserData.UserId, ref userID);
+        r.ReadInRange(SaveKeys.UserData.Level, ref level, 1, levelMax);
+        // Experience past the level's need would never level up again: the taps only count while it is below.
+        r.ReadCount(SaveKeys.UserData.Exp, ref exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + level));
+        r.ReadBool(SaveKeys.UserData.SetName, ref boolSetName);
+        if (r.ReadText(SaveKeys.UserData.UserName, ref userName) && labelUserName != null) labelUserName.Text = RankingNames.Shown(userName);
+        r.ReadCount(SaveKeys.UserData.HaveCoin, ref haveCoin);
+        r.ReadInRange(SaveKeys.UserData.FreeAdsTicket, ref freeAdsTicket, 0);
+    }
+
+    public void ReadEconomy(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.UserEconomy.HaveDia, ref haveDia, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveKey, ref haveKey, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.FreeGatcha, ref freeGatcha, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatch, ref specialGatch, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatchExp, ref specialGatchExp, 0, Math.Max(0, specialGatchExpMax - 1));
+        r.ReadInRange(SaveKeys.UserEconomy.DefenseTicket, ref defenseTicket, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveSoul, ref haveSoul, 0);
+    }
+    #endregion
 }

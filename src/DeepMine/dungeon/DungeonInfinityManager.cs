@@ -88,7 +88,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         }
         HpGauge();
         StringUpdate();
-        Lobby.StringUpdate();
+        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
+        Lobby.Relabel();
     }
 
     void ShowMonster(int a)
@@ -231,7 +232,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        Engine.Services.Settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
+        user.WriteCoins();
     }
 
     public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Show(huntGetCoin));
@@ -259,10 +260,9 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public void GetBossStateDirection()
     {
         int k = Engine.Random.Range(0, 3);
-        User.gameState = GAMESTATE.POP;
         boolBossKill = true;
         getAdsBonusNum = k;
-        objBossKill?.SetActive(true);
+        Shell.ScreenFlow.Instance.Open(objBossKill);
         BossKilldirection(k);
     }
 
@@ -298,8 +298,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     /// <summary>The boss-kill popup closes and the next floor comes up.</summary>
     public void OffBossKillDirection()
     {
-        objBossKill?.SetActive(false);
-        User.gameState = GAMESTATE.DUNGEONINFINITY;
+        Shell.ScreenFlow.Instance.Close(objBossKill);
         NextFloor();
     }
 
@@ -326,7 +325,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             User.UseDia(retryInfinityDia);
             boolBossMonster = true;
             bossHuntTime = BossSeconds;
-            User.gameState = GAMESTATE.DUNGEONINFINITY;
+            // Closing the popup gives the climb back.
             ui.OffBossFailInfinity();
             BossTimeString();
         }
@@ -350,4 +349,14 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         InitInfinityDungeon();
         SaveLoad.Instance.SaveDungeon();
     }
+
+    #region Save group
+
+    /// <summary>The Infinity dungeon's key of <see cref="SaveLoad.SaveDungeon"/>.</summary>
+    public SaveGroup InfinityGroup { get; } = new("SaveDungeon (Infinity)", SaveKeys.Dungeon.Floor);
+
+    public void WriteInfinity() => InfinityGroup.Put(SaveKeys.Dungeon.Floor, FloorToKeep);
+
+    public void ReadInfinity(SaveReader r) => r.ReadAtLeast(SaveKeys.Dungeon.Floor, ref floor, 1);
+    #endregion
 }

@@ -36,7 +36,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
             var cap = user.atkLasting * MaxPaidSeconds * user.level;
             var amount = (t > timeLimit ? user.atkLasting * ReconnectTime.WholeSeconds(t) * user.level : BigInteger.Zero) + left;
             if (amount >= cap) amount = cap;
-            Engine.Services.Settings.SetBig(SaveKeys.Reconnect.OfflineCoins, amount);
+            OfferGroup.Put(SaveKeys.Reconnect.OfflineCoins, amount);
             getCoin[0] = amount;
             getCoin[1] = amount * 5;
             getCoin[2] = amount * 5;
@@ -45,8 +45,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
                 strCoin[i] = getCoin[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (labelCoin[i] != null) labelCoin[i]!.Text = NumtoString.Show(strCoin[i]);
             }
-            objPop?.SetActive(true);
-            user.gameState = GAMESTATE.POP;
+            Shell.ScreenFlow.Instance.Open(objPop);
         }
         else if (t < timeLimit)
         {
@@ -70,7 +69,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     void Answered()
     {
         leftOpen = BigInteger.Zero;
-        Engine.Services.Settings.DeleteKey(SaveKeys.Reconnect.OfflineCoins);
+        OfferGroup.Delete(SaveKeys.Reconnect.OfflineCoins);
     }
 
     public void GetCoin(int num)
@@ -78,9 +77,8 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         if (num < 0 || num > 2) return;
         UserData.Instance.GetCoin(getCoin[num]);
         Answered();
-        objPop?.SetActive(false);
+        Shell.ScreenFlow.Instance.Close(objPop);
         ReconnectTime.Instance.SetCurrTime(0);
-        UserData.Instance.gameState = GAMESTATE.FARM;
     }
 
     /// <summary>The video paid the reward: the popup closes as a take would, once.</summary>
@@ -88,9 +86,8 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     {
         if (objPop is not { ActiveSelf: true }) return;
         Answered();
-        objPop.SetActive(false);
+        Shell.ScreenFlow.Instance.Close(objPop);
         ReconnectTime.Instance.SetCurrTime(0);
-        UserData.Instance.gameState = GAMESTATE.FARM;
     }
 
     public void OffPop()
@@ -98,4 +95,10 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         if (objPop is { ActiveSelf: true }) Answered();
         objPop?.SetActive(false);
     }
+
+    #region Save group
+
+    /// <summary>The time-away coins offered while the popup is open.</summary>
+    public SaveGroup OfferGroup { get; } = new(nameof(ReconnectBonus), SaveKeys.Reconnect.OfflineCoins);
+    #endregion
 }
