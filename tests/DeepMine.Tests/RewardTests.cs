@@ -506,6 +506,46 @@ public class DailyAndPlayTimeTests
         Assert.Equal(Math.Min(3, a.nmlQuestCountTarget[quest]), a.nmlQuestCount[quest]);
     }
 
+    /// <summary>
+    /// Every step of the play-time ladder pays what its popup shows, in its own kind (0 coins, 1 diamonds,
+    /// 2 keys, 3 free draws, 4 special points), and shows twice and three times it beside; from the tenth on, diamonds.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 40 * 50)]
+    [InlineData(2, 1, 50)]
+    [InlineData(3, 2, 1000)]
+    [InlineData(4, 1, 100)]
+    [InlineData(5, 0, 40 * 200)]
+    [InlineData(6, 1, 150)]
+    [InlineData(7, 3, 1)]
+    [InlineData(8, 1, 200)]
+    [InlineData(9, 4, 500)]
+    [InlineData(10, 1, 300)]
+    [InlineData(11, 1, 300)]
+    public void EachStepOfThePlayTimeLadderPaysWhatItShows(int level, int kind, int amount)
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var bonus = ConnectBonus.Instance;
+        user.atkLasting = 40;
+        bonus.bonusLevel = level;
+        bonus.currentTime = 0;
+        host.Step();
+        host.Click("Mine/PlayTimeButton");
+        host.Look();
+        string suffix = kind == 4 ? " P" : "";
+        Assert.Equal("+ " + NumtoString.Show(amount) + suffix, bonus.labelRewardCount!.Text);
+        Assert.Equal("+ " + NumtoString.Show(2 * amount) + suffix, bonus.labelRewardCountx2!.Text);
+        Assert.Equal("+ " + NumtoString.Show(3 * amount) + suffix, bonus.labelRewardCountx3!.Text);
+        BigInteger[] Have() => [user.haveCoin, user.haveDia, user.haveKey, user.freeGatcha, user.specialGatchExp + (BigInteger)user.specialGatch * user.specialGatchExpMax];
+        var before = Have();
+        host.Click("Popups/PlayTime/Take");
+        var gained = Have().Zip(before, (a, b) => a - b).ToArray();
+        for (int k = 0; k < gained.Length; k++) Assert.Equal(k == kind ? amount : 0, gained[k]);
+        Assert.True(Showing(host, "Popups/Reward"));
+        Assert.Equal(level + 1, bonus.bonusLevel);
+    }
+
     [Theory]
     [InlineData(3725, "1:02:05")]
     [InlineData(125, "0:02:05")]
