@@ -333,7 +333,7 @@ public class ShopTests
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
         // Two whole tickets, told in the points they are worth: the popup's unit is points.
-        Assert.Equal("+ 2,000 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        Assert.Equal("+ 2,000 P", host.View<Scene.ConnectBonusView>().labelPopCount!.Text);
         host.Look();
         host.Click("Popups/Reward/Ok");
 

@@ -234,14 +234,14 @@ public sealed class Bot(BotOptions options)
     {
         var back = ReconnectBonus.Instance;
         // The engaged player watches the video of the x5 offer; the others take the plain coins.
-        if (back.objPop is { ActiveInHierarchy: true })
+        if (DeepMine.Scene.ReconnectBonusView.Instance.objPop is { ActiveInHierarchy: true })
         {
             int pick = options.Engaged ? 1 : 0;
             offlineCoins += back.getCoin[pick];
             back.GetCoin(pick);
         }
         var daily = DailyBonus.Instance;
-        if (daily.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
+        if (DeepMine.Scene.DailyBonusView.Instance.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
     }
 
     /// <summary>The engaged player's collecting, every frame: the play-time bonus, the wing box, every finished quest.</summary>
@@ -250,7 +250,7 @@ public sealed class Bot(BotOptions options)
         var connect = ConnectBonus.Instance;
         if (connect.boolRewardReady) { connect.GetReward(); connect.OffRewardPop(); }
         var wing = WingBoxBonus.Instance;
-        if (wing.objWingBox is { ActiveInHierarchy: true })
+        if (DeepMine.Scene.WingBoxView.Instance.objWingBox is { ActiveInHierarchy: true })
         {
             // The double costs a video: a pass ticket stands in for it while the day's videos of the box last.
             wing.WingRewardPop();

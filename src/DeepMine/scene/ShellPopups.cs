@@ -154,13 +154,11 @@ public static class ShellPopups
         ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
         ui.labelDiaGetDirection = dia;
         Core.TextManager.Instance.labelDiaGetDirection = dia;
-        var bonus = Rewards.ConnectBonus.Instance;
-        bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, bonus.OffRewardPop);
+        // The play-time bonus, the quests and the roulette show what they paid in the same popup.
+        var bonus = ConnectBonusView.Instance;
+        bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, Rewards.ConnectBonus.Instance.OffRewardPop);
         bonus.labelPopCount = reward;
         bonus.spritePopIcon = bonus.objRewardPop.Find("Icon")!.GetComponent<Sprite>();
-        // The quests show their claims in the same popup.
-        var quests = Rewards.Achieve.Instance;
-        (quests.objRewardPop, quests.spritePopIcon, quests.labelPopCount) = (bonus.objRewardPop, bonus.spritePopIcon, bonus.labelPopCount);
     }
 
     /// <summary>
