@@ -284,7 +284,7 @@ public class ShopTests
         user.atkLasting = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("X " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
+        Assert.Equal("X " + NumtoString.Show("500000"), host.View<Scene.ShopView>().labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkLasting = 5;

@@ -135,7 +135,7 @@ public static class ShellPopups
         var count = Ui.Label(row, "Amount", 30, 0, 28, "", TextAlign.Left, Palette.Gold, 120);
         var tag = Ui.Sprite(row, "Price", "btn_blue", 180, 0, 120, 70, SpriteKind.Sliced).GameObject;
         Ui.Sprite(tag, "Icon", "icon_gem", -32, 0, 40, 40);
-        shop.itemOffers.Add((item, count, Ui.Label(tag, "Amount", 16, 0, 26, "", width: 80)));
+        ShopView.Instance.itemOffers.Add((item, count, Ui.Label(tag, "Amount", 16, 0, 26, "", width: 80)));
     }
 
     static void Received(GameObject popups, UIManager ui)
