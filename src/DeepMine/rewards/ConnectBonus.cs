@@ -44,8 +44,8 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
 
     protected internal override void Update()
     {
-        // The badge on the bonus button follows boolRewardReady, which its view reads each frame.
         BonusTimeDo();
+        AlramCheck();
     }
 
     public void RewardSet()
@@ -75,6 +75,18 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
     {
         TimeClock(boolRewardReady ? 0 : currentTime);
         SetRewardPopUp();
+    }
+
+    /// <summary>Raised when the badge on the bonus button turns on or off with <see cref="boolRewardReady"/>.</summary>
+    public ChangeNotice Badge { get; } = new();
+
+    bool? badgeShown;
+
+    public void AlramCheck()
+    {
+        if (badgeShown == boolRewardReady) return;
+        badgeShown = boolRewardReady;
+        Changed(Badge);
     }
 
     public void TimeClock(float seconds)

@@ -36,7 +36,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
             var cap = user.atkLasting * MaxPaidSeconds * user.level;
             var amount = (t > timeLimit ? user.atkLasting * ReconnectTime.WholeSeconds(t) * user.level : BigInteger.Zero) + left;
             if (amount >= cap) amount = cap;
-            Engine.Services.Settings.SetBig(SaveKeys.Reconnect.OfflineCoins, amount);
+            OfferGroup.Put(SaveKeys.Reconnect.OfflineCoins, amount);
             getCoin[0] = amount;
             getCoin[1] = amount * 5;
             getCoin[2] = amount * 5;
@@ -67,7 +67,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     void Answered()
     {
         leftOpen = BigInteger.Zero;
-        Engine.Services.Settings.DeleteKey(SaveKeys.Reconnect.OfflineCoins);
+        OfferGroup.Delete(SaveKeys.Reconnect.OfflineCoins);
     }
 
     public void GetCoin(int num)
@@ -93,6 +93,12 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         if (View?.PopShowing == true) Answered();
         View?.HidePop();
     }
+
+    #region Save group
+
+    /// <summary>The time-away coins offered while the popup is open.</summary>
+    public SaveGroup OfferGroup { get; } = new(nameof(ReconnectBonus), SaveKeys.Reconnect.OfflineCoins);
+    #endregion
 }
 
 /// <summary>What the offer for the time away shows at once: its popup, opened over the mine through the screen flow.</summary>

@@ -41,11 +41,11 @@ public static class AchievePopup
         grid.CellHeight = RowHeight;
         grid.MaxPerLine = 1;
         var rowConnect = Row("ConnectQuest", s => s.GetReward(s.index));
-        AchieveView.Follow(pop, achieve, v =>
-        {
-            (v.objAlram, v.gridNormal, v.objAchieveSlotNormal, v.gridMania, v.objAchieveSlotMania) = (badge, gridNormal, rowNormal, gridMania, rowMania);
-            (v.objStart, v.labelStartTime, v.objDo, v.gridConnect, v.objAchieveSlotConnect) = (waiting, startTime, doing, grid, rowConnect);
-        });
+        var v = AchieveView.Instance;
+        (v.objAlram, v.gridNormal, v.objAchieveSlotNormal, v.gridMania, v.objAchieveSlotMania) = (badge, gridNormal, rowNormal, gridMania, rowMania);
+        (v.objStart, v.labelStartTime, v.objDo, v.gridConnect, v.objAchieveSlotConnect) = (waiting, startTime, doing, grid, rowConnect);
+        v.CreateNoramlSlot();
+        v.CreateManiaSlot();
         ui.objAchievePop.AddRange([normal, mania, connect]);
         OpenTabMark.On(pop, (pop.Find("TabNormal")!, normal), (pop.Find("TabMania")!, mania), (pop.Find("TabConnect")!, connect));
         mania.SetActive(false);

@@ -39,18 +39,15 @@ public sealed class AchieveView : View<AchieveView>, IAchieveView
 
     static SlXmlMgr Xml => SlXmlMgr.Instance;
 
-    /// <summary>Follows the quests once the builder has set the rows' templates and grids: the lasting lists are made now.</summary>
-    public static AchieveView Follow(GameObject on, Achieve achieve, Action<AchieveView> wire)
+    public static AchieveView Follow(GameObject views, Achieve achieve)
     {
-        var view = on.AddComponent<AchieveView>();
+        var view = views.AddComponent<AchieveView>();
         view.achieve = achieve;
-        wire(view);
-        view.CreateNoramlSlot();
-        view.CreateManiaSlot();
         achieve.View = view;
         return view;
     }
 
+    /// <summary>The lasting lists' rows, made once the builder has set their templates and grids.</summary>
     public void CreateNoramlSlot()
     {
         int n = achieve.normalCount;

@@ -18,12 +18,10 @@ public sealed class BonusSpinView : View<BonusSpinView>, IBonusSpinView
     BonusSpin spin = null!;
     int seen;
 
-    public static BonusSpinView Follow(GameObject on, BonusSpin spin)
+    public static BonusSpinView Follow(GameObject views, BonusSpin spin)
     {
-        var view = on.AddComponent<BonusSpinView>();
+        var view = views.AddComponent<BonusSpinView>();
         view.spin = spin;
-        // The labels are first written by the first frame's recharge count.
-        spin.Changes.TakeNew(ref view.seen);
         spin.View = view;
         return view;
     }

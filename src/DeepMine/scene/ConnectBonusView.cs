@@ -22,11 +22,11 @@ public sealed class ConnectBonusView : View<ConnectBonusView>, IConnectBonusView
     public Label? labelPopCount;
 
     ConnectBonus bonus = null!;
-    int seen, seenClock;
+    int seen, seenClock, seenBadge;
 
-    public static ConnectBonusView Follow(GameObject on, ConnectBonus bonus)
+    public static ConnectBonusView Follow(GameObject views, ConnectBonus bonus)
     {
-        var view = on.AddComponent<ConnectBonusView>();
+        var view = views.AddComponent<ConnectBonusView>();
         view.bonus = bonus;
         bonus.View = view;
         return view;
@@ -34,7 +34,7 @@ public sealed class ConnectBonusView : View<ConnectBonusView>, IConnectBonusView
 
     public override void Refresh()
     {
-        objAlram?.SetActive(bonus.boolRewardReady);
+        if (bonus.Badge.TakeNew(ref seenBadge)) objAlram?.SetActive(bonus.boolRewardReady);
         if (bonus.Clock.TakeNew(ref seenClock)) DrawClock(bonus.clockShown);
         if (bonus.Changes.TakeNew(ref seen)) DrawRewards();
     }

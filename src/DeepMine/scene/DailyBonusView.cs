@@ -12,9 +12,9 @@ public sealed class DailyBonusView : View<DailyBonusView>, IDailyBonusView
     public Sprite?[] objCheck = new Sprite?[10];
     public Sprite?[] objToday = new Sprite?[10];
 
-    public static DailyBonusView Follow(GameObject on, DailyBonus daily)
+    public static DailyBonusView Follow(GameObject views, DailyBonus daily)
     {
-        var view = on.AddComponent<DailyBonusView>();
+        var view = views.AddComponent<DailyBonusView>();
         daily.View = view;
         return view;
     }

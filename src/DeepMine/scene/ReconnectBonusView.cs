@@ -15,12 +15,10 @@ public sealed class ReconnectBonusView : View<ReconnectBonusView>, IReconnectBon
     ReconnectBonus bonus = null!;
     int seen;
 
-    public static ReconnectBonusView Follow(GameObject on, ReconnectBonus bonus)
+    public static ReconnectBonusView Follow(GameObject views, ReconnectBonus bonus)
     {
-        var view = on.AddComponent<ReconnectBonusView>();
+        var view = views.AddComponent<ReconnectBonusView>();
         view.bonus = bonus;
-        // The amounts are written when there is an offer.
-        bonus.Changes.TakeNew(ref view.seen);
         bonus.View = view;
         return view;
     }

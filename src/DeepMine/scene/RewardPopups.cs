@@ -24,7 +24,7 @@ public static class RewardPopups
     {
         var bonus = ReconnectBonus.Instance;
         var pop = ShellUi.Popup(popups, "Offline", Texts.OfflineTitle, 600, 520);
-        var view = ReconnectBonusView.Follow(pop, bonus);
+        var view = ReconnectBonusView.Instance;
         // Closing takes the plain amount: a player who closes the gift has not turned it down.
         ShellUi.Close(pop, 600, 520, () => bonus.GetCoin(0));
         Ui.Text(pop, "Ment", 0, 120, 26, Texts.OfflineMent, color: Palette.Ink, width: 500).Wrap = true;
@@ -42,7 +42,7 @@ public static class RewardPopups
     {
         var daily = DailyBonus.Instance;
         var pop = ShellUi.Popup(popups, "Daily", Texts.DailyTitle, 640, 620);
-        var view = DailyBonusView.Follow(pop, daily);
+        var view = DailyBonusView.Instance;
         ShellUi.Close(pop, 640, 620, daily.ClosePop);
         for (int i = 0; i < 10; i++)
         {
@@ -65,7 +65,7 @@ public static class RewardPopups
     {
         var bonus = ConnectBonus.Instance;
         var open = Ui.Button(mine, "PlayTimeButton", "btn_blue", MineScreen.SideX, -60, MineScreen.SideWidth, 80, ui.OnConnectBonus);
-        var view = ConnectBonusView.Follow(open.GameObject, bonus);
+        var view = ConnectBonusView.Instance;
         Ui.Sprite(open.GameObject, "Icon", "icon_gem", 0, 12, 36, 36);
         view.labelTimeMain = Ui.Label(open.GameObject, "Time", 0, -22, 20, "", color: Color.White, width: MineScreen.SideWidth - 6);
         view.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 40, 30, 28, 28, SpriteKind.Sliced).GameObject;
@@ -93,7 +93,7 @@ public static class RewardPopups
     {
         var spin = BonusSpin.Instance;
         var open = Ui.Button(mine, "RouletteButton", "btn_orange", -MineScreen.SideX, -180, MineScreen.SideWidth, 80, spin.OnPop);
-        var view = BonusSpinView.Follow(open.GameObject, spin);
+        var view = BonusSpinView.Instance;
         Ui.Text(open.GameObject, "Caption", 0, 12, 20, Texts.RouletteTitle, width: MineScreen.SideWidth - 6);
         view.labelHaveCountMenu = Ui.Label(open.GameObject, "Count", 0, -22, Ui.LeastTextSize, "", color: Color.White, width: MineScreen.SideWidth - 6);
 
@@ -162,7 +162,7 @@ public static class RewardPopups
     {
         var wing = WingBoxBonus.Instance;
         var box = Ui.Button(mine, "WingBox", "luckybox_gold", -420, 330, 110, 110, wing.WingRewardPop);
-        var view = WingBoxView.Follow(box.GameObject, wing);
+        var view = WingBoxView.Instance;
         Ui.Sprite(box.GameObject, "WingLeft", "btn_blue", -60, 20, 50, 24, SpriteKind.Sliced);
         Ui.Sprite(box.GameObject, "WingRight", "btn_blue", 60, 20, 50, 24, SpriteKind.Sliced);
         view.aniBox = box.GameObject.AddComponent<Animation>();

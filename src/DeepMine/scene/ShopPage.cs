@@ -12,7 +12,7 @@ public static class ShopPage
     public static GameObject Build(GameObject pages, GameObject popups, UIManager ui, ShopManager shop)
     {
         var page = Ui.Node(pages, "Shop", 0, -40);
-        var view = ShopView.Follow(page, shop);
+        var view = ShopView.Instance;
         Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
         Ui.Text(ribbon.GameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);

@@ -26,9 +26,9 @@ public sealed class ShopView : View<ShopView>, IShopView
     ShopManager shop = null!;
     int seen;
 
-    public static ShopView Follow(GameObject on, ShopManager shop)
+    public static ShopView Follow(GameObject views, ShopManager shop)
     {
-        var view = on.AddComponent<ShopView>();
+        var view = views.AddComponent<ShopView>();
         view.shop = shop;
         shop.View = view;
         return view;

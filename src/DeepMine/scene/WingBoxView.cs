@@ -16,9 +16,9 @@ public sealed class WingBoxView : View<WingBoxView>, IWingBoxView
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static WingBoxView Follow(GameObject on, WingBoxBonus wing)
+    public static WingBoxView Follow(GameObject views, WingBoxBonus wing)
     {
-        var view = on.AddComponent<WingBoxView>();
+        var view = views.AddComponent<WingBoxView>();
         wing.View = view;
         return view;
     }
