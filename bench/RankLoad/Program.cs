@@ -226,7 +226,7 @@ static class Load
         for (var round = 0; round < rounds; round++)
         {
             var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(store, RandomRow(r, players)), CancellationToken.None);
-            Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0}"));
+            Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0} {rate.P99Ms:F1}"));
         }
     }
 
