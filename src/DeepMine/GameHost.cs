@@ -198,10 +198,20 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < frames; i++) Step();
     }
 
+    /// <summary>The object at a scene path, with every view redrawn first: what is found is what the screen would show.</summary>
     public GameObject? Find(string scenePath)
     {
         MakeCurrent();
+        Engine.RefreshViews();
         return Engine.Find(scenePath);
+    }
+
+    /// <summary>A feature's view, redrawn first: its widgets as the screen would show them now.</summary>
+    public T View<T>() where T : Component
+    {
+        MakeCurrent();
+        Engine.RefreshViews();
+        return Engine.Instance<T>();
     }
 
     /// <summary>
@@ -211,21 +221,29 @@ public sealed class GameHost : IDisposable
     public void Click(string scenePath)
     {
         var button = Clickable(scenePath, out var refused) ?? throw new InvalidOperationException(refused);
-        button.Press();
+        Press(button);
     }
 
     /// <summary>Presses the button as <see cref="Click"/> does, or returns false, pressing nothing, where it would refuse.</summary>
     public bool TryClick(string scenePath)
     {
         if (Clickable(scenePath, out _) is not { } button) return false;
-        button.Press();
+        Press(button);
         return true;
+    }
+
+    // A click between frames shows its result at once, as the next frame would: the views are redrawn.
+    void Press(Button button)
+    {
+        button.Press();
+        Engine.RefreshViews();
     }
 
     /// <summary>The button a player could press at the path, or null with why not.</summary>
     Button? Clickable(string scenePath, out string refused)
     {
         MakeCurrent();
+        Engine.RefreshViews();
         refused = "";
         if (Engine.Find(scenePath) is not { } obj) { refused = $"nothing at '{scenePath}'"; return null; }
         if (obj.GetComponent<Button>() is not { } button) { refused = $"'{scenePath}' is not a button"; return null; }

@@ -19,13 +19,7 @@ public sealed class GameClientTests
     /// </summary>
     static async Task UntilStoredAsync(GameHost game, RankServerHost server, string id)
     {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!(await server.IdsAsync(Ranking.Mine)).Contains(id))
-        {
-            Assert.True(DateTime.UtcNow < until, $"after 30 s, the server still has no scores of {id}");
-            game.Step(0);
-            await Task.Delay(5);
-        }
+        await WaitForAsync(async () => (await server.IdsAsync(Ranking.Mine)).Contains(id), $"the server to hold the scores of {id}", between: () => game.Step(0));
     }
 
     [Fact]
@@ -97,10 +91,7 @@ public sealed class GameClientTests
         Assert.Equal(SlXmlMgr.Instance.GetUIText(Texts.RankNewId), sm.labelNotice!.Text);
         Assert.NotEqual("kim77", user.userID);
         Assert.StartsWith("kim", user.userID, StringComparison.Ordinal);
-        var stored = DateTime.UtcNow.AddSeconds(30);
-        while (!(await server.IdsAsync(Ranking.Mine)).Contains(user.userID) && DateTime.UtcNow < stored)
-            await Task.Delay(20);
-        Assert.Contains(user.userID, await server.IdsAsync(Ranking.Mine));
+        await WaitForAsync(async () => (await server.IdsAsync(Ranking.Mine)).Contains(user.userID), "the scores under the new id");
         Assert.Equal("Kim", (await server.RowsAsync(Ranking.Mine)).Single(r => r[0] == "kim77")[1]);
         var level = user.exp;
         game.Click("Menu/Pages/Ranking/Close");
@@ -116,10 +107,7 @@ public sealed class GameClientTests
         sm.SeverSave();
         game.Step();
         var fresh = user.userID;
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!(await server.IdsAsync(Ranking.Mine)).Contains(fresh) && DateTime.UtcNow < until)
-            await Task.Delay(20);
-        Assert.Contains(fresh, await server.IdsAsync(Ranking.Mine));
+        await WaitForAsync(async () => (await server.IdsAsync(Ranking.Mine)).Contains(fresh), "the scores under the id made by the key");
     }
 
     [Theory]

@@ -25,17 +25,6 @@ public sealed class ServerUnderStressTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Polls <paramref name="done"/> until it holds, failing with <paramref name="what"/> after <paramref name="cap"/>.</summary>
-    static async Task WaitUntilAsync(Func<Task<bool>> done, string what, TimeSpan cap)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!await done())
-        {
-            Assert.True(clock.Elapsed < cap, $"still waiting after {cap.TotalSeconds:F0} s for {what}");
-            await Task.Delay(50);
-        }
-    }
-
     /// <summary>A connection from a loopback address of its own, which sends the start of a request and then trickles.</summary>
     sealed class SlowClient : IDisposable
     {
@@ -109,7 +98,7 @@ public sealed class ServerUnderStressTests : IDisposable
             // Past its share, an address is told so and let go at once; its share keeps trickling.
             var caps = server.Services.GetRequiredService<ConnectionCaps>();
             foreach (var from in attackers)
-                await WaitUntilAsync(() => Task.FromResult(slow.Count(s => s.From.Equals(from) && s.Client.Ended() is not null) >= 110),
+                await WaitForAsync(() => Task.FromResult(slow.Count(s => s.From.Equals(from) && s.Client.Ended() is not null) >= 110),
                     $"the connections from {from} past its share to be refused", TimeSpan.FromSeconds(10));
             foreach (var from in attackers)
                 Assert.True(caps.OpenFrom(from) <= 40, $"{from} holds {caps.OpenFrom(from)} connections");
@@ -124,7 +113,7 @@ public sealed class ServerUnderStressTests : IDisposable
             }
 
             // The share itself is dropped once its headers are overdue, however it trickles.
-            await WaitUntilAsync(() =>
+            await WaitForAsync(() =>
             {
                 foreach (var (_, client) in slow)
                     client.Trickle();
@@ -184,14 +173,14 @@ public sealed class ServerUnderStressTests : IDisposable
                 Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
 
             // Past their stated age they stand for nothing: 503 too.
-            await WaitUntilAsync(async () =>
+            await WaitForAsync(async () =>
             {
                 using var ranking = await server.Client.GetAsync("/Vrel/RankMine.php");
                 return ranking.StatusCode == HttpStatusCode.ServiceUnavailable && ranking.Headers.RetryAfter is not null;
             }, "the kept rankings to pass their stated age", TimeSpan.FromSeconds(10));
 
             redis = RedisServer.OnPort(port);
-            await WaitUntilAsync(async () =>
+            await WaitForAsync(async () =>
             {
                 using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
                 return save.StatusCode == HttpStatusCode.OK;
@@ -257,17 +246,17 @@ public sealed class ServerUnderStressTests : IDisposable
             Assert.Equal(0, healthUp);
 
             Assert.Equal("+OK", redis.Command(mendIt));
-            await WaitUntilAsync(async () =>
+            await WaitForAsync(async () =>
             {
                 using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
                 return save.StatusCode == HttpStatusCode.OK;
             }, "saves to work again once Redis takes writes", TimeSpan.FromSeconds(10));
-            await WaitUntilAsync(async () =>
+            await WaitForAsync(async () =>
             {
                 using var health = await server.Client.GetAsync("/health");
                 return health.StatusCode == HttpStatusCode.OK;
             }, "/health to say up", TimeSpan.FromSeconds(10));
-            await WaitUntilAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
+            await WaitForAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
                 "the outage to be logged as over", TimeSpan.FromSeconds(10));
         }
 
@@ -294,13 +283,13 @@ public sealed class ServerUnderStressTests : IDisposable
                 answered.Add(id);
             }
         })).ToArray();
-        await WaitUntilAsync(() => Task.FromResult(answered.Count >= 300), "300 saves", TimeSpan.FromSeconds(30));
+        await WaitForAsync(() => Task.FromResult(answered.Count >= 300), "300 saves", TimeSpan.FromSeconds(30));
 
         var before = answered.ToArray();
         var backup = Path.Combine(folder, "backup.db");
         var log = new CapturedLog();
         await RankServerApp.RunOperatorToolsAsync(new RankServerOptions { DatabasePath = DatabasePath, BackupTo = backup }, log.CreateLogger("operator"));
-        await WaitUntilAsync(() => Task.FromResult(answered.Count >= before.Length + 100), "saves to go on after the backup", TimeSpan.FromSeconds(30));
+        await WaitForAsync(() => Task.FromResult(answered.Count >= before.Length + 100), "saves to go on after the backup", TimeSpan.FromSeconds(30));
         await stop.CancelAsync();
         await Task.WhenAll(savers);
 
@@ -386,12 +375,12 @@ public sealed class ServerUnderStressTests : IDisposable
                     $"saves (S ok, s refused) and health checks (H up, h down) on a full disk: {seen}");
 
                 File.Delete(filler);
-                await WaitUntilAsync(async () =>
+                await WaitForAsync(async () =>
                 {
                     using var save = await server.SaveAsync("p2", "After", "9", "9", "9");
                     return save.StatusCode == HttpStatusCode.OK;
                 }, "saves to work again once there is room", TimeSpan.FromSeconds(10));
-                await WaitUntilAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
+                await WaitForAsync(() => Task.FromResult(log.Lines.Any(l => l.Contains("ranking store back", StringComparison.Ordinal))),
                     "the outage to be logged as over", TimeSpan.FromSeconds(10));
             }
         }
@@ -476,7 +465,7 @@ public sealed class ServerUnderStressTests : IDisposable
         try
         {
             using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}"), Timeout = TimeSpan.FromSeconds(10) };
-            await WaitUntilAsync(async () =>
+            await WaitForAsync(async () =>
             {
                 try
                 {
@@ -509,7 +498,7 @@ public sealed class ServerUnderStressTests : IDisposable
                     }
                 }
             })).ToArray();
-            await WaitUntilAsync(() => Task.FromResult(answered.Count >= 500), "500 saves", TimeSpan.FromSeconds(30));
+            await WaitForAsync(() => Task.FromResult(answered.Count >= 500), "500 saves", TimeSpan.FromSeconds(30));
             using (var term = Process.Start("kill", ["-TERM", server.Id.ToString(CultureInfo.InvariantCulture)]))
                 await term.WaitForExitAsync();
             Assert.True(server.WaitForExit(30_000), "the server did not stop within 30 s of SIGTERM");

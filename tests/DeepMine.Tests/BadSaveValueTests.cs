@@ -90,7 +90,7 @@ public class BadSaveValueTests
     static void Tap(GameHost host, string path)
     {
         foreach (var popup in new[] { "Popups/LevelUp", "Popups/NewSkill", "Popups/NewBuddy", "Popups/NewWeapon", "Popups/Reward" })
-            if (host.Find(popup) is { ActiveInHierarchy: true }) host.CloseLevelUp();
+            if (Showing(host, popup)) host.CloseLevelUp();
         host.TryClick(path);
     }
 

@@ -35,7 +35,7 @@ static class Popups
 {
     /// <summary>Whether a level-up popup shows or waits for the taps to pause.</summary>
     public static bool LevelUpPending(this GameHost host) =>
-        Core.UserData.Instance.LevelUpWaiting || host.Find("Popups/LevelUp") is { ActiveInHierarchy: true };
+        Core.UserData.Instance.LevelUpWaiting || Showing(host, "Popups/LevelUp");
 
     static readonly string[] Announcements = ["NewSkill", "NewBuddy", "NewWeapon"];
 

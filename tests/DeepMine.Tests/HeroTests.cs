@@ -5,6 +5,7 @@ using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -811,21 +812,22 @@ public class GiftBoxTests
         host.Click("Mine/Menu/GiftBox");
         // Shown, not yet paid: the box is still full.
         Assert.Equal(4500, box.boxOpenCount);
-        Assert.True(box.FindBoxPop!.ActiveSelf);
+        Assert.True(host.View<GiftBoxView>().FindBoxPop!.ActiveSelf);
 
         box.SetGrade(4);
         UserData.Instance.haveCoin = 0;
         host.Look();
         host.Click("Popups/GiftBox/Open");
         Assert.Equal(0, box.boxOpenCount);
-        Assert.Equal(6, box.objReward.Count(o => o.ActiveSelf));
+        var shown = host.View<GiftBoxView>();
+        Assert.Equal(6, shown.objReward.Count(o => o.ActiveSelf));
         int dia = Enumerable.Range(0, 6).Where(i => box.rewardType[i] == 1).Sum(i => box.rewardCount[i]);
         Assert.Equal(dia, UserData.Instance.haveDia);
-        Assert.Equal(6 - box.rewardType.Count(t => t == 1), box.spriteRewardIcon.Count(s => s.SpriteName == "icon_gold"));
+        Assert.Equal(6 - box.rewardType.Count(t => t == 1), shown.spriteRewardIcon.Count(s => s.SpriteName == "icon_gold"));
         Assert.True(host.Log.Contains("최상급"));
         host.Look();
         host.Click("Popups/GiftBoxReward/Close");
-        Assert.DoesNotContain(box.objReward, o => o.ActiveSelf);
+        Assert.DoesNotContain(host.View<GiftBoxView>().objReward, o => o.ActiveSelf);
     }
 
     static void FillBox(GameHost host)
@@ -886,7 +888,7 @@ public class GiftBoxTests
             host.Click("Mine/Menu/GiftBox");
             host.Look();
             host.Click("Popups/GiftBox/Open");
-            Assert.Equal(grade + 2, box.objReward.Count(o => o.ActiveSelf));
+            Assert.Equal(grade + 2, host.View<GiftBoxView>().objReward.Count(o => o.ActiveSelf));
             Assert.NotEqual(before, Wealth.Now());
             Assert.Equal(0, box.boxOpenCount);
             // A second press of the hidden Open pays nothing more.
@@ -919,7 +921,7 @@ public class GiftBoxTests
             Assert.InRange(box.sltBoxNum, 0, GiftBoxManager.GradeCount - 1);
             host.Look();
             host.Click("Popups/GiftBox/Open");
-            Assert.Equal(box.sltBoxNum + 2, box.objReward.Count(o => o.ActiveSelf));
+            Assert.Equal(box.sltBoxNum + 2, host.View<GiftBoxView>().objReward.Count(o => o.ActiveSelf));
         }
     }
 
@@ -930,7 +932,7 @@ public class GiftBoxTests
         AbilityManager.Instance.ability03DoubleAtk = 10000;
         GameGetCoin.Instance.GetCoin();
         Assert.Equal(3, GiftBoxManager.Instance.boxOpenCount);
-        Assert.Equal("3/4,500", GiftBoxManager.Instance.labelBoxCount!.Text);
+        Assert.Equal("3/4,500", host.View<GiftBoxView>().labelBoxCount!.Text);
     }
 }
 

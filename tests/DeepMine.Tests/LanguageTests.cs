@@ -98,8 +98,12 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         "Mystery fighting", "Mystery race's end",
     ];
 
-    /// <summary>Walks the game's screens as a player reaches them and notes every label of the wrong language.</summary>
-    sealed class Sweep(GameHost host)
+    /// <summary>
+    /// Walks the game's screens as a player reaches them and notes every label of the wrong language;
+    /// <paramref name="look"/>, when given, is shown each screen the walk checks: the label traces
+    /// (LabelTraceTests) record what it sees, so a change of the walk's route changes traces/labels-*.txt.
+    /// </summary>
+    internal sealed class Sweep(GameHost host, Action<string>? look = null)
     {
         public readonly List<string> Problems = [];
         public readonly HashSet<string> Seen = [];
@@ -151,6 +155,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
         {
             if (!checking) return;
             Seen.Add(where);
+            look?.Invoke(where);
             var labels = new List<Label>();
             host.Engine.Root.GetComponentsInChildren(labels);
             var name = UserData.Instance.userName;
@@ -178,10 +183,12 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
 
         void CloseAnnouncements()
         {
-            foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later"), ("Notice", "") })
-                if (host.Find("Popups/" + pop) is { ActiveInHierarchy: true } p)
+            // Each is closed by its own button, as a player must: one that cannot be tapped fails the sweep.
+            foreach (var (pop, button) in new[] { ("LevelUp", "Close"), ("NewSkill", "Ok"), ("NewBuddy", "Ok"), ("NewWeapon", "Ok"), ("Review", "Later") })
+                if (Showing(host, "Popups/" + pop))
                 {
-                    if (button == "" || !Tap($"Popups/{pop}/{button}")) p.SetActive(false);
+                    Check("announcement > " + pop);
+                    Assert.True(Tap($"Popups/{pop}/{button}"), $"the {pop} popup's {button} could not be tapped");
                     host.Step();
                 }
         }
@@ -325,7 +332,7 @@ public sealed partial class LanguageTests(ITestOutputHelper output)
             host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
             CheckAndClose("level-up");
             var box = Mining.GiftBoxManager.Instance;
-            for (int i = 0; i < 1000 && box.boxOpenCount < box.boxOpenCountSet; i++) box.FindBox();
+            for (int i = 0; i < 10_000 && box.boxOpenCount < box.boxOpenCountSet; i++) box.FindBox();
             Press("Mine/Menu/GiftBox");
             host.RunFor(0.5f);
             Check("gift box");

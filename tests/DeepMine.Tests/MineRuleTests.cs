@@ -2,6 +2,7 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Scene;
 
 namespace DeepMine.Tests;
 
@@ -138,7 +139,7 @@ public class GiftBoxRewardTests
         var user = UserData.Instance;
         Dungeon.ArtifactManager.Instance.artifactFindBox = 500;
         box.InitBoxOpen();
-        Assert.Equal("0/4,000", box.labelBoxCount!.Text);
+        Assert.Equal("0/4,000", host.View<GiftBoxView>().labelBoxCount!.Text);
         box.boxOpenCount = 3999;
         host.Click("Mine/Block");
         Assert.Equal(4000, box.boxOpenCount);
@@ -152,12 +153,13 @@ public class GiftBoxRewardTests
         host.Click("Popups/GiftBox/Open");
         // A box of grade g holds g + 2 rewards, each coins (5 to 49 hits' worth) or 30 to 100 diamonds.
         int slots = grade + 2;
-        Assert.Equal(slots, box.objReward.Count(o => o.ActiveSelf));
+        var view = host.View<GiftBoxView>();
+        Assert.Equal(slots, view.objReward.Count(o => o.ActiveSelf));
         int diaSlots = box.rewardType.Take(slots).Count(t => t == 1);
         Assert.Equal(dia + box.rewardCount.Take(slots).Where((_, i) => box.rewardType[i] == 1).Sum(), user.haveDia);
         var paid = user.haveCoin - coins;
         Assert.InRange(paid, shown * 5 * (slots - diaSlots), shown * 49 * (slots - diaSlots));
-        var coinTexts = box.labelRewardCount.Take(slots).Where((_, i) => box.rewardType[i] == 0).Select(l => l.Text).ToList();
+        var coinTexts = view.labelRewardCount.Take(slots).Where((_, i) => box.rewardType[i] == 0).Select(l => l.Text).ToList();
         Assert.All(coinTexts, t => Assert.StartsWith("+", t));
     }
 

@@ -387,9 +387,7 @@ public class MysteryTests
         OpenMysteryTab(host);
         Assert.True(Showing(host, "Popups/RankWait"));
         // The refused connection is answered off the game thread: a busy machine may take longer than a second.
-        var until = DateTime.UtcNow.AddSeconds(30);
-        bool Answered() => Showing(host, "Popups/RankEnd") && host.Log.Contains("unreachable", LogLevel.Warning);
-        while (!Answered() && DateTime.UtcNow < until) { Thread.Sleep(4); host.Step(); }
+        host.WaitFor(() => Showing(host, "Popups/RankEnd") && host.Log.Contains("unreachable", LogLevel.Warning), "the refused connection's answer");
         Assert.False(Showing(host, "Popups/RankWait"));
         Assert.True(Showing(host, "Popups/RankEnd"));
         Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.Text, M.labelRankDia!.Text));

@@ -65,7 +65,7 @@ public class OwnDataTests
 
         using var fresh = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("b.db"), Clipboard = clipboard });
         fresh.PlayPastTitle();
-        if (fresh.Find("Popups/Daily") is { ActiveInHierarchy: true }) fresh.Click("Popups/Daily/Ok");
+        if (Showing(fresh, "Popups/Daily")) fresh.Click("Popups/Daily/Ok");
         OpenMyData(fresh);
         fresh.Look();
         fresh.Click("Popups/MyData/Import");
@@ -100,7 +100,7 @@ public class OwnDataTests
         var code = SaveCode.Export(s);
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, SettingsPath = dir.File("mine.db"), Clipboard = clipboard });
         host.PlayPastTitle();
-        if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
+        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
         clipboard.SetText(code);
         OpenMyData(host);
         host.Look();
@@ -151,7 +151,7 @@ public class OwnDataTests
         var clipboard = new InMemoryClipboard();
         using var host = GameHost.CreateHeadless(new HostOptions { Seed = 7, Clipboard = clipboard });
         host.PlayPastTitle();
-        if (host.Find("Popups/Daily") is { ActiveInHierarchy: true }) host.Click("Popups/Daily/Ok");
+        if (Showing(host, "Popups/Daily")) host.Click("Popups/Daily/Ok");
         Play(host, 12);
         var good = SaveCode.Export(host.Settings);
         Play(host, 3);

@@ -6,6 +6,7 @@ using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Online;
 using DeepMine.Platform;
+using Xunit.Sdk;
 
 namespace DeepMine.Tests;
 
@@ -82,12 +83,11 @@ public class RankingTests
             .Also(host => { host.PlayPastTitle(); UserData.Instance.userName = name; });
 
     /// <summary>Steps frames until the condition holds (replies arrive on the game thread between frames); the wall-clock cap only stops a broken run, so a busy machine does not fail it.</summary>
-    static void StepUntil(GameHost host, Func<bool> done, float seconds = 30, float frame = 0.002f)
+    static void StepUntil(GameHost host, Func<bool> done, float frame = 0.002f)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
         // Short frames: waiting for the network must not run the game's own timers far on.
-        while (!done() && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(frame); }
-        Assert.True(done(), "timed out waiting for the ranking: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.Text)));
+        try { host.WaitFor(done, "the ranking", dt: frame); }
+        catch (XunitException e) { throw new XunitException(e.Message + "; the log ends: " + string.Join(" | ", host.Log.Lines.TakeLast(6).Select(l => l.Text))); }
     }
 
     [Fact]
@@ -295,8 +295,7 @@ public class GameServicesTests
     {
         using var host = GameHost.CreateHeadless(new HostOptions { AppServices = new MissingKit() });
         // The check answers on a pool thread; the cap only stops a broken run, so a busy machine does not fail it.
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!host.Log.Contains("app-services") && DateTime.UtcNow < until) Thread.Sleep(10);
+        WaitFor(() => host.Log.Contains("app-services"), "the dependency check's line", between: () => { });
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("app-services"));
         using var fine = Game.New();
         Thread.Sleep(50);

@@ -317,9 +317,9 @@ public class DailyAndPlayTimeTests
     {
         var host = Game.AtLaunch(settingsPath: dir.File("save.db"), clock: clock);
         host.RunFor(2.1f);
-        if (host.Find("Start/Terms") is { ActiveInHierarchy: true }) host.Click("Start/Terms/Agree");
+        if (Showing(host, "Start/Terms")) host.Click("Start/Terms/Agree");
         host.Click("Start/Title");
-        if (host.Find("Popups/Welcome") is { ActiveInHierarchy: true })
+        if (Showing(host, "Popups/Welcome"))
         {
             host.Type("Kim");
             host.Step();

@@ -102,8 +102,7 @@ public class TableTests
         Assert.Equal("file://" + data + "/../assetbundles/Extra.x", loader.BundleUrl("Extra"));
         obj.SetActive(true);
         // The bundles are read off the game thread; the cap only stops a broken run, so a busy machine does not fail it.
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!(SlXmlMgr.Instance.HasTable("extra") && host.Log.Contains("Couldnt load resource")) && DateTime.UtcNow < until) { Thread.Sleep(5); host.Step(); }
+        host.WaitFor(() => SlXmlMgr.Instance.HasTable("extra") && host.Log.Contains("Couldnt load resource"), "both bundles read, the missing one named");
         Assert.Equal(7, SlXmlMgr.Instance.GetInt("extra", "V", 1));
         Assert.True(host.Log.Contains("Couldnt load resource"));
         // The line names the bundle that did not come and why, where the developer looks for errors.

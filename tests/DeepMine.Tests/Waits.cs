@@ -59,4 +59,20 @@ static class Waits
             between();
         }
     }
+
+    /// <summary>
+    /// For a server or a process awaited from async code: polls <paramref name="done"/> until it holds,
+    /// on a wall-clock cap (30 s unless told) that only a broken run reaches.
+    /// </summary>
+    public static async Task WaitForAsync(Func<Task<bool>> done, string waitingFor, TimeSpan? cap = null, Action? between = null)
+    {
+        var limit = cap ?? TimeSpan.FromSeconds(30);
+        var until = DateTime.UtcNow + limit;
+        while (!await done())
+        {
+            if (DateTime.UtcNow > until) throw new XunitException($"after {limit.TotalSeconds:0} s, still waiting for {waitingFor}");
+            between?.Invoke();
+            await Task.Delay(5);
+        }
+    }
 }

@@ -73,10 +73,11 @@ public class WiringTests
         return all.Where(c => IsManager(c.GetType())).DistinctBy(c => c.GetType());
     }
 
+    // A view holds the widgets its manager had: they are built by the scene just the same.
     static bool IsManager(Type? t)
     {
         for (; t != null; t = t.BaseType)
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Manager<>)) return true;
+            if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Manager<>) || t.GetGenericTypeDefinition() == typeof(View<>))) return true;
         return false;
     }
 

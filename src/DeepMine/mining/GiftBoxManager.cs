@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Dungeon;
@@ -19,31 +18,22 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
     public int boxOpenCountTotal;
     public int boxOpenCountSet;
     public int boxOpenCount;
-    public GameObject? FindBoxPop;
-    public GameObject? rewardBoxPop;
-    public Label? labelPopBoxName;
-    public Sprite? spriteBox;
     public int sltBoxNum;
-    public Animation? aniOpenPop;
-    public Animation? aniReady;
-    public Label? labelBoxCount;
-    public Grid? rewrdGrid;
     public int rewardValue = 1;
-    public List<GameObject> objReward = new();
     public int[] rewardType = new int[6];
     public int[] rewardCount = new int[6];
-    public List<Sprite> spriteRewardIcon = new();
-    public List<Label> labelRewardCount = new();
 
-    static readonly (int upTo, string picture, string log)[] Grades =
+    /// <summary>The popups and the box button; none in a game without a scene.</summary>
+    public IGiftBoxView? View { get; set; }
+
+    static readonly (int upTo, string log)[] Grades =
     [
-        (499, "luckybox_bronze", "최하급"),
-        (749, "luckybox_silver", "하급"),
-        (849, "luckybox_gold", "중급"),
-        (949, "luckybox_platinum", "상급"),
-        (999, "luckybox_diamond", "최상급"),
+        (499, "최하급"),
+        (749, "하급"),
+        (849, "중급"),
+        (949, "상급"),
+        (999, "최상급"),
     ];
-    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     protected internal override void Start() => InitBoxOpen();
 
@@ -87,21 +77,12 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         rewardValue = sltBoxNum + 1;
     }
 
-    protected internal override void Update()
-    {
-        if (aniReady == null) return;
-        if (boxOpenCount < boxOpenCountSet) aniReady.Stop();
-        else if (!aniReady.IsPlaying) aniReady.Play();
-    }
-
     /// <summary>The box button: opens a full box.</summary>
     public void OpenBoxPop()
     {
         if (!IsFull) return;
         if (sltBoxNum == NoGrade) DrawGrade();
-        FindBoxPop?.SetActive(true);
-        aniOpenPop?.Play();
-        if (spriteBox != null && sltBoxNum is >= 0 and <= 4) spriteBox.SetSprite(Grades[sltBoxNum].picture, pixelPerfect: true);
+        View?.ShowBox(sltBoxNum);
     }
 
     /// <summary>The open button of the box popup: empties the box and pays its rewards, both stored at once.</summary>
@@ -113,9 +94,7 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         Save.SaveLoad.Instance.SaveFeverWorker();
         Achieve.Instance.AchieveTouchType(QuestEvent.GiftBoxOpened, 1);
         StringUpdate();
-        FindBoxPop?.SetActive(false);
-        aniOpenPop?.Rewind();
-        rewardBoxPop?.SetActive(true);
+        View?.ShowRewards();
         if (sltBoxNum is >= 0 and <= 4)
         {
             SetRewardCount(rewardValue);
@@ -130,40 +109,42 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         for (int i = 0; i <= 5 && i <= n; i++)
         {
             rewardType[i] = Engine.Random.Range(0, 2);
-            string text, icon;
+            BigInteger amount;
             if (rewardType[i] == 1)
             {
                 int dia = Engine.Random.Range(30, 101);
                 rewardCount[i] = dia;
-                text = "+" + dia.ToString(Inv);
+                amount = dia;
                 user.GetDia(dia);
-                icon = "icon_gem";
             }
             else
             {
-                BigInteger coins = user.atkLasting * Engine.Random.Range(5, 50);
-                text = "+" + NumtoString.Show(coins);
-                user.GetCoin(coins);
-                icon = "icon_gold";
+                amount = user.atkLasting * Engine.Random.Range(5, 50);
+                user.GetCoin(amount);
             }
-            TextManager.Instance.StingUpdateUserData();
-            if (i < labelRewardCount.Count) labelRewardCount[i].Text = text;
-            if (i < spriteRewardIcon.Count) spriteRewardIcon[i].SetSprite(icon);
-            if (i < objReward.Count) objReward[i].SetActive(true);
+            View?.RewardSlot(i, rewardType[i], amount);
         }
-        rewrdGrid?.Reposition();
+        View?.LayOutRewards();
     }
 
     /// <summary>The close button of the reward popup.</summary>
-    public void OffBoxPop()
-    {
-        foreach (var slot in objReward) slot.SetActive(false);
-        FindBoxPop?.SetActive(false);
-        rewardBoxPop?.SetActive(false);
-    }
+    public void OffBoxPop() => View?.CloseBox();
 
-    public void StringUpdate()
-    {
-        if (labelBoxCount != null) labelBoxCount.Text = Core.NumtoString.Show(boxOpenCount) + "/" + Core.NumtoString.Show(boxOpenCountSet);
-    }
+    /// <summary>The counter changed: its text is written again at the end of the frame.</summary>
+    public void StringUpdate() => Changed();
+}
+
+/// <summary>What the gift box shows at the moment it happens: the found box, its rewards one slot at a time.</summary>
+public interface IGiftBoxView
+{
+    /// <summary>The box popup opens with the box of the grade.</summary>
+    void ShowBox(int grade);
+    /// <summary>The box popup gives way to the reward popup, its slots still empty.</summary>
+    void ShowRewards();
+    /// <summary>A reward slot is filled: 1 diamonds, 0 coins, and how many.</summary>
+    void RewardSlot(int slot, int type, BigInteger amount);
+    /// <summary>The slots filled are laid out.</summary>
+    void LayOutRewards();
+    /// <summary>Both popups close and their slots empty.</summary>
+    void CloseBox();
 }

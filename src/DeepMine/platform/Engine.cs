@@ -18,6 +18,7 @@ public sealed class Engine
     readonly List<Component> updatables = new();
     readonly List<Component> pendingStart = new();
     readonly List<IAnimated> animated = new();
+    readonly List<IView> views = new();
     readonly List<Scheduled> scheduled = new();
     readonly List<Routine> routines = new();
     readonly List<(GameObject obj, float at)> destroyQueue = new();
@@ -93,6 +94,7 @@ public sealed class Engine
         });
         if (updates) updatables.Add(c);
         if (c is IAnimated a) animated.Add(a);
+        if (c is IView v) views.Add(v);
     }
 
     internal void MarkLive(Component c)
@@ -155,6 +157,7 @@ public sealed class Engine
         RunUpdates();
         RunScheduled();
         RunRoutines(dt);
+        RefreshViews();
         RunAnimations(dt);
         RunDestroys();
         if (needsCompact) Compact();
@@ -245,6 +248,20 @@ public sealed class Engine
         r.Finished = true;
     }
 
+    /// <summary>
+    /// Redraws every view for what changed: once a frame, and when a host shows the scene between
+    /// frames (a test's click, a look at a widget).
+    /// </summary>
+    public void RefreshViews()
+    {
+        int count = views.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var v = views[i];
+            if (v is Component { IsDestroyed: false }) v.Refresh();
+        }
+    }
+
     void RunAnimations(float dt)
     {
         int count = animated.Count;
@@ -291,6 +308,7 @@ public sealed class Engine
         components.RemoveAll(c => c.IsDestroyed);
         updatables.RemoveAll(c => c.IsDestroyed);
         animated.RemoveAll(a => a is Component c && c.IsDestroyed);
+        views.RemoveAll(v => v is Component c && c.IsDestroyed);
         pendingStart.RemoveAll(c => c.IsDestroyed);
         scheduled.RemoveAll(s => s.owner.IsDestroyed);
         foreach (var key in instances.Where(kv => kv.Value.IsDestroyed).Select(kv => kv.Key).ToList()) instances.Remove(key);

@@ -11,4 +11,10 @@ public abstract class Manager<T> : Component where T : Manager<T>
     public static T Instance => EngineContext.Current.Instance<T>();
 
     protected internal override void Awake() => Engine.SetInstance((T)this);
+
+    /// <summary>Raised after every change of what this manager's views show (<see cref="View{T}"/>).</summary>
+    public ChangeNotice Changes { get; } = new();
+
+    /// <summary>Tells the views that something they show changed; they redraw it once, at the end of the frame.</summary>
+    protected void Changed() => Changes.Raise();
 }

@@ -143,8 +143,7 @@ public static class GameScene
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
         MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);
-        MenuBar.Build(layers.Mine, box);
-        GiftBoxPopup.Build(layers.Popups, box);
+        GiftBoxPopup.Build(layers.Popups, MenuBar.Build(layers.Mine, box), box);
     }
 
     // The screens are built before the tables are registered, so a list sized by a table counts its rows here.

@@ -7,7 +7,7 @@ namespace DeepMine.Scene;
 /// <summary>The gift-box popups: the found box with its open button, then the rewards it paid.</summary>
 public static class GiftBoxPopup
 {
-    public static void Build(GameObject popups, GiftBoxManager box)
+    public static void Build(GameObject popups, GiftBoxView box, GiftBoxManager giftBox)
     {
         var find = Ui.Node(popups, "GiftBox");
         Ui.Backdrop(find);
@@ -19,7 +19,7 @@ public static class GiftBoxPopup
         box.labelPopBoxName = Ui.Label(find, "Name", 0, -110, 28, "", color: Palette.Ink);
         box.aniOpenPop = picture.GameObject.AddComponent<Animation>();
         box.aniOpenPop.AddClip(Clips.Punch("Open", 1.15f, 0.5f));
-        var open = Ui.Button(find, "Open", "btn_green", 0, -190, 240, 90, box.GetReward);
+        var open = Ui.Button(find, "Open", "btn_green", 0, -190, 240, 90, giftBox.GetReward);
         Ui.Text(open.GameObject, "Caption", 0, 4, 32, Texts.OpenBox, width: 220);
         box.FindBoxPop = find;
         find.SetActive(false);
@@ -43,7 +43,7 @@ public static class GiftBoxPopup
             box.objReward.Add(slot);
             slot.SetActive(false);
         }
-        var ok = Ui.Button(reward, "Close", "btn_green", -140, -200, 250, 96, box.OffBoxPop);
+        var ok = Ui.Button(reward, "Close", "btn_green", -140, -200, 250, 96, giftBox.OffBoxPop);
         LevelUpPopup.VideoForDiamonds(reward, 140, -200, Shop.AdsManager.GiftBoxSlot);
         Ui.Text(ok.GameObject, "Caption", 0, 4, 34, Texts.Ok, width: 220);
         box.rewardBoxPop = reward;
