@@ -110,7 +110,7 @@ public class IdleSaveBench
         var fire = BuffAutoFire.Instance;
         fire.boolAutoFire = true;
         fire.autoFireTime = 1e6f;
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        UserData.Instance.GameStateFarm();
     }
 
     static long WrittenSoFar()

@@ -33,7 +33,7 @@ public class MysteryBench
     // The run lasts a minute; the benchmark's frames and taps would run it out.
     static void InTheDungeon()
     {
-        UserData.Instance.gameState = GAMESTATE.DUNGEONMYSTERY;
+        UserData.Instance.GameStateMysteri();
         DungeonMystery.Instance.huntTime = float.MaxValue;
     }
 

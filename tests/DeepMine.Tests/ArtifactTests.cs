@@ -126,7 +126,7 @@ public class ArtifactTests
         Assert.Equal(user.atkTotal * 3, user.haveCoin);
         Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ", StringComparison.Ordinal) == true);
 
-        user.gameState = GAMESTATE.DUNGEONLOBBY;
+        user.GameStateDungeonLobby();
         host.RunFor(2.1f);
         Assert.Equal(user.atkTotal * 3, user.haveCoin);
         Assert.InRange(a.altarFireTime, 0f, 2f);

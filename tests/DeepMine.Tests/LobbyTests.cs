@@ -43,7 +43,7 @@ public class LobbyTests
 
         // The clock counts in every state, and spending a ticket starts it from where it stood.
         User.defenseTicket = 4;
-        User.gameState = GAMESTATE.POP;
+        User.GameStatePop();
         host.Step(60);
         Assert.Equal(1740f, Lobby.ticketTotalCoolTime, 1);
         Assert.Equal("29 m 0 s", Lobby.labelTicketTime.Text);

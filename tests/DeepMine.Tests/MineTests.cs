@@ -199,7 +199,7 @@ public class MineTests
         host.Click("Mine/Block");
         Assert.Equal(["DamageLabel"], hits.Children.Select(c => c.Name));
         OptionManager.Instance.boolEffectImg = true;
-        UserData.Instance.gameState = GAMESTATE.POP;
+        UserData.Instance.GameStatePop();
         GameGetCoin.Instance.GetCoin();
         Assert.Equal(2, hits.Children.Count(c => c.Name == "DamageLabel"));
         Assert.DoesNotContain(hits.Children, c => c.Name == "NormalEffect");

@@ -311,7 +311,7 @@ public class ShellTests
         Assert.Equal(("+ 5 B", "icon_gold"), (Bonus.labelPopCount.Text, Bonus.spritePopIcon.SpriteName));
 
         // The Defense ad pays and leaves the dungeon through its gauge.
-        u.gameState = GAMESTATE.DUNGEONDEFENSE;
+        u.GameStateDungeonDefense();
         Ui.OnDiaGetDefUpAds();
         Assert.Equal(dia + 400, u.haveDia);
         Assert.True(Ui.boolOnLoading);
@@ -350,10 +350,10 @@ public class ShellTests
         Ui.OnMenuPop((MenuPage)9);
         Assert.Equal(GAMESTATE.FARM, State);
 
-        UserData.Instance.gameState = GAMESTATE.DUNGEONINFINITY;
+        UserData.Instance.GameStateDungeonInfinity();
         Ui.TopGotoCoinShop();
         Assert.False(Showing(host, "Menu/Pages/Shop"));
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        UserData.Instance.GameStateFarm();
         Ui.TopGotoKeyShop();
         Assert.True(Showing(host, "Menu/Pages/Shop"));
         Assert.Equal(GAMESTATE.POP, State);

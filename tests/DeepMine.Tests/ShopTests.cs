@@ -159,10 +159,10 @@ public class BuffTests
         Assert.InRange(taps, 3, 5);
         Assert.Equal("4:59", fire.labelMainTime!.Text);
 
-        UserData.Instance.gameState = GAMESTATE.POP;
+        UserData.Instance.GameStatePop();
         host.RunFor(10);
         Assert.InRange(fire.autoFireTime, 298.9f, 299.1f);
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        UserData.Instance.GameStateFarm();
 
         // A long frame still fires only once.
         exp = UserData.Instance.exp;
@@ -172,7 +172,7 @@ public class BuffTests
         // The taps level the player up; the level-up popup would stop the clock, so the mine is kept showing.
         for (int i = 0; i < 300 * 60 && fire.boolAutoFire; i++)
         {
-            UserData.Instance.gameState = GAMESTATE.FARM;
+            UserData.Instance.GameStateFarm();
             host.Step();
         }
         Assert.False(fire.boolAutoFire);

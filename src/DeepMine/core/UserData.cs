@@ -18,7 +18,12 @@ namespace DeepMine.Core;
 /// </summary>
 public sealed class UserData : Manager<UserData>
 {
-    public GAMESTATE gameState;
+    /// <summary>What the screen is doing now; the screen flow keeps it and is the only one that moves it.</summary>
+#pragma warning disable IDE1006 // the game's word for it, kept by the screen flow
+    public GAMESTATE gameState => Flow.State;
+#pragma warning restore IDE1006
+    ScreenFlow? flow;
+    ScreenFlow Flow => flow ??= ScreenFlow.Instance;
     public bool boolSetName;
     public string userName = "";
     public TextInput? inputName;
@@ -228,8 +233,7 @@ public sealed class UserData : Manager<UserData>
         // mine's state back to it on closing.
         if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || UIManager.Instance.boolOnLoading
             || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
-        objLevelUpPop?.SetActive(true);
-        gameState = GAMESTATE.POP;
+        Flow.Open(objLevelUpPop);
         TextManager.Instance.diaAwaitingReceipt = 0;
         Refresh();
     }
@@ -288,8 +292,7 @@ public sealed class UserData : Manager<UserData>
 
     public void OffLevelUpPop()
     {
-        objLevelUpPop?.SetActive(false);
-        gameState = GAMESTATE.FARM;
+        Flow.Close(objLevelUpPop);
         int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
         levelUpFrom = 0;
         TextManager.Instance.diaAwaitingReceipt = 0;
@@ -349,11 +352,12 @@ public sealed class UserData : Manager<UserData>
         Save.SaveUserData();
     }
 
-    public void GameStateFarm() => gameState = GAMESTATE.FARM;
-    public void GameStateDungeonLobby() => gameState = GAMESTATE.DUNGEONLOBBY;
-    public void GameStateDungeonInfinity() => gameState = GAMESTATE.DUNGEONINFINITY;
-    public void GameStateDungeonDefense() => gameState = GAMESTATE.DUNGEONDEFENSE;
-    public void GameStateMysteri() => gameState = GAMESTATE.DUNGEONMYSTERY;
-    public void GameStatePause() => gameState = GAMESTATE.PAUSE;
-    public void GameStatePop() => gameState = GAMESTATE.POP;
+    // The game-state operations, each a move of the screen flow.
+    public void GameStateFarm() => Flow.GoTo(GAMESTATE.FARM);
+    public void GameStateDungeonLobby() => Flow.GoTo(GAMESTATE.DUNGEONLOBBY);
+    public void GameStateDungeonInfinity() => Flow.GoTo(GAMESTATE.DUNGEONINFINITY);
+    public void GameStateDungeonDefense() => Flow.GoTo(GAMESTATE.DUNGEONDEFENSE);
+    public void GameStateMysteri() => Flow.GoTo(GAMESTATE.DUNGEONMYSTERY);
+    public void GameStatePause() => Flow.Pause();
+    public void GameStatePop() => Flow.Hold();
 }

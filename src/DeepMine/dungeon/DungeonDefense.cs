@@ -272,8 +272,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         boolBossMonster = false;
         RewardPop();
         RewardRes();
-        objBossKill?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        Shell.ScreenFlow.Instance.Open(objBossKill);
         if (KnownStage) Lobby.defenseLevel[Stage] += 1;
         SaveLoad.Instance.SaveDungeon();
     }
@@ -384,7 +383,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         boolBossMonster = true;
         bossHuntTime = FloorSeconds;
         defPlayerHpCurrnet = defPlayerHp;
-        user.gameState = GAMESTATE.DUNGEONDEFENSE;
+        // Closing the popup gives the fight back.
         UIManager.Instance.OffBossFailDef();
         ShowTime();
         StringUpdate();

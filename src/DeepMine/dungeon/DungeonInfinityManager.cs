@@ -254,10 +254,9 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public void GetBossStateDirection()
     {
         int k = Engine.Random.Range(0, 3);
-        User.gameState = GAMESTATE.POP;
         boolBossKill = true;
         getAdsBonusNum = k;
-        objBossKill?.SetActive(true);
+        Shell.ScreenFlow.Instance.Open(objBossKill);
         BossKilldirection(k);
     }
 
@@ -293,8 +292,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     /// <summary>The boss-kill popup closes and the next floor comes up.</summary>
     public void OffBossKillDirection()
     {
-        objBossKill?.SetActive(false);
-        User.gameState = GAMESTATE.DUNGEONINFINITY;
+        Shell.ScreenFlow.Instance.Close(objBossKill);
         NextFloor();
     }
 
@@ -321,7 +319,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             User.UseDia(retryInfinityDia);
             boolBossMonster = true;
             bossHuntTime = BossSeconds;
-            User.gameState = GAMESTATE.DUNGEONINFINITY;
+            // Closing the popup gives the climb back.
             ui.OffBossFailInfinity();
             BossTimeString();
         }

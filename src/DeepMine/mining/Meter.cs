@@ -38,8 +38,6 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     protected GameObject? levelUpPop;
 
     readonly int hitsARun;
-    // The dungeon run the level-up popup paused, resumed when it closes.
-    GAMESTATE? pausedRun;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -190,19 +188,15 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     {
         var user = UserData.Instance;
         if (levelUpPop == null) return;
-        if (Dungeon.DungeonFights.For(user.gameState) != null)
-        {
-            pausedRun = user.gameState;
-            user.gameState = GAMESTATE.POP;
-        }
-        levelUpPop.SetActive(true);
+        if (Dungeon.DungeonFights.For(user.gameState) != null) Shell.ScreenFlow.Instance.Open(levelUpPop);
+        else levelUpPop.SetActive(true);
     }
 
     protected void OffLevelUpPop()
     {
-        levelUpPop?.SetActive(false);
-        if (pausedRun is { } run && UserData.Instance.gameState == GAMESTATE.POP) UserData.Instance.gameState = run;
-        pausedRun = null;
+        var flow = Shell.ScreenFlow.Instance;
+        if (flow.Covers(levelUpPop)) flow.Close(levelUpPop);
+        else levelUpPop?.SetActive(false);
     }
 
     /// <summary>Lengthens every run; nothing in the game grants this yet.</summary>

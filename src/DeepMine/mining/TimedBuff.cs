@@ -93,15 +93,13 @@ public abstract class TimedBuff<T> : Manager<T>, Data.IRelabel where T : TimedBu
     public void OnPop()
     {
         if (User.gameState != GAMESTATE.FARM) return;
-        objPop?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        Shell.ScreenFlow.Instance.Open(objPop);
         StringUpdate();
     }
 
     public void OffPOp()
     {
-        objPop?.SetActive(false);
-        User.gameState = GAMESTATE.FARM;
+        Shell.ScreenFlow.Instance.Close(objPop);
         StringUpdate();
         SaveLoad.Instance.SaveBuff();
     }

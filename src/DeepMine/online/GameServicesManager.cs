@@ -104,8 +104,7 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
         ShowBest(Ids.DungeonLeaderboard, infinityRanking, infinityUserName, infinityScore, (labelInfinityRankNum, labelInfinityRankName, labelInfinityRankScore),
             (labelInfinityMyRank, labelInfinityMyName, labelInfinityMyScore), labelInfinityNone);
         SetText(labelMysteryNone, Data.Texts.GameRankingNoMystery);
-        objRankingPop?.SetActive(true);
-        UserData.Instance.gameState = GAMESTATE.POP;
+        Shell.ScreenFlow.Instance.Open(objRankingPop);
     }
 
     /// <summary>
@@ -162,8 +161,7 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
 
     public void OffRankPop()
     {
-        objRankingPop?.SetActive(false);
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        Shell.ScreenFlow.Instance.Close(objRankingPop);
     }
 
     public void OnSubUi(int num)

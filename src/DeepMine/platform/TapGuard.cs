@@ -16,7 +16,10 @@ public sealed class TapGuard : Component
 
     float openedAt = float.NegativeInfinity;
 
-    protected internal override void OnEnable() => openedAt = Engine.Time;
+    protected internal override void OnEnable() => Rearm();
+
+    /// <summary>Holds off taps again from now, as when the popup opened: it has just come back into view from under another.</summary>
+    public void Rearm() => openedAt = Engine.Time;
 
     /// <summary>Seconds of game time since the popup last opened.</summary>
     public float OpenFor => Engine.Time - openedAt;

@@ -60,14 +60,12 @@ public sealed class BonusSpin : Manager<BonusSpin>
 
     public void OnPop()
     {
-        objPopSpin?.SetActive(true);
-        UserData.Instance.gameState = GAMESTATE.POP;
+        Shell.ScreenFlow.Instance.Open(objPopSpin);
     }
 
     public void OffPop()
     {
-        objPopSpin?.SetActive(false);
-        UserData.Instance.gameState = GAMESTATE.FARM;
+        Shell.ScreenFlow.Instance.Close(objPopSpin);
         ReconnectTime.Instance.SetCurrTime(0);
     }
 

@@ -45,8 +45,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
                 strCoin[i] = getCoin[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (labelCoin[i] != null) labelCoin[i]!.Text = NumtoString.Show(strCoin[i]);
             }
-            objPop?.SetActive(true);
-            user.gameState = GAMESTATE.POP;
+            Shell.ScreenFlow.Instance.Open(objPop);
         }
         else if (t < timeLimit)
         {
@@ -78,9 +77,8 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         if (num < 0 || num > 2) return;
         UserData.Instance.GetCoin(getCoin[num]);
         Answered();
-        objPop?.SetActive(false);
+        Shell.ScreenFlow.Instance.Close(objPop);
         ReconnectTime.Instance.SetCurrTime(0);
-        UserData.Instance.gameState = GAMESTATE.FARM;
     }
 
     /// <summary>The video paid the reward: the popup closes as a take would, once.</summary>
@@ -88,9 +86,8 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     {
         if (objPop is not { ActiveSelf: true }) return;
         Answered();
-        objPop.SetActive(false);
+        Shell.ScreenFlow.Instance.Close(objPop);
         ReconnectTime.Instance.SetCurrTime(0);
-        UserData.Instance.gameState = GAMESTATE.FARM;
     }
 
     public void OffPop()

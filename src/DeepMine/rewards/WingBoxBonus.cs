@@ -52,14 +52,13 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         if (labelAdsPass != null) labelAdsPass.Text = "+ " + 1;
         if (labelDiax2 != null) labelDiax2.Text = "+" + getDia * 2;
         if (labelAdsPassx2 != null) labelAdsPassx2.Text = "+" + 2;
-        User.gameState = GAMESTATE.POP;
+        Shell.ScreenFlow.Instance.Open(enterBox);
     }
 
     public void GetWingReward(int num)
     {
         if (boolTaken) return;
         boolTaken = true;
-        enterBox?.SetActive(false);
         int times = num switch { 0 => 1, 1 => 2, _ => 0 };
         if (times > 0)
         {
@@ -68,8 +67,8 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
             if (labelDiaCount != null) labelDiaCount.Text = "+" + getDia * times;
             if (labelAdsCount != null) labelAdsCount.Text = "+" + getAdsPass * times;
         }
-        objRewardPop?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        // The choice gives way to what it paid.
+        Shell.ScreenFlow.Instance.Swap(enterBox, objRewardPop);
         TextManager.Instance.StingUpdateUserData();
         Achieve.Instance.AchieveTouchType(QuestEvent.WingBoxTaken, 1);
         aniBox?.Rewind();
@@ -77,8 +76,7 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
 
     public void OffPop()
     {
-        User.gameState = GAMESTATE.FARM;
-        objRewardPop?.SetActive(false);
+        Shell.ScreenFlow.Instance.Close(objRewardPop);
     }
 
     /// <summary>The choice's double, whose price is the video of slot 12 (counted in the day's video limits).</summary>

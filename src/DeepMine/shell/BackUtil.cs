@@ -1,5 +1,4 @@
 using System.Globalization;
-using DeepMine.Core;
 using DeepMine.Platform;
 using DeepMine.Save;
 
@@ -79,7 +78,7 @@ public sealed class BackUtil : Manager<BackUtil>
         objEndPopQuestion?.SetActive(false);
         objNotSavedPop?.SetActive(false);
         objEndPop?.SetActive(true);
-        UserData.Instance.gameState = GAMESTATE.PAUSE;
+        ScreenFlow.Instance.Pause();
         boolEnd = true;
     }
 

@@ -1,4 +1,3 @@
-using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
@@ -12,8 +11,6 @@ public sealed partial class UIManager
     public Sprite? spriteWeaponIcon;
     public Label? labelWeaponName;
     public GameObject? objDefenseOpened;
-    // The climb the Defense announcement paused, resumed when it closes.
-    GAMESTATE defenseOpenedOver = GAMESTATE.FARM;
     public GameObject? objBuddyFind;
     public Sprite? spriteBuddy;
     public Label? labelBuddyName;
@@ -37,18 +34,9 @@ public sealed partial class UIManager
         Xml.GetUIText(Texts.WeaponNames + (Math.Max(1, weaponLevel) - 1) / MenuHero.LevelsAKind) ?? "";
 
     /// <summary>Floor 200 of the tower opened the Defense dungeon: the climb waits while the player reads it.</summary>
-    public void OnDefenseOpened()
-    {
-        defenseOpenedOver = User.gameState;
-        User.gameState = GAMESTATE.POP;
-        objDefenseOpened?.SetActive(true);
-    }
+    public void OnDefenseOpened() => Flow.Open(objDefenseOpened);
 
-    public void OffDefenseOpened()
-    {
-        objDefenseOpened?.SetActive(false);
-        User.gameState = defenseOpenedOver;
-    }
+    public void OffDefenseOpened() => Flow.Close(objDefenseOpened);
 
     public void OffWeaponLevelUp() => objWeaponLevelUpPop?.SetActive(false);
 
@@ -57,10 +45,10 @@ public sealed partial class UIManager
         BuddyFindSet = n;
         SetPicture(spriteBuddy, Xml.GetString("Buddy", "Sprite", n + 101));
         SetText(labelBuddyName, Xml.GetUIText(Texts.BuddyNames + n) ?? "");
-        Cover(objBuddyFind);
+        Flow.Open(objBuddyFind);
     }
 
-    public void OffBuddyFind() => Uncover(objBuddyFind);
+    public void OffBuddyFind() => Flow.Close(objBuddyFind);
 
     public void OnSkillFind(int n)
     {
@@ -68,12 +56,12 @@ public sealed partial class UIManager
         SetPicture(spriteSKillIcon, Xml.GetString("Skill", "Sprite", n + 101));
         SetText(labelSkillName, Xml.GetUIText(Texts.SkillNames + n) ?? "");
         SetText(labelSkillMent, Xml.GetUIText(Texts.SkillMents + n) ?? "");
-        Cover(objSkillFind);
+        Flow.Open(objSkillFind);
     }
 
     public void OffSkillFind()
     {
-        Uncover(objSkillFind);
+        Flow.Close(objSkillFind);
         Tutorial.Instance.OnTuro03();
     }
 

@@ -22,14 +22,14 @@ public sealed partial class UIManager
     public void OnSuccessInfinity() => objResetInfinitySuccessPop?.SetActive(true);
     public void OffSuccessInfinity() => objResetInfinitySuccessPop?.SetActive(false);
 
-    public void OnExitInfinity() => Ask(objExitInfinityPop);
-    public void OffExitInfinity() => Answer(objExitInfinityPop, GAMESTATE.DUNGEONINFINITY);
-    public void OnBossFailInfinity() { SetText(labelDiacount, DiamondsHeld); Ask(objBossHuntFail); }
-    public void OffBossFailInfinity() => Answer(objBossHuntFail, GAMESTATE.DUNGEONINFINITY);
-    public void OnExitDef() => Ask(objExitDefPop);
-    public void OffExitDef() => Answer(objExitDefPop, GAMESTATE.DUNGEONDEFENSE);
-    public void OnBossFailDef() { SetText(labelDiacountDef, DiamondsHeld); Ask(objDefHuntFail); }
-    public void OffBossFailDef() => Answer(objDefHuntFail, GAMESTATE.DUNGEONDEFENSE);
+    public void OnExitInfinity() => Flow.Open(objExitInfinityPop);
+    public void OffExitInfinity() => Flow.Close(objExitInfinityPop);
+    public void OnBossFailInfinity() { SetText(labelDiacount, DiamondsHeld); Flow.Open(objBossHuntFail); }
+    public void OffBossFailInfinity() => Flow.Close(objBossHuntFail);
+    public void OnExitDef() => Flow.Open(objExitDefPop);
+    public void OffExitDef() => Flow.Close(objExitDefPop);
+    public void OnBossFailDef() { SetText(labelDiacountDef, DiamondsHeld); Flow.Open(objDefHuntFail); }
+    public void OffBossFailDef() => Flow.Close(objDefHuntFail);
     /// <summary>The Mystery leave question's line that says what leaving now pays.</summary>
     public Label? labelExitMysSouls;
     /// <summary>What the last Mystery run paid, told when the lobby shows again.</summary>
@@ -43,7 +43,7 @@ public sealed partial class UIManager
         SetText(labelExitMysSouls, m.RunEarnsSouls
             ? Data.SlXmlMgr.Instance.FormatUIText(Data.Texts.MysteryLeavePays, Dungeon.DungeonMystery.RunSouls)
             : Data.SlXmlMgr.Instance.FormatUIText(Data.Texts.MysteryLeavePaysNothing, Dungeon.DungeonMystery.RunSouls, Dungeon.DungeonMystery.Instance.RunSecondsForSouls));
-        Ask(objExitMysPop);
+        Flow.Open(objExitMysPop);
     }
 
     /// <summary>Remembers what the run that is being left paid, for the popup at the end of the way out.</summary>
@@ -65,9 +65,9 @@ public sealed partial class UIManager
 
     public void OffMysRunPaid() => objMysRunPaid?.SetActive(false);
 
-    public void OffExitMys() => Answer(objExitMysPop, GAMESTATE.DUNGEONMYSTERY);
-    public void OnBossFailMys() => Ask(objMysHuntFail);
-    public void OffBossFailMys() => Answer(objMysHuntFail, GAMESTATE.DUNGEONMYSTERY);
+    public void OffExitMys() => Flow.Close(objExitMysPop);
+    public void OnBossFailMys() => Flow.Open(objMysHuntFail);
+    public void OffBossFailMys() => Flow.Close(objMysHuntFail);
 
     public void OffExitInfinityOk() => objExitInfinityPop?.SetActive(false);
     public void OffBossFailInfinityOk() => objBossHuntFail?.SetActive(false);
@@ -75,16 +75,4 @@ public sealed partial class UIManager
     public void OffExitDefOk() => objExitDefPop?.SetActive(false);
     public void OffBossFailMysOk() => objMysHuntFail?.SetActive(false);
     public void OffExitMysOk() => objExitMysPop?.SetActive(false);
-
-    static void Ask(GameObject? pop)
-    {
-        User.gameState = GAMESTATE.POP;
-        pop?.SetActive(true);
-    }
-
-    static void Answer(GameObject? pop, GAMESTATE back)
-    {
-        User.gameState = back;
-        pop?.SetActive(false);
-    }
 }

@@ -39,6 +39,7 @@ public sealed partial class UIManager : Manager<UIManager>
     public const float LogoSeconds = 2f;
 
     static UserData User => UserData.Instance;
+    static ScreenFlow Flow => ScreenFlow.Instance;
     static OptionManager Options => OptionManager.Instance;
 
     protected internal override void Awake()
@@ -60,9 +61,10 @@ public sealed partial class UIManager : Manager<UIManager>
     {
         var user = User;
         user.GetNeedExp();
-        user.gameState = GAMESTATE.FARM;
+        Flow.GoTo(GAMESTATE.FARM);
         OnWelcome();
-        user.gameState = GAMESTATE.FARM;
+        // The welcome waits for a name over a live mine.
+        Flow.GoTo(GAMESTATE.FARM);
         ArtifactManager.Instance.InitArtifactTable();
         ArtifactManager.Instance.InitAltarEffect();
         DungeonManager.Instance.ReconnectTicket();
@@ -92,11 +94,15 @@ public sealed partial class UIManager : Manager<UIManager>
         // A kept name the ranking cannot show is asked for again, so the player can still be ranked.
         bool rename = User.NameNeedsRenaming;
         bool ask = !User.boolSetName || rename;
-        objWelcomeStart?.SetActive(ask);
+        if (ask) Flow.Open(objWelcomeStart);
+        else
+        {
+            objWelcomeStart?.SetActive(false);
+            Flow.Hold();
+        }
         User.SayNameRefusal(rename ? Texts.NameRenameForRanking : null);
         // The name field is ready for typing as soon as the popup shows.
         if (ask) User.inputName?.Select();
-        User.gameState = GAMESTATE.POP;
     }
 
     /// <summary>The welcome popup's confirm: a refused name keeps the popup up with the reason.</summary>
@@ -108,51 +114,75 @@ public sealed partial class UIManager : Manager<UIManager>
             User.inputName?.Select();
             return;
         }
-        objWelcomeStart?.SetActive(false);
+        Flow.Close(objWelcomeStart);
         if (newPlayer) OnGuide();
-        User.gameState = GAMESTATE.FARM;
+        Flow.GoTo(GAMESTATE.FARM);
     }
 
     // The welcome and the guide open on the mine only, straight after the title, and leave the mine tappable.
-    public void OnGuide() { objBasicGuide?.SetActive(true); User.gameState = GAMESTATE.POP; }
+    public void OnGuide() => Flow.Open(objBasicGuide);
     public void OffGuide()
     {
-        objBasicGuide?.SetActive(false);
-        User.gameState = GAMESTATE.FARM;
+        Flow.Close(objBasicGuide);
         if (!dailyGiftAfterGuide) return;
         dailyGiftAfterGuide = false;
         Rewards.DailyBonus.Instance.CheckDailyPop();
     }
 
     bool dailyGiftAfterGuide;
-    public void OnOption() => Cover(objOption);
-    public void OffOption() => Uncover(objOption);
-
-    // Options and the other small popups open over the mine and inside a dungeon alike: each remembers
-    // the screen it covered and gives it back on closing, so a run goes on where it stood.
-    readonly Dictionary<GameObject, GAMESTATE> covered = [];
-
-    void Cover(GameObject? pop)
-    {
-        if (pop is { ActiveSelf: false }) covered[pop] = User.gameState;
-        pop?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
-    }
-
-    void Uncover(GameObject? pop)
-    {
-        pop?.SetActive(false);
-        User.gameState = pop != null && covered.Remove(pop, out var under) ? under : GAMESTATE.FARM;
-    }
+    // Options open over the mine and inside a dungeon alike; closing them gives back the screen they
+    // covered, so a run goes on where it stood.
+    public void OnOption() => Flow.Open(objOption);
+    public void OffOption() => Flow.Close(objOption);
     public void OnMaker() => objMakers?.SetActive(true);
     public void OffMaker() => objMakers?.SetActive(false);
 
-    // Opening a transition.
+    // The trips of the loading gauge.
+
+    /// <summary>
+    /// One trip between places through the loading gauge: the place it leaves and the one it reaches; what
+    /// runs as it starts, before the gauge covers the screen; what runs under the gauge, once it covers it;
+    /// and what runs when the gauge has filled and the new place shows. A trip into a dungeon stops the gauge
+    /// as soon as its end is scheduled; the others stop it when the end runs. The end is one of the named
+    /// completion operations, so a trip replaced by another can be called off.
+    /// </summary>
+    public sealed record Trip(GAMESTATE From, GAMESTATE To, Action<UIManager>? Start, Action<UIManager>? Middle,
+        Action<UIManager>? End, Func<UIManager, Action> Completion, bool StopsOnSchedule = false);
+
+    /// <summary>Every trip, by <see cref="loadingIndex"/>.</summary>
+    public static readonly IReadOnlyList<Trip> Trips =
+    [
+        new(GAMESTATE.FARM, GAMESTATE.DUNGEONLOBBY, null, _ => RefreshLobby(), null, ui => ui.FarmToDungeonLoading),
+        new(GAMESTATE.DUNGEONLOBBY, GAMESTATE.FARM, null, null, null, ui => ui.DungeonToFarmLoading),
+        new(GAMESTATE.DUNGEONLOBBY, GAMESTATE.DUNGEONINFINITY, ui => ui.LeaveLobby(), ui => ui.UnderInfinityEntry(),
+            ui => ui.IntoTheFight(), ui => ui.DungeonToInfiLoading, StopsOnSchedule: true),
+        new(GAMESTATE.DUNGEONINFINITY, GAMESTATE.DUNGEONLOBBY, ui => ui.BackToLobby(), ui => ui.UnderInfinityExit(),
+            null, ui => ui.InfiToDungeonLoading),
+        new(GAMESTATE.DUNGEONLOBBY, GAMESTATE.DUNGEONDEFENSE, ui => ui.LeaveLobby(), ui => ui.UnderDefenseEntry(),
+            ui => ui.IntoTheFight(), ui => ui.DungeonToDefLoading, StopsOnSchedule: true),
+        new(GAMESTATE.DUNGEONDEFENSE, GAMESTATE.DUNGEONLOBBY, ui => ui.BackToLobby(), ui => ui.UnderDefenseExit(),
+            null, ui => ui.DefToDungeonLoading),
+        new(GAMESTATE.DUNGEONLOBBY, GAMESTATE.DUNGEONMYSTERY, ui => ui.LeaveLobby(), ui => ShowArea(ui.objTimeDungeon),
+            ui => ui.IntoTheMysteryFight(), ui => ui.DungeonToMysLoading, StopsOnSchedule: true),
+        new(GAMESTATE.DUNGEONMYSTERY, GAMESTATE.DUNGEONLOBBY, ui => ui.BackToLobby(), ui => ui.UnderMysteryExit(),
+            ui => ui.OnMysRunPaid(), ui => ui.MysToDungeonLoading),
+    ];
+
+    const int FarmToLobby = 0, LobbyToFarm = 1, LobbyToInfinity = 2, InfinityToLobby = 3,
+        LobbyToDefense = 4, DefenseToLobby = 5, LobbyToMystery = 6, MysteryToLobby = 7;
+
+    /// <summary>A trip starts: its first steps, the gauge over the screen, then what changes under it.</summary>
+    void Begin(int trip)
+    {
+        Trips[trip].Start?.Invoke(this);
+        OpenLoading(trip);
+        Trips[trip].Middle?.Invoke(this);
+    }
 
     void OpenLoading(int index)
     {
         // A transition started while another runs replaces it: only the new one completes.
-        CancelCompletions();
+        foreach (var t in Trips) CancelInvoke(t.Completion(this));
         dungeonLoading?.SetActive(true);
         boolOnLoading = true;
         loadingTime = 0;
@@ -160,51 +190,56 @@ public sealed partial class UIManager : Manager<UIManager>
         loadingIndex = index;
     }
 
-    void CloseLoading()
+    /// <summary>The gauge has filled: it goes, the new place is where the player is, then the trip's last steps.</summary>
+    void Arrive(int trip)
     {
         dungeonLoading?.SetActive(false);
         boolOnLoading = false;
+        Flow.GoTo(Trips[trip].To);
+        Trips[trip].End?.Invoke(this);
     }
 
     static void RefreshLobby() => DungeonManager.Instance.StringUpdate();
 
-    public void OnFarmToDungeonLoding()
-    {
-        OpenLoading(0);
-        RefreshLobby();
-    }
+    public void OnFarmToDungeonLoding() => Begin(FarmToLobby);
+    public void OnDungeonToFarmLoding() => Begin(LobbyToFarm);
+    public void OnDungeonToInfiLoding() => OpenLoading(LobbyToInfinity);
+    public void OnInfiToDungeonLoding() => OpenLoading(InfinityToLobby);
+    public void OnDungeonToDefLoding() => OpenLoading(LobbyToDefense);
+    public void OnDefToDungeonLoding() => OpenLoading(DefenseToLobby);
+    public void OnDungeonToMysLoding() => OpenLoading(LobbyToMystery);
+    public void OnMysToDungeonLoding() => OpenLoading(MysteryToLobby);
 
-    public void OnDungeonToFarmLoding() => OpenLoading(1);
+    public void EnterInfinityDungeon() => Begin(LobbyToInfinity);
+    public void ExitInfinityDungeon() => Begin(InfinityToLobby);
+    public void EnterDefDungeon() => Begin(LobbyToDefense);
+    public void ExitDefDungeon() => Begin(DefenseToLobby);
+    public void EnterMysDungeon() => Begin(LobbyToMystery);
+    public void ExitMysDungeon() => Begin(MysteryToLobby);
 
-    public void OnDungeonToInfiLoding() => OpenLoading(2);
-    public void OnInfiToDungeonLoding() => OpenLoading(3);
-    public void OnDungeonToDefLoding() => OpenLoading(4);
-    public void OnDefToDungeonLoding() => OpenLoading(5);
-    public void OnDungeonToMysLoding() => OpenLoading(6);
-    public void OnMysToDungeonLoding() => OpenLoading(7);
-
-    void IntoDungeon(Action openGauge, GameObject? area)
+    void LeaveLobby()
     {
         aniTopLeftMenu?.Play("TopLeftHide");
         // The corner of other games would sit on the fight's own corner labels.
         QuarvelCross.Instance.objMore?.SetActive(false);
         Tutorial.Instance.ShowHintsHere(false);
         LobbyPage?.SetActive(false);
-        openGauge();
-        area?.SetActive(true);
-        Options.OffFarmBgm();
-        Options.OnDungeonBgm();
     }
 
-    void OutOfDungeon(Action openGauge, GameObject? area)
+    void BackToLobby()
     {
         aniBottomMenu?.Play("BottomMenuUp");
         aniTopLeftMenu?.Play("TopLeftSHow");
         QuarvelCross.Instance.objMore?.SetActive(true);
         Tutorial.Instance.ShowHintsHere(true);
         LobbyPage?.SetActive(true);
-        openGauge();
-        area?.SetActive(false);
+    }
+
+    static void ShowArea(GameObject? area)
+    {
+        area?.SetActive(true);
+        Options.OffFarmBgm();
+        Options.OnDungeonBgm();
     }
 
     static void MusicToFarm()
@@ -213,17 +248,15 @@ public sealed partial class UIManager : Manager<UIManager>
         Options.OffDungeonBgm();
     }
 
-    GameObject? LobbyPage => At(menuPop, (int)MenuPage.Dungeon);
-
-    public void EnterInfinityDungeon()
+    void UnderInfinityEntry()
     {
-        IntoDungeon(OnDungeonToInfiLoding, objInfinityDungeon);
+        ShowArea(objInfinityDungeon);
         DungeonInfinityManager.Instance.InitInfinityDungeon();
     }
 
-    public void ExitInfinityDungeon()
+    void UnderInfinityExit()
     {
-        OutOfDungeon(OnInfiToDungeonLoding, objInfinityDungeon);
+        objInfinityDungeon?.SetActive(false);
         OffExitInfinityOk();
         OffBossFailInfinityOk();
         MusicToFarm();
@@ -231,18 +264,18 @@ public sealed partial class UIManager : Manager<UIManager>
         RefreshLobby();
     }
 
-    public void EnterDefDungeon()
+    void UnderDefenseEntry()
     {
-        IntoDungeon(OnDungeonToDefLoding, objMagicDungeon);
+        ShowArea(objMagicDungeon);
         var defense = DungeonDefense.Instance;
         defense.floor = 1;
         defense.InitDefenseDungeon();
         defense.InitPlayerHp();
     }
 
-    public void ExitDefDungeon()
+    void UnderDefenseExit()
     {
-        OutOfDungeon(OnDefToDungeonLoding, objMagicDungeon);
+        objMagicDungeon?.SetActive(false);
         DungeonDefense.Instance.objBossKill?.SetActive(false);
         OffBossFailDefOk();
         OffExitDefOk();
@@ -251,11 +284,9 @@ public sealed partial class UIManager : Manager<UIManager>
         RefreshLobby();
     }
 
-    public void EnterMysDungeon() => IntoDungeon(OnDungeonToMysLoding, objTimeDungeon);
-
-    public void ExitMysDungeon()
+    void UnderMysteryExit()
     {
-        OutOfDungeon(OnMysToDungeonLoding, objTimeDungeon);
+        objTimeDungeon?.SetActive(false);
         OffBossFailMysOk();
         OffExitMysOk();
         int souls = DungeonMystery.Instance.RunEarnsSouls ? DungeonMystery.RunSouls : 0;
@@ -264,101 +295,71 @@ public sealed partial class UIManager : Manager<UIManager>
         MusicToFarm();
     }
 
-    /// <summary>The lobby page closed at once, without the gauge.</summary>
-    public void OffDungeonPop()
+    void IntoTheFight()
     {
-        LobbyPage?.SetActive(false);
-        User.gameState = GAMESTATE.FARM;
-        Save.SaveLoad.Instance.SaveDungeon();
-        Save.SaveLoad.Instance.SaveArtiRes();
-    }
-
-    // The gauge.
-
-    void LoadingGauge()
-    {
-        switch (loadingIndex)
-        {
-            case 0: FarmToDungeonLodingGage(); break;
-            case 1: DungeonToFarmLodingGage(); break;
-            case 2: DungeonToInfiLodingGage(); break;
-            case 3: InfiToDungeonLodingGage(); break;
-            case 4: DungeonToDefLodingGage(); break;
-            case 5: DefToDungeonLodingGage(); break;
-            case 6: DungeonToMysLodingGage(); break;
-            case 7: MysToDungeonLodingGage(); break;
-        }
-    }
-
-    public void FarmToDungeonLodingGage() => RunGauge(FarmToDungeonLoading, false);
-    public void DungeonToFarmLodingGage() => RunGauge(DungeonToFarmLoading, false);
-    public void DungeonToInfiLodingGage() => RunGauge(DungeonToInfiLoading, true);
-    public void InfiToDungeonLodingGage() => RunGauge(InfiToDungeonLoading, false);
-    public void DungeonToDefLodingGage() => RunGauge(DungeonToDefLoading, true);
-    public void DefToDungeonLodingGage() => RunGauge(DefToDungeonLoading, false);
-    public void DungeonToMysLodingGage() => RunGauge(DungeonToMysLoading, true);
-    public void MysToDungeonLodingGage() => RunGauge(MysToDungeonLoading, false);
-
-    /// <summary>
-    /// One frame of the gauge. Its completion is scheduled once: a dungeon entry stops the gauge as it
-    /// schedules; the others stay scheduled only once because a call already waiting is not added again.
-    /// </summary>
-    void RunGauge(Action completion, bool stopsOnSchedule)
-    {
-        if (!boolOnLoading) return;
-        loadingTime += Engine.DeltaTime;
-        if (loadingTime >= LoadingSeconds)
-        {
-            if (!IsInvoking(completion)) Invoke(completion, 0);
-            if (stopsOnSchedule) boolOnLoading = false;
-        }
-        if (sliderLoading != null) sliderLoading.Value = loadingTime / LoadingSeconds;
-        User.gameState = GAMESTATE.POP;
-    }
-
-    void CancelCompletions()
-    {
-        foreach (var c in new Action[] { FarmToDungeonLoading, DungeonToFarmLoading, DungeonToInfiLoading, InfiToDungeonLoading,
-                     DungeonToDefLoading, DefToDungeonLoading, DungeonToMysLoading, MysToDungeonLoading })
-            CancelInvoke(c);
-    }
-
-    public void FarmToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
-    public void DungeonToFarmLoading() { CloseLoading(); User.gameState = GAMESTATE.FARM; }
-
-    public void DungeonToInfiLoading()
-    {
-        CloseLoading();
-        User.gameState = GAMESTATE.DUNGEONINFINITY;
         aniBottomMenu?.Play("BottomMenuDungeon");
         RefreshLobby();
     }
 
-    public void InfiToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
-
-    public void DungeonToDefLoading()
+    // The run is set up once the state says Mystery.
+    void IntoTheMysteryFight()
     {
-        CloseLoading();
-        User.gameState = GAMESTATE.DUNGEONDEFENSE;
-        aniBottomMenu?.Play("BottomMenuDungeon");
-        RefreshLobby();
-    }
-
-    public void DefToDungeonLoading() { CloseLoading(); User.gameState = GAMESTATE.DUNGEONLOBBY; }
-
-    public void DungeonToMysLoading()
-    {
-        CloseLoading();
-        User.gameState = GAMESTATE.DUNGEONMYSTERY;
         aniBottomMenu?.Play("BottomMenuDungeon");
         DungeonMystery.Instance.InitEnterMys();
         RefreshLobby();
     }
 
-    public void MysToDungeonLoading()
+    GameObject? LobbyPage => At(menuPop, (int)MenuPage.Dungeon);
+
+    /// <summary>The lobby page closed at once, without the gauge.</summary>
+    public void OffDungeonPop()
     {
-        CloseLoading();
-        User.gameState = GAMESTATE.DUNGEONLOBBY;
-        OnMysRunPaid();
+        LobbyPage?.SetActive(false);
+        Flow.GoTo(GAMESTATE.FARM);
+        Save.SaveLoad.Instance.SaveDungeon();
+        Save.SaveLoad.Instance.SaveArtiRes();
     }
+
+    // The gauge, every frame, for the trip it serves.
+
+    void LoadingGauge()
+    {
+        if ((uint)loadingIndex < (uint)Trips.Count) Gauge(loadingIndex);
+    }
+
+    public void FarmToDungeonLodingGage() => Gauge(FarmToLobby);
+    public void DungeonToFarmLodingGage() => Gauge(LobbyToFarm);
+    public void DungeonToInfiLodingGage() => Gauge(LobbyToInfinity);
+    public void InfiToDungeonLodingGage() => Gauge(InfinityToLobby);
+    public void DungeonToDefLodingGage() => Gauge(LobbyToDefense);
+    public void DefToDungeonLodingGage() => Gauge(DefenseToLobby);
+    public void DungeonToMysLodingGage() => Gauge(LobbyToMystery);
+    public void MysToDungeonLodingGage() => Gauge(MysteryToLobby);
+
+    /// <summary>
+    /// One frame of the gauge. Its completion is scheduled once: a dungeon entry stops the gauge as it
+    /// schedules; the others stay scheduled only once because a call already waiting is not added again.
+    /// </summary>
+    void Gauge(int trip)
+    {
+        if (!boolOnLoading) return;
+        loadingTime += Engine.DeltaTime;
+        if (loadingTime >= LoadingSeconds)
+        {
+            var completion = Trips[trip].Completion(this);
+            if (!IsInvoking(completion)) Invoke(completion, 0);
+            if (Trips[trip].StopsOnSchedule) boolOnLoading = false;
+        }
+        if (sliderLoading != null) sliderLoading.Value = loadingTime / LoadingSeconds;
+        Flow.Hold();
+    }
+
+    public void FarmToDungeonLoading() => Arrive(FarmToLobby);
+    public void DungeonToFarmLoading() => Arrive(LobbyToFarm);
+    public void DungeonToInfiLoading() => Arrive(LobbyToInfinity);
+    public void InfiToDungeonLoading() => Arrive(InfinityToLobby);
+    public void DungeonToDefLoading() => Arrive(LobbyToDefense);
+    public void DefToDungeonLoading() => Arrive(DefenseToLobby);
+    public void DungeonToMysLoading() => Arrive(LobbyToMystery);
+    public void MysToDungeonLoading() => Arrive(MysteryToLobby);
 }

@@ -36,10 +36,9 @@ public sealed partial class UIManager
         var shown = At(menuPop, (int)page);
         if (shown == null) return;
         Tutorial.Instance.OffTuro04();
-        shown.SetActive(true);
+        Flow.Open(shown);
         skillGroup?.SetActive(true);
         friendGroup?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
         switch (page)
         {
             case MenuPage.Artifact: ArtifactManager.Instance.UpdateString(); ShowFirstItem(sltArtiMenu); break;
@@ -58,7 +57,8 @@ public sealed partial class UIManager
         Tutorial.Instance.OnTuro05();
         HideAll(menuPop);
         MainGame?.SetActive(true);
-        User.gameState = GAMESTATE.FARM;
+        // Every page and the lobby close this way, back to the mine.
+        Flow.GoTo(GAMESTATE.FARM);
         Rewards.ReconnectTime.Instance.SetCurrTime(0);
         Dungeon.DungeonMystery.Instance.OnOffRewardAlram();
     }
@@ -116,19 +116,19 @@ public sealed partial class UIManager
     public void OnShopPop(ShopTab page)
     {
         OffShopPop();
-        At(shopPop, (int)page)?.SetActive(true);
-        User.gameState = GAMESTATE.POP;
+        var shown = At(shopPop, (int)page);
+        if (shown != null) Flow.Open(shown);
+        else Flow.Hold();
     }
 
     public void OffShopPop()
     {
-        HideAll(shopPop);
-        User.gameState = GAMESTATE.FARM;
+        foreach (var tab in shopPop) Flow.Close(tab);
     }
 
     public void OnAchieve()
     {
-        Cover(objAchieve);
+        Flow.Open(objAchieve);
         var achieve = Rewards.Achieve.Instance;
         if (achieve.boolStartCnt) achieve.UpdateStringConnect();
         SaveLoad.Instance.SaveAchieve();
@@ -136,7 +136,7 @@ public sealed partial class UIManager
         achieve.UpdateStringMania();
     }
 
-    public void OffAchieve() => Uncover(objAchieve);
+    public void OffAchieve() => Flow.Close(objAchieve);
 
     public void OnAchievePop(AchieveTab tab)
     {
@@ -146,10 +146,10 @@ public sealed partial class UIManager
 
     public void OnConnectBonus()
     {
-        Cover(connectBonus);
+        Flow.Open(connectBonus);
         Rewards.ConnectBonus.Instance.SetRewardPopUp();
     }
-    public void OfConnectBonus() => Uncover(connectBonus);
+    public void OfConnectBonus() => Flow.Close(connectBonus);
     public void OnCrafting()
     {
         objDefArtiCrafting?.SetActive(true);
