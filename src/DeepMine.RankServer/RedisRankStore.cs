@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Threading.Channels;
 using StackExchange.Redis;
 
 namespace DeepMine.RankServer;
@@ -28,75 +27,43 @@ public sealed class RedisRankStore : IRankStore
     const int LevelWidth = 10;
     const int ArrivalWidth = 16;
 
-    // Several saves in one run, one after another, each as it would run alone. KEYS: the banned
-    // set, the arrival counter, the three rankings, then each save's player hash; ARGV: seven
-    // values a save (ID, the three score keys, the row, the secret or '', the network). Returns
-    // one outcome a save: 1 when saved, 0 when the ID is registered to another secret, -1 when it
-    // is banned. The script reads and writes only the three members (the scores and arrivals are
-    // read out of them), not copies of them besides: 159 against 213 MB for 100,000 players, as
-    // fast. Hashes written before still hold those copies; nothing reads them.
-    const string SaveScript = """
-        local banned, seq = KEYS[1], KEYS[2]
-        local sets = { KEYS[3], KEYS[4], KEYS[5] }
+    // Returns 1 when saved, 0 when the ID is registered to another secret, -1 when it is banned.
+    // The script reads and writes only the three members (the scores and arrivals are read out of
+    // them), not copies of them besides: 159 against 213 MB for 100,000 players, as fast. Hashes
+    // written before still hold those copies; nothing reads them.
+    static readonly LuaScript SaveScript = LuaScript.Prepare("""
+        if redis.call('SISMEMBER', @bannedKey, @id) == 1 then return -1 end
+        local old = redis.call('HMGET', @playerKey, 'mine_member', 'infi_member', 'mys_member', 'secret', 'first_net')
+        if old[4] and old[4] ~= @secret then return 0 end
+        local arrival = redis.call('INCR', @seqKey)
+        local inverted = string.format('%016d', 9007199254740991 - arrival)
+        local sets = { @mineKey, @infiKey, @mysKey }
+        local scores = { @mine, @infi, @mys }
         local widths = { 10, 10, 100 }
         local names = { 'mine_member', 'infi_member', 'mys_member' }
-        local outcomes = {}
-        for s = 1, #KEYS - 5 do
-            local playerKey = KEYS[5 + s]
-            local a = (s - 1) * 7
-            local id, row, secret, net = ARGV[a + 1], ARGV[a + 5], ARGV[a + 6], ARGV[a + 7]
-            local outcome = 1
-            if redis.call('SISMEMBER', banned, id) == 1 then
-                outcome = -1
-            else
-                local old = redis.call('HMGET', playerKey, 'mine_member', 'infi_member', 'mys_member', 'secret', 'first_net')
-                if old[4] and old[4] ~= secret then
-                    outcome = 0
-                else
-                    local arrival = redis.call('INCR', seq)
-                    local inverted = string.format('%016d', 9007199254740991 - arrival)
-                    local fields = {}
-                    for i = 1, 3 do
-                        local prior = old[i]
-                        local score = ARGV[a + 1 + i]
-                        local kept = inverted
-                        if prior and string.sub(prior, 1, widths[i]) == score then
-                            kept = string.sub(prior, widths[i] + 1, widths[i] + 16)
-                        end
-                        local member = score .. kept .. row
-                        if member ~= prior then
-                            if prior then redis.call('ZREM', sets[i], prior) end
-                            redis.call('ZADD', sets[i], 0, member)
-                            table.insert(fields, names[i]); table.insert(fields, member)
-                        end
-                    end
-                    if secret ~= '' and not old[4] and (not old[5] or old[5] == net) then
-                        table.insert(fields, 'secret'); table.insert(fields, secret)
-                    end
-                    if not old[5] then
-                        table.insert(fields, 'first_net'); table.insert(fields, net)
-                    end
-                    if #fields > 0 then redis.call('HSET', playerKey, unpack(fields)) end
-                end
+        local fields = {}
+        for i = 1, 3 do
+            local prior = old[i]
+            local kept = inverted
+            if prior and string.sub(prior, 1, widths[i]) == scores[i] then
+                kept = string.sub(prior, widths[i] + 1, widths[i] + 16)
             end
-            outcomes[s] = outcome
+            local member = scores[i] .. kept .. @row
+            if member ~= prior then
+                if prior then redis.call('ZREM', sets[i], prior) end
+                redis.call('ZADD', sets[i], 0, member)
+                table.insert(fields, names[i]); table.insert(fields, member)
+            end
         end
-        return outcomes
-        """;
-
-    /// <summary>Save scripts in flight at once; saves that arrive while all are out go into the next together.</summary>
-    const int ScriptsInFlight = 4;
-    const int MaxBatch = 64;
-    readonly Channel<PendingSave> saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
-    readonly SemaphoreSlim inFlight = new(ScriptsInFlight, ScriptsInFlight);
-    readonly Task sending;
-
-    sealed class PendingSave(RedisValue[] values, RedisKey playerKey)
-    {
-        public RedisValue[] Values { get; } = values;
-        public RedisKey PlayerKey { get; } = playerKey;
-        public TaskCompletionSource<SaveOutcome> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    }
+        if @secret ~= '' and not old[4] and (not old[5] or old[5] == @net) then
+            table.insert(fields, 'secret'); table.insert(fields, @secret)
+        end
+        if not old[5] then
+            table.insert(fields, 'first_net'); table.insert(fields, @net)
+        end
+        if #fields > 0 then redis.call('HSET', @playerKey, unpack(fields)) end
+        return 1
+        """);
 
     static readonly LuaScript RemoveScript = LuaScript.Prepare("""
         local old = redis.call('HMGET', @playerKey, 'mine_member', 'infi_member', 'mys_member')
@@ -151,7 +118,6 @@ public sealed class RedisRankStore : IRankStore
             throw new RankStoreException($"cannot reach Redis at {endpoint}: {e.Message}", e);
         }
         db = connection.GetDatabase();
-        sending = Task.Run(SendLoopAsync);
     }
 
     RedisKey SetKey(Ranking ranking) => prefix + ranking switch
@@ -194,75 +160,28 @@ public sealed class RedisRankStore : IRankStore
 
     public async Task<SaveOutcome> SaveAsync(RankEntry entry, byte[]? secretHash, byte[] network, CancellationToken cancel = default)
     {
-        var pending = new PendingSave(
-        [
-            entry.Id,
-            Level(entry.Mine),
-            Level(entry.Infinity),
-            entry.Mystery.PadLeft(SaveRequest.MaxMysteryDigits, '0'),
-            RankRows.Format([entry]).TrimEnd(';'),
-            secretHash is null ? "" : Convert.ToHexString(secretHash),
-            Convert.ToHexString(network),
-        ], PlayerKey(entry.Id));
-        ObjectDisposedException.ThrowIf(!saves.Writer.TryWrite(pending), this);
-        return await Bounded(pending.Done.Task, cancel);
-    }
-
-    /// <summary>
-    /// Sends the saves waiting, up to <see cref="MaxBatch"/> in one script run, with up to
-    /// <see cref="ScriptsInFlight"/> runs out at once: under load each run carries many saves, and
-    /// Redis pays its round trip and the script's start once for them, rather than once a save.
-    /// Each save's own reply waits at most the store's timeout, as a single command would.
-    /// </summary>
-    async Task SendLoopAsync()
-    {
-        var batch = new List<PendingSave>(MaxBatch);
-        while (await saves.Reader.WaitToReadAsync())
+        var reply = await Bounded(db.ScriptEvaluateAsync(SaveScript, new
         {
-            await inFlight.WaitAsync();
-            while (batch.Count < MaxBatch && saves.Reader.TryRead(out var next))
-                batch.Add(next);
-            if (batch.Count == 0)
-            {
-                inFlight.Release();
-                continue;
-            }
-            var sent = batch.ToArray();
-            batch.Clear();
-            _ = RunAsync(sent);
-        }
-    }
-
-    async Task RunAsync(PendingSave[] sent)
-    {
-        try
+            bannedKey = BannedKey,
+            id = entry.Id,
+            seqKey = (RedisKey)(prefix + "arrival"),
+            playerKey = PlayerKey(entry.Id),
+            mineKey = SetKey(Ranking.Mine),
+            infiKey = SetKey(Ranking.Infinity),
+            mysKey = SetKey(Ranking.Mystery),
+            mine = Level(entry.Mine),
+            infi = Level(entry.Infinity),
+            mys = entry.Mystery.PadLeft(SaveRequest.MaxMysteryDigits, '0'),
+            row = RankRows.Format([entry]).TrimEnd(';'),
+            secret = secretHash is null ? "" : Convert.ToHexString(secretHash),
+            net = Convert.ToHexString(network),
+        }), cancel);
+        return (int)reply switch
         {
-            var keys = new RedisKey[5 + sent.Length];
-            (keys[0], keys[1], keys[2], keys[3], keys[4]) = (BannedKey, prefix + "arrival", SetKey(Ranking.Mine), SetKey(Ranking.Infinity), SetKey(Ranking.Mystery));
-            var values = new RedisValue[7 * sent.Length];
-            for (var i = 0; i < sent.Length; i++)
-            {
-                keys[5 + i] = sent[i].PlayerKey;
-                sent[i].Values.CopyTo(values, 7 * i);
-            }
-            var outcomes = (RedisResult[])(await db.ScriptEvaluateAsync(SaveScript, keys, values))!;
-            for (var i = 0; i < sent.Length; i++)
-                sent[i].Done.TrySetResult((int)outcomes[i] switch
-                {
-                    1 => SaveOutcome.Saved,
-                    0 => SaveOutcome.NotOwner,
-                    _ => SaveOutcome.Banned,
-                });
-        }
-        catch (Exception e)
-        {
-            foreach (var save in sent)
-                save.Done.TrySetException(e);
-        }
-        finally
-        {
-            inFlight.Release();
-        }
+            1 => SaveOutcome.Saved,
+            0 => SaveOutcome.NotOwner,
+            _ => SaveOutcome.Banned,
+        };
     }
 
     Task<RedisResult> RemoveRowAsync(string id) => db.ScriptEvaluateAsync(RemoveScript, new
@@ -300,10 +219,5 @@ public sealed class RedisRankStore : IRankStore
         return rows;
     }
 
-    public void Dispose()
-    {
-        saves.Writer.TryComplete();
-        sending.Wait();
-        connection.Dispose();
-    }
+    public void Dispose() => connection.Dispose();
 }
