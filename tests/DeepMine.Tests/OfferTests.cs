@@ -4,6 +4,7 @@ using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Scene;
 using DeepMine.Shell;
 using DeepMine.Shop;
 
@@ -216,7 +217,7 @@ public class ShortfallOfferTests
         var economy = Hero.EconomyLess.Instance;
         var ui = UIManager.Instance;
         Assert.Equal(NumtoString.Show(User.atkTotal * 1000), ui.label1000!.Text);
-        Assert.Equal(ui.buyCoinNeedDia.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.labelBuyCoinDia!.Text);
+        Assert.Equal(NumtoString.Show(ui.buyCoinNeedDia), ui.labelBuyCoinDia!.Text);
 
         var before = Wealth.Now();
         host.Click("Popups/LessCoin/GiftDia");
@@ -228,6 +229,9 @@ public class ShortfallOfferTests
         User.haveDia = ui.buyCoinNeedDia + 100;
         before = Wealth.Now();
         host.Click("Popups/LessCoin/Dia");
+        // A dear trade asks first, as the shop's dear offers do.
+        Assert.Equal(ui.buyCoinNeedDia >= SpendQuestion.AsksFrom, Showing(host, "Popups/SpendQuestion"));
+        if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
         Assert.Equal(before with { Coins = before.Coins + User.atkTotal * 1000, Dia = 100 }, Wealth.Now());
         host.Look();
         host.Click("Popups/CoinGet/Ok");
@@ -441,7 +445,7 @@ public class CounterTests
         Assert.Equal("x" + u.freeGatcha, Text("Menu/Pages/Artifact/Artifacts/Draws/Free/Price"));
         Assert.Equal("x" + u.specialGatch, Text("Menu/Pages/Artifact/Artifacts/Draws/Special/Price"));
         Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
-        Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
+        Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, host.View<TextManager>().sliderSpecialArti!.Value, 3);
         Assert.Equal(u.freeAdsTicket.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Hud/Bar/Passes"));
         Assert.Equal(NumtoString.Show(u.hpTotal), Text("Hud/Bar/Hp"));
 

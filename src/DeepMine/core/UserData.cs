@@ -7,6 +7,7 @@ using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Core;
@@ -30,6 +31,8 @@ public sealed class UserData : Manager<UserData>
     /// <summary>The welcome popup's line that says why a name was not taken.</summary>
     public Label? labelNameRefusal;
     public Label? labelUserName;
+    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
+    public int diaAwaitingReceipt;
     public int level = 1;
     public int levelMax = 150;
     public long exp;
@@ -75,7 +78,7 @@ public sealed class UserData : Manager<UserData>
         ShowLevelUpOnceTheTapsPause();
     }
 
-    static void Refresh() => TextManager.Instance.StingUpdateUserData();
+    void Refresh() => Changed();
     static SaveLoad Save => SaveLoad.Instance;
 
     public void GetCoin(BigInteger n)
@@ -234,7 +237,7 @@ public sealed class UserData : Manager<UserData>
         if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || UIManager.Instance.boolOnLoading
             || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
         Flow.Open(objLevelUpPop);
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
     }
 
@@ -251,7 +254,7 @@ public sealed class UserData : Manager<UserData>
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
         // Saved at once; the counter shows them when the popup, their receipt, does.
-        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
+        if (objLevelUpPop is { ActiveSelf: false }) diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
@@ -295,7 +298,7 @@ public sealed class UserData : Manager<UserData>
         Flow.Close(objLevelUpPop);
         int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
         levelUpFrom = 0;
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
         UIManager.Instance.OnReviewPop(from);
         // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.
@@ -360,4 +363,67 @@ public sealed class UserData : Manager<UserData>
     public void GameStateMysteri() => Flow.GoTo(GAMESTATE.DUNGEONMYSTERY);
     public void GameStatePause() => Flow.Pause();
     public void GameStatePop() => Flow.Hold();
+
+    #region Save group
+
+    /// <summary>The player record's keys of <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public SaveGroup UserDataGroup { get; } = new(nameof(SaveLoad.SaveUserData), SaveKeys.UserData.Level, SaveKeys.UserData.Exp, SaveKeys.UserData.SetName,
+        SaveKeys.UserData.UserName, SaveKeys.UserData.HaveCoin, SaveKeys.UserData.FreeAdsTicket, SaveKeys.UserData.UserId, SaveKeys.UserData.HpRankup);
+
+    /// <summary>The currencies and tickets: <see cref="SaveLoad.SaveUserEconomy"/>.</summary>
+    public SaveGroup EconomyGroup { get; } = new(nameof(SaveLoad.SaveUserEconomy), SaveKeys.UserEconomy.FreeGatcha, SaveKeys.UserEconomy.SpecialGatch,
+        SaveKeys.UserEconomy.SpecialGatchExp, SaveKeys.UserEconomy.DefenseTicket, SaveKeys.UserEconomy.HaveDia, SaveKeys.UserEconomy.HaveKey, SaveKeys.UserEconomy.HaveSoul);
+
+    public void WriteUserData()
+    {
+        var g = UserDataGroup;
+        g.Put(SaveKeys.UserData.Level, level);
+        g.Put(SaveKeys.UserData.Exp, exp);
+        g.Put(SaveKeys.UserData.SetName, boolSetName);
+        g.Put(SaveKeys.UserData.UserName, userName);
+        WriteCoins();
+        g.Put(SaveKeys.UserData.FreeAdsTicket, freeAdsTicket);
+        g.Put(SaveKeys.UserData.UserId, userID);
+        g.Put(SaveKeys.UserData.HpRankup, hpRankup);
+    }
+
+    /// <summary>The coins alone, where nothing else of the record changed (a reward of the Infinity dungeon).</summary>
+    public void WriteCoins() => UserDataGroup.Put(SaveKeys.UserData.HaveCoin, haveCoin);
+
+    public void WriteEconomy()
+    {
+        var g = EconomyGroup;
+        g.Put(SaveKeys.UserEconomy.FreeGatcha, freeGatcha);
+        g.Put(SaveKeys.UserEconomy.SpecialGatch, specialGatch);
+        g.Put(SaveKeys.UserEconomy.SpecialGatchExp, specialGatchExp);
+        g.Put(SaveKeys.UserEconomy.DefenseTicket, defenseTicket);
+        g.Put(SaveKeys.UserEconomy.HaveDia, haveDia);
+        g.Put(SaveKeys.UserEconomy.HaveKey, haveKey);
+        g.Put(SaveKeys.UserEconomy.HaveSoul, haveSoul);
+    }
+
+    public void ReadUserData(SaveReader r)
+    {
+        r.ReadCount(SaveKeys.UserData.HpRankup, ref hpRankup);
+        r.ReadText(SaveKeys.UserData.UserId, ref userID);
+        r.ReadInRange(SaveKeys.UserData.Level, ref level, 1, levelMax);
+        // Experience past the level's need would never level up again: the taps only count while it is below.
+        r.ReadCount(SaveKeys.UserData.Exp, ref exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + level));
+        r.ReadBool(SaveKeys.UserData.SetName, ref boolSetName);
+        if (r.ReadText(SaveKeys.UserData.UserName, ref userName) && labelUserName != null) labelUserName.Text = RankingNames.Shown(userName);
+        r.ReadCount(SaveKeys.UserData.HaveCoin, ref haveCoin);
+        r.ReadInRange(SaveKeys.UserData.FreeAdsTicket, ref freeAdsTicket, 0);
+    }
+
+    public void ReadEconomy(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.UserEconomy.HaveDia, ref haveDia, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveKey, ref haveKey, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.FreeGatcha, ref freeGatcha, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatch, ref specialGatch, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatchExp, ref specialGatchExp, 0, Math.Max(0, specialGatchExpMax - 1));
+        r.ReadInRange(SaveKeys.UserEconomy.DefenseTicket, ref defenseTicket, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveSoul, ref haveSoul, 0);
+    }
+    #endregion
 }

@@ -508,7 +508,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var state = User.gameState;
         if (state == GAMESTATE.FARM)
         {
-            var mine = GameGetCoin.Instance;
+            var mine = Scene.MineView.Instance;
             User.GetCoin(altarFireAtk);
             DirtLabelEffect(mine.labelParent);
             NormalEffect(mine.labelParent);
@@ -596,4 +596,22 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
     {
         if (label != null) label.Text = text;
     }
+
+    #region Save group
+
+    /// <summary>The artifacts' and altars' levels: <see cref="SaveLoad.SaveArtifact"/>.</summary>
+    public SaveGroup ArtifactGroup { get; } = new(nameof(SaveLoad.SaveArtifact), SaveKeys.Artifact.Level, SaveKeys.Artifact.AltarLevel);
+
+    public void WriteArtifacts()
+    {
+        ArtifactGroup.Put(SaveKeys.Artifact.Level, artifactLevel);
+        ArtifactGroup.Put(SaveKeys.Artifact.AltarLevel, artiAltarLevel);
+    }
+
+    public void ReadArtifacts(SaveReader r)
+    {
+        r.ReadLevels(SaveKeys.Artifact.Level, ref artifactLevel, LevelMax);
+        r.ReadLevels(SaveKeys.Artifact.AltarLevel, ref artiAltarLevel, LevelMax);
+    }
+    #endregion
 }

@@ -99,7 +99,8 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         if (sliderMonsterHp != null) sliderMonsterHp.Value = 1;
         ShowTime();
         StringUpdate();
-        Lobby.StringUpdate();
+        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
+        Lobby.Relabel();
     }
 
     void ChooseMonster(int s)
@@ -282,7 +283,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     {
         for (int i = 0; i < RewardSlots; i++) PayRewardSlot(i, Engine.Random.Range(0, 1000));
         Achieve.Instance.AchieveTouchType(QuestEvent.DefenseWon, 1);
-        SaveLoad.Instance.SaveDungeon();
     }
 
     /// <summary>

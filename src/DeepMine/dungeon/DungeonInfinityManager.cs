@@ -88,7 +88,8 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         }
         HpGauge();
         StringUpdate();
-        Lobby.StringUpdate();
+        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
+        Lobby.Relabel();
     }
 
     void ShowMonster(int a)
@@ -226,7 +227,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        Engine.Services.Settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
+        user.WriteCoins();
     }
 
     public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Show(huntGetCoin));
@@ -343,4 +344,14 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         InitInfinityDungeon();
         SaveLoad.Instance.SaveDungeon();
     }
+
+    #region Save group
+
+    /// <summary>The Infinity dungeon's key of <see cref="SaveLoad.SaveDungeon"/>.</summary>
+    public SaveGroup InfinityGroup { get; } = new("SaveDungeon (Infinity)", SaveKeys.Dungeon.Floor);
+
+    public void WriteInfinity() => InfinityGroup.Put(SaveKeys.Dungeon.Floor, FloorToKeep);
+
+    public void ReadInfinity(SaveReader r) => r.ReadAtLeast(SaveKeys.Dungeon.Floor, ref floor, 1);
+    #endregion
 }

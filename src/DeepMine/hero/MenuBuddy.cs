@@ -31,6 +31,8 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public int[] atkBuddyInchantPrice = [];
     public bool[] boolOpenBuddy = [];
     public int atkBuddyLevelMax = 100;
+    /// <summary>Levels every buddy may climb past <see cref="atkBuddyLevelMax"/>.</summary>
+    public const int LevelMaxAdd = 75;
     public int atkBuddyInchantLevelMax = 255;
     /// <summary>The player level at which each buddy's ledge slides in: the level that unlocks the buddy standing on it.</summary>
     public int[] landOpenCount = [];
@@ -89,8 +91,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         atkBuddyInchantPerBase = new int[count]; atkBuddyInchantPerTotal = new BigInteger[count];
         strAtkBuddyTotal = new string[count]; strAtkBuddyNextTotal = new string[count];
         strAtkBuddyInchantTotal = new string[count]; strAtkBuddyUpPrice = new string[count];
-        atkBuddyLevelMaxAdd = new int[count];
-        atkBuddyMaxTotal = Enumerable.Repeat(atkBuddyLevelMax, count).ToArray();
+        // Every buddy may climb 75 levels past the base cap, to the weapon's 175: their prices already read the
+        // weapon rows up to 1175, and a player who holds the weapon's cap keeps a coin purchase to make.
+        atkBuddyLevelMaxAdd = Enumerable.Repeat(LevelMaxAdd, count).ToArray();
+        atkBuddyMaxTotal = atkBuddyLevelMaxAdd.Select(add => atkBuddyLevelMax + add).ToArray();
         atkBuddyUpPrice = new BigInteger[count]; atkBuddyInchantPrice = new int[count];
         landOpenCount = UnlockLevels();
     }
@@ -188,7 +192,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public void Upgrade(int i)
     {
         var user = UserData.Instance;
-        Raise(ref atkBuddyLevel[i], atkBuddyLevelMax, user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
+        Raise(ref atkBuddyLevel[i], atkBuddyMaxTotal[i], user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
             () => View?.LevelledUp(i), InitLevelupPrice, () => UIManager.Instance.OnLessCoin());
     }
 
@@ -294,6 +298,42 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         }
         Changed();
     }
+
+    #region Save group
+
+    /// <summary>The buddies' keys: <see cref="SaveLoad.SaveBuddy"/>.</summary>
+    public SaveGroup BuddyGroup { get; } = new(nameof(SaveLoad.SaveBuddy), SaveKeys.Buddy.Level, SaveKeys.Buddy.InchantLevel, SaveKeys.Buddy.Open, SaveKeys.Buddy.OpenLand);
+
+    public void WriteBuddies()
+    {
+        BuddyGroup.Put(SaveKeys.Buddy.Level, atkBuddyLevel);
+        BuddyGroup.Put(SaveKeys.Buddy.InchantLevel, atkBuddyInchantLevel);
+        BuddyGroup.Put(SaveKeys.Buddy.Open, boolOpenBuddy);
+        BuddyGroup.Put(SaveKeys.Buddy.OpenLand, boolOpenLand);
+    }
+
+    public void ReadBuddies(SaveReader r)
+    {
+        r.ReadFixedArray(SaveKeys.Buddy.Level, ref atkBuddyLevel);
+        r.ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref atkBuddyInchantLevel);
+        r.ReadFixedArray(SaveKeys.Buddy.Open, ref boolOpenBuddy);
+        ReadLedges(r);
+    }
+
+    // One ledge per buddy. A save that holds another count of ledge flags (the six shared ledges of
+    // older saves) is not read flag by flag: the ledges open from the player's level when the mine comes up.
+    void ReadLedges(SaveReader r)
+    {
+        var loaded = boolOpenLand;
+        if (!r.ReadBoolArray(SaveKeys.Buddy.OpenLand, ref loaded)) return;
+        if (loaded.Length == boolOpenLand.Length) boolOpenLand = loaded;
+        else
+        {
+            r.L.Message($"stored '{SaveKeys.Buddy.OpenLand}' holds {loaded.Length} ledges for {boolOpenLand.Length} buddies; each ledge opens with its buddy's level");
+            boolOpenLand = new bool[boolOpenLand.Length];
+        }
+    }
+    #endregion
 }
 
 /// <summary>What the buddies show at the moment it happens: the page's rows made, a ledge sliding in, a strike, a purchase.</summary>

@@ -125,7 +125,7 @@ public static class SaveBounds
         [SaveKeys.Hero.SkillState] = new Levels(MostEntries, 0, 2, "ready, cooling or running"),
         [SaveKeys.Hero.SkillTimeLeft] = new Levels(MostEntries, 0, Hero.SkillManager.LongestStoredMs, "milliseconds: a day, past every run and cooldown"),
 
-        [SaveKeys.Buddy.Level] = new Levels(MostEntries, 0, 100, "the buddy level cap"),
+        [SaveKeys.Buddy.Level] = new Levels(MostEntries, 0, 175, "the buddy level cap"),
         [SaveKeys.Buddy.InchantLevel] = new Levels(MostEntries, 0, 255, "the enchant cap"),
         [SaveKeys.Buddy.Open] = new Flags(MostEntries, "a flag a buddy"),
         [SaveKeys.Buddy.OpenLand] = new Flags(MostEntries, "a flag a ledge"),
@@ -399,14 +399,17 @@ public static class SaveBounds
         }
     }
 
+    // The repair of a loaded save is the one write outside the groups, before any group has written.
     static void Put(ISettings settings, StoredValue v)
     {
+        if (settings.Watch != null) settings.Writer = nameof(SaveBounds);
         switch (v.Kind)
         {
             case SettingKind.Int: settings.SetInt(v.Key, (int)v.IntValue); break;
             case SettingKind.Float: settings.SetFloat(v.Key, (float)v.FloatValue); break;
             default: settings.SetString(v.Key, v.TextValue ?? ""); break;
         }
+        if (settings.Watch != null) settings.Writer = null;
     }
 
     static string Shown(StoredValue v) => v.Kind switch
