@@ -535,9 +535,10 @@ public class DailyAndPlayTimeTests
         host.Click("Mine/PlayTimeButton");
         host.Look();
         string suffix = kind == 4 ? " P" : "";
-        Assert.Equal("+ " + NumtoString.Show(amount) + suffix, bonus.labelRewardCount!.Text);
-        Assert.Equal("+ " + NumtoString.Show(2 * amount) + suffix, bonus.labelRewardCountx2!.Text);
-        Assert.Equal("+ " + NumtoString.Show(3 * amount) + suffix, bonus.labelRewardCountx3!.Text);
+        var shown = host.View<ConnectBonusView>();
+        Assert.Equal("+ " + NumtoString.Show(amount) + suffix, shown.labelRewardCount!.Text);
+        Assert.Equal("+ " + NumtoString.Show(2 * amount) + suffix, shown.labelRewardCountx2!.Text);
+        Assert.Equal("+ " + NumtoString.Show(3 * amount) + suffix, shown.labelRewardCountx3!.Text);
         BigInteger[] Have() => [user.haveCoin, user.haveDia, user.haveKey, user.freeGatcha, user.specialGatchExp + (BigInteger)user.specialGatch * user.specialGatchExpMax];
         var before = Have();
         host.Click("Popups/PlayTime/Take");
