@@ -13,7 +13,7 @@ public class WiringTests
     /// <summary>Fields no screen needs, each with the reason it stays empty.</summary>
     static readonly Dictionary<string, string> Unused = new(StringComparer.Ordinal)
     {
-        ["OptionManager.parents"] = "no option reads it; the language refresh walks m_objChangeLanguage",
+        ["OptionView.parents"] = "no option reads it; the language refresh walks m_objChangeLanguage",
         ["SkillView.skill01Ani"] = "the first skill's strike is drawn by its effect object and damage label",
         ["ReconnectBonusView.ani"] = "the offline popup opens with the shell's popup tween",
         ["ReconnectBonusView.labelCoin[2]"] = "amount 2 equals amount 1, which the video button shows; no button pays amount 2",

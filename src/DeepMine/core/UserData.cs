@@ -9,6 +9,7 @@ using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Scene;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Core;
 
@@ -287,11 +288,6 @@ public sealed class UserData : Manager<UserData>
     }
 
     static BigInteger BigOf(string? text) => BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : BigInteger.Zero;
-
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 
     public void OffLevelUpPop()
     {

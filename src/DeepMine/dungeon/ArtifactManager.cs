@@ -9,6 +9,7 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -591,11 +592,6 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
     }
 
     static string Text(int key) => Xml.GetUIText(key) ?? "";
-
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 
     #region Save group
 

@@ -6,6 +6,7 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -389,8 +390,4 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         StringUpdate();
     }
 
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }

@@ -4,6 +4,7 @@ using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Scene;
 
@@ -44,20 +45,20 @@ public abstract class BuffView<T> : View<T>, IBuffView, IRelabel where T : BuffV
         var (count, countMax) = Starts;
         if (!running)
         {
-            Set(labelMainTime, "--");
-            Set(labelPopTime, "--");
+            SetText(labelMainTime, "--");
+            SetText(labelPopTime, "--");
         }
         objBtn?.SetActive(!running);
-        Set(labelTimeTarget, Durations.Seconds(timeMax));
-        Set(labellevel, SlXmlMgr.Instance.FormatUIText(Texts.BuffLevel, level.ToString(CultureInfo.InvariantCulture)));
-        Set(labellevelCount, count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture));
+        SetText(labelTimeTarget, Durations.Seconds(timeMax));
+        SetText(labellevel, SlXmlMgr.Instance.FormatUIText(Texts.BuffLevel, level.ToString(CultureInfo.InvariantCulture)));
+        SetText(labellevelCount, count.ToString(CultureInfo.InvariantCulture) + " / " + countMax.ToString(CultureInfo.InvariantCulture));
     }
 
     public void TimeClock(float t)
     {
         t = Help.TimeLeft(t);
-        Set(labelMainTime, Durations.Face(t));
-        Set(labelPopTime, SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + Durations.Clock(t));
+        SetText(labelMainTime, Durations.Face(t));
+        SetText(labelPopTime, SlXmlMgr.Instance.GetUIText(Texts.TimeLeft) + " " + Durations.Clock(t));
     }
 
     // The screen flow knows its popups by their objects, so the view hands the popup to it.
@@ -67,10 +68,6 @@ public abstract class BuffView<T> : View<T>, IBuffView, IRelabel where T : BuffV
         else ScreenFlow.Instance.Close(objPop);
     }
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }
 
 public sealed class AutoFireView : BuffView<AutoFireView>

@@ -90,16 +90,17 @@ public static class GameScene
         BonusSpinView.Follow(views, spin);
         WingBoxView.Follow(views, wing);
         ShopView.Follow(views, shop);
+        var optionView = OptionView.Follow(views, options);
 
         var layers = Layers.Create(engine);
         MineScreen.Build(layers.Mine, mineView, mine);
         Hud.Build(layers.Hud, text, user);
         LevelUpPopup.Build(layers.Popups, text, user).SetActive(false);
-        options.m_objChangeLanguage = layers.Popups;
+        optionView.m_objChangeLanguage = layers.Popups;
         // Below the welcome and the guide, which a first start answers first.
         RewardPopups.Build(layers.Mine, layers.Popups, ui);
         int buddyRows = Rows(tables, "Buddy");
-        BuildShell(engine, layers, ui, terms, back, cross, user, options, new Dictionary<MenuPage, Func<GameObject, GameObject>>
+        BuildShell(engine, layers, ui, terms, back, cross, user, options, optionView, new Dictionary<MenuPage, Func<GameObject, GameObject>>
         {
             [MenuPage.Hero] = pages => HeroPopup.Build(pages, ui, text, hero, skills, abilities),
             [MenuPage.Buddy] = pages => BuddyPopup.Build(pages, ui, buddies, buddyRows),
@@ -125,7 +126,7 @@ public static class GameScene
     }
 
     /// <summary>The screens around the mine: start, menus, dungeons, loading, hints, popups, quitting and music.</summary>
-    static void BuildShell(Engine engine, Layers layers, UIManager ui, Terms terms, BackUtil back, QuarvelCross cross, UserData user, OptionManager options,
+    static void BuildShell(Engine engine, Layers layers, UIManager ui, Terms terms, BackUtil back, QuarvelCross cross, UserData user, OptionManager options, OptionView optionView,
         IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> pages)
     {
         ui.MainGame = layers.Mine;
@@ -135,7 +136,7 @@ public static class GameScene
         RewardPopups.FlyOverTheSideButtons(layers.Menu);
         MenuScreens.BuildLoading(layers.Loading, ui);
         StartScreens.BuildWelcome(layers.Popups, ui, user);
-        OptionsPopup.Build(layers.Popups, ui, options);
+        OptionsPopup.Build(layers.Popups, ui, options, optionView);
         ShellPopups.Build(layers.Popups, ui);
         InfinityScreen.BuildPopups(layers.Popups, ui, DungeonInfinityManager.Instance);
         DefenseScreen.BuildPopups(layers.Popups, ui, DungeonDefense.Instance, DungeonDefenseCraft.Instance);
@@ -143,12 +144,12 @@ public static class GameScene
         StartScreens.Build(layers.Start, ui, terms);
         ShellPopups.BuildQuit(layers.Quit, back);
         ShellPopups.BuildNotice(layers.Quit, ui);
-        options.objBgm = layers.Music;
-        options.objFarmBgm = Ui.Node(layers.Music, "Farm");
-        options.objFarmBgm.AddComponent<MusicLoop>().Clip = "music_mine";
-        options.objDungeonBgm = Ui.Node(layers.Music, "Dungeon");
-        options.objDungeonBgm.AddComponent<MusicLoop>().Clip = "music_dungeon";
-        options.objDungeonBgm.SetActive(false);
+        optionView.objBgm = layers.Music;
+        optionView.objFarmBgm = Ui.Node(layers.Music, "Farm");
+        optionView.objFarmBgm.AddComponent<MusicLoop>().Clip = "music_mine";
+        optionView.objDungeonBgm = Ui.Node(layers.Music, "Dungeon");
+        optionView.objDungeonBgm.AddComponent<MusicLoop>().Clip = "music_dungeon";
+        optionView.objDungeonBgm.SetActive(false);
     }
 
     /// <summary>The hero's side of the mine: buddies on their lands, the skill bar, the meters and the gift box.</summary>

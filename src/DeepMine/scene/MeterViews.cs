@@ -3,6 +3,7 @@ using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Scene;
 
@@ -51,19 +52,19 @@ public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
         else LevelUpPop?.SetActive(true);
         var labels = LevelUpLabels;
         string dia = "+" + NumtoString.Show(sendDia), sec = "+" + Durations.Seconds(sendSec, 1);
-        Set(labels.dia, dia);
-        Set(labels.sec, sec);
-        Set(labels.level, level.ToString(CultureInfo.InvariantCulture));
+        SetText(labels.dia, dia);
+        SetText(labels.sec, sec);
+        SetText(labels.level, level.ToString(CultureInfo.InvariantCulture));
         // Past the cap the next-level labels keep what they said.
         if (level < maxLevel)
         {
-            Set(labels.nextDia, dia);
-            Set(labels.nextSec, sec);
+            SetText(labels.nextDia, dia);
+            SetText(labels.nextSec, sec);
         }
         else if (level == maxLevel)
         {
-            Set(labels.nextDia, "-");
-            Set(labels.nextSec, "-");
+            SetText(labels.nextDia, "-");
+            SetText(labels.nextSec, "-");
         }
     }
 
@@ -74,10 +75,6 @@ public abstract class MeterView<T> : View<T>, IMeterView where T : MeterView<T>
         else LevelUpPop?.SetActive(false);
     }
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }
 
 public sealed class FeverView : MeterView<FeverView>

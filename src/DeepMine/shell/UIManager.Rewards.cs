@@ -3,6 +3,7 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
 using DeepMine.Scene;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Shell;
 
