@@ -10,7 +10,7 @@ using System.Text;
 /// </summary>
 static class UploadPhase
 {
-    /// <summary>The longest code a month of play made (tools/Sim --profile engaged --days 30 --save-code).</summary>
+    /// <summary>The longest code a month of play made (tools/Sim --profile engaged --days 30 --keep-save DIR).</summary>
     const int CodeLength = 2_112;
     const int UploadWorkers = 16;
 

@@ -13,7 +13,7 @@ namespace DeepMine.Tests;
 public partial class LayeringTests
 {
     /// <summary>Feature folders whose managers still hold widgets; each folder's conversion strikes it off.</summary>
-    static readonly string[] NotYetConverted = ["core", "mining", "data", "dungeon", "save", "rewards", "online", "shop", "shell"];
+    static readonly string[] NotYetConverted = ["core", "dungeon", "save", "online", "shell"];
 
     static readonly string[] FeatureFolders = ["core", "mining", "data", "hero", "dungeon", "save", "rewards", "online", "shop", "shell"];
 
@@ -52,6 +52,14 @@ public partial class LayeringTests
         Assert.True(found.Count == 0, "converted folders hold widgets:\n" + string.Join("\n", found));
     }
 
+    /// <summary>The features read and write files only through the engine's services, which the tests can stand in for.</summary>
+    [Fact]
+    public void NoFeatureTouchesAFileItself()
+    {
+        var found = FeatureFolders.SelectMany(folder => Mentions(folder, FileWords())).ToList();
+        Assert.True(found.Count == 0, "feature folders touch files themselves:\n" + string.Join("\n", found));
+    }
+
     /// <summary>The rules catch what they are for: a widget field and a label refresh are found where they are.</summary>
     [Fact]
     public void TheRulesFindWhatTheyLookFor()
@@ -65,6 +73,9 @@ public partial class LayeringTests
         Assert.Matches(ScreenWords(), "GiftBoxManager.Instance.StringUpdate();");
         Assert.Matches(ScreenWords(), "using DeepMine.Scene;");
         Assert.DoesNotMatch(ScreenWords(), "public void StringUpdate() => Changed();");
+        Assert.Matches(FileWords(), "var text = File.ReadAllText(path);");
+        Assert.Matches(FileWords(), "catch (FileNotFoundException) { }");
+        Assert.DoesNotMatch(FileWords(), "var read = SmallFile.ReadTextInBackground(file, Assets.LongestTable);");
     }
 
     static string Namespace(string folder) => "DeepMine." + char.ToUpperInvariant(folder[0]) + folder[1..];
@@ -87,6 +98,10 @@ public partial class LayeringTests
     // The screens, the HUD record, another manager's label refresh.
     [GeneratedRegex(@"\bScene\b|\bTextManager\b|\w+\.(Instance\.)?(StringUpdate|UpdateString|StingUpdateUserData)\s*\(")]
     private static partial Regex ScreenWords();
+
+    // The file system's own types, which only platform/ uses.
+    [GeneratedRegex(@"\b(File|Directory|Path|FileInfo|DirectoryInfo)\.\w|\bnew (FileStream|StreamReader|StreamWriter)\b|\b(FileNotFound|DirectoryNotFound)Exception\b|\busing System\.IO;")]
+    private static partial Regex FileWords();
 
     // A feature namespace, or one of the program's own.
     [GeneratedRegex(@"\bDeepMine\.(Core|Mining|Data|Hero|Dungeon|Save|Rewards|Online|Shop|Shell|Scene|Desktop)\b|\bRaylib")]

@@ -13,13 +13,13 @@ public class WiringTests
     /// <summary>Fields no screen needs, each with the reason it stays empty.</summary>
     static readonly Dictionary<string, string> Unused = new(StringComparer.Ordinal)
     {
-        ["OptionManager.parents"] = "no option reads it; the language refresh walks m_objChangeLanguage",
+        ["OptionView.parents"] = "no option reads it; the language refresh walks m_objChangeLanguage",
         ["SkillView.skill01Ani"] = "the first skill's strike is drawn by its effect object and damage label",
-        ["ReconnectBonus.ani"] = "the offline popup opens with the shell's popup tween",
-        ["ReconnectBonus.labelCoin[2]"] = "amount 2 equals amount 1, which the video button shows; no button pays amount 2",
-        ["DailyBonus.ani"] = "the daily popup opens with the shell's popup tween",
-        ["DailyBonus.labelMileage"] = "each day's cell shows its own amount; no code writes a total",
-        ["BonusSpin.btnAds"] = "no ad slot pays a spin, so the roulette has no video button",
+        ["ReconnectBonusView.ani"] = "the offline popup opens with the shell's popup tween",
+        ["ReconnectBonusView.labelCoin[2]"] = "amount 2 equals amount 1, which the video button shows; no button pays amount 2",
+        ["DailyBonusView.ani"] = "the daily popup opens with the shell's popup tween",
+        ["DailyBonusView.labelMileage"] = "each day's cell shows its own amount; no code writes a total",
+        ["BonusSpinView.btnAds"] = "no ad slot pays a spin, so the roulette has no video button",
         ["ServerManager.dummylabel"] = "written only by a developer tool that has no screen",
         ["UIManager.labelDiacountMys"] = "the Mystery boss-fail popup offers no diamond retry, so it shows no count",
         ["UIManager.shopPop[0]"] = "the shop has pages 2 (coins) and 4 (items) only",

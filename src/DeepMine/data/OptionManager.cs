@@ -10,19 +10,15 @@ namespace DeepMine.Data;
 public sealed class OptionManager : Manager<OptionManager>
 {
     public bool boolOnOffBGM = true;
-    public GameObject? objBgm;
-    public GameObject? objFarmBgm, objDungeonBgm;
-    public GameObject? objBgmOnSprite, objBgmOffSpite;
-    public GameObject? parents;
     public bool OnOffEffectSound = true;
-    public GameObject? objEffectOnSprite, objEffectOffSpite;
     public bool boolEffectImg = true;
-    public GameObject? objEffectImgOnSprite, objEffectImgOffSprite;
-    /// <summary>Root whose localized labels refresh on a language change.</summary>
-    public GameObject? m_objChangeLanguage;
     /// <summary>The chosen language: 1 Korean, 0 English.</summary>
     public int currentSet;
-    public GameObject? korCheck, engCheck;
+    /// <summary>Which place's music plays while the music is on: the mine's at start, the dungeons' in a run.</summary>
+    public bool farmMusic = true, dungeonMusic;
+
+    /// <summary>The options' moments on the screen; null in a game without one.</summary>
+    public IOptionView? View { get; set; }
 
     ISettings S => Engine.Services.Settings;
 
@@ -39,39 +35,32 @@ public sealed class OptionManager : Manager<OptionManager>
         if (boolEffectImg) OnEffectImg(); else OffEffectImg();
     }
 
-    // The switch pictures: the "on" picture is hidden while the switch is on, so the button offers the other state.
-    static void Switch(GameObject? onSprite, GameObject? offSprite, bool on)
-    {
-        onSprite?.SetActive(!on);
-        offSprite?.SetActive(on);
-    }
-
-    public void OnBgm() { objBgm?.SetActive(true); Switch(objBgmOnSprite, objBgmOffSpite, true); boolOnOffBGM = true; OptionsGroup.Put(SaveKeys.Options.Bgm, 1); }
-    public void OffBgm() { objBgm?.SetActive(false); Switch(objBgmOnSprite, objBgmOffSpite, false); boolOnOffBGM = false; OptionsGroup.Put(SaveKeys.Options.Bgm, 0); }
+    public void OnBgm() { boolOnOffBGM = true; Changed(); OptionsGroup.Put(SaveKeys.Options.Bgm, 1); }
+    public void OffBgm() { boolOnOffBGM = false; Changed(); OptionsGroup.Put(SaveKeys.Options.Bgm, 0); }
 
     public void OnEffect()
     {
         Engine.SoundVolume = 1;
-        Switch(objEffectOnSprite, objEffectOffSpite, true);
         OnOffEffectSound = true;
+        Changed();
         OptionsGroup.Put(SaveKeys.Options.EffectSound, 1);
     }
 
     public void OffEffect()
     {
         Engine.SoundVolume = 0;
-        Switch(objEffectOnSprite, objEffectOffSpite, false);
         OnOffEffectSound = false;
+        Changed();
         OptionsGroup.Put(SaveKeys.Options.EffectSound, 0);
     }
 
-    public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; OptionsGroup.Put(SaveKeys.Options.Effect, 1); }
-    public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; OptionsGroup.Put(SaveKeys.Options.Effect, 0); }
+    public void OnEffectImg() { boolEffectImg = true; Changed(); OptionsGroup.Put(SaveKeys.Options.Effect, 1); }
+    public void OffEffectImg() { boolEffectImg = false; Changed(); OptionsGroup.Put(SaveKeys.Options.Effect, 0); }
 
-    public void OnFarmBgm() => objFarmBgm?.SetActive(true);
-    public void OffFarmBgm() => objFarmBgm?.SetActive(false);
-    public void OnDungeonBgm() => objDungeonBgm?.SetActive(true);
-    public void OffDungeonBgm() => objDungeonBgm?.SetActive(false);
+    public void OnFarmBgm() { farmMusic = true; Changed(); }
+    public void OffFarmBgm() { farmMusic = false; Changed(); }
+    public void OnDungeonBgm() { dungeonMusic = true; Changed(); }
+    public void OffDungeonBgm() { dungeonMusic = false; Changed(); }
 
     /// <summary>A language button of the options screen: the choice is kept for the next starts.</summary>
     public void ChooseLanguage(int n)
@@ -98,32 +87,26 @@ public sealed class OptionManager : Manager<OptionManager>
         var labels = new List<SlLocalize>();
         Engine.Root.GetComponentsInChildren(labels);
         foreach (var l in labels) l.OnLocalize();
+        // The rising words of a hit or a find, written from code, that show at this moment.
+        var composed = new List<ComposedText>();
+        Engine.Root.GetComponentsInChildren(composed);
+        foreach (var c in composed) c.Recompose();
         // And every label written from code, shown or not, by the feature that writes it. A feature
         // that has not started yet writes its labels in the new language when it does.
         var features = new List<IRelabel>();
         Engine.Root.GetComponentsInChildren(features, includeInactive: true);
         foreach (var f in features)
             if (f is not Component { HasStarted: false }) f.Relabel();
-        if (m_objChangeLanguage != null)
-        {
-            m_objChangeLanguage.SetActive(false);
-            m_objChangeLanguage.SetActive(true);
-        }
+        View?.LanguageChanged();
         currentSet = n;
-        UpdateChecks();
+        Changed();
         OptionsGroup.Put(SaveKeys.Options.Language, n);
     }
 
     public void LangStartCheck()
     {
         currentSet = S.GetInt(SaveKeys.Options.Language);
-        UpdateChecks();
-    }
-
-    void UpdateChecks()
-    {
-        korCheck?.SetActive(currentSet == 1);
-        engCheck?.SetActive(currentSet == 0);
+        Changed();
     }
 
     #region Save group
@@ -131,4 +114,10 @@ public sealed class OptionManager : Manager<OptionManager>
     /// <summary>The options screen's language choice and its three switches.</summary>
     public SaveGroup OptionsGroup { get; } = new("Options", SaveKeys.Options.Language, SaveKeys.Options.ChosenLanguage, SaveKeys.Options.Bgm, SaveKeys.Options.EffectSound, SaveKeys.Options.Effect);
     #endregion
+}
+
+/// <summary>The options' moment on the screen: a new language makes the popups show themselves anew.</summary>
+public interface IOptionView
+{
+    void LanguageChanged();
 }

@@ -35,12 +35,10 @@ public sealed class SlLoadXml : Component
     {
         var url = BundleUrl(name);
         var file = new Uri(url).LocalPath;
-        var read = Task.Run(() => SmallFile.ReadText(file, Assets.LongestTable));
+        var read = SmallFile.ReadTextInBackground(file, Assets.LongestTable);
         while (!read.IsCompleted) yield return null;
         // The table stays absent, as a bundle that never came; the line says which and why.
-        string? problem = read.IsCompletedSuccessfully ? Assets.TableProblem(name, read.Result)
-            : read.Exception?.InnerException is FileNotFoundException or DirectoryNotFoundException ? "there is no such file"
-            : read.Exception?.InnerException?.Message ?? "it could not be read";
+        string? problem = read.IsCompletedSuccessfully ? Assets.TableProblem(name, read.Result) : SmallFile.WhyUnread(read.Exception?.InnerException);
         if (problem == null)
         {
             SlXmlMgr.Instance.AddTable(name, read.Result);

@@ -9,6 +9,7 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -508,7 +509,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var state = User.gameState;
         if (state == GAMESTATE.FARM)
         {
-            var mine = GameGetCoin.Instance;
+            var mine = Scene.MineView.Instance;
             User.GetCoin(altarFireAtk);
             DirtLabelEffect(mine.labelParent);
             NormalEffect(mine.labelParent);
@@ -551,7 +552,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var copy = Spawn(objNatureDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = Xml.FormatUIText(Texts.AltarHeal, NumtoString.Show(altarNatureHealHp));
+        var heal = NumtoString.Show(altarNatureHealHp);
+        ComposedText.Write(label, () => Xml.FormatUIText(Texts.AltarHeal, heal));
         PinTween(copy, spot);
         if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
     }
@@ -562,7 +564,8 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var copy = Spawn(objFireDoLabel, parent, spot);
         if (copy == null) return;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = Xml.FormatUIText(Texts.IgnitePlus, NumtoString.Show(altarFireAtk));
+        var fire = NumtoString.Show(altarFireAtk);
+        ComposedText.Write(label, () => Xml.FormatUIText(Texts.IgnitePlus, fire));
         PinTween(copy, spot);
     }
 
@@ -591,11 +594,6 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
     }
 
     static string Text(int key) => Xml.GetUIText(key) ?? "";
-
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 
     #region Save group
 

@@ -6,6 +6,7 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -237,10 +238,11 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         Engine.Destroy(copy, 1f);
         var label = copy.GetComponentInChildren<Label>();
         if (label == null) return;
-        label.Text = ArtifactManager.Instance.altarLevelCount[2] > 0
+        var (blow, softened) = (NumtoString.Show(monsterAtk), NumtoString.Show(monsterAtkEarth));
+        if (ArtifactManager.Instance.altarLevelCount[2] > 0)
             // The table trims its texts: the closing space goes on here.
-            ? Xml.FormatUIText(Texts.DefenseBlowSoftened, NumtoString.Show(monsterAtk), NumtoString.Show(monsterAtkEarth)) + " "
-            : "- " + NumtoString.Show(monsterAtk);
+            ComposedText.Write(label, () => Xml.FormatUIText(Texts.DefenseBlowSoftened, blow, softened) + " ");
+        else label.Text = "- " + blow;
     }
 
     public override void AtkMonster(BigInteger damage)
@@ -389,8 +391,4 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         StringUpdate();
     }
 
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }

@@ -3,6 +3,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Save;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -202,11 +203,6 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
             if (i < a.artiAltarLevel.Length)
                 SetText(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));
         }
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
     }
 
     #region Save group

@@ -5,6 +5,7 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -103,13 +104,6 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         TicketTimeString();
     }
 
-    void TicketArrived()
-    {
-        User.GetDefenseTicket(1);
-        ticketTotalCoolTime = TicketSeconds;
-        StringUpdate();
-    }
-
     // A ticket that the time away completes must not restart the time-away clock: the offline coins,
     // the roulette and the Mystery period read that clock after this catch-up.
     void TicketArrivedWhileAway()
@@ -153,7 +147,6 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         SaveLoad.Instance.SaveDungeon();
         recharging = true;
     }
-
 
     /// <summary>The lobby's reset button: asks, if the player can pay.</summary>
     public void ResetInfinityDungeon()
@@ -225,11 +218,6 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     static string Percent(int count) => "+" + (count * 100L).ToString(CultureInfo.InvariantCulture) + " %";
 
     static SlXmlMgr Xml => SlXmlMgr.Instance;
-
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 
     #region Save group
 

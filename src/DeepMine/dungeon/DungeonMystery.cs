@@ -6,6 +6,7 @@ using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Save;
 using DeepMine.Shell;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -124,8 +125,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     {
         huntTime = huntTimeTarget;
         runDamage = 0;
-        Set(labelMonsterHp, NumtoString.Show(myRankDamage));
-        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
+        SetText(labelMonsterHp, NumtoString.Show(myRankDamage));
+        SetText(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     void BossTime()
@@ -138,7 +139,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
             UIManager.Instance.OnBossFailMys();
         }
         if (sliderMonsterTime != null) sliderMonsterTime.Value = huntTime / huntTimeTarget;
-        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
+        SetText(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     /// <summary>Damage counts twice: toward the reward level and toward the ranking score. The monster never dies.</summary>
@@ -157,7 +158,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         WriteLabels();
         RankRewardSet();
         TimeClock();
-        Set(labelTimeSec, Durations.Seconds(huntTime, 1));
+        SetText(labelTimeSec, Durations.Seconds(huntTime, 1));
     }
 
     // The reward track.
@@ -179,15 +180,15 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         string target = NumtoString.Show(BigInteger.Min(currentDamage, targetDamage)) + " / " + NumtoString.Show(targetDamage);
         float filled = Filled(currentDamage, targetDamage);
         string score = NumtoString.Show(myRankDamage);
-        foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) Set(l, level);
-        foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Set(l, count);
-        foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Set(l, target);
+        foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) SetText(l, level);
+        foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) SetText(l, count);
+        foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) SetText(l, target);
         foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
-        foreach (var l in new[] { labelMonsterHp, resultRankDamage }) Set(l, score);
-        Set(labelRankDamage, score);
-        Set(labelRankName, User.userName);
+        foreach (var l in new[] { labelMonsterHp, resultRankDamage }) SetText(l, score);
+        SetText(labelRankDamage, score);
+        SetText(labelRankName, User.userName);
         int grade = ServerManager.Instance.rankMysteryGrade;
-        Set(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
+        SetText(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
         // Damage beyond the level's target is lost: the level is full and waits to be claimed.
         bool complete = currentDamage >= targetDamage;
         if (complete) currentDamage = targetDamage;
@@ -259,10 +260,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     {
         float t = reFreshTime;
         string text = XML.FormatUIText(Texts.MysteryRefreshTime, Durations.Clock(t % PeriodSeconds, hours: true));
-        Set(labelRefreshTime, text);
-        Set(labelTimeSecInMine, text);
+        SetText(labelRefreshTime, text);
+        SetText(labelTimeSecInMine, text);
     }
-
 
     /// <summary>
     /// The period's time that passed while the game was closed. However long ago the period ended,
@@ -304,10 +304,10 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         rankDia = under ? 100 : 10030 - 30 * r;
         rankSoul = under ? 50 : 3008 - 8 * r;
         rankHp = under ? 1000 : 100300 - 300 * r;
-        Set(labelRankNum, under ? XML.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
-        Set(labelRankDia, NumtoString.Show(rankDia));
-        Set(labelRankSoul, NumtoString.Show(rankSoul));
-        Set(labelRankHp, NumtoString.Show(rankHp));
+        SetText(labelRankNum, under ? XML.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
+        SetText(labelRankDia, NumtoString.Show(rankDia));
+        SetText(labelRankSoul, NumtoString.Show(rankSoul));
+        SetText(labelRankHp, NumtoString.Show(rankHp));
     }
 
     /// <summary>Pays what the rank-end popup shows: diamonds, souls and lasting HP.</summary>
@@ -337,11 +337,6 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
 
     /// <summary>The lobby's enter button.</summary>
     public void EnterMystery() => UIManager.Instance.EnterMysDungeon();
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 
     #region Save group
 

@@ -116,6 +116,7 @@ public sealed class CloudSave : Manager<CloudSave>
         savedAt = S.GetString(SaveKeys.Cloud.SavedAt);
         played = S.GetString(SaveKeys.Cloud.Played);
         state = !boolSync ? CloudState.Off : !AddressAllowed(Address) ? CloudState.Unsafe : savedAt.Length > 0 ? CloudState.Saved : CloudState.Waiting;
+        Changed();
         if (state is CloudState.Saved or CloudState.Waiting) CheckOnline();
     }
 

@@ -121,20 +121,15 @@ public sealed class GameServicesManager : Manager<GameServicesManager>
         if (best is { } score)
         {
             (places[0], names[0], scores[0]) = (1, name, score);
-            Set(rows.place[0], "1");
-            Set(rows.name[0], name);
-            Set(rows.score[0], score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+            Labels.SetText(rows.place[0], "1");
+            Labels.SetText(rows.name[0], name);
+            Labels.SetText(rows.score[0], score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
         }
-        Set(own.place, best == null ? "-" : "1");
-        Set(own.name, name);
-        Set(own.score, best?.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) ?? "-");
+        Labels.SetText(own.place, best == null ? "-" : "1");
+        Labels.SetText(own.name, name);
+        Labels.SetText(own.score, best?.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) ?? "-");
         if (best == null) SetText(none, Platform is LocalGameServices ? Data.Texts.GameRankingNoScore : Data.Texts.GameRankingNotConnected);
         none?.GameObject.SetActive(best == null);
-    }
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
     }
 
     /// <summary>Points a table text's label at another text, which then follows the language as its own did.</summary>

@@ -6,6 +6,7 @@ using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Online;
 
@@ -226,22 +227,22 @@ public sealed class ServerManager : Manager<ServerManager>
             if (cells.Length < 5) continue;
             if (i < places.Length)
             {
-                Set(places[i], k.ToString(Digits));
-                Set(names[i], cells[1]);
+                SetText(places[i], k.ToString(Digits));
+                SetText(names[i], cells[1]);
                 // The mine level and the floor are written out; the Mystery damage is an amount.
-                Set(scores[i], which == Ranking.Mystery ? Amount(cells[field]) : Grouped(cells[field]));
+                SetText(scores[i], which == Ranking.Mystery ? Amount(cells[field]) : Grouped(cells[field]));
             }
             if (found) continue;
             if (cells[0] == me)
             {
                 found = true;
                 SetGrade(which, k);
-                Set(OwnPlace(which), k <= 300 ? k.ToString(Digits) : SlXmlMgr.Instance.FormatUIText(Texts.Under300Dots));
+                SetText(OwnPlace(which), k <= 300 ? k.ToString(Digits) : SlXmlMgr.Instance.FormatUIText(Texts.Under300Dots));
                 if (which == Ranking.Mystery) DungeonMystery.Instance.beforeRank = k <= 300 ? k : 999;
             }
             else
             {
-                Set(OwnPlace(which), SlXmlMgr.Instance.FormatUIText(Texts.Under300Dots));
+                SetText(OwnPlace(which), SlXmlMgr.Instance.FormatUIText(Texts.Under300Dots));
                 if (which == Ranking.Mystery) DungeonMystery.Instance.beforeRank = 999;
             }
         }
@@ -276,9 +277,9 @@ public sealed class ServerManager : Manager<ServerManager>
 
         void Own(Label? name, Label? score, Label? place, string value, int grade)
         {
-            Set(name, user.userName);
-            Set(score, value);
-            Set(place, grade == 0 ? SlXmlMgr.Instance.FormatUIText(Texts.Under300Caps) : grade.ToString(Digits));
+            SetText(name, user.userName);
+            SetText(score, value);
+            SetText(place, grade == 0 ? SlXmlMgr.Instance.FormatUIText(Texts.Under300Caps) : grade.ToString(Digits));
         }
     }
 
@@ -293,7 +294,7 @@ public sealed class ServerManager : Manager<ServerManager>
                 boolRefreshReady = true;
             }
         }
-        Set(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, Help.TimeLeft(refreshTime).ToString("N0", Digits)));
+        SetText(labelRefreshTime, SlXmlMgr.Instance.FormatUIText(Texts.RefreshRemainTime, Help.TimeLeft(refreshTime).ToString("N0", Digits)));
         objRefreshBtnTop?.SetActive(!boolRefreshReady);
     }
 
@@ -330,12 +331,7 @@ public sealed class ServerManager : Manager<ServerManager>
         if (!Engine.Services.DeveloperMode) return;
         Load(Ranking.Mine);
         Load(Ranking.Infinity);
-        Set(dummylabel, "true");
-    }
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
+        SetText(dummylabel, "true");
     }
 
     #region Save group

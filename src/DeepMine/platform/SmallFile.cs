@@ -31,6 +31,13 @@ public static class SmallFile
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
         return Encoding.UTF8.GetString(span);
     }
+
+    /// <summary>Reads the file off the game thread; a failed read's fault says why through <see cref="WhyUnread"/>.</summary>
+    public static Task<string> ReadTextInBackground(string path, int longest) => Task.Run(() => ReadText(path, longest));
+
+    /// <summary>Why a read failed, in words for the log line.</summary>
+    public static string WhyUnread(Exception? fault) => fault is FileNotFoundException or DirectoryNotFoundException ? "there is no such file"
+        : fault?.Message ?? "it could not be read";
 }
 
 /// <summary>A file far longer than it can be, left unread.</summary>

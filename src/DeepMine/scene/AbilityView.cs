@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Scene;
 
@@ -63,11 +64,11 @@ public sealed class AbilityView : View<AbilityView>, IAbilityView
             string effect = level == 0
                 ? Text(Texts.NotLearned) + "\n" + Text(Texts.MaxLevel) + " " + cap.ToString(Inv)
                 : EffectValue(i) + (i >= 11 ? " \n" : "\n") + capText;
-            Set(labelEffect[i], effect);
-            Set(labelName[i], Text(Texts.AbilityNames + i));
-            Set(labelMent[i], Text(Texts.AbilityMents + i));
-            Set(labelInchantPrice[i], NumtoString.Show(a.inchantPrice[i]));
-            Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
+            SetText(labelEffect[i], effect);
+            SetText(labelName[i], Text(Texts.AbilityNames + i));
+            SetText(labelMent[i], Text(Texts.AbilityMents + i));
+            SetText(labelInchantPrice[i], NumtoString.Show(a.inchantPrice[i]));
+            SetText(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
             objInchantBtn[i]?.SetActive(level < cap);
         }
         // The last two abilities lower the fever and worker targets, which the head-up display shows.
@@ -109,17 +110,14 @@ public sealed class AbilityView : View<AbilityView>, IAbilityView
         var copy = Engine.Instantiate(objFindLabel, parents);
         copy.LocalPosition = Vector3.Zero;
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = SlXmlMgr.Instance.FormatUIText(Texts.LuckyFindPaid, diamonds.ToString("N0", Inv));
+        var paid = diamonds.ToString("N0", Inv);
+        ComposedText.Write(label, () => SlXmlMgr.Instance.FormatUIText(Texts.LuckyFindPaid, paid));
         Engine.Destroy(copy, 2f);
     }
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
     static string Format(int key, string value) => SlXmlMgr.Instance.FormatUIText(key, value);
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }
 
 /// <summary>One ability's row on the ability page; its button enchants that ability.</summary>

@@ -34,7 +34,7 @@ public sealed class CloudSaveView : View<CloudSaveView>, ICloudSaveView, IRelabe
 
     public void Relabel()
     {
-        seen = 0;
+        Draw();
         shownSecond = -1;
         if (objConflictPop?.ActiveSelf == true) FillConflict();
         if (objJoinOfferPop?.ActiveSelf == true) FillJoinOffer();
@@ -44,17 +44,7 @@ public sealed class CloudSaveView : View<CloudSaveView>, ICloudSaveView, IRelabe
     {
         if (cloud.Changes.TakeNew(ref seen))
         {
-            Set(labelSync, Xml.GetUIText(cloud.boolSync ? Texts.CloudOn : Texts.CloudOff));
-            Set(labelStatus, Status());
-            Set(labelJoinProblem, cloud.joinProblem is { } problem ? Xml.GetUIText(problem switch
-            {
-                CloudJoinProblem.BadCode => Texts.JoinBadCode,
-                CloudJoinProblem.TooMany => Texts.JoinTooMany,
-                CloudJoinProblem.Offline => Texts.JoinOffline,
-                CloudJoinProblem.Damaged => Texts.JoinDamaged,
-                CloudJoinProblem.Unsafe => Texts.CloudStateUnsafe,
-                _ => Texts.CloudStateRefused,
-            }) : "");
+            Draw();
             shownSecond = -1;
         }
         // The code's time left counts down while its popup shows.
@@ -66,6 +56,22 @@ public sealed class CloudSaveView : View<CloudSaveView>, ICloudSaveView, IRelabe
         Set(labelLinkCode, code.Length == 8 ? code[..4] + "-" + code[4..] : "");
         Set(labelLinkTime, code.Length == 8 ? Xml.FormatUIText(Texts.LinkValid, Durations.Face(cloud.linkTimeLeft))
             : cloud.linking ? Xml.GetUIText(Texts.LinkWaiting) : Status());
+    }
+
+    /// <summary>The switch, where the save stands and why a join did not go through.</summary>
+    void Draw()
+    {
+        Set(labelSync, Xml.GetUIText(cloud.boolSync ? Texts.CloudOn : Texts.CloudOff));
+        Set(labelStatus, Status());
+        Set(labelJoinProblem, cloud.joinProblem is { } problem ? Xml.GetUIText(problem switch
+        {
+            CloudJoinProblem.BadCode => Texts.JoinBadCode,
+            CloudJoinProblem.TooMany => Texts.JoinTooMany,
+            CloudJoinProblem.Offline => Texts.JoinOffline,
+            CloudJoinProblem.Damaged => Texts.JoinDamaged,
+            CloudJoinProblem.Unsafe => Texts.CloudStateUnsafe,
+            _ => Texts.CloudStateRefused,
+        }) : "");
     }
 
     /// <summary>Where the online save stands, in the player's words: "Saved online at 14:02", or why not.</summary>
@@ -125,8 +131,5 @@ public sealed class CloudSaveView : View<CloudSaveView>, ICloudSaveView, IRelabe
             : Xml.GetUIText(Texts.JoinNothingOnline));
     }
 
-    static void Set(Label? label, string? text)
-    {
-        if (label != null) label.Text = text ?? "";
-    }
+    static void Set(Label? label, string? text) => Labels.SetText(label, text ?? "");
 }

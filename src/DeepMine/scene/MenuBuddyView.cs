@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Scene;
 
@@ -65,16 +66,16 @@ public sealed class MenuBuddyView : View<MenuBuddyView>, IMenuBuddyView
                 icon.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
                 icon.Color = b.boolOpenBuddy[i] ? Color.White : Color.Black;
             }
-            Set(slot.labelLevel, "Lv. " + b.atkBuddyLevel[i].ToString(Inv) + " / " + b.atkBuddyLevelMax.ToString(Inv));
-            Set(slot.labelInchantLevel, b.atkBuddyInchantLevel[i] == 0 ? "" : "+ " + b.atkBuddyInchantLevel[i].ToString(Inv));
-            Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(b.atkBuddyTotal[i]));
-            bool last = b.atkBuddyLevel[i] >= b.atkBuddyLevelMax;
-            Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Show(b.atkBuddyNextTotal[i]));
-            Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + Durations.Seconds(b.atkBuddySpeedSet[i], 2));
-            Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Show(b.atkBuddyUpPrice[i]));
-            Set(slot.labelInchantPrice, b.atkBuddyInchantLevel[i] >= b.atkBuddyInchantLevelMax ? "-" : NumtoString.Show(b.atkBuddyInchantPrice[i]));
-            Set(slot.labelName, Text(Texts.BuddyNames + i));
-            Set(slot.labelUseLevel, Text(Texts.UnlocksAtLevel) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
+            SetText(slot.labelLevel, "Lv. " + b.atkBuddyLevel[i].ToString(Inv) + " / " + b.atkBuddyMaxTotal[i].ToString(Inv));
+            SetText(slot.labelInchantLevel, b.atkBuddyInchantLevel[i] == 0 ? "" : "+ " + b.atkBuddyInchantLevel[i].ToString(Inv));
+            SetText(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(b.atkBuddyTotal[i]));
+            bool last = b.atkBuddyLevel[i] >= b.atkBuddyMaxTotal[i];
+            SetText(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Show(b.atkBuddyNextTotal[i]));
+            SetText(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + Durations.Seconds(b.atkBuddySpeedSet[i], 2));
+            SetText(slot.labelLevelupPrice, last ? "-" : NumtoString.Show(b.atkBuddyUpPrice[i]));
+            SetText(slot.labelInchantPrice, b.atkBuddyInchantLevel[i] >= b.atkBuddyInchantLevelMax ? "-" : NumtoString.Show(b.atkBuddyInchantPrice[i]));
+            SetText(slot.labelName, Text(Texts.BuddyNames + i));
+            SetText(slot.labelUseLevel, Text(Texts.UnlocksAtLevel) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
         }
     }
 
@@ -154,10 +155,6 @@ public sealed class MenuBuddyView : View<MenuBuddyView>, IMenuBuddyView
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }
 
 /// <summary>One buddy's row on the buddy page; its buttons level up and enchant that buddy.</summary>

@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Scene;
 
@@ -56,14 +57,14 @@ public sealed class MenuHeroView : View<MenuHeroView>, IMenuHeroView
         ShowSword();
         spriteWeaponIcon?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 1000 + hero.atkWeaponLevel) ?? "");
         var h = hero;
-        Set(labelHeroPopLevel, "Lv." + h.atkWeaponLevel.ToString(Inv) + " / " + h.atkWeaponLevelMaxTotal.ToString(Inv));
-        Set(labelHeroPopInchantLevel, "Lv." + h.atkWeaponInchantLevel.ToString(Inv));
+        SetText(labelHeroPopLevel, "Lv." + h.atkWeaponLevel.ToString(Inv) + " / " + h.atkWeaponLevelMaxTotal.ToString(Inv));
+        SetText(labelHeroPopInchantLevel, "Lv." + h.atkWeaponInchantLevel.ToString(Inv));
         labelHeroPopInchantLevel?.GameObject.SetActive(h.atkWeaponInchantLevel > 0);
-        Set(labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(h.atkWeaponTotal) + " ( + " + NumtoString.Show(h.atkWeaponInchantPerTotal) + " ) ");
-        Set(labelHeroPopNextAtk, h.atkWeaponLevel < h.atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Show(h.atkWeaponNextTotal) : "-");
+        SetText(labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(h.atkWeaponTotal) + " ( + " + NumtoString.Show(h.atkWeaponInchantPerTotal) + " ) ");
+        SetText(labelHeroPopNextAtk, h.atkWeaponLevel < h.atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Show(h.atkWeaponNextTotal) : "-");
         // At the last level there is nothing left to pay for.
-        Set(labelHeroPopUpgradePrice, h.atkWeaponLevel < h.atkWeaponLevelMax ? NumtoString.Show(h.atkWeaponUpPrice) : "-");
-        Set(labelHeroPopInchatPrice, h.atkWeaponInchantLevel < h.atkWeaponInchantLevelMax ? NumtoString.Show(h.atkWeaponInchantPrice) : "-");
+        SetText(labelHeroPopUpgradePrice, h.atkWeaponLevel < h.atkWeaponLevelMax ? NumtoString.Show(h.atkWeaponUpPrice) : "-");
+        SetText(labelHeroPopInchatPrice, h.atkWeaponInchantLevel < h.atkWeaponInchantLevelMax ? NumtoString.Show(h.atkWeaponInchantPrice) : "-");
     }
 
     /// <summary>The weapon kinds reached show in colour, the others as silhouettes.</summary>
@@ -97,10 +98,6 @@ public sealed class MenuHeroView : View<MenuHeroView>, IMenuHeroView
 
     static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }
 
 /// <summary>One weapon kind in the row of kinds; it only carries its parts.</summary>

@@ -7,20 +7,20 @@ namespace DeepMine.Scene;
 /// <summary>The options popup: music, effect sounds and visual effects switches, the language, the credits and the game's links.</summary>
 public static class OptionsPopup
 {
-    public static void Build(GameObject popups, UIManager ui, OptionManager options)
+    public static void Build(GameObject popups, UIManager ui, OptionManager options, OptionView view)
     {
         var pop = ShellUi.Popup(popups, "Options", Texts.Options, 600, 840);
         ShellUi.Close(pop, 600, 840, ui.OffOption);
         // The players' chat and the game's own store page (to rate it, or to pass it on).
         ShellUi.TextButton(pop, "Community", "btn_blue", -130, 300, 240, 76, Texts.Community, ui.GotoDiscord, 26);
         ShellUi.TextButton(pop, "StorePage", "btn_blue", 130, 300, 240, 76, Texts.StorePage, QuarvelCross.Instance.Mine, 26);
-        (options.objBgmOnSprite, options.objBgmOffSpite) = Switch(pop, "Music", 200, Texts.Music, options.OnBgm, options.OffBgm);
-        (options.objEffectOnSprite, options.objEffectOffSpite) = Switch(pop, "Sound", 100, Texts.SoundEffects, options.OnEffect, options.OffEffect);
-        (options.objEffectImgOnSprite, options.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);
+        (view.objBgmOnSprite, view.objBgmOffSpite) = Switch(pop, "Music", 200, Texts.Music, options.OnBgm, options.OffBgm);
+        (view.objEffectOnSprite, view.objEffectOffSpite) = Switch(pop, "Sound", 100, Texts.SoundEffects, options.OnEffect, options.OffEffect);
+        (view.objEffectImgOnSprite, view.objEffectImgOffSprite) = Switch(pop, "Effects", 0, Texts.VisualEffects, options.OnEffectImg, options.OffEffectImg);
 
         Ui.Text(pop, "Language", 0, -100, 28, Texts.Language, color: Palette.Ink, width: 500);
-        options.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChooseLanguage(1));
-        options.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChooseLanguage(0));
+        view.korCheck = LanguageButton(pop, "Korean", -130, Texts.Korean, () => options.ChooseLanguage(1));
+        view.engCheck = LanguageButton(pop, "English", 130, Texts.English, () => options.ChooseLanguage(0));
         ShellUi.TextButton(pop, "Credits", "btn_blue", -130, -290, 240, 76, Texts.Credits, ui.OnMaker, 26);
         // The trailer is our one video that pays nothing; it lives with the credits.
         ShellUi.TextButton(pop, "Trailer", "btn_orange", 130, -290, 240, 76, Texts.WatchTrailer, Shop.AdsManager.Instance.ShowTrailer, 24);

@@ -1,6 +1,7 @@
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Shell;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Shell;
 

@@ -1,5 +1,6 @@
 using DeepMine.Core;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Shell;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Scene;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Shell;
 

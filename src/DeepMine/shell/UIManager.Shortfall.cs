@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
+using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Shell;
 
@@ -76,8 +77,4 @@ public sealed partial class UIManager
     public void OnLessSoul() => objSoulLess?.SetActive(true);
     public void OffLessSoul() => objSoulLess?.SetActive(false);
 
-    static void SetText(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
 }
