@@ -419,7 +419,9 @@ public class MysteryTests
         var me = User.userID; // made as the wait posted the scores
         server.Replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
         host.RunFor(2.05f);
-        host.WaitFor(() => M.beforeRank == 2, "the place read from the ranking", dt: 0.002f);
+        // The answer comes over the network in wall-clock time: the game's clock stands still meanwhile, or a
+        // busy machine lets the wait end (and the smallest reward show) before the place has arrived.
+        host.WaitFor(() => M.beforeRank == 2, "the place read from the ranking", dt: 0f);
         host.RunFor(2);
         Assert.True(Showing(host, "Popups/RankEnd"));
         Assert.Equal(("2", "9,970", "2,992", "99.7 A"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
