@@ -6,6 +6,7 @@ using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -77,7 +78,7 @@ public class InfinityTests
         User.atkBase = hp;
         User.InitAtk();
         host.Click("Dungeons/Infinity/Monster");
-        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.Text, Lobby.labelFloor!.Text));
+        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.Text, host.View<DungeonView>().labelFloor!.Text));
         Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.Value));
         host.Step();
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Dungeon.Floor)); // kept at once, not when the lobby closes
@@ -180,7 +181,7 @@ public class InfinityTests
         Assert.True(MenuBuddy.Instance.atkBuddyInchantPerTotal[0] > noBonusBuddy);
         Lobby.StringUpdate();
         Assert.Equal(("+" + atk * 100 + " %", "+" + hp * 100 + " %", "+" + buddy * 100 + " %"),
-            (Lobby.labelInfiAtk!.Text, Lobby.labelInfiHp!.Text, Lobby.labelInfiAtkBuddy!.Text));
+            (host.View<DungeonView>().labelInfiAtk!.Text, host.View<DungeonView>().labelInfiHp!.Text, host.View<DungeonView>().labelInfiAtkBuddy!.Text));
     }
 
     [Fact]
@@ -199,7 +200,7 @@ public class InfinityTests
         Assert.Equal((0, 51, GAMESTATE.DUNGEONINFINITY), (User.freeAdsTicket, Tower.floor, State));
         Assert.False(Showing(host, "Popups/BossKill"));
         Lobby.StringUpdate();
-        Assert.Equal("+200 %", new[] { Lobby.labelInfiAtk, Lobby.labelInfiHp, Lobby.labelInfiAtkBuddy }[k]!.Text);
+        Assert.Equal("+200 %", new[] { host.View<DungeonView>().labelInfiAtk, host.View<DungeonView>().labelInfiHp, host.View<DungeonView>().labelInfiAtkBuddy }[k]!.Text);
 
         // A video paid for after the popup has gone finds no boss to pay for.
         Shop.AdsManager.Instance.GiveReward(6);
@@ -269,7 +270,7 @@ public class InfinityTests
         User.InitAtk();
         User.InitHp();
         Lobby.StringUpdate();
-        Assert.Equal(("137 F", "274", "274"), (Lobby.labelFloor!.Text, Lobby.labelResetInfinityDia!.Text, Lobby.labelResetInfinityDiaPop!.Text));
+        Assert.Equal(("137 F", "274", "274"), (host.View<DungeonView>().labelFloor!.Text, host.View<DungeonView>().labelResetInfinityDia!.Text, host.View<DungeonView>().labelResetInfinityDiaPop!.Text));
 
         User.haveDia = 273;
         host.Click("Menu/Pages/Dungeon/Info0/Reset");
@@ -287,7 +288,7 @@ public class InfinityTests
         Assert.Equal((plainAtk, plainHp), (User.atkTotal, User.hpTotal));
         Assert.False(Showing(host, "Popups/ResetInfinity"));
         Assert.True(Showing(host, "Popups/ResetInfinityDone"));
-        Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.Text, Lobby.labelInfiAtk!.Text, Lobby.labelResetInfinityDia.Text));
+        Assert.Equal(("1 F", "+0 %", "2"), (host.View<DungeonView>().labelFloor!.Text, host.View<DungeonView>().labelInfiAtk!.Text, host.View<DungeonView>().labelResetInfinityDia!.Text));
         Assert.Equal((1, 0), (host.Settings.GetInt(SaveKeys.Dungeon.Floor), host.Settings.GetInt(SaveKeys.Dungeon.InfinityHpCount)));
         host.Look();
         host.Click("Popups/ResetInfinityDone/Ok");

@@ -16,6 +16,7 @@ public static class DefenseScreen
     /// </summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
+        var view = DungeonView.Instance;
         Ui.Text(info, "Name", 0, 205, 40, Texts.DefenseDungeon, color: Palette.Gold, width: 560);
 
         var stages = Ui.Node(info, "Stages", 0, 60);
@@ -29,32 +30,32 @@ public static class DefenseScreen
             // The chosen stage stands in a gold frame.
             var check = Ui.Sprite(stages, "Check" + i, "white", x, 0, 148, 168, SpriteKind.Sliced);
             check.Color = Palette.Gold;
-            lobby.sltCheckMark[i] = check.GameObject;
+            view.sltCheckMark[i] = check.GameObject;
             var button = Ui.Button(stages, "Stage" + i, pictures[i], x, 0, 136, 156, () => lobby.SelectDefense(stage));
             button.Target!.Kind = SpriteKind.Simple;
             Ui.Sprite(button.GameObject, "Shade", "panel_dark", 0, -52, 136, 52, SpriteKind.Sliced);
             Ui.Text(button.GameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Palette.Cream, width: 130);
-            lobby.labelDefenseLevel[i] = Ui.Label(button.GameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
+            view.labelDefenseLevel[i] = Ui.Label(button.GameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
         }
-        lobby.objSltStage = stages;
+        view.objSltStage = stages;
         var locked = Ui.Node(info, "Locked", 0, 60);
         Ui.Sprite(locked, "Back", "panel_dark", 0, 0, 600, 170, SpriteKind.Sliced);
         Ui.Text(locked, "Title", 0, 36, 30, Texts.Locked, color: Palette.Orange, width: 560);
         Ui.Text(locked, "Body", 0, -20, 26, Texts.DefenseLocked, color: Palette.Cream, width: 560).Wrap = true;
-        lobby.objUnlockMent = locked;
+        view.objUnlockMent = locked;
 
         var tickets = Ui.Node(info, "Tickets", 0, -120);
         Ui.Sprite(tickets, "Back", "panel_dark", 0, 0, 600, 100, SpriteKind.Sliced);
         Ui.Sprite(tickets, "Icon", Rewards.ConnectBonus.DefenseTicketIcon, -250, 0, 60, 60);
         Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Palette.Cream, 160);
-        lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
+        view.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
         Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Palette.Cream, 260);
-        lobby.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "", TextAlign.Right, Color.White, 260);
+        view.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "", TextAlign.Right, Color.White, 260);
 
         ShellUi.TextButton(info, "Altars", "btn_blue", -150, -250, 260, 110, Texts.Altars, ui.OnCrafting, 30);
-        lobby.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;
+        view.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;
         // The lobby builds each tab's button before its panel.
-        if (info.Parent?.Find("Tab1") is { } tab) lobby.objDefenseNewMarkTab = MysteryScreen.Mark(tab, 94, 30, "NewMark");
+        if (info.Parent?.Find("Tab1") is { } tab) view.objDefenseNewMarkTab = MysteryScreen.Mark(tab, 94, 30, "NewMark");
     }
 
     static readonly string[] Backgrounds = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
@@ -151,7 +152,7 @@ public static class DefenseScreen
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 220, 80, Texts.Ok, ui.OffDefenseOpened);
         ui.objDefenseOpened = pop;
         if (ui.aniBottomMenu?.GameObject.Find("Dungeon") is { } dungeonButton)
-            DungeonManager.Instance.objDefenseNewMark = MysteryScreen.Mark(dungeonButton, -56, 42, "NewMark");
+            DungeonView.Instance.objDefenseNewMark = MysteryScreen.Mark(dungeonButton, -56, 42, "NewMark");
     }
 
     /// <summary>Out of time or out of hit points: buy the floor again, take the video's diamonds and go, or just go.</summary>

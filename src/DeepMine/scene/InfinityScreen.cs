@@ -15,18 +15,19 @@ public static class InfinityScreen
     /// <summary>The tower's tab of the lobby: the floor reached, the bonuses won, the reset and the way in.</summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
+        var view = DungeonView.Instance;
         Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220);
         Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Palette.Gold, width: 560);
-        lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "", color: Color.White, width: 560);
+        view.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "", color: Color.White, width: 560);
         Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Palette.Cream, width: 580);
 
-        lobby.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);
-        lobby.labelInfiHp = Bonus(info, "Hp", 0, "icon_hp", Texts.BonusHp);
-        lobby.labelInfiAtkBuddy = Bonus(info, "BuddyAttack", 210, "buddy01", Texts.BonusBuddyAttack);
+        view.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);
+        view.labelInfiHp = Bonus(info, "Hp", 0, "icon_hp", Texts.BonusHp);
+        view.labelInfiAtkBuddy = Bonus(info, "BuddyAttack", 210, "buddy01", Texts.BonusBuddyAttack);
 
         var reset = ShellUi.TextButton(info, "Reset", "btn_blue", -150, -250, 260, 110, Texts.Reset, lobby.ResetInfinityDungeon, 28);
         reset.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 18, 0);
-        lobby.labelResetInfinityDia = Price(reset.GameObject, 0, -22);
+        view.labelResetInfinityDia = Price(reset.GameObject, 0, -22);
         ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, ui.EnterInfinityDungeon, 34);
     }
 
@@ -171,7 +172,7 @@ public static class InfinityScreen
         Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Palette.Ink, width: 500).Wrap = true;
         var price = Ui.Node(ask, "Cost", 0, 0);
         Ui.Sprite(price, "Gem", "icon_gem", -30, 0, 48, 48);
-        lobby.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Palette.DiamondBlue, 200);
+        DungeonView.Instance.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Palette.DiamondBlue, 200);
         ShellUi.TextButton(ask, "Yes", "btn_green", -120, -130, 210, 80, Texts.Yes, () => { lobby.ResetInfinityOk(); ui.OnSuccessInfinity(); });
         ShellUi.TextButton(ask, "No", "btn_gray", 120, -130, 210, 80, Texts.No, ui.OffResetInfinity);
         ui.objResetInfinityPop = ask;

@@ -199,7 +199,12 @@ public sealed partial class UIManager : Manager<UIManager>
         Trips[trip].End?.Invoke(this);
     }
 
-    static void RefreshLobby() => DungeonManager.Instance.StringUpdate();
+    // A trip through the lobby is play: the time away counts from here.
+    static void RefreshLobby()
+    {
+        DungeonManager.Instance.StringUpdate();
+        Rewards.ReconnectTime.Instance.SeenNow();
+    }
 
     public void OnFarmToDungeonLoding() => Begin(FarmToLobby);
     public void OnDungeonToFarmLoding() => Begin(LobbyToFarm);
