@@ -1,6 +1,7 @@
 using DeepMine;
 using DeepMine.Core;
 using DeepMine.Dungeon;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace Sim;
@@ -76,7 +77,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         while (true)
         {
             Step();
-            if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
+            if (host.View<DungeonInfinityView>().objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
             // Floor 200 says the Defense dungeon has opened; the climb waits until its Ok is pressed.
             if (Ui.objDefenseOpened is { ActiveInHierarchy: true }) Ui.OffDefenseOpened();
             if (Ui.objBossHuntFail is { ActiveInHierarchy: true }) break;
@@ -106,7 +107,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         while (true)
         {
             Step();
-            if (def.objBossKill is { ActiveInHierarchy: true })
+            if (host.View<DungeonDefenseView>().objBossKill is { ActiveInHierarchy: true })
             {
                 DefenseClears++;
                 if (def.defPlayerHp > 0) HpLeftAtClears.Add((double)def.defPlayerHpCurrnet / (double)def.defPlayerHp);

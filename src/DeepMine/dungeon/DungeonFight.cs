@@ -39,9 +39,6 @@ public static class DungeonFights
 /// </summary>
 public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : DungeonFight<T>
 {
-    public Button? btn;
-    public Animation? aniMonster;
-
     public abstract GAMESTATE OwnState { get; }
     public abstract void AtkMonster(BigInteger damage);
     /// <summary>The dungeon's own texts, refreshed at the end of a tap.</summary>
@@ -66,9 +63,15 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
     /// <summary>One hit of the automatic attack ability: the same as a tap.</summary>
     public void AtkMonsterDoAuto() => Tap();
 
+    /// <summary>What shows the dungeon's moments; none in a game without a scene.</summary>
+    protected abstract IFightView? Fight { get; }
+
     void Tap()
     {
-        Strike(aniMonster, extraHit: false);
+        // The tap shakes the monster by its own clip; extra hits and strikes from elsewhere share the other.
+        bool fever = FeverManager.Instance.feverDoing;
+        Strike(null, extraHit: false);
+        Fight?.ShakeMonster(fever ? "ShakeCubeDT" : "ShakeCube");
         CheckExtraHits();
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();
@@ -77,4 +80,11 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
 
     /// <summary>One extra hit of a double or triple attack.</summary>
     public override void GetCoinAbility() => ExtraHit();
+}
+
+/// <summary>What every dungeon's view shows of its fight.</summary>
+public interface IFightView
+{
+    /// <summary>The monster shakes under a tap: plain, or harder in a fever.</summary>
+    void ShakeMonster(string clip);
 }

@@ -69,29 +69,29 @@ public static class DefenseScreen
         {
             var back = Ui.Sprite(area, "Background" + s, Backgrounds[s], 0, 0, Canvas.Width, Canvas.Height).GameObject;
             back.SetActive(s == 0);
-            defense.background.Add(back);
+            DungeonDefenseView.Instance.background.Add(back);
         }
         // The mine lies under the area; its buttons must not take the taps that miss the monster.
         Ui.Node(area, "Guard").AddComponent<Button>().HitSize = new Vector2(Canvas.Width, Canvas.Height);
 
         Ui.Text(area, "FloorCaption", -120, 384, 26, Texts.DefenseFloor, TextAlign.Right, Palette.Cream, 200);
-        defense.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Palette.Gold, 260);
+        DungeonDefenseView.Instance.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Palette.Gold, 260);
         FloorClock(area, defense);
-        defense.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Palette.Cream, width: 600);
+        DungeonDefenseView.Instance.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Palette.Cream, width: 600);
         Monster(area, defense);
 
-        defense.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
-        defense.labelMonsterHp = Ui.Label(defense.sliderMonsterHp.GameObject, "Hp", 0, 0, 24, "", width: 440);
+        DungeonDefenseView.Instance.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
+        DungeonDefenseView.Instance.labelMonsterHp = Ui.Label(DungeonDefenseView.Instance.sliderMonsterHp.GameObject, "Hp", 0, 0, 24, "", width: 440);
         Ui.Sprite(area, "AttackIcon", "icon_atk", -180, -190, 34, 34);
-        defense.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
+        DungeonDefenseView.Instance.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
 
         // The player's side sits below the skill bar.
         Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -400, 52, 52);
-        defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
-        defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.GameObject, "Hp", 0, 0, 24, "", width: 480);
+        DungeonDefenseView.Instance.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
+        DungeonDefenseView.Instance.labelPlayerHP = Ui.Label(DungeonDefenseView.Instance.sliderPlayerSlider.GameObject, "Hp", 0, 0, 24, "", width: 480);
         // The blows and heals show just under the player's gauge, left of the way out, in front of everything there.
-        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", -60, -468);
-        defense.objMonsterAtkLabel = AttackLabel();
+        DungeonDefenseView.Instance.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", -60, -468);
+        DungeonDefenseView.Instance.objMonsterAtkLabel = AttackLabel();
 
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);
         defense.stageNames = Texts.DefenseGuardians;
@@ -103,21 +103,21 @@ public static class DefenseScreen
     static void FloorClock(GameObject area, DungeonDefense defense)
     {
         var clock = Ui.Node(area, "Clock", 0, 325);
-        defense.sliderMonsterTime = Ui.Gauge(clock, "Gauge", 0, 0, 460, 32, "gauge_exp");
-        defense.labelTimeSec = Ui.Label(clock, "Seconds", 0, 0, 22, "", width: 440);
-        defense.objBossUi = clock;
+        DungeonDefenseView.Instance.sliderMonsterTime = Ui.Gauge(clock, "Gauge", 0, 0, 460, 32, "gauge_exp");
+        DungeonDefenseView.Instance.labelTimeSec = Ui.Label(clock, "Seconds", 0, 0, 22, "", width: 440);
+        DungeonDefenseView.Instance.objBossUi = clock;
     }
 
     static void Monster(GameObject area, DungeonDefense defense)
     {
         var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, defense.AtkMonsterDo);
         monster.Target!.Kind = SpriteKind.Simple;
-        defense.btn = monster;
-        defense.spriteMonster = monster.Target;
-        defense.aniMonster = Clips.Shakes(monster.GameObject);
+        DungeonDefenseView.Instance.btn = monster;
+        DungeonDefenseView.Instance.spriteMonster = monster.Target;
+        DungeonDefenseView.Instance.aniMonster = Clips.Shakes(monster.GameObject);
         defense.aniShake = Clips.Shakes(monster.GameObject);
-        defense.aniMonAtk = monster.GameObject.AddComponent<Animation>();
-        defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
+        DungeonDefenseView.Instance.aniMonAtk = monster.GameObject.AddComponent<Animation>();
+        DungeonDefenseView.Instance.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
         defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
         // Under the monster's name, over the monster.
@@ -184,14 +184,14 @@ public static class DefenseScreen
         {
             var slot = Ui.Node(pop, "Reward" + i, -210 + 140 * i, 100);
             Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 124, 140, SpriteKind.Sliced);
-            defense.spriteBossReward[i] = Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 72, 72);
-            defense.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Palette.Gold, width: 120);
+            DungeonDefenseView.Instance.spriteBossReward[i] = Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 72, 72);
+            DungeonDefenseView.Instance.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Palette.Gold, width: 120);
         }
         Ui.Text(pop, "ResourcesCaption", 0, -10, 26, Texts.DefenseResources, color: Palette.Ink, width: 500);
-        (defense.spriteRes01, defense.labelRes01) = ResourceSlot(pop, "Resource1", -120);
-        (defense.spriteRes02, defense.labelRes02) = ResourceSlot(pop, "Resource2", 120);
+        (DungeonDefenseView.Instance.spriteRes01, DungeonDefenseView.Instance.labelRes01) = ResourceSlot(pop, "Resource1", -120);
+        (DungeonDefenseView.Instance.spriteRes02, DungeonDefenseView.Instance.labelRes02) = ResourceSlot(pop, "Resource2", 120);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -240, 260, 86, Texts.Leave, ui.ExitDefDungeon);
-        defense.objBossKill = pop;
+        DungeonDefenseView.Instance.objBossKill = pop;
     }
 
     static (Sprite, Label) ResourceSlot(GameObject pop, string name, float x)

@@ -281,7 +281,7 @@ public sealed partial class UIManager : Manager<UIManager>
     void UnderDefenseExit()
     {
         objMagicDungeon?.SetActive(false);
-        DungeonDefense.Instance.objBossKill?.SetActive(false);
+        DungeonDefense.Instance.View?.HideReward();
         OffBossFailDefOk();
         OffExitDefOk();
         MusicToFarm();
