@@ -129,7 +129,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     void Craft()
     {
         var craft = DungeonDefenseCraft.Instance;
-        var slot = craft.gridObj?.GameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
+        var slot = host.View<DungeonDefenseCraftView>().gridObj?.GameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
         if (slot == null) return;
         var arti = ArtifactManager.Instance;
         for (int n = 0; n < 16; n++)

@@ -84,7 +84,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         bossHuntTime = FloorSeconds;
         ShowTime();
         StringUpdate();
-        Lobby.StringUpdate();
+        Lobby.FollowTower();
     }
 
     void ChooseMonster(int s)

@@ -85,7 +85,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             BossTimeString();
         }
         StringUpdate();
-        Lobby.StringUpdate();
+        Lobby.FollowTower();
     }
 
     void ShowMonster(int a)

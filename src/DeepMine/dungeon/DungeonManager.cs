@@ -97,7 +97,6 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         User.GetDefenseTicket(1);
         ticketTotalCoolTime = TicketSeconds;
         FollowTower();
-        Changed();
     }
 
     void TicketTimeString() => ClockChanges.Raise();
@@ -175,11 +174,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     /// The lobby's figures that follow the tower (the reset price; the Defense dungeon opens at its
     /// floor) brought up to date, and the lobby redrawn from them.
     /// </summary>
-    public void StringUpdate()
-    {
-        FollowTower();
-        Changed();
-    }
+    public void StringUpdate() => FollowTower();
 
     /// <summary>A language switch: the lobby and its ticket clock in the new words.</summary>
     public void Relabel()
@@ -188,9 +183,11 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         TicketTimeString();
     }
 
-    void FollowTower()
+    /// <summary>The tower climbed or a run set up: the reset price follows the floor, and the Defense dungeon opens at its floor.</summary>
+    public void FollowTower()
     {
         InitInfinityDungeon();
         InitDefense();
+        Changed();
     }
 }

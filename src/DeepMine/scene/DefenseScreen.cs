@@ -219,8 +219,8 @@ public static class DefenseScreen
         var grid = Ui.Node(content, "Grid", 0, listHeight / 2 - CraftRowHeight / 2).AddComponent<Grid>();
         grid.CellHeight = CraftRowHeight;
         grid.MaxPerLine = 1;
-        craft.gridObj = grid;
-        craft.objSLot = CraftRow();
+        DungeonDefenseCraftView.Instance.gridObj = grid;
+        DungeonDefenseCraftView.Instance.objSLot = CraftRow();
         ui.objDefArtiCrafting = pop;
     }
 

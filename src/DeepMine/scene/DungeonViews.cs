@@ -12,6 +12,7 @@ public static class DungeonViews
         DungeonInfinityView.Follow(dungeons, DungeonInfinityManager.Instance);
         DungeonDefenseView.Follow(dungeons, DungeonDefense.Instance);
         DungeonMysteryView.Follow(dungeons, DungeonMystery.Instance);
+        DungeonDefenseCraftView.Follow(dungeons, DungeonDefenseCraft.Instance);
         ArtifactView.Follow(dungeons, ArtifactManager.Instance);
     }
 }
