@@ -296,7 +296,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             {
                 hero.atkWeaponLevel = level;
                 hero.InitATkWeapon();
-                return Core.TextManager.Instance.labelHeroPopAtk!.Text.Length;
+                return host.View<DeepMine.Scene.MenuHeroView>().labelHeroPopAtk!.Text.Length;
             });
             hero.atkWeaponLevel = longest;
             hero.InitATkWeapon();
@@ -337,7 +337,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
             list.ScrollTo(list.ContentHeight);
             host.Step();
-            var rows = DeepMine.Hero.AbilityManager.Instance.gridBuddy!.GameObject.Children;
+            var rows = host.View<DeepMine.Scene.AbilityView>().gridBuddy!.GameObject.Children;
             var button = rows[^2].Find("Inchant")!;
             var at = new Vector2(button.WorldPosition.X, button.WorldPosition.Y);
             host.PointerDown(at);
@@ -352,7 +352,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Press(host, "Menu/Pages/Hero/Close");
             host.RunFor(0.3f);
             Press(host, "Menu/Bottom/Buddy");
-            var first = DeepMine.Hero.MenuBuddy.Instance.gridBuddy!.GameObject.Children[0];
+            var first = host.View<DeepMine.Scene.MenuBuddyView>().gridBuddy!.GameObject.Children[0];
             Press(host, ScenePath(first.Find("Open/Upgrade")!));
             host.RunFor(0.3f);
             yield return screen.Check("Buddy-levelled");

@@ -41,8 +41,9 @@ public class WeaponTests
         hero.UpgradeWeapon();
         Assert.Equal(7, hero.atkWeaponLevel);
         Assert.False(ui.objWeaponLevelUpPop.ActiveSelf);
-        Assert.Equal(Color.White, hero.sword[1]!.Color);
-        Assert.Equal(Color.Black, hero.sword[2]!.Color);
+        var page = host.View<MenuHeroView>();
+        Assert.Equal(Color.White, page.sword[1]!.Color);
+        Assert.Equal(Color.Black, page.sword[2]!.Color);
     }
 
     [Theory]
@@ -80,15 +81,15 @@ public class WeaponTests
     {
         using var host = Game.New();
         var hero = MenuHero.Instance;
-        var text = TextManager.Instance;
         Assert.Equal(100, hero.atkWeaponInchantPrice);
-        Assert.False(text.labelHeroPopInchantLevel!.GameObject.ActiveSelf);
+        Assert.False(host.View<MenuHeroView>().labelHeroPopInchantLevel!.GameObject.ActiveSelf);
         UserData.Instance.haveDia = 100 + 200 + 300;
         for (int i = 0; i < 3; i++) hero.InchantWeapon();
         Assert.Equal((3, 0), (hero.atkWeaponInchantLevel, UserData.Instance.haveDia));
         Assert.Equal(4 * Atk(1), hero.atkWeaponTotal);
+        var text = host.View<MenuHeroView>();
         Assert.Equal("Attack " + NumtoString.Show(4 * Atk(1)) + " ( + " + NumtoString.Show(3 * Atk(1)) + " ) ", text.labelHeroPopAtk!.Text);
-        Assert.Equal("Lv.3", text.labelHeroPopInchantLevel.Text);
+        Assert.Equal("Lv.3", text.labelHeroPopInchantLevel!.Text);
         Assert.True(text.labelHeroPopInchantLevel.GameObject.ActiveSelf);
 
         hero.InchantWeapon();
@@ -112,9 +113,9 @@ public class WeaponTests
             hero.InitATkWeapon();
             UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
             hero.UpgradeWeapon();
-            Assert.Equal("-", TextManager.Instance.labelHeroPopNextAtk!.Text);
+            Assert.Equal("-", host.View<MenuHeroView>().labelHeroPopNextAtk!.Text);
             Assert.True(host.Log.Contains("최대레벨임"));
-            Assert.Equal("Lv.175 / 175", TextManager.Instance.labelHeroPopLevel!.Text);
+            Assert.Equal("Lv.175 / 175", host.View<MenuHeroView>().labelHeroPopLevel!.Text);
             host.Step();
         }
         using (var again = Game.New(settingsPath: dir.File("s.db")))
@@ -200,9 +201,9 @@ public class MeterTests
             Assert.Equal(3000, worker.workerNeedCount);
             Hits(3000, worker.WorkerUpCount);
             Assert.True(worker.workerDoing);
-            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.True(o.ActiveSelf));
+            Assert.All(host.View<MenuBuddyView>().objWorkerFire, o => Assert.True(o.ActiveSelf));
             host.RunFor(10f);
-            Assert.All(MenuBuddy.Instance.objWorkerFire, o => Assert.False(o.ActiveSelf));
+            Assert.All(host.View<MenuBuddyView>().objWorkerFire, o => Assert.False(o.ActiveSelf));
             Hits(7, worker.WorkerUpCount);
             Hits(5, FeverManager.Instance.FeverUpCount);
             worker.workerCurrentCount = worker.workerNeedCount - 1;
@@ -226,7 +227,7 @@ public class BuddyTests
     {
         var b = MenuBuddy.Instance;
         b.boolOpenBuddy[i] = true;
-        b.objBuddy[i]!.SetActive(true);
+        MenuBuddyView.Instance.objBuddy[i]!.SetActive(true);
         b.InitBuddyAtkSpeed();
         b.atkBuddySpeedSet[i] = interval * 0.001f;
     }
@@ -245,12 +246,13 @@ public class BuddyTests
         host.RunFor(0.1f);
         Assert.Equal(start - b.atkBuddyTotal[0], mine.mineCurrentHp);
         // The thrown pebble flies to the block and is gone once it gets there.
-        var pebble = b.objBuddy[0]!.Find("BuddyBullet")!;
+        var land = host.View<MenuBuddyView>();
+        var pebble = land.objBuddy[0]!.Find("BuddyBullet")!;
         var from = pebble.WorldPosition;
         host.Step();
-        Assert.True(Vector3.Distance(pebble.WorldPosition, b.cubeTarget!.WorldPosition) < Vector3.Distance(from, b.cubeTarget.WorldPosition));
+        Assert.True(Vector3.Distance(pebble.WorldPosition, land.cubeTarget!.WorldPosition) < Vector3.Distance(from, land.cubeTarget.WorldPosition));
         host.RunFor(0.5f);
-        Assert.Null(b.objBuddy[0]!.Find("BuddyBullet"));
+        Assert.Null(land.objBuddy[0]!.Find("BuddyBullet"));
 
         WorkerManager.Instance.workerDoing = true;
         var before = mine.mineCurrentHp;
@@ -318,7 +320,7 @@ public class BuddyTests
         Assert.Equal(weapon * 50 * 5, b.atkBuddyUpPrice[2]);
         b.atkBuddyLevel[2] = 7;
         b.StringUpdate();
-        Assert.Equal("Lv. 7 / 100", b.slots[2]!.labelLevel!.Text);
+        Assert.Equal("Lv. 7 / 100", host.View<MenuBuddyView>().slots[2]!.labelLevel!.Text);
     }
 
     /// <summary>The weapon's "Next level" figure is the attack the upgrade then gives, enchanted or not.</summary>
@@ -333,7 +335,7 @@ public class BuddyTests
         hero.atkWeaponInchantLevel = enchant;
         hero.InitATkWeapon();
         host.Click("Menu/Bottom/Hero");
-        var text = TextManager.Instance;
+        var text = host.View<MenuHeroView>();
         var next = SlXmlMgr.Instance.GetUIText(Texts.NextLevel) + " ";
         string promised = text.labelHeroPopNextAtk!.Text;
         UserData.Instance.haveCoin = hero.atkWeaponUpPrice;
@@ -362,7 +364,7 @@ public class BuddyTests
         b.InitBuddyAtk();
         b.StringUpdate();
         host.Click("Menu/Bottom/Buddy");
-        var slot = b.slots[0]!;
+        var slot = host.View<MenuBuddyView>().slots[0]!;
         string promised = slot.labelNextAtk!.Text;
         UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
         host.Look();
@@ -370,7 +372,7 @@ public class BuddyTests
         Assert.Equal(2, b.atkBuddyLevel[0]);
         var xml = SlXmlMgr.Instance;
         Assert.Equal(xml.GetUIText(Texts.NextLevel) + " " + NumtoString.Show(b.atkBuddyTotal[0]), promised);
-        Assert.Equal(xml.GetUIText(Texts.AttackValue) + " " + NumtoString.Show(b.atkBuddyTotal[0]), slot.labelAtk!.Text);
+        Assert.Equal(xml.GetUIText(Texts.AttackValue) + " " + NumtoString.Show(b.atkBuddyTotal[0]), host.View<MenuBuddyView>().slots[0]!.labelAtk!.Text);
     }
 
     [Fact]
@@ -385,14 +387,14 @@ public class BuddyTests
             b.CanUseBuddy(unlock);
             Assert.True(b.boolOpenBuddy[0]);
             Assert.Equal(1, b.boolOpenBuddy.Count(o => o));
-            Assert.True(b.objBuddy[0]!.ActiveSelf);
+            Assert.True(host.View<MenuBuddyView>().objBuddy[0]!.ActiveSelf);
             Assert.True(UIManager.Instance.objBuddyFind!.ActiveSelf);
             Assert.Equal(0, UIManager.Instance.BuddyFindSet);
             b.LandMove(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 103));
             Assert.Equal([2], Enumerable.Range(0, b.boolOpenLand.Length).Where(i => b.boolOpenLand[i]));
 
             UserData.Instance.haveCoin = b.atkBuddyUpPrice[0];
-            b.slots[0]!.Upgrade();
+            host.View<MenuBuddyView>().slots[0]!.Upgrade();
             Assert.Equal(2, b.atkBuddyLevel[0]);
             host.Step();
         }
@@ -532,7 +534,7 @@ public class SkillTests
         Assert.Equal(state, s.skillState[skill]);
         float shown = state switch { SKillState.ACTIVE => s.activeTimeSet[skill], SKillState.COOL => s.coolTimeSet[skill], _ => 0 };
         Assert.InRange(shown, left - 0.1f, left + 1.1f);
-        var label = TextManager.Instance.labelSkillTime[skill].Text;
+        var label = host.View<SkillView>().labelSkillTime[skill].Text;
         if (state == SKillState.READY) Assert.Equal(SlXmlMgr.Instance.FormatUIText(Texts.SkillReady), label);
         else Assert.EndsWith(" s", label);
         Assert.Equal(state == SKillState.ACTIVE && skill == 2 ? 0.5f : 0f, s.skill03PerTime);
@@ -639,7 +641,27 @@ public class SkillTests
         Assert.Equal(plain, user.atkTotal);
         s.UseSkill(3);
         Assert.Equal(SKillState.COOL, s.skillState[3]);
-        Assert.Equal("Tap attack : 500%", TextManager.Instance.labelSkillEffect[3].Text);
+        Assert.Equal("Tap attack : 500%", host.View<SkillView>().labelSkillEffect[3].Text);
+    }
+
+    /// <summary>The buddy page shows the interval a buddy strikes at now: halved while the third skill runs, whole again once it ends.</summary>
+    [Fact]
+    public void TheBuddyPageFollowsTheBuddySkill()
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        UserData.Instance.level = 6;
+        SkillManager.Instance.OpenReachedLevels(6);
+        b.OpenReachedLevels(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        string Every(float seconds) => SlXmlMgr.Instance.GetUIText(Texts.AttackEvery) + " " + Durations.Seconds(seconds, 2);
+        float whole = SlXmlMgr.Instance.GetInt("Buddy", "baseAtkSpeed", 101) * 0.001f;
+
+        host.Click("Hud/Skills/Skill2");
+        host.Click("Menu/Bottom/Buddy");
+        Assert.Equal(Every(whole / 2), host.View<MenuBuddyView>().slots[0]!.labelAtkSpeed!.Text);
+        host.RunFor(SkillManager.Instance.activeTimeTotal[2] + 0.5f);
+        Assert.Equal(SKillState.COOL, SkillManager.Instance.skillState[2]);
+        Assert.Equal(Every(whole), host.View<MenuBuddyView>().slots[0]!.labelAtkSpeed!.Text);
     }
 
     [Fact]
@@ -695,7 +717,7 @@ public class AbilityTests
         var list = host.Find("Menu/Pages/Hero/AbilityPage/List")!.GetComponent<ScrollPanel>()!;
         list.ScrollTo(list.ContentHeight);
         host.Step();
-        var rows = AbilityManager.Instance.gridBuddy!.GameObject.Children;
+        var rows = host.View<AbilityView>().gridBuddy!.GameObject.Children;
         var row = rows[^2];
         var button = row.Find("Inchant")!;
         var at = new System.Numerics.Vector2(button.WorldPosition.X, button.WorldPosition.Y);
@@ -737,9 +759,10 @@ public class AbilityTests
         a.Inchant(11);
         Assert.Equal(before - 3000, user.haveDia);
         Assert.True(a.abilit12Auto);
-        Assert.False(a.objInchantBtn[11]!.ActiveSelf); // its cap is one level
-        Assert.Equal("Not learned yet\nMax level 500", a.labelEffect[2]!.Text);
-        Assert.Equal("10 fewer hits to fill \nMax level 200", a.labelEffect[13]!.Text);
+        var page = host.View<AbilityView>();
+        Assert.False(page.objInchantBtn[11]!.ActiveSelf); // its cap is one level
+        Assert.Equal("Not learned yet\nMax level 500", page.labelEffect[2]!.Text);
+        Assert.Equal("10 fewer hits to fill \nMax level 200", page.labelEffect[13]!.Text);
     }
 
     [Fact]
@@ -781,7 +804,7 @@ public class AbilityTests
         Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, user.haveDia);
         Assert.Equal(dia + finds * AbilityManager.LuckyFindDia, host.Settings.GetInt(Save.SaveKeys.UserEconomy.HaveDia));
         // The labels over the block say what was found (the block's lanes keep a few at a time).
-        var labels = a.parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).Select(c => c.Find("Text")!.GetComponent<Label>()!.Text).ToList();
+        var labels = host.View<AbilityView>().parents!.Children.Where(c => c.Name == "LuckyFindLabel" && !c.IsDestroyed).Select(c => c.Find("Text")!.GetComponent<Label>()!.Text).ToList();
         Assert.Equal(finds > 0, labels.Count > 0);
         Assert.All(labels, text => Assert.Equal("Lucky find! +5 diamonds", text));
     }

@@ -13,7 +13,7 @@ namespace DeepMine.Tests;
 public partial class LayeringTests
 {
     /// <summary>Feature folders whose managers still hold widgets; each folder's conversion strikes it off.</summary>
-    static readonly string[] NotYetConverted = ["core", "mining", "data", "hero", "save", "rewards", "online", "shop", "shell"];
+    static readonly string[] NotYetConverted = ["core", "mining", "data", "save", "rewards", "online", "shop", "shell"];
 
     /// <summary>
     /// Widgets a converted folder still names, each for a reason docs/architecture.md gives: a dungeon

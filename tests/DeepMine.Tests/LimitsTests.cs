@@ -74,7 +74,7 @@ public class LimitsTests
         host.Click("Menu/Bottom/Hero");
         host.Look();
         host.Click("Menu/Pages/Hero/Tab2");
-        var shown = abilities.labelEffect[0]!.Text;
+        var shown = host.View<Scene.AbilityView>().labelEffect[0]!.Text;
         Assert.True(shown.StartsWith("An automatic tap every 0.10 s", StringComparison.Ordinal), shown);
     }
 }

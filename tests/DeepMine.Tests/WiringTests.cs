@@ -14,7 +14,7 @@ public class WiringTests
     static readonly Dictionary<string, string> Unused = new(StringComparer.Ordinal)
     {
         ["OptionManager.parents"] = "no option reads it; the language refresh walks m_objChangeLanguage",
-        ["SkillManager.skill01Ani"] = "the first skill's strike is drawn by its effect object and damage label",
+        ["SkillView.skill01Ani"] = "the first skill's strike is drawn by its effect object and damage label",
         ["ReconnectBonus.ani"] = "the offline popup opens with the shell's popup tween",
         ["ReconnectBonus.labelCoin[2]"] = "amount 2 equals amount 1, which the video button shows; no button pays amount 2",
         ["DailyBonus.ani"] = "the daily popup opens with the shell's popup tween",

@@ -21,11 +21,7 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
     public Label? labelLevelUpDia, labelLevelUpAtk, labelLevelUpHp, labelLevelCount, labelLevelNextUpDia, labelLevelNextUpAtk, labelLevelNextUpHp;
     public Label? labelFeverLevelUpDia, labelFeverLevelUpSec, labelFeverLevelCount, labelFeverLevelNextUpDia, labelFeverLevelNextUpSec;
     public Label? labelWorkerLevelUpDia, labelWorkerLevelUpSec, labelWorkerLevelCount, labelWorkerLevelNextUpDia, labelWorkerLevelNextUpSec;
-    public Label? labelHeroPopLevel, labelHeroPopInchantLevel, labelHeroPopAtk, labelHeroPopNextAtk, labelHeroPopUpgradePrice, labelHeroPopInchatPrice;
-    public Label? labelDiaBuyCoinGet;
     public Label? labelCoinGetDirection, labelDiaGetDirection;
-    public List<Label> labelSkillTime = new(), labelSkillPopName = new(), labelSKillPopMent = new(), labelSkillPopTime = new(),
-        labelSkillPopInchantPrice = new(), labelSkillPopInchantLevel = new(), labelSkillEffect = new();
 
     static readonly CultureInfo Numbers = CultureInfo.InvariantCulture;
 

@@ -46,7 +46,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     public IDungeonDefenseView? View;
 
     /// <summary>Raised as the floor's clock and the monster's next blow run, every frame of them, apart from <see cref="Manager{T}.Changes"/>.</summary>
-    public ChangeNotice ClockChanges { get; } = new();
+    public ChangeNotice Clock { get; } = new();
 
     public const int RewardSlots = 4, Stages = 4, MonstersPerStage = 20;
     public const float FloorSeconds = 120;
@@ -144,7 +144,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         ShowTime();
     }
 
-    void ShowTime() => ClockChanges.Raise();
+    void ShowTime() => Changed(Clock);
 
     // The monster strikes on its own timer; the earth altars soften each blow.
     void MonsterAtkPlayer()
@@ -173,7 +173,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         InitMonsterSet();
     }
 
-    void ShowAttackTimer() => ClockChanges.Raise();
+    void ShowAttackTimer() => Changed(Clock);
 
     /// <summary>Draws the monster's next blow: its strength from the monster's hit points, its wait of 3 to 9 s lengthened by the ice altars.</summary>
     public void InitMonsterSet()

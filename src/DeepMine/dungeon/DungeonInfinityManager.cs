@@ -32,7 +32,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     public IDungeonInfinityView? View;
 
     /// <summary>Raised as the boss's clock runs, every frame of it, apart from <see cref="Manager{T}.Changes"/>.</summary>
-    public ChangeNotice ClockChanges { get; } = new();
+    public ChangeNotice Clock { get; } = new();
 
     /// <summary>The floor came up with a boss: its clock shows from then until the next floor comes up.</summary>
     public bool bossFloor;
@@ -130,7 +130,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         BossTimeString();
     }
 
-    void BossTimeString() => ClockChanges.Raise();
+    void BossTimeString() => Changed(Clock);
 
     public override void AtkMonster(BigInteger damage)
     {

@@ -27,7 +27,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     public bool defenseNew;
 
     /// <summary>Raised as the ticket clock runs, every frame of it, apart from <see cref="Manager{T}.Changes"/> so the rest of the lobby is not redrawn with it.</summary>
-    public ChangeNotice ClockChanges { get; } = new();
+    public ChangeNotice Clock { get; } = new();
 
     /// <summary>Seconds a Defense ticket takes to come.</summary>
     public const float TicketSeconds = 1800;
@@ -81,7 +81,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     {
         if (User.defenseTicket >= ticketHaveMax)
         {
-            ClockChanges.Raise();
+            Changed(Clock);
             return;
         }
         ticketTotalCoolTime -= Engine.DeltaTime;
@@ -99,7 +99,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         FollowTower();
     }
 
-    void TicketTimeString() => ClockChanges.Raise();
+    void TicketTimeString() => Changed(Clock);
 
     /// <summary>
     /// What the lobby's ticket clock reads: the time to the next ticket, or "Max" while the tickets are

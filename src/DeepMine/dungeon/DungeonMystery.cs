@@ -46,10 +46,10 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     public IDungeonMysteryView? View;
 
     /// <summary>Raised as the ranking period's countdown runs, every frame of it, apart from <see cref="Manager{T}.Changes"/>.</summary>
-    public ChangeNotice ClockChanges { get; } = new();
+    public ChangeNotice Clock { get; } = new();
 
     /// <summary>Raised as the run's minute runs, every frame of it.</summary>
-    public ChangeNotice RunClockChanges { get; } = new();
+    public ChangeNotice RunClock { get; } = new();
 
     // Whether the views were last told that a rank reward waits: the mark follows the flag, which the ranking and the save also set.
     bool markShown;
@@ -96,7 +96,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         huntTime = huntTimeTarget;
         runDamage = 0;
         Changed();
-        RunClockChanges.Raise();
+        Changed(RunClock);
     }
 
     void BossTime()
@@ -108,7 +108,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
             huntTime = 0;
             UIManager.Instance.OnBossFailMys();
         }
-        RunClockChanges.Raise();
+        Changed(RunClock);
     }
 
     /// <summary>Damage counts twice: toward the reward level and toward the ranking score. The monster never dies.</summary>
@@ -129,7 +129,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         FollowTrack();
         RankRewardSet();
         TimeClock();
-        RunClockChanges.Raise();
+        Changed(RunClock);
     }
 
     // The reward track.
@@ -211,7 +211,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     void StoreRefreshTime() => Engine.Services.Settings.SetFloat(SaveKeys.Mystery.RefreshTime, reFreshTime);
 
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
-    void TimeClock() => ClockChanges.Raise();
+    void TimeClock() => Changed(Clock);
 
 
     /// <summary>

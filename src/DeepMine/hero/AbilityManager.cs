@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Dungeon;
@@ -17,14 +15,10 @@ namespace DeepMine.Hero;
 public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
 {
     public int[] abilityLevel = new int[15];
-    public int[] abilityMaxLevel = new int[15];
+    /// <summary>How far each ability can be enchanted; the save's bounds read it before the load.</summary>
+    public int[] abilityMaxLevel = [90, 100, 500, 500, 100, 100, 50, 50, 50, 50, 50, 1, 500, 200, 200];
     public int[] inchantPrice = [];
     public int abilityCount;
-    public List<Label?> labelInchantLevel = new(), labelName = new(), labelMent = new(), labelEffect = new(), labelInchantPrice = new();
-    public List<Sprite?> spriteIcon = new();
-    public List<GameObject?> objInchantBtn = new();
-    public Template? objInchantUp;
-    public Grid? gridBuddy;
     public float autoTime = 10;
     public float autoMinusTime;
     public float autoTimeTotal;
@@ -40,8 +34,6 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
     public int ability13Find;
     /// <summary>Lucky finds in this run, for the balance tools.</summary>
     public int luckyFinds;
-    public GameObject? parents;
-    public Template? objFindLabel;
     public int ability14Cool, ability15Cool;
 
     /// <summary>
@@ -56,8 +48,10 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
     /// </summary>
     public const int LuckyFindDia = 5;
 
+    /// <summary>The ability page and the lucky find over the block; none in a game without a scene.</summary>
+    public IAbilityView? View { get; set; }
+
     const string Table = "Ability";
-    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     protected internal override void Start()
     {
@@ -66,28 +60,10 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
         if (abilityLevel.Length < n) Array.Resize(ref abilityLevel, n);
         if (abilityMaxLevel.Length < n) Array.Resize(ref abilityMaxLevel, n);
         inchantPrice = new int[n];
-        CreateSlots();
+        View?.MakeRows(abilityCount);
         for (int i = 0; i < 15; i++) InitAbility(i);
         InitPrices();
         StringUpdate();
-    }
-
-    void CreateSlots()
-    {
-        for (int i = 0; i < abilityCount; i++)
-        {
-            var slot = Help.AddRow<AbilitySlot>(objInchantUp, gridBuddy);
-            if (slot != null) slot.index = i;
-            labelInchantLevel.Add(slot?.labelInchantLevel);
-            labelName.Add(slot?.labelName);
-            labelMent.Add(slot?.labelMent);
-            labelEffect.Add(slot?.labelEffect);
-            labelInchantPrice.Add(slot?.labelInchantPrice);
-            spriteIcon.Add(slot?.spriteIcon);
-            objInchantBtn.Add(slot?.objInchantBtn);
-            slot?.spriteIcon?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 100 + i) ?? "");
-        }
-        gridBuddy?.Reposition();
     }
 
     /// <summary>Turns one ability's level into the number it feeds.</summary>
@@ -162,23 +138,18 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
         if (r < 10000 - ability13Find) return;
         luckyFinds++;
         UserData.Instance.GetDia(LuckyFindDia);
-        if (objFindLabel == null || parents == null) return;
-        var copy = Engine.Instantiate(objFindLabel, parents);
-        copy.LocalPosition = Vector3.Zero;
-        var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = SlXmlMgr.Instance.FormatUIText(Texts.LuckyFindPaid, LuckyFindDia.ToString("N0", Inv));
-        Engine.Destroy(copy, 2f);
+        View?.LuckyFind(LuckyFindDia);
     }
 
     /// <summary>An ability's enchant button.</summary>
-    public void Inchant(int n, AbilitySlot? slot = null)
+    public void Inchant(int n)
     {
         var user = UserData.Instance;
         if (abilityLevel[n] < abilityMaxLevel[n] && user.haveDia >= inchantPrice[n])
         {
             user.UseDia(inchantPrice[n]);
             abilityLevel[n] += 1;
-            slot?.InchantEffect();
+            View?.Enchanted(n);
             InitAbility(n);
             RecomputeDependents(n);
             InitPrices();
@@ -194,84 +165,31 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
         switch (n)
         {
             case 1: UserData.Instance.InitAtk(); break;
-            case 4: MenuBuddy.Instance.InitBuddyAtk(); MenuBuddy.Instance.StringUpdate(); break;
-            case 5: MenuBuddy.Instance.InitBuddyAtkSpeed(); MenuBuddy.Instance.StringUpdate(); break;
+            case 4: MenuBuddy.Instance.InitBuddyAtk(); break;
+            case 5: MenuBuddy.Instance.InitBuddyAtkSpeed(); break;
             case >= 6 and <= 10:
                 for (int k = 6; k <= 10; k++) Instance.InitAbility(k);
                 SkillManager.Instance.InitCoolTime();
                 break;
-            case 13: FeverManager.Instance.InitFeverCount(); TextManager.Instance.StingUpdateUserData(); break;
-            case 14: WorkerManager.Instance.InitWorkerCount(); TextManager.Instance.StingUpdateUserData(); break;
+            // The head-up display shows the new targets: it is redrawn with the page (scene/AbilityView.cs).
+            case 13: FeverManager.Instance.InitFeverCount(); break;
+            case 14: WorkerManager.Instance.InitWorkerCount(); break;
         }
     }
 
     public void Relabel() => StringUpdate();
 
-    /// <summary>Refreshes the ability page.</summary>
-    public void StringUpdate()
-    {
-        for (int i = 0; i < labelEffect.Count && i < 15; i++)
-        {
-            int level = abilityLevel[i], cap = abilityMaxLevel[i];
-            string capText = Text(Texts.MaxLevel) + " " + cap.ToString(Inv);
-            string effect = level == 0
-                ? Text(Texts.NotLearned) + "\n" + Text(Texts.MaxLevel) + " " + cap.ToString(Inv)
-                : EffectValue(i) + (i >= 11 ? " \n" : "\n") + capText;
-            Set(labelEffect[i], effect);
-            Set(labelName[i], Text(Texts.AbilityNames + i));
-            Set(labelMent[i], Text(Texts.AbilityMents + i));
-            Set(labelInchantPrice[i], NumtoString.Show(inchantPrice[i]));
-            Set(labelInchantLevel[i], level == 0 ? "" : "+ " + level.ToString(Inv));
-            objInchantBtn[i]?.SetActive(level < cap);
-        }
-    }
-
-    string EffectValue(int i) => i switch
-    {
-        0 => Format(Texts.AbilityAutoTap, Durations.Seconds(autoTimeSet, 2)),
-        1 => abilityUpSet.ToString("N0", Inv) + Text(Texts.AbilityTapAttack),
-        2 => (ability03DoubleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityDoubleHit),
-        3 => (ability04TripleAtk * 0.01).ToString("N2", Inv) + Text(Texts.AbilityTripleHit),
-        4 => (100 * ability05BuddyAtk).ToString("N0", Inv) + Text(Texts.AbilityBuddyAttack),
-        // The page shows the speed-up the level really gives: 0.2 % of the interval per level.
-        5 => (ability06BuddySpeed * 0.2).ToString("N1", Inv) + Text(Texts.AbilityBuddySpeed),
-        6 => Format(Texts.AbilityCooldown, Durations.Seconds(ability07Cool, 2)),
-        7 => Format(Texts.AbilityCooldown, Durations.Seconds(ability08Cool, 2)),
-        8 => Format(Texts.AbilityCooldown, Durations.Seconds(ability09Cool, 2)),
-        9 => Format(Texts.AbilityCooldown, Durations.Seconds(ability10Cool, 2)),
-        10 => Format(Texts.AbilityCooldown, Durations.Seconds(ability11Cool, 2)),
-        11 => Text(Texts.AbilityAutoSkill),
-        12 => (ability13Find * 0.01).ToString("N2", Inv) + Text(Texts.AbilityLuckyFind),
-        13 => Format(Texts.AbilityMeterHits, ability14Cool.ToString("N0", Inv)),
-        _ => Format(Texts.AbilityMeterHits, ability15Cool.ToString("N0", Inv)),
-    };
-
-    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
-    static string Format(int key, string value) => SlXmlMgr.Instance.FormatUIText(key, value);
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
+    /// <summary>The ability page changed: its rows are written again at the end of the frame.</summary>
+    public void StringUpdate() => Changed();
 }
 
-/// <summary>One ability's row on the ability page; its button enchants that ability.</summary>
-public sealed class AbilitySlot : Component
+/// <summary>What the abilities show at the moment it happens: the page's rows made, an enchant, a lucky find.</summary>
+public interface IAbilityView
 {
-    public int index;
-    public Label? labelInchantLevel, labelName, labelMent, labelEffect, labelInchantPrice;
-    public Sprite? spriteIcon;
-    public GameObject? objInchantBtn;
-    public GameObject? parent;
-    public Template? objInchantUp;
-
-    public void Inchant() => AbilityManager.Instance.Inchant(index, this);
-
-    public void InchantEffect()
-    {
-        if (objInchantUp == null || parent == null) return;
-        var copy = Engine.Instantiate(objInchantUp, parent);
-        copy.LocalPosition = Vector3.Zero;
-        Engine.Destroy(copy, 1f);
-    }
+    /// <summary>One row on the ability page for each ability.</summary>
+    void MakeRows(int count);
+    /// <summary>The row of ability n flashes its enchant.</summary>
+    void Enchanted(int n);
+    /// <summary>A lucky find over the block, and the diamonds it paid.</summary>
+    void LuckyFind(int diamonds);
 }

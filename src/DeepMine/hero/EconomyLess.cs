@@ -20,12 +20,7 @@ public sealed class EconomyLess : Manager<EconomyLess>
     public const int GiftDia = 20;
 
     /// <summary>Shows the exchange's coins.</summary>
-    public void CoinLessString()
-    {
-        var text = TextManager.Instance;
-        if (text.labelDiaBuyCoinGet != null) text.labelDiaBuyCoinGet.Text = NumtoString.Show(diaGetCoin);
-        text.StingUpdateUserData();
-    }
+    public void CoinLessString() => Changed();
 
     /// <summary>100 diamonds for coins, or the diamond shortfall when they are not there.</summary>
     public void BuyDiaCoin()

@@ -30,22 +30,15 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public BigInteger[] atkBuddyUpPrice = [];
     public int[] atkBuddyInchantPrice = [];
     public bool[] boolOpenBuddy = [];
-    public List<GameObject?> objBuddy = new();
-    public List<MenuBuddySlot?> slots = new();
     public int atkBuddyLevelMax = 100;
     public int atkBuddyInchantLevelMax = 255;
-    public GameObject? cubeTarget;
-    public Template? buddyBullet;
-    public Template? objLabelPop, objFeverLabelPop, objEffectNormal, objEffectFever;
-    public GameObject? labelParent;
-    public List<GameObject> objWorkerFire = new();
-    public Template? objSLot;
-    public Grid? gridBuddy;
     /// <summary>The player level at which each buddy's ledge slides in: the level that unlocks the buddy standing on it.</summary>
     public int[] landOpenCount = [];
     /// <summary>One ledge per buddy, open once the buddy is.</summary>
     public bool[] boolOpenLand = [];
-    public List<Tweener?> tweenLandMove = new();
+
+    /// <summary>The buddy page, the figures on their ledges and their strikes; none in a game without a scene.</summary>
+    public IMenuBuddyView? View { get; set; }
 
     const string Table = "Buddy";
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -76,13 +69,13 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         Array.Resize(ref boolOpenBuddy, count);
         Array.Resize(ref boolOpenLand, count);
         CreateArrays();
-        CreateSlots();
+        View?.MakeRows(count);
         InitBuddyAtkSpeed();
         InitBuddyAtk();
         InitLevelupPrice();
         InitInchantPrice();
-        for (int i = 0; i < tweenLandMove.Count && i < boolOpenLand.Length; i++)
-            if (boolOpenLand[i]) tweenLandMove[i]?.PlayForward();
+        for (int i = 0; i < boolOpenLand.Length; i++)
+            if (boolOpenLand[i]) View?.SlideLand(i);
         ShowOpenBuddies();
         StringUpdate();
     }
@@ -102,18 +95,6 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         landOpenCount = UnlockLevels();
     }
 
-    void CreateSlots()
-    {
-        slots.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            var slot = Help.AddRow<MenuBuddySlot>(objSLot, gridBuddy);
-            if (slot != null) slot.index = i;
-            slots.Add(slot);
-        }
-        gridBuddy?.Reposition();
-    }
-
     public void InitBuddyAtkSpeed()
     {
         if (atkBuddySpeedSet.Length < count) return;
@@ -126,6 +107,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
             atkBuddySpeedTotal[i] = atkBuddySpeed[i] - atkBuddySpeedMinus[i];
             atkBuddySpeedSet[i] = (float)(1 - 0.002 * speed) * atkBuddySpeedTotal[i] * 0.001f;
         }
+        Changed();
     }
 
     public void InitBuddyAtk()
@@ -144,6 +126,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
             if (atkBuddyLevel[i] < atkBuddyMaxTotal[i])
                 atkBuddyNext[i] = atkBuddyNextTotal[i] = atkBuddy[i] * (atkBuddyLevel[i] + 1) + atkBuddyInchantPerTotal[i];
         }
+        Changed();
     }
 
     public void InitLevelupPrice()
@@ -155,6 +138,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
             var price = TableNumbers.Big("Weapon", "Price", 1000 + level) * (5 * level) * (i * i + 1);
             atkBuddyUpPrice[i] = TableNumbers.Discounted(price, ArtifactManager.Instance.artifactBuddyDiscount);
         }
+        Changed();
     }
 
     public void InitInchantPrice()
@@ -175,90 +159,58 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
             if (atkBuddySpeedTime[i] < atkBuddySpeedSet[i]) continue;
             var state = UserData.Instance.gameState;
             // Buddies wait with their timer full while there is nothing to strike (lobby, popups, pause).
-            if (state == GAMESTATE.FARM) Strike(i, WorkerManager.Instance.workerDoing, GameGetCoin.Instance.AttackMine, labelParent, GameGetCoin.Instance.aniShake);
-            else if (DungeonFights.For(state) is { } fight) Strike(i, WorkerManager.Instance.workerDoing, fight.AtkMonster, fight.LabelLayer, fight.Shake);
+            if (state == GAMESTATE.FARM) Strike(i, state, WorkerManager.Instance.workerDoing, GameGetCoin.Instance.AttackMine);
+            else if (DungeonFights.For(state) is { } fight) Strike(i, state, WorkerManager.Instance.workerDoing, fight.AtkMonster);
         }
     }
 
-    void Strike(int i, bool worker, Action<BigInteger> hit, GameObject? layer, Animation? shake)
+    void Strike(int i, GAMESTATE at, bool worker, Action<BigInteger> hit)
     {
         var damage = worker ? atkBuddyTotal[i] * 2 : atkBuddyTotal[i];
         hit(damage);
-        if (worker)
-        {
-            DamageLabel(objFeverLabelPop, layer, Engine.Random.Range(-40, 40), damage);
-            HitEffect(objEffectFever, layer, 1f);
-        }
-        else DamageLabel(objLabelPop, layer, Engine.Random.Range(-20, 20), damage);
-        HitEffect(objEffectNormal, layer, 2f);
+        // Where the number and the effects show is drawn here, so a game without a scene draws the same numbers.
+        int x = worker ? Engine.Random.Range(-40, 40) : Engine.Random.Range(-20, 20);
+        var label = new Vector3(x, Engine.Random.Range(400, 300), 0);
+        bool effects = OptionManager.Instance.boolEffectImg;
+        Vector3? fever = effects && worker ? EffectSpot() : null;
+        Vector3? normal = effects ? EffectSpot() : null;
+        View?.Struck(at, worker, damage, label, fever, normal);
         // A hit that opened a popup (a boss beaten, a block that levelled the player up) is not counted.
         if (UserData.Instance.gameState != GAMESTATE.POP) Achieve.Instance.AchieveTouchType(QuestEvent.BuddyHit, 1);
-        ThrowBullet(i);
+        View?.Thrown(i);
         atkBuddySpeedTime[i] = worker ? atkBuddySpeedSet[i] / 2 : 0;
-        shake?.Play(worker ? "ShakeCubeDT" : "ShakeCube");
+        View?.Shake(at, worker);
     }
 
-    void DamageLabel(Template? template, GameObject? layer, int x, BigInteger damage)
-    {
-        if (template == null || layer == null) return;
-        int y = Engine.Random.Range(400, 300);
-        var copy = Engine.Instantiate(template, layer);
-        copy.LocalPosition = new Vector3(x, y, 0);
-        var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+ " + NumtoString.Show(damage);
-        var tween = copy.GetComponent<TweenPosition>();
-        if (tween != null)
-        {
-            tween.From = new Vector3(x, tween.From.Y, tween.From.Z);
-            tween.To = new Vector3(x, y, tween.To.Z);
-        }
-        Engine.Destroy(copy, 1f);
-    }
-
-    void HitEffect(Template? template, GameObject? layer, float life)
-    {
-        if (!OptionManager.Instance.boolEffectImg || template == null || layer == null) return;
-        var copy = Engine.Instantiate(template, layer);
-        copy.LocalPosition = new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0);
-        Engine.Destroy(copy, life);
-    }
-
-    void ThrowBullet(int i)
-    {
-        var figure = i < objBuddy.Count ? objBuddy[i] : null;
-        if (buddyBullet == null || figure == null) return;
-        var copy = Engine.Instantiate(buddyBullet, figure);
-        copy.LocalPosition = Vector3.Zero;
-        Engine.Destroy(copy, 2f);
-    }
+    Vector3 EffectSpot() => new(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0);
 
     /// <summary>A buddy's level-up button.</summary>
-    public void Upgrade(int i, MenuBuddySlot? slot = null)
+    public void Upgrade(int i)
     {
         var user = UserData.Instance;
         Raise(ref atkBuddyLevel[i], atkBuddyLevelMax, user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
-            slot, slot?.objLevelup, InitLevelupPrice, () => UIManager.Instance.OnLessCoin());
+            () => View?.LevelledUp(i), InitLevelupPrice, () => UIManager.Instance.OnLessCoin());
     }
 
     /// <summary>A buddy's enchant button.</summary>
-    public void Inchant(int i, MenuBuddySlot? slot = null)
+    public void Inchant(int i)
     {
         var user = UserData.Instance;
         Raise(ref atkBuddyInchantLevel[i], atkBuddyInchantLevelMax, user.haveDia >= atkBuddyInchantPrice[i], () => user.UseDia(atkBuddyInchantPrice[i]),
-            slot, slot?.objInchantUp, InitInchantPrice, () => UIManager.Instance.OnLessDia());
+            () => View?.Enchanted(i), InitInchantPrice, () => UIManager.Instance.OnLessDia());
     }
 
     /// <summary>
     /// Both buttons buy the same way: below the cap and affordable, pay, go up a level and show it;
     /// short of the currency, its shortfall popup; at the cap, a developer message. Saved in any case.
     /// </summary>
-    void Raise(ref int level, int cap, bool affordable, Action pay, MenuBuddySlot? slot, Template? effect, Action reprice, Action shortfall)
+    void Raise(ref int level, int cap, bool affordable, Action pay, Action shown, Action reprice, Action shortfall)
     {
         if (level < cap && affordable)
         {
             pay();
             level += 1;
-            slot?.Effect(effect);
+            shown();
             InitBuddyAtk();
             reprice();
             StringUpdate();
@@ -294,7 +246,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     void OpenLand(int i)
     {
         if (boolOpenLand[i]) return;
-        if (i < tweenLandMove.Count) tweenLandMove[i]?.PlayForward();
+        View?.SlideLand(i);
         boolOpenLand[i] = true;
     }
 
@@ -322,25 +274,11 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         SaveLoad.Instance.SaveBuddy();
     }
 
-    void ShowOpenBuddies()
-    {
-        for (int i = 0; i < count; i++)
-        {
-            bool open = boolOpenBuddy[i];
-            var figure = i < objBuddy.Count ? objBuddy[i] : null;
-            figure?.GetComponent<Sprite>()?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
-            figure?.SetActive(open);
-            var slot = slots.Count > i ? slots[i] : null;
-            slot?.objOpenUi?.SetActive(open);
-            slot?.objCloseUi?.SetActive(!open);
-        }
-    }
+    // The figures of the buddies open stand on their ledges, and their rows on the page open.
+    void ShowOpenBuddies() => View?.ShowOpenBuddies();
 
     /// <summary>During worker time the buddies' fire burns.</summary>
-    public void ShowWorkerFire(bool on)
-    {
-        foreach (var o in objWorkerFire) o.SetActive(on);
-    }
+    public void ShowWorkerFire(bool on) => View?.ShowWorkerFire(on);
 
     public void Relabel() => StringUpdate();
 
@@ -353,92 +291,30 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
             strAtkBuddyNextTotal[i] = atkBuddyNextTotal[i].ToString(Inv);
             strAtkBuddyInchantTotal[i] = atkBuddyInchantPerTotal[i].ToString(Inv);
             strAtkBuddyUpPrice[i] = atkBuddyUpPrice[i].ToString(Inv);
-            var slot = slots.Count > i ? slots[i] : null;
-            if (slot == null) continue;
-            var icon = slot.spritePickIcon;
-            if (icon != null)
-            {
-                icon.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
-                icon.Color = boolOpenBuddy[i] ? Color.White : Color.Black;
-            }
-            Set(slot.labelLevel, "Lv. " + atkBuddyLevel[i].ToString(Inv) + " / " + atkBuddyLevelMax.ToString(Inv));
-            Set(slot.labelInchantLevel, atkBuddyInchantLevel[i] == 0 ? "" : "+ " + atkBuddyInchantLevel[i].ToString(Inv));
-            Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(atkBuddyTotal[i]));
-            bool last = atkBuddyLevel[i] >= atkBuddyLevelMax;
-            Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Show(atkBuddyNextTotal[i]));
-            Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + Durations.Seconds(atkBuddySpeedSet[i], 2));
-            Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Show(atkBuddyUpPrice[i]));
-            Set(slot.labelInchantPrice, atkBuddyInchantLevel[i] >= atkBuddyInchantLevelMax ? "-" : NumtoString.Show(atkBuddyInchantPrice[i]));
-            Set(slot.labelName, Text(Texts.BuddyNames + i));
-            Set(slot.labelUseLevel, Text(Texts.UnlocksAtLevel) + " " + SlXmlMgr.Instance.GetInt(Table, "UnlockLevel", 101 + i).ToString(Inv));
         }
-    }
-
-    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
+        Changed();
     }
 }
 
-/// <summary>One buddy's row on the buddy page; its buttons level up and enchant that buddy.</summary>
-public sealed class MenuBuddySlot : Component
+/// <summary>What the buddies show at the moment it happens: the page's rows made, a ledge sliding in, a strike, a purchase.</summary>
+public interface IMenuBuddyView
 {
-    public int index;
-    public GameObject? objOpenUi, objCloseUi, objLevelUpBtn, objInchantBtn;
-    public Label? labelLevel, labelInchantLevel, labelAtkSpeed, labelAtk, labelNextAtk, labelLevelupPrice, labelInchantPrice, labelName, labelUseLevel;
-    public Sprite? spritePickIcon, spriteBuddy;
-    public GameObject? parent;
-    public Template? objLevelup, objInchantUp;
-
-    public void Upgrade() => MenuBuddy.Instance.Upgrade(index, this);
-    public void Inchant() => MenuBuddy.Instance.Inchant(index, this);
-
-    public void Effect(Template? template)
-    {
-        if (template == null || parent == null) return;
-        var copy = Engine.Instantiate(template, parent);
-        copy.LocalPosition = Vector3.Zero;
-        Engine.Destroy(copy, 1f);
-    }
-}
-
-/// <summary>A thrown projectile: drifts along its depth, then flies straight at the block and vanishes there.</summary>
-public sealed class MenuBuddyBullet : Component
-{
-    public GameObject? me;
-    public Vector3 start, end;
-    public float speed = 3;
-    public float startTime;
-    public float distance;
-
-    protected internal override void Start()
-    {
-        me ??= GameObject;
-        start = me.WorldPosition;
-        var target = MenuBuddy.Instance.cubeTarget;
-        end = target?.WorldPosition ?? start;
-        startTime = Engine.Time;
-        distance = Vector3.Distance(start, end);
-    }
-
-    protected internal override void Update()
-    {
-        if (me == null) return;
-        float dt = Engine.DeltaTime;
-        var at = me.WorldPosition + new Vector3(0, 0, dt);
-        var to = end - at;
-        float step = speed * dt;
-        at = to.Length() <= step ? end : at + Vector3.Normalize(to) * step;
-        SetWorld(me, at);
-        if (at == end) Engine.Destroy(me);
-    }
-
-    static void SetWorld(GameObject o, Vector3 world)
-    {
-        var parentWorld = o.Parent?.WorldPosition ?? Vector3.Zero;
-        var scale = o.Parent?.WorldScale ?? Vector3.One;
-        o.LocalPosition = (world - parentWorld) / scale;
-    }
+    /// <summary>One row on the buddy page for each buddy.</summary>
+    void MakeRows(int count);
+    /// <summary>The ledge of buddy i slides in.</summary>
+    void SlideLand(int i);
+    /// <summary>The figures and rows of the buddies open show, the others hide.</summary>
+    void ShowOpenBuddies();
+    /// <summary>The buddies' fire burns during worker time.</summary>
+    void ShowWorkerFire(bool on);
+    /// <summary>A buddy struck what the state shows: its number at the label spot, and the effects at theirs (none where null).</summary>
+    void Struck(GAMESTATE at, bool worker, BigInteger damage, Vector3 label, Vector3? feverEffect, Vector3? normalEffect);
+    /// <summary>Buddy i throws its projectile at the block.</summary>
+    void Thrown(int i);
+    /// <summary>What a buddy struck shakes, harder during worker time.</summary>
+    void Shake(GAMESTATE at, bool worker);
+    /// <summary>Buddy i's row flashes its level-up.</summary>
+    void LevelledUp(int i);
+    /// <summary>Buddy i's row flashes its enchant.</summary>
+    void Enchanted(int i);
 }

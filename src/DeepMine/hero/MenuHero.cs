@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -16,9 +15,6 @@ namespace DeepMine.Hero;
 /// </summary>
 public sealed class MenuHero : Manager<MenuHero>, IRelabel
 {
-    public List<GameObject?> objUnActiveWeapon = new();
-    public List<GameObject?> objActiveWeapon = new();
-    public List<Sprite?> sword = new();
     public bool[] boolWeaponOpen = [];
     /// <summary>Weapon attack added to every tap, enchant and artifact bonus included.</summary>
     public BigInteger atkWeaponTotal;
@@ -35,11 +31,9 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
     public BigInteger atkWeaponInchantPerTotal;
     public BigInteger atkWeaponUpPrice;
     public int atkWeaponInchantPrice;
-    public Sprite? spriteWeaponIcon;
-    public GameObject? objParentLevelup;
-    public Template? objLevelupLabel, objLevelupInchantLabel, objLevelupInchantEffect;
-    public Template? objSLot;
-    public Grid? gridWeapon;
+
+    /// <summary>The weapon page of the hero popup; none in a game without a scene.</summary>
+    public IMenuHeroView? View { get; set; }
 
     const string Table = "Weapon";
     /// <summary>Weapon levels that share one kind, its picture and its name.</summary>
@@ -49,26 +43,10 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
     {
         int kinds = SlXmlMgr.Instance.GetCount(Table) / LevelsAKind;
         if (boolWeaponOpen.Length < kinds) Array.Resize(ref boolWeaponOpen, kinds);
-        CreateSlots(kinds);
+        View?.MakeKinds(kinds);
         InitATkWeapon();
         ArtifactManager.Instance.InitArtifactTable();
         ShowSword();
-    }
-
-    void CreateSlots(int kinds)
-    {
-        objUnActiveWeapon.Clear(); objActiveWeapon.Clear(); sword.Clear();
-        for (int i = 0; i < kinds; i++)
-        {
-            if (objSLot == null || gridWeapon == null) { objUnActiveWeapon.Add(null); objActiveWeapon.Add(null); sword.Add(null); continue; }
-            var slot = Help.AddRow<MenuHeroSlot>(objSLot, gridWeapon)!;
-            objUnActiveWeapon.Add(slot.objUnactive);
-            objActiveWeapon.Add(slot.objActive);
-            sword.Add(slot.sword);
-            slot.sword?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 1001 + 5 * i) ?? "");
-            if (slot.label != null) slot.label.Text = "Lv." + (5 * i + 1).ToString(CultureInfo.InvariantCulture);
-        }
-        gridWeapon?.Reposition();
     }
 
     /// <summary>Recomputes the weapon attack, the prices and the weapon page.</summary>
@@ -93,9 +71,8 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
         atkWeaponUpPrice = TableNumbers.Discounted(TableNumbers.Big(Table, "Price", 1000 + atkWeaponLevel), artifacts.artifactWeaponDiscount);
         atkWeaponInchantPrice = 100 * atkWeaponInchantLevel + 100;
         ShowSword();
+        // The player's attack, and with it the head-up display.
         UserData.Instance.InitAtk();
-        spriteWeaponIcon?.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 1000 + atkWeaponLevel) ?? "");
-        TextManager.Instance.StingUpdateUserData();
         StringUpdate();
     }
 
@@ -103,13 +80,7 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
     public void ShowSword()
     {
         if (boolWeaponOpen.Length > 0) boolWeaponOpen[0] = true;
-        for (int i = 0; i < sword.Count; i++)
-        {
-            bool open = i < boolWeaponOpen.Length && boolWeaponOpen[i];
-            if (sword[i] != null) sword[i]!.Color = open ? Color.White : Color.Black;
-            objActiveWeapon[i]?.SetActive(open);
-            objUnActiveWeapon[i]?.SetActive(!open);
-        }
+        Changed();
     }
 
     /// <summary>The level-up button: one weapon level for coins.</summary>
@@ -149,8 +120,7 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
         {
             user.UseDia(atkWeaponInchantPrice);
             atkWeaponInchantLevel += 1;
-            Effect(objLevelupInchantEffect);
-            Effect(objLevelupInchantLabel);
+            View?.Enchanted();
             InitATkWeapon();
             SaveLoad.Instance.SaveHero();
             return;
@@ -159,45 +129,21 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
         else Engine.Log.Message("최대레벨");
     }
 
-    void LevelUpEffect() => Effect(objLevelupLabel);
-
-    void Effect(Template? template)
-    {
-        if (template == null || objParentLevelup == null) return;
-        var copy = Engine.Instantiate(template, objParentLevelup);
-        copy.LocalPosition = Vector3.Zero;
-        Engine.Destroy(copy, 1f);
-    }
+    void LevelUpEffect() => View?.LevelledUp();
 
     public void Relabel() => StringUpdate();
 
-    /// <summary>Refreshes the weapon page of the hero popup.</summary>
-    public void StringUpdate()
-    {
-        var t = TextManager.Instance;
-        var inv = CultureInfo.InvariantCulture;
-        Set(t.labelHeroPopLevel, "Lv." + atkWeaponLevel.ToString(inv) + " / " + atkWeaponLevelMaxTotal.ToString(inv));
-        Set(t.labelHeroPopInchantLevel, "Lv." + atkWeaponInchantLevel.ToString(inv));
-        t.labelHeroPopInchantLevel?.GameObject.SetActive(atkWeaponInchantLevel > 0);
-        Set(t.labelHeroPopAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(atkWeaponTotal) + " ( + " + NumtoString.Show(atkWeaponInchantPerTotal) + " ) ");
-        Set(t.labelHeroPopNextAtk, atkWeaponLevel < atkWeaponLevelMaxTotal ? Text(Texts.NextLevel) + " " + NumtoString.Show(atkWeaponNextTotal) : "-");
-        // At the last level there is nothing left to pay for.
-        Set(t.labelHeroPopUpgradePrice, atkWeaponLevel < atkWeaponLevelMax ? NumtoString.Show(atkWeaponUpPrice) : "-");
-        Set(t.labelHeroPopInchatPrice, atkWeaponInchantLevel < atkWeaponInchantLevelMax ? NumtoString.Show(atkWeaponInchantPrice) : "-");
-    }
-
-    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
-
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
+    /// <summary>The weapon page changed: it is written again at the end of the frame.</summary>
+    public void StringUpdate() => Changed();
 }
 
-/// <summary>One weapon kind in the row of kinds; it only carries its parts.</summary>
-public sealed class MenuHeroSlot : Component
+/// <summary>What the weapon page shows at the moment it happens: its row of kinds made, a level-up, an enchant.</summary>
+public interface IMenuHeroView
 {
-    public GameObject? objEquip, objActive, objUnactive;
-    public Sprite? sword, swordblack;
-    public Label? label;
+    /// <summary>One tile for each weapon kind.</summary>
+    void MakeKinds(int kinds);
+    /// <summary>The level-up caption rises over the weapon.</summary>
+    void LevelledUp();
+    /// <summary>The enchant flash and caption over the weapon.</summary>
+    void Enchanted();
 }

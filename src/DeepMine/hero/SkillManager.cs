@@ -20,10 +20,8 @@ public enum SKillState { READY = 0, COOL = 1, ACTIVE = 2 }
 public sealed class SkillManager : Manager<SkillManager>, IRelabel
 {
     public const int Count = 5;
-    public List<GameObject?> objSKill = new();
     public bool[] boolUnlock = new bool[Count];
     public SKillState[] skillState = new SKillState[Count];
-    public List<ProgressBar?> sliderSkill = new();
     public float[] coolTimeBase = new float[Count], coolTimeMinus = new float[Count], coolTimeTotal = new float[Count],
         coolTimeSet = new float[Count], coolTimeSlider = new float[Count];
     public bool[] boolActive = new bool[Count];
@@ -31,32 +29,21 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         activeTimeSet = new float[Count], activeTimeSlider = new float[Count];
     public int[] skillInchantLevel = new int[Count];
     public int[] skillInchantPrice = new int[Count];
-    public List<GameObject?> objParent = new();
     public int[] unlockLevel = [2, 4, 6, 8, 11];
-    public GameObject? skillParents;
     public int skill01DmgPerTotal, skill01DmgPerBase = 200, skill01DmgPerAdd;
-    public Template? skill01Direction, labelSkill01Dmg;
     public BigInteger skill01Atk;
     public string strSkill01Dmg = "0";
-    public Animation? skill01Ani;
     public int skill02DmgPerTotal, skill02DmgPerBase = 3, skill02DmgPerAdd;
-    public List<Template> skill02Direction = new();
     public BigInteger skill02Atk;
     public string strSkill02Dmg = "0";
     public float skill02AtkSpeed = 0.05f;
     public float skill02AtkSpeedSet;
     /// <summary>Share of each buddy's base interval taken off while the third skill runs.</summary>
     public float skill03PerTime;
-    public Template? skill03Direction;
-    public List<GameObject> skill03Effect = new();
     /// <summary>Attack factor of the tap skill; 1 while it is not running.</summary>
     public int skill04PerTotal = 1;
     public int skill04PerTotalSet, skill04PerBase = 2, skill04PerAdd;
-    public Template? skill04Direction;
-    public GameObject? skill04DoDirection;
-    public Template? skill05Direction;
     public int skillInchantLevelMax = 255;
-    public Template? objInchantLabel;
 
     /// <summary>The skills' states and milliseconds left as the save holds them, for the catch-up when the title closes.</summary>
     public int[] storedState = new int[Count], storedTimeLeft = new int[Count];
@@ -66,7 +53,22 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     public const float StoreEvery = 1f;
     float sinceStored;
 
+    /// <summary>What each skill button's time says: nothing yet, the run or cooldown left, the same as taken up from the save, or ready.</summary>
+    public SkillClock[] clockShows = new SkillClock[Count];
+    /// <summary>The seconds each button's time shows.</summary>
+    public float[] clockSeconds = new float[Count];
+    /// <summary>How full each button's bar is; NaN while nothing has set it.</summary>
+    public float[] clockBar = [float.NaN, float.NaN, float.NaN, float.NaN, float.NaN];
+    /// <summary>Raised when a button's time or bar moves, every frame a skill runs or cools; the page's <see cref="Manager{T}.Changes"/> are apart, so a frame of the clocks writes only them.</summary>
+    public ChangeNotice Clock { get; } = new();
+
+    /// <summary>The looks of the rapid hits of the second skill, one drawn for each hit.</summary>
+    public const int RapidHitLooks = 2;
+
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>The buttons, the skill page and the strikes; none in a game without a scene.</summary>
+    public ISkillView? View { get; set; }
 
     protected internal override void Start() => InitSKill();
 
@@ -85,10 +87,8 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         UpdateSkillString();
     }
 
-    void ShowUnlockedButtons()
-    {
-        for (int i = 0; i < objSKill.Count && i < Count; i++) objSKill[i]?.SetActive(boolUnlock[i]);
-    }
+    // A button shows once its skill is open.
+    void ShowUnlockedButtons() => Changed();
 
     public void InitCoolTime()
     {
@@ -128,7 +128,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     {
         bool on = skillState[2] == SKillState.ACTIVE;
         skill03PerTime = on ? 0.5f : 0f;
-        foreach (var o in skill03Effect) o.SetActive(on);
+        Changed();
         MenuBuddy.Instance.InitBuddyAtkSpeed();
     }
 
@@ -138,7 +138,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         skill04PerTotalSet = skill04PerBase + skill04PerAdd;
         bool on = skillState[3] == SKillState.ACTIVE;
         skill04PerTotal = on ? skill04PerBase + skill04PerAdd : 1;
-        skill04DoDirection?.SetActive(on);
+        Changed();
         UserData.Instance.InitAtk();
     }
 
@@ -167,12 +167,11 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     {
         bool changed = false;
         float dt = Engine.DeltaTime;
-        var labels = TextManager.Instance.labelSkillTime;
         for (int i = 0; i < Count; i++)
         {
             if (!boolActive[i] || skillState[i] != SKillState.ACTIVE) continue;
             activeTimeSet[i] -= dt;
-            SetTime(labels, i, Durations.Seconds(activeTimeSet[i], 1));
+            SetTime(i, SkillClock.Left, activeTimeSet[i]);
             SetBar(i, activeTimeTotal[i] == 0 ? 0 : activeTimeSet[i] / activeTimeTotal[i]);
             if (activeTimeSet[i] > 0) continue;
             activeTimeSet[i] = activeTimeTotal[i];
@@ -187,7 +186,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         {
             if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.COOL) continue;
             coolTimeSet[i] -= dt;
-            SetTime(labels, i, Durations.Seconds(coolTimeSet[i], 1));
+            SetTime(i, SkillClock.Left, coolTimeSet[i]);
             coolTimeSlider[i] += dt;
             SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
             if (coolTimeSet[i] > 0) continue;
@@ -199,7 +198,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
             if (!boolUnlock[i] || boolActive[i] || skillState[i] != SKillState.READY) continue;
             coolTimeSet[i] = coolTimeTotal[i];
             SetBar(i, 1);
-            SetTime(labels, i, SlXmlMgr.Instance.FormatUIText(Texts.SkillReady));
+            SetTime(i, SkillClock.Ready, 0);
             if (i == 0 && AbilityManager.Instance.abilit12Auto) UseSkill(0);
         }
         if (boolActive[1])
@@ -216,26 +215,25 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
 
     void SetBar(int i, float v)
     {
-        if (i < sliderSkill.Count && sliderSkill[i] != null) sliderSkill[i]!.Value = v;
+        clockBar[i] = v;
+        Changed(Clock);
     }
 
-    static void SetTime(List<Label> labels, int i, string text)
+    void SetTime(int i, SkillClock shows, float seconds)
     {
-        if (i < labels.Count) labels[i].Text = text;
+        clockShows[i] = shows;
+        clockSeconds[i] = seconds;
+        Changed(Clock);
     }
 
     /// <summary>Where skill strikes land in a game state: the mine, a dungeon's monster, or nowhere.</summary>
-    sealed record Target(GAMESTATE State, GameObject? Layer, Action<BigInteger> Hit, Animation? Shake, bool OnMine);
+    sealed record Target(GAMESTATE State, Action<BigInteger> Hit, bool OnMine);
 
-    Target? CurrentTarget()
+    static Target? CurrentTarget()
     {
         var state = UserData.Instance.gameState;
-        if (state == GAMESTATE.FARM)
-        {
-            var mine = GameGetCoin.Instance;
-            return new Target(state, skillParents, mine.AttackMine, mine.aniShake, true);
-        }
-        return DungeonFights.For(state) is { } fight ? new Target(state, fight.LabelLayer, fight.AtkMonster, fight.Shake, false) : null;
+        if (state == GAMESTATE.FARM) return new Target(state, GameGetCoin.Instance.AttackMine, true);
+        return DungeonFights.For(state) is { } fight ? new Target(state, fight.AtkMonster, false) : null;
     }
 
     /// <summary>A skill button: fires the skill when it is open and ready.</summary>
@@ -258,17 +256,17 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
                 break;
             case 2:
                 InitSkill03();
-                Effect(skill03Direction, skillParents, Vector3.Zero, 3f);
+                View?.Cast(n);
                 achieve.AchieveTouchType(QuestEvent.Skill3Used, 1);
                 break;
             case 3:
                 InitSkill04();
-                Effect(skill04Direction, skillParents, Vector3.Zero, 3f);
+                View?.Cast(n);
                 achieve.AchieveTouchType(QuestEvent.Skill4Used, 1);
                 break;
             case 4:
                 FillMeters();
-                Effect(skill05Direction, skillParents, Vector3.Zero, 3f);
+                View?.Cast(n);
                 achieve.AchieveTouchType(QuestEvent.Skill5Used, 1);
                 break;
         }
@@ -319,7 +317,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
             skillState[i] = SKillState.COOL;
             coolTimeSet[i] = left;
             coolTimeSlider[i] = coolTimeTotal[i] - left;
-            SetTime(TextManager.Instance.labelSkillTime, i, Help.TimeLeft(left).ToString("N1", Inv) + " s");
+            SetTime(i, SkillClock.Stored, left);
             SetBar(i, coolTimeTotal[i] == 0 ? 1 : coolTimeSlider[i] / coolTimeTotal[i]);
         }
         SaveLoad.Instance.SaveSkillClocks();
@@ -331,7 +329,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         boolActive[i] = true;
         skillState[i] = SKillState.ACTIVE;
         activeTimeSet[i] = left;
-        SetTime(TextManager.Instance.labelSkillTime, i, Help.TimeLeft(left).ToString("N1", Inv) + " s");
+        SetTime(i, SkillClock.Stored, left);
         SetBar(i, activeTimeTotal[i] == 0 ? 0 : left / activeTimeTotal[i]);
         if (i == 1) InitSkill02Atk();
         if (i == 2) InitSkill03();
@@ -340,16 +338,15 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
 
     void Skill01Strike(Target target)
     {
-        Effect(skill01Direction, target.Layer, target.OnMine ? Vector3.Zero : new Vector3(0, -200, 0), 1f);
+        View?.WindUp(target.State, target.OnMine);
         var damage = skill01Atk;
         var text = strSkill01Dmg;
         Invoke(() =>
         {
             // The player may have left during the wind-up; the strike lands only where it was aimed.
             if (UserData.Instance.gameState != target.State) return;
-            Label(Effect(labelSkill01Dmg, target.Layer, new Vector3(0, 300, 0), 1f), "+ " + NumtoString.Show(text));
+            View?.Struck(target.State, text);
             Hit(target, damage);
-            skill01Ani?.Play();
         }, 0.4f);
     }
 
@@ -358,23 +355,15 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         if (CurrentTarget() is not { } target) return;
         // On the mine the numbers keep to the band over the block's lower half, clear of the mine's name and number.
         var spot = target.OnMine ? new Vector3(Engine.Random.Range(-50, 50), -70, 0) : new Vector3(Engine.Random.Range(-50, 50), Engine.Random.Range(500, 300), 0);
-        var label = Effect(labelSkill01Dmg, target.Layer, spot, 1f);
-        Label(label, "+ " + NumtoString.Show(strSkill02Dmg));
-        // Each rapid hit's label rises at its own place rather than the strike's.
-        var rise = label?.GetComponent<TweenPosition>();
-        if (rise != null)
-        {
-            rise.From = new Vector3(spot.X, spot.Y - 80, 0);
-            rise.To = spot;
-        }
-        if (skill02Direction.Count > 0) Effect(skill02Direction[Engine.Random.Range(0, skill02Direction.Count)], target.Layer, Vector3.Zero, 0.4f);
+        int look = Engine.Random.Range(0, RapidHitLooks);
+        View?.RapidHit(target.State, spot, look, strSkill02Dmg);
         Hit(target, skill02Atk);
     }
 
-    static void Hit(Target target, BigInteger damage)
+    void Hit(Target target, BigInteger damage)
     {
         target.Hit(damage);
-        target.Shake?.Play("ShakeCube");
+        View?.Shake(target.State);
     }
 
     static void FillMeters()
@@ -385,21 +374,6 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         worker.workerCurrentCount = worker.workerNeedCount;
         fever.FeverUpCount();
         worker.WorkerUpCount();
-    }
-
-    GameObject? Effect(Template? template, GameObject? parent, Vector3 at, float life)
-    {
-        if (template == null || parent == null) return null;
-        var copy = Engine.Instantiate(template, parent);
-        copy.LocalPosition = at;
-        Engine.Destroy(copy, life);
-        return copy;
-    }
-
-    static void Label(GameObject? copy, string text)
-    {
-        var label = copy?.GetComponentInChildren<Label>();
-        if (label != null) label.Text = text;
     }
 
     /// <summary>Opens the skill whose unlock level is the new player level.</summary>
@@ -442,7 +416,7 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
         {
             user.UseMonsterSoul(skillInchantPrice[n]);
             skillInchantLevel[n] += 1;
-            if (n < objParent.Count) Effect(objInchantLabel, objParent[n], Vector3.Zero, 1f);
+            View?.Enchanted(n);
             InitSKill();
         }
         else if (skillInchantLevel[n] < skillInchantLevelMax) UIManager.Instance.OnLessSoul();
@@ -454,38 +428,33 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
     public void Relabel()
     {
         UpdateSkillString();
-        var labels = TextManager.Instance.labelSkillTime;
         for (int i = 0; i < Count; i++)
         {
-            if (boolActive[i] && skillState[i] == SKillState.ACTIVE) SetTime(labels, i, Durations.Seconds(activeTimeSet[i], 1));
-            else if (boolUnlock[i] && skillState[i] == SKillState.COOL) SetTime(labels, i, Durations.Seconds(coolTimeSet[i], 1));
+            if (boolActive[i] && skillState[i] == SKillState.ACTIVE) SetTime(i, SkillClock.Left, activeTimeSet[i]);
+            else if (boolUnlock[i] && skillState[i] == SKillState.COOL) SetTime(i, SkillClock.Left, coolTimeSet[i]);
         }
     }
 
-    /// <summary>Refreshes the skill page.</summary>
-    public void UpdateSkillString()
-    {
-        var t = TextManager.Instance;
-        for (int i = 0; i < Count; i++)
-        {
-            Set(t.labelSkillPopName, i, Text(Texts.SkillNames + i));
-            Set(t.labelSKillPopMent, i, Text(Texts.SkillMents + i));
-            Set(t.labelSkillPopTime, i, Text(Texts.SkillDuration) + " : " + Durations.Seconds(activeTimeTotal[i], 2));
-            // At the last enchant there is nothing left to pay for.
-            Set(t.labelSkillPopInchantPrice, i, skillInchantLevel[i] < skillInchantLevelMax ? NumtoString.Show(skillInchantPrice[i]) : "-");
-            Set(t.labelSkillPopInchantLevel, i, skillInchantLevel[i] == 0 ? "" : "+" + skillInchantLevel[i].ToString(Inv));
-        }
-        Set(t.labelSkillEffect, 0, (skill01DmgPerTotal * 100).ToString("N0", Inv) + Text(Texts.SkillOneBlow));
-        Set(t.labelSkillEffect, 1, (skill02DmgPerTotal * 100).ToString("N0", Inv) + Text(Texts.SkillRapidHits));
-        Set(t.labelSkillEffect, 2, Text(Texts.SkillBuddiesTwice));
-        Set(t.labelSkillEffect, 3, Text(Texts.SkillTapAttack) + " : " + (skill04PerTotalSet * 100).ToString("N0", Inv) + Text(Texts.Percent));
-        Set(t.labelSkillEffect, 4, Text(Texts.SkillFillsMeters));
-    }
+    /// <summary>The skill page changed: it is written again at the end of the frame.</summary>
+    public void UpdateSkillString() => Changed();
+}
 
-    static string Text(int key) => SlXmlMgr.Instance.GetUIText(key) ?? "";
+/// <summary>What a skill button's time says.</summary>
+public enum SkillClock { Blank, Left, Stored, Ready }
 
-    static void Set(List<Label> labels, int i, string text)
-    {
-        if (i < labels.Count) labels[i].Text = text;
-    }
+/// <summary>What the skills show at the moment it happens: a cast, a strike and its number, an enchant.</summary>
+public interface ISkillView
+{
+    /// <summary>Skill n (the third, fourth or fifth) is cast over the mine.</summary>
+    void Cast(int n);
+    /// <summary>The first skill winds up over what it strikes, in the mine or a dungeon's fight.</summary>
+    void WindUp(GAMESTATE at, bool onMine);
+    /// <summary>The first skill's blow lands: its number rises.</summary>
+    void Struck(GAMESTATE at, string damage);
+    /// <summary>One hit of the second skill, its number at the spot, in one of <see cref="SkillManager.RapidHitLooks"/> looks.</summary>
+    void RapidHit(GAMESTATE at, Vector3 spot, int look, string damage);
+    /// <summary>What a skill struck shakes.</summary>
+    void Shake(GAMESTATE at);
+    /// <summary>The row of skill n on the skill page flashes its enchant.</summary>
+    void Enchanted(int n);
 }

@@ -16,5 +16,8 @@ public abstract class Manager<T> : Component where T : Manager<T>
     public ChangeNotice Changes { get; } = new();
 
     /// <summary>Tells the views that something they show changed; they redraw it once, at the end of the frame.</summary>
-    protected void Changed() => Changes.Raise();
+    protected void Changed() => Changed(Changes);
+
+    /// <summary>Raises one of this manager's notices, for a part that some views follow and others not.</summary>
+    protected void Changed(ChangeNotice notice) => notice.Raise();
 }

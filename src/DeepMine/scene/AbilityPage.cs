@@ -9,25 +9,22 @@ public static class AbilityPage
 {
     const float RowHeight = 132;
 
-    /// <summary>How far each ability can be enchanted.</summary>
-    static readonly int[] Caps = [90, 100, 500, 500, 100, 100, 50, 50, 50, 50, 50, 1, 500, 200, 200];
-
     public static GameObject Build(GameObject pop, AbilityManager abilities)
     {
-        Caps.CopyTo(abilities.abilityMaxLevel, 0);
         var page = Ui.Node(pop, "AbilityPage");
+        var shown = AbilityView.Follow(page, abilities);
         var view = Ui.Node(page, "List", 0, -80);
         var scroll = view.AddComponent<ScrollPanel>();
         scroll.Width = 640;
         scroll.Height = 820;
         var content = Ui.Node(view, "Content", 0, 0);
         scroll.Content = content;
-        scroll.ContentHeight = RowHeight * Caps.Length;
+        scroll.ContentHeight = RowHeight * abilities.abilityMaxLevel.Length;
         var grid = Ui.Node(content, "Grid", 0, 410 - RowHeight / 2);
-        abilities.gridBuddy = grid.AddComponent<Grid>();
-        abilities.gridBuddy.CellHeight = RowHeight;
-        abilities.gridBuddy.MaxPerLine = 1;
-        abilities.objInchantUp = Row();
+        shown.gridBuddy = grid.AddComponent<Grid>();
+        shown.gridBuddy.CellHeight = RowHeight;
+        shown.gridBuddy.MaxPerLine = 1;
+        shown.objInchantUp = Row();
         return page;
     }
 

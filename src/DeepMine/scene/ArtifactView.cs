@@ -189,12 +189,7 @@ public sealed class ArtifactView : View<ArtifactView>, IArtifactView
         if (effect) Spawn(objNatureEffect, parent, spot);
     }
 
-    /// <summary>Where a strike from elsewhere lands: the mine's hit layer and shake, or the fight's of the dungeon showing.</summary>
-    static (GameObject? layer, Animation? shake) Struck(GAMESTATE at)
-    {
-        if (at == GAMESTATE.FARM) return (GameGetCoin.Instance.labelParent, GameGetCoin.Instance.aniShake);
-        return DungeonFights.For(at) is { } fight ? (fight.LabelLayer, fight.Shake) : (null, null);
-    }
+    static (GameObject? layer, Animation? shake) Struck(GAMESTATE at) => (StrikeLayers.Layer(at, GameGetCoin.Instance.labelParent), StrikeLayers.Shake(at));
 
     static void Write(GameObject copy, string text)
     {

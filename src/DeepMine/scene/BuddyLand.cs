@@ -1,5 +1,4 @@
 using System.Numerics;
-using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
 
@@ -11,9 +10,10 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class BuddyLand
 {
-    public static void Build(GameObject mine, MenuBuddy buddies, GameGetCoin block, int count)
+    public static void Build(GameObject mine, GameGetCoin block, int count)
     {
         var land = Ui.Node(mine, "Land");
+        var shown = MenuBuddyView.Instance;
         // One ledge under each buddy.
         for (int i = 0; i < count; i++)
         {
@@ -25,7 +25,7 @@ public static class BuddyLand
             slide.To = new Vector3(x, y, 0);
             slide.Duration = 0.8f;
             slide.PlayOnEnable = false;
-            buddies.tweenLandMove.Add(slide);
+            shown.tweenLandMove.Add(slide);
         }
 
         for (int i = 0; i < count; i++)
@@ -38,22 +38,22 @@ public static class BuddyLand
             var fire = Ui.Sprite(figure.GameObject, "WorkerFire", "fx_worker_fire", 30, -30, 64, 64);
             fire.GameObject.Alpha = 0.9f;
             fire.GameObject.SetActive(false);
-            buddies.objWorkerFire.Add(fire.GameObject);
-            buddies.objBuddy.Add(figure.GameObject);
+            shown.objWorkerFire.Add(fire.GameObject);
+            shown.objBuddy.Add(figure.GameObject);
             figure.GameObject.SetActive(false);
         }
 
-        buddies.cubeTarget = Ui.Node(mine, "BuddyTarget", 0, MineScreen.BlockY);
-        buddies.buddyBullet = new Template("BuddyBullet", o =>
+        shown.cubeTarget = Ui.Node(mine, "BuddyTarget", 0, MineScreen.BlockY);
+        shown.buddyBullet = new Template("BuddyBullet", o =>
         {
             Ui.Sprite(o, "Picture", "buddy_bullet", 0, 0, 40, 40);
             // The projectile's speed is in canvas units: it crosses to the block in about a fifth of a second.
             o.AddComponent<MenuBuddyBullet>().speed = 1600;
         });
-        buddies.labelParent = block.labelParent;
-        buddies.objLabelPop = block.objLabelPop;
-        buddies.objFeverLabelPop = block.objFeverLabelPop;
-        buddies.objEffectNormal = block.objNormalEffect;
-        buddies.objEffectFever = block.objFeverEffect;
+        shown.labelParent = block.labelParent;
+        shown.objLabelPop = block.objLabelPop;
+        shown.objFeverLabelPop = block.objFeverLabelPop;
+        shown.objEffectNormal = block.objNormalEffect;
+        shown.objEffectFever = block.objFeverEffect;
     }
 }

@@ -13,6 +13,7 @@ public static class BuddyPopup
     public static GameObject Build(GameObject popups, UIManager ui, MenuBuddy buddies, int rows)
     {
         var pop = Ui.Node(popups, "Buddy");
+        var shown = MenuBuddyView.Follow(pop, buddies);
         Ui.Backdrop(pop);
         Ui.Sprite(pop, "Panel", "panel", 0, -40, 680, 1060, SpriteKind.Sliced);
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
@@ -29,10 +30,10 @@ public static class BuddyPopup
         scroll.Content = content;
         scroll.ContentHeight = RowHeight * rows;
         var grid = Ui.Node(content, "Grid", 0, 450 - RowHeight / 2);
-        buddies.gridBuddy = grid.AddComponent<Grid>();
-        buddies.gridBuddy.CellHeight = RowHeight;
-        buddies.gridBuddy.MaxPerLine = 1;
-        buddies.objSLot = Row();
+        shown.gridBuddy = grid.AddComponent<Grid>();
+        shown.gridBuddy.CellHeight = RowHeight;
+        shown.gridBuddy.MaxPerLine = 1;
+        shown.objSLot = Row();
         pop.SetActive(false);
         return pop;
     }

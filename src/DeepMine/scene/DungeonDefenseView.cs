@@ -54,7 +54,7 @@ public sealed class DungeonDefenseView : View<DungeonDefenseView>, IDungeonDefen
     public override void Refresh()
     {
         if (defense.Changes.TakeNew(ref seen)) Run();
-        if (defense.ClockChanges.TakeNew(ref seenClock)) Clocks();
+        if (defense.Clock.TakeNew(ref seenClock)) Clocks();
     }
 
     void Run()

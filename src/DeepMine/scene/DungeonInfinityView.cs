@@ -41,7 +41,7 @@ public sealed class DungeonInfinityView : View<DungeonInfinityView>, IDungeonInf
     public override void Refresh()
     {
         if (tower.Changes.TakeNew(ref seen)) Floor();
-        if (tower.ClockChanges.TakeNew(ref seenClock)) BossClock();
+        if (tower.Clock.TakeNew(ref seenClock)) BossClock();
     }
 
     void Floor()

@@ -62,8 +62,8 @@ public sealed class DungeonMysteryView : View<DungeonMysteryView>, IDungeonMyste
     {
         if (!monsterDrawn) Monster();
         if (mystery.Changes.TakeNew(ref seen)) Track();
-        if (mystery.ClockChanges.TakeNew(ref seenClock)) PeriodClock();
-        if (mystery.RunClockChanges.TakeNew(ref seenRunClock)) RunClock();
+        if (mystery.Clock.TakeNew(ref seenClock)) PeriodClock();
+        if (mystery.RunClock.TakeNew(ref seenRunClock)) RunMinute();
     }
 
     /// <summary>The guard of the dungeon, twice its picture's size.</summary>
@@ -125,7 +125,7 @@ public sealed class DungeonMysteryView : View<DungeonMysteryView>, IDungeonMyste
         DungeonView.Set(labelTimeSecInMine, text);
     }
 
-    void RunClock()
+    void RunMinute()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = mystery.huntTime / mystery.huntTimeTarget;
         DungeonView.Set(labelTimeSec, Durations.Seconds(mystery.huntTime, 1));

@@ -35,7 +35,7 @@ public sealed class DungeonView : View<DungeonView>
     public override void Refresh()
     {
         if (lobby.Changes.TakeNew(ref seen)) Lobby();
-        if (lobby.ClockChanges.TakeNew(ref seenClock)) TicketClock();
+        if (lobby.Clock.TakeNew(ref seenClock)) TicketClock();
     }
 
     void Lobby()

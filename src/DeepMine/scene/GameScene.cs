@@ -140,8 +140,8 @@ public static class GameScene
     static void BuildHero(Layers layers, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
         GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
-        BuddyLand.Build(layers.Mine, buddies, mine, buddyRows);
-        SkillBar.Build(layers.Mine, layers.Hud, text, skills, abilities);
+        BuddyLand.Build(layers.Mine, mine, buddyRows);
+        SkillBar.Build(layers.Mine, layers.Hud, skills);
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
         MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);

@@ -21,7 +21,7 @@ public static class HeroPopup
         var ribbon = Ui.Sprite(pop, "Ribbon", "panel_title", 0, 480, 440, 100, SpriteKind.Sliced);
         Ui.Text(ribbon.GameObject, "Title", 0, 6, 40, Texts.HeroTitle, width: 420);
 
-        ui.heroMenuPop.AddRange([WeaponPage(pop, text, hero), SkillPage.Build(pop, text, skills), AbilityPage.Build(pop, abilities)]);
+        ui.heroMenuPop.AddRange([WeaponPage(pop, hero), SkillPage.Build(pop, text, skills), AbilityPage.Build(pop, abilities)]);
         int[] captions = [Texts.WeaponTab, Texts.SkillTab, Texts.AbilityTab];
         for (int i = 0; i < captions.Length; i++)
         {
@@ -38,20 +38,21 @@ public static class HeroPopup
         return pop;
     }
 
-    static GameObject WeaponPage(GameObject pop, TextManager text, MenuHero hero)
+    static GameObject WeaponPage(GameObject pop, MenuHero hero)
     {
         var page = Ui.Node(pop, "WeaponPage");
+        var shown = MenuHeroView.Follow(page, hero);
         Ui.Sprite(page, "IconBack", "panel_dark", -200, 220, 180, 180, SpriteKind.Sliced);
-        hero.spriteWeaponIcon = Ui.Sprite(page, "Icon", "weapon01", -200, 220, 150, 150);
-        text.labelHeroPopLevel = Ui.Label(page, "Level", 60, 280, 34, "", TextAlign.Left, Palette.Ink, 300);
-        text.labelHeroPopInchantLevel = Ui.Label(page, "InchantLevel", 60, 235, 28, "", TextAlign.Left, Palette.Purple, 300);
+        shown.spriteWeaponIcon = Ui.Sprite(page, "Icon", "weapon01", -200, 220, 150, 150);
+        shown.labelHeroPopLevel = Ui.Label(page, "Level", 60, 280, 34, "", TextAlign.Left, Palette.Ink, 300);
+        shown.labelHeroPopInchantLevel = Ui.Label(page, "InchantLevel", 60, 235, 28, "", TextAlign.Left, Palette.Purple, 300);
         // From nearer the picture: "Attack 129.3 A ( + 128.9 A )" needs the width to the panel's frame.
-        text.labelHeroPopAtk = Ui.Label(page, "Atk", 30, 190, 24, "", TextAlign.Left, Palette.Ink, 300);
-        text.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 30, 150, 24, "", TextAlign.Left, Palette.Green, 300);
-        hero.objParentLevelup = Ui.Node(page, "Effects", -200, 220);
-        hero.objLevelupLabel = RisingText("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
-        hero.objLevelupInchantLabel = RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
-        hero.objLevelupInchantEffect = new Template("InchantEffect", o =>
+        shown.labelHeroPopAtk = Ui.Label(page, "Atk", 30, 190, 24, "", TextAlign.Left, Palette.Ink, 300);
+        shown.labelHeroPopNextAtk = Ui.Label(page, "NextAtk", 30, 150, 24, "", TextAlign.Left, Palette.Green, 300);
+        shown.objParentLevelup = Ui.Node(page, "Effects", -200, 220);
+        shown.objLevelupLabel = RisingText("LevelUpLabel", Texts.LevelUpLabel, Palette.Gold);
+        shown.objLevelupInchantLabel = RisingText("InchantLabel", Texts.EnchantLabel, Palette.Lilac);
+        shown.objLevelupInchantEffect = new Template("InchantEffect", o =>
         {
             Ui.Sprite(o, "Picture", "fx_levelup", 0, 0, 220, 220);
             Ui.FadeOut(o, 0.3f, 0.6f);
@@ -60,21 +61,21 @@ public static class HeroPopup
         var up = Ui.Button(page, "Upgrade", "btn_green", -150, 40, 280, 110, hero.UpgradeWeapon);
         Ui.Text(up.GameObject, "Caption", 0, 22, 28, Texts.LevelUpButton, width: 260);
         Ui.Sprite(up.GameObject, "Coin", "icon_gold", -70, -18, 36, 36);
-        text.labelHeroPopUpgradePrice = Ui.Label(up.GameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
+        shown.labelHeroPopUpgradePrice = Ui.Label(up.GameObject, "Price", 20, -18, 28, "", color: Palette.Gold, width: 180);
         LooksSpent.On(up, () => hero.atkWeaponLevel < hero.atkWeaponLevelMax);
         var inchant = Ui.Button(page, "Inchant", "btn_orange", 150, 40, 280, 110, hero.InchantWeapon);
         LooksSpent.On(inchant, () => hero.atkWeaponInchantLevel < hero.atkWeaponInchantLevelMax);
         SpendQuestion.Guard(inchant, () => hero.atkWeaponInchantPrice);
         Ui.Text(inchant.GameObject, "Caption", 0, 22, 28, Texts.EnchantButton, width: 260);
         Ui.Sprite(inchant.GameObject, "Gem", "icon_gem", -70, -18, 36, 36);
-        text.labelHeroPopInchatPrice = Ui.Label(inchant.GameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);
+        shown.labelHeroPopInchatPrice = Ui.Label(inchant.GameObject, "Price", 20, -18, 28, "", color: Palette.Cyan, width: 180);
 
         var row = Ui.Node(page, "Kinds", -270, -70);
-        hero.gridWeapon = row.AddComponent<Grid>();
-        hero.gridWeapon.CellWidth = 90;
-        hero.gridWeapon.CellHeight = 104;
-        hero.gridWeapon.MaxPerLine = 7;
-        hero.objSLot = WeaponSlot();
+        shown.gridWeapon = row.AddComponent<Grid>();
+        shown.gridWeapon.CellWidth = 90;
+        shown.gridWeapon.CellHeight = 104;
+        shown.gridWeapon.MaxPerLine = 7;
+        shown.objSLot = WeaponSlot();
         return page;
     }
 

@@ -31,7 +31,6 @@ public static class ShellPopups
     {
         var ads = AdsManager.Instance;
         var economy = Hero.EconomyLess.Instance;
-        var text = Core.TextManager.Instance;
         var coin = ShellUi.Popup(popups, "LessCoin", Texts.LessCoin, 620, 760);
         ShellUi.Close(coin, 620, 760, ui.OffLessCoin);
         // Five ways to coins, top to bottom: a video and a pass ticket, the day's free diamonds, then the diamond trades.
@@ -40,7 +39,7 @@ public static class ShellPopups
         Offer(coin, "GiftDia", 0, Texts.FreeDiamonds, "icon_gem", Price.Free, economy.SendDia).Text = "+" + Hero.EconomyLess.GiftDia;
         ui.label1000 = Offer(coin, "Dia", -110, Texts.BuyWithDia, "icon_gold", Price.Diamonds, ui.BuyCoinWithDia);
         ui.labelBuyCoinDia = coin.Find("Dia/Price/Amount")!.GetComponent<Label>();
-        text.labelDiaBuyCoinGet = Offer(coin, "Exchange", -220, Texts.TradeDiamonds, "icon_gold", Price.Diamonds, economy.BuyDiaCoin);
+        EconomyLessView.Follow(coin, economy).labelDiaBuyCoinGet = Offer(coin, "Exchange", -220, Texts.TradeDiamonds, "icon_gold", Price.Diamonds, economy.BuyDiaCoin);
         DailyLimitMark.OnRow(coin.Find("Ads")!, AdsManager.CoinSlot);
         DailyLimitMark.OnRow(coin.Find("Pass")!, AdsManager.PassCoinSlot);
         DailyLimitMark.OnRow(coin.Find("GiftDia")!, DailyLimits.FreeDiamonds);
