@@ -39,7 +39,7 @@ public sealed class Statistics : Manager<Statistics>
     protected internal override void OnEnable() => Engine.Services.RewardedAds.Completed += OnVideoWatched;
     protected internal override void OnDisable() => Engine.Services.RewardedAds.Completed -= OnVideoWatched;
 
-    void OnVideoWatched(string network, string placement) { Add(ref videosWatched, 1); S.SetInt(SaveKeys.Statistics.VideosWatched, videosWatched); }
+    void OnVideoWatched(string network, string placement) { Add(ref videosWatched, 1); StatisticsGroup.Put(SaveKeys.Statistics.VideosWatched, videosWatched); }
 
     protected internal override void Update()
     {
@@ -49,7 +49,7 @@ public sealed class Statistics : Manager<Statistics>
             int whole = (int)playTime;
             playTime -= whole;
             Add(ref playSeconds, whole);
-            S.SetInt(SaveKeys.Statistics.PlaySeconds, playSeconds);
+            StatisticsGroup.Put(SaveKeys.Statistics.PlaySeconds, playSeconds);
             CountToday();
         }
         Best(ref bestMine, GameGetCoin.Instance.mineLevel, SaveKeys.Statistics.BestMine);
@@ -57,7 +57,7 @@ public sealed class Statistics : Manager<Statistics>
         if (DungeonMystery.Instance.myRankDamage > bestMystery)
         {
             bestMystery = DungeonMystery.Instance.myRankDamage;
-            S.SetBig(SaveKeys.Statistics.BestMystery, bestMystery);
+            StatisticsGroup.Put(SaveKeys.Statistics.BestMystery, bestMystery);
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class Statistics : Manager<Statistics>
     {
         if (now <= best) return;
         best = now;
-        S.SetInt(key, best);
+        StatisticsGroup.Put(key, best);
     }
 
     void CountToday()
@@ -74,8 +74,8 @@ public sealed class Statistics : Manager<Statistics>
         if (today == lastDay) return;
         lastDay = today;
         Add(ref daysPlayed, 1);
-        S.SetString(SaveKeys.Statistics.LastDay, lastDay);
-        S.SetInt(SaveKeys.Statistics.DaysPlayed, daysPlayed);
+        StatisticsGroup.Put(SaveKeys.Statistics.LastDay, lastDay);
+        StatisticsGroup.Put(SaveKeys.Statistics.DaysPlayed, daysPlayed);
     }
 
     /// <summary>The events the quests count that the page shows too.</summary>
@@ -84,10 +84,10 @@ public sealed class Statistics : Manager<Statistics>
         if (count <= 0) return;
         switch (type)
         {
-            case QuestEvent.MineTap: Add(ref taps, count); S.SetInt(SaveKeys.Statistics.Taps, taps); break;
-            case QuestEvent.MineBlockDestroyed: Add(ref blocksBroken, count); S.SetInt(SaveKeys.Statistics.BlocksBroken, blocksBroken); break;
-            case QuestEvent.DefenseWon: Add(ref defenseClears, count); S.SetInt(SaveKeys.Statistics.DefenseClears, defenseClears); break;
-            case QuestEvent.ArtifactDrawn: Add(ref artifactsDrawn, count); S.SetInt(SaveKeys.Statistics.ArtifactsDrawn, artifactsDrawn); break;
+            case QuestEvent.MineTap: Add(ref taps, count); StatisticsGroup.Put(SaveKeys.Statistics.Taps, taps); break;
+            case QuestEvent.MineBlockDestroyed: Add(ref blocksBroken, count); StatisticsGroup.Put(SaveKeys.Statistics.BlocksBroken, blocksBroken); break;
+            case QuestEvent.DefenseWon: Add(ref defenseClears, count); StatisticsGroup.Put(SaveKeys.Statistics.DefenseClears, defenseClears); break;
+            case QuestEvent.ArtifactDrawn: Add(ref artifactsDrawn, count); StatisticsGroup.Put(SaveKeys.Statistics.ArtifactsDrawn, artifactsDrawn); break;
         }
     }
 
@@ -95,13 +95,13 @@ public sealed class Statistics : Manager<Statistics>
     {
         if (n <= 0) return;
         coinsEarned += n;
-        S.SetBig(SaveKeys.Statistics.CoinsEarned, coinsEarned);
+        StatisticsGroup.Put(SaveKeys.Statistics.CoinsEarned, coinsEarned);
     }
 
     public void CountDia(int n)
     {
-        if (n > 0) { Add(ref diaEarned, n); S.SetInt(SaveKeys.Statistics.DiaEarned, diaEarned); }
-        else if (n < 0) { Add(ref diaSpent, -(long)n); S.SetInt(SaveKeys.Statistics.DiaSpent, diaSpent); }
+        if (n > 0) { Add(ref diaEarned, n); StatisticsGroup.Put(SaveKeys.Statistics.DiaEarned, diaEarned); }
+        else if (n < 0) { Add(ref diaSpent, -(long)n); StatisticsGroup.Put(SaveKeys.Statistics.DiaSpent, diaSpent); }
     }
 
     // A counter stops at the largest number it can hold rather than turning negative.
@@ -130,20 +130,20 @@ public sealed class Statistics : Manager<Statistics>
 
     public void SaveStatistics()
     {
-        S.SetInt(SaveKeys.Statistics.PlaySeconds, playSeconds);
-        S.SetInt(SaveKeys.Statistics.DaysPlayed, daysPlayed);
-        S.SetString(SaveKeys.Statistics.LastDay, lastDay);
-        S.SetInt(SaveKeys.Statistics.Taps, taps);
-        S.SetInt(SaveKeys.Statistics.BlocksBroken, blocksBroken);
-        S.SetBig(SaveKeys.Statistics.CoinsEarned, coinsEarned);
-        S.SetInt(SaveKeys.Statistics.DiaEarned, diaEarned);
-        S.SetInt(SaveKeys.Statistics.DiaSpent, diaSpent);
-        S.SetInt(SaveKeys.Statistics.BestMine, bestMine);
-        S.SetInt(SaveKeys.Statistics.BestFloor, bestFloor);
-        S.SetInt(SaveKeys.Statistics.DefenseClears, defenseClears);
-        S.SetBig(SaveKeys.Statistics.BestMystery, bestMystery);
-        S.SetInt(SaveKeys.Statistics.ArtifactsDrawn, artifactsDrawn);
-        S.SetInt(SaveKeys.Statistics.VideosWatched, videosWatched);
+        StatisticsGroup.Put(SaveKeys.Statistics.PlaySeconds, playSeconds);
+        StatisticsGroup.Put(SaveKeys.Statistics.DaysPlayed, daysPlayed);
+        StatisticsGroup.Put(SaveKeys.Statistics.LastDay, lastDay);
+        StatisticsGroup.Put(SaveKeys.Statistics.Taps, taps);
+        StatisticsGroup.Put(SaveKeys.Statistics.BlocksBroken, blocksBroken);
+        StatisticsGroup.Put(SaveKeys.Statistics.CoinsEarned, coinsEarned);
+        StatisticsGroup.Put(SaveKeys.Statistics.DiaEarned, diaEarned);
+        StatisticsGroup.Put(SaveKeys.Statistics.DiaSpent, diaSpent);
+        StatisticsGroup.Put(SaveKeys.Statistics.BestMine, bestMine);
+        StatisticsGroup.Put(SaveKeys.Statistics.BestFloor, bestFloor);
+        StatisticsGroup.Put(SaveKeys.Statistics.DefenseClears, defenseClears);
+        StatisticsGroup.Put(SaveKeys.Statistics.BestMystery, bestMystery);
+        StatisticsGroup.Put(SaveKeys.Statistics.ArtifactsDrawn, artifactsDrawn);
+        StatisticsGroup.Put(SaveKeys.Statistics.VideosWatched, videosWatched);
     }
 
     public void OnStatisticsPop()
@@ -168,4 +168,13 @@ public sealed class Statistics : Manager<Statistics>
             Amount(diaEarned), Amount(diaSpent), N(bestMine), N(bestFloor), Amount(defenseClears), NumtoString.Show(bestMystery), Amount(artifactsDrawn), Amount(videosWatched),
         ];
     }
+
+    #region Save group
+
+    /// <summary>The statistics page's counters, written as each one moves.</summary>
+    public SaveGroup StatisticsGroup { get; } = new(nameof(Statistics), SaveKeys.Statistics.PlaySeconds, SaveKeys.Statistics.DaysPlayed, SaveKeys.Statistics.LastDay,
+        SaveKeys.Statistics.Taps, SaveKeys.Statistics.BlocksBroken, SaveKeys.Statistics.CoinsEarned, SaveKeys.Statistics.DiaEarned, SaveKeys.Statistics.DiaSpent,
+        SaveKeys.Statistics.BestMine, SaveKeys.Statistics.BestFloor, SaveKeys.Statistics.DefenseClears, SaveKeys.Statistics.BestMystery,
+        SaveKeys.Statistics.ArtifactsDrawn, SaveKeys.Statistics.VideosWatched);
+    #endregion
 }

@@ -360,4 +360,67 @@ public sealed class UserData : Manager<UserData>
     public void GameStateMysteri() => Flow.GoTo(GAMESTATE.DUNGEONMYSTERY);
     public void GameStatePause() => Flow.Pause();
     public void GameStatePop() => Flow.Hold();
+
+    #region Save group
+
+    /// <summary>The player record's keys of <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public SaveGroup UserDataGroup { get; } = new(nameof(SaveLoad.SaveUserData), SaveKeys.UserData.Level, SaveKeys.UserData.Exp, SaveKeys.UserData.SetName,
+        SaveKeys.UserData.UserName, SaveKeys.UserData.HaveCoin, SaveKeys.UserData.FreeAdsTicket, SaveKeys.UserData.UserId, SaveKeys.UserData.HpRankup);
+
+    /// <summary>The currencies and tickets: <see cref="SaveLoad.SaveUserEconomy"/>.</summary>
+    public SaveGroup EconomyGroup { get; } = new(nameof(SaveLoad.SaveUserEconomy), SaveKeys.UserEconomy.FreeGatcha, SaveKeys.UserEconomy.SpecialGatch,
+        SaveKeys.UserEconomy.SpecialGatchExp, SaveKeys.UserEconomy.DefenseTicket, SaveKeys.UserEconomy.HaveDia, SaveKeys.UserEconomy.HaveKey, SaveKeys.UserEconomy.HaveSoul);
+
+    public void WriteUserData()
+    {
+        var g = UserDataGroup;
+        g.Put(SaveKeys.UserData.Level, level);
+        g.Put(SaveKeys.UserData.Exp, exp);
+        g.Put(SaveKeys.UserData.SetName, boolSetName);
+        g.Put(SaveKeys.UserData.UserName, userName);
+        WriteCoins();
+        g.Put(SaveKeys.UserData.FreeAdsTicket, freeAdsTicket);
+        g.Put(SaveKeys.UserData.UserId, userID);
+        g.Put(SaveKeys.UserData.HpRankup, hpRankup);
+    }
+
+    /// <summary>The coins alone, where nothing else of the record changed (a reward of the Infinity dungeon).</summary>
+    public void WriteCoins() => UserDataGroup.Put(SaveKeys.UserData.HaveCoin, haveCoin);
+
+    public void WriteEconomy()
+    {
+        var g = EconomyGroup;
+        g.Put(SaveKeys.UserEconomy.FreeGatcha, freeGatcha);
+        g.Put(SaveKeys.UserEconomy.SpecialGatch, specialGatch);
+        g.Put(SaveKeys.UserEconomy.SpecialGatchExp, specialGatchExp);
+        g.Put(SaveKeys.UserEconomy.DefenseTicket, defenseTicket);
+        g.Put(SaveKeys.UserEconomy.HaveDia, haveDia);
+        g.Put(SaveKeys.UserEconomy.HaveKey, haveKey);
+        g.Put(SaveKeys.UserEconomy.HaveSoul, haveSoul);
+    }
+
+    public void ReadUserData(SaveReader r)
+    {
+        r.ReadCount(SaveKeys.UserData.HpRankup, ref hpRankup);
+        r.ReadText(SaveKeys.UserData.UserId, ref userID);
+        r.ReadInRange(SaveKeys.UserData.Level, ref level, 1, levelMax);
+        // Experience past the level's need would never level up again: the taps only count while it is below.
+        r.ReadCount(SaveKeys.UserData.Exp, ref exp, SlXmlMgr.Instance.GetLong("Exp", "NeedExp", 1000 + level));
+        r.ReadBool(SaveKeys.UserData.SetName, ref boolSetName);
+        if (r.ReadText(SaveKeys.UserData.UserName, ref userName) && labelUserName != null) labelUserName.Text = RankingNames.Shown(userName);
+        r.ReadCount(SaveKeys.UserData.HaveCoin, ref haveCoin);
+        r.ReadInRange(SaveKeys.UserData.FreeAdsTicket, ref freeAdsTicket, 0);
+    }
+
+    public void ReadEconomy(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.UserEconomy.HaveDia, ref haveDia, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveKey, ref haveKey, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.FreeGatcha, ref freeGatcha, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatch, ref specialGatch, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.SpecialGatchExp, ref specialGatchExp, 0, Math.Max(0, specialGatchExpMax - 1));
+        r.ReadInRange(SaveKeys.UserEconomy.DefenseTicket, ref defenseTicket, 0);
+        r.ReadInRange(SaveKeys.UserEconomy.HaveSoul, ref haveSoul, 0);
+    }
+    #endregion
 }

@@ -46,15 +46,15 @@ public sealed class OptionManager : Manager<OptionManager>
         offSprite?.SetActive(on);
     }
 
-    public void OnBgm() { objBgm?.SetActive(true); Switch(objBgmOnSprite, objBgmOffSpite, true); boolOnOffBGM = true; S.SetInt(SaveKeys.Options.Bgm, 1); }
-    public void OffBgm() { objBgm?.SetActive(false); Switch(objBgmOnSprite, objBgmOffSpite, false); boolOnOffBGM = false; S.SetInt(SaveKeys.Options.Bgm, 0); }
+    public void OnBgm() { objBgm?.SetActive(true); Switch(objBgmOnSprite, objBgmOffSpite, true); boolOnOffBGM = true; OptionsGroup.Put(SaveKeys.Options.Bgm, 1); }
+    public void OffBgm() { objBgm?.SetActive(false); Switch(objBgmOnSprite, objBgmOffSpite, false); boolOnOffBGM = false; OptionsGroup.Put(SaveKeys.Options.Bgm, 0); }
 
     public void OnEffect()
     {
         Engine.SoundVolume = 1;
         Switch(objEffectOnSprite, objEffectOffSpite, true);
         OnOffEffectSound = true;
-        S.SetInt(SaveKeys.Options.EffectSound, 1);
+        OptionsGroup.Put(SaveKeys.Options.EffectSound, 1);
     }
 
     public void OffEffect()
@@ -62,11 +62,11 @@ public sealed class OptionManager : Manager<OptionManager>
         Engine.SoundVolume = 0;
         Switch(objEffectOnSprite, objEffectOffSpite, false);
         OnOffEffectSound = false;
-        S.SetInt(SaveKeys.Options.EffectSound, 0);
+        OptionsGroup.Put(SaveKeys.Options.EffectSound, 0);
     }
 
-    public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; S.SetInt(SaveKeys.Options.Effect, 1); }
-    public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; S.SetInt(SaveKeys.Options.Effect, 0); }
+    public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; OptionsGroup.Put(SaveKeys.Options.Effect, 1); }
+    public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; OptionsGroup.Put(SaveKeys.Options.Effect, 0); }
 
     public void OnFarmBgm() => objFarmBgm?.SetActive(true);
     public void OffFarmBgm() => objFarmBgm?.SetActive(false);
@@ -76,7 +76,7 @@ public sealed class OptionManager : Manager<OptionManager>
     /// <summary>A language button of the options screen: the choice is kept for the next starts.</summary>
     public void ChooseLanguage(int n)
     {
-        S.SetInt(SaveKeys.Options.ChosenLanguage, n);
+        OptionsGroup.Put(SaveKeys.Options.ChosenLanguage, n);
         ChangeLanguage(n);
     }
 
@@ -111,7 +111,7 @@ public sealed class OptionManager : Manager<OptionManager>
         }
         currentSet = n;
         UpdateChecks();
-        S.SetInt(SaveKeys.Options.Language, n);
+        OptionsGroup.Put(SaveKeys.Options.Language, n);
     }
 
     public void LangStartCheck()
@@ -125,4 +125,10 @@ public sealed class OptionManager : Manager<OptionManager>
         korCheck?.SetActive(currentSet == 1);
         engCheck?.SetActive(currentSet == 0);
     }
+
+    #region Save group
+
+    /// <summary>The options screen's language choice and its three switches.</summary>
+    public SaveGroup OptionsGroup { get; } = new("Options", SaveKeys.Options.Language, SaveKeys.Options.ChosenLanguage, SaveKeys.Options.Bgm, SaveKeys.Options.EffectSound, SaveKeys.Options.Effect);
+    #endregion
 }

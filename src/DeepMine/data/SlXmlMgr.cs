@@ -45,10 +45,14 @@ public sealed class SlXmlMgr
         (_language, _langShort) = n == 0 ? ("ENGLISH", "E") : ("KOREA", "K");
     }
 
+    /// <summary>The one key the tables own: the language they speak.</summary>
+    public SaveGroup LanguageGroup => languageGroup ??= new SaveGroup(settings, "Tables", SaveKeys.Options.TableLanguage);
+    SaveGroup? languageGroup;
+
     public void ChangeLang(int n)
     {
         SetLanguage(n);
-        settings.SetInt(SaveKeys.Options.TableLanguage, n);
+        LanguageGroup.Put(SaveKeys.Options.TableLanguage, n);
     }
 
     /// <summary>Registers a table. A document that is not well-formed, or has no Root, throws and registers nothing.</summary>

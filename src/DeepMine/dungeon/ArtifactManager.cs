@@ -467,6 +467,24 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
     // The spots of a fire strike's label and burst, drawn as the mine's and each dungeon's are.
     Vector3 FireLabelSpot() => new(Engine.Random.Range(-10, 10), Engine.Random.Range(400, 300), 0);
     Vector3 FireEffectSpot() => new(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0);
+
+    #region Save group
+
+    /// <summary>The artifacts' and altars' levels: <see cref="SaveLoad.SaveArtifact"/>.</summary>
+    public SaveGroup ArtifactGroup { get; } = new(nameof(SaveLoad.SaveArtifact), SaveKeys.Artifact.Level, SaveKeys.Artifact.AltarLevel);
+
+    public void WriteArtifacts()
+    {
+        ArtifactGroup.Put(SaveKeys.Artifact.Level, artifactLevel);
+        ArtifactGroup.Put(SaveKeys.Artifact.AltarLevel, artiAltarLevel);
+    }
+
+    public void ReadArtifacts(SaveReader r)
+    {
+        r.ReadLevels(SaveKeys.Artifact.Level, ref artifactLevel, LevelMax);
+        r.ReadLevels(SaveKeys.Artifact.AltarLevel, ref artiAltarLevel, LevelMax);
+    }
+    #endregion
 }
 
 /// <summary>The moments of the artifacts and altars: the rows made, the find popups, the fire altars' strikes and the nature altars' heals.</summary>

@@ -223,7 +223,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     {
         for (int i = 0; i < RewardSlots; i++) PayRewardSlot(i, Engine.Random.Range(0, 1000));
         Achieve.Instance.AchieveTouchType(QuestEvent.DefenseWon, 1);
-        SaveLoad.Instance.SaveDungeon();
     }
 
     /// <summary>

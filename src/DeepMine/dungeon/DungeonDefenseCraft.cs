@@ -204,6 +204,26 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
             if (Have(Requirement(num, k)) < Need(k)[num]) return false;
         return true;
     }
+
+    #region Save group
+
+    /// <summary>The crafting resources: <see cref="SaveLoad.SaveArtiRes"/>.</summary>
+    public SaveGroup ResourceGroup { get; } = new(nameof(SaveLoad.SaveArtiRes), [.. SaveKeys.ArtiRes.Resources]);
+
+    public void WriteResources()
+    {
+        for (int i = 0; i < SaveKeys.ArtiRes.Resources.Count; i++) ResourceGroup.Put(SaveKeys.ArtiRes.Resources[i], Have(i + 1));
+    }
+
+    public void ReadResources(SaveReader r)
+    {
+        for (int i = 0; i < SaveKeys.ArtiRes.Resources.Count; i++)
+        {
+            int v = Have(i + 1);
+            if (r.ReadAtLeast(SaveKeys.ArtiRes.Resources[i], ref v, 0)) SetHave(i + 1, v);
+        }
+    }
+    #endregion
 }
 
 /// <summary>The moments of the crafting screen: its rows made, an altar's row swelling as it rises.</summary>

@@ -196,7 +196,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
             user.GetSpecialArtiCount(huntSpecialArti);
         }
         SaveLoad.Instance.SaveUserEconomy();
-        Engine.Services.Settings.SetBig(SaveKeys.UserData.HaveCoin, user.haveCoin);
+        user.WriteCoins();
     }
 
     public void GetCoinDirection() => View?.Drop(TowerDrop.Coins, huntGetCoin);
@@ -297,6 +297,16 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         InitInfinityDungeon();
         SaveLoad.Instance.SaveDungeon();
     }
+
+    #region Save group
+
+    /// <summary>The Infinity dungeon's key of <see cref="SaveLoad.SaveDungeon"/>.</summary>
+    public SaveGroup InfinityGroup { get; } = new("SaveDungeon (Infinity)", SaveKeys.Dungeon.Floor);
+
+    public void WriteInfinity() => InfinityGroup.Put(SaveKeys.Dungeon.Floor, FloorToKeep);
+
+    public void ReadInfinity(SaveReader r) => r.ReadAtLeast(SaveKeys.Dungeon.Floor, ref floor, 1);
+    #endregion
 }
 
 /// <summary>What a cleared floor of the tower can pay, as its drop shows it.</summary>

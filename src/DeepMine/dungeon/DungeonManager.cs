@@ -85,7 +85,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
             return;
         }
         ticketTotalCoolTime -= Engine.DeltaTime;
-        Engine.Services.Settings.SetFloat(SaveKeys.Dungeon.TicketCoolTime, ticketTotalCoolTime);
+        WriteTicketClock();
         if (ticketTotalCoolTime <= 0) TicketArrivedWhileAway();
         TicketTimeString();
     }
@@ -190,4 +190,37 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         InitDefense();
         Changed();
     }
+
+    #region Save group
+
+    /// <summary>The lobby's keys of <see cref="SaveLoad.SaveDungeon"/>, with the ticket clock it keeps current.</summary>
+    public SaveGroup DungeonGroup { get; } = new("SaveDungeon (lobby)", SaveKeys.Dungeon.InfinityAtkCount, SaveKeys.Dungeon.InfinityHpCount, SaveKeys.Dungeon.InfinityAtkBuddyCount,
+        SaveKeys.Dungeon.UnlockDefense, SaveKeys.Dungeon.DefenseLevel, SaveKeys.Dungeon.TicketCoolTime);
+
+    public void WriteDungeon()
+    {
+        DungeonGroup.Put(SaveKeys.Dungeon.InfinityAtkCount, infinityAtkCount);
+        DungeonGroup.Put(SaveKeys.Dungeon.InfinityHpCount, infinityHpCount);
+        DungeonGroup.Put(SaveKeys.Dungeon.InfinityAtkBuddyCount, infinityAtkBuddyCount);
+        DungeonGroup.Put(SaveKeys.Dungeon.UnlockDefense, unlockDefense);
+        DungeonGroup.Put(SaveKeys.Dungeon.DefenseLevel, defenseLevel);
+        WriteTicketClock();
+    }
+
+    /// <summary>The ticket clock alone, as it runs.</summary>
+    public void WriteTicketClock() => DungeonGroup.Put(SaveKeys.Dungeon.TicketCoolTime, ticketTotalCoolTime);
+
+    public void ReadDungeon(SaveReader r)
+    {
+        r.ReadAtLeast(SaveKeys.Dungeon.InfinityAtkCount, ref infinityAtkCount, 0);
+        r.ReadAtLeast(SaveKeys.Dungeon.InfinityHpCount, ref infinityHpCount, 0);
+        r.ReadAtLeast(SaveKeys.Dungeon.InfinityAtkBuddyCount, ref infinityAtkBuddyCount, 0);
+        r.ReadBool(SaveKeys.Dungeon.UnlockDefense, ref unlockDefense);
+        var levels = defenseLevel;
+        r.ReadFixedArray(SaveKeys.Dungeon.DefenseLevel, ref levels);
+        if (levels.Any(l => l < 0)) r.L.Error($"stored '{SaveKeys.Dungeon.DefenseLevel}' holds a negative level; keeping the default");
+        else defenseLevel = levels;
+        r.ReadClock(SaveKeys.Dungeon.TicketCoolTime, ref ticketTotalCoolTime, TicketSeconds);
+    }
+    #endregion
 }

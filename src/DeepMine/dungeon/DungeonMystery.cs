@@ -208,7 +208,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         SaveLoad.Instance.SaveMystery();
     }
 
-    void StoreRefreshTime() => Engine.Services.Settings.SetFloat(SaveKeys.Mystery.RefreshTime, reFreshTime);
+    void StoreRefreshTime() => MysteryGroup.Put(SaveKeys.Mystery.RefreshTime, reFreshTime);
 
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
     void TimeClock() => Changed(Clock);
@@ -285,6 +285,31 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
 
     /// <summary>The lobby's enter button.</summary>
     public void EnterMystery() => UIManager.Instance.EnterMysDungeon();
+
+    #region Save group
+
+    /// <summary>The Mystery dungeon's keys of <see cref="SaveLoad.SaveMystery"/>, with the period clock it writes as it runs.</summary>
+    public SaveGroup MysteryGroup { get; } = new(nameof(SaveLoad.SaveMystery), SaveKeys.Mystery.RewardLevel, SaveKeys.Mystery.MyRankDamage, SaveKeys.Mystery.CurrentDamage,
+        SaveKeys.Mystery.RankReward, SaveKeys.Mystery.RefreshTime);
+
+    public void WriteMystery()
+    {
+        MysteryGroup.Put(SaveKeys.Mystery.RewardLevel, rewardLevel);
+        MysteryGroup.Put(SaveKeys.Mystery.MyRankDamage, myRankDamage);
+        MysteryGroup.Put(SaveKeys.Mystery.CurrentDamage, currentDamage);
+        MysteryGroup.Put(SaveKeys.Mystery.RankReward, boolRankReward);
+    }
+
+    // A count, level or clock no play can produce is damage: the default stays, with an error line.
+    public void ReadMystery(SaveReader r)
+    {
+        r.ReadAtLeast(SaveKeys.Mystery.RewardLevel, ref rewardLevel, 1);
+        r.ReadCount(SaveKeys.Mystery.MyRankDamage, ref myRankDamage);
+        r.ReadCount(SaveKeys.Mystery.CurrentDamage, ref currentDamage);
+        r.ReadClock(SaveKeys.Mystery.RefreshTime, ref reFreshTime, PeriodSeconds);
+        r.ReadBool(SaveKeys.Mystery.RankReward, ref boolRankReward);
+    }
+    #endregion
 }
 
 /// <summary>The moments of the Mystery dungeon.</summary>

@@ -181,6 +181,17 @@ public sealed class AbilityManager : Manager<AbilityManager>, IRelabel
 
     /// <summary>The ability page changed: its rows are written again at the end of the frame.</summary>
     public void StringUpdate() => Changed();
+
+    #region Save group
+
+    /// <summary>The abilities' key of <see cref="SaveLoad.SaveHero"/>.</summary>
+    public SaveGroup AbilityGroup { get; } = new("SaveHero (abilities)", SaveKeys.Hero.AbilityLevel);
+
+    public void WriteAbilities() => AbilityGroup.Put(SaveKeys.Hero.AbilityLevel, abilityLevel);
+
+    public void ReadAbilities(SaveReader r) =>
+        r.ReadFixedArray(SaveKeys.Hero.AbilityLevel, ref abilityLevel, i => i < abilityMaxLevel.Length && abilityMaxLevel[i] > 0 ? abilityMaxLevel[i] : int.MaxValue);
+    #endregion
 }
 
 /// <summary>What the abilities show at the moment it happens: the page's rows made, an enchant, a lucky find.</summary>

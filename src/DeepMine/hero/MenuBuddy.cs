@@ -294,6 +294,42 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         }
         Changed();
     }
+
+    #region Save group
+
+    /// <summary>The buddies' keys: <see cref="SaveLoad.SaveBuddy"/>.</summary>
+    public SaveGroup BuddyGroup { get; } = new(nameof(SaveLoad.SaveBuddy), SaveKeys.Buddy.Level, SaveKeys.Buddy.InchantLevel, SaveKeys.Buddy.Open, SaveKeys.Buddy.OpenLand);
+
+    public void WriteBuddies()
+    {
+        BuddyGroup.Put(SaveKeys.Buddy.Level, atkBuddyLevel);
+        BuddyGroup.Put(SaveKeys.Buddy.InchantLevel, atkBuddyInchantLevel);
+        BuddyGroup.Put(SaveKeys.Buddy.Open, boolOpenBuddy);
+        BuddyGroup.Put(SaveKeys.Buddy.OpenLand, boolOpenLand);
+    }
+
+    public void ReadBuddies(SaveReader r)
+    {
+        r.ReadFixedArray(SaveKeys.Buddy.Level, ref atkBuddyLevel);
+        r.ReadFixedArray(SaveKeys.Buddy.InchantLevel, ref atkBuddyInchantLevel);
+        r.ReadFixedArray(SaveKeys.Buddy.Open, ref boolOpenBuddy);
+        ReadLedges(r);
+    }
+
+    // One ledge per buddy. A save that holds another count of ledge flags (the six shared ledges of
+    // older saves) is not read flag by flag: the ledges open from the player's level when the mine comes up.
+    void ReadLedges(SaveReader r)
+    {
+        var loaded = boolOpenLand;
+        if (!r.ReadBoolArray(SaveKeys.Buddy.OpenLand, ref loaded)) return;
+        if (loaded.Length == boolOpenLand.Length) boolOpenLand = loaded;
+        else
+        {
+            r.L.Message($"stored '{SaveKeys.Buddy.OpenLand}' holds {loaded.Length} ledges for {boolOpenLand.Length} buddies; each ledge opens with its buddy's level");
+            boolOpenLand = new bool[boolOpenLand.Length];
+        }
+    }
+    #endregion
 }
 
 /// <summary>What the buddies show at the moment it happens: the page's rows made, a ledge sliding in, a strike, a purchase.</summary>

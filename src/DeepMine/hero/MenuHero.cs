@@ -135,6 +135,26 @@ public sealed class MenuHero : Manager<MenuHero>, IRelabel
 
     /// <summary>The weapon page changed: it is written again at the end of the frame.</summary>
     public void StringUpdate() => Changed();
+
+    #region Save group
+
+    /// <summary>The weapon's keys of <see cref="SaveLoad.SaveHero"/>.</summary>
+    public SaveGroup WeaponGroup { get; } = new("SaveHero (weapon)", SaveKeys.Hero.WeaponLevel, SaveKeys.Hero.WeaponInchantLevel, SaveKeys.Hero.WeaponOpen);
+
+    public void WriteWeapon()
+    {
+        WeaponGroup.Put(SaveKeys.Hero.WeaponLevel, atkWeaponLevel);
+        WeaponGroup.Put(SaveKeys.Hero.WeaponInchantLevel, atkWeaponInchantLevel);
+        WeaponGroup.Put(SaveKeys.Hero.WeaponOpen, boolWeaponOpen);
+    }
+
+    public void ReadWeapon(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.Hero.WeaponLevel, ref atkWeaponLevel, 1, atkWeaponLevelMaxTotal);
+        r.ReadInRange(SaveKeys.Hero.WeaponInchantLevel, ref atkWeaponInchantLevel, 0, atkWeaponInchantLevelMax);
+        r.ReadBoolArray(SaveKeys.Hero.WeaponOpen, ref boolWeaponOpen);
+    }
+    #endregion
 }
 
 /// <summary>What the weapon page shows at the moment it happens: its row of kinds made, a level-up, an enchant.</summary>

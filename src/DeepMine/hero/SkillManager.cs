@@ -437,6 +437,39 @@ public sealed class SkillManager : Manager<SkillManager>, IRelabel
 
     /// <summary>The skill page changed: it is written again at the end of the frame.</summary>
     public void UpdateSkillString() => Changed();
+
+    #region Save group
+
+    /// <summary>The skills' keys of <see cref="SaveLoad.SaveHero"/>, with their states and time left (<see cref="SaveLoad.SaveSkillClocks"/>).</summary>
+    public SaveGroup SkillGroup { get; } = new("SaveHero (skills)", SaveKeys.Hero.SkillInchantLevel, SaveKeys.Hero.SkillUnlock, SaveKeys.Hero.SkillState, SaveKeys.Hero.SkillTimeLeft);
+
+    public void WriteSkills()
+    {
+        SkillGroup.Put(SaveKeys.Hero.SkillInchantLevel, skillInchantLevel);
+        SkillGroup.Put(SaveKeys.Hero.SkillUnlock, boolUnlock);
+    }
+
+    /// <summary>The skills' states and time left: on every change of state and once a second while one runs or cools.</summary>
+    public void WriteSkillClocks()
+    {
+        // Until the title closes the skills stand as at launch (all ready, the first one firing on its
+        // own): writing them then would wipe the stored runs and cooldowns the catch-up still has to read.
+        if (!ClocksCaughtUp) return;
+        SkillGroup.Put(SaveKeys.Hero.SkillState, StoredStates());
+        SkillGroup.Put(SaveKeys.Hero.SkillTimeLeft, StoredTimesLeft());
+    }
+
+    public void ReadSkills(SaveReader r)
+    {
+        r.ReadFixedArray(SaveKeys.Hero.SkillInchantLevel, ref skillInchantLevel, skillInchantLevelMax);
+        r.ReadFixedArray(SaveKeys.Hero.SkillUnlock, ref boolUnlock);
+        // Read for the catch-up when the title closes; a save without them has every skill ready.
+        storedState = new int[Count];
+        storedTimeLeft = new int[Count];
+        r.ReadFixedArray(SaveKeys.Hero.SkillState, ref storedState, (int)SKillState.ACTIVE);
+        r.ReadFixedArray(SaveKeys.Hero.SkillTimeLeft, ref storedTimeLeft, LongestStoredMs);
+    }
+    #endregion
 }
 
 /// <summary>What a skill button's time says.</summary>

@@ -1,3 +1,5 @@
+using DeepMine.Save;
+
 namespace DeepMine.Mining;
 
 /// <summary>
@@ -31,4 +33,31 @@ public sealed class BuffAutoFire : TimedBuff<BuffAutoFire>
         autoFireAtk = 0;
         GameGetCoin.Instance.GetCoin();
     }
+
+    #region Save group
+
+    /// <summary>Auto fire's keys of <see cref="SaveLoad.SaveBuff"/>.</summary>
+    public SaveGroup BuffGroup { get; } = new("SaveBuff (auto fire)", SaveKeys.Buff.AutoFire, SaveKeys.Buff.AutoFireLevel, SaveKeys.Buff.AutoFireLevelUpCount, SaveKeys.Buff.AutoFireTime);
+
+    public void WriteBuff()
+    {
+        BuffGroup.Put(SaveKeys.Buff.AutoFire, boolAutoFire);
+        BuffGroup.Put(SaveKeys.Buff.AutoFireLevel, autoFireLevel);
+        BuffGroup.Put(SaveKeys.Buff.AutoFireLevelUpCount, levelUpCount);
+        BuffGroup.Put(SaveKeys.Buff.AutoFireTime, autoFireTime);
+    }
+
+    /// <summary>
+    /// A level outside 0 … cap, a negative count or a time left that is not a number or longer than the
+    /// longest run is damage: it keeps the default (a damaged time ends the run) with an error line, so
+    /// that a broken save can neither run a buff for ever nor index past the level cap.
+    /// </summary>
+    public void ReadBuff(SaveReader r)
+    {
+        r.ReadBool(SaveKeys.Buff.AutoFire, ref boolAutoFire);
+        r.ReadBuffLevel(SaveKeys.Buff.AutoFireLevel, ref autoFireLevel, autoFireLevelMax);
+        r.ReadBuffCount(SaveKeys.Buff.AutoFireLevelUpCount, ref levelUpCount);
+        r.ReadBuffTime(SaveKeys.Buff.AutoFireTime, ref autoFireTime, ref boolAutoFire, autoFireLevelMax);
+    }
+    #endregion
 }

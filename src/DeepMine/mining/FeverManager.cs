@@ -3,6 +3,7 @@ using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Save;
 
 namespace DeepMine.Mining;
 
@@ -66,4 +67,25 @@ public sealed class FeverManager : Meter<FeverManager>
     public void OffFeverPop() => ShowRunning(false);
     public void OffFeverLevelUpPop() => OffLevelUpPop();
     public void GetFeverAddTime(float seconds) => AddTime(seconds);
+
+    #region Save group
+
+    /// <summary>The fever meter's keys of <see cref="SaveLoad.SaveFeverWorker"/>.</summary>
+    public SaveGroup FeverGroup { get; } = new("SaveFeverWorker (fever)", SaveKeys.FeverWorker.FeverLevel, SaveKeys.FeverWorker.FeverCount, SaveKeys.FeverWorker.FeverLevelUpCount);
+
+    public void WriteFever()
+    {
+        FeverGroup.Put(SaveKeys.FeverWorker.FeverLevel, feverLevel);
+        FeverGroup.Put(SaveKeys.FeverWorker.FeverCount, feverCurrentCount);
+        FeverGroup.Put(SaveKeys.FeverWorker.FeverLevelUpCount, feverLevelUpCurrentCount);
+    }
+
+    public void ReadFever(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.FeverWorker.FeverLevel, ref feverLevel, 0, feverMaxLevel);
+        r.ReadInRange(SaveKeys.FeverWorker.FeverCount, ref feverCurrentCount, 0);
+        // A meter's completed runs stay below what its level needs: more would raise it past its cap.
+        r.ReadInRange(SaveKeys.FeverWorker.FeverLevelUpCount, ref feverLevelUpCurrentCount, 0, LevelUpNeedAtLevel - 1);
+    }
+    #endregion
 }

@@ -202,4 +202,14 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
         var xml = SlXmlMgr.Instance;
         return xml.FormatUIText(Texts.MineNumber, xml.English ? NumtoString.Ordinal(level) : level.ToString("N0", CultureInfo.InvariantCulture));
     }
+
+    #region Save group
+
+    /// <summary>The mine's key of <see cref="SaveLoad.SaveUserData"/>.</summary>
+    public SaveGroup MineGroup { get; } = new("SaveUserData (mine)", SaveKeys.UserData.MineLevel);
+
+    public void WriteMine() => MineGroup.Put(SaveKeys.UserData.MineLevel, mineLevel);
+
+    public void ReadMine(SaveReader r) => r.ReadInRange(SaveKeys.UserData.MineLevel, ref mineLevel, 1);
+    #endregion
 }

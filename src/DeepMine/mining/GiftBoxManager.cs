@@ -3,6 +3,7 @@ using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Save;
 
 namespace DeepMine.Mining;
 
@@ -132,6 +133,28 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
 
     /// <summary>The counter changed: its text is written again at the end of the frame.</summary>
     public void StringUpdate() => Changed();
+
+    #region Save group
+
+    /// <summary>The gift box's keys of <see cref="SaveLoad.SaveFeverWorker"/>: boxes opened, and the grade of a full box.</summary>
+    public SaveGroup BoxGroup { get; } = new("SaveFeverWorker (gift box)", SaveKeys.FeverWorker.BoxOpenCount, SaveKeys.FeverWorker.BoxGrade);
+
+    public void WriteBox()
+    {
+        BoxGroup.Put(SaveKeys.FeverWorker.BoxOpenCount, boxOpenCount);
+        if (sltBoxNum >= 0) BoxGroup.Put(SaveKeys.FeverWorker.BoxGrade, sltBoxNum);
+    }
+
+    // The grade of a full box comes back as drawn; a save from before the grade was stored has none,
+    // and its box draws one when it is opened.
+    public void ReadBox(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.FeverWorker.BoxOpenCount, ref boxOpenCount, 0);
+        int grade = 0;
+        if (r.ReadInRange(SaveKeys.FeverWorker.BoxGrade, ref grade, 0, GradeCount - 1)) SetGrade(grade);
+        else sltBoxNum = NoGrade;
+    }
+    #endregion
 }
 
 /// <summary>What the gift box shows at the moment it happens: the found box, its rewards one slot at a time.</summary>

@@ -76,4 +76,24 @@ public sealed class WorkerManager : Meter<WorkerManager>
     public void OffWorkerPop() => ShowRunning(false);
     public void OffWorkerLevelUpPop() => OffLevelUpPop();
     public void GetWorkerAddTime(float seconds) => AddTime(seconds);
+
+    #region Save group
+
+    /// <summary>The worker meter's keys of <see cref="SaveLoad.SaveFeverWorker"/>.</summary>
+    public SaveGroup WorkerGroup { get; } = new("SaveFeverWorker (worker)", SaveKeys.FeverWorker.WorkerLevel, SaveKeys.FeverWorker.WorkerCount, SaveKeys.FeverWorker.WorkerLevelUpCount);
+
+    public void WriteWorker()
+    {
+        WorkerGroup.Put(SaveKeys.FeverWorker.WorkerLevel, workerLevel);
+        WorkerGroup.Put(SaveKeys.FeverWorker.WorkerCount, workerCurrentCount);
+        WorkerGroup.Put(SaveKeys.FeverWorker.WorkerLevelUpCount, workerLevelUpCurrentCount);
+    }
+
+    public void ReadWorker(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.FeverWorker.WorkerLevel, ref workerLevel, 0, workerMaxLevel);
+        r.ReadInRange(SaveKeys.FeverWorker.WorkerCount, ref workerCurrentCount, 0);
+        r.ReadInRange(SaveKeys.FeverWorker.WorkerLevelUpCount, ref workerLevelUpCurrentCount, 0, LevelUpNeedAtLevel - 1);
+    }
+    #endregion
 }

@@ -330,4 +330,22 @@ public sealed class ServerManager : Manager<ServerManager>
     {
         if (label != null) label.Text = text;
     }
+
+    #region Save group
+
+    /// <summary>The ranking id's keys of <see cref="SaveLoad.SaveUserData"/>: whether it was made, and the secret that owns it.</summary>
+    public SaveGroup RankingGroup { get; } = new("SaveUserData (ranking)", SaveKeys.UserData.CreateId, SaveKeys.UserData.RankSecret);
+
+    public void WriteRanking()
+    {
+        RankingGroup.Put(SaveKeys.UserData.CreateId, boolCreateId);
+        RankingGroup.Put(SaveKeys.UserData.RankSecret, rankSecret);
+    }
+
+    public void ReadRanking(SaveReader r)
+    {
+        r.ReadBool(SaveKeys.UserData.CreateId, ref boolCreateId);
+        r.ReadText(SaveKeys.UserData.RankSecret, ref rankSecret);
+    }
+    #endregion
 }

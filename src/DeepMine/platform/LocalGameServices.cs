@@ -33,13 +33,25 @@ public sealed class LocalGameServices(ISettings settings) : IGameServices
     public void ReportScore(string leaderboardId, long score)
     {
         if (BestScore(leaderboardId) is { } best && best >= score) return;
-        settings.SetString(ScorePrefix + leaderboardId, score.ToString(CultureInfo.InvariantCulture));
+        Write(() => settings.SetString(ScorePrefix + leaderboardId, score.ToString(CultureInfo.InvariantCulture)));
     }
 
     public long? BestScore(string leaderboardId) =>
         long.TryParse(settings.GetString(ScorePrefix + leaderboardId), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : null;
 
-    public void UnlockAchievement(string achievementId) => settings.SetInt(AchievementPrefix + achievementId, 1);
+    public void UnlockAchievement(string achievementId)
+    {
+        // Unlocked once: the store keeps it.
+        if (!IsUnlocked(achievementId)) Write(() => settings.SetInt(AchievementPrefix + achievementId, 1));
+    }
+
+    // The stand-in owns its keys: a watch of the store sees it name itself.
+    void Write(Action write)
+    {
+        if (settings.Watch != null) settings.Writer = nameof(LocalGameServices);
+        write();
+        if (settings.Watch != null) settings.Writer = null;
+    }
 
     public bool IsUnlocked(string achievementId) => settings.GetInt(AchievementPrefix + achievementId) == 1;
 

@@ -19,6 +19,8 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
     public static bool ReplaceAll(ISettings settings, IEnumerable<StoredValue> values)
     {
         settings.DeleteAll();
+        // A whole save put in place (an import, a restore) is nobody's group: a watch sees it named.
+        if (settings.Watch != null) settings.Writer = nameof(ReplaceAll);
         foreach (var v in values)
         {
             switch (v.Kind)
@@ -28,6 +30,7 @@ public readonly record struct StoredValue(string Key, SettingKind Kind, long Int
                 default: settings.SetString(v.Key, v.TextValue ?? ""); break;
             }
         }
+        if (settings.Watch != null) settings.Writer = null;
         return settings.Flush();
     }
 

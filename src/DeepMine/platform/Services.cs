@@ -33,6 +33,16 @@ public interface ISettings
     /// </summary>
     void FlushWhenDue(float elapsed);
     IReadOnlyCollection<string> Keys { get; }
+    /// <summary>
+    /// Sees every write as it is asked for, before the store compares it with what it holds: the key,
+    /// whether the value changed, and the <see cref="Writer"/> that asked. Tests set it to find a key
+    /// with two writers or one written without a change; unset (the game), it costs one test a write.
+    /// </summary>
+    Action<string, bool, string?>? Watch { get; set; }
+    /// <summary>Who is writing now, for <see cref="Watch"/>: the save groups name themselves while watched.</summary>
+    string? Writer { get; set; }
+    /// <summary>How many times every key was deleted at once: a writer that remembers what it wrote forgets it then.</summary>
+    int Clears { get; }
 }
 
 /// <summary>The local wall clock. Tests set it; the desktop reads the system clock.</summary>

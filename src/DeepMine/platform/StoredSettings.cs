@@ -373,9 +373,15 @@ public sealed class StoredSettings : ISettings, IDisposable
     }
     public void SetString(string key, string value) => Put(key, new Value(SettingKind.Text, 0, 0, value ?? ""));
 
+    public Action<string, bool, string?>? Watch { get; set; }
+    public string? Writer { get; set; }
+    public int Clears { get; private set; }
+
     void Put(string key, Value v)
     {
-        if (values.TryGetValue(key, out var old) && old == v) return;
+        bool same = values.TryGetValue(key, out var old) && old == v;
+        Watch?.Invoke(key, !same, Writer);
+        if (same) return;
         values[key] = v;
         Dirty(key);
     }
@@ -394,11 +400,14 @@ public sealed class StoredSettings : ISettings, IDisposable
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Dirty(key);
+        bool had = values.Remove(key);
+        Watch?.Invoke(key, had, Writer);
+        if (had) Dirty(key);
     }
 
     public void DeleteAll()
     {
+        Clears++;
         values.Clear();
         dirty.Clear();
         clearAll = true;

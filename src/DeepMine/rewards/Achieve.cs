@@ -489,4 +489,27 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
     public void OffRewardPop() => ConnectBonus.Instance.OffRewardPop();
 
     static string? RewardType(int row) => Xml.GetString(Table, "RewardType", row);
+
+    #region Save group
+
+    /// <summary>The quests' states and counts: <see cref="SaveLoad.SaveAchieve"/>.</summary>
+    public SaveGroup QuestGroup { get; } = new(nameof(SaveLoad.SaveAchieve), SaveKeys.Achieve.NmlDoing, SaveKeys.Achieve.NmlQuestCount, SaveKeys.Achieve.MnaDoing, SaveKeys.Achieve.MnaQuestCount);
+
+    public void WriteQuests()
+    {
+        QuestGroup.Put(SaveKeys.Achieve.NmlDoing, nmlDoing);
+        QuestGroup.Put(SaveKeys.Achieve.NmlQuestCount, nmlQuestCount);
+        QuestGroup.Put(SaveKeys.Achieve.MnaDoing, mnaDoing);
+        QuestGroup.Put(SaveKeys.Achieve.MnaQuestCount, mnaQuestCount);
+    }
+
+    public void ReadQuests(SaveReader r)
+    {
+        // A quest is running (0), done and waiting (1) or taken (2).
+        r.ReadFixedArray(SaveKeys.Achieve.NmlDoing, ref nmlDoing, 2);
+        r.ReadFixedArray(SaveKeys.Achieve.NmlQuestCount, ref nmlQuestCount);
+        r.ReadFixedArray(SaveKeys.Achieve.MnaDoing, ref mnaDoing, 2);
+        r.ReadFixedArray(SaveKeys.Achieve.MnaQuestCount, ref mnaQuestCount);
+    }
+    #endregion
 }

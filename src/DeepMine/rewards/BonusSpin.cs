@@ -44,7 +44,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
             ChargeTime = Math.Max(0, ChargeTime - Engine.DeltaTime);
             // Kept current like the other clocks, so a restart counts only the time away; the
             // store writes it at most once a second.
-            Engine.Services.Settings.SetFloat(SaveKeys.Spin.ChargeTime, ChargeTime);
+            WriteChargeClock();
             if (ChargeTime <= 0 && haveSpinCount < haveSpinCountMax) ChargedOne();
         }
         UpdateString();
@@ -164,4 +164,24 @@ public sealed class BonusSpin : Manager<BonusSpin>
         ConnectBonus.Instance.OnRewardPop(typeReward[i], count, n == 8 ? 77 : 0);
         return true;
     }
+
+    #region Save group
+
+    /// <summary>The spins held and the charge clock: <see cref="SaveLoad.SaveSpin"/>.</summary>
+    public SaveGroup SpinGroup { get; } = new(nameof(SaveLoad.SaveSpin), SaveKeys.Spin.HaveSpinCount, SaveKeys.Spin.ChargeTime);
+
+    public void WriteSpins()
+    {
+        SpinGroup.Put(SaveKeys.Spin.HaveSpinCount, haveSpinCount);
+        WriteChargeClock();
+    }
+
+    public void WriteChargeClock() => SpinGroup.Put(SaveKeys.Spin.ChargeTime, ChargeTime);
+
+    public void ReadSpins(SaveReader r)
+    {
+        r.ReadInRange(SaveKeys.Spin.HaveSpinCount, ref haveSpinCount, 0);
+        r.ReadClock(SaveKeys.Spin.ChargeTime, ref ChargeTime, ChargeTimeTarget);
+    }
+    #endregion
 }

@@ -73,7 +73,7 @@ public sealed class DailyBonus : Manager<DailyBonus>
         var before = held;
         M.dailyCheck = CalendarDay.IsNewDay(taken.Value, ref held, Today);
         if (held == before) return;
-        S.SetString(SaveKeys.DailyBonus.HeldOn, held);
+        DailyGroup.Put(SaveKeys.DailyBonus.HeldOn, held);
         if (held.Length > 0)
             Engine.Log.Warning($"the last daily gift is dated {Stored(taken.Value)}, days after today; no gift today, the next one is due tomorrow");
     }
@@ -105,14 +105,14 @@ public sealed class DailyBonus : Manager<DailyBonus>
         UserData.Instance.GetDia(getMileage[Math.Clamp(m.dailyConnectCount, 0, getMileage.Length - 1)]);
         m.dailyConnectCount += 1;
         m.dailyCheck = false;
-        S.SetInt(SaveKeys.DailyBonus.Count, m.dailyConnectCount);
+        DailyGroup.Put(SaveKeys.DailyBonus.Count, m.dailyConnectCount);
         SaveDay();
     }
 
     public void SaveDay()
     {
-        S.SetString(_strPrevDate, Stored(Today));
-        S.SetString(SaveKeys.DailyBonus.HeldOn, "");
+        DailyGroup.Put(_strPrevDate, Stored(Today));
+        DailyGroup.Put(SaveKeys.DailyBonus.HeldOn, "");
     }
 
     /// <summary>A date as the gift stores it.</summary>
@@ -126,4 +126,10 @@ public sealed class DailyBonus : Manager<DailyBonus>
         M.pressBtn = true;
         me?.SetActive(false);
     }
+
+    #region Save group
+
+    /// <summary>The daily gift's count and the date it was last taken.</summary>
+    public SaveGroup DailyGroup { get; } = new(nameof(DailyBonus), SaveKeys.DailyBonus.Count, SaveKeys.DailyBonus.Date, SaveKeys.DailyBonus.HeldOn);
+    #endregion
 }

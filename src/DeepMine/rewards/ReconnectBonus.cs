@@ -36,7 +36,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
             var cap = user.atkLasting * MaxPaidSeconds * user.level;
             var amount = (t > timeLimit ? user.atkLasting * ReconnectTime.WholeSeconds(t) * user.level : BigInteger.Zero) + left;
             if (amount >= cap) amount = cap;
-            Engine.Services.Settings.SetBig(SaveKeys.Reconnect.OfflineCoins, amount);
+            OfferGroup.Put(SaveKeys.Reconnect.OfflineCoins, amount);
             getCoin[0] = amount;
             getCoin[1] = amount * 5;
             getCoin[2] = amount * 5;
@@ -69,7 +69,7 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     void Answered()
     {
         leftOpen = BigInteger.Zero;
-        Engine.Services.Settings.DeleteKey(SaveKeys.Reconnect.OfflineCoins);
+        OfferGroup.Delete(SaveKeys.Reconnect.OfflineCoins);
     }
 
     public void GetCoin(int num)
@@ -95,4 +95,10 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         if (objPop is { ActiveSelf: true }) Answered();
         objPop?.SetActive(false);
     }
+
+    #region Save group
+
+    /// <summary>The time-away coins offered while the popup is open.</summary>
+    public SaveGroup OfferGroup { get; } = new(nameof(ReconnectBonus), SaveKeys.Reconnect.OfflineCoins);
+    #endregion
 }

@@ -62,11 +62,11 @@ public sealed class ReconnectTime : Manager<ReconnectTime>
         long now = Now.AddSeconds(time).Ticks;
         if (!S.HasKey(_strPrevTime) || now >= Last)
         {
-            S.SetString(_strPrevTime, Text(now));
-            if (S.HasKey(SaveKeys.Reconnect.Behind)) S.DeleteKey(SaveKeys.Reconnect.Behind);
+            MomentGroup.Put(_strPrevTime, Text(now));
+            MomentGroup.Delete(SaveKeys.Reconnect.Behind);
             return;
         }
-        if (Behind is long behind && now > behind) S.SetString(SaveKeys.Reconnect.Behind, Text(now));
+        if (Behind is long behind && now > behind) MomentGroup.Put(SaveKeys.Reconnect.Behind, Text(now));
     }
 
     /// <summary>
@@ -90,7 +90,7 @@ public sealed class ReconnectTime : Manager<ReconnectTime>
         }
         else if (last - now <= TrustedAhead.Ticks) return last;
         else Engine.Log.Warning($"the game was last seen at {new DateTime(last):yyyy-MM-dd HH:mm}, far after the clock's time; the time away counts from now");
-        S.SetString(SaveKeys.Reconnect.Behind, Text(now));
+        MomentGroup.Put(SaveKeys.Reconnect.Behind, Text(now));
         return now;
     }
 
@@ -107,4 +107,10 @@ public sealed class ReconnectTime : Manager<ReconnectTime>
 
     /// <summary>Whole seconds away, saturated to the 32-bit range.</summary>
     public static int WholeSeconds(float t) => t >= int.MaxValue ? int.MaxValue : t <= 0 ? 0 : (int)t;
+
+    #region Save group
+
+    /// <summary>The moment the player was last seen, and the one the clock was found behind it.</summary>
+    public SaveGroup MomentGroup { get; } = new(nameof(ReconnectTime), SaveKeys.Reconnect.Time, SaveKeys.Reconnect.Behind);
+    #endregion
 }

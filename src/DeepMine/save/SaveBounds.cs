@@ -399,14 +399,17 @@ public static class SaveBounds
         }
     }
 
+    // The repair of a loaded save is the one write outside the groups, before any group has written.
     static void Put(ISettings settings, StoredValue v)
     {
+        if (settings.Watch != null) settings.Writer = nameof(SaveBounds);
         switch (v.Kind)
         {
             case SettingKind.Int: settings.SetInt(v.Key, (int)v.IntValue); break;
             case SettingKind.Float: settings.SetFloat(v.Key, (float)v.FloatValue); break;
             default: settings.SetString(v.Key, v.TextValue ?? ""); break;
         }
+        if (settings.Watch != null) settings.Writer = null;
     }
 
     static string Shown(StoredValue v) => v.Kind switch

@@ -1,8 +1,9 @@
 namespace DeepMine.Save;
 
 /// <summary>
-/// Every key the game keeps in the stored settings, one class per save group in the order the groups
-/// write them, then the keys a feature writes and reads by itself. The strings are what players'
+/// Every key the game keeps in the stored settings, one class per save operation in the order it
+/// writes them, then the keys a feature writes and reads by itself. Each key is owned by the one
+/// <see cref="SaveGroup"/> that declares it, in the file of the manager that holds its value. The strings are what players'
 /// saves already hold, odd spellings included: a changed string loses that value for every player.
 /// The one other writer to the store is the game-services stand-in in platform/, which keeps its best
 /// scores and unlocked achievements under keys of its own ("gs.score." and "gs.achievement." + the id).
@@ -16,7 +17,6 @@ public static class SaveKeys
         public const string Exp = "userexp";
         public const string SetName = "usersetname";
         public const string UserName = "username";
-        /// <summary>Also written by the Infinity dungeon's reward.</summary>
         public const string HaveCoin = "userhavecoin";
         public const string MineLevel = "minelevel";
         public const string FreeAdsTicket = "freeAdsTicket";
@@ -93,7 +93,7 @@ public static class SaveKeys
         public const string Floor = "floor";
         public const string UnlockDefense = "userunlockdef";
         public const string DefenseLevel = "userdeflevel";
-        /// <summary>Also written by the lobby's ticket recharge.</summary>
+        /// <summary>Written by the lobby's group as the ticket clock runs, too.</summary>
         public const string TicketCoolTime = "userticketcool";
     }
 

@@ -24,9 +24,14 @@ public sealed class Terms : Manager<Terms>
     public void AgreeSave()
     {
         boolAgree = true;
-        Engine.Services.Settings.SetBool(SaveKeys.Terms.Agreed, true);
+        TermsGroup.Put(SaveKeys.Terms.Agreed, true);
         objPop?.SetActive(false);
     }
 
     public void AgreeFail() => Engine.Services.Device.Quit();
+
+    #region Save group
+
+    public SaveGroup TermsGroup { get; } = new(nameof(Terms), SaveKeys.Terms.Agreed);
+    #endregion
 }

@@ -22,7 +22,7 @@ public sealed class Tutorial : Manager<Tutorial>
         if (s.HasKey(SaveKeys.Tutorial.Complete)) boolTutorialComplete = s.GetInt(SaveKeys.Tutorial.Complete) == 1;
     }
 
-    public void SaveTutorial() => Engine.Services.Settings.SetInt(SaveKeys.Tutorial.Complete, boolTutorialComplete ? 1 : 0);
+    public void SaveTutorial() => TutorialGroup.Put(SaveKeys.Tutorial.Complete, boolTutorialComplete);
 
     /// <summary>Shows or hides one hint; a hint that shows takes the place of any other, so one speaks at a time.</summary>
     void Show(int hint, bool on)
@@ -96,4 +96,9 @@ public sealed class Tutorial : Manager<Tutorial>
         UIManager.Instance.OnCashGet(2000);
         UIManager.Instance.OnCoinGet("100000");
     }
+
+    #region Save group
+
+    public SaveGroup TutorialGroup { get; } = new(nameof(Tutorial), SaveKeys.Tutorial.Complete);
+    #endregion
 }

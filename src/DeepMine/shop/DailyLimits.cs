@@ -130,4 +130,27 @@ public sealed class DailyLimits : Manager<DailyLimits>
         heldOn = CalendarDay.Parse(held) == null ? "" : held;
         for (int i = 0; i < Offers; i++) takenToday[i] = i < taken.Length ? Math.Clamp(taken[i], 0, Math.Max(Limit(i), 0)) : 0;
     }
+
+    #region Save group
+
+    /// <summary>Today's counts of the free and video rewards: <see cref="SaveLoad.SaveDailyLimits"/>.</summary>
+    public SaveGroup LimitGroup { get; } = new(nameof(SaveLoad.SaveDailyLimits), SaveKeys.DailyLimits.Day, SaveKeys.DailyLimits.Taken, SaveKeys.DailyLimits.HeldOn);
+
+    public void WriteLimits()
+    {
+        LimitGroup.Put(SaveKeys.DailyLimits.Day, limitDay);
+        LimitGroup.Put(SaveKeys.DailyLimits.Taken, takenToday);
+        LimitGroup.Put(SaveKeys.DailyLimits.HeldOn, heldOn);
+    }
+
+    public void ReadLimits(SaveReader r)
+    {
+        string day = "", held = "";
+        var taken = new int[Offers];
+        if (!r.ReadText(SaveKeys.DailyLimits.Day, ref day)) return;
+        r.ReadFixedArray(SaveKeys.DailyLimits.Taken, ref taken);
+        r.ReadText(SaveKeys.DailyLimits.HeldOn, ref held);
+        Loaded(day, taken, held);
+    }
+    #endregion
 }
