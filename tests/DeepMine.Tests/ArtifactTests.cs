@@ -125,7 +125,7 @@ public class ArtifactTests
         Assert.Equal(BigInteger.Zero, user.haveCoin);
         host.RunFor(0.2f);
         Assert.Equal(user.atkTotal * 3, user.haveCoin);
-        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ", StringComparison.Ordinal) == true);
+        Assert.Contains(host.View<MineView>().labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ", StringComparison.Ordinal) == true);
 
         user.GameStateDungeonLobby();
         host.RunFor(2.1f);

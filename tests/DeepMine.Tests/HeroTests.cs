@@ -143,7 +143,7 @@ public class MeterTests
         Assert.False(fever.feverDoing);
         fever.FeverUpCount();
         Assert.True(fever.feverDoing);
-        Assert.True(fever.feverPop!.ActiveSelf);
+        Assert.True(host.View<FeverView>().feverPop!.ActiveSelf);
         Assert.Equal(9.8f, fever.feverTime);
         Hits(50, fever.FeverUpCount);
         Assert.Equal(0, fever.feverCurrentCount);
@@ -151,7 +151,7 @@ public class MeterTests
         Assert.True(fever.feverDoing);
         host.RunFor(0.2f);
         Assert.False(fever.feverDoing);
-        Assert.False(fever.feverPop.ActiveSelf);
+        Assert.False(host.View<FeverView>().feverPop!.ActiveSelf);
     }
 
     [Fact]
@@ -168,8 +168,8 @@ public class MeterTests
         Assert.Equal((1, 0, 8), (fever.feverLevel, fever.feverLevelUpCurrentCount, fever.feverLevelUpNeedCount));
         Assert.Equal(50, UserData.Instance.haveDia);
         Assert.Equal(10.0f, fever.feverTime, 4);
-        Assert.True(fever.objFeverLevelUpPop!.ActiveSelf);
-        Assert.Equal(("+50", "+0.2 s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
+        Assert.True(host.View<FeverView>().objFeverLevelUpPop!.ActiveSelf);
+        Assert.Equal(("+50", "+0.2 s", "1"), (host.View<TextManager>().labelFeverLevelUpDia!.Text, host.View<TextManager>().labelFeverLevelUpSec!.Text, host.View<TextManager>().labelFeverLevelCount!.Text));
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class MeterTests
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
         Assert.Equal(50, fever.feverLevel);
-        Assert.Equal("-", TextManager.Instance.labelFeverLevelNextUpDia!.Text);
+        Assert.Equal("-", host.View<TextManager>().labelFeverLevelNextUpDia!.Text);
         host.RunFor(20f);
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
@@ -320,7 +320,7 @@ public class BuddyTests
         Assert.Equal(weapon * 50 * 5, b.atkBuddyUpPrice[2]);
         b.atkBuddyLevel[2] = 7;
         b.StringUpdate();
-        Assert.Equal("Lv. 7 / 100", host.View<MenuBuddyView>().slots[2]!.labelLevel!.Text);
+        Assert.Equal("Lv. 7 / 175", host.View<MenuBuddyView>().slots[2]!.labelLevel!.Text);
     }
 
     /// <summary>The weapon's "Next level" figure is the attack the upgrade then gives, enchanted or not.</summary>
@@ -343,6 +343,38 @@ public class BuddyTests
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal(13, hero.atkWeaponLevel);
         Assert.Equal(next + NumtoString.Show(hero.atkWeaponTotal), promised);
+    }
+
+    /// <summary>
+    /// A buddy climbs past level 100 to the weapon's 175, and the slot says so: the level-up button a player
+    /// presses at 100 still buys, and at 175 it buys nothing, the next attack and the price read "-".
+    /// </summary>
+    [Fact]
+    public void ABuddyLevelsUpTo175AndStopsThere()
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        b.CanUseBuddy(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        host.Look();
+        host.Click("Popups/NewBuddy/Ok");
+        var slot = host.View<MenuBuddyView>().slots[0]!;
+        string button = slot.objLevelUpBtn!.Path["Root/".Length..];
+        host.Click("Menu/Bottom/Buddy");
+        host.Look();
+        foreach (var (from, to) in new[] { (100, 101), (174, 175), (175, 175) })
+        {
+            b.atkBuddyLevel[0] = from;
+            b.InitBuddyAtk();
+            b.InitLevelupPrice();
+            b.StringUpdate();
+            var coins = UserData.Instance.haveCoin = b.atkBuddyUpPrice[0] + 1;
+            host.Click(button);
+            Assert.Equal(to, b.atkBuddyLevel[0]);
+            Assert.Equal("Lv. " + to + " / 175", slot.labelLevel!.Text);
+            Assert.Equal(from == to ? coins : 1, UserData.Instance.haveCoin);
+        }
+        Assert.Equal(("-", "-"), (slot.labelNextAtk!.Text, slot.labelLevelupPrice!.Text));
+        Assert.True(host.Log.Contains("최대레벨"));
     }
 
     /// <summary>The "Next level" figure is the attack the level-up button then gives, whatever the buddy bonuses.</summary>

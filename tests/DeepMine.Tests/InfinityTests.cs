@@ -72,8 +72,8 @@ public class InfinityTests
         Assert.Equal((float)(hp - atk) / (float)hp, host.View<DungeonInfinityView>().sliderMonsterHp!.Value, 4);
         Assert.Equal(exp, User.exp); // a dungeon tap earns no experience
         // The damage and the hit's effect, which a dungeon always shows.
-        Assert.Equal(["DamageLabel", "NormalEffect"], Tower.labelParent!.Children.Select(c => c.Name));
-        Assert.Equal("+ " + NumtoString.Show(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(["DamageLabel", "NormalEffect"], host.View<DungeonInfinityView>().hits.labelParent!.Children.Select(c => c.Name));
+        Assert.Equal("+ " + NumtoString.Show(atk), host.View<DungeonInfinityView>().hits.labelParent!.Children[0].GetComponentInChildren<Label>()!.Text);
 
         User.atkBase = hp;
         User.InitAtk();
@@ -349,6 +349,43 @@ public class InfinityTests
         Assert.Equal(Math.Min(labels, DungeonInfinityManager.RewardLabelsShown), host.View<DungeonInfinityView>().objParents!.Children.Count);
         host.RunFor(0.2f);
         Assert.Empty(host.View<DungeonInfinityView>().objParents!.Children);
+    }
+
+    /// <summary>Each stretch of the floor's draw and the kind it pays (0 coins, 1 keys, 2 free, 3 diamonds, 4 special; -1 nothing).</summary>
+    public static TheoryData<int, int> FloorDraws => new()
+    {
+        { 0, 0 }, { 7999, 0 }, { 8000, -1 }, { 8001, 1 }, { 9979, 1 }, { 9980, -1 }, { 9981, 2 }, { 9989, 2 },
+        { 9990, -1 }, { 9991, 3 }, { 9994, 3 }, { 9995, -1 }, { 9996, 4 }, { 9999, 4 },
+    };
+
+    /// <summary>The rare rewards are one draw in hundreds: each stretch of the draw is tried at its ends.</summary>
+    [Theory]
+    [MemberData(nameof(FloorDraws))]
+    public void EachStretchOfAFloorsDrawPaysItsKindAndSavesIt(int r, int kind)
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        StandOn(120);
+        BigInteger[] Have() => [User.haveCoin, User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch];
+        var before = Have();
+        Tower.PayDraw(r);
+        var gained = Have().Zip(before, (a, b) => a - b).ToArray();
+        for (int k = 0; k < gained.Length; k++)
+            if (k != kind) Assert.Equal(BigInteger.Zero, gained[k]);
+        var (low, high) = kind switch
+        {
+            -1 => (BigInteger.Zero, BigInteger.Zero),
+            0 => (new BigInteger(120), FloorHp(120) - 1),
+            1 => (1, 24),
+            3 => (1, 4),
+            _ => (BigInteger.One, BigInteger.One),
+        };
+        Assert.InRange(kind < 0 ? BigInteger.Zero : gained[kind], low, high);
+        // What the draw paid is stored at once.
+        Assert.Equal((User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch),
+            (host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey), host.Settings.GetInt(SaveKeys.UserEconomy.FreeGatcha),
+             host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia), host.Settings.GetInt(SaveKeys.UserEconomy.SpecialGatch)));
+        Assert.Equal(User.haveCoin.ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.UserData.HaveCoin));
     }
 
     [Fact]

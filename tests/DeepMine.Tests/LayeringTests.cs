@@ -13,14 +13,7 @@ namespace DeepMine.Tests;
 public partial class LayeringTests
 {
     /// <summary>Feature folders whose managers still hold widgets; each folder's conversion strikes it off.</summary>
-    static readonly string[] NotYetConverted = ["core", "mining", "data", "save", "rewards", "online", "shop", "shell"];
-
-    /// <summary>
-    /// Widgets a converted folder still names, each for a reason docs/architecture.md gives: a dungeon
-    /// monster's hit layer and shake are the hit's widgets, held by the hit of the mine's folder, and
-    /// the strikes from elsewhere (buddies, skills, the fire altars) find them through the fight.
-    /// </summary>
-    static readonly string[] OpenEdges = ["IDungeonFight.LabelLayer", "IDungeonFight.Shake", "DungeonFight`1.LabelLayer", "DungeonFight`1.Shake"];
+    static readonly string[] NotYetConverted = ["core", "data", "save", "online", "shell"];
 
     static readonly string[] FeatureFolders = ["core", "mining", "data", "hero", "dungeon", "save", "rewards", "online", "shop", "shell"];
 
@@ -56,7 +49,6 @@ public partial class LayeringTests
                 foreach (var t in m.GetParameters().Select(p => p.ParameterType).Append(m.ReturnType))
                     if (HoldsWidget(t)) found.Add($"{type.Name}.{m.Name}: {t.Name}");
         }
-        found.RemoveAll(f => OpenEdges.Contains(f[..f.IndexOf(':')]));
         Assert.True(found.Count == 0, "converted folders hold widgets:\n" + string.Join("\n", found));
     }
 

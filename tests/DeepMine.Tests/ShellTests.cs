@@ -13,7 +13,8 @@ namespace DeepMine.Tests;
 public class ShellTests
 {
     static UIManager Ui => UIManager.Instance;
-    static Rewards.ConnectBonus Bonus => Rewards.ConnectBonus.Instance;
+    // The shared reward popup, as the screen shows it.
+    static Scene.ConnectBonusView Bonus => Scene.ConnectBonusView.Instance;
     static GAMESTATE State => UserData.Instance.gameState;
 
     static void Tap(GameHost host, string path)
@@ -455,7 +456,7 @@ public class ShellTests
             host.Click("Hints/Hint5/Next");
             Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
             // Each with its receipt, as every other gain.
-            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, TextManager.Instance.labelCoinGetDirection!.Text));
+            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, host.View<TextManager>().labelCoinGetDirection!.Text));
             Assert.True(Showing(host, "Popups/DiaGet") && Showing(host, "Popups/CoinGet"));
             Assert.Equal(1, host.Settings.GetInt(SaveKeys.Tutorial.Complete));
         }

@@ -158,7 +158,7 @@ public class BuffTests
         host.RunFor(1);
         long taps = UserData.Instance.exp - exp;
         Assert.InRange(taps, 3, 5);
-        Assert.Equal("4:59", fire.labelMainTime!.Text);
+        Assert.Equal("4:59", host.View<AutoFireView>().labelMainTime!.Text);
 
         UserData.Instance.GameStatePop();
         host.RunFor(10);
@@ -177,7 +177,7 @@ public class BuffTests
             host.Step();
         }
         Assert.False(fire.boolAutoFire);
-        Assert.Equal("--", fire.labelMainTime!.Text);
+        Assert.Equal("--", host.View<AutoFireView>().labelMainTime!.Text);
         Assert.True(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
     }
 
@@ -189,7 +189,7 @@ public class BuffTests
         for (int i = 0; i < 6; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(1, dbl.autoCoinDoubleLevel);
         Assert.Equal(330, dbl.autoCoinDoubleTimeMax);
-        Assert.Equal("0 / 5", dbl.labellevelCount!.Text);
+        Assert.Equal("0 / 5", host.View<CoinDoubleView>().labellevelCount!.Text);
         dbl.autoCoinDoubleLevel = 10;
         for (int i = 0; i < 8; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(10, dbl.autoCoinDoubleLevel);
@@ -231,7 +231,7 @@ public class BuffTests
     {
         using var host = Game.New();
         BuffAutoFire.Instance.TimeClock(t);
-        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.Text);
+        Assert.Equal(shown, host.View<AutoFireView>().labelMainTime!.Text);
     }
 
     [Fact]
@@ -285,7 +285,7 @@ public class ShopTests
         user.atkLasting = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("X " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
+        Assert.Equal("X " + NumtoString.Show("500000"), host.View<Scene.ShopView>().labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkLasting = 5;
@@ -330,11 +330,14 @@ public class ShopTests
         user.haveDia = shop.buyItemNeedDia[2];
         int special = user.specialGatch;
         host.Click("Menu/Pages/Shop/Items/Item2/Buy");
+        // A dear item asks before it spends.
+        Assert.Equal(shop.buyItemNeedDia[2] >= SpendQuestion.AsksFrom, Showing(host, "Popups/SpendQuestion"));
+        if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
-        // Two whole tickets, told in the points they are worth: the popup's unit is points.
-        Assert.Equal("+ 2,000 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        // Whole tickets, told in the points they are worth: the popup's unit is points.
+        Assert.Equal("+ " + NumtoString.Show(shop.getItemCount[2] * user.specialGatchExpMax) + " P", host.View<Scene.ConnectBonusView>().labelPopCount!.Text);
         host.Look();
         host.Click("Popups/Reward/Ok");
 

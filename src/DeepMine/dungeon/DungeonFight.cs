@@ -12,10 +12,6 @@ public interface IDungeonFight
     GAMESTATE OwnState { get; }
     void AtkMonster(BigInteger damage);
     void AtkMonsterDoAuto();
-    /// <summary>Where the hits' labels and effects go.</summary>
-    GameObject? LabelLayer { get; }
-    /// <summary>Shaken by extra hits and by strikes from elsewhere.</summary>
-    Animation? Shake { get; }
 }
 
 /// <summary>Which dungeon's monster the strikes from elsewhere hit in each game state.</summary>
@@ -46,10 +42,8 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
     /// <summary>Whether a tap ends with <see cref="StringUpdate"/>; a dungeon whose damage already refreshes everything skips it.</summary>
     protected virtual bool RefreshAfterTap => true;
 
-    public GameObject? LabelLayer => labelParent;
-    public Animation? Shake => aniShake;
-
     protected override HitSpots Spots => HitSpots.Dungeon;
+    protected override IHitView? Hits => Fight;
     protected sealed override void TakeHit(BigInteger damage) => AtkMonster(damage);
     protected sealed override bool ShowsHitEffect(bool extraHit) => !extraHit || UserData.Instance.gameState == OwnState;
 
@@ -68,10 +62,7 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
 
     void Tap()
     {
-        // The tap shakes the monster by its own clip; extra hits and strikes from elsewhere share the other.
-        bool fever = FeverManager.Instance.feverDoing;
-        Strike(null, extraHit: false);
-        Fight?.ShakeMonster(fever ? "ShakeCubeDT" : "ShakeCube");
+        Strike(extraHit: false);
         CheckExtraHits();
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();
@@ -82,9 +73,5 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
     public override void GetCoinAbility() => ExtraHit();
 }
 
-/// <summary>What every dungeon's view shows of its fight.</summary>
-public interface IFightView
-{
-    /// <summary>The monster shakes under a tap: plain, or harder in a fever.</summary>
-    void ShakeMonster(string clip);
-}
+/// <summary>What every dungeon's view shows of its fight: its monster's hits, as the mine's view shows the block's.</summary>
+public interface IFightView : IHitView;

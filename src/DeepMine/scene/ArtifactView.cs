@@ -3,7 +3,6 @@ using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Dungeon;
-using DeepMine.Mining;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -189,7 +188,7 @@ public sealed class ArtifactView : View<ArtifactView>, IArtifactView
         if (effect) Spawn(objNatureEffect, parent, spot);
     }
 
-    static (GameObject? layer, Animation? shake) Struck(GAMESTATE at) => (StrikeLayers.Layer(at, GameGetCoin.Instance.labelParent), StrikeLayers.Shake(at));
+    static (GameObject? layer, Animation? shake) Struck(GAMESTATE at) => (StrikeLayers.Layer(at, MineView.Instance.labelParent), StrikeLayers.Shake(at));
 
     static void Write(GameObject copy, string text)
     {

@@ -115,14 +115,14 @@ public static class DefenseScreen
         DungeonDefenseView.Instance.btn = monster;
         DungeonDefenseView.Instance.spriteMonster = monster.Target;
         DungeonDefenseView.Instance.aniMonster = Clips.Shakes(monster.GameObject);
-        defense.aniShake = Clips.Shakes(monster.GameObject);
+        DungeonDefenseView.Instance.hits.aniShake = Clips.Shakes(monster.GameObject);
         DungeonDefenseView.Instance.aniMonAtk = monster.GameObject.AddComponent<Animation>();
         DungeonDefenseView.Instance.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
-        defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
+        DungeonDefenseView.Instance.hits.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
         // Under the monster's name, over the monster.
-        defense.labelParent.AddComponent<NumberLanes>().Top = 200;
-        MenuScreens.HitTemplates(defense);
+        DungeonDefenseView.Instance.hits.labelParent.AddComponent<NumberLanes>().Top = 200;
+        MenuScreens.HitTemplates(DungeonDefenseView.Instance.hits);
     }
 
     static Template AttackLabel() => new("MonsterAttackLabel", o =>

@@ -16,6 +16,8 @@ public sealed class DungeonDefenseView : View<DungeonDefenseView>, IDungeonDefen
 {
     public Button? btn;
     public Animation? aniMonster;
+    /// <summary>The monster's hit layer, shake and hit templates.</summary>
+    public readonly FightHits hits = new();
     /// <summary>One backdrop per stage: fire, ice, earth, nature.</summary>
     public List<GameObject?> background = new();
     public Sprite? spriteMonster;
@@ -96,7 +98,10 @@ public sealed class DungeonDefenseView : View<DungeonDefenseView>, IDungeonDefen
 
     static float Ratio(BigInteger part, BigInteger whole) => whole.IsZero ? 0 : (float)part / (float)whole;
 
-    public void ShakeMonster(string clip) => aniMonster?.Play(clip);
+    public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) => hits.DamageLabel(fever, spot, damage);
+    public void HitEffect(bool fever, Vector3 spot) => hits.HitEffect(fever, spot);
+    public void ExtraHitEffect(bool triple, Vector3 spot) => hits.ExtraHitEffect(triple, spot);
+    public void PlayShake(string clip, bool byTap) => hits.PlayShake(aniMonster, clip, byTap);
 
     public void MonsterStrikes(BigInteger blow, BigInteger softenedBy, bool softened)
     {

@@ -13,6 +13,8 @@ public sealed class DungeonInfinityView : View<DungeonInfinityView>, IDungeonInf
 {
     public Button? btn;
     public Animation? aniMonster;
+    /// <summary>The monster's hit layer, shake and hit templates.</summary>
+    public readonly FightHits hits = new();
     public Sprite? spriteMonster;
     public ProgressBar? sliderMonsterHp;
     public Label? labelMonsterHp, labelMonsterName, labelFloor;
@@ -77,7 +79,10 @@ public sealed class DungeonInfinityView : View<DungeonInfinityView>, IDungeonInf
         DungeonView.Set(labelTimeSec, Durations.Seconds(tower.bossHuntTime, 1));
     }
 
-    public void ShakeMonster(string clip) => aniMonster?.Play(clip);
+    public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) => hits.DamageLabel(fever, spot, damage);
+    public void HitEffect(bool fever, Vector3 spot) => hits.HitEffect(fever, spot);
+    public void ExtraHitEffect(bool triple, Vector3 spot) => hits.ExtraHitEffect(triple, spot);
+    public void PlayShake(string clip, bool byTap) => hits.PlayShake(aniMonster, clip, byTap);
 
     public void Drop(TowerDrop kind, BigInteger amount)
     {

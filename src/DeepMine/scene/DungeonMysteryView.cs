@@ -16,6 +16,8 @@ public sealed class DungeonMysteryView : View<DungeonMysteryView>, IDungeonMyste
 {
     public Button? btn;
     public Animation? aniMonster;
+    /// <summary>The monster's hit layer, shake and hit templates.</summary>
+    public readonly FightHits hits = new();
     /// <summary>The ranking score, shown on the monster.</summary>
     public Label? labelMonsterHp;
     public ProgressBar? sliderMonsterTime;
@@ -131,7 +133,10 @@ public sealed class DungeonMysteryView : View<DungeonMysteryView>, IDungeonMyste
         DungeonView.Set(labelTimeSec, Durations.Seconds(mystery.huntTime, 1));
     }
 
-    public void ShakeMonster(string clip) => aniMonster?.Play(clip);
+    public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) => hits.DamageLabel(fever, spot, damage);
+    public void HitEffect(bool fever, Vector3 spot) => hits.HitEffect(fever, spot);
+    public void ExtraHitEffect(bool triple, Vector3 spot) => hits.ExtraHitEffect(triple, spot);
+    public void PlayShake(string clip, bool byTap) => hits.PlayShake(aniMonster, clip, byTap);
 
     public void ShowHelp(bool on) => objHelpPop?.SetActive(on);
 

@@ -66,10 +66,10 @@ public static class InfinityScreen
         DungeonInfinityView.Instance.spriteMonster = monster.Target;
         var shake = Clips.Shakes(monster.GameObject);
         DungeonInfinityView.Instance.aniMonster = shake;
-        infinity.aniShake = shake;
-        infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
+        DungeonInfinityView.Instance.hits.aniShake = shake;
+        DungeonInfinityView.Instance.hits.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
         // The numbers stand over the monster, under the floor's drops.
-        infinity.labelParent.AddComponent<NumberLanes>().Top = 40;
+        DungeonInfinityView.Instance.hits.labelParent.AddComponent<NumberLanes>().Top = 40;
 
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
         DungeonInfinityView.Instance.sliderMonsterHp = gauge;
@@ -78,7 +78,7 @@ public static class InfinityScreen
         Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Palette.Cream, width: 600);
 
         RewardLabels(area, infinity);
-        MenuScreens.HitTemplates(infinity);
+        MenuScreens.HitTemplates(DungeonInfinityView.Instance.hits);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitInfinity, 28);
         MenuScreens.KeepOverHits(area, "Floor", "Name", "BossClock");
         area.SetActive(false);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using DeepMine.Data;
 using DeepMine.Dungeon;
-using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -161,9 +160,9 @@ public static class MenuScreens
     /// The labels and effects of a dungeon's hits: the mine's effects, and damage labels that rise from
     /// just below the spot each hit gives them.
     /// </summary>
-    public static void HitTemplates<T>(DungeonFight<T> fight) where T : DungeonFight<T>
+    public static void HitTemplates(FightHits fight)
     {
-        var mine = GameGetCoin.Instance;
+        var mine = MineView.Instance;
         fight.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
         fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Palette.Orange, 40, 140);
         fight.objNormalEffect = mine.objNormalEffect;

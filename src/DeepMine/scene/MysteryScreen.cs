@@ -98,11 +98,11 @@ public static class MysteryScreen
         var monster = Ui.Button(area, "Monster", "monster064", 0, MonsterY, 400, 400, mystery.AtkMonsterDo);
         monster.Target!.Kind = SpriteKind.Simple;
         DungeonMysteryView.Instance.btn = monster;
-        DungeonMysteryView.Instance.aniMonster = mystery.aniShake = Clips.Shakes(monster.GameObject);
-        mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
+        DungeonMysteryView.Instance.aniMonster = DungeonMysteryView.Instance.hits.aniShake = Clips.Shakes(monster.GameObject);
+        DungeonMysteryView.Instance.hits.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
         // A burst of skill strikes and the taps between them: each number in a slot of its own, under the score's clock.
-        mystery.labelParent.AddComponent<NumberLanes>().Top = 170;
-        MenuScreens.HitTemplates(mystery);
+        DungeonMysteryView.Instance.hits.labelParent.AddComponent<NumberLanes>().Top = 170;
+        MenuScreens.HitTemplates(DungeonMysteryView.Instance.hits);
     }
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonMystery mystery)
