@@ -130,6 +130,7 @@ public static class GameScene
         IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> pages)
     {
         ui.MainGame = layers.Mine;
+        DungeonViews.Follow(layers.Dungeons);
         MenuScreens.BuildDungeons(layers.Dungeons, ui);
         TutorialHints.Build(layers.Hints, Tutorial.Instance);
         MenuScreens.Build(layers.Menu, ui, cross, engine.Services.DeveloperMode, pages);
