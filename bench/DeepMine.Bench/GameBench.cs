@@ -49,7 +49,7 @@ public class GameBench
     // In the game each label and effect of a tap is removed a second or two later. Taps are measured
     // in batches with a few seconds of frames between them (not measured), so the scene stays the size
     // a player's scene is.
-    [IterationCleanup(Targets = [nameof(Tap), nameof(TapAndFlushToFile)])]
+    [IterationCleanup(Targets = [nameof(Tap), nameof(TapAndItsRedraw), nameof(TapAndFlushToFile)])]
     public void LetEffectsFade()
     {
         memory.RunFor(2.1f);
@@ -62,6 +62,16 @@ public class GameBench
     {
         memory.MakeCurrent();
         GameGetCoin.Instance.GetCoin();
+    }
+
+    /// <summary>A tap and what it changed drawn, as the end of its frame draws it: the whole of what a tap costs.</summary>
+    [Benchmark]
+    [InvocationCount(256)]
+    public void TapAndItsRedraw()
+    {
+        memory.MakeCurrent();
+        GameGetCoin.Instance.GetCoin();
+        memory.Engine.RefreshViews();
     }
 
     /// <summary>An idle frame of the mine screen (labels and effects of earlier taps age out).</summary>

@@ -5,6 +5,7 @@ using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -124,7 +125,7 @@ public class ArtifactTests
         Assert.Equal(BigInteger.Zero, user.haveCoin);
         host.RunFor(0.2f);
         Assert.Equal(user.atkTotal * 3, user.haveCoin);
-        Assert.Contains(GameGetCoin.Instance.labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ", StringComparison.Ordinal) == true);
+        Assert.Contains(host.View<MineView>().labelParent!.Children, c => c.GetComponentInChildren<Label>()?.Text.StartsWith("Ignite + ", StringComparison.Ordinal) == true);
 
         user.GameStateDungeonLobby();
         host.RunFor(2.1f);

@@ -143,7 +143,7 @@ public class MeterTests
         Assert.False(fever.feverDoing);
         fever.FeverUpCount();
         Assert.True(fever.feverDoing);
-        Assert.True(fever.feverPop!.ActiveSelf);
+        Assert.True(host.View<FeverView>().feverPop!.ActiveSelf);
         Assert.Equal(9.8f, fever.feverTime);
         Hits(50, fever.FeverUpCount);
         Assert.Equal(0, fever.feverCurrentCount);
@@ -151,7 +151,7 @@ public class MeterTests
         Assert.True(fever.feverDoing);
         host.RunFor(0.2f);
         Assert.False(fever.feverDoing);
-        Assert.False(fever.feverPop.ActiveSelf);
+        Assert.False(host.View<FeverView>().feverPop!.ActiveSelf);
     }
 
     [Fact]
@@ -168,8 +168,8 @@ public class MeterTests
         Assert.Equal((1, 0, 8), (fever.feverLevel, fever.feverLevelUpCurrentCount, fever.feverLevelUpNeedCount));
         Assert.Equal(50, UserData.Instance.haveDia);
         Assert.Equal(10.0f, fever.feverTime, 4);
-        Assert.True(fever.objFeverLevelUpPop!.ActiveSelf);
-        Assert.Equal(("+50", "+0.2 s", "1"), (TextManager.Instance.labelFeverLevelUpDia!.Text, TextManager.Instance.labelFeverLevelUpSec!.Text, TextManager.Instance.labelFeverLevelCount!.Text));
+        Assert.True(host.View<FeverView>().objFeverLevelUpPop!.ActiveSelf);
+        Assert.Equal(("+50", "+0.2 s", "1"), (host.View<TextManager>().labelFeverLevelUpDia!.Text, host.View<TextManager>().labelFeverLevelUpSec!.Text, host.View<TextManager>().labelFeverLevelCount!.Text));
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class MeterTests
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();
         Assert.Equal(50, fever.feverLevel);
-        Assert.Equal("-", TextManager.Instance.labelFeverLevelNextUpDia!.Text);
+        Assert.Equal("-", host.View<TextManager>().labelFeverLevelNextUpDia!.Text);
         host.RunFor(20f);
         fever.feverCurrentCount = fever.feverNeedCount - 1;
         fever.FeverUpCount();

@@ -61,8 +61,8 @@ public class LimitsTests
         Assert.True(fever.feverBaseCount - fever.feverDiscount < 0, $"fever discount {fever.feverDiscount}");
         Assert.True(worker.workerBaseCount - worker.workerDiscount < 0, $"worker discount {worker.workerDiscount}");
         Assert.Equal((200, 300), (fever.feverNeedCount, worker.workerNeedCount));
-        Assert.EndsWith("/200", TextManager.Instance.labelFeverCount!.Text);
-        Assert.EndsWith("/300", TextManager.Instance.labelWorkerCount!.Text);
+        Assert.EndsWith("/200", host.View<Scene.TextManager>().labelFeverCount!.Text);
+        Assert.EndsWith("/300", host.View<Scene.TextManager>().labelWorkerCount!.Text);
         // The automatic tap may have counted already.
         for (int i = fever.feverCurrentCount; i < 199; i++) host.Click("Mine/Block");
         Assert.False(fever.feverDoing);

@@ -71,13 +71,13 @@ public class MineRuleTests
         int level = mine.mineLevel;
         Tap(host);
         Assert.Equal((level, 3 * atk), (mine.mineLevel, mine.mineCurrentHp));
-        Assert.Equal(0.75f, mine.sliderMineHpGage!.Value, 3);
-        Assert.Equal(NumtoString.Show(3 * atk) + " / " + NumtoString.Show(4 * atk), mine.labelMineHp!.Text);
+        Assert.Equal(0.75f, host.View<MineView>().sliderMineHpGage!.Value, 3);
+        Assert.Equal(NumtoString.Show(3 * atk) + " / " + NumtoString.Show(4 * atk), host.View<MineView>().labelMineHp!.Text);
         mine.mineCurrentHp = atk; // exactly one hit left
         Tap(host);
         Assert.Equal(level + 1, mine.mineLevel);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
-        Assert.Equal(1f, mine.sliderMineHpGage.Value);
+        Assert.Equal(1f, host.View<MineView>().sliderMineHpGage!.Value);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 
 namespace DeepMine.Tests;
 
@@ -14,6 +15,32 @@ public class MineTests
     static readonly string[] BlockPictures = ["cube1001", "gold", "dia"];
 
     static int Count(GameHost host, string path) => host.Find(path)!.Children.Count;
+
+    /// <summary>
+    /// A tap in the window (pointer down and up, then the frame) with a double attack strikes three
+    /// times, counts on both meters and the gift box, and the head-up display is written once, at the
+    /// end of the frame, showing where they all ended; a frame in which nothing changed writes nothing.
+    /// </summary>
+    [Fact]
+    public void ATapWritesTheHeadUpDisplayOnceInItsFrame()
+    {
+        using var host = Game.New();
+        AbilityManager.Instance.ability03DoubleAtk = 10000;
+        var hud = host.View<TextManager>();
+        host.Step();
+        long before = hud.Redraws;
+        var block = host.Find("Mine/Block")!.WorldPosition;
+        host.PointerDown(new Vector2(block.X, block.Y));
+        host.PointerUp(new Vector2(block.X, block.Y));
+        Assert.Equal(before, hud.Redraws);
+        host.Step();
+        Assert.Equal(1, hud.Redraws - before);
+        var fever = FeverManager.Instance;
+        Assert.Equal(3, fever.feverCurrentCount);
+        Assert.Equal(("1/10", "3/" + NumtoString.Show(fever.feverNeedCount)), (hud.labelUserExp!.Text, hud.labelFeverCount!.Text));
+        host.Step();
+        Assert.Equal(1, hud.Redraws - before);
+    }
 
     [Fact]
     public void ANewPlayerLevelsUpOnTheEleventhTap()
@@ -35,8 +62,8 @@ public class MineTests
         host.RunFor(UserData.LevelUpWaitsForAPause * 0.2f);
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.True(host.Find("Popups/LevelUp")!.ActiveInHierarchy);
-        Assert.Equal("+" + dia, TextManager.Instance.labelLevelUpDia!.Text);
-        Assert.Equal("2", TextManager.Instance.labelLevelCount!.Text);
+        Assert.Equal("+" + dia, host.View<TextManager>().labelLevelUpDia!.Text);
+        Assert.Equal("2", host.View<TextManager>().labelLevelCount!.Text);
         host.Step();
         Assert.Equal("LEVEL UP!", host.Find("Popups/LevelUp/Ribbon/Title")!.GetComponent<Label>()!.Text);
         var expected = 1 + BigInteger.Parse(SlXmlMgr.Instance.GetString("LevelUpReward", "Atk", 1002)!, CultureInfo.InvariantCulture) + MenuHero.Instance.atkWeaponTotal;
@@ -91,16 +118,16 @@ public class MineTests
         int paid = xml.GetInt("LevelUpReward", "Dia", 1002) + xml.GetInt("LevelUpReward", "Dia", 1003) + xml.GetInt("LevelUpReward", "Dia", 1004);
         Assert.Equal(dia + paid, user.haveDia);
         // Saved at once; the counter moves with the receipt.
-        Assert.Equal(dia.ToString("N0", CultureInfo.InvariantCulture), TextManager.Instance.labelUserHaveDia!.Text);
+        Assert.Equal(dia.ToString("N0", CultureInfo.InvariantCulture), host.View<TextManager>().labelUserHaveDia!.Text);
 
         host.RunFor(UserData.LevelUpWaitsForAPause + GameHost.FrameTime);
-        Assert.Equal((dia + paid).ToString("N0", CultureInfo.InvariantCulture), TextManager.Instance.labelUserHaveDia!.Text);
+        Assert.Equal((dia + paid).ToString("N0", CultureInfo.InvariantCulture), host.View<TextManager>().labelUserHaveDia!.Text);
         Assert.True(Showing(host, "Popups/LevelUp"));
         Assert.Equal(GAMESTATE.POP, user.gameState);
-        Assert.Equal("1 → 4", TextManager.Instance.labelLevelCount!.Text);
-        Assert.Equal("+" + paid, TextManager.Instance.labelLevelUpDia!.Text);
+        Assert.Equal("1 → 4", host.View<TextManager>().labelLevelCount!.Text);
+        Assert.Equal("+" + paid, host.View<TextManager>().labelLevelUpDia!.Text);
         var atk = Enumerable.Range(1002, 3).Select(r => BigInteger.Parse(xml.GetString("LevelUpReward", "Atk", r)!, CultureInfo.InvariantCulture)).Aggregate(BigInteger.Add);
-        Assert.Equal("+" + NumtoString.Show(atk), TextManager.Instance.labelLevelUpAtk!.Text);
+        Assert.Equal("+" + NumtoString.Show(atk), host.View<TextManager>().labelLevelUpAtk!.Text);
 
         // Closing it opens what every level of the burst unlocked: the skills of levels 2 and 4 both.
         host.CloseLevelUp();
@@ -111,7 +138,7 @@ public class MineTests
         // The next level-up alone shows just its own level.
         RepeatUntil(() => { host.Click("Mine/Block"); host.Step(); }, () => user.level == 5, "level 5");
         host.CloseLevelUp();
-        Assert.Equal("5", TextManager.Instance.labelLevelCount!.Text);
+        Assert.Equal("5", host.View<TextManager>().labelLevelCount!.Text);
     }
 
     [Fact]
@@ -127,8 +154,8 @@ public class MineTests
         Assert.Equal(2, mine.mineLevel);
         Assert.Equal(new BigInteger(200), mine.mineCurrentHp);
         Assert.Equal(mine.mineMaxHp, mine.mineCurrentHp);
-        Assert.Equal("2nd mine", mine.labelMineLevel!.Text);
-        Assert.Equal("200 / 200", mine.labelMineHp!.Text);
+        Assert.Equal("2nd mine", host.View<MineView>().labelMineLevel!.Text);
+        Assert.Equal("200 / 200", host.View<MineView>().labelMineHp!.Text);
         var coinLabel = host.Find("Mine/RewardLabels")!.Children.Single();
         Assert.Equal("+ 100", coinLabel.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(1, Count(host, "Mine/DestroyEffects"));
@@ -157,8 +184,9 @@ public class MineTests
             var expected = mine.mineType == 1 ? goldHp : hp;
             Assert.Equal(new BigInteger(expected), mine.mineMaxHp);
             Assert.Equal(mine.mineMaxHp, mine.mineGetCoin);
-            Assert.Equal(BlockPictures[mine.mineType], mine.spriteMine!.SpriteName);
-            Assert.Equal(mine.spriteMine.SpriteName, mine.btnSprite!.NormalSprite);
+            var view = host.View<MineView>();
+            Assert.Equal(BlockPictures[mine.mineType], view.spriteMine!.SpriteName);
+            Assert.Equal(view.spriteMine.SpriteName, view.btnSprite!.NormalSprite);
         }
     }
 

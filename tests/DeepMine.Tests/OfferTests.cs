@@ -4,6 +4,7 @@ using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Scene;
 using DeepMine.Shell;
 using DeepMine.Shop;
 
@@ -441,7 +442,7 @@ public class CounterTests
         Assert.Equal("x" + u.freeGatcha, Text("Menu/Pages/Artifact/Artifacts/Draws/Free/Price"));
         Assert.Equal("x" + u.specialGatch, Text("Menu/Pages/Artifact/Artifacts/Draws/Special/Price"));
         Assert.Equal($"{u.specialGatchExp:N0} / {u.specialGatchExpMax:N0}", Text("Menu/Pages/Artifact/Artifacts/SpecialPoints/Gauge/Progress"));
-        Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, TextManager.Instance.sliderSpecialArti!.Value, 3);
+        Assert.Equal((float)u.specialGatchExp / u.specialGatchExpMax, host.View<TextManager>().sliderSpecialArti!.Value, 3);
         Assert.Equal(u.freeAdsTicket.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Hud/Bar/Passes"));
         Assert.Equal(NumtoString.Show(u.hpTotal), Text("Hud/Bar/Hp"));
 

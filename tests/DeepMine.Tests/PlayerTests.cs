@@ -6,6 +6,7 @@ using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 
 namespace DeepMine.Tests;
 
@@ -45,13 +46,12 @@ public class PlayerTests
     {
         using var host = Game.New();
         var user = UserData.Instance;
-        var text = TextManager.Instance;
         // Amounts of up to four digits are written out, longer ones take the short form, coins and diamonds alike.
         user.GetCoin(1500);
-        Assert.Equal("1,500", text.labelUserCoin!.Text);
+        Assert.Equal("1,500", host.View<TextManager>().labelUserCoin!.Text);
         Assert.Equal("1500", host.Settings.GetString(SaveKeys.UserData.HaveCoin));
         user.GetDia(12345);
-        Assert.Equal("12.3 A", text.labelUserHaveDia!.Text);
+        Assert.Equal("12.3 A", host.View<TextManager>().labelUserHaveDia!.Text);
         Assert.Equal(12345, host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia));
         user.UseDia(20000);
         Assert.Equal(-7655, user.haveDia); // callers check first; the record trusts them
@@ -89,7 +89,7 @@ public class PlayerTests
     {
         using var host = Game.New();
         var user = UserData.Instance;
-        var text = TextManager.Instance;
+        var text = host.View<TextManager>();
         var xml = SlXmlMgr.Instance;
         var missing = new List<string>();
         for (int level = 2; level <= user.levelMax; level++)
@@ -117,7 +117,7 @@ public class PlayerTests
     {
         using var host = Game.New();
         var user = UserData.Instance;
-        var text = TextManager.Instance;
+        var text = host.View<TextManager>();
         user.level = 148;
         user.GetNeedExp();
         user.exp = user.needExp;

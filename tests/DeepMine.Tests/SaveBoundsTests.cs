@@ -4,6 +4,7 @@ using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 
 namespace DeepMine.Tests;
 
@@ -89,7 +90,7 @@ public class SaveBoundsTests
         Assert.Equal(SaveBounds.MostClimbed, GameGetCoin.Instance.mineLevel);
         Assert.Equal(SaveBounds.MostClimbed, DungeonInfinityManager.Instance.floor);
         Assert.Equal(0, UserData.Instance.haveDia);
-        Assert.DoesNotContain("2,147,483,647", GameGetCoin.Instance.labelMineLevel!.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("2,147,483,647", host.View<MineView>().labelMineLevel!.Text, StringComparison.Ordinal);
         Assert.Equal(Online.RankingNames.MaxName, Online.RankingNames.Letters(UserData.Instance.userName));
         Assert.StartsWith("광부Miner광부", UserData.Instance.userName, StringComparison.Ordinal);
         // One line a value, though the save is read twice as the game starts.

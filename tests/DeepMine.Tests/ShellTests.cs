@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -454,7 +455,7 @@ public class ShellTests
             host.Click("Hints/Hint5/Next");
             Assert.Equal((dia + 2000, coins + 100_000), (u.haveDia, u.haveCoin));
             // Each with its receipt, as every other gain.
-            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, TextManager.Instance.labelCoinGetDirection!.Text));
+            Assert.Equal(("+2000", "+ " + NumtoString.Format(100_000)), (Ui.labelDiaGetDirection!.Text, host.View<TextManager>().labelCoinGetDirection!.Text));
             Assert.True(Showing(host, "Popups/DiaGet") && Showing(host, "Popups/CoinGet"));
             Assert.Equal(1, host.Settings.GetInt(SaveKeys.Tutorial.Complete));
         }

@@ -4,6 +4,7 @@ using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 using DeepMine.Shop;
 
@@ -157,7 +158,7 @@ public class BuffTests
         host.RunFor(1);
         long taps = UserData.Instance.exp - exp;
         Assert.InRange(taps, 3, 5);
-        Assert.Equal("4:59", fire.labelMainTime!.Text);
+        Assert.Equal("4:59", host.View<AutoFireView>().labelMainTime!.Text);
 
         UserData.Instance.GameStatePop();
         host.RunFor(10);
@@ -176,7 +177,7 @@ public class BuffTests
             host.Step();
         }
         Assert.False(fire.boolAutoFire);
-        Assert.Equal("--", fire.labelMainTime!.Text);
+        Assert.Equal("--", host.View<AutoFireView>().labelMainTime!.Text);
         Assert.True(host.Find("Popups/AutoFirePop/Watch")!.ActiveSelf);
     }
 
@@ -188,7 +189,7 @@ public class BuffTests
         for (int i = 0; i < 6; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(1, dbl.autoCoinDoubleLevel);
         Assert.Equal(330, dbl.autoCoinDoubleTimeMax);
-        Assert.Equal("0 / 5", dbl.labellevelCount!.Text);
+        Assert.Equal("0 / 5", host.View<CoinDoubleView>().labellevelCount!.Text);
         dbl.autoCoinDoubleLevel = 10;
         for (int i = 0; i < 8; i++) { dbl.StartAutoCoinDouble(); dbl.boolAutoCoinDouble = false; }
         Assert.Equal(10, dbl.autoCoinDoubleLevel);
@@ -230,7 +231,7 @@ public class BuffTests
     {
         using var host = Game.New();
         BuffAutoFire.Instance.TimeClock(t);
-        Assert.Equal(shown, BuffAutoFire.Instance.labelMainTime!.Text);
+        Assert.Equal(shown, host.View<AutoFireView>().labelMainTime!.Text);
     }
 
     [Fact]

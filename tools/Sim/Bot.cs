@@ -206,7 +206,7 @@ public sealed class Bot(BotOptions options)
         var ui = UIManager.Instance;
         // Looked up by path only when one shows: a search of the scene every frame would slow the run.
         bool any = UserData.Instance.objLevelUpPop is { ActiveInHierarchy: true } || ui.objReview is { ActiveInHierarchy: true }
-            || FeverManager.Instance.objFeverLevelUpPop is { ActiveInHierarchy: true } || WorkerManager.Instance.objworkerLevelUpPop is { ActiveInHierarchy: true };
+            || DeepMine.Scene.FeverView.Instance.objFeverLevelUpPop is { ActiveInHierarchy: true } || DeepMine.Scene.WorkerView.Instance.objworkerLevelUpPop is { ActiveInHierarchy: true };
         foreach (var path in any ? PopupCloses : [])
         {
             var obj = host.Find(path);

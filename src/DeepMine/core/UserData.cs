@@ -7,6 +7,7 @@ using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Core;
@@ -30,6 +31,8 @@ public sealed class UserData : Manager<UserData>
     /// <summary>The welcome popup's line that says why a name was not taken.</summary>
     public Label? labelNameRefusal;
     public Label? labelUserName;
+    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
+    public int diaAwaitingReceipt;
     public int level = 1;
     public int levelMax = 150;
     public long exp;
@@ -75,7 +78,7 @@ public sealed class UserData : Manager<UserData>
         ShowLevelUpOnceTheTapsPause();
     }
 
-    static void Refresh() => TextManager.Instance.StingUpdateUserData();
+    void Refresh() => Changed();
     static SaveLoad Save => SaveLoad.Instance;
 
     public void GetCoin(BigInteger n)
@@ -234,7 +237,7 @@ public sealed class UserData : Manager<UserData>
         if (!LevelUpWaiting || gameState is not (GAMESTATE.FARM or GAMESTATE.POP) || UIManager.Instance.boolOnLoading
             || Engine.Time - lastTapAt < LevelUpWaitsForAPause) return;
         Flow.Open(objLevelUpPop);
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
     }
 
@@ -251,7 +254,7 @@ public sealed class UserData : Manager<UserData>
         int row = 1000 + level;
         int dia = xml.GetInt("LevelUpReward", "Dia", row);
         // Saved at once; the counter shows them when the popup, their receipt, does.
-        if (objLevelUpPop is { ActiveSelf: false }) TextManager.Instance.diaAwaitingReceipt += dia;
+        if (objLevelUpPop is { ActiveSelf: false }) diaAwaitingReceipt += dia;
         GetDia(dia);
         LevelUpForAtk();
         LevelUpForHp();
@@ -295,7 +298,7 @@ public sealed class UserData : Manager<UserData>
         Flow.Close(objLevelUpPop);
         int from = levelUpFrom == 0 ? level - 1 : levelUpFrom;
         levelUpFrom = 0;
-        TextManager.Instance.diaAwaitingReceipt = 0;
+        diaAwaitingReceipt = 0;
         Refresh();
         UIManager.Instance.OnReviewPop(from);
         // Every level up to this one: those the popup summed, and any a game closed over the popup left undone.

@@ -508,7 +508,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var state = User.gameState;
         if (state == GAMESTATE.FARM)
         {
-            var mine = GameGetCoin.Instance;
+            var mine = Scene.MineView.Instance;
             User.GetCoin(altarFireAtk);
             DirtLabelEffect(mine.labelParent);
             NormalEffect(mine.labelParent);

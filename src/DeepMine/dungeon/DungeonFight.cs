@@ -37,10 +37,17 @@ public static class DungeonFights
 /// own layer; a tap's effect whatever the state and the option, an extra hit's only while the
 /// dungeon shows; the dungeon's texts instead of the head-up display after a tap.
 /// </summary>
-public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : DungeonFight<T>
+public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight, IHitView where T : DungeonFight<T>
 {
     public Button? btn;
     public Animation? aniMonster;
+    // The hit's widgets, until the dungeons have views of their own.
+    public Animation? aniShake;
+    public Template? objLabelPop;
+    public GameObject? labelParent;
+    public Template? objNormalEffect, objFeverEffect;
+    public Template? objDoubleEffect, objTripleEffect;
+    public Template? objFeverLabelPop;
 
     public abstract GAMESTATE OwnState { get; }
     public abstract void AtkMonster(BigInteger damage);
@@ -53,6 +60,13 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
     public Animation? Shake => aniShake;
 
     protected override HitSpots Spots => HitSpots.Dungeon;
+    protected override IHitView Hits => this;
+
+    public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) =>
+        Effects.RisingLabel(fever ? objFeverLabelPop : objLabelPop, labelParent, spot, 1f, "+ " + NumtoString.Show(damage));
+    public void HitEffect(bool fever, Vector3 spot) => Effects.Spawn(fever ? objFeverEffect : objNormalEffect, labelParent, spot, 1f);
+    public void ExtraHitEffect(bool triple, Vector3 spot) => Effects.Spawn(triple ? objTripleEffect : objDoubleEffect, labelParent, spot, 1f);
+    public void PlayShake(string clip, bool byTap) => (byTap ? aniMonster : aniShake)?.Play(clip);
     protected sealed override void TakeHit(BigInteger damage) => AtkMonster(damage);
     protected sealed override bool ShowsHitEffect(bool extraHit) => !extraHit || UserData.Instance.gameState == OwnState;
 
@@ -68,7 +82,7 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : Du
 
     void Tap()
     {
-        Strike(aniMonster, extraHit: false);
+        Strike(extraHit: false);
         CheckExtraHits();
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();

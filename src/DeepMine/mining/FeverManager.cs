@@ -1,7 +1,5 @@
-using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
-using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 
@@ -13,7 +11,7 @@ namespace DeepMine.Mining;
 /// </summary>
 public sealed class FeverManager : Meter<FeverManager>
 {
-#pragma warning disable IDE1006 // the fields the save, the screens and the tests know, forwarded to the shared machine
+#pragma warning disable IDE1006 // the fields the save and the tests know, forwarded to the shared machine (the save reads them by ref)
     public ref bool feverDoing => ref doing;
     public ref int feverLevel => ref level;
     public ref int feverMaxLevel => ref maxLevel;
@@ -23,15 +21,11 @@ public sealed class FeverManager : Meter<FeverManager>
     public ref float feveBaseTime => ref baseTime;
     public ref float feveAddTime => ref addTime;
     public ref float feverUpSec => ref upSec;
-    public ref ProgressBar? feverSlide => ref slide;
     public ref int feverCurrentCount => ref currentCount;
     public ref int feverNeedCount => ref needCount;
     public ref int feverBaseCount => ref baseCount;
     public ref int feverDiscount => ref discount;
-    public ref GameObject? feverPop => ref pop;
-    public ref ProgressBar? feverPopTime => ref popTime;
     public ref float feverCurrentTime => ref currentTime;
-    public ref GameObject? objFeverLevelUpPop => ref levelUpPop;
 #pragma warning restore IDE1006
 
     public FeverManager() : base(hitsARun: 2000) { }
@@ -39,17 +33,6 @@ public sealed class FeverManager : Meter<FeverManager>
     protected override void InitAbility() => AbilityManager.Instance.InitAbility14();
     protected override int Discount => AbilityManager.Instance.ability14Cool + ArtifactManager.Instance.artifactFeverCool;
     protected override void CountRun() => Achieve.Instance.AchieveTouchType(QuestEvent.FeverStarted, 1);
-    protected override void ShowRunning(bool on) => pop?.SetActive(on);
-    protected override Label? TimeLeftLabel => TextManager.Instance.labelFeverCurrentTime;
-
-    protected override MeterLabels LevelUpLabels
-    {
-        get
-        {
-            var t = TextManager.Instance;
-            return new(t.labelFeverLevelUpDia, t.labelFeverLevelUpSec, t.labelFeverLevelCount, t.labelFeverLevelNextUpDia, t.labelFeverLevelNextUpSec);
-        }
-    }
 
     public void InitFever() => Init();
     public void InitFeverCount() => InitCount();

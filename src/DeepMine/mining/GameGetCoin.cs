@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -15,7 +14,7 @@ namespace DeepMine.Mining;
 /// player's behalf. A destroyed block pays its coins (every 50th block diamonds too) and the next,
 /// tougher block takes its place at once.
 /// </summary>
-public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
+public sealed class GameGetCoin : HitTarget<GameGetCoin>
 {
     public BigInteger mineCurrentHp;
     public BigInteger mineMaxHp;
@@ -23,27 +22,17 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
     public int mineLevel = 1;
     public int mineType;
     public int mineGetDia;
-    public Label? labelMineHp;
-    public Label? labelMineLevel;
-    public ProgressBar? sliderMineHpGage;
-    public Label? labelMineName;
-    public Sprite? spriteMine;
-    public Button? btnSprite;
-    public Animation? aniMine;
-    public Animation? aniMineLabel;
-    public GameObject? objDestroyParent;
-    public GameObject? objLabelParent;
-    public Template? objLabelDestroy;
-    public Template? objDiaLabelDestroy;
-    public Template? objDirtDestroy, objGoldDestroy, objDiaDestroy;
+
+    /// <summary>The block, its labels and its effects on the screen; none in a game without a scene.</summary>
+    public IMineView? View { get; set; }
 
     public const int DirtMultiplier = 547, GoldMultiplier = 1786, DiaMultiplier = 3723;
-    static readonly string[] Pictures = ["cube1001", "gold", "dia"];
 
     static bool InFarm => UserData.Instance.gameState == GAMESTATE.FARM;
     static bool ImageEffects => OptionManager.Instance.boolEffectImg;
 
     protected override HitSpots Spots => HitSpots.Mine;
+    protected override IHitView? Hits => View;
     protected override void TakeHit(BigInteger damage) => AttackMine(damage);
     protected override bool ShowsHitEffect(bool extraHit) => InFarm && ImageEffects;
 
@@ -51,13 +40,12 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
     public void GetCoin()
     {
         Engine.PlaySound("tap");
-        Strike(aniShake, extraHit: false);
+        Strike(extraHit: false);
         CheckExtraHits();
         UserData.Instance.GetExp(1);
         CountHitOnMeters();
         AbilityManager.Instance.Ability13Action();
         GiftBoxManager.Instance.FindBox();
-        TextManager.Instance.StingUpdateUserData();
         Achieve.Instance.AchieveTouchType(QuestEvent.MineTap, 1);
         SaveLoad.Instance.SaveUserData();
     }
@@ -65,11 +53,10 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
     /// <summary>One hit of the automatic attack ability.</summary>
     public void GetCoinAuto()
     {
-        Strike(aniShake, extraHit: false);
+        Strike(extraHit: false);
         CheckExtraHits();
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();
-        TextManager.Instance.StingUpdateUserData();
         SaveLoad.Instance.SaveUserData();
     }
 
@@ -84,7 +71,7 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
     {
         mineCurrentHp -= damage;
         if (mineCurrentHp <= 0) DestroyBlock();
-        ShowHp();
+        Changed();
     }
 
     void DestroyBlock()
@@ -108,31 +95,19 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
                 if (InFarm) DirtDestroyEffect();
                 break;
         }
-        aniMine?.Stop();
         UserData.Instance.GetCoin(mineGetCoin);
         Achieve.Instance.AchieveTouchType(QuestEvent.MineBlockDestroyed, 1);
         mineCurrentHp = 0;
         mineLevel = UserData.Saturated(mineLevel + 1L);
         CreateMine();
-        aniMine?.Play("close");
+        View?.BlockReplaced();
         SaveLoad.Instance.SaveBuff();
-    }
-
-    void ShowHp()
-    {
-        if (sliderMineHpGage != null) sliderMineHpGage.Value = mineMaxHp.IsZero ? 0 : (float)mineCurrentHp / (float)mineMaxHp;
-        if (labelMineHp != null) labelMineHp.Text = NumtoString.Show(mineCurrentHp) + " / " + NumtoString.Show(mineMaxHp);
-    }
-
-    public void Relabel()
-    {
-        if (labelMineLevel != null) labelMineLevel.Text = MineNumber(mineLevel);
     }
 
     /// <summary>Makes the block for the current mine level.</summary>
     public void CreateMine()
     {
-        aniMineLabel?.Play();
+        View?.NewBlock();
         int level = mineLevel;
         int multiplier;
         if (level % 50 != 0)
@@ -154,54 +129,36 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
             SetBlock(0, (BigInteger)level * 100);
         }
 
-        if (sliderMineHpGage != null) sliderMineHpGage.Value = 1;
-        if (labelMineLevel != null) labelMineLevel.Text = MineNumber(level);
-        ShowHp();
-        if (labelMineName != null) labelMineName.Text = NumtoString.Show(mineMaxHp);
+        Changed();
     }
 
     void SetBlock(int type, BigInteger hp)
     {
-        var picture = Pictures[type];
-        if (spriteMine != null) spriteMine.SpriteName = picture;
-        if (btnSprite != null) btnSprite.NormalSprite = picture;
+        mineType = type;
         mineCurrentHp = mineMaxHp = hp;
         mineGetCoin = BuffCoinDouble.Instance.boolAutoCoinDouble ? hp * 5 : hp;
-    }
-
-    static void SetLabel(GameObject? copy, string text)
-    {
-        var label = copy?.GetComponentInChildren<Label>();
-        if (label != null) label.Text = text;
     }
 
     public void MineGetCoinEffect()
     {
         Engine.PlaySound("coin");
-        SetLabel(Spawn(objLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Show(mineGetCoin));
+        View?.RewardLabel(diamonds: false, mineGetCoin);
     }
 
     public void MineGetDiaEffect()
     {
-        SetLabel(Spawn(objDiaLabelDestroy, objLabelParent, Vector3.Zero, 2f), "+ " + NumtoString.Show(mineGetDia));
+        View?.RewardLabel(diamonds: true, mineGetDia);
         UserData.Instance.GetDia(mineGetDia);
     }
 
-    public void DirtDestroyEffect() { if (ImageEffects) Spawn(objDirtDestroy, objDestroyParent, Vector3.Zero, 2f); }
-    public void GoldDestroyEffect() { if (ImageEffects) Spawn(objGoldDestroy, objDestroyParent, Vector3.Zero, 2f); }
-    public void DiaDestroyEffect() { if (ImageEffects) Spawn(objDiaDestroy, objDestroyParent, Vector3.Zero, 2f); }
+    public void DirtDestroyEffect() { if (ImageEffects) View?.DestroyEffect(0); }
+    public void GoldDestroyEffect() { if (ImageEffects) View?.DestroyEffect(1); }
+    public void DiaDestroyEffect() { if (ImageEffects) View?.DestroyEffect(2); }
 
     public void DirtLabelEffect() => DamageLabel(fever: false);
     public void DirtFeverLabelEffect() => DamageLabel(fever: true);
     public void NormalEffect() { if (ImageEffects) HitEffect(fever: false); }
     public void FeverEffect() { if (ImageEffects) HitEffect(fever: true); }
-
-    /// <summary>"2nd mine" in English, "2번째 광산" in Korean.</summary>
-    static string MineNumber(long level)
-    {
-        var xml = SlXmlMgr.Instance;
-        return xml.FormatUIText(Texts.MineNumber, xml.English ? NumtoString.Ordinal(level) : level.ToString("N0", CultureInfo.InvariantCulture));
-    }
 
     #region Save group
 
@@ -212,4 +169,17 @@ public sealed class GameGetCoin : HitTarget<GameGetCoin>, IRelabel
 
     public void ReadMine(SaveReader r) => r.ReadInRange(SaveKeys.UserData.MineLevel, ref mineLevel, 1);
     #endregion
+}
+
+/// <summary>What the mine shows at the moment it happens; the block's numbers and picture follow its changes.</summary>
+public interface IMineView : IHitView
+{
+    /// <summary>A block is being made: its number punches.</summary>
+    void NewBlock();
+    /// <summary>The broken block has given way to the next one.</summary>
+    void BlockReplaced();
+    /// <summary>"+ " and what a broken block paid, coins or diamonds.</summary>
+    void RewardLabel(bool diamonds, BigInteger amount);
+    /// <summary>The burst of a broken block of a type (0 dirt, 1 gold, 2 diamond).</summary>
+    void DestroyEffect(int type);
 }

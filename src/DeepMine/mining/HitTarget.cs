@@ -13,14 +13,10 @@ namespace DeepMine.Mining;
 /// </summary>
 public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
 {
-    public Animation? aniShake;
-    public Template? objLabelPop;
-    public GameObject? labelParent;
-    public Template? objNormalEffect, objFeverEffect;
-    public Template? objDoubleEffect, objTripleEffect;
-    public Template? objFeverLabelPop;
+    /// <summary>What shows this target's hits; none in a game without a scene.</summary>
+    protected abstract IHitView? Hits { get; }
 
-    /// <summary>Where this target's labels and effects appear under <see cref="labelParent"/>.</summary>
+    /// <summary>Where this target's labels and effects appear on its hit layer.</summary>
     protected abstract HitSpots Spots { get; }
 
     /// <summary>Takes one hit's damage: the block's or the monster's own damage rule.</summary>
@@ -35,14 +31,14 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
     static bool Fever => FeverManager.Instance.feverDoing;
     static BigInteger HitDamage => Fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal;
 
-    /// <summary>The damage of one hit, its label, its effect and the shake of <paramref name="shake"/>.</summary>
-    protected void Strike(Animation? shake, bool extraHit)
+    /// <summary>The damage of one hit, its label, its effect and its shake.</summary>
+    protected void Strike(bool extraHit)
     {
         bool fever = Fever;
         TakeHit(HitDamage);
         DamageLabel(fever);
         if (ShowsHitEffect(extraHit)) HitEffect(fever);
-        shake?.Play(fever ? "ShakeCubeDT" : "ShakeCube");
+        Hits?.PlayShake(fever ? "ShakeCubeDT" : "ShakeCube", byTap: !extraHit);
     }
 
     /// <summary>The chances of extra hits after a tap or an automatic hit: double first, then triple.</summary>
@@ -64,7 +60,7 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
         int r = Engine.Random.Range(0, 10000);
         if (r < 10000 - chance) return;
         GetCoinAbility();
-        aniShake?.Play(triple ? "ShakeCubeDT" : "ShakeCube");
+        Hits?.PlayShake(triple ? "ShakeCubeDT" : "ShakeCube", byTap: false);
         GetCoinAbility();
         if (triple) GetCoinAbility();
         if (triple) TripleEffect(); else DoubleEffect();
@@ -73,10 +69,9 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
     /// <summary>The part of an extra hit both targets share; never checks for further extra hits.</summary>
     protected void ExtraHit()
     {
-        Strike(aniShake, extraHit: true);
+        Strike(extraHit: true);
         CountHitOnMeters();
         GiftBoxManager.Instance.FindBox();
-        TextManager.Instance.StingUpdateUserData();
     }
 
     protected void CountHitOnMeters()
@@ -89,34 +84,39 @@ public abstract class HitTarget<T> : Manager<T> where T : HitTarget<T>
     protected void DamageLabel(bool fever)
     {
         var spot = (fever ? Spots.FeverLabel : Spots.Label).Draw(Engine.Random);
-        var copy = Spawn(fever ? objFeverLabelPop : objLabelPop, labelParent, spot, 1f);
-        if (copy == null) return;
-        var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+ " + NumtoString.Show(fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
-        // Rise straight up from where the label appeared.
-        var tween = copy.GetComponent<TweenPosition>();
-        if (tween != null)
-        {
-            tween.From = new Vector3(spot.X, tween.From.Y, tween.From.Z);
-            tween.To = new Vector3(spot.X, spot.Y, tween.To.Z);
-        }
+        Hits?.DamageLabel(fever, spot, fever ? UserData.Instance.atkTotal * 2 : UserData.Instance.atkTotal);
     }
 
-    protected void HitEffect(bool fever) =>
-        Spawn(fever ? objFeverEffect : objNormalEffect, labelParent, Spots.Effect.Draw(Engine.Random), 1f);
-
-    public void DoubleEffect() => Spawn(objDoubleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(Engine.Random), 1f);
-    public void TripleEffect() => Spawn(objTripleEffect, labelParent, HitSpots.ExtraHitEffect.Draw(Engine.Random), 1f);
-
-    /// <summary>A copy of a template under a layer at a spot, gone after its lifetime.</summary>
-    protected GameObject? Spawn(Template? template, GameObject? parent, Vector3 position, float lifetime)
+    protected void HitEffect(bool fever)
     {
-        if (template == null || parent == null) return null;
-        var copy = Engine.Instantiate(template, parent);
-        copy.LocalPosition = position;
-        Engine.Destroy(copy, lifetime);
-        return copy;
+        var spot = Spots.Effect.Draw(Engine.Random);
+        Hits?.HitEffect(fever, spot);
     }
+
+    public void DoubleEffect() => ExtraHitEffect(triple: false);
+    public void TripleEffect() => ExtraHitEffect(triple: true);
+
+    void ExtraHitEffect(bool triple)
+    {
+        var spot = HitSpots.ExtraHitEffect.Draw(Engine.Random);
+        Hits?.ExtraHitEffect(triple, spot);
+    }
+}
+
+/// <summary>
+/// What shows a target's hits, each at the moment it lands. The spots are drawn by the target, so a
+/// game without a scene draws the same numbers.
+/// </summary>
+public interface IHitView
+{
+    /// <summary>"+ " and the hit's damage, rising from the spot.</summary>
+    void DamageLabel(bool fever, Vector3 spot, BigInteger damage);
+    /// <summary>The hit's burst at the spot, plain or in a fever.</summary>
+    void HitEffect(bool fever, Vector3 spot);
+    /// <summary>A double or triple attack's effect at the spot.</summary>
+    void ExtraHitEffect(bool triple, Vector3 spot);
+    /// <summary>Shakes the target by a clip: the tap's own shake, or the one extra hits and strikes from elsewhere share.</summary>
+    void PlayShake(string clip, bool byTap);
 }
 
 /// <summary>A rectangle under a hit layer, given as the engine's two integer draws: x from the first pair, then y from the second, each bound as written.</summary>

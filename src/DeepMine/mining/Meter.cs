@@ -1,12 +1,8 @@
-using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Platform;
 using DeepMine.Save;
 
 namespace DeepMine.Mining;
-
-/// <summary>The head-up display's labels of one meter's level-up popup.</summary>
-public readonly record struct MeterLabels(Label? LevelUpDia, Label? LevelUpSec, Label? LevelCount, Label? NextUpDia, Label? NextUpSec);
 
 /// <summary>
 /// The machine the fever and the worker run on: every counted hit fills the meter, a full meter
@@ -27,19 +23,19 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     protected float baseTime = 9.8f;
     protected float addTime;
     protected float upSec = 0.2f;
-    protected ProgressBar? slide;
     protected int currentCount;
     protected int needCount;
     protected int baseCount;
     protected int discount;
-    protected GameObject? pop;
-    protected ProgressBar? popTime;
     protected float currentTime;
-    protected GameObject? levelUpPop;
+
+    /// <summary>The meter's gauge, its running banner and its level-up popup; none in a game without a scene.</summary>
+    public IMeterView? View { get; set; }
+
+    /// <summary>Raised every frame a run's time left runs down; the head-up display does not follow it.</summary>
+    public ChangeNotice Clock { get; } = new();
 
     readonly int hitsARun;
-
-    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     /// <param name="hitsARun">Counted hits a run needs before any discount.</param>
     protected Meter(int hitsARun) => this.hitsARun = needCount = baseCount = hitsARun;
@@ -51,17 +47,9 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     /// <summary>Counts a started run toward the quests.</summary>
     protected abstract void CountRun();
     /// <summary>Shows or hides what tells the player a run is on.</summary>
-    protected abstract void ShowRunning(bool on);
-    protected abstract MeterLabels LevelUpLabels { get; }
-    protected abstract Label? TimeLeftLabel { get; }
-    /// <summary>Whether a level-up saves before it refreshes the display rather than after.</summary>
-    protected virtual bool SavesBeforeRefresh => false;
+    protected virtual void ShowRunning(bool on) => View?.Running(on);
 
-    protected internal override void Start()
-    {
-        Init();
-        TextManager.Instance.StingUpdateUserData();
-    }
+    protected internal override void Start() => Init();
 
     protected internal override void Update() => RunDown();
 
@@ -104,10 +92,8 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         currentTime = runTime;
     }
 
-    protected void GaugeUpdate()
-    {
-        if (slide != null) slide.Value = needCount <= 0 ? 1 : (float)currentCount / needCount;
-    }
+    /// <summary>The count gauge and the head-up display's figures follow the meter at the end of the frame.</summary>
+    protected void GaugeUpdate() => Changed();
 
     /// <summary>Counts one hit toward the next run; hits during a run do not count.</summary>
     protected void UpCount()
@@ -135,7 +121,6 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
         }
         GaugeUpdate();
         SaveLoad.Instance.SaveFeverWorker();
-        TextManager.Instance.StingUpdateUserData();
     }
 
     /// <summary>Runs down a run in progress, in every game state.</summary>
@@ -148,10 +133,9 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
             doing = false;
             InitTime();
             ShowRunning(false);
+            Changed();
         }
-        if (popTime != null) popTime.Value = runTime <= 0 ? 0 : currentTime / runTime;
-        var label = TimeLeftLabel;
-        if (label != null) label.Text = Durations.Seconds(currentTime, 1);
+        Changed(Clock);
     }
 
     /// <summary>The meter's level-up: pays its diamonds and says so.</summary>
@@ -159,25 +143,9 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     {
         ShowLevelUpPop();
         UserData.Instance.GetDia(sendDia);
-        var labels = LevelUpLabels;
-        string dia = "+" + NumtoString.Show(sendDia), sec = "+" + Durations.Seconds(sendSec, 1);
-        Set(labels.LevelUpDia, dia);
-        Set(labels.LevelUpSec, sec);
-        Set(labels.LevelCount, level.ToString(Inv));
-        if (level < maxLevel)
-        {
-            Set(labels.NextUpDia, dia);
-            Set(labels.NextUpSec, sec);
-        }
-        else if (level == maxLevel)
-        {
-            Set(labels.NextUpDia, "-");
-            Set(labels.NextUpSec, "-");
-        }
         InitTime();
-        if (SavesBeforeRefresh) SaveLoad.Instance.SaveFeverWorker();
-        TextManager.Instance.StingUpdateUserData();
-        if (!SavesBeforeRefresh) SaveLoad.Instance.SaveFeverWorker();
+        Changed();
+        SaveLoad.Instance.SaveFeverWorker();
     }
 
     /// <summary>
@@ -187,23 +155,27 @@ public abstract class Meter<T> : Manager<T> where T : Meter<T>
     void ShowLevelUpPop()
     {
         var user = UserData.Instance;
-        if (levelUpPop == null) return;
-        if (Dungeon.DungeonFights.For(user.gameState) != null) Shell.ScreenFlow.Instance.Open(levelUpPop);
-        else levelUpPop.SetActive(true);
+        View?.ShowLevelUp(level, maxLevel, sendDia, sendSec, pausesTheRun: Dungeon.DungeonFights.For(user.gameState) != null);
     }
 
     protected void OffLevelUpPop()
     {
-        var flow = Shell.ScreenFlow.Instance;
-        if (flow.Covers(levelUpPop)) flow.Close(levelUpPop);
-        else levelUpPop?.SetActive(false);
+        View?.CloseLevelUp();
     }
 
     /// <summary>Lengthens every run; nothing in the game grants this yet.</summary>
     protected void AddTime(float seconds) => addTime += seconds;
+}
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
+/// <summary>What a meter shows at the moment it happens; its gauge, counts and times follow its changes.</summary>
+public interface IMeterView
+{
+    /// <summary>A run starts or ends: its banner shows or goes.</summary>
+    void Running(bool on);
+    /// <summary>
+    /// The meter reached a level: the level-up popup opens with what the level pays and lengthens, and
+    /// what the next will. In a dungeon it pauses the run, as every popup there does, until it closes.
+    /// </summary>
+    void ShowLevelUp(int level, int maxLevel, int sendDia, float sendSec, bool pausesTheRun);
+    void CloseLevelUp();
 }

@@ -9,18 +9,21 @@ namespace DeepMine.Mining;
 /// sixth start raises the level, and the time left runs down only while the mine shows. Each buff
 /// names the running flag, level, cap and times in its own words.
 /// </summary>
-public abstract class TimedBuff<T> : Manager<T>, Data.IRelabel where T : TimedBuff<T>
+public abstract class TimedBuff<T> : Manager<T> where T : TimedBuff<T>
 {
     public int levelUpCount;
     public int levelUpCountMax = 5;
-    public GameObject? objBtn;
-    public GameObject? objPop;
-    public Label? labelMainTime, labelPopTime, labellevel, labellevelCount, labelTimeTarget;
 
     protected bool running;
     protected int level;
     protected int levelMax = 10;
     protected float time, timeMax;
+
+    /// <summary>The buff's button and popup; none in a game without a scene.</summary>
+    public IBuffView? View { get; set; }
+
+    /// <summary>What the buff's view shows: whether it runs, its full duration, its level.</summary>
+    public (bool running, float timeMax, int level) Shown => (running, timeMax, level);
 
     static UserData User => UserData.Instance;
 
@@ -79,28 +82,32 @@ public abstract class TimedBuff<T> : Manager<T>, Data.IRelabel where T : TimedBu
     /// <summary>What the buff does in a frame of its run, the last one included.</summary>
     protected virtual void WhileRunning(float dt) { }
 
-    public void Relabel()
-    {
-        StringUpdate();
-        if (running) TimeClock(time);
-    }
+    /// <summary>The time labels show <paramref name="t"/> seconds left, at once.</summary>
+    public void TimeClock(float t) => View?.TimeClock(t);
 
-    public void TimeClock(float t) => BuffClock.TimeClock(t, labelMainTime, labelPopTime);
-
-    public void StringUpdate() => BuffClock.StringUpdate(running, timeMax, level, levelUpCount, levelUpCountMax,
-        objBtn, labelMainTime, labelPopTime, labelTimeTarget, labellevel, labellevelCount);
+    /// <summary>The other labels and the start button follow the buff at the end of the frame.</summary>
+    public void StringUpdate() => Changed();
 
     public void OnPop()
     {
         if (User.gameState != GAMESTATE.FARM) return;
-        Shell.ScreenFlow.Instance.Open(objPop);
+        View?.ShowPop(true);
         StringUpdate();
     }
 
     public void OffPOp()
     {
-        Shell.ScreenFlow.Instance.Close(objPop);
+        View?.ShowPop(false);
         StringUpdate();
         SaveLoad.Instance.SaveBuff();
     }
+}
+
+/// <summary>What a timed buff shows at the moment it happens; its level, count, duration and start button follow its changes.</summary>
+public interface IBuffView
+{
+    /// <summary>The time labels, on the mine and in the popup, for seconds left.</summary>
+    void TimeClock(float t);
+    /// <summary>The buff's popup opens over the mine, which waits under it, or closes and gives it back.</summary>
+    void ShowPop(bool on);
 }

@@ -1,7 +1,5 @@
-using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
-using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 
@@ -14,7 +12,7 @@ namespace DeepMine.Mining;
 /// </summary>
 public sealed class WorkerManager : Meter<WorkerManager>
 {
-#pragma warning disable IDE1006 // the fields the save, the screens and the tests know, forwarded to the shared machine
+#pragma warning disable IDE1006 // the fields the save and the tests know, forwarded to the shared machine (the save reads them by ref)
     public ref bool workerDoing => ref doing;
     public ref int workerLevel => ref level;
     public ref int workerMaxLevel => ref maxLevel;
@@ -24,15 +22,11 @@ public sealed class WorkerManager : Meter<WorkerManager>
     public ref float workerBaseTime => ref baseTime;
     public ref float workerAddTime => ref addTime;
     public ref float workerUpSec => ref upSec;
-    public ref ProgressBar? workerSlide => ref slide;
     public ref int workerCurrentCount => ref currentCount;
     public ref int workerNeedCount => ref needCount;
     public ref int workerBaseCount => ref baseCount;
     public ref int workerDiscount => ref discount;
-    public ref GameObject? workerPop => ref pop;
-    public ref ProgressBar? workerPopTime => ref popTime;
     public ref float workerCurrentTime => ref currentTime;
-    public ref GameObject? objworkerLevelUpPop => ref levelUpPop;
 #pragma warning restore IDE1006
 
     public WorkerManager() : base(hitsARun: 3000) { }
@@ -40,24 +34,13 @@ public sealed class WorkerManager : Meter<WorkerManager>
     protected override void InitAbility() => AbilityManager.Instance.InitAbility15();
     protected override int Discount => AbilityManager.Instance.ability15Cool + ArtifactManager.Instance.artifactWorkerCool;
     protected override void CountRun() => Achieve.Instance.AchieveTouchType(QuestEvent.WorkerStarted, 1);
-    protected override Label? TimeLeftLabel => TextManager.Instance.labelWorkerCurrentTime;
-    protected override bool SavesBeforeRefresh => true;
 
     /// <summary>Worker time also lights the buddies' fire; its end is saved at once.</summary>
     protected override void ShowRunning(bool on)
     {
-        pop?.SetActive(on);
+        base.ShowRunning(on);
         MenuBuddy.Instance.ShowWorkerFire(on);
         if (!on) SaveLoad.Instance.SaveFeverWorker();
-    }
-
-    protected override MeterLabels LevelUpLabels
-    {
-        get
-        {
-            var t = TextManager.Instance;
-            return new(t.labelWorkerLevelUpDia, t.labelWorkerLevelUpSec, t.labelWorkerLevelCount, t.labelWorkerLevelNextUpDia, t.labelWorkerLevelNextUpSec);
-        }
     }
 
     public void Initworker() => Init();

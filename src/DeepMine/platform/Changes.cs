@@ -7,10 +7,12 @@ namespace DeepMine.Platform;
 /// </summary>
 public sealed class ChangeNotice
 {
-    // A view that has drawn nothing yet has seen 0, so it draws on its first look.
-    int count = 1;
+    // A view starts having seen 0: it draws a manager's widgets once the manager first changes them,
+    // as a manager that wrote its own labels did, so a screen built before its feature starts keeps the texts it was built with.
+    int count;
 
-    public void Raise() => count++;
+    /// <summary>Raised through the manager, which also tells the engine that a redraw is due.</summary>
+    internal void Raise() => count++;
 
     /// <summary>Whether it was raised since <paramref name="seen"/>, which it then brings up to date.</summary>
     public bool TakeNew(ref int seen)

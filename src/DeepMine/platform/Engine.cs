@@ -19,6 +19,7 @@ public sealed class Engine
     readonly List<Component> pendingStart = new();
     readonly List<IAnimated> animated = new();
     readonly List<IView> views = new();
+    bool viewsDue;
     readonly List<Scheduled> scheduled = new();
     readonly List<Routine> routines = new();
     readonly List<(GameObject obj, float at)> destroyQueue = new();
@@ -248,12 +249,18 @@ public sealed class Engine
         r.Finished = true;
     }
 
+    /// <summary>A manager changed something its views show: the next <see cref="RefreshViews"/> redraws.</summary>
+    internal void ViewsDue() => viewsDue = true;
+
     /// <summary>
     /// Redraws every view for what changed: once a frame, and when a host shows the scene between
     /// frames (a test's click, a look at a widget).
     /// </summary>
     public void RefreshViews()
     {
+        // A frame in which no manager changed redraws nothing.
+        if (!viewsDue) return;
+        viewsDue = false;
         int count = views.Count;
         for (int i = 0; i < count; i++)
         {

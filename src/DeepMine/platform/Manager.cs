@@ -19,5 +19,9 @@ public abstract class Manager<T> : Component where T : Manager<T>
     protected void Changed() => Changed(Changes);
 
     /// <summary>Raises one of this manager's notices, for a part that some views follow and others not.</summary>
-    protected void Changed(ChangeNotice notice) => notice.Raise();
+    protected void Changed(ChangeNotice notice)
+    {
+        notice.Raise();
+        Engine.ViewsDue();
+    }
 }

@@ -1,5 +1,6 @@
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Scene;
 
 namespace DeepMine.Rewards;
 

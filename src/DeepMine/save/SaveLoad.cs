@@ -5,6 +5,7 @@ using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Online;
 using DeepMine.Platform;
+using DeepMine.Scene;
 
 namespace DeepMine.Save;
 

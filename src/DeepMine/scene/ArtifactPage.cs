@@ -142,7 +142,7 @@ public static class ArtifactPage
     /// <summary>The four draws: the price of the first two, the tickets held for the last two, and the special points towards the next special ticket.</summary>
     static void DrawButtons(GameObject tab, ArtifactManager a)
     {
-        var text = Core.TextManager.Instance;
+        var text = TextManager.Instance;
         var row = Ui.Node(tab, "Draws", 0, -440);
         a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Palette.Cyan, a.GetArtifactDia);
         a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Palette.Gold, a.GetArtifactKey);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DeepMine.Mining;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -10,7 +9,7 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class BuddyLand
 {
-    public static void Build(GameObject mine, GameGetCoin block, int count)
+    public static void Build(GameObject mine, MineView block, int count)
     {
         var land = Ui.Node(mine, "Land");
         var shown = MenuBuddyView.Instance;

@@ -8,16 +8,16 @@ namespace DeepMine.Scene;
 /// <summary>The two timed buffs on the mine: a button each with the time left, and a popup with the level and the video offer.</summary>
 public static class BuffPanels
 {
-    public static void Build(GameObject mine, GameObject popups, BuffAutoFire fire, BuffCoinDouble dbl, AdsManager ads)
+    public static void Build(GameObject mine, GameObject popups, BuffAutoFire fire, BuffCoinDouble dbl, AutoFireView fireView, CoinDoubleView dblView, AdsManager ads)
     {
         var bar = Ui.Node(mine, "Buffs", -MineScreen.SideX, 70);
-        fire.labelMainTime = MineButton(bar, "AutoFire", 0, "weapon05", Texts.AutoFire, fire.OnPop);
-        dbl.labelMainTime = MineButton(bar, "CoinDouble", -130, "icon_gold", Texts.CoinDouble, dbl.OnPop);
+        fireView.labelMainTime = MineButton(bar, "AutoFire", 0, "weapon05", Texts.AutoFire, fire.OnPop);
+        dblView.labelMainTime = MineButton(bar, "CoinDouble", -130, "icon_gold", Texts.CoinDouble, dbl.OnPop);
 
-        fire.objPop = Popup(popups, "AutoFirePop", Texts.AutoFire, Texts.AutoFireBody, "weapon05", fire.OffPOp, () => ads.ShowAd(AdsManager.AutoFireSlot),
-            out fire.objBtn, out fire.labelPopTime, out fire.labellevel, out fire.labellevelCount, out fire.labelTimeTarget);
-        dbl.objPop = Popup(popups, "CoinDoublePop", Texts.CoinDouble, Texts.CoinDoubleBody, "icon_gold", dbl.OffPOp, () => ads.ShowAd(AdsManager.CoinDoubleSlot),
-            out dbl.objBtn, out dbl.labelPopTime, out dbl.labellevel, out dbl.labellevelCount, out dbl.labelTimeTarget);
+        fireView.objPop = Popup(popups, "AutoFirePop", Texts.AutoFire, Texts.AutoFireBody, "weapon05", fire.OffPOp, () => ads.ShowAd(AdsManager.AutoFireSlot),
+            out fireView.objBtn, out fireView.labelPopTime, out fireView.labellevel, out fireView.labellevelCount, out fireView.labelTimeTarget);
+        dblView.objPop = Popup(popups, "CoinDoublePop", Texts.CoinDouble, Texts.CoinDoubleBody, "icon_gold", dbl.OffPOp, () => ads.ShowAd(AdsManager.CoinDoubleSlot),
+            out dblView.objBtn, out dblView.labelPopTime, out dblView.labellevel, out dblView.labellevelCount, out dblView.labelTimeTarget);
     }
 
     static Label MineButton(GameObject bar, string name, float y, string icon, int caption, Action open)

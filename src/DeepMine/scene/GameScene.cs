@@ -22,12 +22,13 @@ public static class GameScene
     public static void Build(Engine engine, IReadOnlyList<TextResource> tables, string dataPath)
     {
         var managers = Hidden(engine, "Managers");
+        // The views follow the managers: the head-up display's record, and one view per feature whose widgets the screens fill.
+        var views = Hidden(engine, "Views");
 
         var loader = Add<SlLoadXml>(managers);
         loader.xmlList.AddRange(tables);
         loader.dataPath = dataPath;
         Add<NumtoString>(managers);
-        var text = Add<TextManager>(managers);
         Add<ScreenFlow>(managers);
         var user = Add<UserData>(managers);
         var mine = Add<GameGetCoin>(managers);
@@ -77,8 +78,14 @@ public static class GameScene
         var back = Add<BackUtil>(managers);
         var cross = Add<QuarvelCross>(managers);
 
+        var text = Add<TextManager>(views);
+        var mineView = MineView.Follow(views, mine);
+        var feverView = FeverView.Follow(views, fever);
+        var workerView = WorkerView.Follow(views, worker);
+        var boxView = GiftBoxView.Follow(views, box);
+
         var layers = Layers.Create(engine);
-        MineScreen.Build(layers.Mine, mine);
+        MineScreen.Build(layers.Mine, mineView, mine);
         Hud.Build(layers.Hud, text, user);
         LevelUpPopup.Build(layers.Popups, text, user).SetActive(false);
         options.m_objChangeLanguage = layers.Popups;
@@ -93,15 +100,17 @@ public static class GameScene
             [MenuPage.Shop] = pages => ShopPage.Build(pages, layers.Popups, ui, shop),
             [MenuPage.Ranking] = pages => RankingPage.Build(pages, rankLists, server, ui, gameServices),
         });
-        BuildHero(layers, buddyRows, text, mine, fever, worker, box, skills, abilities, buddies);
+        BuildHero(layers, buddyRows, text, mineView, fever, worker, feverView, workerView, box, boxView, skills, abilities, buddies);
         GameServicesPopups.Build(layers.Popups, gameServices);
-        BuffPanels.Build(layers.Mine, layers.Popups, buffFire, buffDouble, ads);
+        BuffPanels.Build(layers.Mine, layers.Popups, buffFire, buffDouble, AutoFireView.Follow(views, buffFire), CoinDoubleView.Follow(views, buffDouble), ads);
         ShopPage.Shortcuts(layers.Hud.Find("Bar")!, ui);
         var video = Hidden(engine, "Video");
         if (engine.Services.RewardedAds is LocalRewardedAds house) HouseVideo.Build(video, house);
         AchievePopup.Build(layers.Mine, layers.Popups, ui, achieve);
         SaveNotices.Build(layers.Quit, health, back, backups);
 
+        // The views start first: a manager's start that switches the language finds them ready to write their words again.
+        views.SetActive(true);
         managers.SetActive(true);
         foreach (var layer in layers.All) layer.SetActive(true);
         video.SetActive(true);
@@ -136,15 +145,16 @@ public static class GameScene
     }
 
     /// <summary>The hero's side of the mine: buddies on their lands, the skill bar, the meters and the gift box.</summary>
-    static void BuildHero(Layers layers, int buddyRows, TextManager text, GameGetCoin mine, FeverManager fever, WorkerManager worker,
-        GiftBoxManager box, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
+    static void BuildHero(Layers layers, int buddyRows, TextManager text, MineView mine, FeverManager fever, WorkerManager worker,
+        FeverView feverView, WorkerView workerView, GiftBoxManager box, GiftBoxView boxView, SkillManager skills, AbilityManager abilities, MenuBuddy buddies)
     {
         BuddyLand.Build(layers.Mine, mine, buddyRows);
         SkillBar.Build(layers.Mine, layers.Hud, skills);
         var ui = UIManager.Instance;
         (ui.skillGroup, ui.friendGroup) = (layers.Hud.Find("Skills"), layers.Mine.Find("Land"));
-        MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker);
-        GiftBoxPopup.Build(layers.Popups, MenuBar.Build(layers.Mine, box), box);
+        MeterGauges.Build(layers.Hud, layers.Popups, text, fever, worker, feverView, workerView);
+        MenuBar.Build(layers.Mine, boxView, box);
+        GiftBoxPopup.Build(layers.Popups, boxView, box);
     }
 
     // The screens are built before the tables are registered, so a list sized by a table counts its rows here.

@@ -26,9 +26,9 @@ public sealed class GiftBoxView : View<GiftBoxView>, IGiftBoxView
     GiftBoxManager box = null!;
     int seen;
 
-    public static GiftBoxView Follow(GameObject on, GiftBoxManager box)
+    public static GiftBoxView Follow(GameObject views, GiftBoxManager box)
     {
-        var view = on.AddComponent<GiftBoxView>();
+        var view = views.AddChild(nameof(GiftBoxView)).AddComponent<GiftBoxView>();
         view.box = box;
         box.View = view;
         return view;
@@ -36,9 +36,9 @@ public sealed class GiftBoxView : View<GiftBoxView>, IGiftBoxView
 
     public override void Refresh()
     {
-        if (box.Changes.TakeNew(ref seen) && labelBoxCount != null)
-            labelBoxCount.Text = NumtoString.Show(box.boxOpenCount) + "/" + NumtoString.Show(box.boxOpenCountSet);
-        // A full box keeps calling the player, frame after frame.
+        if (!box.Changes.TakeNew(ref seen)) return;
+        if (labelBoxCount != null) labelBoxCount.Text = NumtoString.Show(box.boxOpenCount) + "/" + NumtoString.Show(box.boxOpenCountSet);
+        // A full box calls the player until it is opened.
         if (aniReady == null) return;
         if (!box.IsFull) aniReady.Stop();
         else if (!aniReady.IsPlaying) aniReady.Play();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;

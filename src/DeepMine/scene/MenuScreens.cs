@@ -1,7 +1,6 @@
 using System.Numerics;
 using DeepMine.Data;
 using DeepMine.Dungeon;
-using DeepMine.Mining;
 using DeepMine.Platform;
 using DeepMine.Shell;
 
@@ -163,7 +162,7 @@ public static class MenuScreens
     /// </summary>
     public static void HitTemplates<T>(DungeonFight<T> fight) where T : DungeonFight<T>
     {
-        var mine = GameGetCoin.Instance;
+        var mine = MineView.Instance;
         fight.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);
         fight.objFeverLabelPop = MineScreen.DamageLabel("FeverDamageLabel", 52, Palette.Orange, 40, 140);
         fight.objNormalEffect = mine.objNormalEffect;

@@ -1,4 +1,3 @@
-using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Mining;
 using DeepMine.Platform;
@@ -11,21 +10,21 @@ namespace DeepMine.Scene;
 /// </summary>
 public static class MeterGauges
 {
-    public static void Build(GameObject hud, GameObject popups, TextManager text, FeverManager fever, WorkerManager worker)
+    public static void Build(GameObject hud, GameObject popups, TextManager text, FeverManager fever, WorkerManager worker, FeverView feverView, WorkerView workerView)
     {
         var fev = Meter(hud, "Fever", -176, Texts.Fever, "gauge_hp", out var fevLevel, out var fevCount, out var fevTime);
-        fever.feverSlide = fev;
+        feverView.feverSlide = fev;
         text.labelFeverLevel = fevLevel; text.labelFeverCount = fevCount; text.labelFeverTime = fevTime;
         var wrk = Meter(hud, "Worker", 176, Texts.Worker, "gauge_blue", out var wrkLevel, out var wrkCount, out var wrkTime);
-        worker.workerSlide = wrk;
+        workerView.workerSlide = wrk;
         text.labelWorkerLevel = wrkLevel; text.labelWorkerCount = wrkCount; text.labelWorkerTime = wrkTime;
 
-        fever.feverPop = Banner(hud, "FeverBanner", -176, Texts.FeverRunning, Palette.Orange, "gauge_hp", out fever.feverPopTime, out text.labelFeverCurrentTime);
-        worker.workerPop = Banner(hud, "WorkerBanner", 176, Texts.WorkerRunning, Palette.Cyan, "gauge_blue", out worker.workerPopTime, out text.labelWorkerCurrentTime);
+        feverView.feverPop = Banner(hud, "FeverBanner", -176, Texts.FeverRunning, Palette.Orange, "gauge_hp", out feverView.feverPopTime, out text.labelFeverCurrentTime);
+        workerView.workerPop = Banner(hud, "WorkerBanner", 176, Texts.WorkerRunning, Palette.Cyan, "gauge_blue", out workerView.workerPopTime, out text.labelWorkerCurrentTime);
 
-        fever.objFeverLevelUpPop = LevelUpPopup(popups, "FeverLevelUp", Texts.FeverLevelUpTitle, fever.OffFeverLevelUpPop,
+        feverView.objFeverLevelUpPop = LevelUpPopup(popups, "FeverLevelUp", Texts.FeverLevelUpTitle, fever.OffFeverLevelUpPop,
             out text.labelFeverLevelCount, out text.labelFeverLevelUpDia, out text.labelFeverLevelNextUpDia, out text.labelFeverLevelUpSec, out text.labelFeverLevelNextUpSec);
-        worker.objworkerLevelUpPop = LevelUpPopup(popups, "WorkerLevelUp", Texts.WorkerLevelUpTitle, worker.OffWorkerLevelUpPop,
+        workerView.objworkerLevelUpPop = LevelUpPopup(popups, "WorkerLevelUp", Texts.WorkerLevelUpTitle, worker.OffWorkerLevelUpPop,
             out text.labelWorkerLevelCount, out text.labelWorkerLevelUpDia, out text.labelWorkerLevelNextUpDia, out text.labelWorkerLevelUpSec, out text.labelWorkerLevelNextUpSec);
     }
 

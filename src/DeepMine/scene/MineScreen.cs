@@ -15,48 +15,48 @@ public static class MineScreen
     /// </summary>
     public const float SideX = 312, SideWidth = 92, BuddyX = 205;
 
-    public static void Build(GameObject screen, GameGetCoin mine)
+    public static void Build(GameObject screen, MineView view, GameGetCoin mine)
     {
         Ui.Sprite(screen, "Background", "bg_mine", 0, 0, Canvas.Width, Canvas.Height);
 
         var levelLabel = Ui.Label(screen, "Level", 0, 400, 46, "", color: Palette.Gold, width: 600);
-        mine.labelMineLevel = levelLabel;
-        mine.aniMineLabel = levelLabel.GameObject.AddComponent<Animation>();
-        mine.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
-        mine.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Palette.Cream, width: 600);
+        view.labelMineLevel = levelLabel;
+        view.aniMineLabel = levelLabel.GameObject.AddComponent<Animation>();
+        view.aniMineLabel.AddClip(Clips.Punch("LevelPunch", 1.25f, 0.3f));
+        view.labelMineName = Ui.Label(screen, "Name", 0, 350, 28, "", color: Palette.Cream, width: 600);
 
         var block = Ui.Button(screen, "Block", "cube1001", 0, BlockY, 320, 320);
         // The player's own taps, not the auto-fire's, hold a level-up reached meanwhile until they pause.
         block.AddClick(Core.UserData.Instance.TappedTheBlock);
         block.AddClick(mine.GetCoin);
         block.Target!.Kind = SpriteKind.Simple;
-        mine.spriteMine = block.Target;
-        mine.btnSprite = block;
-        mine.aniShake = Clips.Shakes(block.GameObject);
-        mine.aniMine = block.GameObject.AddComponent<Animation>();
-        mine.aniMine.AddClip(Clips.PopIn("close", 0.75f, 0.25f));
+        view.spriteMine = block.Target;
+        view.btnSprite = block;
+        view.aniShake = Clips.Shakes(block.GameObject);
+        view.aniMine = block.GameObject.AddComponent<Animation>();
+        view.aniMine.AddClip(Clips.PopIn("close", 0.75f, 0.25f));
 
-        mine.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
-        mine.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
-        mine.objLabelParent.AddComponent<NumberLanes>().OneAtATime = true;
-        mine.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
-        mine.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
+        view.objDestroyParent = Ui.Node(screen, "DestroyEffects", 0, BlockY);
+        view.objLabelParent = Ui.Node(screen, "RewardLabels", 0, BlockY + 190);
+        view.objLabelParent.AddComponent<NumberLanes>().OneAtATime = true;
+        view.labelParent = Ui.Node(screen, "HitLabels", 0, BlockY - 260);
+        view.labelParent.AddComponent<NumberLanes>().Ceiling = 300;
 
         var gauge = Ui.Gauge(screen, "HpGauge", 0, -190, 460, 44, "gauge_hp");
-        mine.sliderMineHpGage = gauge;
-        mine.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
+        view.sliderMineHpGage = gauge;
+        view.labelMineHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 440);
 
-        mine.objLabelPop = DamageLabel("DamageLabel", 36, Color.White);
-        mine.objFeverLabelPop = DamageLabel("FeverDamageLabel", 40, Palette.Orange);
-        mine.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
-        mine.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
-        mine.objDirtDestroy = Burst("DirtDestroy", "fx_destroy_dirt", 0.7f);
-        mine.objGoldDestroy = Burst("GoldDestroy", "fx_destroy_gold", 0.7f);
-        mine.objDiaDestroy = Burst("DiaDestroy", "fx_destroy_dia", 0.8f);
-        mine.objNormalEffect = Burst("NormalEffect", "fx_hit", 0.3f);
-        mine.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
-        mine.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
-        mine.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
+        view.objLabelPop = DamageLabel("DamageLabel", 36, Color.White);
+        view.objFeverLabelPop = DamageLabel("FeverDamageLabel", 40, Palette.Orange);
+        view.objLabelDestroy = RewardLabel("CoinLabel", "icon_gold", Palette.Gold);
+        view.objDiaLabelDestroy = RewardLabel("DiaLabel", "icon_gem", Palette.Cyan);
+        view.objDirtDestroy = Burst("DirtDestroy", "fx_destroy_dirt", 0.7f);
+        view.objGoldDestroy = Burst("GoldDestroy", "fx_destroy_gold", 0.7f);
+        view.objDiaDestroy = Burst("DiaDestroy", "fx_destroy_dia", 0.8f);
+        view.objNormalEffect = Burst("NormalEffect", "fx_hit", 0.3f);
+        view.objFeverEffect = Burst("FeverEffect", "fx_fever", 0.35f);
+        view.objDoubleEffect = Burst("DoubleEffect", "fx_double", 0.6f);
+        view.objTripleEffect = Burst("TripleEffect", "fx_triple", 0.6f);
         Ui.Text(screen, "TapHint", 0, -490, 24, Texts.TapHint, color: Palette.Cream, width: 600);
     }
 

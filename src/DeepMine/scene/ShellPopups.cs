@@ -150,10 +150,10 @@ public static class ShellPopups
         }
         ui.objCoinGetDirection = Pop("CoinGet", "icon_gold", out var coin, ui.OffCoinGet);
         ui.labelCoinGetDirection = coin;
-        Core.TextManager.Instance.labelCoinGetDirection = coin;
+        TextManager.Instance.labelCoinGetDirection = coin;
         ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
         ui.labelDiaGetDirection = dia;
-        Core.TextManager.Instance.labelDiaGetDirection = dia;
+        TextManager.Instance.labelDiaGetDirection = dia;
         var bonus = Rewards.ConnectBonus.Instance;
         bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, bonus.OffRewardPop);
         bonus.labelPopCount = reward;

@@ -1,4 +1,3 @@
-using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Hero;
 using DeepMine.Platform;

@@ -1,6 +1,5 @@
 using DeepMine.Core;
 using DeepMine.Dungeon;
-using DeepMine.Mining;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -12,5 +11,5 @@ public static class StrikeLayers
     public static GameObject? Layer(GAMESTATE at, GameObject? mine) => at == GAMESTATE.FARM ? mine : DungeonFights.For(at)?.LabelLayer;
 
     /// <summary>What the strike shakes: the block, or the dungeon's monster.</summary>
-    public static Animation? Shake(GAMESTATE at) => at == GAMESTATE.FARM ? GameGetCoin.Instance.aniShake : DungeonFights.For(at)?.Shake;
+    public static Animation? Shake(GAMESTATE at) => at == GAMESTATE.FARM ? MineView.Instance.aniShake : DungeonFights.For(at)?.Shake;
 }

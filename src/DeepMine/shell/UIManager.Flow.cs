@@ -3,6 +3,7 @@ using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Mining;
 using DeepMine.Platform;
+using DeepMine.Scene;
 
 namespace DeepMine.Shell;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Platform;
+using DeepMine.Scene;
 
 namespace DeepMine.Shell;
 

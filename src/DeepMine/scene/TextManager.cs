@@ -1,15 +1,17 @@
 using System.Globalization;
+using DeepMine.Core;
 using DeepMine.Mining;
 using DeepMine.Online;
 using DeepMine.Platform;
 
-namespace DeepMine.Core;
+namespace DeepMine.Scene;
 
 /// <summary>
-/// The head-up display's labels, and the one refresh that rewrites the player's figures on them.
-/// It also holds the labels of several popups, which their own features write.
+/// The head-up display's labels, and the one refresh that rewrites the player's figures on them:
+/// the view of the player record and the two meters, redrawn at the end of a frame in which any of
+/// them changed. It also holds the labels of several popups, which their own features' views write.
 /// </summary>
-public sealed class TextManager : Manager<TextManager>, Data.IRelabel
+public sealed class TextManager : View<TextManager>, Data.IRelabel
 {
     public Label? labelUserCoin, labelUserAtkTotal, labelUserHpTotal, labelUserHaveDia, labelUserHaveKey,
         labelUserHaveFreeArti, labelUserHaveSpecialArti, labelUseSpecialArtiExp, labelUserHaveFreeAds;
@@ -36,8 +38,21 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
     readonly Shown<(Label?, int, int)> feverCountShown = new(), workerCountShown = new();
     readonly Shown<(Label?, float)> feverTimeShown = new(), workerTimeShown = new();
 
-    /// <summary>Diamonds already paid and saved whose receipt shows a moment later: the counter moves with the receipt.</summary>
-    public int diaAwaitingReceipt;
+    int userSeen, feverSeen, workerSeen;
+    // What it follows, found once: the redraw is asked every frame.
+    (ChangeNotice user, ChangeNotice fever, ChangeNotice worker)? follows;
+
+    /// <summary>At most once a frame, for what changed: the player's figures and the meters'.</summary>
+    public override void Refresh()
+    {
+        var (user, fever, worker) = follows ??= (UserData.Instance.Changes, FeverManager.Instance.Changes, WorkerManager.Instance.Changes);
+        // Each notice is taken, so a frame that changed all three still draws once.
+        bool any = user.TakeNew(ref userSeen);
+        any |= fever.TakeNew(ref feverSeen);
+        any |= worker.TakeNew(ref workerSeen);
+        if (any) StingUpdateUserData();
+    }
+
     /// <summary>A switch of language: every figure is written again, with its words and units.</summary>
     public void Relabel()
     {
@@ -47,8 +62,12 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
         StingUpdateUserData();
     }
 
+    /// <summary>How many times the display has been written: once a frame at most for the player's own changes.</summary>
+    public long Redraws { get; private set; }
+
     public void StingUpdateUserData()
     {
+        Redraws++;
         var u = UserData.Instance;
         if (nameShown.Changed((labelUserNameDef, u.userName))) Set(labelUserNameDef, RankingNames.Shown(u.userName));
         if (coinShown.Changed((labelUserCoin, u.haveCoin))) Set(labelUserCoin, NumtoString.Show(u.haveCoin));
@@ -56,7 +75,7 @@ public sealed class TextManager : Manager<TextManager>, Data.IRelabel
         if (hpShown.Changed((labelUserHpTotal, u.hpTotal))) Set(labelUserHpTotal, NumtoString.Show(u.hpTotal));
         if (soulShown.Changed((labelUserHaveSoul, u.haveSoul))) Set(labelUserHaveSoul, NumtoString.Show(u.haveSoul));
         // Diamonds paid whose receipt has yet to show are counted in when it does.
-        int dia = Math.Max(0, u.haveDia - diaAwaitingReceipt);
+        int dia = Math.Max(0, u.haveDia - u.diaAwaitingReceipt);
         if (diaShown.Changed((labelUserHaveDia, dia))) Set(labelUserHaveDia, NumtoString.Show(dia));
         if (keyShown.Changed((labelUserHaveKey, u.haveKey))) Set(labelUserHaveKey, NumtoString.Show(u.haveKey));
         if (levelShown.Changed((labelUserLevel, u.level))) Set(labelUserLevel, u.level.ToString(Numbers));
