@@ -68,6 +68,19 @@ public sealed class OptionManager : Manager<OptionManager>
     public void OnEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, true); boolEffectImg = true; OptionsGroup.Put(SaveKeys.Options.Effect, 1); }
     public void OffEffectImg() { Switch(objEffectImgOnSprite, objEffectImgOffSprite, false); boolEffectImg = false; OptionsGroup.Put(SaveKeys.Options.Effect, 0); }
 
+    /// <summary>The sound key (M): silence when anything sounds, else music and effects both back, through the switches.</summary>
+    public void ToggleSound()
+    {
+        if (boolOnOffBGM || OnOffEffectSound)
+        {
+            if (boolOnOffBGM) OffBgm();
+            if (OnOffEffectSound) OffEffect();
+            return;
+        }
+        OnBgm();
+        OnEffect();
+    }
+
     public void OnFarmBgm() => objFarmBgm?.SetActive(true);
     public void OffFarmBgm() => objFarmBgm?.SetActive(false);
     public void OnDungeonBgm() => objDungeonBgm?.SetActive(true);

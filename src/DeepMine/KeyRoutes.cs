@@ -1,0 +1,63 @@
+using System.Numerics;
+using DeepMine.Core;
+using DeepMine.Platform;
+
+namespace DeepMine;
+
+/// <summary>What a key does: presses a button, waits for the frame, toggles the sound, or nothing.</summary>
+public enum KeyRoute { Frame, Click, Ignore, Music, Help }
+
+/// <summary>
+/// The keys that stand for the mouse. 1 to 5 press the skill buttons; Escape presses the close or No
+/// button of the popup on top, and a popup without one (the terms, the name entry, a notice whose only
+/// button is its answer, the loading gauge, a running video) lets it pass unheard; with nothing open it
+/// asks to quit, as the back key always has. No key taps the block: a tap stays a click.
+/// </summary>
+public static class KeyRoutes
+{
+    /// <summary>The names of the buttons that close a popup without choosing anything in it.</summary>
+    static readonly string[] Closes = ["Close", "No", "Later"];
+
+    public static KeyRoute Route(GameObject root, Key key, out string? path)
+    {
+        path = null;
+        switch (key)
+        {
+            case >= Key.Skill1 and <= Key.Skill5:
+                path = $"Hud/Skills/Skill{key - Key.Skill1}";
+                return KeyRoute.Click;
+            case Key.M:
+                return KeyRoute.Music;
+            case Key.Help:
+                return KeyRoute.Help;
+            case Key.Escape:
+                return Escape(root, out path);
+            default:
+                return KeyRoute.Frame;
+        }
+    }
+
+    static KeyRoute Escape(GameObject root, out string? path)
+    {
+        path = null;
+        // What covers the middle of the screen is the popup on top (its backdrop covers all of it).
+        var top = HitTest.TopButton(root, Vector2.Zero);
+        GameObject? pop = null;
+        for (var o = top?.GameObject; o != null && pop == null; o = o.Parent)
+            if (o.GetComponent<TapGuard>() != null) pop = o;
+        if (pop == null)
+        {
+            // Nothing open: the quit question. Something covering that is no popup (the gauge, a video): nothing.
+            return UserData.Instance.gameState == GAMESTATE.POP ? KeyRoute.Ignore : KeyRoute.Frame;
+        }
+        foreach (var name in Closes)
+            if (pop.Find(name) is { ActiveInHierarchy: true } close && close.GetComponent<Button>() != null)
+            {
+                path = PathUnder(root, close);
+                return KeyRoute.Click;
+            }
+        return KeyRoute.Ignore;
+    }
+
+    static string PathUnder(GameObject root, GameObject o) => o.Parent == root || o.Parent == null ? o.Name : PathUnder(root, o.Parent) + "/" + o.Name;
+}
