@@ -366,7 +366,7 @@ public sealed class GameHost : IDisposable
             case KeyRoute.Click: TryClick(path!); return;
             case KeyRoute.Ignore: return;
             case KeyRoute.Music: OptionManager.Instance.ToggleSound(); return;
-            case KeyRoute.Help: Engine.Instance<KeyCardPopup>().Toggle(); return;
+            case KeyRoute.Help: Engine.Instance<KeyCardPopup>().Show(); return;
             default: Engine.Input.PressKey(key); return;
         }
     }

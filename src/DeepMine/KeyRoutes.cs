@@ -29,7 +29,9 @@ public static class KeyRoutes
             case Key.M:
                 return KeyRoute.Music;
             case Key.Help:
-                return KeyRoute.Help;
+                // Its own key shuts the card as its close does; over another popup it waits, as a covered button.
+                if (TopPopup(root) is not { } over) return KeyRoute.Help;
+                return over.Name == "Keys" ? Escape(root, out path) : KeyRoute.Ignore;
             case Key.Escape:
                 return Escape(root, out path);
             default:
@@ -40,11 +42,7 @@ public static class KeyRoutes
     static KeyRoute Escape(GameObject root, out string? path)
     {
         path = null;
-        // What covers the middle of the screen is the popup on top (its backdrop covers all of it).
-        var top = HitTest.TopButton(root, Vector2.Zero);
-        GameObject? pop = null;
-        for (var o = top?.GameObject; o != null && pop == null; o = o.Parent)
-            if (o.GetComponent<TapGuard>() != null) pop = o;
+        var pop = TopPopup(root);
         if (pop == null)
         {
             // Nothing open: the quit question. Something covering that is no popup (the gauge, a video): nothing.
@@ -57,6 +55,14 @@ public static class KeyRoutes
                 return KeyRoute.Click;
             }
         return KeyRoute.Ignore;
+    }
+
+    /// <summary>The popup on top: what covers the middle of the screen (a popup's backdrop covers all of it), or null.</summary>
+    public static GameObject? TopPopup(GameObject root)
+    {
+        for (var o = HitTest.TopButton(root, Vector2.Zero)?.GameObject; o != null; o = o.Parent)
+            if (o.GetComponent<TapGuard>() != null) return o;
+        return null;
     }
 
     static string PathUnder(GameObject root, GameObject o) => o.Parent == root || o.Parent == null ? o.Name : PathUnder(root, o.Parent) + "/" + o.Name;

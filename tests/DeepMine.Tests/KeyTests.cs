@@ -117,10 +117,17 @@ public class KeyTests
         Assert.False(Showing(host, "Popups/Keys"));
         Assert.Equal(GAMESTATE.FARM, State);
         host.PressKey(Key.Help);
+        host.Look();
         host.PressKey(Key.Help);
         Assert.False(Showing(host, "Popups/Keys"));
-        // Over another popup the card waits, as a covered button does.
+        // Over another popup the card waits, as a covered button does: one that pauses play, and one that does not.
         host.Click("Menu/TopLeft/Options");
+        host.PressKey(Key.Help);
+        Assert.False(Showing(host, "Popups/Keys"));
+        host.Look();
+        host.Click("Popups/Options/Close");
+        host.Find("Popups/Daily")!.SetActive(true); // as the daily gift shows itself, leaving play running
+        Assert.Equal(GAMESTATE.FARM, State);
         host.PressKey(Key.Help);
         Assert.False(Showing(host, "Popups/Keys"));
     }
