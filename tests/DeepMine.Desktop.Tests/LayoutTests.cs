@@ -311,7 +311,7 @@ public sealed class LayoutTests(ITestOutputHelper output)
             Array.Fill(hero.boolWeaponOpen, true);
             hero.InitATkWeapon();
             var buddies = DeepMine.Hero.MenuBuddy.Instance;
-            buddies.atkBuddyLevel[0] = buddies.atkBuddyLevelMax;
+            buddies.atkBuddyLevel[0] = buddies.atkBuddyMaxTotal[0];
             buddies.atkBuddyInchantLevel[0] = buddies.atkBuddyInchantLevelMax;
             buddies.InitBuddyAtk();
             buddies.InitLevelupPrice();

@@ -287,7 +287,12 @@ public class OnePaymentPerPressTests
                 break;
             default:
                 host.Click("Menu/Bottom/Shop");
-                if (name.StartsWith("shop-item", StringComparison.Ordinal)) host.Click("Menu/Pages/Shop/ItemsTab");
+                if (name.StartsWith("shop-item", StringComparison.Ordinal))
+                {
+                    host.Click("Menu/Pages/Shop/ItemsTab");
+                    // Enough for the dearest item twice over.
+                    User.haveDia = Math.Max(User.haveDia, 2 * ShopManager.Instance.buyItemNeedDia.Max());
+                }
                 path = name switch
                 {
                     "shop-free-pack" => "Menu/Pages/Shop/Coins/Pack0/Buy",

@@ -320,7 +320,7 @@ public class BuddyTests
         Assert.Equal(weapon * 50 * 5, b.atkBuddyUpPrice[2]);
         b.atkBuddyLevel[2] = 7;
         b.StringUpdate();
-        Assert.Equal("Lv. 7 / 100", host.View<MenuBuddyView>().slots[2]!.labelLevel!.Text);
+        Assert.Equal("Lv. 7 / 175", host.View<MenuBuddyView>().slots[2]!.labelLevel!.Text);
     }
 
     /// <summary>The weapon's "Next level" figure is the attack the upgrade then gives, enchanted or not.</summary>
@@ -343,6 +343,38 @@ public class BuddyTests
         host.Click("Menu/Pages/Hero/WeaponPage/Upgrade");
         Assert.Equal(13, hero.atkWeaponLevel);
         Assert.Equal(next + NumtoString.Show(hero.atkWeaponTotal), promised);
+    }
+
+    /// <summary>
+    /// A buddy climbs past level 100 to the weapon's 175, and the slot says so: the level-up button a player
+    /// presses at 100 still buys, and at 175 it buys nothing, the next attack and the price read "-".
+    /// </summary>
+    [Fact]
+    public void ABuddyLevelsUpTo175AndStopsThere()
+    {
+        using var host = Game.New();
+        var b = MenuBuddy.Instance;
+        b.CanUseBuddy(SlXmlMgr.Instance.GetInt("Buddy", "UnlockLevel", 101));
+        host.Look();
+        host.Click("Popups/NewBuddy/Ok");
+        var slot = host.View<MenuBuddyView>().slots[0]!;
+        string button = slot.objLevelUpBtn!.Path["Root/".Length..];
+        host.Click("Menu/Bottom/Buddy");
+        host.Look();
+        foreach (var (from, to) in new[] { (100, 101), (174, 175), (175, 175) })
+        {
+            b.atkBuddyLevel[0] = from;
+            b.InitBuddyAtk();
+            b.InitLevelupPrice();
+            b.StringUpdate();
+            var coins = UserData.Instance.haveCoin = b.atkBuddyUpPrice[0] + 1;
+            host.Click(button);
+            Assert.Equal(to, b.atkBuddyLevel[0]);
+            Assert.Equal("Lv. " + to + " / 175", slot.labelLevel!.Text);
+            Assert.Equal(from == to ? coins : 1, UserData.Instance.haveCoin);
+        }
+        Assert.Equal(("-", "-"), (slot.labelNextAtk!.Text, slot.labelLevelupPrice!.Text));
+        Assert.True(host.Log.Contains("최대레벨"));
     }
 
     /// <summary>The "Next level" figure is the attack the level-up button then gives, whatever the buddy bonuses.</summary>

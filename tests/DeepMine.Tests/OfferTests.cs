@@ -217,7 +217,7 @@ public class ShortfallOfferTests
         var economy = Hero.EconomyLess.Instance;
         var ui = UIManager.Instance;
         Assert.Equal(NumtoString.Show(User.atkTotal * 1000), ui.label1000!.Text);
-        Assert.Equal(ui.buyCoinNeedDia.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.labelBuyCoinDia!.Text);
+        Assert.Equal(NumtoString.Show(ui.buyCoinNeedDia), ui.labelBuyCoinDia!.Text);
 
         var before = Wealth.Now();
         host.Click("Popups/LessCoin/GiftDia");
@@ -229,6 +229,9 @@ public class ShortfallOfferTests
         User.haveDia = ui.buyCoinNeedDia + 100;
         before = Wealth.Now();
         host.Click("Popups/LessCoin/Dia");
+        // A dear trade asks first, as the shop's dear offers do.
+        Assert.Equal(ui.buyCoinNeedDia >= SpendQuestion.AsksFrom, Showing(host, "Popups/SpendQuestion"));
+        if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
         Assert.Equal(before with { Coins = before.Coins + User.atkTotal * 1000, Dia = 100 }, Wealth.Now());
         host.Look();
         host.Click("Popups/CoinGet/Ok");

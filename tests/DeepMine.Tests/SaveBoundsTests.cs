@@ -50,7 +50,7 @@ public class SaveBoundsTests
             (SaveKeys.Hero.WeaponLevel, Most(SaveKeys.Hero.WeaponLevel), MenuHero.Instance.atkWeaponLevelMaxTotal),
             (SaveKeys.Hero.WeaponInchantLevel, Most(SaveKeys.Hero.WeaponInchantLevel), MenuHero.Instance.atkWeaponInchantLevelMax),
             (SaveKeys.Hero.SkillInchantLevel, MostEntry(SaveKeys.Hero.SkillInchantLevel), SkillManager.Instance.skillInchantLevelMax),
-            (SaveKeys.Buddy.Level, MostEntry(SaveKeys.Buddy.Level), MenuBuddy.Instance.atkBuddyLevelMax),
+            (SaveKeys.Buddy.Level, MostEntry(SaveKeys.Buddy.Level), MenuBuddy.Instance.atkBuddyMaxTotal.Max()),
             (SaveKeys.Buddy.InchantLevel, MostEntry(SaveKeys.Buddy.InchantLevel), MenuBuddy.Instance.atkBuddyInchantLevelMax),
             (SaveKeys.Artifact.Level, MostEntry(SaveKeys.Artifact.Level), ArtifactManager.LevelMax),
             (SaveKeys.Buff.AutoFireLevel, Most(SaveKeys.Buff.AutoFireLevel), BuffAutoFire.Instance.autoFireLevelMax),

@@ -330,11 +330,14 @@ public class ShopTests
         user.haveDia = shop.buyItemNeedDia[2];
         int special = user.specialGatch;
         host.Click("Menu/Pages/Shop/Items/Item2/Buy");
+        // A dear item asks before it spends.
+        Assert.Equal(shop.buyItemNeedDia[2] >= SpendQuestion.AsksFrom, Showing(host, "Popups/SpendQuestion"));
+        if (Showing(host, "Popups/SpendQuestion")) { host.Look(); host.Click("Popups/SpendQuestion/Yes"); }
         Assert.Equal(special + shop.getItemCount[2], user.specialGatch);
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
-        // Two whole tickets, told in the points they are worth: the popup's unit is points.
-        Assert.Equal("+ 2,000 P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        // Whole tickets, told in the points they are worth: the popup's unit is points.
+        Assert.Equal("+ " + NumtoString.Show(shop.getItemCount[2] * user.specialGatchExpMax) + " P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
         host.Look();
         host.Click("Popups/Reward/Ok");
 

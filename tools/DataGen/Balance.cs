@@ -58,8 +58,8 @@ public static class Balance
 
     /// <summary>
     /// Coins to rise from a weapon level to the next: some blocks' pay at the mine it is pitched at,
-    /// two at first and 3 % more blocks for every level, 6 % past level 50, 11 % past 100, 20 % for the last
-    /// twenty and 92 % for the last five, so the early weapons come in a minute or two and the last ones take days each.
+    /// two at first and 3 % more blocks for every level, 6 % past level 50, 8 % past 100, 19 % for the last
+    /// twenty and 2.2 times that for the last five, so the early weapons come in a minute or two and the last ones take days each.
     /// </summary>
     public static BigInteger WeaponPrice(int level) => new(Math.Round(BlocksPerWeaponLevel(level) * ExpectedBlockHp(level) / 10) * 10);
 
@@ -68,18 +68,20 @@ public static class Balance
         * Math.Pow(TailRate, Math.Max(0, level - TailWeaponLevel)) * Math.Pow(EndRate, Math.Max(0, level - EndWeaponLevel));
 
     // Past level 50 each level's price climbs twice as fast, so the buddies and the tower share the coins.
-    // Past 100 the coins for the time away (twenty minutes of attack times the player level) bring more than
-    // the session itself, so the price climbs faster again and the last twenty levels steeply: a half-hour
-    // player nears the cap at the end of the first month and a player who takes every reward in the second week.
+    // The buddies' prices read the same rows (Part of the buddies' rule), five times their level times the weapon's
+    // price and more, so they climb through these levels in the second half of the month: past 100 the price climbs
+    // only a little faster, or a buddy's levels there come days apart and the session has nothing to buy
+    // (tools/Sim: the buddies now go to 175). The last twenty levels climb steeply and hold the weapon's cap: a
+    // quarter-hour player nears it at the end of the month, a half-hour player in the second week.
     const int LateWeaponLevel = 50, LastWeaponLevels = 100, TailWeaponLevel = 155;
-    const double LateRate = 1.03, LastRate = 1.05, TailRate = 1.08;
+    const double LateRate = 1.03, LastRate = 1.02, TailRate = 1.1;
 
     // The last five levels are for the player who takes every reward: with the videos, the pass tickets and
-    // the diamonds on the multipliers such a player earns a hundred times a half-hour player's coins and would
-    // hold the cap in the first week. Each of them costs 60 % more again, so the cap comes in the second week;
-    // a half-hour player does not reach them in the first month and keeps buying the buddies meanwhile (tools/Sim).
+    // the diamonds spent by value such a player earns a hundred times a half-hour player's coins and would
+    // hold the cap in the first week. Each of them costs 2.2 times the one before, so the cap comes after the
+    // first week (tools/Sim).
     const int EndWeaponLevel = 170;
-    const double EndRate = 1.6;
+    const double EndRate = 2.2;
 
     /// <summary>
     /// The player level at which each buddy joins: three on the first day, then one on each of the next
@@ -102,19 +104,26 @@ public static class Balance
     static int BuddyWeaponLevel(int i) => Math.Clamp(BuddyUnlockLevels[i] * 2, 1, WeaponLevels);
 
     // The shop. Coin packs come in multiples of a tap's attack, so a pack keeps its worth as the player
-    // grows: the free one is worth a handful of taps, the dear ones beat the 100-diamond trade of the coin
-    // shortfall (1000 taps). Items are priced so that the diamonds from levelling buy one now and then.
+    // grows. A player who claims the quests, the play-time bonus and the wing box, and breaks a diamond block
+    // every fiftieth, earns thousands of diamonds a day; at 1,200 taps a hundred diamonds the packs bought more
+    // than the session's taps and ran the weapon to its cap in a week (tools/Sim, spending diamonds by value).
+    // So a pack is worth some ten seconds of tapping per hundred diamonds, the dearer a little more: a help when a
+    // price is just out of reach, never a second income. The free one is worth a handful of taps.
 
     /// <summary>Each coin pack's size in taps' attack, and its price in diamonds (the first is free).</summary>
-    public static readonly int[] CoinPackAtkTimes = [10, 1200, 2600, 4200, 6000, 8000];
+    public static readonly int[] CoinPackAtkTimes = [10, 50, 110, 180, 260, 350];
     public static readonly int[] CoinPackDia = [0, 100, 200, 300, 400, 500];
 
-    /// <summary>The price in diamonds of the coin shortfall's 1000 taps' worth of coins.</summary>
-    public const int ShortfallCoinDia = 100;
+    /// <summary>The price in diamonds of the coin shortfall's 1000 taps' worth of coins: the packs' rate.</summary>
+    public const int ShortfallCoinDia = 2000;
 
-    /// <summary>The items: keys, free draw tickets, special draw tickets, one Defense ticket, five Defense tickets.</summary>
-    public static readonly int[] ItemDia = [100, 150, 300, 50, 200];
-    public static readonly int[] ItemCount = [50, 1, 2, 1, 5];
+    /// <summary>
+    /// The items: keys, free draw tickets, special draw tickets, one Defense ticket, five Defense tickets. A special
+    /// ticket draws a rare artifact for sure, where a 1,000-diamond draw brings one in seven and a tenth of a special
+    /// ticket: it is priced near the draws' rate (at 150 diamonds a player maxed the five rares in a week).
+    /// </summary>
+    public static readonly int[] ItemDia = [100, 300, 3000, 50, 200];
+    public static readonly int[] ItemCount = [50, 1, 1, 1, 5];
 
     /// <summary>base × rate^n rounded down, exact in big integers (rate as a ratio of millionths).</summary>
     static BigInteger Grow(long baseValue, double rate, int n)

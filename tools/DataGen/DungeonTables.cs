@@ -30,14 +30,15 @@ public static class DungeonTables
 
     /// <summary>
     /// Hit points of floor f (row 101 + f), as powers of ten at a few floors with straight lines between.
-    /// They follow a steady player's attack: the first fifty floors climb as fast as the first hour's
-    /// weapons, floor 100 wants two or three days of play and floor 200, which opens the Defense dungeon,
-    /// falls in the second week for a steady player, using the skills, and within three weeks for a
-    /// casual one (tools/Sim, five seeds a profile); past that each floor is some 2 % harder, so the
-    /// tower never ends but slows to a climb of a few floors a day. A frontier floor takes some twenty taps.
+    /// They follow a steady player's attack: the first fifty floors climb as fast as the first day's
+    /// weapons, floor 100 wants four days of play and floor 200, which opens the Defense dungeon, falls
+    /// in the second week for a steady player, using the skills, and within three weeks for a casual one
+    /// (tools/Sim, a fair player, five seeds a profile); a frontier floor asks some sixty times the tap's
+    /// attack, which the buddies, the skills and the boss bonuses make up. Past 300 each floor is some
+    /// 2 % harder, so the tower never ends but slows to a climb of a few floors a day.
     /// </summary>
     static readonly (int floor, double log10)[] HpAnchors =
-        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.0), (100, 9.4), (200, 10.6), (300, 11.9), (500, 12.9), (1000, 14.9), (Floors, 24.9)];
+        [(0, 1.6), (10, 3.3), (25, 5.5), (50, 8.6), (100, 11.0), (150, 11.8), (200, 12.4), (300, 13.3), (500, 15.0), (1000, 19.3), (Floors, 27.9)];
 
     const int BossEvery = 50;
     /// <summary>log10 of 0.4: five times 0.4 is twice a floor's hit points, in twice a normal floor's time.</summary>
@@ -121,16 +122,28 @@ public static class DungeonTables
     }
 
     /// <summary>
-    /// The Mystery track: level l needs 1000 × 2.2^(l − 1) damage and pays 10 + 5 l diamonds, so a
-    /// beginner's run clears the first few levels and a player of some weeks nears the end in a period.
-    /// Row 1031 is what a finished track keeps paying for each further target met.
+    /// The Mystery track follows the damage of a race: level l needs about what a steady player's
+    /// one-minute race deals on day l + 1 (10^11 × l^2.2, the first levels lower so a beginner's first race
+    /// clears two or three, the levels past 10 12 % dearer each again as the attack's growth slows), so each
+    /// period's races climb as far as that day's attack reaches and the track is not done in a few taps by
+    /// the second week (tools/Sim). Each level pays 10 + 5 l diamonds; row
+    /// 1031 is what a finished track keeps paying for each further target met. The targets are 64-bit
+    /// integers (the game reads them so), far above the last one.
     /// </summary>
+    public static long MysteryTarget(int level)
+    {
+        double log10 = 11 + 2.2 * Math.Log10(level) - 1.5 * Math.Exp(-(level - 1) / 2.0) + 0.05 * Math.Max(0, level - 10);
+        int exponent = (int)Math.Floor(log10);
+        // Three significant digits: round numbers a player can read.
+        return (long)Math.Round(Math.Pow(10, log10 - exponent + 2)) * (long)Math.Pow(10, exponent - 2);
+    }
+
     public static Table MysteryReward()
     {
         var t = new Table("MysteryReward");
         for (int level = 1; level <= 31; level++)
         {
-            long exp = (long)Math.Round(1000 * Math.Pow(2.2, level - 1));
+            long exp = MysteryTarget(level);
             t.Row(1000 + level, ("EXP", exp), ("RwdCount", level <= 30 ? 10 + 5 * level : 100));
         }
         return t;

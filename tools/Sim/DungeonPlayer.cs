@@ -31,20 +31,33 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     bool firstClear;
 
     GameHost host = null!;
-    double t;
+    double t, deadline;
+    const double MysteryRunSeconds = 75, DefenseRunSeconds = 40;
+    /// <summary>Well past a boss's minute: a fight that lasts longer is held by something the player cannot see to.</summary>
+    const double StuckSeconds = 120;
 
     static UIManager Ui => UIManager.Instance;
 
-    /// <summary>Plays the dungeons from play time <paramref name="now"/>; returns the play time after.</summary>
-    public double Visit(GameHost game, double now)
+    /// <summary>
+    /// Plays the dungeons from play time <paramref name="now"/> until about <paramref name="until"/> (the share of the
+    /// session the player gives them: the climb stops there, and no run starts that would not end near it); returns
+    /// the play time after.
+    /// </summary>
+    public double Visit(GameHost game, double now, double until)
     {
         host = game;
         t = now;
+        deadline = until;
         Run(() => { Ui.OnMenuPop(MenuPage.Dungeon); Ui.OnFarmToDungeonLoding(); }, UIManager.LoadingSeconds + 0.1);
+        // The Mystery race and the Defense runs the tickets allow (a minute and a quarter, and some forty seconds, with the
+        // loading) keep their time; the climb has the rest, and at least a third of the dungeons' time.
+        int runs = DungeonManager.Instance.unlockDefense ? Math.Min(UserData.Instance.defenseTicket, 5) : 0;
+        deadline = Math.Max(now + (until - now) / 3, until - MysteryRunSeconds - runs * DefenseRunSeconds);
         ClimbInfinity();
-        while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0) DefenseRun();
+        deadline = until - MysteryRunSeconds;
+        while (DungeonManager.Instance.unlockDefense && UserData.Instance.defenseTicket > 0 && t + DefenseRunSeconds <= deadline) DefenseRun();
         Craft();
-        MysteryRun();
+        if (t + MysteryRunSeconds <= until) MysteryRun();
         Ui.OffDungeonPop();
         Ui.OffPop();
         return t;
@@ -76,6 +89,8 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         while (true)
         {
             Step();
+            // A level reached on the way opens its popup over the tower, and the boss's clock waits until it is closed.
+            if (Bot.ClosePopups(host)) continue;
             if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
             // Floor 200 says the Defense dungeon has opened; the climb waits until its Ok is pressed.
             if (Ui.objDefenseOpened is { ActiveInHierarchy: true }) Ui.OffDefenseOpened();
@@ -87,6 +102,14 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 while (nextMark < FloorMarks.Length && floor >= FloorMarks[nextMark]) note(t, $"Infinity floor {FloorMarks[nextMark++]}");
             }
             if (!inf.boolBossMonster && t - onFloorSince > GiveUpSeconds) break;
+            // A boss outlives its minute only when something holds its clock: said in the log rather than fought for ever.
+            if (inf.boolBossMonster && t - onFloorSince > StuckSeconds)
+            {
+                note(t, $"boss of floor {floor} past its clock: state {UserData.Instance.gameState}");
+                break;
+            }
+            // Out of the time the player gives the dungeons today: home after this floor (a boss is fought to its end).
+            if (!inf.boolBossMonster && t > deadline) break;
             // The skills are kept for a floor that holds out: a boss, or a floor still standing after a while.
             if (inf.boolBossMonster || t - onFloorSince > HoldSkillsSeconds) Bot.FireReadySkills();
             Tap(inf.AtkMonsterDo, ref nextTap);
@@ -102,10 +125,16 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
         lobby.SelectDefense(weakest);
         Run(lobby.EnterDefense, UIManager.LoadingSeconds + 0.1);
         DefenseRuns++;
-        double nextTap = t;
+        double nextTap = t, began = t;
         while (true)
         {
             Step();
+            if (Bot.ClosePopups(host)) continue;
+            if (t - began > 10 * StuckSeconds)
+            {
+                note(t, $"Defense run past every floor's clock: state {UserData.Instance.gameState}");
+                break;
+            }
             if (def.objBossKill is { ActiveInHierarchy: true })
             {
                 DefenseClears++;

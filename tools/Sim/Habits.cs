@@ -5,6 +5,7 @@ using DeepMine.Hero;
 using DeepMine.Mining;
 using DeepMine.Rewards;
 using DeepMine.Shell;
+using DeepMine.Shop;
 
 namespace Sim;
 
@@ -25,31 +26,68 @@ public sealed class Habits(GameHost host)
     public int RankRewards { get; private set; }
     /// <summary>Presses of the free and video rows of the shortfall popups that paid.</summary>
     public int ShortfallPaid { get; private set; }
+    public const int CountKinds = 7;
+    public int[] Counts => [Spins, Videos, PassesUsed, FreePacks, SkillEnchants, RankRewards, ShortfallPaid];
     int frames;
 
     static UserData User => UserData.Instance;
 
-    /// <summary>One visit to everything that is on offer now; returns the frames it took.</summary>
-    public int Round()
+    /// <summary>
+    /// One visit to everything that is on offer now; returns the frames it took. Every player spends the souls
+    /// on the skills; the engaged one also spins the roulette and watches the buff videos.
+    /// </summary>
+    public int Round(bool engaged)
     {
         frames = 0;
         if (User.gameState != GAMESTATE.FARM) return 0;
-        SpinTheRoulette();
-        WatchBuffVideo("AutoFire", BuffAutoFire.Instance.boolAutoFire);
-        WatchBuffVideo("CoinDouble", BuffCoinDouble.Instance.boolAutoCoinDouble);
+        if (engaged)
+        {
+            SpinTheRoulette();
+            WatchBuffVideo("AutoFire", BuffAutoFire.Instance.boolAutoFire);
+            WatchBuffVideo("CoinDouble", BuffCoinDouble.Instance.boolAutoCoinDouble);
+        }
         EnchantSkills();
         return frames;
     }
 
-    /// <summary>Once a session: the shop's free pack, and the Mystery tab when a period has ended.</summary>
-    public int SessionStart()
+    /// <summary>
+    /// Once a session: the shop's free pack, and the Mystery tab when a period has ended (every player); the
+    /// engaged player also takes the free and video rows of the shortfall popups.
+    /// </summary>
+    public int SessionStart(bool engaged)
     {
         frames = 0;
         if (User.gameState != GAMESTATE.FARM) return 0;
         TakeFreePack();
         CollectRankReward();
-        TakeShortfallRewards();
+        if (engaged) TakeShortfallRewards();
         return frames;
+    }
+
+    /// <summary>The offline popup's five times: a pass ticket pays at once, else the video is watched. Returns the frames it took.</summary>
+    public int TakeOfflineFive()
+    {
+        frames = 0;
+        PressPaid("Popups/Offline/Five", () => ReconnectBonus.Instance.objPop is not { ActiveInHierarchy: true });
+        return frames;
+    }
+
+    /// <summary>The wing box's double, for a video or a pass ticket, while the day's doubles last; false when it was not taken.</summary>
+    public bool DoubleWingBox()
+    {
+        if (!DailyLimits.Instance.CanTake(AdsManager.WingBoxSlot)) return false;
+        var wing = WingBoxBonus.Instance;
+        int passes = User.freeAdsTicket;
+        wing.TakeDoubleForVideo();
+        if (User.freeAdsTicket < passes) PassesUsed++;
+        else
+        {
+            // The first press gets a video ready, the next plays it.
+            Run(1);
+            if (!host.Engine.Services.RewardedAds.IsShowing) wing.TakeDoubleForVideo();
+            WatchVideo();
+        }
+        return wing.boolTaken;
     }
 
     /// <summary>
@@ -86,18 +124,19 @@ public sealed class Habits(GameHost host)
 
     // A press that pays at once (a pass ticket, a free row) or through a video watched to its end; what
     // was paid shows in a received popup (the coins the buddies dig meanwhile do not count).
-    bool PressPaid(string path)
+    bool PressPaid(string path, Func<bool>? paidTest = null)
     {
+        var paidNow = paidTest ?? Received;
         int passes = User.freeAdsTicket;
         if (!Press(path)) return false;
-        if (!Received() && User.freeAdsTicket == passes)
+        if (!paidNow() && User.freeAdsTicket == passes)
         {
             // No ticket: the first press gets a video ready, the next plays it.
             Run(1);
             if (host.Engine.Services.RewardedAds.IsShowing || Press(path)) WatchVideo();
         }
         else if (User.freeAdsTicket < passes) PassesUsed++;
-        bool paid = Received();
+        bool paid = paidNow();
         foreach (var ok in new[] { "Popups/Reward/Ok", "Popups/CoinGet/Ok", "Popups/DiaGet/Ok", "Popups/LessPassTicket/Ok" }) Press(ok);
         return paid;
     }

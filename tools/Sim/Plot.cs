@@ -52,13 +52,18 @@ public static class Plot
         return 100;
     }
 
+    /// <summary>Height of the lower panel: the day's coin purchases, in the session and at launch, and the wait between them.</summary>
+    const int LowerH = 300;
+
     /// <summary>
-    /// Draws a profile's seeds day by day: the tower floor, the player level and the coins held (as powers
-    /// of ten), one thin line per seed, so the spread between seeds shows.
+    /// Draws a profile's seeds day by day: above, the tower floor, the player level and the coins held (as powers
+    /// of ten), one thin line per seed, so the spread between seeds shows; below, the coin purchases that raised
+    /// damage each day (the median over the seeds), those inside the session and those made at launch with the
+    /// time away's coins apart, and the day's median wait between them against the goal.
     /// </summary>
-    public static void WriteDays(string path, Dictionary<int, List<DayRow>> runs, string profile)
+    public static void WriteDays(string path, Dictionary<int, List<DayRow>> runs, string profile, double waitGoal = 0, string title = "")
     {
-        using var surface = SKSurface.Create(new SKImageInfo(W, H));
+        using var surface = SKSurface.Create(new SKImageInfo(W, H + LowerH));
         var c = surface.Canvas;
         c.Clear(new SKColor(0xFF, 0xF8, 0xEC));
         var all = runs.Values.SelectMany(r => r).ToList();
@@ -77,7 +82,7 @@ public static class Plot
             c.DrawLine(X(day), Top, X(day), H - Bottom, grid);
             if (day % every == 0 || day == 1) c.DrawText(day.ToString(CultureInfo.InvariantCulture), X(day) - 8, H - Bottom + 20, font, text);
         }
-        c.DrawText($"day ({profile}, {runs.Count} seeds)", W / 2f - 80, H - 12, font, text);
+        c.DrawText($"day ({profile}, {runs.Count} seeds{title})", W / 2f - 120, H - 12, font, text);
         for (int k = 0; k <= 5; k++)
         {
             double lv = maxLeft * k / 5, co = maxCoins * k / 5;
@@ -100,7 +105,59 @@ public static class Plot
         c.DrawText("player level", Left + 10, Top - 12, font, bluePaint);
         c.DrawText("tower floor", Left + 130, Top - 12, font, greenPaint);
         c.DrawText("coins held (powers of ten)", W - Right - 200, Top - 12, font, goldPaint);
+        Purchases(c, runs, days, X, font, text, grid, waitGoal);
         Save(surface, path);
+    }
+
+    /// <summary>The lower panel: per day, the medians over the seeds of the purchases in the session and at launch (bars) and of the median wait (line).</summary>
+    static void Purchases(SKCanvas c, Dictionary<int, List<DayRow>> runs, int days, Func<double, float> x, SKFont font, SKPaint text, SKPaint grid, double waitGoal)
+    {
+        int top = H + 30, bottom = H + LowerH - 40;
+        double Med(IEnumerable<double> v)
+        {
+            var s = v.Order().ToList();
+            return s.Count == 0 ? 0 : s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+        }
+        var session = new double[days + 1];
+        var launch = new double[days + 1];
+        var wait = new double[days + 1];
+        for (int d = 1; d <= days; d++)
+        {
+            var rows = runs.Values.Where(r => r.Count >= d).Select(r => r[d - 1]).ToList();
+            session[d] = Med(rows.Select(r => (double)r.SessionBuys));
+            launch[d] = Med(rows.Select(r => (double)r.LaunchBuys));
+            wait[d] = Med(rows.Select(r => r.MedianWait));
+        }
+        double maxBuys = Math.Max(40, Math.Ceiling(Enumerable.Range(1, days).Max(d => Math.Max(session[d], launch[d])) / 40) * 40);
+        double maxWait = Math.Max(300, Math.Ceiling(wait.Max() / 100) * 100);
+        float Yb(double v) => (float)(bottom - v / maxBuys * (bottom - top));
+        float Yw(double v) => (float)(bottom - Math.Min(v, maxWait) / maxWait * (bottom - top));
+        for (int k = 0; k <= 4; k++)
+        {
+            double b = maxBuys * k / 4, w = maxWait * k / 4;
+            c.DrawLine(Left, Yb(b), W - Right, Yb(b), grid);
+            c.DrawText(b.ToString("0", CultureInfo.InvariantCulture), 20, Yb(b) + 5, font, text);
+            c.DrawText(w.ToString("0", CultureInfo.InvariantCulture) + " s", W - Right + 8, Yw(w) + 5, font, text);
+        }
+        float barW = Math.Clamp((x(2) - x(1)) * 0.35f, 2, 10);
+        using var blue = new SKPaint { Color = new SKColor(0x3B, 0x8E, 0xE4), IsAntialias = true };
+        using var orange = new SKPaint { Color = new SKColor(0xE0, 0x6A, 0x2B), IsAntialias = true };
+        using var red = new SKPaint { Color = new SKColor(0xB0, 0x20, 0x30), StrokeWidth = 2, IsAntialias = true, Style = SKPaintStyle.Stroke };
+        using var dash = new SKPaint { Color = new SKColor(0xB0, 0x20, 0x30), StrokeWidth = 1, IsAntialias = true, PathEffect = SKPathEffect.CreateDash([6, 4], 0) };
+        for (int d = 1; d <= days; d++)
+        {
+            c.DrawRect(x(d) - barW, Yb(session[d]), barW, bottom - Yb(session[d]), blue);
+            c.DrawRect(x(d), Yb(launch[d]), barW, bottom - Yb(launch[d]), orange);
+        }
+        if (waitGoal > 0) c.DrawLine(Left, Yw(waitGoal), W - Right, Yw(waitGoal), dash);
+        using var line = new SKPath();
+        line.MoveTo(x(1), Yw(wait[1]));
+        for (int d = 2; d <= days; d++) line.LineTo(x(d), Yw(wait[d]));
+        c.DrawPath(line, red);
+        using var redText = new SKPaint { Color = new SKColor(0xB0, 0x20, 0x30), IsAntialias = true };
+        c.DrawText("coin purchases raising damage: in the session", Left + 10, top - 10, font, blue);
+        c.DrawText("and at launch", Left + 400, top - 10, font, orange);
+        c.DrawText("median wait (goal dashed)", W - Right - 200, top - 10, font, redText);
     }
 
     static void DayLine(SKCanvas c, List<DayRow> rows, Func<DayRow, (float x, float y)> at, SKColor color)

@@ -37,12 +37,25 @@ namespace Sim
     public sealed record BotOptions(int Days, double MinutesPerDay, double TapsPerSecond, int Seed, string? Plot, bool Dungeons = true,
         string ProfileName = "steady", bool Engaged = false, int Seeds = 1, string? Csv = null, string? FromCsv = null)
     {
+        /// <summary>Launches a day: the day's minutes split between them, the time away between them.</summary>
+        public int Launches { get; init; } = 1;
+        /// <summary>The most of a session the dungeons take.</summary>
+        public double DungeonShare { get; init; } = 0.4;
+        /// <summary>A folder for the save code of the last day, for the game's --import.</summary>
+        public string? KeepSave { get; init; }
+
         public const string Usage = "Sim [--profile casual|steady|engaged] [--days D=7] [--minutes-per-day M] [--hours H] [--taps-per-second T]\n" +
-            "    [--seed N=1] [--seeds K] [--no-dungeons] [--plot FILE.png] [--csv FILE.csv] [--from-csv FILE.csv]\n" +
-            "Plays the game headless at many times real speed: a session of M minutes a day for D days (--hours H\n" +
-            "plays one session of H hours instead), tapping at the given rate, firing ready skills and spending\n" +
-            "greedily; each session from day 2 starts with the dungeons (the tower until a floor holds out, using the\n" +
-            "skills, every Defense ticket, the altars the resources buy, one Mystery race) unless --no-dungeons.\n" +
+            "    [--seed N=1] [--seeds K] [--launches N=1] [--dungeon-share F=0.4] [--no-dungeons] [--plot FILE.png] [--csv FILE.csv]\n" +
+            "    [--from-csv FILE.csv] [--keep-save DIR]\n" +
+            "Plays the game headless at many times real speed: M minutes a day for D days in N launches (one at noon, or\n" +
+            "spread from 8:00 to 20:00, the time away between them; --hours H plays one session of H hours instead),\n" +
+            "tapping at the given rate, firing ready skills, playing the tutorial's hints, claiming the quests, the\n" +
+            "play-time bonus and the wing box, and spending by value: coins on the weapon or buddy level that adds the\n" +
+            "most damage per coin (saving for a weapon level the next minute pays for), diamonds on the ability, enchant,\n" +
+            "draw or shop item that adds the most per diamond. Each session after the first starts with the dungeons\n" +
+            "(the tower until a floor holds out, every Defense ticket, the altars, one Mystery race) for at most the\n" +
+            "share F of the session, unless --no-dungeons. --keep-save writes the last day's save code to DIR/PROFILE.txt\n" +
+            "(PROFILE-launchesN.txt) for the game's --import.\n" +
             "A profile sets the session and tap rate (casual 15 min at 3 taps/s, steady 30 min at 5, engaged 30 min at 5\n" +
             "and takes every reward); --minutes-per-day and --taps-per-second override it. Prints when each weapon kind,\n" +
             "player level and tower milestone came and how long purchases were apart; --csv writes one row a day;\n" +
@@ -52,7 +65,9 @@ namespace Sim
         public static BotOptions? Parse(string[] args)
         {
             double minutes = 0, taps = 0, hours = 0;
-            int days = 7, seed = 1, seeds = 1;
+            int days = 7, seed = 1, seeds = 1, launches = 1;
+            double share = 0.4;
+            string? keep = null;
             bool dungeons = true;
             string? plot = null, csv = null, fromCsv = null;
             var profile = Profile.All[1];
@@ -71,6 +86,9 @@ namespace Sim
                     case "--plot" when !string.IsNullOrWhiteSpace(next): plot = next; i++; break;
                     case "--csv" when !string.IsNullOrWhiteSpace(next): csv = next; i++; break;
                     case "--from-csv" when !string.IsNullOrWhiteSpace(next): fromCsv = next; i++; break;
+                    case "--launches" when int.TryParse(next, out launches) && launches > 0 && launches <= 12: i++; break;
+                    case "--dungeon-share" when double.TryParse(next, CultureInfo.InvariantCulture, out share) && share >= 0 && share <= 1: i++; break;
+                    case "--keep-save" when !string.IsNullOrWhiteSpace(next): keep = next; i++; break;
                     case "--no-dungeons": dungeons = false; break;
                     default: return null;
                 }
@@ -78,7 +96,12 @@ namespace Sim
             if (minutes == 0) minutes = profile.MinutesPerDay;
             if (taps == 0) taps = profile.TapsPerSecond;
             if (hours > 0) { days = 1; minutes = hours * 60; }
-            return new BotOptions(days, minutes, taps, seed, plot, dungeons, profile.Name, profile.Engaged, seeds, csv, fromCsv);
+            return new BotOptions(days, minutes, taps, seed, plot, dungeons, profile.Name, profile.Engaged, seeds, csv, fromCsv)
+            {
+                Launches = hours > 0 ? 1 : launches,
+                DungeonShare = share,
+                KeepSave = keep,
+            };
         }
     }
 }

@@ -23,6 +23,8 @@ public static class Seeds
             var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in passOn) start.ArgumentList.Add(a);
             foreach (var a in new[] { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--csv", csv }) start.ArgumentList.Add(a);
+            // One save code per profile: the first seed's.
+            if (options.KeepSave != null && seed == seeds[0]) foreach (var a in new[] { "--keep-save", options.KeepSave }) start.ArgumentList.Add(a);
             using var p = Process.Start(start)!;
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEnd();
@@ -32,11 +34,11 @@ public static class Seeds
         });
         var runs = seeds.Where(s => File.Exists(Path.Combine(dir, $"seed{s}.csv")))
             .ToDictionary(s => s, s => DayRow.Read(Path.Combine(dir, $"seed{s}.csv")));
-        Console.WriteLine($"profile {options.ProfileName}: {options.Days} days × {options.MinutesPerDay:0} min at {options.TapsPerSecond:0.#} taps/s, seeds {seeds[0]}–{seeds[^1]} (logs in {dir})");
+        Console.WriteLine($"profile {options.ProfileName}: {options.Days} days × {options.MinutesPerDay:0} min in {options.Launches} launches at {options.TapsPerSecond:0.#} taps/s, seeds {seeds[0]}–{seeds[^1]} (logs in {dir})");
         foreach (var f in failed) Console.WriteLine(f);
         Console.WriteLine(Goals.Report(runs, options.Days));
         if (options.Csv != null) WriteAll(options.Csv, runs);
-        if (options.Plot != null) { Plot.WriteDays(options.Plot, runs, options.ProfileName); Console.WriteLine("plot written to " + options.Plot); }
+        if (options.Plot != null) { Plot.WriteDays(options.Plot, runs, options.ProfileName, Goals.WaitGoal(options.ProfileName), Launches(options)); Console.WriteLine("plot written to " + options.Plot); }
         return failed.Count == 0 ? 0 : 1;
     }
 
@@ -49,16 +51,18 @@ public static class Seeds
         int days = runs.Values.Max(r => r.Count);
         Console.WriteLine($"profile {options.ProfileName}: {days} days, seeds {string.Join(" ", runs.Keys)} (from {csv})");
         Console.WriteLine(Goals.Report(runs, days));
-        if (options.Plot != null) { Plot.WriteDays(options.Plot, runs, options.ProfileName); Console.WriteLine("plot written to " + options.Plot); }
+        if (options.Plot != null) { Plot.WriteDays(options.Plot, runs, options.ProfileName, Goals.WaitGoal(options.ProfileName), Launches(options)); Console.WriteLine("plot written to " + options.Plot); }
         return 0;
     }
+
+    static string Launches(BotOptions o) => o.Launches == 1 ? ", one launch a day" : $", {o.Launches} launches a day";
 
     static List<string> PassOn(string[] args)
     {
         var list = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--seeds" or "--seed" or "--csv" or "--plot") { i++; continue; }
+            if (args[i] is "--seeds" or "--seed" or "--csv" or "--plot" or "--keep-save") { i++; continue; }
             list.Add(args[i]);
         }
         return list;

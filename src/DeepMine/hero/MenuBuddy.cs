@@ -31,6 +31,8 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public int[] atkBuddyInchantPrice = [];
     public bool[] boolOpenBuddy = [];
     public int atkBuddyLevelMax = 100;
+    /// <summary>Levels every buddy may climb past <see cref="atkBuddyLevelMax"/>.</summary>
+    public const int LevelMaxAdd = 75;
     public int atkBuddyInchantLevelMax = 255;
     /// <summary>The player level at which each buddy's ledge slides in: the level that unlocks the buddy standing on it.</summary>
     public int[] landOpenCount = [];
@@ -89,8 +91,10 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
         atkBuddyInchantPerBase = new int[count]; atkBuddyInchantPerTotal = new BigInteger[count];
         strAtkBuddyTotal = new string[count]; strAtkBuddyNextTotal = new string[count];
         strAtkBuddyInchantTotal = new string[count]; strAtkBuddyUpPrice = new string[count];
-        atkBuddyLevelMaxAdd = new int[count];
-        atkBuddyMaxTotal = Enumerable.Repeat(atkBuddyLevelMax, count).ToArray();
+        // Every buddy may climb 75 levels past the base cap, to the weapon's 175: their prices already read the
+        // weapon rows up to 1175, and a player who holds the weapon's cap keeps a coin purchase to make.
+        atkBuddyLevelMaxAdd = Enumerable.Repeat(LevelMaxAdd, count).ToArray();
+        atkBuddyMaxTotal = atkBuddyLevelMaxAdd.Select(add => atkBuddyLevelMax + add).ToArray();
         atkBuddyUpPrice = new BigInteger[count]; atkBuddyInchantPrice = new int[count];
         landOpenCount = UnlockLevels();
     }
@@ -188,7 +192,7 @@ public sealed class MenuBuddy : Manager<MenuBuddy>, IRelabel
     public void Upgrade(int i)
     {
         var user = UserData.Instance;
-        Raise(ref atkBuddyLevel[i], atkBuddyLevelMax, user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
+        Raise(ref atkBuddyLevel[i], atkBuddyMaxTotal[i], user.haveCoin >= atkBuddyUpPrice[i], () => user.UseCoin(atkBuddyUpPrice[i]),
             () => View?.LevelledUp(i), InitLevelupPrice, () => UIManager.Instance.OnLessCoin());
     }
 

@@ -125,7 +125,7 @@ public static class SaveBounds
         [SaveKeys.Hero.SkillState] = new Levels(MostEntries, 0, 2, "ready, cooling or running"),
         [SaveKeys.Hero.SkillTimeLeft] = new Levels(MostEntries, 0, Hero.SkillManager.LongestStoredMs, "milliseconds: a day, past every run and cooldown"),
 
-        [SaveKeys.Buddy.Level] = new Levels(MostEntries, 0, 100, "the buddy level cap"),
+        [SaveKeys.Buddy.Level] = new Levels(MostEntries, 0, 175, "the buddy level cap"),
         [SaveKeys.Buddy.InchantLevel] = new Levels(MostEntries, 0, 255, "the enchant cap"),
         [SaveKeys.Buddy.Open] = new Flags(MostEntries, "a flag a buddy"),
         [SaveKeys.Buddy.OpenLand] = new Flags(MostEntries, "a flag a ledge"),

@@ -58,7 +58,7 @@ public static class BuddyPopup
         var up = Ui.Button(open, "Upgrade", "btn_green", 118, 0, 140, 110, slot.Upgrade);
         slot.objLevelUpBtn = up.GameObject;
         var buddies = MenuBuddy.Instance;
-        LooksSpent.On(up, () => slot.index >= buddies.atkBuddyLevel.Length || buddies.atkBuddyLevel[slot.index] < buddies.atkBuddyLevelMax);
+        LooksSpent.On(up, () => slot.index >= buddies.atkBuddyLevel.Length || buddies.atkBuddyLevel[slot.index] < buddies.atkBuddyMaxTotal[slot.index]);
         Ui.Text(up.GameObject, "Caption", 0, 24, 22, Texts.LevelUpButton, width: 130);
         Ui.Sprite(up.GameObject, "Coin", "icon_gold", -46, -16, 30, 30);
         slot.labelLevelupPrice = Ui.Label(up.GameObject, "Price", 12, -16, 22, "", color: Palette.Gold, width: 90);

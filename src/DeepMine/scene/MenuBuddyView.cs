@@ -65,10 +65,10 @@ public sealed class MenuBuddyView : View<MenuBuddyView>, IMenuBuddyView
                 icon.SetSprite(SlXmlMgr.Instance.GetString(Table, "Sprite", 101 + i) ?? "");
                 icon.Color = b.boolOpenBuddy[i] ? Color.White : Color.Black;
             }
-            Set(slot.labelLevel, "Lv. " + b.atkBuddyLevel[i].ToString(Inv) + " / " + b.atkBuddyLevelMax.ToString(Inv));
+            Set(slot.labelLevel, "Lv. " + b.atkBuddyLevel[i].ToString(Inv) + " / " + b.atkBuddyMaxTotal[i].ToString(Inv));
             Set(slot.labelInchantLevel, b.atkBuddyInchantLevel[i] == 0 ? "" : "+ " + b.atkBuddyInchantLevel[i].ToString(Inv));
             Set(slot.labelAtk, Text(Texts.AttackValue) + " " + NumtoString.Show(b.atkBuddyTotal[i]));
-            bool last = b.atkBuddyLevel[i] >= b.atkBuddyLevelMax;
+            bool last = b.atkBuddyLevel[i] >= b.atkBuddyMaxTotal[i];
             Set(slot.labelNextAtk, last ? "-" : Text(Texts.NextLevel) + " " + NumtoString.Show(b.atkBuddyNextTotal[i]));
             Set(slot.labelAtkSpeed, Text(Texts.AttackEvery) + " " + Durations.Seconds(b.atkBuddySpeedSet[i], 2));
             Set(slot.labelLevelupPrice, last ? "-" : NumtoString.Show(b.atkBuddyUpPrice[i]));

@@ -44,7 +44,8 @@ public static class ShellPopups
         DailyLimitMark.OnRow(coin.Find("Pass")!, AdsManager.PassCoinSlot);
         DailyLimitMark.OnRow(coin.Find("GiftDia")!, DailyLimits.FreeDiamonds);
         coin.Find("Exchange/Price/Amount")!.GetComponent<Label>()!.Text = Hero.EconomyLess.ExchangeDia.ToString(CultureInfo.InvariantCulture);
-        // The fixed exchange asks every time before it spends its diamonds.
+        // The trade asks before a dear spend, as the shop does; the fixed exchange asks every time.
+        SpendQuestion.Guard(coin.Find("Dia")!.GetComponent<Button>()!, () => ui.buyCoinNeedDia);
         SpendQuestion.Guard(coin.Find("Exchange")!.GetComponent<Button>()!, () => Hero.EconomyLess.ExchangeDia, from: 0);
         ui.objCoinLess = coin;
 
