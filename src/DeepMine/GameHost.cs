@@ -361,7 +361,7 @@ public sealed class GameHost : IDisposable
     {
         MakeCurrent();
         Engine.RefreshViews();
-        switch (KeyRoutes.Route(Engine.Root, key, out var path))
+        switch (KeyRoutes.Route(Engine, key, out var path))
         {
             case KeyRoute.Click: TryClick(path!); return;
             case KeyRoute.Ignore: return;

@@ -18,9 +18,10 @@ public static class KeyRoutes
     /// <summary>The names of the buttons that close a popup without choosing anything in it.</summary>
     static readonly string[] Closes = ["Close", "No", "Later"];
 
-    public static KeyRoute Route(GameObject root, Key key, out string? path)
+    public static KeyRoute Route(Engine engine, Key key, out string? path)
     {
         path = null;
+        var root = engine.Root;
         switch (key)
         {
             case >= Key.Skill1 and <= Key.Skill5:
@@ -33,6 +34,8 @@ public static class KeyRoutes
                 if (TopPopup(root) is not { } over) return KeyRoute.Help;
                 return over.Name == "Keys" ? Escape(root, out path) : KeyRoute.Ignore;
             case Key.Escape:
+                // A running video has only its skip, which is a choice (it pays nothing), not a close.
+                if (engine.Services.RewardedAds.IsShowing) return KeyRoute.Ignore;
                 return Escape(root, out path);
             default:
                 return KeyRoute.Frame;

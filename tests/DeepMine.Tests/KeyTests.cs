@@ -95,6 +95,19 @@ public class KeyTests
             Assert.False(Showing(first, "Quit/Question"));
         }
         using var host = Game.New();
+        // A running video: its skip is a choice that pays nothing, not a close.
+        host.RunFor(2);
+        Shop.AdsManager.Instance.ShowAd(1);
+        Shop.AdsManager.Instance.ShowAd(1);
+        host.Step();
+        Assert.True(Showing(host, "Video/Player"));
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(Showing(host, "Video/Player"));
+        Assert.False(Showing(host, "Quit/Question"));
+        host.Look();
+        host.Click("Video/Player/Skip");
+        host.RunFor(1);
         host.Look();
         host.Click("Menu/Bottom/Dungeon");
         Assert.True(Showing(host, "Loading/Screen"));
