@@ -173,6 +173,8 @@ static class Load
                         (n, _) => FillAsync(filling, n), CancellationToken.None);
                     Console.WriteLine($"fill (store directly, from the load's cores): {fill.PerSecond:N0} saves/s");
                 }
+                if (redis is not null)
+                    Console.WriteLine(await RedisMemoryAsync(redis.Endpoint, players));
                 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
                 if (redis is null && filled is not null)
                     File.Copy(database, filled);
@@ -188,7 +190,11 @@ static class Load
                 {
                     using var client = new LoopbackHttp(port);
                     await WaitForAsync(client, server);
+                    if (redis is not null)
+                        await RedisCommandTimesAsync(redis.Endpoint, reset: true);
                     await RoundsAsync(client, players, phase, rounds, redis, direct: null, server);
+                    if (redis is not null)
+                        Console.WriteLine(await RedisCommandTimesAsync(redis.Endpoint, reset: false));
                     await GrowAsync(client, players, phase, rounds);
                     if (slow > 0)
                         await SlowClientsAsync(client, port, slow, phase, server);
@@ -226,7 +232,7 @@ static class Load
         for (var round = 0; round < rounds; round++)
         {
             var rate = await Timed(long.MaxValue, phase, SaveWorkers, (_, r) => OwnersSaveAsync(store, RandomRow(r, players)), CancellationToken.None);
-            Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0}"));
+            Console.WriteLine(FormattableString.Invariant($"direct {rate.PerSecond:F0} {rate.SlowestSecond:F0} {rate.P99Ms:F1}"));
         }
     }
 
@@ -583,6 +589,34 @@ static class Load
         }));
         var sorted = times.Order().ToArray();
         return new RawRedis(zadd, Median(sorted), P99(sorted), zadd.P99Ms);
+    }
+
+    /// <summary>What Redis holds for the players just filled: whether a bigger table fits in the machine's memory.</summary>
+    static async Task<string> RedisMemoryAsync(string endpoint, int players)
+    {
+        using var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(endpoint + ",allowAdmin=true");
+        var info = await redis.GetServer(endpoint).InfoAsync("memory");
+        var used = long.Parse(info.SelectMany(g => g).First(p => p.Key == "used_memory").Value, CultureInfo.InvariantCulture);
+        return FormattableString.Invariant($"redis memory after the fill: {used / 1e6:N0} MB, {used / (double)players:N0} bytes a player ({used / (double)players * 10_000_000 / 1e9:N1} GB for 10,000,000)");
+    }
+
+    /// <summary>
+    /// Redis's own time per command over the rounds (INFO commandstats): where a save's time goes
+    /// inside Redis, beside the bare ZADD of the raw figures.
+    /// </summary>
+    static async Task<string> RedisCommandTimesAsync(string endpoint, bool reset)
+    {
+        using var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(endpoint + ",allowAdmin=true");
+        var server = redis.GetServer(endpoint);
+        if (reset)
+        {
+            await server.ExecuteAsync("CONFIG", "RESETSTAT");
+            return "";
+        }
+        var stats = (await server.InfoAsync("commandstats")).SelectMany(g => g)
+            .Where(p => p.Key is "cmdstat_evalsha" or "cmdstat_zadd" or "cmdstat_zrem" or "cmdstat_hmget" or "cmdstat_hset" or "cmdstat_zrevrangebylex")
+            .Select(p => $"{p.Key["cmdstat_".Length..]} {p.Value.Split(',').First(f => f.StartsWith("calls=", StringComparison.Ordinal))[6..]} calls at {p.Value.Split(',').First(f => f.StartsWith("usec_per_call=", StringComparison.Ordinal))[14..]} us");
+        return "redis time per command over the rounds (the save script's commands counted inside its evalsha): " + string.Join(", ", stats);
     }
 
     static double Median(double[] sorted) => sorted[sorted.Length / 2];

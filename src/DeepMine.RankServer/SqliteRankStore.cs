@@ -21,11 +21,20 @@ public sealed class SqliteRankStore : IRankStore
     readonly Task writeLoop;
     readonly Task bulkCopies;
     readonly CancellationTokenSource stopping = new();
-    static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
-    // One checkpoint at a time: two at once would have one of them busy and retrying.
-    readonly Lock checkpointing = new();
-    // Counts the bulk copies done beside the writer; the writer copies the rest after each one.
-    long bulkCopiesDone;
+    // How often the log is copied to its end, so that the next commit starts it from the front.
+    static readonly TimeSpan RestartEvery = TimeSpan.FromSeconds(1);
+    // The last copy waits for a copy and sync this short, or for this long a log, whichever comes first.
+    static readonly TimeSpan ShortRound = TimeSpan.FromMilliseconds(20);
+    static readonly TimeSpan LongestLog = 3 * RestartEvery;
+    // A copy that found fewer frames than this waits a little before the next.
+    const int IdleFrames = 256;
+    static readonly TimeSpan IdlePause = TimeSpan.FromMilliseconds(20);
+    // Held by the writer for each transaction; the copier takes it for the log's last frames.
+    readonly SemaphoreSlim between = new(1, 1);
+    bool copierRunning;
+    // The file's own descriptor, for syncing what the copier wrote into it. Closed only once every
+    // connection of this store is: closing a descriptor drops every lock the process holds on the file.
+    readonly FileStream fileSync;
 
     public string Describe { get; }
 
@@ -45,6 +54,8 @@ public sealed class SqliteRankStore : IRankStore
                 Directory.CreateDirectory(folder);
             writer = new SqliteConnection(connectionString);
             writer.Open();
+            // The log is kept up to 512 MiB once started again from the front: cut to 64 MiB, the
+            // cut (a file system truncate) held the writer 24-42 ms each second at 10,000,000 rows.
             // Small pages for a new file: a save changes one row in each of four trees, and every
             // page it touches goes whole into the log and again into the file at the checkpoint.
             // 1 KiB pages wrote 8 KiB a save against 27 KiB with 4 KiB ones (300,000 rows), as fast
@@ -66,7 +77,7 @@ public sealed class SqliteRankStore : IRankStore
                 PRAGMA cache_size = -8192;
                 PRAGMA mmap_size = 2147418112;
                 PRAGMA wal_autocheckpoint = 0;
-                PRAGMA journal_size_limit = 67108864;
+                PRAGMA journal_size_limit = 536870912;
                 CREATE TABLE IF NOT EXISTS players (
                     id        TEXT    NOT NULL PRIMARY KEY,
                     name      TEXT    NOT NULL,
@@ -104,68 +115,100 @@ public sealed class SqliteRankStore : IRankStore
             writer?.Dispose();
             throw new RankStoreException($"cannot open the ranking database {path}: {e.Message}", e);
         }
+        try
+        {
+            fileSync = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writer.Dispose();
+            throw new RankStoreException($"cannot open the ranking database {path}: {e.Message}", e);
+        }
         writeLoop = Task.Run(WriteLoopAsync);
         bulkCopies = Task.Run(BulkCopyLoopAsync);
     }
 
     /// <summary>
-    /// Copies the log back into the file in two steps. Once a second a connection of its own
-    /// copies the bulk beside the writer, which goes on saving meanwhile; then the writer, between
-    /// two batches, copies what it wrote during that copy. Only a log copied to its end lets the
-    /// next commit start it again from the front: with the bulk copy alone it never caught up
-    /// with a writer that never paused, and the log grew to 3.6 GB (6.4 GB with saves only) at
-    /// 1,000,000 rows, and starting it afresh at last held a commit for 0.4-0.7 s. With the whole
-    /// copy in the writer the log stayed under 130 MB, but every save waited for it, 110-300 ms of
-    /// each second. Never inside a commit (SQLite's automatic checkpoint): that held each save
-    /// for its disk sync, 4,200 saves/s against 12,700 without, 100,000 rows, 4 cores.
+    /// Copies the log back into the file beside the writer, on a connection of its own, round
+    /// after round, and syncs the file after each round. Only a log copied to its end lets the next
+    /// commit start it again from the front, and only a copy that reaches the end makes SQLite sync
+    /// the file, so once a second the copier takes the writer's turn between two transactions and
+    /// copies the last frames. Before, the copier ran once a second and the writer copied what was
+    /// left and synced the file: every page changed in that second went to the disk while saves
+    /// waited, 190-510 ms of each second at 10,000,000 rows (timed in the writer). Syncing after
+    /// each round leaves the last copy only the pages since the round before; it waits for a round
+    /// under 20 ms, or at most 3 s of log. The bulk copy alone never caught up with a writer that
+    /// never paused: the log grew to 3.6 GB at 1,000,000 rows. Never inside a commit (SQLite's
+    /// automatic checkpoint): that held each save for its disk sync, 4,200 saves/s against 12,700
+    /// without, 100,000 rows, 4 cores.
     /// </summary>
     async Task BulkCopyLoopAsync()
     {
-        using var timer = new PeriodicTimer(CheckpointEvery);
         using var copier = new SqliteConnection(connectionString);
         try
         {
             copier.Open();
-            while (await timer.WaitForNextTickAsync(stopping.Token))
+            Volatile.Write(ref copierRunning, true);
+            var lastRestart = Stopwatch.GetTimestamp();
+            var backfilled = 0L;
+            while (!stopping.IsCancellationRequested)
             {
-                lock (checkpointing)
-                    Checkpoint(copier, "PASSIVE");
-                Interlocked.Increment(ref bulkCopiesDone);
+                var round = Stopwatch.GetTimestamp();
+                var (log, done) = Checkpoint(copier);
+                // A log started again from the front counts its frames from 0.
+                var copied = done < backfilled ? done : done - backfilled;
+                backfilled = done;
+                if (copied > 0)
+                    fileSync.Flush(flushToDisk: true);
+                var took = Stopwatch.GetElapsedTime(round);
+                var since = Stopwatch.GetElapsedTime(lastRestart);
+                if (log > 0 && since >= RestartEvery && (took <= ShortRound || since >= LongestLog))
+                {
+                    await between.WaitAsync(stopping.Token);
+                    try
+                    {
+                        (_, backfilled) = Checkpoint(copier);
+                    }
+                    finally
+                    {
+                        between.Release();
+                    }
+                    lastRestart = Stopwatch.GetTimestamp();
+                }
+                else if (copied < IdleFrames)
+                    await Task.Delay(IdlePause, stopping.Token);
             }
         }
         catch (OperationCanceledException)
         {
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or IOException)
         {
-            // No second connection: the writer copies the whole log itself, every other second.
-        }
-    }
-
-    /// <summary>The writer's part of <see cref="BulkCopyLoopAsync"/>: the rest of the log, when no bulk copy runs.</summary>
-    void CopyRest()
-    {
-        if (!checkpointing.TryEnter())
-            return;
-        try
-        {
-            Checkpoint(writer, "PASSIVE");
+            // No second connection, or a file that cannot be synced: the writer copies the whole
+            // log itself, every other second.
         }
         finally
         {
-            checkpointing.Exit();
+            Volatile.Write(ref copierRunning, false);
         }
     }
 
-    static void Checkpoint(SqliteConnection connection, string mode)
+    /// <summary>One checkpoint: the frames in the log and how many of them are copied (0, 0 when it could not run).</summary>
+    static (long Log, long Done) Checkpoint(SqliteConnection connection, string mode = "PASSIVE")
     {
         try
         {
-            Execute(connection, $"PRAGMA wal_checkpoint({mode})");
+            using var command = connection.CreateCommand();
+            command.CommandText = $"PRAGMA wal_checkpoint({mode})";
+            using var reader = command.ExecuteReader();
+            if (!reader.Read())
+                return (0, 0);
+            return (reader.GetInt64(1), reader.GetInt64(2));
         }
         catch (SqliteException)
         {
             // Busy or short of disk: the log keeps the saves, and the next checkpoint tries again.
+            return (0, 0);
         }
     }
 
@@ -252,18 +295,17 @@ public sealed class SqliteRankStore : IRankStore
 
         var batch = new List<PendingSave>(MaxBatch);
         var outcomes = new List<SaveOutcome>(MaxBatch);
-        var bulkCopiesSeen = 0L;
         var lastCheckpoint = Stopwatch.GetTimestamp();
         while (await writes.Reader.WaitToReadAsync())
         {
-            var bulkCopied = Volatile.Read(ref bulkCopiesDone);
-            if (bulkCopied != bulkCopiesSeen || Stopwatch.GetElapsedTime(lastCheckpoint) >= 2 * CheckpointEvery)
+            if (!Volatile.Read(ref copierRunning) && Stopwatch.GetElapsedTime(lastCheckpoint) >= 2 * RestartEvery)
             {
-                // The saves that come in meanwhile wait in the queue and go into the next batch together.
-                CopyRest();
-                bulkCopiesSeen = bulkCopied;
+                // Without the copier the writer copies the whole log itself; the saves that come
+                // in meanwhile wait in the queue and go into the next batch together.
+                Checkpoint(writer);
                 lastCheckpoint = Stopwatch.GetTimestamp();
             }
+            await between.WaitAsync();
             while (batch.Count < MaxBatch && writes.Reader.TryRead(out var next))
                 batch.Add(next);
             try
@@ -303,6 +345,7 @@ public sealed class SqliteRankStore : IRankStore
             }
             finally
             {
+                between.Release();
                 upsert.Transaction = isBanned.Transaction = readLast.Transaction = writeLast.Transaction = null;
                 batch.Clear();
                 outcomes.Clear();
@@ -466,5 +509,10 @@ public sealed class SqliteRankStore : IRankStore
         stopping.Dispose();
         Checkpoint(writer, "TRUNCATE");
         writer.Dispose();
+        // The readers' pooled connections too, before the file's own descriptor closes (see fileSync).
+        using (var pooled = new SqliteConnection(connectionString))
+            SqliteConnection.ClearPool(pooled);
+        fileSync.Dispose();
+        between.Dispose();
     }
 }

@@ -138,6 +138,48 @@ public abstract class RankServerBehaviour
         Assert.Equal("old1,Owner,5,5,5", string.Join(",", (await server.RowsAsync(Ranking.Mine))[0]));
     }
 
+    /// <summary>
+    /// Saves that arrive together are written together (one transaction, one script run): each
+    /// still gets the answer it would get alone, and each one answered OK is in the rankings.
+    /// </summary>
+    [Fact]
+    public async Task SavesArrivingTogetherEachGetTheAnswerTheyWouldGetAlone()
+    {
+        // All at once, each on a connection of its own.
+        await using var server = await StartAsync(o => o.MaxConnectionsPerAddress = 1000);
+        const int players = 100;
+        string SecretOf(int i) => $"{i:D4}".PadRight(32, 's');
+        for (var i = 0; i < players; i++)
+            await server.SaveOkAsync($"own{i}", $"Owner{i}", 1, 1, "1", SecretOf(i));
+
+        // The owner's save, a stranger's save to the same ID, and a new player's first save, mixed.
+        var sends = Enumerable.Range(0, players).SelectMany(i => new (string Kind, int Player)[] { ("owner", i), ("stranger", i), ("new", i) })
+            .OrderBy(send => (send.Player * 7919 + send.Kind.Length) % 301).ToArray();
+        var replies = await Task.WhenAll(sends.Select(async send =>
+        {
+            var (id, secret) = send.Kind switch
+            {
+                "owner" => ($"own{send.Player}", SecretOf(send.Player)),
+                "stranger" => ($"own{send.Player}", SecretOf(send.Player + players)),
+                _ => ($"new{send.Player}", (string?)null),
+            };
+            var level = (1000 + send.Player).ToString(CultureInfo.InvariantCulture);
+            var mine = send.Kind == "stranger" ? "2147483647" : level;
+            using var reply = await server.SaveAsync(id, send.Kind, mine, level, level, secret);
+            return (send.Kind, send.Player, reply.StatusCode, Refusal: reply.Headers.TryGetValues("X-Refusal", out var kind) ? kind.Single() : "");
+        }));
+
+        foreach (var reply in replies)
+            Assert.Equal(reply.Kind == "stranger" ? (HttpStatusCode.Forbidden, "not-owner") : (HttpStatusCode.OK, ""), (reply.StatusCode, reply.Refusal));
+        var rows = (await server.RowsAsync(Ranking.Mine)).ToDictionary(r => r[0], r => string.Join(",", r[1..]));
+        Assert.Equal(2 * players, rows.Count);
+        for (var i = 0; i < players; i++)
+        {
+            Assert.Equal($"owner,{1000 + i},{1000 + i},{1000 + i}", rows[$"own{i}"]);
+            Assert.Equal($"new,{1000 + i},{1000 + i},{1000 + i}", rows[$"new{i}"]);
+        }
+    }
+
     [Fact]
     public async Task AnIdSavedWithoutASecretIsClaimedOnlyFromTheNetworkOfItsFirstSave()
     {

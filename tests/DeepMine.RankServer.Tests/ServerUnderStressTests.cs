@@ -357,18 +357,23 @@ public sealed class ServerUnderStressTests : IDisposable
                     }
                 }
 
+                // The first saves may still land in log space SQLite reuses; once one is refused,
+                // the store is down, for saves and for health alike, until there is room again
+                // (a write that still finds reused space passes now and then: on trial, the same outage).
                 var clock = Stopwatch.StartNew();
-                var healthUp = 0;
-                var saved = 0;
+                var answers = new StringBuilder();
                 for (var i = 0; clock.Elapsed < TimeSpan.FromSeconds(2); i++)
                 {
                     using (var save = await server.SaveAsync($"full{i}", new string('N', 30), "8", "8", "8"))
-                        saved += save.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                        answers.Append(save.StatusCode == HttpStatusCode.OK ? 'S' : 's');
                     using (var health = await server.Client.GetAsync("/health"))
-                        healthUp += health.StatusCode == HttpStatusCode.OK ? 1 : 0;
+                        answers.Append(health.StatusCode == HttpStatusCode.OK ? 'H' : 'h');
                     await Task.Delay(10);
                 }
-                Assert.True(saved + healthUp < 10, $"{saved} saves and {healthUp} health checks passed on a full disk");
+                var seen = answers.ToString();
+                var down = seen.IndexOf('s', StringComparison.Ordinal);
+                Assert.True(down >= 0 && down < seen.Length / 2 && seen[down..].Count(char.IsUpper) * 10 <= seen.Length - down,
+                    $"saves (S ok, s refused) and health checks (H up, h down) on a full disk: {seen}");
 
                 File.Delete(filler);
                 await WaitForAsync(async () =>

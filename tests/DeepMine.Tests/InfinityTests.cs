@@ -350,6 +350,43 @@ public class InfinityTests
         Assert.Empty(Tower.objParents.Children);
     }
 
+    /// <summary>Each stretch of the floor's draw and the kind it pays (0 coins, 1 keys, 2 free, 3 diamonds, 4 special; -1 nothing).</summary>
+    public static TheoryData<int, int> FloorDraws => new()
+    {
+        { 0, 0 }, { 7999, 0 }, { 8000, -1 }, { 8001, 1 }, { 9979, 1 }, { 9980, -1 }, { 9981, 2 }, { 9989, 2 },
+        { 9990, -1 }, { 9991, 3 }, { 9994, 3 }, { 9995, -1 }, { 9996, 4 }, { 9999, 4 },
+    };
+
+    /// <summary>The rare rewards are one draw in hundreds: each stretch of the draw is tried at its ends.</summary>
+    [Theory]
+    [MemberData(nameof(FloorDraws))]
+    public void EachStretchOfAFloorsDrawPaysItsKindAndSavesIt(int r, int kind)
+    {
+        using var host = Game.New();
+        EnterTower(host);
+        StandOn(120);
+        BigInteger[] Have() => [User.haveCoin, User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch];
+        var before = Have();
+        Tower.PayDraw(r);
+        var gained = Have().Zip(before, (a, b) => a - b).ToArray();
+        for (int k = 0; k < gained.Length; k++)
+            if (k != kind) Assert.Equal(BigInteger.Zero, gained[k]);
+        var (low, high) = kind switch
+        {
+            -1 => (BigInteger.Zero, BigInteger.Zero),
+            0 => (new BigInteger(120), FloorHp(120) - 1),
+            1 => (1, 24),
+            3 => (1, 4),
+            _ => (BigInteger.One, BigInteger.One),
+        };
+        Assert.InRange(kind < 0 ? BigInteger.Zero : gained[kind], low, high);
+        // What the draw paid is stored at once.
+        Assert.Equal((User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch),
+            (host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey), host.Settings.GetInt(SaveKeys.UserEconomy.FreeGatcha),
+             host.Settings.GetInt(SaveKeys.UserEconomy.HaveDia), host.Settings.GetInt(SaveKeys.UserEconomy.SpecialGatch)));
+        Assert.Equal(User.haveCoin.ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.UserData.HaveCoin));
+    }
+
     [Fact]
     public void FloorsWhoseHitPointsPassThe32BitRangePayCoinsInTheirWholeRange()
     {

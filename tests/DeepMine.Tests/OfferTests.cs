@@ -296,7 +296,7 @@ public class ShortfallOfferTests
         Assert.Equal(expected with { Dia = 0 }, Wealth.Now());
         // The popup says what was paid, special tickets in the points they are worth.
         var gained = item == ShopManager.SpecialTicketItem ? count * User.specialGatchExpMax : count;
-        Assert.StartsWith("+ " + gained.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
+        Assert.StartsWith("+ " + gained.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), host.View<ConnectBonusView>().labelPopCount!.Text);
         host.Look();
         host.Click("Popups/Reward/Ok");
 
@@ -370,7 +370,7 @@ public class OfflinePopupTests
         using var host = Away(dir);
         var plain = ReconnectBonus.Instance.getCoin[0];
         Assert.True(plain > 0);
-        Assert.Equal(NumtoString.Show(plain * 5), ReconnectBonus.Instance.labelCoin[1]!.Text);
+        Assert.Equal(NumtoString.Show(plain * 5), host.View<ReconnectBonusView>().labelCoin[1]!.Text);
         User.freeAdsTicket = 1;
         var before = User.haveCoin;
         host.Look();
@@ -396,14 +396,14 @@ public class QuestRowTests
         using var host = Game.New();
         host.Click("Mine/QuestButton");
         // The mania list pays special points: its rows show the special ticket and "P", not the template's key.
-        var mania = A.spritemnaRewardIcon[0]!;
+        var mania = host.View<AchieveView>().spritemnaRewardIcon[0]!;
         Assert.Equal(ConnectBonus.SpecialTicketIcon, mania.SpriteName);
-        Assert.Equal("+ " + A.mnaReward[0] + " P", A.labelmnaRewardount[0]!.Text);
+        Assert.Equal("+ " + A.mnaReward[0] + " P", host.View<AchieveView>().labelmnaRewardount[0]!.Text);
         Assert.NotNull(host.Engine.Atlases.Get(mania.SpriteName));
         // Tier two of the normal list pays keys.
-        Assert.Equal("icon_key", A.spritenmlRewardIcon[25]!.SpriteName);
-        Assert.Equal("icon_gem", A.spritenmlRewardIcon[0]!.SpriteName);
-        var waiting = A.spritenmlReady[0]!.GameObject;
+        Assert.Equal("icon_key", host.View<AchieveView>().spritenmlRewardIcon[25]!.SpriteName);
+        Assert.Equal("icon_gem", host.View<AchieveView>().spritenmlRewardIcon[0]!.SpriteName);
+        var waiting = host.View<AchieveView>().spritenmlReady[0]!.GameObject;
         Assert.True(waiting.ActiveInHierarchy);
         host.Step();
         var caption = waiting.Find("Caption")!.GetComponent<Label>()!.Text;
@@ -417,13 +417,13 @@ public class QuestRowTests
         using var host = Game.New();
         int i = Array.IndexOf(A.nmlType, (int)QuestEvent.BigCoinGain);
         host.Click("Mine/QuestButton");
-        Assert.Equal("0 / 1", A.labelnmlCount[i]!.Text);
+        Assert.Equal("0 / 1", host.View<AchieveView>().labelnmlCount[i]!.Text);
         UserData.Instance.GetCoin(1_999_999_999);
         A.UpdateStringNormal();
-        Assert.Equal("0 / 1", A.labelnmlCount[i]!.Text);
+        Assert.Equal("0 / 1", host.View<AchieveView>().labelnmlCount[i]!.Text);
         UserData.Instance.GetCoin(2_000_000_000);
         A.UpdateStringNormal();
-        Assert.Equal("1 / 1", A.labelnmlCount[i]!.Text);
+        Assert.Equal("1 / 1", host.View<AchieveView>().labelnmlCount[i]!.Text);
         Assert.Equal(1, A.nmlDoing[i]);
     }
 }

@@ -2,6 +2,7 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Scene;
 
 namespace DeepMine.Tests;
 
@@ -17,7 +18,7 @@ public class QuestTests
         Assert.Equal((int)QuestEvent.MineTap, A.nmlType[0]);
         for (int i = 0; i < target + 5; i++) A.AchieveTouchType(QuestEvent.MineTap, 1);
         Assert.Equal((target, 1), (A.nmlQuestCount[0], A.nmlDoing[0]));
-        Assert.True(A.objAlram!.ActiveSelf);
+        Assert.True(host.View<AchieveView>().objAlram!.ActiveSelf);
         Assert.Equal(1, A.boolCheckAlram);
 
         var user = UserData.Instance;
@@ -26,8 +27,8 @@ public class QuestTests
         host.Look();
         host.Click("Popups/Achieve/Normal/List/Content/Grid/NormalQuest/Claim");
         Assert.Equal((dia + reward, 2), (user.haveDia, A.nmlDoing[0]));
-        Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ConnectBonus.Instance.labelPopCount!.Text);
-        Assert.False(A.objAlram.ActiveSelf);
+        Assert.Equal("+ " + reward.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), host.View<ConnectBonusView>().labelPopCount!.Text);
+        Assert.False(host.View<AchieveView>().objAlram!.ActiveSelf);
         // What it paid opens in front of the quests, and the claimed row no longer offers its claim.
         host.Look();
         host.Click("Popups/Reward/Ok");
@@ -165,7 +166,7 @@ public class QuestTests
         Assert.Equal(Enumerable.Range(0, 25), types.Order());
         Assert.All(A.nmlQuestCountTarget.Concat(A.mnaQuestCountTarget), t => Assert.True(t > 0));
         // The big-gain quest writes its amount as the head-up display writes coins: 2,000,000,000 is 2 C.
-        Assert.Equal("Earn 2 C coins at once", A.labelnmlName[5]!.Text);
+        Assert.Equal("Earn 2 C coins at once", host.View<AchieveView>().labelnmlName[5]!.Text);
     }
 
     static Save.SaveLoad SaveLoadOf() => Save.SaveLoad.Instance;

@@ -5,6 +5,7 @@ using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 
 namespace DeepMine.Tests;
 
@@ -470,7 +471,7 @@ public class DailyAndPlayTimeTests
         var badge = host.Find("Mine/PlayTimeButton/Badge")!;
         host.Step();
         Assert.False(badge.ActiveSelf);
-        Assert.Equal("0:02:59", bonus.labelTimeMain!.Text);
+        Assert.Equal("0:02:59", host.View<ConnectBonusView>().labelTimeMain!.Text);
 
         host.RunFor(179 - TapGuard.Seconds);
         host.Click("Mine/PlayTimeButton");
@@ -479,7 +480,7 @@ public class DailyAndPlayTimeTests
         Assert.Equal((1, BigInteger.Zero), (bonus.bonusLevel, user.haveCoin));
         host.RunFor(1.1f);
         Assert.True(badge.ActiveSelf);
-        Assert.Equal("+ " + NumtoString.Show(new BigInteger(2000)), bonus.labelRewardCount!.Text);
+        Assert.Equal("+ " + NumtoString.Show(new BigInteger(2000)), host.View<ConnectBonusView>().labelRewardCount!.Text);
         host.Click("Popups/PlayTime/Take");
         Assert.Equal(new BigInteger(40 * 50), user.haveCoin);
         Assert.True(Showing(host, "Popups/Reward"));
@@ -499,6 +500,47 @@ public class DailyAndPlayTimeTests
         Assert.Equal(Math.Min(3, a.nmlQuestCountTarget[quest]), a.nmlQuestCount[quest]);
     }
 
+    /// <summary>
+    /// Every step of the play-time ladder pays what its popup shows, in its own kind (0 coins, 1 diamonds,
+    /// 2 keys, 3 free draws, 4 special points), and shows twice and three times it beside; from the tenth on, diamonds.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 40 * 50)]
+    [InlineData(2, 1, 50)]
+    [InlineData(3, 2, 1000)]
+    [InlineData(4, 1, 100)]
+    [InlineData(5, 0, 40 * 200)]
+    [InlineData(6, 1, 150)]
+    [InlineData(7, 3, 1)]
+    [InlineData(8, 1, 200)]
+    [InlineData(9, 4, 500)]
+    [InlineData(10, 1, 300)]
+    [InlineData(11, 1, 300)]
+    public void EachStepOfThePlayTimeLadderPaysWhatItShows(int level, int kind, int amount)
+    {
+        using var host = Game.New();
+        var user = UserData.Instance;
+        var bonus = ConnectBonus.Instance;
+        user.atkLasting = 40;
+        bonus.bonusLevel = level;
+        bonus.currentTime = 0;
+        host.Step();
+        host.Click("Mine/PlayTimeButton");
+        host.Look();
+        string suffix = kind == 4 ? " P" : "";
+        var shown = host.View<ConnectBonusView>();
+        Assert.Equal("+ " + NumtoString.Show(amount) + suffix, shown.labelRewardCount!.Text);
+        Assert.Equal("+ " + NumtoString.Show(2 * amount) + suffix, shown.labelRewardCountx2!.Text);
+        Assert.Equal("+ " + NumtoString.Show(3 * amount) + suffix, shown.labelRewardCountx3!.Text);
+        BigInteger[] Have() => [user.haveCoin, user.haveDia, user.haveKey, user.freeGatcha, user.specialGatchExp + (BigInteger)user.specialGatch * user.specialGatchExpMax];
+        var before = Have();
+        host.Click("Popups/PlayTime/Take");
+        var gained = Have().Zip(before, (a, b) => a - b).ToArray();
+        for (int k = 0; k < gained.Length; k++) Assert.Equal(k == kind ? amount : 0, gained[k]);
+        Assert.True(Showing(host, "Popups/Reward"));
+        Assert.Equal(level + 1, bonus.bonusLevel);
+    }
+
     [Theory]
     [InlineData(3725, "1:02:05")]
     [InlineData(125, "0:02:05")]
@@ -506,7 +548,7 @@ public class DailyAndPlayTimeTests
     {
         using var host = Game.New();
         ConnectBonus.Instance.TimeClock(left);
-        Assert.Equal(shown, ConnectBonus.Instance.labelTimeMain!.Text);
+        Assert.Equal(shown, host.View<ConnectBonusView>().labelTimeMain!.Text);
     }
 
     [Theory]
@@ -518,9 +560,10 @@ public class DailyAndPlayTimeTests
         var bonus = ConnectBonus.Instance;
         bonus.bonusLevel = level;
         host.Click("Mine/PlayTimeButton");
-        Assert.True(bonus.objIcon[icon]!.ActiveSelf);
-        Assert.Equal(1, bonus.objIcon.Count(o => o!.ActiveSelf));
-        Assert.Equal((now, next), (bonus.labelRewardCount!.Text, bonus.labelNextRewardCount!.Text));
+        var shown = host.View<ConnectBonusView>();
+        Assert.True(shown.objIcon[icon]!.ActiveSelf);
+        Assert.Equal(1, shown.objIcon.Count(o => o!.ActiveSelf));
+        Assert.Equal((now, next), (shown.labelRewardCount!.Text, shown.labelNextRewardCount!.Text));
     }
 }
 
@@ -545,21 +588,22 @@ public class RouletteAndWingBoxTests
         host.Look();
         host.Click("Popups/Roulette/Spin");
         // Shown spent at once, spent for good with its payment.
-        Assert.Equal((5, "( 4 / 5 )"), (spin.haveSpinCount, spin.labelHaveCount!.Text));
+        Assert.Equal((5, "( 4 / 5 )"), (spin.haveSpinCount, host.View<BonusSpinView>().labelHaveCount!.Text));
         Assert.False(Showing(host, "Popups/Roulette/Close"));
-        float turned = 0, last = spin.objSpin!.LocalRotation;
+        var wheel = host.View<BonusSpinView>().objSpin!;
+        float turned = 0, last = wheel.LocalRotation;
         int frames = 0;
         while (spin.boolSpin && frames++ < 600)
         {
             host.Step();
-            turned += ((spin.objSpin.LocalRotation - last) % 360 + 360) % 360;
-            last = spin.objSpin.LocalRotation;
+            turned += ((wheel.LocalRotation - last) % 360 + 360) % 360;
+            last = wheel.LocalRotation;
         }
         Assert.InRange(frames / 60f, 2.9f, 4.1f);
         Assert.InRange(turned, 1950, 3050);
         host.Step(); // the pointer's box touches the wheel
         Assert.True(Showing(host, "Popups/Reward"));
-        Assert.False(spin.objCastBox!.ActiveSelf);
+        Assert.False(host.View<BonusSpinView>().objCastBox!.ActiveSelf);
         Assert.Single(host.Log.Lines, l => l.Text.StartsWith("진입 ", StringComparison.Ordinal));
         var after = Wallet();
         int changed = new[] { after.dia != before.dia, after.pass != before.pass, after.free != before.free, after.key != before.key, after.coin != before.coin }.Count(c => c);
@@ -605,7 +649,7 @@ public class RouletteAndWingBoxTests
         using var host = Game.New();
         var spin = BonusSpin.Instance;
         spin.OnPop();
-        spin.objSpin!.LocalRotation = rotation;
+        host.View<BonusSpinView>().objSpin!.LocalRotation = rotation;
         spin.CheckStopSpin();
         host.Step();
         host.Step();
@@ -632,7 +676,7 @@ public class RouletteAndWingBoxTests
             int kind = spin.typeReward[n - 1];
             Assert.Equal(kind switch { 1 => (count, 0, 0, 0, 0), 6 => (0, count, 0, 0, 0), 3 => (0, 0, count, 0, 0), 2 => (0, 0, 0, count, 0), _ => (0, 0, 0, 0, 77) },
                 (dia, pass, free, key, (int)coin));
-            Assert.Equal(icons[kind], ConnectBonus.Instance.spritePopIcon!.SpriteName);
+            Assert.Equal(icons[kind], host.View<ConnectBonusView>().spritePopIcon!.SpriteName);
         }
         var still = Wallet();
         Assert.False(spin.PaySegment("spin09"));
@@ -654,7 +698,7 @@ public class RouletteAndWingBoxTests
         Assert.Equal(before, Wallet());
         host.RunFor(600 - 5 * 4.5f + 1);
         Assert.Equal(1, spin.haveSpinCount);
-        Assert.Equal("( 1 / 5 )", spin.labelHaveCountMenu!.Text);
+        Assert.Equal("( 1 / 5 )", host.View<BonusSpinView>().labelHaveCountMenu!.Text);
         Assert.Equal(1, host.Settings.GetInt(SaveKeys.Spin.HaveSpinCount));
     }
 
@@ -682,10 +726,10 @@ public class RouletteAndWingBoxTests
         host.Click("Menu/WingBox");
         Assert.Equal(GAMESTATE.POP, user.gameState);
         Assert.InRange(wing.getDia, 20, 100);
-        Assert.Equal("+" + 2 * wing.getDia, wing.labelDiax2!.Text);
+        Assert.Equal("+" + 2 * wing.getDia, host.View<WingBoxView>().labelDiax2!.Text);
         // Each reward with its picture and its name; the double's price is a video, counted in the day's limits.
         Assert.Equal(("icon_gem", "Diamonds"), (host.Find("Popups/WingChoice/Dia/Icon")!.GetComponent<Sprite>()!.SpriteName, host.Find("Popups/WingChoice/Dia/Caption")!.GetComponent<Label>()!.Text));
-        Assert.Equal(("+ 1", "+2", "Pass tickets"), (wing.labelAdsPass!.Text, wing.labelAdsPassx2!.Text, host.Find("Popups/WingChoice/Pass/Caption")!.GetComponent<Label>()!.Text));
+        Assert.Equal(("+ 1", "+2", "Pass tickets"), (host.View<WingBoxView>().labelAdsPass!.Text, host.View<WingBoxView>().labelAdsPassx2!.Text, host.Find("Popups/WingChoice/Pass/Caption")!.GetComponent<Label>()!.Text));
         int videosLeft = DeepMine.Shop.DailyLimits.Instance.Left(DeepMine.Shop.AdsManager.WingBoxSlot);
         user.freeAdsTicket = 1;
         var (dia, pass) = (user.haveDia, user.freeAdsTicket);
@@ -722,7 +766,7 @@ public class RewardAdTests
         DeepMine.Shop.AdsManager.Instance.ShowAd(12);
         Assert.Equal(dia + 80, user.haveDia);
         Assert.Equal(passes - 1 + 2, user.freeAdsTicket); // one pass spent on the video, two paid
-        Assert.Equal("+80", wing.labelDiaCount!.Text);
+        Assert.Equal("+80", host.View<WingBoxView>().labelDiaCount!.Text);
         // The box is taken: a second video, or the plain take after it, pays nothing more.
         DeepMine.Shop.AdsManager.Instance.ShowAd(12);
         wing.GetWingReward(0);

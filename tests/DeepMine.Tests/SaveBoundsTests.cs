@@ -1,3 +1,4 @@
+using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Dungeon;
 using DeepMine.Hero;
@@ -78,6 +79,74 @@ public class SaveBoundsTests
         s.SetInt(SaveKeys.Dungeon.Floor, int.MaxValue);
         s.SetInt(SaveKeys.UserEconomy.HaveDia, -40);
         s.SetString(SaveKeys.DailyBonus.Date, new ManualClock().Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture));
+    }
+
+    /// <summary>
+    /// Every bounded number, tried at both ends of its range and one step past each: the ends are kept,
+    /// a step past is set to the nearest end with a line that names the key (a key whose reader keeps its
+    /// own default takes the value as it is, unless it is no number); a negative amount reads as none.
+    /// </summary>
+    [Fact]
+    public void EveryBoundKeepsItsEndsAndSetsAStepPastThemToTheNearest()
+    {
+        int tried = 0;
+        foreach (var key in SaveBounds.Keys)
+        {
+            var bound = SaveBounds.For(key)!;
+            foreach (var (value, expected) in EdgesOf(key, bound))
+            {
+                var read = SaveBounds.Check([value]);
+                Assert.Null(read.Refusal);
+                bool moves = !expected.Equals(value) && (!bound.ReaderKeepsDefault || double.IsNaN(value.FloatValue)); // the store keeps no float that is no number
+                Assert.True((moves ? expected : value).Equals(read.Values.Single()), $"'{key}' = {Shown(value)}: read {Shown(read.Values.Single())}, not {Shown(moves ? expected : value)}");
+                Assert.Equal(moves ? 1 : 0, read.Clamped.Count(l => l.Contains($"'{key}'", StringComparison.Ordinal)));
+                tried++;
+            }
+        }
+        Assert.True(tried > 200, $"only {tried} values tried");
+    }
+
+    static string Shown(StoredValue v) => v.Kind switch { SettingKind.Int => v.IntValue.ToString(CultureInfo.InvariantCulture), SettingKind.Float => v.FloatValue.ToString(CultureInfo.InvariantCulture), _ => v.TextValue ?? "" };
+
+    /// <summary>A value of the key at each end and a step past it, with what a sound save holds instead.</summary>
+    static IEnumerable<(StoredValue Value, StoredValue Expected)> EdgesOf(string key, SaveBounds.Bound bound)
+    {
+        StoredValue Int(long n) => new(key, SettingKind.Int, n, 0, null);
+        StoredValue Float(double t) => new(key, SettingKind.Float, 0, t, null);
+        StoredValue Text(string t) => new(key, SettingKind.Text, 0, 0, t);
+        string N(long n) => n.ToString(CultureInfo.InvariantCulture);
+        switch (bound)
+        {
+            case SaveBounds.Whole w:
+                yield return (Int(w.Least), Int(w.Least));
+                yield return (Int(w.Most), Int(w.Most));
+                if (w.Least > int.MinValue) yield return (Int(w.Least - 1L), Int(w.Least));
+                if (w.Most < int.MaxValue) yield return (Int(w.Most + 1L), Int(w.Most));
+                break;
+            case SaveBounds.Seconds s:
+                yield return (Float(s.Least), Float(s.Least));
+                yield return (Float(s.Most), Float(s.Most));
+                yield return (Float(s.Most + 1), Float(s.Most));
+                yield return (Float(s.Least - 1e6), Float(s.Least));
+                yield return (Float(double.NaN), Float(s.IfNotANumber));
+                break;
+            case SaveBounds.LongText l:
+                yield return (Text(N(l.Least)), Text(N(l.Least)));
+                yield return (Text(N(l.Most)), Text(N(l.Most)));
+                if (l.Least > long.MinValue) yield return (Text(N(l.Least - 1)), Text(N(l.Least)));
+                if (l.Most < long.MaxValue) yield return (Text(N(l.Most + 1)), Text(N(l.Most)));
+                break;
+            case SaveBounds.BigText:
+                yield return (Text("0"), Text("0"));
+                yield return (Text("123456789012345678901234567890"), Text("123456789012345678901234567890"));
+                yield return (Text("-5"), Text("0"));
+                break;
+            case SaveBounds.Levels l:
+                yield return (Text(StoredValues.EncodeIntArray([l.Least, l.Most])), Text(StoredValues.EncodeIntArray([l.Least, l.Most])));
+                if (l.Most < int.MaxValue) yield return (Text(StoredValues.EncodeIntArray([l.Least, l.Most + 1])), Text(StoredValues.EncodeIntArray([l.Least, l.Most])));
+                if (l.Least > int.MinValue) yield return (Text(StoredValues.EncodeIntArray([l.Least - 1, l.Most])), Text(StoredValues.EncodeIntArray([l.Least, l.Most])));
+                break;
+        }
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace DeepMine.Tests;
 public class ShellTests
 {
     static UIManager Ui => UIManager.Instance;
-    static Rewards.ConnectBonus Bonus => Rewards.ConnectBonus.Instance;
+    // The shared reward popup, as the screen shows it.
+    static Scene.ConnectBonusView Bonus => Scene.ConnectBonusView.Instance;
     static GAMESTATE State => UserData.Instance.gameState;
 
     static void Tap(GameHost host, string path)

@@ -285,7 +285,7 @@ public class ShopTests
         user.atkLasting = 1000;
         shop.getCoinValue[1] = 500;
         host.Click("Menu/Bottom/Shop");
-        Assert.Equal("X " + NumtoString.Show("500000"), shop.labelGetCoin[1]!.Text);
+        Assert.Equal("X " + NumtoString.Show("500000"), host.View<Scene.ShopView>().labelGetCoin[1]!.Text);
         user.haveDia = 100;
         var coins = user.haveCoin;
         user.atkLasting = 5;
@@ -337,7 +337,7 @@ public class ShopTests
         Assert.Equal(0, user.haveDia);
         Assert.True(host.Find("Popups/Reward")!.ActiveInHierarchy);
         // Whole tickets, told in the points they are worth: the popup's unit is points.
-        Assert.Equal("+ " + NumtoString.Show(shop.getItemCount[2] * user.specialGatchExpMax) + " P", Rewards.ConnectBonus.Instance.labelPopCount!.Text);
+        Assert.Equal("+ " + NumtoString.Show(shop.getItemCount[2] * user.specialGatchExpMax) + " P", host.View<Scene.ConnectBonusView>().labelPopCount!.Text);
         host.Look();
         host.Click("Popups/Reward/Ok");
 

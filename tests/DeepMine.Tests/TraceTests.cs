@@ -171,6 +171,8 @@ public sealed class TraceTests
         save.SetInt(SaveKeys.Dungeon.Floor, 200);
         save.SetInt(SaveKeys.Dungeon.InfinityAtkCount, 100);
         save.SetInt(SaveKeys.Dungeon.InfinityHpCount, 4);
+        // A weapon as far on as a player who has climbed 200 floors, so the stage is cleared, not failed.
+        save.SetInt(SaveKeys.Hero.WeaponLevel, 175);
         save.SetString(SaveKeys.DailyBonus.Date, Rewards.DailyBonus.Stored(Clock().Now));
         return save;
     }
@@ -191,7 +193,7 @@ public sealed class TraceTests
         var d = Dungeon.DungeonDefense.Instance;
         for (int i = 1; TopPopup(host) == null; i++)
         {
-            if (i > 5000) throw new XunitException("the stage did not end");
+            if (i > 5000) throw new XunitException($"the stage did not end: floor {d.floor}, monster {d.monsterHp}");
             Tap(host, "Dungeons/Defense/Monster");
             host.RunFor(Beat);
             rec.Note(host, $"tap {i}, floor {d.floor}");

@@ -354,15 +354,15 @@ public sealed class Bot(BotOptions options)
     {
         int frames = 0;
         var back = ReconnectBonus.Instance;
-        if (back.objPop is { ActiveInHierarchy: true })
+        if (DeepMine.Scene.ReconnectBonusView.Instance.objPop is { ActiveInHierarchy: true })
         {
             var coins = UserData.Instance.haveCoin;
             if (options.Engaged) frames += habits.TakeOfflineFive();
-            if (back.objPop is { ActiveInHierarchy: true }) back.GetCoin(0);
+            if (DeepMine.Scene.ReconnectBonusView.Instance.objPop is { ActiveInHierarchy: true }) back.GetCoin(0);
             tally.AwayCoins += UserData.Instance.haveCoin - coins;
         }
         var daily = DailyBonus.Instance;
-        if (daily.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
+        if (DeepMine.Scene.DailyBonusView.Instance.me is { ActiveInHierarchy: true }) { daily.GetReward(); daily.ClosePop(); }
         return frames;
     }
 
@@ -404,7 +404,7 @@ public sealed class Bot(BotOptions options)
         var connect = ConnectBonus.Instance;
         if (connect.boolRewardReady) { connect.GetReward(); connect.OffRewardPop(); playTimeBonuses++; }
         var wing = WingBoxBonus.Instance;
-        if (wing.objWingBox is { ActiveInHierarchy: true })
+        if (DeepMine.Scene.WingBoxView.Instance.objWingBox is { ActiveInHierarchy: true })
         {
             wing.WingRewardPop();
             if (!(options.Engaged && habits.DoubleWingBox())) wing.GetWingReward(0);

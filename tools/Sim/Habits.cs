@@ -68,7 +68,7 @@ public sealed class Habits(GameHost host)
     public int TakeOfflineFive()
     {
         frames = 0;
-        PressPaid("Popups/Offline/Five", () => ReconnectBonus.Instance.objPop is not { ActiveInHierarchy: true });
+        PressPaid("Popups/Offline/Five", () => DeepMine.Scene.ReconnectBonusView.Instance.objPop is not { ActiveInHierarchy: true });
         return frames;
     }
 

@@ -188,10 +188,15 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     }
 
     /// <summary>What a cleared floor pays: mostly coins, sometimes keys, now and then a ticket or diamonds.</summary>
-    public void GetReward()
+    public void GetReward() => PayDraw(Engine.Random.Range(0, 10000));
+
+    /// <summary>
+    /// Pays the reward of one draw of 0 … 9999: below 8000 coins, to 9979 keys, to 9989 a free draw
+    /// ticket, to 9994 diamonds, from 9996 a special ticket; 8000, 9980, 9990 and 9995 pay nothing.
+    /// </summary>
+    public void PayDraw(int r)
     {
         var user = User;
-        int r = Engine.Random.Range(0, 10000);
         if (r < 8000)
         {
             var hp = HpOfFloor(floor);

@@ -60,41 +60,26 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
     public const int EventTypes = (int)QuestEvent.PlayTimeBonusTaken + 1;
     public const int StartPrice = 100;
 
-    public GameObject? objAlram;
     public int boolCheckAlram;
 
     public int normalCount = 75;
     public int[] nmlSetNum = [], nmlDoing = [], nmlType = [], nmlReward = [], nmlQuestCount = [], nmlQuestCountTarget = [];
-    public ProgressBar?[] slidernml = [];
-    public Label?[] labelnmlCount = [], labelnmlRewardount = [], labelnmlName = [], labelnmlMission = [];
-    public Sprite?[] spritenmlReady = [], spritenmlComplete = [], spritenmlRewardIcon = [];
-    public Template? objAchieveSlotNormal;
-    public Grid? gridNormal;
 
     public bool boolStartCnt;
     public float startCnt = 120;
     public int connectCount;
     public int[] cntSetNum = [], cntDoing = [], cntType = [], CntReward = [], cntQuestCount = [], cntQuestCountTarget = [];
-    public Label? labelStartTime;
-    public ProgressBar?[] sliderCnt = [];
-    public Label?[] labelCntCount = [], labelCntRewardount = [], labelCntName = [], labelCntMission = [];
-    public GameObject? objStart, objDo;
-    public Sprite?[] spriteCntReady = [], spriteCntComplete = [], spriteRewardIcon = [];
-
-    public GameObject? objRewardPop;
-    public Sprite? spritePopIcon;
-    public Label? labelPopCount;
-
-    public Template? objAchieveSlotConnect;
-    public Grid? gridConnect;
 
     public int maniaCount = 25;
     public int[] mnaSetNum = [], mnaDoing = [], mnaType = [], mnaReward = [], mnaQuestCount = [], mnaQuestCountTarget = [];
-    public ProgressBar?[] slidermna = [];
-    public Label?[] labelmnaCount = [], labelmnaRewardount = [], labelmnaName = [], labelmnaMission = [];
-    public Sprite?[] spritemnaReady = [], spritemnaComplete = [], spritemnaRewardIcon = [];
-    public Template? objAchieveSlotMania;
-    public Grid? gridMania;
+    /// <summary>What shows the quests; null in a game without a scene.</summary>
+    public IAchieveView? View { get; set; }
+
+    /// <summary>Raised each frame the connect list's start clock runs, for the one label that shows it.</summary>
+    public ChangeNotice Clock { get; } = new();
+
+    /// <summary>Raised when the badge of quests to claim is recounted.</summary>
+    public ChangeNotice Badge { get; } = new();
 
     static SlXmlMgr Xml => SlXmlMgr.Instance;
     static SaveLoad Saves => SaveLoad.Instance;
@@ -108,13 +93,7 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         InitMania();
     }
 
-    protected internal override void Start()
-    {
-        CreateNoramlSlot();
-        CreateManiaSlot();
-        UpdateStringNormal();
-        UpdateStringMania();
-    }
+    protected internal override void Start() => Changed();
 
     protected internal override void Update()
     {
@@ -152,10 +131,6 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
     {
         cntSetNum = new int[ConnectSlots]; cntDoing = new int[ConnectSlots]; cntType = new int[ConnectSlots];
         CntReward = new int[ConnectSlots]; cntQuestCount = new int[ConnectSlots]; cntQuestCountTarget = new int[ConnectSlots];
-        sliderCnt = new ProgressBar?[ConnectSlots];
-        labelCntCount = new Label?[ConnectSlots]; labelCntRewardount = new Label?[ConnectSlots];
-        labelCntName = new Label?[ConnectSlots]; labelCntMission = new Label?[ConnectSlots];
-        spriteCntReady = new Sprite?[ConnectSlots]; spriteCntComplete = new Sprite?[ConnectSlots]; spriteRewardIcon = new Sprite?[ConnectSlots];
     }
 
     public void InitNormal()
@@ -163,9 +138,6 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         normalCount = 75;
         int n = normalCount;
         nmlSetNum = new int[n]; nmlDoing = new int[n]; nmlType = new int[n]; nmlReward = new int[n]; nmlQuestCount = new int[n]; nmlQuestCountTarget = new int[n];
-        slidernml = new ProgressBar?[n];
-        labelnmlCount = new Label?[n]; labelnmlRewardount = new Label?[n]; labelnmlName = new Label?[n]; labelnmlMission = new Label?[n];
-        spritenmlReady = new Sprite?[n]; spritenmlComplete = new Sprite?[n]; spritenmlRewardIcon = new Sprite?[n];
         SetNormalQuest();
     }
 
@@ -174,9 +146,6 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         maniaCount = 25;
         int n = maniaCount;
         mnaSetNum = new int[n]; mnaDoing = new int[n]; mnaType = new int[n]; mnaReward = new int[n]; mnaQuestCount = new int[n]; mnaQuestCountTarget = new int[n];
-        slidermna = new ProgressBar?[n];
-        labelmnaCount = new Label?[n]; labelmnaRewardount = new Label?[n]; labelmnaName = new Label?[n]; labelmnaMission = new Label?[n];
-        spritemnaReady = new Sprite?[n]; spritemnaComplete = new Sprite?[n]; spritemnaRewardIcon = new Sprite?[n];
         SetManiaQuest();
     }
 
@@ -205,102 +174,26 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         }
     }
 
-    public void CreateNoramlSlot()
-    {
-        for (int i = 0; i < normalCount; i++)
-        {
-            var slot = NormalMenu(i);
-            if (slot == null) return;
-            slot.index = i;
-            labelnmlName[i] = slot.labelName; labelnmlCount[i] = slot.labelCount; labelnmlMission[i] = slot.labelMission;
-            labelnmlRewardount[i] = slot.labelrewardCount; slidernml[i] = slot.slideExp;
-            spritenmlReady[i] = slot.spriteReady; spritenmlComplete[i] = slot.spriteComplete; spritenmlRewardIcon[i] = slot.spriteRewardIcon;
-        }
-        gridNormal?.Reposition();
-    }
+    // Display: the popup's lists follow these; they are redrawn where the lists were written.
 
-    public void CreateManiaSlot()
-    {
-        for (int i = 0; i < maniaCount; i++)
-        {
-            var slot = ManiaMenu(i);
-            if (slot == null) return;
-            slot.index = i;
-            labelmnaName[i] = slot.labelName; labelmnaCount[i] = slot.labelCount; labelmnaMission[i] = slot.labelMission;
-            labelmnaRewardount[i] = slot.labelrewardCount; slidermna[i] = slot.slideExp;
-            spritemnaReady[i] = slot.spriteReady; spritemnaComplete[i] = slot.spriteComplete; spritemnaRewardIcon[i] = slot.spriteRewardIcon;
-        }
-        gridMania?.Reposition();
-    }
-
-    public AchieveSlot? NormalMenu(int num) => Spawn(objAchieveSlotNormal, gridNormal);
-    public AchieveSlot? ConnectMenu(int num) => Spawn(objAchieveSlotConnect, gridConnect);
-    public AchieveSlot? ManiaMenu(int num) => Spawn(objAchieveSlotMania, gridMania);
-
-    static AchieveSlot? Spawn(Template? template, Grid? grid) => Help.AddRow<AchieveSlot>(template, grid);
-
-    // Display.
-
+    /// <summary>The lists and the start clock, in the new language.</summary>
     public void Relabel()
     {
-        UpdateStringNormal();
-        UpdateStringMania();
-        UpdateStringConnect();
-        ShowStartTime();
+        Changed();
+        Changed(Clock);
     }
 
-    public void UpdateStringNormal()
-    {
-        for (int i = 0; i < normalCount; i++)
-        {
-            WriteSlot(labelnmlName[i], spritenmlReady[i], spritenmlComplete[i], labelnmlRewardount[i], nmlType[i], nmlDoing[i], nmlReward[i]);
-            WriteReward(spritenmlRewardIcon[i], labelnmlRewardount[i], NormalBase + nmlSetNum[i], nmlReward[i]);
-        }
-        UpdateStringNormalSlider();
-    }
-
-    public void UpdateStringMania()
-    {
-        for (int i = 0; i < maniaCount; i++)
-        {
-            WriteSlot(labelmnaName[i], spritemnaReady[i], spritemnaComplete[i], labelmnaRewardount[i], mnaType[i], mnaDoing[i], mnaReward[i]);
-            WriteReward(spritemnaRewardIcon[i], labelmnaRewardount[i], ManiaBase + mnaSetNum[i], mnaReward[i]);
-        }
-        UpdateStringManiaSlider();
-    }
-
-    public void UpdateStringConnect()
-    {
-        for (int i = 0; i < ConnectSlots; i++)
-        {
-            WriteSlot(labelCntName[i], spriteCntReady[i], spriteCntComplete[i], labelCntRewardount[i], cntType[i], cntDoing[i], CntReward[i]);
-            WriteReward(spriteRewardIcon[i], labelCntRewardount[i], ConnectBase + cntSetNum[i], CntReward[i]);
-        }
-        UpdateStringConnectSlider();
-    }
-
-    static void WriteSlot(Label? name, Sprite? ready, Sprite? complete, Label? reward, int type, int doing, int count)
-    {
-        // The big-gain quest names its amount, written as every screen writes amounts.
-        if (name != null && type is >= 0 and < EventTypes) name.Text = Xml.FormatUIText(Texts.QuestNames + type, NumtoString.Show(UserData.BigGain));
-        ready?.GameObject.SetActive(doing == 0);
-        complete?.GameObject.SetActive(doing == 2);
-        if (reward != null) reward.Text = "+ " + NumtoString.Show(count);
-    }
+    public void UpdateStringNormal() => Changed();
+    public void UpdateStringMania() => Changed();
+    public void UpdateStringConnect() => Changed();
 
     /// <summary>
-    /// Every list shows a quest's own reward: its picture, and its count with the unit of its kind
-    /// (special points read "P"), so that what a row promises is what its claim pays.
+    /// The reward popup's kind of a quest's reward (its picture; special points read "P"), so that what a
+    /// row promises is what its claim pays; -1 for a type the table does not know.
     /// </summary>
-    static void WriteReward(Sprite? icon, Label? label, int row, int count)
-    {
-        int kind = RewardKind(RewardType(row));
-        if (kind < 0) return;
-        if (icon != null) icon.SpriteName = ConnectBonus.RewardSprites[kind];
-        if (label != null) label.Text = "+ " + NumtoString.Show(count) + (kind == SpecialKind ? " P" : "");
-    }
+    public static int RewardKindOf(int row) => RewardKind(RewardType(row));
 
-    const int SpecialKind = 4;
+    public const int SpecialKind = 4;
 
     /// <summary>The reward popup's kind of a quest's reward type, or -1 for a type the table does not know.</summary>
     static int RewardKind(string? type) => type switch
@@ -312,9 +205,9 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         _ => -1,
     };
 
-    public void UpdateStringNormalSlider() => WriteSliders(labelnmlCount, slidernml, nmlQuestCount, nmlQuestCountTarget, nmlType);
-    public void UpdateStringConnectSlider() => WriteSliders(labelCntCount, sliderCnt, cntQuestCount, cntQuestCountTarget, cntType);
-    public void UpdateStringManiaSlider() => WriteSliders(labelmnaCount, slidermna, mnaQuestCount, mnaQuestCountTarget, mnaType);
+    public void UpdateStringNormalSlider() => Changed();
+    public void UpdateStringConnectSlider() => Changed();
+    public void UpdateStringManiaSlider() => Changed();
 
     /// <summary>
     /// A big coin gain counts 1,500,000,000 towards its quest, whatever its size; the row counts gains,
@@ -322,21 +215,10 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
     /// </summary>
     public const int BigGainStep = 1_500_000_000;
 
-    static void WriteSliders(Label?[] labels, ProgressBar?[] bars, int[] progress, int[] target, int[] type)
-    {
-        for (int i = 0; i < progress.Length; i++)
-        {
-            int step = i < type.Length && type[i] == (int)QuestEvent.BigCoinGain ? BigGainStep : 1;
-            if (labels[i] is { } label) label.Text = NumtoString.Show(progress[i] / step) + " / " + NumtoString.Show(target[i] / step);
-            // A table row without a target would divide by zero; such a quest is complete at once anyway.
-            if (bars[i] is { } bar) bar.Value = target[i] == 0 ? 1f : (float)progress[i] / target[i];
-        }
-    }
-
     public void AlramAchieve()
     {
         boolCheckAlram = (nmlDoing.Contains(1) ? 1 : 0) + (cntDoing.Contains(1) ? 1 : 0) + (mnaDoing.Contains(1) ? 1 : 0);
-        objAlram?.SetActive(boolCheckAlram != 0);
+        Changed(Badge);
     }
 
     // Connect list.
@@ -345,12 +227,7 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
     {
         startCnt -= Engine.DeltaTime;
         if (startCnt <= 0) CntStartToDo();
-        ShowStartTime();
-    }
-
-    void ShowStartTime()
-    {
-        if (labelStartTime != null) labelStartTime.Text = Xml.FormatUIText(Texts.QuestsIn, Durations.Seconds(startCnt));
+        Changed(Clock);
     }
 
     public void CntStartDia()
@@ -368,33 +245,10 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
     {
         connectCount = Xml.GetCount(Table);
         boolStartCnt = true;
-        objStart?.SetActive(false);
-        objDo?.SetActive(true);
-        CreateConnectSlot();
+        View?.CreateConnectSlot();
         SetConnectQuest();
         UpdateStringConnect();
         UpdateStringConnectSlider();
-    }
-
-    public void CreateConnectSlot()
-    {
-        if (gridConnect != null)
-            foreach (var child in gridConnect.GameObject.Children.ToList())
-            {
-                child.SetParent(null);
-                Engine.Destroy(child);
-            }
-        for (int i = 0; i < ConnectSlots; i++)
-        {
-            var slot = ConnectMenu(i);
-            if (slot == null) break;
-            slot.index = i;
-            labelCntName[i] = slot.labelName; labelCntCount[i] = slot.labelCount; labelCntMission[i] = slot.labelMission;
-            labelCntRewardount[i] = slot.labelrewardCount; sliderCnt[i] = slot.slideExp;
-            spriteCntReady[i] = slot.spriteReady; spriteCntComplete[i] = slot.spriteComplete; spriteRewardIcon[i] = slot.spriteRewardIcon;
-        }
-        gridConnect?.Reposition();
-        UpdateStringConnect();
     }
 
     /// <summary>
@@ -512,4 +366,10 @@ public sealed class Achieve : Manager<Achieve>, IRelabel
         r.ReadFixedArray(SaveKeys.Achieve.MnaQuestCount, ref mnaQuestCount);
     }
     #endregion
+}
+
+/// <summary>What the quests show at once: the connect list's rows, made anew when a new set is drawn.</summary>
+public interface IAchieveView
+{
+    void CreateConnectSlot();
 }

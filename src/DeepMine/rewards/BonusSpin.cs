@@ -8,7 +8,6 @@ namespace DeepMine.Rewards;
 /// <summary>The roulette: five spins that recharge one every ten minutes, also while away; the wheel pays the segment under the pointer.</summary>
 public sealed class BonusSpin : Manager<BonusSpin>
 {
-    public GameObject? objPopSpin, objClose, objBtn, objSpin;
     public float spinSpeed = 1000;
     public float spinTime;
     public bool boolSpin;
@@ -16,13 +15,13 @@ public sealed class BonusSpin : Manager<BonusSpin>
     public int[] spinReward = [30, 1, 50, 1, 500, 100, 2, 77];
     /// <summary>The reward popup's kind for each segment: diamonds 1, pass tickets 6, free draws 3, keys 2, coins 0.</summary>
     public int[] typeReward = [1, 6, 1, 3, 2, 1, 6, 0];
-    public GameObject? objCastBox;
     public float ChargeTime = 600;
     public float ChargeTimeTarget = 600;
     public int haveSpinCount = 5;
     public int haveSpinCountMax = 5;
-    public Label? labelTimeCount, labelHaveCount, labelHaveCountMenu;
-    public GameObject? btnFree, btnAds;
+
+    /// <summary>What shows the roulette; null in a game without a scene, where no pointer ever touches a segment.</summary>
+    public IBonusSpinView? View { get; set; }
 
     public const float FullSpeed = 1000, Slowing = 500;
 
@@ -60,12 +59,12 @@ public sealed class BonusSpin : Manager<BonusSpin>
 
     public void OnPop()
     {
-        Shell.ScreenFlow.Instance.Open(objPopSpin);
+        View?.ShowPop(true);
     }
 
     public void OffPop()
     {
-        Shell.ScreenFlow.Instance.Close(objPopSpin);
+        View?.ShowPop(false);
         ReconnectTime.Instance.SetCurrTime(0);
     }
 
@@ -90,28 +89,20 @@ public sealed class BonusSpin : Manager<BonusSpin>
     public void SpinAction()
     {
         if (!boolSpin) return;
-        objClose?.SetActive(false);
-        objBtn?.SetActive(false);
+        View?.Spinning(true);
         float dt = Engine.DeltaTime;
         spinTime -= dt;
-        if (objSpin != null) objSpin.LocalRotation = (objSpin.LocalRotation + dt * spinSpeed) % 360;
+        View?.Turn(dt * spinSpeed);
         if (spinTime > 0) return;
         spinSpeed -= Slowing * dt;
         if (spinSpeed > 0) return;
         boolSpin = false;
         spinSpeed = FullSpeed;
         CheckStopSpin();
-        objClose?.SetActive(true);
-        objBtn?.SetActive(true);
+        View?.Spinning(false);
     }
 
-    public void UpdateString()
-    {
-        if (labelTimeCount != null) labelTimeCount.Text = Data.SlXmlMgr.Instance.FormatUIText(Data.Texts.RechargeIn, Durations.Seconds(ChargeTime));
-        string have = "( " + SpinsShown.ToString("N0", CultureInfo.InvariantCulture) + " / 5 )";
-        if (labelHaveCount != null) labelHaveCount.Text = have;
-        if (labelHaveCountMenu != null) labelHaveCountMenu.Text = have;
-    }
+    public void UpdateString() => Changed();
 
     /// <summary>Spins earned while away.</summary>
     public void ReconnectTicket()
@@ -135,7 +126,8 @@ public sealed class BonusSpin : Manager<BonusSpin>
         Save.SaveSpin();
     }
 
-    public void CheckStopSpin() => objCastBox?.SetActive(true);
+    /// <summary>The wheel has stopped: the pointer's box is switched on, to pay the segment it touches.</summary>
+    public void CheckStopSpin() => View?.CastBox(true);
 
     /// <summary>Pays one segment by its tag; any other tag pays nothing and returns false.</summary>
     public bool PaySegment(string tag)
@@ -160,7 +152,7 @@ public sealed class BonusSpin : Manager<BonusSpin>
             case 8: user.GetCoin(77); break;
         }
         Engine.Log.Message("진입 " + n);
-        objCastBox?.SetActive(false);
+        View?.CastBox(false);
         ConnectBonus.Instance.OnRewardPop(typeReward[i], count, n == 8 ? 77 : 0);
         return true;
     }
@@ -184,4 +176,18 @@ public sealed class BonusSpin : Manager<BonusSpin>
         r.ReadClock(SaveKeys.Spin.ChargeTime, ref ChargeTime, ChargeTimeTarget);
     }
     #endregion
+}
+
+/// <summary>What the roulette shows at once: its popup, the wheel turning, and the pointer's box that pays.</summary>
+public interface IBonusSpinView
+{
+    void ShowPop(bool on);
+
+    /// <summary>While the wheel turns, its close and spin buttons are away.</summary>
+    void Spinning(bool on);
+
+    /// <summary>The wheel turns on by this many degrees.</summary>
+    void Turn(float degrees);
+
+    void CastBox(bool on);
 }

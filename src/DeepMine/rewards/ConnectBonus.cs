@@ -14,18 +14,19 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
     public int bonusLevel = 1;
     public float connectTime, currentTime;
     public bool boolRewardReady;
-    public Label? labelTimeMain, labelTimePop;
-    public GameObject? objAlram;
-    public GameObject?[] objIcon = new GameObject?[5];
-    public GameObject?[] objNextIcon = new GameObject?[5];
-    public Label? labelRewardCount, labelRewardCountx2, labelRewardCountx3, labelNextRewardCount;
     public BigInteger reward01Coin;
     public int reward02Dia, reward03Key, reward04Dia;
     public BigInteger reward05Coin;
     public int reward06Dia, reward07FreeArti, reward08Dia, reward09SpecialArti, reward10Dia;
-    public GameObject? objRewardPop;
-    public Sprite? spritePopIcon;
-    public Label? labelPopCount;
+
+    /// <summary>What shows the bonus and the shared reward popup; null in a game without a scene.</summary>
+    public IConnectBonusView? View { get; set; }
+
+    /// <summary>Raised each frame the wait runs, for the two labels of its clock.</summary>
+    public ChangeNotice Clock { get; } = new();
+
+    /// <summary>The seconds the clock shows: whole seconds left, counted up as a player reads them.</summary>
+    public float clockShown;
 
     /// <summary>Pictures by reward kind: coins, diamonds, keys, free draws, special points, Defense and pass tickets.</summary>
     public static readonly string[] RewardSprites = ["icon_gold", "icon_gem", "icon_key", FreeTicketIcon, SpecialTicketIcon, DefenseTicketIcon, PassTicketIcon];
@@ -69,24 +70,33 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
         TimeClock(currentTime);
     }
 
-    public void AlramCheck() => objAlram?.SetActive(boolRewardReady);
-
+    /// <summary>The clock and the popup, in the new language; the popup's amounts follow the attack as they do on opening.</summary>
     public void Relabel()
     {
         TimeClock(boolRewardReady ? 0 : currentTime);
         SetRewardPopUp();
     }
 
+    /// <summary>Raised when the badge on the bonus button turns on or off with <see cref="boolRewardReady"/>.</summary>
+    public ChangeNotice Badge { get; } = new();
+
+    bool? badgeShown;
+
+    public void AlramCheck()
+    {
+        if (badgeShown == boolRewardReady) return;
+        badgeShown = boolRewardReady;
+        Changed(Badge);
+    }
+
     public void TimeClock(float seconds)
     {
-        seconds = Help.TimeLeft(seconds);
-        if (labelTimeMain != null) labelTimeMain.Text = Durations.Face(seconds, hours: true);
-        if (labelTimePop != null)
-            labelTimePop.Text = Data.SlXmlMgr.Instance.GetUIText(Data.Texts.TimeLeft) + " " + Durations.Clock(seconds, hours: true);
+        clockShown = Help.TimeLeft(seconds);
+        Changed(Clock);
     }
 
     /// <summary>What the current and the next level pay: icon index and the text of one amount.</summary>
-    (int icon, Func<int, string> text) LevelReward(int level) => level switch
+    public (int icon, Func<int, string> text) LevelReward(int level) => level switch
     {
         1 => (0, k => NumtoString.Show(reward01Coin * k)),
         2 => (1, k => NumtoString.Show(reward02Dia * k)),
@@ -104,17 +114,8 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
     {
         reward01Coin = User.atkLasting * 50;
         reward05Coin = User.atkLasting * 200;
-        foreach (var o in objIcon.Concat(objNextIcon)) o?.SetActive(false);
-        if (bonusLevel < 1) return;
-        var (icon, text) = LevelReward(bonusLevel);
-        var (nextIcon, nextText) = LevelReward(bonusLevel + 1);
-        objIcon[icon]?.SetActive(true);
-        objNextIcon[nextIcon]?.SetActive(true);
-        if (labelRewardCount != null) labelRewardCount.Text = "+ " + text(1);
-        if (labelRewardCountx2 != null) labelRewardCountx2.Text = "+ " + text(2);
-        if (labelRewardCountx3 != null) labelRewardCountx3.Text = "+ " + text(3);
-        if (labelNextRewardCount != null) labelNextRewardCount.Text = "+ " + nextText(1);
-        if (bonusLevel == 4) Engine.Log.Message(text(1));
+        Changed();
+        if (bonusLevel == 4) Engine.Log.Message(LevelReward(bonusLevel).text(1));
     }
 
     public void GetReward()
@@ -152,21 +153,18 @@ public sealed class ConnectBonus : Manager<ConnectBonus>, Data.IRelabel
             4 => "+ " + NumtoString.Show(count) + " P",
             _ => null,
         };
-        if (text != null)
-        {
-            if (spritePopIcon != null) spritePopIcon.SpriteName = RewardSprites[type];
-            if (labelPopCount != null) labelPopCount.Text = text;
-        }
-        if (spritePopIcon != null)
-        {
-            spritePopIcon.MakePixelPerfect();
-            // Twice the natural size, set rather than multiplied so that repeated popups do not keep growing.
-            spritePopIcon.GameObject.LocalScale = new Vector3(2, 2, 1);
-        }
         // Over the popup that paid it: a shortfall popup, the shop or the roulette.
-        objRewardPop?.SetAsLastSibling();
-        objRewardPop?.SetActive(true);
+        View?.ShowReward(text == null ? null : RewardSprites[type], text);
     }
 
-    public void OffRewardPop() => objRewardPop?.SetActive(false);
+    public void OffRewardPop() => View?.HideReward();
+}
+
+/// <summary>What the play-time bonus shows at once: the shared "you received" popup.</summary>
+public interface IConnectBonusView
+{
+    /// <summary>Shows the popup over what paid it, with the picture and text given; null keeps the last ones.</summary>
+    void ShowReward(string? icon, string? text);
+
+    void HideReward();
 }

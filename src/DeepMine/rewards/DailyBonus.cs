@@ -8,12 +8,7 @@ namespace DeepMine.Rewards;
 /// <summary>The daily gift: once per calendar date it opens by itself and pays the next step of the ladder.</summary>
 public sealed class DailyBonus : Manager<DailyBonus>
 {
-    public Animation? ani;
-    public GameObject? me;
     public int[] getMileage = [30, 40, 50, 60, 70, 80, 90, 100, 150, 300];
-    public Label? labelMileage;
-    public Sprite?[] objCheck = new Sprite?[10];
-    public Sprite?[] objToday = new Sprite?[10];
     public readonly string _strPrevDate = SaveKeys.DailyBonus.Date;
 
     static DailyBonusManager M => DailyBonusManager.Instance;
@@ -24,6 +19,9 @@ public sealed class DailyBonus : Manager<DailyBonus>
 
     DateTime Today => Engine.Services.Clock.Now.Date;
 
+    /// <summary>What shows the gift's popup; null in a game without a scene.</summary>
+    public IDailyBonusView? View { get; set; }
+
     public void CheckDailyPop()
     {
         lookedOn = Today;
@@ -33,7 +31,7 @@ public sealed class DailyBonus : Manager<DailyBonus>
         {
             // One close for each opening: the popup may open again when a date turns while playing.
             M.pressBtn = false;
-            me?.SetActive(true);
+            View?.ShowPop(true);
             UpdateUi();
             GetReward();
         }
@@ -52,7 +50,7 @@ public sealed class DailyBonus : Manager<DailyBonus>
         CheckDailyPop();
     }
 
-    bool AnotherPopupOpen() => me?.Parent?.Children.Any(p => p.ActiveSelf) == true;
+    bool AnotherPopupOpen() => View?.AnyPopupShowing == true;
 
     /// <summary>
     /// Due when today is later than the date of the last gift. A clock set back pays nothing again for
@@ -90,13 +88,8 @@ public sealed class DailyBonus : Manager<DailyBonus>
         return null;
     }
 
-    public void UpdateUi()
-    {
-        int count = M.dailyConnectCount;
-        for (int i = 0; i < objCheck.Length; i++)
-            objCheck[i]?.GameObject.SetActive(i <= count);
-        if (count >= 0 && count < objToday.Length) objToday[count]?.GameObject.SetActive(true);
-    }
+    /// <summary>The ladder as it stands before today's step is paid: the days taken and today's.</summary>
+    public void UpdateUi() => View?.ShowDays(M.dailyConnectCount);
 
     /// <summary>Pays today's step and stores the date with it: a run that ends with the popup open has had its gift.</summary>
     public void GetReward()
@@ -118,13 +111,13 @@ public sealed class DailyBonus : Manager<DailyBonus>
     /// <summary>A date as the gift stores it.</summary>
     public static string Stored(DateTime date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
 
-    public void DestroyPop() => me?.SetActive(false);
+    public void DestroyPop() => View?.ShowPop(false);
 
     public void ClosePop()
     {
         if (M.pressBtn) return;
         M.pressBtn = true;
-        me?.SetActive(false);
+        View?.ShowPop(false);
     }
 
     #region Save group
@@ -132,4 +125,15 @@ public sealed class DailyBonus : Manager<DailyBonus>
     /// <summary>The daily gift's count and the date it was last taken.</summary>
     public SaveGroup DailyGroup { get; } = new(nameof(DailyBonus), SaveKeys.DailyBonus.Count, SaveKeys.DailyBonus.Date, SaveKeys.DailyBonus.HeldOn);
     #endregion
+}
+
+/// <summary>What the daily gift shows at once: its popup and the ladder's days.</summary>
+public interface IDailyBonusView
+{
+    void ShowPop(bool on);
+
+    void ShowDays(int count);
+
+    /// <summary>Whether any popup shows, the gift's own among them.</summary>
+    bool AnyPopupShowing { get; }
 }

@@ -8,13 +8,13 @@ namespace DeepMine.Rewards;
 /// <summary>The coins offered for the time away: up to 20 minutes' worth of attack and level.</summary>
 public sealed class ReconnectBonus : Manager<ReconnectBonus>
 {
-    public Animation? ani;
-    public GameObject? objPop;
+    /// <summary>What shows the offer; null in a game without a scene.</summary>
+    public IReconnectBonusView? View { get; set; }
+
     /// <summary>The shortest absence, in seconds, that opens the popup.</summary>
     public int timeLimit = 180;
     public BigInteger[] getCoin = new BigInteger[3];
     public string[] strCoin = new string[3];
-    public Label?[] labelCoin = new Label?[3];
 
     public const int MaxPaidSeconds = 1200;
 
@@ -41,16 +41,14 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
             getCoin[1] = amount * 5;
             getCoin[2] = amount * 5;
             for (int i = 0; i < 3; i++)
-            {
                 strCoin[i] = getCoin[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (labelCoin[i] != null) labelCoin[i]!.Text = NumtoString.Show(strCoin[i]);
-            }
-            Shell.ScreenFlow.Instance.Open(objPop);
+            Changed();
+            View?.ShowPop(true);
         }
         else if (t < timeLimit)
         {
             Engine.Log.Message("exit");
-            objPop?.SetActive(false);
+            View?.HidePop();
         }
     }
 
@@ -77,23 +75,23 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
         if (num < 0 || num > 2) return;
         UserData.Instance.GetCoin(getCoin[num]);
         Answered();
-        Shell.ScreenFlow.Instance.Close(objPop);
+        View?.ShowPop(false);
         ReconnectTime.Instance.SetCurrTime(0);
     }
 
     /// <summary>The video paid the reward: the popup closes as a take would, once.</summary>
     public void CloseTaken()
     {
-        if (objPop is not { ActiveSelf: true }) return;
+        if (View?.PopShowing != true) return;
         Answered();
-        Shell.ScreenFlow.Instance.Close(objPop);
+        View.ShowPop(false);
         ReconnectTime.Instance.SetCurrTime(0);
     }
 
     public void OffPop()
     {
-        if (objPop is { ActiveSelf: true }) Answered();
-        objPop?.SetActive(false);
+        if (View?.PopShowing == true) Answered();
+        View?.HidePop();
     }
 
     #region Save group
@@ -101,4 +99,15 @@ public sealed class ReconnectBonus : Manager<ReconnectBonus>
     /// <summary>The time-away coins offered while the popup is open.</summary>
     public SaveGroup OfferGroup { get; } = new(nameof(ReconnectBonus), SaveKeys.Reconnect.OfflineCoins);
     #endregion
+}
+
+/// <summary>What the offer for the time away shows at once: its popup, opened over the mine through the screen flow.</summary>
+public interface IReconnectBonusView
+{
+    void ShowPop(bool on);
+
+    /// <summary>Hides the popup without the flow: it was never opened, or the start leaves it.</summary>
+    void HidePop();
+
+    bool PopShowing { get; }
 }

@@ -1,6 +1,5 @@
 using DeepMine.Core;
 using DeepMine.Platform;
-using DeepMine.Scene;
 
 namespace DeepMine.Rewards;
 
@@ -8,13 +7,14 @@ namespace DeepMine.Rewards;
 public sealed class WingBoxBonus : Manager<WingBoxBonus>
 {
     public float enterTime = FlightEvery;
-    public GameObject? objWingBox, enterBox;
-    public Animation? aniBox;
     public int getDia;
     public int getAdsPass = 1;
-    public Label? labelDia, labelAdsPass, labelDiax2, labelAdsPassx2;
-    public GameObject? objRewardPop;
-    public Label? labelDiaCount, labelAdsCount;
+
+    /// <summary>The diamonds and tickets the last choice paid, which its result popup shows.</summary>
+    public int paidDia, paidAdsPass;
+
+    /// <summary>What shows the box in flight and its two popups; null in a game without a scene.</summary>
+    public IWingBoxView? View { get; set; }
 
     public const float FlightEvery = 180, FlightSeconds = 13.5f;
 
@@ -27,17 +27,12 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         if (User.gameState != GAMESTATE.FARM) return;
         enterTime -= Engine.DeltaTime;
         if (enterTime > 0) return;
-        objWingBox?.SetActive(true);
-        aniBox?.Play();
+        View?.Fly(true);
         enterTime = FlightEvery;
         Invoke(OffWingBox, FlightSeconds);
     }
 
-    public void OffWingBox()
-    {
-        objWingBox?.SetActive(false);
-        aniBox?.Rewind();
-    }
+    public void OffWingBox() => View?.Fly(false);
 
     /// <summary>Whether the box now offered has been taken: it pays once, however the presses and the video fall.</summary>
     public bool boolTaken;
@@ -45,15 +40,9 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
     public void WingRewardPop()
     {
         boolTaken = false;
-        objWingBox?.SetActive(false);
-        enterBox?.SetActive(true);
         getDia = Engine.Random.Range(20, 101);
         getAdsPass = 1;
-        if (labelDia != null) labelDia.Text = "+ " + getDia;
-        if (labelAdsPass != null) labelAdsPass.Text = "+ " + 1;
-        if (labelDiax2 != null) labelDiax2.Text = "+" + getDia * 2;
-        if (labelAdsPassx2 != null) labelAdsPassx2.Text = "+" + 2;
-        Shell.ScreenFlow.Instance.Open(enterBox);
+        View?.OfferChoice(getDia, getAdsPass);
     }
 
     public void GetWingReward(int num)
@@ -65,20 +54,15 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
         {
             User.GetDia(getDia * times);
             User.GetFreeAdsTicket(getAdsPass * times);
-            if (labelDiaCount != null) labelDiaCount.Text = "+" + getDia * times;
-            if (labelAdsCount != null) labelAdsCount.Text = "+" + getAdsPass * times;
+            (paidDia, paidAdsPass) = (getDia * times, getAdsPass * times);
         }
-        // The choice gives way to what it paid.
-        Shell.ScreenFlow.Instance.Swap(enterBox, objRewardPop);
-        TextManager.Instance.StingUpdateUserData();
+        // The choice gives way to what it paid (the head-up display follows the purses on its own).
+        View?.ShowPaid(times > 0 ? paidDia : null, times > 0 ? paidAdsPass : null);
         Achieve.Instance.AchieveTouchType(QuestEvent.WingBoxTaken, 1);
-        aniBox?.Rewind();
+        View?.Rewind();
     }
 
-    public void OffPop()
-    {
-        Shell.ScreenFlow.Instance.Close(objRewardPop);
-    }
+    public void OffPop() => View?.ClosePaid();
 
     /// <summary>The choice's double, whose price is the video of slot 12 (counted in the day's video limits).</summary>
     public void TakeDoubleForVideo() => Shop.AdsManager.Instance.ShowAd(Shop.AdsManager.WingBoxSlot);
@@ -88,4 +72,22 @@ public sealed class WingBoxBonus : Manager<WingBoxBonus>
     /// so the video is the double's price; a box already taken pays nothing more.
     /// </summary>
     public void GetAdsWing() => GetWingReward(1);
+}
+
+/// <summary>What the winged box shows at once: its flight, the choice and what it paid.</summary>
+public interface IWingBoxView
+{
+    /// <summary>The box flies across the mine, or is gone.</summary>
+    void Fly(bool on);
+
+    /// <summary>The box was tapped: it leaves the sky, and the choice opens with what each take pays.</summary>
+    void OfferChoice(int dia, int adsPass);
+
+    /// <summary>The choice gives way to what it paid; a null amount keeps the last text.</summary>
+    void ShowPaid(int? dia, int? adsPass);
+
+    void ClosePaid();
+
+    /// <summary>The flight goes back to its start.</summary>
+    void Rewind();
 }

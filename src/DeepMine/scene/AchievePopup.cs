@@ -13,8 +13,8 @@ public static class AchievePopup
     public static void Build(GameObject mine, GameObject popups, UIManager ui, Achieve achieve)
     {
         var open = ShellUi.TextButton(mine, "QuestButton", "btn_orange", MineScreen.SideX, 60, MineScreen.SideWidth, 64, Texts.Quests, ui.OnAchieve, 22);
-        achieve.objAlram = Ui.Sprite(open.GameObject, "Badge", "btn_red", 40, 25, 28, 28, SpriteKind.Sliced).GameObject;
-        achieve.objAlram.SetActive(false);
+        var badge = Ui.Sprite(open.GameObject, "Badge", "btn_red", 40, 25, 28, 28, SpriteKind.Sliced).GameObject;
+        badge.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "Achieve", Texts.Quests, 680, 1080);
         ShellUi.Close(pop, 680, 1080, ui.OffAchieve);
@@ -26,22 +26,26 @@ public static class AchievePopup
             var t = (AchieveTab)tab;
             ShellUi.TextButton(pop, "Tab" + names[tab], "btn_blue", -210 + 210 * tab, 430, 200, 70, captions[tab], () => ui.OnAchievePop(t), 26);
         }
-        achieve.gridNormal = List(pop, "Normal", 75, out var normal);
-        achieve.objAchieveSlotNormal = Row("NormalQuest", s => s.GetRewardNormal(s.index));
-        achieve.gridMania = List(pop, "Mania", 25, out var mania);
-        achieve.objAchieveSlotMania = Row("ManiaQuest", s => s.GetRewardMania(s.index));
+        var gridNormal = List(pop, "Normal", 75, out var normal);
+        var rowNormal = Row("NormalQuest", s => s.GetRewardNormal(s.index));
+        var gridMania = List(pop, "Mania", 25, out var mania);
+        var rowMania = Row("ManiaQuest", s => s.GetRewardMania(s.index));
         var connect = Ui.Node(pop, "Connect");
-        achieve.objStart = Ui.Node(connect, "Waiting");
-        Ui.Text(achieve.objStart, "Ment", 0, 120, 26, Texts.QuestWait, color: Palette.Ink, width: 560).Wrap = true;
-        achieve.labelStartTime = Ui.Label(achieve.objStart, "Time", 0, 40, 32, "", color: Palette.Ink, width: 500);
-        ShellUi.TextButton(achieve.objStart, "StartNow", "btn_green", 0, -80, 420, 90, Texts.QuestStartNow, achieve.CntStartDia, 26);
-        achieve.objDo = Ui.Node(connect, "Doing");
-        achieve.objDo.SetActive(false);
-        var grid = Ui.Node(achieve.objDo, "Grid", 0, 300).AddComponent<Grid>();
+        var waiting = Ui.Node(connect, "Waiting");
+        Ui.Text(waiting, "Ment", 0, 120, 26, Texts.QuestWait, color: Palette.Ink, width: 560).Wrap = true;
+        var startTime = Ui.Label(waiting, "Time", 0, 40, 32, "", color: Palette.Ink, width: 500);
+        ShellUi.TextButton(waiting, "StartNow", "btn_green", 0, -80, 420, 90, Texts.QuestStartNow, achieve.CntStartDia, 26);
+        var doing = Ui.Node(connect, "Doing");
+        doing.SetActive(false);
+        var grid = Ui.Node(doing, "Grid", 0, 300).AddComponent<Grid>();
         grid.CellHeight = RowHeight;
         grid.MaxPerLine = 1;
-        achieve.gridConnect = grid;
-        achieve.objAchieveSlotConnect = Row("ConnectQuest", s => s.GetReward(s.index));
+        var rowConnect = Row("ConnectQuest", s => s.GetReward(s.index));
+        var v = AchieveView.Instance;
+        (v.objAlram, v.gridNormal, v.objAchieveSlotNormal, v.gridMania, v.objAchieveSlotMania) = (badge, gridNormal, rowNormal, gridMania, rowMania);
+        (v.objStart, v.labelStartTime, v.objDo, v.gridConnect, v.objAchieveSlotConnect) = (waiting, startTime, doing, grid, rowConnect);
+        v.CreateNoramlSlot();
+        v.CreateManiaSlot();
         ui.objAchievePop.AddRange([normal, mania, connect]);
         OpenTabMark.On(pop, (pop.Find("TabNormal")!, normal), (pop.Find("TabMania")!, mania), (pop.Find("TabConnect")!, connect));
         mania.SetActive(false);

@@ -45,13 +45,13 @@ public static class GameScene
         var artifacts = Add<ArtifactManager>(managers);
         Add<DungeonManager>(managers);
         var achieve = Add<Achieve>(managers);
-        Add<ConnectBonus>(managers);
+        var connect = Add<ConnectBonus>(managers);
         Add<ReconnectTime>(managers);
-        Add<ReconnectBonus>(managers);
+        var offline = Add<ReconnectBonus>(managers);
         Add<DailyBonusManager>(managers);
-        Add<DailyBonus>(managers);
-        Add<BonusSpin>(managers);
-        Add<WingBoxBonus>(managers);
+        var daily = Add<DailyBonus>(managers);
+        var spin = Add<BonusSpin>(managers);
+        var wing = Add<WingBoxBonus>(managers);
         Add<Tutorial>(managers);
         Add<DungeonInfinityManager>(managers);
         Add<DungeonDefense>(managers);
@@ -83,6 +83,13 @@ public static class GameScene
         var feverView = FeverView.Follow(views, fever);
         var workerView = WorkerView.Follow(views, worker);
         var boxView = GiftBoxView.Follow(views, box);
+        AchieveView.Follow(views, achieve);
+        ConnectBonusView.Follow(views, connect);
+        ReconnectBonusView.Follow(views, offline);
+        DailyBonusView.Follow(views, daily);
+        BonusSpinView.Follow(views, spin);
+        WingBoxView.Follow(views, wing);
+        ShopView.Follow(views, shop);
 
         var layers = Layers.Create(engine);
         MineScreen.Build(layers.Mine, mineView, mine);

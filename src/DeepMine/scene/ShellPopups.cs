@@ -136,7 +136,7 @@ public static class ShellPopups
         var count = Ui.Label(row, "Amount", 30, 0, 28, "", TextAlign.Left, Palette.Gold, 120);
         var tag = Ui.Sprite(row, "Price", "btn_blue", 180, 0, 120, 70, SpriteKind.Sliced).GameObject;
         Ui.Sprite(tag, "Icon", "icon_gem", -32, 0, 40, 40);
-        shop.itemOffers.Add((item, count, Ui.Label(tag, "Amount", 16, 0, 26, "", width: 80)));
+        ShopView.Instance.itemOffers.Add((item, count, Ui.Label(tag, "Amount", 16, 0, 26, "", width: 80)));
     }
 
     static void Received(GameObject popups, UIManager ui)
@@ -155,13 +155,11 @@ public static class ShellPopups
         ui.objCashGetDirection = Pop("DiaGet", "icon_gem", out var dia, ui.OffCashGet);
         ui.labelDiaGetDirection = dia;
         TextManager.Instance.labelDiaGetDirection = dia;
-        var bonus = Rewards.ConnectBonus.Instance;
-        bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, bonus.OffRewardPop);
+        // The play-time bonus, the quests and the roulette show what they paid in the same popup.
+        var bonus = ConnectBonusView.Instance;
+        bonus.objRewardPop = Pop("Reward", "icon_gold", out var reward, Rewards.ConnectBonus.Instance.OffRewardPop);
         bonus.labelPopCount = reward;
         bonus.spritePopIcon = bonus.objRewardPop.Find("Icon")!.GetComponent<Sprite>();
-        // The quests show their claims in the same popup.
-        var quests = Rewards.Achieve.Instance;
-        (quests.objRewardPop, quests.spritePopIcon, quests.labelPopCount) = (bonus.objRewardPop, bonus.spritePopIcon, bonus.labelPopCount);
     }
 
     /// <summary>

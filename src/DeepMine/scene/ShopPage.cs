@@ -12,6 +12,7 @@ public static class ShopPage
     public static GameObject Build(GameObject pages, GameObject popups, UIManager ui, ShopManager shop)
     {
         var page = Ui.Node(pages, "Shop", 0, -40);
+        var view = ShopView.Instance;
         Ui.Sprite(page, "Panel", "panel", 0, 0, 700, 940, SpriteKind.Sliced).GameObject.AddComponent<Button>();
         var ribbon = Ui.Sprite(page, "Ribbon", "panel_title", 0, 430, 360, 90, SpriteKind.Sliced);
         Ui.Text(ribbon.GameObject, "Title", 0, 4, 36, Texts.MenuShop, width: 340);
@@ -31,8 +32,8 @@ public static class ShopPage
         {
             int n = i;
             var row = Row(coins, "Pack" + i, 240 - 100 * i, "icon_gold", out var amount);
-            shop.labelGetCoin[i] = amount;
-            var buy = Price(row, () => shop.GetCoinShop(n), out shop.labelBuyCoinNeedDia[i]);
+            view.labelGetCoin[i] = amount;
+            var buy = Price(row, () => shop.GetCoinShop(n), out view.labelBuyCoinNeedDia[i]);
             SpendQuestion.Guard(buy, () => shop.buyCoinNeedDIa[n]);
             if (i == 0)
             {
@@ -40,7 +41,7 @@ public static class ShopPage
                 buy.GameObject.Find("Gem")!.SetActive(false);
                 Ui.Text(buy.GameObject, "FreeCaption", 0, 3, 28, Texts.Free, width: 160);
                 // Free once a day: the line under the pack says how many are left, or when the next one comes.
-                shop.labelGetCoin[i]!.GameObject.LocalPosition += new System.Numerics.Vector3(0, 10, 0);
+                view.labelGetCoin[i]!.GameObject.LocalPosition += new System.Numerics.Vector3(0, 10, 0);
                 DailyLimitMark.Under(buy.GameObject, DailyLimits.FreeCoinPack, -220, -24, Palette.Cream, TextAlign.Left);
             }
         }
@@ -48,17 +49,17 @@ public static class ShopPage
         for (int i = 0; i < ShopManager.Items; i++)
         {
             int n = i;
-            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out shop.labelGetItemCount[i]);
+            var row = Row(items, "Item" + i, 240 - 110 * i, icons[i], out view.labelGetItemCount[i]);
             Ui.Text(row, "Name", -220, -28, 24, Texts.ShopItemNames[i], TextAlign.Left, Palette.Cream, 200);
-            SpendQuestion.Guard(Price(row, () => shop.GetItemShop(n), out shop.labelBuyItemNeedDia[i]), () => n < shop.buyItemNeedDia.Length ? shop.buyItemNeedDia[n] : 0);
+            SpendQuestion.Guard(Price(row, () => shop.GetItemShop(n), out view.labelBuyItemNeedDia[i]), () => n < shop.buyItemNeedDia.Length ? shop.buyItemNeedDia[n] : 0);
         }
         items.SetActive(false);
 
         var pop = ShellUi.Popup(popups, "ShopCoinGet", Texts.Received, 500, 380);
         Ui.Sprite(pop, "Icon", "icon_gold", 0, 50, 110, 110);
-        shop.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Palette.Green, width: 440);
+        view.labelGetCoinPop = Ui.Label(pop, "Amount", 0, -40, 40, "", color: Palette.Green, width: 440);
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -130, 220, 76, Texts.Ok, shop.OffCoinGetPop);
-        shop.objCoinGetPop = pop;
+        view.objCoinGetPop = pop;
 
         page.SetActive(false);
         return page;

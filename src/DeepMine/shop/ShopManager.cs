@@ -15,19 +15,13 @@ public sealed class ShopManager : Manager<ShopManager>, IRelabel
 {
     public BigInteger[] getCoin = new BigInteger[6];
     public int[] getCoinValue = [];
-    public Label?[] labelGetCoin = new Label?[6];
     public string[] strGetCoin = new string[6];
     public int[] buyCoinNeedDIa = new int[6];
-    public GameObject? objCoinGetPop;
-    public Label? labelGetCoinPop;
     public int[] buyItemNeedDia = [];
     public int[] getItemCount = [];
-    /// <summary>The prices on the packs' and the items' buy buttons, and the items' counts.</summary>
-    public Label?[] labelBuyCoinNeedDia = new Label?[6];
-    public Label?[] labelBuyItemNeedDia = new Label?[Items];
-    public Label?[] labelGetItemCount = new Label?[Items];
-    /// <summary>The items offered again where they run short (keys, tickets): each offer's count and price labels.</summary>
-    public readonly List<(int item, Label count, Label price)> itemOffers = new();
+
+    /// <summary>What shows the shop's packs and items and the coin popup; null in a game without a scene.</summary>
+    public IShopView? View { get; set; }
 
     /// <summary>The design table of the offers: the coin packs in rows 1000 + pack, the items in rows 2000 + item.</summary>
     public const string Table = "Shop";
@@ -62,9 +56,6 @@ public sealed class ShopManager : Manager<ShopManager>, IRelabel
 
     public void Relabel() => StringGetCoin();
 
-    /// <summary>How many a pack holds: "X 5", "× 1.2 B".</summary>
-    static string Times(string amount) => Xml.FormatUIText(Texts.Times, amount);
-
     public void StringGetCoin()
     {
         StringItemShop();
@@ -73,25 +64,12 @@ public sealed class ShopManager : Manager<ShopManager>, IRelabel
         {
             getCoin[i] = User.atkLasting * getCoinValue[i];
             strGetCoin[i] = getCoin[i].ToString(CultureInfo.InvariantCulture);
-            if (labelGetCoin[i] is { } label) label.Text = Times(NumtoString.Show(getCoin[i]));
-            if (labelBuyCoinNeedDia[i] is { } price) price.Text = NumtoString.Show(buyCoinNeedDIa[i]);
         }
+        Changed();
     }
 
     /// <summary>Shows each item's count and price.</summary>
-    public void StringItemShop()
-    {
-        for (int i = 0; i < Items; i++)
-        {
-            if (labelGetItemCount[i] is { } count) count.Text = Times(NumtoString.Show(getItemCount[i]));
-            if (labelBuyItemNeedDia[i] is { } price) price.Text = NumtoString.Show(buyItemNeedDia[i]);
-        }
-        foreach (var (item, count, price) in itemOffers)
-        {
-            count.Text = Times(NumtoString.Show(getItemCount[item]));
-            price.Text = NumtoString.Show(buyItemNeedDia[item]);
-        }
-    }
+    public void StringItemShop() => Changed();
 
     public void GetCoinShop(int num)
     {
@@ -109,11 +87,10 @@ public sealed class ShopManager : Manager<ShopManager>, IRelabel
         }
         User.GetCoin(getCoin[num]);
         User.UseDia(buyCoinNeedDIa[num]);
-        objCoinGetPop?.SetActive(true);
-        if (labelGetCoinPop != null) labelGetCoinPop.Text = "+" + NumtoString.Show(getCoin[num].ToString(CultureInfo.InvariantCulture));
+        View?.ShowCoinGot(getCoin[num]);
     }
 
-    public void OffCoinGetPop() => objCoinGetPop?.SetActive(false);
+    public void OffCoinGetPop() => View?.HideCoinGot();
 
     public void GetItemShop(int num)
     {
@@ -141,5 +118,12 @@ public sealed class ShopManager : Manager<ShopManager>, IRelabel
         StringItemShop();
         Ui.OnRewardPop(kind, shown, 0);
     }
+}
 
+/// <summary>What the shop shows at once: the popup of the coins a pack paid.</summary>
+public interface IShopView
+{
+    void ShowCoinGot(BigInteger coins);
+
+    void HideCoinGot();
 }
