@@ -138,6 +138,7 @@ public static class GameScene
         MenuScreens.BuildLoading(layers.Loading, ui);
         StartScreens.BuildWelcome(layers.Popups, ui, user);
         OptionsPopup.Build(layers.Popups, ui, options, optionView);
+        KeyCardPopup.Build(layers.Popups);
         ShellPopups.Build(layers.Popups, ui);
         InfinityScreen.BuildPopups(layers.Popups, ui, DungeonInfinityManager.Instance);
         DefenseScreen.BuildPopups(layers.Popups, ui, DungeonDefense.Instance, DungeonDefenseCraft.Instance);
