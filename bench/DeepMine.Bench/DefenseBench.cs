@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using DeepMine.Dungeon;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Bench;

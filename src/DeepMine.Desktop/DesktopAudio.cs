@@ -22,6 +22,7 @@ public sealed class DesktopAudio : IDisposable
         engine.Root.GetComponentsInChildren(loops, includeInactive: true);
         // The game says in its own words when there is no sound; the library's line would only repeat it on stdout.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();

@@ -26,12 +26,25 @@ public static class Program
         return PlayProfile(options);
     }
 
+    /// <summary>The save file this start plays, wherever its folder turned out to be.</summary>
+    static string? playedSave;
+
+    /// <summary>This system's folder for the saves, with an earlier version's saves brought across first.</summary>
+    static string SaveFolder()
+    {
+        var folder = Profiles.Folder();
+        var moved = ProfileFolderMove.FromOldPlace(Profiles.OldFolder(Environment.GetEnvironmentVariable,
+            () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Profiles.ThisSystem), folder);
+        if (moved.Said != null) Console.Error.WriteLine($"DeepMine: {moved.Said}.");
+        return moved.Folder;
+    }
+
     static int PlayProfile(LaunchOptions options)
     {
         string path;
         try
         {
-            path = Profiles.SavePath(options.Profile);
+            path = playedSave = Profiles.SavePath(SaveFolder(), options.Profile);
         }
         catch (NoProfileFolderException e)
         {
@@ -216,7 +229,7 @@ public static class Program
             Device = device,
             Http = http,
             ServerAddress = options.Server,
-            WebAddresses = WebAddressesFor(options, settings.FilePath ?? Profiles.SavePath(options.Profile)),
+            WebAddresses = WebAddressesFor(options, settings.FilePath ?? playedSave!),
             Browser = new DesktopBrowser(new Log(ConsoleLog(options.DeveloperMode))),
             Clipboard = new DesktopClipboard(),
             LogSink = ConsoleLog(options.DeveloperMode),
@@ -265,7 +278,7 @@ public static class Program
 
     static int RunWindow(GameHost host, DesktopDevice device, LaunchOptions options, Glfw? glfw, AtlasTextures atlases, ArtLoading art)
     {
-        var placement = Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? Profiles.SavePath(options.Profile))!, options.Profile + ".window.json");
+        var placement = Path.Combine(Path.GetDirectoryName((host.Settings as StoredSettings)?.FilePath ?? playedSave!)!, options.Profile + ".window.json");
         using var signals = new QuitSignals();
         var window = new GameWindow(host, device, placement, glfw, atlases, art.Font(host.Log), signals);
         bool shot = false;

@@ -31,7 +31,18 @@ public sealed unsafe class WindowInput
         new(KeyboardKey.U, Key.U, false, true),
         new(KeyboardKey.I, Key.I, false, true),
         new(KeyboardKey.L, Key.L, false, true),
+        // Shortcuts for the mouse; digits and M typed into a name field stay text.
+        new(KeyboardKey.One, Key.Skill1, false, true),
+        new(KeyboardKey.Two, Key.Skill2, false, true),
+        new(KeyboardKey.Three, Key.Skill3, false, true),
+        new(KeyboardKey.Four, Key.Skill4, false, true),
+        new(KeyboardKey.Five, Key.Skill5, false, true),
+        new(KeyboardKey.M, Key.M, false, true),
+        new(KeyboardKey.F1, Key.Help, false, false),
     ];
+
+    /// <summary>"?" is a character on every layout, wherever its key is: the key card, unless it is being typed.</summary>
+    static readonly Binding Question = new(KeyboardKey.Null, Key.Help, false, true);
 
     enum Kind { Down, Move, Up, Wheel, Key, Repeat, Text }
 
@@ -170,6 +181,7 @@ public sealed unsafe class WindowInput
         if (h.Kind == Kind.Text)
         {
             if (!Rune.IsValid(h.Code)) return false;
+            if (h.Code == '?' && Press(Question)) return true;
             host.Type(new Rune(h.Code).ToString());
             return true;
         }
@@ -195,7 +207,8 @@ public sealed unsafe class WindowInput
 
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+            if (c == '?' && Press(Question)) continue;
+            else if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
         if (typed.Length > 0) host.Type(typed.ToString());
 
         // raylib's key queue keeps a press even when it is released within the frame.

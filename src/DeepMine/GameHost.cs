@@ -366,7 +366,24 @@ public sealed class GameHost : IDisposable
     /// <summary>Gives a popup that has just opened the moment a player takes to see it, after which its buttons take taps (<see cref="TapGuard"/>).</summary>
     public void Look() => RunFor(TapGuard.Seconds);
 
-    public void PressKey(Key key) => Engine.Input.PressKey(key);
+    /// <summary>
+    /// A key as the player presses it. A key that stands for a button presses the button the click would,
+    /// through the same checks (a hidden, covered or just-opened button is refused, pressing nothing);
+    /// the others wait for the next frame, in the order they came.
+    /// </summary>
+    public void PressKey(Key key)
+    {
+        MakeCurrent();
+        Engine.RefreshViews();
+        switch (KeyRoutes.Route(Engine, key, out var path))
+        {
+            case KeyRoute.Click: TryClick(path!); return;
+            case KeyRoute.Ignore: return;
+            case KeyRoute.Music: OptionManager.Instance.ToggleSound(); return;
+            case KeyRoute.Help: Engine.Instance<KeyCardPopup>().Show(); return;
+            default: Engine.Input.PressKey(key); return;
+        }
+    }
     public void Type(string text) => Engine.Input.Type(text);
 
     /// <summary>How long quitting waits for the online save's last upload.</summary>

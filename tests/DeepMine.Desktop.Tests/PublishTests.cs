@@ -6,7 +6,7 @@ namespace DeepMine.Desktop.Tests;
 [Collection(OneDisplay.Name)]
 public class PublishTests
 {
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "DeepMine.slnx"))) return dir.FullName;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace DeepMine.Desktop.Tests;
 
@@ -88,6 +89,9 @@ public partial class WindowTests
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window looks blank ({shot})");
         Assert.True(sd > 15, $"luminance spread {sd:0.0}: the window looks flat ({shot})");
         Assert.Matches(@"first frame after \d+ ms since Main", run.Stderr);
+        // Without a sound card the sound library's probing says nothing; the game's own line says it once.
+        Assert.DoesNotContain("ALSA lib", run.Stderr, StringComparison.Ordinal);
+        Assert.True(run.Stderr.Split('\n').Count(l => l.Contains("sound", StringComparison.Ordinal)) <= 1, "more than one line about sound:\n" + run.Stderr);
         // What a session says goes to stderr in the game's words; stdout stays for the commands that print results.
         Assert.True(run.Stdout.Trim().Length == 0, "a session wrote on stdout:\n" + run.Stdout);
     }
@@ -97,7 +101,14 @@ public partial class WindowTests
     {
         var help = Start(TempHome(), window: false, "--help");
         Assert.Equal(0, help.Exit);
-        foreach (var flag in new[] { "--profile", "--dev", "--frames", "--screenshot" }) Assert.Contains(flag, help.Stdout);
+        // One list of options: README's table names exactly the options the help lists, in its order.
+        var listed = Regex.Matches(help.Stdout, @"^\s+(--[a-z]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--profile", listed);
+        var readme = File.ReadAllText(Path.Combine(PublishTests.RepositoryRoot(), "README.md"));
+        var section = readme[readme.IndexOf("## Command line", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\n## ", 1, StringComparison.Ordinal)];
+        var documented = Regex.Matches(section, @"^\| `(--[a-z]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(listed, documented);
         var bad = Start(TempHome(), window: false, "--bogus");
         Assert.Equal(2, bad.Exit);
         Assert.Contains("--bogus", bad.Stderr);

@@ -35,12 +35,12 @@ public class ArtifactTests
         host.Click("Popups/SpendQuestion/Yes"); // a spend this big asks first
         int n = a.setArtifact;
         Assert.Equal((0, 100, 1), (user.haveDia, user.specialGatchExp, a.artifactLevel[n]));
-        Assert.True(a.objPopArtifact!.ActiveSelf);
-        Assert.Equal(Text(1300 + n), a.labelPopArtiName!.Text);
-        Assert.Equal(Text(1400 + n), a.labelPopArtiMent!.Text);
-        Assert.Equal("1/30", a.labelArtifactLevel[n]!.Text);
-        Assert.Equal(Color.White, a.spriteArtifactIcon[n]!.Color);
-        Assert.False(a.spriteArtifactIcon[n]!.GameObject.Find(ArtifactManager.NotFoundMark)!.ActiveSelf);
+        Assert.True(host.View<ArtifactView>().objPopArtifact!.ActiveSelf);
+        Assert.Equal(Text(1300 + n), host.View<ArtifactView>().labelPopArtiName!.Text);
+        Assert.Equal(Text(1400 + n), host.View<ArtifactView>().labelPopArtiMent!.Text);
+        Assert.Equal("1/30", host.View<ArtifactView>().labelArtifactLevel[n]!.Text);
+        Assert.Equal(Color.White, host.View<ArtifactView>().spriteArtifactIcon[n]!.Color);
+        Assert.False(host.View<ArtifactView>().spriteArtifactIcon[n]!.GameObject.Find(ArtifactManager.NotFoundMark)!.ActiveSelf);
         // Diamonds never reach the commons (rows 116 on).
         Assert.InRange(n, 0, 14);
 
@@ -51,12 +51,12 @@ public class ArtifactTests
         if (m == n)
         {
             Assert.Equal(30, a.artifactLevel[n]);
-            Assert.Equal(Text(271), a.labelPopArtiMent.Text);
+            Assert.Equal(Text(271), host.View<ArtifactView>().labelPopArtiMent!.Text);
             Assert.Equal(300, user.specialGatchExp);
         }
         else Assert.Equal(200, user.specialGatchExp);
         // Not found yet: a dim shadow of the picture under a question mark.
-        var unfound = a.spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!;
+        var unfound = host.View<ArtifactView>().spriteArtifactIcon[a.artifactLevel.ToList().FindIndex(l => l == 0)]!;
         Assert.Equal(Palette.NotFoundShade, unfound.Color);
         Assert.True(unfound.GameObject.Find(ArtifactManager.NotFoundMark)!.ActiveSelf);
     }
@@ -194,30 +194,30 @@ public class ArtifactTests
         host.Look();
         host.Click("Menu/Pages/Artifact/TabAltars");
         a.artiAltarLevel[4] = 2; a.artiAltarLevel[5] = 1;
-        var slot = a.objAltarSlot[5]!.GetComponent<ArtifactSlot>()!;
+        var slot = host.View<ArtifactView>().objAltarSlot[5]!.GetComponent<ArtifactSlot>()!;
         slot.Press();
-        Assert.Equal(Text(2005), a.labelInfoArtiAltarName!.Text);
-        Assert.Equal("1/30", a.labelInfoArtiAltarLevel!.Text);
-        Assert.Contains("Level sum 3, monster attack slower by 0.15 s", a.labelInfoArtiAltarMent03!.Text);
-        Assert.Equal("-", a.labelInfoArtiAltarMent02!.Text);
+        Assert.Equal(Text(2005), host.View<ArtifactView>().labelInfoArtiAltarName!.Text);
+        Assert.Equal("1/30", host.View<ArtifactView>().labelInfoArtiAltarLevel!.Text);
+        Assert.Contains("Level sum 3, monster attack slower by 0.15 s", host.View<ArtifactView>().labelInfoArtiAltarMent03!.Text);
+        Assert.Equal("-", host.View<ArtifactView>().labelInfoArtiAltarMent02!.Text);
 
         a.OnArtiAltarfindPop(5);
         Assert.Equal((2, 2 * a.artifactWorkerCoolValue), (a.artiAltarLevel[5], a.artifactWorkerCool));
-        Assert.True(a.objPopArtiAltarfact!.ActiveSelf);
-        Assert.Equal(Text(2005), a.labelPopArtiAltarMent!.Text);
-        Assert.Equal("2/30", a.labelArtiAltarLevel[5]!.Text);
+        Assert.True(host.View<ArtifactView>().objPopArtiAltarfact!.ActiveSelf);
+        Assert.Equal(Text(2005), host.View<ArtifactView>().labelPopArtiAltarMent!.Text);
+        Assert.Equal("2/30", host.View<ArtifactView>().labelArtiAltarLevel[5]!.Text);
         a.artiAltarLevel[5] = 30;
         a.OnArtiAltarfindPop(5);
         Assert.Equal(30, a.artiAltarLevel[5]);
         host.Look();
         host.Click("Popups/AltarFound/Ok");
-        Assert.False(a.objPopArtiAltarfact.ActiveSelf);
+        Assert.False(host.View<ArtifactView>().objPopArtiAltarfact!.ActiveSelf);
 
         host.Click("Menu/Pages/Artifact/TabArtifacts");
-        Assert.False(a.objSlot[29]!.ActiveSelf);
-        Assert.True(a.objSlot[28]!.ActiveSelf);
-        a.objSlot[0]!.GetComponent<ArtifactSlot>()!.Press();
-        Assert.Equal(Text(1300), a.labelInfoArtiName!.Text);
+        Assert.False(host.View<ArtifactView>().objSlot[29]!.ActiveSelf);
+        Assert.True(host.View<ArtifactView>().objSlot[28]!.ActiveSelf);
+        host.View<ArtifactView>().objSlot[0]!.GetComponent<ArtifactSlot>()!.Press();
+        Assert.Equal(Text(1300), host.View<ArtifactView>().labelInfoArtiName!.Text);
     }
 
     const string Page = "Menu/Pages/Artifact";
@@ -245,8 +245,8 @@ public class ArtifactTests
         int n = a.setArtifact;
         host.Look();
         host.Click($"{Page}/ArtifactFound/Ok");
-        PressSlot(host, "Artifacts", n, a.objSlot);
-        Assert.Equal("1/30", a.labelInfoArtiLevel!.Text);
+        PressSlot(host, "Artifacts", n, host.View<ArtifactView>().objSlot);
+        Assert.Equal("1/30", host.View<ArtifactView>().labelInfoArtiLevel!.Text);
 
         // Draw on until the shown artifact comes up again; every draw leaves panel and slot alike.
         bool again = false;
@@ -256,21 +256,21 @@ public class ArtifactTests
             again = a.setArtifact == n;
             host.Look();
             host.Click($"{Page}/ArtifactFound/Ok");
-            Assert.Equal(a.labelArtifactLevel[n]!.Text, a.labelInfoArtiLevel.Text);
+            Assert.Equal(host.View<ArtifactView>().labelArtifactLevel[n]!.Text, host.View<ArtifactView>().labelInfoArtiLevel!.Text);
         }
         Assert.True(again, "the seeded draws never gave the shown artifact again");
-        Assert.Equal("2/30", a.labelInfoArtiLevel.Text);
+        Assert.Equal("2/30", host.View<ArtifactView>().labelInfoArtiLevel!.Text);
 
         // An altar raised on the crafting screen shows its new level on the altars tab at once.
         host.Click($"{Page}/TabAltars");
-        PressSlot(host, "Altars", 5, a.objAltarSlot);
-        Assert.Equal("0/30", a.labelInfoArtiAltarLevel!.Text);
+        PressSlot(host, "Altars", 5, host.View<ArtifactView>().objAltarSlot);
+        Assert.Equal("0/30", host.View<ArtifactView>().labelInfoArtiAltarLevel!.Text);
         host.RunFor(DungeonDefenseCraft.BuildDelay);
         UIManager.Instance.OnCrafting();
         CraftingTests.HoldExactly(5);
         CraftingTests.PressCraft(host, 5);
         Assert.Equal(1, a.artiAltarLevel[5]);
-        Assert.Equal("1/30", a.labelInfoArtiAltarLevel.Text);
-        Assert.Contains(Text(1706) + " 1,", a.labelInfoArtiAltarMent03!.Text);
+        Assert.Equal("1/30", host.View<ArtifactView>().labelInfoArtiAltarLevel!.Text);
+        Assert.Contains(Text(1706) + " 1,", host.View<ArtifactView>().labelInfoArtiAltarMent03!.Text);
     }
 }

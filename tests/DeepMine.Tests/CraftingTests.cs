@@ -2,6 +2,7 @@ using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -102,7 +103,7 @@ public class CraftingTests
         Assert.All(Held(), n => Assert.Equal(0, n));
         Assert.Equal(1, Altars.artiAltarLevel[altar]);
         Assert.Equal(groupLevels + 1, Altars.altarLevelCount[group]);
-        Assert.True(Altars.objPopArtiAltarfact!.ActiveSelf);
+        Assert.True(host.View<ArtifactView>().objPopArtiAltarfact!.ActiveSelf);
         Assert.Equal("1 / 30", Row(host, altar).labelArtiLevel!.Text);
         for (int k = 0; k < 4; k++) Assert.Equal(Base(altar, k) * 2, Craft.Need(k)[altar]);
         host.Step();

@@ -5,6 +5,7 @@ using DeepMine.Data;
 using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -59,18 +60,18 @@ public class DefenseTests
     public void EntrySetsUpTheStagesFirstFloorAndTheMonstersFirstBlow(int stage, int level)
     {
         using var host = InDefense(stage, level);
-        Assert.Equal(Enumerable.Range(0, 4).Select(s => s == stage), D.background.Select(b => b!.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 4).Select(s => s == stage), host.View<DungeonDefenseView>().background!.Select(b => b!.ActiveSelf));
         var hp = FloorHp(1 * level + 250);
         Assert.Equal((hp, hp), (D.monsterHp, D.monsterHpMax));
-        Assert.Equal(("1 / 10", Short(hp) + " / " + Short(hp)), (D.labelFloor!.Text, D.labelMonsterHp!.Text));
-        Assert.EndsWith("Lv. " + level, D.labelMonsterName!.Text);
+        Assert.Equal(("1 / 10", Short(hp) + " / " + Short(hp)), (host.View<DungeonDefenseView>().labelFloor!.Text, host.View<DungeonDefenseView>().labelMonsterHp!.Text));
+        Assert.EndsWith("Lv. " + level, host.View<DungeonDefenseView>().labelMonsterName!.Text);
         var rows = Enumerable.Range(stage * 100 + 101, 20).Select(r => SlXmlMgr.Instance.GetString("MonsterDefense", "Sprite", r));
-        Assert.Contains(D.spriteMonster!.SpriteName, rows);
-        Assert.Equal(D.spriteMonster.SpriteName, D.btn!.NormalSprite);
+        Assert.Contains(host.View<DungeonDefenseView>().spriteMonster!.SpriteName, rows);
+        Assert.Equal(host.View<DungeonDefenseView>().spriteMonster!.SpriteName, host.View<DungeonDefenseView>().btn!.NormalSprite);
 
         var full = User.hpTotal;
         Assert.Equal((full, full), (D.defPlayerHp, D.defPlayerHpCurrnet));
-        Assert.Equal(Short(full) + " / " + Short(full), D.labelPlayerHP!.Text);
+        Assert.Equal(Short(full) + " / " + Short(full), host.View<DungeonDefenseView>().labelPlayerHP!.Text);
         // The first blow of a run is drawn as the run starts, from this floor's monster.
         Assert.Contains(D.monsterAtk, new[] { hp / 200000, hp / 200000 * 2 });
         Assert.InRange(D.monsterAtkTime, 3f, 9f);
@@ -93,8 +94,8 @@ public class DefenseTests
         host.RunFor(1);
         Assert.Equal(clock - 1, D.bossHuntTime, 0.02f);
         Assert.Equal(blow - 1, D.monsterAtkTimeCurrent, 0.02f);
-        Assert.Equal(D.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", D.labelTimeSec!.Text);
-        Assert.Equal(D.bossHuntTime / 120, D.sliderMonsterTime!.Value, 0.001f);
+        Assert.Equal(D.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", host.View<DungeonDefenseView>().labelTimeSec!.Text);
+        Assert.Equal(D.bossHuntTime / 120, host.View<DungeonDefenseView>().sliderMonsterTime!.Value, 0.001f);
 
         host.Click(Area + "/Leave");
         Assert.Equal(GAMESTATE.POP, State);
@@ -123,13 +124,13 @@ public class DefenseTests
         D.monsterAtkTimeCurrent = 0.001f;
         host.Step();
         Assert.Equal(1_000_000 - loss, D.defPlayerHpCurrnet);
-        Assert.Equal(Short(1_000_000 - loss) + " / 1 B", D.labelPlayerHP!.Text);
-        Assert.Contains(label, Texts(D.objMonAtkParents));
+        Assert.Equal(Short(1_000_000 - loss) + " / 1 B", host.View<DungeonDefenseView>().labelPlayerHP!.Text);
+        Assert.Contains(label, Texts(host.View<DungeonDefenseView>().objMonAtkParents));
         // The next blow is drawn at once.
         Assert.Contains(D.monsterAtk, new[] { D.monsterHpMax / 200000, D.monsterHpMax / 200000 * 2 });
         Assert.InRange(D.monsterAtkTimeCurrent, 2.9f, 9f);
         host.RunFor(1.1f);
-        Assert.DoesNotContain(label, Texts(D.objMonAtkParents));
+        Assert.DoesNotContain(label, Texts(host.View<DungeonDefenseView>().objMonAtkParents));
     }
 
     [Fact]
@@ -180,12 +181,12 @@ public class DefenseTests
         Assert.Equal((50, GAMESTATE.DUNGEONDEFENSE, 120f), (User.haveDia, State, D.bossHuntTime));
         Assert.False(Showing(host, "Popups/BossFailDef"));
         Assert.Equal((D.defPlayerHp, left), (D.defPlayerHpCurrnet, D.monsterHp));
-        Assert.Equal(Short(D.defPlayerHp) + " / " + Short(D.defPlayerHp), D.labelPlayerHP!.Text);
+        Assert.Equal(Short(D.defPlayerHp) + " / " + Short(D.defPlayerHp), host.View<DungeonDefenseView>().labelPlayerHP!.Text);
 
         // The clock running out fails the floor as well; leaving goes back to the lobby.
         D.bossHuntTime = 0.01f;
         host.Step();
-        Assert.Equal((0f, "0.0 s"), (D.bossHuntTime, D.labelTimeSec!.Text));
+        Assert.Equal((0f, "0.0 s"), (D.bossHuntTime, host.View<DungeonDefenseView>().labelTimeSec!.Text));
         Assert.True(Showing(host, "Popups/BossFailDef"));
         host.Look();
         host.Click("Popups/BossFailDef/Leave");
@@ -234,7 +235,7 @@ public class DefenseTests
             resources = Enumerable.Range(1, 20).Select(craft.Have).ToArray();
             Assert.Equal(before + 2, resources.Sum());
             for (int i = 0; i < 4; i++)
-                Assert.Equal(D.labelBossRewardCount[i]!.Text != "", D.spriteBossReward[i]!.GameObject.ActiveSelf);
+                Assert.Equal(host.View<DungeonDefenseView>().labelBossRewardCount[i]!.Text != "", host.View<DungeonDefenseView>().spriteBossReward[i]!.GameObject.ActiveSelf);
             D.AtkMonster(1);
             Assert.Equal(1, Lobby.defenseLevel[2]);
 
@@ -276,11 +277,11 @@ public class DefenseTests
         var gained = after.Zip(before, (a, b) => a - b).ToArray();
         for (int k = 0; k < 6; k++)
             if (k != kind) Assert.Equal(BigInteger.Zero, gained[k]);
-        var icon = D.spriteBossReward[1]!;
+        var icon = host.View<DungeonDefenseView>().spriteBossReward[1]!;
         if (kind < 0)
         {
             Assert.False(icon.GameObject.ActiveSelf);
-            Assert.Equal("", D.labelBossRewardCount[1]!.Text);
+            Assert.Equal("", host.View<DungeonDefenseView>().labelBossRewardCount[1]!.Text);
             return;
         }
         var (low, high) = kind switch
@@ -294,7 +295,7 @@ public class DefenseTests
         Assert.InRange(gained[kind], low, high);
         Assert.True(icon.GameObject.ActiveSelf);
         Assert.Equal(DungeonDefense.RewardSprites[kind], icon.SpriteName);
-        Assert.Equal("+" + (kind == 0 ? Short(gained[0]) : gained[kind].ToString(CultureInfo.InvariantCulture)), D.labelBossRewardCount[1]!.Text);
+        Assert.Equal("+" + (kind == 0 ? Short(gained[0]) : gained[kind].ToString(CultureInfo.InvariantCulture)), host.View<DungeonDefenseView>().labelBossRewardCount[1]!.Text);
     }
 
     [Fact]
@@ -334,7 +335,7 @@ public class DefenseTests
         D.GiveResources(a, b);
         var gained = Enumerable.Range(1, 20).Select(n => craft.Have(n) - before[n - 1]).ToArray();
         Assert.Equal((1, 1, 2), (gained[first - 1], gained[second - 1], gained.Sum()));
-        Assert.Equal((firstIcon, secondIcon), (D.spriteRes01!.SpriteName, D.spriteRes02!.SpriteName));
+        Assert.Equal((firstIcon, secondIcon), (host.View<DungeonDefenseView>().spriteRes01!.SpriteName, host.View<DungeonDefenseView>().spriteRes02!.SpriteName));
     }
 
     [Fact]
@@ -342,7 +343,7 @@ public class DefenseTests
     {
         using var host = InDefense(level: 10_000);
         Assert.Equal(BigInteger.Zero, D.monsterHpMax);
-        Assert.Equal("0 / 0", D.labelMonsterHp!.Text);
+        Assert.Equal("0 / 0", host.View<DungeonDefenseView>().labelMonsterHp!.Text);
         Assert.Equal(BigInteger.Zero, D.monsterAtk);
         host.Click(Area + "/Monster");
         Assert.Equal(2, D.floor);
@@ -374,10 +375,10 @@ public class DefenseTests
         Assert.Equal(current, D.defPlayerHpCurrnet);
         host.RunFor(0.2f);
         Assert.Equal(healed, D.defPlayerHpCurrnet);
-        Assert.Equal(Short(healed) + " / " + Short(full), D.labelPlayerHP!.Text);
+        Assert.Equal(Short(healed) + " / " + Short(full), host.View<DungeonDefenseView>().labelPlayerHP!.Text);
         var heal = Math.Max(1, full / 10000);
         Assert.Equal(heal, a.altarNatureHealHp);
-        Assert.Equal(current < full, Texts(D.objMonAtkParents).Contains("Heal + " + Short(heal)));
+        Assert.Equal(current < full, Texts(host.View<DungeonDefenseView>().objMonAtkParents).Contains("Heal + " + Short(heal)));
 
         // A popup stops the heal with everything else.
         D.defPlayerHpCurrnet = 1;

@@ -922,11 +922,8 @@ public class GiftBoxTests
             host.RunFor(1.5f);
             if (leave == "quit")
             {
-                host.PressKey(Key.Escape);
-                host.Step();
-                host.Look();
-                host.Click("Quit/Question/Yes");
-                host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+                // The window closed over the box (Escape would press its close).
+                Assert.True(host.Closing());
             }
             else if (leave == "kill")
             {

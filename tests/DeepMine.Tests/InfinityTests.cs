@@ -6,6 +6,7 @@ using DeepMine.Dungeon;
 using DeepMine.Hero;
 using DeepMine.Platform;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -54,31 +55,31 @@ public class InfinityTests
         Assert.Equal(GAMESTATE.DUNGEONINFINITY, State);
         Assert.True(Showing(host, "Dungeons/Infinity"));
         Assert.False(Showing(host, "Dungeons/Infinity/BossClock"));
-        Assert.Equal("1 F", Tower.labelFloor!.Text);
+        Assert.Equal("1 F", host.View<DungeonInfinityView>().labelFloor!.Text);
 
         // The name is the picture's monster's, and the picture is the button's.
-        string picture = Tower.spriteMonster!.SpriteName;
+        string picture = host.View<DungeonInfinityView>().spriteMonster!.SpriteName;
         int a = Enumerable.Range(0, Tower.count).Single(i => SlXmlMgr.Instance.GetString("MonsterTabel", "Sprite", 101 + i) == picture);
-        Assert.Equal(Text(1500 + a), Tower.labelMonsterName!.Text);
-        Assert.Equal((picture, 2f), (Tower.btn!.NormalSprite, Tower.spriteMonster.GameObject.LocalScale.X));
+        Assert.Equal(Text(1500 + a), host.View<DungeonInfinityView>().labelMonsterName!.Text);
+        Assert.Equal((picture, 2f), (host.View<DungeonInfinityView>().btn!.NormalSprite, host.View<DungeonInfinityView>().spriteMonster!.GameObject.LocalScale.X));
 
         var hp = FloorHp(1);
         var atk = User.atkTotal;
         long exp = User.exp;
         host.Click("Dungeons/Infinity/Monster");
         Assert.Equal((hp - atk, hp), (Tower.monsterHp, Tower.monsterHpMax));
-        Assert.Equal(NumtoString.Show(hp - atk) + " / " + NumtoString.Show(hp), Tower.labelMonsterHp!.Text);
-        Assert.Equal((float)(hp - atk) / (float)hp, Tower.sliderMonsterHp!.Value, 4);
+        Assert.Equal(NumtoString.Show(hp - atk) + " / " + NumtoString.Show(hp), host.View<DungeonInfinityView>().labelMonsterHp!.Text);
+        Assert.Equal((float)(hp - atk) / (float)hp, host.View<DungeonInfinityView>().sliderMonsterHp!.Value, 4);
         Assert.Equal(exp, User.exp); // a dungeon tap earns no experience
         // The damage and the hit's effect, which a dungeon always shows.
-        Assert.Equal(["DamageLabel", "NormalEffect"], Tower.labelParent!.Children.Select(c => c.Name));
-        Assert.Equal("+ " + NumtoString.Show(atk), Tower.labelParent.Children[0].GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(["DamageLabel", "NormalEffect"], host.View<DungeonInfinityView>().hits.labelParent!.Children.Select(c => c.Name));
+        Assert.Equal("+ " + NumtoString.Show(atk), host.View<DungeonInfinityView>().hits.labelParent!.Children[0].GetComponentInChildren<Label>()!.Text);
 
         User.atkBase = hp;
         User.InitAtk();
         host.Click("Dungeons/Infinity/Monster");
-        Assert.Equal(("2 F", "2 F"), (Tower.labelFloor.Text, Lobby.labelFloor!.Text));
-        Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, Tower.sliderMonsterHp.Value));
+        Assert.Equal(("2 F", "2 F"), (host.View<DungeonInfinityView>().labelFloor!.Text, host.View<DungeonView>().labelFloor!.Text));
+        Assert.Equal((FloorHp(2), FloorHp(2), 1f), (Tower.monsterHp, Tower.monsterHpMax, host.View<DungeonInfinityView>().sliderMonsterHp!.Value));
         host.Step();
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Dungeon.Floor)); // kept at once, not when the lobby closes
 
@@ -103,12 +104,12 @@ public class InfinityTests
         Assert.True(Tower.boolBossMonster);
         Assert.Equal(5 * FloorHp(50), Tower.monsterHpMax);
         Assert.True(Showing(host, "Dungeons/Infinity/BossClock"));
-        Assert.Equal("60.0 s", Tower.labelTimeSec!.Text);
+        Assert.Equal("60.0 s", host.View<DungeonInfinityView>().labelTimeSec!.Text);
 
         host.RunFor(10);
         Assert.Equal(50, Tower.bossHuntTime, 1);
-        Assert.Equal(Tower.bossHuntTime / 60, Tower.sliderMonsterTime!.Value, 4);
-        Assert.Equal(Tower.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", Tower.labelTimeSec.Text);
+        Assert.Equal(Tower.bossHuntTime / 60, host.View<DungeonInfinityView>().sliderMonsterTime!.Value, 4);
+        Assert.Equal(Tower.bossHuntTime.ToString("N1", CultureInfo.InvariantCulture) + " s", host.View<DungeonInfinityView>().labelTimeSec!.Text);
 
         // Stopped while the leave question is open.
         host.Click("Dungeons/Infinity/Leave");
@@ -161,8 +162,8 @@ public class InfinityTests
             int k = Tower.getAdsBonusNum;
             seen.Add(k);
             Assert.Equal(before.Select((c, i) => i == k ? c + 1 : c), Counts);
-            Assert.Equal(BossRewardPictures[k], Tower.spriteBossReward!.SpriteName);
-            Assert.Equal(Text(140 + k), Tower.labelBossReward!.Text);
+            Assert.Equal(BossRewardPictures[k], host.View<DungeonInfinityView>().spriteBossReward!.SpriteName);
+            Assert.Equal(Text(140 + k), host.View<DungeonInfinityView>().labelBossReward!.Text);
             Assert.Equal(Counts[0], host.Settings.GetInt(SaveKeys.Dungeon.InfinityAtkCount));
 
             host.RunFor(2);
@@ -180,7 +181,7 @@ public class InfinityTests
         Assert.True(MenuBuddy.Instance.atkBuddyInchantPerTotal[0] > noBonusBuddy);
         Lobby.StringUpdate();
         Assert.Equal(("+" + atk * 100 + " %", "+" + hp * 100 + " %", "+" + buddy * 100 + " %"),
-            (Lobby.labelInfiAtk!.Text, Lobby.labelInfiHp!.Text, Lobby.labelInfiAtkBuddy!.Text));
+            (host.View<DungeonView>().labelInfiAtk!.Text, host.View<DungeonView>().labelInfiHp!.Text, host.View<DungeonView>().labelInfiAtkBuddy!.Text));
     }
 
     [Fact]
@@ -199,7 +200,7 @@ public class InfinityTests
         Assert.Equal((0, 51, GAMESTATE.DUNGEONINFINITY), (User.freeAdsTicket, Tower.floor, State));
         Assert.False(Showing(host, "Popups/BossKill"));
         Lobby.StringUpdate();
-        Assert.Equal("+200 %", new[] { Lobby.labelInfiAtk, Lobby.labelInfiHp, Lobby.labelInfiAtkBuddy }[k]!.Text);
+        Assert.Equal("+200 %", new[] { host.View<DungeonView>().labelInfiAtk, host.View<DungeonView>().labelInfiHp, host.View<DungeonView>().labelInfiAtkBuddy }[k]!.Text);
 
         // A video paid for after the popup has gone finds no boss to pay for.
         Shop.AdsManager.Instance.GiveReward(6);
@@ -269,7 +270,7 @@ public class InfinityTests
         User.InitAtk();
         User.InitHp();
         Lobby.StringUpdate();
-        Assert.Equal(("137 F", "274", "274"), (Lobby.labelFloor!.Text, Lobby.labelResetInfinityDia!.Text, Lobby.labelResetInfinityDiaPop!.Text));
+        Assert.Equal(("137 F", "274", "274"), (host.View<DungeonView>().labelFloor!.Text, host.View<DungeonView>().labelResetInfinityDia!.Text, host.View<DungeonView>().labelResetInfinityDiaPop!.Text));
 
         User.haveDia = 273;
         host.Click("Menu/Pages/Dungeon/Info0/Reset");
@@ -287,7 +288,7 @@ public class InfinityTests
         Assert.Equal((plainAtk, plainHp), (User.atkTotal, User.hpTotal));
         Assert.False(Showing(host, "Popups/ResetInfinity"));
         Assert.True(Showing(host, "Popups/ResetInfinityDone"));
-        Assert.Equal(("1 F", "+0 %", "2"), (Lobby.labelFloor.Text, Lobby.labelInfiAtk!.Text, Lobby.labelResetInfinityDia.Text));
+        Assert.Equal(("1 F", "+0 %", "2"), (host.View<DungeonView>().labelFloor!.Text, host.View<DungeonView>().labelInfiAtk!.Text, host.View<DungeonView>().labelResetInfinityDia!.Text));
         Assert.Equal((1, 0), (host.Settings.GetInt(SaveKeys.Dungeon.Floor), host.Settings.GetInt(SaveKeys.Dungeon.InfinityHpCount)));
         host.Look();
         host.Click("Popups/ResetInfinityDone/Ok");
@@ -308,7 +309,7 @@ public class InfinityTests
         {
             StandOn(floor);
             var (coin, key, free, dia, special) = (User.haveCoin, User.haveKey, User.freeGatcha, User.haveDia, User.specialGatch);
-            int shown = Tower.objParents!.Children.Count(c => !c.IsDestroyed);
+            int shown = host.View<DungeonInfinityView>().objParents!.Children.Count(c => !c.IsDestroyed);
             ClearFloor();
             Assert.Equal(floor + 1, Tower.floor);
             var gains = new[] { User.haveCoin - coin, User.haveKey - key, User.freeGatcha - free, User.haveDia - dia, User.specialGatch - special };
@@ -326,12 +327,12 @@ public class InfinityTests
             {
                 others += gains[0] == 0 ? 1 : 0;
                 labels++;
-                var text = Tower.objParents.Children[^1].GetComponentInChildren<Label>()!.Text;
+                var text = host.View<DungeonInfinityView>().objParents!.Children[^1].GetComponentInChildren<Label>()!.Text;
                 string amount = gains[0] != 0 ? NumtoString.Show(gains[0]) : gains.First(g => g != 0).ToString(CultureInfo.InvariantCulture);
                 Assert.Equal("+ " + amount + "  get", text);
             }
             // The newest few drops stay, one more for each reward.
-            Assert.Equal(Math.Min(DungeonInfinityManager.RewardLabelsShown, shown + (gains.Any(g => g != 0) ? 1 : 0)), Tower.objParents.Children.Count(c => !c.IsDestroyed));
+            Assert.Equal(Math.Min(DungeonInfinityManager.RewardLabelsShown, shown + (gains.Any(g => g != 0) ? 1 : 0)), host.View<DungeonInfinityView>().objParents!.Children.Count(c => !c.IsDestroyed));
         }
         // Four in five floors pay coins, nearly all the rest keys.
         Assert.InRange(coins, 1100, 1300);
@@ -342,12 +343,12 @@ public class InfinityTests
         Assert.Equal(User.haveKey, host.Settings.GetInt(SaveKeys.UserEconomy.HaveKey));
 
         // The newest labels stack under the floor's name and are gone after two and a half seconds.
-        var grid = Tower.huntLabelGrid!;
-        Assert.Equal(-grid.CellHeight, Tower.objParents!.Children[1].LocalPosition.Y);
+        var grid = host.View<DungeonInfinityView>().huntLabelGrid!;
+        Assert.Equal(-grid.CellHeight, host.View<DungeonInfinityView>().objParents!.Children[1].LocalPosition.Y);
         host.RunFor(2.4f);
-        Assert.Equal(Math.Min(labels, DungeonInfinityManager.RewardLabelsShown), Tower.objParents.Children.Count);
+        Assert.Equal(Math.Min(labels, DungeonInfinityManager.RewardLabelsShown), host.View<DungeonInfinityView>().objParents!.Children.Count);
         host.RunFor(0.2f);
-        Assert.Empty(Tower.objParents.Children);
+        Assert.Empty(host.View<DungeonInfinityView>().objParents!.Children);
     }
 
     /// <summary>Each stretch of the floor's draw and the kind it pays (0 coins, 1 keys, 2 free, 3 diamonds, 4 special; -1 nothing).</summary>
@@ -421,7 +422,7 @@ public class InfinityTests
             StandOn(5);
             ClearFloor();
         }
-        var shown = Tower.objParents!.Children.Where(c => !c.IsDestroyed).ToList();
+        var shown = host.View<DungeonInfinityView>().objParents!.Children.Where(c => !c.IsDestroyed).ToList();
         Assert.Equal(DungeonInfinityManager.RewardLabelsShown, shown.Count);
         Assert.All(shown, d => Assert.Matches(@"^\+ [\d,.]+( [A-Z]+)? 획득$", d.GetComponentInChildren<Label>()!.Text));
     }
@@ -435,7 +436,7 @@ public class InfinityTests
         EnterTower(host);
         int past = SlXmlMgr.Instance.GetCount("FloorHp") + 10;
         StandOn(past);
-        Assert.Equal((BigInteger.Zero, "0 / 0", 0f), (Tower.monsterHpMax, Tower.labelMonsterHp!.Text, Tower.sliderMonsterHp!.Value));
+        Assert.Equal((BigInteger.Zero, "0 / 0", 0f), (Tower.monsterHpMax, host.View<DungeonInfinityView>().labelMonsterHp!.Text, host.View<DungeonInfinityView>().sliderMonsterHp!.Value));
         host.Click("Dungeons/Infinity/Monster");
         Assert.Equal(past + 1, Tower.floor);
 
@@ -496,7 +497,7 @@ public class InfinityTests
             Assert.Equal(1, Counts.Sum());
             Assert.Equal(atk, User.atkTotal);
             EnterTower(host);
-            Assert.Equal("53 F", Tower.labelFloor!.Text);
+            Assert.Equal("53 F", host.View<DungeonInfinityView>().labelFloor!.Text);
             Assert.Equal(FloorHp(53), Tower.monsterHp);
         }
     }

@@ -13,7 +13,7 @@ namespace DeepMine.Tests;
 public partial class LayeringTests
 {
     /// <summary>Feature folders whose managers still hold widgets; each folder's conversion strikes it off.</summary>
-    static readonly string[] NotYetConverted = ["core", "dungeon", "save", "online", "shell"];
+    static readonly string[] NotYetConverted = ["core", "save", "online", "shell"];
 
     static readonly string[] FeatureFolders = ["core", "mining", "data", "hero", "dungeon", "save", "rewards", "online", "shop", "shell"];
 

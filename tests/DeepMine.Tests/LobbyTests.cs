@@ -3,6 +3,7 @@ using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -28,25 +29,25 @@ public class LobbyTests
         Assert.Equal(1, User.defenseTicket);
         Assert.InRange(Lobby.ticketTotalCoolTime, 1800f - 3 * TapGuard.Seconds - 3 * GameHost.FrameTime, 1800f); // the name was typed and the popups read meanwhile
         OpenLobby(host, 1);
-        Assert.Equal("1 / 5", Lobby.labelDungeonTicket!.Text);
+        Assert.Equal("1 / 5", host.View<DungeonView>().labelDungeonTicket!.Text);
         host.Step(5);
-        Assert.Matches(@"^29 m 5[2-4] s$", Lobby.labelTicketTime!.Text); // the lobby's gauge and the popups read at the start ran too
+        Assert.Matches(@"^29 m 5[2-4] s$", host.View<DungeonView>().labelTicketTime!.Text); // the lobby's gauge and the popups read at the start ran too
         host.Step();
         Assert.Equal(Lobby.ticketTotalCoolTime, host.Settings.GetFloat(SaveKeys.Dungeon.TicketCoolTime));
 
         int seconds = 0;
         while (User.defenseTicket < 5 && seconds < 10_000) { host.Step(1); seconds++; }
         Assert.InRange(seconds, 4 * 1800 - 10, 4 * 1800);
-        Assert.Equal("5 / 5", Lobby.labelDungeonTicket.Text);
+        Assert.Equal("5 / 5", host.View<DungeonView>().labelDungeonTicket!.Text);
         host.Step(100);
-        Assert.Equal(("Max", 1800f), (Lobby.labelTicketTime.Text, Lobby.ticketTotalCoolTime));
+        Assert.Equal(("Max", 1800f), (host.View<DungeonView>().labelTicketTime!.Text, Lobby.ticketTotalCoolTime));
 
         // The clock counts in every state, and spending a ticket starts it from where it stood.
         User.defenseTicket = 4;
         User.GameStatePop();
         host.Step(60);
         Assert.Equal(1740f, Lobby.ticketTotalCoolTime, 1);
-        Assert.Equal("29 m 0 s", Lobby.labelTicketTime.Text);
+        Assert.Equal("29 m 0 s", host.View<DungeonView>().labelTicketTime!.Text);
     }
 
     /// <summary>A saved game left with tickets and a clock, opened again after the time away.</summary>
@@ -91,7 +92,7 @@ public class LobbyTests
         using var host = ReopenPastTitle(dir, clock, away, tickets, clockLeft);
         Assert.Equal(expectedTickets, User.defenseTicket);
         if (!float.IsNaN(expectedClock)) Assert.Equal(expectedClock, Lobby.ticketTotalCoolTime);
-        if (label != null) Assert.Equal(label, Lobby.labelTicketTime!.Text);
+        if (label != null) Assert.Equal(label, host.View<DungeonView>().labelTicketTime!.Text);
         host.Step();
         // What was earned is saved as it stands: a restart at once finds the same.
         Assert.Equal(expectedTickets, host.Settings.GetInt(SaveKeys.UserEconomy.DefenseTicket));
@@ -170,7 +171,7 @@ public class LobbyTests
         Lobby.unlockDefense = true;
         Lobby.defenseLevel = [3, 0, 12, 1];
         OpenLobby(host, 1);
-        Assert.Equal(["Lv. 3", "Lv. 0", "Lv. 12", "Lv. 1"], Lobby.labelDefenseLevel.Select(l => l!.Text));
+        Assert.Equal(["Lv. 3", "Lv. 0", "Lv. 12", "Lv. 1"], host.View<DungeonView>().labelDefenseLevel.Select(l => l!.Text));
         Assert.Equal([true, false, false, false], Marks(host));
         host.Click("Menu/Pages/Dungeon/Info1/Stages/Stage2");
         Assert.Equal(2, Lobby.sltDefecnseNum);
@@ -194,7 +195,7 @@ public class LobbyTests
 
         User.defenseTicket = 2;
         host.Click("Menu/Pages/Dungeon/Info1/Enter");
-        Assert.Equal((1, "1 / 5"), (User.defenseTicket, Lobby.labelDungeonTicket!.Text));
+        Assert.Equal((1, "1 / 5"), (User.defenseTicket, host.View<DungeonView>().labelDungeonTicket!.Text));
         Assert.True(Showing(host, "Dungeons/Defense"));
         Assert.False(Showing(host, "Menu/Pages/Dungeon"));
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
@@ -202,14 +203,17 @@ public class LobbyTests
     }
 
     [Fact]
-    public void EveryLobbyRefreshMarksTheReconnectMoment()
+    public void ALobbyRefreshLeavesTheReconnectMomentWhichThePlayKeeps()
     {
         var clock = new ManualClock();
         using var host = Game.New(clock: clock);
         ReconnectTime.Instance.SetCurrTime(0);
         clock.Advance(TimeSpan.FromHours(3));
         Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 10_000, 11_000);
+        // A floor climbed or a language switch redraws the lobby: no time is seen by that.
         Lobby.StringUpdate();
+        Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 10_000, 11_000);
+        host.RunFor(ReconnectTime.SeenEvery + 0.1f);
         Assert.InRange(ReconnectTime.Instance.GetElapsedTime(), 0, 1);
     }
 }
@@ -246,7 +250,7 @@ public class CountdownTests
         host.Click("Menu/Bottom/Dungeon");
         Assert.Empty(NegativeLabels(host));
         host.RunFor(3.1f);
-        Assert.Equal("Max", DungeonManager.Instance.labelTicketTime!.Text);
+        Assert.Equal("Max", host.View<DungeonView>().labelTicketTime!.Text);
         Assert.Empty(NegativeLabels(host));
     }
 

@@ -132,6 +132,23 @@ public class MineRuleTests
 public class GiftBoxRewardTests
 {
     [Fact]
+    public void TheGiftBoxCountShownIsTheCountKeptOverARestart()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("save.db");
+        int shown;
+        using (var host = Game.New(settingsPath: path))
+        {
+            for (int i = 0; i < 5; i++) host.Click("Mine/Block");
+            shown = GiftBoxManager.Instance.boxOpenCount;
+            Assert.Equal($"{shown}/4,500", host.View<GiftBoxView>().labelBoxCount!.Text);
+            host.Closing();
+        }
+        using (var again = Game.New(settingsPath: path))
+            Assert.Equal(shown, GiftBoxManager.Instance.boxOpenCount);
+    }
+
+    [Fact]
     public void AFindBoxArtifactShortensTheCountAndABoxPaysItsGradesRewards()
     {
         using var host = Game.New();

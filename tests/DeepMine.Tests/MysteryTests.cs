@@ -8,6 +8,7 @@ using DeepMine.Dungeon;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace DeepMine.Tests;
@@ -140,7 +141,7 @@ public class MysteryTests
         host.Click("Dungeons/Mystery/Monster");
         Assert.Equal(atk, M.myRankDamage);
         Assert.Equal(atk, M.currentDamage);
-        Assert.Equal(Amount(atk), M.labelMonsterHp!.Text);
+        Assert.Equal(Amount(atk), host.View<DungeonMysteryView>().labelMonsterHp!.Text);
         Assert.Equal(User.haveCoin, BigInteger.Zero); // a dungeon hit pays no coins
 
         host.Click("Dungeons/Mystery/Leave");
@@ -150,13 +151,13 @@ public class MysteryTests
         host.Click("Popups/ExitMys/No");
 
         host.RunFor(30);
-        Assert.Equal("29.9", M.labelTimeSec!.Text[..4]);
-        Assert.InRange(M.sliderMonsterTime!.Value, 0.49f, 0.5f);
+        Assert.Equal("29.9", host.View<DungeonMysteryView>().labelTimeSec!.Text[..4]);
+        Assert.InRange(host.View<DungeonMysteryView>().sliderMonsterTime!.Value, 0.49f, 0.5f);
         host.RunFor(30);
         Assert.True(Showing(host, "Popups/BossFailMys"));
-        Assert.Equal((GAMESTATE.POP, 0f, "0.0 s"), (State, M.huntTime, M.labelTimeSec.Text));
-        Assert.Equal(Amount(atk), M.resultRankDamage!.Text);
-        Assert.Equal(Amount(atk) + " / " + Amount(Exp(1)), M.resultRewarDamage!.Text);
+        Assert.Equal((GAMESTATE.POP, 0f, "0.0 s"), (State, M.huntTime, host.View<DungeonMysteryView>().labelTimeSec!.Text));
+        Assert.Equal(Amount(atk), host.View<DungeonMysteryView>().resultRankDamage!.Text);
+        Assert.Equal(Amount(atk) + " / " + Amount(Exp(1)), host.View<DungeonMysteryView>().resultRewarDamage!.Text);
 
         // No retry: the one way on is out, which pays 20 souls.
         int souls = User.haveSoul;
@@ -188,19 +189,19 @@ public class MysteryTests
         using var host = Game.New();
         OpenMysteryTab(host);
         long t = Exp(1);
-        Assert.Equal(("Level : 1 / 30", "0 / " + Amount(t), "+ " + Diamonds(1)), (M.labelRewardLevel!.Text, M.labelRewardTarget!.Text, M.labelRewardCount!.Text));
+        Assert.Equal(("Level : 1 / 30", "0 / " + Amount(t), "+ " + Diamonds(1)), (host.View<DungeonMysteryView>().labelRewardLevel!.Text, host.View<DungeonMysteryView>().labelRewardTarget!.Text, host.View<DungeonMysteryView>().labelRewardCount!.Text));
         Assert.Throws<InvalidOperationException>(() => host.Click(Claim)); // covered
 
         // One and a half targets: the track shows at most its target and keeps no more; the score keeps it all.
         M.AtkMonster(t * 3 / 2);
-        Assert.Equal(Amount(t) + " / " + Amount(t), M.labelRewardTarget.Text);
-        Assert.Equal(1f, M.sliderDamage!.Value);
+        Assert.Equal(Amount(t) + " / " + Amount(t), host.View<DungeonMysteryView>().labelRewardTarget!.Text);
+        Assert.Equal(1f, host.View<DungeonMysteryView>().sliderDamage!.Value);
         Assert.Equal((new BigInteger(t), new BigInteger(t * 3 / 2)), (M.currentDamage, M.myRankDamage));
         M.AtkMonster(7);
-        Assert.Equal(Amount(t) + " / " + Amount(t), M.labelRewardTarget.Text);
+        Assert.Equal(Amount(t) + " / " + Amount(t), host.View<DungeonMysteryView>().labelRewardTarget!.Text);
         Assert.Equal(new BigInteger(t), M.currentDamage);
-        Assert.Equal(Amount(t * 3 / 2 + 7), M.labelRankDamage!.Text);
-        Assert.Equal(M.labelRewardTarget.Text, M.labelRewardTargetInDungeon!.Text);
+        Assert.Equal(Amount(t * 3 / 2 + 7), host.View<DungeonMysteryView>().labelRankDamage!.Text);
+        Assert.Equal(host.View<DungeonMysteryView>().labelRewardTarget!.Text, host.View<DungeonMysteryView>().labelRewardTargetInDungeon!.Text);
 
         int dia = User.haveDia;
         host.Click(Claim);
@@ -208,9 +209,9 @@ public class MysteryTests
         // The claim says what it paid.
         Assert.Equal("Claimed: " + Diamonds(1) + " diamonds", host.Find("Quit/Notice/Text")!.GetComponent<Label>()!.Text);
         Assert.True(host.Find("Quit/Notice")!.ActiveInHierarchy);
-        Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, M.labelRewardLevel.Text));
-        Assert.Equal("0 / " + Amount(Exp(2)), M.labelRewardTarget.Text);
-        Assert.True(M.rewardGetBtnCover!.ActiveSelf);
+        Assert.Equal((2, BigInteger.Zero, "Level : 2 / 30"), (M.rewardLevel, M.currentDamage, host.View<DungeonMysteryView>().labelRewardLevel!.Text));
+        Assert.Equal("0 / " + Amount(Exp(2)), host.View<DungeonMysteryView>().labelRewardTarget!.Text);
+        Assert.True(host.View<DungeonMysteryView>().rewardGetBtnCover!.ActiveSelf);
         // Saved with every refresh.
         Assert.Equal(2, host.Settings.GetInt(SaveKeys.Mystery.RewardLevel));
         Assert.Equal((t * 3 / 2 + 7).ToString(CultureInfo.InvariantCulture), host.Settings.GetString(SaveKeys.Mystery.MyRankDamage));
@@ -223,10 +224,10 @@ public class MysteryTests
         OpenMysteryTab(host);
         M.rewardLevel = 30;
         M.AtkMonster(Exp(30));
-        Assert.Equal("COMPLETE", M.labelRewardLevel!.Text);
+        Assert.Equal("COMPLETE", host.View<DungeonMysteryView>().labelRewardLevel!.Text);
         int dia = User.haveDia;
         host.Click(Claim);
-        Assert.Equal((31, "COMPLETE", new BigInteger(Exp(31))), (M.rewardLevel, M.labelRewardLevel.Text, M.targetDamage));
+        Assert.Equal((31, "COMPLETE", new BigInteger(Exp(31))), (M.rewardLevel, host.View<DungeonMysteryView>().labelRewardLevel!.Text, M.targetDamage));
         Assert.Equal(dia + Diamonds(30), User.haveDia);
 
         M.AtkMonster(Exp(31));
@@ -241,7 +242,7 @@ public class MysteryTests
         using var host = Game.New();
         M.reFreshTime = 3661.5f;
         host.Step();
-        Assert.Equal("Ranking refreshes in 1 h 1 m 1 s", M.labelTimeSecInMine!.Text);
+        Assert.Equal("Ranking refreshes in 1 h 1 m 1 s", host.View<DungeonMysteryView>().labelTimeSecInMine!.Text);
         Assert.Equal(M.reFreshTime, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         // Counted in double: ten minutes of frames take ten minutes off, not a few percent less.
         M.reFreshTime = 200_000;
@@ -249,22 +250,22 @@ public class MysteryTests
         Assert.Equal(199_400f, M.reFreshTime, 0.1f);
 
         M.reFreshTime = 0.5f;
-        Assert.False(M.objRewardAlram!.ActiveSelf);
+        Assert.False(host.View<DungeonMysteryView>().objRewardAlram!.ActiveSelf);
         host.RunFor(0.5f);
         Assert.True(M.boolRankReward);
         Assert.Equal(DungeonMystery.PeriodSeconds, M.reFreshTime);
-        Assert.Equal("Ranking refreshes in 0 h 0 m 0 s", M.labelTimeSecInMine.Text);
+        Assert.Equal("Ranking refreshes in 0 h 0 m 0 s", host.View<DungeonMysteryView>().labelTimeSecInMine!.Text);
         Assert.Equal(DungeonMystery.PeriodSeconds, host.Settings.GetFloat(SaveKeys.Mystery.RefreshTime));
         Assert.True(host.Settings.GetBool(SaveKeys.Mystery.RankReward));
 
         // While the reward waits nothing counts and the countdown is not written, in the mine or the lobby.
-        M.labelTimeSecInMine.Text = "";
+        host.View<DungeonMysteryView>().labelTimeSecInMine!.Text = "";
         host.RunFor(10);
         host.Click("Menu/Bottom/Dungeon");
         host.RunFor(UIManager.LoadingSeconds + 0.1f);
-        Assert.Equal((DungeonMystery.PeriodSeconds, ""), (M.reFreshTime, M.labelTimeSecInMine.Text));
-        Assert.True(M.objRewardAlram.ActiveSelf);
-        Assert.True(M.objRewardAlramTab!.ActiveInHierarchy);
+        Assert.Equal((DungeonMystery.PeriodSeconds, ""), (M.reFreshTime, host.View<DungeonMysteryView>().labelTimeSecInMine!.Text));
+        Assert.True(host.View<DungeonMysteryView>().objRewardAlram!.ActiveSelf);
+        Assert.True(host.View<DungeonMysteryView>().objRewardAlramTab!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -277,7 +278,7 @@ public class MysteryTests
         host.PressKey(Key.L);
         host.RunFor(0.1f);
         Assert.Equal(!developer, M.boolRankReward);
-        Assert.Equal(!developer, M.objRewardAlram!.ActiveSelf);
+        Assert.Equal(!developer, host.View<DungeonMysteryView>().objRewardAlram!.ActiveSelf);
     }
 
     [Fact]
@@ -320,12 +321,12 @@ public class MysteryTests
         {
             Assert.True(M.boolRankReward);
             host.RunFor(1);
-            Assert.True(M.objRewardAlram!.ActiveSelf);
+            Assert.True(host.View<DungeonMysteryView>().objRewardAlram!.ActiveSelf);
             const string zero = "Ranking refreshes in 0 h 0 m 0 s";
-            Assert.Equal((DungeonMystery.PeriodSeconds, zero, zero), (M.reFreshTime, M.labelRefreshTime!.Text, M.labelTimeSecInMine!.Text));
-            M.labelTimeSecInMine.Text = "";
+            Assert.Equal((DungeonMystery.PeriodSeconds, zero, zero), (M.reFreshTime, host.View<DungeonMysteryView>().labelRefreshTime!.Text, host.View<DungeonMysteryView>().labelTimeSecInMine!.Text));
+            host.View<DungeonMysteryView>().labelTimeSecInMine!.Text = "";
             host.RunFor(1);
-            Assert.Equal("", M.labelTimeSecInMine.Text);
+            Assert.Equal("", host.View<DungeonMysteryView>().labelTimeSecInMine!.Text);
         }
 
         // Still waiting after a restart; once paid, a whole new period runs rather than one already over.
@@ -354,7 +355,7 @@ public class MysteryTests
         M.beforeRank = rank;
         M.RankRewardSet();
         Assert.Equal((shown, Amount(dia), Amount(souls), Amount(hp)),
-            (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
+            (host.View<DungeonMysteryView>().labelRankNum!.Text, host.View<DungeonMysteryView>().labelRankDia!.Text, host.View<DungeonMysteryView>().labelRankSoul!.Text, host.View<DungeonMysteryView>().labelRankHp!.Text));
 
         var (dia0, souls0, hp0) = (User.haveDia, User.haveSoul, User.hpTotal);
         M.GiveRankReward();
@@ -390,7 +391,7 @@ public class MysteryTests
         host.WaitFor(() => Showing(host, "Popups/RankEnd") && host.Log.Contains("unreachable", LogLevel.Warning), "the refused connection's answer");
         Assert.False(Showing(host, "Popups/RankWait"));
         Assert.True(Showing(host, "Popups/RankEnd"));
-        Assert.Equal(("300 UNDER", "100"), (M.labelRankNum!.Text, M.labelRankDia!.Text));
+        Assert.Equal(("300 UNDER", "100"), (host.View<DungeonMysteryView>().labelRankNum!.Text, host.View<DungeonMysteryView>().labelRankDia!.Text));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unreachable"));
 
         var (dia, souls) = (User.haveDia, User.haveSoul);
@@ -399,7 +400,7 @@ public class MysteryTests
         Assert.Equal((dia + 100, souls + 50, new BigInteger(1000)), (User.haveDia, User.haveSoul, User.hpRankup));
         Assert.Equal((false, 1, BigInteger.Zero, new BigInteger(777)), (M.boolRankReward, M.rewardLevel, M.currentDamage, M.myRankDamage));
         host.RunFor(1);
-        Assert.False(M.objRewardAlram!.ActiveSelf);
+        Assert.False(host.View<DungeonMysteryView>().objRewardAlram!.ActiveSelf);
         Assert.True(M.reFreshTime < DungeonMystery.PeriodSeconds);
         EnterFromTab(host);
         host.Click("Dungeons/Mystery/Monster");
@@ -419,15 +420,17 @@ public class MysteryTests
         var me = User.userID; // made as the wait posted the scores
         server.Replies["/Vrel/RankMys.php"] = (200, $"a1,Ann,9,9,900;{me},kim,1,1,0;");
         host.RunFor(2.05f);
-        host.WaitFor(() => M.beforeRank == 2, "the place read from the ranking", dt: 0.002f);
+        // The answer comes over the network in wall-clock time: the game's clock stands still meanwhile, or a
+        // busy machine lets the wait end (and the smallest reward show) before the place has arrived.
+        host.WaitFor(() => M.beforeRank == 2, "the place read from the ranking", dt: 0f);
         host.RunFor(2);
         Assert.True(Showing(host, "Popups/RankEnd"));
-        Assert.Equal(("2", "9,970", "2,992", "99.7 A"), (M.labelRankNum!.Text, M.labelRankDia!.Text, M.labelRankSoul!.Text, M.labelRankHp!.Text));
+        Assert.Equal(("2", "9,970", "2,992", "99.7 A"), (host.View<DungeonMysteryView>().labelRankNum!.Text, host.View<DungeonMysteryView>().labelRankDia!.Text, host.View<DungeonMysteryView>().labelRankSoul!.Text, host.View<DungeonMysteryView>().labelRankHp!.Text));
         int dia = User.haveDia;
         host.Look();
         host.Click("Popups/RankEnd/Ok");
         Assert.Equal(dia + 9970, User.haveDia);
-        Assert.Equal(("2", "kim"), (M.labelRank!.Text, M.labelRankName!.Text));
+        Assert.Equal(("2", "kim"), (host.View<DungeonMysteryView>().labelRank!.Text, host.View<DungeonMysteryView>().labelRankName!.Text));
 
         EnterFromTab(host);
         host.Click("Dungeons/Mystery/Monster");

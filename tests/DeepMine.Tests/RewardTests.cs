@@ -332,15 +332,8 @@ public class DailyAndPlayTimeTests
         return host;
     }
 
-    /// <summary>Escape, then Yes, and the farewell countdown to its end, with the popup left as it is.</summary>
-    static void Quit(GameHost host)
-    {
-        host.PressKey(Key.Escape);
-        host.Step();
-        host.Look();
-        host.Click("Quit/Question/Yes");
-        host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
-    }
+    /// <summary>The window closed with the popup left as it is (Escape would press its close): saved, and the game may end.</summary>
+    static void Quit(GameHost host) => Assert.True(host.Closing());
 
     /// <summary>
     /// Midnight passes while playing: the new day's gift is offered at the mine without a restart, but not
@@ -633,11 +626,8 @@ public class RouletteAndWingBoxTests
             host.Look();
             host.Click("Popups/Roulette/Spin");
             host.RunFor(0.5f);
-            host.PressKey(Key.Escape);
-            host.Step();
-            host.Look();
-            host.Click("Quit/Question/Yes");
-            host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+            // The window closed mid-spin (Escape would press the popup's close).
+            Assert.True(host.Closing());
             Assert.Equal(before, Wallet());
         }
         using (var host = Game.New(settingsPath: save, clock: clock))

@@ -105,7 +105,8 @@ public class SaveFaultTests
         Tap(host, 2);
         Assert.False(host.Closing(), "the window does not close on progress the disk refused");
         Assert.True(Showing(host, "Quit/NotSaved"));
-        host.PressKey(Key.Escape); // the back key closes the box
+        host.Look();
+        host.PressKey(Key.Escape); // the back key closes the box, as its close button does
         host.Step();
         Assert.False(Showing(host, "Quit/NotSaved"));
         Assert.False(Showing(host, "Quit/Question"));

@@ -147,6 +147,78 @@ public class SaveTests
         Assert.Contains(".local/share/deepmine", refused.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(SaveSystem.Windows, "/data", "/home/p", "/local", "/local/DeepMine", "/data/deepmine")]
+    [InlineData(SaveSystem.Windows, null, null, null, null, "/home/pw/.local/share/deepmine")]
+    [InlineData(SaveSystem.MacOS, "/data", "/Users/p", null, "/Users/p/Library/Application Support/DeepMine", "/data/deepmine")]
+    [InlineData(SaveSystem.MacOS, null, null, null, "/home/pw/Library/Application Support/DeepMine", "/home/pw/.local/share/deepmine")]
+    [InlineData(SaveSystem.Xdg, "/data", "/home/p", "/local", "/data/deepmine", null)]
+    public void EachSystemKeepsTheSavesInItsOwnFolderAndKnowsTheOldOne(SaveSystem system, string? xdg, string? home, string? local, string? folder, string? old)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, "LOCALAPPDATA" => local, _ => null };
+        if (folder == null) Assert.Contains("LOCALAPPDATA", Assert.Throws<NoProfileFolderException>(() => Profiles.Folder(Env, () => "/home/pw", system)).Message, StringComparison.Ordinal);
+        else Assert.Equal(folder, Profiles.Folder(Env, () => "/home/pw", system));
+        Assert.Equal(old, Profiles.OldFolder(Env, () => "/home/pw", system));
+    }
+
+    [Fact]
+    public void AnEarlierVersionsSavesMoveOnceToTheSystemsFolderAndAreNeverLost()
+    {
+        using var dir = new TempDir();
+        string? Env(string name) => name == "HOME" ? dir.Path : null;
+        var old = Profiles.OldFolder(Env, () => null, SaveSystem.MacOS)!;
+        var now = Profiles.Folder(Env, () => null, SaveSystem.MacOS);
+        void OldSave(string name, int level)
+        {
+            using var save = StoredSettings.Open(Profiles.SavePath(old, name));
+            save.SetInt(SaveKeys.UserData.Level, level);
+            save.Flush();
+        }
+        OldSave("default", 42);
+        OldSave("alt", 7);
+        Directory.CreateDirectory(Path.Combine(old, "default.backups"));
+        File.WriteAllText(Path.Combine(old, "default.backups", "b.db"), "backup");
+        File.WriteAllText(Path.Combine(old, "web.json"), "{}");
+
+        // A game of the old version still running on one of them: nothing moves, this start plays from the old place.
+        using (ProfileLock.TryAcquire(Profiles.SavePath(old, "alt")))
+        {
+            var busy = ProfileFolderMove.FromOldPlace(old, now);
+            Assert.Equal(old, busy.Folder);
+            Assert.Contains("in use", busy.Said, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(now));
+        }
+
+        // A new place that cannot be made (a file where its parent folder belongs): the old saves stay and are played.
+        var blocked = Path.Combine(dir.Path, "blocked");
+        File.WriteAllText(blocked, "");
+        var failed = ProfileFolderMove.FromOldPlace(old, Path.Combine(blocked, "DeepMine"));
+        Assert.Equal(old, failed.Folder);
+        Assert.Contains("could not be moved", failed.Said, StringComparison.Ordinal);
+        Assert.True(File.Exists(Profiles.SavePath(old, "default")));
+
+        var moved = ProfileFolderMove.FromOldPlace(old, now);
+        Assert.Equal(now, moved.Folder);
+        Assert.Contains(now, moved.Said, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(old));
+        Assert.False(Directory.Exists(now + ".moving"));
+        foreach (var (name, level) in new[] { ("default", 42), ("alt", 7) })
+        {
+            using var save = StoredSettings.Open(Profiles.SavePath(now, name));
+            Assert.Equal(level, save.GetInt(SaveKeys.UserData.Level, 0));
+        }
+        Assert.Equal("backup", File.ReadAllText(Path.Combine(now, "default.backups", "b.db")));
+        Assert.True(File.Exists(Path.Combine(now, "web.json")));
+
+        // Once only: a save in the old place again (an old version started meanwhile) never overwrites the new one.
+        OldSave("default", 1);
+        var again = ProfileFolderMove.FromOldPlace(old, now);
+        Assert.Equal((now, (string?)null), (again.Folder, again.Said));
+        Assert.True(File.Exists(Profiles.SavePath(old, "default")));
+        using var kept = StoredSettings.Open(Profiles.SavePath(now, "default"));
+        Assert.Equal(42, kept.GetInt(SaveKeys.UserData.Level, 0));
+    }
+
     // What players' saves already hold, spelled out rather than taken from SaveKeys: a key renamed or
     // stored as another kind would lose that value in every existing save.
     internal static readonly (string key, string kind)[] StoredFormat =

@@ -101,11 +101,13 @@ public class ScreenFlowTests
             GoTo(host, GAMESTATE.DUNGEONINFINITY);
             Press(host, "Dungeons/Infinity/Leave");
             Assert.Equal(GAMESTATE.POP, State);
+            // Escape is the question's No; the window closed over it quits there.
+            host.Look();
             host.PressKey(Key.Escape);
-            host.Step();
-            Press(host, "Quit/Question/Yes");
-            Assert.Equal(GAMESTATE.PAUSE, State);
-            host.StepUntil(() => host.Device.QuitRequested, "the game to quit");
+            Assert.False(Showing(host, "Popups/ExitInfinity"));
+            Assert.Equal(GAMESTATE.DUNGEONINFINITY, State);
+            Press(host, "Dungeons/Infinity/Leave");
+            Assert.True(host.Closing());
         }
         using (var host = Game.New(settingsPath: save))
         {

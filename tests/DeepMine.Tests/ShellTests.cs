@@ -722,7 +722,7 @@ public class ShellTests
         Assert.Equal("btn_orange", Picture("Menu/Pages/Artifact/Artifacts/Draws/Free"));
         Assert.Equal("1,000", host.Find("Menu/Pages/Artifact/Artifacts/Draws/Diamond/Price")!.GetComponent<Label>()!.Text);
         // Until a slot is pressed the detail panel shows the first artifact, not an empty frame.
-        Assert.NotEqual("", DeepMine.Dungeon.ArtifactManager.Instance.labelInfoArtiName!.Text);
+        Assert.NotEqual("", host.View<ArtifactView>().labelInfoArtiName!.Text);
     }
 
     [Fact]

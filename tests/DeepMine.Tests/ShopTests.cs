@@ -390,8 +390,8 @@ public class ShopTests
         Assert.Equal((8, clock), (user.defenseTicket, lobby.ticketTotalCoolTime));
         host.Click("Menu/Bottom/Dungeon");
         host.RunFor(3.1f);
-        Assert.Equal($"8 / {cap}", lobby.labelDungeonTicket!.Text);
-        Assert.Equal("Max", lobby.labelTicketTime!.Text);
+        Assert.Equal($"8 / {cap}", host.View<DungeonView>().labelDungeonTicket!.Text);
+        Assert.Equal("Max", host.View<DungeonView>().labelTicketTime!.Text);
     }
 }
 

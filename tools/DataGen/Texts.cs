@@ -8,7 +8,7 @@ public static class Texts
 
     /// <summary>The texts of every list: this one and the dungeons'.</summary>
     public static IEnumerable<(int key, string korean, string english)> Every =>
-        [.. All, .. WordTexts.Units, .. DungeonTexts.Monsters, .. DungeonTexts.Lobby, .. DungeonTexts.Infinity, .. DungeonTexts.Defense, .. DungeonTexts.Mystery];
+        [.. All, .. WordTexts.Units, .. DesktopTexts.Keys, .. DungeonTexts.Monsters, .. DungeonTexts.Lobby, .. DungeonTexts.Infinity, .. DungeonTexts.Defense, .. DungeonTexts.Mystery];
 
     public static readonly (int key, string korean, string english)[] All =
     [

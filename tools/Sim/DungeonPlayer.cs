@@ -1,6 +1,7 @@
 using DeepMine;
 using DeepMine.Core;
 using DeepMine.Dungeon;
+using DeepMine.Scene;
 using DeepMine.Shell;
 
 namespace Sim;
@@ -91,7 +92,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
             Step();
             // A level reached on the way opens its popup over the tower, and the boss's clock waits until it is closed.
             if (Bot.ClosePopups(host)) continue;
-            if (inf.objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
+            if (host.View<DungeonInfinityView>().objBossKill is { ActiveInHierarchy: true }) inf.OffBossKillDirection();
             // Floor 200 says the Defense dungeon has opened; the climb waits until its Ok is pressed.
             if (Ui.objDefenseOpened is { ActiveInHierarchy: true }) Ui.OffDefenseOpened();
             if (Ui.objBossHuntFail is { ActiveInHierarchy: true }) break;
@@ -135,7 +136,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
                 note(t, $"Defense run past every floor's clock: state {UserData.Instance.gameState}");
                 break;
             }
-            if (def.objBossKill is { ActiveInHierarchy: true })
+            if (host.View<DungeonDefenseView>().objBossKill is { ActiveInHierarchy: true })
             {
                 DefenseClears++;
                 if (def.defPlayerHp > 0) HpLeftAtClears.Add((double)def.defPlayerHpCurrnet / (double)def.defPlayerHp);
@@ -157,7 +158,7 @@ public sealed class DungeonPlayer(double tapEvery, Action<double, string> note)
     void Craft()
     {
         var craft = DungeonDefenseCraft.Instance;
-        var slot = craft.gridObj?.GameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
+        var slot = host.View<DungeonDefenseCraftView>().gridObj?.GameObject.GetComponentInChildren<DungeonDefenseCraftSlot>(includeInactive: true);
         if (slot == null) return;
         var arti = ArtifactManager.Instance;
         for (int n = 0; n < 16; n++)

@@ -57,6 +57,19 @@ public sealed class OptionManager : Manager<OptionManager>
     public void OnEffectImg() { boolEffectImg = true; Changed(); OptionsGroup.Put(SaveKeys.Options.Effect, 1); }
     public void OffEffectImg() { boolEffectImg = false; Changed(); OptionsGroup.Put(SaveKeys.Options.Effect, 0); }
 
+    /// <summary>The sound key (M): silence when anything sounds, else music and effects both back, through the switches.</summary>
+    public void ToggleSound()
+    {
+        if (boolOnOffBGM || OnOffEffectSound)
+        {
+            if (boolOnOffBGM) OffBgm();
+            if (OnOffEffectSound) OffEffect();
+            return;
+        }
+        OnBgm();
+        OnEffect();
+    }
+
     public void OnFarmBgm() { farmMusic = true; Changed(); }
     public void OffFarmBgm() { farmMusic = false; Changed(); }
     public void OnDungeonBgm() { dungeonMusic = true; Changed(); }

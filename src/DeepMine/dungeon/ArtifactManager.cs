@@ -9,7 +9,6 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
-using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -85,50 +84,28 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
     public int artifactCount;
     public int[] artifactLevel = [];
     public int[] artifactLevelMax = [];
-    public List<Label?> labelArtifactLevel = new();
-    public List<Sprite?> spriteArtifactIcon = new();
-    public List<Sprite?> spriteArtifactBack = new();
-    public List<GameObject?> objSlot = new();
-    public Label? labelInfoArtiName, labelInfoArtiMent01, labelInfoArtiMent02, labelInfoArtiLevel;
-    public Sprite? spriteInfoArtifactIcon, spriteInfoArtifactBack;
     public int KeyPrice = 1000;
     public int DIaPrice = 1000;
-    public Label? labelKeyPrice, labelDIaPrice, labelFreePrice;
-    public GameObject? objPopArtifact;
-    public Label? labelPopArtiName, labelPopArtiMent;
-    public Sprite? spritePopArtifactIcon, spritePopArtifactBack;
     public int setArtifact;
-    public Template? objSLot;
-    public Grid? gridArtifact;
 
     public int artiAltarCount;
     public int[] artiAltarLevel = [];
     public int[] artiAltarLevelMax = [];
-    public List<Label?> labelArtiAltarLevel = new();
-    public List<Sprite?> spriteArtiAltarIcon = new();
-    public List<Sprite?> spriteArtiAltarBack = new();
-    public List<GameObject?> objAltarSlot = new();
-    public Label? labelInfoArtiAltarName, labelInfoArtiAltarMent01, labelInfoArtiAltarMent02, labelInfoArtiAltarMent03, labelInfoArtiAltarLevel;
-    public Sprite? spriteInfoArtiAltarIcon, spriteInfoArtiAltarBack;
-    public GameObject? objPopArtiAltarfact;
-    public Label? labelPopArtiAltarName, labelPopArtiAltarMent;
-    public Sprite? spritePopArtiAltarIcon, spritePopArtiAltarBack;
-    public Template? objAltarSLot;
 
     /// <summary>The artifact and the altar whose detail panels are filled, -1 before any; a draw or a raise refreshes them.</summary>
     public int shownArtifact = -1, shownAltar = -1;
-    public Grid? gridArtiAltarfact;
+
+    /// <summary>What shows the draws' and the altars' moments; none in a game without a scene.</summary>
+    public IArtifactView? View;
 
     public int[] altarLevelCount = new int[4];
     public BigInteger altarFireAtk;
     public float altarFireTime = 2;
-    public Template? objFireDoLabel, objFireEffect;
     public float altarIceAtkSpeed;
     public int altarEarthDef;
     public int altarNatureHeal;
     public BigInteger altarNatureHealHp;
     public float altarNatureTime = 3;
-    public Template? objNatureDoLabel, objNatureEffect;
 
     public const string ArtifactTable = "Artifact", AltarTable = "ArtifactAltar", DrawTable = "Tabel20Gatcha";
     public const int LevelMax = 30;
@@ -168,7 +145,7 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         artifactCount = Xml.GetCount(ArtifactTable);
         artifactLevel = new int[artifactCount];
         artifactLevelMax = Enumerable.Repeat(LevelMax, artifactCount).ToArray();
-        CreateSlot();
+        View?.MakeArtifactSlots();
         UpdateString();
     }
 
@@ -177,50 +154,9 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         artiAltarCount = Xml.GetCount(AltarTable);
         artiAltarLevel = new int[artiAltarCount];
         artiAltarLevelMax = Enumerable.Repeat(LevelMax, artiAltarCount).ToArray();
-        CreateAltarSlot();
+        View?.MakeAltarSlots();
         UpdateString();
     }
-
-    void CreateSlot()
-    {
-        labelArtifactLevel.Clear(); spriteArtifactIcon.Clear(); spriteArtifactBack.Clear(); objSlot.Clear();
-        for (int i = 0; i < artifactCount; i++)
-        {
-            var slot = DecoSlotMenu(objSLot, gridArtifact);
-            if (slot != null) slot.index = i;
-            labelArtifactLevel.Add(slot?.labelArtiLevel);
-            spriteArtifactIcon.Add(slot?.spriteArtiIcon);
-            spriteArtifactBack.Add(slot?.spriteArtiBack);
-            objSlot.Add(slot?.objMe);
-            if (Xml.GetInt(ArtifactTable, "Use", 100 + i) == 0) slot?.objMe?.SetActive(false);
-        }
-        gridArtifact?.Reposition();
-    }
-
-    void CreateAltarSlot()
-    {
-        labelArtiAltarLevel.Clear(); spriteArtiAltarIcon.Clear(); spriteArtiAltarBack.Clear(); objAltarSlot.Clear();
-        for (int i = 0; i < artiAltarCount; i++)
-        {
-            var slot = DecoSlotAltarMenu(objAltarSLot, gridArtiAltarfact);
-            if (slot != null) slot.Altarindex = i;
-            labelArtiAltarLevel.Add(slot?.labelArtiLevel);
-            spriteArtiAltarIcon.Add(slot?.spriteArtiIcon);
-            spriteArtiAltarBack.Add(slot?.spriteArtiBack);
-            objAltarSlot.Add(slot?.objMe);
-            if (Xml.GetInt(AltarTable, "Use", 1000 + i) == 0) slot?.objMe?.SetActive(false);
-        }
-        gridArtiAltarfact?.Reposition();
-    }
-
-    static ArtifactSlot? DecoSlotMenu(Template? template, Grid? grid)
-    {
-        var slot = Help.AddRow<ArtifactSlot>(template, grid);
-        if (slot != null) slot.objMe ??= slot.GameObject;
-        return slot;
-    }
-
-    static ArtifactSlot? DecoSlotAltarMenu(Template? template, Grid? grid) => DecoSlotMenu(template, grid);
 
     /// <summary>The unit value of an effect kind, 0 outside the seventeen kinds.</summary>
     public int UnitValue(ArtifactKind kind) => kind switch
@@ -423,25 +359,21 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
     void OnArtifindPop(int n)
     {
         if (n < 0 || n >= artifactLevel.Length) return;
-        objPopArtifact?.SetActive(true);
-        SetText(labelPopArtiName, Text(Texts.ArtifactNames + n));
         if (artifactLevel[n] < artifactLevelMax[n])
         {
             artifactLevel[n] += 1;
-            SetText(labelPopArtiMent, Text(Texts.ArtifactMents + n));
-            SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
+            View?.ArtifactFound(n, maxed: false);
             SaveLoad.Instance.SaveArtifact();
         }
         else
         {
             Engine.Log.Message("최대레벨");
-            SetText(labelPopArtiMent, Text(Texts.ArtifactMaxed));
+            View?.ArtifactFound(n, maxed: true);
             User.GetSpecialArti(100);
-            SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactTable, 100 + n);
         }
     }
 
-    public void OffArtifindPop() => objPopArtifact?.SetActive(false);
+    public void OffArtifindPop() => View?.CloseArtifactFound();
 
     /// <summary>Crafting raised altar n: one level up and the altar's find popup.</summary>
     public void OnArtiAltarfindPop(int n)
@@ -450,54 +382,47 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         {
             Engine.Log.Message(n.ToString(CultureInfo.InvariantCulture));
             artiAltarLevel[n] += 1;
-            objPopArtiAltarfact?.SetActive(true);
-            SetText(labelPopArtiAltarName, Text(Texts.AltarNames + n));
-            SetText(labelPopArtiAltarMent, Text(Texts.AltarNames + n));
-            SetPictures(spritePopArtiAltarIcon, spritePopArtiAltarBack, AltarTable, 1000 + n);
+            View?.AltarFound(n);
         }
         InitArtifactTable();
         UpdateString();
     }
 
-    public void OffArtiAltarfindPop() => objPopArtiAltarfact?.SetActive(false);
+    public void OffArtiAltarfindPop() => View?.CloseAltarFound();
 
     public void Relabel() => UpdateString();
 
-    /// <summary>Refreshes the slot levels and pictures and the draw prices.</summary>
-    public void UpdateString()
+    /// <summary>Refreshes the slot levels and pictures and the draw prices, and the open detail panels.</summary>
+    public void UpdateString() => Changed();
+
+    /// <summary>A slot's button: the artifact panel on the artifacts tab, the altar panel on the altars tab.</summary>
+    public void SltInfo(int num01, int num02)
     {
-        var inv = CultureInfo.InvariantCulture;
-        for (int i = 0; i < artifactLevel.Length && i < labelArtifactLevel.Count; i++)
-            ShowSlot(labelArtifactLevel[i], spriteArtifactIcon[i], spriteArtifactBack[i], ArtifactTable, 100 + i, artifactLevel[i], artifactLevelMax[i]);
-        for (int i = 0; i < artiAltarLevel.Length && i < labelArtiAltarLevel.Count; i++)
-            ShowSlot(labelArtiAltarLevel[i], spriteArtiAltarIcon[i], spriteArtiAltarBack[i], AltarTable, 1000 + i, artiAltarLevel[i], artiAltarLevelMax[i]);
-        SetText(labelKeyPrice, NumtoString.Show(KeyPrice));
-        SetText(labelDIaPrice, NumtoString.Show(DIaPrice));
-        // The open detail panel reads the same level as its slot right after a draw or a raise.
-        if (shownArtifact >= 0) ArtifactSlot.ShowArtifact(shownArtifact);
-        if (shownAltar >= 0) ArtifactSlot.ShowAltar(shownAltar);
+        switch (UIManager.Instance.sltArtiMenu)
+        {
+            case ArtifactTab.Artifacts: SltArti(num01); break;
+            case ArtifactTab.Altars: SltArtiAltar(num02); break;
+        }
     }
 
-    static void ShowSlot(Label? level, Sprite? icon, Sprite? back, string table, int row, int n, int max)
+    /// <summary>Fills the artifact panel with artifact num.</summary>
+    public void SltArti(int num)
     {
-        var inv = CultureInfo.InvariantCulture;
-        SetText(level, n.ToString(inv) + "/" + max.ToString(inv));
-        SetPictures(icon, back, table, row);
-        if (icon == null) return;
-        // An item not found yet is a dim shadow on its plate with a question mark, not a black blot.
-        bool found = n > 0;
-        icon.Color = found ? Color.White : Palette.NotFoundShade;
-        icon.GameObject.Find(NotFoundMark)?.SetActive(!found);
+        if (num < 0 || num >= artifactLevel.Length) return;
+        shownArtifact = num;
+        Changed();
+    }
+
+    /// <summary>Fills the altar panel with altar num.</summary>
+    public void SltArtiAltar(int num)
+    {
+        if (num < 0 || num >= artiAltarLevel.Length) return;
+        shownAltar = num;
+        Changed();
     }
 
     /// <summary>The name of the question mark over a slot's icon while its item is not found yet.</summary>
     public const string NotFoundMark = "NotFound";
-
-    static void SetPictures(Sprite? icon, Sprite? back, string table, int row)
-    {
-        back?.SetSprite(Xml.GetString(table, "SpriteBack", row) ?? "");
-        icon?.SetSprite(Xml.GetString(table, "Sprite", row) ?? "");
-    }
 
     // The fire altars strike where the player fights: coins from the block in the mine, damage to a dungeon's monster.
     void FireAltarDo()
@@ -509,18 +434,16 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var state = User.gameState;
         if (state == GAMESTATE.FARM)
         {
-            var mine = Scene.MineView.Instance;
             User.GetCoin(altarFireAtk);
-            DirtLabelEffect(mine.labelParent);
-            NormalEffect(mine.labelParent);
-            mine.aniShake?.Play("ShakeCube");
+            var label = FireLabelSpot();
+            View?.FireStrike(state, label, FireEffectSpot(), altarFireAtk);
         }
         else if (DungeonFights.For(state) is { } fight)
         {
             fight.AtkMonster(altarFireAtk);
-            DirtLabelEffect(fight.LabelLayer);
-            if (User.gameState == state) NormalEffect(fight.LabelLayer);
-            fight.Shake?.Play("ShakeCube");
+            var label = FireLabelSpot();
+            // A strike that ended the fight shows no burst over what comes up instead.
+            View?.FireStrike(state, label, User.gameState == state ? FireEffectSpot() : null, altarFireAtk);
         }
         altarFireTime = 2;
     }
@@ -536,64 +459,14 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         var heal = defense.defPlayerHp / 10000;
         if (heal <= 1) heal = 1;
         altarNatureHealHp = heal;
-        if (defense.defPlayerHpCurrnet < defense.defPlayerHp)
-        {
-            defense.defPlayerHpCurrnet += heal;
-            HealLabelEffect(defense.objMonAtkParents);
-            if (defense.defPlayerHpCurrnet >= defense.defPlayerHp) defense.defPlayerHpCurrnet = defense.defPlayerHp;
-        }
-        defense.StringUpdate();
+        if (defense.HealPlayer(heal))
+            View?.NatureHeal(new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(0, 150), 0), altarNatureHealHp, OptionManager.Instance.boolEffectImg);
         altarNatureTime = 3;
     }
 
-    void HealLabelEffect(GameObject? parent)
-    {
-        var spot = new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(0, 150), 0);
-        var copy = Spawn(objNatureDoLabel, parent, spot);
-        if (copy == null) return;
-        var label = copy.GetComponentInChildren<Label>();
-        var heal = NumtoString.Show(altarNatureHealHp);
-        ComposedText.Write(label, () => Xml.FormatUIText(Texts.AltarHeal, heal));
-        PinTween(copy, spot);
-        if (OptionManager.Instance.boolEffectImg) Spawn(objNatureEffect, parent, spot);
-    }
-
-    void DirtLabelEffect(GameObject? parent)
-    {
-        var spot = new Vector3(Engine.Random.Range(-10, 10), Engine.Random.Range(400, 300), 0);
-        var copy = Spawn(objFireDoLabel, parent, spot);
-        if (copy == null) return;
-        var label = copy.GetComponentInChildren<Label>();
-        var fire = NumtoString.Show(altarFireAtk);
-        ComposedText.Write(label, () => Xml.FormatUIText(Texts.IgnitePlus, fire));
-        PinTween(copy, spot);
-    }
-
-    /// <summary>An altar's label stays where it appeared, keeping its tween's own depths.</summary>
-    static void PinTween(GameObject copy, Vector3 spot)
-    {
-        var tween = copy.GetComponent<TweenPosition>();
-        if (tween == null) return;
-        tween.From = new Vector3(spot.X, spot.Y, tween.From.Z);
-        tween.To = new Vector3(spot.X, spot.Y, tween.To.Z);
-    }
-
-    void NormalEffect(GameObject? parent) =>
-        Spawn(objFireEffect, parent, new Vector3(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0));
-
-    GameObject? Spawn(Template? template, GameObject? parent, Vector3 spot)
-    {
-        if (template == null || parent == null) return null;
-        var copy = Engine.Instantiate(template, parent);
-        var scale = copy.LocalScale;
-        Help.SetParent(copy, parent, Help.eSetAttachType.RESTORE);
-        copy.LocalScale = scale;
-        copy.LocalPosition = spot;
-        Engine.Destroy(copy, 1f);
-        return copy;
-    }
-
-    static string Text(int key) => Xml.GetUIText(key) ?? "";
+    // The spots of a fire strike's label and burst, drawn as the mine's and each dungeon's are.
+    Vector3 FireLabelSpot() => new(Engine.Random.Range(-10, 10), Engine.Random.Range(400, 300), 0);
+    Vector3 FireEffectSpot() => new(Engine.Random.Range(-100, 100), Engine.Random.Range(400, 300), 0);
 
     #region Save group
 
@@ -612,4 +485,23 @@ public sealed class ArtifactManager : Manager<ArtifactManager>, IRelabel
         r.ReadLevels(SaveKeys.Artifact.AltarLevel, ref artiAltarLevel, LevelMax);
     }
     #endregion
+}
+
+/// <summary>The moments of the artifacts and altars: the rows made, the find popups, the fire altars' strikes and the nature altars' heals.</summary>
+public interface IArtifactView
+{
+    /// <summary>The artifact table is read: one slot per artifact.</summary>
+    void MakeArtifactSlots();
+    /// <summary>The altar table is read: one slot per altar.</summary>
+    void MakeAltarSlots();
+    /// <summary>Artifact n was drawn: a level up, or one already at its top (<paramref name="maxed"/>).</summary>
+    void ArtifactFound(int n, bool maxed);
+    void CloseArtifactFound();
+    /// <summary>Altar n rose a level.</summary>
+    void AltarFound(int n);
+    void CloseAltarFound();
+    /// <summary>The fire altars struck where the player is (<paramref name="at"/>): the amount at the label's spot, the burst at its own unless none.</summary>
+    void FireStrike(GAMESTATE at, Vector3 labelSpot, Vector3? effectSpot, BigInteger amount);
+    /// <summary>The nature altars healed the player in the Defense dungeon.</summary>
+    void NatureHeal(Vector3 spot, BigInteger amount, bool effect);
 }

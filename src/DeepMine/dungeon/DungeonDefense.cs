@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -6,7 +5,6 @@ using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
-using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -23,44 +21,32 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     /// who has just opened the dungeon, and the climb of the stage level makes later runs the test.
     /// </summary>
     public int floorMax = 10;
-    /// <summary>One backdrop per stage: fire, ice, earth, nature.</summary>
-    public List<GameObject?> background = new();
     public string atlas01 = "Dw_Mon01", atlas02 = "Dw_Mon02";
     /// <summary>The atlas the monster's picture comes from.</summary>
     public string atlasMonster = "Dw_Mon01";
-    public Sprite? spriteMonster;
+    /// <summary>The monster's picture; a stage without monsters keeps the one it had.</summary>
+    public string monsterPicture = "";
+    /// <summary>The stage level the monster's name shows: the one it came up with (a clear raises the stage's under it).</summary>
+    public int monsterLevel;
     public string strMonsterHp = "0", strMonsterHpMax = "0";
     public BigInteger monsterHp, monsterHpMax;
-    public ProgressBar? sliderMonsterHp;
-    public Label? labelMonsterHp, labelMonsterName, labelFloor;
     public bool boolBossMonster;
     public float bossHuntTime;
-    public GameObject? objBossUi;
-    public ProgressBar? sliderMonsterTime;
-    public Label? labelTimeSec;
     public int retryDefDia = 100;
     public BigInteger[] huntGetCoin = new BigInteger[RewardSlots];
     public int[] huntGetKey = new int[RewardSlots], huntFreeArti = new int[RewardSlots], huntTicket = new int[RewardSlots];
     public int[] huntGetDia = new int[RewardSlots], huntSpecialArti = new int[RewardSlots];
-    /// <summary>The reward popup of a cleared run.</summary>
-    public GameObject? objBossKill;
-    public Sprite?[] spriteBossReward = new Sprite?[RewardSlots];
-    public Label?[] labelBossRewardCount = new Label?[RewardSlots];
-    public Sprite? spriteRes01, spriteRes02;
-    /// <summary>What each of the two resources won is called, and how many came, under its icon.</summary>
-    public Label? labelRes01, labelRes02;
-    public ProgressBar? sliderPlayerSlider;
-    public Label? labelPlayerHP;
     public BigInteger defPlayerHpCurrnet, defPlayerHp;
     public float monsterAtkTimeCurrent, monsterAtkTime;
-    public ProgressBar? sliderMonAtkTime;
     public BigInteger monsterAtk, monsterAtkEarth;
-    public Template? objMonsterAtkLabel;
-    /// <summary>Where the monster's attack labels and the nature altars' heal labels go.</summary>
-    public GameObject? objMonAtkParents;
-    public Animation? aniMonAtk;
     /// <summary>The name of each stage's monster, shown with the stage level.</summary>
     public int[] stageNames = [];
+
+    /// <summary>What shows the run's moments; none in a game without a scene.</summary>
+    public IDungeonDefenseView? View;
+
+    /// <summary>Raised as the floor's clock and the monster's next blow run, every frame of them, apart from <see cref="Manager{T}.Changes"/>.</summary>
+    public ChangeNotice Clock { get; } = new();
 
     public const int RewardSlots = 4, Stages = 4, MonstersPerStage = 20;
     public const float FloorSeconds = 120;
@@ -75,9 +61,10 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     static SlXmlMgr Xml => SlXmlMgr.Instance;
     static UserData User => UserData.Instance;
     static DungeonManager Lobby => DungeonManager.Instance;
-    static int Stage => Lobby.sltDefecnseNum;
+    /// <summary>The stage of the run: 0 fire, 1 ice, 2 earth, 3 nature.</summary>
+    public static int Stage => Lobby.sltDefecnseNum;
     static bool KnownStage => Stage >= 0 && Stage < Stages && Stage < Lobby.defenseLevel.Length;
-    static int StageLevel => KnownStage ? Lobby.defenseLevel[Stage] : 0;
+    public static int StageLevel => KnownStage ? Lobby.defenseLevel[Stage] : 0;
 
     protected internal override void Update()
     {
@@ -89,19 +76,15 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     public void InitDefenseDungeon()
     {
         int s = Stage;
-        for (int i = 0; i < background.Count; i++) background[i]?.SetActive(i == s);
         boolBossMonster = true;
-        objBossUi?.SetActive(true);
         ChooseMonster(s);
         int row = floor * StageLevel + 250;
         strMonsterHp = strMonsterHpMax = FloorHp.Text(row);
         monsterHp = monsterHpMax = FloorHp.Of(row, Engine.Log);
         bossHuntTime = FloorSeconds;
-        if (sliderMonsterHp != null) sliderMonsterHp.Value = 1;
         ShowTime();
         StringUpdate();
-        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
-        Lobby.Relabel();
+        Lobby.FollowTower();
     }
 
     void ChooseMonster(int s)
@@ -111,33 +94,14 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         if (atlas == atlas01) atlasMonster = atlas01;
         else if (atlas == atlas02) atlasMonster = atlas02;
         // A stage without monsters keeps the picture it had.
-        if (Xml.GetString(MonsterTable, "Sprite", row) is { Length: > 0 } sprite)
-        {
-            spriteMonster?.SetSprite(sprite);
-            if (btn != null) btn.NormalSprite = sprite;
-        }
-        // Drawn at twice its painted size; a picture the atlases lack keeps the size the scene gave it.
-        if (spriteMonster != null && Engine.Atlases.Has(spriteMonster.SpriteName))
-        {
-            spriteMonster.MakePixelPerfect();
-            spriteMonster.Width *= 2;
-            spriteMonster.Height *= 2;
-        }
-        ShowMonsterName();
-    }
-
-    /// <summary>The stage's monster by name, with the stage level its lobby button shows.</summary>
-    void ShowMonsterName()
-    {
-        int s = Stage;
-        if (labelMonsterName != null && s >= 0 && s < stageNames.Length)
-            labelMonsterName.Text = (Xml.GetUIText(stageNames[s]) ?? "") + " Lv. " + StageLevel.ToString(CultureInfo.InvariantCulture);
+        if (Xml.GetString(MonsterTable, "Sprite", row) is { Length: > 0 } sprite) monsterPicture = sprite;
+        monsterLevel = StageLevel;
     }
 
     /// <summary>A language switch mid-run: the monster's name and the clock in the new words.</summary>
     public void Relabel()
     {
-        ShowMonsterName();
+        monsterLevel = StageLevel;
         ShowTime();
         StringUpdate();
     }
@@ -152,22 +116,20 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     }
 
     /// <summary>Floor, monster and player texts.</summary>
-    public override void StringUpdate()
-    {
-        var inv = CultureInfo.InvariantCulture;
-        SetText(labelFloor, floor.ToString(inv) + " / " + floorMax.ToString(inv));
-        SetText(labelMonsterHp, NumtoString.Show(monsterHp) + " / " + NumtoString.Show(monsterHpMax));
-        // The nature altars' heal and a retry refresh through here, so the player's gauge goes along.
-        ShowPlayerHp();
-    }
+    public override void StringUpdate() => Changed();
 
-    void ShowPlayerHp()
-    {
-        if (sliderPlayerSlider != null) sliderPlayerSlider.Value = Ratio(defPlayerHpCurrnet, defPlayerHp);
-        SetText(labelPlayerHP, NumtoString.Show(defPlayerHpCurrnet) + " / " + NumtoString.Show(defPlayerHp));
-    }
+    void ShowPlayerHp() => Changed();
 
-    static float Ratio(BigInteger part, BigInteger whole) => whole.IsZero ? 0 : (float)part / (float)whole;
+    protected override IFightView? Fight => View;
+
+    /// <summary>The nature altars' heal: the player's hit points up by <paramref name="heal"/>, never past the full; false if they were full.</summary>
+    public bool HealPlayer(BigInteger heal)
+    {
+        Changed();
+        if (defPlayerHpCurrnet >= defPlayerHp) return false;
+        defPlayerHpCurrnet = BigInteger.Min(defPlayerHpCurrnet + heal, defPlayerHp);
+        return true;
+    }
 
     // The floor's clock, which stands still whenever anything else is showing.
     void BossTime()
@@ -182,11 +144,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         ShowTime();
     }
 
-    void ShowTime()
-    {
-        if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / FloorSeconds;
-        SetText(labelTimeSec, Durations.Seconds(bossHuntTime, 1));
-    }
+    void ShowTime() => Changed(Clock);
 
     // The monster strikes on its own timer; the earth altars soften each blow.
     void MonsterAtkPlayer()
@@ -210,16 +168,12 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
             defPlayerHpCurrnet = 0;
             UIManager.Instance.OnBossFailDef();
         }
-        aniMonAtk?.Play();
-        MonsterAtkLabelEffect();
+        View?.MonsterStrikes(monsterAtk, monsterAtkEarth, softened: ArtifactManager.Instance.altarLevelCount[2] > 0);
         ShowPlayerHp();
         InitMonsterSet();
     }
 
-    void ShowAttackTimer()
-    {
-        if (sliderMonAtkTime != null) sliderMonAtkTime.Value = monsterAtkTime <= 0 ? 0 : monsterAtkTimeCurrent / monsterAtkTime;
-    }
+    void ShowAttackTimer() => Changed(Clock);
 
     /// <summary>Draws the monster's next blow: its strength from the monster's hit points, its wait of 3 to 9 s lengthened by the ice altars.</summary>
     public void InitMonsterSet()
@@ -228,21 +182,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         monsterAtk = monsterHpMax / 200000 * k;
         int t = Engine.Random.Range(3, 10);
         monsterAtkTime = monsterAtkTimeCurrent = ArtifactManager.Instance.altarIceAtkSpeed + t;
-    }
-
-    void MonsterAtkLabelEffect()
-    {
-        if (objMonsterAtkLabel == null || objMonAtkParents == null) return;
-        var copy = Engine.Instantiate(objMonsterAtkLabel, objMonAtkParents);
-        copy.LocalPosition = Vector3.Zero;
-        Engine.Destroy(copy, 1f);
-        var label = copy.GetComponentInChildren<Label>();
-        if (label == null) return;
-        var (blow, softened) = (NumtoString.Show(monsterAtk), NumtoString.Show(monsterAtkEarth));
-        if (ArtifactManager.Instance.altarLevelCount[2] > 0)
-            // The table trims its texts: the closing space goes on here.
-            ComposedText.Write(label, () => Xml.FormatUIText(Texts.DefenseBlowSoftened, blow, softened) + " ");
-        else label.Text = "- " + blow;
     }
 
     public override void AtkMonster(BigInteger damage)
@@ -255,7 +194,6 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
             monsterHp = 0;
             GetBossStateDirection();
         }
-        if (sliderMonsterHp != null) sliderMonsterHp.Value = Ratio(monsterHp, monsterHpMax);
         StringUpdate();
     }
 
@@ -275,7 +213,7 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         boolBossMonster = false;
         RewardPop();
         RewardRes();
-        Shell.ScreenFlow.Instance.Open(objBossKill);
+        View?.OpenReward();
         if (KnownStage) Lobby.defenseLevel[Stage] += 1;
         SaveLoad.Instance.SaveDungeon();
     }
@@ -295,58 +233,47 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     public void PayRewardSlot(int i, int r)
     {
         var user = User;
-        var inv = CultureInfo.InvariantCulture;
         huntGetCoin[i] = 0;
         huntGetKey[i] = huntFreeArti[i] = huntTicket[i] = huntGetDia[i] = huntSpecialArti[i] = 0;
         int kind = -1;
-        string shown = "";
+        BigInteger amount = 0;
         if (r is >= 0 and <= 599)
         {
             huntGetCoin[i] = Engine.Random.Range(floor, FloorHp.Of(floor + 200, Engine.Log));
             user.GetCoin(huntGetCoin[i]);
-            (kind, shown) = (0, NumtoString.Show(huntGetCoin[i]));
+            (kind, amount) = (0, huntGetCoin[i]);
         }
         else if (r is >= 601 and <= 899)
         {
             huntGetKey[i] = Engine.Random.Range(200, 500);
             user.GetKey(huntGetKey[i]);
-            (kind, shown) = (1, huntGetKey[i].ToString(inv));
+            (kind, amount) = (1, huntGetKey[i]);
         }
         else if (r is >= 901 and <= 929)
         {
             huntFreeArti[i] = Engine.Random.Range(1, 3);
             user.GetFree(huntFreeArti[i]);
-            (kind, shown) = (2, huntFreeArti[i].ToString(inv));
+            (kind, amount) = (2, huntFreeArti[i]);
         }
         else if (r is >= 931 and <= 959)
         {
             huntTicket[i] = 1;
             user.GetDefenseTicket(1);
-            (kind, shown) = (3, "1");
+            (kind, amount) = (3, 1);
         }
         else if (r is >= 961 and <= 994)
         {
             huntGetDia[i] = Engine.Random.Range(50, StageLevel + 80);
             user.GetDia(huntGetDia[i]);
-            (kind, shown) = (4, huntGetDia[i].ToString(inv));
+            (kind, amount) = (4, huntGetDia[i]);
         }
         else if (r is >= 996 and <= 999)
         {
             huntSpecialArti[i] = 1;
             user.GetSpecialArtiCount(1);
-            (kind, shown) = (5, "1");
+            (kind, amount) = (5, 1);
         }
-        ShowRewardSlot(i, kind, shown);
-    }
-
-    void ShowRewardSlot(int i, int kind, string shown)
-    {
-        if (spriteBossReward[i] is { } icon)
-        {
-            icon.GameObject.SetActive(kind >= 0);
-            if (kind >= 0) icon.SetSprite(RewardSprites[kind]);
-        }
-        SetText(labelBossRewardCount[i], kind >= 0 ? "+" + shown : "");
+        View?.RewardSlot(i, kind, amount);
     }
 
     /// <summary>Two resources of the stage's element: each one of its four, or one of two public ones.</summary>
@@ -361,15 +288,14 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
     {
         if (!KnownStage) return;
         int s = Stage;
-        GiveResource(spriteRes01, labelRes01, a < 4 ? s * 4 + a + 1 : 17 + (a - 4));
-        GiveResource(spriteRes02, labelRes02, b < 4 ? s * 4 + b + 1 : 19 + (b - 4));
+        GiveResource(0, a < 4 ? s * 4 + a + 1 : 17 + (a - 4));
+        GiveResource(1, b < 4 ? s * 4 + b + 1 : 19 + (b - 4));
     }
 
-    static void GiveResource(Sprite? icon, Label? name, int number)
+    void GiveResource(int slot, int number)
     {
         DungeonDefenseCraft.Instance.GetResource(number);
-        icon?.SetSprite(DungeonDefenseCraft.ResourceSprites[number - 1]);
-        SetText(name, DungeonDefenseCraft.ResourceName(number) + " +1");
+        View?.ResourceWon(slot, number);
     }
 
     /// <summary>The retry button of the fail popup: diamonds buy the floor again with full hit points and a full clock.</summary>
@@ -390,5 +316,19 @@ public sealed class DungeonDefense : DungeonFight<DungeonDefense>, IRelabel
         ShowTime();
         StringUpdate();
     }
+}
 
+/// <summary>The moments of a Defense run: the monster's blow, the reward popup and what fills it.</summary>
+public interface IDungeonDefenseView : IFightView
+{
+    /// <summary>The monster strikes the player: its blow, and what the earth altars took off it when they softened it.</summary>
+    void MonsterStrikes(BigInteger blow, BigInteger softenedBy, bool softened);
+    /// <summary>Reward slot i shows what it paid: kind (an index of <see cref="DungeonDefense.RewardSprites"/>) and amount, or nothing for kind -1.</summary>
+    void RewardSlot(int i, int kind, BigInteger amount);
+    /// <summary>Resource slot 0 or 1 shows the resource won, by number (1 … 20).</summary>
+    void ResourceWon(int slot, int number);
+    /// <summary>The reward popup of a cleared run opens.</summary>
+    void OpenReward();
+    /// <summary>The reward popup goes with the area, as the player leaves.</summary>
+    void HideReward();
 }

@@ -3,7 +3,6 @@ using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Save;
-using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -18,12 +17,9 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
     public int havePublic01, havePublic02, havePublic03, havePublic04;
     /// <summary>What the next level of each altar costs, one array per requirement.</summary>
     public int[] needRes01 = [], needRes02 = [], needRes03 = [], needRes04 = [];
-    public List<Label?> labelName = new(), labellevel = new();
-    public List<Label?> labelRes01 = new(), labelRes02 = new(), labelRes03 = new(), labelRes04 = new();
-    public List<Sprite?> spriteIcon = new();
-    public List<Sprite?> spriteRes01 = new(), spriteRes02 = new(), spriteRes03 = new(), spriteRes04 = new();
-    public Template? objSLot;
-    public Grid? gridObj;
+
+    /// <summary>What shows the crafting screen's moments; none in a game without a scene.</summary>
+    public ICraftView? View;
 
     public const string Table = "ArtifactCrafting";
     /// <summary>Seconds after start at which the screen is built: by then the stored altar levels are in.</summary>
@@ -123,50 +119,13 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
     /// <summary>The cost array of requirement k (0 … 3).</summary>
     public int[] Need(int k) => k switch { 0 => needRes01, 1 => needRes02, 2 => needRes03, _ => needRes04 };
 
-    List<Label?> ResLabels(int k) => k switch { 0 => labelRes01, 1 => labelRes02, 2 => labelRes03, _ => labelRes04 };
-    List<Sprite?> ResSprites(int k) => k switch { 0 => spriteRes01, 1 => spriteRes02, 2 => spriteRes03, _ => spriteRes04 };
-
     /// <summary>Builds the rows and the costs.</summary>
     public void SetAltar()
     {
         count = Xml.GetCount(Table);
         needRes01 = new int[count]; needRes02 = new int[count]; needRes03 = new int[count]; needRes04 = new int[count];
-        CreateAltarSlot();
-        gridObj?.Reposition();
-        FitScroll();
+        View?.MakeRows();
         InitCraft();
-    }
-
-    // The list scrolls as far as the rows reach, however many the table holds.
-    void FitScroll()
-    {
-        if (gridObj == null || gridObj.GameObject.GetComponentInParent<ScrollPanel>() is not { } scroll) return;
-        scroll.ContentHeight = gridObj.ItemCount * gridObj.CellHeight;
-    }
-
-    public void CreateAltarSlot()
-    {
-        foreach (var list in new[] { labelName, labellevel, labelRes01, labelRes02, labelRes03, labelRes04 }) list.Clear();
-        foreach (var list in new[] { spriteIcon, spriteRes01, spriteRes02, spriteRes03, spriteRes04 }) list.Clear();
-        for (int i = 0; i < count; i++) DecoSlotMenu(i);
-    }
-
-    public void DecoSlotMenu(int num)
-    {
-        var slot = Help.AddRow<DungeonDefenseCraftSlot>(objSLot, gridObj);
-        if (slot != null)
-        {
-            slot.index = num;
-            slot.GameObject.Name = "Altar" + num.ToString(CultureInfo.InvariantCulture);
-        }
-        labelName.Add(slot?.labelArtiName);
-        labellevel.Add(slot?.labelArtiLevel);
-        spriteIcon.Add(slot?.spriteArtiIcon);
-        for (int k = 0; k < 4; k++)
-        {
-            ResLabels(k).Add(slot?.labelRes[k]);
-            ResSprites(k).Add(slot?.spriteRes[k]);
-        }
     }
 
     /// <summary>The next level of each altar costs its base amounts times the level being reached.</summary>
@@ -183,26 +142,67 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
     public void Relabel() => StringUpdate();
 
     /// <summary>Refreshes every row: names, pictures, what is held against what is needed, and the levels.</summary>
-    public void StringUpdate()
+    public void StringUpdate() => Changed();
+
+    /// <summary>
+    /// Raises altar num when every one of its four requirements is held, spending them; an altar at
+    /// its top or a resource short spends nothing, and a notice says which (and what is still needed).
+    /// The screen and the altars' effects are refreshed and the levels saved after every press.
+    /// </summary>
+    public void Crafting(int num)
     {
-        var a = Artifacts;
-        var inv = CultureInfo.InvariantCulture;
-        for (int i = 0; i < count && i < labelName.Count && i < needRes01.Length; i++)
+        var altars = Artifacts;
+        if (num >= 0 && num < 16 && num < altars.artiAltarLevel.Length && num < needRes01.Length)
         {
-            SetText(labelName[i], Xml.GetUIText(Texts.AltarNames + i) ?? "");
-            spriteIcon[i]?.SetSprite(Xml.GetString(ArtifactManager.AltarTable, "Sprite", 1000 + i) ?? "");
-            for (int k = 0; k < 4; k++)
+            if (altars.artiAltarLevel[num] >= altars.artiAltarLevelMax[num])
             {
-                ResSprites(k)[i]?.SetSprite(Xml.GetString(Table, $"Sprite{k + 1:00}", 101 + i) ?? "");
-                int t = Xml.GetInt(Table, $"ResType{k + 1:00}", 101 + i);
-                if (t < 1 || t > 20 || ResLabels(k)[i] is not { } label) continue;
-                int have = Have(t), need = Need(k)[i];
-                label.Text = have.ToString(inv) + " / " + need.ToString(inv);
-                label.Color = have < need ? Palette.ShortRed : Color.White;
+                Engine.Log.Message("맥스레벨");
+                Shell.UIManager.Instance.ShowNotice(Texts.AltarAtLastLevel);
             }
-            if (i < a.artiAltarLevel.Length)
-                SetText(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));
+            else if (!CanPay(num))
+            {
+                Engine.Log.Message("자원부족");
+                Shell.UIManager.Instance.ShowNotice(Texts.CraftStillNeeded, Missing(num));
+            }
+            else
+            {
+                for (int k = 0; k < 4; k++) UseResource(Requirement(num, k), Need(k)[num]);
+                altars.OnArtiAltarfindPop(num);
+                View?.AltarRaised(num);
+            }
         }
+        InitCraft();
+        StringUpdate();
+        altars.InitAltarEffect();
+        SaveLoad.Instance.SaveArtifact();
+    }
+
+    /// <summary>Whether altar num can be raised now: below its top level, with every resource at hand.</summary>
+    public bool CanCraft(int num)
+    {
+        var altars = Artifacts;
+        return num >= 0 && num < 16 && num < altars.artiAltarLevel.Length && num < needRes01.Length
+            && altars.artiAltarLevel[num] < altars.artiAltarLevelMax[num] && CanPay(num);
+    }
+
+    /// <summary>What a press lacks, by name and amount: "Ember Shard 1, Lava Stone 2".</summary>
+    public string Missing(int num)
+    {
+        var parts = new List<string>();
+        for (int k = 0; k < 4; k++)
+        {
+            int res = Requirement(num, k);
+            long lacking = (long)Need(k)[num] - Have(res);
+            if (lacking > 0) parts.Add(ResourceName(res) + " " + lacking.ToString("N0", CultureInfo.InvariantCulture));
+        }
+        return string.Join(", ", parts);
+    }
+
+    bool CanPay(int num)
+    {
+        for (int k = 0; k < 4; k++)
+            if (Have(Requirement(num, k)) < Need(k)[num]) return false;
+        return true;
     }
 
     #region Save group
@@ -224,4 +224,13 @@ public sealed class DungeonDefenseCraft : Manager<DungeonDefenseCraft>, IRelabel
         }
     }
     #endregion
+}
+
+/// <summary>The moments of the crafting screen: its rows made, an altar's row swelling as it rises.</summary>
+public interface ICraftView
+{
+    /// <summary>The crafting table is read: one row per altar.</summary>
+    void MakeRows();
+    /// <summary>Altar num rose a level.</summary>
+    void AltarRaised(int num);
 }

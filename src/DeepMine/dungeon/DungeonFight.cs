@@ -12,10 +12,6 @@ public interface IDungeonFight
     GAMESTATE OwnState { get; }
     void AtkMonster(BigInteger damage);
     void AtkMonsterDoAuto();
-    /// <summary>Where the hits' labels and effects go.</summary>
-    GameObject? LabelLayer { get; }
-    /// <summary>Shaken by extra hits and by strikes from elsewhere.</summary>
-    Animation? Shake { get; }
 }
 
 /// <summary>Which dungeon's monster the strikes from elsewhere hit in each game state.</summary>
@@ -37,18 +33,8 @@ public static class DungeonFights
 /// own layer; a tap's effect whatever the state and the option, an extra hit's only while the
 /// dungeon shows; the dungeon's texts instead of the head-up display after a tap.
 /// </summary>
-public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight, IHitView where T : DungeonFight<T>
+public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight where T : DungeonFight<T>
 {
-    public Button? btn;
-    public Animation? aniMonster;
-    // The hit's widgets, until the dungeons have views of their own.
-    public Animation? aniShake;
-    public Template? objLabelPop;
-    public GameObject? labelParent;
-    public Template? objNormalEffect, objFeverEffect;
-    public Template? objDoubleEffect, objTripleEffect;
-    public Template? objFeverLabelPop;
-
     public abstract GAMESTATE OwnState { get; }
     public abstract void AtkMonster(BigInteger damage);
     /// <summary>The dungeon's own texts, refreshed at the end of a tap.</summary>
@@ -56,17 +42,8 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight, IHitView wh
     /// <summary>Whether a tap ends with <see cref="StringUpdate"/>; a dungeon whose damage already refreshes everything skips it.</summary>
     protected virtual bool RefreshAfterTap => true;
 
-    public GameObject? LabelLayer => labelParent;
-    public Animation? Shake => aniShake;
-
     protected override HitSpots Spots => HitSpots.Dungeon;
-    protected override IHitView Hits => this;
-
-    public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) =>
-        Effects.RisingLabel(fever ? objFeverLabelPop : objLabelPop, labelParent, spot, 1f, "+ " + NumtoString.Show(damage));
-    public void HitEffect(bool fever, Vector3 spot) => Effects.Spawn(fever ? objFeverEffect : objNormalEffect, labelParent, spot, 1f);
-    public void ExtraHitEffect(bool triple, Vector3 spot) => Effects.Spawn(triple ? objTripleEffect : objDoubleEffect, labelParent, spot, 1f);
-    public void PlayShake(string clip, bool byTap) => (byTap ? aniMonster : aniShake)?.Play(clip);
+    protected override IHitView? Hits => Fight;
     protected sealed override void TakeHit(BigInteger damage) => AtkMonster(damage);
     protected sealed override bool ShowsHitEffect(bool extraHit) => !extraHit || UserData.Instance.gameState == OwnState;
 
@@ -80,6 +57,9 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight, IHitView wh
     /// <summary>One hit of the automatic attack ability: the same as a tap.</summary>
     public void AtkMonsterDoAuto() => Tap();
 
+    /// <summary>What shows the dungeon's moments; none in a game without a scene.</summary>
+    protected abstract IFightView? Fight { get; }
+
     void Tap()
     {
         Strike(extraHit: false);
@@ -92,3 +72,6 @@ public abstract class DungeonFight<T> : HitTarget<T>, IDungeonFight, IHitView wh
     /// <summary>One extra hit of a double or triple attack.</summary>
     public override void GetCoinAbility() => ExtraHit();
 }
+
+/// <summary>What every dungeon's view shows of its fight: its monster's hits, as the mine's view shows the block's.</summary>
+public interface IFightView : IHitView;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -17,27 +16,26 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     /// <summary>The floor reached.</summary>
     public int floor = 1;
     public string atlas01 = "Dw_Mon01", atlas02 = "Dw_Mon02";
-    public Sprite? spriteMonster;
     public string strMonsterHp = "0", strMonsterHpMax = "0";
     public BigInteger monsterHp, monsterHpMax;
-    public ProgressBar? sliderMonsterHp;
-    public Label? labelMonsterHp, labelMonsterName, labelFloor;
     public bool boolBossMonster;
     public float bossHuntTime;
-    public GameObject? objBossUi;
-    public ProgressBar? sliderMonsterTime;
-    public Label? labelTimeSec;
     public int retryInfinityDia = 100;
     public int huntGetDia;
     public BigInteger huntGetCoin;
     public int huntGetKey, huntFreeArti, huntSpecialArti;
-    public GameObject? objParents;
-    public Template? objGetCoinLabel, objGetKeyLabel, objGetDiaLabel, objGetFreeLabel, objGetArtiLabel;
-    public Grid? huntLabelGrid;
-    public GameObject? objBossKill;
-    public Sprite? spriteBossReward;
-    public Label? labelBossReward;
     public int getAdsBonusNum;
+    /// <summary>The monster of this floor: its row of the monster table, from 0.</summary>
+    public int shownMonster;
+
+    /// <summary>What shows the tower's moments; none in a game without a scene.</summary>
+    public IDungeonInfinityView? View;
+
+    /// <summary>Raised as the boss's clock runs, every frame of it, apart from <see cref="Manager{T}.Changes"/>.</summary>
+    public ChangeNotice Clock { get; } = new();
+
+    /// <summary>The floor came up with a boss: its clock shows from then until the next floor comes up.</summary>
+    public bool bossFloor;
     /// <summary>A beaten boss lies on its floor until the boss-kill popup is closed.</summary>
     public bool boolBossKill;
 
@@ -56,7 +54,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
 
     /// <summary>The boss-kill popup's pictures by bonus: attack, hit points, buddy attack.</summary>
     public static readonly string[] BossRewardSprites = ["icon_sword_B", "icon_potion_red", "40009 copy"];
-    static readonly int[] BossRewardTexts = Texts.BossRewards;
+    public static readonly int[] BossRewardTexts = Texts.BossRewards;
 
     public override GAMESTATE OwnState => GAMESTATE.DUNGEONINFINITY;
 
@@ -73,23 +71,21 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     {
         boolBossMonster = false;
         boolBossKill = false;
-        objBossUi?.SetActive(false);
+        bossFloor = false;
         ShowMonster(Engine.Random.Range(0, count));
         strMonsterHp = strMonsterHpMax = FloorHp.Text(101 + floor);
         monsterHp = monsterHpMax = HpOfFloor(floor);
         if (floor % BossEvery == 0)
         {
             boolBossMonster = true;
+            bossFloor = true;
             monsterHp *= BossHpTimes;
             monsterHpMax *= BossHpTimes;
-            objBossUi?.SetActive(true);
             bossHuntTime = BossSeconds;
             BossTimeString();
         }
-        HpGauge();
         StringUpdate();
-        // The lobby's texts only: the time-away moment is kept by ReconnectTime as the run plays.
-        Lobby.Relabel();
+        Lobby.FollowTower();
     }
 
     void ShowMonster(int a)
@@ -100,47 +96,25 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         string atlas = a < FirstAtlasMonsters ? atlas01 : atlas02;
         if (Engine.Atlases.Get(picture) is { } painted && painted.Atlas != atlas)
             Engine.Log.Warning($"monster picture '{picture}' is in atlas '{painted.Atlas}', not '{atlas}'");
-        if (spriteMonster != null)
-        {
-            spriteMonster.SetSprite(picture, pixelPerfect: true);
-            spriteMonster.GameObject.LocalScale = new Vector3(2, 2, 1);
-        }
-        if (btn != null) btn.NormalSprite = picture;
         shownMonster = a;
-        ShowMonsterName();
     }
 
-    int shownMonster;
-
-    void ShowMonsterName()
-    {
-        if (labelMonsterName != null) labelMonsterName.Text = Xml.GetUIText(Texts.MonsterNames + shownMonster) ?? "";
-    }
+    /// <summary>The picture of the floor's monster.</summary>
+    public string MonsterPicture => Xml.GetString(MonsterTable, "Sprite", 101 + shownMonster) ?? "";
 
     /// <summary>A language switch mid-run: the monster's name, the floor, the boss clock and the boss bonus in the new words.</summary>
     public void Relabel()
     {
-        ShowMonsterName();
         StringUpdate();
         BossTimeString();
-        if (objBossKill is { ActiveSelf: true } && labelBossReward != null && (uint)getAdsBonusNum < (uint)BossRewardTexts.Length)
-            labelBossReward.Text = Xml.GetUIText(BossRewardTexts[getAdsBonusNum]) ?? "";
     }
 
     /// <summary>The hit points of a floor: row 101 + floor.</summary>
     BigInteger HpOfFloor(int floor) => FloorHp.Of(101 + floor, Engine.Log);
 
-    public override void StringUpdate()
-    {
-        if (labelFloor != null) labelFloor.Text = Xml.FormatUIText(Texts.FloorNumber, floor.ToString(CultureInfo.InvariantCulture));
-        if (labelMonsterHp != null) labelMonsterHp.Text = NumtoString.Show(monsterHp) + " / " + NumtoString.Show(monsterHpMax);
-    }
+    public override void StringUpdate() => Changed();
 
-    void HpGauge()
-    {
-        // Through doubles: the hit points of the high floors are past what a single float holds.
-        if (sliderMonsterHp != null) sliderMonsterHp.Value = monsterHpMax.IsZero ? 0 : (float)((double)monsterHp / (double)monsterHpMax);
-    }
+    protected override IFightView? Fight => View;
 
     /// <summary>The boss's clock, which runs only while the player is fighting it.</summary>
     public void BossTime()
@@ -156,11 +130,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         BossTimeString();
     }
 
-    void BossTimeString()
-    {
-        if (sliderMonsterTime != null) sliderMonsterTime.Value = bossHuntTime / BossSeconds;
-        if (labelTimeSec != null) labelTimeSec.Text = Durations.Seconds(bossHuntTime, 1);
-    }
+    void BossTimeString() => Changed(Clock);
 
     public override void AtkMonster(BigInteger damage)
     {
@@ -183,7 +153,6 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
                 Achieve.Instance.AchieveTouchType(QuestEvent.InfinityFloorCleared, 1);
             }
         }
-        HpGauge();
         StringUpdate();
     }
 
@@ -235,26 +204,11 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         user.WriteCoins();
     }
 
-    public void GetCoinDirection() => RewardLabel(objGetCoinLabel, NumtoString.Show(huntGetCoin));
-    public void GetKeyDirection() => RewardLabel(objGetKeyLabel, Count(huntGetKey));
-    public void GetFreeDirection() => RewardLabel(objGetFreeLabel, Count(huntFreeArti));
-    public void GetDiaDirection() => RewardLabel(objGetDiaLabel, Count(huntGetDia));
-    public void GetSpecailDirection() => RewardLabel(objGetArtiLabel, Count(huntSpecialArti));
-
-    static string Count(int n) => NumtoString.Show(n);
-
-    void RewardLabel(Template? template, string amount)
-    {
-        if (template == null || objParents == null) return;
-        var older = objParents.Children.Where(c => !c.IsDestroyed).ToList();
-        for (int i = 0; i <= older.Count - RewardLabelsShown; i++) Engine.Destroy(older[i]);
-        var copy = Engine.Instantiate(template, objParents);
-        copy.LocalPosition = Vector3.Zero;
-        var label = copy.GetComponentInChildren<Label>();
-        ComposedText.Write(label, () => Xml.FormatUIText(Texts.TowerDrop, amount));
-        huntLabelGrid?.Reposition();
-        Engine.Destroy(copy, RewardLabelSeconds);
-    }
+    public void GetCoinDirection() => View?.Drop(TowerDrop.Coins, huntGetCoin);
+    public void GetKeyDirection() => View?.Drop(TowerDrop.Keys, huntGetKey);
+    public void GetFreeDirection() => View?.Drop(TowerDrop.FreeDraw, huntFreeArti);
+    public void GetDiaDirection() => View?.Drop(TowerDrop.Diamonds, huntGetDia);
+    public void GetSpecailDirection() => View?.Drop(TowerDrop.SpecialDraw, huntSpecialArti);
 
     /// <summary>A boss beaten: one of the three lasting bonuses, shown in the boss-kill popup.</summary>
     public void GetBossStateDirection()
@@ -262,14 +216,13 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
         int k = Engine.Random.Range(0, 3);
         boolBossKill = true;
         getAdsBonusNum = k;
-        Shell.ScreenFlow.Instance.Open(objBossKill);
+        View?.OpenBossKill();
         BossKilldirection(k);
     }
 
     public void BossKilldirection(int k)
     {
-        if (spriteBossReward != null) spriteBossReward.SpriteName = BossRewardSprites[k];
-        if (labelBossReward != null) labelBossReward.Text = Xml.GetUIText(BossRewardTexts[k]) ?? "";
+        View?.BossReward(k);
         AddBonus(k);
         Achieve.Instance.AchieveTouchType(k switch { 0 => QuestEvent.InfinityBonusAtk, 1 => QuestEvent.InfinityBonusHp, _ => QuestEvent.InfinityBonusAtkBuddy }, 1);
         SaveLoad.Instance.SaveDungeon();
@@ -298,7 +251,7 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
     /// <summary>The boss-kill popup closes and the next floor comes up.</summary>
     public void OffBossKillDirection()
     {
-        Shell.ScreenFlow.Instance.Close(objBossKill);
+        View?.CloseBossKill();
         NextFloor();
     }
 
@@ -359,4 +312,19 @@ public sealed class DungeonInfinityManager : DungeonFight<DungeonInfinityManager
 
     public void ReadInfinity(SaveReader r) => r.ReadAtLeast(SaveKeys.Dungeon.Floor, ref floor, 1);
     #endregion
+}
+
+/// <summary>What a cleared floor of the tower can pay, as its drop shows it.</summary>
+public enum TowerDrop { Coins, Keys, FreeDraw, Diamonds, SpecialDraw }
+
+/// <summary>The moments of the tower: a floor's drop rising, the boss-kill popup and its bonus.</summary>
+public interface IDungeonInfinityView : IFightView
+{
+    /// <summary>"+ amount" of what the floor paid, the newest of the few shown at once.</summary>
+    void Drop(TowerDrop kind, BigInteger amount);
+    /// <summary>The boss-kill popup opens over the tower.</summary>
+    void OpenBossKill();
+    /// <summary>The bonus won (0 attack, 1 hit points, 2 buddy attack), in the boss-kill popup.</summary>
+    void BossReward(int k);
+    void CloseBossKill();
 }

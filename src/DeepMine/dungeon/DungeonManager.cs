@@ -1,11 +1,9 @@
-using System.Globalization;
 using DeepMine.Core;
 using DeepMine.Data;
 using DeepMine.Platform;
 using DeepMine.Rewards;
 using DeepMine.Save;
 using DeepMine.Shell;
-using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -18,24 +16,18 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     public int infinityAtkCount;
     public int infinityHpCount;
     public int infinityAtkBuddyCount;
-    public Label? labelFloor;
-    public Label? labelInfiAtk, labelInfiHp, labelInfiAtkBuddy;
     public int resetInfinityDia;
-    public Label? labelResetInfinityDia, labelResetInfinityDiaPop;
     public bool unlockDefense;
     public int unlockFloor = 200;
-    public GameObject? objSltStage, objUnlockMent, objDefBtn;
-    public GameObject?[] sltCheckMark = new GameObject?[4];
     public int sltDefecnseNum;
     public int[] defenseLevel = new int[4];
     public float ticketTotalCoolTime;
     public int ticketHaveMax = 5;
-    public Label?[] labelDefenseLevel = new Label?[4];
-    public Label? labelDungeonTicket, labelTicketTime;
     /// <summary>Set when the tower's floor 200 opens the Defense dungeon, until the player has looked at its tab.</summary>
     public bool defenseNew;
-    /// <summary>The marks on the dungeon button and the Defense tab while the opened dungeon is unseen.</summary>
-    public GameObject? objDefenseNewMark, objDefenseNewMarkTab;
+
+    /// <summary>Raised as the ticket clock runs, every frame of it, apart from <see cref="Manager{T}.Changes"/> so the rest of the lobby is not redrawn with it.</summary>
+    public ChangeNotice Clock { get; } = new();
 
     /// <summary>Seconds a Defense ticket takes to come.</summary>
     public const float TicketSeconds = 1800;
@@ -71,7 +63,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     void DefenseOpened()
     {
         defenseNew = true;
-        ShowDefenseNewMark();
+        Changed();
         UIManager.Instance.OnDefenseOpened();
     }
 
@@ -79,13 +71,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     public void SeenDefense()
     {
         defenseNew = false;
-        ShowDefenseNewMark();
-    }
-
-    void ShowDefenseNewMark()
-    {
-        objDefenseNewMark?.SetActive(defenseNew);
-        objDefenseNewMarkTab?.SetActive(defenseNew);
+        Changed();
     }
 
     public void InitInfinityDungeon() => resetInfinityDia = Floor * 2;
@@ -95,7 +81,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     {
         if (User.defenseTicket >= ticketHaveMax)
         {
-            SetText(labelTicketTime, Xml.GetUIText(Texts.Max) ?? "");
+            Changed(Clock);
             return;
         }
         ticketTotalCoolTime -= Engine.DeltaTime;
@@ -110,16 +96,17 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     {
         User.GetDefenseTicket(1);
         ticketTotalCoolTime = TicketSeconds;
-        RefreshLabels();
+        FollowTower();
     }
 
-    // A clock that ran out while the tickets were full gives its ticket once one is spent; until then it reads as full.
-    void TicketTimeString()
-    {
-        float t = ticketTotalCoolTime;
-        // Full, no ticket is on its way.
-        SetText(labelTicketTime, User.defenseTicket >= ticketHaveMax ? Xml.GetUIText(Texts.Max) ?? "" : Durations.Clock(t));
-    }
+    void TicketTimeString() => Changed(Clock);
+
+    /// <summary>
+    /// What the lobby's ticket clock reads: the time to the next ticket, or "Max" while the tickets are
+    /// full and none is on its way. A clock that ran out while they were full gives its ticket once one
+    /// is spent; until then it reads as full.
+    /// </summary>
+    public bool TicketsFull => User.defenseTicket >= ticketHaveMax;
 
     /// <summary>The Defense tickets earned while the game was closed.</summary>
     public void ReconnectTicket()
@@ -148,6 +135,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         recharging = true;
     }
 
+
     /// <summary>The lobby's reset button: asks, if the player can pay.</summary>
     public void ResetInfinityDungeon()
     {
@@ -168,8 +156,7 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
     {
         if (num < 0 || num >= defenseLevel.Length) return;
         sltDefecnseNum = num;
-        for (int i = 0; i < defenseLevel.Length && i < sltCheckMark.Length; i++) sltCheckMark[i]?.SetActive(false);
-        if (num < sltCheckMark.Length) sltCheckMark[num]?.SetActive(true);
+        Changed();
     }
 
     public void EnterDefense()
@@ -183,41 +170,26 @@ public sealed class DungeonManager : Manager<DungeonManager>, IRelabel
         StringUpdate();
     }
 
-    /// <summary>Refreshes the lobby's texts, and marks now as the moment the time away counts from.</summary>
-    public void StringUpdate()
-    {
-        RefreshLabels();
-        ReconnectTime.Instance.SetCurrTime(0);
-    }
+    /// <summary>
+    /// The lobby's figures that follow the tower (the reset price; the Defense dungeon opens at its
+    /// floor) brought up to date, and the lobby redrawn from them.
+    /// </summary>
+    public void StringUpdate() => FollowTower();
 
+    /// <summary>A language switch: the lobby and its ticket clock in the new words.</summary>
     public void Relabel()
     {
-        RefreshLabels();
+        StringUpdate();
         TicketTimeString();
     }
 
-    void RefreshLabels()
+    /// <summary>The tower climbed or a run set up: the reset price follows the floor, and the Defense dungeon opens at its floor.</summary>
+    public void FollowTower()
     {
         InitInfinityDungeon();
         InitDefense();
-        SetText(labelFloor, Xml.FormatUIText(Texts.FloorNumber, Floor.ToString(CultureInfo.InvariantCulture)));
-        SetText(labelInfiAtk, Percent(infinityAtkCount));
-        SetText(labelInfiHp, Percent(infinityHpCount));
-        SetText(labelInfiAtkBuddy, Percent(infinityAtkBuddyCount));
-        string price = NumtoString.Show(resetInfinityDia);
-        SetText(labelResetInfinityDia, price);
-        SetText(labelResetInfinityDiaPop, price);
-        objSltStage?.SetActive(unlockDefense);
-        objDefBtn?.SetActive(unlockDefense);
-        objUnlockMent?.SetActive(!unlockDefense);
-        for (int i = 0; i < labelDefenseLevel.Length && i < defenseLevel.Length; i++)
-            SetText(labelDefenseLevel[i], "Lv. " + defenseLevel[i].ToString(CultureInfo.InvariantCulture));
-        SetText(labelDungeonTicket, User.defenseTicket.ToString(CultureInfo.InvariantCulture) + " / " + ticketHaveMax.ToString(CultureInfo.InvariantCulture));
+        Changed();
     }
-
-    static string Percent(int count) => "+" + (count * 100L).ToString(CultureInfo.InvariantCulture) + " %";
-
-    static SlXmlMgr Xml => SlXmlMgr.Instance;
 
     #region Save group
 

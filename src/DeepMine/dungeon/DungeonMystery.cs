@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DeepMine.Core;
 using DeepMine.Data;
@@ -6,7 +5,6 @@ using DeepMine.Online;
 using DeepMine.Platform;
 using DeepMine.Save;
 using DeepMine.Shell;
-using static DeepMine.Platform.Labels;
 
 namespace DeepMine.Dungeon;
 
@@ -29,61 +27,40 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     public float huntTimeTarget = 60;
     /// <summary>A ranking period has ended and its reward is waiting.</summary>
     public bool boolRankReward;
-    /// <summary>The ranking score, shown on the monster.</summary>
-    public Label? labelMonsterHp;
-    public ProgressBar? sliderMonsterTime;
-    public Label? labelTimeSec;
-
-    /// <summary>The period countdown shown on the mine.</summary>
-    public Label? labelTimeSecInMine;
-    /// <summary>Diamonds of the current reward level.</summary>
-    public Label? labelRewardCount;
-    /// <summary>The mark that a rank reward is waiting (on the way into the dungeons).</summary>
-    public GameObject? objRewardAlram;
-    /// <summary>The same mark on the lobby's Mystery tab.</summary>
-    public GameObject? objRewardAlramTab;
-    public Label? resultRankDamage, resultRewarDamage;
-    public ProgressBar? sliderResultReward;
     /// <summary>Seconds left in the ranking period.</summary>
     public float reFreshTime = PeriodSeconds;
     public float reFreshTimeTarget = PeriodSeconds;
-    public Label? labelRefreshTime;
     /// <summary>The place read from the last Mystery ranking: 1 to 300, 999 outside them, 0 while none has arrived.</summary>
     public int beforeRank;
     /// <summary>All damage ever dealt in the Mystery dungeon: the ranking score. Never reset.</summary>
     public BigInteger myRankDamage;
-    public Label? labelRank, labelRankName, labelRankDamage;
     public int rewardLevel = 1;
     public int rewwardLevelMax = 30;
     /// <summary>Damage toward the current reward level.</summary>
     public BigInteger currentDamage;
     public BigInteger targetDamage;
-    public ProgressBar? sliderDamage;
-    public Label? labelRewardLevel, labelRewardTarget;
-    /// <summary>The reward track as the dungeon itself shows it while the player fights.</summary>
-    public ProgressBar? sliderDamageInDungeon;
-    public Label? labelRewardLevelInDungeon, labelRewardTargetInDungeon, labelRewardCountInDungeon;
-    /// <summary>Covers the claim button until the level is complete.</summary>
-    public GameObject? rewardGetBtnCover;
-    /// <summary>The same for the claim button inside the dungeon.</summary>
-    public GameObject? rewardGetBtnCoverInDungeon;
-    public GameObject? objHelpPop;
     public int rankDia, rankSoul;
     public BigInteger rankHp = 10000;
-    public Label? labelRankNum, labelRankDia, labelRankSoul, labelRankHp;
 
-    static readonly CultureInfo Digits = CultureInfo.InvariantCulture;
+    /// <summary>What shows the dungeon's moments; none in a game without a scene.</summary>
+    public IDungeonMysteryView? View;
+
+    /// <summary>Raised as the ranking period's countdown runs, every frame of it, apart from <see cref="Manager{T}.Changes"/>.</summary>
+    public ChangeNotice Clock { get; } = new();
+
+    /// <summary>Raised as the run's minute runs, every frame of it.</summary>
+    public ChangeNotice RunClock { get; } = new();
+
+    // Whether the views were last told that a rank reward waits: the mark follows the flag, which the ranking and the save also set.
+    bool markShown;
+
     static SlXmlMgr XML => SlXmlMgr.Instance;
     static UserData User => UserData.Instance;
 
     public override GAMESTATE OwnState => GAMESTATE.DUNGEONMYSTERY;
     protected override bool RefreshAfterTap => false;
 
-    protected internal override void Start()
-    {
-        OnOffRewardAlram();
-        ShowMonster();
-    }
+    protected internal override void Start() => OnOffRewardAlram();
 
     protected internal override void Update()
     {
@@ -93,15 +70,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         if (Engine.Services.DeveloperMode && Engine.Input.GetKeyDown(Key.L)) boolRankReward = false;
     }
 
-    /// <summary>The last monster of the tower guards the Mystery dungeon, twice its picture's size.</summary>
-    void ShowMonster()
-    {
-        var picture = XML.GetString(MonsterTable, "Sprite", 100 + XML.GetCount(MonsterTable));
-        if (btn?.Target is not { } sprite || string.IsNullOrEmpty(picture)) return;
-        btn.NormalSprite = picture;
-        sprite.SetSprite(picture);
-        if (Engine.Atlases.Get(picture) is { } info) { sprite.Width = info.W * 2; sprite.Height = info.H * 2; }
-    }
+    /// <summary>The last monster of the tower guards the Mystery dungeon.</summary>
+    public static string MonsterPicture => XML.GetString(MonsterTable, "Sprite", 100 + XML.GetCount(MonsterTable)) ?? "";
 
     // The run.
 
@@ -125,8 +95,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     {
         huntTime = huntTimeTarget;
         runDamage = 0;
-        SetText(labelMonsterHp, NumtoString.Show(myRankDamage));
-        SetText(labelTimeSec, Durations.Seconds(huntTime, 1));
+        Changed();
+        Changed(RunClock);
     }
 
     void BossTime()
@@ -138,8 +108,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
             huntTime = 0;
             UIManager.Instance.OnBossFailMys();
         }
-        if (sliderMonsterTime != null) sliderMonsterTime.Value = huntTime / huntTimeTarget;
-        SetText(labelTimeSec, Durations.Seconds(huntTime, 1));
+        Changed(RunClock);
     }
 
     /// <summary>Damage counts twice: toward the reward level and toward the ranking score. The monster never dies.</summary>
@@ -153,12 +122,14 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
 
     public override void StringUpdate() => UpdateLabel();
 
+    protected override IFightView? Fight => View;
+
     public void Relabel()
     {
-        WriteLabels();
+        FollowTrack();
         RankRewardSet();
         TimeClock();
-        SetText(labelTimeSec, Durations.Seconds(huntTime, 1));
+        Changed(RunClock);
     }
 
     // The reward track.
@@ -166,39 +137,23 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     /// <summary>Refreshes every label of the dungeon and of its lobby tab, and saves the track.</summary>
     public void UpdateLabel()
     {
-        WriteLabels();
+        FollowTrack();
         SaveLoad.Instance.SaveMystery();
     }
 
-    void WriteLabels()
+    /// <summary>The level's target from the reward table; damage beyond it is lost: the level is full and waits to be claimed.</summary>
+    void FollowTrack()
     {
-        string level = rewardLevel >= rewwardLevelMax ? XML.FormatUIText(Texts.TrackComplete)
-            : XML.FormatUIText(Texts.MysteryTrackLevel, rewardLevel.ToString(Digits), rewwardLevelMax.ToString(Digits));
         targetDamage = XML.GetLong(RewardTable, "EXP", 1000 + rewardLevel);
-        string count = "+ " + NumtoString.Show(XML.GetInt(RewardTable, "RwdCount", 1000 + rewardLevel));
-        // The track shows at most its target.
-        string target = NumtoString.Show(BigInteger.Min(currentDamage, targetDamage)) + " / " + NumtoString.Show(targetDamage);
-        float filled = Filled(currentDamage, targetDamage);
-        string score = NumtoString.Show(myRankDamage);
-        foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) SetText(l, level);
-        foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) SetText(l, count);
-        foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) SetText(l, target);
-        foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
-        foreach (var l in new[] { labelMonsterHp, resultRankDamage }) SetText(l, score);
-        SetText(labelRankDamage, score);
-        SetText(labelRankName, User.userName);
-        int grade = ServerManager.Instance.rankMysteryGrade;
-        SetText(labelRank, grade == 0 ? XML.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
-        // Damage beyond the level's target is lost: the level is full and waits to be claimed.
-        bool complete = currentDamage >= targetDamage;
-        if (complete) currentDamage = targetDamage;
-        rewardGetBtnCover?.SetActive(!complete);
-        rewardGetBtnCoverInDungeon?.SetActive(!complete);
+        if (TrackComplete) currentDamage = targetDamage;
+        Changed();
     }
 
-    /// <summary>How full the track is; a level that asks for nothing is full.</summary>
-    static float Filled(BigInteger current, BigInteger target) =>
-        target <= 0 ? 1 : (float)Math.Min(1, (double)current / (double)target);
+    /// <summary>The level's damage is dealt: its claim button is uncovered.</summary>
+    public bool TrackComplete => currentDamage >= targetDamage;
+
+    /// <summary>The ranking's place in the Mystery dungeon, 0 outside the first 300.</summary>
+    public static int RankGrade => ServerManager.Instance.rankMysteryGrade;
 
     /// <summary>The claim button: pays the level's diamonds and moves to the next level.</summary>
     public void GetReward()
@@ -256,13 +211,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     void StoreRefreshTime() => MysteryGroup.Put(SaveKeys.Mystery.RefreshTime, reFreshTime);
 
     /// <summary>The period countdown in hours (of 72), minutes and seconds, in the lobby and on the mine.</summary>
-    void TimeClock()
-    {
-        float t = reFreshTime;
-        string text = XML.FormatUIText(Texts.MysteryRefreshTime, Durations.Clock(t % PeriodSeconds, hours: true));
-        SetText(labelRefreshTime, text);
-        SetText(labelTimeSecInMine, text);
-    }
+    void TimeClock() => Changed(Clock);
+
 
     /// <summary>
     /// The period's time that passed while the game was closed. However long ago the period ended,
@@ -286,8 +236,9 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
     /// <summary>Shows the mark of a waiting rank reward exactly while one waits.</summary>
     public void OnOffRewardAlram()
     {
-        objRewardAlram?.SetActive(boolRankReward);
-        objRewardAlramTab?.SetActive(boolRankReward);
+        if (markShown == boolRankReward) return;
+        markShown = boolRankReward;
+        Changed();
     }
 
     // The rank reward.
@@ -304,10 +255,7 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         rankDia = under ? 100 : 10030 - 30 * r;
         rankSoul = under ? 50 : 3008 - 8 * r;
         rankHp = under ? 1000 : 100300 - 300 * r;
-        SetText(labelRankNum, under ? XML.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
-        SetText(labelRankDia, NumtoString.Show(rankDia));
-        SetText(labelRankSoul, NumtoString.Show(rankSoul));
-        SetText(labelRankHp, NumtoString.Show(rankHp));
+        Changed();
     }
 
     /// <summary>Pays what the rank-end popup shows: diamonds, souls and lasting HP.</summary>
@@ -332,8 +280,8 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         UpdateLabel();
     }
 
-    public void OnHelpPop() => objHelpPop?.SetActive(true);
-    public void OffHelpPop() => objHelpPop?.SetActive(false);
+    public void OnHelpPop() => View?.ShowHelp(true);
+    public void OffHelpPop() => View?.ShowHelp(false);
 
     /// <summary>The lobby's enter button.</summary>
     public void EnterMystery() => UIManager.Instance.EnterMysDungeon();
@@ -362,4 +310,11 @@ public sealed class DungeonMystery : DungeonFight<DungeonMystery>, IRelabel
         r.ReadBool(SaveKeys.Mystery.RankReward, ref boolRankReward);
     }
     #endregion
+}
+
+/// <summary>The moments of the Mystery dungeon.</summary>
+public interface IDungeonMysteryView : IFightView
+{
+    /// <summary>The help popup shows or goes.</summary>
+    void ShowHelp(bool on);
 }

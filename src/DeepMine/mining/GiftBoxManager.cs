@@ -52,7 +52,10 @@ public sealed class GiftBoxManager : Manager<GiftBoxManager>
         if (boxOpenCount < boxOpenCountSet)
         {
             boxOpenCount += 1;
+            // Stored with the hit that counted it: the meters' save ran earlier in the hit, and a game
+            // ended now would come back one count short of what the player saw.
             if (IsFull) DrawGrade();
+            else Save.SaveLoad.Instance.SaveFeverWorker();
         }
         StringUpdate();
     }

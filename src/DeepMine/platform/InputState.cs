@@ -6,6 +6,8 @@ namespace DeepMine.Platform;
 public enum Key
 {
     None, Escape, Enter, Backspace, P, U, I, L, Left, Right, Delete, Home, End,
+    /// <summary>The skill keys 1 to 5, the music-and-effects key M, and the key card's F1 or ?.</summary>
+    Skill1, Skill2, Skill3, Skill4, Skill5, M, Help,
 }
 
 /// <summary>

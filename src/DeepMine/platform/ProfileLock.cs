@@ -62,25 +62,75 @@ public sealed class ProfileLock : IDisposable
 /// <summary>The save's folder cannot be told: there is no home folder and no XDG_DATA_HOME.</summary>
 public sealed class NoProfileFolderException(string message) : Exception(message);
 
+/// <summary>The kinds of system whose folder for a program's data differs.</summary>
+public enum SaveSystem { Xdg, Windows, MacOS }
+
 /// <summary>
-/// Where profiles live: $XDG_DATA_HOME/deepmine when it is an absolute path, else
-/// $HOME/.local/share/deepmine, with the home of the user's passwd entry when HOME is unset. With
-/// neither, a HOME that is not an absolute path, or a passwd home of "/" (what the system gives a user
-/// without an entry), there is no folder the player would look in, and the game refuses to start
-/// rather than guess.
+/// Where profiles live: on Windows %LOCALAPPDATA%\DeepMine, on macOS ~/Library/Application Support/DeepMine,
+/// elsewhere $XDG_DATA_HOME/deepmine when it is an absolute path, else $HOME/.local/share/deepmine. HOME
+/// unset reads the home of the user's passwd entry. With no folder the player would look in (no
+/// LOCALAPPDATA; no home, a HOME that is not an absolute path, or a passwd home of "/", what the system
+/// gives a user without an entry) the game refuses to start rather than guess.
+/// Earlier versions kept the saves in the XDG folder on every system: <see cref="ProfileFolderMove"/>
+/// brings them across once.
 /// </summary>
 public static class Profiles
 {
     public const string DefaultName = "default";
 
-    /// <exception cref="NoProfileFolderException">No folder can be told.</exception>
-    public static string Folder() => Folder(Environment.GetEnvironmentVariable, () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static SaveSystem ThisSystem =>
+        OperatingSystem.IsWindows() ? SaveSystem.Windows : OperatingSystem.IsMacOS() ? SaveSystem.MacOS : SaveSystem.Xdg;
 
-    /// <summary>The folder from these surroundings: the environment and the passwd entry's home.</summary>
-    public static string Folder(Func<string, string?> environment, Func<string?> passwdHome)
+    static string? PasswdHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <exception cref="NoProfileFolderException">No folder can be told.</exception>
+    public static string Folder() => Folder(Environment.GetEnvironmentVariable, PasswdHome, ThisSystem);
+
+    /// <summary>The XDG folder of these surroundings, where every system kept its saves before.</summary>
+    public static string Folder(Func<string, string?> environment, Func<string?> passwdHome) =>
+        Folder(environment, passwdHome, SaveSystem.Xdg);
+
+    /// <summary>The folder from these surroundings: the environment, the passwd entry's home and the system.</summary>
+    public static string Folder(Func<string, string?> environment, Func<string?> passwdHome, SaveSystem system) => system switch
+    {
+        SaveSystem.Windows => WindowsFolder(environment),
+        SaveSystem.MacOS => Path.Combine(Home(environment, passwdHome, Path.Combine("Library", "Application Support", "DeepMine"), "HOME"), "Library", "Application Support", "DeepMine"),
+        _ => XdgFolder(environment, passwdHome),
+    };
+
+    /// <summary>Where the saves were kept before this system had a folder of its own; null where nothing moved.</summary>
+    public static string? OldFolder(Func<string, string?> environment, Func<string?> passwdHome, SaveSystem system)
+    {
+        if (system == SaveSystem.Xdg) return null;
+        try
+        {
+            return XdgFolder(environment, passwdHome);
+        }
+        catch (NoProfileFolderException)
+        {
+            return null;
+        }
+    }
+
+    static string WindowsFolder(Func<string, string?> environment)
+    {
+        var local = environment("LOCALAPPDATA");
+        if (string.IsNullOrEmpty(local) || !Path.IsPathRooted(local))
+            throw new NoProfileFolderException(
+                $"LOCALAPPDATA is '{local}', so there is no folder for the save. Set LOCALAPPDATA to the folder to keep it in, " +
+                @"for example C:\Users\NAME\AppData\Local.");
+        return Path.Combine(local, "DeepMine");
+    }
+
+    static string XdgFolder(Func<string, string?> environment, Func<string?> passwdHome)
     {
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "deepmine");
+        return Path.Combine(Home(environment, passwdHome, Path.Combine(".local", "share", "deepmine"), "XDG_DATA_HOME (or HOME)"), ".local", "share", "deepmine");
+    }
+
+    static string Home(Func<string, string?> environment, Func<string?> passwdHome, string under, string toSet)
+    {
         var home = environment("HOME");
         bool fromPasswd = string.IsNullOrEmpty(home);
         if (fromPasswd) home = passwdHome();
@@ -92,19 +142,21 @@ public static class Profiles
                 : string.IsNullOrEmpty(home) ? "HOME is not set and the system gives no home folder"
                 : $"HOME is not set and the system gives the home folder '{home}'";
             throw new NoProfileFolderException(
-                $"{said}, so the save would go to {Path.Combine(string.IsNullOrEmpty(home) ? "." : home, ".local", "share", "deepmine")}. " +
-                "Set XDG_DATA_HOME (or HOME) to the folder to keep it in, for example XDG_DATA_HOME=$PWD/data.");
+                $"{said}, so the save would go to {Path.Combine(string.IsNullOrEmpty(home) ? "." : home, under)}. " +
+                $"Set {toSet} to the folder to keep it in, for example {toSet.Split(' ')[0]}=$PWD/data.");
         }
-        return Path.Combine(home, ".local", "share", "deepmine");
+        return home;
     }
 
     /// <summary>A profile name is a plain word, so that it can never point outside the profile folder.</summary>
     public static bool IsValidName(string name) =>
         name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    public static string SavePath(string name)
+    public static string SavePath(string name) => SavePath(Folder(), name);
+
+    public static string SavePath(string folder, string name)
     {
         if (!IsValidName(name)) throw new ArgumentException($"profile name '{name}' must be 1 to 64 letters, digits, '-' or '_'");
-        return Path.Combine(Folder(), name + ".db");
+        return Path.Combine(folder, name + ".db");
     }
 }

@@ -30,15 +30,15 @@ public static class ArtifactPage
 
         var artiTab = Ui.Node(pop, "Artifacts");
         ArtifactDetail(artiTab, artifacts);
-        artifacts.gridArtifact = Slots(artiTab, artifactRows, -65, 530);
-        artifacts.objSLot = Slot("ArtifactSlot");
+        ArtifactView.Instance.gridArtifact = Slots(artiTab, artifactRows, -65, 530);
+        ArtifactView.Instance.objSLot = Slot("ArtifactSlot");
         DrawButtons(artiTab, artifacts);
         ui.artiMenuPop.Add(artiTab);
 
         var altarTab = Ui.Node(pop, "Altars");
         AltarDetail(altarTab, artifacts);
-        artifacts.gridArtiAltarfact = Slots(altarTab, altarRows, -125, 560);
-        artifacts.objAltarSLot = Slot("AltarSlot");
+        ArtifactView.Instance.gridArtiAltarfact = Slots(altarTab, altarRows, -125, 560);
+        ArtifactView.Instance.objAltarSLot = Slot("AltarSlot");
         Ui.Text(altarTab, "Hint", 0, -450, 24, Texts.AltarHint, color: Palette.Muted, width: 600);
         ui.artiMenuPop.Add(altarTab);
         altarTab.SetActive(false);
@@ -115,28 +115,28 @@ public static class ArtifactPage
     {
         var panel = Ui.Node(tab, "Detail", 0, 295);
         Ui.Sprite(panel, "Back", "panel_dark", 0, 0, 640, 150, SpriteKind.Sliced);
-        a.spriteInfoArtifactBack = Ui.Sprite(panel, "IconBack", "arti_back1", -250, 0, 110, 110);
-        a.spriteInfoArtifactIcon = Ui.Sprite(panel, "Icon", "arti01", -250, 0, 90, 90);
-        a.labelInfoArtiName = Ui.Label(panel, "Name", -170, 48, 28, "", TextAlign.Left, Palette.Gold, 340);
-        a.labelInfoArtiLevel = Ui.Label(panel, "Level", 250, 48, 24, "", TextAlign.Right, Palette.Cream, 120);
-        a.labelInfoArtiMent01 = Ui.Label(panel, "Effect1", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
-        a.labelInfoArtiMent02 = Ui.Label(panel, "Effect2", -170, -30, 22, "", TextAlign.Left, Palette.Cream, 470);
+        ArtifactView.Instance.spriteInfoArtifactBack = Ui.Sprite(panel, "IconBack", "arti_back1", -250, 0, 110, 110);
+        ArtifactView.Instance.spriteInfoArtifactIcon = Ui.Sprite(panel, "Icon", "arti01", -250, 0, 90, 90);
+        ArtifactView.Instance.labelInfoArtiName = Ui.Label(panel, "Name", -170, 48, 28, "", TextAlign.Left, Palette.Gold, 340);
+        ArtifactView.Instance.labelInfoArtiLevel = Ui.Label(panel, "Level", 250, 48, 24, "", TextAlign.Right, Palette.Cream, 120);
+        ArtifactView.Instance.labelInfoArtiMent01 = Ui.Label(panel, "Effect1", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
+        ArtifactView.Instance.labelInfoArtiMent02 = Ui.Label(panel, "Effect2", -170, -30, 22, "", TextAlign.Left, Palette.Cream, 470);
     }
 
     static void AltarDetail(GameObject tab, ArtifactManager a)
     {
         var panel = Ui.Node(tab, "Detail", 0, 270);
         Ui.Sprite(panel, "Back", "panel_dark", 0, 0, 640, 200, SpriteKind.Sliced);
-        a.spriteInfoArtiAltarBack = Ui.Sprite(panel, "IconBack", "altar_back_fire", -250, 30, 110, 110);
-        a.spriteInfoArtiAltarIcon = Ui.Sprite(panel, "Icon", "altar_fire01", -250, 30, 90, 90);
-        a.labelInfoArtiAltarName = Ui.Label(panel, "Name", -170, 74, 28, "", TextAlign.Left, Palette.Gold, 340);
-        a.labelInfoArtiAltarLevel = Ui.Label(panel, "Level", 250, 74, 24, "", TextAlign.Right, Palette.Cream, 120);
-        a.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Palette.Cream, 470);
-        a.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
+        ArtifactView.Instance.spriteInfoArtiAltarBack = Ui.Sprite(panel, "IconBack", "altar_back_fire", -250, 30, 110, 110);
+        ArtifactView.Instance.spriteInfoArtiAltarIcon = Ui.Sprite(panel, "Icon", "altar_fire01", -250, 30, 90, 90);
+        ArtifactView.Instance.labelInfoArtiAltarName = Ui.Label(panel, "Name", -170, 74, 28, "", TextAlign.Left, Palette.Gold, 340);
+        ArtifactView.Instance.labelInfoArtiAltarLevel = Ui.Label(panel, "Level", 250, 74, 24, "", TextAlign.Right, Palette.Cream, 120);
+        ArtifactView.Instance.labelInfoArtiAltarMent01 = Ui.Label(panel, "Effect1", -170, 36, 22, "", TextAlign.Left, Palette.Cream, 470);
+        ArtifactView.Instance.labelInfoArtiAltarMent02 = Ui.Label(panel, "Effect2", -170, 6, 22, "", TextAlign.Left, Palette.Cream, 470);
         var group = Ui.Label(panel, "Group", -300, -56, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cyan, 600);
         group.Wrap = true;
         group.Height = 80;
-        a.labelInfoArtiAltarMent03 = group;
+        ArtifactView.Instance.labelInfoArtiAltarMent03 = group;
     }
 
     /// <summary>The four draws: the price of the first two, the tickets held for the last two, and the special points towards the next special ticket.</summary>
@@ -144,10 +144,10 @@ public static class ArtifactPage
     {
         var text = TextManager.Instance;
         var row = Ui.Node(tab, "Draws", 0, -440);
-        a.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Palette.Cyan, a.GetArtifactDia);
-        a.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Palette.Gold, a.GetArtifactKey);
-        a.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream, a.GetArtifactFree);
-        text.labelUserHaveFreeArti = a.labelFreePrice;
+        ArtifactView.Instance.labelDIaPrice = DrawButton(row, "Diamond", -240, "btn_blue", Texts.DrawDiamond, "icon_gem", Palette.Cyan, a.GetArtifactDia);
+        ArtifactView.Instance.labelKeyPrice = DrawButton(row, "Key", -80, "btn_green", Texts.DrawKey, "icon_key", Palette.Gold, a.GetArtifactKey);
+        ArtifactView.Instance.labelFreePrice = DrawButton(row, "Free", 80, "btn_orange", Texts.DrawFree, Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream, a.GetArtifactFree);
+        text.labelUserHaveFreeArti = ArtifactView.Instance.labelFreePrice;
         text.labelUserHaveSpecialArti = DrawButton(row, "Special", 240, "btn_red", Texts.DrawSpecial, Rewards.ConnectBonus.SpecialTicketIcon, Palette.Gold, a.GetArtifactSpecial);
         var user = Core.UserData.Instance;
         SpendQuestion.Guard(row.Find("Diamond")!.GetComponent<Button>()!, () => a.DIaPrice);
@@ -172,21 +172,21 @@ public static class ArtifactPage
     static void ArtifactFound(GameObject pop, ArtifactManager a)
     {
         var found = FoundPopup(pop, "ArtifactFound", Texts.ArtifactFound, ("arti_back1", "arti01"), a.OffArtifindPop, out var back, out var icon, out var name, out var ment);
-        a.objPopArtifact = found;
-        a.spritePopArtifactBack = back;
-        a.spritePopArtifactIcon = icon;
-        a.labelPopArtiName = name;
-        a.labelPopArtiMent = ment;
+        ArtifactView.Instance.objPopArtifact = found;
+        ArtifactView.Instance.spritePopArtifactBack = back;
+        ArtifactView.Instance.spritePopArtifactIcon = icon;
+        ArtifactView.Instance.labelPopArtiName = name;
+        ArtifactView.Instance.labelPopArtiMent = ment;
     }
 
     static void AltarFound(GameObject pop, ArtifactManager a)
     {
         var found = FoundPopup(pop, "AltarFound", Texts.AltarRaised, ("altar_back_fire", "altar_fire01"), a.OffArtiAltarfindPop, out var back, out var icon, out var name, out var ment);
-        a.objPopArtiAltarfact = found;
-        a.spritePopArtiAltarBack = back;
-        a.spritePopArtiAltarIcon = icon;
-        a.labelPopArtiAltarName = name;
-        a.labelPopArtiAltarMent = ment;
+        ArtifactView.Instance.objPopArtiAltarfact = found;
+        ArtifactView.Instance.spritePopArtiAltarBack = back;
+        ArtifactView.Instance.spritePopArtiAltarIcon = icon;
+        ArtifactView.Instance.labelPopArtiAltarName = name;
+        ArtifactView.Instance.labelPopArtiAltarMent = ment;
     }
 
     static GameObject FoundPopup(GameObject pop, string nodeName, int title, (string back, string icon) pictures, Action close, out Sprite back, out Sprite icon, out Label name, out Label ment)
@@ -207,21 +207,21 @@ public static class ArtifactPage
 
     static void FireTemplates(ArtifactManager a)
     {
-        a.objFireDoLabel = new Template("FireLabel", o =>
+        ArtifactView.Instance.objFireDoLabel = new Template("FireLabel", o =>
         {
             Ui.Label(o, "Text", 0, 0, 34, "", color: Palette.Orange, width: 400);
             var rise = o.AddComponent<TweenPosition>();
             rise.Duration = 0.8f;
             Ui.FadeOut(o, 0.5f, 0.45f);
         });
-        a.objFireEffect = Burst("FireEffect", "fx_fire");
-        a.objNatureDoLabel = new Template("HealLabel", o =>
+        ArtifactView.Instance.objFireEffect = Burst("FireEffect", "fx_fire");
+        ArtifactView.Instance.objNatureDoLabel = new Template("HealLabel", o =>
         {
             Ui.Label(o, "Text", 0, 0, 30, "", color: Palette.LightGreen, width: 400);
             o.AddComponent<TweenPosition>().Duration = 0.8f;
             Ui.FadeOut(o, 0.5f, 0.45f);
         });
-        a.objNatureEffect = Burst("HealEffect", "fx_heal");
+        ArtifactView.Instance.objNatureEffect = Burst("HealEffect", "fx_heal");
     }
 
     static Template Burst(string name, string picture) => new(name, o =>

@@ -16,6 +16,7 @@ public static class DefenseScreen
     /// </summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
+        var view = DungeonView.Instance;
         Ui.Text(info, "Name", 0, 205, 40, Texts.DefenseDungeon, color: Palette.Gold, width: 560);
 
         var stages = Ui.Node(info, "Stages", 0, 60);
@@ -29,32 +30,32 @@ public static class DefenseScreen
             // The chosen stage stands in a gold frame.
             var check = Ui.Sprite(stages, "Check" + i, "white", x, 0, 148, 168, SpriteKind.Sliced);
             check.Color = Palette.Gold;
-            lobby.sltCheckMark[i] = check.GameObject;
+            view.sltCheckMark[i] = check.GameObject;
             var button = Ui.Button(stages, "Stage" + i, pictures[i], x, 0, 136, 156, () => lobby.SelectDefense(stage));
             button.Target!.Kind = SpriteKind.Simple;
             Ui.Sprite(button.GameObject, "Shade", "panel_dark", 0, -52, 136, 52, SpriteKind.Sliced);
             Ui.Text(button.GameObject, "Name", 0, -40, 22, Texts.DefenseStageNames[i], color: Palette.Cream, width: 130);
-            lobby.labelDefenseLevel[i] = Ui.Label(button.GameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
+            view.labelDefenseLevel[i] = Ui.Label(button.GameObject, "Level", 0, -64, 20, "Lv. 0", color: Palette.Gold, width: 130);
         }
-        lobby.objSltStage = stages;
+        view.objSltStage = stages;
         var locked = Ui.Node(info, "Locked", 0, 60);
         Ui.Sprite(locked, "Back", "panel_dark", 0, 0, 600, 170, SpriteKind.Sliced);
         Ui.Text(locked, "Title", 0, 36, 30, Texts.Locked, color: Palette.Orange, width: 560);
         Ui.Text(locked, "Body", 0, -20, 26, Texts.DefenseLocked, color: Palette.Cream, width: 560).Wrap = true;
-        lobby.objUnlockMent = locked;
+        view.objUnlockMent = locked;
 
         var tickets = Ui.Node(info, "Tickets", 0, -120);
         Ui.Sprite(tickets, "Back", "panel_dark", 0, 0, 600, 100, SpriteKind.Sliced);
         Ui.Sprite(tickets, "Icon", Rewards.ConnectBonus.DefenseTicketIcon, -250, 0, 60, 60);
         Ui.Text(tickets, "Caption", -210, 20, 22, Texts.Tickets, TextAlign.Left, Palette.Cream, 160);
-        lobby.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
+        view.labelDungeonTicket = Ui.Label(tickets, "Count", -210, -16, 34, "0 / 5", TextAlign.Left, Palette.Gold, 160);
         Ui.Text(tickets, "NextCaption", 270, 20, 22, Texts.NextTicket, TextAlign.Right, Palette.Cream, 260);
-        lobby.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "", TextAlign.Right, Color.White, 260);
+        view.labelTicketTime = Ui.Label(tickets, "Next", 270, -16, 30, "", TextAlign.Right, Color.White, 260);
 
         ShellUi.TextButton(info, "Altars", "btn_blue", -150, -250, 260, 110, Texts.Altars, ui.OnCrafting, 30);
-        lobby.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;
+        view.objDefBtn = ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, lobby.EnterDefense, 34).GameObject;
         // The lobby builds each tab's button before its panel.
-        if (info.Parent?.Find("Tab1") is { } tab) lobby.objDefenseNewMarkTab = MysteryScreen.Mark(tab, 94, 30, "NewMark");
+        if (info.Parent?.Find("Tab1") is { } tab) view.objDefenseNewMarkTab = MysteryScreen.Mark(tab, 94, 30, "NewMark");
     }
 
     static readonly string[] Backgrounds = ["bg_def_fire", "bg_def_ice", "bg_def_earth", "bg_def_nature"];
@@ -68,29 +69,29 @@ public static class DefenseScreen
         {
             var back = Ui.Sprite(area, "Background" + s, Backgrounds[s], 0, 0, Canvas.Width, Canvas.Height).GameObject;
             back.SetActive(s == 0);
-            defense.background.Add(back);
+            DungeonDefenseView.Instance.background.Add(back);
         }
         // The mine lies under the area; its buttons must not take the taps that miss the monster.
         Ui.Node(area, "Guard").AddComponent<Button>().HitSize = new Vector2(Canvas.Width, Canvas.Height);
 
         Ui.Text(area, "FloorCaption", -120, 384, 26, Texts.DefenseFloor, TextAlign.Right, Palette.Cream, 200);
-        defense.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Palette.Gold, 260);
+        DungeonDefenseView.Instance.labelFloor = Ui.Label(area, "Floor", -100, 384, 40, "", TextAlign.Left, Palette.Gold, 260);
         FloorClock(area, defense);
-        defense.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Palette.Cream, width: 600);
+        DungeonDefenseView.Instance.labelMonsterName = Ui.Label(area, "MonsterName", 0, 270, 30, "", color: Palette.Cream, width: 600);
         Monster(area, defense);
 
-        defense.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
-        defense.labelMonsterHp = Ui.Label(defense.sliderMonsterHp.GameObject, "Hp", 0, 0, 24, "", width: 440);
+        DungeonDefenseView.Instance.sliderMonsterHp = Ui.Gauge(area, "MonsterHp", 0, -140, 460, 40, "gauge_hp");
+        DungeonDefenseView.Instance.labelMonsterHp = Ui.Label(DungeonDefenseView.Instance.sliderMonsterHp.GameObject, "Hp", 0, 0, 24, "", width: 440);
         Ui.Sprite(area, "AttackIcon", "icon_atk", -180, -190, 34, 34);
-        defense.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
+        DungeonDefenseView.Instance.sliderMonAtkTime = Ui.Gauge(area, "MonsterAttackTime", 20, -190, 320, 18, "gauge_exp");
 
         // The player's side sits below the skill bar.
         Ui.Sprite(area, "PlayerIcon", "icon_hp", -265, -400, 52, 52);
-        defense.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
-        defense.labelPlayerHP = Ui.Label(defense.sliderPlayerSlider.GameObject, "Hp", 0, 0, 24, "", width: 480);
+        DungeonDefenseView.Instance.sliderPlayerSlider = Ui.Gauge(area, "PlayerHp", 20, -400, 500, 44, "gauge_blue");
+        DungeonDefenseView.Instance.labelPlayerHP = Ui.Label(DungeonDefenseView.Instance.sliderPlayerSlider.GameObject, "Hp", 0, 0, 24, "", width: 480);
         // The blows and heals show just under the player's gauge, left of the way out, in front of everything there.
-        defense.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", -60, -468);
-        defense.objMonsterAtkLabel = AttackLabel();
+        DungeonDefenseView.Instance.objMonAtkParents = Ui.Node(area, "MonsterAttackLabels", -60, -468);
+        DungeonDefenseView.Instance.objMonsterAtkLabel = AttackLabel();
 
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitDef, 28);
         defense.stageNames = Texts.DefenseGuardians;
@@ -102,26 +103,26 @@ public static class DefenseScreen
     static void FloorClock(GameObject area, DungeonDefense defense)
     {
         var clock = Ui.Node(area, "Clock", 0, 325);
-        defense.sliderMonsterTime = Ui.Gauge(clock, "Gauge", 0, 0, 460, 32, "gauge_exp");
-        defense.labelTimeSec = Ui.Label(clock, "Seconds", 0, 0, 22, "", width: 440);
-        defense.objBossUi = clock;
+        DungeonDefenseView.Instance.sliderMonsterTime = Ui.Gauge(clock, "Gauge", 0, 0, 460, 32, "gauge_exp");
+        DungeonDefenseView.Instance.labelTimeSec = Ui.Label(clock, "Seconds", 0, 0, 22, "", width: 440);
+        DungeonDefenseView.Instance.objBossUi = clock;
     }
 
     static void Monster(GameObject area, DungeonDefense defense)
     {
         var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, defense.AtkMonsterDo);
         monster.Target!.Kind = SpriteKind.Simple;
-        defense.btn = monster;
-        defense.spriteMonster = monster.Target;
-        defense.aniMonster = Clips.Shakes(monster.GameObject);
-        defense.aniShake = Clips.Shakes(monster.GameObject);
-        defense.aniMonAtk = monster.GameObject.AddComponent<Animation>();
-        defense.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
+        DungeonDefenseView.Instance.btn = monster;
+        DungeonDefenseView.Instance.spriteMonster = monster.Target;
+        DungeonDefenseView.Instance.aniMonster = Clips.Shakes(monster.GameObject);
+        DungeonDefenseView.Instance.hits.aniShake = Clips.Shakes(monster.GameObject);
+        DungeonDefenseView.Instance.aniMonAtk = monster.GameObject.AddComponent<Animation>();
+        DungeonDefenseView.Instance.aniMonAtk.AddClip(Clips.Punch("MonsterAttack", 1.2f, 0.3f));
 
-        defense.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
+        DungeonDefenseView.Instance.hits.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 120);
         // Under the monster's name, over the monster.
-        defense.labelParent.AddComponent<NumberLanes>().Top = 200;
-        MenuScreens.HitTemplates(defense);
+        DungeonDefenseView.Instance.hits.labelParent.AddComponent<NumberLanes>().Top = 200;
+        MenuScreens.HitTemplates(DungeonDefenseView.Instance.hits);
     }
 
     static Template AttackLabel() => new("MonsterAttackLabel", o =>
@@ -151,7 +152,7 @@ public static class DefenseScreen
         ShellUi.TextButton(pop, "Ok", "btn_green", 0, -140, 220, 80, Texts.Ok, ui.OffDefenseOpened);
         ui.objDefenseOpened = pop;
         if (ui.aniBottomMenu?.GameObject.Find("Dungeon") is { } dungeonButton)
-            DungeonManager.Instance.objDefenseNewMark = MysteryScreen.Mark(dungeonButton, -56, 42, "NewMark");
+            DungeonView.Instance.objDefenseNewMark = MysteryScreen.Mark(dungeonButton, -56, 42, "NewMark");
     }
 
     /// <summary>Out of time or out of hit points: buy the floor again, take the video's diamonds and go, or just go.</summary>
@@ -183,14 +184,14 @@ public static class DefenseScreen
         {
             var slot = Ui.Node(pop, "Reward" + i, -210 + 140 * i, 100);
             Ui.Sprite(slot, "Back", "panel_dark", 0, 0, 124, 140, SpriteKind.Sliced);
-            defense.spriteBossReward[i] = Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 72, 72);
-            defense.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Palette.Gold, width: 120);
+            DungeonDefenseView.Instance.spriteBossReward[i] = Ui.Sprite(slot, "Icon", "icon_gold", 0, 18, 72, 72);
+            DungeonDefenseView.Instance.labelBossRewardCount[i] = Ui.Label(slot, "Count", 0, -46, 24, "", color: Palette.Gold, width: 120);
         }
         Ui.Text(pop, "ResourcesCaption", 0, -10, 26, Texts.DefenseResources, color: Palette.Ink, width: 500);
-        (defense.spriteRes01, defense.labelRes01) = ResourceSlot(pop, "Resource1", -120);
-        (defense.spriteRes02, defense.labelRes02) = ResourceSlot(pop, "Resource2", 120);
+        (DungeonDefenseView.Instance.spriteRes01, DungeonDefenseView.Instance.labelRes01) = ResourceSlot(pop, "Resource1", -120);
+        (DungeonDefenseView.Instance.spriteRes02, DungeonDefenseView.Instance.labelRes02) = ResourceSlot(pop, "Resource2", 120);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -240, 260, 86, Texts.Leave, ui.ExitDefDungeon);
-        defense.objBossKill = pop;
+        DungeonDefenseView.Instance.objBossKill = pop;
     }
 
     static (Sprite, Label) ResourceSlot(GameObject pop, string name, float x)
@@ -218,8 +219,8 @@ public static class DefenseScreen
         var grid = Ui.Node(content, "Grid", 0, listHeight / 2 - CraftRowHeight / 2).AddComponent<Grid>();
         grid.CellHeight = CraftRowHeight;
         grid.MaxPerLine = 1;
-        craft.gridObj = grid;
-        craft.objSLot = CraftRow();
+        DungeonDefenseCraftView.Instance.gridObj = grid;
+        DungeonDefenseCraftView.Instance.objSLot = CraftRow();
         ui.objDefArtiCrafting = pop;
     }
 

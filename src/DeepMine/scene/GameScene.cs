@@ -131,6 +131,7 @@ public static class GameScene
         IReadOnlyDictionary<MenuPage, Func<GameObject, GameObject>> pages)
     {
         ui.MainGame = layers.Mine;
+        DungeonViews.Follow(layers.Dungeons);
         MenuScreens.BuildDungeons(layers.Dungeons, ui);
         TutorialHints.Build(layers.Hints, Tutorial.Instance);
         MenuScreens.Build(layers.Menu, ui, cross, engine.Services.DeveloperMode, pages);
@@ -138,6 +139,7 @@ public static class GameScene
         MenuScreens.BuildLoading(layers.Loading, ui);
         StartScreens.BuildWelcome(layers.Popups, ui, user);
         OptionsPopup.Build(layers.Popups, ui, options, optionView);
+        KeyCardPopup.Build(layers.Popups);
         ShellPopups.Build(layers.Popups, ui);
         InfinityScreen.BuildPopups(layers.Popups, ui, DungeonInfinityManager.Instance);
         DefenseScreen.BuildPopups(layers.Popups, ui, DungeonDefense.Instance, DungeonDefenseCraft.Instance);

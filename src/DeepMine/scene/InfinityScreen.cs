@@ -15,18 +15,19 @@ public static class InfinityScreen
     /// <summary>The tower's tab of the lobby: the floor reached, the bonuses won, the reset and the way in.</summary>
     public static void BuildLobbyTab(GameObject info, UIManager ui, DungeonManager lobby)
     {
+        var view = DungeonView.Instance;
         Ui.Sprite(info, "Picture", "lobby_infinity", 0, 125, 620, 220);
         Ui.Text(info, "Name", 0, 195, 40, Texts.InfinityDungeon, color: Palette.Gold, width: 560);
-        lobby.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "", color: Color.White, width: 560);
+        view.labelFloor = Ui.Label(info, "Floor", 0, 110, 72, "", color: Color.White, width: 560);
         Ui.Text(info, "Note", 0, 40, 22, Texts.InfinityLobbyNote, color: Palette.Cream, width: 580);
 
-        lobby.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);
-        lobby.labelInfiHp = Bonus(info, "Hp", 0, "icon_hp", Texts.BonusHp);
-        lobby.labelInfiAtkBuddy = Bonus(info, "BuddyAttack", 210, "buddy01", Texts.BonusBuddyAttack);
+        view.labelInfiAtk = Bonus(info, "Attack", -210, "icon_atk", Texts.BonusAttack);
+        view.labelInfiHp = Bonus(info, "Hp", 0, "icon_hp", Texts.BonusHp);
+        view.labelInfiAtkBuddy = Bonus(info, "BuddyAttack", 210, "buddy01", Texts.BonusBuddyAttack);
 
         var reset = ShellUi.TextButton(info, "Reset", "btn_blue", -150, -250, 260, 110, Texts.Reset, lobby.ResetInfinityDungeon, 28);
         reset.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 18, 0);
-        lobby.labelResetInfinityDia = Price(reset.GameObject, 0, -22);
+        view.labelResetInfinityDia = Price(reset.GameObject, 0, -22);
         ShellUi.TextButton(info, "Enter", "btn_orange", 150, -250, 260, 110, Texts.Enter, ui.EnterInfinityDungeon, 34);
     }
 
@@ -54,30 +55,30 @@ public static class InfinityScreen
         // The mine stays below the tower: nothing of it may be tapped through the tower's floor.
         Ui.Sprite(area, "Back", "bg_infinity", 0, 0, Canvas.Width, Canvas.Height).GameObject.AddComponent<Button>();
 
-        infinity.labelFloor = Ui.Label(area, "Floor", 0, 370, 60, "1 F", color: Palette.Gold, width: 420);
-        infinity.labelMonsterName = Ui.Label(area, "Name", 0, 318, 30, "", color: Palette.Cream, width: 420);
+        DungeonInfinityView.Instance.labelFloor = Ui.Label(area, "Floor", 0, 370, 60, "1 F", color: Palette.Gold, width: 420);
+        DungeonInfinityView.Instance.labelMonsterName = Ui.Label(area, "Name", 0, 318, 30, "", color: Palette.Cream, width: 420);
         BossClock(area, infinity);
 
         var monster = Ui.Button(area, "Monster", "monster001", 0, MonsterY, 160, 160, infinity.AtkMonsterDo);
         monster.Target!.Kind = SpriteKind.Simple;
         monster.GameObject.LocalScale = new Vector3(2, 2, 1);
-        infinity.btn = monster;
-        infinity.spriteMonster = monster.Target;
+        DungeonInfinityView.Instance.btn = monster;
+        DungeonInfinityView.Instance.spriteMonster = monster.Target;
         var shake = Clips.Shakes(monster.GameObject);
-        infinity.aniMonster = shake;
-        infinity.aniShake = shake;
-        infinity.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
+        DungeonInfinityView.Instance.aniMonster = shake;
+        DungeonInfinityView.Instance.hits.aniShake = shake;
+        DungeonInfinityView.Instance.hits.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 80);
         // The numbers stand over the monster, under the floor's drops.
-        infinity.labelParent.AddComponent<NumberLanes>().Top = 40;
+        DungeonInfinityView.Instance.hits.labelParent.AddComponent<NumberLanes>().Top = 40;
 
         var gauge = Ui.Gauge(area, "HpGauge", 0, -235, 480, 44, "gauge_hp");
-        infinity.sliderMonsterHp = gauge;
-        infinity.labelMonsterHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 460);
+        DungeonInfinityView.Instance.sliderMonsterHp = gauge;
+        DungeonInfinityView.Instance.labelMonsterHp = Ui.Label(gauge.GameObject, "Hp", 0, 0, 26, "", width: 460);
         // Below the skill bar, which stands over every dungeon.
         Ui.Text(area, "Hint", 0, -405, 26, Texts.TapTheMonster, color: Palette.Cream, width: 600);
 
         RewardLabels(area, infinity);
-        MenuScreens.HitTemplates(infinity);
+        MenuScreens.HitTemplates(DungeonInfinityView.Instance.hits);
         ShellUi.TextButton(area, "Leave", "btn_red", 250, -500, 180, 80, Texts.Leave, ui.OnExitInfinity, 28);
         MenuScreens.KeepOverHits(area, "Floor", "Name", "BossClock");
         area.SetActive(false);
@@ -89,10 +90,10 @@ public static class InfinityScreen
         var clock = Ui.Node(area, "BossClock", 0, 262);
         Ui.Text(clock, "Caption", -250, 0, 30, Texts.Boss, color: Palette.HurtRed, width: 100);
         var gauge = Ui.Gauge(clock, "Gauge", 10, 0, 380, 36, "gauge_exp");
-        infinity.sliderMonsterTime = gauge;
-        infinity.labelTimeSec = Ui.Label(gauge.GameObject, "Seconds", 0, 0, 26, "60.0 s", width: 360);
+        DungeonInfinityView.Instance.sliderMonsterTime = gauge;
+        DungeonInfinityView.Instance.labelTimeSec = Ui.Label(gauge.GameObject, "Seconds", 0, 0, 26, "60.0 s", width: 360);
         clock.SetActive(false);
-        infinity.objBossUi = clock;
+        DungeonInfinityView.Instance.objBossUi = clock;
     }
 
     /// <summary>"+ … get" for each floor's reward, the newest few stacked under the name and fading as they rise.</summary>
@@ -102,13 +103,13 @@ public static class InfinityScreen
         var grid = labels.AddComponent<Grid>();
         grid.MaxPerLine = 1;
         grid.CellHeight = 38;
-        infinity.objParents = labels;
-        infinity.huntLabelGrid = grid;
-        infinity.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
-        infinity.objGetKeyLabel = RewardLabel("KeyReward", "icon_key", Color.White);
-        infinity.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Palette.Cyan);
-        infinity.objGetFreeLabel = RewardLabel("FreeReward", Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream);
-        infinity.objGetArtiLabel = RewardLabel("SpecialReward", Rewards.ConnectBonus.SpecialTicketIcon, Palette.Orange);
+        DungeonInfinityView.Instance.objParents = labels;
+        DungeonInfinityView.Instance.huntLabelGrid = grid;
+        DungeonInfinityView.Instance.objGetCoinLabel = RewardLabel("CoinReward", "icon_gold", Palette.Gold);
+        DungeonInfinityView.Instance.objGetKeyLabel = RewardLabel("KeyReward", "icon_key", Color.White);
+        DungeonInfinityView.Instance.objGetDiaLabel = RewardLabel("DiaReward", "icon_gem", Palette.Cyan);
+        DungeonInfinityView.Instance.objGetFreeLabel = RewardLabel("FreeReward", Rewards.ConnectBonus.FreeTicketIcon, Palette.Cream);
+        DungeonInfinityView.Instance.objGetArtiLabel = RewardLabel("SpecialReward", Rewards.ConnectBonus.SpecialTicketIcon, Palette.Orange);
     }
 
     // The grid places each copy; the rise and the fade are on the copy's body, so the two do not fight.
@@ -154,14 +155,14 @@ public static class InfinityScreen
     static void BossKill(GameObject popups, DungeonInfinityManager infinity)
     {
         var pop = ShellUi.Popup(popups, "BossKill", Texts.BossDefeated, 580, 520);
-        infinity.spriteBossReward = Ui.Sprite(pop, "Reward", DungeonInfinityManager.BossRewardSprites[0], 0, 80, 150, 150);
-        infinity.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Palette.Ink, width: 500);
-        infinity.labelBossReward.Wrap = true;
+        DungeonInfinityView.Instance.spriteBossReward = Ui.Sprite(pop, "Reward", DungeonInfinityManager.BossRewardSprites[0], 0, 80, 150, 150);
+        DungeonInfinityView.Instance.labelBossReward = Ui.Label(pop, "Bonus", 0, -40, 30, "", color: Palette.Ink, width: 500);
+        DungeonInfinityView.Instance.labelBossReward.Wrap = true;
         var twice = ShellUi.TextButton(pop, "Twice", "btn_orange", -130, -175, 240, 90, Texts.BonusTwice, () => AdsManager.Instance.ShowAd(AdsManager.InfinityBonusSlot), 26);
         twice.GameObject.Find("Caption")!.LocalPosition = new Vector3(0, 14, 0);
         Ui.Text(twice.GameObject, "Ad", 0, -22, 20, Texts.AdMark, color: Palette.Gold, width: 200);
         ShellUi.TextButton(pop, "Ok", "btn_green", 130, -175, 240, 90, Texts.Ok, infinity.OffBossKillDirection, 30);
-        infinity.objBossKill = pop;
+        DungeonInfinityView.Instance.objBossKill = pop;
     }
 
     /// <summary>The reset question with its price, and the word that the tower starts again.</summary>
@@ -171,7 +172,7 @@ public static class InfinityScreen
         Ui.Text(ask, "Body", 0, 90, 28, Texts.ResetTowerQuestion, color: Palette.Ink, width: 500).Wrap = true;
         var price = Ui.Node(ask, "Cost", 0, 0);
         Ui.Sprite(price, "Gem", "icon_gem", -30, 0, 48, 48);
-        lobby.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Palette.DiamondBlue, 200);
+        DungeonView.Instance.labelResetInfinityDiaPop = Ui.Label(price, "Price", 0, 0, 36, "0", TextAlign.Left, Palette.DiamondBlue, 200);
         ShellUi.TextButton(ask, "Yes", "btn_green", -120, -130, 210, 80, Texts.Yes, () => { lobby.ResetInfinityOk(); ui.OnSuccessInfinity(); });
         ShellUi.TextButton(ask, "No", "btn_gray", 120, -130, 210, 80, Texts.No, ui.OffResetInfinity);
         ui.objResetInfinityPop = ask;

@@ -160,7 +160,7 @@ public static class MenuScreens
     /// The labels and effects of a dungeon's hits: the mine's effects, and damage labels that rise from
     /// just below the spot each hit gives them.
     /// </summary>
-    public static void HitTemplates<T>(DungeonFight<T> fight) where T : DungeonFight<T>
+    public static void HitTemplates(FightHits fight)
     {
         var mine = MineView.Instance;
         fight.objLabelPop = MineScreen.DamageLabel("DamageLabel", 40, Color.White, 40, 140);

@@ -20,32 +20,32 @@ public static class MysteryScreen
         // Beside the open tab's gold bar, not on it.
         ShellUi.LabelButton(info, "Help", "btn_blue", 280, 190, 60, 60, "?", mystery.OnHelpPop, 32);
         // Small lines straight on the light panel are dark ink: cream with an outline blurs at this size.
-        mystery.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Ink, width: 600);
+        DungeonMysteryView.Instance.labelRefreshTime = Ui.Label(info, "RefreshTime", 0, 186, 22, "", color: Palette.Ink, width: 600);
 
         var rank = Ui.Node(info, "Rank", 0, 100);
         Ui.Sprite(rank, "Panel", "panel_dark", 0, 0, 600, 120, SpriteKind.Sliced);
         Ui.Text(rank, "RankCaption", -200, 28, 22, Texts.RankPlace, color: Palette.Gold, width: 180);
         Ui.Text(rank, "NameCaption", 0, 28, 22, Texts.RankName, color: Palette.Gold, width: 200);
         Ui.Text(rank, "ScoreCaption", 200, 28, 22, Texts.RankScore, color: Palette.Gold, width: 180);
-        mystery.labelRank = Ui.Label(rank, "Place", -200, -18, 30, "", color: Palette.Cream, width: 180);
-        mystery.labelRankName = Ui.Label(rank, "Player", 0, -18, 28, "", color: Palette.Cream, width: 200);
-        mystery.labelRankDamage = Ui.Label(rank, "Score", 200, -18, 28, "", color: Palette.Cream, width: 190);
+        DungeonMysteryView.Instance.labelRank = Ui.Label(rank, "Place", -200, -18, 30, "", color: Palette.Cream, width: 180);
+        DungeonMysteryView.Instance.labelRankName = Ui.Label(rank, "Player", 0, -18, 28, "", color: Palette.Cream, width: 200);
+        DungeonMysteryView.Instance.labelRankDamage = Ui.Label(rank, "Score", 200, -18, 28, "", color: Palette.Cream, width: 190);
 
         var track = Ui.Node(info, "Track", 0, -80);
         Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 600, 190, SpriteKind.Sliced);
         Ui.Text(track, "Caption", -280, 60, 26, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 260);
-        mystery.labelRewardLevel = Ui.Label(track, "Level", 280, 60, 26, "", TextAlign.Right, Palette.Cream, 260);
-        mystery.sliderDamage = Ui.Gauge(track, "Gauge", 0, 10, 540, 40, "gauge_exp");
-        mystery.labelRewardTarget = Ui.Label(mystery.sliderDamage.GameObject, "Target", 0, 0, 22, "", width: 530);
+        DungeonMysteryView.Instance.labelRewardLevel = Ui.Label(track, "Level", 280, 60, 26, "", TextAlign.Right, Palette.Cream, 260);
+        DungeonMysteryView.Instance.sliderDamage = Ui.Gauge(track, "Gauge", 0, 10, 540, 40, "gauge_exp");
+        DungeonMysteryView.Instance.labelRewardTarget = Ui.Label(DungeonMysteryView.Instance.sliderDamage.GameObject, "Target", 0, 0, 22, "", width: 530);
         Ui.Sprite(track, "Gem", "icon_gem", -250, -55, 48, 48);
-        mystery.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Palette.Cyan, 240);
-        mystery.rewardGetBtnCover = ClaimButton(track, mystery, 170, -55, 210, 68, 26);
+        DungeonMysteryView.Instance.labelRewardCount = Ui.Label(track, "Count", -215, -55, 32, "", TextAlign.Left, Palette.Cyan, 240);
+        DungeonMysteryView.Instance.rewardGetBtnCover = ClaimButton(track, mystery, 170, -55, 210, 68, 26);
 
         Ui.Text(info, "Body", 0, -205, 24, Texts.MysteryLobbyBody, color: Palette.Ink, width: 600);
         ShellUi.TextButton(info, "Enter", "btn_orange", 0, -280, 300, 90, Texts.Enter, mystery.EnterMystery);
 
         // The lobby builds each tab's button before its panel.
-        if (info.Parent?.Find("Tab2") is { } tab) mystery.objRewardAlramTab = Mark(tab, 94, 30);
+        if (info.Parent?.Find("Tab2") is { } tab) DungeonMysteryView.Instance.objRewardAlramTab = Mark(tab, 94, 30);
     }
 
     public static GameObject BuildArea(GameObject dungeons, UIManager ui, DungeonMystery mystery)
@@ -57,9 +57,9 @@ public static class MysteryScreen
 
         // Centred, clear of the corner buttons however long the score grows.
         Ui.Text(area, "ScoreCaption", 0, 336, 22, Texts.RankScore, color: Palette.Cream, width: 300);
-        mystery.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Palette.Gold, width: 440);
-        mystery.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
-        mystery.labelTimeSec = Ui.Label(mystery.sliderMonsterTime.GameObject, "Seconds", 0, 0, 22, "", width: 470);
+        DungeonMysteryView.Instance.labelMonsterHp = Ui.Label(area, "Score", 0, 298, 40, "0", color: Palette.Gold, width: 440);
+        DungeonMysteryView.Instance.sliderMonsterTime = Ui.Gauge(area, "Timer", 0, 242, 440, 32, "gauge_blue");
+        DungeonMysteryView.Instance.labelTimeSec = Ui.Label(DungeonMysteryView.Instance.sliderMonsterTime.GameObject, "Seconds", 0, 0, 22, "", width: 470);
 
         Monster(area, mystery);
 
@@ -67,18 +67,18 @@ public static class MysteryScreen
         var track = Ui.Node(area, "Track", -100, -450);
         Ui.Sprite(track, "Panel", "panel_dark", 0, 0, 460, 150, SpriteKind.Sliced);
         Ui.Text(track, "Caption", -210, 45, 22, Texts.MysteryRewardTrack, TextAlign.Left, Palette.Gold, 220);
-        mystery.labelRewardLevelInDungeon = Ui.Label(track, "Level", 210, 45, 22, "", TextAlign.Right, Palette.Cream, 190);
-        mystery.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 420, 34, "gauge_exp");
-        mystery.labelRewardTargetInDungeon = Ui.Label(mystery.sliderDamageInDungeon.GameObject, "Target", 0, 0, 20, "", width: 410);
+        DungeonMysteryView.Instance.labelRewardLevelInDungeon = Ui.Label(track, "Level", 210, 45, 22, "", TextAlign.Right, Palette.Cream, 190);
+        DungeonMysteryView.Instance.sliderDamageInDungeon = Ui.Gauge(track, "Gauge", 0, 2, 420, 34, "gauge_exp");
+        DungeonMysteryView.Instance.labelRewardTargetInDungeon = Ui.Label(DungeonMysteryView.Instance.sliderDamageInDungeon.GameObject, "Target", 0, 0, 20, "", width: 410);
         Ui.Sprite(track, "Gem", "icon_gem", -190, -45, 36, 36);
-        mystery.labelRewardCountInDungeon = Ui.Label(track, "Count", -165, -45, 24, "", TextAlign.Left, Palette.Cyan, 150);
+        DungeonMysteryView.Instance.labelRewardCountInDungeon = Ui.Label(track, "Count", -165, -45, 24, "", TextAlign.Left, Palette.Cyan, 150);
         // A level completed mid-race can be claimed on the spot, so the rest of the minute counts toward the next.
-        mystery.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 130, -45, 170, 50, 22);
+        DungeonMysteryView.Instance.rewardGetBtnCoverInDungeon = ClaimButton(track, mystery, 130, -45, 170, 50, 22);
         MenuScreens.KeepOverHits(area, "Name", "ScoreCaption", "Score", "Timer");
 
         // The period countdown outside the dungeon: a small line in the mine's bottom-left corner.
         if (ui.MainGame != null)
-            mystery.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -520, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cream, 400);
+            DungeonMysteryView.Instance.labelTimeSecInMine = Ui.Label(ui.MainGame, "MysteryRefreshTime", -340, -520, Ui.LeastTextSize, "", TextAlign.Left, Palette.Cream, 400);
         return area;
     }
 
@@ -97,12 +97,12 @@ public static class MysteryScreen
         // Replaced at start by the last monster of the table, at twice its picture's size.
         var monster = Ui.Button(area, "Monster", "monster064", 0, MonsterY, 400, 400, mystery.AtkMonsterDo);
         monster.Target!.Kind = SpriteKind.Simple;
-        mystery.btn = monster;
-        mystery.aniMonster = mystery.aniShake = Clips.Shakes(monster.GameObject);
-        mystery.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
+        DungeonMysteryView.Instance.btn = monster;
+        DungeonMysteryView.Instance.aniMonster = DungeonMysteryView.Instance.hits.aniShake = Clips.Shakes(monster.GameObject);
+        DungeonMysteryView.Instance.hits.labelParent = Ui.Node(area, "HitLabels", 0, MonsterY - 260);
         // A burst of skill strikes and the taps between them: each number in a slot of its own, under the score's clock.
-        mystery.labelParent.AddComponent<NumberLanes>().Top = 170;
-        MenuScreens.HitTemplates(mystery);
+        DungeonMysteryView.Instance.hits.labelParent.AddComponent<NumberLanes>().Top = 170;
+        MenuScreens.HitTemplates(DungeonMysteryView.Instance.hits);
     }
 
     public static void BuildPopups(GameObject popups, UIManager ui, DungeonMystery mystery)
@@ -110,7 +110,7 @@ public static class MysteryScreen
         TimeUp(popups, ui, mystery);
         Help(popups, mystery);
         RankEndFigures(ui, mystery);
-        if (ui.aniBottomMenu?.GameObject.Find("Dungeon") is { } dungeonButton) mystery.objRewardAlram = Mark(dungeonButton, 56, 42);
+        if (ui.aniBottomMenu?.GameObject.Find("Dungeon") is { } dungeonButton) DungeonMysteryView.Instance.objRewardAlram = Mark(dungeonButton, 56, 42);
     }
 
     /// <summary>The run is over: what it did for the score and the track, and the way out (there is no retry).</summary>
@@ -118,10 +118,10 @@ public static class MysteryScreen
     {
         var pop = ShellUi.Popup(popups, "BossFailMys", Texts.MysteryTimeUp, 560, 460);
         Ui.Text(pop, "ScoreCaption", 0, 118, 24, Texts.RankScore, color: Palette.Ink, width: 440);
-        mystery.resultRankDamage = Ui.Label(pop, "Score", 0, 76, 40, "0", color: Palette.Orange, width: 500);
+        DungeonMysteryView.Instance.resultRankDamage = Ui.Label(pop, "Score", 0, 76, 40, "0", color: Palette.Orange, width: 500);
         Ui.Text(pop, "TrackCaption", 0, 20, 24, Texts.MysteryRewardTrack, color: Palette.Ink, width: 440);
-        mystery.sliderResultReward = Ui.Gauge(pop, "Gauge", 0, -22, 460, 38, "gauge_exp");
-        mystery.resultRewarDamage = Ui.Label(mystery.sliderResultReward.GameObject, "Target", 0, 0, 22, "", width: 450);
+        DungeonMysteryView.Instance.sliderResultReward = Ui.Gauge(pop, "Gauge", 0, -22, 460, 38, "gauge_exp");
+        DungeonMysteryView.Instance.resultRewarDamage = Ui.Label(DungeonMysteryView.Instance.sliderResultReward.GameObject, "Target", 0, 0, 22, "", width: 450);
         ShellUi.TextButton(pop, "Leave", "btn_green", 0, -140, 240, 84, Texts.Leave, ui.ExitMysDungeon);
         ui.objMysHuntFail = pop;
     }
@@ -132,7 +132,7 @@ public static class MysteryScreen
         Ui.Text(help, "Body", 0, 50, 26, Texts.MysteryHelpBody, color: Palette.Ink, width: 520).Wrap = true;
         ShellUi.Close(help, 600, 600, mystery.OffHelpPop);
         ShellUi.TextButton(help, "Ok", "btn_green", 0, -230, 220, 80, Texts.Ok, mystery.OffHelpPop);
-        mystery.objHelpPop = help;
+        DungeonMysteryView.Instance.objHelpPop = help;
     }
 
     /// <summary>The rank reward's place, diamonds, souls and lasting HP, in the rank-end popup.</summary>
@@ -140,10 +140,10 @@ public static class MysteryScreen
     {
         if (ui.objRankEndPop is not { } pop) return;
         Ui.Text(pop, "Caption", 0, 122, 24, Texts.MysteryRankReward, color: Palette.Ink, width: 460);
-        mystery.labelRankNum = Row(pop, "Place", 80, null, Texts.RankPlace);
-        mystery.labelRankDia = Row(pop, "Diamonds", 36, "icon_gem", Texts.Diamonds);
-        mystery.labelRankSoul = Row(pop, "Souls", -8, "icon_soul", Texts.MysterySouls);
-        mystery.labelRankHp = Row(pop, "Hp", -52, "icon_hp", Texts.MysteryLastingHp);
+        DungeonMysteryView.Instance.labelRankNum = Row(pop, "Place", 80, null, Texts.RankPlace);
+        DungeonMysteryView.Instance.labelRankDia = Row(pop, "Diamonds", 36, "icon_gem", Texts.Diamonds);
+        DungeonMysteryView.Instance.labelRankSoul = Row(pop, "Souls", -8, "icon_soul", Texts.MysterySouls);
+        DungeonMysteryView.Instance.labelRankHp = Row(pop, "Hp", -52, "icon_hp", Texts.MysteryLastingHp);
     }
 
     static Label Row(GameObject pop, string name, float y, string? icon, int caption)

@@ -1,5 +1,4 @@
 using DeepMine.Core;
-using DeepMine.Dungeon;
 using DeepMine.Platform;
 
 namespace DeepMine.Scene;
@@ -8,8 +7,17 @@ namespace DeepMine.Scene;
 public static class StrikeLayers
 {
     /// <summary>The layer its labels and effects go under: the mine's own layer on the mine, the fight's in a dungeon.</summary>
-    public static GameObject? Layer(GAMESTATE at, GameObject? mine) => at == GAMESTATE.FARM ? mine : DungeonFights.For(at)?.LabelLayer;
+    public static GameObject? Layer(GAMESTATE at, GameObject? mine) => at == GAMESTATE.FARM ? mine : Fight(at)?.labelParent;
 
     /// <summary>What the strike shakes: the block, or the dungeon's monster.</summary>
-    public static Animation? Shake(GAMESTATE at) => at == GAMESTATE.FARM ? MineView.Instance.aniShake : DungeonFights.For(at)?.Shake;
+    public static Animation? Shake(GAMESTATE at) => at == GAMESTATE.FARM ? MineView.Instance.aniShake : Fight(at)?.aniShake;
+
+    /// <summary>The hit widgets of the dungeon the state shows, or none in the mine, the lobby and popups.</summary>
+    static FightHits? Fight(GAMESTATE at) => at switch
+    {
+        GAMESTATE.DUNGEONINFINITY => DungeonInfinityView.Instance.hits,
+        GAMESTATE.DUNGEONDEFENSE => DungeonDefenseView.Instance.hits,
+        GAMESTATE.DUNGEONMYSTERY => DungeonMysteryView.Instance.hits,
+        _ => null,
+    };
 }

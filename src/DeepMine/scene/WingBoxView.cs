@@ -55,8 +55,5 @@ public sealed class WingBoxView : View<WingBoxView>, IWingBoxView
 
     public void Rewind() => aniBox?.Rewind();
 
-    static void Set(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
+    static void Set(Label? label, string text) => Labels.SetText(label, text);
 }

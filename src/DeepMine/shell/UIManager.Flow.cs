@@ -200,7 +200,12 @@ public sealed partial class UIManager : Manager<UIManager>
         Trips[trip].End?.Invoke(this);
     }
 
-    static void RefreshLobby() => DungeonManager.Instance.StringUpdate();
+    // A trip through the lobby is play: the time away counts from here.
+    static void RefreshLobby()
+    {
+        DungeonManager.Instance.StringUpdate();
+        Rewards.ReconnectTime.Instance.SeenNow();
+    }
 
     public void OnFarmToDungeonLoding() => Begin(FarmToLobby);
     public void OnDungeonToFarmLoding() => Begin(LobbyToFarm);
@@ -277,7 +282,7 @@ public sealed partial class UIManager : Manager<UIManager>
     void UnderDefenseExit()
     {
         objMagicDungeon?.SetActive(false);
-        DungeonDefense.Instance.objBossKill?.SetActive(false);
+        DungeonDefense.Instance.View?.HideReward();
         OffBossFailDefOk();
         OffExitDefOk();
         MusicToFarm();

@@ -107,8 +107,8 @@ public sealed partial class UIManager
     static void ShowFirstItem(ArtifactTab tab)
     {
         var artifacts = ArtifactManager.Instance;
-        if (tab == ArtifactTab.Artifacts && string.IsNullOrEmpty(artifacts.labelInfoArtiName?.Text)) ArtifactSlot.ShowArtifact(0);
-        if (tab == ArtifactTab.Altars && string.IsNullOrEmpty(artifacts.labelInfoArtiAltarName?.Text)) ArtifactSlot.ShowAltar(0);
+        if (tab == ArtifactTab.Artifacts && artifacts.shownArtifact < 0) artifacts.SltArti(0);
+        if (tab == ArtifactTab.Altars && artifacts.shownAltar < 0) artifacts.SltArtiAltar(0);
     }
 
     public void OffArtiPop() => HideAll(artiMenuPop);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using DeepMine.Data;
+using DeepMine.Dungeon;
 using DeepMine.Platform;
-using DeepMine.Shell;
 
-namespace DeepMine.Dungeon;
+namespace DeepMine.Scene;
 
 /// <summary>One slot of the artifact page; pressed, it fills the detail panel of the open tab.</summary>
 public sealed class ArtifactSlot : Component
@@ -14,44 +14,10 @@ public sealed class ArtifactSlot : Component
     public Sprite? spriteArtiBack, spriteArtiIcon;
     public GameObject? objMe;
 
-    /// <summary>The slot's button: the artifact panel on the artifacts tab, the altar panel on the altars tab.</summary>
-    public void SltInfo(int num01, int num02)
-    {
-        switch (UIManager.Instance.sltArtiMenu)
-        {
-            case ArtifactTab.Artifacts: SltArti(num01); break;
-            case ArtifactTab.Altars: SltArtiAltar(num02); break;
-        }
-    }
+    public void Press() => ArtifactManager.Instance.SltInfo(index, Altarindex);
 
-    public void Press() => SltInfo(index, Altarindex);
-
-    public static void SltArti(int num) => ShowArtifact(num);
-
-    public static void SltArtiAltar(int num) => ShowAltar(num);
-
-    /// <summary>Fills the artifact panel with artifact num.</summary>
-    public static void ShowArtifact(int num)
-    {
-        var a = ArtifactManager.Instance;
-        if (num < 0 || num >= a.artifactLevel.Length) return;
-        a.shownArtifact = num;
-        Fill(ArtifactManager.ArtifactTable, 100 + num, a.artifactLevel[num], a.artifactLevelMax[num], Text(Texts.ArtifactNames + num),
-            a.labelInfoArtiName, a.labelInfoArtiMent01, a.labelInfoArtiMent02, a.labelInfoArtiLevel, a.spriteInfoArtifactIcon, a.spriteInfoArtifactBack);
-    }
-
-    /// <summary>Fills the altar panel with altar num.</summary>
-    public static void ShowAltar(int num)
-    {
-        var a = ArtifactManager.Instance;
-        if (num < 0 || num >= a.artiAltarLevel.Length) return;
-        a.shownAltar = num;
-        Fill(ArtifactManager.AltarTable, 1000 + num, a.artiAltarLevel[num], a.artiAltarLevelMax[num], Text(Texts.AltarNames + num),
-            a.labelInfoArtiAltarName, a.labelInfoArtiAltarMent01, a.labelInfoArtiAltarMent02, a.labelInfoArtiAltarLevel, a.spriteInfoArtiAltarIcon, a.spriteInfoArtiAltarBack);
-        if (num < 16 && a.labelInfoArtiAltarMent03 != null) a.labelInfoArtiAltarMent03.Text = GroupLine(num / 4, a.artiAltarLevel);
-    }
-
-    static void Fill(string table, int row, int level, int max, string name, Label? nameLabel, Label? line1, Label? line2, Label? levelLabel, Sprite? icon, Sprite? back)
+    /// <summary>Fills a detail panel with the item of row <paramref name="row"/> of <paramref name="table"/>.</summary>
+    internal static void Fill(string table, int row, int level, int max, string name, Label? nameLabel, Label? line1, Label? line2, Label? levelLabel, Sprite? icon, Sprite? back)
     {
         var xml = SlXmlMgr.Instance;
         int grade = xml.GetInt(table, "Grade", row);
