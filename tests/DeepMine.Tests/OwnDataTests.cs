@@ -107,6 +107,8 @@ public class OwnDataTests
         Assert.NotNull(read.Values);
         Assert.DoesNotContain(read.Values, v => v.Key == SaveKeys.UserData.RankSecret);
         Assert.DoesNotContain(read.Values, v => v.TextValue?.Contains(ownerSecret, StringComparison.Ordinal) == true);
+        // Nor the id: one not yet on a ranking could be claimed online by whoever read a posted code.
+        Assert.DoesNotContain(read.Values, v => v.Key == SaveKeys.UserData.UserId || v.TextValue?.Contains(ownerId, StringComparison.Ordinal) == true);
 
         using var other = GameHost.CreateHeadless(new HostOptions { Seed = 4, SettingsPath = dir.File("other.db"), Clipboard = clipboard });
         other.PlayPastTitle();

@@ -58,8 +58,7 @@ public static class SaveCode
     /// <summary>
     /// What belongs to this game and not to the play a code carries: the ranking id and the secret that
     /// owns it (whoever holds the secret can post scores as the player), and the online save's own state
-    /// on this computer. A code leaves the secret and the online save's state out, and an import keeps
-    /// this game's own values of all of them.
+    /// on this computer. A code leaves all of them out, and an import keeps this game's own values.
     /// </summary>
     public static readonly IReadOnlyList<string> ThisGamesOwn =
         [SaveKeys.UserData.UserId, SaveKeys.UserData.CreateId, SaveKeys.UserData.RankSecret, .. CloudKeys];
@@ -67,7 +66,9 @@ public static class SaveCode
     /// <summary>The online save's state on this computer.</summary>
     public static IReadOnlyList<string> CloudKeys => [SaveKeys.Cloud.Sync, SaveKeys.Cloud.Version, SaveKeys.Cloud.SavedAt, SaveKeys.Cloud.Played];
 
-    static readonly HashSet<string> LeftOut = new([SaveKeys.UserData.RankSecret, .. CloudKeys], StringComparer.Ordinal);
+    // The id goes too: an import keeps this game's own anyway, and an id not yet on a ranking could be
+    // claimed online by whoever read a code the player posted.
+    static readonly HashSet<string> LeftOut = new(ThisGamesOwn, StringComparer.Ordinal);
 
     public static string Export(ISettings settings)
     {
