@@ -218,7 +218,10 @@ public abstract class CloudSaveBehaviour
         }
         // The sweep runs at start, and then every hour.
         await using var later = await StartAsync(o => o.Cloud.MaxSaves = 2);
-        await WaitForAsync(async () => (await Download(later, "idle", SecretA)).Status == HttpStatusCode.NotFound, "the unused save to be taken away");
+        // Asked with another secret, which is refused without counting as a use: asked by its owner, a
+        // download that came before the first sweep would keep the save it waits to see go.
+        await WaitForAsync(async () => (await Download(later, "idle", SecretB)).Status == HttpStatusCode.NotFound, "the unused save to be taken away");
+        Assert.Equal(HttpStatusCode.NotFound, (await Download(later, "idle", SecretA)).Status);
         Assert.Equal(HttpStatusCode.OK, (await Download(later, "busy", SecretB)).Status);
         Assert.Equal(HttpStatusCode.OK, (await Upload(later, "third", SecretA, 0, Code("third"))).Status);
     }
