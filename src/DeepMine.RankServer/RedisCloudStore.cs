@@ -112,26 +112,7 @@ public sealed class RedisCloudStore : ICloudStore
         this.prefix = prefix;
         this.timeout = timeout;
         this.maxSaves = maxSaves;
-        var ms = (int)Math.Ceiling(timeout.TotalMilliseconds);
-        var config = new ConfigurationOptions
-        {
-            AbortOnConnectFail = true,
-            ConnectTimeout = 5000,
-            SyncTimeout = ms,
-            AsyncTimeout = ms,
-            BacklogPolicy = BacklogPolicy.FailFast,
-            ReconnectRetryPolicy = new LinearRetry(500),
-            ClientName = "deepmine-rankserver-saves",
-        };
-        config.EndPoints.Add(endpoint);
-        try
-        {
-            connection = ConnectionMultiplexer.Connect(config);
-        }
-        catch (RedisException e)
-        {
-            throw new RankStoreException($"cannot reach Redis at {endpoint}: {e.Message}", e);
-        }
+        connection = RedisRankStore.Connect(endpoint, timeout, "deepmine-rankserver-saves");
         db = connection.GetDatabase();
     }
 

@@ -97,7 +97,17 @@ public sealed class RedisRankStore : IRankStore
         this.prefix = prefix;
         this.timeout = timeout ?? DefaultTimeout;
         Describe = $"Redis {endpoint}";
-        var ms = (int)Math.Ceiling(this.timeout.TotalMilliseconds);
+        connection = Connect(endpoint, this.timeout, "deepmine-rankserver");
+        db = connection.GetDatabase();
+    }
+
+    /// <summary>
+    /// A connection that fails fast: every command waits at most <paramref name="timeout"/>, and one
+    /// sent while Redis is away fails at once instead of queueing behind the reconnect.
+    /// </summary>
+    internal static ConnectionMultiplexer Connect(string endpoint, TimeSpan timeout, string clientName)
+    {
+        var ms = (int)Math.Ceiling(timeout.TotalMilliseconds);
         var config = new ConfigurationOptions
         {
             AbortOnConnectFail = true,
@@ -106,18 +116,17 @@ public sealed class RedisRankStore : IRankStore
             AsyncTimeout = ms,
             BacklogPolicy = BacklogPolicy.FailFast,
             ReconnectRetryPolicy = new LinearRetry(500),
-            ClientName = "deepmine-rankserver",
+            ClientName = clientName,
         };
         config.EndPoints.Add(endpoint);
         try
         {
-            connection = ConnectionMultiplexer.Connect(config);
+            return ConnectionMultiplexer.Connect(config);
         }
         catch (RedisException e)
         {
             throw new RankStoreException($"cannot reach Redis at {endpoint}: {e.Message}", e);
         }
-        db = connection.GetDatabase();
     }
 
     RedisKey SetKey(Ranking ranking) => prefix + ranking switch
