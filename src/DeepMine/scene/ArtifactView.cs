@@ -64,8 +64,8 @@ public sealed class ArtifactView : View<ArtifactView>, IArtifactView
             ShowSlot(labelArtifactLevel[i], spriteArtifactIcon[i], spriteArtifactBack[i], ArtifactManager.ArtifactTable, 100 + i, a.artifactLevel[i], a.artifactLevelMax[i]);
         for (int i = 0; i < a.artiAltarLevel.Length && i < labelArtiAltarLevel.Count; i++)
             ShowSlot(labelArtiAltarLevel[i], spriteArtiAltarIcon[i], spriteArtiAltarBack[i], ArtifactManager.AltarTable, 1000 + i, a.artiAltarLevel[i], a.artiAltarLevelMax[i]);
-        DungeonView.Set(labelKeyPrice, NumtoString.Show(a.KeyPrice));
-        DungeonView.Set(labelDIaPrice, NumtoString.Show(a.DIaPrice));
+        Labels.SetText(labelKeyPrice, NumtoString.Show(a.KeyPrice));
+        Labels.SetText(labelDIaPrice, NumtoString.Show(a.DIaPrice));
         // The open detail panel reads the same level as its slot right after a draw or a raise.
         if (a.shownArtifact >= 0) ArtifactPanel(a.shownArtifact);
         if (a.shownAltar >= 0) AltarPanel(a.shownAltar);
@@ -91,7 +91,7 @@ public sealed class ArtifactView : View<ArtifactView>, IArtifactView
     static void ShowSlot(Label? level, Sprite? icon, Sprite? back, string table, int row, int n, int max)
     {
         var inv = CultureInfo.InvariantCulture;
-        DungeonView.Set(level, n.ToString(inv) + "/" + max.ToString(inv));
+        Labels.SetText(level, n.ToString(inv) + "/" + max.ToString(inv));
         SetPictures(icon, back, table, row);
         if (icon == null) return;
         // An item not found yet is a dim shadow on its plate with a question mark, not a black blot.
@@ -148,8 +148,8 @@ public sealed class ArtifactView : View<ArtifactView>, IArtifactView
     public void ArtifactFound(int n, bool maxed)
     {
         objPopArtifact?.SetActive(true);
-        DungeonView.Set(labelPopArtiName, Text(Texts.ArtifactNames + n));
-        DungeonView.Set(labelPopArtiMent, Text(maxed ? Texts.ArtifactMaxed : Texts.ArtifactMents + n));
+        Labels.SetText(labelPopArtiName, Text(Texts.ArtifactNames + n));
+        Labels.SetText(labelPopArtiMent, Text(maxed ? Texts.ArtifactMaxed : Texts.ArtifactMents + n));
         SetPictures(spritePopArtifactIcon, spritePopArtifactBack, ArtifactManager.ArtifactTable, 100 + n);
     }
 
@@ -158,8 +158,8 @@ public sealed class ArtifactView : View<ArtifactView>, IArtifactView
     public void AltarFound(int n)
     {
         objPopArtiAltarfact?.SetActive(true);
-        DungeonView.Set(labelPopArtiAltarName, Text(Texts.AltarNames + n));
-        DungeonView.Set(labelPopArtiAltarMent, Text(Texts.AltarNames + n));
+        Labels.SetText(labelPopArtiAltarName, Text(Texts.AltarNames + n));
+        Labels.SetText(labelPopArtiAltarMent, Text(Texts.AltarNames + n));
         SetPictures(spritePopArtiAltarIcon, spritePopArtiAltarBack, ArtifactManager.AltarTable, 1000 + n);
     }
 

@@ -42,7 +42,7 @@ public sealed class DungeonDefenseCraftView : View<DungeonDefenseCraftView>, ICr
         var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < craft.count && i < labelName.Count && i < craft.needRes01.Length; i++)
         {
-            DungeonView.Set(labelName[i], Xml.GetUIText(Texts.AltarNames + i) ?? "");
+            Labels.SetText(labelName[i], Xml.GetUIText(Texts.AltarNames + i) ?? "");
             spriteIcon[i]?.SetSprite(Xml.GetString(ArtifactManager.AltarTable, "Sprite", 1000 + i) ?? "");
             for (int k = 0; k < 4; k++)
             {
@@ -54,7 +54,7 @@ public sealed class DungeonDefenseCraftView : View<DungeonDefenseCraftView>, ICr
                 label.Color = have < need ? Palette.ShortRed : Color.White;
             }
             if (i < a.artiAltarLevel.Length)
-                DungeonView.Set(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));
+                Labels.SetText(labellevel[i], a.artiAltarLevel[i].ToString(inv) + " / " + a.artiAltarLevelMax[i].ToString(inv));
         }
     }
 

@@ -68,12 +68,12 @@ public sealed class DungeonDefenseView : View<DungeonDefenseView>, IDungeonDefen
         if (defense.monsterPicture != drawnPicture) Monster();
         if (labelMonsterName != null && s >= 0 && s < defense.stageNames.Length)
             labelMonsterName.Text = (Xml.GetUIText(defense.stageNames[s]) ?? "") + " Lv. " + defense.monsterLevel.ToString(inv);
-        DungeonView.Set(labelFloor, defense.floor.ToString(inv) + " / " + defense.floorMax.ToString(inv));
-        DungeonView.Set(labelMonsterHp, NumtoString.Show(defense.monsterHp) + " / " + NumtoString.Show(defense.monsterHpMax));
+        Labels.SetText(labelFloor, defense.floor.ToString(inv) + " / " + defense.floorMax.ToString(inv));
+        Labels.SetText(labelMonsterHp, NumtoString.Show(defense.monsterHp) + " / " + NumtoString.Show(defense.monsterHpMax));
         // A floor comes up full.
         if (sliderMonsterHp != null) sliderMonsterHp.Value = defense.monsterHp == defense.monsterHpMax ? 1 : Ratio(defense.monsterHp, defense.monsterHpMax);
         if (sliderPlayerSlider != null) sliderPlayerSlider.Value = Ratio(defense.defPlayerHpCurrnet, defense.defPlayerHp);
-        DungeonView.Set(labelPlayerHP, NumtoString.Show(defense.defPlayerHpCurrnet) + " / " + NumtoString.Show(defense.defPlayerHp));
+        Labels.SetText(labelPlayerHP, NumtoString.Show(defense.defPlayerHpCurrnet) + " / " + NumtoString.Show(defense.defPlayerHp));
     }
 
     void Monster()
@@ -92,7 +92,7 @@ public sealed class DungeonDefenseView : View<DungeonDefenseView>, IDungeonDefen
     void Clocks()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = defense.bossHuntTime / DungeonDefense.FloorSeconds;
-        DungeonView.Set(labelTimeSec, Durations.Seconds(defense.bossHuntTime, 1));
+        Labels.SetText(labelTimeSec, Durations.Seconds(defense.bossHuntTime, 1));
         if (sliderMonAtkTime != null) sliderMonAtkTime.Value = defense.monsterAtkTime <= 0 ? 0 : defense.monsterAtkTimeCurrent / defense.monsterAtkTime;
     }
 
@@ -128,14 +128,14 @@ public sealed class DungeonDefenseView : View<DungeonDefenseView>, IDungeonDefen
         }
         // Coins in the short form of every amount; the rest are a few, written out.
         string shown = kind == 0 ? NumtoString.Show(amount) : amount.ToString(CultureInfo.InvariantCulture);
-        DungeonView.Set(labelBossRewardCount[i], kind >= 0 ? "+" + shown : "");
+        Labels.SetText(labelBossRewardCount[i], kind >= 0 ? "+" + shown : "");
     }
 
     public void ResourceWon(int slot, int number)
     {
         var (icon, name) = slot == 0 ? (spriteRes01, labelRes01) : (spriteRes02, labelRes02);
         icon?.SetSprite(DungeonDefenseCraft.ResourceSprites[number - 1]);
-        DungeonView.Set(name, DungeonDefenseCraft.ResourceName(number) + " +1");
+        Labels.SetText(name, DungeonDefenseCraft.ResourceName(number) + " +1");
     }
 
     public void OpenReward() => ScreenFlow.Instance.Open(objBossKill);

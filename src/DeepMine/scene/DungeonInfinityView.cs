@@ -49,16 +49,16 @@ public sealed class DungeonInfinityView : View<DungeonInfinityView>, IDungeonInf
     void Floor()
     {
         if (drawnMonster != tower.shownMonster) Monster();
-        DungeonView.Set(labelFloor, Xml.FormatUIText(Texts.FloorNumber, tower.floor.ToString(CultureInfo.InvariantCulture)));
-        DungeonView.Set(labelMonsterHp, NumtoString.Show(tower.monsterHp) + " / " + NumtoString.Show(tower.monsterHpMax));
-        DungeonView.Set(labelMonsterName, Xml.GetUIText(Texts.MonsterNames + tower.shownMonster) ?? "");
+        Labels.SetText(labelFloor, Xml.FormatUIText(Texts.FloorNumber, tower.floor.ToString(CultureInfo.InvariantCulture)));
+        Labels.SetText(labelMonsterHp, NumtoString.Show(tower.monsterHp) + " / " + NumtoString.Show(tower.monsterHpMax));
+        Labels.SetText(labelMonsterName, Xml.GetUIText(Texts.MonsterNames + tower.shownMonster) ?? "");
         // Through doubles: the hit points of the high floors are past what a single float holds.
         if (sliderMonsterHp != null) sliderMonsterHp.Value = tower.monsterHpMax.IsZero ? 0 : (float)((double)tower.monsterHp / (double)tower.monsterHpMax);
         objBossUi?.SetActive(tower.bossFloor);
         // A language switch with the boss-kill popup open: the bonus in the new words.
         int k = tower.getAdsBonusNum;
         if (objBossKill is { ActiveSelf: true } && (uint)k < (uint)DungeonInfinityManager.BossRewardTexts.Length)
-            DungeonView.Set(labelBossReward, Xml.GetUIText(DungeonInfinityManager.BossRewardTexts[k]) ?? "");
+            Labels.SetText(labelBossReward, Xml.GetUIText(DungeonInfinityManager.BossRewardTexts[k]) ?? "");
     }
 
     void Monster()
@@ -76,7 +76,7 @@ public sealed class DungeonInfinityView : View<DungeonInfinityView>, IDungeonInf
     void BossClock()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = tower.bossHuntTime / DungeonInfinityManager.BossSeconds;
-        DungeonView.Set(labelTimeSec, Durations.Seconds(tower.bossHuntTime, 1));
+        Labels.SetText(labelTimeSec, Durations.Seconds(tower.bossHuntTime, 1));
     }
 
     public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) => hits.DamageLabel(fever, spot, damage);
@@ -111,7 +111,7 @@ public sealed class DungeonInfinityView : View<DungeonInfinityView>, IDungeonInf
     public void BossReward(int k)
     {
         if (spriteBossReward != null) spriteBossReward.SpriteName = DungeonInfinityManager.BossRewardSprites[k];
-        DungeonView.Set(labelBossReward, Xml.GetUIText(DungeonInfinityManager.BossRewardTexts[k]) ?? "");
+        Labels.SetText(labelBossReward, Xml.GetUIText(DungeonInfinityManager.BossRewardTexts[k]) ?? "");
     }
 
     public void CloseBossKill() => ScreenFlow.Instance.Close(objBossKill);

@@ -89,14 +89,14 @@ public sealed class DungeonMysteryView : View<DungeonMysteryView>, IDungeonMyste
         string target = NumtoString.Show(BigInteger.Min(m.currentDamage, m.targetDamage)) + " / " + NumtoString.Show(m.targetDamage);
         float filled = Filled(m.currentDamage, m.targetDamage);
         string score = NumtoString.Show(m.myRankDamage);
-        foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) DungeonView.Set(l, level);
-        foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) DungeonView.Set(l, count);
-        foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) DungeonView.Set(l, target);
+        foreach (var l in new[] { labelRewardLevel, labelRewardLevelInDungeon }) Labels.SetText(l, level);
+        foreach (var l in new[] { labelRewardCount, labelRewardCountInDungeon }) Labels.SetText(l, count);
+        foreach (var l in new[] { labelRewardTarget, labelRewardTargetInDungeon, resultRewarDamage }) Labels.SetText(l, target);
         foreach (var s in new[] { sliderDamage, sliderDamageInDungeon, sliderResultReward }) if (s != null) s.Value = filled;
-        foreach (var l in new[] { labelMonsterHp, resultRankDamage, labelRankDamage }) DungeonView.Set(l, score);
-        DungeonView.Set(labelRankName, UserData.Instance.userName);
+        foreach (var l in new[] { labelMonsterHp, resultRankDamage, labelRankDamage }) Labels.SetText(l, score);
+        Labels.SetText(labelRankName, UserData.Instance.userName);
         int grade = DungeonMystery.RankGrade;
-        DungeonView.Set(labelRank, grade == 0 ? Xml.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
+        Labels.SetText(labelRank, grade == 0 ? Xml.FormatUIText(Texts.Under300) : grade.ToString("N0", Digits));
         bool complete = m.TrackComplete;
         rewardGetBtnCover?.SetActive(!complete);
         rewardGetBtnCoverInDungeon?.SetActive(!complete);
@@ -114,23 +114,23 @@ public sealed class DungeonMysteryView : View<DungeonMysteryView>, IDungeonMyste
     {
         int r = mystery.beforeRank;
         bool under = r > 300 || r <= 0;
-        DungeonView.Set(labelRankNum, under ? Xml.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
-        DungeonView.Set(labelRankDia, NumtoString.Show(mystery.rankDia));
-        DungeonView.Set(labelRankSoul, NumtoString.Show(mystery.rankSoul));
-        DungeonView.Set(labelRankHp, NumtoString.Show(mystery.rankHp));
+        Labels.SetText(labelRankNum, under ? Xml.FormatUIText(Texts.Under300Caps) : r.ToString("N0", Digits));
+        Labels.SetText(labelRankDia, NumtoString.Show(mystery.rankDia));
+        Labels.SetText(labelRankSoul, NumtoString.Show(mystery.rankSoul));
+        Labels.SetText(labelRankHp, NumtoString.Show(mystery.rankHp));
     }
 
     void PeriodClock()
     {
         string text = Xml.FormatUIText(Texts.MysteryRefreshTime, Durations.Clock(mystery.reFreshTime % DungeonMystery.PeriodSeconds, hours: true));
-        DungeonView.Set(labelRefreshTime, text);
-        DungeonView.Set(labelTimeSecInMine, text);
+        Labels.SetText(labelRefreshTime, text);
+        Labels.SetText(labelTimeSecInMine, text);
     }
 
     void RunMinute()
     {
         if (sliderMonsterTime != null) sliderMonsterTime.Value = mystery.huntTime / mystery.huntTimeTarget;
-        DungeonView.Set(labelTimeSec, Durations.Seconds(mystery.huntTime, 1));
+        Labels.SetText(labelTimeSec, Durations.Seconds(mystery.huntTime, 1));
     }
 
     public void DamageLabel(bool fever, Vector3 spot, BigInteger damage) => hits.DamageLabel(fever, spot, damage);

@@ -41,30 +41,29 @@ public sealed class DungeonView : View<DungeonView>
     void Lobby()
     {
         var inv = CultureInfo.InvariantCulture;
-        Set(labelFloor, Xml.FormatUIText(Texts.FloorNumber, DungeonInfinityManager.Instance.floor.ToString(inv)));
-        Set(labelInfiAtk, Percent(lobby.infinityAtkCount));
-        Set(labelInfiHp, Percent(lobby.infinityHpCount));
-        Set(labelInfiAtkBuddy, Percent(lobby.infinityAtkBuddyCount));
+        Labels.SetText(labelFloor, Xml.FormatUIText(Texts.FloorNumber, DungeonInfinityManager.Instance.floor.ToString(inv)));
+        Labels.SetText(labelInfiAtk, Percent(lobby.infinityAtkCount));
+        Labels.SetText(labelInfiHp, Percent(lobby.infinityHpCount));
+        Labels.SetText(labelInfiAtkBuddy, Percent(lobby.infinityAtkBuddyCount));
         string price = NumtoString.Show(lobby.resetInfinityDia);
-        Set(labelResetInfinityDia, price);
-        Set(labelResetInfinityDiaPop, price);
+        Labels.SetText(labelResetInfinityDia, price);
+        Labels.SetText(labelResetInfinityDiaPop, price);
         objSltStage?.SetActive(lobby.unlockDefense);
         objDefBtn?.SetActive(lobby.unlockDefense);
         objUnlockMent?.SetActive(!lobby.unlockDefense);
         for (int i = 0; i < labelDefenseLevel.Length && i < lobby.defenseLevel.Length; i++)
-            Set(labelDefenseLevel[i], "Lv. " + lobby.defenseLevel[i].ToString(inv));
-        Set(labelDungeonTicket, UserData.Instance.defenseTicket.ToString(inv) + " / " + lobby.ticketHaveMax.ToString(inv));
+            Labels.SetText(labelDefenseLevel[i], "Lv. " + lobby.defenseLevel[i].ToString(inv));
+        Labels.SetText(labelDungeonTicket, UserData.Instance.defenseTicket.ToString(inv) + " / " + lobby.ticketHaveMax.ToString(inv));
         for (int i = 0; i < sltCheckMark.Length; i++) sltCheckMark[i]?.SetActive(i == lobby.sltDefecnseNum);
         objDefenseNewMark?.SetActive(lobby.defenseNew);
         objDefenseNewMarkTab?.SetActive(lobby.defenseNew);
     }
 
     // Full, no ticket is on its way.
-    void TicketClock() => Set(labelTicketTime, lobby.TicketsFull ? Xml.GetUIText(Texts.Max) ?? "" : Durations.Clock(lobby.ticketTotalCoolTime));
+    void TicketClock() => Labels.SetText(labelTicketTime, lobby.TicketsFull ? Xml.GetUIText(Texts.Max) ?? "" : Durations.Clock(lobby.ticketTotalCoolTime));
 
     static string Percent(int count) => "+" + (count * 100L).ToString(CultureInfo.InvariantCulture) + " %";
 
     static SlXmlMgr Xml => SlXmlMgr.Instance;
 
-    internal static void Set(Label? label, string text) => Labels.SetText(label, text);
 }

@@ -37,17 +37,17 @@ public sealed class WingBoxView : View<WingBoxView>, IWingBoxView
     {
         objWingBox?.SetActive(false);
         enterBox?.SetActive(true);
-        Set(labelDia, "+ " + dia.ToString(Inv));
-        Set(labelAdsPass, "+ " + adsPass.ToString(Inv));
-        Set(labelDiax2, "+" + (dia * 2).ToString(Inv));
-        Set(labelAdsPassx2, "+" + (adsPass * 2).ToString(Inv));
+        Labels.SetText(labelDia, "+ " + dia.ToString(Inv));
+        Labels.SetText(labelAdsPass, "+ " + adsPass.ToString(Inv));
+        Labels.SetText(labelDiax2, "+" + (dia * 2).ToString(Inv));
+        Labels.SetText(labelAdsPassx2, "+" + (adsPass * 2).ToString(Inv));
         ScreenFlow.Instance.Open(enterBox);
     }
 
     public void ShowPaid(int? dia, int? adsPass)
     {
-        if (dia is { } d) Set(labelDiaCount, "+" + d.ToString(Inv));
-        if (adsPass is { } a) Set(labelAdsCount, "+" + a.ToString(Inv));
+        if (dia is { } d) Labels.SetText(labelDiaCount, "+" + d.ToString(Inv));
+        if (adsPass is { } a) Labels.SetText(labelAdsCount, "+" + a.ToString(Inv));
         ScreenFlow.Instance.Swap(enterBox, objRewardPop);
     }
 
@@ -55,5 +55,4 @@ public sealed class WingBoxView : View<WingBoxView>, IWingBoxView
 
     public void Rewind() => aniBox?.Rewind();
 
-    static void Set(Label? label, string text) => Labels.SetText(label, text);
 }
